@@ -101,21 +101,28 @@ public sealed class AssetStore
     private static T? ReadAsset<T>(CatalogueAsset asset, IAssetLoader<T> loader)
         where T : class
     {
+        FileStream stream;
         try
         {
-            using var stream = File.OpenRead(asset.FullPath);
-            return loader.Load(stream);
+            stream = File.OpenRead(asset.FullPath);
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
             Log.Error($"Asset '{asset.Key}': file '{asset.File}' not found in the content folder");
             return null;
         }
-        catch (Exception exception)
+        using (stream)
         {
-            // A loader is any code a later part registers; whatever it throws becomes a failed handle.
-            Log.Error($"Asset '{asset.Key}' ({asset.File}) failed to load: {exception.GetType().Name}: {exception.Message}");
-            return null;
+            try
+            {
+                return loader.Load(stream);
+            }
+            catch (Exception exception)
+            {
+                // A loader is any code a later part registers; whatever it throws becomes a failed handle.
+                Log.Error($"Asset '{asset.Key}' ({asset.File}) failed to load: {exception.GetType().Name}: {exception.Message}");
+                return null;
+            }
         }
     }
 

@@ -35,7 +35,12 @@ public sealed class Preferences
 
     public void SetFloat(string key, float value) => _values[key] = new PreferenceEntry(Float: value);
 
-    public void SetString(string key, string value) => _values[key] = new PreferenceEntry(Text: value);
+    /// <exception cref="ArgumentNullException">A null text would be saved as an entry with no value.</exception>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        _values[key] = new PreferenceEntry(Text: value);
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 

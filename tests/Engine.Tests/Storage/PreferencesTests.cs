@@ -80,6 +80,18 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void ANullTextIsRefusedSoTheSavedFileStaysReadable()
+    {
+        var preferences = Open();
+        preferences.SetString("user_key", "record");
+
+        Assert.Throws<ArgumentNullException>(() => preferences.SetString("user_key", null!));
+        preferences.Save();
+
+        Assert.Equal("record", Open().GetString("user_key"));
+    }
+
+    [Fact]
     public void ChangesAreNotOnDiskUntilSave()
     {
         var preferences = Open();
