@@ -119,7 +119,7 @@ public sealed class AssetStore
             }
             catch (Exception exception)
             {
-                // A loader is any code a later part registers; whatever it throws becomes a failed handle.
+                // Loaders are outside code; whatever one throws becomes a failed handle, never the caller's exception.
                 Log.Error($"Asset '{asset.Key}' ({asset.File}) failed to load: {exception.GetType().Name}: {exception.Message}");
                 return null;
             }
