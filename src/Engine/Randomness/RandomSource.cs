@@ -6,9 +6,6 @@ namespace Engine.Randomness;
 /// </summary>
 public sealed class RandomSource
 {
-    // Steps of the inclusive unit draw: a power of two keeps every step exact in a float.
-    private const int UnitSteps = 1 << 24;
-
     private readonly Random _random;
 
     public RandomSource(int seed) => _random = new Random(seed);
@@ -17,7 +14,12 @@ public sealed class RandomSource
     public RandomSource() => _random = new Random(Random.Shared.Next());
 
     /// <summary>A uniform draw from 0 to 1, both included.</summary>
-    public float NextValue() => _random.Next(UnitSteps + 1) / (float)UnitSteps;
+    public float NextValue()
+    {
+        // A power of two keeps every step exact in a float.
+        const int steps = 1 << 24;
+        return _random.Next(steps + 1) / (float)steps;
+    }
 
     /// <summary>A uniform integer in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
     /// <exception cref="ArgumentOutOfRangeException">maxExclusive is below minInclusive.</exception>
