@@ -1,4 +1,5 @@
 using Engine.Input;
+using Engine.Randomness;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.Tasks;
@@ -17,8 +18,10 @@ public sealed class GameWorld
     private readonly List<Behaviour> _deferredAwakes = [];
     private int _awakeDeferral;
 
-    public GameWorld()
+    /// <param name="random">The world's one random source; pass a seeded one for repeatable runs.</param>
+    public GameWorld(RandomSource? random = null)
     {
+        Random = random ?? new RandomSource();
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(Time);
         MainThread = new MainThreadQueue();
@@ -30,6 +33,8 @@ public sealed class GameWorld
     }
 
     public FrameTime Time { get; } = new();
+
+    public RandomSource Random { get; }
 
     public InputState Input { get; } = new();
 

@@ -5,7 +5,7 @@ namespace Engine.Tests.Assets;
 
 public sealed class AssetStoreTests : IDisposable
 {
-    private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
 
     private readonly ContentFolder _content = new ContentFolder()
         .WithCatalogue(
@@ -40,9 +40,9 @@ public sealed class AssetStoreTests : IDisposable
         var bytes = store.Load<byte[]>("ghost");
         var json = store.Load<LevelList>("levels");
 
-        Assert.Equal("boo", await text.Task.WaitAsync(_timeout));
-        Assert.Equal("boo"u8.ToArray(), await bytes.Task.WaitAsync(_timeout));
-        Assert.Equal([3, 1, 2], (await json.Task.WaitAsync(_timeout))!.LevelIds);
+        Assert.Equal("boo", await text.Task.WaitAsync(Timeout));
+        Assert.Equal("boo"u8.ToArray(), await bytes.Task.WaitAsync(Timeout));
+        Assert.Equal([3, 1, 2], (await json.Task.WaitAsync(Timeout))!.LevelIds);
         Assert.True(text.IsDone);
         Assert.Equal(AssetStatus.Succeeded, json.Status);
         Assert.Equal("levels", json.Name);
@@ -59,12 +59,12 @@ public sealed class AssetStoreTests : IDisposable
         Assert.Equal(AssetStatus.Loading, first.Status);
         Assert.False(store.TryGetLoaded<FakeAsset>("ghost", out _));
         loader.Finish();
-        await Task.WhenAll(first.Task, second.Task).WaitAsync(_timeout);
+        await Task.WhenAll(first.Task, second.Task).WaitAsync(Timeout);
         var third = store.Load<FakeAsset>("ghost");
 
         Assert.Equal(1, loader.Loads);
         Assert.Same(first.Result, second.Result);
-        Assert.Same(first.Result, await third.Task.WaitAsync(_timeout));
+        Assert.Same(first.Result, await third.Task.WaitAsync(Timeout));
         Assert.True(store.TryGetLoaded<FakeAsset>("ghost", out var loaded));
         Assert.Same(first.Result, loaded);
     }
@@ -76,7 +76,7 @@ public sealed class AssetStoreTests : IDisposable
         var store = CreateStore(loader);
         var first = store.Load<FakeAsset>("ghost");
         var second = store.Load<FakeAsset>("ghost");
-        var asset = await first.Task.WaitAsync(_timeout);
+        var asset = await first.Task.WaitAsync(Timeout);
 
         first.Release();
         first.Release();
@@ -87,7 +87,7 @@ public sealed class AssetStoreTests : IDisposable
         Assert.False(store.TryGetLoaded<FakeAsset>("ghost", out _));
         Assert.True(asset.IsDisposed);
 
-        var reloaded = await store.Load<FakeAsset>("ghost").Task.WaitAsync(_timeout);
+        var reloaded = await store.Load<FakeAsset>("ghost").Task.WaitAsync(Timeout);
         Assert.NotSame(asset, reloaded);
         Assert.Equal(2, loader.Loads);
     }
@@ -101,7 +101,7 @@ public sealed class AssetStoreTests : IDisposable
 
         handle.Release();
         loader.Finish();
-        var asset = await handle.Task.WaitAsync(_timeout);
+        var asset = await handle.Task.WaitAsync(Timeout);
 
         Assert.True(asset!.IsDisposed);
         Assert.False(store.TryGetLoaded<FakeAsset>("ghost", out _));
@@ -113,7 +113,7 @@ public sealed class AssetStoreTests : IDisposable
         var store = CreateStore();
         var text = store.Load<string>("ghost");
         var asset = store.Load<FakeAsset>("ghost");
-        await Task.WhenAll(text.Task, asset.Task).WaitAsync(_timeout);
+        await Task.WhenAll(text.Task, asset.Task).WaitAsync(Timeout);
 
         text.Release();
 
@@ -137,7 +137,7 @@ public sealed class AssetStoreTests : IDisposable
         var store = CreateStore();
         using var log = Log.Capture();
 
-        var (status, result) = await load(store).WaitAsync(_timeout);
+        var (status, result) = await load(store).WaitAsync(Timeout);
 
         Assert.Equal(AssetStatus.Failed, status);
         Assert.Null(result);
@@ -158,11 +158,11 @@ public sealed class AssetStoreTests : IDisposable
     {
         var store = CreateStore();
         using var log = Log.Capture();
-        Assert.Null(await store.Load<string>("absent").Task.WaitAsync(_timeout));
+        Assert.Null(await store.Load<string>("absent").Task.WaitAsync(Timeout));
 
         _content.WithFile("sprites/absent.txt", "found");
 
-        Assert.Equal("found", await store.Load<string>("absent").Task.WaitAsync(_timeout));
+        Assert.Equal("found", await store.Load<string>("absent").Task.WaitAsync(Timeout));
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public sealed class AssetStoreTests : IDisposable
 
         var sprites = store.LoadByLabel<string>("sprites");
 
-        Assert.Equal(["boo", "creak"], await sprites.Task.WaitAsync(_timeout));
+        Assert.Equal(["boo", "creak"], await sprites.Task.WaitAsync(Timeout));
         Assert.True(store.TryGetLoaded<string>("door", out _));
         sprites.Release();
         Assert.False(store.TryGetLoaded<string>("ghost", out _));
@@ -187,7 +187,7 @@ public sealed class AssetStoreTests : IDisposable
 
         var scary = store.LoadByLabel<string>("scary");
 
-        Assert.Null(await scary.Task.WaitAsync(_timeout));
+        Assert.Null(await scary.Task.WaitAsync(Timeout));
         Assert.Equal(AssetStatus.Failed, scary.Status);
         Assert.True(log.Contains(LogLevel.Error, "sprites/absent.txt"));
         Assert.True(store.TryGetLoaded<string>("ghost", out _));
