@@ -3,6 +3,7 @@ using Engine.Randomness;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.Skeletal;
+using Engine.Storage;
 using Engine.Tasks;
 
 namespace Engine.Core;
@@ -21,9 +22,11 @@ public sealed class GameWorld
     private SkeletonSystem? _skeletons;
 
     /// <param name="random">The world's one random source; pass a seeded one for repeatable runs.</param>
-    public GameWorld(RandomSource? random = null)
+    /// <param name="preferences">The player's preferences; by default a store in a fresh temporary folder.</param>
+    public GameWorld(RandomSource? random = null, Preferences? preferences = null)
     {
         Random = random ?? new RandomSource();
+        Preferences = preferences ?? new Preferences(new AtomicFile(System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"outwit-{Guid.NewGuid():N}", Preferences.FileName)));
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(Time);
         MainThread = new MainThreadQueue();
@@ -37,6 +40,9 @@ public sealed class GameWorld
     public FrameTime Time { get; } = new();
 
     public RandomSource Random { get; }
+
+    /// <summary>The player's key-value store (int, float, text), saved whole on <see cref="Preferences.Save"/>.</summary>
+    public Preferences Preferences { get; }
 
     public InputState Input { get; } = new();
 
@@ -115,6 +121,15 @@ public sealed class GameWorld
     public void NotifyFocus(bool focused) => Broadcast(behaviour => behaviour.OnApplicationFocus(focused), "OnApplicationFocus");
 
     public void NotifyQuit() => Broadcast(behaviour => behaviour.OnApplicationQuit(), "OnApplicationQuit");
+
+    /// <summary>Destroys every object of every loaded scene, kept ones included: the end of this game.</summary>
+    public void DestroyAll()
+    {
+        foreach (var root in Scenes.LoadedScenes.SelectMany(scene => scene.RootObjects).ToArray())
+        {
+            DestroyNow(root);
+        }
+    }
 
     /// <summary>Every component of type <typeparamref name="T"/> in loaded scenes, in scene then tree order.</summary>
     public IEnumerable<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
