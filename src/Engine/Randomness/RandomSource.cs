@@ -10,7 +10,7 @@ public sealed class RandomSource
 {
     // Value draws one of 2^24 + 1 evenly spaced steps, so both 0 and 1 can come out and every step
     // is exact in a float.
-    private const int ValueSteps = 1 << 24;
+    private const int _valueSteps = 1 << 24;
 
     private readonly Random _random;
 
@@ -31,7 +31,7 @@ public sealed class RandomSource
     public int Seed { get; }
 
     /// <summary>A uniform float from 0 to 1, both included.</summary>
-    public float Value => _random.Next(ValueSteps + 1) / (float)ValueSteps;
+    public float Value => _random.Next(_valueSteps + 1) / (float)_valueSteps;
 
     /// <summary>A uniform int from <paramref name="minInclusive"/> up to, not including, <paramref name="maxExclusive"/>; <paramref name="minInclusive"/> when the two are equal.</summary>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="maxExclusive"/> is below <paramref name="minInclusive"/>.</exception>

@@ -13,9 +13,9 @@ namespace Engine.Storage;
 /// </summary>
 internal static class PreferencesFile
 {
-    private const string IntKind = "int";
-    private const string FloatKind = "float";
-    private const string TextKind = "text";
+    private const string _intKind = "int";
+    private const string _floatKind = "float";
+    private const string _textKind = "text";
 
     /// <summary>
     /// The values stored at <paramref name="path"/>; none when the file does not exist. A file that
@@ -84,12 +84,12 @@ internal static class PreferencesFile
         var value = typed.Value;
         return typed.Name switch
         {
-            IntKind when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) => number,
-            FloatKind when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) => number,
-            FloatKind when value.ValueKind == JsonValueKind.String
+            _intKind when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) => number,
+            _floatKind when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) => number,
+            _floatKind when value.ValueKind == JsonValueKind.String
                 && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var number)
                 && !float.IsFinite(number) => number,
-            TextKind when value.ValueKind == JsonValueKind.String => value.GetString()!,
+            _textKind when value.ValueKind == JsonValueKind.String => value.GetString()!,
             _ => throw new FormatException($"key \"{entry.Name}\" holds a bad {typed.Name} value"),
         };
     }
@@ -99,16 +99,16 @@ internal static class PreferencesFile
         switch (value)
         {
             case int number:
-                writer.WriteNumber(IntKind, number);
+                writer.WriteNumber(_intKind, number);
                 break;
             case float number when float.IsFinite(number):
-                writer.WriteNumber(FloatKind, number);
+                writer.WriteNumber(_floatKind, number);
                 break;
             case float number:
-                writer.WriteString(FloatKind, number.ToString(CultureInfo.InvariantCulture));
+                writer.WriteString(_floatKind, number.ToString(CultureInfo.InvariantCulture));
                 break;
             case string text:
-                writer.WriteString(TextKind, text);
+                writer.WriteString(_textKind, text);
                 break;
             default:
                 throw new ArgumentException($"unsupported preference value {value.GetType().Name}", nameof(value));

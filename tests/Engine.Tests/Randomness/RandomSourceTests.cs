@@ -4,7 +4,7 @@ namespace Engine.Tests.Randomness;
 
 public sealed class RandomSourceTests
 {
-    private const int Draws = 10_000;
+    private const int _draws = 10_000;
 
     [Fact]
     public void TheSameSeedGivesTheSameDraws()
@@ -35,7 +35,7 @@ public sealed class RandomSourceTests
         var source = new RandomSource(7);
         var seen = new HashSet<int>();
 
-        for (var i = 0; i < Draws; i++)
+        for (var i = 0; i < _draws; i++)
         {
             seen.Add(source.Range(min, max));
         }
@@ -60,7 +60,7 @@ public sealed class RandomSourceTests
     public void FloatRangeStaysWithinTheBoundsAndSpreadsAcrossThem(float min, float max)
     {
         var source = new RandomSource(7);
-        var draws = Enumerable.Range(0, Draws).Select(_ => source.Range(min, max)).ToList();
+        var draws = Enumerable.Range(0, _draws).Select(_ => source.Range(min, max)).ToList();
 
         Assert.All(draws, value => Assert.InRange(value, min, max));
         var middle = (min + max) / 2;
@@ -72,7 +72,7 @@ public sealed class RandomSourceTests
     public void ValueIsBetweenZeroAndOneWithTheMeanInTheMiddle()
     {
         var source = new RandomSource(11);
-        var draws = Enumerable.Range(0, Draws).Select(_ => source.Value).ToList();
+        var draws = Enumerable.Range(0, _draws).Select(_ => source.Value).ToList();
 
         Assert.All(draws, value => Assert.InRange(value, 0f, 1f));
         Assert.InRange(draws.Average(), 0.48, 0.52);
