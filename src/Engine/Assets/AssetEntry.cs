@@ -1,9 +1,18 @@
 namespace Engine.Assets;
 
-/// <summary>One asset of the catalogue.</summary>
-/// <param name="Key">The stable id the game loads the asset by.</param>
-/// <param name="File">The file, relative to the content folder, with '/' between folders.</param>
-/// <param name="FullPath">The file's full path, always inside the content folder.</param>
-/// <param name="TypeId">The loader that reads the file.</param>
-/// <param name="Labels">The groups the asset belongs to; it can be loaded with any of them.</param>
-public sealed record AssetEntry(string Key, string File, string FullPath, string TypeId, IReadOnlyList<string> Labels);
+/// <summary>One asset loaded, or loading, for all its holders. Guarded by the store's lock.</summary>
+internal sealed class AssetEntry<T>
+    where T : class
+{
+    // Continuations run asynchronously so that awaiting callers never run inside the store's lock.
+    private readonly TaskCompletionSource<T?> _completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public int Holders { get; set; } = 1;
+
+    public Task<T?> Task => _completion.Task;
+
+    /// <summary>The asset once it has loaded; null while loading or after a failure.</summary>
+    public T? Loaded => Task.IsCompletedSuccessfully ? Task.Result : null;
+
+    public void Complete(T? asset) => _completion.SetResult(asset);
+}

@@ -1,182 +1,172 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Diagnostics;
+using AssetId = (string Key, System.Type Type);
 
 namespace Engine.Assets;
 
 /// <summary>
-/// Loads the assets of a catalogue by key or by label. An asset is loaded once, however many holders
-/// ask for it, and unloaded when the last of them releases its handle; a later request loads it anew.
-/// Files are read on worker threads. Nothing here throws at the caller for a missing key, file or
-/// loader: the handle fails and one log line names the key and the file. A failed load is forgotten,
-/// so the next request tries again.
-/// Requests and releases come from the main thread; loads end on worker threads.
+/// Loads assets from the content folder by key or by label, through the loader registered for the
+/// requested type. An asset is loaded once per key and type and shared by every holder, and unloaded
+/// (disposed when it is disposable) when its last holder releases. Nothing is thrown at the caller:
+/// a missing key, loader or file gives a failed handle and one log line naming it. A failed load is
+/// not kept, so a later request tries again. Call from the main thread; files are read on workers.
 /// </summary>
 public sealed class AssetStore
 {
-    private readonly Dictionary<string, IAssetLoader> _loaders = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, LoadedAsset> _assets = new(StringComparer.Ordinal);
+    private readonly AssetCatalogue _catalogue;
+    private readonly Dictionary<Type, object> _loaders = [];
+    private readonly Dictionary<AssetId, object> _entries = [];
     private readonly Lock _gate = new();
 
-    /// <summary>A store with the loaders for text, bytes and JSON registered.</summary>
-    public AssetStore(AssetCatalogue catalogue)
+    /// <summary>Reads the catalogue of <paramref name="contentRoot"/>; text and byte loaders are registered.</summary>
+    public AssetStore(string contentRoot)
     {
-        Catalogue = catalogue;
-        RegisterLoader(TextAssetLoader.TypeId, new TextAssetLoader());
-        RegisterLoader(BytesAssetLoader.TypeId, new BytesAssetLoader());
-        RegisterLoader(JsonAssetLoader.TypeId, new JsonAssetLoader());
+        _catalogue = AssetCatalogue.Load(contentRoot);
+        RegisterLoader(new TextAssetLoader());
+        RegisterLoader(new BytesAssetLoader());
     }
 
-    public AssetCatalogue Catalogue { get; }
+    /// <summary>Sets the loader for assets requested as <typeparamref name="T"/>, replacing any earlier one.</summary>
+    public void RegisterLoader<T>(IAssetLoader<T> loader)
+        where T : class => _loaders[typeof(T)] = loader;
 
-    /// <summary>Makes the entries of type <paramref name="typeId"/> loadable; once per type id.</summary>
-    /// <exception cref="InvalidOperationException">A loader is already registered for the type id.</exception>
-    public void RegisterLoader(string typeId, IAssetLoader loader)
-    {
-        lock (_gate)
-        {
-            if (!_loaders.TryAdd(typeId, loader))
-            {
-                throw new InvalidOperationException($"A loader for asset type '{typeId}' is already registered.");
-            }
-        }
-    }
-
-    /// <summary>The asset of the key; loaded now, or the one already loaded.</summary>
     public AssetHandle<T> Load<T>(string key)
+        where T : class
     {
-        if (!Catalogue.TryGet(key, out var entry))
+        if (!_catalogue.TryFind(key, out var asset))
         {
-            return Failed<T>(key, $"Asset '{key}' is not in the catalogue {Catalogue.SourcePath}.");
+            Log.Error($"Asset '{key}' is not in the catalogue {AssetCatalogue.FileName}");
+            return AssetHandle<T>.Failed(key);
         }
-        LoadedAsset asset;
+        if (!_loaders.TryGetValue(typeof(T), out var loader))
+        {
+            Log.Error($"Asset '{key}': no loader registered for {typeof(T).Name}");
+            return AssetHandle<T>.Failed(key);
+        }
+        AssetId id = (key, typeof(T));
+        AssetEntry<T> entry;
         lock (_gate)
         {
-            if (!_loaders.TryGetValue(entry.TypeId, out var loader))
+            if (_entries.TryGetValue(id, out var existing))
             {
-                return Failed<T>(key, $"Asset '{key}' ({entry.File}) has type '{entry.TypeId}', for which no loader is registered.");
-            }
-            if (!typeof(T).IsAssignableFrom(loader.AssetType))
-            {
-                return Failed<T>(key, $"Asset '{key}' ({entry.File}) loads as {loader.AssetType.Name}, not as {typeof(T).Name}.");
-            }
-            if (_assets.TryGetValue(key, out var loaded))
-            {
-                loaded.References++;
+                entry = (AssetEntry<T>)existing;
+                entry.Holders++;
             }
             else
             {
-                loaded = new LoadedAsset(entry, record => LoadAsync(record, loader));
-                // A load that failed at once is not kept, so the next request tries again.
-                if (!loaded.Loading.IsFaulted)
-                {
-                    _assets.Add(key, loaded);
-                }
+                entry = new AssetEntry<T>();
+                _entries.Add(id, entry);
+                _ = Task.Run(() => LoadAndComplete(id, entry, asset, (IAssetLoader<T>)loader));
             }
-            asset = loaded;
         }
-        return new AssetHandle<T>(key, CastAsync<T>(asset.Loading), () => Release(asset));
+        return new AssetHandle<T>(key, entry.Task, () => Release(id, entry));
     }
 
     /// <summary>
-    /// Every asset with the label, in the catalogue's order. The handle succeeds when all of them load
-    /// and fails when any fails (each failure logged by its key); releasing it releases them all.
+    /// All assets carrying <paramref name="label"/>, in catalogue order. The handle fails when any of
+    /// them fails or no asset carries the label; releasing it releases every one of them.
     /// </summary>
     public AssetHandle<IReadOnlyList<T>> LoadByLabel<T>(string label)
+        where T : class
     {
-        var entries = Catalogue.WithLabel(label);
-        if (entries.Count == 0)
+        var keys = _catalogue.KeysWithLabel(label);
+        if (keys.Count == 0)
         {
-            return Failed<IReadOnlyList<T>>(label, $"No asset has the label '{label}' in the catalogue {Catalogue.SourcePath}.");
+            Log.Error($"No asset carries the label '{label}' in the catalogue {AssetCatalogue.FileName}");
+            return AssetHandle<IReadOnlyList<T>>.Failed(label);
         }
-        var members = entries.Select(entry => Load<T>(entry.Key)).ToArray();
-        return new AssetHandle<IReadOnlyList<T>>(
-            label,
-            LoadAllAsync(members),
-            () => Array.ForEach(members, member => member.Release()),
-            () => members.Count(member => member.IsDone) / (float)members.Length);
+        var members = keys.Select(Load<T>).ToList();
+        return new AssetHandle<IReadOnlyList<T>>(label, GatherAsync(members), () => members.ForEach(member => member.Release()));
     }
 
-    /// <summary>The asset when some holder has it loaded; does not make the caller a holder.</summary>
-    public bool TryGetLoaded<T>(string key, out T? asset)
+    /// <summary>The asset when some holder has it loaded; takes no claim on it.</summary>
+    public bool TryGetLoaded<T>(string key, [NotNullWhen(true)] out T? asset)
+        where T : class
     {
         lock (_gate)
         {
-            if (_assets.TryGetValue(key, out var loaded) && loaded.Value is T value)
-            {
-                asset = value;
-                return true;
-            }
+            asset = _entries.TryGetValue((key, typeof(T)), out var entry) ? ((AssetEntry<T>)entry).Loaded : null;
         }
-        asset = default;
-        return false;
+        return asset is not null;
     }
 
-    private async Task<object> LoadAsync(LoadedAsset asset, IAssetLoader loader)
+    private static async Task<IReadOnlyList<T>?> GatherAsync<T>(List<AssetHandle<T>> members)
+        where T : class
     {
-        var entry = asset.Entry;
-        object value;
+        var results = await Task.WhenAll(members.Select(member => member.Task)).ConfigureAwait(false);
+        var loaded = results.OfType<T>().ToArray();
+        return loaded.Length == results.Length ? loaded : null;
+    }
+
+    private static T? ReadAsset<T>(CatalogueAsset asset, IAssetLoader<T> loader)
+        where T : class
+    {
+        FileStream stream;
         try
         {
-            value = await Task.Run(() => loader.Load(entry.FullPath)).ConfigureAwait(false);
+            stream = File.OpenRead(asset.FullPath);
         }
-        catch (Exception e)
+        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
-            var reason = e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : $"{e.GetType().Name}: {e.Message}";
-            var message = $"Asset '{entry.Key}' could not be loaded from {entry.FullPath}: {reason}";
-            Log.Error(message);
-            lock (_gate)
+            Log.Error($"Asset '{asset.Key}': file '{asset.File}' not found in the content folder");
+            return null;
+        }
+        using (stream)
+        {
+            try
             {
-                Forget(asset);
+                return loader.Load(stream);
             }
-            throw new AssetLoadException(message);
+            catch (Exception exception)
+            {
+                // Loaders are outside code; whatever one throws becomes a failed handle, never the caller's exception.
+                Log.Error($"Asset '{asset.Key}' ({asset.File}) failed to load: {exception.GetType().Name}: {exception.Message}");
+                return null;
+            }
         }
-
-        bool unwanted;
-        lock (_gate)
-        {
-            asset.Value = value;
-            unwanted = asset.References == 0;
-        }
-        if (unwanted)
-        {
-            // Every holder released it while it was loading.
-            (value as IDisposable)?.Dispose();
-        }
-        return value;
     }
 
-    private void Release(LoadedAsset asset)
+    private void LoadAndComplete<T>(AssetId id, AssetEntry<T> entry, CatalogueAsset asset, IAssetLoader<T> loader)
+        where T : class
     {
-        object? unloaded;
+        var result = ReadAsset(asset, loader);
         lock (_gate)
         {
-            asset.References--;
-            if (asset.References > 0)
+            if (result is null)
+            {
+                Forget(id, entry);
+            }
+            else if (entry.Holders == 0)
+            {
+                // Every holder released it while it was loading.
+                (result as IDisposable)?.Dispose();
+            }
+        }
+        entry.Complete(result);
+    }
+
+    private void Release<T>(AssetId id, AssetEntry<T> entry)
+        where T : class
+    {
+        lock (_gate)
+        {
+            entry.Holders--;
+            if (entry.Holders > 0)
             {
                 return;
             }
-            Forget(asset);
-            unloaded = asset.Value;
+            Forget(id, entry);
+            (entry.Loaded as IDisposable)?.Dispose();
         }
-        (unloaded as IDisposable)?.Dispose();
     }
 
-    /// <summary>Drops the record so the next request loads again. Called under the lock.</summary>
-    private void Forget(LoadedAsset asset)
+    /// <summary>Drops the entry unless a newer load of the same asset has taken its place.</summary>
+    private void Forget<T>(AssetId id, AssetEntry<T> entry)
+        where T : class
     {
-        if (_assets.TryGetValue(asset.Entry.Key, out var current) && current == asset)
+        if (_entries.TryGetValue(id, out var current) && current == entry)
         {
-            _assets.Remove(asset.Entry.Key);
+            _entries.Remove(id);
         }
-    }
-
-    private static async Task<T> CastAsync<T>(Task<object> loading) => (T)await loading.ConfigureAwait(false);
-
-    private static async Task<IReadOnlyList<T>> LoadAllAsync<T>(AssetHandle<T>[] members) =>
-        await Task.WhenAll(members.Select(member => member.Loading)).ConfigureAwait(false);
-
-    private static AssetHandle<T> Failed<T>(string name, string message)
-    {
-        Log.Error(message);
-        return new AssetHandle<T>(name, Task.FromException<T>(new AssetLoadException(message)), release: null);
     }
 }

@@ -1,9 +1,11 @@
 namespace Engine.Assets;
 
-/// <summary>Loads a file's raw bytes.</summary>
-public sealed class BytesAssetLoader : AssetLoader<byte[]>
+public sealed class BytesAssetLoader : IAssetLoader<byte[]>
 {
-    public const string TypeId = "bytes";
-
-    public override byte[] Load(string filePath) => File.ReadAllBytes(filePath);
+    public byte[] Load(Stream content)
+    {
+        using var buffer = new MemoryStream();
+        content.CopyTo(buffer);
+        return buffer.ToArray();
+    }
 }

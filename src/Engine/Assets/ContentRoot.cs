@@ -1,9 +1,11 @@
+using Engine.Diagnostics;
+
 namespace Engine.Assets;
 
 /// <summary>
-/// Finds the game's content folder: the nearest folder named "content" holding an asset catalogue,
-/// looking in the program's own folder first (where the executable's build copies it) and then in
-/// each folder above (a test or tool run from the repository, which reads content/ at its root).
+/// Finds the content folder: "content" holding the asset catalogue, next to the app or in the
+/// nearest folder above it. Walking up lets the app, run from the repository, and the tests, run
+/// from their build output, use the repository's content without copying it.
 /// </summary>
 public static class ContentRoot
 {
@@ -11,17 +13,22 @@ public static class ContentRoot
 
     public static string Locate() => Locate(AppContext.BaseDirectory);
 
-    /// <returns>The content folder; when none is found, "content" in <paramref name="startFolder"/>, whose missing catalogue the store then reports.</returns>
-    public static string Locate(string startFolder)
+    /// <summary>
+    /// Looks in <paramref name="startDirectory"/> and each folder above it. When none holds the
+    /// content folder, logs one line and returns the path it would have next to the start, so every
+    /// asset load then fails with its own log line instead of crashing.
+    /// </summary>
+    public static string Locate(string startDirectory)
     {
-        for (var folder = new DirectoryInfo(startFolder); folder is not null; folder = folder.Parent)
+        for (var directory = new DirectoryInfo(startDirectory); directory is not null; directory = directory.Parent)
         {
-            var candidate = Path.Combine(folder.FullName, FolderName);
+            var candidate = Path.Combine(directory.FullName, FolderName);
             if (File.Exists(Path.Combine(candidate, AssetCatalogue.FileName)))
             {
                 return candidate;
             }
         }
-        return Path.Combine(Path.GetFullPath(startFolder), FolderName);
+        Log.Error($"No {FolderName}/{AssetCatalogue.FileName} in {startDirectory} or any folder above it");
+        return Path.Combine(Path.GetFullPath(startDirectory), FolderName);
     }
 }

@@ -1,18 +1,11 @@
 namespace Engine.Assets;
 
 /// <summary>
-/// Turns one asset file into the object the game uses. Registered with the store under the short
-/// type id that catalogue entries name (<c>"text"</c>, <c>"json"</c>, …).
+/// Turns an asset file into an asset of one type. Runs on a worker thread; throwing fails the load,
+/// and the store logs the exception with the asset's key.
 /// </summary>
-public interface IAssetLoader
+public interface IAssetLoader<out T>
+    where T : class
 {
-    /// <summary>The type of every object <see cref="Load"/> returns; requests for other types fail early.</summary>
-    Type AssetType { get; }
-
-    /// <summary>
-    /// Runs on a worker thread, never on the main thread, and may run for several files at once.
-    /// Throws when the file is missing or bad; the store turns that into a failed handle. An object
-    /// that is <see cref="IDisposable"/> is disposed when the asset is unloaded.
-    /// </summary>
-    object Load(string filePath);
+    T Load(Stream content);
 }

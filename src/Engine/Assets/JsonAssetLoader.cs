@@ -3,12 +3,14 @@ using System.Text.Json;
 namespace Engine.Assets;
 
 /// <summary>
-/// Loads a JSON file as a read-only document, shared by every holder of the asset and disposed when
-/// it is unloaded.
+/// Reads the file as JSON into <typeparamref name="T"/>; by default with camelCase,
+/// case-insensitive names, as content files are written.
 /// </summary>
-public sealed class JsonAssetLoader : AssetLoader<JsonDocument>
+public sealed class JsonAssetLoader<T>(JsonSerializerOptions? options = null) : IAssetLoader<T>
+    where T : class
 {
-    public const string TypeId = "json";
+    private readonly JsonSerializerOptions _options = options ?? JsonSerializerOptions.Web;
 
-    public override JsonDocument Load(string filePath) => JsonDocument.Parse(File.ReadAllBytes(filePath));
+    public T Load(Stream content) =>
+        JsonSerializer.Deserialize<T>(content, _options) ?? throw new InvalidDataException("the file holds null");
 }

@@ -1,9 +1,11 @@
 namespace Engine.Assets;
 
-/// <summary>Loads a file as text (UTF-8 unless a byte order mark says otherwise).</summary>
-public sealed class TextAssetLoader : AssetLoader<string>
+/// <summary>Reads the file as UTF-8 text (a byte-order mark selects another encoding).</summary>
+public sealed class TextAssetLoader : IAssetLoader<string>
 {
-    public const string TypeId = "text";
-
-    public override string Load(string filePath) => File.ReadAllText(filePath);
+    public string Load(Stream content)
+    {
+        using var reader = new StreamReader(content);
+        return reader.ReadToEnd();
+    }
 }

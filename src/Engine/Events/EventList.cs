@@ -1,14 +1,13 @@
 namespace Engine.Events;
 
 /// <summary>
-/// An event whose listeners are set up with the scene or added by scripts. <see cref="Invoke"/> calls
-/// the listeners present when it starts, in the order they were added: one added or removed meanwhile
-/// counts from the next invoke, and a listener that throws is logged and the rest still run.
-/// Main thread only.
+/// An event whose listeners a scene sets up and code adds to. Listeners run in the order added; a
+/// listener that throws is logged and the rest still run. Adding or removing listeners during an
+/// invoke takes effect from the next invoke.
 /// </summary>
 public sealed class EventList
 {
-    private readonly ListenerSet<Action> _listeners = new();
+    private readonly ListenerList<Action> _listeners = new();
 
     public void AddListener(Action listener) => _listeners.Add(listener);
 
@@ -16,18 +15,5 @@ public sealed class EventList
 
     public void RemoveAllListeners() => _listeners.Clear();
 
-    public void Invoke()
-    {
-        foreach (var listener in _listeners.Snapshot)
-        {
-            try
-            {
-                listener();
-            }
-            catch (Exception exception)
-            {
-                ListenerSet<Action>.ReportFailure(listener, exception);
-            }
-        }
-    }
+    public void Invoke() => _listeners.Invoke(0, static (listener, _) => listener());
 }

@@ -1,47 +1,58 @@
-using System.Text;
+using System.Globalization;
 
 namespace Engine.Storage;
 
 /// <summary>
-/// Replaces a file's contents so that a reader sees either the old contents or the new ones, never a
-/// mix: the new text goes to a temporary file beside the target, is flushed to disk, and is then
-/// renamed over the target. A crash before the rename leaves the old file untouched (and a stray
-/// temporary file that the next write overwrites).
+/// A file that is always written whole: the new contents go to a temporary file in the same folder,
+/// are flushed to disk, and then renamed over the old file. A crash at any point leaves either the
+/// old contents or the new ones, never a mix.
 /// </summary>
-public static class AtomicFile
+public sealed class AtomicFile(string path)
 {
-    /// <summary>Suffix of the temporary file written beside the target.</summary>
-    public const string TemporarySuffix = ".tmp";
+    public string Path { get; } = System.IO.Path.GetFullPath(path);
 
-    /// <summary>Writes <paramref name="contents"/> as UTF-8; creates the folder when it is missing.</summary>
-    /// <exception cref="IOException">The file could not be written; the old contents are kept.</exception>
-    /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
-    public static void WriteAllText(string path, string contents) => WriteAllText(path, contents, beforeRename: null);
+    /// <summary>Fixed, so a temporary file left by a crash is simply overwritten by the next write.</summary>
+    internal string TemporaryPath => Path + ".tmp";
 
-    /// <param name="beforeRename">
-    /// Runs after the temporary file is on disk and before it is renamed; lets a test stop a write
-    /// exactly where a crash would hurt most.
-    /// </param>
-    internal static void WriteAllText(string path, string contents, Action? beforeRename)
+    /// <summary>Runs after the temporary file is on disk and before it replaces the old file.</summary>
+    internal Action? BeforeReplace { get; init; }
+
+    /// <summary>The whole contents, or null when the file does not exist.</summary>
+    /// <exception cref="IOException">The file exists but cannot be read.</exception>
+    public byte[]? ReadIfExists()
     {
-        var fullPath = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(fullPath);
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
+            return File.ReadAllBytes(Path);
         }
-
-        var temporaryPath = fullPath + TemporarySuffix;
-        // FileShare.None: a second writer of the same file fails instead of interleaving its bytes.
-        using (var stream = new FileStream(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
-            var bytes = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(contents);
-            stream.Write(bytes);
+            return null;
+        }
+    }
+
+    /// <exception cref="IOException">The write failed; the old contents are still in place.</exception>
+    public void Write(ReadOnlySpan<byte> contents)
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(contents);
             stream.Flush(flushToDisk: true);
         }
+        BeforeReplace?.Invoke();
+        File.Move(TemporaryPath, Path, overwrite: true);
+    }
 
-        beforeRename?.Invoke();
-        // A rename within one folder replaces the target in one step.
-        File.Move(temporaryPath, fullPath, overwrite: true);
+    /// <summary>
+    /// Renames the file to "&lt;name&gt;.bad-&lt;UTC time&gt;" beside it, so a file that cannot be read
+    /// is kept for inspection and the next write starts clean. Returns the new path.
+    /// </summary>
+    public string MoveAside(DateTime utcNow)
+    {
+        var stamp = utcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var asidePath = $"{Path}.bad-{stamp}";
+        File.Move(Path, asidePath);
+        return asidePath;
     }
 }

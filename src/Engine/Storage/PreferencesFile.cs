@@ -1,132 +1,82 @@
-using System.Globalization;
-using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Engine.Diagnostics;
 
 namespace Engine.Storage;
 
 /// <summary>
-/// The preferences file format: one JSON object whose members are the keys, each holding an object
-/// with one member that names the value's kind, so an int and a float of the same number stay apart:
-/// <c>{ "bgm": { "float": 0.5 }, "haptic": { "int": -1 }, "language": { "text": "English" } }</c>.
-/// Values are ints, floats or strings; a float that is not finite is written as a JSON string.
+/// Reads and writes the preferences as one JSON object, key → {"int"|"float"|"text": value}.
+/// Neither direction throws: failures are logged and the caller goes on.
 /// </summary>
-internal static class PreferencesFile
+internal sealed class PreferencesFile(AtomicFile file)
 {
-    private const string _intKind = "int";
-    private const string _floatKind = "float";
-    private const string _textKind = "text";
+    private static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web)
+    {
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        // A NaN or infinite float is stored as a named literal instead of failing the whole save.
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        WriteIndented = true,
+    };
+
+    private string FileName => Path.GetFileName(file.Path);
 
     /// <summary>
-    /// The values stored at <paramref name="path"/>; none when the file does not exist. A file that
-    /// cannot be read or parsed is renamed aside with one log line, and the store starts empty.
+    /// The stored values; empty when there is no file yet. A file that cannot be read or parsed is
+    /// moved aside with one log line, and the store starts empty.
     /// </summary>
-    public static Dictionary<string, object> Load(string path)
+    public Dictionary<string, PreferenceEntry> Load()
     {
-        if (!File.Exists(path))
-        {
-            return new Dictionary<string, object>(StringComparer.Ordinal);
-        }
         try
         {
-            return Parse(File.ReadAllText(path, Encoding.UTF8));
+            var bytes = file.ReadIfExists();
+            return bytes is null ? [] : Parse(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
         {
-            Log.Warning($"Preferences file {path} is unreadable ({e.Message}); {SetAside(path)}; starting empty.");
-            return new Dictionary<string, object>(StringComparer.Ordinal);
+            SetAside(exception);
+            return [];
         }
     }
 
-    /// <exception cref="JsonException">The text is not JSON.</exception>
-    /// <exception cref="FormatException">The JSON is not a preferences object.</exception>
-    public static Dictionary<string, object> Parse(string json)
+    /// <summary>Returns false, after one log line, when the file could not be written.</summary>
+    public bool Save(IReadOnlyDictionary<string, PreferenceEntry> values)
     {
-        using var document = JsonDocument.Parse(json);
-        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        try
         {
-            throw new FormatException("the top level is not an object");
+            file.Write(JsonSerializer.SerializeToUtf8Bytes(values, Options));
+            return true;
         }
-        var values = new Dictionary<string, object>(StringComparer.Ordinal);
-        foreach (var entry in document.RootElement.EnumerateObject())
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            values[entry.Name] = ParseValue(entry);
+            Log.Error($"Preferences not saved to {FileName}: {exception.Message}");
+            return false;
+        }
+    }
+
+    private static Dictionary<string, PreferenceEntry> Parse(byte[] bytes)
+    {
+        var values = JsonSerializer.Deserialize<Dictionary<string, PreferenceEntry>>(bytes, Options)
+            ?? throw new InvalidDataException("the file holds null");
+        foreach (var (key, entry) in values)
+        {
+            if (entry is null || !entry.HoldsExactlyOneValue())
+            {
+                throw new InvalidDataException($"key '{key}' does not hold exactly one int, float or text");
+            }
         }
         return values;
     }
 
-    public static string Serialize(IReadOnlyDictionary<string, object> values)
+    private void SetAside(Exception reason)
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            writer.WriteStartObject();
-            // Sorted, so the same values always give the same file.
-            foreach (var (key, value) in values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
-            {
-                writer.WriteStartObject(key);
-                WriteValue(writer, value);
-                writer.WriteEndObject();
-            }
-            writer.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
-    }
-
-    private static object ParseValue(JsonProperty entry)
-    {
-        var holder = entry.Value;
-        if (holder.ValueKind != JsonValueKind.Object || holder.GetPropertyCount() != 1)
-        {
-            throw new FormatException($"key \"{entry.Name}\" does not hold one typed value");
-        }
-        var typed = holder.EnumerateObject().First();
-        var value = typed.Value;
-        return typed.Name switch
-        {
-            _intKind when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) => number,
-            _floatKind when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) => number,
-            _floatKind when value.ValueKind == JsonValueKind.String
-                && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var number)
-                && !float.IsFinite(number) => number,
-            _textKind when value.ValueKind == JsonValueKind.String => value.GetString()!,
-            _ => throw new FormatException($"key \"{entry.Name}\" holds a bad {typed.Name} value"),
-        };
-    }
-
-    private static void WriteValue(Utf8JsonWriter writer, object value)
-    {
-        switch (value)
-        {
-            case int number:
-                writer.WriteNumber(_intKind, number);
-                break;
-            case float number when float.IsFinite(number):
-                writer.WriteNumber(_floatKind, number);
-                break;
-            case float number:
-                writer.WriteString(_floatKind, number.ToString(CultureInfo.InvariantCulture));
-                break;
-            case string text:
-                writer.WriteString(_textKind, text);
-                break;
-            default:
-                throw new ArgumentException($"unsupported preference value {value.GetType().Name}", nameof(value));
-        }
-    }
-
-    /// <summary>Renames the unreadable file so that it is kept for a look but no longer loaded.</summary>
-    private static string SetAside(string path)
-    {
-        var asidePath = $"{path}.bad-{DateTime.UtcNow:yyyyMMdd'T'HHmmssfff'Z'}";
         try
         {
-            File.Move(path, asidePath);
-            return $"set aside as {Path.GetFileName(asidePath)}";
+            var asidePath = file.MoveAside(DateTime.UtcNow);
+            Log.Warning($"Preferences file {FileName} unreadable ({reason.Message}); moved to {Path.GetFileName(asidePath)}, starting empty");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            return $"could not be set aside ({e.Message})";
+            Log.Error($"Preferences file {FileName} unreadable ({reason.Message}) and could not be moved aside ({exception.Message}); starting empty");
         }
     }
 }

@@ -1,33 +1,30 @@
 namespace Engine.Storage;
 
 /// <summary>
-/// Where the player's data lives: "Outwit" under the XDG data home ($XDG_DATA_HOME, else
-/// ~/.local/share). The folder is not created here; writers create it on their first save.
+/// The folder that holds the player's data: "Outwit" under the XDG data home, else under
+/// ~/.local/share. Tests pass their own folder to the constructor.
 /// </summary>
-public static class UserDataFolder
+public sealed class UserDataFolder(string path)
 {
-    public const string GameFolderName = "Outwit";
+    public const string AppFolderName = "Outwit";
+
+    public string Path { get; } = System.IO.Path.GetFullPath(path);
+
+    public static UserDataFolder Resolve() =>
+        Resolve(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     /// <summary>
-    /// The explicit folder when one is given (tests, a settings override), else the folder under the
-    /// XDG data home of the current user.
+    /// A relative or empty XDG_DATA_HOME is ignored, as the XDG base-directory rules require, so a
+    /// stray value cannot move player data under the working directory.
     /// </summary>
-    public static string Resolve(string? explicitFolder = null) =>
-        !string.IsNullOrEmpty(explicitFolder)
-            ? Path.GetFullPath(explicitFolder)
-            : Resolve(
-                Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-                Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-
-    /// <summary>
-    /// The folder for the given environment. A relative or empty XDG data home is ignored, as the XDG
-    /// base directory rules ask.
-    /// </summary>
-    public static string Resolve(string? xdgDataHome, string homeFolder)
+    public static UserDataFolder Resolve(Func<string, string?> environment, string homeFolder)
     {
-        var dataHome = !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathFullyQualified(xdgDataHome)
-            ? xdgDataHome
-            : Path.Combine(homeFolder, ".local", "share");
-        return Path.Combine(dataHome, GameFolderName);
+        var dataHome = environment("XDG_DATA_HOME");
+        var baseFolder = !string.IsNullOrEmpty(dataHome) && System.IO.Path.IsPathFullyQualified(dataHome)
+            ? dataHome
+            : System.IO.Path.Combine(homeFolder, ".local", "share");
+        return new UserDataFolder(System.IO.Path.Combine(baseFolder, AppFolderName));
     }
+
+    public string GetFilePath(string fileName) => System.IO.Path.Combine(Path, fileName);
 }

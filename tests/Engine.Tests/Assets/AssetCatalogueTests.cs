@@ -5,110 +5,75 @@ namespace Engine.Tests.Assets;
 
 public sealed class AssetCatalogueTests : IDisposable
 {
-    private readonly TemporaryFolder _content = new();
+    private readonly ContentFolder _content = new();
 
     public void Dispose() => _content.Dispose();
 
     [Fact]
-    public void EntriesKeepTheirOrderFilesAndLabels()
+    public async Task EntriesThatPointOutsideTheContentFolderAreLeftOutWithALogLine()
     {
-        using var log = Log.Capture();
-        var catalogue = Load("""
-            { "assets": {
-                "level002": { "file": "levels/level002.json", "type": "json", "labels": ["levels", "first-pages"] },
-                "level001": { "file": "levels/level001.json", "type": "json", "labels": ["levels", "levels"] },
-                "splash":   { "file": "splash.txt", "type": "text" }
-            } }
-            """);
+        var outside = Path.Combine(Path.GetDirectoryName(_content.Root)!, "outside.txt");
+        File.WriteAllText(outside, "secret");
+        try
+        {
+            _content.WithFile("inside.txt", "fine").WithCatalogue(
+                new { key = "climbing", file = "../outside.txt" },
+                new { key = "absolute", file = outside },
+                new { key = "inside", file = "sub/../inside.txt" });
+            using var log = Log.Capture();
 
-        Assert.Empty(log.Lines);
-        Assert.Equal(["level002", "level001", "splash"], catalogue.Entries.Select(entry => entry.Key));
-        Assert.True(catalogue.TryGet("level001", out var level));
-        Assert.Equal(_content.PathOf("levels/level001.json"), level.FullPath);
-        Assert.Equal("json", level.TypeId);
-        Assert.Equal(["levels"], level.Labels);
-        Assert.Equal(["level002", "level001"], catalogue.WithLabel("levels").Select(entry => entry.Key));
-        Assert.Empty(catalogue.WithLabel("unknown"));
-        Assert.False(catalogue.TryGet("unknown", out _));
-    }
+            var store = new AssetStore(_content.Root);
 
-    [Theory]
-    [InlineData("\"levels/x.json\"", "not an object")]
-    [InlineData("""{ "type": "text" }""", "\"file\" and \"type\"")]
-    [InlineData("""{ "file": "a.txt" }""", "\"file\" and \"type\"")]
-    [InlineData("""{ "file": "", "type": "text" }""", "\"file\" and \"type\"")]
-    [InlineData("""{ "file": 3, "type": "text" }""", "\"file\" and \"type\"")]
-    [InlineData("""{ "file": "../outside.txt", "type": "text" }""", "inside the content folder")]
-    [InlineData("""{ "file": "levels/../../outside.txt", "type": "text" }""", "inside the content folder")]
-    [InlineData("""{ "file": "/etc/hostname", "type": "text" }""", "inside the content folder")]
-    [InlineData("""{ "file": ".", "type": "text" }""", "inside the content folder")]
-    [InlineData("""{ "file": "a.txt", "type": "text", "labels": "levels" }""", "\"labels\"")]
-    [InlineData("""{ "file": "a.txt", "type": "text", "labels": [""] }""", "\"labels\"")]
-    [InlineData("""{ "file": "a.txt", "type": "text", "labels": [1] }""", "\"labels\"")]
-    [InlineData("""{ "file": "a.txt", "type": "text", "lables": ["levels"] }""", "unknown member \"lables\"")]
-    public void ABadEntryIsSkippedWithOneLogLineAndTheOthersStay(string badEntry, string problem)
-    {
-        using var log = Log.Capture();
-
-        var catalogue = Load($$"""
-            { "assets": {
-                "bad": {{badEntry}},
-                "good": { "file": "good.txt", "type": "text", "labels": ["levels"] }
-            } }
-            """);
-
-        Assert.False(catalogue.TryGet("bad", out _));
-        Assert.True(catalogue.TryGet("good", out _));
-        Assert.Equal(["good"], catalogue.WithLabel("levels").Select(entry => entry.Key));
-        var line = Assert.Single(log.Lines);
-        Assert.Equal(LogLevel.Error, line.Level);
-        Assert.Contains($"{catalogue.SourcePath}: entry 'bad' skipped", line.Message, StringComparison.Ordinal);
-        Assert.Contains(problem, line.Message, StringComparison.Ordinal);
+            Assert.Equal(2, log.Lines.Count(line => line.Message.Contains("outside the content folder", StringComparison.Ordinal)));
+            Assert.Equal(AssetStatus.Failed, (await Settled(store.Load<string>("climbing"))).Status);
+            Assert.Equal(AssetStatus.Failed, (await Settled(store.Load<string>("absolute"))).Status);
+            Assert.Equal("fine", (await Settled(store.Load<string>("inside"))).Result);
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
     }
 
     [Fact]
-    public void AKeyListedTwiceKeepsItsFirstEntry()
+    public async Task ADuplicateOrIncompleteEntryIsLeftOutAndTheRestStillLoad()
     {
+        _content.WithFile("a.txt", "first").WithFile("b.txt", "second").WithCatalogue(
+            new { key = "a", file = "a.txt" },
+            new { key = "a", file = "b.txt" },
+            new { key = "b", file = "" },
+            new { key = "", file = "b.txt" });
         using var log = Log.Capture();
 
-        var catalogue = Load("""
-            { "assets": {
-                "note": { "file": "first.txt", "type": "text" },
-                "note": { "file": "second.txt", "type": "text" }
-            } }
-            """);
+        var store = new AssetStore(_content.Root);
 
-        Assert.True(catalogue.TryGet("note", out var note));
-        Assert.Equal("first.txt", note.File);
-        Assert.Contains("listed twice", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
+        Assert.Equal(3, log.Lines.Count);
+        Assert.True(log.Contains(LogLevel.Error, "key 'a' appears twice"));
+        Assert.Equal("first", (await Settled(store.Load<string>("a"))).Result);
     }
 
     [Theory]
-    [InlineData(null, "file not found")]
-    [InlineData("not json", "could not be read")]
-    [InlineData("[]", "no \"assets\" object")]
-    [InlineData("{}", "no \"assets\" object")]
-    [InlineData("""{ "assets": [] }""", "no \"assets\" object")]
-    public void AMissingOrUnreadableCatalogueIsEmptyWithOneLogLine(string? contents, string problem)
+    [InlineData(null)]
+    [InlineData("{\"assets\": [{\"key\": ")]
+    [InlineData("{\"assets\": 3}")]
+    public void AMissingOrUnreadableCatalogueIsLoggedAndEveryKeyFails(string? catalogue)
     {
-        if (contents is not null)
+        if (catalogue is not null)
         {
-            _content.Write(AssetCatalogue.FileName, contents);
+            _content.WithFile("assets.json", catalogue);
         }
         using var log = Log.Capture();
 
-        var catalogue = AssetCatalogue.Load(_content.FullPath);
+        var store = new AssetStore(_content.Root);
+        var handle = store.Load<string>("ghost");
 
-        Assert.Empty(catalogue.Entries);
-        var line = Assert.Single(log.Lines);
-        Assert.Equal(LogLevel.Error, line.Level);
-        Assert.Contains(catalogue.SourcePath, line.Message, StringComparison.Ordinal);
-        Assert.Contains(problem, line.Message, StringComparison.Ordinal);
+        Assert.Equal(AssetStatus.Failed, handle.Status);
+        Assert.True(log.Contains(LogLevel.Error, "assets.json unreadable"));
     }
 
-    private AssetCatalogue Load(string json)
+    private static async Task<AssetHandle<string>> Settled(AssetHandle<string> handle)
     {
-        _content.Write(AssetCatalogue.FileName, json);
-        return AssetCatalogue.Load(_content.FullPath);
+        await handle.Task.WaitAsync(TimeSpan.FromSeconds(5));
+        return handle;
     }
 }

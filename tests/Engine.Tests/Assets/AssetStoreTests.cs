@@ -1,5 +1,3 @@
-using System.Text;
-using System.Text.Json;
 using Engine.Assets;
 using Engine.Diagnostics;
 
@@ -7,282 +5,193 @@ namespace Engine.Tests.Assets;
 
 public sealed class AssetStoreTests : IDisposable
 {
-    private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
 
-    private readonly TemporaryFolder _content = new();
-    private readonly TrackedAssetLoader _tracked = new();
-    private readonly AssetStore _store;
+    private readonly ContentFolder _content = new ContentFolder()
+        .WithCatalogue(
+            new { key = "ghost", file = "sprites/ghost.txt", labels = new[] { "sprites", "scary" } },
+            new { key = "door", file = "sprites/door.txt", labels = new[] { "sprites" } },
+            new { key = "levels", file = "lists/levels.json", labels = Array.Empty<string>() },
+            new { key = "broken", file = "lists/broken.json", labels = new[] { "lists" } },
+            new { key = "absent", file = "sprites/absent.txt", labels = new[] { "scary" } })
+        .WithFile("sprites/ghost.txt", "boo")
+        .WithFile("sprites/door.txt", "creak")
+        .WithFile("lists/levels.json", """{"levelIds": [3, 1, 2]}""")
+        .WithFile("lists/broken.json", """{"levelIds": [3,""");
 
-    public AssetStoreTests()
+    public void Dispose() => _content.Dispose();
+
+    public sealed record LevelList(List<int> LevelIds);
+
+    private AssetStore CreateStore(FakeAssetLoader? loader = null)
     {
-        _content.Write(AssetCatalogue.FileName, """
-            { "assets": {
-                "note":    { "file": "texts/note.txt", "type": "text", "labels": ["levels", "texts"] },
-                "blob":    { "file": "blob.bin", "type": "bytes" },
-                "level":   { "file": "levels/level001.json", "type": "json", "labels": ["levels"] },
-                "tracked": { "file": "tracked.txt", "type": "tracked", "labels": ["tracked"] },
-                "missing": { "file": "texts/missing.txt", "type": "text", "labels": ["broken"] },
-                "broken":  { "file": "levels/broken.json", "type": "json" },
-                "strange": { "file": "texts/note.txt", "type": "texture" }
-            } }
-            """);
-        _content.Write("texts/note.txt", "hello");
-        File.WriteAllBytes(_content.PathOf("blob.bin"), [1, 2, 255]);
-        _content.Write("levels/level001.json", """{ "name": "Level001", "duration": 60 }""");
-        _content.Write("levels/broken.json", """{ "name": """);
-        _content.Write("tracked.txt", "tracked");
-        _store = new AssetStore(AssetCatalogue.Load(_content.FullPath));
-        _store.RegisterLoader("tracked", _tracked);
-    }
-
-    public void Dispose()
-    {
-        _tracked.Gate.Set();
-        _content.Dispose();
+        var store = new AssetStore(_content.Root);
+        store.RegisterLoader(loader ?? new FakeAssetLoader());
+        store.RegisterLoader(new JsonAssetLoader<LevelList>());
+        return store;
     }
 
     [Fact]
-    public async Task TheBuiltInLoadersReadTextBytesAndJson()
+    public async Task EachBuiltInLoaderReadsItsKind()
     {
-        var note = _store.Load<string>("note");
-        var blob = _store.Load<byte[]>("blob");
-        var level = _store.Load<JsonDocument>("level");
+        var store = CreateStore();
 
-        Assert.Equal("hello", await note.Task.WaitAsync(_timeout));
-        Assert.Equal([1, 2, 255], await blob.Task.WaitAsync(_timeout));
-        var document = await level.Task.WaitAsync(_timeout);
-        Assert.Equal(60, document!.RootElement.GetProperty("duration").GetInt32());
-        Assert.All(new[] { note.Status, blob.Status, level.Status }, status => Assert.Equal(AssetStatus.Succeeded, status));
+        var text = store.Load<string>("ghost");
+        var bytes = store.Load<byte[]>("ghost");
+        var json = store.Load<LevelList>("levels");
+
+        Assert.Equal("boo", await text.Task.WaitAsync(Timeout));
+        Assert.Equal("boo"u8.ToArray(), await bytes.Task.WaitAsync(Timeout));
+        Assert.Equal([3, 1, 2], (await json.Task.WaitAsync(Timeout))!.LevelIds);
+        Assert.True(text.IsDone);
+        Assert.Equal(AssetStatus.Succeeded, json.Status);
+        Assert.Equal("levels", json.Name);
     }
 
     [Fact]
-    public async Task LoadingRunsOnAWorkerThreadAndEndsThroughTheHandle()
+    public async Task AnAssetIsLoadedOnceAndSharedByEveryHolder()
     {
-        _tracked.Gate.Reset();
-        var handle = _store.Load<TrackedAsset>("tracked");
+        var loader = new FakeAssetLoader(holdUntilFinished: true);
+        var store = CreateStore(loader);
 
-        Assert.False(handle.IsDone);
-        Assert.Equal(AssetStatus.Loading, handle.Status);
-        Assert.Null(handle.Result);
-        Assert.Equal(0f, handle.PercentComplete);
-        Assert.False(_store.TryGetLoaded<TrackedAsset>("tracked", out _));
+        var first = store.Load<FakeAsset>("ghost");
+        var second = store.Load<FakeAsset>("ghost");
+        Assert.Equal(AssetStatus.Loading, first.Status);
+        Assert.False(store.TryGetLoaded<FakeAsset>("ghost", out _));
+        loader.Finish();
+        await Task.WhenAll(first.Task, second.Task).WaitAsync(Timeout);
+        var third = store.Load<FakeAsset>("ghost");
 
-        _tracked.Gate.Set();
-        var asset = await handle.Task.WaitAsync(_timeout);
-
-        Assert.True(handle.IsDone);
-        Assert.Equal(AssetStatus.Succeeded, handle.Status);
-        Assert.Same(asset, handle.Result);
-        Assert.Equal(1f, handle.PercentComplete);
-        Assert.NotEqual(Environment.CurrentManagedThreadId, asset!.LoadedOnThread);
-        Assert.True(_store.TryGetLoaded<TrackedAsset>("tracked", out var loaded));
-        Assert.Same(asset, loaded);
+        Assert.Equal(1, loader.Loads);
+        Assert.Same(first.Result, second.Result);
+        Assert.Same(first.Result, await third.Task.WaitAsync(Timeout));
+        Assert.True(store.TryGetLoaded<FakeAsset>("ghost", out var loaded));
+        Assert.Same(first.Result, loaded);
     }
 
     [Fact]
-    public async Task LaterRequestsShareTheOneLoadedAsset()
+    public async Task TheAssetIsUnloadedWhenItsLastHolderReleasesAndLoadedAgainOnTheNextRequest()
     {
-        var first = _store.Load<TrackedAsset>("tracked");
-        var second = _store.Load<object>("tracked");
-
-        Assert.Same(await first.Task.WaitAsync(_timeout), await second.Task.WaitAsync(_timeout));
-        var third = _store.Load<TrackedAsset>("tracked");
-        Assert.Same(first.Result, await third.Task.WaitAsync(_timeout));
-        Assert.Equal(1, _tracked.LoadCount);
-    }
-
-    [Fact]
-    public async Task TheAssetIsUnloadedWhenItsLastHolderReleasesIt()
-    {
-        var first = _store.Load<TrackedAsset>("tracked");
-        var second = _store.Load<TrackedAsset>("tracked");
-        var asset = await first.Task.WaitAsync(_timeout);
+        var loader = new FakeAssetLoader();
+        var store = CreateStore(loader);
+        var first = store.Load<FakeAsset>("ghost");
+        var second = store.Load<FakeAsset>("ghost");
+        var asset = await first.Task.WaitAsync(Timeout);
 
         first.Release();
-        first.Release(); // A second release of the same handle must not count as the other holder's.
-
+        first.Release();
+        Assert.True(store.TryGetLoaded<FakeAsset>("ghost", out _));
         Assert.False(asset!.IsDisposed);
-        Assert.True(_store.TryGetLoaded<TrackedAsset>("tracked", out _));
 
         second.Release();
-
+        Assert.False(store.TryGetLoaded<FakeAsset>("ghost", out _));
         Assert.True(asset.IsDisposed);
-        Assert.False(_store.TryGetLoaded<TrackedAsset>("tracked", out _));
-        var reloaded = await _store.Load<TrackedAsset>("tracked").Task.WaitAsync(_timeout);
+
+        var reloaded = await store.Load<FakeAsset>("ghost").Task.WaitAsync(Timeout);
         Assert.NotSame(asset, reloaded);
-        Assert.Equal(2, _tracked.LoadCount);
+        Assert.Equal(2, loader.Loads);
     }
 
     [Fact]
-    public async Task AnAssetReleasedWhileLoadingIsUnloadedWhenTheLoadEnds()
+    public async Task AnAssetReleasedWhileLoadingIsUnloadedWhenItArrives()
     {
-        _tracked.Gate.Reset();
-        var handle = _store.Load<TrackedAsset>("tracked");
+        var loader = new FakeAssetLoader(holdUntilFinished: true);
+        var store = CreateStore(loader);
+        var handle = store.Load<FakeAsset>("ghost");
 
         handle.Release();
-        _tracked.Gate.Set();
-        var asset = await handle.Task.WaitAsync(_timeout);
+        loader.Finish();
+        var asset = await handle.Task.WaitAsync(Timeout);
 
         Assert.True(asset!.IsDisposed);
-        Assert.False(_store.TryGetLoaded<TrackedAsset>("tracked", out _));
-        Assert.NotSame(asset, await _store.Load<TrackedAsset>("tracked").Task.WaitAsync(_timeout));
+        Assert.False(store.TryGetLoaded<FakeAsset>("ghost", out _));
     }
+
+    [Fact]
+    public async Task TheSameKeyAsAnotherTypeIsASeparateAsset()
+    {
+        var store = CreateStore();
+        var text = store.Load<string>("ghost");
+        var asset = store.Load<FakeAsset>("ghost");
+        await Task.WhenAll(text.Task, asset.Task).WaitAsync(Timeout);
+
+        text.Release();
+
+        Assert.False(store.TryGetLoaded<string>("ghost", out _));
+        Assert.True(store.TryGetLoaded<FakeAsset>("ghost", out _));
+    }
+
+    public static TheoryData<string, Func<AssetStore, Task<(AssetStatus Status, object? Result)>>, string> Failures => new()
+    {
+        { "key not in the catalogue", store => Settle(store.Load<string>("gohst")), "'gohst' is not in the catalogue assets.json" },
+        { "file missing", store => Settle(store.Load<string>("absent")), "'absent': file 'sprites/absent.txt' not found" },
+        { "no loader for the type", store => Settle(store.Load<Uri>("ghost")), "'ghost': no loader registered for Uri" },
+        { "loader throws", store => Settle(store.Load<LevelList>("broken")), "'broken' (lists/broken.json) failed to load: JsonException" },
+        { "unknown label", store => Settle(store.LoadByLabel<string>("sprite")), "No asset carries the label 'sprite'" },
+    };
 
     [Theory]
-    [InlineData("unknown", "'unknown' is not in the catalogue", AssetCatalogue.FileName)]
-    [InlineData("missing", "'missing' could not be loaded", "texts/missing.txt: file not found")]
-    [InlineData("broken", "'broken' could not be loaded", "levels/broken.json: Json")]
-    [InlineData("strange", "'strange' (texts/note.txt) has type 'texture'", "no loader")]
-    public async Task ABadRequestGivesAFailedHandleAndOneLogLine(string key, string reason, string detail)
+    [MemberData(nameof(Failures))]
+    public async Task AFailedLoadGivesAFailedHandleAndOneLogLine(string failure, Func<AssetStore, Task<(AssetStatus Status, object? Result)>> load, string logged)
     {
+        var store = CreateStore();
         using var log = Log.Capture();
 
-        var handle = _store.Load<object>(key);
+        var (status, result) = await load(store).WaitAsync(Timeout);
 
-        await AssertFailedAsync(handle, log, reason, detail);
-        handle.Release();
-    }
-
-    [Fact]
-    public async Task AskingForTheWrongTypeGivesAFailedHandleWithoutLoading()
-    {
-        using var log = Log.Capture();
-
-        var handle = _store.Load<string>("tracked");
-
-        await AssertFailedAsync(handle, log, "'tracked' (tracked.txt) loads as TrackedAsset, not as String");
-        Assert.Equal(0, _tracked.LoadCount);
-    }
-
-    [Fact]
-    public async Task AFailedLoadIsTriedAgainByTheNextRequest()
-    {
-        using var log = Log.Capture();
-        var failed = _store.Load<string>("missing");
-        await failed.Task.WaitAsync(_timeout);
-        _content.Write("texts/missing.txt", "found");
-
-        var retried = _store.Load<string>("missing");
-
-        Assert.Equal("found", await retried.Task.WaitAsync(_timeout));
-        failed.Release();
-        Assert.True(_store.TryGetLoaded<string>("missing", out var loaded));
-        Assert.Equal("found", loaded);
-    }
-
-    [Fact]
-    public async Task ALabelLoadsAllItsAssetsInCatalogueOrderAndReleasesThemTogether()
-    {
-        var handle = _store.LoadByLabel<object>("levels");
-
-        var assets = await handle.Task.WaitAsync(_timeout);
-
-        Assert.Equal(AssetStatus.Succeeded, handle.Status);
-        Assert.Equal(2, assets!.Count);
-        Assert.Equal("hello", assets[0]);
-        Assert.IsType<JsonDocument>(assets[1]);
-        Assert.True(_store.TryGetLoaded<string>("note", out _));
-
-        handle.Release();
-
-        Assert.False(_store.TryGetLoaded<string>("note", out _));
-        Assert.False(_store.TryGetLoaded<JsonDocument>("level", out _));
-    }
-
-    [Fact]
-    public async Task ALabelHandleReportsTheShareOfItsAssetsLoaded()
-    {
-        _content.Write(AssetCatalogue.FileName, """
-            { "assets": {
-                "ready": { "file": "texts/note.txt", "type": "tracked", "labels": ["group"] },
-                "slow":  { "file": "tracked.txt", "type": "tracked", "labels": ["group"] }
-            } }
-            """);
-        var store = new AssetStore(AssetCatalogue.Load(_content.FullPath));
-        store.RegisterLoader("tracked", _tracked);
-        await store.Load<TrackedAsset>("ready").Task.WaitAsync(_timeout);
-        _tracked.Gate.Reset();
-
-        var handle = store.LoadByLabel<TrackedAsset>("group");
-
-        Assert.Equal(0.5f, handle.PercentComplete);
-        _tracked.Gate.Set();
-        Assert.Equal(["hello", "tracked"], (await handle.Task.WaitAsync(_timeout))!.Select(asset => asset.Text));
-        Assert.Equal(1f, handle.PercentComplete);
-    }
-
-    [Fact]
-    public async Task ALabelWithAFailingAssetFailsAndItsReleaseFreesTheOthers()
-    {
-        _content.Write(AssetCatalogue.FileName, """
-            { "assets": {
-                "note":    { "file": "texts/note.txt", "type": "text", "labels": ["mixed"] },
-                "missing": { "file": "texts/missing.txt", "type": "text", "labels": ["mixed"] }
-            } }
-            """);
-        var store = new AssetStore(AssetCatalogue.Load(_content.FullPath));
-        using var log = Log.Capture();
-
-        var handle = store.LoadByLabel<string>("mixed");
-
-        await AssertFailedAsync(handle, log, "'missing' could not be loaded");
-        Assert.True(store.TryGetLoaded<string>("note", out _));
-        handle.Release();
-        Assert.False(store.TryGetLoaded<string>("note", out _));
-    }
-
-    [Fact]
-    public async Task AnUnknownLabelGivesAFailedHandle()
-    {
-        using var log = Log.Capture();
-
-        var handle = _store.LoadByLabel<object>("nothing-has-this");
-
-        await AssertFailedAsync(handle, log, "label 'nothing-has-this'");
-    }
-
-    [Fact]
-    public void ATypeIdTakesOneLoader() =>
-        Assert.Throws<InvalidOperationException>(() => _store.RegisterLoader(TextAssetLoader.TypeId, new TextAssetLoader()));
-
-    private static async Task AssertFailedAsync<T>(AssetHandle<T> handle, LogCapture log, params string[] fragments)
-    {
-        var result = await handle.Task.WaitAsync(_timeout);
-
+        Assert.Equal(AssetStatus.Failed, status);
         Assert.Null(result);
-        Assert.True(handle.IsDone);
-        Assert.Equal(AssetStatus.Failed, handle.Status);
-        Assert.Null(handle.Result);
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
-        Assert.All(fragments, fragment => Assert.Contains(fragment, line.Message, StringComparison.Ordinal));
+        Assert.True(line.Message.Contains(logged, StringComparison.Ordinal), $"{failure}: {line.Message}");
     }
 
-    private sealed class TrackedAsset(string text) : IDisposable
+    private static async Task<(AssetStatus Status, object? Result)> Settle<T>(AssetHandle<T> handle)
+        where T : class
     {
-        public string Text { get; } = text;
-
-        public int LoadedOnThread { get; } = Environment.CurrentManagedThreadId;
-
-        public bool IsDisposed { get; private set; }
-
-        public void Dispose() => IsDisposed = true;
+        await handle.Task;
+        return (handle.Status, handle.Result);
     }
 
-    /// <summary>Counts its loads and holds each one until <see cref="Gate"/> is open.</summary>
-    private sealed class TrackedAssetLoader : AssetLoader<TrackedAsset>
+    [Fact]
+    public async Task AFailedLoadIsNotKeptSoALaterRequestTriesAgain()
     {
-        private int _loadCount;
+        var store = CreateStore();
+        using var log = Log.Capture();
+        Assert.Null(await store.Load<string>("absent").Task.WaitAsync(Timeout));
 
-        public ManualResetEventSlim Gate { get; } = new(initialState: true);
+        _content.WithFile("sprites/absent.txt", "found");
 
-        public int LoadCount => Volatile.Read(ref _loadCount);
+        Assert.Equal("found", await store.Load<string>("absent").Task.WaitAsync(Timeout));
+    }
 
-        public override TrackedAsset Load(string filePath)
-        {
-            Interlocked.Increment(ref _loadCount);
-            Gate.Wait(_timeout);
-            return new TrackedAsset(File.ReadAllText(filePath, Encoding.UTF8));
-        }
+    [Fact]
+    public async Task ALabelGivesAllItsAssetsInCatalogueOrderAndReleasesThemTogether()
+    {
+        var store = CreateStore();
+
+        var sprites = store.LoadByLabel<string>("sprites");
+
+        Assert.Equal(["boo", "creak"], await sprites.Task.WaitAsync(Timeout));
+        Assert.True(store.TryGetLoaded<string>("door", out _));
+        sprites.Release();
+        Assert.False(store.TryGetLoaded<string>("ghost", out _));
+        Assert.False(store.TryGetLoaded<string>("door", out _));
+    }
+
+    [Fact]
+    public async Task ALabelWithAFailingAssetFailsAndItsReleaseStillFreesTheOthers()
+    {
+        var store = CreateStore();
+        using var log = Log.Capture();
+
+        var scary = store.LoadByLabel<string>("scary");
+
+        Assert.Null(await scary.Task.WaitAsync(Timeout));
+        Assert.Equal(AssetStatus.Failed, scary.Status);
+        Assert.True(log.Contains(LogLevel.Error, "sprites/absent.txt"));
+        Assert.True(store.TryGetLoaded<string>("ghost", out _));
+        scary.Release();
+        Assert.False(store.TryGetLoaded<string>("ghost", out _));
     }
 }

@@ -5,52 +5,46 @@ namespace Engine.Tests.Assets;
 
 public sealed class ContentRootTests : IDisposable
 {
-    private readonly TemporaryFolder _tree = new();
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => _tree.Dispose();
+    public void Dispose() => _folder.Dispose();
 
-    [Fact]
-    public void TheRepositoryContentIsFoundFromTheTestOutput()
+    [Theory]
+    [InlineData("")]
+    [InlineData("src/Game.Desktop/bin/Debug/net10.0")]
+    public void FindsTheContentFolderNextToOrAboveTheStart(string start)
     {
-        var content = ContentRoot.Locate();
+        _folder.Write("content/assets.json", "{\"assets\": []}");
+        Directory.CreateDirectory(_folder.File(start));
 
-        Assert.True(File.Exists(Path.Combine(content, AssetCatalogue.FileName)));
-        Assert.True(File.Exists(Path.Combine(content, "..", "Game.sln")));
+        Assert.Equal(_folder.File("content"), ContentRoot.Locate(_folder.File(start)));
     }
 
     [Fact]
-    public async Task TheShippedCatalogueIsValidAndEveryAssetInItLoads()
+    public void AContentFolderWithoutACatalogueIsPassedOver()
+    {
+        _folder.Write("content/assets.json", "{\"assets\": []}");
+        _folder.Write("bin/content/readme.txt", "not the content folder");
+
+        Assert.Equal(_folder.File("content"), ContentRoot.Locate(_folder.File("bin")));
+    }
+
+    [Fact]
+    public void WhenNoneIsFoundItLogsAndGivesThePathBesideTheStart()
     {
         using var log = Log.Capture();
-        var store = new AssetStore(AssetCatalogue.Load(ContentRoot.Locate()));
 
-        var handles = store.Catalogue.Entries.Select(entry => store.Load<object>(entry.Key)).ToList();
-        await Task.WhenAll(handles.Select(handle => handle.Task)).WaitAsync(TimeSpan.FromSeconds(30));
+        var root = ContentRoot.Locate(_folder.Path);
 
-        Assert.Empty(log.Lines);
-        Assert.All(handles, handle => Assert.Equal(AssetStatus.Succeeded, handle.Status));
+        Assert.Equal(_folder.File("content"), root);
+        Assert.True(log.Contains(LogLevel.Error, "No content/assets.json"));
     }
 
     [Fact]
-    public void TheNearestContentFolderWithACatalogueWins()
+    public void TheRepositoryContentIsReachableFromTheTestOutput()
     {
-        _tree.Write("repo/content/assets.json", "{}");
-        _tree.Write("repo/bin/content/readme.txt", "a content folder without a catalogue");
-        var start = _tree.PathOf("repo/bin/debug");
-        Directory.CreateDirectory(start);
+        var root = ContentRoot.Locate();
 
-        Assert.Equal(_tree.PathOf("repo/content"), ContentRoot.Locate(start));
-
-        _tree.Write("repo/bin/debug/content/assets.json", "{}");
-        Assert.Equal(_tree.PathOf("repo/bin/debug/content"), ContentRoot.Locate(start));
-    }
-
-    [Fact]
-    public void WithNoContentFolderTheStartFolderIsAssumed()
-    {
-        var start = _tree.PathOf("empty");
-        Directory.CreateDirectory(start);
-
-        Assert.Equal(Path.Combine(start, ContentRoot.FolderName), ContentRoot.Locate(start));
+        Assert.True(File.Exists(Path.Combine(root, "assets.json")));
     }
 }

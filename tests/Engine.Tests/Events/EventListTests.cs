@@ -8,131 +8,97 @@ public sealed class EventListTests
     private readonly List<string> _calls = [];
 
     [Fact]
-    public void InvokeCallsTheListenersInTheOrderTheyWereAdded()
+    public void ListenersRunInTheOrderAddedAndARemovedOneNoLonger()
+    {
+        var onWin = new EventList();
+        void First() => _calls.Add("first");
+        onWin.AddListener(First);
+        onWin.AddListener(() => _calls.Add("second"));
+
+        onWin.Invoke();
+        onWin.RemoveListener(First);
+        onWin.RemoveListener(First);
+        onWin.Invoke();
+
+        Assert.Equal(["first", "second", "second"], _calls);
+    }
+
+    [Fact]
+    public void RemoveListenerTakesOneOccurrenceOfAListenerAddedTwice()
     {
         var onTap = new EventList();
-        onTap.AddListener(() => _calls.Add("first"));
-        onTap.AddListener(() => _calls.Add("second"));
+        void Tap() => _calls.Add("tap");
+        onTap.AddListener(Tap);
+        onTap.AddListener(Tap);
 
-        onTap.Invoke();
-        onTap.Invoke();
-
-        Assert.Equal(["first", "second", "first", "second"], _calls);
-    }
-
-    [Fact]
-    public void ArgumentsReachEveryListener()
-    {
-        var onDrag = new EventList<int>();
-        onDrag.AddListener(value => _calls.Add($"a{value}"));
-        onDrag.AddListener(value => _calls.Add($"b{value}"));
-
-        onDrag.Invoke(7);
-
-        Assert.Equal(["a7", "b7"], _calls);
-    }
-
-    [Fact]
-    public void RemoveTakesOutOneRegistrationAndIgnoresAnUnknownListener()
-    {
-        var onDrag = new EventList<string>();
-        Action<string> record = _calls.Add;
-        onDrag.AddListener(record);
-        onDrag.AddListener(value => _calls.Add("other " + value));
-        onDrag.AddListener(record);
-
-        onDrag.RemoveListener(record);
-        onDrag.RemoveListener(value => _calls.Add("never added"));
-        onDrag.Invoke("x");
-
-        Assert.Equal(["x", "other x"], _calls);
-    }
-
-    [Fact]
-    public void AMethodListenerIsRemovedByAnotherDelegateOfTheSameMethod()
-    {
-        var onTap = new EventList();
-        onTap.AddListener(RecordTap);
-
-        onTap.RemoveListener(RecordTap);
-        onTap.Invoke();
-
-        Assert.Empty(_calls);
-    }
-
-    [Fact]
-    public void RemoveAllListenersLeavesTheListEmptyButUsable()
-    {
-        var onTap = new EventList();
-        onTap.AddListener(RecordTap);
-        onTap.AddListener(() => _calls.Add("other"));
-
-        onTap.RemoveAllListeners();
-        onTap.Invoke();
-        onTap.AddListener(RecordTap);
+        onTap.RemoveListener(Tap);
         onTap.Invoke();
 
         Assert.Equal(["tap"], _calls);
     }
 
     [Fact]
-    public void AThrowingListenerIsLoggedAndTheOthersStillRun()
+    public void RemoveAllListenersSilencesTheEvent()
     {
-        var onTap = new EventList();
-        var onDrag = new EventList<int>();
-        onTap.AddListener(() => _calls.Add("before"));
-        onTap.AddListener(Explode);
-        onTap.AddListener(() => _calls.Add("after"));
-        onDrag.AddListener(_ => Explode());
-        onDrag.AddListener(value => _calls.Add($"drag {value}"));
+        var onReachLeft = new EventList<int>();
+        onReachLeft.AddListener(value => _calls.Add($"a{value}"));
+        onReachLeft.AddListener(value => _calls.Add($"b{value}"));
+
+        onReachLeft.Invoke(1);
+        onReachLeft.RemoveAllListeners();
+        onReachLeft.Invoke(2);
+
+        Assert.Equal(["a1", "b1"], _calls);
+    }
+
+    [Fact]
+    public void AThrowingListenerIsLoggedAndTheRestStillRun()
+    {
+        var onDrop = new EventList<string>();
+        onDrop.AddListener(item => _calls.Add($"before {item}"));
+        onDrop.AddListener(_ => throw new InvalidOperationException("broken listener"));
+        onDrop.AddListener(item => _calls.Add($"after {item}"));
         using var log = Log.Capture();
 
-        onTap.Invoke();
-        onDrag.Invoke(3);
+        onDrop.Invoke("key");
 
-        Assert.Equal(["before", "after", "drag 3"], _calls);
-        Assert.Equal(2, log.Lines.Count);
-        Assert.True(log.Contains(LogLevel.Error, $"{nameof(EventListTests)}.{nameof(Explode)} failed"));
-        Assert.All(log.Lines, line => Assert.Contains("the listener broke", line.Message, StringComparison.Ordinal));
+        Assert.Equal(["before key", "after key"], _calls);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("broken listener", line.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void ListenersAddedOrRemovedDuringAnInvokeCountFromTheNextInvoke()
+    public void ChangesDuringAnInvokeTakeEffectFromTheNextInvoke()
     {
-        var onTap = new EventList<int>();
-        Action<int> late = round => _calls.Add($"late {round}");
-        Action<int> removed = round => _calls.Add($"removed {round}");
-        onTap.AddListener(round =>
+        var onStep = new EventList();
+        void Late() => _calls.Add("late");
+        void Added() => _calls.Add("added");
+        onStep.AddListener(() =>
         {
-            _calls.Add($"changer {round}");
-            if (round == 1)
-            {
-                onTap.AddListener(late);
-                onTap.RemoveListener(removed);
-            }
+            _calls.Add("changer");
+            onStep.RemoveListener(Late);
+            onStep.AddListener(Added);
         });
-        onTap.AddListener(removed);
+        onStep.AddListener(Late);
 
-        onTap.Invoke(1);
-        onTap.Invoke(2);
+        onStep.Invoke();
+        _calls.Add("|");
+        onStep.Invoke();
 
-        Assert.Equal(["changer 1", "removed 1", "changer 2", "late 2"], _calls);
+        Assert.Equal(["changer", "late", "|", "changer", "added"], _calls);
     }
 
     [Fact]
-    public void RemoveAllDuringAnInvokeStillFinishesThatInvoke()
+    public void RemoveAllDuringAnInvokeLetsTheRunningInvokeFinish()
     {
-        var onTap = new EventList();
-        onTap.AddListener(onTap.RemoveAllListeners);
-        onTap.AddListener(RecordTap);
+        var onEnd = new EventList();
+        onEnd.AddListener(onEnd.RemoveAllListeners);
+        onEnd.AddListener(() => _calls.Add("still called"));
 
-        onTap.Invoke();
-        onTap.Invoke();
+        onEnd.Invoke();
+        onEnd.Invoke();
 
-        Assert.Equal(["tap"], _calls);
+        Assert.Equal(["still called"], _calls);
     }
-
-    private void RecordTap() => _calls.Add("tap");
-
-    private static void Explode() => throw new InvalidOperationException("the listener broke");
 }

@@ -1,49 +1,54 @@
+using System.Text;
 using Engine.Storage;
 
 namespace Engine.Tests.Storage;
 
 public sealed class AtomicFileTests : IDisposable
 {
-    private readonly TemporaryFolder _folder = new();
+    private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void WriteReplacesTheContentsAndLeavesNoTemporaryFile()
+    public void WriteReplacesTheWholeFileAndCreatesItsFolder()
     {
-        var path = _folder.PathOf("nested/folder/data.json");
+        var file = new AtomicFile(_folder.File("nested/data.json"));
 
-        AtomicFile.WriteAllText(path, "first");
-        AtomicFile.WriteAllText(path, "second");
+        file.Write("a much longer first version"u8);
+        file.Write("short"u8);
 
-        Assert.Equal("second", File.ReadAllText(path));
-        Assert.Equal([path], Directory.GetFiles(Path.GetDirectoryName(path)!));
+        Assert.Equal("short", Encoding.UTF8.GetString(file.ReadIfExists()!));
+        Assert.False(File.Exists(file.TemporaryPath));
     }
 
     [Fact]
-    public void WriteInterruptedBeforeTheRenameKeepsTheOldContents()
+    public void ReadIfExistsGivesNullForAMissingFileOrFolder()
     {
-        var path = _folder.Write("data.json", "old");
-
-        Assert.Throws<SimulatedCrashException>(() =>
-            AtomicFile.WriteAllText(path, "new", beforeRename: () => throw new SimulatedCrashException()));
-
-        Assert.Equal("old", File.ReadAllText(path));
-        // The crash came after the new text was fully on disk, only not yet in place.
-        Assert.Equal("new", File.ReadAllText(path + AtomicFile.TemporarySuffix));
+        Assert.Null(new AtomicFile(_folder.File("missing/data.json")).ReadIfExists());
     }
 
     [Fact]
-    public void WriteAfterAnInterruptedOneOverwritesTheStrayTemporaryFile()
+    public void AWriteInterruptedBeforeTheRenameLeavesTheOldContents()
     {
-        var path = _folder.Write("data.json", "old");
-        _folder.Write("data.json" + AtomicFile.TemporarySuffix, "half-written garbage that is longer than the rest");
+        new AtomicFile(_folder.File("data.json")).Write("old"u8);
+        var crashing = new AtomicFile(_folder.File("data.json")) { BeforeReplace = () => throw new IOException("simulated crash") };
 
-        AtomicFile.WriteAllText(path, "new");
+        Assert.Throws<IOException>(() => crashing.Write("new"u8));
 
-        Assert.Equal("new", File.ReadAllText(path));
-        Assert.False(File.Exists(path + AtomicFile.TemporarySuffix));
+        Assert.Equal("old", Encoding.UTF8.GetString(crashing.ReadIfExists()!));
+        Assert.Equal("new", File.ReadAllText(crashing.TemporaryPath));
     }
 
-    private sealed class SimulatedCrashException : Exception;
+    [Fact]
+    public void MoveAsideKeepsTheContentsUnderATimestampedName()
+    {
+        var file = new AtomicFile(_folder.File("data.json"));
+        file.Write("broken"u8);
+
+        var asidePath = file.MoveAside(new DateTime(2026, 12, 26, 7, 31, 14, 250, DateTimeKind.Utc));
+
+        Assert.Equal(_folder.File("data.json.bad-20261226T073114250Z"), asidePath);
+        Assert.Equal("broken", File.ReadAllText(asidePath));
+        Assert.Null(file.ReadIfExists());
+    }
 }

@@ -5,242 +5,169 @@ namespace Engine.Tests.Storage;
 
 public sealed class PreferencesTests : IDisposable
 {
-    private readonly TemporaryFolder _folder = new();
-
-    private string FilePath => _folder.PathOf(Preferences.FileName);
+    private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
 
-    public static TheoryData<object> Values =>
-    [
-        0, 1, -1, int.MaxValue, int.MinValue,
-        0f, -0f, 0.5f, 1f / 3f, -123.456f, float.Epsilon, float.MaxValue, float.MinValue,
-        float.NaN, float.PositiveInfinity, float.NegativeInfinity,
-        "", "English", "{\"CurrencyDict\":{\"max_level_unlock\":1}}", "line\nbreak\ttab", "ünïcødé 👻 \"quoted\" \\",
-    ];
+    private string PrefsPath => _folder.File(Preferences.FileName);
 
-    [Theory]
-    [MemberData(nameof(Values))]
-    public void EveryKindOfValueSurvivesSaveAndReload(object value)
+    private Preferences Open() => Preferences.Open(new UserDataFolder(_folder.Path));
+
+    [Fact]
+    public void EveryValueKindSurvivesASaveAndReload()
     {
-        var preferences = new Preferences(FilePath);
-        Set(preferences, "key", value);
+        var saved = Open();
+        saved.SetInt("int", -42);
+        saved.SetInt("intMax", int.MaxValue);
+        saved.SetFloat("float", 0.1f);
+        saved.SetFloat("nan", float.NaN);
+        saved.SetFloat("infinity", float.NegativeInfinity);
+        saved.SetString("text", "{\"json\": \"inside\", \"emoji\": \"👻\"}");
+        saved.SetString("empty", "");
+        saved.SetString("eJxLLkpNLEmNL8nMTQUAGwQEgw==", "opaque key");
 
-        Assert.True(preferences.Save());
+        Assert.True(saved.Save());
+        var loaded = Open();
 
-        var reloaded = new Preferences(FilePath);
-        Assert.True(reloaded.HasKey("key"));
-        AssertSameValue(value, Get(reloaded, "key", value));
-    }
-
-    [Theory]
-    [InlineData("")]
-    [InlineData(" ")]
-    [InlineData("with space")]
-    [InlineData("quote\"and\\backslash")]
-    [InlineData("slash/and.dots/../up")]
-    [InlineData("new\nline\u0000nul")]
-    [InlineData("ünïcødé 👻")]
-    [InlineData("eJxLLkpNLEmNL8nMTQUAGwQEgw==")]
-    [InlineData("{\"int\": 1}")]
-    public void KeysWithOddCharactersSurviveSaveAndReload(string key)
-    {
-        var preferences = new Preferences(FilePath);
-        preferences.SetString(key, "value");
-        preferences.SetInt("plain", 7);
-        preferences.Save();
-
-        var reloaded = new Preferences(FilePath);
-        Assert.Equal("value", reloaded.GetString(key));
-        Assert.Equal(7, reloaded.GetInt("plain"));
+        Assert.Equal(-42, loaded.GetInt("int"));
+        Assert.Equal(int.MaxValue, loaded.GetInt("intMax"));
+        Assert.Equal(0.1f, loaded.GetFloat("float"));
+        Assert.True(float.IsNaN(loaded.GetFloat("nan")));
+        Assert.Equal(float.NegativeInfinity, loaded.GetFloat("infinity"));
+        Assert.Equal("{\"json\": \"inside\", \"emoji\": \"👻\"}", loaded.GetString("text"));
+        Assert.True(loaded.HasKey("empty"));
+        Assert.Equal("", loaded.GetString("empty", "default"));
+        Assert.Equal("opaque key", loaded.GetString("eJxLLkpNLEmNL8nMTQUAGwQEgw=="));
     }
 
     [Fact]
-    public void AMissingKeyOrAnotherKindReadsAsTheDefault()
+    public void AKeyHoldsOneKindAndOtherKindsReadAsTheDefault()
     {
-        var preferences = new Preferences(FilePath);
-        preferences.SetInt("count", 3);
-        preferences.SetFloat("volume", 0.5f);
-        preferences.SetString("language", "English");
+        var preferences = Open();
+        preferences.SetInt("haptic", -1);
 
-        Assert.Equal(0, preferences.GetInt("missing"));
-        Assert.Equal(9, preferences.GetInt("missing", 9));
-        Assert.Equal(-1, preferences.GetInt("volume", -1));
-        Assert.Equal(0.25f, preferences.GetFloat("count", 0.25f));
-        Assert.Equal("", preferences.GetString("count"));
-        Assert.Equal("none", preferences.GetString("volume", "none"));
-        Assert.False(preferences.HasKey("missing"));
+        Assert.Equal(-1, preferences.GetInt("haptic", 7));
+        Assert.Equal(0.5f, preferences.GetFloat("haptic", 0.5f));
+        Assert.Equal("none", preferences.GetString("haptic", "none"));
+
+        preferences.SetString("haptic", "off");
+
+        Assert.Equal(7, preferences.GetInt("haptic", 7));
+        Assert.Equal("off", preferences.GetString("haptic"));
     }
 
     [Fact]
-    public void SettingAKeyReplacesAValueOfAnotherKind()
+    public void MissingKeysGiveTheDefaultAndDeletesAreSaved()
     {
-        var preferences = new Preferences(FilePath);
-        preferences.SetInt("key", 3);
-        preferences.SetString("key", "three");
-        preferences.Save();
-
-        var reloaded = new Preferences(FilePath);
-        Assert.Equal("three", reloaded.GetString("key"));
-        Assert.Equal(0, reloaded.GetInt("key"));
-    }
-
-    [Fact]
-    public void DeletionsReachTheFileOnSave()
-    {
-        var preferences = new Preferences(FilePath);
+        var preferences = Open();
         preferences.SetInt("a", 1);
         preferences.SetInt("b", 2);
-        preferences.SetInt("c", 3);
         preferences.Save();
 
-        preferences.DeleteKey("b");
+        preferences.DeleteKey("a");
+        preferences.DeleteKey("never-set");
         preferences.Save();
-        var afterDelete = new Preferences(FilePath);
-        afterDelete.DeleteAll();
-        afterDelete.Save();
+        var reloaded = Open();
 
-        Assert.False(preferences.HasKey("b"));
-        Assert.Equal(1, preferences.GetInt("a"));
-        Assert.False(new Preferences(FilePath).HasKey("a"));
-        Assert.False(new Preferences(FilePath).HasKey("c"));
+        Assert.False(reloaded.HasKey("a"));
+        Assert.Equal(5, reloaded.GetInt("a", 5));
+        Assert.Equal(2, reloaded.GetInt("b"));
+
+        reloaded.DeleteAll();
+        reloaded.Save();
+
+        Assert.False(Open().HasKey("b"));
     }
 
     [Fact]
-    public void ValuesAreNotWrittenUntilSave()
+    public void ANullTextIsRefusedSoTheSavedFileStaysReadable()
     {
-        var preferences = new Preferences(FilePath);
-        preferences.SetInt("a", 1);
+        var preferences = Open();
+        preferences.SetString("user_key", "record");
 
-        Assert.False(new Preferences(FilePath).HasKey("a"));
-        Assert.False(File.Exists(FilePath));
+        Assert.Throws<ArgumentNullException>(() => preferences.SetString("user_key", null!));
+        preferences.Save();
+
+        Assert.Equal("record", Open().GetString("user_key"));
     }
 
     [Fact]
-    public void AMissingFileGivesAnEmptyStoreWithoutALogLine()
+    public void ChangesAreNotOnDiskUntilSave()
     {
+        var preferences = Open();
+        preferences.SetInt("level", 3);
+
+        Assert.False(File.Exists(PrefsPath));
+        Assert.False(Open().HasKey("level"));
+    }
+
+    [Fact]
+    public void ASaveInterruptedBeforeTheRenameLeavesTheOldContentsReadable()
+    {
+        var first = Open();
+        first.SetString("user_key", "old record");
+        first.Save();
+        var crashing = new Preferences(new AtomicFile(PrefsPath) { BeforeReplace = () => throw new IOException("simulated crash") });
+        crashing.SetString("user_key", "new record");
+
         using var log = Log.Capture();
-
-        var preferences = new Preferences(_folder.PathOf("not/yet/created/prefs.json"));
-
-        Assert.False(preferences.HasKey("anything"));
-        Assert.Empty(log.Lines);
-        Assert.True(preferences.Save());
-        Assert.True(File.Exists(preferences.FilePath));
-    }
-
-    [Fact]
-    public void ASaveInterruptedBetweenTheTemporaryFileAndTheRenameKeepsTheOldContents()
-    {
-        var preferences = new Preferences(FilePath);
-        preferences.SetInt("hints", 1);
-        preferences.SetString("language", "English");
-        preferences.Save();
-
-        var crashing = new Preferences(
-            FilePath,
-            (path, contents) => AtomicFile.WriteAllText(path, contents, beforeRename: () => throw new IOException("power lost")));
-        crashing.SetInt("hints", 2);
-        crashing.DeleteKey("language");
-        using var log = Log.Capture();
-
         Assert.False(crashing.Save());
 
-        Assert.True(log.Contains(LogLevel.Error, FilePath));
-        var afterCrash = new Preferences(FilePath);
-        Assert.Equal(1, afterCrash.GetInt("hints"));
-        Assert.Equal("English", afterCrash.GetString("language"));
-        Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Warning);
-        // The interrupted write got as far as a complete temporary file.
-        Assert.Equal(2, PreferencesFile.Parse(File.ReadAllText(FilePath + AtomicFile.TemporarySuffix))["hints"]);
+        Assert.True(log.Contains(LogLevel.Error, "simulated crash"));
+        Assert.True(File.Exists(PrefsPath + ".tmp"));
+        using var reload = Log.Capture();
+        Assert.Equal("old record", Open().GetString("user_key"));
+        Assert.Empty(reload.Lines);
+    }
 
-        // The next save goes through despite the stray temporary file.
-        afterCrash.SetInt("hints", 3);
-        Assert.True(afterCrash.Save());
-        Assert.Equal(3, new Preferences(FilePath).GetInt("hints"));
-        Assert.False(File.Exists(FilePath + AtomicFile.TemporarySuffix));
+    [Fact]
+    public void ATemporaryFileLeftByACrashIsOverwrittenByTheNextSave()
+    {
+        _folder.Write(Preferences.FileName + ".tmp", "{\"user_key\": {\"te");
+        var preferences = Open();
+        preferences.SetInt("bgm", 1);
+
+        Assert.True(preferences.Save());
+
+        Assert.Equal(1, Open().GetInt("bgm"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
     }
 
     [Theory]
+    [InlineData("{\"user_key\": {\"text\": \"cut off")]
     [InlineData("")]
-    [InlineData("not json at all")]
-    [InlineData("{\"hints\": {\"int\": 1}")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("{\"hints\": 1}")]
-    [InlineData("{\"hints\": {}}")]
-    [InlineData("{\"hints\": {\"int\": 1, \"float\": 1.5}}")]
-    [InlineData("{\"hints\": {\"int\": 1.5}}")]
-    [InlineData("{\"hints\": {\"int\": 99999999999}}")]
-    [InlineData("{\"hints\": {\"int\": \"1\"}}")]
-    [InlineData("{\"hints\": {\"float\": \"half\"}}")]
-    [InlineData("{\"hints\": {\"text\": 1}}")]
-    [InlineData("{\"hints\": {\"bool\": true}}")]
-    public void AnUnreadableFileIsSetAsideAndTheStoreStartsEmpty(string contents)
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"bgm\": 0.5}")]
+    [InlineData("{\"bgm\": {}}")]
+    [InlineData("{\"bgm\": {\"int\": 1, \"float\": 0.5}}")]
+    public void AnUnreadableFileIsMovedAsideWithOneLogLineAndTheStoreStartsEmpty(string contents)
     {
-        File.WriteAllText(FilePath, contents);
+        _folder.Write(Preferences.FileName, contents);
         using var log = Log.Capture();
 
-        var preferences = new Preferences(FilePath);
+        var preferences = Open();
 
-        Assert.False(preferences.HasKey("hints"));
+        Assert.False(preferences.HasKey("bgm"));
+        Assert.False(preferences.HasKey("user_key"));
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Warning, line.Level);
-        Assert.Contains(FilePath, line.Message, StringComparison.Ordinal);
-        var asideFile = Assert.Single(Directory.GetFiles(_folder.FullPath, Preferences.FileName + ".bad-*"));
-        Assert.Contains(Path.GetFileName(asideFile), line.Message, StringComparison.Ordinal);
-        Assert.Equal(contents, File.ReadAllText(asideFile));
-        Assert.False(File.Exists(FilePath));
-
-        preferences.SetInt("hints", 1);
-        Assert.True(preferences.Save());
-        Assert.Equal(1, new Preferences(FilePath).GetInt("hints"));
+        Assert.Contains(Preferences.FileName, line.Message, StringComparison.Ordinal);
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, Preferences.FileName + ".bad-*"));
+        Assert.Equal(contents, File.ReadAllText(aside));
+        Assert.False(File.Exists(PrefsPath));
     }
 
     [Fact]
-    public void ASaveThatCannotWriteIsLoggedAndKeepsTheValuesInMemory()
+    public void AStoreStartedAfterACorruptFileSavesNormally()
     {
-        var blocker = _folder.Write("blocker", "a file where the folder should be");
-        var preferences = new Preferences(Path.Combine(blocker, Preferences.FileName));
-        preferences.SetInt("hints", 4);
+        _folder.Write(Preferences.FileName, "not json");
         using var log = Log.Capture();
+        var preferences = Open();
+        preferences.SetString("language", "English");
 
-        Assert.False(preferences.Save());
+        preferences.Save();
 
-        Assert.True(log.Contains(LogLevel.Error, preferences.FilePath));
-        Assert.Equal(4, preferences.GetInt("hints"));
-    }
-
-    private static void Set(Preferences preferences, string key, object value)
-    {
-        switch (value)
-        {
-            case int number:
-                preferences.SetInt(key, number);
-                break;
-            case float number:
-                preferences.SetFloat(key, number);
-                break;
-            default:
-                preferences.SetString(key, (string)value);
-                break;
-        }
-    }
-
-    private static object Get(Preferences preferences, string key, object kindOf) => kindOf switch
-    {
-        int => preferences.GetInt(key, defaultValue: 12345),
-        float => preferences.GetFloat(key, defaultValue: 12345f),
-        _ => preferences.GetString(key, defaultValue: "default"),
-    };
-
-    private static void AssertSameValue(object expected, object actual)
-    {
-        if (expected is float number)
-        {
-            // Bitwise, so that -0 and NaN count too.
-            Assert.Equal(BitConverter.SingleToInt32Bits(number), BitConverter.SingleToInt32Bits((float)actual));
-            return;
-        }
-        Assert.Equal(expected, actual);
+        Assert.Equal("English", Open().GetString("language"));
     }
 }

@@ -5,26 +5,16 @@ namespace Engine.Tests.Storage;
 public sealed class UserDataFolderTests
 {
     [Theory]
-    [InlineData("/data/home", "/home/ann", "/data/home/Outwit")]
-    [InlineData(null, "/home/ann", "/home/ann/.local/share/Outwit")]
-    [InlineData("", "/home/ann", "/home/ann/.local/share/Outwit")]
-    [InlineData("relative/data", "/home/ann", "/home/ann/.local/share/Outwit")]
-    public void FolderIsOutwitUnderTheXdgDataHome(string? xdgDataHome, string home, string expected) =>
-        Assert.Equal(expected, UserDataFolder.Resolve(xdgDataHome, home));
-
-    [Fact]
-    public void AnExplicitFolderWins()
+    [InlineData("/data/xdg", "/data/xdg/Outwit")]
+    [InlineData(null, "/home/player/.local/share/Outwit")]
+    [InlineData("", "/home/player/.local/share/Outwit")]
+    [InlineData("relative/dir", "/home/player/.local/share/Outwit")]
+    public void ResolvesUnderTheXdgDataHomeOnlyWhenItIsAnAbsolutePath(string? xdgDataHome, string expected)
     {
-        var explicitFolder = Path.Combine(Path.GetTempPath(), "outwit-explicit");
+        var folder = UserDataFolder.Resolve(
+            name => name == "XDG_DATA_HOME" ? xdgDataHome : null,
+            "/home/player");
 
-        Assert.Equal(explicitFolder, UserDataFolder.Resolve(explicitFolder));
+        Assert.Equal(expected, folder.Path);
     }
-
-    [Fact]
-    public void WithoutAnExplicitFolderTheEnvironmentDecides() =>
-        Assert.Equal(
-            UserDataFolder.Resolve(
-                Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-                Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)),
-            UserDataFolder.Resolve());
 }
