@@ -23,7 +23,8 @@ internal sealed class AssetCatalogue
     public static AssetCatalogue Load(string contentRoot)
     {
         var catalogue = new AssetCatalogue();
-        var root = Path.GetFullPath(contentRoot);
+        // Without the trailing separator, or the inside-the-folder check below would refuse every file.
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot));
         CatalogueDocument? document;
         try
         {

@@ -52,6 +52,18 @@ public sealed class AssetCatalogueTests : IDisposable
         Assert.Equal("first", (await Settled(store.Load<string>("a"))).Result);
     }
 
+    [Fact]
+    public async Task AContentRootGivenWithATrailingSeparatorStillFindsItsFiles()
+    {
+        _content.WithFile("sprites/ghost.txt", "boo").WithCatalogue(new { key = "ghost", file = "sprites/ghost.txt" });
+        using var log = Log.Capture();
+
+        var store = new AssetStore(_content.Root + Path.DirectorySeparatorChar);
+
+        Assert.Equal("boo", (await Settled(store.Load<string>("ghost"))).Result);
+        Assert.Empty(log.Lines);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("{\"assets\": [{\"key\": ")]
