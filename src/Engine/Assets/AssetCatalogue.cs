@@ -61,6 +61,12 @@ internal sealed class AssetCatalogue
             Log.Error($"Asset catalogue {FileName}: key '{entry.Key}' appears twice; the later entry is left out");
             return;
         }
+        if (entry.File.Contains('\0', StringComparison.Ordinal))
+        {
+            // No file system takes it, and the path functions below would throw.
+            Log.Error($"Asset catalogue {FileName}: the file of key '{entry.Key}' holds a NUL character; left out");
+            return;
+        }
         // The file must stay inside the content folder: no absolute paths and no climbing out with "..".
         var fullPath = Path.GetFullPath(Path.Combine(root, entry.File));
         if (!fullPath.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
