@@ -2,6 +2,7 @@ using Engine.Input;
 using Engine.Randomness;
 using Engine.Routines;
 using Engine.Scenes;
+using Engine.Skeletal;
 using Engine.Tasks;
 
 namespace Engine.Core;
@@ -17,6 +18,7 @@ public sealed class GameWorld
     private readonly List<object> _pendingDestroys = [];
     private readonly List<Behaviour> _deferredAwakes = [];
     private int _awakeDeferral;
+    private SkeletonSystem? _skeletons;
 
     /// <param name="random">The world's one random source; pass a seeded one for repeatable runs.</param>
     public GameWorld(RandomSource? random = null)
@@ -46,6 +48,9 @@ public sealed class GameWorld
     /// <summary>Awaitable frame, delay and condition waits that resume on the main thread.</summary>
     public FrameTasks Tasks { get; }
 
+    /// <summary>The skeletal-animation system, plugged into the frame on first use.</summary>
+    public SkeletonSystem Skeletons => _skeletons ??= Plug(FramePhase.Animation, new SkeletonSystem());
+
     internal BehaviourRunner Behaviours { get; } = new();
 
     internal RoutineScheduler Routines { get; }
@@ -54,6 +59,12 @@ public sealed class GameWorld
     public IInputSource? InputSource { get; set; }
 
     public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[phase].Add(system);
+
+    private T Plug<T>(FramePhase phase, T system) where T : IFrameSystem
+    {
+        AddSystem(phase, system);
+        return system;
+    }
 
     /// <summary>
     /// Runs one frame. The order is fixed because one-frame input pulses depend on it:
