@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Storage;
+using Game.Framework.Core;
 
 namespace Game.Framework.Data;
 
@@ -10,9 +11,6 @@ namespace Game.Framework.Data;
 /// </summary>
 public sealed class LevelOrderStore(Preferences preferences, LevelListData mainLevels, ListIntData builtInOrder)
 {
-    public const string LevelOrderKey = "level_order_key";
-    public const string NewLevelIDs = "new_version_level";
-
     /// <summary>Ids of levels added since the player's saved order; none until a saved order was read.</summary>
     public List<int>? NewLevels { get; private set; }
 
@@ -36,20 +34,20 @@ public sealed class LevelOrderStore(Preferences preferences, LevelListData mainL
             {
                 Log.Warning($"remote level order refused (unknown, repeated or unreadable ids): {text}");
             }
-            Store(LevelOrderKey, string.Concat(builtInOrder.Data.Select(id => $"{id},")));
+            Store(ConstantValue.LevelOrderKey, string.Concat(builtInOrder.Data.Select(id => $"{id},")));
             return;
         }
         builtInOrder.Data = [.. ids.Select(id => id!.Value)];
         UpdateByLevelOrder();
-        Store(LevelOrderKey, text);
+        Store(ConstantValue.LevelOrderKey, text);
     }
 
     /// <summary>Applies the player's saved order, working out which levels an update added.</summary>
     public void UpdateLocalLevelOrder()
     {
-        if (preferences.HasKey(LevelOrderKey))
+        if (preferences.HasKey(ConstantValue.LevelOrderKey))
         {
-            var stored = preferences.GetString(LevelOrderKey);
+            var stored = preferences.GetString(ConstantValue.LevelOrderKey);
             Log.Info($"local level order {stored}");
             var known = mainLevels.Data.Select(level => level.ID).ToHashSet();
             var saved = ParseIds(stored).Where(known.Contains).ToList();
@@ -61,7 +59,7 @@ public sealed class LevelOrderStore(Preferences preferences, LevelListData mainL
             }
             else if (saved.Count == builtIn.Count)
             {
-                newLevels = [.. ParseIds(preferences.GetString(NewLevelIDs))];
+                newLevels = [.. ParseIds(preferences.GetString(ConstantValue.NewLevelIDs))];
                 builtInOrder.Data = saved;
             }
             else
@@ -71,7 +69,7 @@ public sealed class LevelOrderStore(Preferences preferences, LevelListData mainL
             }
             var newText = string.Concat(newLevels.Select(id => $"{id},"));
             Log.Info($"new level to save : {newText}");
-            preferences.SetString(NewLevelIDs, newText);
+            preferences.SetString(ConstantValue.NewLevelIDs, newText);
             NewLevels = newLevels;
         }
         SaveLevelOrder();
@@ -82,7 +80,7 @@ public sealed class LevelOrderStore(Preferences preferences, LevelListData mainL
     {
         var text = string.Join(',', builtInOrder.Data);
         Log.Info($"level order to save {text}");
-        Store(LevelOrderKey, text);
+        Store(ConstantValue.LevelOrderKey, text);
     }
 
     public void UpdateByLevelOrder() => mainLevels.UpdateByLevelOrder(builtInOrder);

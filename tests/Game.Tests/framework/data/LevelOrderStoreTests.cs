@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Storage;
+using Game.Framework.Core;
 using Game.Framework.Data;
 
 namespace Game.Tests.Framework.Data;
@@ -29,20 +30,20 @@ public sealed class LevelOrderStoreTests
         store.UpdateRemoteLevelOrder(remote);
 
         Assert.Equal(expectedOrder, main.Data.Select(level => level.ID));
-        Assert.Equal(expectedStored, preferences.GetString(LevelOrderStore.LevelOrderKey));
+        Assert.Equal(expectedStored, preferences.GetString(ConstantValue.LevelOrderKey));
     }
 
     [Fact]
     public void AnUpdateThatAddsLevelsMarksThemNewUntilEnteredAndRemembersThemOnTheNextStart()
     {
         var preferences = new GameWorld().Preferences;
-        preferences.SetString(LevelOrderStore.LevelOrderKey, "3,1,2");
+        preferences.SetString(ConstantValue.LevelOrderKey, "3,1,2");
         var (store, main, _, _) = Make([1, 2, 3, 4, 5], [1, 2, 3, 4, 5], preferences);
 
         store.UpdateLocalLevelOrder();
 
         Assert.Equal([1, 2, 3, 4, 5], main.Data.Select(level => level.ID));
-        Assert.Equal("4,5,", preferences.GetString(LevelOrderStore.NewLevelIDs));
+        Assert.Equal("4,5,", preferences.GetString(ConstantValue.NewLevelIDs));
         Assert.True(store.IsLevelNew(4, hasBeenPlayed: false));
         Assert.False(store.IsLevelNew(4, hasBeenPlayed: true));
         Assert.False(store.IsLevelNew(3, hasBeenPlayed: false));
@@ -50,7 +51,7 @@ public sealed class LevelOrderStoreTests
         var (nextStart, nextMain, _, _) = Make([1, 2, 3, 4, 5], [1, 2, 3, 4, 5], preferences);
         nextStart.UpdateLocalLevelOrder();
         Assert.Equal([4, 5], nextStart.NewLevels);
-        Assert.Equal("1,2,3,4,5", preferences.GetString(LevelOrderStore.LevelOrderKey));
+        Assert.Equal("1,2,3,4,5", preferences.GetString(ConstantValue.LevelOrderKey));
         Assert.Equal([1, 2, 3, 4, 5], nextMain.Data.Select(level => level.ID));
     }
 
@@ -58,12 +59,12 @@ public sealed class LevelOrderStoreTests
     public void SavedOrderOfTheSameLengthIsKeptAndAVanishedLevelBringsTheBuiltInOrderBack()
     {
         var preferences = new GameWorld().Preferences;
-        preferences.SetString(LevelOrderStore.LevelOrderKey, "3,1,2");
+        preferences.SetString(ConstantValue.LevelOrderKey, "3,1,2");
         var (kept, keptMain, _, _) = Make([1, 2, 3], [1, 2, 3], preferences);
         kept.UpdateLocalLevelOrder();
         Assert.Equal([3, 1, 2], keptMain.Data.Select(level => level.ID));
 
-        preferences.SetString(LevelOrderStore.LevelOrderKey, "3,1,7");
+        preferences.SetString(ConstantValue.LevelOrderKey, "3,1,7");
         var (dropped, droppedMain, _, _) = Make([1, 2, 3], [1, 2, 3], preferences);
         dropped.UpdateLocalLevelOrder();
         Assert.Equal([1, 2, 3], droppedMain.Data.Select(level => level.ID));
@@ -77,6 +78,6 @@ public sealed class LevelOrderStoreTests
         store.UpdateLocalLevelOrder();
         Assert.Null(store.NewLevels);
         Assert.False(store.IsLevelNew(2, hasBeenPlayed: false));
-        Assert.Equal("1,2", preferences.GetString(LevelOrderStore.LevelOrderKey));
+        Assert.Equal("1,2", preferences.GetString(ConstantValue.LevelOrderKey));
     }
 }
