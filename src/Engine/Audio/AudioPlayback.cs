@@ -91,7 +91,7 @@ public sealed class AudioPlayback
     /// <summary>Starts the clip from its beginning, restarting it when already playing. No clip: nothing plays.</summary>
     public void Play() => PlayDelayed(0);
 
-    /// <summary>Starts the clip after the given seconds of audio time (unscaled, like playback itself).</summary>
+    /// <summary>Starts the clip after the given seconds of unscaled time, the clock playback itself runs on.</summary>
     public void PlayDelayed(double seconds)
     {
         StopMain();

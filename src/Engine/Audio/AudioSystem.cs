@@ -1,52 +1,52 @@
+using Engine.Core;
+
 namespace Engine.Audio;
 
 /// <summary>
-/// The world's audio: the mixer, the output and the audio clock, and the playbacks that are
-/// sounding or waiting. Advanced once a frame by unscaled time.
+/// The world's audio: the mixer, the output, and the playbacks that are sounding or waiting. It
+/// ticks first in the frame, before input and components, so a sound started during a frame begins
+/// at that frame's time.
 /// </summary>
 /// <remarks>
 /// Playback and delayed starts both count unscaled time: a sound is heard at the device's pace
 /// whatever the game's time scale, and a game that pauses its sounds says so with
 /// <see cref="AudioPlayback.Pause"/>.
 /// </remarks>
-public sealed class AudioSystem
+public sealed class AudioSystem : IFrameSystem
 {
     private readonly List<AudioPlayback> _busy = [];
+    private IAudioOutput _output;
 
-    /// <summary>Headless: a recorder on the system's own clock.</summary>
-    public AudioSystem()
-        : this(new AudioClock())
+    /// <summary>Starts headless: a recorder stamping events with this world time.</summary>
+    public AudioSystem(FrameTime time)
     {
-    }
-
-    public AudioSystem(IAudioOutput output, AudioClock clock)
-    {
-        Clock = clock;
-        Output = output;
-        Mixer = new AudioMixer();
+        _output = new RecordingAudioOutput(time);
         Mixer.VolumesChanged += RefreshVolumes;
     }
 
-    private AudioSystem(AudioClock clock)
-        : this(new RecordingAudioOutput(clock), clock)
+    public AudioMixer Mixer { get; } = new();
+
+    /// <summary>The host sets the device output here before anything plays.</summary>
+    public IAudioOutput Output
     {
+        get => _output;
+        set
+        {
+            if (_busy.Any(playback => playback.IsBusy))
+            {
+                throw new InvalidOperationException("The audio output is set before any sound plays.");
+            }
+            _output = value;
+        }
     }
-
-    public AudioMixer Mixer { get; }
-
-    public IAudioOutput Output { get; }
-
-    public AudioClock Clock { get; }
 
     public AudioPlayback CreatePlayback() => new(this);
 
-    /// <summary>Moves audio time on and every busy playback with it; nothing outside runs meanwhile.</summary>
-    public void Advance(double unscaledSeconds)
+    public void Tick(FrameTime time)
     {
-        Clock.Advance(unscaledSeconds);
         foreach (var playback in _busy)
         {
-            playback.Advance(unscaledSeconds);
+            playback.Advance(time.UnscaledDeltaTime);
         }
         _busy.RemoveAll(playback => !playback.IsBusy);
     }

@@ -1,25 +1,27 @@
+using Engine.Core;
+
 namespace Engine.Audio;
 
 /// <summary>
-/// The headless output: plays nothing, remembers every voice and every change, stamped with audio
-/// time, so a test can assert on what a player would have heard.
+/// The headless output: plays nothing, remembers every voice and every change, stamped with the
+/// world's unscaled time (the time a player hears it), so a test can assert on what was heard.
 /// </summary>
 public sealed class RecordingAudioOutput : IAudioOutput
 {
-    private readonly AudioClock _clock;
+    private readonly FrameTime _time;
     private readonly List<RecordedVoice> _voices = [];
     private readonly List<RecordedAudioEvent> _events = [];
 
-    public RecordingAudioOutput(AudioClock clock)
+    public RecordingAudioOutput(FrameTime time)
     {
-        _clock = clock;
+        _time = time;
     }
 
     public IReadOnlyList<RecordedVoice> Voices => _voices;
 
     public IReadOnlyList<RecordedAudioEvent> Events => _events;
 
-    internal double Now => _clock.Time;
+    internal double Now => _time.UnscaledTime;
 
     public IAudioVoice Play(AudioClip clip, float volume, bool loop)
     {
