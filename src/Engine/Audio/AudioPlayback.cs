@@ -10,7 +10,7 @@ public sealed class AudioPlayback
 {
     // Frame deltas summed in doubles drift by far less than this; it keeps a 0.5 s delay at 60 fps
     // from slipping to the 31st frame.
-    private const double _epsilon = 1e-9;
+    private const double Epsilon = 1e-9;
 
     private readonly AudioSystem _system;
     private readonly List<OneShotVoice> _oneShots = [];
@@ -99,7 +99,7 @@ public sealed class AudioPlayback
         {
             return;
         }
-        if (seconds > _epsilon)
+        if (seconds > Epsilon)
         {
             _delayLeft = seconds;
             State = PlaybackState.Scheduled;
@@ -186,7 +186,7 @@ public sealed class AudioPlayback
         {
             case PlaybackState.Scheduled:
                 _delayLeft -= seconds;
-                if (_delayLeft <= _epsilon)
+                if (_delayLeft <= Epsilon)
                 {
                     // The delay ended inside this frame: the clip is already that far in.
                     StartVoice(position: Math.Max(0, -_delayLeft));
@@ -196,7 +196,7 @@ public sealed class AudioPlayback
             case PlaybackState.Playing:
                 var length = _clip!.Length;
                 Time += seconds;
-                if (Time < length - _epsilon)
+                if (Time < length - Epsilon)
                 {
                     break;
                 }
@@ -217,12 +217,12 @@ public sealed class AudioPlayback
         foreach (var oneShot in _oneShots.Where(oneShot => !oneShot.IsPaused))
         {
             oneShot.Position += seconds;
-            if (oneShot.HasEnded(_epsilon))
+            if (oneShot.HasEnded(Epsilon))
             {
                 oneShot.Voice.Stop();
             }
         }
-        _oneShots.RemoveAll(oneShot => oneShot.HasEnded(_epsilon));
+        _oneShots.RemoveAll(oneShot => oneShot.HasEnded(Epsilon));
     }
 
     private void StartVoice(double position)

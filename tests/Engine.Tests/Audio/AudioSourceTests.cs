@@ -5,7 +5,7 @@ namespace Engine.Tests.Audio;
 
 public sealed class AudioSourceTests
 {
-    private const int _precision = 6;
+    private const int Precision = 6;
 
     private readonly AudioFixture _audio = new();
 
@@ -18,14 +18,14 @@ public sealed class AudioSourceTests
         source.Play();
         _audio.Host.RunFrames(29);
         Assert.True(source.IsPlaying);
-        Assert.Equal(29 * AudioFixture.Frame, source.Time, _precision);
+        Assert.Equal(29 * AudioFixture.Frame, source.Time, Precision);
 
         _audio.Host.RunFrames(1);
         Assert.False(source.IsPlaying);
         Assert.Equal(0, source.Time);
         var voice = _audio.OnlyVoice();
-        Assert.Equal(10 * AudioFixture.Frame, voice.StartedAt, _precision);
-        Assert.Equal(40 * AudioFixture.Frame, voice.StoppedAt!.Value, _precision);
+        Assert.Equal(10 * AudioFixture.Frame, voice.StartedAt, Precision);
+        Assert.Equal(40 * AudioFixture.Frame, voice.StoppedAt!.Value, Precision);
         Assert.False(voice.Loop);
     }
 
@@ -44,8 +44,8 @@ public sealed class AudioSourceTests
         Assert.True(source.IsPlaying);
 
         _audio.Host.RunFrames(1);
-        Assert.Equal(30 * AudioFixture.Frame, _audio.OnlyVoice().StartedAt, _precision);
-        Assert.Equal(0, source.Time, _precision);
+        Assert.Equal(30 * AudioFixture.Frame, _audio.OnlyVoice().StartedAt, Precision);
+        Assert.Equal(0, source.Time, Precision);
 
         _audio.Host.RunFrames(60);
         Assert.False(source.IsPlaying);
@@ -60,7 +60,7 @@ public sealed class AudioSourceTests
         _audio.Host.RunFrames(75);
 
         Assert.True(source.IsPlaying);
-        Assert.Equal(0.25, source.Time, _precision);
+        Assert.Equal(0.25, source.Time, Precision);
         var voice = _audio.OnlyVoice();
         Assert.True(voice.Loop);
         Assert.False(voice.IsStopped);
@@ -76,17 +76,17 @@ public sealed class AudioSourceTests
         source.Pause();
         _audio.Host.RunFrames(120);
         Assert.False(source.IsPlaying);
-        Assert.Equal(0.25, source.Time, _precision);
+        Assert.Equal(0.25, source.Time, Precision);
 
         source.UnPause();
         _audio.Host.RunFrames(15);
         Assert.True(source.IsPlaying);
-        Assert.Equal(0.5, source.Time, _precision);
+        Assert.Equal(0.5, source.Time, Precision);
         Assert.Equal(
             [AudioEventKind.Started, AudioEventKind.Paused, AudioEventKind.Resumed],
             _audio.Recorder.Events.Select(e => e.Kind));
-        Assert.Equal(15 * AudioFixture.Frame, _audio.Recorder.Events[1].Time, _precision);
-        Assert.Equal(135 * AudioFixture.Frame, _audio.Recorder.Events[2].Time, _precision);
+        Assert.Equal(15 * AudioFixture.Frame, _audio.Recorder.Events[1].Time, Precision);
+        Assert.Equal(135 * AudioFixture.Frame, _audio.Recorder.Events[2].Time, Precision);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class AudioSourceTests
         Assert.Empty(_audio.Recorder.Voices);
 
         _audio.Host.RunFrames(1);
-        Assert.Equal(90 * AudioFixture.Frame, _audio.OnlyVoice().StartedAt, _precision);
+        Assert.Equal(90 * AudioFixture.Frame, _audio.OnlyVoice().StartedAt, Precision);
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public sealed class AudioSourceTests
         _audio.Host.RunFrames(60);
 
         var voice = _audio.OnlyVoice();
-        Assert.Equal(10 * AudioFixture.Frame, voice.StoppedAt!.Value, _precision);
+        Assert.Equal(10 * AudioFixture.Frame, voice.StoppedAt!.Value, Precision);
         Assert.False(playing.IsPlaying);
         Assert.False(waiting.IsPlaying);
         Assert.Equal(0, playing.Time);
@@ -141,7 +141,7 @@ public sealed class AudioSourceTests
 
         Assert.Equal(["calm"], _audio.Recorder.Voices.Where(v => v.IsStopped).Select(v => v.Clip.Name));
         Assert.Equal(["tense"], _audio.Recorder.Voices.Where(v => !v.IsStopped).Select(v => v.Clip.Name));
-        Assert.Equal(AudioFixture.Frame, source.Time, _precision);
+        Assert.Equal(AudioFixture.Frame, source.Time, Precision);
     }
 
     [Fact]

@@ -8,9 +8,9 @@ namespace Engine.Audio.Loading;
 /// </summary>
 public static class WaveFileReader
 {
-    private const ushort _formatPcm = 1;
-    private const ushort _formatFloat = 3;
-    private const ushort _formatExtensible = 0xFFFE;
+    private const ushort FormatPcm = 1;
+    private const ushort FormatFloat = 3;
+    private const ushort FormatExtensible = 0xFFFE;
 
     /// <exception cref="InvalidDataException">The bytes are not a WAVE file this reader supports.</exception>
     public static AudioClip Read(ReadOnlySpan<byte> file, string name)
@@ -79,7 +79,7 @@ public static class WaveFileReader
             var channels = BinaryPrimitives.ReadUInt16LittleEndian(chunk[2..]);
             var sampleRate = BinaryPrimitives.ReadInt32LittleEndian(chunk[4..]);
             var bits = BinaryPrimitives.ReadUInt16LittleEndian(chunk[14..]);
-            if (tag == _formatExtensible)
+            if (tag == FormatExtensible)
             {
                 if (chunk.Length < 26)
                 {
@@ -90,8 +90,8 @@ public static class WaveFileReader
             }
             var isFloat = tag switch
             {
-                _formatPcm when bits is 8 or 16 or 24 or 32 => false,
-                _formatFloat when bits == 32 => true,
+                FormatPcm when bits is 8 or 16 or 24 or 32 => false,
+                FormatFloat when bits == 32 => true,
                 _ => throw new InvalidDataException($"unsupported sample format {tag} with {bits} bits"),
             };
             if (channels is not (1 or 2))

@@ -10,8 +10,8 @@ public static class SoundSynthesizer
 {
     public const int SampleRate = 44100;
 
-    private const float _effectPeak = 0.9f;
-    private const float _themePeak = 0.7f;
+    private const float EffectPeak = 0.9f;
+    private const float ThemePeak = 0.7f;
 
     public static IReadOnlyCollection<string> EffectNames => (IReadOnlyCollection<string>)EffectPresets.All.Keys;
 
@@ -23,12 +23,12 @@ public static class SoundSynthesizer
         if (EffectPresets.All.TryGetValue(presetName, out var tones))
         {
             var length = tones.Max(tone => tone.End);
-            return Render(presetName, tones, length, wrap: false, _effectPeak);
+            return Render(presetName, tones, length, wrap: false, EffectPeak);
         }
         if (ThemePresets.All.TryGetValue(presetName, out var recipe))
         {
             var (themeTones, themeLength) = ThemeComposer.Compose(recipe, new SynthRandom(presetName));
-            return Render(presetName, themeTones, themeLength, wrap: true, _themePeak);
+            return Render(presetName, themeTones, themeLength, wrap: true, ThemePeak);
         }
         Log.Warning($"Audio: unknown sound preset '{presetName}'");
         return null;

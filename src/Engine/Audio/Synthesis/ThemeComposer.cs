@@ -3,14 +3,14 @@ namespace Engine.Audio.Synthesis;
 /// <summary>Turns a theme recipe into tones over a loop of whole bars of four beats.</summary>
 internal static class ThemeComposer
 {
-    private const int _beatsPerBar = 4;
-    private const int _eighthsPerBar = 8;
+    private const int BeatsPerBar = 4;
+    private const int EighthsPerBar = 8;
 
     public static (Tone[] Tones, double Length) Compose(ThemeRecipe recipe, SynthRandom random)
     {
         var beat = 60 / recipe.Bpm;
-        var bar = beat * _beatsPerBar;
-        var eighth = bar / _eighthsPerBar;
+        var bar = beat * BeatsPerBar;
+        var eighth = bar / EighthsPerBar;
         var tones = new List<Tone>();
         var melodyDegree = 7;
         for (var barIndex = 0; barIndex < recipe.Progression.Length; barIndex++)
@@ -29,7 +29,7 @@ internal static class ThemeComposer
             {
                 tones.Add(Tone.Note(recipe.Bass, barStart + (i * bassLength), bassLength * 0.9, Hz(recipe, chord - 7), 0.3f, fade: 1));
             }
-            for (var slot = 0; slot < _eighthsPerBar; slot++)
+            for (var slot = 0; slot < EighthsPerBar; slot++)
             {
                 // The first note of a bar lands on the chord's root an octave up, so the tune follows the harmony.
                 var onDownbeat = slot == 0;
@@ -48,7 +48,7 @@ internal static class ThemeComposer
 
     private static void AddDrums(List<Tone> tones, Drums drums, double barStart, double beat, double eighth)
     {
-        for (var i = 0; i < _beatsPerBar; i++)
+        for (var i = 0; i < BeatsPerBar; i++)
         {
             var at = barStart + (i * beat);
             if (drums.HasFlag(Drums.Kick) && i % 2 == 0)
@@ -62,7 +62,7 @@ internal static class ThemeComposer
         }
         if (drums.HasFlag(Drums.HiHat))
         {
-            for (var i = 0; i < _eighthsPerBar; i++)
+            for (var i = 0; i < EighthsPerBar; i++)
             {
                 tones.Add(new Tone(Waveform.Noise, barStart + (i * eighth), 0.03, 9000, 9000, 0.2f, Fade: 3));
             }
