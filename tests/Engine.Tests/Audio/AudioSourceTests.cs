@@ -234,4 +234,12 @@ public sealed class AudioSourceTests
         Assert.True(copy.IsPlaying);
         Assert.Single(_audio.Recorder.Voices, voice => !voice.IsStopped);
     }
+
+    [Fact]
+    public void TheOutputCannotBeSwappedUnderAPlayingSound()
+    {
+        _audio.Source(AudioFixture.Clip("theme", 2)).Play();
+
+        Assert.Throws<InvalidOperationException>(() => _audio.World.Audio.Output = new RecordingAudioOutput(_audio.World.Time));
+    }
 }
