@@ -30,8 +30,7 @@ public sealed class AudioMixer
 
     public AudioMixerGroup Effects { get; }
 
-    public IReadOnlyCollection<AudioMixerGroup> Groups => _groups.Values;
-
+    /// <summary>The group of that name, as a template names the bus a source feeds.</summary>
     public AudioMixerGroup? FindGroup(string name) => _groups.GetValueOrDefault(name);
 
     /// <summary>Sets a volume parameter; false (and one log line) when no group has that name.</summary>

@@ -8,9 +8,9 @@ namespace Engine.Audio;
 /// </summary>
 public sealed class AudioPlayback
 {
-    // Frame deltas summed in doubles drift by far less than this; it keeps a 0.5 s delay at 60 fps
-    // from slipping to the 31st frame.
-    private const double Epsilon = 1e-9;
+    // Frame steps are floats, so their sum can land a hair short of a delay or a clip's end (two
+    // steps of 0.7f make 1.39999997). Within a microsecond, far under one sample, counts as reached.
+    private const double Epsilon = 1e-6;
 
     private readonly AudioSystem _system;
     private readonly List<OneShotVoice> _oneShots = [];

@@ -5,8 +5,8 @@ namespace Engine.Audio;
 
 /// <summary>
 /// A sound emitter on a scene object, over one <see cref="AudioPlayback"/>. Its settings are saved
-/// fields, so templates and copies carry them; it never starts by itself. Disabling it or its object
-/// stops what it plays.
+/// fields, so templates and copies carry them, and may be set before Awake; the playback is made at
+/// first use from them. It never starts by itself. Disabling it or its object stops what it plays.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {

@@ -8,7 +8,7 @@ namespace Engine.Audio;
 /// at that frame's time.
 /// </summary>
 /// <remarks>
-/// Playback and delayed starts both count unscaled time: a sound is heard at the device's pace
+/// Main thread only. Playback and delayed starts both count unscaled time: a sound is heard at the device's pace
 /// whatever the game's time scale, and a game that pauses its sounds says so with
 /// <see cref="AudioPlayback.Pause"/>.
 /// </remarks>

@@ -9,7 +9,12 @@ internal sealed class AudioFixture
 {
     public const double Frame = 1.0 / 60;
 
-    public HeadlessHost Host { get; } = new();
+    public AudioFixture(float step = HeadlessHost.DefaultStep)
+    {
+        Host = new HeadlessHost(step: step);
+    }
+
+    public HeadlessHost Host { get; }
 
     public GameWorld World => Host.World;
 

@@ -21,7 +21,7 @@ public sealed class AudioMixerTests
     {
         _audio.Mixer.SetFloat("Sfx", groupDb);
         _audio.Mixer.SetFloat("Master", masterDb);
-        var source = _audio.Source(AudioFixture.Clip("click", 0.1), _audio.Mixer.Effects);
+        var source = _audio.Source(AudioFixture.Clip("click", 0.1), _audio.Mixer.FindGroup("Sfx"));
         source.Volume = sourceVolume;
 
         source.Play();

@@ -51,6 +51,23 @@ public sealed class AudioSourceTests
         Assert.False(source.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(0.7f, 1.4, 2)]
+    [InlineData(0.1f, 0.3, 3)]
+    [InlineData(0.25f, 1.0, 4)]
+    public void DelayedPlayStartsOnTheFrameThatReachesTheDelay(float step, double delay, int frame)
+    {
+        var audio = new AudioFixture(step);
+        var source = audio.Source(AudioFixture.Clip("ding", 1));
+
+        source.PlayDelayed(delay);
+        audio.Host.RunFrames(frame - 1);
+        Assert.Empty(audio.Recorder.Voices);
+
+        audio.Host.RunFrames(1);
+        Assert.Single(audio.Recorder.Voices);
+    }
+
     [Fact]
     public void LoopWrapsTimeAndNeverStopsByItself()
     {
@@ -139,8 +156,8 @@ public sealed class AudioSourceTests
         source.Play();
         _audio.Host.RunFrames(1);
 
-        Assert.Equal(["calm"], _audio.Recorder.Voices.Where(v => v.IsStopped).Select(v => v.Clip.Name));
-        Assert.Equal(["tense"], _audio.Recorder.Voices.Where(v => !v.IsStopped).Select(v => v.Clip.Name));
+        Assert.Empty(_audio.Recorder.Sounding("calm"));
+        Assert.Single(_audio.Recorder.Sounding("tense"));
         Assert.Equal(AudioFixture.Frame, source.Time, Precision);
     }
 

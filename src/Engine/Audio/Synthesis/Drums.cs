@@ -1,7 +1,7 @@
 namespace Engine.Audio.Synthesis;
 
 [Flags]
-public enum Drums
+internal enum Drums
 {
     None = 0,
 

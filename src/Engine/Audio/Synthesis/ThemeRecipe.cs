@@ -4,7 +4,7 @@ namespace Engine.Audio.Synthesis;
 /// How a music theme is composed: one bar per chord of <see cref="Progression"/> (scale degrees
 /// from 0), a held pad chord, a bass line on the chord's root, a seeded melody in the scale, drums.
 /// </summary>
-public sealed record ThemeRecipe(
+internal sealed record ThemeRecipe(
     double Bpm,
     int RootMidi,
     int[] Scale,

@@ -5,7 +5,7 @@ namespace Engine.Audio.Synthesis;
 /// faded in over <see cref="Attack"/> and out to silence by its end; <see cref="Fade"/> 1 fades
 /// linearly, higher values die away faster, like a struck sound.
 /// </summary>
-public sealed record Tone(
+internal sealed record Tone(
     Waveform Waveform,
     double Start,
     double Duration,
