@@ -1,9 +1,16 @@
+using Engine.Assets;
+using Engine.Audio;
 using Engine.Audio.Loading;
+using Engine.Diagnostics;
+using Engine.Tests.Assets;
 
 namespace Engine.Tests.Audio;
 
 public sealed class AudioClipLoaderTests
 {
+    // Made with sox and oggenc: a quarter second of 440 Hz sine at 22050 Hz, half scale.
+    private static readonly string FixturePath = Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", "tone-440hz.ogg");
+
     public static TheoryData<string, byte[], float[]> Formats => new()
     {
         // Each file holds full scale negative, zero and half scale positive (or as near as the format comes).
@@ -75,8 +82,7 @@ public sealed class AudioClipLoaderTests
     [Fact]
     public void OggVorbisDecodesToItsToneAndLength()
     {
-        // Made with sox and oggenc: a quarter second of 440 Hz sine at 22050 Hz, half scale.
-        var clip = AudioClipLoader.Load(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", "tone-440hz.ogg"));
+        var clip = AudioClipLoader.Load(FixturePath);
 
         Assert.Equal("tone-440hz", clip.Name);
         Assert.Equal(22050, clip.SampleRate);
@@ -91,6 +97,28 @@ public sealed class AudioClipLoaderTests
             }
         }
         Assert.InRange(rising / clip.Length, 430, 450);
+    }
+
+    [Fact]
+    public async Task TheAssetStoreLoadsClipsByKeyAndFailsADamagedOneQuietly()
+    {
+        using var content = new ContentFolder()
+            .WithCatalogue(
+                new { key = "tone", file = "sounds/tone-440hz.ogg", labels = Array.Empty<string>() },
+                new { key = "damaged", file = "sounds/damaged.wav", labels = Array.Empty<string>() })
+            .WithFile("sounds/damaged.wav", "RIFF....WAVEjunk");
+        File.Copy(FixturePath, Path.Combine(content.Root, "sounds", "tone-440hz.ogg"));
+        var store = new AssetStore(content.Root);
+        using var log = Log.Capture();
+
+        var tone = store.Load<AudioClip>("tone");
+        var damaged = store.Load<AudioClip>("damaged");
+        await Task.WhenAll(tone.Task, damaged.Task).WaitAsync(TimeSpan.FromSeconds(5));
+
+        Assert.Equal("tone-440hz", tone.Result!.Name);
+        Assert.Equal(0.25, tone.Result.Length, 0.01);
+        Assert.Equal(AssetStatus.Failed, damaged.Status);
+        Assert.True(log.Contains(LogLevel.Error, "'damaged'"));
     }
 
     private static IEnumerable<byte> Floats(params float[] values) =>
