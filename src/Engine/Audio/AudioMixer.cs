@@ -22,7 +22,7 @@ public sealed class AudioMixer
     }
 
     /// <summary>Raised after a parameter changes, so playing sounds can take the new gain at once.</summary>
-    public event Action? VolumesChanged;
+    internal event Action? VolumesChanged;
 
     public AudioMixerGroup Master { get; }
 
