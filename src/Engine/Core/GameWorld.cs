@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Input;
 using Engine.Randomness;
 using Engine.Routines;
@@ -35,6 +36,8 @@ public sealed class GameWorld
         {
             _systems[phase] = [];
         }
+        Audio = new AudioSystem(Time);
+        AddSystem(FramePhase.Input, Audio);
     }
 
     public FrameTime Time { get; } = new();
@@ -47,6 +50,9 @@ public sealed class GameWorld
     public InputState Input { get; } = new();
 
     public SceneManager Scenes { get; }
+
+    /// <summary>Mixer and sound output; headless it records, and the desktop host sets the device output.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>Work posted from any thread, run on the main thread in step 3 of the frame.</summary>
     public MainThreadQueue MainThread { get; }
@@ -74,7 +80,7 @@ public sealed class GameWorld
 
     /// <summary>
     /// Runs one frame. The order is fixed because one-frame input pulses depend on it:
-    /// 1. time advances, input is read and UI events are dispatched (<see cref="FramePhase.Input"/>);
+    /// 1. time advances, input is read, playing sounds move on and UI events are dispatched (<see cref="FramePhase.Input"/>);
     /// 2. Start of newly enabled behaviours, then Update of every enabled behaviour in the order they were first enabled;
     /// 3. routines resume in the order they were started, then async continuations run;
     /// 4. LateUpdate;
