@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Engine.Tweening;
+
+/// <summary>
+/// Shakes a value around where it was: it runs through <c>vibrato</c> random points a second (at least
+/// one), each on the far side of the start from the last, turned from straight across by up to
+/// <c>randomness</c> degrees, and <c>strength</c> away on each axis. With fade-out the points come in
+/// closer towards the end. The last point is the start, so the tween ends exactly where it began.
+/// The points are drawn when the shake starts, from the manager's random source.
+/// </summary>
+public sealed class ShakeTween : Tween
+{
+    private readonly Func<Vector3> _getter;
+    private readonly Action<Vector3> _setter;
+    private readonly Random _random;
+    private readonly Vector3 _strength;
+    private readonly float _randomness;
+    private readonly bool _snapping;
+    private readonly bool _fadeOut;
+    private readonly Vector3[] _offsets;
+    private Vector3 _start;
+
+    internal ShakeTween(
+        Func<Vector3> getter,
+        Action<Vector3> setter,
+        Random random,
+        float duration,
+        Vector3 strength,
+        int vibrato,
+        float randomness,
+        bool snapping,
+        bool fadeOut)
+        : base(duration)
+    {
+        _getter = getter;
+        _setter = setter;
+        _random = random;
+        _strength = strength;
+        _randomness = Math.Clamp(randomness, 0f, 180f);
+        _snapping = snapping;
+        _fadeOut = fadeOut;
+        var points = Math.Max(1, (int)MathF.Round(Math.Max(vibrato, 0) * Duration));
+        // Offsets of the start, each shake point, and the return to the start.
+        _offsets = new Vector3[points + 2];
+        SetEase(Ease.Linear);
+    }
+
+    protected override void Startup()
+    {
+        _start = _getter();
+        var shakes = _offsets.Length - 2;
+        var angle = _random.NextSingle() * 360f;
+        for (var i = 1; i <= shakes; i++)
+        {
+            var amplitude = _fadeOut ? (float)(shakes - i + 1) / shakes : 1f;
+            var radians = angle * MathF.PI / 180f;
+            _offsets[i] = new Vector3(MathF.Cos(radians), MathF.Sin(radians), MathF.Cos(radians)) * _strength * amplitude;
+            angle += 180f + (_random.NextSingle() * 2f - 1f) * _randomness;
+        }
+    }
+
+    protected override void Apply(float progress, int loop)
+    {
+        if (progress >= 1f)
+        {
+            _setter(_start);
+            return;
+        }
+        var segments = _offsets.Length - 1;
+        var position = progress * segments;
+        var index = Math.Clamp((int)position, 0, segments - 1);
+        var offset = Vector3.Lerp(_offsets[index], _offsets[index + 1], position - index);
+        var value = _start + offset;
+        _setter(_snapping ? new Vector3(MathF.Round(value.X), MathF.Round(value.Y), MathF.Round(value.Z)) : value);
+    }
+}

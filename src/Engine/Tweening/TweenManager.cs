@@ -1,0 +1,142 @@
+using System.Numerics;
+using Engine.Diagnostics;
+
+namespace Engine.Tweening;
+
+/// <summary>
+/// Makes tweens and advances every running one once per frame. A tween made before the tween step of a
+/// frame takes its first step in that frame; one made during the step (in a callback) takes its first
+/// step in the next frame. Kills take effect at once and the dead are dropped at the end of the step,
+/// so callbacks may make and kill tweens freely.
+/// Tweens step in the order they were made. When two tweens write the same value in one frame, the one
+/// made later writes last and wins; the other goes on running and writing under it.
+/// A tween whose callback or setter throws is logged and killed; the rest go on.
+/// </summary>
+public sealed class TweenManager
+{
+    private readonly List<Tween> _running = [];
+    private readonly List<Tween> _added = [];
+    private readonly Random _random;
+
+    /// <param name="random">The source of shake points.</param>
+    public TweenManager(Random random) => _random = random;
+
+    /// <summary>Tweens made and not yet killed, sequences counted once.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var tween in _running)
+            {
+                count += IsOwnTween(tween) ? 1 : 0;
+            }
+            foreach (var tween in _added)
+            {
+                count += IsOwnTween(tween) ? 1 : 0;
+            }
+            return count;
+        }
+    }
+
+    /// <summary>One frame: scaled tweens move by <paramref name="deltaTime"/>, unscaled ones by <paramref name="unscaledDeltaTime"/>.</summary>
+    public void Advance(float deltaTime, float unscaledDeltaTime)
+    {
+        _running.AddRange(_added);
+        _added.Clear();
+        foreach (var tween in _running)
+        {
+            if (!IsOwnTween(tween))
+            {
+                continue;
+            }
+            var step = (tween.IsUnscaled ? unscaledDeltaTime : deltaTime) * tween.TimeScale;
+            try
+            {
+                tween.Advance(step);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, "Tween stopped");
+                tween.Kill();
+            }
+        }
+        _running.RemoveAll(tween => !IsOwnTween(tween));
+    }
+
+    public ValueTween<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        Add(new ValueTween<float>(getter, setter, endValue, duration, LinearInterpolator.Instance));
+
+    public ValueTween<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
+        Add(new ValueTween<Vector2>(getter, setter, endValue, duration, LinearInterpolator.Instance));
+
+    public ValueTween<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
+        Add(new ValueTween<Vector3>(getter, setter, endValue, duration, LinearInterpolator.Instance));
+
+    /// <summary>A colour tween: red, green, blue and alpha as x, y, z and w.</summary>
+    public ValueTween<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration) =>
+        Add(new ValueTween<Vector4>(getter, setter, endValue, duration, LinearInterpolator.Instance));
+
+    public PunchTween Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity) =>
+        Add(new PunchTween(getter, setter, punch, duration, vibrato, elasticity));
+
+    public ShakeTween Shake(
+        Func<Vector3> getter,
+        Action<Vector3> setter,
+        float duration,
+        Vector3 strength,
+        int vibrato,
+        float randomness,
+        bool snapping,
+        bool fadeOut) =>
+        Add(new ShakeTween(getter, setter, _random, duration, strength, vibrato, randomness, snapping, fadeOut));
+
+    public JumpTween Jump(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float power, int jumps, float duration) =>
+        Add(new JumpTween(getter, setter, endValue, power, jumps, duration));
+
+    public PathTween Path(Func<Vector3> getter, Action<Vector3> setter, IReadOnlyList<Vector3> points, float duration) =>
+        Add(new PathTween(getter, setter, points, duration));
+
+    public TextTween TypeText(Action<string> setter, string text, float duration, bool richText = true) =>
+        Add(new TextTween(setter, text, duration, richText));
+
+    /// <summary>An empty sequence, playing: fill it before the next tween step.</summary>
+    public Sequence Sequence() => Add(new Sequence());
+
+    /// <summary>Calls <paramref name="callback"/> once, <paramref name="delay"/> seconds from now (game time unless <paramref name="unscaled"/>).</summary>
+    public DelayTween DelayedCall(float delay, Action callback, bool unscaled = false) =>
+        Add(new DelayTween(delay)).SetUpdate(unscaled).OnComplete(callback);
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/> (tweens held by a sequence are left to it); returns how many.</summary>
+    public int KillTweensOf(object target, bool complete = false)
+    {
+        var killed = 0;
+        killed += KillMatching(_running, target, complete);
+        killed += KillMatching(_added, target, complete);
+        return killed;
+    }
+
+    private static int KillMatching(List<Tween> tweens, object target, bool complete)
+    {
+        var killed = 0;
+        // Index loop: a kill callback may make new tweens, which land in the added list.
+        for (var i = 0; i < tweens.Count; i++)
+        {
+            var tween = tweens[i];
+            if (IsOwnTween(tween) && ReferenceEquals(tween.Target, target))
+            {
+                tween.Kill(complete);
+                killed++;
+            }
+        }
+        return killed;
+    }
+
+    private static bool IsOwnTween(Tween tween) => tween.IsActive && tween.Parent is null;
+
+    private T Add<T>(T tween) where T : Tween
+    {
+        _added.Add(tween);
+        return tween;
+    }
+}
