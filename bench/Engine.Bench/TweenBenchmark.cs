@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Randomness;
 using Engine.Tweening;
 
 namespace Engine.Bench;
@@ -20,7 +21,7 @@ public sealed class TweenBenchmark
     private readonly float[] _from = new float[TweenCount];
     private readonly float[] _to = new float[TweenCount];
     private readonly float[] _plain = new float[TweenCount];
-    private readonly TweenManager _tweens = new(new Random(1));
+    private readonly TweenManager _tweens = new(new RandomSource(1));
     private readonly float[] _plainTimes = new float[TweenCount];
 
     public void Run()

@@ -3,6 +3,7 @@ using Engine.Randomness;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.Tasks;
+using Engine.Tweening;
 
 namespace Engine.Core;
 
@@ -30,6 +31,8 @@ public sealed class GameWorld
         {
             _systems[phase] = [];
         }
+        Tweens = new TweenManager(Random);
+        AddSystem(FramePhase.Tweens, Tweens);
     }
 
     public FrameTime Time { get; } = new();
@@ -37,6 +40,9 @@ public sealed class GameWorld
     public RandomSource Random { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>Tweens and delayed calls, advanced in step 5 of the frame.</summary>
+    public TweenManager Tweens { get; }
 
     public SceneManager Scenes { get; }
 

@@ -1,16 +1,16 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.Tweening;
 
 /// <summary>
-/// Straight-line interpolation of the tweenable value types. Colours are <see cref="Vector4"/> (red,
-/// green, blue, alpha). The form a·(1 − t) + b·t gives exactly b at t = 1, which a + (b − a)·t does not.
+/// Straight-line interpolation of the tweenable value types, colours component by component. The form a·(1 − t) + b·t gives exactly b at t = 1, which a + (b − a)·t does not.
 /// </summary>
 public sealed class LinearInterpolator :
     ITweenInterpolator<float>,
     ITweenInterpolator<Vector2>,
     ITweenInterpolator<Vector3>,
-    ITweenInterpolator<Vector4>
+    ITweenInterpolator<Color>
 {
     public static LinearInterpolator Instance { get; } = new();
 
@@ -24,7 +24,11 @@ public sealed class LinearInterpolator :
 
     public Vector3 Lerp(Vector3 from, Vector3 to, float t) => from * (1f - t) + to * t;
 
-    public Vector4 Lerp(Vector4 from, Vector4 to, float t) => from * (1f - t) + to * t;
+    public Color Lerp(Color from, Color to, float t) => new(
+        Lerp(from.R, to.R, t),
+        Lerp(from.G, to.G, t),
+        Lerp(from.B, to.B, t),
+        Lerp(from.A, to.A, t));
 
     public float Add(float a, float b) => a + b;
 
@@ -32,5 +36,5 @@ public sealed class LinearInterpolator :
 
     public Vector3 Add(Vector3 a, Vector3 b) => a + b;
 
-    public Vector4 Add(Vector4 a, Vector4 b) => a + b;
+    public Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
 }

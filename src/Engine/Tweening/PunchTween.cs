@@ -25,7 +25,7 @@ public sealed class PunchTween : Tween
         _punch = punch;
         _vibrato = Math.Max(vibrato, 1);
         _elasticity = Math.Clamp(elasticity, 0f, 1f);
-        SetEase(Ease.Linear);
+        ChangeEase(Ease.Linear);
     }
 
     protected override void Startup() => _start = _getter();

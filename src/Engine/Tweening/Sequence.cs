@@ -6,7 +6,7 @@ namespace Engine.Tweening;
 /// it reads its start values when the timeline reaches it, and its delay shifts where it starts.
 /// Playing forwards runs the held tweens' callbacks and the sequence's callbacks as their time is
 /// passed, each once per pass even when one frame jumps over several; playing backwards (yoyo)
-/// moves the tweens silently. Incremental loops of a sequence play as restart loops.
+/// moves the tweens silently. A held tween whose target is destroyed is killed and skipped. Incremental loops of a sequence play as restart loops.
 /// The layout is fixed once the sequence has started.
 /// </summary>
 public sealed class Sequence : Tween
@@ -18,7 +18,7 @@ public sealed class Sequence : Tween
     private int _moveVersion;
 
     internal Sequence()
-        : base(0f) => SetEase(Ease.Linear);
+        : base(0f) => ChangeEase(Ease.Linear);
 
     /// <summary>Places <paramref name="tween"/> at the current end of the timeline.</summary>
     public Sequence Append(Tween tween) => Insert(Duration, tween);
@@ -130,7 +130,14 @@ public sealed class Sequence : Tween
             }
             else if (entry.Tween is { IsActive: true } tween && entry.Start + tween.PlayLength > from)
             {
-                tween.GoTo(to - entry.Start, notify: true);
+                if (tween.HasLostTarget)
+                {
+                    tween.Kill();
+                }
+                else
+                {
+                    tween.GoTo(to - entry.Start, notify: true);
+                }
             }
             if (version != _moveVersion || !IsActive)
             {
@@ -144,7 +151,7 @@ public sealed class Sequence : Tween
         for (var i = _entries.Count - 1; i >= 0; i--)
         {
             var entry = _entries[i];
-            if (entry.Tween is { IsActive: true, HasStarted: true } tween && entry.Start <= from && entry.Start + tween.PlayLength >= to)
+            if (entry.Tween is { IsActive: true, HasStarted: true, HasLostTarget: false } tween && entry.Start <= from && entry.Start + tween.PlayLength >= to)
             {
                 tween.GoTo(to - entry.Start, notify: false);
             }
@@ -155,7 +162,7 @@ public sealed class Sequence : Tween
     {
         for (var i = _entries.Count - 1; i >= 0; i--)
         {
-            if (_entries[i].Tween is { IsActive: true, HasStarted: true } tween)
+            if (_entries[i].Tween is { IsActive: true, HasStarted: true, HasLostTarget: false } tween)
             {
                 tween.GoTo(0f, notify: false);
             }

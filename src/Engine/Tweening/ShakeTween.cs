@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Randomness;
 
 namespace Engine.Tweening;
 
@@ -7,13 +8,13 @@ namespace Engine.Tweening;
 /// one), each on the far side of the start from the last, turned from straight across by up to
 /// <c>randomness</c> degrees, and <c>strength</c> away on each axis. With fade-out the points come in
 /// closer towards the end. The last point is the start, so the tween ends exactly where it began.
-/// The points are drawn when the shake starts, from the manager's random source.
+/// The points are drawn when the shake starts, from the world's random source.
 /// </summary>
 public sealed class ShakeTween : Tween
 {
     private readonly Func<Vector3> _getter;
     private readonly Action<Vector3> _setter;
-    private readonly Random _random;
+    private readonly RandomSource _random;
     private readonly Vector3 _strength;
     private readonly float _randomness;
     private readonly bool _snapping;
@@ -24,7 +25,7 @@ public sealed class ShakeTween : Tween
     internal ShakeTween(
         Func<Vector3> getter,
         Action<Vector3> setter,
-        Random random,
+        RandomSource random,
         float duration,
         Vector3 strength,
         int vibrato,
@@ -43,20 +44,20 @@ public sealed class ShakeTween : Tween
         var points = Math.Max(1, (int)MathF.Round(Math.Max(vibrato, 0) * Duration));
         // Offsets of the start, each shake point, and the return to the start.
         _offsets = new Vector3[points + 2];
-        SetEase(Ease.Linear);
+        ChangeEase(Ease.Linear);
     }
 
     protected override void Startup()
     {
         _start = _getter();
         var shakes = _offsets.Length - 2;
-        var angle = _random.NextSingle() * 360f;
+        var angle = _random.Range(0f, 360f);
         for (var i = 1; i <= shakes; i++)
         {
             var amplitude = _fadeOut ? (float)(shakes - i + 1) / shakes : 1f;
             var radians = angle * MathF.PI / 180f;
             _offsets[i] = new Vector3(MathF.Cos(radians), MathF.Sin(radians), MathF.Cos(radians)) * _strength * amplitude;
-            angle += 180f + (_random.NextSingle() * 2f - 1f) * _randomness;
+            angle += 180f + _random.Range(-_randomness, _randomness);
         }
     }
 

@@ -23,7 +23,7 @@ public sealed class TextTween : Tween
         _text = text;
         _richText = richText;
         _visibleLength = CountVisible();
-        SetEase(Ease.Linear);
+        ChangeEase(Ease.Linear);
     }
 
     protected override void Apply(float progress, int loop)

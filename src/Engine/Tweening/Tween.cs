@@ -1,4 +1,5 @@
-using System.Collections;
+using Engine.Core;
+using Engine.Routines;
 
 namespace Engine.Tweening;
 
@@ -43,7 +44,7 @@ public abstract class Tween
     /// <summary>Killed on completion (the default); a tween kept alive can be restarted.</summary>
     public bool AutoKill { get; private set; } = true;
 
-    /// <summary>The owner, for <see cref="TweenManager.KillTweensOf"/>.</summary>
+    /// <summary>The owner, for <see cref="TweenManager.KillTweensOf"/>; once it is destroyed the tween is killed, without completing, before its next step.</summary>
     public object? Target { get; private set; }
 
     /// <summary>This tween's own speed factor on top of the game's; a value another tween may animate.</summary>
@@ -68,6 +69,9 @@ public abstract class Tween
     public int CompletedLoops { get; private set; }
 
     internal Sequence? Parent { get; private set; }
+
+    /// <summary>The target is a destroyed object or component: the tween must stop without touching it.</summary>
+    internal bool HasLostTarget => Target is Component { IsDestroyed: true } or GameObject { IsDestroyed: true };
 
     /// <summary>
     /// Seconds from the first step to completion. A zero-length tween completes on its first step
@@ -170,7 +174,7 @@ public abstract class Tween
     }
 
     /// <summary>For a routine: <c>yield return tween.WaitForCompletion();</c> resumes once the tween completes or is killed.</summary>
-    public IEnumerator WaitForCompletion() => new TweenCompletionWait(this);
+    public IRoutineWait WaitForCompletion() => new TweenCompletionWait(this);
 
     /// <summary>Reads what the tween starts from; runs once, at the first step after the delay.</summary>
     protected virtual void Startup()
@@ -187,13 +191,13 @@ public abstract class Tween
     {
     }
 
-    internal void SetLoops(int loops, LoopType loopType)
+    internal void ChangeLoops(int loops, LoopType loopType)
     {
         Loops = loops < 0 ? -1 : Math.Max(loops, 1);
         LoopType = loopType;
     }
 
-    internal void SetDelay(float delay)
+    internal void ChangeDelay(float delay)
     {
         Delay = delay > 0f ? delay : 0f;
         if (!HasStarted)
@@ -202,19 +206,19 @@ public abstract class Tween
         }
     }
 
-    internal void SetEase(Ease ease)
+    internal void ChangeEase(Ease ease)
     {
         Ease = ease;
         EaseCurve = null;
     }
 
-    internal void SetEase(AnimationCurve curve) => EaseCurve = curve;
+    internal void ChangeEase(AnimationCurve curve) => EaseCurve = curve;
 
-    internal void SetUnscaled(bool unscaled) => IsUnscaled = unscaled;
+    internal void ChangeUnscaled(bool unscaled) => IsUnscaled = unscaled;
 
-    internal void SetAutoKill(bool autoKill) => AutoKill = autoKill;
+    internal void ChangeAutoKill(bool autoKill) => AutoKill = autoKill;
 
-    internal void SetTarget(object? target) => Target = target;
+    internal void ChangeTarget(object? target) => Target = target;
 
     internal void AdoptBy(Sequence sequence)
     {

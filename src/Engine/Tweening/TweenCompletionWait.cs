@@ -1,15 +1,9 @@
-using System.Collections;
+using Engine.Routines;
 
 namespace Engine.Tweening;
 
-/// <summary>A routine wait that lasts while its tween is neither complete nor killed; checked once per frame.</summary>
-internal sealed class TweenCompletionWait(Tween tween) : IEnumerator
+/// <summary>A routine wait that lasts while its tween is neither complete nor killed.</summary>
+internal sealed class TweenCompletionWait(Tween tween) : IRoutineWait
 {
-    public object? Current => null;
-
-    public bool MoveNext() => tween.IsActive && !tween.IsComplete;
-
-    public void Reset()
-    {
-    }
+    public bool KeepWaiting => tween.IsActive && !tween.IsComplete;
 }

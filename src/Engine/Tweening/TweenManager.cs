@@ -1,5 +1,8 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Randomness;
+using Engine.Rendering;
 
 namespace Engine.Tweening;
 
@@ -10,16 +13,17 @@ namespace Engine.Tweening;
 /// so callbacks may make and kill tweens freely.
 /// Tweens step in the order they were made. When two tweens write the same value in one frame, the one
 /// made later writes last and wins; the other goes on running and writing under it.
+/// A tween whose target is destroyed is killed quietly (no completion, no log) before its next step.
 /// A tween whose callback or setter throws is logged and killed; the rest go on.
 /// </summary>
-public sealed class TweenManager
+public sealed class TweenManager : IFrameSystem
 {
     private readonly List<Tween> _running = [];
     private readonly List<Tween> _added = [];
-    private readonly Random _random;
+    private readonly RandomSource _random;
 
     /// <param name="random">The source of shake points.</param>
-    public TweenManager(Random random) => _random = random;
+    public TweenManager(RandomSource random) => _random = random;
 
     /// <summary>Tweens made and not yet killed, sequences counted once.</summary>
     public int ActiveCount
@@ -39,6 +43,9 @@ public sealed class TweenManager
         }
     }
 
+    /// <summary>Step 5 of the frame: scaled tweens follow the game's time scale (frozen at 0), unscaled ones real time.</summary>
+    public void Tick(FrameTime time) => Advance(time.DeltaTime, time.UnscaledDeltaTime);
+
     /// <summary>One frame: scaled tweens move by <paramref name="deltaTime"/>, unscaled ones by <paramref name="unscaledDeltaTime"/>.</summary>
     public void Advance(float deltaTime, float unscaledDeltaTime)
     {
@@ -48,6 +55,11 @@ public sealed class TweenManager
         {
             if (!IsOwnTween(tween))
             {
+                continue;
+            }
+            if (tween.HasLostTarget)
+            {
+                tween.Kill();
                 continue;
             }
             var step = (tween.IsUnscaled ? unscaledDeltaTime : deltaTime) * tween.TimeScale;
@@ -73,9 +85,8 @@ public sealed class TweenManager
     public ValueTween<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
         Add(new ValueTween<Vector3>(getter, setter, endValue, duration, LinearInterpolator.Instance));
 
-    /// <summary>A colour tween: red, green, blue and alpha as x, y, z and w.</summary>
-    public ValueTween<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration) =>
-        Add(new ValueTween<Vector4>(getter, setter, endValue, duration, LinearInterpolator.Instance));
+    public ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        Add(new ValueTween<Color>(getter, setter, endValue, duration, LinearInterpolator.Instance));
 
     public PunchTween Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity) =>
         Add(new PunchTween(getter, setter, punch, duration, vibrato, elasticity));

@@ -9,52 +9,52 @@ public static class TweenSettingsExtensions
 {
     public static T SetEase<T>(this T tween, Ease ease) where T : Tween
     {
-        tween.SetEase(ease);
+        tween.ChangeEase(ease);
         return tween;
     }
 
     public static T SetEase<T>(this T tween, AnimationCurve curve) where T : Tween
     {
         ArgumentNullException.ThrowIfNull(curve);
-        tween.SetEase(curve);
+        tween.ChangeEase(curve);
         return tween;
     }
 
     /// <summary><paramref name="loops"/> of -1 loops without end; 0 counts as 1.</summary>
     public static T SetLoops<T>(this T tween, int loops, LoopType loopType = LoopType.Restart) where T : Tween
     {
-        tween.SetLoops(loops, loopType);
+        tween.ChangeLoops(loops, loopType);
         return tween;
     }
 
     public static T SetDelay<T>(this T tween, float delay) where T : Tween
     {
-        tween.SetDelay(delay);
+        tween.ChangeDelay(delay);
         return tween;
     }
 
     /// <summary>With <paramref name="unscaled"/> the tween runs on real time, ignoring the game's time scale.</summary>
     public static T SetUpdate<T>(this T tween, bool unscaled) where T : Tween
     {
-        tween.SetUnscaled(unscaled);
+        tween.ChangeUnscaled(unscaled);
         return tween;
     }
 
     public static T SetAutoKill<T>(this T tween, bool autoKill = true) where T : Tween
     {
-        tween.SetAutoKill(autoKill);
+        tween.ChangeAutoKill(autoKill);
         return tween;
     }
 
     public static T SetTarget<T>(this T tween, object? target) where T : Tween
     {
-        tween.SetTarget(target);
+        tween.ChangeTarget(target);
         return tween;
     }
 
     public static ValueTween<TValue> SetRelative<TValue>(this ValueTween<TValue> tween, bool relative = true)
     {
-        tween.SetRelative(relative);
+        tween.ChangeRelative(relative);
         return tween;
     }
 

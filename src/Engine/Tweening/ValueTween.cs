@@ -26,7 +26,7 @@ public sealed class ValueTween<T> : Tween
     /// <summary>Read when the tween starts: set it before the first step.</summary>
     public bool IsRelative { get; private set; }
 
-    internal void SetRelative(bool relative) => IsRelative = relative;
+    internal void ChangeRelative(bool relative) => IsRelative = relative;
 
     protected override void Startup()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Randomness;
 using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
@@ -92,7 +93,7 @@ public class MotionTweenTests
     {
         Vector3 ShakeAt(int seed)
         {
-            var tweens = new TweenManager(new Random(seed));
+            var tweens = new TweenManager(new RandomSource(seed));
             var value = Vector3.Zero;
             tweens.Shake(() => value, v => value = v, 1f, new Vector3(5f, 5f, 0f), 10, 90f, false, true);
             tweens.Advance(0.33f, 0.33f);

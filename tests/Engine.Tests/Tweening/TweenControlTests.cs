@@ -159,14 +159,12 @@ public class TweenControlTests
         var killedTween = rig.ValueTo(1f, 5f);
         var killed = killedTween.WaitForCompletion();
 
-        Assert.True(completing.MoveNext());
-        Assert.Null(completing.Current);
         rig.Step(0.25f);
-        Assert.True(completing.MoveNext());
+        Assert.True(completing.KeepWaiting);
         rig.Step(0.25f);
-        Assert.False(completing.MoveNext());
-        Assert.True(killed.MoveNext());
+        Assert.False(completing.KeepWaiting);
+        Assert.True(killed.KeepWaiting);
         killedTween.Kill();
-        Assert.False(killed.MoveNext());
+        Assert.False(killed.KeepWaiting);
     }
 }

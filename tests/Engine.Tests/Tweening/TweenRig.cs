@@ -1,3 +1,4 @@
+using Engine.Randomness;
 using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
@@ -5,7 +6,7 @@ namespace Engine.Tests.Tweening;
 /// <summary>A tween manager on a hand-stepped clock, a value to tween and a log of what ran.</summary>
 internal sealed class TweenRig
 {
-    public TweenManager Tweens { get; } = new(new Random(7));
+    public TweenManager Tweens { get; } = new(new RandomSource(7));
 
     public float Value { get; set; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
@@ -115,13 +116,13 @@ public class ValueTweenTests
     {
         var rig = new TweenRig();
         var position = new Vector2(0f, 10f);
-        var colour = new Vector4(1f, 1f, 1f, 1f);
+        var colour = Color.White;
         rig.Tweens.To(() => position, v => position = v, new Vector2(4f, 0f), 1f).SetEase(Ease.Linear);
-        rig.Tweens.To(() => colour, v => colour = v, new Vector4(1f, 0f, 0f, 0.5f), 1f).SetEase(Ease.Linear);
+        rig.Tweens.To(() => colour, v => colour = v, new Color(1f, 0f, 0f, 0.5f), 1f).SetEase(Ease.Linear);
 
         rig.Step(0.25f);
 
         Assert.Equal(new Vector2(1f, 7.5f), position);
-        Assert.Equal(new Vector4(1f, 0.75f, 0.75f, 0.875f), colour);
+        Assert.Equal(new Color(1f, 0.75f, 0.75f, 0.875f), colour);
     }
 }
