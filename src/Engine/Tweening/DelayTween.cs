@@ -8,7 +8,7 @@ public sealed class DelayTween : Tween
     {
     }
 
-    protected override void Apply(float progress, int loop)
+    private protected override void Apply(float progress, int loop)
     {
     }
 }

@@ -1,7 +1,7 @@
 namespace Engine.Tweening;
 
 /// <summary>The arithmetic a <see cref="ValueTween{T}"/> needs of its value type.</summary>
-public interface ITweenInterpolator<T>
+internal interface ITweenInterpolator<T>
 {
     /// <summary>
     /// <paramref name="from"/> at 0, <paramref name="to"/> at 1, exactly; straight on beyond both

@@ -25,9 +25,9 @@ public sealed class JumpTween : Tween
         _jumps = Math.Max(jumps, 1);
     }
 
-    protected override void Startup() => _start = _getter();
+    private protected override void Startup() => _start = _getter();
 
-    protected override void Apply(float progress, int loop)
+    private protected override void Apply(float progress, int loop)
     {
         var line = LinearInterpolator.Instance.Lerp(_start, _end, progress);
         var hops = progress * _jumps;

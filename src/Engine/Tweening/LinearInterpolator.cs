@@ -6,7 +6,7 @@ namespace Engine.Tweening;
 /// <summary>
 /// Straight-line interpolation of the tweenable value types, colours component by component. The form a·(1 − t) + b·t gives exactly b at t = 1, which a + (b − a)·t does not.
 /// </summary>
-public sealed class LinearInterpolator :
+internal sealed class LinearInterpolator :
     ITweenInterpolator<float>,
     ITweenInterpolator<Vector2>,
     ITweenInterpolator<Vector3>,

@@ -30,7 +30,7 @@ public sealed class PathTween : Tween
         _distances = new float[_points.Length];
     }
 
-    protected override void Startup()
+    private protected override void Startup()
     {
         _points[0] = _getter();
         for (var i = 1; i < _points.Length; i++)
@@ -39,7 +39,7 @@ public sealed class PathTween : Tween
         }
     }
 
-    protected override void Apply(float progress, int loop)
+    private protected override void Apply(float progress, int loop)
     {
         var total = _distances[^1];
         if (progress >= 1f || total <= 0f)

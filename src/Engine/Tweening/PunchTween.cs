@@ -28,9 +28,9 @@ public sealed class PunchTween : Tween
         ChangeEase(Ease.Linear);
     }
 
-    protected override void Startup() => _start = _getter();
+    private protected override void Startup() => _start = _getter();
 
-    protected override void Apply(float progress, int loop)
+    private protected override void Apply(float progress, int loop)
     {
         var swing = MathF.Sin(2f * MathF.PI * _vibrato * progress);
         if (swing < 0f)

@@ -58,10 +58,10 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    protected override void Startup() =>
+    private protected override void Startup() =>
         _entries.Sort((a, b) => a.Start != b.Start ? a.Start.CompareTo(b.Start) : a.Order.CompareTo(b.Order));
 
-    protected override void Apply(float progress, int loop)
+    private protected override void Apply(float progress, int loop)
     {
         var time = Math.Clamp(progress * Duration, 0f, Duration);
         if (loop != _loop)

@@ -47,7 +47,7 @@ public sealed class ShakeTween : Tween
         ChangeEase(Ease.Linear);
     }
 
-    protected override void Startup()
+    private protected override void Startup()
     {
         _start = _getter();
         var shakes = _offsets.Length - 2;
@@ -61,7 +61,7 @@ public sealed class ShakeTween : Tween
         }
     }
 
-    protected override void Apply(float progress, int loop)
+    private protected override void Apply(float progress, int loop)
     {
         if (progress >= 1f)
         {

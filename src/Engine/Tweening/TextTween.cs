@@ -26,7 +26,7 @@ public sealed class TextTween : Tween
         ChangeEase(Ease.Linear);
     }
 
-    protected override void Apply(float progress, int loop)
+    private protected override void Apply(float progress, int loop)
     {
         var count = progress >= 1f ? _visibleLength : (int)(Math.Clamp(progress, 0f, 1f) * _visibleLength);
         if (count == _shown)

@@ -20,7 +20,7 @@ public abstract class Tween
     private bool _paused;
     private bool _playNoticeDue = true;
 
-    protected Tween(float duration) => Duration = duration > 0f ? duration : 0f;
+    private protected Tween(float duration) => Duration = duration > 0f ? duration : 0f;
 
     /// <summary>Seconds of one loop.</summary>
     public float Duration { get; private protected set; }
@@ -177,12 +177,12 @@ public abstract class Tween
     public IRoutineWait WaitForCompletion() => new TweenCompletionWait(this);
 
     /// <summary>Reads what the tween starts from; runs once, at the first step after the delay.</summary>
-    protected virtual void Startup()
+    private protected virtual void Startup()
     {
     }
 
     /// <summary>Writes the state at <paramref name="progress"/> (eased, 0 at the start of a loop, 1 at its end) of loop <paramref name="loop"/>.</summary>
-    protected abstract void Apply(float progress, int loop);
+    private protected abstract void Apply(float progress, int loop);
 
     /// <summary>Puts the tween back at its start for <see cref="Restart"/>.</summary>
     private protected virtual void Rewind() => Apply(Progress(0f, 0), 0);

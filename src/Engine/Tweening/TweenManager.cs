@@ -14,7 +14,7 @@ namespace Engine.Tweening;
 /// Tweens step in the order they were made. When two tweens write the same value in one frame, the one
 /// made later writes last and wins; the other goes on running and writing under it.
 /// A tween whose target is destroyed is killed quietly (no completion, no log) before its next step.
-/// A tween whose callback or setter throws is logged and killed; the rest go on.
+/// A tween whose callback or setter throws is logged and killed; the rest go on. Main thread only.
 /// </summary>
 public sealed class TweenManager : IFrameSystem
 {
@@ -24,24 +24,6 @@ public sealed class TweenManager : IFrameSystem
 
     /// <param name="random">The source of shake points.</param>
     public TweenManager(RandomSource random) => _random = random;
-
-    /// <summary>Tweens made and not yet killed, sequences counted once.</summary>
-    public int ActiveCount
-    {
-        get
-        {
-            var count = 0;
-            foreach (var tween in _running)
-            {
-                count += IsOwnTween(tween) ? 1 : 0;
-            }
-            foreach (var tween in _added)
-            {
-                count += IsOwnTween(tween) ? 1 : 0;
-            }
-            return count;
-        }
-    }
 
     /// <summary>Step 5 of the frame: scaled tweens follow the game's time scale (frozen at 0), unscaled ones real time.</summary>
     public void Tick(FrameTime time) => Advance(time.DeltaTime, time.UnscaledDeltaTime);

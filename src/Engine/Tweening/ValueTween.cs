@@ -28,13 +28,13 @@ public sealed class ValueTween<T> : Tween
 
     internal void ChangeRelative(bool relative) => IsRelative = relative;
 
-    protected override void Startup()
+    private protected override void Startup()
     {
         _from = _getter();
         _to = IsRelative ? _interpolator.Add(_from, _endValue) : _endValue;
     }
 
-    protected override void Apply(float progress, int loop)
+    private protected override void Apply(float progress, int loop)
     {
         if (LoopType != LoopType.Incremental || loop == 0)
         {

@@ -105,7 +105,7 @@ public class TweenManagerTests
 
         Assert.Equal(["victim killed"], rig.Calls);
         Assert.Equal(0.25f + (5f - 0.25f) * 0.5f, later);
-        Assert.Equal(2, rig.Tweens.ActiveCount);
+        Assert.False(victim.IsActive);
     }
 
     [Fact]
