@@ -76,7 +76,11 @@ public sealed class AssetStore
             return AssetHandle<IReadOnlyList<T>>.Failed(label);
         }
         var members = keys.Select(Load<T>).ToList();
-        return new AssetHandle<IReadOnlyList<T>>(label, GatherAsync(members), () => members.ForEach(member => member.Release()));
+        return new AssetHandle<IReadOnlyList<T>>(
+            label,
+            GatherAsync(members),
+            () => members.ForEach(member => member.Release()),
+            () => members.Count(member => member.IsDone) / (float)members.Count);
     }
 
     /// <summary>The asset when some holder has it loaded; takes no claim on it.</summary>
@@ -111,6 +115,13 @@ public sealed class AssetStore
             Log.Error($"Asset '{asset.Key}': file '{asset.File}' not found in the content folder");
             return null;
         }
+        catch (Exception exception)
+        {
+            // A folder, a file without read permission, a bad path: an open that fails in any way must
+            // still end the load, or the handle would never complete and the key would stay stuck.
+            Log.Error($"Asset '{asset.Key}': file '{asset.File}' could not be opened: {exception.GetType().Name}: {exception.Message}");
+            return null;
+        }
         using (stream)
         {
             try
@@ -141,8 +152,10 @@ public sealed class AssetStore
                 // Every holder released it while it was loading.
                 (result as IDisposable)?.Dispose();
             }
+            // Completed under the lock: a last release then either comes before (and the check above
+            // disposes the asset) or sees it loaded (and disposes it itself), never neither.
+            entry.Complete(result);
         }
-        entry.Complete(result);
     }
 
     private void Release<T>(AssetId id, AssetEntry<T> entry)

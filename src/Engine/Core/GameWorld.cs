@@ -2,6 +2,8 @@ using Engine.Input;
 using Engine.Randomness;
 using Engine.Routines;
 using Engine.Scenes;
+using Engine.Skeletal;
+using Engine.Storage;
 using Engine.Tasks;
 using Engine.Tweening;
 
@@ -18,11 +20,14 @@ public sealed class GameWorld
     private readonly List<object> _pendingDestroys = [];
     private readonly List<Behaviour> _deferredAwakes = [];
     private int _awakeDeferral;
+    private SkeletonSystem? _skeletons;
 
     /// <param name="random">The world's one random source; pass a seeded one for repeatable runs.</param>
-    public GameWorld(RandomSource? random = null)
+    /// <param name="preferences">The player's preferences; by default a store in a fresh temporary folder.</param>
+    public GameWorld(RandomSource? random = null, Preferences? preferences = null)
     {
         Random = random ?? new RandomSource();
+        Preferences = preferences ?? new Preferences(new AtomicFile(System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"outwit-{Guid.NewGuid():N}", Preferences.FileName)));
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(Time);
         MainThread = new MainThreadQueue();
@@ -39,6 +44,9 @@ public sealed class GameWorld
 
     public RandomSource Random { get; }
 
+    /// <summary>The player's key-value store (int, float, text), saved whole on <see cref="Preferences.Save"/>.</summary>
+    public Preferences Preferences { get; }
+
     public InputState Input { get; } = new();
 
     /// <summary>Tweens and delayed calls, advanced in step 5 of the frame.</summary>
@@ -52,6 +60,9 @@ public sealed class GameWorld
     /// <summary>Awaitable frame, delay and condition waits that resume on the main thread.</summary>
     public FrameTasks Tasks { get; }
 
+    /// <summary>The skeletal-animation system, plugged into the frame on first use.</summary>
+    public SkeletonSystem Skeletons => _skeletons ??= Plug(FramePhase.Animation, new SkeletonSystem());
+
     internal BehaviourRunner Behaviours { get; } = new();
 
     internal RoutineScheduler Routines { get; }
@@ -60,6 +71,12 @@ public sealed class GameWorld
     public IInputSource? InputSource { get; set; }
 
     public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[phase].Add(system);
+
+    private T Plug<T>(FramePhase phase, T system) where T : IFrameSystem
+    {
+        AddSystem(phase, system);
+        return system;
+    }
 
     /// <summary>
     /// Runs one frame. The order is fixed because one-frame input pulses depend on it:
@@ -110,6 +127,15 @@ public sealed class GameWorld
     public void NotifyFocus(bool focused) => Broadcast(behaviour => behaviour.OnApplicationFocus(focused), "OnApplicationFocus");
 
     public void NotifyQuit() => Broadcast(behaviour => behaviour.OnApplicationQuit(), "OnApplicationQuit");
+
+    /// <summary>Destroys every object of every loaded scene, kept ones included: the end of this game.</summary>
+    public void DestroyAll()
+    {
+        foreach (var root in Scenes.LoadedScenes.SelectMany(scene => scene.RootObjects).ToArray())
+        {
+            DestroyNow(root);
+        }
+    }
 
     /// <summary>Every component of type <typeparamref name="T"/> in loaded scenes, in scene then tree order.</summary>
     public IEnumerable<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
