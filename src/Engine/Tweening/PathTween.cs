@@ -6,22 +6,18 @@ namespace Engine.Tweening;
 /// Moves a position at an even speed along straight segments: from where it is through each point
 /// in turn, ending exactly on the last.
 /// </summary>
-public sealed class PathTween : Tween
+public sealed class PathTween : MotionTween
 {
-    private readonly Func<Vector3> _getter;
-    private readonly Action<Vector3> _setter;
     private readonly Vector3[] _points;
     private readonly float[] _distances;
 
     internal PathTween(Func<Vector3> getter, Action<Vector3> setter, IReadOnlyList<Vector3> points, float duration)
-        : base(duration)
+        : base(getter, setter, duration)
     {
         if (points.Count == 0)
         {
             throw new ArgumentException("A path needs at least one point.", nameof(points));
         }
-        _getter = getter;
-        _setter = setter;
         _points = new Vector3[points.Count + 1];
         for (var i = 0; i < points.Count; i++)
         {
@@ -32,7 +28,8 @@ public sealed class PathTween : Tween
 
     private protected override void Startup()
     {
-        _points[0] = _getter();
+        base.Startup();
+        _points[0] = StartValue;
         for (var i = 1; i < _points.Length; i++)
         {
             _distances[i] = _distances[i - 1] + Vector3.Distance(_points[i - 1], _points[i]);
@@ -44,7 +41,7 @@ public sealed class PathTween : Tween
         var total = _distances[^1];
         if (progress >= 1f || total <= 0f)
         {
-            _setter(progress >= 1f ? _points[^1] : _points[0]);
+            Write(progress >= 1f ? _points[^1] : _points[0]);
             return;
         }
         var distance = Math.Max(progress, 0f) * total;
@@ -55,6 +52,6 @@ public sealed class PathTween : Tween
         }
         var segment = _distances[next] - _distances[next - 1];
         var t = segment > 0f ? (distance - _distances[next - 1]) / segment : 1f;
-        _setter(LinearInterpolator.Instance.Lerp(_points[next - 1], _points[next], t));
+        Write(LinearInterpolator.Instance.Lerp(_points[next - 1], _points[next], t));
     }
 }

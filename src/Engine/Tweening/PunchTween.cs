@@ -8,27 +8,20 @@ namespace Engine.Tweening;
 /// start reaches <c>elasticity</c> of the way, and the swinging fades to nothing at the end, so the
 /// tween ends exactly on its start value.
 /// </summary>
-public sealed class PunchTween : Tween
+public sealed class PunchTween : MotionTween
 {
-    private readonly Func<Vector3> _getter;
-    private readonly Action<Vector3> _setter;
     private readonly Vector3 _punch;
     private readonly int _vibrato;
     private readonly float _elasticity;
-    private Vector3 _start;
 
     internal PunchTween(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity)
-        : base(duration)
+        : base(getter, setter, duration)
     {
-        _getter = getter;
-        _setter = setter;
         _punch = punch;
         _vibrato = Math.Max(vibrato, 1);
         _elasticity = Math.Clamp(elasticity, 0f, 1f);
         ChangeEase(Ease.Linear);
     }
-
-    private protected override void Startup() => _start = _getter();
 
     private protected override void Apply(float progress, int loop)
     {
@@ -39,6 +32,6 @@ public sealed class PunchTween : Tween
         }
         var firstPeak = 1f / (4f * _vibrato);
         var envelope = progress <= firstPeak ? 1f : (1f - progress) / (1f - firstPeak);
-        _setter(_start + _punch * (swing * envelope));
+        Write(StartValue + _punch * (swing * envelope));
     }
 }

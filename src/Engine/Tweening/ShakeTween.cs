@@ -10,17 +10,14 @@ namespace Engine.Tweening;
 /// closer towards the end. The last point is the start, so the tween ends exactly where it began.
 /// The points are drawn when the shake starts, from the world's random source.
 /// </summary>
-public sealed class ShakeTween : Tween
+public sealed class ShakeTween : MotionTween
 {
-    private readonly Func<Vector3> _getter;
-    private readonly Action<Vector3> _setter;
     private readonly RandomSource _random;
     private readonly Vector3 _strength;
     private readonly float _randomness;
     private readonly bool _snapping;
     private readonly bool _fadeOut;
     private readonly Vector3[] _offsets;
-    private Vector3 _start;
 
     internal ShakeTween(
         Func<Vector3> getter,
@@ -32,10 +29,8 @@ public sealed class ShakeTween : Tween
         float randomness,
         bool snapping,
         bool fadeOut)
-        : base(duration)
+        : base(getter, setter, duration)
     {
-        _getter = getter;
-        _setter = setter;
         _random = random;
         _strength = strength;
         _randomness = Math.Clamp(randomness, 0f, 180f);
@@ -49,7 +44,7 @@ public sealed class ShakeTween : Tween
 
     private protected override void Startup()
     {
-        _start = _getter();
+        base.Startup();
         var shakes = _offsets.Length - 2;
         var angle = _random.Range(0f, 360f);
         for (var i = 1; i <= shakes; i++)
@@ -65,14 +60,14 @@ public sealed class ShakeTween : Tween
     {
         if (progress >= 1f)
         {
-            _setter(_start);
+            Write(StartValue);
             return;
         }
         var segments = _offsets.Length - 1;
         var position = progress * segments;
         var index = Math.Clamp((int)position, 0, segments - 1);
         var offset = Vector3.Lerp(_offsets[index], _offsets[index + 1], position - index);
-        var value = _start + offset;
-        _setter(_snapping ? new Vector3(MathF.Round(value.X), MathF.Round(value.Y), MathF.Round(value.Z)) : value);
+        var value = StartValue + offset;
+        Write(_snapping ? new Vector3(MathF.Round(value.X), MathF.Round(value.Y), MathF.Round(value.Z)) : value);
     }
 }
