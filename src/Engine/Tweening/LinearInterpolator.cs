@@ -24,11 +24,7 @@ internal sealed class LinearInterpolator :
 
     public Vector3 Lerp(Vector3 from, Vector3 to, float t) => from * (1f - t) + to * t;
 
-    public Color Lerp(Color from, Color to, float t) => new(
-        Lerp(from.R, to.R, t),
-        Lerp(from.G, to.G, t),
-        Lerp(from.B, to.B, t),
-        Lerp(from.A, to.A, t));
+    public Color Lerp(Color from, Color to, float t) => Color.Lerp(from, to, t);
 
     public float Add(float a, float b) => a + b;
 

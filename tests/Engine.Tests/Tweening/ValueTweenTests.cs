@@ -26,6 +26,22 @@ public class ValueTweenTests
         Assert.Equal(0.3f, rig.Value);
     }
 
+    [Fact]
+    public void A_fade_lands_exactly_on_its_end_colour()
+    {
+        var rig = new TweenRig();
+        var colour = new Color(0.04f, 0.01f, 0.02f, 0.04f);
+        var end = new Color(0.2f, 0.05f, 0.12f, 0.17f);
+        var fade = rig.Tweens.To(() => colour, v => colour = v, end, 0.3f);
+
+        while (fade.IsActive)
+        {
+            rig.Step(1f / 60f);
+        }
+
+        Assert.Equal(end, colour);
+    }
+
     [Theory]
     [InlineData(0.25f, 2.5f)]
     [InlineData(0.5f, 5f)]
