@@ -103,17 +103,16 @@ public sealed class TweenManager : IFrameSystem
     /// <summary>Kills every tween whose target is <paramref name="target"/> (tweens held by a sequence are left to it); returns how many.</summary>
     public int KillTweensOf(object target, bool complete = false)
     {
-        var killed = 0;
-        killed += KillMatching(_running, target, complete);
-        killed += KillMatching(_added, target, complete);
-        return killed;
+        // Counted first: tweens that the kills' own callbacks make are new and stay.
+        var running = _running.Count;
+        var added = _added.Count;
+        return KillMatching(_running, running, target, complete) + KillMatching(_added, added, target, complete);
     }
 
-    private static int KillMatching(List<Tween> tweens, object target, bool complete)
+    private static int KillMatching(List<Tween> tweens, int count, object target, bool complete)
     {
         var killed = 0;
-        // Index loop: a kill callback may make new tweens, which land in the added list.
-        for (var i = 0; i < tweens.Count; i++)
+        for (var i = 0; i < count; i++)
         {
             var tween = tweens[i];
             if (IsOwnTween(tween) && ReferenceEquals(tween.Target, target))

@@ -83,6 +83,20 @@ public class TweenManagerTests
     }
 
     [Fact]
+    public void A_tween_that_a_kill_callback_makes_for_the_same_target_survives_the_kill()
+    {
+        var rig = new TweenRig();
+        var owner = new object();
+        ValueTween<float>? follower = null;
+        rig.ValueTo(10f, 1f).SetTarget(owner).OnComplete(() => follower = rig.ValueTo(0f, 1f).SetTarget(owner));
+
+        rig.Tweens.KillTweensOf(owner, complete: true);
+
+        Assert.Equal(10f, rig.Value);
+        Assert.True(follower!.IsActive);
+    }
+
+    [Fact]
     public void Tweens_made_and_killed_in_callbacks_wait_for_their_turn()
     {
         var rig = new TweenRig();
