@@ -6,6 +6,7 @@ using Engine.Scenes;
 using Engine.Skeletal;
 using Engine.Storage;
 using Engine.Tasks;
+using Engine.Tweening;
 
 namespace Engine.Core;
 
@@ -38,6 +39,8 @@ public sealed class GameWorld
         }
         Audio = new AudioSystem(Time);
         AddSystem(FramePhase.Input, Audio);
+        Tweens = new TweenManager(Random);
+        AddSystem(FramePhase.Tweens, Tweens);
     }
 
     public FrameTime Time { get; } = new();
@@ -48,6 +51,9 @@ public sealed class GameWorld
     public Preferences Preferences { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>Tweens and delayed calls, advanced in step 5 of the frame.</summary>
+    public TweenManager Tweens { get; }
 
     public SceneManager Scenes { get; }
 
