@@ -29,12 +29,10 @@ public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDisk
         GlyphSet.InContent(contentRoot),
         cacheFolder is null ? null : new RasterDiskCache(cacheFolder));
 
-    public SpriteTable Table { get; } = table;
-
     public bool TryGet(string name, int pixelSize, [NotNullWhen(true)] out Sprite? sprite)
     {
         sprite = null;
-        if (!Table.TryGet(name, out var recipe))
+        if (!table.TryGet(name, out var recipe))
         {
             return false;
         }

@@ -48,6 +48,4 @@ public sealed class ComponentRegistry
     }
 
     public bool TryGetType(string id, [NotNullWhen(true)] out Type? type) => _types.TryGetValue(id, out type);
-
-    public string? IdOf(Type type) => _types.FirstOrDefault(entry => entry.Value == type).Key;
 }

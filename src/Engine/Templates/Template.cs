@@ -21,8 +21,6 @@ public sealed class Template
     /// <summary>The file as messages name it, relative to the content folder.</summary>
     public string File { get; }
 
-    public string RootName => _root.Name;
-
     /// <summary>
     /// Builds the tree under <paramref name="parent"/> (none: as a root of the active scene). Should a
     /// component's own code throw while it is made, whatever was built is destroyed before any of its

@@ -81,8 +81,7 @@ internal sealed class TemplateBinder(ValueReader values)
         foreach (var property in TemplateJson.Properties(fields, node.Path, component.Label))
         {
             var site = new ValueSite(node.Path, component.Label, "field", property.Name);
-            var field = FieldLookup.Find(component.Type, property.Name)
-                ?? throw site.Fail($"{component.Type.Name} has no saved field of that name");
+            var field = FieldLookup.Find(component.Type, property.Name, site);
             component.Fields.Add(new MemberBinding(field, values.Read(field.FieldType, property.Value, site)));
         }
     }

@@ -4,9 +4,4 @@ namespace Engine.Templates;
 /// A fault in template data, raised deep in reading or binding and caught once at the top, where the
 /// file name is added. Never leaves the template loader.
 /// </summary>
-internal sealed class TemplateException(string objectPath, string problem) : Exception($"{objectPath}: {problem}")
-{
-    public string ObjectPath { get; } = objectPath;
-
-    public string Problem { get; } = problem;
-}
+internal sealed class TemplateException(string objectPath, string problem) : Exception($"{objectPath}: {problem}");

@@ -164,6 +164,10 @@ internal sealed class TemplateReader(ComponentRegistry registry)
         {
             throw new TemplateException(node.Path, $"'{id}' is a transform type; give it as the object's \"rect\" or \"transform\" block");
         }
+        if (!enabled && !typeof(Behaviour).IsAssignableFrom(type))
+        {
+            throw new TemplateException(node.Path, $"'{id}' ({type.Name}) has no enabled flag to turn off");
+        }
         return new ComponentPlan(id, type, enabled, fields);
     }
 

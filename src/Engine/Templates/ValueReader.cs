@@ -210,9 +210,9 @@ internal sealed class ValueReader(
         var fields = new List<MemberBinding>();
         foreach (var property in TemplateJson.Properties(value, site.ObjectPath, site.Owner))
         {
-            var field = FieldLookup.Find(type, property.Name)
-                ?? throw site.Fail($"{type.Name} has no field '{property.Name}'");
-            fields.Add(new MemberBinding(field, Read(field.FieldType, property.Value, site.Member(property.Name))));
+            var memberSite = site.Member(property.Name);
+            var field = FieldLookup.Find(type, property.Name, memberSite);
+            fields.Add(new MemberBinding(field, Read(field.FieldType, property.Value, memberSite)));
         }
         return new NestedValue(type, fields);
     }

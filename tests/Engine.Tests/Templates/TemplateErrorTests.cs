@@ -61,7 +61,7 @@ public sealed class TemplateErrorTests
         {
             "unknown field of a nested record",
             WithHolderFields(""" "hints": [ { "kee": "a" } ] """),
-            "@Panel: component 'holder': field 'hints[0]': Hint has no field 'kee'"
+            "@Panel: component 'holder': field 'hints[0].kee': Hint has no saved field of that name"
         },
         {
             "component the target lacks, by field type",
@@ -147,6 +147,16 @@ public sealed class TemplateErrorTests
             "unknown object key",
             """{ "name": "Level", "children": [ { "name": "Items", "sprite": "ghost" } ] }""",
             "@Items: unknown key 'sprite' (an object has name, active, tag, layer, transform or rect, components, children)"
+        },
+        {
+            "turning off a component that cannot be",
+            """{ "name": "Level", "components": [ { "type": "journal", "enabled": false } ] }""",
+            "@: 'journal' (Journal) has no enabled flag to turn off"
+        },
+        {
+            "field name matching two fields",
+            """{ "name": "Level", "components": [ { "type": "twins", "fields": { "speed": 1 } } ] }""",
+            "@: component 'twins': field 'speed': Twins has 2 saved fields it could be (Speed, _speed)"
         },
         {
             "object without a name",
