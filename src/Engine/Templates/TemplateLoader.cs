@@ -7,6 +7,15 @@ namespace Engine.Templates;
 /// Reads level and screen templates (content/levels/*.json, content/screens/*.json) and checks them
 /// whole: every type id, field, path, enum value and sprite. A fault gives a failed result with one
 /// message naming the file, the object path and the problem; the loader never throws at its caller.
+/// A template is one object, and each object is
+/// <code>
+/// { "name": "Shovel", "active": true, "tag": "Item", "layer": 0,
+///   "transform": { "position": [x, y], "scale": [x, y], "rotation": [0, 0, degrees] },
+///   "components": [ { "type": "draggable", "enabled": true, "fields": { "target": "@Items/Hole" } } ],
+///   "children": [ ... ] }
+/// </code>
+/// with "rect": { "type": id, ...properties } in place of "transform" for a specialised transform.
+/// Field values are described on <see cref="ValueReader"/>.
 /// </summary>
 public sealed class TemplateLoader(ComponentRegistry registry, ISpriteSource sprites, IReadOnlyList<ITemplateAssetResolver>? assets = null)
 {
