@@ -1,0 +1,172 @@
+using Engine.Core;
+using Engine.Desktop.Hosting;
+using Engine.Desktop.Rendering;
+using Engine.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using DrawingColor = System.Drawing.Color;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Engine.Tests.Desktop;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowScreenshotTests
+{
+    private const int FramesPerSize = 5;
+    private const float TextSize = 200;
+    private static readonly Vector2 TextCentre = new(540, 600);
+
+    /// <summary>The window sizes shown in turn: the start size (fitted to the screen), then wide, then tall.</summary>
+    private static readonly (int Width, int Height)?[] Sizes = [null, (900, 700), (400, 1000)];
+
+    private sealed class ProbeLabel : Behaviour, ICanvasDrawable
+    {
+        public void Draw(IFrameRenderer renderer) => renderer.DrawText("OUTWIT", TextCentre, TextSize, DrawingColor.White);
+    }
+
+    private sealed record Capture((int Width, int Height)? AskedSize, FrameImage Frame, Letterbox Letterbox);
+
+    [WindowFact]
+    public void TheWindowShowsTheCanvasLetterboxedWithItsTextAtEverySize()
+    {
+        var options = new DesktopHostOptions("Outwit window test");
+        var (captures, displayHeight) = RunWindow(options);
+
+        Assert.Equal(Sizes.Length, captures.Count);
+        foreach (var capture in captures)
+        {
+            var frame = capture.Frame;
+            var box = capture.Letterbox;
+            var asked = capture.AskedSize ?? ((int)MathF.Round(displayHeight * options.ScreenHeightShare * 1080f / 1920), (int)(displayHeight * options.ScreenHeightShare));
+            Assert.Equal(asked, (frame.Width, frame.Height));
+
+            // Bars (where the window's shape leaves room for them) are the bar colour.
+            var bar = Rgb(options.BarColour);
+            if (box.Offset.X >= 4)
+            {
+                Assert.Equal(bar, RgbAt(frame, (int)(box.Offset.X / 2), frame.Height / 2));
+                Assert.Equal(bar, RgbAt(frame, frame.Width - 1 - (int)(box.Offset.X / 2), frame.Height / 2));
+            }
+            if (box.Offset.Y >= 4)
+            {
+                Assert.Equal(bar, RgbAt(frame, frame.Width / 2, (int)(box.Offset.Y / 2)));
+                Assert.Equal(bar, RgbAt(frame, frame.Width / 2, frame.Height - 1 - (int)(box.Offset.Y / 2)));
+            }
+
+            // The canvas fills the letterbox, corner to corner.
+            foreach (var corner in new Vector2[] { new(10, 10), new(1070, 10), new(10, 1910), new(1070, 1910) })
+            {
+                var pixel = box.ToWindow(corner);
+                Assert.Equal(Rgb(options.CanvasColour), RgbAt(frame, (int)pixel.X, (int)pixel.Y));
+            }
+
+            // The text is drawn where the canvas puts it, at the canvas's scale, and nowhere else.
+            var textPixels = BrightPixels(frame);
+            Assert.True(textPixels.Count > 50, $"{capture.AskedSize}: only {textPixels.Count} text pixels");
+            var centroid = textPixels.Aggregate(Vector2.Zero, (sum, p) => sum + p) / textPixels.Count;
+            var expected = box.ToWindow(TextCentre);
+            var textHeight = TextSize * box.Scale;
+            Assert.True(Vector2.Distance(centroid, expected) < textHeight * 0.25f, $"{capture.AskedSize}: text centred at {centroid}, expected near {expected}");
+            Assert.All(textPixels, p => Assert.InRange(p.Y, expected.Y - textHeight, expected.Y + textHeight));
+        }
+    }
+
+    private static (int, int, int) Rgb(DrawingColor colour) => (colour.R, colour.G, colour.B);
+
+    private static (int, int, int) RgbAt(FrameImage frame, int x, int y)
+    {
+        var pixel = frame.At(x, y);
+        return (pixel.R, pixel.G, pixel.B);
+    }
+
+    private static List<Vector2> BrightPixels(FrameImage frame)
+    {
+        var bright = new List<Vector2>();
+        for (var y = 0; y < frame.Height; y++)
+        {
+            for (var x = 0; x < frame.Width; x++)
+            {
+                var pixel = frame.At(x, y);
+                if (pixel.R > 200 && pixel.G > 200 && pixel.B > 200)
+                {
+                    bright.Add(new Vector2(x, y));
+                }
+            }
+        }
+        return bright;
+    }
+
+    /// <summary>
+    /// Runs a real window on a thread of its own (the game's loop blocks it), shows each of
+    /// <see cref="Sizes"/> for a few frames, captures the last frame of each, saves it beside the tests
+    /// for a person to look at, and closes.
+    /// </summary>
+    private static (List<Capture> Captures, int DisplayHeight) RunWindow(DesktopHostOptions options)
+    {
+        var captures = new List<Capture>();
+        var displayHeight = 0;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                var world = new GameWorld();
+                world.Scenes.Register("Probe", _ => new GameObject(world, "Label").AddComponent<ProbeLabel>());
+                world.Scenes.LoadSceneAsync("Probe");
+                using var host = new DesktopHost(world, options);
+                displayHeight = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height;
+                var drawn = 0;
+                host.FrameDrawn += drawnHost =>
+                {
+                    if (++drawn % FramesPerSize != 0)
+                    {
+                        return;
+                    }
+                    var frame = drawnHost.CaptureFrame();
+                    var asked = Sizes[captures.Count];
+                    SaveScreenshot(drawnHost.GraphicsDevice, frame, $"window-{captures.Count}.png");
+                    captures.Add(new Capture(asked, frame, drawnHost.Letterbox));
+                    if (captures.Count == Sizes.Length)
+                    {
+                        drawnHost.Exit();
+                        return;
+                    }
+                    // Resized between frames, as a window manager would.
+                    var next = Sizes[captures.Count]!.Value;
+                    world.MainThread.Post(() => Resize(drawnHost, next.Width, next.Height));
+                };
+                host.Run();
+            }
+            catch (Exception exception)
+            {
+                failure = exception;
+            }
+        })
+        { IsBackground = true, Name = "Window test" };
+        thread.Start();
+        Assert.True(thread.Join(TimeSpan.FromSeconds(60)), "the window did not close within 60 s");
+        if (failure is not null)
+        {
+            throw new InvalidOperationException("The window could not run.", failure);
+        }
+        return (captures, displayHeight);
+    }
+
+    private static void Resize(DesktopHost host, int width, int height)
+    {
+        var graphics = (GraphicsDeviceManager)host.Services.GetService(typeof(IGraphicsDeviceManager));
+        graphics.PreferredBackBufferWidth = width;
+        graphics.PreferredBackBufferHeight = height;
+        graphics.ApplyChanges();
+    }
+
+    private static void SaveScreenshot(GraphicsDevice device, FrameImage frame, string name)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(folder);
+        using var texture = new Texture2D(device, frame.Width, frame.Height);
+        texture.SetData(frame.Pixels);
+        using var file = File.Create(Path.Combine(folder, name));
+        texture.SaveAsPng(file, frame.Width, frame.Height);
+    }
+}
