@@ -51,8 +51,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     public GameWorld World { get; }
 
-    /// <summary>Where the canvas is in the window as of the last draw.</summary>
-    public Letterbox Letterbox { get; private set; }
+    /// <summary>Where the canvas is in the window now.</summary>
+    public Letterbox Letterbox
+    {
+        get
+        {
+            var parameters = GraphicsDevice.PresentationParameters;
+            return Letterbox.Fit(new NumericsVector2(parameters.BackBufferWidth, parameters.BackBufferHeight), _options.ReferenceResolution);
+        }
+    }
 
     /// <summary>Raised at the end of each draw, while the back buffer still holds the frame.</summary>
     public event Action<DesktopHost>? FrameDrawn;
@@ -78,7 +85,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         _realtime.Start();
         _clock.Tick(0);
-        Letterbox = FitCanvas();
     }
 
     protected override void Update(GameTime gameTime)
@@ -92,7 +98,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        Letterbox = FitCanvas();
         GraphicsDevice.Clear(_options.BarColour.ToXna());
         if (_renderer is not null)
         {
@@ -110,12 +115,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var height = (int)(display.Height * _options.ScreenHeightShare);
         var reference = _options.ReferenceResolution;
         return ((int)MathF.Round(height * reference.X / reference.Y), height);
-    }
-
-    private Letterbox FitCanvas()
-    {
-        var parameters = GraphicsDevice.PresentationParameters;
-        return Letterbox.Fit(new NumericsVector2(parameters.BackBufferWidth, parameters.BackBufferHeight), _options.ReferenceResolution);
     }
 
     private void MatchBackBufferToWindow()
@@ -141,9 +140,22 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
         _appliedFrameRate = target;
         IsFixedTimeStep = target > 0;
-        if (target > 0)
+        if (target <= 0)
         {
-            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / target);
+            return;
+        }
+        // One update per drawn frame: after a stall MonoGame would otherwise run a burst of catch-up
+        // updates. It requires the target never to exceed the cap, so the order of the two matters.
+        var frame = TimeSpan.FromSeconds(1.0 / target);
+        if (frame > MaxElapsedTime)
+        {
+            MaxElapsedTime = frame;
+            TargetElapsedTime = frame;
+        }
+        else
+        {
+            TargetElapsedTime = frame;
+            MaxElapsedTime = frame;
         }
     }
 

@@ -16,15 +16,19 @@ public sealed class WindowScreenshotTests
     private const float TextSize = 200;
     private static readonly Vector2 TextCentre = new(540, 600);
 
-    /// <summary>The window sizes shown in turn: the start size (fitted to the screen), then wide, then tall.</summary>
-    private static readonly (int Width, int Height)?[] Sizes = [null, (900, 700), (400, 1000)];
+    /// <summary>
+    /// The window sizes shown in turn (the start size fitted to the screen, then wide, then tall), each
+    /// with a frame rate the game asks for; the rate goes down and up again, as MonoGame is strict about
+    /// the order its frame-time limits change in.
+    /// </summary>
+    private static readonly ((int Width, int Height)? Size, int FrameRate)[] Steps = [(null, 30), ((900, 700), 60), ((400, 1000), 30)];
 
     private sealed class ProbeLabel : Behaviour, ICanvasDrawable
     {
         public void Draw(IFrameRenderer renderer) => renderer.DrawText("OUTWIT", TextCentre, TextSize, DrawingColor.White);
     }
 
-    private sealed record Capture((int Width, int Height)? AskedSize, FrameImage Frame, Letterbox Letterbox);
+    private sealed record Capture((int Width, int Height)? AskedSize, FrameImage Frame, Letterbox Letterbox, int FrameRate, TimeSpan FrameTime);
 
     [WindowFact]
     public void TheWindowShowsTheCanvasLetterboxedWithItsTextAtEverySize()
@@ -32,9 +36,11 @@ public sealed class WindowScreenshotTests
         var options = new DesktopHostOptions("Outwit window test");
         var (captures, displayHeight) = RunWindow(options);
 
-        Assert.Equal(Sizes.Length, captures.Count);
+        Assert.Equal(Steps.Length, captures.Count);
         foreach (var capture in captures)
         {
+            Assert.Equal(1.0 / capture.FrameRate, capture.FrameTime.TotalSeconds, 3);
+
             var frame = capture.Frame;
             var box = capture.Letterbox;
             var asked = capture.AskedSize ?? ((int)MathF.Round(displayHeight * options.ScreenHeightShare * 1080f / 1920), (int)(displayHeight * options.ScreenHeightShare));
@@ -98,7 +104,7 @@ public sealed class WindowScreenshotTests
 
     /// <summary>
     /// Runs a real window on a thread of its own (the game's loop blocks it), shows each of
-    /// <see cref="Sizes"/> for a few frames, captures the last frame of each, saves it beside the tests
+    /// <see cref="Steps"/> for a few frames, captures the last frame of each, saves it beside the tests
     /// for a person to look at, and closes.
     /// </summary>
     private static (List<Capture> Captures, int DisplayHeight) RunWindow(DesktopHostOptions options)
@@ -111,6 +117,7 @@ public sealed class WindowScreenshotTests
             try
             {
                 var world = new GameWorld();
+                world.Time.TargetFrameRate = Steps[0].FrameRate;
                 world.Scenes.Register("Probe", _ => new GameObject(world, "Label").AddComponent<ProbeLabel>());
                 world.Scenes.LoadSceneAsync("Probe");
                 using var host = new DesktopHost(world, options);
@@ -123,17 +130,21 @@ public sealed class WindowScreenshotTests
                         return;
                     }
                     var frame = drawnHost.CaptureFrame();
-                    var asked = Sizes[captures.Count];
+                    var step = Steps[captures.Count];
                     SaveScreenshot(drawnHost.GraphicsDevice, frame, $"window-{captures.Count}.png");
-                    captures.Add(new Capture(asked, frame, drawnHost.Letterbox));
-                    if (captures.Count == Sizes.Length)
+                    captures.Add(new Capture(step.Size, frame, drawnHost.Letterbox, step.FrameRate, drawnHost.TargetElapsedTime));
+                    if (captures.Count == Steps.Length)
                     {
                         drawnHost.Exit();
                         return;
                     }
                     // Resized between frames, as a window manager would.
-                    var next = Sizes[captures.Count]!.Value;
-                    world.MainThread.Post(() => Resize(drawnHost, next.Width, next.Height));
+                    var next = Steps[captures.Count];
+                    world.MainThread.Post(() =>
+                    {
+                        Resize(drawnHost, next.Size!.Value.Width, next.Size.Value.Height);
+                        world.Time.TargetFrameRate = next.FrameRate;
+                    });
                 };
                 host.Run();
             }
