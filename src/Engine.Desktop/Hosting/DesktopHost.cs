@@ -90,7 +90,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         ApplyFrameRate();
-        _input.Feed(ReadMouse());
+        _input.Feed(ReadInput());
         var now = _realtime.Elapsed.TotalSeconds;
         World.Step(_clock.Tick(now), now);
         base.Update(gameTime);
@@ -159,11 +159,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
     }
 
-    private MouseFrame ReadMouse()
+    private DesktopInputFrame ReadInput()
     {
         var mouse = Mouse.GetState();
         var keys = Keyboard.GetState();
-        return new MouseFrame(
+        return new DesktopInputFrame(
             Letterbox.ToCanvas(new NumericsVector2(mouse.X, mouse.Y)),
             mouse.LeftButton == ButtonState.Pressed,
             keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl),

@@ -16,7 +16,7 @@ public sealed class DesktopInput(Vector2 canvasSize) : IInputSource
 
     public Vector2 ScreenSize { get; } = canvasSize;
 
-    public void Feed(in MouseFrame frame)
+    public void Feed(in DesktopInputFrame frame)
     {
         _touches.Update(frame);
         _backPressed |= frame.EscapeDown && !_escapeWasDown;

@@ -27,6 +27,7 @@ public sealed class MouseTouchEmulator(Vector2 canvasSize)
     private Vector2 _centre;
     private Vector2 _pressPoint;
     private float _wheelDistance;
+    private float _pendingNotches;
     private Vector2 _finger0;
     private bool _wasLeftDown;
     private int? _lastWheel;
@@ -42,7 +43,7 @@ public sealed class MouseTouchEmulator(Vector2 canvasSize)
     /// <summary>The fingers of this frame: down ones, and ones lifted since the last frame (once, not down).</summary>
     public IReadOnlyList<PointerSample> Samples => _samples;
 
-    public void Update(in MouseFrame frame)
+    public void Update(in DesktopInputFrame frame)
     {
         _samples.Clear();
         var pressed = frame.LeftDown && !_wasLeftDown;
@@ -59,11 +60,12 @@ public sealed class MouseTouchEmulator(Vector2 canvasSize)
                 _finger0 = frame.Position;
                 break;
             case Gesture.DragPinch when frame.LeftDown:
-                _finger0 = _centre + new Vector2(PinchStartDistance / 2f, 0) + (frame.Position - _pressPoint);
+                _finger0 = FingerAtDistance(PinchStartDistance) + (frame.Position - _pressPoint);
                 break;
             case Gesture.WheelPinch when frame.ControlDown:
-                _wheelDistance = MathF.Max(MinPinchDistance, _wheelDistance * MathF.Pow(WheelNotchFactor, wheelNotches));
-                _finger0 = _centre + new Vector2(_wheelDistance / 2f, 0);
+                _wheelDistance = MathF.Max(MinPinchDistance, _wheelDistance * MathF.Pow(WheelNotchFactor, _pendingNotches + wheelNotches));
+                _pendingNotches = 0;
+                _finger0 = FingerAtDistance(_wheelDistance);
                 break;
             default:
                 Lift();
@@ -72,28 +74,33 @@ public sealed class MouseTouchEmulator(Vector2 canvasSize)
         Report(isDown: true);
     }
 
-    private void Begin(in MouseFrame frame, bool pressed, float wheelNotches)
+    private void Begin(in DesktopInputFrame frame, bool pressed, float wheelNotches)
     {
         if (Clamp(frame.Position) != frame.Position)
         {
             return;
         }
+        _centre = _pressPoint = frame.Position;
         if (pressed)
         {
             _gesture = frame.ControlDown ? Gesture.DragPinch : Gesture.Touch;
-            _centre = _pressPoint = frame.Position;
-            _finger0 = _gesture == Gesture.Touch ? frame.Position : _centre + new Vector2(PinchStartDistance / 2f, 0);
+            _finger0 = _gesture == Gesture.Touch ? frame.Position : FingerAtDistance(PinchStartDistance);
             Report(isDown: true);
         }
         else if (frame.ControlDown && wheelNotches != 0)
         {
+            // The fingers land first; the notch that started the pinch moves them on the next frame,
+            // so a pinch measured from where the fingers began still sees it.
             _gesture = Gesture.WheelPinch;
-            _centre = frame.Position;
-            _wheelDistance = MathF.Max(MinPinchDistance, PinchStartDistance * MathF.Pow(WheelNotchFactor, wheelNotches));
-            _finger0 = _centre + new Vector2(_wheelDistance / 2f, 0);
+            _wheelDistance = PinchStartDistance;
+            _pendingNotches = wheelNotches;
+            _finger0 = FingerAtDistance(_wheelDistance);
             Report(isDown: true);
         }
     }
+
+    /// <summary>Where finger 0 is when the fingers are <paramref name="distance"/> apart, level, around the centre.</summary>
+    private Vector2 FingerAtDistance(float distance) => _centre + new Vector2(distance / 2f, 0);
 
     private void Lift()
     {

@@ -23,7 +23,7 @@ public sealed class DesktopInputTests
         public void Frame(Vector2 mouse, bool left = false, bool control = false, int wheelNotches = 0, bool escape = false)
         {
             _wheel += wheelNotches * 120;
-            _input.Feed(new MouseFrame(mouse, left, control, _wheel, escape));
+            _input.Feed(new DesktopInputFrame(mouse, left, control, _wheel, escape));
             _host.RunFrames(1);
         }
 
@@ -94,14 +94,20 @@ public sealed class DesktopInputTests
         Assert.Equal(0, rig.State.TouchCount);
 
         rig.Frame(mouse, control: true, wheelNotches: 1);
-        var first = rig.FingerDistance();
+        Assert.Equal([TouchPhase.Began, TouchPhase.Began], rig.Phases());
+        Assert.Equal(MouseTouchEmulator.PinchStartDistance, rig.FingerDistance(), 3);
         Assert.Equal(mouse, (rig.State.GetTouch(0).Position + rig.State.GetTouch(1).Position) / 2);
 
+        // The notch that began the pinch shows on the next frame, then each notch on its own frame.
+        rig.Frame(mouse, control: true);
+        var first = rig.FingerDistance();
+        Assert.Equal(MouseTouchEmulator.PinchStartDistance * MouseTouchEmulator.WheelNotchFactor, first, 3);
         rig.Frame(mouse, control: true, wheelNotches: 2);
         var spread = rig.FingerDistance();
         rig.Frame(mouse, control: true, wheelNotches: -4);
         var closed = rig.FingerDistance();
         Assert.True(spread > first && closed < first, $"{first} → {spread} → {closed}");
+        Assert.Equal(mouse, (rig.State.GetTouch(0).Position + rig.State.GetTouch(1).Position) / 2);
 
         rig.Frame(mouse, wheelNotches: 1);
         Assert.Equal([TouchPhase.Ended, TouchPhase.Ended], rig.Phases());
