@@ -10,13 +10,14 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame with one sprite batch: the canvas background inside the letterbox, then whatever the
-/// drawables ask for. Text is rasterised at its size in window pixels, so it stays sharp at any
+/// drawables ask for, clipped to the canvas as a phone's screen edge would. Text is rasterised at its size in window pixels, so it stays sharp at any
 /// window size. Without a font, text is skipped (logged once when the font fails to load).
 /// </summary>
 public sealed class SpriteBatchRenderer : IFrameRenderer, IDisposable
 {
     private readonly SpriteBatch _batch;
     private readonly Texture2D _pixel;
+    private readonly RasterizerState _clipToCanvas = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly FontSystem? _fonts;
     private Letterbox _letterbox;
 
@@ -31,10 +32,12 @@ public sealed class SpriteBatchRenderer : IFrameRenderer, IDisposable
     public void Begin(Letterbox letterbox, DrawingColor canvasColour)
     {
         _letterbox = letterbox;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
         var origin = Round(letterbox.Offset);
         var size = Round(letterbox.Offset + letterbox.ShownSize) - origin;
-        _batch.Draw(_pixel, new Rectangle((int)origin.X, (int)origin.Y, (int)size.X, (int)size.Y), canvasColour.ToXna());
+        var canvas = new Rectangle((int)origin.X, (int)origin.Y, (int)size.X, (int)size.Y);
+        _batch.GraphicsDevice.ScissorRectangle = canvas;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, rasterizerState: _clipToCanvas);
+        _batch.Draw(_pixel, canvas, canvasColour.ToXna());
     }
 
     public void End() => _batch.End();
@@ -56,6 +59,7 @@ public sealed class SpriteBatchRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         _fonts?.Dispose();
+        _clipToCanvas.Dispose();
         _pixel.Dispose();
         _batch.Dispose();
     }

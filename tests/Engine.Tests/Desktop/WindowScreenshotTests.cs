@@ -25,7 +25,12 @@ public sealed class WindowScreenshotTests
 
     private sealed class ProbeLabel : Behaviour, ICanvasDrawable
     {
-        public void Draw(IFrameRenderer renderer) => renderer.DrawText("OUTWIT", TextCentre, TextSize, DrawingColor.White);
+        public void Draw(IFrameRenderer renderer)
+        {
+            renderer.DrawText("OUTWIT", TextCentre, TextSize, DrawingColor.White);
+            // Half off the canvas on the left and at the bottom: only the canvas part may show.
+            renderer.DrawText("EDGE", new Vector2(0, 1920), TextSize, DrawingColor.Yellow);
+        }
     }
 
     private sealed record Capture((int Width, int Height)? AskedSize, FrameImage Frame, Letterbox Letterbox, int FrameRate, TimeSpan FrameTime);
@@ -46,18 +51,24 @@ public sealed class WindowScreenshotTests
             var asked = capture.AskedSize ?? ((int)MathF.Round(displayHeight * options.ScreenHeightShare * 1080f / 1920), (int)(displayHeight * options.ScreenHeightShare));
             Assert.Equal(asked, (frame.Width, frame.Height));
 
-            // Bars (where the window's shape leaves room for them) are the bar colour.
+            // The bars hold nothing but the bar colour, even where text runs off the canvas.
             var bar = Rgb(options.BarColour);
-            if (box.Offset.X >= 4)
+            var canvasTopLeft = box.ToWindow(Vector2.Zero);
+            var canvasBottomRight = box.ToWindow(new Vector2(1080, 1920));
+            var barPixels = 0;
+            for (var y = 0; y < frame.Height; y++)
             {
-                Assert.Equal(bar, RgbAt(frame, (int)(box.Offset.X / 2), frame.Height / 2));
-                Assert.Equal(bar, RgbAt(frame, frame.Width - 1 - (int)(box.Offset.X / 2), frame.Height / 2));
+                for (var x = 0; x < frame.Width; x++)
+                {
+                    var inBar = x < canvasTopLeft.X - 1 || x > canvasBottomRight.X + 1 || y < canvasTopLeft.Y - 1 || y > canvasBottomRight.Y + 1;
+                    if (inBar)
+                    {
+                        barPixels++;
+                        Assert.Equal(bar, RgbAt(frame, x, y));
+                    }
+                }
             }
-            if (box.Offset.Y >= 4)
-            {
-                Assert.Equal(bar, RgbAt(frame, frame.Width / 2, (int)(box.Offset.Y / 2)));
-                Assert.Equal(bar, RgbAt(frame, frame.Width / 2, frame.Height - 1 - (int)(box.Offset.Y / 2)));
-            }
+            Assert.True(capture.AskedSize is null || barPixels > 0, $"{capture.AskedSize}: no bars");
 
             // The canvas fills the letterbox, corner to corner.
             foreach (var corner in new Vector2[] { new(10, 10), new(1070, 10), new(10, 1910), new(1070, 1910) })
