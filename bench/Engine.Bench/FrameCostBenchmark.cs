@@ -11,9 +11,8 @@ namespace Engine.Bench;
 public sealed class FrameCostBenchmark : IBenchmark
 {
     private const int ObjectCount = 2_000;
-    private const int WarmUpFrames = 2_000;
-    private const int Repetitions = 21;
-    private const int FramesPerRound = 200;
+    private const int Repetitions = 31;
+    private const int FramesPerRound = 1_000;
     private const int AllocationFrames = 1_000;
 
     private sealed class Accumulator : Behaviour
@@ -50,12 +49,12 @@ public sealed class FrameCostBenchmark : IBenchmark
         }
         void EngineFrame() => host.RunFrames(1);
 
-        Measure.Repeat(WarmUpFrames, EngineFrame);
-        Measure.Repeat(WarmUpFrames, PlainFrame);
+        Measure.WarmUp(TimeSpan.FromSeconds(1), EngineFrame);
+        Measure.WarmUp(TimeSpan.FromSeconds(1), PlainFrame);
         var medians = Measure.MedianSecondsPerCall(Repetitions, FramesPerRound, EngineFrame, PlainFrame);
         var allocated = Measure.AllocatedBytesPerCall(AllocationFrames, EngineFrame);
 
-        Console.WriteLine($"Frame cost, {ObjectCount:N0} objects with an Update, headless, one finger down (median of {Repetitions} rounds of {FramesPerRound} frames):");
+        Console.WriteLine($"Frame cost, {ObjectCount:N0} objects with an Update, headless, one finger down (median of {Repetitions} rounds of {FramesPerRound:N0} frames):");
         Console.WriteLine($"  engine frame   {medians[0] * 1e6,9:F1} µs");
         Console.WriteLine($"  plain loop     {medians[1] * 1e6,9:F1} µs");
         Console.WriteLine($"  ratio          {medians[0] / medians[1],9:F1} x");

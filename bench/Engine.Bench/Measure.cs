@@ -39,9 +39,14 @@ public static class Measure
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)calls;
     }
 
-    public static void Repeat(int calls, Action action)
+    /// <summary>
+    /// Calls the action for a while so the JIT has moved it to its optimised tier; a count of calls is
+    /// not enough, as tiering waits for a quiet spell measured in time.
+    /// </summary>
+    public static void WarmUp(TimeSpan duration, Action action)
     {
-        for (var call = 0; call < calls; call++)
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < duration)
         {
             action();
         }
