@@ -28,8 +28,9 @@ public sealed class WindowScreenshotTests
         public void Draw(IFrameRenderer renderer)
         {
             renderer.DrawText("OUTWIT", TextCentre, TextSize, DrawingColor.White);
-            // Half off the canvas on the left and at the bottom: only the canvas part may show.
-            renderer.DrawText("EDGE", new Vector2(0, 1920), TextSize, DrawingColor.Yellow);
+            // Half off the canvas, on the left and at the bottom: only the canvas part may show.
+            renderer.DrawText("EDGE", new Vector2(0, 1400), TextSize, DrawingColor.Yellow);
+            renderer.DrawText("EDGE", new Vector2(540, 1920), TextSize, DrawingColor.Yellow);
         }
     }
 
