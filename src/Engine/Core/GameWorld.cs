@@ -128,11 +128,11 @@ public sealed class GameWorld
     }
 
     /// <summary>Sends the application's pause, focus or quit notice to every live behaviour.</summary>
-    public void NotifyPause(bool paused) => Broadcast(behaviour => behaviour.OnApplicationPause(paused), "OnApplicationPause");
+    public void NotifyPause(bool paused) => Broadcast(behaviour => behaviour.RunOnApplicationPause(paused), "OnApplicationPause");
 
-    public void NotifyFocus(bool focused) => Broadcast(behaviour => behaviour.OnApplicationFocus(focused), "OnApplicationFocus");
+    public void NotifyFocus(bool focused) => Broadcast(behaviour => behaviour.RunOnApplicationFocus(focused), "OnApplicationFocus");
 
-    public void NotifyQuit() => Broadcast(behaviour => behaviour.OnApplicationQuit(), "OnApplicationQuit");
+    public void NotifyQuit() => Broadcast(behaviour => behaviour.RunOnApplicationQuit(), "OnApplicationQuit");
 
     /// <summary>Destroys every object of every loaded scene, kept ones included: the end of this game.</summary>
     public void DestroyAll()
