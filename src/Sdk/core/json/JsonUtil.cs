@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -25,6 +26,8 @@ public static class JsonUtil
     {
         var settings = new JsonSerializerOptions
         {
+            // The texts go to files and to JSON services, never into a web page: keep "+" and "<" as they are.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             Converters =
             {
                 new JsonStringEnumConverter(),
