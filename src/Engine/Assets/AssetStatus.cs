@@ -1,0 +1,8 @@
+namespace Engine.Assets;
+
+public enum AssetStatus
+{
+    Loading,
+    Succeeded,
+    Failed,
+}

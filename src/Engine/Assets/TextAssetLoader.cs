@@ -1,0 +1,11 @@
+namespace Engine.Assets;
+
+/// <summary>Reads the file as UTF-8 text (a byte-order mark selects another encoding).</summary>
+public sealed class TextAssetLoader : IAssetLoader<string>
+{
+    public string Load(Stream content)
+    {
+        using var reader = new StreamReader(content);
+        return reader.ReadToEnd();
+    }
+}

@@ -1,0 +1,153 @@
+using System.Collections;
+using Engine.Routines;
+
+namespace Engine.Core;
+
+/// <summary>
+/// A component with lifecycle hooks. Order for one component: <see cref="Awake"/> when its object
+/// first becomes active, <see cref="OnEnable"/>, <see cref="Start"/> just before its first
+/// <see cref="Update"/>, then <see cref="Update"/> and <see cref="LateUpdate"/> every frame while
+/// enabled and active, <see cref="OnDisable"/> when it stops being either, <see cref="OnDestroy"/> last.
+/// Only types that override <see cref="Update"/> or <see cref="LateUpdate"/> are called per frame.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    private CancellationTokenSource? _destroyCancellation;
+
+    internal bool IsAwake { get; private set; }
+
+    internal bool HasStarted { get; set; }
+
+    /// <summary>True between OnEnable and OnDisable.</summary>
+    internal bool IsLive { get; private set; }
+
+    internal List<Routine> Routines { get; } = [];
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+            _enabled = value;
+            if (!IsDestroyed && IsAwake && GameObject.ActiveInHierarchy)
+            {
+                if (value)
+                {
+                    World.Behaviours.Enable(this);
+                }
+                else
+                {
+                    World.Behaviours.Disable(this, stopRoutines: false);
+                }
+            }
+        }
+    }
+
+    public bool IsActiveAndEnabled => !IsDestroyed && _enabled && GameObject.ActiveInHierarchy;
+
+    /// <summary>Cancelled when this component is destroyed; async work of the component should take it.</summary>
+    public CancellationToken DestroyCancellationToken
+    {
+        get
+        {
+            _destroyCancellation ??= new CancellationTokenSource();
+            if (IsDestroyed)
+            {
+                _destroyCancellation.Cancel();
+            }
+            return _destroyCancellation.Token;
+        }
+    }
+
+    /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines()
+    {
+        foreach (var routine in Routines.ToArray())
+        {
+            routine.Stop();
+        }
+    }
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    protected virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    protected internal virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    protected internal virtual void OnApplicationFocus(bool focused)
+    {
+    }
+
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    internal void RunAwake()
+    {
+        IsAwake = true;
+        Awake();
+    }
+
+    internal void RunOnEnable()
+    {
+        IsLive = true;
+        OnEnable();
+    }
+
+    internal void RunOnDisable()
+    {
+        IsLive = false;
+        OnDisable();
+    }
+
+    internal void RunStart()
+    {
+        HasStarted = true;
+        Start();
+    }
+
+    internal void RunUpdate() => Update();
+
+    internal void RunLateUpdate() => LateUpdate();
+
+    internal void RunOnDestroy()
+    {
+        _destroyCancellation?.Cancel();
+        OnDestroy();
+    }
+}

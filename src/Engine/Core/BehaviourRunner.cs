@@ -1,0 +1,211 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Engine.Diagnostics;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Calls the lifecycle hooks of every behaviour of one world. Per-frame lists are in the order the
+/// behaviours were first enabled; a behaviour disabled during a pass keeps its slot empty until the
+/// pass ends, and one enabled during a pass joins the next pass, so no list changes while it is walked.
+/// </summary>
+internal sealed class BehaviourRunner
+{
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> HookCache = new();
+
+    private readonly List<Behaviour?> _updates = [];
+    private readonly List<Behaviour?> _lateUpdates = [];
+    private readonly List<Behaviour> _pendingStarts = [];
+    private readonly List<Behaviour> _startBatch = [];
+    private readonly List<Behaviour> _joining = [];
+    private readonly Dictionary<Behaviour, int> _updateSlots = [];
+    private readonly Dictionary<Behaviour, int> _lateUpdateSlots = [];
+    private bool _walking;
+
+    public void Awake(Behaviour behaviour) => Guard(behaviour, "Awake", behaviour.RunAwake);
+
+    public void Enable(Behaviour behaviour)
+    {
+        if (behaviour.IsLive)
+        {
+            return;
+        }
+        Guard(behaviour, "OnEnable", behaviour.RunOnEnable);
+        if (!behaviour.IsLive || behaviour.IsDestroyed)
+        {
+            return;
+        }
+        if (!behaviour.HasStarted)
+        {
+            _pendingStarts.Add(behaviour);
+        }
+        if (_walking)
+        {
+            _joining.Add(behaviour);
+        }
+        else
+        {
+            Register(behaviour);
+        }
+    }
+
+    public void Disable(Behaviour behaviour, bool stopRoutines)
+    {
+        if (stopRoutines)
+        {
+            foreach (var routine in behaviour.Routines.ToArray())
+            {
+                routine.Stop();
+            }
+        }
+        if (!behaviour.IsLive)
+        {
+            return;
+        }
+        Guard(behaviour, "OnDisable", behaviour.RunOnDisable);
+        Unregister(behaviour);
+    }
+
+    public void Destroy(Behaviour behaviour)
+    {
+        Disable(behaviour, stopRoutines: true);
+        if (behaviour.IsAwake)
+        {
+            Guard(behaviour, "OnDestroy", behaviour.RunOnDestroy);
+        }
+    }
+
+    /// <summary>Runs Start for behaviours enabled since the last pass that are still enabled and active.</summary>
+    public void RunStarts()
+    {
+        if (_pendingStarts.Count == 0)
+        {
+            return;
+        }
+        _startBatch.AddRange(_pendingStarts);
+        _pendingStarts.Clear();
+        foreach (var behaviour in _startBatch)
+        {
+            if (!behaviour.HasStarted && behaviour.IsLive && !behaviour.IsDestroyed)
+            {
+                Guard(behaviour, "Start", behaviour.RunStart);
+            }
+        }
+        _startBatch.Clear();
+    }
+
+    public void RunUpdates() => Walk(_updates, static b => b.RunUpdate(), "Update");
+
+    public void RunLateUpdates() => Walk(_lateUpdates, static b => b.RunLateUpdate(), "LateUpdate");
+
+    private void Walk(List<Behaviour?> list, Action<Behaviour> hook, string hookName)
+    {
+        _walking = true;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = list[i];
+            // A behaviour whose Start has not run yet (enabled during this frame) waits for the next frame.
+            if (behaviour is not null && behaviour.HasStarted)
+            {
+                Guard(behaviour, hookName, hook);
+            }
+        }
+        _walking = false;
+        Compact(_updates, _updateSlots);
+        Compact(_lateUpdates, _lateUpdateSlots);
+        foreach (var behaviour in _joining)
+        {
+            if (behaviour.IsLive)
+            {
+                Register(behaviour);
+            }
+        }
+        _joining.Clear();
+    }
+
+    private void Register(Behaviour behaviour)
+    {
+        var hooks = HookCache.GetOrAdd(behaviour.GetType(), FindHooks);
+        if (hooks.Update && !_updateSlots.ContainsKey(behaviour))
+        {
+            _updateSlots[behaviour] = _updates.Count;
+            _updates.Add(behaviour);
+        }
+        if (hooks.LateUpdate && !_lateUpdateSlots.ContainsKey(behaviour))
+        {
+            _lateUpdateSlots[behaviour] = _lateUpdates.Count;
+            _lateUpdates.Add(behaviour);
+        }
+    }
+
+    private void Unregister(Behaviour behaviour)
+    {
+        _joining.Remove(behaviour);
+        if (_updateSlots.Remove(behaviour, out var slot))
+        {
+            _updates[slot] = null;
+        }
+        if (_lateUpdateSlots.Remove(behaviour, out slot))
+        {
+            _lateUpdates[slot] = null;
+        }
+        if (!_walking)
+        {
+            Compact(_updates, _updateSlots);
+            Compact(_lateUpdates, _lateUpdateSlots);
+        }
+    }
+
+    private static void Compact(List<Behaviour?> list, Dictionary<Behaviour, int> slots)
+    {
+        if (slots.Count == list.Count)
+        {
+            return;
+        }
+        var write = 0;
+        for (var read = 0; read < list.Count; read++)
+        {
+            var behaviour = list[read];
+            if (behaviour is null)
+            {
+                continue;
+            }
+            list[write] = behaviour;
+            slots[behaviour] = write;
+            write++;
+        }
+        list.RemoveRange(write, list.Count - write);
+    }
+
+    private static (bool, bool) FindHooks(Type type) => (Overrides(type, "Update"), Overrides(type, "LateUpdate"));
+
+    private static bool Overrides(Type type, string method) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)
+            ?.DeclaringType != typeof(Behaviour);
+
+    /// <summary>A hook that throws is logged and the frame goes on, as an engine does.</summary>
+    internal static void Guard(Behaviour behaviour, string hook, Action<Behaviour> action)
+    {
+        try
+        {
+            action(behaviour);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"{behaviour}.{hook}");
+        }
+    }
+
+    private static void Guard(Behaviour behaviour, string hook, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"{behaviour}.{hook}");
+        }
+    }
+}

@@ -1,0 +1,226 @@
+using Engine.Scenes;
+
+namespace Engine.Core;
+
+/// <summary>
+/// A scene object: a name, an active flag, a place in the hierarchy and a list of components.
+/// Always has a <see cref="Transform"/> as its first component.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+    private int _layer;
+
+    public GameObject(GameWorld world, string name, GameObject? parent = null)
+        : this(world, name, parent, new Transform())
+    {
+    }
+
+    private GameObject(GameWorld world, string name, GameObject? parent, Transform transform)
+    {
+        World = world;
+        Name = name;
+        Transform = transform;
+        transform.Attach(this);
+        _components.Add(transform);
+        if (parent is null)
+        {
+            world.Scenes.AdoptRoot(this);
+        }
+        else
+        {
+            transform.AttachUnder(parent.Transform);
+            Scene = parent.Scene;
+        }
+    }
+
+    /// <summary>Creates an object whose placement is a specialised transform (a UI rect, for instance).</summary>
+    public static GameObject Create<TTransform>(GameWorld world, string name, GameObject? parent = null)
+        where TTransform : Transform, new() => new(world, name, parent, new TTransform());
+
+    public GameWorld World { get; }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Layer 0–31, for layer masks.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = value is >= 0 and <= 31 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0–31.");
+    }
+
+    public Transform Transform { get; }
+
+    public Scene? Scene { get; private set; }
+
+    public GameObject? Parent => Transform.Parent?.GameObject;
+
+    public IEnumerable<GameObject> Children => Transform.Children.Select(child => child.GameObject);
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => !IsDestroyed && _activeSelf && (Parent?.ActiveInHierarchy ?? true);
+
+    /// <summary>True once destroyed; a destroyed object reads as none (finds and lookups skip it).</summary>
+    public bool IsDestroyed { get; private set; }
+
+    internal bool IsPendingDestroy { get; set; }
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || IsDestroyed)
+        {
+            return;
+        }
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        OnHierarchyActiveMaybeChanged(wasActive);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        AddComponent(component);
+        return component;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        var component = (Component)(Activator.CreateInstance(type)
+            ?? throw new InvalidOperationException($"Cannot create {type.Name}."));
+        AddComponent(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                return match;
+            }
+        }
+        return null;
+    }
+
+    public IEnumerable<T> GetComponents<T>() where T : class =>
+        _components.Where(component => !component.IsDestroyed).OfType<T>();
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    /// <summary>Looks on this object, then its descendants depth-first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
+
+    public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var gameObject in SelfAndDescendants())
+        {
+            if (!includeInactive && !gameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            foreach (var component in gameObject.GetComponents<T>())
+            {
+                yield return component;
+            }
+        }
+    }
+
+    /// <summary>Looks on this object, then up its ancestors.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var current = this; current is not null; current = current.Parent)
+        {
+            var component = current.GetComponent<T>();
+            if (component is not null)
+            {
+                return component;
+            }
+        }
+        return null;
+    }
+
+    public IEnumerable<GameObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var child in Transform.Children.ToArray())
+        {
+            foreach (var descendant in child.GameObject.SelfAndDescendants())
+            {
+                yield return descendant;
+            }
+        }
+    }
+
+    /// <summary>Destroys this object and its descendants at the end of the frame.</summary>
+    public void Destroy() => World.DestroyLater(this);
+
+    public void DestroyImmediate() => World.DestroyNow(this);
+
+    public override string ToString() => Name;
+
+    internal void AddComponent(Component component)
+    {
+        if (component is Transform)
+        {
+            throw new InvalidOperationException($"{Name} already has a transform.");
+        }
+        component.Attach(this);
+        _components.Add(component);
+        if (component is Behaviour behaviour && ActiveInHierarchy)
+        {
+            World.Activate(behaviour);
+        }
+    }
+
+    /// <summary>Adds without running hooks; the cloner activates once fields are copied.</summary>
+    internal void AddComponentSilently(Component component) => _components.Add(component);
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        foreach (var component in _components)
+        {
+            component.MarkDestroyed();
+        }
+    }
+
+    internal void MoveToScene(Scene? scene)
+    {
+        foreach (var gameObject in SelfAndDescendants())
+        {
+            gameObject.Scene = scene;
+        }
+    }
+
+    /// <summary>Runs activation or deactivation hooks for the subtree if its active state changed.</summary>
+    internal void OnHierarchyActiveMaybeChanged(bool wasActive)
+    {
+        var isActive = ActiveInHierarchy;
+        if (isActive == wasActive)
+        {
+            return;
+        }
+        if (isActive)
+        {
+            World.ActivateTree(this);
+        }
+        else
+        {
+            World.DeactivateTree(this);
+        }
+    }
+}

@@ -1,0 +1,303 @@
+using Engine.Input;
+using Engine.Randomness;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Tasks;
+
+namespace Engine.Core;
+
+/// <summary>
+/// One running game: its clock, scenes, objects, routines and plugged-in systems. Nothing here is
+/// static, so tests can run several worlds side by side. A host (headless or desktop) calls
+/// <see cref="Step"/> once per frame.
+/// </summary>
+public sealed class GameWorld
+{
+    private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = [];
+    private readonly List<object> _pendingDestroys = [];
+    private readonly List<Behaviour> _deferredAwakes = [];
+    private int _awakeDeferral;
+
+    /// <param name="random">The world's one random source; pass a seeded one for repeatable runs.</param>
+    public GameWorld(RandomSource? random = null)
+    {
+        Random = random ?? new RandomSource();
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(Time);
+        MainThread = new MainThreadQueue();
+        Tasks = new FrameTasks(this);
+        foreach (var phase in Enum.GetValues<FramePhase>())
+        {
+            _systems[phase] = [];
+        }
+    }
+
+    public FrameTime Time { get; } = new();
+
+    public RandomSource Random { get; }
+
+    public InputState Input { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>Work posted from any thread, run on the main thread in step 3 of the frame.</summary>
+    public MainThreadQueue MainThread { get; }
+
+    /// <summary>Awaitable frame, delay and condition waits that resume on the main thread.</summary>
+    public FrameTasks Tasks { get; }
+
+    internal BehaviourRunner Behaviours { get; } = new();
+
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>Source of input for step 1; the host sets it (scripted headless, mouse on the desktop).</summary>
+    public IInputSource? InputSource { get; set; }
+
+    public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[phase].Add(system);
+
+    /// <summary>
+    /// Runs one frame. The order is fixed because one-frame input pulses depend on it:
+    /// 1. time advances, input is read and UI events are dispatched (<see cref="FramePhase.Input"/>);
+    /// 2. Start of newly enabled behaviours, then Update of every enabled behaviour in the order they were first enabled;
+    /// 3. routines resume in the order they were started, then async continuations run;
+    /// 4. LateUpdate;
+    /// 5. tweens and delayed calls (<see cref="FramePhase.Tweens"/>);
+    /// 6. skeletal animation, then physics (<see cref="FramePhase.Animation"/>, <see cref="FramePhase.Physics"/>);
+    /// 7. deferred destroys, then pending scene activation;
+    /// 8. the desktop host draws after this method returns.
+    /// </summary>
+    public void Step(float deltaSeconds, double? realtime = null)
+    {
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            Time.Advance(deltaSeconds, realtime ?? Time.RealtimeSinceStartup + deltaSeconds);
+            Input.BeginFrame(InputSource);
+            RunSystems(FramePhase.Input);
+
+            Behaviours.RunStarts();
+            Behaviours.RunUpdates();
+
+            Routines.Resume();
+            Tasks.Resume();
+            MainThread.Drain();
+
+            Behaviours.RunLateUpdates();
+
+            RunSystems(FramePhase.Tweens);
+            RunSystems(FramePhase.Animation);
+            RunSystems(FramePhase.Physics);
+
+            FlushDestroys();
+            Scenes.ActivatePending();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>Sends the application's pause, focus or quit notice to every live behaviour.</summary>
+    public void NotifyPause(bool paused) => Broadcast(behaviour => behaviour.OnApplicationPause(paused), "OnApplicationPause");
+
+    public void NotifyFocus(bool focused) => Broadcast(behaviour => behaviour.OnApplicationFocus(focused), "OnApplicationFocus");
+
+    public void NotifyQuit() => Broadcast(behaviour => behaviour.OnApplicationQuit(), "OnApplicationQuit");
+
+    /// <summary>Every component of type <typeparamref name="T"/> in loaded scenes, in scene then tree order.</summary>
+    public IEnumerable<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
+        Scenes.LoadedScenes
+            .SelectMany(scene => scene.RootObjects)
+            .SelectMany(root => root.GetComponentsInChildren<T>(includeInactive));
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+
+    /// <summary>
+    /// Holds Awake of behaviours added inside the scope until it ends, then runs them in the order they
+    /// were added (tree order for a template), so every serialized field is bound before any Awake.
+    /// </summary>
+    public IDisposable DeferAwake()
+    {
+        _awakeDeferral++;
+        return new AwakeDeferral(this);
+    }
+
+    /// <summary>Copies <paramref name="original"/> and its subtree under <paramref name="parent"/>, keeping local placement.</summary>
+    public GameObject Instantiate(GameObject original, GameObject? parent = null)
+    {
+        using (DeferAwake())
+        {
+            return ObjectCloner.Clone(original, parent);
+        }
+    }
+
+    internal void Activate(Behaviour behaviour)
+    {
+        if (_awakeDeferral > 0 && !behaviour.IsAwake)
+        {
+            _deferredAwakes.Add(behaviour);
+            return;
+        }
+        if (!behaviour.IsAwake)
+        {
+            Behaviours.Awake(behaviour);
+        }
+        if (behaviour.Enabled && !behaviour.IsDestroyed && behaviour.GameObject.ActiveInHierarchy)
+        {
+            Behaviours.Enable(behaviour);
+        }
+    }
+
+    internal void ActivateTree(GameObject root)
+    {
+        foreach (var gameObject in root.SelfAndDescendants().ToArray())
+        {
+            if (!gameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            foreach (var behaviour in gameObject.Components.OfType<Behaviour>().ToArray())
+            {
+                Activate(behaviour);
+            }
+        }
+    }
+
+    internal void DeactivateTree(GameObject root)
+    {
+        foreach (var gameObject in root.SelfAndDescendants().ToArray())
+        {
+            foreach (var behaviour in gameObject.Components.OfType<Behaviour>().ToArray())
+            {
+                Behaviours.Disable(behaviour, stopRoutines: true);
+            }
+        }
+    }
+
+    internal void DestroyLater(object target)
+    {
+        switch (target)
+        {
+            case GameObject { IsDestroyed: false, IsPendingDestroy: false } gameObject:
+                gameObject.IsPendingDestroy = true;
+                _pendingDestroys.Add(gameObject);
+                break;
+            case Component { IsDestroyed: false } component when !_pendingDestroys.Contains(component):
+                _pendingDestroys.Add(component);
+                break;
+        }
+    }
+
+    internal void DestroyNow(GameObject gameObject)
+    {
+        if (gameObject.IsDestroyed)
+        {
+            return;
+        }
+        var objects = gameObject.SelfAndDescendants().ToArray();
+        foreach (var item in objects)
+        {
+            foreach (var behaviour in item.Components.OfType<Behaviour>().ToArray())
+            {
+                Behaviours.Destroy(behaviour);
+            }
+        }
+        if (gameObject.Parent is null)
+        {
+            gameObject.Scene?.RemoveRoot(gameObject);
+        }
+        gameObject.Transform.DetachFromParent();
+        foreach (var item in objects)
+        {
+            item.MarkDestroyed();
+        }
+    }
+
+    private void DestroyNow(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+        if (component is Transform)
+        {
+            throw new InvalidOperationException("A transform is destroyed with its object.");
+        }
+        if (component is Behaviour behaviour)
+        {
+            Behaviours.Destroy(behaviour);
+        }
+        component.MarkDestroyed();
+        component.GameObject.RemoveComponent(component);
+    }
+
+    private void FlushDestroys()
+    {
+        // Destroy hooks may destroy more; those go in the same flush.
+        for (var i = 0; i < _pendingDestroys.Count; i++)
+        {
+            switch (_pendingDestroys[i])
+            {
+                case GameObject gameObject:
+                    DestroyNow(gameObject);
+                    break;
+                case Component component:
+                    DestroyNow(component);
+                    break;
+            }
+        }
+        _pendingDestroys.Clear();
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        foreach (var system in _systems[phase])
+        {
+            system.Tick(Time);
+        }
+    }
+
+    private void Broadcast(Action<Behaviour> notice, string hook)
+    {
+        foreach (var behaviour in FindObjectsOfType<Behaviour>().ToArray())
+        {
+            if (behaviour.IsActiveAndEnabled)
+            {
+                BehaviourRunner.Guard(behaviour, hook, notice);
+            }
+        }
+    }
+
+    private void EndAwakeDeferral()
+    {
+        if (--_awakeDeferral > 0)
+        {
+            return;
+        }
+        var batch = _deferredAwakes.ToArray();
+        _deferredAwakes.Clear();
+        foreach (var behaviour in batch)
+        {
+            if (!behaviour.IsDestroyed && behaviour.GameObject.ActiveInHierarchy)
+            {
+                Activate(behaviour);
+            }
+        }
+    }
+
+    private sealed class AwakeDeferral(GameWorld world) : IDisposable
+    {
+        private bool _ended;
+
+        public void Dispose()
+        {
+            if (!_ended)
+            {
+                _ended = true;
+                world.EndAwakeDeferral();
+            }
+        }
+    }
+}

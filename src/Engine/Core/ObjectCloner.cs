@@ -1,0 +1,130 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Deep-copies an object subtree. Saved component fields (public or marked) are copied one by one; a field that refers to an
+/// object or component inside the copied subtree is pointed at its copy, anything outside keeps
+/// pointing at the original, and lists are copied so the two trees never share one.
+/// </summary>
+internal static class ObjectCloner
+{
+    private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    public static GameObject Clone(GameObject original, GameObject? parent)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CloneTree(original, parent, map);
+        foreach (var (source, target) in map)
+        {
+            switch (source)
+            {
+                case Transform sourceTransform:
+                    ((Transform)target).CopyPlacementFrom(sourceTransform);
+                    break;
+                case Behaviour sourceBehaviour:
+                    ((Behaviour)target).Enabled = sourceBehaviour.Enabled;
+                    CopyFields(sourceBehaviour, (Component)target, map);
+                    break;
+                case Component sourceComponent:
+                    CopyFields(sourceComponent, (Component)target, map);
+                    break;
+            }
+        }
+        // Attach the copied behaviours only once every field is in place.
+        foreach (var gameObject in copy.SelfAndDescendants())
+        {
+            foreach (var behaviour in gameObject.Components.OfType<Behaviour>().ToArray())
+            {
+                if (gameObject.ActiveInHierarchy)
+                {
+                    gameObject.World.Activate(behaviour);
+                }
+            }
+        }
+        return copy;
+    }
+
+    private static GameObject CloneTree(GameObject source, GameObject? parent, Dictionary<object, object> map)
+    {
+        var copy = CreateLike(source, parent);
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (var component in source.Components)
+        {
+            if (component is Transform || component.IsDestroyed)
+            {
+                continue;
+            }
+            var clone = (Component)Activator.CreateInstance(component.GetType())!;
+            clone.Attach(copy);
+            copy.AddComponentSilently(clone);
+            map[component] = clone;
+        }
+        foreach (var child in source.Children.ToArray())
+        {
+            CloneTree(child, copy, map);
+        }
+        if (!source.ActiveSelf)
+        {
+            copy.SetActive(false);
+        }
+        return copy;
+    }
+
+    private static GameObject CreateLike(GameObject source, GameObject? parent)
+    {
+        var transformType = source.Transform.GetType();
+        var create = typeof(GameObject).GetMethod(nameof(GameObject.Create))!.MakeGenericMethod(transformType);
+        return (GameObject)create.Invoke(null, [source.World, source.Name, parent])!;
+    }
+
+    private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
+    {
+        for (var type = source.GetType(); type is not null && type != typeof(Behaviour) && type != typeof(Component); type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(InstanceFields))
+            {
+                if (!IsSaved(field))
+                {
+                    continue;
+                }
+                field.SetValue(target, CopyValue(field.GetValue(source), map));
+            }
+        }
+    }
+
+    /// <summary>Only saved state is copied; private runtime state starts fresh, as in a new component.</summary>
+    private static bool IsSaved(FieldInfo field) =>
+        !field.IsInitOnly && (field.IsPublic || field.IsDefined(typeof(SerializeFieldAttribute)));
+
+    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case GameObject or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Array array:
+                var arrayCopy = (Array)array.Clone();
+                for (var i = 0; i < arrayCopy.Length; i++)
+                {
+                    arrayCopy.SetValue(CopyValue(array.GetValue(i), map), i);
+                }
+                return arrayCopy;
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list)
+                {
+                    listCopy.Add(CopyValue(item, map));
+                }
+                return listCopy;
+            default:
+                return value;
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using System.Reflection;
+using Engine.Diagnostics;
+
+namespace Engine.Core;
+
+/// <summary>Finds and runs the start hooks of the given assemblies for one stage.</summary>
+public static class StartHooks
+{
+    public static void Run(GameWorld world, StartHookStage stage, IEnumerable<Assembly> assemblies)
+    {
+        var hooks = assemblies
+            .SelectMany(assembly => assembly.GetTypes())
+            .SelectMany(type => type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            .Select(method => (Method: method, Hook: method.GetCustomAttribute<StartHookAttribute>()))
+            .Where(entry => entry.Hook?.Stage == stage)
+            .OrderBy(entry => entry.Hook!.Order)
+            .ThenBy(entry => entry.Method.DeclaringType!.FullName, StringComparer.Ordinal)
+            .ThenBy(entry => entry.Method.Name, StringComparer.Ordinal)
+            .Select(entry => entry.Method);
+        foreach (var hook in hooks)
+        {
+            try
+            {
+                hook.Invoke(null, hook.GetParameters().Length == 1 ? [world] : []);
+            }
+            catch (TargetInvocationException exception)
+            {
+                Log.Exception(exception.InnerException ?? exception, $"Start hook {hook.DeclaringType!.Name}.{hook.Name}");
+            }
+        }
+    }
+}

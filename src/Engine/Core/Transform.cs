@@ -1,0 +1,180 @@
+using System.Numerics;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Placement of an object relative to its parent, and the object hierarchy itself. Angles are in
+/// degrees; a 2D scene turns about Z. World values are derived from the parent chain on demand.
+/// </summary>
+public class Transform : Component
+{
+    private readonly List<Transform> _children = [];
+    private Vector3 _localScale = Vector3.One;
+
+    public Transform? Parent { get; private set; }
+
+    public IReadOnlyList<Transform> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    public Vector3 LocalPosition { get; set; }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    public Vector3 LocalEulerAngles { get; set; }
+
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            var local = LocalMatrix;
+            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+        }
+    }
+
+    public Matrix4x4 WorldToLocalMatrix =>
+        Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    public Vector3 Position
+    {
+        get => Parent is null ? LocalPosition : Vector3.Transform(LocalPosition, Parent.LocalToWorldMatrix);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Parent is null ? LocalEulerAngles : Parent.EulerAngles + LocalEulerAngles;
+        set => LocalEulerAngles = Parent is null ? value : value - Parent.EulerAngles;
+    }
+
+    /// <summary>The scale in world space, ignoring skew (enough for 2D scenes).</summary>
+    public Vector3 LossyScale => Parent is null ? LocalScale : Parent.LossyScale * LocalScale;
+
+    protected virtual Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale)
+        * Matrix4x4.CreateFromYawPitchRoll(ToRadians(LocalEulerAngles.Y), ToRadians(LocalEulerAngles.X), ToRadians(LocalEulerAngles.Z))
+        * Matrix4x4.CreateTranslation(LocalPosition);
+
+    public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocalMatrix);
+
+    /// <summary>Copies local placement (not hierarchy) from another transform of the same kind.</summary>
+    public virtual void CopyPlacementFrom(Transform other)
+    {
+        LocalPosition = other.LocalPosition;
+        LocalScale = other.LocalScale;
+        LocalEulerAngles = other.LocalEulerAngles;
+    }
+
+    public Transform GetChild(int index) => _children[index];
+
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var name in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            current = current._children.FirstOrDefault(child => child.Name == name);
+            if (current is null)
+            {
+                return null;
+            }
+        }
+        return current;
+    }
+
+    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? GameObject.Scene?.RootIndexOf(GameObject) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null)
+        {
+            GameObject.Scene?.MoveRoot(GameObject, index);
+            return;
+        }
+        var siblings = Parent._children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var current = this; current is not null; current = current.Parent)
+        {
+            if (current == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Moves this object under <paramref name="parent"/> (none: to its scene's roots).</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+        if (parent is not null && parent.IsChildOf(this))
+        {
+            throw new InvalidOperationException($"Cannot parent {Name} under its own descendant {parent.Name}.");
+        }
+        var position = Position;
+        var angles = EulerAngles;
+        var scale = LossyScale;
+        var wasActive = GameObject.ActiveInHierarchy;
+
+        if (Parent is null)
+        {
+            GameObject.Scene?.RemoveRoot(GameObject);
+        }
+        else
+        {
+            Parent._children.Remove(this);
+        }
+        Parent = parent;
+        if (parent is null)
+        {
+            GameObject.World.Scenes.AdoptRoot(GameObject);
+        }
+        else
+        {
+            parent._children.Add(this);
+            GameObject.MoveToScene(parent.GameObject.Scene);
+        }
+
+        if (worldPositionStays)
+        {
+            Position = position;
+            EulerAngles = angles;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
+        }
+        GameObject.OnHierarchyActiveMaybeChanged(wasActive);
+    }
+
+    internal void AttachUnder(Transform? parent)
+    {
+        Parent = parent;
+        parent?._children.Add(this);
+    }
+
+    internal void DetachFromParent()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    private static float Divide(float value, float by) => by == 0f ? value : value / by;
+
+    private static float ToRadians(float degrees) => degrees * (MathF.PI / 180f);
+}

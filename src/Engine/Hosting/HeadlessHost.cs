@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Runs a world with no window: a manual clock advanced by a fixed step and scripted input. A minute
+/// of game time takes a fraction of a second and plays out the same way every run.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float DefaultStep = 1f / 60f;
+
+    public HeadlessHost(GameWorld? world = null, float step = DefaultStep)
+    {
+        World = world ?? new GameWorld();
+        Step = step > 0f ? step : DefaultStep;
+        Input = new ScriptedInput(new Vector2(1080, 1920));
+        World.InputSource = Input;
+    }
+
+    public GameWorld World { get; }
+
+    public ScriptedInput Input { get; }
+
+    /// <summary>Seconds added to the clock by each frame.</summary>
+    public float Step { get; }
+
+    public void RunFrames(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            World.Step(Step);
+        }
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of unscaled time.</summary>
+    public void RunFor(float seconds) => RunFrames((int)MathF.Ceiling(seconds / Step - 1e-4f));
+
+    /// <summary>Runs frames until the condition holds (checked before each frame) or the time-out passes.</summary>
+    public bool RunUntil(Func<bool> condition, float timeoutSeconds)
+    {
+        var frames = (int)MathF.Ceiling(timeoutSeconds / Step);
+        for (var i = 0; i <= frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            if (i < frames)
+            {
+                World.Step(Step);
+            }
+        }
+        return false;
+    }
+}

@@ -1,0 +1,53 @@
+namespace Engine.Storage;
+
+/// <summary>
+/// The player's key-value store of ints, floats and texts. Changes live in memory until
+/// <see cref="Save"/> writes the whole store to its file. A key holds one value of one kind: setting
+/// another kind replaces it, and reading a kind the key does not hold gives the default.
+/// Used from the main thread only.
+/// </summary>
+public sealed class Preferences
+{
+    public const string FileName = "prefs.json";
+
+    private readonly PreferencesFile _file;
+    private readonly Dictionary<string, PreferenceEntry> _values;
+
+    /// <summary>Loads the store from <paramref name="file"/>; see <see cref="PreferencesFile.Load"/>.</summary>
+    public Preferences(AtomicFile file)
+    {
+        _file = new PreferencesFile(file);
+        _values = _file.Load();
+    }
+
+    public static Preferences Open(UserDataFolder folder) => new(new AtomicFile(folder.GetFilePath(FileName)));
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.GetValueOrDefault(key)?.Int ?? defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.GetValueOrDefault(key)?.Float ?? defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.GetValueOrDefault(key)?.Text ?? defaultValue;
+
+    public void SetInt(string key, int value) => _values[key] = new PreferenceEntry(Int: value);
+
+    public void SetFloat(string key, float value) => _values[key] = new PreferenceEntry(Float: value);
+
+    /// <exception cref="ArgumentNullException">A null text would be saved as an entry with no value.</exception>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        _values[key] = new PreferenceEntry(Text: value);
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void DeleteKey(string key) => _values.Remove(key);
+
+    public void DeleteAll() => _values.Clear();
+
+    /// <summary>Writes the whole store; on failure logs one line, keeps the old file and returns false.</summary>
+    public bool Save() => _file.Save(_values);
+}

@@ -1,0 +1,30 @@
+namespace Engine.Storage;
+
+/// <summary>
+/// The folder that holds the player's data: "Outwit" under the XDG data home, else under
+/// ~/.local/share. Tests pass their own folder to the constructor.
+/// </summary>
+public sealed class UserDataFolder(string path)
+{
+    public const string AppFolderName = "Outwit";
+
+    public string Path { get; } = System.IO.Path.GetFullPath(path);
+
+    public static UserDataFolder Resolve() =>
+        Resolve(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>
+    /// A relative or empty XDG_DATA_HOME is ignored, as the XDG base-directory rules require, so a
+    /// stray value cannot move player data under the working directory.
+    /// </summary>
+    public static UserDataFolder Resolve(Func<string, string?> environment, string homeFolder)
+    {
+        var dataHome = environment("XDG_DATA_HOME");
+        var baseFolder = !string.IsNullOrEmpty(dataHome) && System.IO.Path.IsPathFullyQualified(dataHome)
+            ? dataHome
+            : System.IO.Path.Combine(homeFolder, ".local", "share");
+        return new UserDataFolder(System.IO.Path.Combine(baseFolder, AppFolderName));
+    }
+
+    public string GetFilePath(string fileName) => System.IO.Path.Combine(Path, fileName);
+}

@@ -1,0 +1,142 @@
+using Engine.Core;
+using Engine.Hosting;
+
+namespace Engine.Tests.Core;
+
+public sealed class LifecycleTests
+{
+    private sealed class Probe : Behaviour
+    {
+        public List<string> Calls { get; } = [];
+
+        public int Updates { get; private set; }
+
+        protected override void Awake() => Calls.Add("awake");
+
+        protected override void OnEnable() => Calls.Add("enable");
+
+        protected override void Start() => Calls.Add("start");
+
+        protected override void Update() => Updates++;
+
+        protected override void OnDisable() => Calls.Add("disable");
+
+        protected override void OnDestroy() => Calls.Add("destroy");
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public Probe? Spawned { get; private set; }
+
+        protected override void Update() => Spawned ??= new GameObject(World, "child").AddComponent<Probe>();
+    }
+
+    private sealed class Plain : Behaviour
+    {
+    }
+
+    [Fact]
+    public void AwakeWaitsUntilTheObjectFirstBecomesActive()
+    {
+        var host = new HeadlessHost();
+        var parent = new GameObject(host.World, "parent");
+        parent.SetActive(false);
+        var probe = new GameObject(host.World, "child", parent).AddComponent<Probe>();
+        host.RunFrames(1);
+        Assert.Empty(probe.Calls);
+
+        parent.SetActive(true);
+        host.RunFrames(1);
+        Assert.Equal(["awake", "enable", "start"], probe.Calls);
+        Assert.Equal(1, probe.Updates);
+    }
+
+    [Fact]
+    public void DeactivatingAnAncestorDisablesAndReactivatingDoesNotStartAgain()
+    {
+        var host = new HeadlessHost();
+        var parent = new GameObject(host.World, "parent");
+        var probe = new GameObject(host.World, "child", parent).AddComponent<Probe>();
+        host.RunFrames(1);
+
+        parent.SetActive(false);
+        host.RunFrames(3);
+        parent.SetActive(true);
+        host.RunFrames(1);
+
+        Assert.Equal(["awake", "enable", "start", "disable", "enable"], probe.Calls);
+        Assert.Equal(2, probe.Updates);
+    }
+
+    [Fact]
+    public void DisabledBehaviourGetsNoUpdateButKeepsItsObjectActive()
+    {
+        var host = new HeadlessHost();
+        var probe = new GameObject(host.World, "probe").AddComponent<Probe>();
+        host.RunFrames(1);
+        probe.Enabled = false;
+        host.RunFrames(2);
+        Assert.Equal(1, probe.Updates);
+        Assert.True(probe.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void BehaviourCreatedDuringUpdateStartsAndUpdatesFromTheNextFrame()
+    {
+        var host = new HeadlessHost();
+        var spawner = new GameObject(host.World, "spawner").AddComponent<Spawner>();
+        host.RunFrames(1);
+        var spawned = spawner.Spawned!;
+        Assert.Equal(["awake", "enable"], spawned.Calls);
+        Assert.Equal(0, spawned.Updates);
+
+        host.RunFrames(1);
+        Assert.Equal(["awake", "enable", "start"], spawned.Calls);
+        Assert.Equal(1, spawned.Updates);
+    }
+
+    [Fact]
+    public void DestroyIsDeferredToTheEndOfTheFrameAndTheObjectThenReadsAsNone()
+    {
+        var host = new HeadlessHost();
+        var root = new GameObject(host.World, "root");
+        var child = new GameObject(host.World, "child", root);
+        var probe = child.AddComponent<Probe>();
+        host.RunFrames(1);
+
+        root.Destroy();
+        Assert.False(root.IsDestroyed);
+        Assert.NotNull(child.GetComponent<Probe>());
+        host.RunFrames(1);
+
+        Assert.True(root.IsDestroyed);
+        Assert.True(probe.IsDestroyed);
+        Assert.Null(child.GetComponent<Probe>());
+        Assert.Equal("destroy", probe.Calls[^1]);
+        Assert.DoesNotContain(host.World.FindObjectsOfType<Probe>(includeInactive: true), p => p == probe);
+    }
+
+    [Fact]
+    public void OnlyBehavioursThatDeclareUpdateAreCalledPerFrame()
+    {
+        var host = new HeadlessHost();
+        new GameObject(host.World, "plain").AddComponent<Plain>();
+        var probe = new GameObject(host.World, "probe").AddComponent<Probe>();
+        host.RunFrames(5);
+        Assert.Equal(5, probe.Updates);
+    }
+
+    [Fact]
+    public void FindIncludesInactiveObjectsOnlyWhenAskedInTreeOrder()
+    {
+        var host = new HeadlessHost();
+        var first = new GameObject(host.World, "a").AddComponent<Probe>();
+        var hidden = new GameObject(host.World, "b");
+        var second = new GameObject(host.World, "b1", hidden).AddComponent<Probe>();
+        hidden.SetActive(false);
+        var third = new GameObject(host.World, "c").AddComponent<Probe>();
+
+        Assert.Equal([first, third], host.World.FindObjectsOfType<Probe>());
+        Assert.Equal([first, second, third], host.World.FindObjectsOfType<Probe>(includeInactive: true));
+    }
+}

@@ -1,0 +1,173 @@
+using Engine.Diagnostics;
+using Engine.Storage;
+
+namespace Engine.Tests.Storage;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private string PrefsPath => _folder.File(Preferences.FileName);
+
+    private Preferences Open() => Preferences.Open(new UserDataFolder(_folder.Path));
+
+    [Fact]
+    public void EveryValueKindSurvivesASaveAndReload()
+    {
+        var saved = Open();
+        saved.SetInt("int", -42);
+        saved.SetInt("intMax", int.MaxValue);
+        saved.SetFloat("float", 0.1f);
+        saved.SetFloat("nan", float.NaN);
+        saved.SetFloat("infinity", float.NegativeInfinity);
+        saved.SetString("text", "{\"json\": \"inside\", \"emoji\": \"👻\"}");
+        saved.SetString("empty", "");
+        saved.SetString("eJxLLkpNLEmNL8nMTQUAGwQEgw==", "opaque key");
+
+        Assert.True(saved.Save());
+        var loaded = Open();
+
+        Assert.Equal(-42, loaded.GetInt("int"));
+        Assert.Equal(int.MaxValue, loaded.GetInt("intMax"));
+        Assert.Equal(0.1f, loaded.GetFloat("float"));
+        Assert.True(float.IsNaN(loaded.GetFloat("nan")));
+        Assert.Equal(float.NegativeInfinity, loaded.GetFloat("infinity"));
+        Assert.Equal("{\"json\": \"inside\", \"emoji\": \"👻\"}", loaded.GetString("text"));
+        Assert.True(loaded.HasKey("empty"));
+        Assert.Equal("", loaded.GetString("empty", "default"));
+        Assert.Equal("opaque key", loaded.GetString("eJxLLkpNLEmNL8nMTQUAGwQEgw=="));
+    }
+
+    [Fact]
+    public void AKeyHoldsOneKindAndOtherKindsReadAsTheDefault()
+    {
+        var preferences = Open();
+        preferences.SetInt("haptic", -1);
+
+        Assert.Equal(-1, preferences.GetInt("haptic", 7));
+        Assert.Equal(0.5f, preferences.GetFloat("haptic", 0.5f));
+        Assert.Equal("none", preferences.GetString("haptic", "none"));
+
+        preferences.SetString("haptic", "off");
+
+        Assert.Equal(7, preferences.GetInt("haptic", 7));
+        Assert.Equal("off", preferences.GetString("haptic"));
+    }
+
+    [Fact]
+    public void MissingKeysGiveTheDefaultAndDeletesAreSaved()
+    {
+        var preferences = Open();
+        preferences.SetInt("a", 1);
+        preferences.SetInt("b", 2);
+        preferences.Save();
+
+        preferences.DeleteKey("a");
+        preferences.DeleteKey("never-set");
+        preferences.Save();
+        var reloaded = Open();
+
+        Assert.False(reloaded.HasKey("a"));
+        Assert.Equal(5, reloaded.GetInt("a", 5));
+        Assert.Equal(2, reloaded.GetInt("b"));
+
+        reloaded.DeleteAll();
+        reloaded.Save();
+
+        Assert.False(Open().HasKey("b"));
+    }
+
+    [Fact]
+    public void ANullTextIsRefusedSoTheSavedFileStaysReadable()
+    {
+        var preferences = Open();
+        preferences.SetString("user_key", "record");
+
+        Assert.Throws<ArgumentNullException>(() => preferences.SetString("user_key", null!));
+        preferences.Save();
+
+        Assert.Equal("record", Open().GetString("user_key"));
+    }
+
+    [Fact]
+    public void ChangesAreNotOnDiskUntilSave()
+    {
+        var preferences = Open();
+        preferences.SetInt("level", 3);
+
+        Assert.False(File.Exists(PrefsPath));
+        Assert.False(Open().HasKey("level"));
+    }
+
+    [Fact]
+    public void ASaveInterruptedBeforeTheRenameLeavesTheOldContentsReadable()
+    {
+        var first = Open();
+        first.SetString("user_key", "old record");
+        first.Save();
+        var crashing = new Preferences(new AtomicFile(PrefsPath) { BeforeReplace = () => throw new IOException("simulated crash") });
+        crashing.SetString("user_key", "new record");
+
+        using var log = Log.Capture();
+        Assert.False(crashing.Save());
+
+        Assert.True(log.Contains(LogLevel.Error, "simulated crash"));
+        Assert.True(File.Exists(PrefsPath + ".tmp"));
+        using var reload = Log.Capture();
+        Assert.Equal("old record", Open().GetString("user_key"));
+        Assert.Empty(reload.Lines);
+    }
+
+    [Fact]
+    public void ATemporaryFileLeftByACrashIsOverwrittenByTheNextSave()
+    {
+        _folder.Write(Preferences.FileName + ".tmp", "{\"user_key\": {\"te");
+        var preferences = Open();
+        preferences.SetInt("bgm", 1);
+
+        Assert.True(preferences.Save());
+
+        Assert.Equal(1, Open().GetInt("bgm"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{\"user_key\": {\"text\": \"cut off")]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"bgm\": 0.5}")]
+    [InlineData("{\"bgm\": {}}")]
+    [InlineData("{\"bgm\": {\"int\": 1, \"float\": 0.5}}")]
+    public void AnUnreadableFileIsMovedAsideWithOneLogLineAndTheStoreStartsEmpty(string contents)
+    {
+        _folder.Write(Preferences.FileName, contents);
+        using var log = Log.Capture();
+
+        var preferences = Open();
+
+        Assert.False(preferences.HasKey("bgm"));
+        Assert.False(preferences.HasKey("user_key"));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(Preferences.FileName, line.Message, StringComparison.Ordinal);
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, Preferences.FileName + ".bad-*"));
+        Assert.Equal(contents, File.ReadAllText(aside));
+        Assert.False(File.Exists(PrefsPath));
+    }
+
+    [Fact]
+    public void AStoreStartedAfterACorruptFileSavesNormally()
+    {
+        _folder.Write(Preferences.FileName, "not json");
+        using var log = Log.Capture();
+        var preferences = Open();
+        preferences.SetString("language", "English");
+
+        preferences.Save();
+
+        Assert.Equal("English", Open().GetString("language"));
+    }
+}

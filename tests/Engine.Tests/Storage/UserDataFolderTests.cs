@@ -1,0 +1,20 @@
+using Engine.Storage;
+
+namespace Engine.Tests.Storage;
+
+public sealed class UserDataFolderTests
+{
+    [Theory]
+    [InlineData("/data/xdg", "/data/xdg/Outwit")]
+    [InlineData(null, "/home/player/.local/share/Outwit")]
+    [InlineData("", "/home/player/.local/share/Outwit")]
+    [InlineData("relative/dir", "/home/player/.local/share/Outwit")]
+    public void ResolvesUnderTheXdgDataHomeOnlyWhenItIsAnAbsolutePath(string? xdgDataHome, string expected)
+    {
+        var folder = UserDataFolder.Resolve(
+            name => name == "XDG_DATA_HOME" ? xdgDataHome : null,
+            "/home/player");
+
+        Assert.Equal(expected, folder.Path);
+    }
+}
