@@ -1,4 +1,6 @@
+using Engine.Core;
 using Sdk.Core.Containers;
+using Sdk.Core.Host;
 
 namespace Sdk.Core.Actions;
 
@@ -13,6 +15,10 @@ public abstract class FAction : IFAction
     public static FQueue<FAction> ActionQueue { get; } = new();
 
     public abstract Exception? Exception { get; }
+
+    /// <summary>Lets the background pump look at one queued action per frame.</summary>
+    [StartHook(StartHookStage.AfterSceneLoad)]
+    public static void InitFAction() => FGameObj.OnUpdate += (_, _) => BackgroundActionPump.Step();
 
     public abstract bool Done { get; }
 

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Sdk.Core.Containers;
 using Sdk.Core.Host;
 
@@ -24,10 +25,22 @@ public sealed class FThreadService : IPioneerService
 
     internal static bool IsMainThread => Volatile.Read(ref _mainThreadId) == Environment.CurrentManagedThreadId;
 
+    /// <summary>Records the main thread and lets the main-thread pump run one action per frame.</summary>
+    [StartHook(StartHookStage.AfterSceneLoad)]
+    public static void Init()
+    {
+        RecordMainThread();
+        FGameObj.OnUpdate += (_, _) => MainThreadActionPump.Step();
+    }
+
     /// <summary>Records the calling thread as the main thread.</summary>
     public static void RecordMainThread() => Volatile.Write(ref _mainThreadId, Environment.CurrentManagedThreadId);
 
     public void OnPreContinue() => RecordMainThread();
 
-    internal static void ForgetMainThread() => Volatile.Write(ref _mainThreadId, 0);
+    internal static void ResetForNewProcess()
+    {
+        Volatile.Write(ref _mainThreadId, 0);
+        MainThreadActions.Clear();
+    }
 }

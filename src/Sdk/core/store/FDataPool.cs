@@ -15,7 +15,6 @@ public sealed class FDataPool : FSingleton<FDataPool>, ITerminalService
 {
     public static readonly string DataFile = Path.Combine("Sdk", "Data");
 
-    private static readonly TimeSpan _defaultWriteDelay = TimeSpan.FromSeconds(1);
 
     private readonly FFile _file;
     private readonly FConcurrentDict<string, string> _cache = new();
@@ -23,9 +22,12 @@ public sealed class FDataPool : FSingleton<FDataPool>, ITerminalService
     private readonly Lock _writeGate = new();
 
     public FDataPool()
-        : this(new FFile(DataFile), _defaultWriteDelay)
+        : this(new FFile(DataFile), BackgroundWriteDelay)
     {
     }
+
+    /// <summary>How long after a change the store's own instance writes its file; infinite writes only at stops.</summary>
+    internal static TimeSpan BackgroundWriteDelay { get; set; } = TimeSpan.FromSeconds(1);
 
     internal FDataPool(FFile file, TimeSpan writeDelay)
     {

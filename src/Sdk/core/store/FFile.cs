@@ -1,4 +1,6 @@
+using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Storage;
 using Sdk.Core.Json;
 
 namespace Sdk.Core.Store;
@@ -28,8 +30,8 @@ public sealed class FFile
         _dataFolder = dataFolder;
     }
 
-    /// <summary>The app's persistent data folder; empty until the host has named one.</summary>
-    public static string PersistentDataPath => _persistentDataPath ?? "";
+    /// <summary>The app's persistent data folder: the one the host named, else the user data folder.</summary>
+    public static string PersistentDataPath => _persistentDataPath ??= UserDataFolder.Resolve().Path;
 
     public string BackupPath => GetFilePath() + ".bak";
 
@@ -37,7 +39,11 @@ public sealed class FFile
 
     private string TemporaryPath => GetFilePath() + ".tmp";
 
-    /// <summary>Records the folder that every <see cref="FFile"/> of the process lives under.</summary>
+    /// <summary>Records the persistent data folder; runs before the other start hooks of its stage.</summary>
+    [StartHook(StartHookStage.BeforeSplashScreen, Order = -1)]
+    public static void OnStart() => _ = PersistentDataPath;
+
+    /// <summary>Names the folder that every <see cref="FFile"/> of the process lives under; call before start-up.</summary>
     public static void UsePersistentDataPath(string folder) => _persistentDataPath = folder;
 
     /// <summary>The full path; creates the folder that holds the file when it is missing.</summary>

@@ -25,6 +25,9 @@ public static class FTime
 
     internal static DateTimeOffset LocalNow() => Clock.GetLocalNow();
 
+    /// <summary>A UTC time in the clock's local time zone.</summary>
+    internal static DateTime ToLocal(DateTime utc) => TimeZoneInfo.ConvertTimeFromUtc(utc, Clock.LocalTimeZone);
+
     public static string DateToString(DateTime date) => date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     public static DateTime StringToDate(string text) => DateTime.Parse(text, CultureInfo.InvariantCulture);

@@ -6,7 +6,7 @@ namespace Sdk.Tests.Core.Store;
 
 public sealed class FDataPoolTests : IDisposable
 {
-    private static readonly TimeSpan _noBackgroundWrite = TimeSpan.FromHours(1);
+    private static readonly TimeSpan _noBackgroundWrite = Timeout.InfiniteTimeSpan;
 
     private readonly TempFolder _folder = new();
 
