@@ -41,7 +41,7 @@ public abstract partial class OrvanConfig
                 {
                     UpdateFromNet = ExecState.Succeed;
                 }
-                new MainThreadAction(_onUpdateFromNet.Raise).Schedule();
+                new MainThreadAction(UpdateFromNetHandlers.Raise).Schedule();
             }
             catch (Exception)
             {

@@ -10,7 +10,7 @@ public abstract partial class OrvanConfig
 {
     public const string ConfigPath = "/kapigateway/abtestingservice/sdk-request/get-config";
 
-    private static readonly SdkEvent _onUpdateFromNet = new(nameof(OnUpdateFromNet));
+    private static readonly SdkEvent UpdateFromNetHandlers = new(nameof(OnUpdateFromNet));
     private static volatile ExecState _updateFromNet;
 
     /// <summary>Serialises the update's state changes.</summary>
@@ -25,13 +25,13 @@ public abstract partial class OrvanConfig
     /// <summary>Raised at most once per process, on the main thread, after a successful update.</summary>
     public static event EventHandler? OnUpdateFromNet
     {
-        add => _onUpdateFromNet.Add(value);
-        remove => _onUpdateFromNet.Remove(value);
+        add => UpdateFromNetHandlers.Add(value);
+        remove => UpdateFromNetHandlers.Remove(value);
     }
 
     internal static void ResetForNewProcess()
     {
         UpdateFromNet = ExecState.NotStarted;
-        _onUpdateFromNet.Clear();
+        UpdateFromNetHandlers.Clear();
     }
 }

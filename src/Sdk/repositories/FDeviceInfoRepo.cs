@@ -19,7 +19,7 @@ public static class FDeviceInfoRepo
     public const string DeviceIdKey = "FDeviceInfoRepo_Device_Id";
     public const string SdkCoreVersionText = "2.2.4";
 
-    private static readonly Lock _gate = new();
+    private static readonly Lock Gate = new();
     private static DeviceFacts? _facts;
 
     public static string PackageName => Facts.PackageName;
@@ -58,7 +58,7 @@ public static class FDeviceInfoRepo
     {
         get
         {
-            lock (_gate)
+            lock (Gate)
             {
                 return _facts ??= Read();
             }
@@ -70,7 +70,7 @@ public static class FDeviceInfoRepo
     public static void Init()
     {
         var facts = Read();
-        lock (_gate)
+        lock (Gate)
         {
             _facts = facts;
         }
@@ -114,7 +114,7 @@ public static class FDeviceInfoRepo
 
     internal static void ResetForNewProcess()
     {
-        lock (_gate)
+        lock (Gate)
         {
             _facts = null;
         }

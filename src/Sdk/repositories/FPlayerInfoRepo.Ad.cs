@@ -10,7 +10,7 @@ public static partial class FPlayerInfoRepo
     {
         public const string AdLtvKey = "Analytic_SDK_Data_Ad_Ltv";
 
-        private static readonly Lock _ltvGate = new();
+        private static readonly Lock LtvGate = new();
         private static double? _adLtv;
         private static bool _adLtvLoaded;
 
@@ -21,7 +21,7 @@ public static partial class FPlayerInfoRepo
         {
             get
             {
-                lock (_ltvGate)
+                lock (LtvGate)
                 {
                     if (!_adLtvLoaded)
                     {
@@ -33,7 +33,7 @@ public static partial class FPlayerInfoRepo
             }
             set
             {
-                lock (_ltvGate)
+                lock (LtvGate)
                 {
                     _adLtv = value;
                     _adLtvLoaded = true;
@@ -62,7 +62,7 @@ public static partial class FPlayerInfoRepo
         internal static void ResetForNewProcess()
         {
             Cache.Clear();
-            lock (_ltvGate)
+            lock (LtvGate)
             {
                 _adLtv = null;
                 _adLtvLoaded = false;

@@ -15,7 +15,7 @@ public static partial class FPlayerInfoRepo
         public const string FirstInAppLvKey = "Analytic_SDK_Data_First_In_App_Lv";
         public const string FirstInAppDateKey = "Analytic_SDK_Data_First_In_App_Day";
 
-        private static readonly Lock _gate = new();
+        private static readonly Lock Gate = new();
         private static bool _loaded;
         private static int _inAppCount;
         private static int? _firstInAppLv;
@@ -26,7 +26,7 @@ public static partial class FPlayerInfoRepo
         {
             get
             {
-                lock (_gate)
+                lock (Gate)
                 {
                     EnsureLoaded();
                     return _inAppCount;
@@ -34,7 +34,7 @@ public static partial class FPlayerInfoRepo
             }
             set
             {
-                lock (_gate)
+                lock (Gate)
                 {
                     EnsureLoaded();
                     _inAppCount = value;
@@ -48,7 +48,7 @@ public static partial class FPlayerInfoRepo
         {
             get
             {
-                lock (_gate)
+                lock (Gate)
                 {
                     if (_firstInAppLv is null && Store.HasKey(FirstInAppLvKey))
                     {
@@ -59,7 +59,7 @@ public static partial class FPlayerInfoRepo
             }
             set
             {
-                lock (_gate)
+                lock (Gate)
                 {
                     _firstInAppLv = value;
                     Store.Save(FirstInAppLvKey, value);
@@ -72,7 +72,7 @@ public static partial class FPlayerInfoRepo
         {
             get
             {
-                lock (_gate)
+                lock (Gate)
                 {
                     if (_firstInAppDate is null && Store.HasKey(FirstInAppDateKey))
                     {
@@ -83,7 +83,7 @@ public static partial class FPlayerInfoRepo
             }
             set
             {
-                lock (_gate)
+                lock (Gate)
                 {
                     _firstInAppDate = value?.ToUniversalTime();
                     Store.Save(FirstInAppDateKey, _firstInAppDate);
@@ -98,7 +98,7 @@ public static partial class FPlayerInfoRepo
         {
             get
             {
-                lock (_gate)
+                lock (Gate)
                 {
                     EnsureLoaded();
                     var best = new InAppData(0, 0, 0, "unknown");
@@ -117,7 +117,7 @@ public static partial class FPlayerInfoRepo
         /// <summary>Counts one payment of <paramref name="amount"/> in the currency <paramref name="isoCountryCode"/>.</summary>
         public static void Update(decimal amount, string isoCountryCode)
         {
-            lock (_gate)
+            lock (Gate)
             {
                 EnsureLoaded();
                 if (!_inAppData.TryGetValue(isoCountryCode, out var data))
@@ -143,7 +143,7 @@ public static partial class FPlayerInfoRepo
 
         internal static void ResetForNewProcess()
         {
-            lock (_gate)
+            lock (Gate)
             {
                 _loaded = false;
                 _inAppCount = 0;

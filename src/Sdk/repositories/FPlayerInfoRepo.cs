@@ -19,7 +19,7 @@ public static partial class FPlayerInfoRepo
     public const string InstallVersionKey = "Analytic_SDK_Data_Install_Version";
     public const string SelfDefinePropertiesKey = "Analytic_SDK_Data_Self_Define_Properties";
 
-    private static readonly Lock _sessionGate = new();
+    private static readonly Lock SessionGate = new();
     private static string? _accountId;
     private static int? _maxPassedLevel;
     private static int? _sessionId;
@@ -101,7 +101,7 @@ public static partial class FPlayerInfoRepo
     {
         get
         {
-            lock (_sessionGate)
+            lock (SessionGate)
             {
                 if (_sessionId is null)
                 {
@@ -114,7 +114,7 @@ public static partial class FPlayerInfoRepo
         }
         set
         {
-            lock (_sessionGate)
+            lock (SessionGate)
             {
                 _sessionId = value;
                 Store.Save(SessionIDKey, value);
@@ -139,7 +139,7 @@ public static partial class FPlayerInfoRepo
     {
         _accountId = null;
         _maxPassedLevel = null;
-        lock (_sessionGate)
+        lock (SessionGate)
         {
             _sessionId = null;
         }

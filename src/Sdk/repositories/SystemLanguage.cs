@@ -5,7 +5,7 @@ internal static class SystemLanguage
 {
     private const string Unknown = "Unknown";
 
-    private static readonly Dictionary<string, string> _namesByCode = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, string> NamesByCode = new(StringComparer.OrdinalIgnoreCase)
     {
         ["af"] = "Afrikaans",
         ["ar"] = "Arabic",
@@ -63,6 +63,6 @@ internal static class SystemLanguage
     public static string FromLocale(string locale)
     {
         var code = locale.Split('_', '-', '.', '@')[0];
-        return _namesByCode.GetValueOrDefault(code, Unknown);
+        return NamesByCode.GetValueOrDefault(code, Unknown);
     }
 }

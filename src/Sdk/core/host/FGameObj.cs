@@ -21,9 +21,9 @@ public sealed class FGameObj : Behaviour
 {
     public const string HostObjectName = "Orvan";
 
-    private static readonly SdkEvent _onUpdate = new(nameof(OnUpdate));
-    private static readonly SdkEvent _onGameStop = new(nameof(OnGameStop));
-    private static readonly SdkEvent _onGameContinue = new(nameof(OnGameContinue));
+    private static readonly SdkEvent UpdateHandlers = new(nameof(OnUpdate));
+    private static readonly SdkEvent GameStopHandlers = new(nameof(OnGameStop));
+    private static readonly SdkEvent GameContinueHandlers = new(nameof(OnGameContinue));
     private static FGameObj? _instance;
     private static GameWorld? _world;
 
@@ -33,20 +33,20 @@ public sealed class FGameObj : Behaviour
 
     public static event EventHandler? OnUpdate
     {
-        add => _onUpdate.Add(value);
-        remove => _onUpdate.Remove(value);
+        add => UpdateHandlers.Add(value);
+        remove => UpdateHandlers.Remove(value);
     }
 
     public static event EventHandler? OnGameStop
     {
-        add => _onGameStop.Add(value);
-        remove => _onGameStop.Remove(value);
+        add => GameStopHandlers.Add(value);
+        remove => GameStopHandlers.Remove(value);
     }
 
     public static event EventHandler? OnGameContinue
     {
-        add => _onGameContinue.Add(value);
-        remove => _onGameContinue.Remove(value);
+        add => GameContinueHandlers.Add(value);
+        remove => GameContinueHandlers.Remove(value);
     }
 
     /// <summary>The host of the world the SDK started in; created on first use.</summary>
@@ -89,7 +89,7 @@ public sealed class FGameObj : Behaviour
     /// </summary>
     public Routine RunSequence(Sequence sequence) => StartRoutine(Drive(sequence));
 
-    protected override void Update() => _onUpdate.Raise();
+    protected override void Update() => UpdateHandlers.Raise();
 
     protected override void OnApplicationFocus(bool focused)
     {
@@ -124,7 +124,7 @@ public sealed class FGameObj : Behaviour
             return;
         }
         _gameStop = true;
-        _onGameStop.Raise();
+        GameStopHandlers.Raise();
         foreach (var service in TerminalServices)
         {
             Guard(service.OnPostStop, service);
@@ -142,7 +142,7 @@ public sealed class FGameObj : Behaviour
         {
             Guard(service.OnPreContinue, service);
         }
-        _onGameContinue.Raise();
+        GameContinueHandlers.Raise();
     }
 
     private static void Guard(Action hook, object service)
@@ -178,8 +178,8 @@ public sealed class FGameObj : Behaviour
     {
         _instance = null;
         _world = null;
-        _onUpdate.Clear();
-        _onGameStop.Clear();
-        _onGameContinue.Clear();
+        UpdateHandlers.Clear();
+        GameStopHandlers.Clear();
+        GameContinueHandlers.Clear();
     }
 }

@@ -13,7 +13,7 @@ namespace Sdk.Core.Host;
 /// </summary>
 public static class OrvanMain
 {
-    private static readonly SdkEvent _onInitComplete = new(nameof(OnInitComplete));
+    private static readonly SdkEvent InitCompleteHandlers = new(nameof(OnInitComplete));
     private static volatile ExecState _initState;
 
     /// <summary>Written only by the init routine on the main thread; read from any thread.</summary>
@@ -28,8 +28,8 @@ public static class OrvanMain
     /// <summary>Raised once, on the main thread; a handler added afterwards is never called.</summary>
     public static event EventHandler? OnInitComplete
     {
-        add => _onInitComplete.Add(value);
-        remove => _onInitComplete.Remove(value);
+        add => InitCompleteHandlers.Add(value);
+        remove => InitCompleteHandlers.Remove(value);
     }
 
     /// <summary>Starts the initialisation unless one is running or has succeeded.</summary>
@@ -52,12 +52,12 @@ public static class OrvanMain
             yield return step.Init();
         }
         InitState = ExecState.Succeed;
-        _onInitComplete.Raise();
+        InitCompleteHandlers.Raise();
     }
 
     internal static void ResetForNewProcess()
     {
         InitState = ExecState.NotStarted;
-        _onInitComplete.Clear();
+        InitCompleteHandlers.Clear();
     }
 }

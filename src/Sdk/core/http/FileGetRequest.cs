@@ -8,7 +8,7 @@ namespace Sdk.Core.Http;
 /// </summary>
 public sealed class FileGetRequest : StartAction
 {
-    private static readonly HttpClient _client = new();
+    private static readonly HttpClient Client = new();
 
     private readonly string _url;
     private readonly string _destination;
@@ -46,7 +46,7 @@ public sealed class FileGetRequest : StartAction
     {
         try
         {
-            using var response = _client.Send(new HttpRequestMessage(HttpMethod.Get, address), HttpCompletionOption.ResponseHeadersRead);
+            using var response = Client.Send(new HttpRequestMessage(HttpMethod.Get, address), HttpCompletionOption.ResponseHeadersRead);
             response.EnsureSuccessStatusCode();
             var length = response.Content.Headers.ContentLength;
             using var source = response.Content.ReadAsStream();

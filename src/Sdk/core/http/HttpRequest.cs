@@ -11,7 +11,7 @@ namespace Sdk.Core.Http;
 /// </summary>
 public sealed class HttpRequest : StartAction, IStartAction<string>
 {
-    private static readonly HttpClient _client = CreateClient();
+    private static readonly HttpClient Client = CreateClient();
 
     private volatile Exception? _exception;
     private volatile bool _isDone;
@@ -40,7 +40,7 @@ public sealed class HttpRequest : StartAction, IStartAction<string>
         {
             using var request = BuildRequest();
             using var timeout = new CancellationTokenSource(Timeout);
-            using var response = _client.Send(request, HttpCompletionOption.ResponseContentRead, timeout.Token);
+            using var response = Client.Send(request, HttpCompletionOption.ResponseContentRead, timeout.Token);
             var body = ReadBody(response, timeout.Token);
             if (response.IsSuccessStatusCode)
             {

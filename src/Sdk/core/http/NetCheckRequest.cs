@@ -9,7 +9,7 @@ namespace Sdk.Core.Http;
 /// </summary>
 public sealed class NetCheckRequest : StartAction, IStartAction<bool>
 {
-    private static readonly HttpClient _client = CreateClient();
+    private static readonly HttpClient Client = CreateClient();
 
     private volatile Exception? _exception;
     private volatile bool _isDone;
@@ -32,7 +32,7 @@ public sealed class NetCheckRequest : StartAction, IStartAction<bool>
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, HttpAddressPolicy.Check(Sites.SiteFor(CultureName)));
             using var timeout = new CancellationTokenSource(TimeoutMs);
-            using var response = _client.Send(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token);
+            using var response = Client.Send(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token);
             response.EnsureSuccessStatusCode();
             Result = true;
         }

@@ -12,7 +12,7 @@ namespace Sdk.Core.Store;
 /// </summary>
 public sealed class FFile
 {
-    private const string _extension = ".txt";
+    private const string Extension = ".txt";
     private static string? _persistentDataPath;
 
     private readonly string _fileName;
@@ -26,7 +26,7 @@ public sealed class FFile
     /// <summary>A file under <paramref name="dataFolder"/> instead of the process-wide folder.</summary>
     internal FFile(string fileName, string? dataFolder)
     {
-        _fileName = fileName.EndsWith(_extension, StringComparison.Ordinal) ? fileName : fileName + _extension;
+        _fileName = fileName.EndsWith(Extension, StringComparison.Ordinal) ? fileName : fileName + Extension;
         _dataFolder = dataFolder;
     }
 

@@ -8,7 +8,7 @@ namespace Sdk.Core.Time;
 /// </summary>
 public static class FTime
 {
-    private const long _millisPerDay = 86_400_000;
+    private const long MillisPerDay = 86_400_000;
 
     /// <summary>The clock behind every function here; tests replace it to step time by hand.</summary>
     internal static TimeProvider Clock { get; set; } = TimeProvider.System;
@@ -33,7 +33,7 @@ public static class FTime
     public static DateTime StringToDate(string text) => DateTime.Parse(text, CultureInfo.InvariantCulture);
 
     /// <summary>Whole days since the Unix epoch.</summary>
-    public static long DateSinceEpoch(long milliseconds) => milliseconds / _millisPerDay;
+    public static long DateSinceEpoch(long milliseconds) => milliseconds / MillisPerDay;
 
     private static long ScaleTimestamp(long unitsPerSecond) =>
         (long)((Int128)Clock.GetTimestamp() * unitsPerSecond / Clock.TimestampFrequency);

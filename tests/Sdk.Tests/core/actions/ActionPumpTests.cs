@@ -7,7 +7,7 @@ namespace Sdk.Tests.Core.Actions;
 [Collection(SdkProcessCollection.Name)]
 public sealed class ActionPumpTests : IDisposable
 {
-    private static readonly TimeSpan _interval = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan Interval = TimeSpan.FromSeconds(15);
 
     private readonly SdkProcess _process = new();
 
@@ -33,13 +33,13 @@ public sealed class ActionPumpTests : IDisposable
     public void A_repeat_action_runs_at_once_and_then_only_an_interval_after_its_run_ended()
     {
         var runs = 0;
-        var repeat = new RepeatAction(() => Interlocked.Increment(ref runs), _interval);
+        var repeat = new RepeatAction(() => Interlocked.Increment(ref runs), Interval);
 
         repeat.Schedule();
         Assert.True(PumpUntil(() => Volatile.Read(ref runs) == 1, maxSteps: 100));
         Assert.True(PumpUntil(() => FAction.ActionQueue.Count == 1));
 
-        _process.Clock.Advance(_interval - TimeSpan.FromMilliseconds(1));
+        _process.Clock.Advance(Interval - TimeSpan.FromMilliseconds(1));
         PumpUntil(() => false, maxSteps: 20);
         Assert.Equal(1, Volatile.Read(ref runs));
 
@@ -51,7 +51,7 @@ public sealed class ActionPumpTests : IDisposable
     public void A_failing_operation_leaves_its_unit_not_done_with_the_failure_and_the_repeat_going_on()
     {
         var unit = new UnitAction(() => throw new InvalidOperationException("boom"));
-        var repeat = new RepeatAction(unit, _interval);
+        var repeat = new RepeatAction(unit, Interval);
 
         repeat.Schedule();
         Assert.True(PumpUntil(() => unit.Exception is not null));
@@ -70,14 +70,14 @@ public sealed class ActionPumpTests : IDisposable
             Interlocked.Increment(ref runs);
             running.Set();
             release.Wait(TestThreads.Bound);
-        }, _interval);
+        }, Interval);
 
         repeat.Schedule();
         Assert.True(PumpUntil(() => running.IsSet));
         repeat.Cancel();
         release.Set();
 
-        _process.Clock.Advance(_interval * 3);
+        _process.Clock.Advance(Interval * 3);
         PumpUntil(() => false, maxSteps: 50);
         Assert.Equal(1, Volatile.Read(ref runs));
         Assert.Empty(FAction.ActionQueue);
@@ -96,7 +96,7 @@ public sealed class ActionPumpTests : IDisposable
             "unit" => new UnitAction(Operation),
             "delay" => new DelayAction(Operation, TimeSpan.Zero),
             "wait-init" => new WaitInit(Operation),
-            _ => new RepeatAction(Operation, _interval),
+            _ => new RepeatAction(Operation, Interval),
         };
 
         action.Schedule();

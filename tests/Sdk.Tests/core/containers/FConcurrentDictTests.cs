@@ -5,7 +5,7 @@ namespace Sdk.Tests.Core.Containers;
 
 public sealed class FConcurrentDictTests
 {
-    private static readonly TimeSpan _bound = TestThreads.Bound;
+    private static readonly TimeSpan Bound = TestThreads.Bound;
 
     [Fact]
     public void Concurrent_computes_on_shared_keys_lose_no_update()
@@ -68,17 +68,17 @@ public sealed class FConcurrentDictTests
         var holder = TestThread<bool>.Start(() => map.ComputeIfPresent("a", _ =>
         {
             inside.Set();
-            release.Wait(_bound);
+            release.Wait(Bound);
         }));
-        Assert.True(inside.Wait(_bound));
+        Assert.True(inside.Wait(Bound));
 
         var clear = TestThreads.Start(map.Clear);
         Assert.False(clear.Join(TimeSpan.FromMilliseconds(100)));
         Assert.True(map.ContainsKey("a"));
 
         release.Set();
-        Assert.True(holder.Result(_bound));
-        Assert.True(clear.Result(_bound));
+        Assert.True(holder.Result(Bound));
+        Assert.True(clear.Result(Bound));
         Assert.Empty(map);
     }
 
@@ -153,7 +153,7 @@ public sealed class FConcurrentDictTests
         Assert.Throws<InvalidOperationException>(() => map.Compute("k", (_, _) => throw new InvalidOperationException()));
 
         Assert.Equal("v", map["k"]);
-        Assert.True(TestThread<bool>.Start(() => map.Remove("k")).Result(_bound));
+        Assert.True(TestThread<bool>.Start(() => map.Remove("k")).Result(Bound));
         Assert.False(map.ContainsKey("k"));
     }
 }

@@ -5,8 +5,8 @@ namespace Sdk.Tests.Core.Containers;
 
 public sealed class LockMapTests
 {
-    private static readonly TimeSpan _bound = TestThreads.Bound;
-    private static readonly TimeSpan _moment = TimeSpan.FromMilliseconds(100);
+    private static readonly TimeSpan Bound = TestThreads.Bound;
+    private static readonly TimeSpan Moment = TimeSpan.FromMilliseconds(100);
 
     [Fact]
     public void An_owner_that_nests_three_times_holds_the_key_until_its_third_dispose()
@@ -20,12 +20,12 @@ public sealed class LockMapTests
 
         first.Dispose();
         second.Dispose();
-        Assert.False(TestThread<bool>.Start(() => map.TryLock("k", out _)).Result(_bound));
+        Assert.False(TestThread<bool>.Start(() => map.TryLock("k", out _)).Result(Bound));
 
         var waiter = TestThreads.Start(() => map.Lock("k").Dispose());
-        Assert.False(waiter.Join(_moment));
+        Assert.False(waiter.Join(Moment));
         third.Dispose();
-        Assert.True(waiter.Result(_bound));
+        Assert.True(waiter.Result(Bound));
     }
 
     [Fact]
@@ -34,14 +34,14 @@ public sealed class LockMapTests
         var map = new LockMap<int>();
         var all = map.LockAll();
 
-        var (taken, lockKey) = TestThread<(bool, LockKey<int>?)>.Start(() => (map.TryLock(1, out var key), key)).Result(_bound);
+        var (taken, lockKey) = TestThread<(bool, LockKey<int>?)>.Start(() => (map.TryLock(1, out var key), key)).Result(Bound);
         Assert.False(taken);
         Assert.Null(lockKey);
 
         var waiter = TestThreads.Start(() => map.Lock(1).Dispose());
-        Assert.False(waiter.Join(_moment));
+        Assert.False(waiter.Join(Moment));
         all.Dispose();
-        Assert.True(waiter.Result(_bound));
+        Assert.True(waiter.Result(Bound));
     }
 
     [Fact]
@@ -50,10 +50,10 @@ public sealed class LockMapTests
         var map = new LockMap<int>();
         var held = map.Lock(7);
         var all = TestThreads.Start(() => map.LockAll().Dispose());
-        Assert.False(all.Join(_moment));
+        Assert.False(all.Join(Moment));
 
         held.Dispose();
-        Assert.True(all.Result(_bound));
+        Assert.True(all.Result(Bound));
     }
 
     [Fact]
@@ -100,12 +100,12 @@ public sealed class LockMapTests
         var map = new LockMap<int>();
         var outer = map.Lock(1);
         var all = TestThreads.Start(() => map.LockAll().Dispose());
-        Assert.True(SpinWait.SpinUntil(() => IsWholeMapPending(map), _bound));
+        Assert.True(SpinWait.SpinUntil(() => IsWholeMapPending(map), Bound));
 
         Assert.True(map.TryLock(1, out var nested));
         nested!.Dispose();
         outer.Dispose();
-        Assert.True(all.Result(_bound));
+        Assert.True(all.Result(Bound));
     }
 
     private static bool IsWholeMapPending(LockMap<int> map)

@@ -6,7 +6,7 @@ namespace Sdk.Tests.Core.Store;
 
 public sealed class FDataPoolTests : IDisposable
 {
-    private static readonly TimeSpan _noBackgroundWrite = Timeout.InfiniteTimeSpan;
+    private static readonly TimeSpan NoBackgroundWrite = Timeout.InfiniteTimeSpan;
 
     private readonly TempFolder _folder = new();
 
@@ -15,7 +15,7 @@ public sealed class FDataPoolTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     private FDataPool OpenStore(TimeSpan? writeDelay = null) =>
-        new(new FFile(FDataPool.DataFile, _folder.Path), writeDelay ?? _noBackgroundWrite);
+        new(new FFile(FDataPool.DataFile, _folder.Path), writeDelay ?? NoBackgroundWrite);
 
     [Fact]
     public void A_first_start_answers_defaults_and_the_first_save_creates_the_file_with_values_encoded_twice()
