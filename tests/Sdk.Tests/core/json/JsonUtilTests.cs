@@ -33,4 +33,12 @@ public sealed class JsonUtilTests
     [Fact]
     public void Malformed_text_fails_to_the_caller() =>
         Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonUtil.FromJson<int>("{"));
+
+    [Fact]
+    public void A_type_tag_in_a_text_never_chooses_what_is_created()
+    {
+        var value = JsonUtil.FromJson<object>("""{"$type":"System.IO.FileInfo, System.IO.FileSystem","FileName":"x"}""");
+
+        Assert.IsType<System.Text.Json.JsonElement>(value);
+    }
 }
