@@ -46,7 +46,8 @@ public sealed class FileGetRequest : StartAction
     {
         try
         {
-            using var response = Client.Send(new HttpRequestMessage(HttpMethod.Get, address), HttpCompletionOption.ResponseHeadersRead);
+            using var request = new HttpRequestMessage(HttpMethod.Get, address);
+            using var response = Client.Send(request, HttpCompletionOption.ResponseHeadersRead);
             response.EnsureSuccessStatusCode();
             var length = response.Content.Headers.ContentLength;
             using var source = response.Content.ReadAsStream();

@@ -15,7 +15,6 @@ public sealed class FDataPool : FSingleton<FDataPool>, ITerminalService
 {
     public static readonly string DataFile = Path.Combine("Sdk", "Data");
 
-
     private readonly FFile _file;
     private readonly FConcurrentDict<string, string> _cache = new();
     private readonly DebouncedWrite _backgroundWrite;
@@ -136,7 +135,7 @@ public sealed class FDataPool : FSingleton<FDataPool>, ITerminalService
     public (bool Absent, T? Value) ComputeIfAbsent<T>(string key, Func<T?> function)
     {
         T? value = default;
-        var (absent, _) = _cache.ComputeIfAbsent(key, () =>
+        var (absent, storedText) = _cache.ComputeIfAbsent(key, () =>
         {
             value = function();
             return JsonUtil.ToJson(value);
@@ -146,7 +145,7 @@ public sealed class FDataPool : FSingleton<FDataPool>, ITerminalService
             MarkChanged();
             return (true, value);
         }
-        return (false, JsonUtil.FromJson<T>(_cache[key]));
+        return (false, JsonUtil.FromJson<T>(storedText!));
     }
 
     /// <summary>When absent, runs <paramref name="operation"/> under the key's lock; it stores what it needs itself.</summary>
