@@ -27,6 +27,6 @@ public sealed record SdkSettings
     /// <summary>The graphics adapter's name, when the desktop host knows it.</summary>
     public string DeviceGpu { get; init; } = "";
 
-    /// <summary>The system language's name ("English"); null reads it from the environment.</summary>
+    /// <summary>The system language's name ("English"); null takes the engine's reading of the desktop's language.</summary>
     public string? Language { get; init; }
 }

@@ -99,7 +99,7 @@ public static class FDeviceInfoRepo
             ScreenDpi: settings.ScreenDpi,
             DeviceGpu: settings.DeviceGpu.ToLowerInvariant(),
             DeviceCpu: RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant(),
-            Language: settings.Language ?? SystemLanguage.FromEnvironment(Environment.GetEnvironmentVariable));
+            Language: settings.Language ?? SystemLanguages.Detect().ToString());
     }
 
     /// <summary>The stored id; a missing, empty or unreadable one is made again and stored.</summary>

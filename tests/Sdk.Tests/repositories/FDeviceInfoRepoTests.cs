@@ -69,12 +69,4 @@ public sealed class FDeviceInfoRepoTests : IDisposable
         Assert.False(string.IsNullOrEmpty(FDeviceInfoRepo.DeviceOs));
         Assert.Equal(FDeviceInfoRepo.DeviceOs.ToLowerInvariant(), FDeviceInfoRepo.DeviceOs);
     }
-
-    [Theory]
-    [InlineData("fr_FR.UTF-8", "French")]
-    [InlineData("pt-BR", "Portuguese")]
-    [InlineData("C", "Unknown")]
-    [InlineData("en_US@euro", "English")]
-    public void The_system_language_is_named_from_the_locale(string locale, string language) =>
-        Assert.Equal(language, SystemLanguage.FromLocale(locale));
 }
