@@ -17,7 +17,7 @@ internal static class SdkBoot
     }
 
     /// <summary>Runs frames until the condition holds, bounded in real time: pool work runs beside the frames.</summary>
-    public static bool RunUntil(this HeadlessHost host, Func<bool> condition)
+    public static bool RunFramesUntil(this HeadlessHost host, Func<bool> condition)
     {
         var deadline = DateTime.UtcNow + TestThreads.Bound;
         while (!condition())

@@ -67,7 +67,7 @@ public sealed class OrvanMainTests : IDisposable
         host.RunFrames(); // frame 7: the configuration update is scheduled on the background queue
         Assert.Single(FAction.ActionQueue);
 
-        Assert.True(host.RunUntil(() => _server.Requests.Count == 1));
+        Assert.True(host.RunFramesUntil(() => _server.Requests.Count == 1));
         host.RunFrames(30);
         Assert.Equal(ExecState.Processing, OrvanMain.InitState);
         Assert.Equal(ExecState.Processing, OrvanConfig.UpdateFromNet);
@@ -80,7 +80,7 @@ public sealed class OrvanMainTests : IDisposable
         Assert.Equal(ExecState.Succeed, OrvanMain.InitState);
         Assert.Equal(1, _completions);
 
-        Assert.True(host.RunUntil(() => updates == 1));
+        Assert.True(host.RunFramesUntil(() => updates == 1));
         host.RunFrames(10);
         Assert.Equal(1, _completions);
 
@@ -105,7 +105,7 @@ public sealed class OrvanMainTests : IDisposable
 
         var host = SdkBoot.Start();
 
-        Assert.True(host.RunUntil(() => OrvanMain.InitComplete));
+        Assert.True(host.RunFramesUntil(() => OrvanMain.InitComplete));
         Assert.Equal(ExecState.Failed, OrvanConfig.UpdateFromNet);
         Assert.Equal(1, _completions);
         host.RunFrames(20);
@@ -120,7 +120,7 @@ public sealed class OrvanMainTests : IDisposable
 
         var host = SdkBoot.Start();
 
-        Assert.True(host.RunUntil(() => OrvanMain.InitComplete));
+        Assert.True(host.RunFramesUntil(() => OrvanMain.InitComplete));
         Assert.Equal(ExecState.Failed, OrvanConfig.UpdateFromNet);
         Assert.Null(OrvanAdvertisingId.orvanAdvertisingId);
         Assert.False(FDataPool.Instance.HasKey(OrvanAdvertisingId.ORVAN_ADVERTISING_ID));
@@ -132,7 +132,7 @@ public sealed class OrvanMainTests : IDisposable
     {
         var host = SdkBoot.Start();
         OrvanMain.Init(host.World);
-        Assert.True(host.RunUntil(() => OrvanMain.InitComplete));
+        Assert.True(host.RunFramesUntil(() => OrvanMain.InitComplete));
 
         OrvanMain.Init(host.World);
         host.RunFrames(20);
@@ -149,7 +149,7 @@ public sealed class OrvanMainTests : IDisposable
 
         var host = SdkBoot.Start();
 
-        Assert.True(host.RunUntil(() => ranWhen != ExecState.NotStarted));
+        Assert.True(host.RunFramesUntil(() => ranWhen != ExecState.NotStarted));
         Assert.Equal(ExecState.Succeed, ranWhen);
     }
 
@@ -157,7 +157,7 @@ public sealed class OrvanMainTests : IDisposable
     public void A_handler_added_after_completion_is_never_called()
     {
         var host = SdkBoot.Start();
-        Assert.True(host.RunUntil(() => OrvanMain.InitComplete));
+        Assert.True(host.RunFramesUntil(() => OrvanMain.InitComplete));
 
         var late = 0;
         OrvanMain.OnInitComplete += (_, _) => late++;
