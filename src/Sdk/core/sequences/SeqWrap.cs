@@ -6,16 +6,16 @@ namespace Sdk.Core.Sequences;
 /// </summary>
 public class SeqWrap<T> : Sequence<T>
 {
-    private readonly IEnumerator<T> _enumerator;
+    private readonly IEnumerator<T?> _enumerator;
     private readonly Action<Exception>? _ifDropOut;
 
-    public SeqWrap(IEnumerator<T> enumerator, Action<Exception>? ifDropOut = null)
+    public SeqWrap(IEnumerator<T?> enumerator, Action<Exception>? ifDropOut = null)
     {
         _enumerator = enumerator;
         _ifDropOut = ifDropOut;
     }
 
-    protected override IEnumerator<T> EnumeratorT() => _enumerator;
+    protected override IEnumerator<T?> EnumeratorT() => _enumerator;
 
     protected override void OnException(Exception exception)
     {

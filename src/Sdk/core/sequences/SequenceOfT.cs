@@ -35,7 +35,7 @@ public abstract class Sequence<T> : Sequence, IEnumerator<T?>
 
     protected virtual void Dispose(bool disposing) => Reset();
 
-    protected abstract IEnumerator<T> EnumeratorT();
+    protected abstract IEnumerator<T?> EnumeratorT();
 
     protected override IEnumerator Enumerator() => EnumeratorT();
 }
