@@ -2,6 +2,7 @@ using Engine.Input;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.Tasks;
+using Engine.UI;
 
 namespace Engine.Core;
 
@@ -23,10 +24,12 @@ public sealed class GameWorld
         Routines = new RoutineScheduler(Time);
         MainThread = new MainThreadQueue();
         Tasks = new FrameTasks(this);
+        UI = new UserInterface(this);
         foreach (var phase in Enum.GetValues<FramePhase>())
         {
             _systems[phase] = [];
         }
+        AddSystem(FramePhase.Input, UI.EventSystem);
     }
 
     public FrameTime Time { get; } = new();
@@ -40,6 +43,9 @@ public sealed class GameWorld
 
     /// <summary>Awaitable frame, delay and condition waits that resume on the main thread.</summary>
     public FrameTasks Tasks { get; }
+
+    /// <summary>Canvases, pointer events, sorting layers, text measuring and typed text of this world.</summary>
+    public UserInterface UI { get; }
 
     internal BehaviourRunner Behaviours { get; } = new();
 
