@@ -21,6 +21,7 @@ public sealed class EventSystem : IFrameSystem
     private readonly PointerDispatcher _dispatcher;
     private readonly Dictionary<int, PointerEventData> _pointers = [];
     private readonly List<Graphic> _hits = [];
+    private readonly List<Canvas> _canvases = [];
 
     internal EventSystem(GameWorld world)
     {
@@ -62,6 +63,8 @@ public sealed class EventSystem : IFrameSystem
 
     public void Tick(FrameTime time)
     {
+        // Places screen-space canvases over this frame's screen before anything reads their rects.
+        _world.UI.CollectCanvasesInDrawOrder(_canvases);
         foreach (var touch in _world.Input.Touches)
         {
             var data = PointerFor(touch.FingerId);
