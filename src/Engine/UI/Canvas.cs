@@ -43,9 +43,6 @@ public sealed class Canvas : Behaviour
     /// <summary>True for canvases that take their own place in the drawing order.</summary>
     public bool IsSortRoot => OverrideSorting || IsRootCanvas;
 
-    /// <summary>The canvas whose layer and order this one draws with.</summary>
-    public Canvas SortingCanvas => IsSortRoot ? this : ParentCanvas!.SortingCanvas;
-
     /// <summary>The camera through which screen points reach this canvas; none for overlay.</summary>
     public Camera? EventCamera
     {
@@ -59,7 +56,8 @@ public sealed class Canvas : Behaviour
     /// <summary>Drawn after every camera-rendered canvas, whatever the layers say.</summary>
     public bool IsOverlay => EventCamera is null && RootCanvas.RenderMode != CanvasRenderMode.WorldSpace;
 
-    public float ScaleFactor => GetComponent<CanvasScaler>()?.ScaleFactorFor(World.Input.ScreenSize) ?? 1f;
+    /// <summary>Screen pixels per canvas unit, from the root canvas's scaler; 1 without one.</summary>
+    public float ScaleFactor => RootCanvas.GetComponent<CanvasScaler>()?.ScaleFactorFor(World.Input.ScreenSize) ?? 1f;
 
     /// <summary>The nearest enabled canvas on <paramref name="gameObject"/> or above it.</summary>
     public static Canvas? FindOn(GameObject gameObject)
