@@ -10,7 +10,7 @@ namespace Engine.Storage;
 /// </summary>
 internal sealed class PreferencesFile(AtomicFile file)
 {
-    private static readonly JsonSerializerOptions _options = new(JsonSerializerDefaults.Web)
+    private static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web)
     {
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         // A NaN or infinite float is stored as a named literal instead of failing the whole save.
@@ -43,7 +43,7 @@ internal sealed class PreferencesFile(AtomicFile file)
     {
         try
         {
-            file.Write(JsonSerializer.SerializeToUtf8Bytes(values, _options));
+            file.Write(JsonSerializer.SerializeToUtf8Bytes(values, Options));
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -55,7 +55,7 @@ internal sealed class PreferencesFile(AtomicFile file)
 
     private static Dictionary<string, PreferenceEntry> Parse(byte[] bytes)
     {
-        var values = JsonSerializer.Deserialize<Dictionary<string, PreferenceEntry>>(bytes, _options)
+        var values = JsonSerializer.Deserialize<Dictionary<string, PreferenceEntry>>(bytes, Options)
             ?? throw new InvalidDataException("the file holds null");
         foreach (var (key, entry) in values)
         {

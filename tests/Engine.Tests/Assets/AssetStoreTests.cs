@@ -5,7 +5,7 @@ namespace Engine.Tests.Assets;
 
 public sealed class AssetStoreTests : IDisposable
 {
-    private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
 
     private readonly ContentFolder _content = new ContentFolder()
         .WithCatalogue(
@@ -13,7 +13,8 @@ public sealed class AssetStoreTests : IDisposable
             new { key = "door", file = "sprites/door.txt", labels = new[] { "sprites" } },
             new { key = "levels", file = "lists/levels.json", labels = Array.Empty<string>() },
             new { key = "broken", file = "lists/broken.json", labels = new[] { "lists" } },
-            new { key = "absent", file = "sprites/absent.txt", labels = new[] { "scary" } })
+            new { key = "absent", file = "sprites/absent.txt", labels = new[] { "scary" } },
+            new { key = "folder", file = "sprites", labels = Array.Empty<string>() })
         .WithFile("sprites/ghost.txt", "boo")
         .WithFile("sprites/door.txt", "creak")
         .WithFile("lists/levels.json", """{"levelIds": [3, 1, 2]}""")
@@ -40,9 +41,9 @@ public sealed class AssetStoreTests : IDisposable
         var bytes = store.Load<byte[]>("ghost");
         var json = store.Load<LevelList>("levels");
 
-        Assert.Equal("boo", await text.Task.WaitAsync(_timeout));
-        Assert.Equal("boo"u8.ToArray(), await bytes.Task.WaitAsync(_timeout));
-        Assert.Equal([3, 1, 2], (await json.Task.WaitAsync(_timeout))!.LevelIds);
+        Assert.Equal("boo", await text.Task.WaitAsync(Timeout));
+        Assert.Equal("boo"u8.ToArray(), await bytes.Task.WaitAsync(Timeout));
+        Assert.Equal([3, 1, 2], (await json.Task.WaitAsync(Timeout))!.LevelIds);
         Assert.True(text.IsDone);
         Assert.Equal(AssetStatus.Succeeded, json.Status);
         Assert.Equal("levels", json.Name);
@@ -59,12 +60,12 @@ public sealed class AssetStoreTests : IDisposable
         Assert.Equal(AssetStatus.Loading, first.Status);
         Assert.False(store.TryGetLoaded<FakeAsset>("ghost", out _));
         loader.Finish();
-        await Task.WhenAll(first.Task, second.Task).WaitAsync(_timeout);
+        await Task.WhenAll(first.Task, second.Task).WaitAsync(Timeout);
         var third = store.Load<FakeAsset>("ghost");
 
         Assert.Equal(1, loader.Loads);
         Assert.Same(first.Result, second.Result);
-        Assert.Same(first.Result, await third.Task.WaitAsync(_timeout));
+        Assert.Same(first.Result, await third.Task.WaitAsync(Timeout));
         Assert.True(store.TryGetLoaded<FakeAsset>("ghost", out var loaded));
         Assert.Same(first.Result, loaded);
     }
@@ -76,7 +77,7 @@ public sealed class AssetStoreTests : IDisposable
         var store = CreateStore(loader);
         var first = store.Load<FakeAsset>("ghost");
         var second = store.Load<FakeAsset>("ghost");
-        var asset = await first.Task.WaitAsync(_timeout);
+        var asset = await first.Task.WaitAsync(Timeout);
 
         first.Release();
         first.Release();
@@ -87,7 +88,7 @@ public sealed class AssetStoreTests : IDisposable
         Assert.False(store.TryGetLoaded<FakeAsset>("ghost", out _));
         Assert.True(asset.IsDisposed);
 
-        var reloaded = await store.Load<FakeAsset>("ghost").Task.WaitAsync(_timeout);
+        var reloaded = await store.Load<FakeAsset>("ghost").Task.WaitAsync(Timeout);
         Assert.NotSame(asset, reloaded);
         Assert.Equal(2, loader.Loads);
     }
@@ -101,7 +102,7 @@ public sealed class AssetStoreTests : IDisposable
 
         handle.Release();
         loader.Finish();
-        var asset = await handle.Task.WaitAsync(_timeout);
+        var asset = await handle.Task.WaitAsync(Timeout);
 
         Assert.True(asset!.IsDisposed);
         Assert.False(store.TryGetLoaded<FakeAsset>("ghost", out _));
@@ -113,7 +114,7 @@ public sealed class AssetStoreTests : IDisposable
         var store = CreateStore();
         var text = store.Load<string>("ghost");
         var asset = store.Load<FakeAsset>("ghost");
-        await Task.WhenAll(text.Task, asset.Task).WaitAsync(_timeout);
+        await Task.WhenAll(text.Task, asset.Task).WaitAsync(Timeout);
 
         text.Release();
 
@@ -125,6 +126,7 @@ public sealed class AssetStoreTests : IDisposable
     {
         { "key not in the catalogue", store => Settle(store.Load<string>("gohst")), "'gohst' is not in the catalogue assets.json" },
         { "file missing", store => Settle(store.Load<string>("absent")), "'absent': file 'sprites/absent.txt' not found" },
+        { "file cannot be opened", store => Settle(store.Load<string>("folder")), "'folder': file 'sprites' could not be opened" },
         { "no loader for the type", store => Settle(store.Load<Uri>("ghost")), "'ghost': no loader registered for Uri" },
         { "loader throws", store => Settle(store.Load<LevelList>("broken")), "'broken' (lists/broken.json) failed to load: JsonException" },
         { "unknown label", store => Settle(store.LoadByLabel<string>("sprite")), "No asset carries the label 'sprite'" },
@@ -137,7 +139,7 @@ public sealed class AssetStoreTests : IDisposable
         var store = CreateStore();
         using var log = Log.Capture();
 
-        var (status, result) = await load(store).WaitAsync(_timeout);
+        var (status, result) = await load(store).WaitAsync(Timeout);
 
         Assert.Equal(AssetStatus.Failed, status);
         Assert.Null(result);
@@ -158,11 +160,11 @@ public sealed class AssetStoreTests : IDisposable
     {
         var store = CreateStore();
         using var log = Log.Capture();
-        Assert.Null(await store.Load<string>("absent").Task.WaitAsync(_timeout));
+        Assert.Null(await store.Load<string>("absent").Task.WaitAsync(Timeout));
 
         _content.WithFile("sprites/absent.txt", "found");
 
-        Assert.Equal("found", await store.Load<string>("absent").Task.WaitAsync(_timeout));
+        Assert.Equal("found", await store.Load<string>("absent").Task.WaitAsync(Timeout));
     }
 
     [Fact]
@@ -172,11 +174,29 @@ public sealed class AssetStoreTests : IDisposable
 
         var sprites = store.LoadByLabel<string>("sprites");
 
-        Assert.Equal(["boo", "creak"], await sprites.Task.WaitAsync(_timeout));
+        Assert.Equal(["boo", "creak"], await sprites.Task.WaitAsync(Timeout));
         Assert.True(store.TryGetLoaded<string>("door", out _));
         sprites.Release();
         Assert.False(store.TryGetLoaded<string>("ghost", out _));
         Assert.False(store.TryGetLoaded<string>("door", out _));
+    }
+
+    [Fact]
+    public async Task ALabelHandleReportsTheShareOfItsAssetsWhoseLoadHasEnded()
+    {
+        var loader = new FakeAssetLoader(holdUntilFinished: true);
+        var store = CreateStore(loader);
+        using var log = Log.Capture();
+
+        // "scary" is the held ghost and the absent file, whose load ends at once.
+        var scary = store.LoadByLabel<FakeAsset>("scary");
+
+        Assert.True(SpinWait.SpinUntil(() => scary.PercentComplete > 0f, Timeout));
+        Assert.Equal(0.5f, scary.PercentComplete);
+        Assert.False(scary.IsDone);
+        loader.Finish();
+        await scary.Task.WaitAsync(Timeout);
+        Assert.Equal(1f, scary.PercentComplete);
     }
 
     [Fact]
@@ -187,7 +207,7 @@ public sealed class AssetStoreTests : IDisposable
 
         var scary = store.LoadByLabel<string>("scary");
 
-        Assert.Null(await scary.Task.WaitAsync(_timeout));
+        Assert.Null(await scary.Task.WaitAsync(Timeout));
         Assert.Equal(AssetStatus.Failed, scary.Status);
         Assert.True(log.Contains(LogLevel.Error, "sprites/absent.txt"));
         Assert.True(store.TryGetLoaded<string>("ghost", out _));

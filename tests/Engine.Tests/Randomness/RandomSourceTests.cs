@@ -4,7 +4,7 @@ namespace Engine.Tests.Randomness;
 
 public sealed class RandomSourceTests
 {
-    private const int _draws = 10_000;
+    private const int Draws = 10_000;
 
     private static List<string> DrawEveryKind(RandomSource random)
     {
@@ -31,7 +31,7 @@ public sealed class RandomSourceTests
     {
         var random = new RandomSource(1);
 
-        var seen = Enumerable.Range(0, _draws).Select(_ => random.Range(2, 5)).ToHashSet();
+        var seen = Enumerable.Range(0, Draws).Select(_ => random.Range(2, 5)).ToHashSet();
 
         Assert.Equal([2, 3, 4], seen.Order());
         Assert.Equal(3, random.Range(3, 3));
@@ -42,7 +42,7 @@ public sealed class RandomSourceTests
     {
         var random = new RandomSource(2);
 
-        var values = Enumerable.Range(0, _draws).Select(_ => random.Range(8f, 14f)).ToList();
+        var values = Enumerable.Range(0, Draws).Select(_ => random.Range(8f, 14f)).ToList();
 
         Assert.All(values, value => Assert.InRange(value, 8f, 14f));
         Assert.True(values.Min() < 8.1f && values.Max() > 13.9f);
