@@ -9,8 +9,9 @@ namespace Engine.UI;
 /// its own rect: it covers the whole screen, in canvas units of its <see cref="CanvasScaler"/> (a
 /// 1080×1920 screen at the reference resolution is 1080×1920 units). It is placed in overlay space, or
 /// in the world to fill <see cref="WorldCamera"/>'s view; it is refreshed when enabled, at the start of
-/// every frame's input step and when the UI is collected for drawing. A nested canvas draws with its
-/// parent unless it overrides sorting; then it sorts on its own, like a root.
+/// every frame's input step and when the UI is collected for drawing; it belongs at a scene's root,
+/// since a parent's scale is not undone. A nested canvas draws with its parent unless it overrides
+/// sorting; then it sorts on its own, like a root.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
