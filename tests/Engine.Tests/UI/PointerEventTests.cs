@@ -119,6 +119,17 @@ public sealed class PointerEventTests
     }
 
     [Fact]
+    public void PointerEventsArriveBeforeTheUpdatesOfTheSameFrame()
+    {
+        var watcher = _ui.AddImage("lid", null, Vector2.Zero, new Vector2(100, 100)).GameObject.AddComponent<PressWatcher>();
+        _ui.Host.RunFrames();
+
+        _ui.Press(Vector2.Zero);
+
+        Assert.Equal(watcher.PressedFrame, watcher.SeenInUpdateFrame);
+    }
+
+    [Fact]
     public void TwoFingersPressAndClickTwoObjectsIndependently()
     {
         _ui.AddImage("left", null, new Vector2(-200, 0), new Vector2(100, 100)).GameObject.AddComponent<ClickRecorder>().Log = _log;
@@ -205,6 +216,29 @@ public sealed class PointerEventTests
         public void OnPointerUp(PointerEventData eventData) => Log.Add($"{Name}:Up");
 
         public void OnPointerClick(PointerEventData eventData) => Log.Add($"{Name}:Click");
+    }
+
+    private sealed class PressWatcher : Engine.Core.Behaviour, IPointerDownHandler
+    {
+        private bool _pressed;
+
+        public long PressedFrame { get; private set; } = -1;
+
+        public long SeenInUpdateFrame { get; private set; } = -2;
+
+        public void OnPointerDown(PointerEventData eventData)
+        {
+            _pressed = true;
+            PressedFrame = World.Time.FrameCount;
+        }
+
+        protected override void Update()
+        {
+            if (_pressed && SeenInUpdateFrame < 0)
+            {
+                SeenInUpdateFrame = World.Time.FrameCount;
+            }
+        }
     }
 
     private sealed class Throwing : Engine.Core.Behaviour, IPointerClickHandler
