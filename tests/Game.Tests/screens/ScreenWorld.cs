@@ -13,10 +13,15 @@ namespace Game.Tests.Screens;
 internal sealed class ScreenWorld : IDisposable
 {
     public ScreenWorld(params (string Key, string English, string Spanish)[] texts)
+        : this(TestTables.Build(texts))
+    {
+    }
+
+    public ScreenWorld(Game.Screens.Localization.Localization tables)
     {
         ScreenHooks.Progress = Progress;
         ScreenHooks.Services = Services;
-        Host.StartLanguages(texts);
+        Host.StartLanguages(tables);
         Loading = OverlayLayout.BuildLoadingScreen(Host.World, ScreenArt.None);
         Toast = OverlayLayout.BuildToast(Host.World);
         Host.World.Scenes.Register(GameScenes.Menu, _ => SceneBuilds.Add(GameScenes.Menu));

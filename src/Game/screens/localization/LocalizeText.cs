@@ -40,7 +40,8 @@ public sealed class LocalizeText : Behaviour
         SetText();
     }
 
-    public void SetText() => UpdateText(txTmpText, key, _param);
+    // The label is looked up here as well as on creation: a popup sets its texts before it is first shown.
+    public void SetText() => UpdateText(txTmpText ??= GetComponent<TextLabel>(), key, _param);
 
     public void OnLanguageChange() => SetText();
 
