@@ -1,0 +1,26 @@
+using Engine.Core;
+using Game.Framework.Core;
+using Game.Screens.Layout;
+using Game.Screens.Localization;
+
+namespace Game.Screens.Startup;
+
+/// <summary>
+/// Registers the first scene: the language manager, the loading overlay and the message banner (all
+/// kept across scenes) and the splash. The menu and level scenes are registered by their owners.
+/// </summary>
+public static class StartupScene
+{
+    public static void Register(GameWorld world, ScreenArt art, Localization.Localization tables, IAssetGroupLoader? assetGroups) =>
+        world.Scenes.Register(GameScenes.Splash, _ =>
+        {
+            var languages = new GameObject(world, "LanguageManager");
+            languages.SetActive(false);
+            languages.AddComponent<KeepAcrossScenes>();
+            languages.AddComponent<LanguageManager>().localization = tables;
+            languages.SetActive(true);
+            OverlayLayout.BuildLoadingScreen(world, art);
+            OverlayLayout.BuildToast(world);
+            SplashLayout.Build(world, art, assetGroups);
+        });
+}
