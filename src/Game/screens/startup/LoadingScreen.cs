@@ -29,7 +29,7 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
     /// <summary>Seconds from the menu's activation to the start of the fade-out.</summary>
     public const float MenuFadeOutDelay = 0.25f;
 
-    public const string LevelNotLoadedKey = "toast_level_not_loaded";
+    public const string LevelNotLoadedTextKey = "toast_level_not_loaded";
 
     [SerializeField] private Image? _fadeScreen;
     [SerializeField] private float _fadeOutDuration = 0.3f;
@@ -83,7 +83,7 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
         {
             Log.Error($"Level template {levelKey ?? "(held)"} not ready after {TemplateTimeout} s; staying in the current scene.");
             yield return FadeOut(_fadeOutCurve);
-            Toast.Instance?.ShowToastClose(LevelNotLoadedKey);
+            Toast.Instance?.ShowToastClose(LevelNotLoadedTextKey);
             yield break;
         }
         Log.Info("level loaded!");

@@ -23,7 +23,7 @@ namespace Game.Screens.Startup;
 public sealed class Splash : Behaviour
 {
     public const string BundleCountKey = "assetBundleToLoad";
-    public const string ConnectKey = "toast_connect_internet";
+    public const string ConnectTextKey = "toast_connect_internet";
     public const int TargetFrameRate = 120;
 
     /// <summary>Seconds between fetch requests while a first run waits for the remote configuration.</summary>
@@ -103,7 +103,7 @@ public sealed class Splash : Behaviour
             {
                 if (Toast.Instance is { ActiveAndShown: false } toast)
                 {
-                    toast.ShowToastClose(ConnectKey);
+                    toast.ShowToastClose(ConnectTextKey);
                 }
             }
             else if (_canStartLoading)
