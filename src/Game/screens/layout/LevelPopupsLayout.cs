@@ -134,9 +134,9 @@ public static class LevelPopupsLayout
     private static StampEffect Result(ResultPopup popup, GameObject panel, ScreenArt art, string icon, string titleKey, string stampSprite)
     {
         Heading(panel, art, icon, titleKey);
-        var thumbnail = UiFactory.Image(panel, "Thumbnail", new Vector2(0f, 0f), new Vector2(300f, 260f), Color.White);
+        var thumbnail = UiFactory.Image(panel, "Thumbnail", new Vector2(0f, -15f), new Vector2(240f, 210f), Color.White);
         thumbnail.RaycastTarget = false;
-        var stamp = UiFactory.Image(panel, "Stamp", new Vector2(170f, -40f), new Vector2(200f), Color.White, art.Get(stampSprite, 200));
+        var stamp = UiFactory.Image(panel, "Stamp", new Vector2(160f, -60f), new Vector2(180f), Color.White, art.Get(stampSprite, 180));
         stamp.RaycastTarget = false;
         stamp.GameObject.SetActive(false);
         popup.Set("_stampIcon", stamp.GameObject).Set("_levelThumbnail", thumbnail);

@@ -63,11 +63,13 @@ public static class UiFactory
         var image = Image(parent, name, position, size, color);
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        // An icon takes the button's left end; the caption centres in what is left.
+        var iconWidth = icon is null ? 0f : size.Y;
         if (icon is not null)
         {
-            Image(image.GameObject, "Icon", new Vector2(-size.X / 2f + size.Y / 2f, 0f), new Vector2(size.Y * 0.7f), Color.White, icon).RaycastTarget = false;
+            Image(image.GameObject, "Icon", new Vector2((iconWidth - size.X) / 2f, 0f), new Vector2(size.Y * 0.7f), Color.White, icon).RaycastTarget = false;
         }
-        LocalizedLabel(image.GameObject, "Caption", Vector2.Zero, size, captionKey, size.Y * 0.4f, Color.White);
+        LocalizedLabel(image.GameObject, "Caption", new Vector2(iconWidth / 2f, 0f), new Vector2(size.X - iconWidth, size.Y), captionKey, size.Y * 0.4f, Color.White);
         return button;
     }
 }

@@ -1,0 +1,162 @@
+using Engine.Art;
+using Engine.Core;
+using Engine.Desktop.Hosting;
+using Game.Screens.Hooks;
+using Game.Screens.Layout;
+using Game.Screens.Localization;
+using Microsoft.Xna.Framework.Graphics;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Game.Tests.Screens.Window;
+
+/// <summary>
+/// Every level popup and the message banner drawn in a real window with the art set and the English
+/// table, one at a time; each frame is saved as a picture beside the tests and checked for the
+/// popup's panel and for the text and art drawn on it. MonoGame allows one window per process, so
+/// this is the only window test of this project.
+/// </summary>
+public sealed class PopupScreenshotTests
+{
+    private const int FramesPerShot = 60;
+
+    private sealed record Shot(string Name, FrameImage Frame, Engine.Desktop.Rendering.Letterbox Letterbox);
+
+    [WindowFact]
+    public void EveryPopupDrawsItsPanelWithTextAndArt()
+    {
+        using var cache = new TempFolder();
+        ScreenHooks.Services = new FakeServices();
+        List<Shot> shots;
+        try
+        {
+            shots = RunWindow(cache.Path);
+        }
+        finally
+        {
+            ScreenHooks.Services = null;
+        }
+
+        Assert.Equal(["PopupHint", "PopupPreHint", "PopupMoreTime", "PopupTimeOut", "PopupSkip", "PopupQuit", "PopupWarning", "PopupWin", "PopupLose", "Toast"], shots.Select(shot => shot.Name));
+        foreach (var shot in shots)
+        {
+            // The toast's panel sits near the top; the popups' panels are centred.
+            var centre = shot.Name == "Toast" ? new Vector2(540, 1080) : new Vector2(540, 960);
+            var panel = Count(shot, centre, new Vector2(700, 200), IsPanel);
+            var ink = Count(shot, centre, new Vector2(800, shot.Name == "Toast" ? 220 : 1000), IsInk);
+            Assert.True(panel > 0.3f, $"{shot.Name}: panel colour over {panel:P0} of its middle");
+            Assert.True(ink > 0.01f, $"{shot.Name}: only {ink:P1} of its panel is drawn on");
+        }
+    }
+
+    private static bool IsPanel(Microsoft.Xna.Framework.Color pixel) =>
+        Math.Abs(pixel.R - (int)(PopupFrame.PanelColor.R * 255)) < 12 && Math.Abs(pixel.G - (int)(PopupFrame.PanelColor.G * 255)) < 12 && Math.Abs(pixel.B - (int)(PopupFrame.PanelColor.B * 255)) < 12;
+
+    /// <summary>Anything clearly darker or more colourful than the panel: text, buttons, pictures.</summary>
+    private static bool IsInk(Microsoft.Xna.Framework.Color pixel) => pixel.R + pixel.G + pixel.B < 500 || Math.Abs(pixel.R - pixel.B) > 60;
+
+    /// <summary>The share of pixels passing <paramref name="test"/> in a canvas rectangle about <paramref name="centre"/>.</summary>
+    private static float Count(Shot shot, Vector2 centre, Vector2 size, Func<Microsoft.Xna.Framework.Color, bool> test)
+    {
+        var from = shot.Letterbox.ToWindow(centre - size / 2f);
+        var to = shot.Letterbox.ToWindow(centre + size / 2f);
+        var hits = 0;
+        var all = 0;
+        for (var y = (int)from.Y; y < (int)to.Y; y++)
+        {
+            for (var x = (int)from.X; x < (int)to.X; x++)
+            {
+                all++;
+                hits += test(shot.Frame.At(x, y)) ? 1 : 0;
+            }
+        }
+        return hits / (float)Math.Max(1, all);
+    }
+
+    private static List<Shot> RunWindow(string cacheFolder)
+    {
+        var shots = new List<Shot>();
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                var world = new GameWorld();
+                var art = new ScreenArt(SpriteLibrary.Open(ScreenTexts.ContentFolder, cacheFolder));
+                var shown = new List<(string Name, Action Show, Action Hide)>();
+                world.Scenes.Register("Popups", _ =>
+                {
+                    var languages = new GameObject(world, "LanguageManager");
+                    languages.SetActive(false);
+                    languages.AddComponent<LanguageManager>().localization = ScreenTexts.Tables;
+                    languages.SetActive(true);
+                    var popups = LevelPopupsLayout.Build(OverlayLayout.RootCanvas(world, "Level", 0), art);
+                    foreach (var popup in popups.All)
+                    {
+                        shown.Add((popup.Name, popup.Show, popup.QuickClose));
+                    }
+                    var toast = OverlayLayout.BuildToast(world);
+                    shown.Add(("Toast", () => toast.ShowToastClose("toast_no_ad"), toast.Close));
+                    popups.Hint.Init("pre_hint_message", null, true);
+                    popups.Win.Init(art.Get("girl", 256));
+                    popups.Lose.Init(art.Get("ghost", 256));
+                });
+                world.Scenes.LoadSceneAsync("Popups");
+                using var host = new DesktopHost(world, new DesktopHostOptions("Outwit popups"));
+                var drawn = 0;
+                host.FrameDrawn += drawnHost =>
+                {
+                    drawn++;
+                    if (drawn == 2)
+                    {
+                        shown[0].Show();
+                    }
+                    if (drawn < 2 || drawn % FramesPerShot != 0)
+                    {
+                        return;
+                    }
+                    var current = shown[shots.Count];
+                    var frame = drawnHost.CaptureFrame();
+                    Save(drawnHost.GraphicsDevice, frame, $"{current.Name}.png");
+                    shots.Add(new Shot(current.Name, frame, drawnHost.Letterbox));
+                    current.Hide();
+                    if (shots.Count == shown.Count)
+                    {
+                        drawnHost.Exit();
+                        return;
+                    }
+                    shown[shots.Count].Show();
+                };
+                host.Run();
+            }
+            catch (Exception exception)
+            {
+                failure = exception;
+            }
+        })
+        { IsBackground = true, Name = "Popup window test" };
+        thread.Start();
+        Assert.True(thread.Join(TimeSpan.FromSeconds(120)), "the window did not close within 120 s");
+        if (failure is not null)
+        {
+            throw new InvalidOperationException("The window could not run.", failure);
+        }
+        return shots;
+    }
+
+    private static void Save(GraphicsDevice device, FrameImage frame, string name)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(folder);
+        using var texture = new Texture2D(device, frame.Width, frame.Height);
+        texture.SetData(frame.Pixels);
+        using var file = File.Create(Path.Combine(folder, name));
+        texture.SaveAsPng(file, frame.Width, frame.Height);
+    }
+
+    private sealed class TempFolder : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("outwit-popups-").FullName;
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
+    }
+}
