@@ -7,11 +7,11 @@ namespace Game.Screens.Startup;
 /// <summary>
 /// Asset groups of art: each label names sprites with the sizes the screens draw them at, and loading
 /// a group draws them on a worker into the sprite library's cache. The groups come from
-/// content/screens/asset-groups.json: <c>{ "groups": { "label": [ ["sprite", size], ... ] } }</c>.
+/// content/art/asset-groups.json: <c>{ "groups": { "label": [ ["sprite", size], ... ] } }</c>.
 /// </summary>
 public sealed class ArtGroupLoader(ISpriteSource sprites, IReadOnlyDictionary<string, IReadOnlyList<(string Name, int Size)>> groups) : IAssetGroupLoader
 {
-    public const string ContentPath = "screens/asset-groups.json";
+    public const string ContentPath = "art/asset-groups.json";
 
     public static ArtGroupLoader Open(ISpriteSource sprites, string contentRoot)
     {
