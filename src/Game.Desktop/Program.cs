@@ -1,10 +1,14 @@
+using Engine.Art;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Desktop.Audio;
 using Engine.Desktop.Hosting;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Storage;
-using Game.Desktop;
+using Game.Screens.Layout;
+using Game.Screens.Localization;
+using Game.Screens.Startup;
 
 const string GameName = "Outwit";
 
@@ -26,8 +30,10 @@ static void RunGame()
     var world = new GameWorld(preferences: Preferences.Open(userData));
     using var audio = new MonoGameAudioOutput();
     world.Audio.Output = audio;
-    TitleScene.Register(world);
+    var content = ContentRoot.Locate();
+    var sprites = SpriteLibrary.Open(content, userData.GetFilePath("art-cache"));
+    StartupScene.Register(world, new ScreenArt(sprites), LocalizationContent.Load(content), ArtGroupLoader.Open(sprites, content));
     using var host = new DesktopHost(world, new DesktopHostOptions(GameName));
-    GameBoot.Start(world, [typeof(TitleScene).Assembly, typeof(Game.Framework.Core.Extended).Assembly], TitleScene.Name);
+    GameBoot.Start(world, [typeof(Program).Assembly, typeof(StartupScene).Assembly], GameScenes.Splash);
     host.Run();
 }
