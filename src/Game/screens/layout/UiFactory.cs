@@ -5,6 +5,7 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
 using Game.Screens.Localization;
+using Game.Screens.Popups;
 
 namespace Game.Screens.Layout;
 
@@ -63,6 +64,8 @@ public static class UiFactory
         var image = Image(parent, name, position, size, color);
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        button.Transition = SelectableTransition.None;
+        image.GameObject.AddComponent<ButtonEffect>();
         // An icon takes the button's left end; the caption centres in what is left.
         var iconWidth = icon is null ? 0f : size.Y;
         if (icon is not null)
