@@ -53,18 +53,21 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
             Log.Warning($"Scene switch to {scene} ignored: another switch is running.");
             return;
         }
-        _fadeScreen?.GameObject.SetActive(true);
-        switch (scene)
+        var routine = scene switch
         {
-            case GameScene.GAMEPLAY:
-                IsSwitching = true;
-                StartRoutine(SwitchToLevel(levelKey, special));
-                break;
-            case GameScene.MENU:
-                IsSwitching = true;
-                StartRoutine(SwitchToMenu(duration));
-                break;
+            GameScene.GAMEPLAY => SwitchToLevel(levelKey, special),
+            GameScene.MENU => SwitchToMenu(duration),
+            // An unknown scene leaves the overlay down: up and idle it would swallow every press.
+            _ => null,
+        };
+        if (routine is null)
+        {
+            Log.Warning($"Scene switch to {scene} ignored: no such scene.");
+            return;
         }
+        IsSwitching = true;
+        _fadeScreen?.GameObject.SetActive(true);
+        StartRoutine(routine);
     }
 
     private IEnumerator SwitchToLevel(string? levelKey, bool special)

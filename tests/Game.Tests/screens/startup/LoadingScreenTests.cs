@@ -108,4 +108,16 @@ public sealed class LoadingScreenTests
         Assert.True(screens.Toast.ActiveAndShown);
         Assert.False(screens.Loading.IsSwitching);
     }
+
+    [Fact]
+    public void AnUnknownSceneLeavesTheOverlayDown()
+    {
+        using var screens = new ScreenWorld();
+
+        screens.Loading.LoadScene((GameScene)7, 0.2f, null, special: false);
+        screens.Host.RunFor(1f);
+
+        Assert.False(OverlayUp(screens));
+        Assert.False(screens.Loading.IsSwitching);
+    }
 }
