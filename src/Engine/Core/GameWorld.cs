@@ -1,4 +1,5 @@
 using Engine.Input;
+using Engine.Physics;
 using Engine.Randomness;
 using Engine.Routines;
 using Engine.Scenes;
@@ -17,6 +18,7 @@ public sealed class GameWorld
     private readonly List<object> _pendingDestroys = [];
     private readonly List<Behaviour> _deferredAwakes = [];
     private int _awakeDeferral;
+    private Physics2DSystem? _physics;
 
     /// <param name="random">The world's one random source; pass a seeded one for repeatable runs.</param>
     public GameWorld(RandomSource? random = null)
@@ -49,6 +51,20 @@ public sealed class GameWorld
     internal BehaviourRunner Behaviours { get; } = new();
 
     internal RoutineScheduler Routines { get; }
+
+    /// <summary>2D physics; made and added to the physics phase on first use, so a world without bodies steps none.</summary>
+    public Physics2DSystem Physics
+    {
+        get
+        {
+            if (_physics is null)
+            {
+                _physics = new Physics2DSystem();
+                AddSystem(FramePhase.Physics, _physics);
+            }
+            return _physics;
+        }
+    }
 
     /// <summary>Source of input for step 1; the host sets it (scripted headless, mouse on the desktop).</summary>
     public IInputSource? InputSource { get; set; }
