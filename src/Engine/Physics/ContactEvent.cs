@@ -61,12 +61,14 @@ internal sealed class ContactEvent(ContactEventKind kind, Collider2D a, Collider
     private void Capture(Contact contact, ContactVelocityConstraint? impulses)
     {
         contact.GetWorldManifold(out var normal, out FixedArray2<AetherVector2> worldPoints);
+        // Another solver contact of the same pair may hold the two colliders the other way round.
+        var towardsB = contact.FixtureA.Tag == A ? new Vector2(normal.X, normal.Y) : new Vector2(-normal.X, -normal.Y);
         var count = contact.Manifold.PointCount;
         var points = new ContactPoint2D[count];
         for (var i = 0; i < count; i++)
         {
             var impulse = impulses is not null && i < impulses.pointCount ? impulses.points[i].normalImpulse : 0f;
-            points[i] = new ContactPoint2D(PhysicsUnits.ToPixels(worldPoints[i]), new Vector2(normal.X, normal.Y), impulse);
+            points[i] = new ContactPoint2D(PhysicsUnits.ToPixels(worldPoints[i]), towardsB, impulse);
         }
         _points = points;
     }
