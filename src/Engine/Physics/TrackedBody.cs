@@ -47,10 +47,7 @@ internal sealed class TrackedBody
             return;
         }
         Place();
-        if (Body.BodyType == BodyType.Dynamic)
-        {
-            Body.Awake = true;
-        }
+        WakeTouching();
     }
 
     public void Pull()
@@ -65,6 +62,34 @@ internal sealed class TrackedBody
         var angles = _transform.EulerAngles;
         _transform.EulerAngles = angles with { Z = PhysicsUnits.ToDegrees(Body.Rotation) };
         Remember();
+    }
+
+    // Sleeping bodies do not look at their contacts, so a body put somewhere new wakes the dynamic
+    // bodies it touched before (its contacts last until the next step) and those it overlaps now.
+    private void WakeTouching()
+    {
+        Wake(Body);
+        for (var edge = Body.ContactList; edge is not null; edge = edge.Next)
+        {
+            Wake(edge.Other);
+        }
+        foreach (var fixture in Body.FixtureList)
+        {
+            for (var child = 0; child < fixture.ProxyCount; child++)
+            {
+                fixture.GetAABB(out var bounds, child);
+                Body.World.QueryAABB(found => Wake(found.Body), ref bounds);
+            }
+        }
+    }
+
+    private static bool Wake(Body body)
+    {
+        if (body.BodyType == BodyType.Dynamic)
+        {
+            body.Awake = true;
+        }
+        return true;
     }
 
     private void Place()
