@@ -96,6 +96,7 @@ public abstract class Collider2D : Behaviour
             fixture.Tag = this;
             _fixtures.Add(fixture);
         }
+        body.WakeTouching();
         _attachedRigidbody?.RefreshMass();
     }
 

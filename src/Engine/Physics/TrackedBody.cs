@@ -64,9 +64,12 @@ internal sealed class TrackedBody
         Remember();
     }
 
-    // Sleeping bodies do not look at their contacts, so a body put somewhere new wakes the dynamic
-    // bodies it touched before (its contacts last until the next step) and those it overlaps now.
-    private void WakeTouching()
+    /// <summary>
+    /// Sleeping bodies do not look at their contacts, so a body put somewhere new, or given new shapes,
+    /// wakes the dynamic bodies it touched before (its contacts last until the next step) and those it
+    /// overlaps now.
+    /// </summary>
+    public void WakeTouching()
     {
         Wake(Body);
         for (var edge = Body.ContactList; edge is not null; edge = edge.Next)

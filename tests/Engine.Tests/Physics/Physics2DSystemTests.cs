@@ -81,7 +81,8 @@ public sealed class Physics2DSystemTests
         var shelfRecorder = PhysicsScene.Record(shelf);
         var box = scene.Box("box", new Vector2(0f, 40f), new Vector2(50f, 50f));
         var recorder = PhysicsScene.Record(box);
-        scene.Host.RunFor(1f);
+        // Long enough for the box to fall asleep on the shelf.
+        scene.Host.RunFor(3f);
         var restingAt = PhysicsScene.PositionOf(box).Y;
 
         shelf.GameObject.Destroy();

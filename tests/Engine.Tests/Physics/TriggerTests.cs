@@ -55,6 +55,23 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void AZoneSwitchedOnOverASleepingBodyReportsIt()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        scene.Box("box", new Vector2(0f, 26f), new Vector2(50f, 50f));
+        var zone = Zone(scene);
+        zone.Transform.Position = new Vector3(0f, 20f, 0f);
+        zone.Enabled = false;
+        var recorder = PhysicsScene.Record(zone);
+        scene.Host.RunFor(3f);
+        zone.Enabled = true;
+        scene.Host.RunFrames(3);
+
+        Assert.Equal(["trigger enter box"], recorder.Events);
+    }
+
+    [Fact]
     public void SwitchingATriggerOffEndsItsOverlaps()
     {
         var scene = new PhysicsScene();
