@@ -98,6 +98,28 @@ public sealed class ContactEventTests
     }
 
     [Fact]
+    public void StoppingToIgnoreAPairThatOverlapsWhileAsleepMakesThemCollide()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        var box = scene.Box("box", new Vector2(0f, 26f), new Vector2(50f, 50f));
+        var recorder = PhysicsScene.Record(box);
+        var pin = new GameObject(scene.World, "pin");
+        pin.Transform.Position = new Vector3(0f, 30f, 0f);
+        var pinCollider = pin.AddComponent<CircleCollider2D>();
+        pinCollider.Radius = 5f;
+        Physics2D.IgnoreCollision(pinCollider, box.GetComponent<BoxCollider2D>()!);
+        scene.Host.RunFor(3f);
+        var whileIgnored = recorder.Events.ToArray();
+
+        Physics2D.IgnoreCollision(pinCollider, box.GetComponent<BoxCollider2D>()!, ignore: false);
+        scene.Host.RunFrames(3);
+
+        Assert.Equal(["collision enter floor"], whileIgnored);
+        Assert.Equal(["collision enter floor", "collision enter pin"], recorder.Events);
+    }
+
+    [Fact]
     public void CollidersOfTwoWorldsCannotBePaired()
     {
         var first = new PhysicsScene().Floor();
