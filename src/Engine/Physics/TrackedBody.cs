@@ -7,8 +7,8 @@ namespace Engine.Physics;
 
 /// <summary>
 /// One simulated body and the transform it stands for. Before a step a transform that a script moved
-/// places the body there; after a step the body places the transform. The object's world scale is
-/// read once, when the body is made: shapes, anchors and the centre of mass are scaled by it.
+/// places the body there; after a step the body places the transform. Points in the object's local
+/// pixels are scaled by the object's world scale on their way into the body's frame.
 /// </summary>
 internal sealed class TrackedBody
 {
@@ -21,8 +21,6 @@ internal sealed class TrackedBody
         Body = body;
         Owner = owner;
         _transform = transform;
-        var scale = transform.LossyScale;
-        Scale = new Vector2(scale.X, scale.Y);
         Place();
     }
 
@@ -31,7 +29,8 @@ internal sealed class TrackedBody
     /// <summary>The component that asked for the body; none for the static body of a lone collider.</summary>
     public Rigidbody2D? Owner { get; }
 
-    public Vector2 Scale { get; }
+    /// <summary>The object's world scale now; shapes and pins take it when they are made.</summary>
+    public Vector2 Scale => new(_transform.LossyScale.X, _transform.LossyScale.Y);
 
     /// <summary>A point in the object's local pixels as a point in the body's frame.</summary>
     public AetherVector2 ToBodyLocal(Vector2 localPixels) => PhysicsUnits.ToMetres(localPixels * Scale);

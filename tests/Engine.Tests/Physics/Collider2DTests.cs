@@ -36,8 +36,6 @@ public sealed class Collider2DTests
                 break;
             case "box 100 scaled 2":
                 body.Transform.LocalScale = new Vector3(2f, 2f, 1f);
-                body.Enabled = false;
-                body.Enabled = true;
                 body.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(100f, 100f);
                 break;
             case "circle 30":
