@@ -21,14 +21,8 @@ internal sealed class ContactEvent(ContactEventKind kind, Collider2D a, Collider
 
     public Collider2D B { get; } = b;
 
-    /// <summary>Takes points and normal as the contact stands, keeping impulses already taken.</summary>
-    public void CaptureGeometry(Contact contact)
-    {
-        if (_totalImpulse < 0f)
-        {
-            Capture(contact, impulses: null);
-        }
-    }
+    /// <summary>Takes points and normal as the contact begins, before the solver has pushed.</summary>
+    public void CaptureGeometry(Contact contact) => Capture(contact, impulses: null);
 
     /// <summary>
     /// Takes one solve of the contact. A step may solve it twice (the regular pass, then the pass that

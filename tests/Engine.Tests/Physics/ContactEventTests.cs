@@ -46,6 +46,23 @@ public sealed class ContactEventTests
     }
 
     [Fact]
+    public void ABallTooFastForOneStepIsStoppedAtTheFloorAndReportsItsBlow()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        var ball = scene.Body("ball", new Vector2(0f, 400f));
+        ball.GameObject.AddComponent<CircleCollider2D>().Radius = 10f;
+        ball.Velocity = new Vector2(0f, -6000f);
+        var recorder = PhysicsScene.Record(ball);
+        scene.Host.RunFor(0.5f);
+
+        // 60 m/s moves the ball 120 px a step, more than the floor is thick.
+        var enter = Assert.Single(recorder.Enters);
+        Assert.InRange(enter.Contacts.Sum(contact => contact.NormalImpulse), 55f, 65f);
+        Assert.InRange(PhysicsScene.PositionOf(ball).Y, 9f, 13f);
+    }
+
+    [Fact]
     public void LiftingABodyOffEndsTheCollision()
     {
         var scene = new PhysicsScene();
