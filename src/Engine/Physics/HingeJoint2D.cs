@@ -98,16 +98,11 @@ public sealed class HingeJoint2D : Behaviour
 
     internal void Unpin(World world)
     {
-        if (_joint is null)
-        {
-            return;
-        }
-        // A body leaving the world takes its joints with it.
-        if (_joint.World is not null)
+        if (_joint is not null)
         {
             world.Remove(_joint);
+            _joint = null;
         }
-        _joint = null;
     }
 
     protected override void OnEnable() => World.Physics.AddJoint(this);

@@ -83,6 +83,7 @@ public sealed class Physics2DSystem : IFrameSystem
 
     internal void RemoveBody(TrackedBody body)
     {
+        // The world would drop the body's hinges with it; they wait instead, to pin again when it is back.
         foreach (var joint in _joints)
         {
             if (joint.Uses(body.Body))

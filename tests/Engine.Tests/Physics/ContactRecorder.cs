@@ -3,23 +3,17 @@ using Engine.Physics;
 
 namespace Engine.Tests.Physics;
 
-/// <summary>Writes down every physics callback its object receives, with the frame it came in.</summary>
+/// <summary>Writes down every physics callback its object receives, in order.</summary>
 internal sealed class ContactRecorder : Behaviour, ICollisionHandler2D, ITriggerHandler2D
 {
     public List<string> Events { get; } = [];
 
     public List<Collision2D> Enters { get; } = [];
 
-    public long FirstEnterFrame { get; private set; }
-
     public void OnCollisionEnter2D(Collision2D collision)
     {
         Events.Add($"collision enter {collision.GameObject.Name}");
         Enters.Add(collision);
-        if (FirstEnterFrame == 0)
-        {
-            FirstEnterFrame = World.Time.FrameCount;
-        }
     }
 
     public void OnCollisionExit2D(Collision2D collision) => Events.Add($"collision exit {collision.GameObject.Name}");

@@ -115,6 +115,27 @@ public sealed class HingeJoint2DTests
     }
 
     [Fact]
+    public void AHingeWhoseConnectedBodyLeavesLetsGoAndPinsAgainWhenItComesBack()
+    {
+        var hung = new HungPlank();
+        var arm = hung.Scene.Body("arm", new Vector2(-150f, 500f), RigidbodyType2D.Static);
+        hung.Left.ConnectedBody = arm;
+        hung.Scene.Host.RunFor(0.5f);
+        var heldAngle = PhysicsScene.AngleOf(hung.Plank);
+
+        arm.GameObject.SetActive(false);
+        hung.Scene.Host.RunFor(0.3f);
+        arm.GameObject.SetActive(true);
+        hung.Scene.Host.RunFrames(1);
+        var pinnedAngle = PhysicsScene.AngleOf(hung.Plank);
+        hung.Scene.Host.RunFor(1f);
+
+        Assert.Equal(0f, heldAngle, 0.5f);
+        Assert.True(pinnedAngle > 10f, $"the plank had swung to {pinnedAngle}");
+        Assert.Equal(pinnedAngle, PhysicsScene.AngleOf(hung.Plank), 1f);
+    }
+
+    [Fact]
     public void AHingeWithoutABodyWarnsOnceAndPinsNothing()
     {
         var scene = new PhysicsScene();
