@@ -18,6 +18,7 @@ internal sealed class ContactEventQueue
 
     public ContactEventQueue(World world)
     {
+        // Callbacks come on the stepping thread only while Aether's multithreaded thresholds stay at their default, off.
         world.ContactManager.BeginContact = OnBeginContact;
         world.ContactManager.EndContact = OnEndContact;
         world.ContactManager.PostSolve = OnPostSolve;

@@ -12,6 +12,11 @@ public sealed class ContactEventTests
         public void OnCollisionEnter2D(Collision2D collision) => GameObject.SetActive(false);
     }
 
+    private sealed class ThrowOnHit : Behaviour, ICollisionHandler2D
+    {
+        public void OnCollisionEnter2D(Collision2D collision) => throw new InvalidOperationException("broken handler");
+    }
+
     [Theory]
     [InlineData(100f, 1f)]
     [InlineData(400f, 1f)]
@@ -143,6 +148,25 @@ public sealed class ContactEventTests
         var second = new PhysicsScene().Floor();
 
         Assert.Throws<ArgumentException>(() => Physics2D.IgnoreCollision(first, second));
+    }
+
+    [Fact]
+    public void AFailingHandlerIsLoggedAndTheOthersStillHearAndADisabledOneDoesNot()
+    {
+        var scene = new PhysicsScene();
+        var floor = PhysicsScene.Record(scene.Floor());
+        var box = scene.Box("box", new Vector2(0f, 100f), new Vector2(100f, 100f));
+        box.GameObject.AddComponent<ThrowOnHit>();
+        var after = PhysicsScene.Record(box);
+        var disabled = PhysicsScene.Record(box);
+        disabled.Enabled = false;
+        using var log = Log.Capture();
+        scene.Host.RunFor(1f);
+
+        Assert.True(log.Contains(LogLevel.Error, "broken handler"));
+        Assert.Equal(["collision enter floor"], after.Events);
+        Assert.Equal(["collision enter box"], floor.Events);
+        Assert.Empty(disabled.Events);
     }
 
     [Fact]

@@ -29,6 +29,19 @@ public sealed class Physics2DSystemTests
         Assert.True(box.Velocity.Y < frozenVelocity.Y);
     }
 
+    [Fact]
+    public void GravityIsSetInPixelsPerSecondSquared()
+    {
+        var scene = new PhysicsScene();
+        scene.World.Physics.Gravity = new Vector2(300f, 0f);
+        var box = DropBox(scene);
+        scene.Host.RunFor(1f);
+
+        Assert.Equal(new Vector2(300f, 0f), scene.World.Physics.Gravity);
+        Assert.InRange(PhysicsScene.PositionOf(box).X, 150f * 0.95f, 150f * 1.05f);
+        Assert.Equal(1000f, PhysicsScene.PositionOf(box).Y, 0.01f);
+    }
+
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(1f / 30f)]
