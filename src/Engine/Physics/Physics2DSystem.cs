@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using nkast.Aether.Physics2D.Dynamics;
-using Transform = Engine.Core.Transform;
 
 namespace Engine.Physics;
 
@@ -29,6 +28,7 @@ public sealed class Physics2DSystem : IFrameSystem
     private const double StepSlack = 1e-6;
 
     private readonly World _world;
+    // Hinges pinned to the world hang from this shapeless static body at the origin.
     private readonly Body _ground;
     private readonly ContactEventQueue _events;
     private readonly IgnoredCollisions _ignored = new();
