@@ -23,7 +23,8 @@ internal sealed class AssetCatalogue
     public static AssetCatalogue Load(string contentRoot)
     {
         var catalogue = new AssetCatalogue();
-        var root = Path.GetFullPath(contentRoot);
+        // Without the trailing separator, or the inside-the-folder check below would refuse every file.
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot));
         CatalogueDocument? document;
         try
         {
@@ -58,6 +59,12 @@ internal sealed class AssetCatalogue
         if (_byKey.ContainsKey(entry.Key))
         {
             Log.Error($"Asset catalogue {FileName}: key '{entry.Key}' appears twice; the later entry is left out");
+            return;
+        }
+        if (entry.File.Contains('\0', StringComparison.Ordinal))
+        {
+            // No file system takes it, and the path functions below would throw.
+            Log.Error($"Asset catalogue {FileName}: the file of key '{entry.Key}' holds a NUL character; left out");
             return;
         }
         // The file must stay inside the content folder: no absolute paths and no climbing out with "..".

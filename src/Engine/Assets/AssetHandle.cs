@@ -10,13 +10,16 @@ namespace Engine.Assets;
 public sealed class AssetHandle<T>
     where T : class
 {
+    private readonly Func<float>? _progress;
     private Action? _release;
 
-    internal AssetHandle(string name, Task<T?> task, Action release)
+    /// <param name="progress">The share done so far while loading; none for a single asset.</param>
+    internal AssetHandle(string name, Task<T?> task, Action release, Func<float>? progress = null)
     {
         Name = name;
         Task = task;
         _release = release;
+        _progress = progress;
     }
 
     /// <summary>The asset key, or the label for a handle of all assets of a label.</summary>
@@ -31,6 +34,9 @@ public sealed class AssetHandle<T>
         : AssetStatus.Succeeded;
 
     public T? Result => Task.IsCompletedSuccessfully ? Task.Result : null;
+
+    /// <summary>From 0 to 1; for a label, the share of its assets whose load has ended. 1 once done, whatever the status.</summary>
+    public float PercentComplete => IsDone ? 1f : _progress?.Invoke() ?? 0f;
 
     /// <summary>A second release of the same handle does nothing, so it cannot drop another holder's claim.</summary>
     public void Release() => Interlocked.Exchange(ref _release, null)?.Invoke();

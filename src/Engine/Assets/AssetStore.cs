@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Engine.Audio.Loading;
 using Engine.Diagnostics;
 using AssetId = (string Key, System.Type Type);
 
@@ -18,12 +19,13 @@ public sealed class AssetStore
     private readonly Dictionary<AssetId, object> _entries = [];
     private readonly Lock _gate = new();
 
-    /// <summary>Reads the catalogue of <paramref name="contentRoot"/>; text and byte loaders are registered.</summary>
+    /// <summary>Reads the catalogue of <paramref name="contentRoot"/>; text, byte and sound clip loaders are registered.</summary>
     public AssetStore(string contentRoot)
     {
         _catalogue = AssetCatalogue.Load(contentRoot);
         RegisterLoader(new TextAssetLoader());
         RegisterLoader(new BytesAssetLoader());
+        RegisterLoader(new AudioClipAssetLoader());
     }
 
     /// <summary>Sets the loader for assets requested as <typeparamref name="T"/>, replacing any earlier one.</summary>
@@ -76,7 +78,11 @@ public sealed class AssetStore
             return AssetHandle<IReadOnlyList<T>>.Failed(label);
         }
         var members = keys.Select(Load<T>).ToList();
-        return new AssetHandle<IReadOnlyList<T>>(label, GatherAsync(members), () => members.ForEach(member => member.Release()));
+        return new AssetHandle<IReadOnlyList<T>>(
+            label,
+            GatherAsync(members),
+            () => members.ForEach(member => member.Release()),
+            () => members.Count(member => member.IsDone) / (float)members.Count);
     }
 
     /// <summary>The asset when some holder has it loaded; takes no claim on it.</summary>
@@ -111,6 +117,13 @@ public sealed class AssetStore
             Log.Error($"Asset '{asset.Key}': file '{asset.File}' not found in the content folder");
             return null;
         }
+        catch (Exception exception)
+        {
+            // A folder, a file without read permission, a bad path: an open that fails in any way must
+            // still end the load, or the handle would never complete and the key would stay stuck.
+            Log.Error($"Asset '{asset.Key}': file '{asset.File}' could not be opened: {exception.GetType().Name}: {exception.Message}");
+            return null;
+        }
         using (stream)
         {
             try
@@ -141,8 +154,10 @@ public sealed class AssetStore
                 // Every holder released it while it was loading.
                 (result as IDisposable)?.Dispose();
             }
+            // Completed under the lock: a last release then either comes before (and the check above
+            // disposes the asset) or sees it loaded (and disposes it itself), never neither.
+            entry.Complete(result);
         }
-        entry.Complete(result);
     }
 
     private void Release<T>(AssetId id, AssetEntry<T> entry)

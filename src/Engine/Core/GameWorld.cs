@@ -1,9 +1,14 @@
+using Engine.Audio;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Randomness;
 using Engine.Routines;
 using Engine.Scenes;
+using Engine.Skeletal;
+using Engine.Storage;
 using Engine.Tasks;
+using Engine.Tweening;
+using Engine.UI;
 
 namespace Engine.Core;
 
@@ -18,29 +23,47 @@ public sealed class GameWorld
     private readonly List<object> _pendingDestroys = [];
     private readonly List<Behaviour> _deferredAwakes = [];
     private int _awakeDeferral;
+    private SkeletonSystem? _skeletons;
     private Physics2DSystem? _physics;
 
     /// <param name="random">The world's one random source; pass a seeded one for repeatable runs.</param>
-    public GameWorld(RandomSource? random = null)
+    /// <param name="preferences">The player's preferences; by default a store in a fresh temporary folder.</param>
+    public GameWorld(RandomSource? random = null, Preferences? preferences = null)
     {
         Random = random ?? new RandomSource();
+        Preferences = preferences ?? new Preferences(new AtomicFile(System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"outwit-{Guid.NewGuid():N}", Preferences.FileName)));
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(Time);
         MainThread = new MainThreadQueue();
         Tasks = new FrameTasks(this);
+        UI = new UserInterface(this);
         foreach (var phase in Enum.GetValues<FramePhase>())
         {
             _systems[phase] = [];
         }
+        Audio = new AudioSystem(Time);
+        AddSystem(FramePhase.Input, Audio);
+        AddSystem(FramePhase.Input, UI.EventSystem);
+        Tweens = new TweenManager(Random);
+        AddSystem(FramePhase.Tweens, Tweens);
     }
 
     public FrameTime Time { get; } = new();
 
     public RandomSource Random { get; }
 
+    /// <summary>The player's key-value store (int, float, text), saved whole on <see cref="Preferences.Save"/>.</summary>
+    public Preferences Preferences { get; }
+
     public InputState Input { get; } = new();
 
+    /// <summary>Tweens and delayed calls, advanced in step 5 of the frame.</summary>
+    public TweenManager Tweens { get; }
+
     public SceneManager Scenes { get; }
+
+    /// <summary>Mixer and sound output; headless it records, and the desktop host sets the device output.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>Work posted from any thread, run on the main thread in step 3 of the frame.</summary>
     public MainThreadQueue MainThread { get; }
@@ -48,32 +71,33 @@ public sealed class GameWorld
     /// <summary>Awaitable frame, delay and condition waits that resume on the main thread.</summary>
     public FrameTasks Tasks { get; }
 
+    /// <summary>Canvases, pointer events, sorting layers, text measuring and typed text of this world.</summary>
+    public UserInterface UI { get; }
+
+    /// <summary>The skeletal-animation system, plugged into the frame on first use.</summary>
+    public SkeletonSystem Skeletons => _skeletons ??= Plug(FramePhase.Animation, new SkeletonSystem());
+
+    /// <summary>2D physics, plugged into the frame on first use.</summary>
+    public Physics2DSystem Physics => _physics ??= Plug(FramePhase.Physics, new Physics2DSystem());
+
     internal BehaviourRunner Behaviours { get; } = new();
 
     internal RoutineScheduler Routines { get; }
-
-    /// <summary>2D physics; made and added to the physics phase on first use, so a world without bodies steps none.</summary>
-    public Physics2DSystem Physics
-    {
-        get
-        {
-            if (_physics is null)
-            {
-                _physics = new Physics2DSystem();
-                AddSystem(FramePhase.Physics, _physics);
-            }
-            return _physics;
-        }
-    }
 
     /// <summary>Source of input for step 1; the host sets it (scripted headless, mouse on the desktop).</summary>
     public IInputSource? InputSource { get; set; }
 
     public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[phase].Add(system);
 
+    private T Plug<T>(FramePhase phase, T system) where T : IFrameSystem
+    {
+        AddSystem(phase, system);
+        return system;
+    }
+
     /// <summary>
     /// Runs one frame. The order is fixed because one-frame input pulses depend on it:
-    /// 1. time advances, input is read and UI events are dispatched (<see cref="FramePhase.Input"/>);
+    /// 1. time advances, input is read, playing sounds move on and UI events are dispatched (<see cref="FramePhase.Input"/>);
     /// 2. Start of newly enabled behaviours, then Update of every enabled behaviour in the order they were first enabled;
     /// 3. routines resume in the order they were started, then async continuations run;
     /// 4. LateUpdate;
@@ -115,11 +139,20 @@ public sealed class GameWorld
     }
 
     /// <summary>Sends the application's pause, focus or quit notice to every live behaviour.</summary>
-    public void NotifyPause(bool paused) => Broadcast(behaviour => behaviour.OnApplicationPause(paused), "OnApplicationPause");
+    public void NotifyPause(bool paused) => Broadcast(behaviour => behaviour.RunOnApplicationPause(paused), "OnApplicationPause");
 
-    public void NotifyFocus(bool focused) => Broadcast(behaviour => behaviour.OnApplicationFocus(focused), "OnApplicationFocus");
+    public void NotifyFocus(bool focused) => Broadcast(behaviour => behaviour.RunOnApplicationFocus(focused), "OnApplicationFocus");
 
-    public void NotifyQuit() => Broadcast(behaviour => behaviour.OnApplicationQuit(), "OnApplicationQuit");
+    public void NotifyQuit() => Broadcast(behaviour => behaviour.RunOnApplicationQuit(), "OnApplicationQuit");
+
+    /// <summary>Destroys every object of every loaded scene, kept ones included: the end of this game.</summary>
+    public void DestroyAll()
+    {
+        foreach (var root in Scenes.LoadedScenes.SelectMany(scene => scene.RootObjects).ToArray())
+        {
+            DestroyNow(root);
+        }
+    }
 
     /// <summary>Every component of type <typeparamref name="T"/> in loaded scenes, in scene then tree order.</summary>
     public IEnumerable<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class =>

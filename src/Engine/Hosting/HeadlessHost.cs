@@ -5,9 +5,10 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Runs a world with no window: a manual clock advanced by a fixed step and scripted input. A minute
-/// of game time takes a fraction of a second and plays out the same way every run.
+/// of game time takes a fraction of a second and plays out the same way every run. Disposing it
+/// destroys every object, so scene-wide singletons of this run read as none afterwards.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultStep = 1f / 60f;
 
@@ -25,6 +26,8 @@ public sealed class HeadlessHost
 
     /// <summary>Seconds added to the clock by each frame.</summary>
     public float Step { get; }
+
+    public void Dispose() => World.DestroyAll();
 
     public void RunFrames(int frames = 1)
     {

@@ -52,6 +52,33 @@ public sealed class AssetCatalogueTests : IDisposable
         Assert.Equal("first", (await Settled(store.Load<string>("a"))).Result);
     }
 
+    [Fact]
+    public async Task AFileNameWithANulCharacterIsLeftOutInsteadOfFailingTheStore()
+    {
+        _content.WithFile("inside.txt", "fine").WithCatalogue(
+            new { key = "nul", file = "in\u0000side.txt" },
+            new { key = "inside", file = "inside.txt" });
+        using var log = Log.Capture();
+
+        var store = new AssetStore(_content.Root);
+
+        Assert.Contains("key 'nul' holds a NUL character", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
+        Assert.Equal(AssetStatus.Failed, (await Settled(store.Load<string>("nul"))).Status);
+        Assert.Equal("fine", (await Settled(store.Load<string>("inside"))).Result);
+    }
+
+    [Fact]
+    public async Task AContentRootGivenWithATrailingSeparatorStillFindsItsFiles()
+    {
+        _content.WithFile("sprites/ghost.txt", "boo").WithCatalogue(new { key = "ghost", file = "sprites/ghost.txt" });
+        using var log = Log.Capture();
+
+        var store = new AssetStore(_content.Root + Path.DirectorySeparatorChar);
+
+        Assert.Equal("boo", (await Settled(store.Load<string>("ghost"))).Result);
+        Assert.Empty(log.Lines);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("{\"assets\": [{\"key\": ")]

@@ -13,7 +13,8 @@ public sealed class AssetStoreTests : IDisposable
             new { key = "door", file = "sprites/door.txt", labels = new[] { "sprites" } },
             new { key = "levels", file = "lists/levels.json", labels = Array.Empty<string>() },
             new { key = "broken", file = "lists/broken.json", labels = new[] { "lists" } },
-            new { key = "absent", file = "sprites/absent.txt", labels = new[] { "scary" } })
+            new { key = "absent", file = "sprites/absent.txt", labels = new[] { "scary" } },
+            new { key = "folder", file = "sprites", labels = Array.Empty<string>() })
         .WithFile("sprites/ghost.txt", "boo")
         .WithFile("sprites/door.txt", "creak")
         .WithFile("lists/levels.json", """{"levelIds": [3, 1, 2]}""")
@@ -125,6 +126,7 @@ public sealed class AssetStoreTests : IDisposable
     {
         { "key not in the catalogue", store => Settle(store.Load<string>("gohst")), "'gohst' is not in the catalogue assets.json" },
         { "file missing", store => Settle(store.Load<string>("absent")), "'absent': file 'sprites/absent.txt' not found" },
+        { "file cannot be opened", store => Settle(store.Load<string>("folder")), "'folder': file 'sprites' could not be opened" },
         { "no loader for the type", store => Settle(store.Load<Uri>("ghost")), "'ghost': no loader registered for Uri" },
         { "loader throws", store => Settle(store.Load<LevelList>("broken")), "'broken' (lists/broken.json) failed to load: JsonException" },
         { "unknown label", store => Settle(store.LoadByLabel<string>("sprite")), "No asset carries the label 'sprite'" },
@@ -177,6 +179,24 @@ public sealed class AssetStoreTests : IDisposable
         sprites.Release();
         Assert.False(store.TryGetLoaded<string>("ghost", out _));
         Assert.False(store.TryGetLoaded<string>("door", out _));
+    }
+
+    [Fact]
+    public async Task ALabelHandleReportsTheShareOfItsAssetsWhoseLoadHasEnded()
+    {
+        var loader = new FakeAssetLoader(holdUntilFinished: true);
+        var store = CreateStore(loader);
+        using var log = Log.Capture();
+
+        // "scary" is the held ghost and the absent file, whose load ends at once.
+        var scary = store.LoadByLabel<FakeAsset>("scary");
+
+        Assert.True(SpinWait.SpinUntil(() => scary.PercentComplete > 0f, Timeout));
+        Assert.Equal(0.5f, scary.PercentComplete);
+        Assert.False(scary.IsDone);
+        loader.Finish();
+        await scary.Task.WaitAsync(Timeout);
+        Assert.Equal(1f, scary.PercentComplete);
     }
 
     [Fact]

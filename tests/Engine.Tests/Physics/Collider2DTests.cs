@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Physics;
+using Engine.UI;
 
 namespace Engine.Tests.Physics;
 
@@ -52,6 +53,24 @@ public sealed class Collider2DTests
 
         // Solver shapes keep a skin of about a pixel between them.
         Assert.InRange(PhysicsScene.PositionOf(body).Y, restingHeight, restingHeight + 2.5f);
+    }
+
+    [Fact]
+    public void ABodyOnARectUnderAScaledParentFallsAndRestsOnItsScaledShape()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        var canvas = GameObject.Create<RectTransform>(scene.World, "canvas");
+        canvas.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var plank = GameObject.Create<RectTransform>(scene.World, "plank", canvas);
+        plank.Transform.Position = new Vector3(0f, 300f, 0f);
+        plank.AddComponent<Rigidbody2D>();
+        plank.AddComponent<BoxCollider2D>().Size = new Vector2(400f, 40f);
+        scene.Host.RunFor(3f);
+
+        // 40 local units are 20 world pixels high.
+        Assert.InRange(plank.Transform.Position.Y, 10f, 12.5f);
+        Assert.InRange(((RectTransform)plank.Transform).AnchoredPosition.Y, 20f, 25f);
     }
 
     [Fact]

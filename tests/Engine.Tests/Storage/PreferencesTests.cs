@@ -40,6 +40,30 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal("opaque key", loaded.GetString("eJxLLkpNLEmNL8nMTQUAGwQEgw=="));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    [InlineData("with space")]
+    [InlineData("quote\"and\\backslash")]
+    [InlineData("slash/and.dots/../up")]
+    [InlineData("new\nline\u0000nul")]
+    [InlineData("ünïcødé 👻")]
+    [InlineData("{\"int\": 1}")]
+    [InlineData("Plain")]
+    public void KeysWithOddCharactersSurviveASaveAndReload(string key)
+    {
+        var saved = Open();
+        saved.SetString(key, "value");
+        // A key that differs from the odd one only in case or kind must stay separate.
+        saved.SetInt("plain", 7);
+
+        Assert.True(saved.Save());
+        var loaded = Open();
+
+        Assert.Equal("value", loaded.GetString(key));
+        Assert.Equal(7, loaded.GetInt("plain"));
+    }
+
     [Fact]
     public void AKeyHoldsOneKindAndOtherKindsReadAsTheDefault()
     {
