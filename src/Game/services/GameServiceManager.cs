@@ -86,6 +86,9 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>
     public static bool SendNotification(string title, string message, DateTime deliveryTime, bool schedule) =>
         Instance?._notifications?.SendNotification(title, message, deliveryTime, schedule) ?? false;
 
+    /// <summary>Opens a web page (the policy and privacy links, for instance) with the system's opener; false when refused or unavailable.</summary>
+    public static bool OpenUrl(string url) => Instance?.Environment?.UrlOpener.Open(url) ?? false;
+
     internal static void Toast(string localizeId) => ShowToastText(localizeId, "");
 
     private static void ShowToastText(string localizeId, string text)

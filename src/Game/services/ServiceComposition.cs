@@ -28,7 +28,7 @@ public static class ServiceComposition
         return new InstalledServices(
             RemoteConfigDefaults.Load(Path.Combine(environment.ContentFolder, settings.RemoteConfig.DefaultsAsset)),
             Choose("remoteConfig", settings.RemoteConfig.Implementation, Local, () => new LocalRemoteConfigService(
-                settings.RemoteConfig, userData, world.Preferences, environment.AppVersion, environment.Clock, environment.Network, world.Tasks)),
+                settings.RemoteConfig, userData, world.Preferences, environment.AppVersion, environment.Clock, environment.Network, world.Tasks, world.MainThread)),
             settings.Ads,
             Choose("ads", settings.Ads.Implementation, Simulated, () => new SimulatedAdClient(settings.Ads.Simulated, world, environment.Game)),
             Choose("analytics", settings.Analytics.Implementation, Local, () => new JsonLinesLogService(

@@ -162,6 +162,17 @@ public sealed class RewardedAdTests
     }
 
     [Fact]
+    public void TheStartUpChainRunsOnUnscaledTimeSoAPausedGameStillLoadsAnAd()
+    {
+        using var fixture = new ServicesFixture();
+        fixture.World.Time.TimeScale = 0f;
+
+        fixture.Start();
+
+        Assert.True(fixture.Host.RunUntil(AdManager.IsRewardVideoLoaded, 6f));
+    }
+
+    [Fact]
     public void AnAdThatFailsToDisplayMakesNoCallbackAndLoadsAgain()
     {
         using var fixture = new ServicesFixture();

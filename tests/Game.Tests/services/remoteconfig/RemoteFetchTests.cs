@@ -110,4 +110,25 @@ public sealed class RemoteFetchTests
         Assert.Equal(1, raised);
         Assert.Equal("45", MoreTime);
     }
+
+    [Fact]
+    public void ARealtimeUpdateOverlaysAgainAndRaisesTheEventAgainButOnlyForChangedValues()
+    {
+        using var fixture = new ServicesFixture();
+        var services = fixture.Start(remoteValues: new { values = Values("45") });
+        var seen = new List<string>();
+        services.OnRemoteConfigFetched += () => seen.Add(MoreTime);
+        fixture.Host.RunFrames(2);
+
+        fixture.WriteUserFile("remote-config.json", new { values = Values("90") });
+        fixture.RemoteConfig.OnRealtimeUpdate();
+        fixture.RemoteConfig.OnRealtimeUpdate();
+        fixture.WriteUserFile("remote-config.json", new { outcome = "error" });
+        using var log = Engine.Diagnostics.Log.Capture();
+        fixture.RemoteConfig.OnRealtimeUpdate();
+
+        Assert.Equal(["45", "90"], seen);
+        Assert.True(log.Contains(Engine.Diagnostics.LogLevel.Warning, "Error occurred while listening"));
+        Assert.Equal("90", MoreTime);
+    }
 }

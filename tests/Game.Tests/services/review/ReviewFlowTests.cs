@@ -31,6 +31,17 @@ public sealed class ReviewFlowTests
     }
 
     [Fact]
+    public void WebLinksGoThroughTheOpenerOfTheEnvironment()
+    {
+        using var fixture = new ServicesFixture();
+        fixture.Start();
+
+        Assert.True(GameServiceManager.OpenUrl("https://example.org/privacy"));
+
+        Assert.Equal(["https://example.org/privacy"], fixture.UrlOpener.Opened);
+    }
+
+    [Fact]
     public void AFailedRequestShowsNothing()
     {
         using var fixture = new ServicesFixture();
