@@ -1,1 +1,7 @@
-Console.WriteLine("bench");
+using Engine.Bench;
+
+IBenchmark[] benchmarks = [new FrameCostBenchmark()];
+foreach (var benchmark in benchmarks)
+{
+    benchmark.Run();
+}

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Engine.Audio.Loading;
 using Engine.Diagnostics;
 using AssetId = (string Key, System.Type Type);
 
@@ -18,12 +19,13 @@ public sealed class AssetStore
     private readonly Dictionary<AssetId, object> _entries = [];
     private readonly Lock _gate = new();
 
-    /// <summary>Reads the catalogue of <paramref name="contentRoot"/>; text and byte loaders are registered.</summary>
+    /// <summary>Reads the catalogue of <paramref name="contentRoot"/>; text, byte and sound clip loaders are registered.</summary>
     public AssetStore(string contentRoot)
     {
         _catalogue = AssetCatalogue.Load(contentRoot);
         RegisterLoader(new TextAssetLoader());
         RegisterLoader(new BytesAssetLoader());
+        RegisterLoader(new AudioClipAssetLoader());
     }
 
     /// <summary>Sets the loader for assets requested as <typeparamref name="T"/>, replacing any earlier one.</summary>
@@ -126,7 +128,7 @@ public sealed class AssetStore
         {
             try
             {
-                return loader.Load(stream);
+                return loader.Load(stream, asset.File);
             }
             catch (Exception exception)
             {

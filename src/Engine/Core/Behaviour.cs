@@ -105,15 +105,15 @@ public abstract class Behaviour : Component
     {
     }
 
-    protected internal virtual void OnApplicationPause(bool paused)
+    protected virtual void OnApplicationPause(bool paused)
     {
     }
 
-    protected internal virtual void OnApplicationFocus(bool focused)
+    protected virtual void OnApplicationFocus(bool focused)
     {
     }
 
-    protected internal virtual void OnApplicationQuit()
+    protected virtual void OnApplicationQuit()
     {
     }
 
@@ -142,6 +142,12 @@ public abstract class Behaviour : Component
     }
 
     internal void RunUpdate() => Update();
+
+    internal void RunOnApplicationPause(bool paused) => OnApplicationPause(paused);
+
+    internal void RunOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
+
+    internal void RunOnApplicationQuit() => OnApplicationQuit();
 
     internal void RunLateUpdate() => LateUpdate();
 

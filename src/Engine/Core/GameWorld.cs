@@ -1,10 +1,14 @@
+using Engine.Audio;
 using Engine.Input;
+using Engine.Physics;
 using Engine.Randomness;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.Skeletal;
 using Engine.Storage;
 using Engine.Tasks;
+using Engine.Tweening;
+using Engine.UI;
 
 namespace Engine.Core;
 
@@ -20,6 +24,7 @@ public sealed class GameWorld
     private readonly List<Behaviour> _deferredAwakes = [];
     private int _awakeDeferral;
     private SkeletonSystem? _skeletons;
+    private Physics2DSystem? _physics;
 
     /// <param name="random">The world's one random source; pass a seeded one for repeatable runs.</param>
     /// <param name="preferences">The player's preferences; by default a store in a fresh temporary folder.</param>
@@ -31,10 +36,16 @@ public sealed class GameWorld
         Routines = new RoutineScheduler(Time);
         MainThread = new MainThreadQueue();
         Tasks = new FrameTasks(this);
+        UI = new UserInterface(this);
         foreach (var phase in Enum.GetValues<FramePhase>())
         {
             _systems[phase] = [];
         }
+        Audio = new AudioSystem(Time);
+        AddSystem(FramePhase.Input, Audio);
+        AddSystem(FramePhase.Input, UI.EventSystem);
+        Tweens = new TweenManager(Random);
+        AddSystem(FramePhase.Tweens, Tweens);
     }
 
     public FrameTime Time { get; } = new();
@@ -46,7 +57,13 @@ public sealed class GameWorld
 
     public InputState Input { get; } = new();
 
+    /// <summary>Tweens and delayed calls, advanced in step 5 of the frame.</summary>
+    public TweenManager Tweens { get; }
+
     public SceneManager Scenes { get; }
+
+    /// <summary>Mixer and sound output; headless it records, and the desktop host sets the device output.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>Work posted from any thread, run on the main thread in step 3 of the frame.</summary>
     public MainThreadQueue MainThread { get; }
@@ -54,8 +71,14 @@ public sealed class GameWorld
     /// <summary>Awaitable frame, delay and condition waits that resume on the main thread.</summary>
     public FrameTasks Tasks { get; }
 
+    /// <summary>Canvases, pointer events, sorting layers, text measuring and typed text of this world.</summary>
+    public UserInterface UI { get; }
+
     /// <summary>The skeletal-animation system, plugged into the frame on first use.</summary>
     public SkeletonSystem Skeletons => _skeletons ??= Plug(FramePhase.Animation, new SkeletonSystem());
+
+    /// <summary>2D physics, plugged into the frame on first use.</summary>
+    public Physics2DSystem Physics => _physics ??= Plug(FramePhase.Physics, new Physics2DSystem());
 
     internal BehaviourRunner Behaviours { get; } = new();
 
@@ -74,7 +97,7 @@ public sealed class GameWorld
 
     /// <summary>
     /// Runs one frame. The order is fixed because one-frame input pulses depend on it:
-    /// 1. time advances, input is read and UI events are dispatched (<see cref="FramePhase.Input"/>);
+    /// 1. time advances, input is read, playing sounds move on and UI events are dispatched (<see cref="FramePhase.Input"/>);
     /// 2. Start of newly enabled behaviours, then Update of every enabled behaviour in the order they were first enabled;
     /// 3. routines resume in the order they were started, then async continuations run;
     /// 4. LateUpdate;
@@ -116,11 +139,11 @@ public sealed class GameWorld
     }
 
     /// <summary>Sends the application's pause, focus or quit notice to every live behaviour.</summary>
-    public void NotifyPause(bool paused) => Broadcast(behaviour => behaviour.OnApplicationPause(paused), "OnApplicationPause");
+    public void NotifyPause(bool paused) => Broadcast(behaviour => behaviour.RunOnApplicationPause(paused), "OnApplicationPause");
 
-    public void NotifyFocus(bool focused) => Broadcast(behaviour => behaviour.OnApplicationFocus(focused), "OnApplicationFocus");
+    public void NotifyFocus(bool focused) => Broadcast(behaviour => behaviour.RunOnApplicationFocus(focused), "OnApplicationFocus");
 
-    public void NotifyQuit() => Broadcast(behaviour => behaviour.OnApplicationQuit(), "OnApplicationQuit");
+    public void NotifyQuit() => Broadcast(behaviour => behaviour.RunOnApplicationQuit(), "OnApplicationQuit");
 
     /// <summary>Destroys every object of every loaded scene, kept ones included: the end of this game.</summary>
     public void DestroyAll()

@@ -48,8 +48,11 @@ public sealed class InputState
         ScreenSize = source.ScreenSize;
         BackPressed = source.ReadBackPressed();
         _current.Clear();
-        foreach (var sample in source.ReadPointers())
+        // By index: a foreach over the interface would allocate an enumerator every frame.
+        var samples = source.ReadPointers();
+        for (var i = 0; i < samples.Count; i++)
         {
+            var sample = samples[i];
             var known = _previous.TryGetValue(sample.FingerId, out var last);
             if (!sample.IsDown)
             {
@@ -66,7 +69,7 @@ public sealed class InputState
         // A finger the source stopped reporting without a release still ends, once.
         foreach (var (fingerId, position) in _previous)
         {
-            if (!_current.ContainsKey(fingerId) && !_touches.Exists(touch => touch.FingerId == fingerId))
+            if (!_current.ContainsKey(fingerId) && !TryGetTouch(fingerId, out _))
             {
                 _touches.Add(new Touch(fingerId, position, Vector2.Zero, TouchPhase.Ended));
             }

@@ -11,11 +11,12 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
+    /// <summary>Exactly <paramref name="from"/> at 0 and <paramref name="to"/> at 1, so a fade lands on its end colour.</summary>
     public static Color Lerp(Color from, Color to, float t) => new(
-        from.R + ((to.R - from.R) * t),
-        from.G + ((to.G - from.G) * t),
-        from.B + ((to.B - from.B) * t),
-        from.A + ((to.A - from.A) * t));
+        (from.R * (1f - t)) + (to.R * t),
+        (from.G * (1f - t)) + (to.G * t),
+        (from.B * (1f - t)) + (to.B * t),
+        (from.A * (1f - t)) + (to.A * t));
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 

@@ -10,6 +10,7 @@ public sealed class FrameTasks
 {
     private readonly GameWorld _world;
     private readonly List<PendingWait> _waits = [];
+    private readonly List<PendingWait> _resuming = [];
 
     internal FrameTasks(GameWorld world) => _world = world;
 
@@ -20,7 +21,7 @@ public sealed class FrameTasks
         Add(new PendingWait(_world.Time.FrameCount + Math.Max(1, frames), 0, DelayTiming.Scaled, null, cancellation));
 
     public Task Delay(float seconds, DelayTiming timing = DelayTiming.Scaled, CancellationToken cancellation = default) =>
-        Add(new PendingWait(_world.Time.FrameCount + 1, Now(timing) + seconds, timing, null, cancellation));
+        Add(new PendingWait(_world.Time.FrameCount + 1, Now(_world.Time, timing) + seconds, timing, null, cancellation));
 
     public Task WaitUntil(Func<bool> condition, CancellationToken cancellation = default) =>
         Add(new PendingWait(_world.Time.FrameCount + 1, 0, DelayTiming.Scaled, condition, cancellation));
@@ -30,18 +31,27 @@ public sealed class FrameTasks
 
     internal void Resume()
     {
-        PendingWait[] snapshot;
         lock (_waits)
         {
-            snapshot = [.. _waits];
+            // Most frames have nothing waiting; this path must not allocate.
+            if (_waits.Count == 0)
+            {
+                return;
+            }
+            _resuming.AddRange(_waits);
         }
         // In the order the waits were made; a condition may itself start new waits.
-        var done = snapshot.Where(wait => wait.TryComplete(_world.Time, Now)).ToHashSet();
-        if (done.Count > 0)
+        var anyDone = false;
+        foreach (var wait in _resuming)
+        {
+            anyDone |= wait.TryComplete(_world.Time);
+        }
+        _resuming.Clear();
+        if (anyDone)
         {
             lock (_waits)
             {
-                _waits.RemoveAll(done.Contains);
+                _waits.RemoveAll(static wait => wait.IsDone);
             }
         }
     }
@@ -55,11 +65,11 @@ public sealed class FrameTasks
         return wait.Task;
     }
 
-    private double Now(DelayTiming timing) => timing switch
+    private static double Now(FrameTime time, DelayTiming timing) => timing switch
     {
-        DelayTiming.Unscaled => _world.Time.UnscaledTime,
-        DelayTiming.Realtime => _world.Time.RealtimeSinceStartup,
-        _ => _world.Time.Time,
+        DelayTiming.Unscaled => time.UnscaledTime,
+        DelayTiming.Realtime => time.RealtimeSinceStartup,
+        _ => time.Time,
     };
 
     private sealed class PendingWait(long frame, double until, DelayTiming timing, Func<bool>? condition, CancellationToken cancellation)
@@ -70,14 +80,16 @@ public sealed class FrameTasks
 
         public Task Task => _completion.Task;
 
-        public bool TryComplete(FrameTime time, Func<DelayTiming, double> now)
+        public bool IsDone { get; private set; }
+
+        public bool TryComplete(FrameTime time)
         {
             if (cancellation.IsCancellationRequested)
             {
                 _completion.TrySetCanceled(cancellation);
-                return true;
+                return IsDone = true;
             }
-            if (time.FrameCount < frame || (until > 0 && now(timing) + 1e-6 < until))
+            if (time.FrameCount < frame || (until > 0 && Now(time, timing) + 1e-6 < until))
             {
                 return false;
             }
@@ -86,7 +98,7 @@ public sealed class FrameTasks
                 return false;
             }
             _completion.TrySetResult();
-            return true;
+            return IsDone = true;
         }
     }
 }

@@ -9,8 +9,6 @@ namespace Game.Framework.Core;
 /// <summary>The studio's small static helpers: children, layers, dice, time texts and JSON records in preferences.</summary>
 public static class Extended
 {
-    public const string LtvKey = "1dfrdhty3jnghngh";
-
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
     /// <summary>The one shared generator, seeded once; tests reseed it with <see cref="Seed"/>.</summary>
@@ -70,13 +68,13 @@ public static class Extended
     public static string FormatMmSs(TimeSpan span) => span.ToString(@"mm\:ss", CultureInfo.InvariantCulture);
 
     /// <summary>The running total of ad revenue.</summary>
-    public static float GetLtv(Preferences preferences) => preferences.GetFloat(LtvKey);
+    public static float GetLtv(Preferences preferences) => preferences.GetFloat(ConstantValue.LtvKey);
 
     /// <summary>Adds to the running total and returns it; left for the next save to write.</summary>
     public static float UpdateLtv(Preferences preferences, float value)
     {
         var total = GetLtv(preferences) + value;
-        preferences.SetFloat(LtvKey, total);
+        preferences.SetFloat(ConstantValue.LtvKey, total);
         return total;
     }
 

@@ -1,0 +1,173 @@
+using System.Diagnostics;
+using Engine.Core;
+using Engine.Desktop.Input;
+using Engine.Desktop.Rendering;
+using Engine.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using NumericsVector2 = System.Numerics.Vector2;
+
+namespace Engine.Desktop.Hosting;
+
+/// <summary>
+/// Runs a world in a MonoGame window. Each MonoGame update feeds the mouse and keys to the world's
+/// input source and steps the world once with the real elapsed time (capped, see <see cref="FrameClock"/>);
+/// each draw is step 8 of that frame. The window is resizable and shows the canvas letterboxed.
+/// Touches no audio: sound output belongs to the audio backend.
+/// </summary>
+public sealed class DesktopHost : Microsoft.Xna.Framework.Game
+{
+    private readonly DesktopHostOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DesktopInput _input;
+    private readonly WindowLifecycle _lifecycle;
+    private readonly FrameClock _clock = new();
+    private readonly Stopwatch _realtime = new();
+    private SpriteBatchRenderer? _renderer;
+    private int _appliedFrameRate = -1;
+
+    public DesktopHost(GameWorld world, DesktopHostOptions options)
+    {
+        World = world;
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this);
+        _input = new DesktopInput(options.ReferenceResolution);
+        _lifecycle = new WindowLifecycle(world);
+        world.InputSource = _input;
+
+        Window.Title = options.Title;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += (_, _) => MatchBackBufferToWindow();
+        IsMouseVisible = true;
+        var (width, height) = options.WindowSize ?? StartSize();
+        _graphics.PreferredBackBufferWidth = width;
+        _graphics.PreferredBackBufferHeight = height;
+
+        Activated += (_, _) => _lifecycle.FocusChanged(true);
+        Deactivated += (_, _) => _lifecycle.FocusChanged(false);
+        Exiting += (_, _) => _lifecycle.Closing();
+    }
+
+    public GameWorld World { get; }
+
+    /// <summary>Where the canvas is in the window now.</summary>
+    public Letterbox Letterbox
+    {
+        get
+        {
+            var parameters = GraphicsDevice.PresentationParameters;
+            return Letterbox.Fit(new NumericsVector2(parameters.BackBufferWidth, parameters.BackBufferHeight), _options.ReferenceResolution);
+        }
+    }
+
+    /// <summary>Raised at the end of each draw, while the back buffer still holds the frame.</summary>
+    public event Action<DesktopHost>? FrameDrawn;
+
+    /// <summary>Reads the back buffer; valid inside <see cref="FrameDrawn"/>. Rows top to bottom.</summary>
+    public FrameImage CaptureFrame()
+    {
+        var parameters = GraphicsDevice.PresentationParameters;
+        var pixels = new Microsoft.Xna.Framework.Color[parameters.BackBufferWidth * parameters.BackBufferHeight];
+        GraphicsDevice.GetBackBufferData(pixels);
+        return new FrameImage(parameters.BackBufferWidth, parameters.BackBufferHeight, pixels);
+    }
+
+    protected override void LoadContent() => _renderer = new SpriteBatchRenderer(GraphicsDevice, _options.FontFile);
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+    }
+
+    protected override void BeginRun()
+    {
+        _realtime.Start();
+        _clock.Tick(0);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        ApplyFrameRate();
+        _input.Feed(ReadInput());
+        var now = _realtime.Elapsed.TotalSeconds;
+        World.Step(_clock.Tick(now), now);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(_options.BarColour.ToXna());
+        if (_renderer is not null)
+        {
+            _renderer.Begin(Letterbox, _options.CanvasColour);
+            DrawPass.Run(World, _renderer);
+            _renderer.End();
+        }
+        base.Draw(gameTime);
+        FrameDrawn?.Invoke(this);
+    }
+
+    private (int Width, int Height) StartSize()
+    {
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var height = (int)(display.Height * _options.ScreenHeightShare);
+        var reference = _options.ReferenceResolution;
+        return ((int)MathF.Round(height * reference.X / reference.Y), height);
+    }
+
+    private void MatchBackBufferToWindow()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0
+            || (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight))
+        {
+            return;
+        }
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+    }
+
+    /// <summary>A positive target paces frames at that rate; zero or less runs as fast as the display syncs.</summary>
+    private void ApplyFrameRate()
+    {
+        var target = World.Time.TargetFrameRate;
+        if (target == _appliedFrameRate)
+        {
+            return;
+        }
+        _appliedFrameRate = target;
+        IsFixedTimeStep = target > 0;
+        if (target <= 0)
+        {
+            return;
+        }
+        // One update per drawn frame: after a stall MonoGame would otherwise run a burst of catch-up
+        // updates. It requires the target never to exceed the cap, so the order of the two matters.
+        var frame = TimeSpan.FromSeconds(1.0 / target);
+        if (frame > MaxElapsedTime)
+        {
+            MaxElapsedTime = frame;
+            TargetElapsedTime = frame;
+        }
+        else
+        {
+            TargetElapsedTime = frame;
+            MaxElapsedTime = frame;
+        }
+    }
+
+    private DesktopInputFrame ReadInput()
+    {
+        var mouse = Mouse.GetState();
+        var keys = Keyboard.GetState();
+        return new DesktopInputFrame(
+            Letterbox.ToCanvas(new NumericsVector2(mouse.X, mouse.Y)),
+            mouse.LeftButton == ButtonState.Pressed,
+            keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl),
+            mouse.ScrollWheelValue,
+            keys.IsKeyDown(Keys.Escape));
+    }
+}

@@ -1,0 +1,11 @@
+namespace Engine.Audio;
+
+public enum AudioEventKind
+{
+    Started,
+    VolumeChanged,
+    LoopChanged,
+    Paused,
+    Resumed,
+    Stopped,
+}

@@ -1,0 +1,67 @@
+using Engine.Diagnostics;
+
+namespace Engine.Audio.Synthesis;
+
+/// <summary>
+/// Makes clips from named presets: short effects and looping music themes. The same name always
+/// gives the same samples, in any process.
+/// </summary>
+public static class SoundSynthesizer
+{
+    public const int SampleRate = 44100;
+
+    private const float EffectPeak = 0.9f;
+    private const float ThemePeak = 0.7f;
+
+    public static IReadOnlyCollection<string> EffectNames => (IReadOnlyCollection<string>)EffectPresets.All.Keys;
+
+    public static IReadOnlyCollection<string> ThemeNames => (IReadOnlyCollection<string>)ThemePresets.All.Keys;
+
+    /// <summary>The clip of an effect or theme preset; none, with one log line, for a name no preset has.</summary>
+    public static AudioClip? Create(string presetName)
+    {
+        if (EffectPresets.All.TryGetValue(presetName, out var tones))
+        {
+            var length = tones.Max(tone => tone.End);
+            return Render(presetName, tones, length, wrap: false, EffectPeak);
+        }
+        if (ThemePresets.All.TryGetValue(presetName, out var recipe))
+        {
+            var (themeTones, themeLength) = ThemeComposer.Compose(recipe, new SynthRandom(presetName));
+            return Render(presetName, themeTones, themeLength, wrap: true, ThemePeak);
+        }
+        Log.Warning($"Audio: unknown sound preset '{presetName}'");
+        return null;
+    }
+
+    private static AudioClip Render(string name, IEnumerable<Tone> tones, double length, bool wrap, float peak)
+    {
+        var buffer = new float[(int)Math.Ceiling(length * SampleRate)];
+        // Noise is seeded by the name too, so a preset's hiss is the same on every run.
+        var random = new SynthRandom(name);
+        foreach (var tone in tones)
+        {
+            ToneRenderer.Render(tone, buffer, SampleRate, random, wrap);
+        }
+        Normalize(buffer, peak);
+        return new AudioClip(name, buffer, SampleRate, channels: 1);
+    }
+
+    private static void Normalize(float[] buffer, float peak)
+    {
+        var loudest = 0f;
+        foreach (var sample in buffer)
+        {
+            loudest = Math.Max(loudest, Math.Abs(sample));
+        }
+        if (loudest == 0f)
+        {
+            return;
+        }
+        var scale = peak / loudest;
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            buffer[i] *= scale;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Engine.Haptics;
+
+public enum HapticCallKind
+{
+    Play,
+    StartContinuous,
+    StopContinuous,
+}

@@ -1,0 +1,344 @@
+using Engine.Core;
+using Engine.Routines;
+
+namespace Engine.Tweening;
+
+/// <summary>
+/// One timed animation: a value tween, a shake, a sequence or a delayed call. A <see cref="TweenManager"/>
+/// feeds it time once per frame (or the <see cref="Sequence"/> that holds it does).
+/// Within one step the callbacks run in this order: play (first step, or a resume), start (first step
+/// after the delay, once the start values are read), update, step complete (end of each loop),
+/// complete, kill. Kill runs exactly once for every tween that ends, whichever way it ends.
+/// A callback that kills, completes or restarts its own tween ends the step it was called from.
+/// </summary>
+public abstract class Tween
+{
+    private float _timeScale = 1f;
+    private float _delayLeft;
+    private float _position;
+    private int _stepVersion;
+    private bool _paused;
+    private bool _playNoticeDue = true;
+
+    private protected Tween(float duration) => Duration = duration > 0f ? duration : 0f;
+
+    /// <summary>Seconds of one loop.</summary>
+    public float Duration { get; private protected set; }
+
+    /// <summary>Number of loops; -1 loops without end.</summary>
+    public int Loops { get; private set; } = 1;
+
+    public LoopType LoopType { get; private set; }
+
+    /// <summary>Seconds waited before the first step; not repeated by loops.</summary>
+    public float Delay { get; private set; }
+
+    public Ease Ease { get; private set; } = Eases.Default;
+
+    /// <summary>A custom ease that takes the place of <see cref="Ease"/> when set.</summary>
+    public AnimationCurve? EaseCurve { get; private set; }
+
+    /// <summary>Runs on real time, ignoring the game's time scale.</summary>
+    public bool IsUnscaled { get; private set; }
+
+    /// <summary>Killed on completion (the default); a tween kept alive can be restarted.</summary>
+    public bool AutoKill { get; private set; } = true;
+
+    /// <summary>The owner, for <see cref="TweenManager.KillTweensOf"/>; once it is destroyed the tween is killed, without completing, before its next step.</summary>
+    public object? Target { get; private set; }
+
+    /// <summary>This tween's own speed factor on top of the game's; a value another tween may animate.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value > 0f ? value : 0f;
+    }
+
+    /// <summary>False once killed; a killed tween never moves again.</summary>
+    public bool IsActive { get; private set; } = true;
+
+    public bool IsComplete { get; private set; }
+
+    public bool IsPlaying => IsActive && !_paused && !IsComplete;
+
+    public bool HasStarted { get; private set; }
+
+    /// <summary>Seconds played since the delay ended, loops included; still readable once killed.</summary>
+    public float Elapsed => _position;
+
+    public int CompletedLoops { get; private set; }
+
+    internal Sequence? Parent { get; private set; }
+
+    /// <summary>The target is a destroyed object or component: the tween must stop without touching it.</summary>
+    internal bool HasLostTarget => Target is Component { IsDestroyed: true } or GameObject { IsDestroyed: true };
+
+    /// <summary>
+    /// Seconds from the first step to completion. A zero-length tween completes on its first step
+    /// whatever its loops; an endless tween inside a sequence plays one loop there.
+    /// </summary>
+    internal float PlayLength => Duration <= 0f ? 0f
+        : Loops >= 0 ? Duration * Loops
+        : Parent is null ? float.PositiveInfinity : Duration;
+
+    internal Action? PlayCallback { get; set; }
+
+    internal Action? PauseCallback { get; set; }
+
+    internal Action? StartCallback { get; set; }
+
+    internal Action? UpdateCallback { get; set; }
+
+    internal Action? StepCompleteCallback { get; set; }
+
+    internal Action? CompleteCallback { get; set; }
+
+    internal Action? KillCallback { get; set; }
+
+    /// <summary>Ends the tween where it is, or first jumps it to its end (running its completion) when <paramref name="complete"/>.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (!IsActive)
+        {
+            return;
+        }
+        if (complete && !IsComplete)
+        {
+            Finish();
+            if (!IsActive)
+            {
+                return;
+            }
+        }
+        IsActive = false;
+        OnKilled();
+        KillCallback?.Invoke();
+    }
+
+    /// <summary>Jumps to the end value and completes; an endless tween completes at the end of its current loop.</summary>
+    public void Complete()
+    {
+        if (IsActive && !IsComplete)
+        {
+            Finish();
+        }
+    }
+
+    public void Pause()
+    {
+        if (!IsPlaying)
+        {
+            return;
+        }
+        _paused = true;
+        PauseCallback?.Invoke();
+    }
+
+    public void Play()
+    {
+        if (!IsActive || !_paused)
+        {
+            return;
+        }
+        _paused = false;
+        _playNoticeDue = false;
+        if (!IsComplete)
+        {
+            PlayCallback?.Invoke();
+        }
+    }
+
+    /// <summary>Back to the start values and playing again, delay included. Needs a tween that is still active.</summary>
+    public void Restart()
+    {
+        if (!IsActive)
+        {
+            return;
+        }
+        var wasPlaying = IsPlaying;
+        _stepVersion++;
+        if (HasStarted)
+        {
+            Rewind();
+        }
+        _position = 0f;
+        CompletedLoops = 0;
+        _delayLeft = Delay;
+        IsComplete = false;
+        _paused = false;
+        _playNoticeDue = false;
+        if (!wasPlaying)
+        {
+            PlayCallback?.Invoke();
+        }
+    }
+
+    /// <summary>For a routine: <c>yield return tween.WaitForCompletion();</c> resumes once the tween completes or is killed.</summary>
+    public IRoutineWait WaitForCompletion() => new TweenCompletionWait(this);
+
+    /// <summary>Reads what the tween starts from; runs once, at the first step after the delay.</summary>
+    private protected virtual void Startup()
+    {
+    }
+
+    /// <summary>Writes the state at <paramref name="progress"/> (eased, 0 at the start of a loop, 1 at its end) of loop <paramref name="loop"/>.</summary>
+    private protected abstract void Apply(float progress, int loop);
+
+    /// <summary>Puts the tween back at its start for <see cref="Restart"/>.</summary>
+    private protected virtual void Rewind() => Apply(Progress(0f, 0), 0);
+
+    private protected virtual void OnKilled()
+    {
+    }
+
+    internal void ChangeLoops(int loops, LoopType loopType)
+    {
+        Loops = loops < 0 ? -1 : Math.Max(loops, 1);
+        LoopType = loopType;
+    }
+
+    internal void ChangeDelay(float delay)
+    {
+        Delay = delay > 0f ? delay : 0f;
+        if (!HasStarted)
+        {
+            _delayLeft = Delay;
+        }
+    }
+
+    internal void ChangeEase(Ease ease)
+    {
+        Ease = ease;
+        EaseCurve = null;
+    }
+
+    internal void ChangeEase(AnimationCurve curve) => EaseCurve = curve;
+
+    internal void ChangeUnscaled(bool unscaled) => IsUnscaled = unscaled;
+
+    internal void ChangeAutoKill(bool autoKill) => AutoKill = autoKill;
+
+    internal void ChangeTarget(object? target) => Target = target;
+
+    internal void AdoptBy(Sequence sequence)
+    {
+        if (Parent is not null || HasStarted || !IsActive || ReferenceEquals(this, sequence))
+        {
+            throw new InvalidOperationException("Only a fresh tween that no sequence holds can join a sequence.");
+        }
+        Parent = sequence;
+    }
+
+    /// <summary>One frame of a tween that runs on its own: delay first, then play.</summary>
+    internal void Advance(float deltaTime)
+    {
+        if (!IsPlaying)
+        {
+            return;
+        }
+        if (_playNoticeDue)
+        {
+            _playNoticeDue = false;
+            PlayCallback?.Invoke();
+            if (!IsPlaying)
+            {
+                return;
+            }
+        }
+        if (_delayLeft > 0f)
+        {
+            _delayLeft -= deltaTime;
+            if (_delayLeft > 0f)
+            {
+                return;
+            }
+            deltaTime = -_delayLeft;
+            _delayLeft = 0f;
+        }
+        GoTo(_position + deltaTime, notify: true);
+    }
+
+    /// <summary>
+    /// Moves to <paramref name="position"/> seconds after the delay. Callbacks run only when
+    /// <paramref name="notify"/>; a sequence moves its tweens back silently.
+    /// </summary>
+    internal void GoTo(float position, bool notify)
+    {
+        var length = PlayLength;
+        if (position >= length || Duration <= 0f)
+        {
+            MoveTo(length, Duration <= 0f ? 0 : Loops - 1, Duration, notify, finish: true);
+            return;
+        }
+        position = Math.Max(position, 0f);
+        var loop = (int)(position / Duration);
+        MoveTo(position, loop, position - loop * Duration, notify, finish: false);
+    }
+
+    private void Finish()
+    {
+        if (PlayLength < float.PositiveInfinity)
+        {
+            GoTo(PlayLength, notify: true);
+            return;
+        }
+        MoveTo((CompletedLoops + 1) * Duration, CompletedLoops, Duration, notify: true, finish: true);
+    }
+
+    private void MoveTo(float position, int loop, float timeInLoop, bool notify, bool finish)
+    {
+        var version = ++_stepVersion;
+        if (!HasStarted)
+        {
+            HasStarted = true;
+            _delayLeft = 0f;
+            Startup();
+            if (notify && !Notify(StartCallback, version))
+            {
+                return;
+            }
+        }
+        var loopsBefore = CompletedLoops;
+        var wasComplete = IsComplete;
+        _position = position;
+        CompletedLoops = finish ? loop + 1 : loop;
+        IsComplete = finish;
+        Apply(Progress(timeInLoop, loop), loop);
+        if (!notify || !Notify(UpdateCallback, version))
+        {
+            return;
+        }
+        for (var i = loopsBefore; i < CompletedLoops; i++)
+        {
+            if (!Notify(StepCompleteCallback, version))
+            {
+                return;
+            }
+        }
+        if (!finish || wasComplete || !Notify(CompleteCallback, version))
+        {
+            return;
+        }
+        if (Parent is null && AutoKill)
+        {
+            Kill();
+        }
+    }
+
+    /// <summary>Runs a callback; false when it moved or killed this tween, so the step must end.</summary>
+    private bool Notify(Action? callback, int version)
+    {
+        callback?.Invoke();
+        return version == _stepVersion && IsActive;
+    }
+
+    private float Progress(float timeInLoop, int loop)
+    {
+        var fraction = Duration > 0f ? timeInLoop / Duration : 1f;
+        if (LoopType == LoopType.Yoyo && (loop & 1) == 1)
+        {
+            fraction = 1f - fraction;
+        }
+        return EaseCurve?.Evaluate(fraction) ?? Eases.Evaluate(Ease, fraction);
+    }
+}

@@ -1,0 +1,36 @@
+namespace Game.Framework.Core;
+
+/// <summary>The background themes; a level record names the one played during the level.</summary>
+public enum Music
+{
+    CREEPY = 0,
+    MYSTERY = 1,
+    MYSTERY_1 = 2,
+    DARK = 3,
+    DARKROOM = 4,
+    CHRISTMAS = 5,
+    DANGER = 6,
+    DANGER_1 = 7,
+    DANGER_2 = 8,
+    SCARY = 9,
+    HUNTING = 10,
+    PVE_PVP = 11,
+    SOFT = 12,
+    REMIX = 13,
+    FUNNY = 14,
+    SNEAKY = 15,
+    POOR = 16,
+    SEXY = 17,
+    FALLING = 18,
+    PIRATE = 19,
+    DATING = 20,
+    TROLL = 21,
+    SQUID_GAME_BEAT = 22,
+    SQUID_GAME_LIGHT = 23,
+    FUNNY_2 = 24,
+    CINDERELLA = 25,
+    PUZZLE = 26,
+    SOFT_MYSTERY = 27,
+    JP_SORT = 28,
+    JP_NORMAL = 29,
+}

@@ -1,0 +1,7 @@
+namespace Game.Framework.Core.Brain;
+
+public enum TransitionType
+{
+    AND = 0,
+    OR = 1,
+}

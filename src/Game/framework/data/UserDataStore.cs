@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Text.Json;
+using Engine.Diagnostics;
+using Engine.Storage;
+using Game.Framework.Core;
+
+namespace Game.Framework.Data;
+
+/// <summary>
+/// Keeps the <see cref="UserData"/> record under "user_key" and writes the whole record after every
+/// change. Dates are stored in the invariant culture ("yyyy-MM-dd" for days, round-trip for instants);
+/// a stored text in another form counts as absent.
+/// </summary>
+public sealed class UserDataStore(Preferences preferences, Func<DateTime> now)
+{
+    public const string DayFormat = "yyyy-MM-dd";
+    public const string UnreadableBackupKey = "user_key_unreadable";
+
+    private UserData _userData = new();
+
+    public UserData Record => _userData;
+
+    public bool IsUserDataCreated() => preferences.HasKey(ConstantValue.UserKey);
+
+    /// <summary>
+    /// Reads the stored record. An unreadable one is kept under <see cref="UnreadableBackupKey"/> with a
+    /// log line and false is returned, so the caller starts a fresh record.
+    /// </summary>
+    public bool TryLoad()
+    {
+        var text = preferences.GetString(ConstantValue.UserKey);
+        try
+        {
+            var record = JsonSerializer.Deserialize<UserData>(text);
+            if (record is null)
+            {
+                throw new JsonException("the record is empty");
+            }
+            record.CurrencyDict ??= [];
+            record.TriggerDict ??= [];
+            record.DateTimeDict ??= [];
+            _userData = record;
+            return true;
+        }
+        catch (JsonException exception)
+        {
+            Log.Error($"Player record unreadable ({exception.Message}); kept under {UnreadableBackupKey}, starting fresh.");
+            preferences.SetString(UnreadableBackupKey, text);
+            preferences.Save();
+            return false;
+        }
+    }
+
+    public void StartNew() => _userData = new UserData();
+
+    public void Save()
+    {
+        preferences.SetString(ConstantValue.UserKey, JsonSerializer.Serialize(_userData));
+        preferences.Save();
+    }
+
+    public void SetCurrency(string key, int value)
+    {
+        _userData.CurrencyDict[key] = value;
+        Save();
+    }
+
+    public int GetCurrency(string key)
+    {
+        if (!_userData.CurrencyDict.TryGetValue(key, out var value))
+        {
+            SetCurrency(key, 0);
+        }
+        return value;
+    }
+
+    public void SetTrigger(string key, bool value)
+    {
+        _userData.TriggerDict[key] = value;
+        Save();
+    }
+
+    public bool GetTrigger(string key)
+    {
+        if (!_userData.TriggerDict.TryGetValue(key, out var value))
+        {
+            SetTrigger(key, false);
+        }
+        return value;
+    }
+
+    public void SetDateTime(string key, DateTime date)
+    {
+        var text = FormatInstant(date);
+        if (_userData.DateTimeDict.ContainsKey(key))
+        {
+            Log.Info($"user data set date time of {key} : {text}");
+        }
+        _userData.DateTimeDict[key] = text;
+        Save();
+    }
+
+    public DateTime GetDateTime(string key)
+    {
+        if (_userData.DateTimeDict.TryGetValue(key, out var text) && TryParseInstant(text, out var date))
+        {
+            return date;
+        }
+        SetDateTime(key, DateTime.MinValue);
+        return DateTime.MinValue;
+    }
+
+    /// <summary>Today's local date as a key part; it changes at local midnight.</summary>
+    public string TodayText() => FormatDay(now());
+
+    /// <summary>Stores today as the first-open day when none is stored yet.</summary>
+    public void StoreFirstOpenToday()
+    {
+        preferences.SetString(ConstantValue.CreateTime, FormatDay(now()));
+        preferences.Save();
+    }
+
+    /// <summary>Whole local calendar days since the first open (0 when unknown).</summary>
+    public int DaysSinceFirstOpen()
+    {
+        var stored = preferences.GetString(ConstantValue.CreateTime, FormatDay(now()));
+        if (!DateTime.TryParseExact(stored, DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var firstOpen))
+        {
+            return 0;
+        }
+        return Math.Max(0, (now().Date - firstOpen.Date).Days);
+    }
+
+    public static string FormatDay(DateTime date) => date.ToString(DayFormat, CultureInfo.InvariantCulture);
+
+    private static string FormatInstant(DateTime date) => date.ToString("O", CultureInfo.InvariantCulture);
+
+    private static bool TryParseInstant(string text, out DateTime date) =>
+        DateTime.TryParseExact(text, "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out date);
+}

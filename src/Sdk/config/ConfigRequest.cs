@@ -1,0 +1,56 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Sdk.Analytics;
+using Sdk.Core.Json;
+using Sdk.Core.Time;
+using Sdk.Repositories;
+
+namespace Sdk.Config;
+
+/// <summary>
+/// The body of the configuration request: the package and a description of the device and the
+/// player, in the service's member order. Self-defined player properties replace a member of the same
+/// name in place, and the others are appended.
+/// </summary>
+internal static class ConfigRequest
+{
+    public static JsonObject Build() => new()
+    {
+        ["runningAbTesting"] = null,
+        ["packageName"] = FDeviceInfoRepo.PackageName,
+        ["abTestingConfigs"] = new JsonObject(),
+        ["campaignMeta"] = new JsonObject(),
+        ["properties"] = Properties(),
+    };
+
+    private static JsonObject Properties()
+    {
+        var firstLogin = FPlayerInfoRepo.FirstLogInMillis;
+        var inAppLtv = FPlayerInfoRepo.InApp.InAppLtv;
+        var properties = new JsonObject
+        {
+            ["platform"] = FDeviceInfoRepo.Platform,
+            ["appversion"] = FDeviceInfoRepo.AppVersion,
+            ["deviceId"] = FDeviceInfoRepo.DeviceId,
+            ["deviceName"] = FDeviceInfoRepo.DeviceName,
+            ["deviceOs"] = FDeviceInfoRepo.DeviceOs,
+            ["firstLogin"] = firstLogin,
+            ["installVersion"] = FPlayerInfoRepo.InstallVersion,
+            ["accountId"] = FPlayerInfoRepo.AccountID,
+            ["level"] = FPlayerInfoRepo.MaxPassedLevel,
+            ["adLtv"] = FPlayerInfoRepo.Ad.AdLtv,
+            ["interAdCount"] = FPlayerInfoRepo.Ad.AdCountOf(AdType.Interstitial),
+            ["rewardAdCount"] = FPlayerInfoRepo.Ad.AdCountOf(AdType.Reward),
+            ["inAppCount"] = FPlayerInfoRepo.InApp.InAppCount,
+            ["inAppMax"] = inAppLtv.Max,
+            ["inAppTotal"] = inAppLtv.Total,
+            ["inAppCurrency"] = inAppLtv.IsoCurrencyCode,
+            ["retentionDay"] = FTime.DateSinceEpoch(FTime.CurrentTimeMillis()) - FTime.DateSinceEpoch(firstLogin),
+        };
+        foreach (var (name, value) in FPlayerInfoRepo.SelfDefine.Properties)
+        {
+            properties[name] = JsonSerializer.SerializeToNode(value, JsonUtil.Settings);
+        }
+        return properties;
+    }
+}

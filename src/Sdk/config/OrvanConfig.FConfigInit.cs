@@ -1,0 +1,70 @@
+using System.Collections;
+using System.Text.Json.Nodes;
+using Sdk.Core;
+using Sdk.Core.Actions;
+using Sdk.Core.Host;
+using Sdk.Core.Http;
+
+namespace Sdk.Config;
+
+public abstract partial class OrvanConfig
+{
+    /// <summary>
+    /// The last init step: the configuration update runs on the background queue, and the step waits
+    /// frame by frame until it is done. The update catches every failure itself, so the initialisation
+    /// goes on whether the request succeeded or not.
+    /// </summary>
+    public sealed class FConfigInit : IFInit
+    {
+        public IEnumerator Init()
+        {
+            var update = new UnitAction(UpdateFromWeb);
+            update.Schedule();
+            while (!update.Done)
+            {
+                yield return null;
+            }
+        }
+
+        /// <summary>Posts the request and takes the answer, on a pool thread; a failure leaves the stored configuration in force.</summary>
+        public void UpdateFromWeb()
+        {
+            try
+            {
+                var body = ConfigRequest.Build().ToJsonString();
+                lock (Locker)
+                {
+                    UpdateFromNet = ExecState.Processing;
+                }
+                ReadAnswer(Connect(body));
+                lock (Locker)
+                {
+                    UpdateFromNet = ExecState.Succeed;
+                }
+                new MainThreadAction(UpdateFromNetHandlers.Raise).Schedule();
+            }
+            catch (Exception)
+            {
+                lock (Locker)
+                {
+                    UpdateFromNet = ExecState.Failed;
+                }
+            }
+        }
+
+        private static string Connect(string body)
+        {
+            var request = new HttpRequest
+            {
+                RequestType = HttpMethod.Post,
+                URL = SdkSettings.Current.ServiceHost.TrimEnd('/') + ConfigPath,
+                JsonBody = body,
+            };
+            return request.InvokeAndGet() ?? throw request.Exception ?? new FSdkException("The configuration request has no answer.");
+        }
+
+        /// <summary>The answer must be one JSON object; an empty or other text counts as a failed update.</summary>
+        private static JsonObject ReadAnswer(string text) =>
+            JsonNode.Parse(text) as JsonObject ?? throw new FSdkException("The configuration answer is not a JSON object.");
+    }
+}

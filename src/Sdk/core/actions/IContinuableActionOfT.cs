@@ -1,0 +1,3 @@
+namespace Sdk.Core.Actions;
+
+public interface IContinuableAction<out T> : IContinuableAction, IFAction<T>;

@@ -1,0 +1,6 @@
+namespace Sdk.Core.Actions;
+
+public interface IFAction<out T> : IFAction
+{
+    T? Result { get; }
+}

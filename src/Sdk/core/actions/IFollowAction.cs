@@ -1,0 +1,4 @@
+namespace Sdk.Core.Actions;
+
+/// <summary>An action that wraps another.</summary>
+public interface IFollowAction : IFAction;

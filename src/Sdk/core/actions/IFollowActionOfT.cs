@@ -1,0 +1,3 @@
+namespace Sdk.Core.Actions;
+
+public interface IFollowAction<out T> : IFollowAction, IFAction<T>;

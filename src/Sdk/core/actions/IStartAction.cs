@@ -1,0 +1,4 @@
+namespace Sdk.Core.Actions;
+
+/// <summary>An action that does the work itself.</summary>
+public interface IStartAction : IContinuableAction;

@@ -1,0 +1,99 @@
+using System.Net.Http.Headers;
+using System.Text;
+using Sdk.Core.Actions;
+
+namespace Sdk.Core.Http;
+
+/// <summary>
+/// One HTTP request, run on the calling thread until the answer or the time-out. Meant to run inside
+/// work already on a pool thread, through <see cref="InvokeAndGet"/>. Every failure is kept in
+/// <see cref="Exception"/>; an error status keeps its name followed directly by the answer's body.
+/// </summary>
+public sealed class HttpRequest : StartAction, IStartAction<string>
+{
+    private static readonly HttpClient Client = CreateClient();
+
+    private volatile Exception? _exception;
+    private volatile bool _isDone;
+
+    public HttpMethod RequestType { get; set; } = HttpMethod.Get;
+
+    public string URL { get; set; } = "";
+
+    public IDictionary<string, string>? Headers { get; set; }
+
+    public string? JsonBody { get; set; }
+
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(100);
+
+    public Version HttpVersion { get; set; } = System.Net.HttpVersion.Version11;
+
+    public string? Result { get; private set; }
+
+    public override Exception? Exception => _exception;
+
+    public override bool Done => _isDone;
+
+    public override void Invoke()
+    {
+        try
+        {
+            using var request = BuildRequest();
+            using var timeout = new CancellationTokenSource(Timeout);
+            using var response = Client.Send(request, HttpCompletionOption.ResponseContentRead, timeout.Token);
+            var body = ReadBody(response, timeout.Token);
+            if (response.IsSuccessStatusCode)
+            {
+                Result = body;
+                _isDone = true;
+            }
+            else
+            {
+                _exception = new FSdkException(HttpStatusName.Of(response.StatusCode) + body);
+            }
+        }
+        catch (Exception exception)
+        {
+            _exception = exception;
+        }
+    }
+
+    public string? InvokeAndGet()
+    {
+        Invoke();
+        return Result;
+    }
+
+    private HttpRequestMessage BuildRequest()
+    {
+        var request = new HttpRequestMessage(RequestType, HttpAddressPolicy.Check(URL)) { Version = HttpVersion };
+        if (!string.IsNullOrWhiteSpace(JsonBody))
+        {
+            request.Content = new StringContent(JsonBody, Encoding.UTF8, new MediaTypeHeaderValue("application/json", "utf-8"));
+        }
+        foreach (var (name, value) in Headers ?? new Dictionary<string, string>())
+        {
+            if (!request.Headers.TryAddWithoutValidation(name, value))
+            {
+                request.Content?.Headers.TryAddWithoutValidation(name, value);
+            }
+        }
+        return request;
+    }
+
+    private static string ReadBody(HttpResponseMessage response, CancellationToken cancellation)
+    {
+        using var stream = response.Content.ReadAsStream(cancellation);
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>One client for the process; it keeps its connections open between requests.</summary>
+    private static HttpClient CreateClient()
+    {
+        var client = new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.Connection.Add("keep-alive");
+        client.DefaultRequestHeaders.ConnectionClose = false;
+        return client;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Sdk.Core.Json;
+
+/// <summary>
+/// The SDK's JSON settings: enumerations as member names, dates as "yyyy-MM-dd HH:mm:sszzz".
+/// Values declared as <see cref="object"/> read back as JSON elements, so no text can name a type
+/// to create; polymorphic members list their concrete types on the declaring type.
+/// </summary>
+public static class JsonUtil
+{
+    public static JsonSerializerOptions Settings { get; } = CreateSettings();
+
+    public static string ToJson<T>(T value) => ToJson(value, Settings);
+
+    public static string ToJson<T>(T value, JsonSerializerOptions settings) => JsonSerializer.Serialize(value, settings);
+
+    /// <summary>Malformed text, or text that does not fit <typeparamref name="T"/>, fails to the caller.</summary>
+    public static T? FromJson<T>(string text) => FromJson<T>(text, Settings);
+
+    public static T? FromJson<T>(string text, JsonSerializerOptions settings) => JsonSerializer.Deserialize<T>(text, settings);
+
+    private static JsonSerializerOptions CreateSettings()
+    {
+        var settings = new JsonSerializerOptions
+        {
+            // The texts go to files and to JSON services, never into a web page: keep "+" and "<" as they are.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            Converters =
+            {
+                new JsonStringEnumConverter(),
+                new OffsetDateTimeConverter(),
+                new OffsetDateTimeOffsetConverter(),
+            },
+        };
+        settings.MakeReadOnly(populateMissingResolver: true);
+        return settings;
+    }
+}

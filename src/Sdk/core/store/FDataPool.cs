@@ -1,0 +1,192 @@
+using Sdk.Core.Containers;
+using Sdk.Core.Host;
+using Sdk.Core.Json;
+
+namespace Sdk.Core.Store;
+
+/// <summary>
+/// The SDK's key-value store: each key holds the JSON text of its value, and the whole map lives in
+/// one file (data/Sdk/Data.txt). The file is written shortly after the map changes, on a pool thread,
+/// and always at a game stop. Every read parses the stored text again; a compound operation is
+/// atomic for its key, and the function it runs holds that key's lock.
+/// </summary>
+/// <remarks>A stored text that cannot be read as the requested type counts as absent (see each operation).</remarks>
+public sealed class FDataPool : FSingleton<FDataPool>, ITerminalService
+{
+    public static readonly string DataFile = Path.Combine("Sdk", "Data");
+
+    private readonly FFile _file;
+    private readonly FConcurrentDict<string, string> _cache = new();
+    private readonly DebouncedWrite _backgroundWrite;
+    private readonly Lock _writeGate = new();
+
+    public FDataPool()
+        : this(new FFile(DataFile), BackgroundWriteDelay)
+    {
+    }
+
+    /// <summary>How long after a change the store's own instance writes its file; infinite writes only at stops.</summary>
+    internal static TimeSpan BackgroundWriteDelay { get; set; } = TimeSpan.FromSeconds(1);
+
+    internal FDataPool(FFile file, TimeSpan writeDelay)
+    {
+        _file = file;
+        _backgroundWrite = new DebouncedWrite(() => SaveData(), writeDelay);
+        foreach (var (key, text) in file.LoadOrRecover<Dictionary<string, string?>>() ?? [])
+        {
+            if (text is not null)
+            {
+                _cache[key] = text;
+            }
+        }
+    }
+
+    public bool HasKey(string key) => _cache.ContainsKey(key);
+
+    public T? GetOrDefault<T>(string key, T? defaultValue) =>
+        _cache.TryGetValue(key, out var text) && TryRead<T>(text, out var value) ? value : defaultValue;
+
+    /// <summary>The stored value; when absent or unreadable, stores <paramref name="valueIfNotExist"/> and answers it.</summary>
+    public T? GetOrSet<T>(string key, T? valueIfNotExist)
+    {
+        T? answer = valueIfNotExist;
+        var set = false;
+        _cache.Compute(key, (hasKey, text) =>
+        {
+            if (hasKey && TryRead<T>(text!, out var stored))
+            {
+                answer = stored;
+                return text;
+            }
+            set = true;
+            return JsonUtil.ToJson(valueIfNotExist);
+        });
+        if (set)
+        {
+            MarkChanged();
+        }
+        return answer;
+    }
+
+    /// <summary>
+    /// Stores the answer of <paramref name="function"/>, called with (true, stored) or, when absent or
+    /// unreadable, (false, default); a null answer removes the key.
+    /// </summary>
+    public T? Compute<T>(string key, Func<bool, T?, T?> function)
+    {
+        T? answer = default;
+        _cache.Compute(key, (hasKey, text) =>
+        {
+            T? stored = default;
+            var readable = hasKey && TryRead(text!, out stored);
+            answer = function(readable, stored);
+            return answer is null ? null : JsonUtil.ToJson(answer);
+        });
+        MarkChanged();
+        return answer;
+    }
+
+    /// <summary>
+    /// When present and readable, stores the answer of <paramref name="function"/> (null stores the text
+    /// null); present but unreadable, or a failing function, removes the key.
+    /// </summary>
+    public (bool Present, T? Old) ComputeIfPresent<T>(string key, Func<T?, T?> function)
+    {
+        T? old = default;
+        var (present, _) = _cache.ComputeIfPresent(key, text =>
+        {
+            if (!TryRead(text, out old))
+            {
+                return null;
+            }
+            try
+            {
+                return JsonUtil.ToJson(function(old));
+            }
+            catch (Exception)
+            {
+                return null;
+            }
+        });
+        MarkChanged();
+        return (present, old);
+    }
+
+    /// <summary>When present, hands the stored value to <paramref name="operation"/>; a read or operation failure removes the key.</summary>
+    public bool ComputeIfPresent<T>(string key, Action<T?> operation)
+    {
+        return _cache.ComputeIfPresent(key, text =>
+        {
+            try
+            {
+                operation(JsonUtil.FromJson<T>(text));
+            }
+            catch (Exception)
+            {
+                Delete(key);
+            }
+        });
+    }
+
+    /// <summary>
+    /// When absent, stores the answer of <paramref name="function"/>; when present answers the stored
+    /// value, and a stored text that cannot be read fails to the caller.
+    /// </summary>
+    public (bool Absent, T? Value) ComputeIfAbsent<T>(string key, Func<T?> function)
+    {
+        T? value = default;
+        var (absent, storedText) = _cache.ComputeIfAbsent(key, () =>
+        {
+            value = function();
+            return JsonUtil.ToJson(value);
+        });
+        if (absent)
+        {
+            MarkChanged();
+            return (true, value);
+        }
+        return (false, JsonUtil.FromJson<T>(storedText!));
+    }
+
+    /// <summary>When absent, runs <paramref name="operation"/> under the key's lock; it stores what it needs itself.</summary>
+    public void ComputeIfAbsent(string key, Action operation) => _cache.ComputeIfAbsent(key, operation);
+
+    public void Save<T>(string key, T? value)
+    {
+        _cache[key] = JsonUtil.ToJson(value);
+        MarkChanged();
+    }
+
+    public void Delete(string key)
+    {
+        _cache.Remove(key);
+        MarkChanged();
+    }
+
+    public void OnPostStop() => Instance.SaveData();
+
+    /// <summary>Writes the whole map to the store file now; answers whether the file was written.</summary>
+    public bool SaveData()
+    {
+        lock (_writeGate)
+        {
+            return _file.Save(JsonUtil.ToJson<IDictionary<string, string>>(_cache));
+        }
+    }
+
+    private void MarkChanged() => _backgroundWrite.MarkChanged();
+
+    private static bool TryRead<T>(string text, out T? value)
+    {
+        try
+        {
+            value = JsonUtil.FromJson<T>(text);
+            return true;
+        }
+        catch (Exception exception) when (exception is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException or FormatException)
+        {
+            value = default;
+            return false;
+        }
+    }
+}

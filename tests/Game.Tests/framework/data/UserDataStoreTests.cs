@@ -1,0 +1,78 @@
+using Engine.Core;
+using Engine.Storage;
+using Game.Framework.Core;
+using Game.Framework.Data;
+
+namespace Game.Tests.Framework.Data;
+
+public sealed class UserDataStoreTests
+{
+    private DateTime _now = new(2026, 3, 1, 23, 30, 0);
+
+    private (UserDataStore Store, Preferences Preferences) Make(Preferences? preferences = null)
+    {
+        preferences ??= new GameWorld().Preferences;
+        return (new UserDataStore(preferences, () => _now), preferences);
+    }
+
+    [Fact]
+    public void ReadingAMissingKeyAddsItsDefaultAndSavesTheWholeRecord()
+    {
+        var (store, preferences) = Make();
+        store.SetCurrency("max_level_unlock", 1);
+
+        Assert.Equal(0, store.GetCurrency("watchedAd_count"));
+        Assert.False(store.GetTrigger("level_3_finish"));
+
+        Assert.Equal(
+            """{"CurrencyDict":{"max_level_unlock":1,"watchedAd_count":0},"TriggerDict":{"level_3_finish":false},"DateTimeDict":{}}""",
+            preferences.GetString(ConstantValue.UserKey));
+    }
+
+    [Fact]
+    public void DatesRoundTripInTheInvariantFormAndAForeignTextCountsAsAbsent()
+    {
+        var (store, _) = Make();
+        var instant = new DateTime(2026, 12, 24, 18, 5, 7, DateTimeKind.Local);
+        store.SetDateTime("last_reward", instant);
+        Assert.Equal(instant, store.GetDateTime("last_reward"));
+
+        store.Record.DateTimeDict["old"] = "24/12/2026 18:05:07";
+        Assert.Equal(DateTime.MinValue, store.GetDateTime("old"));
+        Assert.Equal(DateTime.MinValue.ToString("O", System.Globalization.CultureInfo.InvariantCulture), store.Record.DateTimeDict["old"]);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("null")]
+    [InlineData("[1,2]")]
+    public void AnUnreadableRecordIsKeptAsideAndReportedSoAFreshOneCanStart(string stored)
+    {
+        var (store, preferences) = Make();
+        preferences.SetString(ConstantValue.UserKey, stored);
+
+        Assert.False(store.TryLoad());
+        Assert.Equal(stored, preferences.GetString(UserDataStore.UnreadableBackupKey));
+    }
+
+    [Fact]
+    public void RetentionCountsCalendarDaysWhateverTheTimeOfDay()
+    {
+        var (store, preferences) = Make();
+        store.StoreFirstOpenToday();
+        Assert.Equal(0, store.DaysSinceFirstOpen());
+
+        _now = new DateTime(2026, 3, 4, 0, 10, 0);
+        Assert.Equal(3, Make(preferences).Store.DaysSinceFirstOpen());
+    }
+
+    [Fact]
+    public void TheDayTextChangesAtLocalMidnight()
+    {
+        var (store, _) = Make();
+        var before = store.TodayText();
+        _now = _now.AddMinutes(31);
+        Assert.NotEqual(before, store.TodayText());
+        Assert.Equal("2026-03-02", store.TodayText());
+    }
+}

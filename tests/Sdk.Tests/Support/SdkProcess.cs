@@ -1,0 +1,71 @@
+using Sdk.Config;
+using Sdk.Core;
+using Sdk.Core.Actions;
+using Sdk.Core.Containers;
+using Sdk.Core.Host;
+using Sdk.Core.Store;
+using Sdk.Core.Time;
+using Sdk.Repositories;
+
+namespace Sdk.Tests.Support;
+
+/// <summary>
+/// The SDK's process-wide state over a temporary data folder and a manual clock. Each test starts as
+/// a fresh installation; <see cref="Restart"/> ends the "process" (after a stop's store write) and
+/// starts a new one over the same folder.
+/// </summary>
+internal sealed class SdkProcess : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public SdkProcess(SdkSettings? settings = null, DateTimeOffset? start = null, TimeZoneInfo? localZone = null)
+    {
+        Clock = new ManualClock(start ?? new DateTimeOffset(2026, 3, 10, 12, 0, 0, TimeSpan.Zero), localZone);
+        SdkSettings.Current = settings ?? new SdkSettings();
+        StartNew();
+    }
+
+    public ManualClock Clock { get; }
+
+    public string DataFolder => _folder.Path;
+
+    public string StorePath => Path.Combine(_folder.Path, "data", "Sdk", "Data.txt");
+
+    /// <summary>Writes the store as a stop would, then starts a new process over the same data.</summary>
+    public void Restart()
+    {
+        FDataPool.Instance.SaveData();
+        StartNew();
+    }
+
+    public void Dispose()
+    {
+        ResetStatics();
+        FTime.Clock = TimeProvider.System;
+        FDataPool.BackgroundWriteDelay = TimeSpan.FromSeconds(1);
+        SdkSettings.Current = new SdkSettings();
+        _folder.Dispose();
+    }
+
+    private void StartNew()
+    {
+        ResetStatics();
+        FTime.Clock = Clock;
+        FFile.UsePersistentDataPath(_folder.Path);
+        // Only stops write the store here, so a write from an earlier "process" can never land late.
+        FDataPool.BackgroundWriteDelay = Timeout.InfiniteTimeSpan;
+    }
+
+    private static void ResetStatics()
+    {
+        FSingleton<FDataPool>.ResetForNewProcess();
+        FAction.ActionQueue.Clear();
+        FThreadService.ResetForNewProcess();
+        FGameObj.ResetForNewProcess();
+        OrvanMain.ResetForNewProcess();
+        OrvanConfig.ResetForNewProcess();
+        OrvanAdvertisingId.ResetForNewProcess();
+        FDeviceInfoRepo.ResetForNewProcess();
+        FPlayerInfoRepo.ResetForNewProcess();
+    }
+}

@@ -1,0 +1,45 @@
+using Sdk.Core.Store;
+using Sdk.Tests.Support;
+
+namespace Sdk.Tests.Core.Store;
+
+public sealed class FFileTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void A_name_with_or_without_the_txt_ending_is_the_same_file_under_data()
+    {
+        var withoutEnding = new FFile("Sdk/Data", _folder.Path);
+        var withEnding = new FFile("Sdk/Data.txt", _folder.Path);
+
+        Assert.Equal(withoutEnding.GetFilePath(), withEnding.GetFilePath());
+        Assert.Equal(Path.Combine(_folder.Path, "data", "Sdk", "Data.txt"), withEnding.GetFilePath());
+        Assert.True(Directory.Exists(Path.Combine(_folder.Path, "data", "Sdk")));
+    }
+
+    [Fact]
+    public void Load_answers_the_default_for_a_missing_or_unparsable_file()
+    {
+        var file = new FFile("f", _folder.Path);
+        Assert.Null(file.Load());
+        Assert.Equal(0, file.Load<int>());
+
+        File.WriteAllText(file.GetFilePath(), "nope");
+        Assert.Equal(0, file.Load<int>());
+    }
+
+    [Fact]
+    public void A_save_keeps_the_previous_content_as_backup_and_leaves_no_temporary_file()
+    {
+        var file = new FFile("f", _folder.Path);
+        Assert.True(file.Save(1));
+        Assert.True(file.Save(2));
+
+        Assert.Equal(2, file.Load<int>());
+        Assert.Equal("1", File.ReadAllText(file.BackupPath));
+        Assert.False(File.Exists(file.GetFilePath() + ".tmp"));
+    }
+}
