@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Diagnostics;
 using Game.Framework.Core;
 using Game.Services.Ads;
@@ -33,8 +34,6 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>
     private RatingHelper? _rating;
     private bool _registered;
 
-    private IGameState GameState => Environment!.Game;
-
     /// <summary>Raised after every activation of remote values, once the parameter list holds them.</summary>
     public event Action? OnRemoteConfigFetched;
 
@@ -45,6 +44,8 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>
     public InstalledServices? Services => _services;
 
     public MobileNotification? Notifications => _notifications;
+
+    private IGameState GameState => Environment!.Game;
 
     /// <summary>Shows a toast: a localization key, or when it is empty the text. The screens set it; until then the toast is logged.</summary>
     public static Action<string, string>? ShowToast { get; set; }
@@ -82,9 +83,9 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>
     /// <summary>Starts the review flow and returns at once.</summary>
     public static void Rate() => Instance?._rating?.Rate();
 
-    /// <summary>Schedules one local notification at a local time; false when it cannot be (no services, or the time has passed).</summary>
-    public static bool SendNotification(string title, string message, DateTime deliveryTime, bool schedule) =>
-        Instance?._notifications?.SendNotification(title, message, deliveryTime, schedule) ?? false;
+    /// <summary>Schedules one local notification at a local time, repeating daily when <paramref name="schedule"/> is set; a time already past is not scheduled.</summary>
+    public static void SendNotification(string title, string message, DateTime deliveryTime, bool schedule) =>
+        Instance?._notifications?.SendNotification(title, message, deliveryTime, schedule);
 
     /// <summary>Opens a web page (the policy and privacy links, for instance) with the system's opener; false when refused or unavailable.</summary>
     public static bool OpenUrl(string url) => Instance?.Environment?.UrlOpener.Open(url) ?? false;
@@ -211,7 +212,7 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>
             ["active_day"] = "day_" + GameState.Retention,
             ["max_level"] = "lv_" + GameState.MaxUnlockLevel,
         });
-        GameState.WatchedRewardedAd();
+        LogEventManager.SetUserProperties("total_rewarded", GameState.WatchedRewardedAd().ToString(CultureInfo.InvariantCulture));
         LogEventManager.LogEvent("ads_reward_complete");
     }
 

@@ -111,7 +111,7 @@ public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld worl
         Tracking.TrackAdLoaded(AdType.Rewarded);
     }
 
-    public async void OnAdLoadFailed(string adUnitId, string reason)
+    public void OnAdLoadFailed(string adUnitId, string reason)
     {
         if (adUnitId != RewardedUnit)
         {
@@ -119,8 +119,7 @@ public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld worl
         }
         var wait = _rewardedRetryAttempt.NextDelay();
         Log.Info($"Rewarded ad load failed ({reason}); try {RetryAttempt + 1} in {wait.TotalSeconds:0} s");
-        await world.Tasks.Delay((float)wait.TotalSeconds, DelayTiming.Unscaled);
-        LoadRewardedAd();
+        LoadAfter(wait);
     }
 
     public void OnAdDisplayed(AdImpression impression)
@@ -179,5 +178,11 @@ public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld worl
         {
             RewardedRevenueReport.Report(impression);
         }
+    }
+
+    private async void LoadAfter(TimeSpan wait)
+    {
+        await world.Tasks.Delay((float)wait.TotalSeconds, DelayTiming.Unscaled);
+        LoadRewardedAd();
     }
 }
