@@ -30,7 +30,7 @@ public static class ServiceComposition
             Choose("remoteConfig", settings.RemoteConfig.Implementation, Local, () => new LocalRemoteConfigService(
                 settings.RemoteConfig, userData, world.Preferences, environment.AppVersion, environment.Clock, environment.Network, world.Tasks, world.MainThread)),
             settings.Ads,
-            Choose("ads", settings.Ads.Implementation, Simulated, () => new SimulatedAdClient(settings.Ads.Simulated, world, environment.Game)),
+            Choose("ads", settings.Ads.Implementation, Simulated, () => new SimulatedAdClient(settings.Ads.Simulated, world, environment.Network, environment.Game)),
             Choose("analytics", settings.Analytics.Implementation, Local, () => new JsonLinesLogService(
                 new ServiceEventLog(userData.GetFilePath(settings.Analytics.EventLogFile), environment.Clock))),
             settings.Attribution,

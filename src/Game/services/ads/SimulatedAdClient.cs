@@ -8,12 +8,12 @@ namespace Game.Services.Ads;
 
 /// <summary>
 /// A rewarded-ad client over a simulated ad network that its script drives: loads that fill, find no
-/// fill or fail, displays that fail, and a video (<see cref="SimulatedAdPlayer"/>) watched to its end
+/// fill or fail (as every load does while offline), displays that fail, and a video (<see cref="SimulatedAdPlayer"/>) watched to its end
 /// or closed early. The network's events reach the handlers below with their ad unit, and only those of
 /// the rewarded unit count. A failed load is tried again after the back-off. The result of a show is
 /// reported once, when the reward is earned; a reward with no pending show is ignored.
 /// </summary>
-public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld world, IGameState game) : IAdClient
+public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld world, INetworkReachability network, IGameState game) : IAdClient
 {
     private const float InitialisationSeconds = 0.05f;
 
@@ -56,7 +56,11 @@ public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld worl
         _loading = true;
         await world.Tasks.Delay(Script.LoadSeconds, DelayTiming.Unscaled);
         _loading = false;
-        if (Script.LoadErrors > 0)
+        if (!network.IsReachable)
+        {
+            OnAdLoadFailed(RewardedUnit, "no network");
+        }
+        else if (Script.LoadErrors > 0)
         {
             Script.LoadErrors--;
             OnAdLoadFailed(RewardedUnit, "network error");

@@ -165,6 +165,9 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
 
     private async Task<RemoteFetchResult> FetchAsync()
     {
+        // Even a fetch the cache answers ends on a later frame, as a service's task does, so whoever
+        // subscribes in the same frame as the start still hears it.
+        await _tasks.NextFrame(_shutdown.Token);
         var cached = _cache.Read();
         if (cached is not null && _clock.GetUtcNow() - cached.FetchedAt < _cacheAge)
         {

@@ -164,6 +164,21 @@ public sealed class RewardedAdTests
     }
 
     [Fact]
+    public void LoadsFailWhileOfflineAndTheBackOffFindsTheNetworkAgain()
+    {
+        using var fixture = new ServicesFixture();
+        fixture.Network.IsReachable = false;
+        fixture.Start();
+        fixture.Host.RunFor(4.1f + 1f + 0.1f);
+        Assert.Equal(1, fixture.AdClient.RetryAttempt);
+
+        fixture.Network.IsReachable = true;
+
+        fixture.RunUntilAdLoaded();
+        Assert.Equal(0, fixture.AdClient.RetryAttempt);
+    }
+
+    [Fact]
     public void TheStartUpChainRunsOnUnscaledTimeSoAPausedGameStillLoadsAnAd()
     {
         using var fixture = new ServicesFixture();

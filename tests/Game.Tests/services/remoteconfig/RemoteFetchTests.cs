@@ -46,9 +46,12 @@ public sealed class RemoteFetchTests
             File.WriteAllText(fixture.UserData.GetFilePath("remote-config-cache.json"), JsonSerializer.Serialize(entry, JsonSerializerOptions.Web));
         }
 
-        fixture.Start(remoteValues: new { values = Values("45") });
+        var services = fixture.Start(remoteValues: new { values = Values("45") });
+        var raised = 0;
+        services.OnRemoteConfigFetched += () => raised++;
         fixture.Host.RunFor(0.5f);
 
+        Assert.Equal(1, raised);
         Assert.Equal(expected, MoreTime);
         Assert.Equal(zeroCacheAge ? TimeSpan.Zero : TimeSpan.FromHours(12), fixture.RemoteConfig.CacheAge);
         Assert.Equal("1.0.0", fixture.World.Preferences.GetString(LocalRemoteConfigService.CurrentVersionKey));
@@ -78,6 +81,7 @@ public sealed class RemoteFetchTests
         var services = fixture.Start(remoteValues: new { outcome, latencySeconds = latency, throttleSeconds = 10, values = Values("45") });
         var raised = 0;
         services.OnRemoteConfigFetched += () => raised++;
+        fixture.Host.RunFrames(1);
         fixture.WriteUserFile("remote-config.json", new { values = Values("50") });
 
         fixture.Host.RunFor((float)secondsUntilRetry - 0.1f);
