@@ -33,11 +33,12 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>
     private MobileNotification? _notifications;
     private RatingHelper? _rating;
     private bool _registered;
+    private bool _ownsEnvironment;
 
     /// <summary>Raised after every activation of remote values, once the parameter list holds them.</summary>
     public event Action? OnRemoteConfigFetched;
 
-    /// <summary>Set before the object wakes (tests, the desktop host); by default the machine's own.</summary>
+    /// <summary>Set before the object wakes (tests, the desktop host); by default the machine's own, which this object then owns.</summary>
     public ServiceEnvironment? Environment { get; set; }
 
     /// <summary>The services of this run; none on a duplicate.</summary>
@@ -110,6 +111,7 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>
             return;
         }
         _registered = true;
+        _ownsEnvironment = Environment is null;
         var environment = Environment ??= ServiceEnvironment.ForSystem(World);
         var services = _services = ServiceComposition.Compose(environment, World);
         remoteConfigValue = services.RemoteConfigValue;
@@ -165,7 +167,10 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>
         LogEventManager.Shutdown();
         MarketingTrackManager.Shutdown();
         (_services?.RemoteConfig as IDisposable)?.Dispose();
-        (Environment?.Network as IDisposable)?.Dispose();
+        if (_ownsEnvironment)
+        {
+            (Environment?.Network as IDisposable)?.Dispose();
+        }
     }
 
     private static void RequestRewardedAd(string location, int level, bool inMenu, Action<bool>? adResult)

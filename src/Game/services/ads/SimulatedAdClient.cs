@@ -8,10 +8,11 @@ namespace Game.Services.Ads;
 
 /// <summary>
 /// A rewarded-ad client over a simulated ad network that its script drives: loads that fill, find no
-/// fill or fail (as every load does while offline), displays that fail, and a video (<see cref="SimulatedAdPlayer"/>) watched to its end
-/// or closed early. The network's events reach the handlers below with their ad unit, and only those of
-/// the rewarded unit count. A failed load is tried again after the back-off. The result of a show is
-/// reported once, when the reward is earned; a reward with no pending show is ignored.
+/// fill or fail (as every load does while offline), displays that fail, and a video
+/// (<see cref="SimulatedAdPlayer"/>) watched to its end or closed early. The network's events reach
+/// the handlers below with their ad unit, and only those of the rewarded unit count. A failed load is
+/// tried again after the back-off. The result of a show is reported once, when the reward is earned;
+/// a reward with no pending show is ignored.
 /// </summary>
 public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld world, INetworkReachability network, IGameState game) : IAdClient
 {
