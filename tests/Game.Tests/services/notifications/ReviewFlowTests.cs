@@ -1,7 +1,7 @@
 using Game.Services;
-using Game.Services.Review;
+using Game.Services.Notifications;
 
-namespace Game.Tests.Services.Review;
+namespace Game.Tests.Services.Notifications;
 
 public sealed class ReviewFlowTests
 {
