@@ -7,6 +7,7 @@ using Engine.Skeletal;
 using Engine.Storage;
 using Engine.Tasks;
 using Engine.Tweening;
+using Engine.UI;
 
 namespace Engine.Core;
 
@@ -33,12 +34,14 @@ public sealed class GameWorld
         Routines = new RoutineScheduler(Time);
         MainThread = new MainThreadQueue();
         Tasks = new FrameTasks(this);
+        UI = new UserInterface(this);
         foreach (var phase in Enum.GetValues<FramePhase>())
         {
             _systems[phase] = [];
         }
         Audio = new AudioSystem(Time);
         AddSystem(FramePhase.Input, Audio);
+        AddSystem(FramePhase.Input, UI.EventSystem);
         Tweens = new TweenManager(Random);
         AddSystem(FramePhase.Tweens, Tweens);
     }
@@ -68,6 +71,9 @@ public sealed class GameWorld
 
     /// <summary>The skeletal-animation system, plugged into the frame on first use.</summary>
     public SkeletonSystem Skeletons => _skeletons ??= Plug(FramePhase.Animation, new SkeletonSystem());
+
+    /// <summary>Canvases, pointer events, sorting layers, text measuring and typed text of this world.</summary>
+    public UserInterface UI { get; }
 
     internal BehaviourRunner Behaviours { get; } = new();
 

@@ -17,7 +17,8 @@ public class Transform : Component
 
     public int ChildCount => _children.Count;
 
-    public Vector3 LocalPosition { get; set; }
+    /// <summary>Virtual so that a UI rect can derive it from its anchors.</summary>
+    public virtual Vector3 LocalPosition { get; set; }
 
     public Vector3 LocalScale
     {

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine.Randomness;
+using Engine.Rendering;
+
+namespace Engine.UI.Graphics;
+
+/// <summary>
+/// A simple emitter of sprite particles from its pivot. While playing it emits
+/// <see cref="EmissionRate"/> particles a second; <see cref="Emit"/> adds a burst at any time. Each
+/// particle leaves at <see cref="Speed"/> in a direction within <see cref="Spread"/> degrees of
+/// <see cref="Direction"/> (0 right, 90 up), falls by <see cref="Gravity"/> and dies after
+/// <see cref="Lifetime"/> seconds of scaled time. At most <see cref="MaxParticles"/> live at once;
+/// further ones are not born. Directions come from a source seeded by <see cref="Seed"/>, so a run
+/// repeats exactly.
+/// </summary>
+public sealed class ParticleEmitter : Graphic
+{
+    private Particle[] _particles = [];
+    private RandomSource? _random;
+    private float _emissionDebt;
+
+    public Sprite? Sprite;
+
+    public bool PlayOnAwake;
+
+    public float EmissionRate = 10f;
+
+    public float Lifetime = 1f;
+
+    public float Speed = 100f;
+
+    public float Size = 20f;
+
+    public float Direction = 90f;
+
+    public float Spread = 30f;
+
+    public Vector2 Gravity;
+
+    public int MaxParticles = 100;
+
+    public int Seed;
+
+    public ParticleEmitter() => RaycastTarget = false;
+
+    public bool IsPlaying { get; private set; }
+
+    public int ParticleCount { get; private set; }
+
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, ParticleCount);
+
+    public void Play() => IsPlaying = true;
+
+    /// <summary>Stops emitting; particles already out live their lives.</summary>
+    public void Stop()
+    {
+        IsPlaying = false;
+        _emissionDebt = 0f;
+    }
+
+    public void Clear() => ParticleCount = 0;
+
+    public void Emit(int count)
+    {
+        EnsureStorage();
+        for (var i = 0; i < count && ParticleCount < _particles.Length; i++)
+        {
+            var angle = (Direction + _random!.Range(-Spread / 2f, Spread / 2f)) * (MathF.PI / 180f);
+            _particles[ParticleCount++] = new Particle
+            {
+                Position = Vector2.Zero,
+                Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * Speed,
+                Lifetime = Lifetime,
+                Size = Size,
+            };
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (PlayOnAwake)
+        {
+            Play();
+        }
+    }
+
+    protected override void Update() => Advance(World.Time.DeltaTime);
+
+    private void Advance(float deltaSeconds)
+    {
+        for (var i = ParticleCount - 1; i >= 0; i--)
+        {
+            ref var particle = ref _particles[i];
+            particle.Age += deltaSeconds;
+            if (particle.Age >= particle.Lifetime)
+            {
+                _particles[i] = _particles[--ParticleCount];
+                continue;
+            }
+            particle.Velocity += Gravity * deltaSeconds;
+            particle.Position += particle.Velocity * deltaSeconds;
+        }
+        if (!IsPlaying)
+        {
+            return;
+        }
+        _emissionDebt += EmissionRate * deltaSeconds;
+        var due = (int)_emissionDebt;
+        _emissionDebt -= due;
+        Emit(due);
+    }
+
+    private void EnsureStorage()
+    {
+        _random ??= new RandomSource(Seed);
+        var capacity = Math.Max(0, MaxParticles);
+        if (_particles.Length != capacity)
+        {
+            Array.Resize(ref _particles, capacity);
+            ParticleCount = Math.Min(ParticleCount, capacity);
+        }
+    }
+}

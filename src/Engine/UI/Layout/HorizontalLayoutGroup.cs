@@ -1,0 +1,7 @@
+namespace Engine.UI.Layout;
+
+/// <summary>Children in a row, left to right.</summary>
+public sealed class HorizontalLayoutGroup : LinearLayoutGroup
+{
+    protected override int Axis => 0;
+}
