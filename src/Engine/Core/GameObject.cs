@@ -39,6 +39,10 @@ public sealed class GameObject
     public static GameObject Create<TTransform>(GameWorld world, string name, GameObject? parent = null)
         where TTransform : Transform, new() => new(world, name, parent, new TTransform());
 
+    /// <summary>Creates an object placed by <paramref name="transform"/>, a new transform whose kind is known only at run time.</summary>
+    internal static GameObject Create(GameWorld world, string name, GameObject? parent, Transform transform) =>
+        new(world, name, parent, transform);
+
     public GameWorld World { get; }
 
     public string Name { get; set; }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Engine.Core;
 
@@ -10,8 +9,6 @@ namespace Engine.Core;
 /// </summary>
 internal static class ObjectCloner
 {
-    private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-
     public static GameObject Clone(GameObject original, GameObject? parent)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -75,31 +72,17 @@ internal static class ObjectCloner
         return copy;
     }
 
-    private static GameObject CreateLike(GameObject source, GameObject? parent)
-    {
-        var transformType = source.Transform.GetType();
-        var create = typeof(GameObject).GetMethod(nameof(GameObject.Create))!.MakeGenericMethod(transformType);
-        return (GameObject)create.Invoke(null, [source.World, source.Name, parent])!;
-    }
-
-    private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
-    {
-        for (var type = source.GetType(); type is not null && type != typeof(Behaviour) && type != typeof(Component); type = type.BaseType)
-        {
-            foreach (var field in type.GetFields(InstanceFields))
-            {
-                if (!IsSaved(field))
-                {
-                    continue;
-                }
-                field.SetValue(target, CopyValue(field.GetValue(source), map));
-            }
-        }
-    }
+    private static GameObject CreateLike(GameObject source, GameObject? parent) =>
+        GameObject.Create(source.World, source.Name, parent, (Transform)Activator.CreateInstance(source.Transform.GetType())!);
 
     /// <summary>Only saved state is copied; private runtime state starts fresh, as in a new component.</summary>
-    private static bool IsSaved(FieldInfo field) =>
-        !field.IsInitOnly && (field.IsPublic || field.IsDefined(typeof(SerializeFieldAttribute)));
+    private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
+    {
+        foreach (var field in SavedFields.Of(source.GetType()))
+        {
+            field.SetValue(target, CopyValue(field.GetValue(source), map));
+        }
+    }
 
     private static object? CopyValue(object? value, Dictionary<object, object> map)
     {

@@ -1,0 +1,77 @@
+using System.Text.Json;
+using Engine.Art;
+
+namespace Engine.Templates;
+
+/// <summary>
+/// Reads level and screen templates (content/levels/*.json, content/screens/*.json) and checks them
+/// whole: every type id, field, path, enum value and sprite. A fault gives a failed result with one
+/// message naming the file, the object path and the problem; the loader never throws at its caller.
+/// A template is one object, and each object is
+/// <code>
+/// { "name": "Shovel", "active": true, "tag": "Item", "layer": 0,
+///   "transform": { "position": [x, y], "scale": [x, y], "rotation": [0, 0, degrees] },
+///   "components": [ { "type": "draggable", "enabled": true, "fields": { "target": "@Items/Hole" } } ],
+///   "children": [ ... ] }
+/// </code>
+/// with "rect": { "type": id, ...properties } in place of "transform" for a specialised transform.
+/// Field values are described on <see cref="ValueReader"/>.
+/// </summary>
+public sealed class TemplateLoader(ComponentRegistry registry, ISpriteSource sprites, IReadOnlyList<ITemplateAssetResolver>? assets = null)
+{
+    /// <summary>The pixel size a sprite is drawn at when its field gives only a name.</summary>
+    public int DefaultSpriteSize { get; init; } = 256;
+
+    /// <summary>Loads <paramref name="relativePath"/> from the content folder; messages name the relative path.</summary>
+    public TemplateResult<Template> LoadFile(string contentRoot, string relativePath)
+    {
+        string json;
+        try
+        {
+            json = File.ReadAllText(Path.Combine(contentRoot, relativePath));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return TemplateResult<Template>.Failure($"{relativePath}: cannot be read: {exception.Message}");
+        }
+        return Load(relativePath, json);
+    }
+
+    public TemplateResult<Template> Load(string file, string json)
+    {
+        JsonElement data;
+        try
+        {
+            data = JsonSerializer.Deserialize<JsonElement>(json);
+        }
+        catch (JsonException exception)
+        {
+            var line = (exception.LineNumber ?? 0) + 1;
+            var position = (exception.BytePositionInLine ?? 0) + 1;
+            return TemplateResult<Template>.Failure($"{file}: line {line}, position {position}: malformed JSON: {WithoutPosition(exception.Message)}");
+        }
+        try
+        {
+            var root = new TemplateReader(registry).ReadRoot(data);
+            var references = new ReferenceReader(registry, root);
+            new TemplateBinder(new ValueReader(references, sprites, assets ?? [], DefaultSpriteSize)).Bind(root);
+            return TemplateResult<Template>.Success(new Template(file, root));
+        }
+        catch (TemplateException exception)
+        {
+            return TemplateResult<Template>.Failure($"{file}: {exception.Message}");
+        }
+        catch (Exception exception)
+        {
+            // A sprite source or asset resolver that throws is still only a failed load.
+            return TemplateResult<Template>.Failure($"{file}: {exception.GetType().Name}: {exception.Message}");
+        }
+    }
+
+    /// <summary>The parser's message repeats the position in its own words; the message gives it once, 1-based.</summary>
+    private static string WithoutPosition(string message)
+    {
+        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (cut >= 0 ? message[..cut] : message).TrimEnd();
+    }
+}

@@ -1,0 +1,155 @@
+using Engine.Art;
+using Engine.Diagnostics;
+using Engine.Rendering;
+
+namespace Engine.Tests.Art;
+
+public sealed class SpriteLibraryTests : IDisposable
+{
+    private static readonly Color32 Red = new(0xDD, 0x2E, 0x44, 0xFF);
+    private static readonly Color32 Blue = new(0x55, 0xAC, 0xEE, 0xFF);
+    private static readonly Color32 Clear = new(0, 0, 0, 0);
+
+    private readonly TempFolder _cache = new();
+
+    public void Dispose() => _cache.Dispose();
+
+    private SpriteLibrary CreateLibrary() => new(ArtContent.TestTable, ArtContent.Glyphs, new RasterDiskCache(_cache.Path));
+
+    private Texture Draw(string name, int size = 32)
+    {
+        Assert.True(CreateLibrary().TryGet(name, size, out var sprite));
+        return sprite.Texture;
+    }
+
+    [Fact]
+    public void AGlyphIsDrawnAtTheSizeAskedWithPaintInTheMiddleAndClearCorners()
+    {
+        var texture = Draw("ghost", 24);
+
+        Assert.Equal((24, 24), (texture.Width, texture.Height));
+        Assert.True(texture.GetPixel(12, 12).A > 200);
+        foreach (var (x, y) in new[] { (0, 0), (23, 0), (0, 23), (23, 23) })
+        {
+            Assert.Equal(0, texture.GetPixel(x, y).A);
+        }
+    }
+
+    [Fact]
+    public void ScaleAndOffsetPlaceTheGlyphWithYUpAndRowZeroAtTheTop()
+    {
+        var texture = Draw("top-right");
+
+        Assert.Equal(Red, texture.GetPixel(24, 8));
+        Assert.Equal(Clear, texture.GetPixel(8, 8));
+        Assert.Equal(Clear, texture.GetPixel(24, 24));
+        Assert.Equal(Clear, texture.GetPixel(8, 24));
+    }
+
+    [Fact]
+    public void AnOverlayIsDrawnOverItsBase()
+    {
+        var texture = Draw("badge");
+
+        Assert.Equal(Blue, texture.GetPixel(4, 4));
+        Assert.Equal(Red, texture.GetPixel(16, 16));
+        Assert.Equal(Red, texture.GetPixel(27, 4));
+    }
+
+    [Fact]
+    public void ATintMultipliesColourAndOpacityAndThePixelsStayStraightAlpha()
+    {
+        var pixel = Draw("faded").GetPixel(16, 16);
+
+        // Premultiplied pixels would show each colour halved twice (about 55, 11, 17).
+        Assert.InRange(pixel.R, 109, 113);
+        Assert.InRange(pixel.G, 21, 25);
+        Assert.InRange(pixel.B, 32, 36);
+        Assert.InRange(pixel.A, 126, 130);
+    }
+
+    [Fact]
+    public void AFlipMirrorsTheGlyphInPlace()
+    {
+        var plain = Draw("arrow");
+        var mirrored = Draw("mirrored-arrow");
+
+        // The arrow is lopsided, so it differs from its mirror image; the flipped one must not.
+        Assert.True(CountDiffering(plain, mirrored, mirror: false) > 50);
+        Assert.True(CountDiffering(plain, mirrored, mirror: true) < 10);
+    }
+
+    [Fact]
+    public void TheSameNameAndSizeGiveTheSameTextureAndAnotherSizeItsOwn()
+    {
+        var library = CreateLibrary();
+        Assert.True(library.TryGet("ghost", 16, out var first));
+        Assert.True(library.TryGet("ghost", 16, out var again));
+        Assert.True(library.TryGet("ghost", 20, out var larger));
+
+        Assert.Same(first.Texture, again.Texture);
+        Assert.Equal(20, larger.Texture.Width);
+    }
+
+    [Fact]
+    public void ASecondStartReadsTheDrawnPixelsFromDisk()
+    {
+        Draw("red", 16);
+        var file = Assert.Single(Directory.GetFiles(_cache.Path));
+        // Mark the cached pixels so that only a read from disk can give them back.
+        var data = File.ReadAllBytes(file);
+        Array.Fill(data, (byte)7, data.Length - (16 * 16 * 4), 16 * 16 * 4);
+        File.WriteAllBytes(file, data);
+
+        Assert.Equal(new Color32(7, 7, 7, 7), Draw("red", 16).GetPixel(0, 0));
+    }
+
+    [Fact]
+    public void ADamagedCacheFileIsDrawnAgainAndReplaced()
+    {
+        Draw("red", 16);
+        var file = Assert.Single(Directory.GetFiles(_cache.Path));
+        File.WriteAllBytes(file, [1, 2, 3]);
+
+        Assert.Equal(Red, Draw("red", 16).GetPixel(8, 8));
+        Assert.Equal(12 + (16 * 16 * 4), new FileInfo(file).Length);
+    }
+
+    [Theory]
+    [InlineData("gohst", 32)]
+    [InlineData("ghost", 0)]
+    [InlineData("ghost", SpriteLibrary.MaxPixelSize + 1)]
+    public void AnUnknownNameOrABadSizeGivesNoSprite(string name, int size)
+    {
+        using var quiet = Log.Capture();
+        Assert.False(CreateLibrary().TryGet(name, size, out var sprite));
+        Assert.Null(sprite);
+        Assert.Empty(Directory.GetFiles(_cache.Path));
+    }
+
+    [Fact]
+    public void AKnownNameWhoseGlyphIsMissingGivesNoSpriteAndALogLine()
+    {
+        using var log = Log.Capture();
+        Assert.False(CreateLibrary().TryGet("lost", 16, out _));
+        Assert.True(log.Contains(LogLevel.Error, "Sprite 'lost': cannot read its glyph"));
+    }
+
+    private static int CountDiffering(Texture a, Texture b, bool mirror)
+    {
+        var differing = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                var expected = a.GetPixel(mirror ? a.Width - 1 - x : x, y);
+                var actual = b.GetPixel(x, y);
+                if (Math.Abs(expected.R - actual.R) > 16 || Math.Abs(expected.A - actual.A) > 16)
+                {
+                    differing++;
+                }
+            }
+        }
+        return differing;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Engine.Tests.Templates;
+
+public enum Mood
+{
+    Calm,
+    Scared,
+}

@@ -1,0 +1,3 @@
+namespace Engine.Tests.Templates;
+
+public sealed record SoundClip(string Key);
