@@ -9,8 +9,9 @@ namespace Engine.UI;
 /// its own rect: it covers the whole screen, in canvas units of its <see cref="CanvasScaler"/> (a
 /// 1080×1920 screen at the reference resolution is 1080×1920 units). It is placed in overlay space, or
 /// in the world to fill <see cref="WorldCamera"/>'s view; it is refreshed when enabled, at the start of
-/// every frame's input step and when the UI is collected for drawing. A nested canvas draws with its
-/// parent unless it overrides sorting; then it sorts on its own, like a root.
+/// every frame's input step and when the UI is collected for drawing; it belongs at a scene's root,
+/// since a parent's scale is not undone. A nested canvas draws with its parent unless it overrides
+/// sorting; then it sorts on its own, like a root.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -43,9 +44,6 @@ public sealed class Canvas : Behaviour
     /// <summary>True for canvases that take their own place in the drawing order.</summary>
     public bool IsSortRoot => OverrideSorting || IsRootCanvas;
 
-    /// <summary>The canvas whose layer and order this one draws with.</summary>
-    public Canvas SortingCanvas => IsSortRoot ? this : ParentCanvas!.SortingCanvas;
-
     /// <summary>The camera through which screen points reach this canvas; none for overlay.</summary>
     public Camera? EventCamera
     {
@@ -59,7 +57,8 @@ public sealed class Canvas : Behaviour
     /// <summary>Drawn after every camera-rendered canvas, whatever the layers say.</summary>
     public bool IsOverlay => EventCamera is null && RootCanvas.RenderMode != CanvasRenderMode.WorldSpace;
 
-    public float ScaleFactor => GetComponent<CanvasScaler>()?.ScaleFactorFor(World.Input.ScreenSize) ?? 1f;
+    /// <summary>Screen pixels per canvas unit, from the root canvas's scaler; 1 without one.</summary>
+    public float ScaleFactor => RootCanvas.GetComponent<CanvasScaler>()?.ScaleFactorFor(World.Input.ScreenSize) ?? 1f;
 
     /// <summary>The nearest enabled canvas on <paramref name="gameObject"/> or above it.</summary>
     public static Canvas? FindOn(GameObject gameObject)

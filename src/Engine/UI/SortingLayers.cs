@@ -10,8 +10,6 @@ public sealed class SortingLayers
 
     private readonly List<SortingLayer> _layers = [new SortingLayer(DefaultName, 0)];
 
-    public IReadOnlyList<SortingLayer> Layers => _layers;
-
     /// <summary>Adds a layer in front of all others, or before <paramref name="before"/> when named.</summary>
     public void Add(string name, int id, string? before = null)
     {

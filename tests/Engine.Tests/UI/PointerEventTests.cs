@@ -119,6 +119,50 @@ public sealed class PointerEventTests
     }
 
     [Fact]
+    public void PointerEventsArriveBeforeTheUpdatesOfTheSameFrame()
+    {
+        var watcher = _ui.AddImage("lid", null, Vector2.Zero, new Vector2(100, 100)).GameObject.AddComponent<PressWatcher>();
+        _ui.Host.RunFrames();
+
+        _ui.Press(Vector2.Zero);
+
+        Assert.Equal(watcher.PressedFrame, watcher.SeenInUpdateFrame);
+    }
+
+    [Fact]
+    public void TwoFingersPressAndClickTwoObjectsIndependently()
+    {
+        _ui.AddImage("left", null, new Vector2(-200, 0), new Vector2(100, 100)).GameObject.AddComponent<ClickRecorder>().Log = _log;
+        _ui.AddImage("right", null, new Vector2(200, 0), new Vector2(100, 100)).GameObject.AddComponent<ClickRecorder>().Log = _log;
+        var input = _ui.Host.Input;
+
+        input.Press(UiFixture.Screen(-200, 0), fingerId: 0);
+        input.Press(UiFixture.Screen(200, 0), fingerId: 1);
+        _ui.Host.RunFrames();
+        input.Release(fingerId: 1);
+        _ui.Host.RunFrames();
+        input.MoveTo(UiFixture.Screen(-195, 0), fingerId: 0);
+        _ui.Host.RunFrames();
+        input.Release(fingerId: 0);
+        _ui.Host.RunFrames();
+
+        Assert.Equal(["right:Click", "left:Click"], _log);
+    }
+
+    [Fact]
+    public void AnObjectSwitchedOffDuringThePressGetsNothingMore()
+    {
+        var target = Record(_ui.AddImage("target", null, Vector2.Zero, new Vector2(400, 400)).GameObject);
+
+        _ui.Press(Vector2.Zero);
+        target.GameObject.SetActive(false);
+        _ui.MoveTo(new Vector2(50, 0));
+        _ui.Release();
+
+        Assert.Equal(["target:Enter", "target:Down"], _log);
+    }
+
+    [Fact]
     public void IsPointerOverUIIsTrueOnlyWhileAFingerIsDownOverATarget()
     {
         _ui.AddImage("button", null, Vector2.Zero, new Vector2(100, 100));
@@ -172,6 +216,29 @@ public sealed class PointerEventTests
         public void OnPointerUp(PointerEventData eventData) => Log.Add($"{Name}:Up");
 
         public void OnPointerClick(PointerEventData eventData) => Log.Add($"{Name}:Click");
+    }
+
+    private sealed class PressWatcher : Engine.Core.Behaviour, IPointerDownHandler
+    {
+        private bool _pressed;
+
+        public long PressedFrame { get; private set; } = -1;
+
+        public long SeenInUpdateFrame { get; private set; } = -2;
+
+        public void OnPointerDown(PointerEventData eventData)
+        {
+            _pressed = true;
+            PressedFrame = World.Time.FrameCount;
+        }
+
+        protected override void Update()
+        {
+            if (_pressed && SeenInUpdateFrame < 0)
+            {
+                SeenInUpdateFrame = World.Time.FrameCount;
+            }
+        }
     }
 
     private sealed class Throwing : Engine.Core.Behaviour, IPointerClickHandler

@@ -133,6 +133,15 @@ public sealed class RaycastTests
         Assert.Equal(new Vector3(53.4f, 24.4f, 0), camera.ScreenToWorldPoint(UiFixture.Screen(340, 440)));
     }
 
+    [Fact]
+    public void AGraphicSquashedFlatIsNotHit()
+    {
+        var flat = _ui.AddImage("flat", null, Vector2.Zero, new Vector2(100, 100));
+        flat.Transform.LocalScale = new Vector3(0, 1, 1);
+
+        Assert.Empty(HitNamesAt(Vector2.Zero));
+    }
+
     private string[] HitNamesAt(Vector2 canvasPoint)
     {
         var hits = new List<Graphic>();

@@ -82,6 +82,21 @@ public sealed class ScrollRectTests
     }
 
     [Fact]
+    public void AFrameOfNoTimeLeavesTheGlideFinite()
+    {
+        _scroll.Inertia = true;
+        _ui.Press(new Vector2(0, -100));
+        _ui.MoveTo(new Vector2(0, 0));
+        _ui.World.Step(0f);
+        _ui.Release();
+        _ui.World.Step(0f);
+        _ui.Host.RunFrames(3);
+
+        Assert.True(float.IsFinite(_scroll.Velocity.Y) && float.IsFinite(_content.AnchoredPosition.Y));
+        Assert.InRange(_content.AnchoredPosition.Y, 100f, 600f);
+    }
+
+    [Fact]
     public void SettingTheNormalizedPositionMovesTheContentAndRaisesTheChange()
     {
         var changes = new List<Vector2>();

@@ -10,9 +10,12 @@ namespace Engine.UI.Events;
 /// each finger: on its first frame, pointer down bubbles from the topmost ray-cast target under it
 /// (enter goes to that target and its ancestors); while it moves, a drag begins once it is
 /// <see cref="DragThreshold"/> pixels from where it went down, on the nearest object that handles
-/// drags, and that object alone gets the drag steps and the end; on its release, pointer up goes to
-/// the press's handler, click to the click handler found at the press if the release finds the same
-/// one, then end drag, then exit. Hovering follows the press only: a touch screen has no hover.
+/// drags, and that object alone gets the drag steps and the end (a drag taken by another object than
+/// the pressed one sends the pressed one its pointer up at once and cancels the click); on its
+/// release, pointer up bubbles from the pressed target, click goes to the click handler found at the
+/// press if the release finds the same one, then end drag, then exit. Hovering follows the press
+/// only: a touch screen has no hover. Handlers of each kind are looked up separately, so a click
+/// handler and a down handler may sit on different ancestors.
 /// </summary>
 public sealed class EventSystem : IFrameSystem
 {
@@ -65,8 +68,10 @@ public sealed class EventSystem : IFrameSystem
     {
         // Places screen-space canvases over this frame's screen before anything reads their rects.
         _world.UI.CollectCanvasesInDrawOrder(_canvases);
-        foreach (var touch in _world.Input.Touches)
+        var touches = _world.Input.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             var data = PointerFor(touch.FingerId);
             switch (touch.Phase)
             {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Randomness;
 using Engine.Rendering;
 
 namespace Engine.UI.Graphics;
@@ -10,13 +9,12 @@ namespace Engine.UI.Graphics;
 /// particle leaves at <see cref="Speed"/> in a direction within <see cref="Spread"/> degrees of
 /// <see cref="Direction"/> (0 right, 90 up), falls by <see cref="Gravity"/> and dies after
 /// <see cref="Lifetime"/> seconds of scaled time. At most <see cref="MaxParticles"/> live at once;
-/// further ones are not born. Directions come from a source seeded by <see cref="Seed"/>, so a run
+/// further ones are not born. Directions come from the world's random source, so a seeded world
 /// repeats exactly.
 /// </summary>
 public sealed class ParticleEmitter : Graphic
 {
     private Particle[] _particles = [];
-    private RandomSource? _random;
     private float _emissionDebt;
 
     public Sprite? Sprite;
@@ -38,8 +36,6 @@ public sealed class ParticleEmitter : Graphic
     public Vector2 Gravity;
 
     public int MaxParticles = 100;
-
-    public int Seed;
 
     public ParticleEmitter() => RaycastTarget = false;
 
@@ -65,7 +61,7 @@ public sealed class ParticleEmitter : Graphic
         EnsureStorage();
         for (var i = 0; i < count && ParticleCount < _particles.Length; i++)
         {
-            var angle = (Direction + _random!.Range(-Spread / 2f, Spread / 2f)) * (MathF.PI / 180f);
+            var angle = (Direction + World.Random.Range(-Spread / 2f, Spread / 2f)) * (MathF.PI / 180f);
             _particles[ParticleCount++] = new Particle
             {
                 Position = Vector2.Zero,
@@ -112,7 +108,6 @@ public sealed class ParticleEmitter : Graphic
 
     private void EnsureStorage()
     {
-        _random ??= new RandomSource(Seed);
         var capacity = Math.Max(0, MaxParticles);
         if (_particles.Length != capacity)
         {
