@@ -73,13 +73,14 @@ public abstract class DraggableBase : Behaviour, IDragHandler, IBeginDragHandler
 
     protected bool ReturnImmediately => _returnImmediately;
 
-    public virtual void OnDrag(PointerEventData eventData)
+    public virtual void OnDrag(PointerEventData? eventData)
     {
     }
 
-    public virtual void OnBeginDrag(PointerEventData eventData) => BeginCarry();
+    public virtual void OnBeginDrag(PointerEventData? eventData) => BeginCarry();
 
-    public virtual void OnEndDrag(PointerEventData eventData) => EndCarry();
+    /// <summary>A release; code may call it with no event to drop a carried object, after which the pointer's own end does nothing.</summary>
+    public virtual void OnEndDrag(PointerEventData? eventData) => EndCarry();
 
     public void SetInteractable(bool newInteractable)
     {
