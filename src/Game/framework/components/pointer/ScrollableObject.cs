@@ -21,6 +21,9 @@ namespace Game.Framework.Components.Pointer;
 [ComponentId("scrollable")]
 public sealed class ScrollableObject : Behaviour, IDragHandler, IBeginDragHandler, IEndDragHandler
 {
+    /// <summary>A position clamped onto a marker reads back through its rect within float rounding of the marker.</summary>
+    private const float OnMarkerTolerance = 1e-4f;
+
     public bool interactable = true;
     public bool horizontal = true;
     public bool vertical = true;
@@ -222,19 +225,19 @@ public sealed class ScrollableObject : Behaviour, IDragHandler, IBeginDragHandle
     private void RaiseReachedLimits()
     {
         var position = Transform.Position;
-        if (leftLimit is not null && position.X <= leftLimit.Position.X)
+        if (leftLimit is not null && position.X <= leftLimit.Position.X + OnMarkerTolerance)
         {
             OnReachLeft.Invoke();
         }
-        if (rightLimit is not null && position.X >= rightLimit.Position.X)
+        if (rightLimit is not null && position.X >= rightLimit.Position.X - OnMarkerTolerance)
         {
             OnReachRight.Invoke();
         }
-        if (bottomLimit is not null && position.Y <= bottomLimit.Position.Y)
+        if (bottomLimit is not null && position.Y <= bottomLimit.Position.Y + OnMarkerTolerance)
         {
             OnReachBottom.Invoke();
         }
-        if (topLimit is not null && position.Y >= topLimit.Position.Y)
+        if (topLimit is not null && position.Y >= topLimit.Position.Y - OnMarkerTolerance)
         {
             OnReachTop.Invoke();
         }
