@@ -42,6 +42,7 @@ public sealed class LevelScene
         registry.Register<Image>("image");
         registry.Register<TextLabel>("text");
         registry.Register<ScrollRect>("scroll-rect");
+        registry.Register<SoftMask>("soft-mask");
         var loader = new TemplateLoader(registry, new TestSprites(), [tasks ?? new TaskAssets()]);
         var template = loader.LoadFile(AppContext.BaseDirectory, Path.Combine("framework", "components", file));
         Assert.True(template.Succeeded, template.Error);

@@ -21,8 +21,6 @@ public abstract class Area : Behaviour
 
     public LevelAction? InteractAction;
 
-    private Action? _raiseFinish;
-
     public bool ContainsChildrenArea => _containsChildrenArea;
 
     public IReadOnlyList<Area?> ChildrenAreas => _childrenAreas;
@@ -73,8 +71,7 @@ public abstract class Area : Behaviour
     {
         if (InteractAction is not null)
         {
-            _raiseFinish = OnInteractActionFinish.Invoke;
-            InteractAction.OnActionFinish.AddListener(_raiseFinish);
+            InteractAction.OnActionFinish.AddListener(OnInteractActionFinish.Invoke);
         }
         OnInteractActionFinish.AddListener(OnBoundActionFinished);
     }
