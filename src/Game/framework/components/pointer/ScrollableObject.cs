@@ -42,9 +42,7 @@ public sealed class ScrollableObject : Behaviour, IDragHandler, IBeginDragHandle
     public Action? onStopDrag;
 
     /// <summary>Where the slide back goes: the world position when first enabled.</summary>
-    public Vector3 originalPosition;
-
-    private bool _hasOriginalPosition;
+    private Vector3? _originalPosition;
     private Tween? _returnTween;
     private RectTransform? _rectTransform;
     private Camera? _mainCamera;
@@ -109,7 +107,7 @@ public sealed class ScrollableObject : Behaviour, IDragHandler, IBeginDragHandle
         KillReturnTween();
         if (returnToStartPosition)
         {
-            _returnTween = Transform.DOMove(originalPosition, returnDuration);
+            _returnTween = Transform.DOMove(_originalPosition ?? Transform.Position, returnDuration);
         }
         onStopDrag?.Invoke();
         if (limitPosition)
@@ -158,11 +156,7 @@ public sealed class ScrollableObject : Behaviour, IDragHandler, IBeginDragHandle
     protected override void OnEnable()
     {
         _mainCamera ??= Camera.FindMain(World);
-        if (!_hasOriginalPosition)
-        {
-            originalPosition = Transform.Position;
-            _hasOriginalPosition = true;
-        }
+        _originalPosition ??= Transform.Position;
     }
 
     protected override void Update()

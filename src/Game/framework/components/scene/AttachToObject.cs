@@ -13,10 +13,9 @@ public sealed class AttachToObject : Behaviour
 {
     public Transform? target;
     public RotateType rotateType;
-    public Vector3 startRotation;
-    public Vector3 offsetRotation;
-    public Vector3 offsetPosition;
-
+    private Vector3 _startRotation;
+    private Vector3 _offsetRotation;
+    private Vector3 _offsetPosition;
     private bool _offsetsTaken;
 
     protected override void OnEnable()
@@ -26,9 +25,9 @@ public sealed class AttachToObject : Behaviour
             return;
         }
         _offsetsTaken = true;
-        startRotation = Transform.EulerAngles;
-        offsetPosition = target.Position - Transform.Position;
-        offsetRotation = target.EulerAngles - Transform.EulerAngles;
+        _startRotation = Transform.EulerAngles;
+        _offsetPosition = target.Position - Transform.Position;
+        _offsetRotation = target.EulerAngles - Transform.EulerAngles;
     }
 
     protected override void Update()
@@ -40,12 +39,12 @@ public sealed class AttachToObject : Behaviour
         switch (rotateType)
         {
             case RotateType.FixedToTarget:
-                Transform.EulerAngles = target.EulerAngles - offsetRotation;
+                Transform.EulerAngles = target.EulerAngles - _offsetRotation;
                 break;
             case RotateType.FixedWorldSpace:
-                Transform.EulerAngles = startRotation;
+                Transform.EulerAngles = _startRotation;
                 break;
         }
-        Transform.Position = target.Position - offsetPosition;
+        Transform.Position = target.Position - _offsetPosition;
     }
 }

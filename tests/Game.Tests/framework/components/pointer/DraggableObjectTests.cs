@@ -20,6 +20,7 @@ public sealed class DraggableObjectTests
         var wash = tasks.Add("wash", 9);
         tasks.Add("put-on-table", 1, new Requirement { Actions = [wash] });
         tasks.Add("put-on-shelf", 2);
+        tasks.Add("take-lid", 3);
         return (LevelScene.Load(host, "pointer/drag.json", tasks), tasks);
     }
 
@@ -84,6 +85,44 @@ public sealed class DraggableObjectTests
         Assert.Equal(shelfFinished, tasks.Actions["put-on-shelf"].IsDone);
         Assert.Equal(!tableFinished, scene.Object("Canvas/Table").ActiveSelf);
         Assert.Equal(!shelfFinished, scene.Object("Canvas/Shelf").ActiveSelf);
+    }
+
+    // The lid starts inside its pot (±50 canvas units around (-300, 600)) and is held 25 units above the finger.
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(590f, false)]
+    public void AReverseDropFinishesItsActionOnlyWhenTheObjectLeftTheAreaItStartedIn(float releaseY, bool finished)
+    {
+        using var host = new HeadlessHost();
+        var (scene, tasks) = Load(host);
+
+        Carry(scene, new Vector2(-300f, 600f), new Vector2(-300f, releaseY));
+        scene.Release();
+
+        Assert.Equal(finished, tasks.Actions["take-lid"].IsDone);
+        Assert.Equal(!finished, scene.Object("Canvas/Pot").ActiveSelf);
+    }
+
+    [Fact]
+    public void ACarriedObjectSentBackByCodeGlidesHomeAndStaysThereOnceReleased()
+    {
+        using var host = new HeadlessHost();
+        var (scene, _) = Load(host);
+        var cup = scene.Get<DraggableObject>("Canvas/Cup");
+        var returned = 0;
+        cup.OnReturnToStartPos.AddListener(() => returned++);
+        Carry(scene, CupStart, new Vector2(-300f, 300f));
+
+        cup.SetReturnOldPositionAndInteract(false);
+        host.RunFor(1f);
+
+        Assert.Equal(1, returned);
+        Assert.True(cup.IsDragging);
+        Assert.False(cup.Interactable);
+        Assert.False(cup.InInitPosition);
+        scene.Release();
+        host.RunFor(1f);
+        Assert.Equal(CupStart, ((RectTransform)cup.Transform).AnchoredPosition, new Vector2Comparer(0.01f));
     }
 
     [Fact]
