@@ -71,14 +71,14 @@ public sealed class GameWorld
     /// <summary>Awaitable frame, delay and condition waits that resume on the main thread.</summary>
     public FrameTasks Tasks { get; }
 
-    /// <summary>Canvases, pointer events, sorting layers, text measuring and typed text of this world.</summary>
-    public UserInterface UI { get; }
-
     /// <summary>The skeletal-animation system, plugged into the frame on first use.</summary>
     public SkeletonSystem Skeletons => _skeletons ??= Plug(FramePhase.Animation, new SkeletonSystem());
 
     /// <summary>2D physics, plugged into the frame on first use.</summary>
     public Physics2DSystem Physics => _physics ??= Plug(FramePhase.Physics, new Physics2DSystem());
+
+    /// <summary>Canvases, pointer events, sorting layers, text measuring and typed text of this world.</summary>
+    public UserInterface UI { get; }
 
     internal BehaviourRunner Behaviours { get; } = new();
 
