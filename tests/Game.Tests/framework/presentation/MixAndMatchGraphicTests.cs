@@ -150,6 +150,23 @@ public sealed class MixAndMatchGraphicTests
         Assert.Contains(log.Lines, line => line.Message == "if :clot");
     }
 
+    [Theory]
+    [InlineData("hat/crown", "body=coat, hat=crown, glasses=-")]
+    [InlineData("hat/feather", "body=coat, hat=top-hat, glasses=-")]
+    [InlineData("hat", "body=coat, hat=top-hat, glasses=-")]
+    [InlineData("eyes/glasses", "body=coat, hat=top-hat, glasses=glasses")]
+    public void AddSkinSkeletonAnimationReplacesOnlyWhenThePrefixMatchesAndTheNamedSkinExists(string given, string outfit)
+    {
+        using var host = new HeadlessHost();
+        var mix = Dress(CharacterFixture.WorldCharacter(host), setUp: m => m.useSkeletonAnimation = true);
+        // Without a replacement both hats share the worn hat slot and the top hat, later in data order, wins.
+        mix.ApplySkin(["clothes/dress", "hat/top"], true);
+
+        mix.AddSkinSkeletonAnimation([given]);
+
+        Assert.Equal(outfit, CharacterFixture.Outfit(mix.SkeletonAnimation!.Skeleton!));
+    }
+
     [Fact]
     public void IsSkinAddedToCustomSkinLooksForASlotBothSkinsFill()
     {
