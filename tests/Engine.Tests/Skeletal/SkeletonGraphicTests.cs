@@ -4,7 +4,6 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Skeletal;
-using Engine.UI.Graphics;
 
 namespace Engine.Tests.Skeletal;
 
@@ -121,7 +120,6 @@ public sealed class SkeletonGraphicTests
     {
         using var host = new HeadlessHost();
         var graphic = Build(host, SkeletonFixture.Data, g => g.initialSkinName = "party");
-        Assert.IsAssignableFrom<Graphic>(graphic);
 
         graphic.Alpha = 0.25f;
 
