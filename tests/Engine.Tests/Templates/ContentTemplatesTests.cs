@@ -1,5 +1,6 @@
 using Engine.Art;
 using Engine.Core;
+using Engine.Skeletal;
 using Engine.Templates;
 using Engine.Tests.Art;
 
@@ -16,7 +17,9 @@ public sealed class ContentTemplatesTests
         using var cache = new TempFolder();
         var registry = new ComponentRegistry();
         registry.RegisterAll(typeof(Template).Assembly);
-        var loader = new TemplateLoader(registry, SpriteLibrary.Open(ArtContent.Root, cache.Path));
+        var sprites = SpriteTable.Load(Path.Combine(ArtContent.Root, SpriteTable.ContentPath));
+        var skeletons = new SkeletonFileResolver(ArtContent.Root, new SkeletonDataLoader(sprites));
+        var loader = new TemplateLoader(registry, SpriteLibrary.Open(ArtContent.Root, cache.Path), [skeletons]);
 
         var failures = new List<string>();
         foreach (var file in TemplateFiles())
