@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Templates;
 
 namespace Engine.UI;
 
@@ -8,8 +9,11 @@ namespace Engine.UI;
 /// An orthographic world camera at its object's x and y, looking along +z; its view is axis-aligned
 /// (the object's rotation and scale are not applied). <see cref="OrthographicSize"/> is half the
 /// view's height in world units; the width follows the screen's aspect. Screen points are pixels from
-/// the top left, y down; viewport points are 0..1 from the bottom left.
+/// the top left, y down; viewport points are 0..1 from the bottom left. With a
+/// <see cref="TargetTexture"/> the camera is hidden: its canvases are drawn into the texture, its
+/// screen is the texture's pixels, and pointers do not reach them.
 /// </summary>
+[ComponentId("camera")]
 public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
@@ -18,7 +22,9 @@ public sealed class Camera : Behaviour
 
     public Color BackgroundColor = Color.Black;
 
-    public Vector2 ScreenSize => World.Input.ScreenSize;
+    public RenderTexture? TargetTexture;
+
+    public Vector2 ScreenSize => TargetTexture is { } target ? new Vector2(target.Width, target.Height) : World.Input.ScreenSize;
 
     /// <summary>Width over height of the screen; 1 for a screen without height.</summary>
     public float Aspect => ScreenSize.Y > 0f ? ScreenSize.X / ScreenSize.Y : 1f;
