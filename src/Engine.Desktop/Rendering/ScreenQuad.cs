@@ -23,15 +23,4 @@ public readonly record struct ScreenQuad(Vector2 Position, Vector2 Size, float R
 
     /// <summary>An upright quad centred on <paramref name="centre"/>.</summary>
     public static ScreenQuad Centred(Vector2 centre, Vector2 size) => new(centre - (size / 2f), size, 0f, false);
-
-    /// <summary>The four corners, clockwise from the start corner.</summary>
-    public void GetCorners(Span<Vector2> corners)
-    {
-        var across = new Vector2(MathF.Cos(Rotation), MathF.Sin(Rotation)) * Size.X;
-        var down = new Vector2(-MathF.Sin(Rotation), MathF.Cos(Rotation)) * Size.Y;
-        corners[0] = Position;
-        corners[1] = Position + across;
-        corners[2] = Position + across + down;
-        corners[3] = Position + down;
-    }
 }
