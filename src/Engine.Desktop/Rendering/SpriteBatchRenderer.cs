@@ -12,7 +12,7 @@ namespace Engine.Desktop.Rendering;
 /// <summary>
 /// Draws a <see cref="DrawList"/> with one sprite batch: each render texture into its GPU target,
 /// read back into the engine's pixels, then the screen inside the letterbox, cleared to its
-/// background. Clips become scissor rectangles (the batch restarts only where the clip changes).
+/// background, with bars around it. Clips become scissor rectangles (the batch restarts only where the clip changes).
 /// Text is rasterised at its size in window pixels, so it stays sharp at any window size; without a
 /// font, text is skipped (logged once when the font fails to load).
 /// </summary>
@@ -52,14 +52,18 @@ public sealed class SpriteBatchRenderer : IDisposable
                 _device.SetRenderTarget(gpu);
                 _device.Clear(target.Background.ToXna());
                 var whole = new Letterbox(new System.Numerics.Vector2(texture.Width, texture.Height), 1f, System.Numerics.Vector2.Zero);
-                DrawItems(list, target, whole, new Rectangle(0, 0, texture.Width, texture.Height), null);
+                DrawItems(list, target, whole, new Rectangle(0, 0, texture.Width, texture.Height));
                 _device.SetRenderTarget(null);
                 ReadBack(texture, gpu);
             }
             else
             {
-                _device.Clear(barColour.ToXna());
-                DrawItems(list, target, letterbox, CanvasBounds(letterbox), target.Background);
+                // One clear with the canvas's own background, then the bars, so a window without bars
+                // costs the GPU no more than a bare clear does.
+                _device.Clear(target.Background.ToXna());
+                var canvas = CanvasBounds(letterbox);
+                DrawBars(canvas, barColour);
+                DrawItems(list, target, letterbox, canvas);
             }
         }
         _textures.EndFrame();
@@ -76,14 +80,26 @@ public sealed class SpriteBatchRenderer : IDisposable
         _batch.Dispose();
     }
 
-    private void DrawItems(DrawList list, DrawTarget target, Letterbox map, Rectangle bounds, DrawingColor? background)
+    private void DrawBars(Rectangle canvas, DrawingColor colour)
+    {
+        var window = _device.Viewport.Bounds;
+        if (canvas.Contains(window))
+        {
+            return;
+        }
+        var bar = colour.ToXna();
+        Begin(window);
+        _batch.Draw(_pixel, new Rectangle(window.Left, window.Top, window.Width, canvas.Top - window.Top), bar);
+        _batch.Draw(_pixel, new Rectangle(window.Left, canvas.Bottom, window.Width, window.Bottom - canvas.Bottom), bar);
+        _batch.Draw(_pixel, new Rectangle(window.Left, canvas.Top, canvas.Left - window.Left, canvas.Height), bar);
+        _batch.Draw(_pixel, new Rectangle(canvas.Right, canvas.Top, window.Right - canvas.Right, canvas.Height), bar);
+        _batch.End();
+    }
+
+    private void DrawItems(DrawList list, DrawTarget target, Letterbox map, Rectangle bounds)
     {
         var scissor = bounds;
         Begin(scissor);
-        if (background is { } fill)
-        {
-            _batch.Draw(_pixel, bounds, fill.ToXna());
-        }
         var items = list.Items;
         for (var i = target.First; i < target.First + target.Count; i++)
         {

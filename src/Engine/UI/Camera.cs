@@ -29,12 +29,47 @@ public sealed class Camera : Behaviour
     /// <summary>Width over height of the screen; 1 for a screen without height.</summary>
     public float Aspect => ScreenSize.Y > 0f ? ScreenSize.X / ScreenSize.Y : 1f;
 
-    /// <summary>The first enabled camera tagged <see cref="MainCameraTag"/> in the loaded scenes.</summary>
+    /// <summary>
+    /// The first enabled camera tagged <see cref="MainCameraTag"/> on an active object of the loaded
+    /// scenes, in tree order. Walks the trees without allocating, as the drawer asks every frame.
+    /// </summary>
     public static Camera? FindMain(GameWorld world)
     {
-        foreach (var camera in world.FindObjectsOfType<Camera>())
+        foreach (var scene in world.Scenes.LoadedScenes)
         {
-            if (camera.Enabled && camera.GameObject.Tag == MainCameraTag)
+            var roots = scene.RootObjects;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                if (FindMainIn(roots[i]) is { } camera)
+                {
+                    return camera;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static Camera? FindMainIn(GameObject gameObject)
+    {
+        if (!gameObject.ActiveSelf || gameObject.IsDestroyed)
+        {
+            return null;
+        }
+        if (gameObject.Tag == MainCameraTag)
+        {
+            var components = gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Camera { Enabled: true, IsDestroyed: false } camera)
+                {
+                    return camera;
+                }
+            }
+        }
+        var children = gameObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (FindMainIn(children[i].GameObject) is { } camera)
             {
                 return camera;
             }
