@@ -5,8 +5,6 @@ namespace Engine.Desktop.Rendering;
 /// <summary>An axis-aligned rectangle in screen pixels (origin top left, y down), edges as coordinates.</summary>
 public readonly record struct ScreenRect(float Left, float Top, float Right, float Bottom)
 {
-    public static ScreenRect Everything { get; } = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
-
     public bool IsEmpty => Right <= Left || Bottom <= Top;
 
     public static ScreenRect Around(ReadOnlySpan<Vector2> points)

@@ -12,8 +12,8 @@ namespace Engine.Desktop.Rendering;
 /// <summary>
 /// Draws a <see cref="DrawList"/> with one sprite batch: each render texture into its GPU target,
 /// read back into the engine's pixels, then the screen inside the letterbox, cleared to its
-/// background, with bars around it. Clips become scissor rectangles (the batch restarts only where the clip changes).
-/// Text is rasterised at its size in window pixels, so it stays sharp at any window size; without a
+/// background, with bars around it. Clips become scissor rectangles (the batch restarts only where
+/// the clip changes). Hidden cameras draw and are read back every frame they are enabled. Text is rasterised at its size in window pixels, so it stays sharp at any window size; without a
 /// font, text is skipped (logged once when the font fails to load).
 /// </summary>
 public sealed class SpriteBatchRenderer : IDisposable
@@ -198,10 +198,6 @@ public sealed class SpriteBatchRenderer : IDisposable
 
     private static Rectangle ToWindow(ScreenRect clip, Letterbox map, Rectangle bounds)
     {
-        if (clip == ScreenRect.Everything)
-        {
-            return bounds;
-        }
         var topLeft = Round(map.ToWindow(new System.Numerics.Vector2(clip.Left, clip.Top)));
         var bottomRight = Round(map.ToWindow(new System.Numerics.Vector2(clip.Right, clip.Bottom)));
         var rectangle = new Rectangle((int)topLeft.X, (int)topLeft.Y, (int)(bottomRight.X - topLeft.X), (int)(bottomRight.Y - topLeft.Y));

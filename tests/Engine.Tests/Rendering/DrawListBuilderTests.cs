@@ -69,6 +69,29 @@ public sealed class DrawListBuilderTests
     }
 
     [Fact]
+    public void AWorldSpaceCanvasIsSeenThroughItsCameraAndTurnsWithItsObject()
+    {
+        var camera = new GameObject(_ui.World, "camera").AddComponent<Camera>();
+        camera.OrthographicSize = 9.6f;
+        var world = _ui.AddCanvas("world");
+        world.RenderMode = CanvasRenderMode.WorldSpace;
+        world.WorldCamera = camera;
+        world.RectTransform.Position = Vector3.Zero;
+        world.RectTransform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        world.RectTransform.LocalEulerAngles = new Vector3(0, 0, 90);
+        Marked("sign", 1f, world.GameObject, size: new Vector2(200, 100));
+
+        var item = Assert.Single(Build().Items, item => item.Color.R == 1f);
+
+        // 100 screen pixels a world unit; turned a quarter anticlockwise, its top left is now bottom left.
+        Assert.Equal(490, item.Quad.Position.X, 2);
+        Assert.Equal(1060, item.Quad.Position.Y, 2);
+        Assert.Equal(200, item.Quad.Size.X, 2);
+        Assert.Equal(100, item.Quad.Size.Y, 2);
+        Assert.Equal(-MathF.PI / 2, item.Quad.Rotation, 4);
+    }
+
+    [Fact]
     public void RectMasksClipToTheirScreenRectsNestedOnesIntersectAndAnImageMaskedAwayIsNotDrawn()
     {
         var outer = _ui.AddRect("outer", null, Vector2.Zero, new Vector2(200, 200));
