@@ -109,7 +109,13 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public void CollectGraphics(List<Graphic> graphics) => CollectGraphics(GameObject, graphics);
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        World.UI.Register(this);
+        Refresh();
+    }
+
+    protected override void OnDisable() => World.UI.Unregister(this);
 
     private void CollectGraphics(GameObject gameObject, List<Graphic> graphics)
     {

@@ -1,10 +1,10 @@
+using System.Globalization;
 using Engine.Diagnostics;
 using Game.Framework.Core;
 using Game.Services.Ads;
 using Game.Services.Analytics;
 using Game.Services.Notifications;
 using Game.Services.RemoteConfig;
-using Game.Services.Review;
 
 namespace Game.Services;
 
@@ -32,19 +32,20 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>
     private MobileNotification? _notifications;
     private RatingHelper? _rating;
     private bool _registered;
-
-    private IGameState GameState => Environment!.Game;
+    private bool _ownsEnvironment;
 
     /// <summary>Raised after every activation of remote values, once the parameter list holds them.</summary>
     public event Action? OnRemoteConfigFetched;
 
-    /// <summary>Set before the object wakes (tests, the desktop host); by default the machine's own.</summary>
+    /// <summary>Set before the object wakes (tests, the desktop host); by default the machine's own, which this object then owns.</summary>
     public ServiceEnvironment? Environment { get; set; }
 
     /// <summary>The services of this run; none on a duplicate.</summary>
     public InstalledServices? Services => _services;
 
     public MobileNotification? Notifications => _notifications;
+
+    private IGameState GameState => Environment!.Game;
 
     /// <summary>Shows a toast: a localization key, or when it is empty the text. The screens set it; until then the toast is logged.</summary>
     public static Action<string, string>? ShowToast { get; set; }
@@ -82,9 +83,12 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>
     /// <summary>Starts the review flow and returns at once.</summary>
     public static void Rate() => Instance?._rating?.Rate();
 
-    /// <summary>Schedules one local notification at a local time; false when it cannot be (no services, or the time has passed).</summary>
-    public static bool SendNotification(string title, string message, DateTime deliveryTime, bool schedule) =>
-        Instance?._notifications?.SendNotification(title, message, deliveryTime, schedule) ?? false;
+    /// <summary>Schedules one local notification at a local time, repeating daily when <paramref name="schedule"/> is set; a time already past is not scheduled.</summary>
+    public static void SendNotification(string title, string message, DateTime deliveryTime, bool schedule) =>
+        Instance?._notifications?.SendNotification(title, message, deliveryTime, schedule);
+
+    /// <summary>Opens a web page (the policy and privacy links, for instance) with the system's opener; false when refused or unavailable.</summary>
+    public static bool OpenUrl(string url) => Instance?.Environment?.UrlOpener.Open(url) ?? false;
 
     internal static void Toast(string localizeId) => ShowToastText(localizeId, "");
 
@@ -106,6 +110,7 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>
             return;
         }
         _registered = true;
+        _ownsEnvironment = Environment is null;
         var environment = Environment ??= ServiceEnvironment.ForSystem(World);
         var services = _services = ServiceComposition.Compose(environment, World);
         remoteConfigValue = services.RemoteConfigValue;
@@ -161,7 +166,10 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>
         LogEventManager.Shutdown();
         MarketingTrackManager.Shutdown();
         (_services?.RemoteConfig as IDisposable)?.Dispose();
-        (Environment?.Network as IDisposable)?.Dispose();
+        if (_ownsEnvironment)
+        {
+            (Environment?.Network as IDisposable)?.Dispose();
+        }
     }
 
     private static void RequestRewardedAd(string location, int level, bool inMenu, Action<bool>? adResult)
@@ -208,7 +216,7 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>
             ["active_day"] = "day_" + GameState.Retention,
             ["max_level"] = "lv_" + GameState.MaxUnlockLevel,
         });
-        GameState.WatchedRewardedAd();
+        LogEventManager.SetUserProperties("total_rewarded", GameState.WatchedRewardedAd().ToString(CultureInfo.InvariantCulture));
         LogEventManager.LogEvent("ads_reward_complete");
     }
 

@@ -15,6 +15,6 @@ public interface IGameState
     /// <summary>The publisher SDK's device identifier, the attribution customer id; none while unknown.</summary>
     string? DeviceId { get; }
 
-    /// <summary>Counts one watched rewarded ad in the player's record.</summary>
-    void WatchedRewardedAd();
+    /// <summary>Counts one watched rewarded ad in the player's record; answers the new count.</summary>
+    int WatchedRewardedAd();
 }

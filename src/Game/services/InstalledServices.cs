@@ -2,7 +2,6 @@ using Game.Services.Ads;
 using Game.Services.Analytics;
 using Game.Services.Notifications;
 using Game.Services.RemoteConfig;
-using Game.Services.Review;
 
 namespace Game.Services;
 

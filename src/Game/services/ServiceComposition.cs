@@ -6,7 +6,6 @@ using Game.Services.Ads;
 using Game.Services.Analytics;
 using Game.Services.Notifications;
 using Game.Services.RemoteConfig;
-using Game.Services.Review;
 
 namespace Game.Services;
 
@@ -28,9 +27,9 @@ public static class ServiceComposition
         return new InstalledServices(
             RemoteConfigDefaults.Load(Path.Combine(environment.ContentFolder, settings.RemoteConfig.DefaultsAsset)),
             Choose("remoteConfig", settings.RemoteConfig.Implementation, Local, () => new LocalRemoteConfigService(
-                settings.RemoteConfig, userData, world.Preferences, environment.AppVersion, environment.Clock, environment.Network, world.Tasks)),
+                settings.RemoteConfig, userData, world.Preferences, environment.AppVersion, environment.Clock, environment.Network, world.Tasks, world.MainThread)),
             settings.Ads,
-            Choose("ads", settings.Ads.Implementation, Simulated, () => new SimulatedAdClient(settings.Ads.Simulated, world, environment.Game)),
+            Choose("ads", settings.Ads.Implementation, Simulated, () => new SimulatedAdClient(settings.Ads.Simulated, world, environment.Network, environment.Game)),
             Choose("analytics", settings.Analytics.Implementation, Local, () => new JsonLinesLogService(
                 new ServiceEventLog(userData.GetFilePath(settings.Analytics.EventLogFile), environment.Clock))),
             settings.Attribution,

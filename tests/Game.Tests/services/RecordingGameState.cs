@@ -16,5 +16,5 @@ public sealed class RecordingGameState : IGameState
 
     public int WatchedAds { get; private set; }
 
-    public void WatchedRewardedAd() => WatchedAds++;
+    public int WatchedRewardedAd() => ++WatchedAds;
 }

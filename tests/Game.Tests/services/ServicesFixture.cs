@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Hosting;
@@ -64,13 +65,20 @@ public sealed class ServicesFixture : IDisposable
 
     public LocalRemoteConfigService RemoteConfig => (LocalRemoteConfigService)Installed.RemoteConfig!;
 
-    /// <summary>Writes the user's settings ("services" section) and the remote values file, then creates the services object and runs its first frame.</summary>
+    /// <summary>
+    /// Writes the user's settings ("services" section) and the remote values file, then creates the
+    /// services object and runs its first frame. Edits of the values file are not watched unless the
+    /// settings ask, so a test's own edits take effect only through the fetch or update it drives.
+    /// </summary>
     public GameServiceManager Start(object? services = null, object? remoteValues = null)
     {
-        if (services is not null)
+        var section = JsonSerializer.SerializeToNode(services ?? new { }, JsonSerializerOptions.Web)!.AsObject();
+        if (section["remoteConfig"] is not JsonObject remoteConfig)
         {
-            WriteUserFile(ServiceSettingsFile.FileName, new { services });
+            section["remoteConfig"] = remoteConfig = [];
         }
+        remoteConfig.TryAdd("realtimeUpdates", false);
+        WriteUserFile(ServiceSettingsFile.FileName, new JsonObject { ["services"] = section });
         if (remoteValues is not null)
         {
             WriteUserFile("remote-config.json", remoteValues);

@@ -6,12 +6,13 @@ namespace Game.Services.Ads;
 public static class RewardedRevenueReport
 {
     public const string Currency = "USD";
+    public const string Platform = "AppLovin";
 
     public static void Report(AdImpression impression)
     {
         var data = new Dictionary<string, object>
         {
-            ["ad_platform"] = "AppLovin",
+            ["ad_platform"] = Platform,
             ["ad_source"] = impression.NetworkName,
             ["ad_unit_name"] = impression.AdUnitId,
             ["ad_format"] = impression.Format,
@@ -20,7 +21,7 @@ public static class RewardedRevenueReport
         };
         MarketingTrackManager.LogAdRevenue(new AdRevenue(
             impression.NetworkName,
-            "AppLovin MAX",
+            Platform,
             Currency,
             impression.Revenue,
             new Dictionary<string, string> { ["ad_type"] = impression.Format, ["ad_unit"] = impression.AdUnitId }));

@@ -8,12 +8,13 @@ namespace Game.Services.Ads;
 
 /// <summary>
 /// A rewarded-ad client over a simulated ad network that its script drives: loads that fill, find no
-/// fill or fail, displays that fail, and a video (<see cref="SimulatedAdPlayer"/>) watched to its end
-/// or closed early. The network's events reach the handlers below with their ad unit, and only those of
-/// the rewarded unit count. A failed load is tried again after the back-off. The result of a show is
-/// reported once, when the reward is earned; a reward with no pending show is ignored.
+/// fill or fail (as every load does while offline), displays that fail, and a video
+/// (<see cref="SimulatedAdPlayer"/>) watched to its end or closed early. The network's events reach
+/// the handlers below with their ad unit, and only those of the rewarded unit count. A failed load is
+/// tried again after the back-off. The result of a show is reported once, when the reward is earned;
+/// a reward with no pending show is ignored.
 /// </summary>
-public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld world, IGameState game) : IAdClient
+public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld world, INetworkReachability network, IGameState game) : IAdClient
 {
     private const float InitialisationSeconds = 0.05f;
 
@@ -56,7 +57,11 @@ public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld worl
         _loading = true;
         await world.Tasks.Delay(Script.LoadSeconds, DelayTiming.Unscaled);
         _loading = false;
-        if (Script.LoadErrors > 0)
+        if (!network.IsReachable)
+        {
+            OnAdLoadFailed(RewardedUnit, "no network");
+        }
+        else if (Script.LoadErrors > 0)
         {
             Script.LoadErrors--;
             OnAdLoadFailed(RewardedUnit, "network error");
@@ -111,7 +116,7 @@ public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld worl
         Tracking.TrackAdLoaded(AdType.Rewarded);
     }
 
-    public async void OnAdLoadFailed(string adUnitId, string reason)
+    public void OnAdLoadFailed(string adUnitId, string reason)
     {
         if (adUnitId != RewardedUnit)
         {
@@ -119,8 +124,7 @@ public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld worl
         }
         var wait = _rewardedRetryAttempt.NextDelay();
         Log.Info($"Rewarded ad load failed ({reason}); try {RetryAttempt + 1} in {wait.TotalSeconds:0} s");
-        await world.Tasks.Delay((float)wait.TotalSeconds, DelayTiming.Unscaled);
-        LoadRewardedAd();
+        LoadAfter(wait);
     }
 
     public void OnAdDisplayed(AdImpression impression)
@@ -179,5 +183,11 @@ public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld worl
         {
             RewardedRevenueReport.Report(impression);
         }
+    }
+
+    private async void LoadAfter(TimeSpan wait)
+    {
+        await world.Tasks.Delay((float)wait.TotalSeconds, DelayTiming.Unscaled);
+        LoadRewardedAd();
     }
 }

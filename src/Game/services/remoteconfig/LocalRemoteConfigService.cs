@@ -9,8 +9,9 @@ namespace Game.Services.RemoteConfig;
 /// Remote configuration served from a local file. A fetch goes to the "network" (the file, answering
 /// after its latency, within the time-out) unless the last successful fetch is younger than the cache
 /// age. The first start of each app version forces a cache age of zero. A failed or throttled fetch is
-/// tried again with back-off, and at once when the network returns. Every wait is unscaled game time,
-/// and every continuation runs on the main thread.
+/// tried again with back-off, and at once when the network returns. An edit of the file while the
+/// game runs is a realtime update. Every wait is unscaled game time, and every continuation runs on
+/// the main thread.
 /// </summary>
 public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
 {
@@ -24,10 +25,12 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
     private readonly TimeProvider _clock;
     private readonly INetworkReachability _network;
     private readonly FrameTasks _tasks;
+    private readonly MainThreadQueue _mainThread;
     private readonly RetryBackoff _backoff = new();
     private readonly CancellationTokenSource _shutdown = new();
     private Dictionary<string, string> _active = [];
     private CancellationTokenSource? _retryWait;
+    private FileSystemWatcher? _watcher;
     private TimeSpan _cacheAge;
 
     public LocalRemoteConfigService(
@@ -37,7 +40,8 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
         string appVersion,
         TimeProvider clock,
         INetworkReachability network,
-        FrameTasks tasks)
+        FrameTasks tasks,
+        MainThreadQueue mainThread)
     {
         _settings = settings;
         _valuesPath = userData.GetFilePath(settings.ValuesFile);
@@ -47,6 +51,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
         _clock = clock;
         _network = network;
         _tasks = tasks;
+        _mainThread = mainThread;
     }
 
     /// <summary>The cache age of the fetches of this run.</summary>
@@ -70,6 +75,37 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
             _cacheAge = TimeSpan.Zero;
         }
         StartFetch();
+        if (_settings.RealtimeUpdates)
+        {
+            WatchValuesFile();
+        }
+    }
+
+    /// <summary>
+    /// The values changed while the game runs: activate them and raise the event again. An answer
+    /// that is not a success is an error of the listener, logged and otherwise ignored; unchanged
+    /// values raise nothing.
+    /// </summary>
+    public void OnRealtimeUpdate()
+    {
+        if (_shutdown.IsCancellationRequested || !_network.IsReachable)
+        {
+            return;
+        }
+        var response = RemoteConfigResponse.Read(_valuesPath);
+        if (response.Outcome != RemoteFetchOutcome.Success)
+        {
+            Log.Warning($"Error occurred while listening: {response.Outcome}");
+            return;
+        }
+        var values = response.Values ?? [];
+        if (values.Count == _active.Count && values.All(entry => _active.TryGetValue(entry.Key, out var text) && text == entry.Value))
+        {
+            return;
+        }
+        _cache.Write(new RemoteConfigCache.Entry(_clock.GetUtcNow(), values));
+        _active = new Dictionary<string, string>(values);
+        RemoteConfigManager.OnFetchComplete();
     }
 
     public string GetStringValue(string key)
@@ -87,7 +123,24 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
     public void Dispose()
     {
         _network.ReachabilityChanged -= OnReachabilityChanged;
+        _watcher?.Dispose();
         _shutdown.Cancel();
+    }
+
+    private void WatchValuesFile()
+    {
+        var folder = Path.GetDirectoryName(_valuesPath)!;
+        Directory.CreateDirectory(folder);
+        _watcher = new FileSystemWatcher(folder, Path.GetFileName(_valuesPath))
+        {
+            NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.FileName | NotifyFilters.Size,
+        };
+        // Raised on a worker; the update itself runs on the main thread.
+        FileSystemEventHandler changed = (_, _) => _mainThread.Post(OnRealtimeUpdate);
+        _watcher.Changed += changed;
+        _watcher.Created += changed;
+        _watcher.Renamed += (_, _) => _mainThread.Post(OnRealtimeUpdate);
+        _watcher.EnableRaisingEvents = true;
     }
 
     private async void StartFetch()
@@ -112,6 +165,9 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
 
     private async Task<RemoteFetchResult> FetchAsync()
     {
+        // Even a fetch the cache answers ends on a later frame, as a service's task does, so whoever
+        // subscribes in the same frame as the start still hears it.
+        await _tasks.NextFrame(_shutdown.Token);
         var cached = _cache.Read();
         if (cached is not null && _clock.GetUtcNow() - cached.FetchedAt < _cacheAge)
         {

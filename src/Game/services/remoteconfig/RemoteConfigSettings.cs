@@ -16,4 +16,7 @@ public sealed record RemoteConfigSettings
     public double MinimumFetchIntervalSeconds { get; init; } = 12 * 60 * 60;
 
     public double FetchTimeoutSeconds { get; init; } = 30;
+
+    /// <summary>True treats an edit of the values file while the game runs as a realtime update.</summary>
+    public bool RealtimeUpdates { get; init; } = true;
 }

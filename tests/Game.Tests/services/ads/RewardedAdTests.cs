@@ -34,6 +34,8 @@ public sealed class RewardedAdTests
         Assert.Equal([true], results);
         Assert.Equal(0, analyticsAtCallback);
         Assert.Equal(1, fixture.Game.WatchedAds);
+        var total = Assert.Single(fixture.Analytics, entry => entry.Kind == "user_property");
+        Assert.Equal(("total_rewarded", "1"), (total.Name, total.Values["value"]));
         Assert.Equal("get_hint", GameServiceManager.AdLocation);
         var names = fixture.Analytics.Select(entry => entry.Name).Where(name => name.StartsWith("ad", StringComparison.Ordinal) || name == "track_rewarded").ToList();
         Assert.Equal(["ads_reward_load", "ads_reward_show_success", "ad_impression", "ads_location", "track_rewarded", "ads_reward_complete", "ads_reward_load"], names);
@@ -159,6 +161,32 @@ public sealed class RewardedAdTests
         Assert.Equal([false], results);
         Assert.Equal(["toast_no_ad"], fixture.Toasts);
         Assert.True(fixture.Host.RunUntil(AdManager.IsRewardVideoLoaded, 2f));
+    }
+
+    [Fact]
+    public void LoadsFailWhileOfflineAndTheBackOffFindsTheNetworkAgain()
+    {
+        using var fixture = new ServicesFixture();
+        fixture.Network.IsReachable = false;
+        fixture.Start();
+        fixture.Host.RunFor(4.1f + 1f + 0.1f);
+        Assert.Equal(1, fixture.AdClient.RetryAttempt);
+
+        fixture.Network.IsReachable = true;
+
+        fixture.RunUntilAdLoaded();
+        Assert.Equal(0, fixture.AdClient.RetryAttempt);
+    }
+
+    [Fact]
+    public void TheStartUpChainRunsOnUnscaledTimeSoAPausedGameStillLoadsAnAd()
+    {
+        using var fixture = new ServicesFixture();
+        fixture.World.Time.TimeScale = 0f;
+
+        fixture.Start();
+
+        Assert.True(fixture.Host.RunUntil(AdManager.IsRewardVideoLoaded, 6f));
     }
 
     [Fact]

@@ -56,8 +56,9 @@ public sealed class LocalNotificationTests
         fixture.Start(new { notifications = new { configAsset = "none.json" } });
         fixture.NotificationCenter.AnswerPermission(granted: true);
         fixture.Host.RunFrames(2);
-        Assert.True(GameServiceManager.SendNotification("Outwit", "Come back", new DateTime(2026, 3, 10, 9, 0, 0), schedule: true));
-        Assert.True(GameServiceManager.SendNotification("Outwit", "Once", new DateTime(2026, 3, 10, 9, 0, 0), schedule: false));
+        GameServiceManager.SendNotification("Outwit", "Come back", new DateTime(2026, 3, 10, 9, 0, 0), schedule: true);
+        GameServiceManager.SendNotification("Outwit", "Once", new DateTime(2026, 3, 10, 9, 0, 0), schedule: false);
+        Assert.Equal(2, fixture.NotificationCenter.Scheduled.Count);
 
         fixture.Clock.Advance(TimeSpan.FromMinutes(61));
         fixture.Host.RunFrames(1);
@@ -75,7 +76,9 @@ public sealed class LocalNotificationTests
         fixture.NotificationCenter.AnswerPermission(granted: true);
         fixture.Host.RunFrames(2);
 
-        Assert.False(GameServiceManager.SendNotification("Outwit", "Late", new DateTime(2026, 3, 10, 7, 59, 0), schedule: false));
+        GameServiceManager.SendNotification("Outwit", "Late", new DateTime(2026, 3, 10, 7, 59, 0), schedule: false);
+        GameServiceManager.SendNotification("Outwit", "Now", new DateTime(2026, 3, 10, 8, 0, 0), schedule: true);
+
         Assert.Empty(fixture.NotificationCenter.Scheduled);
     }
 

@@ -46,9 +46,12 @@ public sealed class RemoteFetchTests
             File.WriteAllText(fixture.UserData.GetFilePath("remote-config-cache.json"), JsonSerializer.Serialize(entry, JsonSerializerOptions.Web));
         }
 
-        fixture.Start(remoteValues: new { values = Values("45") });
+        var services = fixture.Start(remoteValues: new { values = Values("45") });
+        var raised = 0;
+        services.OnRemoteConfigFetched += () => raised++;
         fixture.Host.RunFor(0.5f);
 
+        Assert.Equal(1, raised);
         Assert.Equal(expected, MoreTime);
         Assert.Equal(zeroCacheAge ? TimeSpan.Zero : TimeSpan.FromHours(12), fixture.RemoteConfig.CacheAge);
         Assert.Equal("1.0.0", fixture.World.Preferences.GetString(LocalRemoteConfigService.CurrentVersionKey));
@@ -78,6 +81,7 @@ public sealed class RemoteFetchTests
         var services = fixture.Start(remoteValues: new { outcome, latencySeconds = latency, throttleSeconds = 10, values = Values("45") });
         var raised = 0;
         services.OnRemoteConfigFetched += () => raised++;
+        fixture.Host.RunFrames(1);
         fixture.WriteUserFile("remote-config.json", new { values = Values("50") });
 
         fixture.Host.RunFor((float)secondsUntilRetry - 0.1f);
@@ -109,5 +113,26 @@ public sealed class RemoteFetchTests
 
         Assert.Equal(1, raised);
         Assert.Equal("45", MoreTime);
+    }
+
+    [Fact]
+    public void ARealtimeUpdateOverlaysAgainAndRaisesTheEventAgainButOnlyForChangedValues()
+    {
+        using var fixture = new ServicesFixture();
+        var services = fixture.Start(remoteValues: new { values = Values("45") });
+        var seen = new List<string>();
+        services.OnRemoteConfigFetched += () => seen.Add(MoreTime);
+        fixture.Host.RunFrames(2);
+
+        fixture.WriteUserFile("remote-config.json", new { values = Values("90") });
+        fixture.RemoteConfig.OnRealtimeUpdate();
+        fixture.RemoteConfig.OnRealtimeUpdate();
+        fixture.WriteUserFile("remote-config.json", new { outcome = "error" });
+        using var log = Engine.Diagnostics.Log.Capture();
+        fixture.RemoteConfig.OnRealtimeUpdate();
+
+        Assert.Equal(["45", "90"], seen);
+        Assert.True(log.Contains(Engine.Diagnostics.LogLevel.Warning, "Error occurred while listening"));
+        Assert.Equal("90", MoreTime);
     }
 }

@@ -1,4 +1,4 @@
-namespace Game.Services.Review;
+namespace Game.Services.Notifications;
 
 /// <summary>
 /// One open rating dialog: the window draws it and calls <see cref="Submit"/> or <see cref="Dismiss"/>.

@@ -1,7 +1,7 @@
 using Game.Services;
-using Game.Services.Review;
+using Game.Services.Notifications;
 
-namespace Game.Tests.Services.Review;
+namespace Game.Tests.Services.Notifications;
 
 public sealed class ReviewFlowTests
 {
@@ -28,6 +28,17 @@ public sealed class ReviewFlowTests
         fixture.Host.RunFrames(1);
         Assert.Empty(Review(fixture).OpenPrompts);
         Assert.Single(fixture.UrlOpener.Opened);
+    }
+
+    [Fact]
+    public void WebLinksGoThroughTheOpenerOfTheEnvironment()
+    {
+        using var fixture = new ServicesFixture();
+        fixture.Start();
+
+        Assert.True(GameServiceManager.OpenUrl("https://example.org/privacy"));
+
+        Assert.Equal(["https://example.org/privacy"], fixture.UrlOpener.Opened);
     }
 
     [Fact]

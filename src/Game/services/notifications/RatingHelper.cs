@@ -1,6 +1,6 @@
 using Engine.Diagnostics;
 
-namespace Game.Services.Review;
+namespace Game.Services.Notifications;
 
 /// <summary>
 /// Runs the review flow. Each request keeps its own ticket, so two quick requests run side by side

@@ -1,4 +1,4 @@
-namespace Game.Services.Review;
+namespace Game.Services.Notifications;
 
 /// <summary>A local stand-in for the store's review flow: each launch opens its own <see cref="ReviewPrompt"/>.</summary>
 public sealed class LocalReviewService(ReviewSettings settings, IUrlOpener urlOpener) : IReviewService

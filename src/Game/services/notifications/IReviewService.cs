@@ -1,4 +1,4 @@
-namespace Game.Services.Review;
+namespace Game.Services.Notifications;
 
 /// <summary>The store's in-app review: ask for a ticket, then show the dialog with it.</summary>
 public interface IReviewService

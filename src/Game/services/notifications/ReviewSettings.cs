@@ -1,4 +1,4 @@
-namespace Game.Services.Review;
+namespace Game.Services.Notifications;
 
 public sealed record ReviewSettings
 {
