@@ -1,3 +1,5 @@
+using Sdk.Analytics.Services;
+using Sdk.Analytics.Transport;
 using Sdk.Config;
 using Sdk.Core;
 using Sdk.Core.Actions;
@@ -67,5 +69,10 @@ internal sealed class SdkProcess : IDisposable
         OrvanAdvertisingId.ResetForNewProcess();
         FDeviceInfoRepo.ResetForNewProcess();
         FPlayerInfoRepo.ResetForNewProcess();
+        AnalyticConfigs.ResetForNewProcess();
+        PlayTimeCheckService.ResetForNewProcess();
+        FSingleton<LogSendService>.ResetForNewProcess();
+        FSingleton<TestLogSendService>.ResetForNewProcess();
+        FSingleton<BannerLogStatistic>.ResetForNewProcess();
     }
 }
