@@ -74,5 +74,14 @@ internal sealed class SdkProcess : IDisposable
         FSingleton<LogSendService>.ResetForNewProcess();
         FSingleton<TestLogSendService>.ResetForNewProcess();
         FSingleton<BannerLogStatistic>.ResetForNewProcess();
+        LogWrapper.PostTimeout = TimeSpan.FromSeconds(60);
+    }
+
+    /// <summary>Puts a configuration answer in force as a successful update would, without the request.</summary>
+    public static void UseConfig(string answer)
+    {
+        FConfigRepo.Save(ConfigResponse.Read(System.Text.Json.JsonDocument.Parse(answer).RootElement));
+        OrvanConfig.Cache.Clear();
+        AnalyticConfigs.ResetForNewProcess();
     }
 }
