@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Collections;
 using Engine.Diagnostics;
 using Engine.Routines;
