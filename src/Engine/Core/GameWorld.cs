@@ -1,3 +1,4 @@
+using Engine.Art;
 using Engine.Audio;
 using Engine.Input;
 using Engine.Physics;
@@ -71,14 +72,17 @@ public sealed class GameWorld
     /// <summary>Awaitable frame, delay and condition waits that resume on the main thread.</summary>
     public FrameTasks Tasks { get; }
 
-    /// <summary>Canvases, pointer events, sorting layers, text measuring and typed text of this world.</summary>
-    public UserInterface UI { get; }
-
     /// <summary>The skeletal-animation system, plugged into the frame on first use.</summary>
     public SkeletonSystem Skeletons => _skeletons ??= Plug(FramePhase.Animation, new SkeletonSystem());
 
     /// <summary>2D physics, plugged into the frame on first use.</summary>
     public Physics2DSystem Physics => _physics ??= Plug(FramePhase.Physics, new Physics2DSystem());
+
+    /// <summary>Canvases, pointer events, sorting layers, text measuring and typed text of this world.</summary>
+    public UserInterface UI { get; }
+
+    /// <summary>The art set by sprite name, as the host loaded it; none until a host or test sets it.</summary>
+    public ISpriteSource? Sprites { get; set; }
 
     internal BehaviourRunner Behaviours { get; } = new();
 

@@ -1,6 +1,6 @@
-using Engine.Core;
 using System.Collections;
 using Engine.Audio;
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Routines;
 using Engine.Templates;
@@ -8,7 +8,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
-using Game.Framework.Components;
+using Game.Framework.Components.Areas;
 using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Screens.Localization;
@@ -23,7 +23,7 @@ namespace Game.Framework.Level;
 /// answers the head-up buttons and shows the result popups. Every level script reaches it through
 /// <see cref="Singleton{T}.Instance"/>.
 /// </summary>
-[ComponentId("gameplayManager")]
+[ComponentId("gameplay-manager")]
 public sealed class GameplayManager : Singleton<GameplayManager>
 {
     private const string AppVersion = "1.0.0";
@@ -52,8 +52,6 @@ public sealed class GameplayManager : Singleton<GameplayManager>
     [SerializeField] private PopupSkip? _popupSkip;
     [SerializeField] private PopupPreHint? _popupPreHint;
     [SerializeField] private BasePopup? _popupSetting;
-    [SerializeField] private CanvasGroup? _topCanvasGroup;
-    [SerializeField] private CanvasGroup? _bottomvasGroup;
 
     /// <summary>A level object already placed in the scene (tests, tools); otherwise one is made from the template.</summary>
     [SerializeField] private LevelHandlerBase? _levelHandler;
@@ -141,7 +139,6 @@ public sealed class GameplayManager : Singleton<GameplayManager>
         }
         if (_levelHandler is null)
         {
-            Log.Error("No level object to play.");
             return;
         }
         _interactBounder = _levelHandler.GetComponent<InteractBounder>();
@@ -209,7 +206,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>
     {
         if (_enablePopMoreTime && _popupMoreTime is not null)
         {
-            _popupMoreTime._callback = GrantMoreTime;
+            _popupMoreTime.Init(GrantMoreTime);
             _popupMoreTime.Show();
             return;
         }
@@ -280,7 +277,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>
                 }
             }
         }
-        _popupWin?.Init(_levelHandler?.HasData == true ? _levelHandler.Data.ThumbnailSprite : "");
+        _popupWin?.Init(Thumbnail());
         _popupWin?.Show();
     }
 
@@ -288,7 +285,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>
     {
         Log.Info("Level Lose");
         Bgm.Instance?.Stop();
-        _popupLose?.Init(_levelHandler?.HasData == true ? _levelHandler.Data.ThumbnailSprite : "");
+        _popupLose?.Init(Thumbnail());
         _popupLose?.Show();
     }
 
@@ -302,7 +299,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>
         _skipButton?.OnClick.AddListener(OnSkipLevelClick);
         _backButton?.OnClick.AddListener(OnQuitClick);
         _settingButton?.OnClick.AddListener(OnSettingClick);
-        var reviewBuild = GameServiceManager.RemoteConfigValue?.Get("versionReview")?.data == AppVersion;
+        var reviewBuild = RemoteParameter("versionReview")?.data == AppVersion;
         _backButton?.GameObject.SetActive(!reviewBuild);
         _settingButton?.GameObject.SetActive(reviewBuild);
     }
@@ -310,6 +307,9 @@ public sealed class GameplayManager : Singleton<GameplayManager>
     protected override void Start()
     {
         Initialize();
+        ListAreas = [.. World.FindObjectsOfType<Area>(includeInactive: true)];
+        // A scene with no level object (a tool or a component fixture) still has its areas and bounds.
+        _interactBounder ??= World.FindObjectOfType<InteractBounder>(includeInactive: true);
         if (_levelHandler is null)
         {
             return;
@@ -326,11 +326,10 @@ public sealed class GameplayManager : Singleton<GameplayManager>
             data.UserMaxLevelPlayed = _levelId;
             GameServiceManager.SetUserProperties("current_level", $"lv_{_levelId}");
         }
-        ListAreas = [.. World.FindObjectsOfType<Area>(includeInactive: true)];
         _remainDuration = TimeSpan.FromSeconds(_levelHandler.Data.Duration);
         if (_levelHandler.Data.HaveJumpScare && _popupWarning is not null)
         {
-            _popupWarning._continueCallback = StartLevel;
+            _popupWarning.Init(StartLevel);
             _popupWarning.Show();
         }
         else
@@ -367,7 +366,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>
             }
             if (_remainDuration == TimeSpan.Zero && !_addedMoreTime && RemoteBool("enable_popupTimeOut") && _popupTimeOut is not null)
             {
-                _popupTimeOut._callback = GetMoreTime;
+                _popupTimeOut.Init(GetMoreTime);
                 _popupTimeOut.Show();
                 _addedMoreTime = true;
                 yield return new WaitWhile(() => _popupTimeOut.IsActiveAndEnabled);
@@ -396,5 +395,16 @@ public sealed class GameplayManager : Singleton<GameplayManager>
         sequence.Append(label.Transform.DOScale(1f, 0.25f));
     }
 
-    private static bool RemoteBool(string key) => GameServiceManager.RemoteConfigValue?.Get(key)?.BoolValue ?? false;
+    private Engine.Rendering.Sprite? Thumbnail()
+    {
+        const int ThumbnailPixels = 512;
+        var name = _levelHandler?.HasData == true ? _levelHandler.Data.ThumbnailSprite : "";
+        return name.Length > 0 && World.Sprites?.TryGet(name, ThumbnailPixels, out var sprite) == true ? sprite : null;
+    }
+
+    private static bool RemoteBool(string key) => RemoteParameter(key)?.BoolValue ?? false;
+
+    /// <summary>A remote value, or none in a scene without the services object (tools, tests).</summary>
+    private static Game.Services.RemoteConfig.RemoteConfigParameter? RemoteParameter(string key) =>
+        GameServiceManager.Instance is null ? null : GameServiceManager.RemoteConfigValue.Get(key);
 }

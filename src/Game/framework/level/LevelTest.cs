@@ -1,7 +1,8 @@
-using Engine.Core;
 using System.Collections;
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Routines;
+using Engine.Templates;
 
 namespace Game.Framework.Level;
 
