@@ -14,8 +14,10 @@ switch (args)
     case []:
         RunGame();
         return 0;
+    case ["play", .. var rest]:
+        return PlayCommand.Run(rest);
     default:
-        Console.Error.WriteLine($"Unknown command '{args[0]}'. Usage: {GameName}");
+        Console.Error.WriteLine($"Unknown command '{args[0]}'. Usage: {GameName} [{PlayCommand.Usage}]");
         return 2;
 }
 

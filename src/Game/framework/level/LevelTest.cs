@@ -7,7 +7,7 @@ using Engine.Templates;
 namespace Game.Framework.Level;
 
 /// <summary>The smallest level: two flags set in its template (or by a tool) end it either way.</summary>
-[ComponentId("levelTest")]
+[ComponentId("level-test")]
 public sealed class LevelTest : LevelHandlerBase
 {
     [SerializeField] private bool _win;
