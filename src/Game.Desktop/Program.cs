@@ -18,8 +18,10 @@ switch (args)
         return 0;
     case ["showcase"]:
         return RunShowcase();
+    case ["play", .. var rest]:
+        return PlayCommand.Run(rest);
     default:
-        Console.Error.WriteLine($"Unknown command '{args[0]}'. Usage: {GameName} [showcase]");
+        Console.Error.WriteLine($"Unknown command '{args[0]}'. Usage: {GameName} [showcase | {PlayCommand.Usage}]");
         return 2;
 }
 

@@ -1,3 +1,4 @@
+using Engine.Art;
 using Engine.Audio;
 using Engine.Input;
 using Engine.Physics;
@@ -79,6 +80,9 @@ public sealed class GameWorld
 
     /// <summary>Canvases, pointer events, sorting layers, text measuring and typed text of this world.</summary>
     public UserInterface UI { get; }
+
+    /// <summary>The art set by sprite name, as the host loaded it; none until a host or test sets it.</summary>
+    public ISpriteSource? Sprites { get; set; }
 
     internal BehaviourRunner Behaviours { get; } = new();
 

@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using Engine.Templates;
 using Game.Framework.Core;
 using Game.Screens.Menu;
+using Sdk.Analytics;
 
 namespace Game.Framework.Data;
 
@@ -102,6 +103,7 @@ public sealed class GameDataManager : Singleton<GameDataManager>
     {
         Store.StartNew();
         UserMaxUnlockLevel = 1;
+        new FLevelLog(0, "Normal", LevelStatus.Pass, TimeSpan.Zero, null).Send();
         if (_listLevelData.Data.Count > 0)
         {
             UnlockAnimationLevel(_listLevelData.Data[0].ID);
