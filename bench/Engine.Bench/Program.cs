@@ -1,6 +1,6 @@
 using Engine.Bench;
 
-IBenchmark[] benchmarks = [new FrameCostBenchmark()];
+IBenchmark[] benchmarks = [new FrameCostBenchmark(), new TweenBenchmark(), new DrawBenchmark(), new ShowcaseLoadBenchmark()];
 foreach (var benchmark in benchmarks)
 {
     benchmark.Run();

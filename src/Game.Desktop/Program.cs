@@ -6,6 +6,8 @@ using Engine.Desktop.Hosting;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Storage;
+using Engine.Templates;
+using Game.Desktop;
 using Game.Screens.Layout;
 using Game.Screens.Localization;
 using Game.Screens.Startup;
@@ -18,8 +20,12 @@ switch (args)
     case []:
         RunGame();
         return 0;
+    case ["showcase"]:
+        return RunShowcase();
+    case ["play", .. var rest]:
+        return PlayCommand.Run(rest);
     default:
-        Console.Error.WriteLine($"Unknown command '{args[0]}'. Usage: {GameName}");
+        Console.Error.WriteLine($"Unknown command '{args[0]}'. Usage: {GameName} [showcase | {PlayCommand.Usage}]");
         return 2;
 }
 
@@ -36,4 +42,30 @@ static void RunGame()
     using var host = new DesktopHost(world, new DesktopHostOptions(GameName));
     GameBoot.Start(world, [typeof(Program).Assembly, typeof(StartupScene).Assembly], GameScenes.Splash);
     host.Run();
+}
+
+// The demonstration screen (content/screens/showcase.json) alone in the window.
+static int RunShowcase()
+{
+    var content = ContentRoot.Locate();
+    var spriteCache = Path.Combine(UserDataFolder.Resolve().Path, "sprite-cache");
+    var template = TemplateLoader.ForContent(content, spriteCache).LoadFile(content, "screens/showcase.json");
+    if (!template.Succeeded)
+    {
+        Console.Error.WriteLine(template.Error);
+        return 1;
+    }
+    var world = new GameWorld();
+    world.Scenes.Register("Showcase", _ =>
+    {
+        var instance = template.Value.Instantiate(world);
+        if (!instance.Succeeded)
+        {
+            Log.Error(instance.Error);
+        }
+    });
+    using var host = new DesktopHost(world, new DesktopHostOptions($"{GameName} showcase"));
+    world.Scenes.LoadSceneAsync("Showcase");
+    host.Run();
+    return 0;
 }

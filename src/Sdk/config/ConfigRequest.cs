@@ -8,20 +8,40 @@ using Sdk.Repositories;
 namespace Sdk.Config;
 
 /// <summary>
-/// The body of the configuration request: the package and a description of the device and the
-/// player, in the service's member order. Self-defined player properties replace a member of the same
+/// The body of the configuration request: the stored answer's test, values and campaign flags, the
+/// package and a description of the device and the player, in the service's member order. Self-defined player properties replace a member of the same
 /// name in place, and the others are appended.
 /// </summary>
 internal static class ConfigRequest
 {
     public static JsonObject Build() => new()
     {
-        ["runningAbTesting"] = null,
+        ["runningAbTesting"] = FConfigRepo.RunningAbTesting,
         ["packageName"] = FDeviceInfoRepo.PackageName,
-        ["abTestingConfigs"] = new JsonObject(),
-        ["campaignMeta"] = new JsonObject(),
+        ["abTestingConfigs"] = TestingConfigs(),
+        ["campaignMeta"] = CampaignMeta(),
         ["properties"] = Properties(),
     };
+
+    private static JsonObject TestingConfigs()
+    {
+        var configs = new JsonObject();
+        foreach (var (name, value) in FConfigRepo.TestingConfigs)
+        {
+            configs[name] = value is { } element ? JsonSerializer.SerializeToNode(element) : null;
+        }
+        return configs;
+    }
+
+    private static JsonObject CampaignMeta()
+    {
+        var meta = new JsonObject();
+        foreach (var (name, flag) in FConfigRepo.CampaignMeta)
+        {
+            meta[name] = flag;
+        }
+        return meta;
+    }
 
     private static JsonObject Properties()
     {

@@ -1,5 +1,5 @@
 using System.Collections;
-using System.Text.Json.Nodes;
+using System.Text.Json;
 using Sdk.Core;
 using Sdk.Core.Actions;
 using Sdk.Core.Host;
@@ -36,11 +36,7 @@ public abstract partial class OrvanConfig
                 {
                     UpdateFromNet = ExecState.Processing;
                 }
-                ReadAnswer(Connect(body));
-                lock (Locker)
-                {
-                    UpdateFromNet = ExecState.Succeed;
-                }
+                Apply(ReadAnswer(Connect(body)));
                 new MainThreadAction(UpdateFromNetHandlers.Raise).Schedule();
             }
             catch (Exception)
@@ -63,8 +59,8 @@ public abstract partial class OrvanConfig
             return request.InvokeAndGet() ?? throw request.Exception ?? new FSdkException("The configuration request has no answer.");
         }
 
-        /// <summary>The answer must be one JSON object; an empty or other text counts as a failed update.</summary>
-        private static JsonObject ReadAnswer(string text) =>
-            JsonNode.Parse(text) as JsonObject ?? throw new FSdkException("The configuration answer is not a JSON object.");
+        /// <summary>The answer must be a configuration object; an empty text or any other shape counts as a failed update.</summary>
+        private static ConfigResponse ReadAnswer(string text) =>
+            ConfigResponse.Read(JsonSerializer.Deserialize<JsonElement>(text));
     }
 }

@@ -1,3 +1,4 @@
+using Sdk.Config;
 using Sdk.Core.Store;
 using Sdk.Core.Time;
 
@@ -77,6 +78,12 @@ public static partial class FPlayerInfoRepo
             Store.Save(AccountIDKey, value);
         }
     }
+
+    /// <summary>The running A/B test of the configuration in force; none before an answer named one.</summary>
+    public static string? AbTestingVariable => OrvanConfig.RunningAbTesting;
+
+    /// <summary>The running test's values as one text; empty without a test.</summary>
+    public static string AbTestingValue => OrvanConfig.AbTestingString;
 
     /// <summary>The highest passed level; a write only ever raises it.</summary>
     public static int MaxPassedLevel

@@ -16,9 +16,10 @@ internal sealed class LoopbackServer : IDisposable
     private readonly ConcurrentQueue<RecordedRequest> _requests = new();
     private readonly Task _loop;
 
-    public LoopbackServer()
+    /// <param name="port">A fixed port, or 0 for a free one.</param>
+    public LoopbackServer(int port = 0)
     {
-        (_listener, BaseAddress) = StartOnFreePort();
+        (_listener, BaseAddress) = port == 0 ? StartOnFreePort() : Start(port);
         _loop = Task.Run(AcceptLoop);
     }
 
@@ -67,9 +68,18 @@ internal sealed class LoopbackServer : IDisposable
             {
                 await Task.Delay(Timeout.Infinite, _stopping.Token);
             }
+            if (answer.Delay > TimeSpan.Zero)
+            {
+                await Task.Delay(answer.Delay, _stopping.Token);
+            }
+            if (answer.Reset)
+            {
+                context.Response.Abort();
+                return;
+            }
             var bytes = Encoding.UTF8.GetBytes(answer.Body);
             context.Response.StatusCode = answer.Status;
-            context.Response.ContentType = "application/json; charset=utf-8";
+            context.Response.ContentType = answer.ContentType;
             context.Response.ContentLength64 = bytes.Length;
             await context.Response.OutputStream.WriteAsync(bytes);
             context.Response.Close();
@@ -95,6 +105,15 @@ internal sealed class LoopbackServer : IDisposable
             body,
             headers,
             request.RemoteEndPoint);
+    }
+
+    private static (HttpListener, Uri) Start(int port)
+    {
+        var address = new Uri($"http://127.0.0.1:{port}/");
+        var listener = new HttpListener();
+        listener.Prefixes.Add(address.ToString());
+        listener.Start();
+        return (listener, address);
     }
 
     private static (HttpListener, Uri) StartOnFreePort()

@@ -1,3 +1,5 @@
+using Sdk.Analytics.Services;
+using Sdk.Analytics.Transport;
 using Sdk.Config;
 using Sdk.Core;
 using Sdk.Core.Actions;
@@ -67,5 +69,19 @@ internal sealed class SdkProcess : IDisposable
         OrvanAdvertisingId.ResetForNewProcess();
         FDeviceInfoRepo.ResetForNewProcess();
         FPlayerInfoRepo.ResetForNewProcess();
+        AnalyticConfigs.ResetForNewProcess();
+        PlayTimeCheckService.ResetForNewProcess();
+        FSingleton<LogSendService>.ResetForNewProcess();
+        FSingleton<TestLogSendService>.ResetForNewProcess();
+        FSingleton<BannerLogStatistic>.ResetForNewProcess();
+        LogWrapper.PostTimeout = TimeSpan.FromSeconds(60);
+    }
+
+    /// <summary>Puts a configuration answer in force as a successful update would, without the request.</summary>
+    public static void UseConfig(string answer)
+    {
+        FConfigRepo.Save(ConfigResponse.Read(System.Text.Json.JsonDocument.Parse(answer).RootElement));
+        OrvanConfig.Cache.Clear();
+        AnalyticConfigs.ResetForNewProcess();
     }
 }

@@ -6,6 +6,7 @@ using Engine.UI;
 using Engine.UI.Widgets;
 using Game.Framework.Core;
 using Game.Screens.Localization;
+using Game.Services;
 
 namespace Game.Screens.Popups;
 
@@ -80,7 +81,18 @@ public sealed class Toast : Singleton<Toast>
             return;
         }
         _closeButton?.OnClick.AddListener(Close);
+        GameServiceManager.ShowToast = ShowFromServices;
     }
+
+    protected override void OnDestroy()
+    {
+        if (GameServiceManager.ShowToast == ShowFromServices)
+        {
+            GameServiceManager.ShowToast = null;
+        }
+    }
+
+    private void ShowFromServices(string localizeId, string text) => ShowToastClose(localizeId, text);
 
     private bool Present(string localizeId, string alterText, Action? callback)
     {

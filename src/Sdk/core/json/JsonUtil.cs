@@ -6,8 +6,9 @@ namespace Sdk.Core.Json;
 
 /// <summary>
 /// The SDK's JSON settings: enumerations as member names, dates as "yyyy-MM-dd HH:mm:sszzz".
-/// Values declared as <see cref="object"/> read back as JSON elements, so no text can name a type
-/// to create; polymorphic members list their concrete types on the declaring type.
+/// Public fields are written and read like properties (the event records keep their values in
+/// fields). Values declared as <see cref="object"/> read back as JSON elements, so no text can name a
+/// type to create; polymorphic members list their concrete types on the declaring type.
 /// </summary>
 public static class JsonUtil
 {
@@ -28,6 +29,7 @@ public static class JsonUtil
         {
             // The texts go to files and to JSON services, never into a web page: keep "+" and "<" as they are.
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            IncludeFields = true,
             Converters =
             {
                 new JsonStringEnumConverter(),

@@ -28,6 +28,10 @@ public static class FTime
     /// <summary>A UTC time in the clock's local time zone.</summary>
     internal static DateTime ToLocal(DateTime utc) => TimeZoneInfo.ConvertTimeFromUtc(utc, Clock.LocalTimeZone);
 
+    /// <summary>A local time of the clock's time zone in UTC.</summary>
+    internal static DateTime ToUtc(DateTime local) =>
+        TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(local, DateTimeKind.Unspecified), Clock.LocalTimeZone);
+
     public static string DateToString(DateTime date) => date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     public static DateTime StringToDate(string text) => DateTime.Parse(text, CultureInfo.InvariantCulture);

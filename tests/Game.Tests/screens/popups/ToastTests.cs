@@ -5,6 +5,7 @@ using Engine.UI.Widgets;
 using Game.Screens.Layout;
 using Game.Screens.Localization;
 using Game.Screens.Popups;
+using Game.Services;
 
 namespace Game.Tests.Screens.Popups;
 
@@ -87,5 +88,18 @@ public sealed class ToastTests
         screens.Toast.ShowToastClose("", "");
         Assert.False(screens.Toast.ActiveAndShown);
         Assert.Equal(Toast.HiddenY, Panel(screens).AnchoredPosition.Y);
+    }
+
+    [Fact]
+    public void TheGameServicesShowTheirMessagesThroughTheBannerWhileItLives()
+    {
+        using (var screens = new ScreenWorld(Texts))
+        {
+            GameServiceManager.ShowToast!("toast_no_ad", "");
+
+            Assert.True(screens.Toast.ActiveAndShown);
+            Assert.Equal("No video available", Content(screens));
+        }
+        Assert.Null(GameServiceManager.ShowToast);
     }
 }

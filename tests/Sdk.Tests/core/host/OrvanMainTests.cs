@@ -60,12 +60,13 @@ public sealed class OrvanMainTests : IDisposable
         host.RunFrames(); // frame 1: the advertising-id step reads and stores the id
         Assert.Equal("ad-123", OrvanAdvertisingId.orvanAdvertisingId);
         Assert.Equal("ad-123", FDataPool.Instance.GetOrDefault<string>(OrvanAdvertisingId.ORVAN_ADVERTISING_ID, null));
-        Assert.Empty(FAction.ActionQueue);
+        // The first start's retention record waits in the queue for the init; the update is not there yet.
+        Assert.Empty(FAction.ActionQueue.OfType<UnitAction>());
 
         host.RunFrames(5); // frames 2 to 6: the step ends, the SDK step takes its frame, the configuration step starts
-        Assert.Empty(FAction.ActionQueue);
+        Assert.Empty(FAction.ActionQueue.OfType<UnitAction>());
         host.RunFrames(); // frame 7: the configuration update is scheduled on the background queue
-        Assert.Single(FAction.ActionQueue);
+        Assert.Single(FAction.ActionQueue.OfType<UnitAction>());
 
         Assert.True(host.RunFramesUntil(() => _server.Requests.Count == 1));
         host.RunFrames(30);

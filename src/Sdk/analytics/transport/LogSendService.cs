@@ -1,0 +1,26 @@
+using Sdk.Core.Actions;
+using Sdk.Core.Containers;
+
+namespace Sdk.Analytics.Transport;
+
+/// <summary>The event sender: records queue here and reach "/batch/event-log-v2" every 15 s. Created by the first record sent.</summary>
+public sealed class LogSendService : FSingleton<LogSendService>
+{
+    public const string CachedRequestList = "Request_Queue";
+
+    private readonly EventQueueSender _sender = new(CachedRequestList, wrappers => new BatchWrapper(wrappers), () => true);
+
+    public FLimitQueue<IDataLog> WaitingQueue => _sender.WaitingQueue;
+
+    public RepeatAction Flushing => _sender.Flushing;
+
+    public TimeSpan Backoff => _sender.Backoff;
+
+    public void Enqueue(IDataLog record) => _sender.Enqueue(record);
+
+    public void FlushQueue() => _sender.FlushQueue();
+
+    public void SaveRequest() => _sender.SaveRequest();
+
+    public void LoadRequests() => _sender.LoadRequests();
+}
