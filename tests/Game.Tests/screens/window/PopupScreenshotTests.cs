@@ -127,6 +127,8 @@ public sealed class PopupScreenshotTests
                     shown[shots.Count].Show();
                 };
                 host.Run();
+                // The scene-wide singletons of this world must not outlive it into the next test.
+                world.DestroyAll();
             }
             catch (Exception exception)
             {
