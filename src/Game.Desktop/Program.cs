@@ -38,7 +38,7 @@ static void RunGame()
     world.Audio.Output = audio;
     var content = ContentRoot.Locate();
     var sprites = SpriteLibrary.Open(content, userData.GetFilePath("art-cache"));
-    StartupScene.Register(world, new ScreenArt(sprites), LocalizationContent.Load(content), ArtGroupLoader.Open(sprites, content));
+    StartupScene.Register(world, ScreenArt.InContent(content, sprites), LocalizationContent.Load(content), ArtGroupLoader.Open(sprites, content));
     using var host = new DesktopHost(world, new DesktopHostOptions(GameName));
     GameBoot.Start(world, [typeof(Program).Assembly, typeof(StartupScene).Assembly], GameScenes.Splash);
     host.Run();

@@ -30,10 +30,8 @@ public static class OverlayLayout
         fade.RectTransform!.AnchorMin = Vector2.Zero;
         fade.RectTransform.AnchorMax = Vector2.One;
         fade.GameObject.SetActive(false);
-        var mascot = UiFactory.Image(fade.GameObject, "Mascot", new Vector2(0f, 80f), new Vector2(320f), Color.White, art.Get("ghost", 320));
-        mascot.RaycastTarget = false;
-        var skeleton = mascot.GameObject.AddComponent<LoadingSkeleton>();
-        mascot.GameObject.SetActive(false);
+        var skeleton = MascotLayout.Build(fade.GameObject, art, new Vector2(0f, 80f), 320f);
+        skeleton.GameObject.SetActive(false);
         UiFactory.LocalizedLabel(fade.GameObject, "Caption", new Vector2(0f, -160f), new Vector2(800f, 90f), "loading", 56f, Color.White);
         root.AddComponent<KeepAcrossScenes>();
         var screen = root.AddComponent<LoadingScreen>().Set("_fadeScreen", fade).Set("_skeleton", skeleton);

@@ -1,6 +1,6 @@
 using Engine.Core;
-using Engine.Skeletal;
 using Engine.Templates;
+using Game.Framework.Presentation;
 
 namespace Game.Screens.Startup;
 
@@ -8,9 +8,9 @@ namespace Game.Screens.Startup;
 [ComponentId("loading-skeleton")]
 public sealed class LoadingSkeleton : Behaviour
 {
-    [SerializeField] private SkeletonAnimation? _skeleton;
-    [SerializeField] private string _standAnim = "stand";
-    [SerializeField] private string _runAnim = "run";
+    [SerializeField] private SpineUIAnimationController? _skeleton;
+    [SerializeField] private string _standAnim = "idle";
+    [SerializeField] private string _runAnim = "idle2";
 
     public void PlayAnimation()
     {
@@ -28,5 +28,5 @@ public sealed class LoadingSkeleton : Behaviour
 
     public void PlayRunAnim() => Play(_runAnim);
 
-    private void Play(string animation) => _skeleton?.AnimationState?.SetAnimation(0, animation, loop: true);
+    private void Play(string animation) => _skeleton?.SetAnimation(animation, loop: true);
 }

@@ -10,7 +10,7 @@ using Vector2 = System.Numerics.Vector2;
 namespace Game.Tests.Screens.Window;
 
 /// <summary>
-/// Every level popup and the message banner drawn in a real window with the art set and the English
+/// Every level popup, the message banner and the splash drawn in a real window with the art set and the English
 /// table, one at a time; each frame is saved as a picture beside the tests and checked for the
 /// popup's panel and for the text and art drawn on it. MonoGame allows one window per process, so
 /// this is the only window test of this project.
@@ -36,8 +36,14 @@ public sealed class PopupScreenshotTests
             ScreenHooks.Services = null;
         }
 
-        Assert.Equal(["PopupHint", "PopupPreHint", "PopupMoreTime", "PopupTimeOut", "PopupSkip", "PopupQuit", "PopupWarning", "PopupWin", "PopupLose", "Toast"], shots.Select(shot => shot.Name));
-        foreach (var shot in shots)
+        Assert.Equal(["PopupHint", "PopupPreHint", "PopupMoreTime", "PopupTimeOut", "PopupSkip", "PopupQuit", "PopupWarning", "PopupWin", "PopupLose", "Toast", "Splash"], shots.Select(shot => shot.Name));
+        var splash = shots[^1];
+        // The name and the bar with its percentage; the mascot is a skeleton, which the window does not draw yet.
+        var title = Count(splash, new Vector2(540, 400), new Vector2(800, 200), pixel => pixel.R + pixel.G + pixel.B > 600);
+        var bar = Count(splash, new Vector2(540, 1380), new Vector2(760, 40), pixel => pixel.R + pixel.G + pixel.B < 60);
+        Assert.True(title > 0.05f, $"Splash: the name covers only {title:P1} of its place");
+        Assert.True(bar > 0.9f, $"Splash: the bar covers only {bar:P1} of its place");
+        foreach (var shot in shots.SkipLast(1))
         {
             // The toast's panel sits near the top; the popups' panels are centred.
             var centre = shot.Name == "Toast" ? new Vector2(540, 1080) : new Vector2(540, 960);
@@ -81,7 +87,7 @@ public sealed class PopupScreenshotTests
             try
             {
                 var world = new GameWorld();
-                var art = new ScreenArt(SpriteLibrary.Open(ScreenTexts.ContentFolder, cacheFolder));
+                var art = ScreenArt.InContent(ScreenTexts.ContentFolder, SpriteLibrary.Open(ScreenTexts.ContentFolder, cacheFolder));
                 var shown = new List<(string Name, Action Show, Action Hide)>();
                 world.Scenes.Register("Popups", _ =>
                 {
@@ -96,6 +102,7 @@ public sealed class PopupScreenshotTests
                     }
                     var toast = OverlayLayout.BuildToast(world);
                     shown.Add(("Toast", () => toast.ShowToastClose("toast_no_ad"), toast.Close));
+                    shown.Add(("Splash", () => SplashLayout.Build(world, art, null), () => { }));
                     popups.Hint.Init("pre_hint_message", null, true);
                     popups.Win.Init(art.Get("girl", 256));
                     popups.Lose.Init(art.Get("ghost", 256));
