@@ -33,7 +33,10 @@ static void RunGame()
 {
     var userData = UserDataFolder.Resolve();
     Log.Info($"User data: {userData.Path}");
-    var world = new GameWorld(preferences: Preferences.Open(userData));
+    var world = new GameWorld(preferences: Preferences.Open(userData))
+    {
+        Sprites = SpriteLibrary.Open(ContentRoot.Locate(), userData.GetFilePath("sprite-cache")),
+    };
     using var audio = new MonoGameAudioOutput();
     world.Audio.Output = audio;
     var content = ContentRoot.Locate();

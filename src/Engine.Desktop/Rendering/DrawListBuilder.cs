@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Art;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Skeletal;
 using Engine.UI;
 using Engine.UI.Graphics;
 
@@ -29,16 +31,19 @@ public sealed class DrawListBuilder
     private readonly List<ClipMask> _masks = [];
     private readonly List<SoftMask> _softMasks = [];
     private readonly List<TextLine> _lines = [];
+    private readonly List<SlotDrawing> _slots = [];
     private readonly RadialFill _radial = new();
     private DrawList _list = new();
     private Camera? _camera;
     private Vector2 _screen;
     private ScreenRect _clip;
+    private ISpriteSource? _sprites;
 
     /// <summary>Refills <paramref name="list"/>; <paramref name="background"/> clears the screen when no main camera gives a colour.</summary>
     public void Build(GameWorld world, Color background, DrawList list)
     {
         _list = list;
+        _sprites = world.Sprites;
         list.Clear();
         world.UI.CollectCanvasesInDrawOrder(_canvases);
         _hiddenCameras.Clear();
@@ -97,6 +102,9 @@ public sealed class DrawListBuilder
                     break;
                 case ParticleEmitter emitter:
                     AddParticles(emitter);
+                    break;
+                case SkeletonGraphic skeleton:
+                    AddSkeleton(skeleton);
                     break;
             }
         }
@@ -326,6 +334,35 @@ public sealed class DrawListBuilder
             var color = line.DrawColor;
             var opacity = _softMasks.Count == 0 ? 1f : SoftOpacity((from + to) / 2f);
             Add(quad, null, SolidSource, color with { A = color.A * opacity });
+        }
+    }
+
+    /// <summary>
+    /// Each slot's sprite, placed in the graphic's rect space, from the world's art by name. Sprites are
+    /// asked for at a power-of-two pixel size, so a character's pose changes do not re-draw its art.
+    /// </summary>
+    private void AddSkeleton(SkeletonGraphic skeleton)
+    {
+        if (_sprites is null || skeleton.RectTransform is not { } rect)
+        {
+            return;
+        }
+        _slots.Clear();
+        skeleton.CollectSlotDrawings(_slots);
+        var toWorld = rect.LocalToWorldMatrix;
+        foreach (var slot in _slots)
+        {
+            var pixels = (int)Math.Clamp(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1f, MathF.Max(slot.Size.X, slot.Size.Y))), 32u, 512u);
+            if (!_sprites.TryGet(slot.Sprite, pixels, out var sprite))
+            {
+                continue;
+            }
+            var placement = Matrix4x4.CreateScale(slot.FlipX ? -1f : 1f, slot.FlipY ? -1f : 1f, 1f)
+                * Matrix4x4.CreateRotationZ(slot.Rotation * (MathF.PI / 180f))
+                * Matrix4x4.CreateTranslation(slot.Centre.X, slot.Centre.Y, 0f)
+                * toWorld;
+            var local = new Rect(-slot.Size.X / 2f, -slot.Size.Y / 2f, slot.Size.X, slot.Size.Y);
+            AddPicture(placement, local, sprite.Texture, sprite.Region, slot.Color);
         }
     }
 

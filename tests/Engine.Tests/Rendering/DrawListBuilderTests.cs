@@ -247,4 +247,44 @@ public sealed class DrawListBuilderTests
         // The hidden canvas fills the texture, in the texture's pixels.
         Assert.Equal(new ScreenQuad(Vector2.Zero, new Vector2(64, 32), 0f, false), withoutMain.Items[0].Quad);
     }
+
+    private sealed class NamedSprites : Engine.Art.ISpriteSource
+    {
+        public List<string> Asked { get; } = [];
+
+        public bool TryGet(string name, int pixelSize, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Sprite? sprite)
+        {
+            Asked.Add($"{name}@{pixelSize}");
+            sprite = name == "missing" ? null : new Sprite(name, new Texture(pixelSize, pixelSize, name));
+            return sprite is not null;
+        }
+    }
+
+    [Fact]
+    public void ASkeletonDrawsEachSlotsSpriteWhereItsPoseSaysAndSkipsArtThatIsMissing()
+    {
+        var sprites = new NamedSprites();
+        _ui.World.Sprites = sprites;
+        var rect = _ui.AddRect("girl", null, new Vector2(100, 0), new Vector2(200, 200));
+        rect.GameObject.SetActive(false);
+        var graphic = rect.GameObject.AddComponent<Engine.Skeletal.SkeletonGraphic>();
+        graphic.skeletonDataAsset = Engine.Skeletal.SkeletonJson.Read("""
+            { "slots": [ { "name": "body", "attachment": "body" }, { "name": "hat", "attachment": "hat", "y": 80 }, { "name": "gone", "attachment": "gone" } ],
+              "skins": { "default": {
+                "body": { "body": { "sprite": "girl", "width": 100, "height": 100 } },
+                "hat": { "hat": { "sprite": "tophat", "width": 40, "height": 40 } },
+                "gone": { "gone": { "sprite": "missing" } } } } }
+            """, "girl.json");
+        rect.GameObject.SetActive(true);
+        _ui.Host.RunFrames(1);
+
+        var list = Build();
+
+        Assert.Equal(["girl@128", "tophat@64", "missing@128"], sprites.Asked);
+        var centres = list.Items.Where(item => item.Texture is not null)
+            .Select(item => item.Quad.Position + (item.Quad.Size / 2f)).ToList();
+        Assert.Equal(2, centres.Count);
+        Assert.True(Vector2.Distance(UiFixture.Screen(100, 0), centres[0]) < 0.5f);
+        Assert.True(Vector2.Distance(UiFixture.Screen(100, 80), centres[1]) < 0.5f);
+    }
 }
