@@ -33,14 +33,11 @@ static void RunGame()
 {
     var userData = UserDataFolder.Resolve();
     Log.Info($"User data: {userData.Path}");
-    var world = new GameWorld(preferences: Preferences.Open(userData))
-    {
-        Sprites = SpriteLibrary.Open(ContentRoot.Locate(), userData.GetFilePath("sprite-cache")),
-    };
+    var content = ContentRoot.Locate();
+    var sprites = SpriteLibrary.Open(content, userData.GetFilePath("sprite-cache"));
+    var world = new GameWorld(preferences: Preferences.Open(userData)) { Sprites = sprites };
     using var audio = new MonoGameAudioOutput();
     world.Audio.Output = audio;
-    var content = ContentRoot.Locate();
-    var sprites = SpriteLibrary.Open(content, userData.GetFilePath("art-cache"));
     StartupScene.Register(world, ScreenArt.InContent(content, sprites), LocalizationContent.Load(content), ArtGroupLoader.Open(sprites, content));
     using var host = new DesktopHost(world, new DesktopHostOptions(GameName));
     GameBoot.Start(world, [typeof(Program).Assembly, typeof(StartupScene).Assembly], GameScenes.Splash);

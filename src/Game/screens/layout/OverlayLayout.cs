@@ -30,7 +30,7 @@ public static class OverlayLayout
         fade.RectTransform!.AnchorMin = Vector2.Zero;
         fade.RectTransform.AnchorMax = Vector2.One;
         fade.GameObject.SetActive(false);
-        var skeleton = MascotLayout.Build(fade.GameObject, art, new Vector2(0f, 80f), 320f);
+        var skeleton = MascotLayout.Build(fade.GameObject, art, new Vector2(0f, -60f), 320f);
         skeleton.GameObject.SetActive(false);
         UiFactory.LocalizedLabel(fade.GameObject, "Caption", new Vector2(0f, -160f), new Vector2(800f, 90f), "loading", 56f, Color.White);
         root.AddComponent<KeepAcrossScenes>();

@@ -22,7 +22,7 @@ public static class SplashLayout
         background.RectTransform!.AnchorMin = Vector2.Zero;
         background.RectTransform.AnchorMax = Vector2.One;
         UiFactory.Label(canvas, "Title", new Vector2(0f, 560f), new Vector2(1000f, 200f), 160f, Color.White).Text = "Outwit";
-        var skeleton = MascotLayout.Build(canvas, art, new Vector2(0f, 80f), 420f);
+        var skeleton = MascotLayout.Build(canvas, art, new Vector2(0f, -160f), 420f);
         UiFactory.Image(canvas, "BarBack", new Vector2(0f, -420f), BarSize + new Vector2(16f), new Color(0.05f, 0.05f, 0.08f));
         var bar = UiFactory.Image(canvas, "Bar", new Vector2(0f, -420f), BarSize, new Color(0.45f, 0.85f, 0.4f));
         bar.Type = ImageType.Filled;

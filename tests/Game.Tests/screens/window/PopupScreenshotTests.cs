@@ -38,7 +38,9 @@ public sealed class PopupScreenshotTests
 
         Assert.Equal(["PopupHint", "PopupPreHint", "PopupMoreTime", "PopupTimeOut", "PopupSkip", "PopupQuit", "PopupWarning", "PopupWin", "PopupLose", "Toast", "Splash"], shots.Select(shot => shot.Name));
         var splash = shots[^1];
-        // The name and the bar with its percentage; the mascot is a skeleton, which the window does not draw yet.
+        // The name, the mascot's skeleton and the bar.
+        var mascot = Count(splash, new Vector2(540, 960), new Vector2(500, 500), pixel => pixel.R + pixel.G + pixel.B > 300);
+        Assert.True(mascot > 0.05f, $"Splash: the mascot covers only {mascot:P1} of its place");
         var title = Count(splash, new Vector2(540, 400), new Vector2(800, 200), pixel => pixel.R + pixel.G + pixel.B > 600);
         var bar = Count(splash, new Vector2(540, 1380), new Vector2(760, 40), pixel => pixel.R + pixel.G + pixel.B < 60);
         Assert.True(title > 0.05f, $"Splash: the name covers only {title:P1} of its place");
@@ -86,8 +88,9 @@ public sealed class PopupScreenshotTests
         {
             try
             {
-                var world = new GameWorld();
-                var art = ScreenArt.InContent(ScreenTexts.ContentFolder, SpriteLibrary.Open(ScreenTexts.ContentFolder, cacheFolder));
+                var sprites = SpriteLibrary.Open(ScreenTexts.ContentFolder, cacheFolder);
+                var world = new GameWorld { Sprites = sprites };
+                var art = ScreenArt.InContent(ScreenTexts.ContentFolder, sprites);
                 var shown = new List<(string Name, Action Show, Action Hide)>();
                 world.Scenes.Register("Popups", _ =>
                 {
