@@ -2,7 +2,9 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Templates;
 using Game.Framework.Core;
+using Game.Screens.Hooks;
 using Game.Screens.Menu;
+using Game.Services;
 using Sdk.Analytics;
 
 namespace Game.Framework.Data;
@@ -12,7 +14,7 @@ namespace Game.Framework.Data;
 /// written whole after every change; the choice (which level, special or not, replay) lives in
 /// memory for the run, so the object carries <see cref="KeepAcrossScenes"/> in the start-up scene.
 /// </summary>
-public sealed class GameDataManager : Singleton<GameDataManager>
+public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
 {
     [SerializeField] private LevelListData _listLevelData = new();
     [SerializeField] private LevelListData _specialLevelData = new();
@@ -87,6 +89,30 @@ public sealed class GameDataManager : Singleton<GameDataManager>
     }
 
     public bool IsUserDataCreated() => Store.IsUserDataCreated();
+
+    bool IProgressStore.IsUserDataCreated => IsUserDataCreated();
+
+    /// <summary>The current level's record, or none outside a level (no list entry to point at).</summary>
+    LevelData? IProgressStore.CurrentLevelData
+    {
+        get
+        {
+            var list = IsPlayingSpecialLevel ? _specialLevelData.Data : _listLevelData.Data;
+            var index = IsPlayingSpecialLevel ? UserCurrentSpecialLevelOrder : UserCurrentLevelOrder;
+            return index < list.Count ? list[index] : null;
+        }
+    }
+
+    /// <summary>Applies the remote "levelOrder" for a new player.</summary>
+    void IProgressStore.UpdateRemoteLevelOrder()
+    {
+        if (GameServiceManager.Instance is not null)
+        {
+            UpdateRemoteLevelOrder(GameServiceManager.RemoteConfigValue.Get("levelOrder")?.data ?? "");
+        }
+    }
+
+    void IProgressStore.SetFirstLoadDone() => CurrentUserFlow = UserFlow.FIRST_LOAD_DONE;
 
     /// <summary>Loads the record, or starts a new one when there is none or the stored one cannot be read.</summary>
     public void LoadUserData()
@@ -252,6 +278,23 @@ public sealed class GameDataManager : Singleton<GameDataManager>
         events.Add(("af_level_achieved", new Dictionary<string, object> { ["af_level"] = levelID, ["af_score"] = playTimeSecond }));
         SetTrigger(string.Format(null, ConstantValue.FinishLevelStatus, levelID), true);
         return events;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (Instance == this)
+        {
+            ScreenHooks.Progress = this;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ScreenHooks.Progress == this)
+        {
+            ScreenHooks.Progress = null;
+        }
     }
 
     private void Enter(LevelData level)

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Templates;
 using Game.Framework.Core;
+using Game.Screens.Hooks;
 
 namespace Game.Framework.Data;
 
@@ -96,8 +97,21 @@ public sealed class ResourcesManager : Singleton<ResourcesManager>
         return handle.Task;
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        if (Instance == this)
+        {
+            ScreenHooks.LoadLevelTemplate = LoadLevel;
+        }
+    }
+
     protected override void OnDestroy()
     {
+        if (Instance == this)
+        {
+            ScreenHooks.LoadLevelTemplate = null;
+        }
         foreach (var handle in _handles.Values)
         {
             handle.Release();

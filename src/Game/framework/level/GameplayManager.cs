@@ -11,6 +11,7 @@ using Engine.UI.Widgets;
 using Game.Framework.Components.Areas;
 using Game.Framework.Core;
 using Game.Framework.Data;
+using Game.Screens.Hooks;
 using Game.Screens.Localization;
 using Game.Screens.Popups;
 using Game.Services;
@@ -24,7 +25,7 @@ namespace Game.Framework.Level;
 /// <see cref="Singleton{T}.Instance"/>.
 /// </summary>
 [ComponentId("gameplay-manager")]
-public sealed class GameplayManager : Singleton<GameplayManager>
+public sealed class GameplayManager : Singleton<GameplayManager>, ILevelController
 {
     private const string AppVersion = "1.0.0";
 
@@ -294,6 +295,11 @@ public sealed class GameplayManager : Singleton<GameplayManager>
     protected override void Awake()
     {
         base.Awake();
+        if (Instance != this)
+        {
+            return;
+        }
+        ScreenHooks.Level = this;
         _hintButton?.OnClick.AddListener(OnHintButtonClick);
         _moreTimeButton?.OnClick.AddListener(OnMoreTimeButtonClick);
         _skipButton?.OnClick.AddListener(OnSkipLevelClick);
@@ -335,6 +341,14 @@ public sealed class GameplayManager : Singleton<GameplayManager>
         else
         {
             StartLevel();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ScreenHooks.Level == this)
+        {
+            ScreenHooks.Level = null;
         }
     }
 
