@@ -111,9 +111,13 @@ public sealed class EventTransportTests : IDisposable
         Assert.Equal(sent, Waiting());
         Assert.Empty(_service.Accepted);
 
+        // A dropped connection may leave one stale pooled connection behind: the flush after it may fail too.
         _service.Fault = null;
-        PassBackoff();
-        Sender.FlushQueue();
+        for (var attempt = 0; attempt < 3 && Sender.WaitingQueue.Count > 0; attempt++)
+        {
+            PassBackoff();
+            Sender.FlushQueue();
+        }
 
         Assert.Equal(sent, Accepted());
         Assert.Empty(Sender.WaitingQueue);
