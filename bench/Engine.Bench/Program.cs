@@ -1,6 +1,6 @@
 using Engine.Bench;
 
-IBenchmark[] benchmarks = [new FrameCostBenchmark()];
+IBenchmark[] benchmarks = [new FrameCostBenchmark(), new RecordSerializationBenchmark()];
 foreach (var benchmark in benchmarks)
 {
     benchmark.Run();
