@@ -18,17 +18,10 @@ public sealed class RecordSerializationBenchmark : IBenchmark
 
     public void Run()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "outwit-bench-" + Guid.NewGuid().ToString("N"));
-        FFile.UsePersistentDataPath(folder);
-        try
-        {
-            RunRounds();
-        }
-        finally
-        {
-            FDataPool.Instance.SaveData();
-            Directory.Delete(folder, recursive: true);
-        }
+        using var folder = new ScratchFolder();
+        FFile.UsePersistentDataPath(folder.Path);
+        RunRounds();
+        FDataPool.Instance.SaveData();
     }
 
     private static void RunRounds()

@@ -9,7 +9,7 @@ namespace Engine.Bench;
 /// sine ease, and the same per-element clock, loop, ease and interpolation written straight into a
 /// plain array. Both run in alternating rounds in one process, so the ratio holds on any machine.
 /// </summary>
-public sealed class TweenBenchmark
+public sealed class TweenBenchmark : IBenchmark
 {
     private const int TweenCount = 5000;
     private const int FramesPerRound = 200;

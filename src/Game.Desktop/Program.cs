@@ -1,9 +1,12 @@
+using Engine.Art;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Desktop.Audio;
 using Engine.Desktop.Hosting;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Storage;
+using Engine.Templates;
 using Game.Desktop;
 
 const string GameName = "Outwit";
@@ -14,8 +17,12 @@ switch (args)
     case []:
         RunGame();
         return 0;
+    case ["showcase"]:
+        return RunShowcase();
+    case ["play", .. var rest]:
+        return PlayCommand.Run(rest);
     default:
-        Console.Error.WriteLine($"Unknown command '{args[0]}'. Usage: {GameName}");
+        Console.Error.WriteLine($"Unknown command '{args[0]}'. Usage: {GameName} [showcase | {PlayCommand.Usage}]");
         return 2;
 }
 
@@ -23,11 +30,40 @@ static void RunGame()
 {
     var userData = UserDataFolder.Resolve();
     Log.Info($"User data: {userData.Path}");
-    var world = new GameWorld(preferences: Preferences.Open(userData));
+    var world = new GameWorld(preferences: Preferences.Open(userData))
+    {
+        Sprites = SpriteLibrary.Open(ContentRoot.Locate(), userData.GetFilePath("sprite-cache")),
+    };
     using var audio = new MonoGameAudioOutput();
     world.Audio.Output = audio;
     TitleScene.Register(world);
     using var host = new DesktopHost(world, new DesktopHostOptions(GameName));
     GameBoot.Start(world, [typeof(TitleScene).Assembly, typeof(Game.Framework.Core.Extended).Assembly], TitleScene.Name);
     host.Run();
+}
+
+// The demonstration screen (content/screens/showcase.json) alone in the window.
+static int RunShowcase()
+{
+    var content = ContentRoot.Locate();
+    var spriteCache = Path.Combine(UserDataFolder.Resolve().Path, "sprite-cache");
+    var template = TemplateLoader.ForContent(content, spriteCache).LoadFile(content, "screens/showcase.json");
+    if (!template.Succeeded)
+    {
+        Console.Error.WriteLine(template.Error);
+        return 1;
+    }
+    var world = new GameWorld();
+    world.Scenes.Register("Showcase", _ =>
+    {
+        var instance = template.Value.Instantiate(world);
+        if (!instance.Succeeded)
+        {
+            Log.Error(instance.Error);
+        }
+    });
+    using var host = new DesktopHost(world, new DesktopHostOptions($"{GameName} showcase"));
+    world.Scenes.LoadSceneAsync("Showcase");
+    host.Run();
+    return 0;
 }

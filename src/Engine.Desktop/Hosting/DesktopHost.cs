@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Engine.Core;
 using Engine.Desktop.Input;
 using Engine.Desktop.Rendering;
-using Engine.Rendering;
+using Engine.UI.Events;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -13,8 +13,9 @@ namespace Engine.Desktop.Hosting;
 /// <summary>
 /// Runs a world in a MonoGame window. Each MonoGame update feeds the mouse and keys to the world's
 /// input source and steps the world once with the real elapsed time (capped, see <see cref="FrameClock"/>);
-/// each draw is step 8 of that frame. The window is resizable and shows the canvas letterboxed.
-/// Touches no audio: sound output belongs to the audio backend.
+/// each draw is step 8 of that frame: the world's canvases through one sprite batch. The window is
+/// resizable and shows the canvas letterboxed. Text is measured in the drawn font and typed keys reach
+/// the UI's text input. Touches no audio: sound output belongs to the audio backend.
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 {
@@ -24,6 +25,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly WindowLifecycle _lifecycle;
     private readonly FrameClock _clock = new();
     private readonly Stopwatch _realtime = new();
+    private readonly DrawListBuilder _drawing = new();
+    private readonly DrawList _drawList = new();
+    private readonly TypedTextQueue _typed = new();
     private SpriteBatchRenderer? _renderer;
     private int _appliedFrameRate = -1;
 
@@ -35,6 +39,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _input = new DesktopInput(options.ReferenceResolution);
         _lifecycle = new WindowLifecycle(world);
         world.InputSource = _input;
+        world.UI.TextInput = _typed;
+        Window.TextInput += (_, typed) => TypedKeys.Feed(_typed, typed.Key, typed.Character);
 
         Window.Title = options.Title;
         Window.AllowUserResizing = true;
@@ -73,7 +79,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         return new FrameImage(parameters.BackBufferWidth, parameters.BackBufferHeight, pixels);
     }
 
-    protected override void LoadContent() => _renderer = new SpriteBatchRenderer(GraphicsDevice, _options.FontFile);
+    protected override void LoadContent()
+    {
+        _renderer = new SpriteBatchRenderer(GraphicsDevice, _options.FontFile);
+        if (_renderer.TextMeasurer is { } measurer)
+        {
+            World.UI.TextMeasurer = measurer;
+        }
+    }
 
     protected override void UnloadContent()
     {
@@ -98,12 +111,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(_options.BarColour.ToXna());
         if (_renderer is not null)
         {
-            _renderer.Begin(Letterbox, _options.CanvasColour);
-            DrawPass.Run(World, _renderer);
-            _renderer.End();
+            _drawing.Build(World, _options.CanvasColour, _drawList);
+            _renderer.Render(_drawList, Letterbox, _options.BarColour);
+        }
+        else
+        {
+            GraphicsDevice.Clear(_options.BarColour.ToXna());
         }
         base.Draw(gameTime);
         FrameDrawn?.Invoke(this);

@@ -1,68 +1,212 @@
 using Engine.Diagnostics;
 using Engine.Rendering;
+using Engine.UI.Graphics;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using DrawingColor = Engine.Rendering.Color;
-using NumericsVector2 = System.Numerics.Vector2;
+using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame with one sprite batch: the canvas background inside the letterbox, then whatever the
-/// drawables ask for, clipped to the canvas as a phone's screen edge would. Text is rasterised at its size in window pixels, so it stays sharp at any
-/// window size. Without a font, text is skipped (logged once when the font fails to load).
+/// Draws a <see cref="DrawList"/> with one sprite batch: each render texture into its GPU target,
+/// read back into the engine's pixels, then the screen inside the letterbox, cleared to its
+/// background, with bars around it. Clips become scissor rectangles (the batch restarts only where
+/// the clip changes). Hidden cameras draw and are read back every frame they are enabled. Text is rasterised at its size in window pixels, so it stays sharp at any window size; without a
+/// font, text is skipped (logged once when the font fails to load).
 /// </summary>
-public sealed class SpriteBatchRenderer : IFrameRenderer, IDisposable
+public sealed class SpriteBatchRenderer : IDisposable
 {
+    private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly Texture2D _pixel;
-    private readonly RasterizerState _clipToCanvas = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly FontSystem? _fonts;
-    private Letterbox _letterbox;
+    private readonly TextureCache<Texture2D> _textures;
+    private readonly TextureCache<RenderTarget2D> _targets;
+    private XnaColor[] _readBack = [];
 
     public SpriteBatchRenderer(GraphicsDevice device, string fontFile)
     {
+        _device = device;
         _batch = new SpriteBatch(device);
         _pixel = new Texture2D(device, 1, 1);
-        _pixel.SetData([Microsoft.Xna.Framework.Color.White]);
+        _pixel.SetData([XnaColor.White]);
+        _textures = new TextureCache<Texture2D>(new MonoGameTextureUploader(device));
+        _targets = new TextureCache<RenderTarget2D>(new RenderTargetMaker(device));
         _fonts = LoadFonts(fontFile);
+        TextMeasurer = _fonts is null ? null : new FontStashTextMeasurer(_fonts);
     }
 
-    public void Begin(Letterbox letterbox, DrawingColor canvasColour)
-    {
-        _letterbox = letterbox;
-        var origin = Round(letterbox.Offset);
-        var size = Round(letterbox.Offset + letterbox.ShownSize) - origin;
-        var canvas = new Rectangle((int)origin.X, (int)origin.Y, (int)size.X, (int)size.Y);
-        _batch.GraphicsDevice.ScissorRectangle = canvas;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, rasterizerState: _clipToCanvas);
-        _batch.Draw(_pixel, canvas, canvasColour.ToXna());
-    }
+    /// <summary>Measures in the drawn font; none when the font could not be loaded.</summary>
+    public ITextMeasurer? TextMeasurer { get; }
 
-    public void End() => _batch.End();
-
-    public void DrawText(string text, NumericsVector2 centre, float size, DrawingColor colour)
+    public void Render(DrawList list, Letterbox letterbox, DrawingColor barColour)
     {
-        if (_fonts is null || string.IsNullOrEmpty(text))
+        foreach (var target in list.Targets)
         {
-            return;
+            if (target.Texture is { } texture)
+            {
+                var gpu = _targets.Get(texture.Pixels);
+                _device.SetRenderTarget(gpu);
+                _device.Clear(target.Background.ToXna());
+                var whole = new Letterbox(new System.Numerics.Vector2(texture.Width, texture.Height), 1f, System.Numerics.Vector2.Zero);
+                DrawItems(list, target, whole, new Rectangle(0, 0, texture.Width, texture.Height));
+                _device.SetRenderTarget(null);
+                ReadBack(texture, gpu);
+            }
+            else
+            {
+                // One clear with the canvas's own background, then the bars, so a window without bars
+                // costs the GPU no more than a bare clear does.
+                _device.Clear(target.Background.ToXna());
+                var canvas = CanvasBounds(letterbox);
+                DrawBars(canvas, barColour);
+                DrawItems(list, target, letterbox, canvas);
+            }
         }
-        // Whole pixel sizes keep the glyph atlas from filling up with near-identical sizes while resizing.
-        var pixelSize = Math.Max(1, (int)MathF.Round(size * _letterbox.Scale));
-        var font = _fonts.GetFont(pixelSize);
-        var extent = font.MeasureString(text);
-        var position = _letterbox.ToWindow(centre) - new NumericsVector2(extent.X, extent.Y) / 2f;
-        _batch.DrawString(font, text, Round(position), colour.ToXna());
+        _textures.EndFrame();
+        _targets.EndFrame();
     }
 
     public void Dispose()
     {
+        _textures.Dispose();
+        _targets.Dispose();
         _fonts?.Dispose();
-        _clipToCanvas.Dispose();
+        _clipped.Dispose();
         _pixel.Dispose();
         _batch.Dispose();
     }
+
+    private void DrawBars(Rectangle canvas, DrawingColor colour)
+    {
+        var window = _device.Viewport.Bounds;
+        if (canvas.Contains(window))
+        {
+            return;
+        }
+        var bar = colour.ToXna();
+        Begin(window);
+        _batch.Draw(_pixel, new Rectangle(window.Left, window.Top, window.Width, canvas.Top - window.Top), bar);
+        _batch.Draw(_pixel, new Rectangle(window.Left, canvas.Bottom, window.Width, window.Bottom - canvas.Bottom), bar);
+        _batch.Draw(_pixel, new Rectangle(window.Left, canvas.Top, canvas.Left - window.Left, canvas.Height), bar);
+        _batch.Draw(_pixel, new Rectangle(canvas.Right, canvas.Top, window.Right - canvas.Right, canvas.Height), bar);
+        _batch.End();
+    }
+
+    private void DrawItems(DrawList list, DrawTarget target, Letterbox map, Rectangle bounds)
+    {
+        var scissor = bounds;
+        Begin(scissor);
+        var items = list.Items;
+        for (var i = target.First; i < target.First + target.Count; i++)
+        {
+            var item = items[i];
+            var clip = ToWindow(item.Clip, map, bounds);
+            if (clip.Width <= 0 || clip.Height <= 0)
+            {
+                continue;
+            }
+            if (clip != scissor)
+            {
+                _batch.End();
+                scissor = clip;
+                Begin(scissor);
+            }
+            if (item.Text is { } run)
+            {
+                DrawText(item, run, map);
+            }
+            else
+            {
+                DrawSprite(item, map);
+            }
+        }
+        _batch.End();
+    }
+
+    private void Begin(Rectangle scissor)
+    {
+        _device.ScissorRectangle = scissor;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, rasterizerState: _clipped);
+    }
+
+    private void DrawSprite(in DrawItem item, Letterbox map)
+    {
+        var texture = GpuTexture(item.Texture);
+        var source = item.Texture is null ? new Rectangle(0, 0, 1, 1) : new Rectangle(item.Source.X, item.Source.Y, item.Source.Width, item.Source.Height);
+        var quad = item.Quad;
+        var scale = new Vector2(quad.Size.X * map.Scale / source.Width, quad.Size.Y * map.Scale / source.Height);
+        var effects = quad.FlipVertically ? SpriteEffects.FlipVertically : SpriteEffects.None;
+        _batch.Draw(texture, ToXna(map.ToWindow(quad.Position)), source, item.Color.ToXna(), quad.Rotation, Vector2.Zero, scale, effects, 0f);
+    }
+
+    private void DrawText(in DrawItem item, TextRun run, Letterbox map)
+    {
+        if (_fonts is null)
+        {
+            return;
+        }
+        // Whole pixel sizes keep the glyph atlas from filling up with near-identical sizes while resizing;
+        // the small scale left over lands the text on the size the layout measured.
+        var size = run.FontSize * map.Scale;
+        var pixelSize = Math.Max(1, (int)MathF.Round(size));
+        var font = _fonts.GetFont(pixelSize);
+        var fit = size / pixelSize;
+        var text = new StringSegment(run.Text, run.Start, run.Length);
+        _batch.DrawString(font, text, ToXna(map.ToWindow(item.Quad.Position)), item.Color.ToXna(), item.Quad.Rotation, Vector2.Zero, new Vector2(fit, fit));
+    }
+
+    private Texture2D GpuTexture(Engine.Rendering.Texture? texture)
+    {
+        if (texture is null)
+        {
+            return _pixel;
+        }
+        // A render texture drawn this frame is shown straight from its GPU target.
+        return _targets.TryGetExisting(texture, out var target) ? target : _textures.Get(texture);
+    }
+
+    private void ReadBack(RenderTexture texture, RenderTarget2D gpu)
+    {
+        var pixels = texture.Pixels.Pixels;
+        if (_readBack.Length < pixels.Length)
+        {
+            _readBack = new XnaColor[pixels.Length];
+        }
+        gpu.GetData(_readBack, 0, pixels.Length);
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var pixel = _readBack[i];
+            pixels[i] = pixel.A == 0
+                ? default
+                : new Color32(Unpremultiply(pixel.R, pixel.A), Unpremultiply(pixel.G, pixel.A), Unpremultiply(pixel.B, pixel.A), pixel.A);
+        }
+        texture.MarkDrawn();
+    }
+
+    private static byte Unpremultiply(byte channel, byte alpha) => (byte)Math.Min(255, ((channel * 255) + (alpha / 2)) / alpha);
+
+    private static Rectangle CanvasBounds(Letterbox letterbox)
+    {
+        var origin = Round(letterbox.Offset);
+        var end = Round(letterbox.Offset + letterbox.ShownSize);
+        return new Rectangle((int)origin.X, (int)origin.Y, (int)(end.X - origin.X), (int)(end.Y - origin.Y));
+    }
+
+    private static Rectangle ToWindow(ScreenRect clip, Letterbox map, Rectangle bounds)
+    {
+        var topLeft = Round(map.ToWindow(new System.Numerics.Vector2(clip.Left, clip.Top)));
+        var bottomRight = Round(map.ToWindow(new System.Numerics.Vector2(clip.Right, clip.Bottom)));
+        var rectangle = new Rectangle((int)topLeft.X, (int)topLeft.Y, (int)(bottomRight.X - topLeft.X), (int)(bottomRight.Y - topLeft.Y));
+        return Rectangle.Intersect(rectangle, bounds);
+    }
+
+    private static System.Numerics.Vector2 Round(System.Numerics.Vector2 value) => new(MathF.Round(value.X), MathF.Round(value.Y));
+
+    private static Vector2 ToXna(System.Numerics.Vector2 value) => new(value.X, value.Y);
 
     private static FontSystem? LoadFonts(string fontFile)
     {
@@ -78,6 +222,4 @@ public sealed class SpriteBatchRenderer : IFrameRenderer, IDisposable
             return null;
         }
     }
-
-    private static Vector2 Round(NumericsVector2 value) => new(MathF.Round(value.X), MathF.Round(value.Y));
 }

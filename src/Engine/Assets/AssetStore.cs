@@ -128,7 +128,7 @@ public sealed class AssetStore
         {
             try
             {
-                return loader.Load(stream);
+                return loader.Load(stream, asset.File);
             }
             catch (Exception exception)
             {

@@ -7,5 +7,6 @@ namespace Engine.Assets;
 public interface IAssetLoader<out T>
     where T : class
 {
-    T Load(Stream content);
+    /// <param name="file">The asset's file, relative to the content folder, for error messages.</param>
+    T Load(Stream content, string file);
 }

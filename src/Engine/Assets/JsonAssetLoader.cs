@@ -11,6 +11,6 @@ public sealed class JsonAssetLoader<T>(JsonSerializerOptions? options = null) : 
 {
     private readonly JsonSerializerOptions _options = options ?? JsonSerializerOptions.Web;
 
-    public T Load(Stream content) =>
+    public T Load(Stream content, string file) =>
         JsonSerializer.Deserialize<T>(content, _options) ?? throw new InvalidDataException("the file holds null");
 }

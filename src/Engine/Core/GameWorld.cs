@@ -1,5 +1,7 @@
+using Engine.Art;
 using Engine.Audio;
 using Engine.Input;
+using Engine.Physics;
 using Engine.Randomness;
 using Engine.Routines;
 using Engine.Scenes;
@@ -23,6 +25,7 @@ public sealed class GameWorld
     private readonly List<Behaviour> _deferredAwakes = [];
     private int _awakeDeferral;
     private SkeletonSystem? _skeletons;
+    private Physics2DSystem? _physics;
 
     /// <param name="random">The world's one random source; pass a seeded one for repeatable runs.</param>
     /// <param name="preferences">The player's preferences; by default a store in a fresh temporary folder.</param>
@@ -69,11 +72,17 @@ public sealed class GameWorld
     /// <summary>Awaitable frame, delay and condition waits that resume on the main thread.</summary>
     public FrameTasks Tasks { get; }
 
+    /// <summary>The skeletal-animation system, plugged into the frame on first use.</summary>
+    public SkeletonSystem Skeletons => _skeletons ??= Plug(FramePhase.Animation, new SkeletonSystem());
+
+    /// <summary>2D physics, plugged into the frame on first use.</summary>
+    public Physics2DSystem Physics => _physics ??= Plug(FramePhase.Physics, new Physics2DSystem());
+
     /// <summary>Canvases, pointer events, sorting layers, text measuring and typed text of this world.</summary>
     public UserInterface UI { get; }
 
-    /// <summary>The skeletal-animation system, plugged into the frame on first use.</summary>
-    public SkeletonSystem Skeletons => _skeletons ??= Plug(FramePhase.Animation, new SkeletonSystem());
+    /// <summary>The art set by sprite name, as the host loaded it; none until a host or test sets it.</summary>
+    public ISpriteSource? Sprites { get; set; }
 
     internal BehaviourRunner Behaviours { get; } = new();
 

@@ -16,6 +16,7 @@ public sealed class SceneManager
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     private readonly List<Scene> _loaded = [];
     private readonly List<SceneLoadOperation> _pending = [];
+    private readonly List<Scene> _loadedWithKept = [];
     private Scene? _kept;
 
     internal SceneManager(GameWorld world)
@@ -23,13 +24,15 @@ public sealed class SceneManager
         _world = world;
         ActiveScene = new Scene(world, "Boot");
         _loaded.Add(ActiveScene);
+        RefreshLoadedScenes();
     }
 
     /// <summary>The scene that new root objects join.</summary>
     public Scene ActiveScene { get; private set; }
 
     /// <summary>Loaded scenes in load order; the kept-objects scene last.</summary>
-    public IEnumerable<Scene> LoadedScenes => _kept is null ? _loaded : _loaded.Append(_kept);
+    /// <remarks>A list kept up to date on every load and unload, so walking it each frame allocates nothing.</remarks>
+    public IReadOnlyList<Scene> LoadedScenes => _loadedWithKept;
 
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
 
@@ -61,7 +64,11 @@ public sealed class SceneManager
         {
             gameObject.Transform.SetParent(null);
         }
-        _kept ??= new Scene(_world, KeptSceneName);
+        if (_kept is null)
+        {
+            _kept = new Scene(_world, KeptSceneName);
+            RefreshLoadedScenes();
+        }
         gameObject.Scene?.RemoveRoot(gameObject);
         _kept.AddRoot(gameObject);
     }
@@ -77,6 +84,7 @@ public sealed class SceneManager
             root.DestroyImmediate();
         }
         scene.IsLoaded = false;
+        RefreshLoadedScenes();
         if (ActiveScene == scene)
         {
             ActiveScene = _loaded.LastOrDefault() ?? NewScene("Empty");
@@ -141,6 +149,17 @@ public sealed class SceneManager
     {
         var scene = new Scene(_world, name);
         _loaded.Add(scene);
+        RefreshLoadedScenes();
         return scene;
+    }
+
+    private void RefreshLoadedScenes()
+    {
+        _loadedWithKept.Clear();
+        _loadedWithKept.AddRange(_loaded);
+        if (_kept is not null)
+        {
+            _loadedWithKept.Add(_kept);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Rendering;
 
 namespace Engine.Skeletal;
@@ -71,5 +72,32 @@ public sealed class Skeleton
             return null;
         }
         return Skin?.GetAttachment(slotIndex, attachmentName) ?? Data.DefaultSkin?.GetAttachment(slotIndex, attachmentName);
+    }
+
+    /// <summary>
+    /// Adds a drawing for every slot that shows an attachment, in slot order (back to front). The
+    /// attachment's offset and turn are within its slot; the colour is <paramref name="tint"/> times
+    /// <see cref="Color"/> times the slot's colour.
+    /// </summary>
+    public void CollectDrawings(Color tint, List<SlotDrawing> drawings)
+    {
+        var skeletonTint = tint * Color;
+        foreach (var slot in Slots)
+        {
+            if (slot.Attachment is not { } attachment)
+            {
+                continue;
+            }
+            var turn = Matrix3x2.CreateRotation(slot.Rotation * (MathF.PI / 180f));
+            var centre = slot.Position + Vector2.Transform(attachment.Offset * slot.Scale, turn);
+            drawings.Add(new SlotDrawing(
+                attachment.Sprite,
+                centre,
+                attachment.Size * Vector2.Abs(slot.Scale),
+                slot.Rotation + attachment.Rotation,
+                attachment.FlipX != (slot.Scale.X < 0f),
+                slot.Scale.Y < 0f,
+                skeletonTint * slot.Color));
+        }
     }
 }

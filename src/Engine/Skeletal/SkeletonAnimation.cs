@@ -1,5 +1,5 @@
 using Engine.Core;
-using Engine.Diagnostics;
+using Engine.Templates;
 
 namespace Engine.Skeletal;
 
@@ -7,6 +7,7 @@ namespace Engine.Skeletal;
 /// A skeleton drawn in the world. Built from <see cref="skeletonDataAsset"/> when the object wakes,
 /// dressed in <see cref="initialSkinName"/> and playing <see cref="animationName"/> if one is set.
 /// </summary>
+[ComponentId("skeleton-animation")]
 public sealed class SkeletonAnimation : Behaviour
 {
     public SkeletonData? skeletonDataAsset;
@@ -15,63 +16,42 @@ public sealed class SkeletonAnimation : Behaviour
     public bool loop = true;
     public float timeScale = 1f;
 
-    private SkeletonPlayer? _player;
+    private readonly SkeletonPlayerBinding _binding;
 
-    public Skeleton? Skeleton => _player?.Skeleton;
+    public SkeletonAnimation() => _binding = new SkeletonPlayerBinding(this);
 
-    public AnimationState? AnimationState => _player?.State;
+    public Skeleton? Skeleton => _binding.Player?.Skeleton;
 
-    public bool IsValid => _player is not null;
+    public AnimationState? AnimationState => _binding.Player?.State;
 
-    /// <summary>Rebuilds the skeleton from its data, dropping running animations.</summary>
-    public void Initialize(bool overwrite)
+    public bool IsValid => _binding.Player is not null;
+
+    /// <summary>The animation speed factor; kept across <see cref="Initialize"/>.</summary>
+    public float TimeScale
     {
-        if (_player is not null && !overwrite)
+        get => timeScale;
+        set
         {
-            return;
-        }
-        if (_player is not null)
-        {
-            World.Skeletons.Remove(_player);
-        }
-        _player = null;
-        if (skeletonDataAsset is null)
-        {
-            Log.Warning($"{this}: no skeleton data.");
-            return;
-        }
-        _player = new SkeletonPlayer(skeletonDataAsset);
-        _player.State.TimeScale = timeScale;
-        if (!string.IsNullOrEmpty(initialSkinName) && initialSkinName != SkeletonData.DefaultSkinName && !_player.Skeleton.SetSkin(initialSkinName))
-        {
-            Log.Warning($"Skeleton '{skeletonDataAsset.Name}' has no skin '{initialSkinName}'; ignored.");
-        }
-        if (!string.IsNullOrEmpty(animationName))
-        {
-            _player.State.SetAnimation(0, animationName, loop);
-        }
-        _player.Advance(0f);
-        if (IsActiveAndEnabled)
-        {
-            World.Skeletons.Add(_player);
+            timeScale = value;
+            _binding.Player?.State.TimeScale = value;
         }
     }
+
+    /// <summary>Rebuilds the skeleton from its data, dropping running animations; without <paramref name="overwrite"/> only when none is built yet.</summary>
+    public void Initialize(bool overwrite)
+    {
+        if (overwrite || _binding.Player is null)
+        {
+            _binding.Rebuild(skeletonDataAsset, initialSkinName, animationName, loop, timeScale);
+        }
+    }
+
+    /// <summary>Poses the skeleton for <paramref name="delta"/> more seconds at once, outside the frame's own step.</summary>
+    public void Advance(float delta) => _binding.Player?.Advance(delta);
 
     protected override void Awake() => Initialize(overwrite: false);
 
-    protected override void OnEnable()
-    {
-        if (_player is not null)
-        {
-            World.Skeletons.Add(_player);
-        }
-    }
+    protected override void OnEnable() => _binding.Attach();
 
-    protected override void OnDisable()
-    {
-        if (_player is not null)
-        {
-            World.Skeletons.Remove(_player);
-        }
-    }
+    protected override void OnDisable() => _binding.Detach();
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using Engine.Art;
 
@@ -19,6 +20,22 @@ namespace Engine.Templates;
 /// </summary>
 public sealed class TemplateLoader(ComponentRegistry registry, ISpriteSource sprites, IReadOnlyList<ITemplateAssetResolver>? assets = null)
 {
+    /// <summary>
+    /// A loader over the content folder's sprite table and art (drawn pixels kept in
+    /// <paramref name="spriteCacheFolder"/> when given), knowing the engine's components and those of
+    /// <paramref name="assemblies"/>.
+    /// </summary>
+    public static TemplateLoader ForContent(string contentRoot, string? spriteCacheFolder, params Assembly[] assemblies)
+    {
+        var registry = new ComponentRegistry();
+        registry.RegisterAll(typeof(TemplateLoader).Assembly);
+        foreach (var assembly in assemblies)
+        {
+            registry.RegisterAll(assembly);
+        }
+        return new TemplateLoader(registry, SpriteLibrary.Open(contentRoot, spriteCacheFolder));
+    }
+
     /// <summary>The pixel size a sprite is drawn at when its field gives only a name.</summary>
     public int DefaultSpriteSize { get; init; } = 256;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Templates;
 
 namespace Engine.UI;
 
@@ -8,8 +9,11 @@ namespace Engine.UI;
 /// An orthographic world camera at its object's x and y, looking along +z; its view is axis-aligned
 /// (the object's rotation and scale are not applied). <see cref="OrthographicSize"/> is half the
 /// view's height in world units; the width follows the screen's aspect. Screen points are pixels from
-/// the top left, y down; viewport points are 0..1 from the bottom left.
+/// the top left, y down; viewport points are 0..1 from the bottom left. With a
+/// <see cref="TargetTexture"/> the camera is hidden: its canvases are drawn into the texture, its
+/// screen is the texture's pixels, and pointers do not reach them.
 /// </summary>
+[ComponentId("camera")]
 public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
@@ -18,17 +22,54 @@ public sealed class Camera : Behaviour
 
     public Color BackgroundColor = Color.Black;
 
-    public Vector2 ScreenSize => World.Input.ScreenSize;
+    public RenderTexture? TargetTexture;
+
+    public Vector2 ScreenSize => TargetTexture is { } target ? new Vector2(target.Width, target.Height) : World.Input.ScreenSize;
 
     /// <summary>Width over height of the screen; 1 for a screen without height.</summary>
     public float Aspect => ScreenSize.Y > 0f ? ScreenSize.X / ScreenSize.Y : 1f;
 
-    /// <summary>The first enabled camera tagged <see cref="MainCameraTag"/> in the loaded scenes.</summary>
+    /// <summary>
+    /// The first enabled camera tagged <see cref="MainCameraTag"/> on an active object of the loaded
+    /// scenes, in tree order. Walks the trees without allocating, as the drawer asks every frame.
+    /// </summary>
     public static Camera? FindMain(GameWorld world)
     {
-        foreach (var camera in world.FindObjectsOfType<Camera>())
+        foreach (var scene in world.Scenes.LoadedScenes)
         {
-            if (camera.Enabled && camera.GameObject.Tag == MainCameraTag)
+            var roots = scene.RootObjects;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                if (FindMainIn(roots[i]) is { } camera)
+                {
+                    return camera;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static Camera? FindMainIn(GameObject gameObject)
+    {
+        if (!gameObject.ActiveSelf || gameObject.IsDestroyed)
+        {
+            return null;
+        }
+        if (gameObject.Tag == MainCameraTag)
+        {
+            var components = gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Camera { Enabled: true, IsDestroyed: false } camera)
+                {
+                    return camera;
+                }
+            }
+        }
+        var children = gameObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (FindMainIn(children[i].GameObject) is { } camera)
             {
                 return camera;
             }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Templates;
 using Engine.UI.Graphics;
 
 namespace Engine.UI;
@@ -13,6 +14,7 @@ namespace Engine.UI;
 /// since a parent's scale is not undone. A nested canvas draws with its parent unless it overrides
 /// sorting; then it sorts on its own, like a root.
 /// </summary>
+[ComponentId("canvas")]
 public sealed class Canvas : Behaviour
 {
     public CanvasRenderMode RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
@@ -58,7 +60,10 @@ public sealed class Canvas : Behaviour
     public bool IsOverlay => EventCamera is null && RootCanvas.RenderMode != CanvasRenderMode.WorldSpace;
 
     /// <summary>Screen pixels per canvas unit, from the root canvas's scaler; 1 without one.</summary>
-    public float ScaleFactor => RootCanvas.GetComponent<CanvasScaler>()?.ScaleFactorFor(World.Input.ScreenSize) ?? 1f;
+    public float ScaleFactor => RootCanvas.GetComponent<CanvasScaler>()?.ScaleFactorFor(ScreenSize) ?? 1f;
+
+    /// <summary>The screen this canvas is drawn on: its camera's (a render texture's pixels) or the window's.</summary>
+    public Vector2 ScreenSize => EventCamera?.ScreenSize ?? World.Input.ScreenSize;
 
     /// <summary>The nearest enabled canvas on <paramref name="gameObject"/> or above it.</summary>
     public static Canvas? FindOn(GameObject gameObject)
@@ -81,7 +86,7 @@ public sealed class Canvas : Behaviour
         {
             return;
         }
-        var screen = World.Input.ScreenSize;
+        var screen = ScreenSize;
         var scale = ScaleFactor;
         var rect = RectTransform;
         rect.AnchorMin = Vector2.Zero;
@@ -109,7 +114,13 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public void CollectGraphics(List<Graphic> graphics) => CollectGraphics(GameObject, graphics);
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        World.UI.Register(this);
+        Refresh();
+    }
+
+    protected override void OnDisable() => World.UI.Unregister(this);
 
     private void CollectGraphics(GameObject gameObject, List<Graphic> graphics)
     {

@@ -9,17 +9,19 @@ namespace Engine.UI;
 /// </summary>
 internal static class CanvasDrawOrder
 {
-    public static void Collect(GameWorld world, List<Canvas> canvases)
+    /// <summary>Picks the live canvases that sort on their own and orders them; no tree walk, no allocation.</summary>
+    public static void Collect(GameWorld world, List<Canvas> live, List<Canvas> canvases)
     {
         canvases.Clear();
-        foreach (var scene in world.Scenes.LoadedScenes)
+        for (var i = 0; i < live.Count; i++)
         {
-            var roots = scene.RootObjects;
-            for (var i = 0; i < roots.Count; i++)
+            var canvas = live[i];
+            if (canvas.IsActiveAndEnabled && canvas.IsSortRoot && !canvas.IsDestroyed)
             {
-                CollectSortRoots(roots[i], canvases);
+                canvases.Add(canvas);
             }
         }
+        SortByTreeOrder(canvases, world);
         foreach (var canvas in canvases)
         {
             canvas.Refresh();
@@ -27,21 +29,19 @@ internal static class CanvasDrawOrder
         SortStably(canvases, world.UI.SortingLayers);
     }
 
-    private static void CollectSortRoots(GameObject gameObject, List<Canvas> canvases)
+    /// <summary>Puts the canvases in tree order (scene, root index, sibling indexes), which later breaks ties.</summary>
+    private static void SortByTreeOrder(List<Canvas> canvases, GameWorld world)
     {
-        if (!gameObject.ActiveInHierarchy)
+        for (var i = 1; i < canvases.Count; i++)
         {
-            return;
-        }
-        var canvas = gameObject.GetComponent<Canvas>();
-        if (canvas is { Enabled: true, IsSortRoot: true })
-        {
-            canvases.Add(canvas);
-        }
-        var children = gameObject.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            CollectSortRoots(children[i].GameObject, canvases);
+            var item = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && TreeOrder.Compare(canvases[j].GameObject, item.GameObject, world) > 0)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = item;
         }
     }
 

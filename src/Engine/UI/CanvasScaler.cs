@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Templates;
 
 namespace Engine.UI;
 
@@ -8,6 +9,7 @@ namespace Engine.UI;
 /// the screen. <see cref="MatchWidthOrHeight"/> 0 matches the width, 1 the height, values between
 /// blend the two (in log space, so that doubling one axis and halving the other cancel out).
 /// </summary>
+[ComponentId("canvasScaler")]
 public sealed class CanvasScaler : Component
 {
     public Vector2 ReferenceResolution = new(1080f, 1920f);

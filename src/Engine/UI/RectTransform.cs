@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Templates;
 
 namespace Engine.UI;
 
@@ -12,6 +13,7 @@ namespace Engine.UI;
 /// rewrites <see cref="AnchoredPosition"/>. Under a parent that is not a rect, the parent's
 /// rectangle is taken as a point at its origin.
 /// </summary>
+[ComponentId("rect")]
 public sealed class RectTransform : Transform
 {
     private float _localZ;

@@ -12,6 +12,7 @@ namespace Engine.UI;
 public sealed class UserInterface
 {
     private readonly GameWorld _world;
+    private readonly List<Canvas> _liveCanvases = [];
 
     internal UserInterface(GameWorld world)
     {
@@ -32,5 +33,15 @@ public sealed class UserInterface
     /// Fills <paramref name="canvases"/> with the canvases to draw, back to front, after placing the
     /// screen-space ones over the current screen. Draw each with <see cref="Canvas.CollectGraphics(List{Graphic})"/>.
     /// </summary>
-    public void CollectCanvasesInDrawOrder(List<Canvas> canvases) => CanvasDrawOrder.Collect(_world, canvases);
+    public void CollectCanvasesInDrawOrder(List<Canvas> canvases) => CanvasDrawOrder.Collect(_world, _liveCanvases, canvases);
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_liveCanvases.Contains(canvas))
+        {
+            _liveCanvases.Add(canvas);
+        }
+    }
+
+    internal void Unregister(Canvas canvas) => _liveCanvases.Remove(canvas);
 }

@@ -10,7 +10,7 @@ public sealed class FakeAssetLoader(bool holdUntilFinished = false) : IAssetLoad
 
     public int Loads => Volatile.Read(ref _loads);
 
-    public FakeAsset Load(Stream content)
+    public FakeAsset Load(Stream content, string file)
     {
         Interlocked.Increment(ref _loads);
         _finished.Wait(TimeSpan.FromSeconds(5));

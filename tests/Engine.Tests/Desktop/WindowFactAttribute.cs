@@ -6,12 +6,5 @@ namespace Engine.Tests.Desktop;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            Skip = "No display (DISPLAY is not set); run under a virtual display, e.g. xvfb-run.";
-        }
-    }
+    public WindowFactAttribute() => Skip = WindowDisplay.SkipReason;
 }

@@ -30,6 +30,24 @@ public sealed class GraphicsTests
     }
 
     [Fact]
+    public void CanvasesKeepTreeOrderThroughDisablingAndReparentingAndDestroyedOnesLeave()
+    {
+        var second = _ui.AddCanvas("second");
+        var third = _ui.AddCanvas("third");
+        var canvases = new List<Canvas>();
+
+        second.Enabled = false;
+        second.Enabled = true;
+        _ui.World.UI.CollectCanvasesInDrawOrder(canvases);
+        Assert.Equal(["Canvas", "second", "third"], canvases.Select(canvas => canvas.Name));
+
+        third.Transform.SetAsFirstSibling();
+        second.GameObject.DestroyImmediate();
+        _ui.World.UI.CollectCanvasesInDrawOrder(canvases);
+        Assert.Equal(["third", "Canvas"], canvases.Select(canvas => canvas.Name));
+    }
+
+    [Fact]
     public void NestedCanvasGroupsMultiplyTheirAlpha()
     {
         var outer = _ui.AddRect("outer", null, Vector2.Zero, new Vector2(10, 10));

@@ -24,6 +24,7 @@ public sealed class RaycastTests
         { "inactive objects and disabled graphics are passed over", ["b"] },
         { "a nested canvas with its own order sorts on its own", ["f2", "b", "f1"] },
         { "an overlay canvas is over a camera canvas whatever its order", ["f2", "f1", "b"] },
+        { "a canvas drawn into a render texture is not on the screen", ["f2", "f1"] },
     };
 
     [Theory]
@@ -80,6 +81,12 @@ public sealed class RaycastTests
                 back.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
                 back.WorldCamera = camera;
                 back.SortingOrder = 1000;
+                break;
+            case "a canvas drawn into a render texture is not on the screen":
+                var hidden = new GameObject(_ui.World, "hidden camera").AddComponent<Camera>();
+                hidden.TargetTexture = new Engine.Rendering.RenderTexture(1080, 1920);
+                back.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+                back.WorldCamera = hidden;
                 break;
         }
 

@@ -5,9 +5,9 @@ namespace Engine.Audio.Loading;
 /// <summary>Loads WAVE and Ogg Vorbis content files as clips named after their file.</summary>
 public sealed class AudioClipAssetLoader : IAssetLoader<AudioClip>
 {
-    public AudioClip Load(Stream content)
+    public AudioClip Load(Stream content, string file)
     {
-        var name = content is FileStream file ? Path.GetFileNameWithoutExtension(file.Name) : "clip";
+        var name = Path.GetFileNameWithoutExtension(file);
         using var bytes = new MemoryStream();
         content.CopyTo(bytes);
         return AudioClipLoader.Read(bytes.ToArray(), name);

@@ -7,7 +7,7 @@ namespace Engine.UI.Events;
 /// Finds the graphics under a screen point, topmost first: canvases in reverse drawing order, and
 /// within a canvas the graphics in reverse drawing order. A graphic is hit when it is a ray-cast
 /// target, the point lies in its rect and inside every mask above it, and no canvas group above it
-/// lets rays through.
+/// lets rays through. Canvases drawn into a render texture are not on the screen and are never hit.
 /// </summary>
 internal sealed class GraphicRaycaster
 {
@@ -23,6 +23,10 @@ internal sealed class GraphicRaycaster
         {
             var canvas = _canvases[c];
             var camera = canvas.EventCamera;
+            if (camera?.TargetTexture is not null)
+            {
+                continue;
+            }
             _graphics.Clear();
             canvas.CollectGraphics(_graphics);
             for (var g = _graphics.Count - 1; g >= 0; g--)

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Templates;
 
 namespace Engine.UI.Graphics;
 
@@ -6,6 +7,7 @@ namespace Engine.UI.Graphics;
 /// Fades, disables or makes click-through a whole subtree. Nested groups multiply their alpha; any
 /// group above that is not interactable or does not block ray casts makes the subtree so.
 /// </summary>
+[ComponentId("canvasGroup")]
 public sealed class CanvasGroup : Behaviour
 {
     private float _alpha = 1f;

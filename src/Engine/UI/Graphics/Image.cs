@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Templates;
 
 namespace Engine.UI.Graphics;
 
@@ -9,6 +10,7 @@ namespace Engine.UI.Graphics;
 /// <see cref="FillOrigin"/> as <see cref="FillMethod"/> says (radial fills turn clockwise unless
 /// <see cref="FillClockwise"/> is off). The material, when set, is this image's own unless shared on purpose.
 /// </summary>
+[ComponentId("image")]
 public sealed class Image : Graphic
 {
     [SerializeField]

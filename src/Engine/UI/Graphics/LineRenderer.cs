@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Templates;
 
 namespace Engine.UI.Graphics;
 
@@ -7,6 +8,7 @@ namespace Engine.UI.Graphics;
 /// <see cref="Graphic.Color"/>; with <see cref="Loop"/> the last point joins the first. Not a hit
 /// target unless asked.
 /// </summary>
+[ComponentId("line")]
 public sealed class LineRenderer : Graphic
 {
     public List<Vector2> Points = [];

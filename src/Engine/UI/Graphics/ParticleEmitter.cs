@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Templates;
 
 namespace Engine.UI.Graphics;
 
@@ -12,6 +13,7 @@ namespace Engine.UI.Graphics;
 /// further ones are not born. Directions come from the world's random source, so a seeded world
 /// repeats exactly.
 /// </summary>
+[ComponentId("particles")]
 public sealed class ParticleEmitter : Graphic
 {
     private Particle[] _particles = [];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Templates;
 
 namespace Engine.UI.Graphics;
 
@@ -6,6 +7,7 @@ namespace Engine.UI.Graphics;
 /// A rectangular mask whose edges fade out over <see cref="Softness"/> local units inwards. Hits count
 /// anywhere inside the rect, faded edge included.
 /// </summary>
+[ComponentId("softMask")]
 public sealed class SoftMask : ClipMask
 {
     public Vector2 Softness = new(20f, 20f);

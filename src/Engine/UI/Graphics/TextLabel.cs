@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Templates;
 
 namespace Engine.UI.Graphics;
 
@@ -7,6 +8,7 @@ namespace Engine.UI.Graphics;
 /// <see cref="Wrap"/> lines also break before words that would pass the rect's width. Text that does
 /// not fit runs over the rect's edges; nothing is cut off.
 /// </summary>
+[ComponentId("text")]
 public sealed class TextLabel : Graphic
 {
     private readonly List<TextLine> _scratch = [];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Templates;
 
 namespace Engine.UI.Graphics;
 
@@ -9,6 +10,7 @@ namespace Engine.UI.Graphics;
 /// effects then move corners in <see cref="Characters"/> and call <see cref="UpdateVertexData"/>. While
 /// a mesh is present the drawer draws each visible character in its quad instead of the label's lines.
 /// </summary>
+[ComponentId("textMesh")]
 public sealed class TextMesh : Behaviour
 {
     private readonly List<TextLine> _lines = [];

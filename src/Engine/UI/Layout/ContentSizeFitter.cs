@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Templates;
 using Engine.UI.Graphics;
 
 namespace Engine.UI.Layout;
@@ -9,6 +10,7 @@ namespace Engine.UI.Layout;
 /// every late update: the needs of the layout group on the same object, or else of its text label.
 /// The pivot stays in place, so the rect grows away from it.
 /// </summary>
+[ComponentId("contentSizeFitter")]
 public sealed class ContentSizeFitter : Behaviour
 {
     public FitMode HorizontalFit = FitMode.Unconstrained;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Templates;
 
 namespace Engine.UI.Layout;
 
@@ -6,6 +7,7 @@ namespace Engine.UI.Layout;
 /// Children in rows of cells, left to right and then down, each sized to <see cref="CellSize"/>.
 /// The number of columns comes from <see cref="Constraint"/>; a flexible grid has at least one.
 /// </summary>
+[ComponentId("gridLayout")]
 public sealed class GridLayoutGroup : LayoutGroup
 {
     public Vector2 CellSize = new(100f, 100f);

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Events;
+using Engine.Templates;
 using Engine.UI.Events;
 using Engine.UI.Graphics;
 
@@ -12,6 +13,7 @@ namespace Engine.UI.Widgets;
 /// raises <see cref="OnEndEdit"/>. The text shows in <see cref="TextComponent"/>, and
 /// <see cref="Placeholder"/> shows while it is empty.
 /// </summary>
+[ComponentId("inputField")]
 public sealed class InputField : Selectable, ITextInputHandler
 {
     [SerializeField]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Events;
+using Engine.Templates;
 using Engine.UI.Events;
 
 namespace Engine.UI.Widgets;
@@ -13,6 +14,7 @@ namespace Engine.UI.Widgets;
 /// <see cref="Inertia"/> is on. The drag handlers are public so that a child that takes drags itself
 /// can hand a gesture over. Normalized positions are 0 at the left or bottom, 1 at the right or top.
 /// </summary>
+[ComponentId("scroll")]
 public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private Vector2 _pointerStart;

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Events;
+using Engine.Templates;
 using Engine.UI.Events;
 using Engine.UI.Graphics;
 
@@ -11,6 +12,7 @@ namespace Engine.UI.Widgets;
 /// <see cref="OnValueChanged"/> runs first), and unless the group allows it the one that is on cannot
 /// be switched off.
 /// </summary>
+[ComponentId("toggle")]
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
     [SerializeField]

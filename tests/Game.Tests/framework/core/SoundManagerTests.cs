@@ -1,7 +1,6 @@
 using System.Reflection;
 using Engine.Audio;
 using Engine.Audio.Synthesis;
-using Engine.Core;
 using Engine.Hosting;
 using Game.Framework.Core;
 
@@ -13,25 +12,11 @@ public sealed class SoundManagerTests
     private static readonly AudioClip Calm = SoundSynthesizer.Create("calm")!;
     private static readonly AudioClip Spooky = SoundSynthesizer.Create("spooky")!;
 
-    /// <summary>A sound manager wired as the level scene wires it: an effect template and a music source.</summary>
-    private static SoundManager Build(HeadlessHost host)
+    private static SoundManager Build(HeadlessHost host) => SoundManagerFixture.Build(host, manager =>
     {
-        var world = host.World;
-        var root = new GameObject(world, "sound");
-        root.SetActive(false);
-        var manager = root.AddComponent<SoundManager>();
-        var template = new GameObject(world, "sfx-template", root);
-        template.SetActive(false);
-        template.AddComponent<AudioSource>().OutputGroup = world.Audio.Mixer.Effects;
-        manager.sfxTemplate = template.AddComponent<Sfx>();
-        var music = new GameObject(world, "bgm", root);
-        music.AddComponent<AudioSource>().OutputGroup = world.Audio.Mixer.Music;
-        music.AddComponent<Bgm>();
         Wire(manager, "_creepy", Spooky);
         Wire(manager, "_soft", Calm);
-        root.SetActive(true);
-        return manager;
-    }
+    });
 
     private static void Wire(object component, string field, object value) =>
         component.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(component, value);

@@ -1,0 +1,9 @@
+using Engine.Rendering;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// One thing to draw: a part of a texture (none: a solid quad) or a run of text, placed on the
+/// screen, tinted with a straight-alpha colour and cut to <see cref="Clip"/>.
+/// </summary>
+public readonly record struct DrawItem(ScreenQuad Quad, Texture? Texture, RectInt Source, Color Color, ScreenRect Clip, TextRun? Text = null);

@@ -1,0 +1,85 @@
+using Engine.Rendering;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// The GPU copies of engine textures, one per texture instance, uploaded again whenever the texture's
+/// <see cref="Texture.Version"/> has moved on since. A copy not drawn for <see cref="FramesKept"/>
+/// frames is released, so textures the game has dropped do not hold GPU memory.
+/// </summary>
+public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader) : IDisposable
+{
+    public const int FramesKept = 120;
+
+    private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture> _stale = [];
+    private long _frame;
+
+    private sealed class Entry(TGpu gpu, int version)
+    {
+        public TGpu Gpu = gpu;
+        public int Version = version;
+        public long LastUsed;
+    }
+
+    public int Count => _entries.Count;
+
+    public TGpu Get(Texture texture)
+    {
+        if (!_entries.TryGetValue(texture, out var entry))
+        {
+            var gpu = uploader.Create(texture);
+            uploader.Upload(texture, gpu);
+            entry = new Entry(gpu, texture.Version);
+            _entries.Add(texture, entry);
+        }
+        else if (entry.Version != texture.Version)
+        {
+            uploader.Upload(texture, entry.Gpu);
+            entry.Version = texture.Version;
+        }
+        entry.LastUsed = _frame;
+        return entry.Gpu;
+    }
+
+    /// <summary>The copy already made for <paramref name="texture"/>, if any, without making one.</summary>
+    public bool TryGetExisting(Texture texture, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out TGpu gpu)
+    {
+        if (_entries.TryGetValue(texture, out var entry))
+        {
+            entry.LastUsed = _frame;
+            gpu = entry.Gpu;
+            return true;
+        }
+        gpu = default;
+        return false;
+    }
+
+    /// <summary>Ends a frame: releases the copies that have gone unused too long.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        _stale.Clear();
+        foreach (var (texture, entry) in _entries)
+        {
+            if (_frame - entry.LastUsed > FramesKept)
+            {
+                _stale.Add(texture);
+            }
+        }
+        foreach (var texture in _stale)
+        {
+            uploader.Release(_entries[texture].Gpu);
+            _entries.Remove(texture);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values)
+        {
+            uploader.Release(entry.Gpu);
+        }
+        _entries.Clear();
+    }
+}

@@ -1,0 +1,34 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// A picture a camera draws into instead of the screen (see <see cref="UI.Camera.TargetTexture"/>).
+/// After each frame the desktop host has drawn it, <see cref="Pixels"/> holds what was drawn (row 0 at
+/// the top) and its <see cref="Texture.Version"/> moves on; headless nothing is drawn and the pixels
+/// stay as they are. A sprite over <see cref="Pixels"/> shows the drawn picture.
+/// </summary>
+public sealed class RenderTexture
+{
+    public RenderTexture(int width, int height, string name = "")
+    {
+        Pixels = new Texture(width, height, name);
+    }
+
+    public int Width => Pixels.Width;
+
+    public int Height => Pixels.Height;
+
+    public string Name => Pixels.Name;
+
+    /// <summary>The drawn picture as read back after the latest draw.</summary>
+    public Texture Pixels { get; }
+
+    /// <summary>How many times the host has drawn into this texture and read it back.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Called by the host once the read-back pixels are in <see cref="Pixels"/>.</summary>
+    public void MarkDrawn()
+    {
+        Pixels.Apply();
+        FramesDrawn++;
+    }
+}

@@ -1,0 +1,14 @@
+using Engine.Assets;
+
+namespace Engine.Templates;
+
+/// <summary>Loads object templates through the asset store, so a level's template is read once and shared.</summary>
+public sealed class TemplateAssetLoader(TemplateLoader loader) : IAssetLoader<Template>
+{
+    public Template Load(Stream content, string file)
+    {
+        using var reader = new StreamReader(content);
+        var result = loader.Load(file, reader.ReadToEnd());
+        return result.Succeeded ? result.Value! : throw new InvalidDataException(result.Error);
+    }
+}

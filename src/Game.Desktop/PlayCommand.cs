@@ -1,0 +1,97 @@
+using System.Globalization;
+using Engine.Assets;
+using Game.Framework.Level.Runner;
+
+namespace Game.Desktop;
+
+/// <summary>
+/// <c>play --level ID (--script FILE | --list) [--seed N] [--max-seconds S] [--keep-warning]</c>: plays one
+/// level headless and prints one JSON line; exit code 0 for any result, 2 for an error.
+/// </summary>
+public static class PlayCommand
+{
+    public const string Usage = "play --level ID (--script FILE | --list) [--seed N] [--max-seconds S] [--keep-warning]";
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var options = Parse(args, out var script, out var list, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"{error}. Usage: {Usage}");
+            return 2;
+        }
+        using var runner = new LevelRunner(ContentRoot.Locate(), options);
+        if (list)
+        {
+            var opened = runner.Open();
+            if (opened is not null)
+            {
+                Console.Error.WriteLine(opened);
+                return 2;
+            }
+            foreach (var line in runner.ListObjects())
+            {
+                Console.WriteLine(line);
+            }
+            return 0;
+        }
+        LevelScript parsed;
+        try
+        {
+            parsed = LevelScript.Parse(File.ReadAllText(script!));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            Console.Error.WriteLine($"Script '{script}' unreadable: {exception.Message}");
+            return 2;
+        }
+        var report = runner.Run(parsed);
+        Console.WriteLine(report.ToJson());
+        return report.Error is null ? 0 : 2;
+    }
+
+    private static LevelRunOptions? Parse(IReadOnlyList<string> args, out string? script, out bool list, out string? error)
+    {
+        script = null;
+        list = false;
+        error = null;
+        int? level = null;
+        var seed = 1;
+        var maxSeconds = 30f;
+        var keepWarning = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            switch (args[i])
+            {
+                case "--level" when int.TryParse(Next(), CultureInfo.InvariantCulture, out var id):
+                    level = id;
+                    break;
+                case "--script":
+                    script = Next();
+                    break;
+                case "--list":
+                    list = true;
+                    break;
+                case "--seed" when int.TryParse(Next(), CultureInfo.InvariantCulture, out var value):
+                    seed = value;
+                    break;
+                case "--max-seconds" when float.TryParse(Next(), CultureInfo.InvariantCulture, out var seconds):
+                    maxSeconds = seconds;
+                    break;
+                case "--keep-warning":
+                    keepWarning = true;
+                    break;
+                default:
+                    error = $"Unknown or incomplete option '{args[i]}'";
+                    return null;
+            }
+        }
+        if (level is null || (script is null && !list))
+        {
+            error = "A level and a script (or --list) are needed";
+            return null;
+        }
+        return new LevelRunOptions(level.Value, seed, maxSeconds, keepWarning);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Game.Framework.Components.Pointer;
+
+public enum ScrollDirection
+{
+    Horizontal = 0,
+    Vertical = 1,
+}

@@ -1,0 +1,268 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Templates;
+using Game.Framework.Core;
+using Game.Screens.Menu;
+using Sdk.Analytics;
+
+namespace Game.Framework.Data;
+
+/// <summary>
+/// The player's progress store and the holder of the current level choice. The saved record is
+/// written whole after every change; the choice (which level, special or not, replay) lives in
+/// memory for the run, so the object carries <see cref="KeepAcrossScenes"/> in the start-up scene.
+/// </summary>
+public sealed class GameDataManager : Singleton<GameDataManager>
+{
+    [SerializeField] private LevelListData _listLevelData = new();
+    [SerializeField] private LevelListData _specialLevelData = new();
+    [SerializeField] private ListIntData _levelOrder = new();
+    [SerializeField] private ListIntData _levelHot = new();
+    [SerializeField] private CurrencyEvent? _currencyEvent;
+
+    private UserDataStore? _store;
+    private LevelOrderStore? _order;
+
+    /// <summary>Today's local time; tests move it.</summary>
+    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+
+    public LevelListData ListLevelData => _listLevelData;
+
+    public LevelListData SpecialLevelData => _specialLevelData;
+
+    public UserFlow CurrentUserFlow { get; set; }
+
+    /// <summary>The loaded object template of the current level, or none.</summary>
+    public Template? LevelPref { get; private set; }
+
+    public int UserRetention { get; private set; }
+
+    public int SessionLevelPlayed { get; private set; }
+
+    public bool Replay { get; set; }
+
+    public int UserCurrentLevelOrder { get; private set; }
+
+    public int UserCurrentSpecialLevelOrder { get; private set; }
+
+    public bool IsPlayingSpecialLevel { get; private set; }
+
+    public LevelData CurrentLevelData => IsPlayingSpecialLevel
+        ? _specialLevelData.Data[UserCurrentSpecialLevelOrder]
+        : _listLevelData.Data[UserCurrentLevelOrder];
+
+    public bool IsCurrentLevelMaxLevel => _listLevelData.Data.Count == UserCurrentLevelOrder + 1;
+
+    public int UserMaxUnlockLevel
+    {
+        get => Store.GetCurrency(ConstantValue.MaxLevelUnlock);
+        set => Store.SetCurrency(ConstantValue.MaxLevelUnlock, value);
+    }
+
+    public int UserMaxLevelPlayed
+    {
+        get => Store.GetCurrency(ConstantValue.MaxLevelPlayed);
+        set => Store.SetCurrency(ConstantValue.MaxLevelPlayed, value);
+    }
+
+    public bool IsTutorialShown
+    {
+        get => Store.GetTrigger(ConstantValue.TutorialShown);
+        set => Store.SetTrigger(ConstantValue.TutorialShown, true);
+    }
+
+    private UserDataStore Store => _store ??= new UserDataStore(World.Preferences, Now);
+
+    private LevelOrderStore Order => _order ??= new LevelOrderStore(World.Preferences, _listLevelData, _levelOrder);
+
+    /// <summary>Sets the level lists (the start-up scene's wiring).</summary>
+    public void SetLevelLists(LevelListData main, LevelListData special, ListIntData order, ListIntData hot, CurrencyEvent currencyEvent)
+    {
+        _listLevelData = main;
+        _specialLevelData = special;
+        _levelOrder = order;
+        _levelHot = hot;
+        _currencyEvent = currencyEvent;
+        _order = null;
+    }
+
+    public bool IsUserDataCreated() => Store.IsUserDataCreated();
+
+    /// <summary>Loads the record, or starts a new one when there is none or the stored one cannot be read.</summary>
+    public void LoadUserData()
+    {
+        if (!Store.IsUserDataCreated() || !Store.TryLoad())
+        {
+            CreateUserData();
+            return;
+        }
+        UserRetention = Store.DaysSinceFirstOpen();
+    }
+
+    public void CreateUserData()
+    {
+        Store.StartNew();
+        UserMaxUnlockLevel = 1;
+        new FLevelLog(0, "Normal", LevelStatus.Pass, TimeSpan.Zero, null).Send();
+        if (_listLevelData.Data.Count > 0)
+        {
+            UnlockAnimationLevel(_listLevelData.Data[0].ID);
+        }
+        Store.StoreFirstOpenToday();
+        UpdateUserCurrency(Currency.Hint, 1);
+        UserRetention = 0;
+        Save();
+    }
+
+    public void Save() => Store.Save();
+
+    public void SetCurrency(string key, int value) => Store.SetCurrency(key, value);
+
+    public int GetCurrency(string key) => Store.GetCurrency(key);
+
+    public void SetTrigger(string key, bool value) => Store.SetTrigger(key, value);
+
+    public bool GetTrigger(string key) => Store.GetTrigger(key);
+
+    public void SetDateTime(string key, DateTime date) => Store.SetDateTime(key, date);
+
+    public DateTime GetDateTime(string key) => Store.GetDateTime(key);
+
+    public int GetUserCurrency(Currency currency) => GetCurrency(string.Format(null, ConstantValue.UserCurrency, currency));
+
+    /// <summary>Sets a balance, saves, then tells the labels.</summary>
+    public void UpdateUserCurrency(Currency currency, int value)
+    {
+        SetCurrency(string.Format(null, ConstantValue.UserCurrency, currency), value);
+        _currencyEvent?.UpdateUserCurrency(currency);
+    }
+
+    public int StarRated() => GetCurrency(ConstantValue.StarRated);
+
+    public void RatePopupRate(int star) => SetCurrency(ConstantValue.StarRated, star);
+
+    /// <summary>Counts one rewarded video watched to the end.</summary>
+    public int WatchedRewardedAd()
+    {
+        var count = GetCurrency(ConstantValue.RewardAdWatchedCount) + 1;
+        SetCurrency(ConstantValue.RewardAdWatchedCount, count);
+        return count;
+    }
+
+    public bool IsLevelFinish(int id) => GetTrigger(string.Format(null, ConstantValue.FinishLevelStatus, id));
+
+    public bool IsLevelUnlockAnimation(int id) => GetTrigger(string.Format(null, ConstantValue.UnlockLevelAnimation, id));
+
+    public void UnlockAnimationLevel(int id) => SetTrigger(string.Format(null, ConstantValue.UnlockLevelAnimation, id), true);
+
+    public void PlayedLevel(int id) => SetTrigger(string.Format(null, ConstantValue.LevelPlayed, id), true);
+
+    public bool IsTodayPopupShown(PopupID popup) => GetTrigger(TodayPopupKey(popup));
+
+    public void SetPopupShown(PopupID popup) => SetTrigger(TodayPopupKey(popup), true);
+
+    public bool IsTodayHintClaimed() => GetTrigger(TodayHintKey());
+
+    public void ClaimTodayHint() => SetTrigger(TodayHintKey(), true);
+
+    public bool IsLevelHot(int id) => _levelHot.Data.Contains(id);
+
+    public bool IsLevelNew(int id) =>
+        Order.NewLevels is { } newLevels && newLevels.Contains(id) && !GetTrigger(string.Format(null, ConstantValue.LevelPlayed, id));
+
+    public void UpdateRemoteLevelOrder(string remoteText) => Order.UpdateRemoteLevelOrder(remoteText);
+
+    public void UpdateLocalLevelOrder() => Order.UpdateLocalLevelOrder();
+
+    public void SaveLevelOrder() => Order.SaveLevelOrder();
+
+    public void UpdateByLevelOrder() => Order.UpdateByLevelOrder();
+
+    public void RegisterUserCurrencyUpdate(Action<Currency> handler)
+    {
+        if (_currencyEvent is not null)
+        {
+            _currencyEvent.OnCurrencyChange += handler;
+        }
+    }
+
+    public void UnregisterUserCurrencyUpdate(Action<Currency> handler)
+    {
+        if (_currencyEvent is not null)
+        {
+            _currencyEvent.OnCurrencyChange -= handler;
+        }
+    }
+
+    public void OnEnterLevel(int realIndex)
+    {
+        UserCurrentLevelOrder = realIndex;
+        IsPlayingSpecialLevel = false;
+        Enter(_listLevelData.Data[realIndex]);
+    }
+
+    public void OnEnterSpecialLevel(int realIndex)
+    {
+        UserCurrentSpecialLevelOrder = realIndex;
+        IsPlayingSpecialLevel = true;
+        var level = _specialLevelData.Data[realIndex];
+        Log.Info($"enter level: {level.ID}");
+        Enter(level);
+    }
+
+    /// <summary>Takes the loaded template of the current level of the named list; true when there is one.</summary>
+    public bool TryGetLevelPref(bool special)
+    {
+        var list = special ? _specialLevelData : _listLevelData;
+        var index = special ? UserCurrentSpecialLevelOrder : UserCurrentLevelOrder;
+        LevelPref = index < list.Data.Count ? ResourcesManager.Instance?.GetLevel(list.Data[index].LevelPref) : null;
+        return LevelPref is not null;
+    }
+
+    /// <summary>
+    /// Records a win. A first win raises the frontier of the main order (reporting milestones) and
+    /// marks the level finished; a repeated win only moves the frontier on when the level at it is won.
+    /// </summary>
+    /// <returns>The attribution events the win calls for, in order.</returns>
+    public IReadOnlyList<(string Name, IReadOnlyDictionary<string, object>? Data)> FinishLevel(int levelID, long playTimeSecond)
+    {
+        var events = new List<(string, IReadOnlyDictionary<string, object>?)>();
+        var mainCount = _listLevelData.Data.Count;
+        if (IsLevelFinish(levelID))
+        {
+            if (!IsPlayingSpecialLevel && UserMaxUnlockLevel < mainCount && IsLevelFinish(_listLevelData.Data[UserMaxUnlockLevel - 1].ID))
+            {
+                UserMaxUnlockLevel = Math.Min(UserMaxUnlockLevel + 1, mainCount);
+            }
+            return events;
+        }
+        if (!IsPlayingSpecialLevel && UserMaxUnlockLevel < mainCount)
+        {
+            UserMaxUnlockLevel++;
+            var completed = UserMaxUnlockLevel - 1;
+            if (completed == 5)
+            {
+                events.Add(("level_completed_5", null));
+            }
+            else if (completed % 10 == 0)
+            {
+                events.Add((string.Format(null, "level_completed_{0}", completed), null));
+            }
+        }
+        events.Add(("af_level_achieved", new Dictionary<string, object> { ["af_level"] = levelID, ["af_score"] = playTimeSecond }));
+        SetTrigger(string.Format(null, ConstantValue.FinishLevelStatus, levelID), true);
+        return events;
+    }
+
+    private void Enter(LevelData level)
+    {
+        CurrentUserFlow = UserFlow.LEVEL_PLAYED;
+        SessionLevelPlayed++;
+        PlayedLevel(level.ID);
+        LevelPref = ResourcesManager.Instance?.GetLevel(level.LevelPref);
+    }
+
+    private string TodayPopupKey(PopupID popup) => string.Format(null, ConstantValue.PopupShownPerDay, popup, Store.TodayText());
+
+    private string TodayHintKey() => string.Format(null, ConstantValue.HintClaimedPerDay, Store.TodayText());
+}

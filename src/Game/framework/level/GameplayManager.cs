@@ -1,0 +1,410 @@
+using System.Collections;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Routines;
+using Engine.Templates;
+using Engine.Tweening;
+using Engine.UI;
+using Engine.UI.Graphics;
+using Engine.UI.Widgets;
+using Game.Framework.Components.Areas;
+using Game.Framework.Core;
+using Game.Framework.Data;
+using Game.Screens.Localization;
+using Game.Screens.Popups;
+using Game.Services;
+using Sdk.Analytics;
+
+namespace Game.Framework.Level;
+
+/// <summary>
+/// The level scene's controller: creates the level object from its template, runs the countdown,
+/// answers the head-up buttons and shows the result popups. Every level script reaches it through
+/// <see cref="Singleton{T}.Instance"/>.
+/// </summary>
+[ComponentId("gameplay-manager")]
+public sealed class GameplayManager : Singleton<GameplayManager>
+{
+    private const string AppVersion = "1.0.0";
+
+    [SerializeField] private Button? _hintButton;
+    [SerializeField] private Button? _moreTimeButton;
+    [SerializeField] private Button? _skipButton;
+    [SerializeField] private Button? _backButton;
+    [SerializeField] private Button? _settingButton;
+    [SerializeField] private TextLabel? _remainTimeText;
+    [SerializeField] private TextLabel? _moreTimeText;
+    [SerializeField] private TextLabel? _objectiveText;
+    [SerializeField] private GameObject? _tutHand;
+    [SerializeField] private GameObject? _countDownUI;
+    [SerializeField] private RectTransform? _levelContainer;
+    [SerializeField] private AudioClip? _tikTokSfx;
+    [SerializeField] private GameObject? _moreTimeAdIcon;
+    [SerializeField] private GameObject? _skipLevelAdIcon;
+    [SerializeField] private GameObject? _hintAdIcon;
+    [SerializeField] private PopupWarning? _popupWarning;
+    [SerializeField] private PopupTimeOut? _popupTimeOut;
+    [SerializeField] private PopupWin? _popupWin;
+    [SerializeField] private PopupLose? _popupLose;
+    [SerializeField] private PopupQuit? _popupQuit;
+    [SerializeField] private PopupMoreTime? _popupMoreTime;
+    [SerializeField] private PopupSkip? _popupSkip;
+    [SerializeField] private PopupPreHint? _popupPreHint;
+    [SerializeField] private BasePopup? _popupSetting;
+
+    /// <summary>A level object already placed in the scene (tests, tools); otherwise one is made from the template.</summary>
+    [SerializeField] private LevelHandlerBase? _levelHandler;
+
+    private InteractBounder? _interactBounder;
+    private bool _enablePopMoreTime;
+    private bool _enablePopupSkip;
+    private bool _enablePopupHint;
+    private Routine? _countdownRoutine;
+    private TimeSpan _remainDuration;
+    private int _playedSeconds;
+    private int _levelId = 1;
+    private int _moreTimeSeconds = 60;
+    private bool _addedMoreTime;
+
+    public GameObject? TutHand => _tutHand;
+
+    public InteractBounder? InteractBounder => _interactBounder;
+
+    public GameState State { get; set; }
+
+    public int LevelId => _levelId;
+
+    public LevelHandlerBase? LevelHandler => _levelHandler;
+
+    public LocalizeText? ObjectiveLocalizeText => _objectiveText?.GetComponent<LocalizeText>();
+
+    public List<Area> ListAreas { get; private set; } = [];
+
+    public TimeSpan RemainDuration => _remainDuration;
+
+    /// <summary>Restarts the clock from the time left; does nothing once play has ended.</summary>
+    public void StartCountDown()
+    {
+        if (State == GameState.END)
+        {
+            return;
+        }
+        StopRoutineIfExist(_countdownRoutine);
+        _countdownRoutine = StartRoutine(CountDown());
+    }
+
+    /// <summary>Holds the clock (an intro, a win presentation); <see cref="StartCountDown"/> resumes it.</summary>
+    public void StopCountDown() => StopRoutineIfExist(_countdownRoutine);
+
+    /// <summary>Ends play: the state becomes END and the clock stops.</summary>
+    public void StopCountdown()
+    {
+        State = GameState.END;
+        StopRoutineIfExist(_countdownRoutine);
+    }
+
+    public void HideCountDownUI() => _countDownUI?.SetActive(false);
+
+    public void ShowCountDownUI() => _countDownUI?.SetActive(true);
+
+    public void SetInteractButtons(bool interactable)
+    {
+        foreach (var button in new[] { _moreTimeButton, _hintButton, _skipButton, _backButton })
+        {
+            if (button is not null)
+            {
+                button.Interactable = interactable;
+            }
+        }
+    }
+
+    /// <summary>Whole seconds of play counted by the clock's ticks; pauses and granted time do not count.</summary>
+    public int GetPlayedTime() => _playedSeconds;
+
+    public void Initialize()
+    {
+        var data = GameDataManager.Instance;
+        if (_levelHandler is null && data?.LevelPref is { } template)
+        {
+            var made = template.Instantiate(World, _levelContainer?.GameObject);
+            if (made.Succeeded)
+            {
+                _levelHandler = made.Value.GetComponent<LevelHandlerBase>();
+            }
+            else
+            {
+                Log.Error($"Level object not made: {made.Error}");
+            }
+        }
+        if (_levelHandler is null)
+        {
+            return;
+        }
+        _interactBounder = _levelHandler.GetComponent<InteractBounder>();
+        if (_moreTimeText is not null)
+        {
+            _moreTimeText.Text = $"+{_moreTimeSeconds}s";
+        }
+        if (data is not null && !_levelHandler.HasData)
+        {
+            _levelHandler.SetData(data.CurrentLevelData);
+        }
+        _levelHandler.Initialize();
+        _levelId = _levelHandler.Data.ID;
+        SoundManager.Instance?.PlayBGM(_levelHandler.Data.music);
+    }
+
+    public void StartLevel()
+    {
+        StartCountDown();
+        State = GameState.PLAYING;
+        _objectiveText?.Transform.DOPunchScale(new System.Numerics.Vector3(0.1f, 0.1f, 0f), 0.5f);
+        _levelHandler?.SetActive(true);
+        _levelHandler?.StartLevel();
+    }
+
+    public void OnHintButtonClick()
+    {
+        var data = GameDataManager.Instance;
+        var balance = data?.GetUserCurrency(Currency.Hint) ?? 0;
+        if (data is not null && balance != 0)
+        {
+            data.UpdateUserCurrency(Currency.Hint, balance - 1);
+            new FResourceLog(FlowType.Sink, "gameplay", "hint", "ingame_hint", 1, null).Send();
+            Hint();
+        }
+        else if (_enablePopupHint && _popupPreHint is not null)
+        {
+            _popupPreHint.Show();
+        }
+        else
+        {
+            GameServiceManager.ShowRewardedAdInGame("get_hint", _levelId, granted =>
+            {
+                if (granted)
+                {
+                    Hint();
+                }
+            });
+        }
+    }
+
+    /// <summary>Delivers a hint; a reward that arrives after play has ended changes nothing.</summary>
+    public void Hint()
+    {
+        if (State != GameState.PLAYING)
+        {
+            return;
+        }
+        Log.Info("Hint some thing");
+        GameServiceManager.LogEvent("use_hint", new Dictionary<string, object> { ["level_id"] = $"id_{_levelId}", ["duration"] = GetPlayedTime() });
+        _levelHandler?.ShowHint();
+    }
+
+    public void OnMoreTimeButtonClick()
+    {
+        if (_enablePopMoreTime && _popupMoreTime is not null)
+        {
+            _popupMoreTime.Init(GrantMoreTime);
+            _popupMoreTime.Show();
+            return;
+        }
+        GameServiceManager.ShowRewardedAdInGame("get_more_time", _levelId, granted =>
+        {
+            if (granted)
+            {
+                GrantMoreTime();
+            }
+        });
+    }
+
+    public void GetMoreTime()
+    {
+        if (State != GameState.PLAYING)
+        {
+            return;
+        }
+        _remainDuration += TimeSpan.FromSeconds(_moreTimeSeconds);
+        StartCountDown();
+    }
+
+    public void OnSkipLevelClick()
+    {
+        if (_enablePopupSkip && _popupSkip is not null)
+        {
+            _popupSkip.Show();
+            return;
+        }
+        GameServiceManager.ShowRewardedAdInGame("skip_level", _levelId, granted =>
+        {
+            if (granted)
+            {
+                SkipLevel();
+            }
+        });
+    }
+
+    public void SkipLevel()
+    {
+        if (State == GameState.PLAYING)
+        {
+            _levelHandler?.ForceWin();
+        }
+    }
+
+    public void OnQuitClick() => _popupQuit?.Show();
+
+    public void OnSettingClick() => _popupSetting?.Show();
+
+    public void Win()
+    {
+        Bgm.Instance?.Stop();
+        Log.Info("Level Win");
+        var data = GameDataManager.Instance;
+        if (data is not null)
+        {
+            var seconds = data.CurrentLevelData.Duration - (long)_remainDuration.TotalSeconds;
+            foreach (var (name, values) in data.FinishLevel(_levelId, seconds))
+            {
+                if (values is null)
+                {
+                    GameServiceManager.MktLogEvent(name);
+                }
+                else
+                {
+                    GameServiceManager.MktLogEvent(name, values);
+                }
+            }
+        }
+        _popupWin?.Init(Thumbnail());
+        _popupWin?.Show();
+    }
+
+    public void Lose()
+    {
+        Log.Info("Level Lose");
+        Bgm.Instance?.Stop();
+        _popupLose?.Init(Thumbnail());
+        _popupLose?.Show();
+    }
+
+    public void StopRoutineIfExist(Routine? routine) => routine?.Stop();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _hintButton?.OnClick.AddListener(OnHintButtonClick);
+        _moreTimeButton?.OnClick.AddListener(OnMoreTimeButtonClick);
+        _skipButton?.OnClick.AddListener(OnSkipLevelClick);
+        _backButton?.OnClick.AddListener(OnQuitClick);
+        _settingButton?.OnClick.AddListener(OnSettingClick);
+        var reviewBuild = RemoteParameter("versionReview")?.data == AppVersion;
+        _backButton?.GameObject.SetActive(!reviewBuild);
+        _settingButton?.GameObject.SetActive(reviewBuild);
+    }
+
+    protected override void Start()
+    {
+        Initialize();
+        ListAreas = [.. World.FindObjectsOfType<Area>(includeInactive: true)];
+        // A scene with no level object (a tool or a component fixture) still has its areas and bounds.
+        _interactBounder ??= World.FindObjectOfType<InteractBounder>(includeInactive: true);
+        if (_levelHandler is null)
+        {
+            return;
+        }
+        _enablePopMoreTime = RemoteBool("enableMREC_popupMoreTime");
+        _enablePopupSkip = RemoteBool("enableMREC_popupSkip");
+        _enablePopupHint = RemoteBool("enableMREC_popupHint");
+        _moreTimeAdIcon?.SetActive(!_enablePopMoreTime);
+        _hintAdIcon?.SetActive(!_enablePopupHint);
+        _skipLevelAdIcon?.SetActive(!_enablePopupSkip);
+        var data = GameDataManager.Instance;
+        if (data is not null && data.UserMaxLevelPlayed < _levelId)
+        {
+            data.UserMaxLevelPlayed = _levelId;
+            GameServiceManager.SetUserProperties("current_level", $"lv_{_levelId}");
+        }
+        _remainDuration = TimeSpan.FromSeconds(_levelHandler.Data.Duration);
+        if (_levelHandler.Data.HaveJumpScare && _popupWarning is not null)
+        {
+            _popupWarning.Init(StartLevel);
+            _popupWarning.Show();
+        }
+        else
+        {
+            StartLevel();
+        }
+    }
+
+    private void GrantMoreTime()
+    {
+        if (State != GameState.PLAYING)
+        {
+            return;
+        }
+        GameServiceManager.LogEvent("get_more_time", new Dictionary<string, object> { ["level"] = _levelId, ["duration"] = GetPlayedTime() });
+        GetMoreTime();
+    }
+
+    private IEnumerator CountDown()
+    {
+        while (_remainDuration >= TimeSpan.Zero)
+        {
+            if (_remainTimeText is not null)
+            {
+                _remainTimeText.Text = Extended.FormatMmSs(_remainDuration);
+            }
+            yield return new WaitForSeconds(1f);
+            _remainDuration -= TimeSpan.FromSeconds(1);
+            _playedSeconds++;
+            if (_remainDuration <= TimeSpan.FromSeconds(10))
+            {
+                SoundManager.Instance?.PlaySfx(_tikTokSfx);
+                PulseRemainTime();
+            }
+            if (_remainDuration == TimeSpan.Zero && !_addedMoreTime && RemoteBool("enable_popupTimeOut") && _popupTimeOut is not null)
+            {
+                _popupTimeOut.Init(GetMoreTime);
+                _popupTimeOut.Show();
+                _addedMoreTime = true;
+                yield return new WaitWhile(() => _popupTimeOut.IsActiveAndEnabled);
+            }
+        }
+        State = GameState.END;
+        _levelHandler?.StopRoutines();
+        SetInteractButtons(false);
+        yield return new WaitForSeconds(0.5f);
+        _levelHandler?.SetInteractable(false);
+        Lose();
+        _levelHandler?.LogLevel(EventLog.Level_Fail, FailType.Time_Out);
+    }
+
+    private void PulseRemainTime()
+    {
+        var label = _remainTimeText;
+        if (label is null)
+        {
+            return;
+        }
+        var sequence = World.Tweens.Sequence().SetTarget(label);
+        sequence.Append(label.Transform.DOScale(1.1f, 0.25f));
+        sequence.Join(World.Tweens.To(() => label.Color, c => label.Color = c, new Engine.Rendering.Color(1, 0, 0), 0.25f)
+            .OnComplete(() => World.Tweens.To(() => label.Color, c => label.Color = c, Engine.Rendering.Color.White, 0.25f).SetTarget(label)));
+        sequence.Append(label.Transform.DOScale(1f, 0.25f));
+    }
+
+    private Engine.Rendering.Sprite? Thumbnail()
+    {
+        const int ThumbnailPixels = 512;
+        var name = _levelHandler?.HasData == true ? _levelHandler.Data.ThumbnailSprite : "";
+        return name.Length > 0 && World.Sprites?.TryGet(name, ThumbnailPixels, out var sprite) == true ? sprite : null;
+    }
+
+    private static bool RemoteBool(string key) => RemoteParameter(key)?.BoolValue ?? false;
+
+    /// <summary>A remote value, or none in a scene without the services object (tools, tests).</summary>
+    private static Game.Services.RemoteConfig.RemoteConfigParameter? RemoteParameter(string key) =>
+        GameServiceManager.Instance is null ? null : GameServiceManager.RemoteConfigValue.Get(key);
+}

@@ -1,0 +1,208 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Routines;
+using Engine.UI;
+using Engine.UI.Widgets;
+using Game.Framework.Data;
+using Game.Screens.Popups;
+using Game.Services;
+using Sdk.Analytics;
+
+namespace Game.Framework.Level;
+
+/// <summary>
+/// Base of every level script. A level supplies its four routines and sets its own flags; the base
+/// turns the end of <see cref="WaitForWin"/> or <see cref="WaitForLose"/> into the end sequence
+/// (stop, pause, cover, effect, pause, analytics, result popup). The first of the two waits to end
+/// stops the other, so only one sequence ever runs.
+/// </summary>
+public abstract class LevelHandlerBase : Behaviour
+{
+    [SerializeField] protected ScrollRect? _scrollRect;
+    [SerializeField] protected RectTransform? _scrollContent;
+    [SerializeField] protected PopupHint? _popupHint;
+    [SerializeField] protected GameObject? _coverLayer;
+
+    protected bool replay;
+
+    private Routine? _winHandleRoutine;
+    private Routine? _loseHandleRoutine;
+    private Routine? _waitForWinRoutine;
+    private Routine? _waitForLoseRoutine;
+    private Routine? _showWinRoutine;
+    private Routine? _showLoseEffect;
+    private LevelData? _data;
+
+    public LevelData Data => _data ?? throw new InvalidOperationException($"{Name} has no level record.");
+
+    public bool HasData => _data is not null;
+
+    public void SetData(LevelData data) => _data = data;
+
+    /// <summary>The level is playable when true: the cover layer is off.</summary>
+    public void SetActive(bool value) => _coverLayer?.SetActive(!value);
+
+    /// <summary>Blocks (false) or releases (true) all input to the level.</summary>
+    public void SetInteractable(bool interactable) => _coverLayer?.SetActive(!interactable);
+
+    public abstract IEnumerator WaitForWin();
+
+    public abstract IEnumerator WaitForLose();
+
+    public abstract IEnumerator ShowWinEffect();
+
+    public abstract IEnumerator ShowLoseEffect();
+
+    public virtual void Initialize()
+    {
+        Log.Info("Level Initialize");
+        var data = GameDataManager.Instance;
+        if (data is not null)
+        {
+            replay = data.Replay;
+            data.Replay = false;
+        }
+    }
+
+    public virtual void SetLose()
+    {
+    }
+
+    /// <summary>Starts (or restarts) both watchers and reports the start; shows the first-level tutorial once.</summary>
+    public virtual void StartLevel()
+    {
+        StopRoutineIfExist(_winHandleRoutine);
+        _winHandleRoutine = StartRoutine(WaitForWinAndProcess());
+        StopRoutineIfExist(_loseHandleRoutine);
+        _loseHandleRoutine = StartRoutine(WaitForLoseAndProcess());
+        LogLevel(EventLog.Level_Start, FailType.None);
+        var data = GameDataManager.Instance;
+        if (data is not null && data.UserCurrentLevelOrder == 0 && !data.IsTutorialShown)
+        {
+            ShowTutorial();
+            data.IsTutorialShown = true;
+        }
+    }
+
+    public virtual void ShowHint()
+    {
+    }
+
+    public virtual void ShowTutorial()
+    {
+    }
+
+    public virtual void ForceWin()
+    {
+    }
+
+    public virtual void DropWrongTool()
+    {
+    }
+
+    public IEnumerator WaitForWinAndProcess()
+    {
+        StopRoutineIfExist(_waitForWinRoutine);
+        _waitForWinRoutine = StartRoutine(WaitForWin());
+        yield return _waitForWinRoutine;
+        StopRoutineIfExist(_waitForLoseRoutine);
+        yield return EndPlay();
+        _coverLayer?.SetActive(true);
+        StopRoutineIfExist(_showWinRoutine);
+        _showWinRoutine = StartRoutine(ShowWinEffect());
+        yield return _showWinRoutine;
+        yield return new WaitForSeconds(1f);
+        LogLevel(EventLog.Level_Complete, FailType.None);
+        GameplayManager.Instance?.Win();
+    }
+
+    public IEnumerator WaitForLoseAndProcess()
+    {
+        StopRoutineIfExist(_waitForLoseRoutine);
+        _waitForLoseRoutine = StartRoutine(WaitForLose());
+        yield return _waitForLoseRoutine;
+        StopRoutineIfExist(_waitForWinRoutine);
+        yield return EndPlay();
+        _coverLayer?.SetActive(true);
+        StopRoutineIfExist(_showLoseEffect);
+        _showLoseEffect = StartRoutine(ShowLoseEffect());
+        yield return _showLoseEffect;
+        yield return new WaitForSeconds(1f);
+        LogLevel(EventLog.Level_Fail, FailType.Wrong_Action);
+        GameplayManager.Instance?.Lose();
+    }
+
+    /// <summary>Stops both watchers and both waits; a time-out runs its own end instead.</summary>
+    public void StopRoutines()
+    {
+        StopRoutineIfExist(_winHandleRoutine);
+        StopRoutineIfExist(_loseHandleRoutine);
+        StopRoutineIfExist(_waitForWinRoutine);
+        StopRoutineIfExist(_waitForLoseRoutine);
+    }
+
+    public void StopRoutineIfExist(Routine? routine) => routine?.Stop();
+
+    public void LogLevel(EventLog eventLog, FailType failType)
+    {
+        var data = GameDataManager.Instance;
+        if (data is null || _data is null)
+        {
+            return;
+        }
+        var order = $"lv_{data.UserCurrentLevelOrder}";
+        var id = $"id_{_data.ID}";
+        var finished = data.IsLevelFinish(_data.ID);
+        var played = GameplayManager.Instance?.GetPlayedTime() ?? 0;
+        LevelStatus status;
+        switch (eventLog)
+        {
+            case EventLog.Level_Start:
+                GameServiceManager.LogEvent(finished ? "level_start" : "level_start_bw", new Dictionary<string, object> { ["level_order"] = order, ["level_id"] = id });
+                status = LevelStatus.Start;
+                played = 0;
+                break;
+            case EventLog.Level_Complete:
+                GameServiceManager.LogEvent(finished ? "level_complete" : "level_first_complete", new Dictionary<string, object> { ["level_order"] = order, ["level_id"] = id, ["duration"] = played });
+                Log.Info($"level {_data.ID} has finished: {finished}");
+                status = finished ? LevelStatus.ReplayPass : LevelStatus.Pass;
+                break;
+            case EventLog.Level_Fail:
+                GameServiceManager.LogEvent(finished ? "level_fail" : "level_fail_bw", new Dictionary<string, object>
+                {
+                    ["level_order"] = order,
+                    ["level_id"] = id,
+                    ["type"] = failType.ToString().ToLowerInvariant(),
+                    ["duration"] = played,
+                });
+                Log.Info($"level {_data.ID} has finished: {finished}");
+                status = finished ? LevelStatus.ReplayFail : LevelStatus.Fail;
+                break;
+            default:
+                return;
+        }
+        var special = data.IsPlayingSpecialLevel;
+        var level = (special ? data.UserCurrentSpecialLevelOrder : data.UserCurrentLevelOrder) + 1;
+        new FLevelLog(level, special ? "Special" : "Normal", status, TimeSpan.FromSeconds(played), null).Send();
+    }
+
+    /// <summary>Reports one recognised player step.</summary>
+    public void LogFinishAction(string currentStep, StepType stepType) =>
+        GameServiceManager.LogEvent("finish_action", new Dictionary<string, object>
+        {
+            ["level_id"] = $"id_{_data?.ID ?? 0}",
+            ["step"] = currentStep,
+            ["type"] = stepType.ToString().ToLowerInvariant(),
+            ["time"] = GameplayManager.Instance?.GetPlayedTime() ?? 0,
+        });
+
+    /// <summary>Ends play (state END, countdown stopped), locks the head-up buttons, then pauses 0.5 s.</summary>
+    private static IEnumerator EndPlay()
+    {
+        var gameplay = GameplayManager.Instance;
+        gameplay?.StopCountdown();
+        gameplay?.SetInteractButtons(false);
+        yield return new WaitForSeconds(0.5f);
+    }
+}

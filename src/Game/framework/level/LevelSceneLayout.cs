@@ -1,0 +1,94 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Screens.Layout;
+
+namespace Game.Framework.Level;
+
+/// <summary>
+/// Builds the level scene for the 1080 × 1920 reference: the level container, the objective line and
+/// countdown at the top, the head-up buttons at the bottom, the in-level popups over them, and the
+/// <see cref="GameplayManager"/> wired to all of it. The level object is made from the current
+/// template when the controller starts, unless one is given.
+/// </summary>
+public static class LevelSceneLayout
+{
+    public const string SceneName = "Level";
+
+    private static readonly Color HudColor = new(0.16f, 0.18f, 0.26f, 0.85f);
+    private static readonly Vector2 HudButtonSize = new(200f, 150f);
+    private const float HudButtonY = -860f;
+
+    public static GameplayManager Build(GameWorld world, ScreenArt art, LevelHandlerBase? level = null)
+    {
+        var canvas = OverlayLayout.RootCanvas(world, "LevelCanvas", sortingOrder: 0);
+        var container = UiFactory.Stretch(canvas, "LevelContainer");
+        if (level is not null)
+        {
+            level.Transform.SetParent(container, worldPositionStays: false);
+        }
+
+        var top = UiFactory.Image(canvas, "Top", new Vector2(0f, 880f), new Vector2(1080f, 160f), HudColor);
+        top.RaycastTarget = false;
+        var objective = UiFactory.LocalizedLabel(top.GameObject, "Objective", new Vector2(-90f, 0f), new Vector2(860f, 140f), "", 44f, Color.White);
+        var countDown = UiFactory.Rect(top.GameObject, "CountDown", new Vector2(450f, 0f), new Vector2(160f, 120f)).GameObject;
+        var remainTime = UiFactory.Label(countDown, "RemainTime", Vector2.Zero, new Vector2(160f, 120f), 52f, Color.White);
+
+        var hint = HudButton(canvas, art, "HintButton", -400f, "light-bulb", "");
+        var moreTime = HudButton(canvas, art, "MoreTimeButton", -135f, "alarm-clock", "");
+        var moreTimeText = UiFactory.Label(moreTime.GameObject, "MoreTimeText", new Vector2(0f, -50f), new Vector2(200f, 50f), 36f, Color.White);
+        var skip = HudButton(canvas, art, "SkipButton", 135f, "fast-forward", "");
+        var back = HudButton(canvas, art, "BackButton", 400f, "arrow-left", "");
+        var setting = HudButton(canvas, art, "SettingButton", 400f, "gear", "");
+
+        var popups = LevelPopupsLayout.Build(canvas, art);
+
+        var controllerObject = GameObject.Create<RectTransform>(world, "GameplayManager", canvas);
+        controllerObject.SetActive(false);
+        var controller = controllerObject.AddComponent<GameplayManager>()
+            .Set("_hintButton", hint)
+            .Set("_moreTimeButton", moreTime)
+            .Set("_skipButton", skip)
+            .Set("_backButton", back)
+            .Set("_settingButton", setting)
+            .Set("_remainTimeText", remainTime)
+            .Set("_moreTimeText", moreTimeText)
+            .Set("_objectiveText", objective.GetComponent<Engine.UI.Graphics.TextLabel>())
+            .Set("_countDownUI", countDown)
+            .Set("_levelContainer", container)
+            .Set("_moreTimeAdIcon", AdIcon(moreTime.GameObject, art))
+            .Set("_skipLevelAdIcon", AdIcon(skip.GameObject, art))
+            .Set("_hintAdIcon", AdIcon(hint.GameObject, art))
+            .Set("_popupWarning", popups.Warning)
+            .Set("_popupTimeOut", popups.TimeOut)
+            .Set("_popupWin", popups.Win)
+            .Set("_popupLose", popups.Lose)
+            .Set("_popupQuit", popups.Quit)
+            .Set("_popupMoreTime", popups.MoreTime)
+            .Set("_popupSkip", popups.Skip)
+            .Set("_popupPreHint", popups.PreHint)
+            .Set("_levelHandler", level);
+        if (level is not null)
+        {
+            level.Set("_popupHint", popups.Hint);
+        }
+        controllerObject.SetActive(true);
+        return controller;
+    }
+
+    private static Engine.UI.Widgets.Button HudButton(GameObject canvas, ScreenArt art, string name, float x, string icon, string captionKey)
+    {
+        var button = UiFactory.Button(canvas, name, new Vector2(x, HudButtonY), HudButtonSize, HudColor, captionKey);
+        var picture = UiFactory.Image(button.GameObject, "Icon", new Vector2(0f, 20f), new Vector2(90f), Color.White, art.Get(icon, 128));
+        picture.RaycastTarget = false;
+        return button;
+    }
+
+    private static GameObject AdIcon(GameObject button, ScreenArt art)
+    {
+        var icon = UiFactory.Image(button, "AdIcon", new Vector2(70f, 55f), new Vector2(56f), Color.White, art.Get("film", 64));
+        icon.RaycastTarget = false;
+        return icon.GameObject;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Routines;
+using Engine.Templates;
+
+namespace Game.Framework.Level;
+
+/// <summary>The smallest level: two flags set in its template (or by a tool) end it either way.</summary>
+[ComponentId("level-test")]
+public sealed class LevelTest : LevelHandlerBase
+{
+    [SerializeField] private bool _win;
+    [SerializeField] private bool _lose;
+
+    public override IEnumerator WaitForWin()
+    {
+        yield return new WaitUntil(() => _win);
+    }
+
+    public override IEnumerator WaitForLose()
+    {
+        yield return new WaitUntil(() => _lose);
+    }
+
+    public override IEnumerator ShowWinEffect()
+    {
+        Log.Info("ShowWinEffect");
+        yield return null;
+    }
+
+    public override IEnumerator ShowLoseEffect()
+    {
+        Log.Info("ShowLoseEffect");
+        yield return null;
+    }
+
+    public override void ForceWin() => _win = true;
+}

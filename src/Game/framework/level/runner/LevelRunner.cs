@@ -1,0 +1,249 @@
+using Engine.Art;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Randomness;
+using Engine.Templates;
+using Game.Framework.Data;
+using Game.Screens.Layout;
+using Game.Screens.Localization;
+using Game.Screens.Popups;
+using Game.Services.Analytics;
+
+namespace Game.Framework.Level.Runner;
+
+/// <summary>
+/// Plays one level headless through the same level scene the game builds, with real pointer input at
+/// the objects a script names, and reports how it ended, the steps it recognised and its analytics.
+/// </summary>
+public sealed class LevelRunner : IDisposable
+{
+    private readonly LevelRunOptions _options;
+    private readonly RecordedAnalytics _analytics = new();
+    private readonly PointerGestures _gestures;
+    private GameplayManager? _controller;
+    private ObjectPaths? _paths;
+
+    public LevelRunner(string contentRoot, LevelRunOptions options)
+    {
+        _options = options;
+        Host = new HeadlessHost(new GameWorld(new RandomSource(options.Seed)));
+        _gestures = new PointerGestures(Host);
+        ContentRoot = contentRoot;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public string ContentRoot { get; }
+
+    /// <summary>Loads the level's template and opens the level scene; an error message when it cannot.</summary>
+    public string? Open()
+    {
+        var record = LevelCatalogue.Load(ContentRoot).Find(_options.Level);
+        if (record is null)
+        {
+            return $"no level {_options.Level} in {LevelCatalogue.File}";
+        }
+        LogEventManager.Init(_analytics);
+        var world = Host.World;
+        var sprites = SpriteLibrary.Open(ContentRoot, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache"));
+        world.Sprites = sprites;
+        var registry = new ComponentRegistry();
+        registry.RegisterAll(typeof(GameObject).Assembly);
+        registry.RegisterAll(typeof(LevelRunner).Assembly);
+        var assets = new AssetStore(ContentRoot);
+        assets.RegisterLoader(new TemplateAssetLoader(new TemplateLoader(registry, sprites)));
+
+        StartLanguages(world);
+        var services = new GameObject(world, "GameData");
+        services.SetActive(false);
+        var data = services.AddComponent<GameDataManager>();
+        services.AddComponent<ResourcesManager>().Assets = assets;
+        data.SetLevelLists(new LevelListData { Data = [record] }, new LevelListData(), new ListIntData { Data = [record.ID] }, new ListIntData(), new Game.Screens.Menu.CurrencyEvent());
+        services.SetActive(true);
+        data.LoadUserData();
+
+        // Files load on worker threads in real time, not game time; nothing is awaited on this thread's context.
+        var loading = ResourcesManager.Instance!.LoadLevel(record.LevelPref);
+        if (!loading.Wait(TimeSpan.FromSeconds(60)))
+        {
+            return $"level template '{record.LevelPref}' did not load";
+        }
+        data.OnEnterLevel(0);
+        if (data.LevelPref is null)
+        {
+            return $"level template '{record.LevelPref}' could not be loaded";
+        }
+        _controller = LevelSceneLayout.Build(world, new ScreenArt(sprites));
+        Host.RunFrames(1);
+        if (_controller.LevelHandler is not { } level)
+        {
+            return $"level template '{record.LevelPref}' has no level script";
+        }
+        _paths = new ObjectPaths(world, level);
+        if (!_options.KeepWarning && IsShown<PopupWarning>())
+        {
+            Host.RunFor(BasePopup.Duration + 0.05f);
+            Tap("#popup/continue");
+        }
+        return null;
+    }
+
+    /// <summary>Every object path of the opened level, with its components.</summary>
+    public IEnumerable<string> ListObjects() => _paths?.List() ?? [];
+
+    public RunReport Run(LevelScript script)
+    {
+        var error = Open();
+        if (error is not null)
+        {
+            return Report("none", error);
+        }
+        foreach (var action in script.Actions)
+        {
+            if (Result() is not null)
+            {
+                break;
+            }
+            error = Play(action);
+            if (error is not null)
+            {
+                return Report(Result() ?? "none", error);
+            }
+        }
+        Host.RunUntil(() => Result() is not null, _options.MaxSeconds);
+        return Report(Result() ?? "none", null);
+    }
+
+    public void Dispose()
+    {
+        LogEventManager.Shutdown();
+        Host.Dispose();
+    }
+
+    private string? Play(ScriptAction action)
+    {
+        if (action.Wait is { } wait)
+        {
+            Host.RunFor(wait);
+            return null;
+        }
+        if (action.TapAt is [var x, var y])
+        {
+            _gestures.Tap(new System.Numerics.Vector2(x, y));
+            return null;
+        }
+        if (action.Tap is { } tap)
+        {
+            return Tap(tap);
+        }
+        if (action.DoubleTap is { } doubleTap)
+        {
+            return At(doubleTap, point => _gestures.DoubleTap(point));
+        }
+        if (action.Hold is { } hold)
+        {
+            return At(hold, point => _gestures.Hold(point, action.Seconds ?? 1f));
+        }
+        if (action.DragBy is { } dragBy)
+        {
+            return At(dragBy, point => _gestures.Drag(point, point + action.Offset));
+        }
+        if (action.Drag is { } drag && action.To is { } to)
+        {
+            var source = Resolve(drag, out var sourceError);
+            var target = Resolve(to, out var targetError);
+            if (source is null || target is null)
+            {
+                return sourceError ?? targetError;
+            }
+            _gestures.Drag(_paths!.ScreenPoint(source), () => _paths.ScreenPoint(target), () => Settled(source, target));
+            return null;
+        }
+        if (action.Rub is { } rub)
+        {
+            var target = Resolve(rub, out var rubError);
+            if (target is null)
+            {
+                return rubError;
+            }
+            var (min, max) = _paths!.ScreenBounds(target);
+            if (action.With is { } tool)
+            {
+                var toolObject = Resolve(tool, out var toolError);
+                if (toolObject is null)
+                {
+                    return toolError;
+                }
+                _gestures.Rub(min, max, action.Seconds ?? 1.5f, startAt: _paths.ScreenPoint(toolObject));
+                return null;
+            }
+            _gestures.Rub(min, max, action.Seconds ?? 1.5f);
+            return null;
+        }
+        if (action.Pinch is { } pinch)
+        {
+            return At(pinch, point => _gestures.Pinch(point, action.Scale ?? 2f));
+        }
+        return "an action names no verb";
+    }
+
+    private string? Tap(string path) => At(path, _gestures.Tap);
+
+    private string? At(string path, Action<System.Numerics.Vector2> gesture)
+    {
+        var target = Resolve(path, out var error);
+        if (target is null)
+        {
+            return error;
+        }
+        gesture(_paths!.ScreenPoint(target));
+        return null;
+    }
+
+    private GameObject? Resolve(string path, out string? error)
+    {
+        error = null;
+        return _paths!.Resolve(path, out error);
+    }
+
+    /// <summary>A dragged object follows the finger with a lag; it has settled once it is over the target.</summary>
+    private bool Settled(GameObject dragged, GameObject target) =>
+        System.Numerics.Vector2.Distance(_paths!.ScreenPoint(dragged), _paths.ScreenPoint(target)) < 40f;
+
+    private string? Result()
+    {
+        if (IsShown<PopupWin>())
+        {
+            return "win";
+        }
+        if (!IsShown<PopupLose>())
+        {
+            return null;
+        }
+        var timedOut = _analytics.Events.Any(e => e.Name.StartsWith("level_fail", StringComparison.Ordinal)
+            && e.Params.TryGetValue("type", out var type) && Equals(type, "time_out"));
+        return timedOut ? "timeout" : "lose";
+    }
+
+    private bool IsShown<T>() where T : BasePopup =>
+        Host.World.FindObjectsOfType<T>().Any(popup => popup.IsActiveAndEnabled && !popup.IsClosing);
+
+    private RunReport Report(string result, string? error) => new(
+        _options.Level,
+        result,
+        Math.Round(Host.World.Time.Time, 2),
+        [.. _analytics.Events
+            .Where(e => e.Name == "finish_action")
+            .Select(e => new RunStep(e.Params.GetValueOrDefault("step")?.ToString() ?? "", e.Params.GetValueOrDefault("type")?.ToString() ?? ""))],
+        _analytics.Events,
+        error);
+
+    private void StartLanguages(GameWorld world)
+    {
+        var languages = new GameObject(world, "Languages");
+        languages.SetActive(false);
+        languages.AddComponent<LanguageManager>().localization = LocalizationContent.Load(ContentRoot);
+        languages.SetActive(true);
+    }
+}

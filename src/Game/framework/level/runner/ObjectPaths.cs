@@ -1,0 +1,179 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using System.Text.RegularExpressions;
+using Engine.Core;
+using Engine.UI;
+using Engine.UI.Widgets;
+using Game.Screens.Popups;
+
+namespace Game.Framework.Level.Runner;
+
+/// <summary>
+/// Finds the object a script names, and where it is on the screen. An object that is not active is
+/// still found, so a script can tap where a player would tap.
+/// </summary>
+public sealed partial class ObjectPaths(GameWorld world, LevelHandlerBase level)
+{
+    private static readonly Dictionary<string, string> HeadUpButtons = new(StringComparer.Ordinal)
+    {
+        ["#hint"] = "HintButton",
+        ["#moreTime"] = "MoreTimeButton",
+        ["#skip"] = "SkipButton",
+        ["#back"] = "BackButton",
+    };
+
+    private static readonly string[] DeclineButtons = ["Close", "GiveUp", "Quit"];
+
+    /// <summary>The object at <paramref name="path"/>, or none with the reason.</summary>
+    public GameObject? Resolve(string path, out string? error)
+    {
+        error = null;
+        GameObject? found = path switch
+        {
+            _ when HeadUpButtons.TryGetValue(path, out var button) => FindInScenes(button),
+            _ when path.StartsWith("#popup/", StringComparison.Ordinal) => PopupButton(path["#popup/".Length..]),
+            _ when path.StartsWith('/') => FromRoots(path[1..]),
+            _ when path.StartsWith('$') => FromField(path[1..]),
+            _ => level.Transform.Find(path)?.GameObject,
+        };
+        if (found is null)
+        {
+            error = $"no object at '{path}'";
+        }
+        return found;
+    }
+
+    /// <summary>The screen pixel (top left, y down) at the centre of the object.</summary>
+    public Vector2 ScreenPoint(GameObject target)
+    {
+        var screen = world.Input.ScreenSize;
+        if (target.Transform is RectTransform rect)
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            rect.GetWorldCorners(corners);
+            var camera = target.GetComponentInParent<Canvas>()?.EventCamera;
+            return ScreenMapping.WorldToScreenPoint(camera, (corners[0] + corners[2]) / 2f, screen);
+        }
+        return ScreenMapping.WorldToScreenPoint(Camera.FindMain(world), target.Transform.Position, screen);
+    }
+
+    /// <summary>The object's screen rectangle (min, max), for rubbing over its whole area.</summary>
+    public (Vector2 Min, Vector2 Max) ScreenBounds(GameObject target)
+    {
+        if (target.Transform is not RectTransform rect)
+        {
+            var centre = ScreenPoint(target);
+            return (centre - new Vector2(60), centre + new Vector2(60));
+        }
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var camera = target.GetComponentInParent<Canvas>()?.EventCamera;
+        var a = ScreenMapping.WorldToScreenPoint(camera, corners[0], world.Input.ScreenSize);
+        var b = ScreenMapping.WorldToScreenPoint(camera, corners[2], world.Input.ScreenSize);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    /// <summary>Every object of the level, one path a line, with its components.</summary>
+    public IEnumerable<string> List()
+    {
+        foreach (var gameObject in level.GameObject.SelfAndDescendants())
+        {
+            var path = PathOf(gameObject);
+            var components = string.Join(", ", gameObject.Components.Select(component => component.GetType().Name));
+            yield return $"{(path.Length == 0 ? "." : path)}: {components}";
+        }
+    }
+
+    private string PathOf(GameObject gameObject)
+    {
+        var names = new List<string>();
+        for (var current = gameObject; current is not null && current != level.GameObject; current = current.Parent)
+        {
+            names.Add(current.Name);
+        }
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    private GameObject? FindInScenes(string name) =>
+        world.Scenes.LoadedScenes
+            .SelectMany(scene => scene.RootObjects)
+            .SelectMany(root => root.SelfAndDescendants())
+            .FirstOrDefault(candidate => candidate.Name == name && candidate.GetComponent<Button>() is not null);
+
+    private GameObject? FromRoots(string path)
+    {
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        var rootName = slash < 0 ? path : path[..slash];
+        var root = world.Scenes.LoadedScenes.SelectMany(scene => scene.RootObjects).FirstOrDefault(r => r.Name == rootName);
+        return slash < 0 ? root : root?.Transform.Find(path[(slash + 1)..])?.GameObject;
+    }
+
+    /// <summary>A button of the open popup on top: by name, or "continue", "ad" (the video offer) and "close".</summary>
+    private GameObject? PopupButton(string name)
+    {
+        var popup = world.FindObjectsOfType<BasePopup>()
+            .Where(candidate => candidate.IsActiveAndEnabled && !candidate.IsClosing)
+            .MaxBy(candidate => candidate.GetSortingOrder());
+        if (popup is null)
+        {
+            return null;
+        }
+        var buttons = popup.GameObject.GetComponentsInChildren<Button>().ToList();
+        var named = name switch
+        {
+            "continue" => buttons.FirstOrDefault(b => b.Name == "Continue"),
+            "ad" => buttons.FirstOrDefault(b => b.GameObject.GetComponentsInChildren<Game.Screens.Localization.LocalizeText>(includeInactive: true).Any(t => t.key == "watch_video")),
+            "close" => buttons.FirstOrDefault(b => DeclineButtons.Contains(b.Name)),
+            _ => null,
+        };
+        return (named ?? buttons.FirstOrDefault(b => string.Equals(b.Name, name, StringComparison.OrdinalIgnoreCase)))?.GameObject;
+    }
+
+    /// <summary>Follows a field chain of the level script: "_items[3]", "breathObjects[2].draggableObject".</summary>
+    private GameObject? FromField(string chain)
+    {
+        object? current = level;
+        foreach (Match step in FieldStep().Matches(chain))
+        {
+            current = Member(current, step.Groups["name"].Value);
+            if (step.Groups["index"].Success)
+            {
+                current = current is IList list && int.TryParse(step.Groups["index"].Value, out var index) && index >= 0 && index < list.Count
+                    ? list[index]
+                    : null;
+            }
+            if (current is null)
+            {
+                return null;
+            }
+        }
+        return current switch
+        {
+            GameObject gameObject => gameObject,
+            Component component => component.GameObject,
+            _ => null,
+        };
+    }
+
+    private static object? Member(object? owner, string name)
+    {
+        for (var type = owner?.GetType(); type is not null; type = type.BaseType)
+        {
+            const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            if (type.GetField(name, Flags) is { } field)
+            {
+                return field.GetValue(owner);
+            }
+            if (type.GetProperty(name, Flags) is { } property && property.GetIndexParameters().Length == 0)
+            {
+                return property.GetValue(owner);
+            }
+        }
+        return null;
+    }
+
+    [GeneratedRegex(@"(?<name>[A-Za-z_][A-Za-z0-9_]*)(\[(?<index>\d+)\])?")]
+    private static partial Regex FieldStep();
+}

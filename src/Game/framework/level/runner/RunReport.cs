@@ -1,0 +1,26 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Game.Framework.Level.Runner;
+
+/// <summary>What a run of a level ended in; printed as one JSON line.</summary>
+public sealed record RunReport(
+    int Level,
+    string Result,
+    double Seconds,
+    IReadOnlyList<RunStep> Steps,
+    IReadOnlyList<RunEvent> Events,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.Never)] string? Error,
+    IReadOnlyList<string>? Exceptions = null)
+{
+    private static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web)
+    {
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    public string ToJson() => JsonSerializer.Serialize(this, Options);
+}
+
+public sealed record RunStep(string Step, string Type);
+
+public sealed record RunEvent(string Name, IReadOnlyDictionary<string, object> Params);

@@ -1,0 +1,12 @@
+namespace Game.Screens.Hooks;
+
+/// <summary>What the offer popups ask of the level scene's controller.</summary>
+public interface ILevelController
+{
+    int LevelId { get; }
+
+    /// <summary>Shows the level's hint (the reward of the pre-hint popup).</summary>
+    void Hint();
+
+    void SkipLevel();
+}

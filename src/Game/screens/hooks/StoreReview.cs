@@ -1,0 +1,22 @@
+using System.Reflection;
+
+namespace Game.Screens.Hooks;
+
+/// <summary>Whether this build is the one under store review: the remote "versionReview" equals the app's version exactly.</summary>
+public static class StoreReview
+{
+    public const string VersionKey = "versionReview";
+
+    /// <summary>The app's version text; tests set it.</summary>
+    public static string AppVersion { get; set; } =
+        Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "";
+
+    public static bool IsReviewBuild
+    {
+        get
+        {
+            var review = ScreenHooks.Services?.RemoteText(VersionKey) ?? "";
+            return review.Length > 0 && string.Equals(review, AppVersion, StringComparison.Ordinal);
+        }
+    }
+}

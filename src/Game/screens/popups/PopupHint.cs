@@ -1,0 +1,54 @@
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Templates;
+using Engine.UI.Graphics;
+using Engine.UI.Widgets;
+using Game.Screens.Localization;
+
+namespace Game.Screens.Popups;
+
+/// <summary>Shows one hint, as a localized text or as a picture; <see cref="Init"/> prepares it and <see cref="BasePopup.Show"/> opens it.</summary>
+[ComponentId("popup-hint")]
+public sealed class PopupHint : BasePopup
+{
+    [SerializeField] private LocalizeText? _hintOnlyText;
+    [SerializeField] private LocalizeText? _hintText;
+    [SerializeField] private Image? _hintImg;
+    [SerializeField] private GameObject? _textPanel;
+    [SerializeField] private GameObject? _imagePanel;
+    [SerializeField] private Button? _textHintContinueBtn;
+    [SerializeField] private Button? _imageHintContinueBtn;
+
+    /// <summary>
+    /// Text mode shows the key's text formatted with <paramref name="param"/>; picture mode shows
+    /// <paramref name="sprite"/> at its native size, captioned with the key only when one is given.
+    /// </summary>
+    public void Init(string hintLocalizeKey, Sprite? sprite, bool textOnly, object?[]? param = null)
+    {
+        _textPanel?.SetActive(textOnly);
+        _imagePanel?.SetActive(!textOnly);
+        if (textOnly)
+        {
+            _hintOnlyText?.SetLanguageId(hintLocalizeKey, param);
+            return;
+        }
+        if (_hintImg is not null)
+        {
+            _hintImg.Sprite = sprite;
+            _hintImg.SetNativeSize();
+        }
+        if (hintLocalizeKey.Length > 0)
+        {
+            _hintText?.SetLanguageId(hintLocalizeKey, param);
+        }
+    }
+
+    public void OnContinueClick() => Close();
+
+    protected override void Awake()
+    {
+        openAction = MovePanelToMarker;
+        _textHintContinueBtn?.OnClick.AddListener(OnContinueClick);
+        _imageHintContinueBtn?.OnClick.AddListener(OnContinueClick);
+    }
+}

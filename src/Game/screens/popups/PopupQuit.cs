@@ -1,0 +1,28 @@
+using Engine.Core;
+using Engine.Templates;
+using Engine.UI.Widgets;
+
+namespace Game.Screens.Popups;
+
+/// <summary>Asks the player who pressed back whether to leave the level.</summary>
+[ComponentId("popup-quit")]
+public sealed class PopupQuit : BasePopup
+{
+    [SerializeField] private Button? _quitBtn;
+    [SerializeField] private Button? _continueBtn;
+
+    public void OnQuitClick()
+    {
+        Close();
+        LevelExit.ToMenu();
+    }
+
+    public void OnContinueClick() => Close();
+
+    protected override void Awake()
+    {
+        openAction = MovePanelToMarker;
+        _quitBtn?.OnClick.AddListener(OnQuitClick);
+        _continueBtn?.OnClick.AddListener(OnContinueClick);
+    }
+}

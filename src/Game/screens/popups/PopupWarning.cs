@@ -1,0 +1,42 @@
+using Engine.Core;
+using Engine.Templates;
+using Engine.UI.Widgets;
+using Game.Screens.Hooks;
+
+namespace Game.Screens.Popups;
+
+/// <summary>Shown before a frightening level: play it (the level controller's callback starts it) or go back to the menu.</summary>
+[ComponentId("popup-warning")]
+public sealed class PopupWarning : BasePopup
+{
+    [SerializeField] private Button? _continueBtn;
+    [SerializeField] private Button? _giveUpBtn;
+    private Action? _continueCallback;
+
+    public void Init(Action? continueCallback) => _continueCallback = continueCallback;
+
+    public void OnContinueClick()
+    {
+        _continueCallback?.Invoke();
+        Close();
+    }
+
+    public void OnGiveUpClick()
+    {
+        _continueCallback = null;
+        ScreenHooks.Services?.LogEvent("level_giveup", new Dictionary<string, object>
+        {
+            ["level_order"] = $"lv_{ScreenHooks.Progress?.UserCurrentLevelOrder}",
+            ["level_id"] = $"id_{ScreenHooks.Progress?.CurrentLevelData?.ID}",
+        });
+        LevelExit.ToMenu();
+        Close();
+    }
+
+    protected override void Awake()
+    {
+        openAction = MovePanelToMarker;
+        _continueBtn?.OnClick.AddListener(OnContinueClick);
+        _giveUpBtn?.OnClick.AddListener(OnGiveUpClick);
+    }
+}

@@ -1,0 +1,68 @@
+using Engine.Core;
+using Engine.Templates;
+using Engine.UI.Widgets;
+using Game.Framework.Core;
+using Game.Screens.Hooks;
+
+namespace Game.Screens.Popups;
+
+/// <summary>Closes a won level: home, replay, or continue (into the next level in the store-review build).</summary>
+[ComponentId("popup-win")]
+public sealed class PopupWin : ResultPopup
+{
+    [SerializeField] private Button? _continueBtn;
+    [SerializeField] private Button? _homeBtn;
+    [SerializeField] private Button? _replayBtn;
+
+    public void OnHomeClick()
+    {
+        Close();
+        LevelExit.ToMenu();
+    }
+
+    public void OnReplayClick()
+    {
+        Close();
+        LevelExit.Replay(SpecialLevel);
+    }
+
+    public void OnContinueClick()
+    {
+        Close();
+        if (StoreReview.IsReviewBuild)
+        {
+            LevelExit.ToFurthestLevel();
+        }
+        else
+        {
+            LevelExit.ToMenu();
+        }
+    }
+
+    protected override void Awake()
+    {
+        openAction = () =>
+        {
+            MovePanelToMarker();
+            SoundManager.Instance?.PlayLevelCompleted();
+        };
+        openCompleteAction = OnOpened;
+        _continueBtn?.OnClick.AddListener(OnContinueClick);
+        _homeBtn?.OnClick.AddListener(OnHomeClick);
+        _replayBtn?.OnClick.AddListener(OnReplayClick);
+    }
+
+    private void OnOpened()
+    {
+        if (ScreenHooks.Progress?.IsCurrentLevelMaxLevel == true)
+        {
+            _continueBtn?.GameObject.SetActive(false);
+            _homeBtn?.GameObject.SetActive(!StoreReview.IsReviewBuild);
+        }
+        else
+        {
+            _continueBtn?.GameObject.SetActive(true);
+        }
+        StampIcon?.SetActive(true);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Routines;
+using Engine.Templates;
+using Engine.Tweening;
+using Engine.UI.Graphics;
+using Game.Framework.Core;
+using Game.Screens.Hooks;
+using Game.Screens.Popups;
+
+namespace Game.Screens.Startup;
+
+/// <summary>
+/// Every scene switch after start-up: a full-screen overlay fades in over the current scene, the next
+/// scene (and, for a level, its template) loads under it, the scene is activated and the overlay
+/// fades out in the new scene. Kept across scenes. One switch at a time: a request made while one
+/// runs is ignored. All waits run on unscaled time, so a paused game still switches.
+/// </summary>
+[ComponentId("loading-screen")]
+public sealed class LoadingScreen : Singleton<LoadingScreen>
+{
+    /// <summary>How long a level switch waits for the level's template before it gives up.</summary>
+    public const float TemplateTimeout = 10f;
+
+    /// <summary>Seconds from the start of the level scene's load to its activation.</summary>
+    public const float LevelActivationDelay = 2f;
+
+    /// <summary>Seconds from the menu's activation to the start of the fade-out.</summary>
+    public const float MenuFadeOutDelay = 0.25f;
+
+    public const string LevelNotLoadedKey = "toast_level_not_loaded";
+
+    [SerializeField] private Image? _fadeScreen;
+    [SerializeField] private float _fadeOutDuration = 0.3f;
+    [SerializeField] private float _fadeInDuration = 0.3f;
+    [SerializeField] private Ease _fadeInCurve = Ease.OutQuad;
+    [SerializeField] private Ease _fadeOutCurve = Ease.InQuad;
+    [SerializeField] private LoadingSkeleton? _skeleton;
+
+    /// <summary>True from a request until the overlay has faded out.</summary>
+    public bool IsSwitching { get; private set; }
+
+    /// <summary>
+    /// Switches to <paramref name="scene"/>. For a level, the caller has made the level current;
+    /// <paramref name="levelKey"/> is its template's key, or none when the template is still held (a
+    /// replay). <paramref name="duration"/> is the pause before the menu activates.
+    /// </summary>
+    public void LoadScene(GameScene scene, float duration, string? levelKey, bool special)
+    {
+        if (IsSwitching)
+        {
+            Log.Warning($"Scene switch to {scene} ignored: another switch is running.");
+            return;
+        }
+        _fadeScreen?.GameObject.SetActive(true);
+        switch (scene)
+        {
+            case GameScene.GAMEPLAY:
+                IsSwitching = true;
+                StartRoutine(SwitchToLevel(levelKey, special));
+                break;
+            case GameScene.MENU:
+                IsSwitching = true;
+                StartRoutine(SwitchToMenu(duration));
+                break;
+        }
+    }
+
+    private IEnumerator SwitchToLevel(string? levelKey, bool special)
+    {
+        yield return Fade(1f, _fadeInDuration, _fadeInCurve).WaitForCompletion();
+        ShowMascot(true);
+        var deadline = World.Time.UnscaledTime + TemplateTimeout;
+        bool TimedOut() => World.Time.UnscaledTime >= deadline;
+        if (levelKey is not null && ScreenHooks.LoadLevelTemplate is { } load)
+        {
+            var loading = load(levelKey);
+            yield return new WaitUntil(() => loading.IsCompleted || TimedOut());
+        }
+        yield return new WaitUntil(() => ScreenHooks.Progress?.TryGetLevelPref(special) == true || TimedOut());
+        if (ScreenHooks.Progress?.TryGetLevelPref(special) != true)
+        {
+            Log.Error($"Level template {levelKey ?? "(held)"} not ready after {TemplateTimeout} s; staying in the current scene.");
+            yield return FadeOut(_fadeOutCurve);
+            Toast.Instance?.ShowToastClose(LevelNotLoadedKey);
+            yield break;
+        }
+        Log.Info("level loaded!");
+        var operation = World.Scenes.LoadSceneAsync(GameScenes.Level);
+        operation.AllowSceneActivation = false;
+        yield return new WaitForSecondsUnscaled(LevelActivationDelay);
+        operation.AllowSceneActivation = true;
+        yield return FadeOut(_fadeOutCurve);
+    }
+
+    private IEnumerator SwitchToMenu(float duration)
+    {
+        var operation = World.Scenes.LoadSceneAsync(GameScenes.Menu);
+        operation.AllowSceneActivation = false;
+        ShowMascot(true);
+        yield return Fade(1f, _fadeInDuration, _fadeInCurve).WaitForCompletion();
+        yield return new WaitForSecondsUnscaled(duration);
+        operation.AllowSceneActivation = true;
+        yield return new WaitForSecondsUnscaled(MenuFadeOutDelay);
+        yield return FadeOut(Ease.OutQuad);
+    }
+
+    private IEnumerator FadeOut(Ease ease)
+    {
+        ShowMascot(false);
+        yield return Fade(0f, _fadeOutDuration, ease).WaitForCompletion();
+        _fadeScreen?.GameObject.SetActive(false);
+        IsSwitching = false;
+    }
+
+    private void ShowMascot(bool shown)
+    {
+        if (_skeleton is null)
+        {
+            return;
+        }
+        _skeleton.GameObject.SetActive(shown);
+        if (shown)
+        {
+            _skeleton.PlayAnimation();
+        }
+    }
+
+    private ValueTween<float> Fade(float alpha, float duration, Ease ease)
+    {
+        var screen = _fadeScreen;
+        return World.Tweens
+            .To(() => screen?.Alpha ?? alpha, value =>
+            {
+                if (screen is not null)
+                {
+                    screen.Alpha = value;
+                }
+            }, alpha, duration)
+            .SetEase(ease)
+            .SetUpdate(unscaled: true)
+            .SetTarget(this);
+    }
+}

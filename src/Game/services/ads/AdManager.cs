@@ -1,0 +1,77 @@
+using Engine.Diagnostics;
+using Engine.Tasks;
+
+namespace Game.Services.Ads;
+
+/// <summary>
+/// Static facade over the rewarded-ad client. The start-up chain: the client initialises, then
+/// attribution starts, then after 0.05 s the ad SDKs the mediation depends on, and 4 s later the
+/// first rewarded ad is loaded; a request before that load answers no fill. Waits are unscaled.
+/// </summary>
+public static class AdManager
+{
+    private const float MobileAdsStartSeconds = 0.05f;
+    private const float FirstLoadDelaySeconds = 4f;
+    private const string NoAdToast = "toast_no_ad";
+    private const string NoInternetToast = "toast_connect_internet";
+
+    private static IAdClient? _adClient;
+    private static INetworkReachability? _network;
+    private static FrameTasks? _tasks;
+
+    public static void Init(AdConfig adConfig, IAdClient client, INetworkReachability network, FrameTasks tasks)
+    {
+        _adClient = client;
+        _network = network;
+        _tasks = tasks;
+        client.Initialized(adConfig, OnInitComplete);
+    }
+
+    public static bool IsRewardVideoLoaded() => _adClient?.IsRewardVideoLoaded() ?? false;
+
+    /// <summary>Each hook may be absent. Offline and no-fill answer false at once, with their toast after the hooks.</summary>
+    public static void ShowRewardedAd(Action? onLogicShowAd, Action<AdFailState>? onAdFail, Action<bool>? adResult)
+    {
+        onLogicShowAd?.Invoke();
+        if (_network is { IsReachable: false })
+        {
+            onAdFail?.Invoke(AdFailState.NoInternet);
+            adResult?.Invoke(false);
+            GameServiceManager.Toast(NoInternetToast);
+            return;
+        }
+        if (_adClient is not { } client || !client.IsRewardVideoLoaded())
+        {
+            onAdFail?.Invoke(AdFailState.NoFill);
+            adResult?.Invoke(false);
+            GameServiceManager.Toast(NoAdToast);
+            return;
+        }
+        client.ShowRewardVideo(result => adResult?.Invoke(result));
+    }
+
+    public static void Shutdown()
+    {
+        _adClient = null;
+        _network = null;
+        _tasks = null;
+    }
+
+    private static async void OnInitComplete()
+    {
+        var client = _adClient;
+        var tasks = _tasks;
+        if (client is null || tasks is null)
+        {
+            return;
+        }
+        GameServiceManager.MktStartService();
+        await tasks.Delay(MobileAdsStartSeconds, DelayTiming.Unscaled);
+        Log.Info("Ad SDKs initialized");
+        await tasks.Delay(FirstLoadDelaySeconds, DelayTiming.Unscaled);
+        if (_adClient == client)
+        {
+            client.LoadRewardedAd();
+        }
+    }
+}

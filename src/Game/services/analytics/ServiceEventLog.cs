@@ -1,0 +1,37 @@
+using System.Text.Json;
+using Engine.Diagnostics;
+
+namespace Game.Services.Analytics;
+
+/// <summary>
+/// Appends each <see cref="ServiceEvent"/> as one JSON line to a file and keeps it in memory. A file
+/// that cannot be written is reported once; the events are still kept.
+/// </summary>
+public sealed class ServiceEventLog(string path, TimeProvider clock)
+{
+    private readonly List<ServiceEvent> _events = [];
+    private bool _writeFailed;
+
+    public string Path { get; } = path;
+
+    public IReadOnlyList<ServiceEvent> Events => _events;
+
+    public void Append(string kind, string name, IReadOnlyDictionary<string, object>? values = null)
+    {
+        var entry = new ServiceEvent(clock.GetUtcNow(), kind, name, values ?? new Dictionary<string, object>());
+        _events.Add(entry);
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            File.AppendAllText(Path, JsonSerializer.Serialize(entry, JsonSerializerOptions.Web) + "\n");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            if (!_writeFailed)
+            {
+                _writeFailed = true;
+                Log.Exception(exception, $"Event log '{System.IO.Path.GetFileName(Path)}'");
+            }
+        }
+    }
+}

@@ -1,0 +1,215 @@
+using Engine.Core;
+using Engine.Desktop.Hosting;
+using Engine.Rendering;
+using Engine.Templates;
+using Engine.Tests.Art;
+using Engine.UI;
+using Engine.UI.Graphics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using DrawingColor = Engine.Rendering.Color;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Engine.Tests.Desktop;
+
+/// <summary>
+/// The one real window of the test run, opened on first use: a probe scene of text shown at three
+/// window sizes (the start size fitted to the screen, then wide, then tall), each with a frame rate
+/// the game asks for, and then the showcase template at half the canvas size with a hidden camera
+/// drawing into a render texture that the screen shows. The last frame of each step is captured and
+/// saved beside the tests (bin/…/screenshots/) for a person to look at.
+/// </summary>
+public sealed class WindowRun : IDisposable
+{
+    public const int FramesPerStep = 5;
+    public const float ProbeTextSize = 200;
+    public static readonly Vector2 ProbeTextCentre = new(540, 600);
+    public static readonly (int Width, int Height) ShowcaseSize = (540, 960);
+
+    /// <summary>The captured render texture: red over its top half, blue over its bottom half.</summary>
+    public const int CaptureWidth = 64;
+    public const int CaptureHeight = 32;
+
+    /// <summary>Where the screen shows the render texture, in canvas pixels (top left, y down).</summary>
+    public static readonly Vector2 CaptureShownCentre = new(540, 1840);
+    public static readonly Vector2 CaptureShownSize = new(256, 128);
+
+    /// <summary>
+    /// The probe's sizes and rates; the rate goes down and up again, as MonoGame is strict about the
+    /// order its frame-time limits change in.
+    /// </summary>
+    public static readonly ((int Width, int Height)? Size, int FrameRate)[] ProbeSteps = [(null, 30), ((900, 700), 60), ((400, 1000), 30)];
+
+    private readonly TempFolder _spriteCache = new();
+    private readonly Lazy<Result> _result;
+
+    public WindowRun() => _result = new Lazy<Result>(Run);
+
+    public sealed record Result(
+        DesktopHostOptions Options,
+        int DisplayHeight,
+        IReadOnlyList<WindowCapture> Probes,
+        WindowCapture Showcase,
+        GameObject ShowcaseRoot,
+        RenderTexture Capture);
+
+    public Result Get() => _result.Value;
+
+    public void Dispose() => _spriteCache.Dispose();
+
+    private Result Run()
+    {
+        var options = new DesktopHostOptions("Outwit window test");
+        var template = TemplateLoader.ForContent(ArtContent.Root, _spriteCache.Path).LoadFile(ArtContent.Root, "screens/showcase.json");
+        Assert.True(template.Succeeded, template.Error);
+        var captures = new List<WindowCapture>();
+        var displayHeight = 0;
+        GameObject? showcase = null;
+        var capture = new RenderTexture(CaptureWidth, CaptureHeight, "capture");
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                var world = new GameWorld();
+                world.Time.TargetFrameRate = ProbeSteps[0].FrameRate;
+                world.Scenes.Register("Probe", _ => BuildProbe(world));
+                world.Scenes.Register("Showcase", _ =>
+                {
+                    var instance = template.Value.Instantiate(world);
+                    Assert.True(instance.Succeeded, instance.Error);
+                    showcase = instance.Value;
+                    BuildCapture(world, capture);
+                });
+                world.Scenes.LoadSceneAsync("Probe");
+                using var host = new DesktopHost(world, options);
+                displayHeight = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height;
+                var drawn = 0;
+                host.FrameDrawn += drawnHost =>
+                {
+                    if (++drawn % FramesPerStep != 0)
+                    {
+                        return;
+                    }
+                    var frame = drawnHost.CaptureFrame();
+                    var index = captures.Count;
+                    var step = index < ProbeSteps.Length ? ProbeSteps[index] : (ShowcaseSize, ProbeSteps[^1].FrameRate);
+                    SaveScreenshot(drawnHost.GraphicsDevice, frame, index < ProbeSteps.Length ? $"window-{index}.png" : "showcase.png");
+                    captures.Add(new WindowCapture(step.Size, frame, drawnHost.Letterbox, step.FrameRate, drawnHost.TargetElapsedTime));
+                    if (captures.Count > ProbeSteps.Length)
+                    {
+                        drawnHost.Exit();
+                        return;
+                    }
+                    // Resized between frames, as a window manager would.
+                    var next = captures.Count < ProbeSteps.Length ? ProbeSteps[captures.Count] : (ShowcaseSize, step.FrameRate);
+                    var showNext = captures.Count == ProbeSteps.Length;
+                    world.MainThread.Post(() =>
+                    {
+                        Resize(drawnHost, next.Size!.Value.Width, next.Size.Value.Height);
+                        world.Time.TargetFrameRate = next.FrameRate;
+                        if (showNext)
+                        {
+                            world.Scenes.LoadSceneAsync("Showcase");
+                        }
+                    });
+                };
+                host.Run();
+            }
+            catch (Exception exception)
+            {
+                failure = exception;
+            }
+        })
+        { IsBackground = true, Name = "Window test" };
+        thread.Start();
+        Assert.True(thread.Join(TimeSpan.FromSeconds(60)), "the window did not close within 60 s");
+        if (failure is not null)
+        {
+            throw new InvalidOperationException("The window could not run.", failure);
+        }
+        Assert.Equal(ProbeSteps.Length + 1, captures.Count);
+        return new Result(options, displayHeight, captures[..ProbeSteps.Length], captures[^1], showcase!, capture);
+    }
+
+    /// <summary>White text on the canvas, and yellow text half off it on the left and at the bottom: only the canvas part may show.</summary>
+    private static void BuildProbe(GameWorld world)
+    {
+        var canvas = OverlayCanvas(world, "Probe", 0);
+        AddLabel(canvas, "OUTWIT", ProbeTextCentre, DrawingColor.White);
+        AddLabel(canvas, "EDGE", new Vector2(0, 1400), new DrawingColor(1, 1, 0));
+        AddLabel(canvas, "EDGE", new Vector2(540, 1920), new DrawingColor(1, 1, 0));
+    }
+
+    /// <summary>A hidden camera whose canvas paints the capture red above blue, and an image on the screen that shows the capture.</summary>
+    private static void BuildCapture(GameWorld world, RenderTexture capture)
+    {
+        var cameraObject = new GameObject(world, "Capture camera");
+        cameraObject.Transform.Position = new Vector3(5000, 0, 0);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.TargetTexture = capture;
+        camera.BackgroundColor = DrawingColor.Clear;
+        var hidden = GameObject.Create<RectTransform>(world, "Captured");
+        var canvas = hidden.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = camera;
+        AddBlock(hidden, new Vector2(0, 0.5f), Vector2.One, new DrawingColor(1, 0, 0));
+        AddBlock(hidden, Vector2.Zero, new Vector2(1, 0.5f), new DrawingColor(0, 0, 1));
+
+        var shown = OverlayCanvas(world, "Capture shown", 10);
+        var rect = (RectTransform)GameObject.Create<RectTransform>(world, "Capture", shown.GameObject).Transform;
+        rect.AnchoredPosition = new Vector2(CaptureShownCentre.X - 540, 960 - CaptureShownCentre.Y);
+        rect.SizeDelta = CaptureShownSize;
+        rect.GameObject.AddComponent<Image>().Sprite = new Sprite("capture", capture.Pixels);
+    }
+
+    private static void AddBlock(GameObject parent, Vector2 anchorMin, Vector2 anchorMax, DrawingColor color)
+    {
+        var rect = (RectTransform)GameObject.Create<RectTransform>(parent.World, "Block", parent).Transform;
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.SizeDelta = Vector2.Zero;
+        rect.GameObject.AddComponent<Image>().Color = color;
+    }
+
+    private static Canvas OverlayCanvas(GameWorld world, string name, int order)
+    {
+        var root = GameObject.Create<RectTransform>(world, name);
+        root.AddComponent<CanvasScaler>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = order;
+        return canvas;
+    }
+
+    private static void AddLabel(Canvas canvas, string text, Vector2 centre, DrawingColor color)
+    {
+        var rect = (RectTransform)GameObject.Create<RectTransform>(canvas.World, text, canvas.GameObject).Transform;
+        rect.AnchoredPosition = new Vector2(centre.X - 540, 960 - centre.Y);
+        rect.SizeDelta = new Vector2(1000, ProbeTextSize * 1.5f);
+        var label = rect.GameObject.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = ProbeTextSize;
+        label.Alignment = Alignment.MiddleCenter;
+        label.Wrap = false;
+        label.Color = color;
+    }
+
+    private static void Resize(DesktopHost host, int width, int height)
+    {
+        var graphics = (GraphicsDeviceManager)host.Services.GetService(typeof(IGraphicsDeviceManager));
+        graphics.PreferredBackBufferWidth = width;
+        graphics.PreferredBackBufferHeight = height;
+        graphics.ApplyChanges();
+    }
+
+    private static void SaveScreenshot(GraphicsDevice device, FrameImage frame, string name)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(folder);
+        using var texture = new Texture2D(device, frame.Width, frame.Height);
+        texture.SetData(frame.Pixels);
+        using var file = File.Create(Path.Combine(folder, name));
+        texture.SaveAsPng(file, frame.Width, frame.Height);
+    }
+}

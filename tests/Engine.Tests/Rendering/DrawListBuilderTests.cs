@@ -1,0 +1,290 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Desktop.Rendering;
+using Engine.Rendering;
+using Engine.Tests.UI;
+using Engine.UI;
+using Engine.UI.Graphics;
+using Color = Engine.Rendering.Color;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>
+/// What the window would draw, built headless over a 1080×1920 screen with an overlay canvas at the
+/// reference resolution: one canvas unit is one screen pixel, canvas (0, 0) is the screen's centre.
+/// </summary>
+public sealed class DrawListBuilderTests
+{
+    private static readonly Color Backdrop = new(0.1f, 0.2f, 0.3f);
+
+    private readonly UiFixture _ui = new();
+
+    private DrawList Build()
+    {
+        var list = new DrawList();
+        new DrawListBuilder().Build(_ui.World, Backdrop, list);
+        return list;
+    }
+
+    /// <summary>Marks an image by its red channel so the order can be read back.</summary>
+    private Image Marked(string name, float mark, GameObject? parent = null, Vector2 position = default, Vector2? size = null)
+    {
+        var image = _ui.AddImage(name, parent, position, size ?? new Vector2(10, 10));
+        image.Color = new Color(mark, 1, 1);
+        return image;
+    }
+
+    private static float[] Marks(DrawList list) => list.Items.Select(item => item.Color.R).ToArray();
+
+    [Fact]
+    public void ImagesComeBackToFrontAcrossCanvasesSkippingHiddenOnes()
+    {
+        var front = _ui.AddCanvas("Front");
+        front.OverrideSorting = true;
+        front.SortingOrder = 1;
+        Marked("over", 0.5f, front.GameObject);
+        var back = Marked("back", 0.1f);
+        Marked("child", 0.2f, back.GameObject);
+        Marked("inactive", 0.9f).GameObject.SetActive(false);
+        Marked("disabled", 0.9f).Enabled = false;
+        Marked("last sibling", 0.3f);
+
+        Assert.Equal([0.1f, 0.2f, 0.3f, 0.5f], Marks(Build()));
+    }
+
+    [Fact]
+    public void AnImageLandsOnItsRectInScreenPixelsWithItsSpriteRegionAndDrawColour()
+    {
+        var image = Marked("image", 1f, position: new Vector2(100, 200), size: new Vector2(80, 40));
+        var texture = new Texture(16, 16, "sheet");
+        image.Sprite = new Sprite("part", texture, new RectInt(4, 0, 8, 16), new Vector2(0.5f, 0.5f));
+        image.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+
+        var item = Assert.Single(Build().Items);
+
+        Assert.Equal(new ScreenQuad(new Vector2(600, 740), new Vector2(80, 40), 0f, false), item.Quad);
+        Assert.Same(texture, item.Texture);
+        Assert.Equal(new RectInt(4, 0, 8, 16), item.Source);
+        Assert.Equal(0.5f, item.Color.A);
+    }
+
+    [Fact]
+    public void AWorldSpaceCanvasIsSeenThroughItsCameraAndTurnsWithItsObject()
+    {
+        var camera = new GameObject(_ui.World, "camera").AddComponent<Camera>();
+        camera.OrthographicSize = 9.6f;
+        var world = _ui.AddCanvas("world");
+        world.RenderMode = CanvasRenderMode.WorldSpace;
+        world.WorldCamera = camera;
+        world.RectTransform.Position = Vector3.Zero;
+        world.RectTransform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        world.RectTransform.LocalEulerAngles = new Vector3(0, 0, 90);
+        Marked("sign", 1f, world.GameObject, size: new Vector2(200, 100));
+
+        var item = Assert.Single(Build().Items, item => item.Color.R == 1f);
+
+        // 100 screen pixels a world unit; turned a quarter anticlockwise, its top left is now bottom left.
+        Assert.Equal(490, item.Quad.Position.X, 2);
+        Assert.Equal(1060, item.Quad.Position.Y, 2);
+        Assert.Equal(200, item.Quad.Size.X, 2);
+        Assert.Equal(100, item.Quad.Size.Y, 2);
+        Assert.Equal(-MathF.PI / 2, item.Quad.Rotation, 4);
+    }
+
+    [Fact]
+    public void RectMasksClipToTheirScreenRectsNestedOnesIntersectAndAnImageMaskedAwayIsNotDrawn()
+    {
+        var outer = _ui.AddRect("outer", null, Vector2.Zero, new Vector2(200, 200));
+        outer.GameObject.AddComponent<RectMask>();
+        Marked("outer image", 0.1f, outer.GameObject);
+        var inner = _ui.AddRect("inner", outer.GameObject, new Vector2(50, 0), new Vector2(200, 200));
+        inner.GameObject.AddComponent<RectMask>();
+        Marked("inner image", 0.2f, inner.GameObject);
+        var offScreen = _ui.AddRect("off screen", null, new Vector2(2000, 0), new Vector2(100, 100));
+        offScreen.GameObject.AddComponent<RectMask>();
+        Marked("hidden", 0.9f, offScreen.GameObject);
+
+        var items = Build().Items;
+
+        Assert.Equal([0.1f, 0.2f], items.Select(item => item.Color.R));
+        Assert.Equal(new ScreenRect(440, 860, 640, 1060), items[0].Clip);
+        Assert.Equal(new ScreenRect(490, 860, 640, 1060), items[1].Clip);
+    }
+
+    [Fact]
+    public void ASoftMaskLeavesAPictureInsideItsOpaqueMiddleWholeAndFadesOneAcrossItsEdgeCellByCell()
+    {
+        var mask = _ui.AddRect("mask", null, Vector2.Zero, new Vector2(400, 400));
+        mask.GameObject.AddComponent<SoftMask>().Softness = new Vector2(50, 50);
+        Marked("middle", 0.1f, mask.GameObject, size: new Vector2(100, 100));
+        Marked("across", 0.2f, mask.GameObject, size: new Vector2(400, 400));
+
+        var items = Build().Items;
+
+        var middle = Assert.Single(items, item => item.Color.R == 0.1f);
+        Assert.Equal(1f, middle.Color.A);
+        var across = items.Where(item => item.Color.R == 0.2f).ToList();
+        Assert.InRange(across.Count, 9, DrawListBuilder.MaxSoftCells * DrawListBuilder.MaxSoftCells);
+        Assert.All(across, item => Assert.InRange(item.Color.A, 0.0001f, 1f));
+        Assert.Contains(across, item => item.Color.A == 1f);
+        Assert.Contains(across, item => item.Color.A < 0.1f);
+        // The cells cover the picture exactly once.
+        Assert.Equal(400f * 400f, across.Sum(item => item.Quad.Size.X * item.Quad.Size.Y), 1f);
+        Assert.All(across, item => Assert.Equal(new ScreenRect(340, 760, 740, 1160), item.Clip));
+    }
+
+    [Fact]
+    public void AHorizontallyFilledImageShowsItsShareOfTheRectAndOfTheSprite()
+    {
+        var image = Marked("bar", 1f, size: new Vector2(200, 20));
+        image.Sprite = new Sprite("bar", new Texture(100, 10));
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillAmount = 0.25f;
+
+        var item = Assert.Single(Build().Items);
+
+        Assert.Equal(new Vector2(440, 950), item.Quad.Position);
+        Assert.Equal(new Vector2(50, 20), item.Quad.Size);
+        Assert.Equal(new RectInt(0, 0, 25, 10), item.Source);
+    }
+
+    [Fact]
+    public void EachLineOfALabelIsARunOfItsTextFromTheTopOfItsRect()
+    {
+        var rect = _ui.AddRect("label", null, Vector2.Zero, new Vector2(400, 200));
+        var label = rect.GameObject.AddComponent<TextLabel>();
+        label.Text = "Hello\nworld";
+        label.FontSize = 40;
+
+        var items = Build().Items;
+
+        Assert.Equal([new TextRun("Hello\nworld", 0, 5, 40), new TextRun("Hello\nworld", 6, 5, 40)], items.Select(item => item.Text!.Value));
+        Assert.Equal(new Vector2(340, 860), items[0].Quad.Position);
+        Assert.Equal(860 + FixedAdvanceTextMeasurer.LineSpacing * 40, items[1].Quad.Position.Y, 3);
+    }
+
+    [Fact]
+    public void ATextMeshDrawsEachVisibleCharacterInItsOwnMovedQuad()
+    {
+        var rect = _ui.AddRect("label", null, Vector2.Zero, new Vector2(400, 200));
+        var label = rect.GameObject.AddComponent<TextLabel>();
+        label.Text = "a b";
+        var mesh = rect.GameObject.AddComponent<TextMesh>();
+        mesh.ForceMeshUpdate();
+        mesh.Characters[2].TopLeft += new Vector3(0, 30, 0);
+        mesh.Characters[2].TopRight += new Vector3(0, 30, 0);
+        mesh.Characters[2].BottomLeft += new Vector3(0, 30, 0);
+        mesh.UpdateVertexData();
+
+        var items = Build().Items;
+
+        Assert.Equal([0, 2], items.Select(item => item.Text!.Value.Start));
+        Assert.All(items, item => Assert.Equal(1, item.Text!.Value.Length));
+        Assert.Equal(items[0].Quad.Position.Y - 30, items[1].Quad.Position.Y, 3);
+    }
+
+    [Fact]
+    public void ALoopedLineDrawsASegmentBackToItsStartAtItsWidth()
+    {
+        var rect = _ui.AddRect("line", null, Vector2.Zero, new Vector2(10, 10));
+        var line = rect.GameObject.AddComponent<LineRenderer>();
+        line.Points = [new Vector2(0, 0), new Vector2(100, 0), new Vector2(100, 100)];
+        line.Width = 6;
+        line.Loop = true;
+
+        var items = Build().Items;
+
+        Assert.Equal([100f, 100f, MathF.Round(100f * MathF.Sqrt(2), 2)], items.Select(item => MathF.Round(item.Quad.Size.X, 2)));
+        Assert.All(items, item => Assert.Equal(6f, item.Quad.Size.Y, 3));
+        // The first segment runs right from the centre of the screen, centred on it.
+        Assert.Equal(new Vector2(540, 957), items[0].Quad.Position);
+    }
+
+    [Fact]
+    public void ParticlesFadeOverTheirLife()
+    {
+        var rect = _ui.AddRect("sparks", null, Vector2.Zero, new Vector2(10, 10));
+        var emitter = rect.GameObject.AddComponent<ParticleEmitter>();
+        emitter.Lifetime = 1f;
+        emitter.Speed = 0f;
+        emitter.Size = 12f;
+        emitter.Emit(1);
+        _ui.Host.RunFor(0.25f);
+
+        var item = Assert.Single(Build().Items);
+
+        Assert.Equal(0.75f, item.Color.A, 2);
+        Assert.Equal(new ScreenQuad(new Vector2(534, 954), new Vector2(12, 12), 0f, false), item.Quad);
+    }
+
+    [Fact]
+    public void AHiddenCamerasCanvasesDrawIntoItsTextureFirstAndTheScreenClearsToTheMainCamerasBackground()
+    {
+        Marked("on screen", 0.1f);
+        var cameraObject = new GameObject(_ui.World, "capture camera");
+        var hidden = cameraObject.AddComponent<Camera>();
+        hidden.TargetTexture = new RenderTexture(64, 32);
+        hidden.BackgroundColor = Color.Clear;
+        var captured = _ui.AddCanvas("captured");
+        captured.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        captured.WorldCamera = hidden;
+        var block = Marked("in texture", 0.2f, captured.GameObject);
+        block.RectTransform!.AnchorMin = Vector2.Zero;
+        block.RectTransform.AnchorMax = Vector2.One;
+        block.RectTransform.SizeDelta = Vector2.Zero;
+
+        var withoutMain = Build();
+        var main = new GameObject(_ui.World, "main") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        main.BackgroundColor = new Color(0, 1, 0);
+        var withMain = Build();
+
+        Assert.Equal(
+            [new DrawTarget(hidden.TargetTexture, Color.Clear, 0, 1), new DrawTarget(null, Backdrop, 1, 1)],
+            withoutMain.Targets);
+        Assert.Equal(new Color(0, 1, 0), withMain.Targets[^1].Background);
+        Assert.Equal([0.2f, 0.1f], Marks(withoutMain));
+        // The hidden canvas fills the texture, in the texture's pixels.
+        Assert.Equal(new ScreenQuad(Vector2.Zero, new Vector2(64, 32), 0f, false), withoutMain.Items[0].Quad);
+    }
+
+    private sealed class NamedSprites : Engine.Art.ISpriteSource
+    {
+        public List<string> Asked { get; } = [];
+
+        public bool TryGet(string name, int pixelSize, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Sprite? sprite)
+        {
+            Asked.Add($"{name}@{pixelSize}");
+            sprite = name == "missing" ? null : new Sprite(name, new Texture(pixelSize, pixelSize, name));
+            return sprite is not null;
+        }
+    }
+
+    [Fact]
+    public void ASkeletonDrawsEachSlotsSpriteWhereItsPoseSaysAndSkipsArtThatIsMissing()
+    {
+        var sprites = new NamedSprites();
+        _ui.World.Sprites = sprites;
+        var rect = _ui.AddRect("girl", null, new Vector2(100, 0), new Vector2(200, 200));
+        rect.GameObject.SetActive(false);
+        var graphic = rect.GameObject.AddComponent<Engine.Skeletal.SkeletonGraphic>();
+        graphic.skeletonDataAsset = Engine.Skeletal.SkeletonJson.Read("""
+            { "slots": [ { "name": "body", "attachment": "body" }, { "name": "hat", "attachment": "hat", "y": 80 }, { "name": "gone", "attachment": "gone" } ],
+              "skins": { "default": {
+                "body": { "body": { "sprite": "girl", "width": 100, "height": 100 } },
+                "hat": { "hat": { "sprite": "tophat", "width": 40, "height": 40 } },
+                "gone": { "gone": { "sprite": "missing" } } } } }
+            """, "girl.json");
+        rect.GameObject.SetActive(true);
+        _ui.Host.RunFrames(1);
+
+        var list = Build();
+
+        Assert.Equal(["girl@128", "tophat@64", "missing@128"], sprites.Asked);
+        var centres = list.Items.Where(item => item.Texture is not null)
+            .Select(item => item.Quad.Position + (item.Quad.Size / 2f)).ToList();
+        Assert.Equal(2, centres.Count);
+        Assert.True(Vector2.Distance(UiFixture.Screen(100, 0), centres[0]) < 0.5f);
+        Assert.True(Vector2.Distance(UiFixture.Screen(100, 80), centres[1]) < 0.5f);
+    }
+}

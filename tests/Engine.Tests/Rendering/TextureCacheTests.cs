@@ -1,0 +1,78 @@
+using Engine.Desktop.Rendering;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class TextureCacheTests
+{
+    private sealed class RecordingUploader : ITextureUploader<string>
+    {
+        public List<string> Calls { get; } = [];
+
+        public string Create(Texture texture)
+        {
+            Calls.Add($"create {texture.Name}");
+            return texture.Name;
+        }
+
+        public void Upload(Texture texture, string gpu) => Calls.Add($"upload {gpu} v{texture.Version}");
+
+        public void Release(string gpu) => Calls.Add($"release {gpu}");
+    }
+
+    [Fact]
+    public void ATextureIsUploadedOnceAndAgainOnlyAfterItsPixelsAreApplied()
+    {
+        var uploader = new RecordingUploader();
+        var cache = new TextureCache<string>(uploader);
+        var texture = new Texture(2, 2, "ghost");
+
+        cache.Get(texture);
+        cache.Get(texture);
+        texture.SetPixel(0, 0, new Color32(1, 2, 3, 4));
+        cache.Get(texture);
+        texture.Apply();
+        cache.Get(texture);
+        cache.Get(texture);
+
+        Assert.Equal(["create ghost", "upload ghost v0", "upload ghost v1"], uploader.Calls);
+    }
+
+    [Fact]
+    public void TwoTexturesWithTheSameNameAndPixelsGetCopiesOfTheirOwn()
+    {
+        var uploader = new RecordingUploader();
+        var cache = new TextureCache<string>(uploader);
+
+        cache.Get(new Texture(2, 2, "tile"));
+        cache.Get(new Texture(2, 2, "tile"));
+
+        Assert.Equal(2, cache.Count);
+    }
+
+    [Fact]
+    public void ACopyUnusedForLongerThanTheKeptFramesIsReleasedWhileOneInUseStays()
+    {
+        var uploader = new RecordingUploader();
+        var cache = new TextureCache<string>(uploader);
+        var dropped = new Texture(1, 1, "dropped");
+        var shown = new Texture(1, 1, "shown");
+        cache.Get(dropped);
+
+        for (var frame = 0; frame <= TextureCache<string>.FramesKept; frame++)
+        {
+            cache.Get(shown);
+            Assert.DoesNotContain("release dropped", uploader.Calls);
+            cache.EndFrame();
+        }
+        cache.Get(shown);
+        cache.EndFrame();
+
+        Assert.Contains("release dropped", uploader.Calls);
+        Assert.DoesNotContain("release shown", uploader.Calls);
+        Assert.True(cache.TryGetExisting(shown, out _));
+        Assert.False(cache.TryGetExisting(dropped, out _));
+        cache.Dispose();
+        Assert.Contains("release shown", uploader.Calls);
+    }
+}

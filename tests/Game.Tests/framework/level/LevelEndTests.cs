@@ -1,0 +1,98 @@
+using Game.Framework.Data;
+using Game.Framework.Level;
+using Game.Tests.Screens;
+
+namespace Game.Tests.Framework.Level;
+
+public sealed class LevelEndTests
+{
+    [Fact]
+    public void ASkipRunsTheWinSequenceRecordsTheFinishAndShowsTheWinPopup()
+    {
+        using var scene = new LevelSceneFixture();
+        scene.Host.RunFor(2f);
+        Assert.DoesNotContain(scene.LogLines, line => line.Level != Engine.Diagnostics.LogLevel.Info);
+
+        scene.Controller.SkipLevel();
+        scene.Host.RunFor(0.45f);
+        Assert.Equal(GameState.END, scene.Controller.State);
+        Assert.False(scene.IsShown("PopupWin"));
+        scene.Host.RunFor(1.2f);
+
+        Assert.True(scene.IsShown("PopupWin"));
+        Assert.Equal(["level_start_bw", "level_first_complete"], scene.Analytics.Names);
+        Assert.Equal(2, scene.Analytics.Last("level_first_complete")["duration"]);
+        Assert.True(scene.Data.IsLevelFinish(1));
+        Assert.Contains(scene.LogLines, line => line.Message == "ShowWinEffect");
+    }
+
+    [Fact]
+    public void ATimeOutLosesWithoutALoseEffectAndIsReportedAfterThePopup()
+    {
+        using var scene = new LevelSceneFixture(duration: 2);
+
+        scene.Host.RunFor(3.4f);
+        Assert.False(scene.IsShown("PopupLose"));
+        scene.Host.RunFor(0.2f);
+
+        Assert.True(scene.IsShown("PopupLose"));
+        var fail = scene.Analytics.Last("level_fail_bw");
+        Assert.Equal("time_out", fail["type"]);
+        Assert.DoesNotContain(scene.LogLines, line => line.Message == "ShowLoseEffect");
+        Assert.False(scene.Data.IsLevelFinish(1));
+    }
+
+    [Fact]
+    public void GrantsThatArriveAfterTheEndChangeNothing()
+    {
+        using var scene = new LevelSceneFixture();
+        scene.Controller.SkipLevel();
+        scene.Host.RunFor(2f);
+        var left = scene.Controller.RemainDuration;
+
+        scene.Controller.GetMoreTime();
+        scene.Controller.Hint();
+        scene.Controller.StartCountDown();
+        scene.Host.RunFor(2f);
+
+        Assert.Equal(left, scene.Controller.RemainDuration);
+        Assert.DoesNotContain("use_hint", scene.Analytics.Names);
+    }
+
+    [Fact]
+    public void TheHintButtonSpendsAHintAndReportsIt()
+    {
+        using var scene = new LevelSceneFixture();
+        scene.Host.RunFor(3f);
+
+        scene.Host.TapOn(scene.Host.World.FindObjectsOfType<Engine.UI.Widgets.Button>().Single(b => b.Name == "HintButton"));
+
+        Assert.Equal(0, scene.Data.GetUserCurrency(Currency.Hint));
+        Assert.Equal("id_1", scene.Analytics.Last("use_hint")["level_id"]);
+        Assert.Equal(3, scene.Analytics.Last("use_hint")["duration"]);
+    }
+
+    [Fact]
+    public void MoreTimeAddsAMinuteAndPlayedTimeStillCountsRealPlay()
+    {
+        using var scene = new LevelSceneFixture(duration: 10);
+        scene.Host.RunFor(5f);
+
+        scene.Controller.GetMoreTime();
+        scene.Host.RunFor(1.01f);
+
+        Assert.Equal(TimeSpan.FromSeconds(64), scene.Controller.RemainDuration);
+        Assert.Equal(6, scene.Controller.GetPlayedTime());
+    }
+
+    [Fact]
+    public void AFrighteningLevelWaitsForTheWarningBeforeCounting()
+    {
+        using var scene = new LevelSceneFixture(frightening: true);
+        scene.Host.RunFor(3f);
+
+        Assert.True(scene.IsShown("PopupWarning"));
+        Assert.Equal(TimeSpan.FromSeconds(60), scene.Controller.RemainDuration);
+        Assert.Equal(GameState.NONE, scene.Controller.State);
+    }
+}

@@ -1,0 +1,14 @@
+using Game.Screens.Hooks;
+
+namespace Game.Tests.Screens;
+
+internal sealed class FakeLevel : ILevelController
+{
+    public List<string> Calls { get; } = [];
+
+    public int LevelId { get; set; } = 12;
+
+    public void Hint() => Calls.Add("hint");
+
+    public void SkipLevel() => Calls.Add("skip");
+}

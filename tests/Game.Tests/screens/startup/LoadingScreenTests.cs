@@ -1,0 +1,111 @@
+using Engine.Diagnostics;
+using Engine.Tasks;
+using Engine.UI.Graphics;
+using Game.Screens.Hooks;
+using Game.Screens.Startup;
+
+namespace Game.Tests.Screens.Startup;
+
+public sealed class LoadingScreenTests
+{
+    private static bool OverlayUp(ScreenWorld screens) =>
+        screens.Host.World.FindObjectsOfType<Image>(includeInactive: true).Single(image => image.Name == "Fade").GameObject.ActiveSelf;
+
+    private static double Now(ScreenWorld screens) => screens.Host.World.Time.UnscaledTime;
+
+    [Fact]
+    public void ALevelSwitchCoversTheFadeInTheTemplateLoadAndTwoSecondsEvenWhilePaused()
+    {
+        using var screens = new ScreenWorld();
+        var loads = new List<string>();
+        ScreenHooks.LoadLevelTemplate = key =>
+        {
+            loads.Add(key);
+            return screens.Host.World.Tasks.Delay(1f, DelayTiming.Unscaled);
+        };
+        screens.Host.World.Time.TimeScale = 0f;
+        var start = Now(screens);
+
+        screens.Loading.LoadScene(GameScene.GAMEPLAY, 0.2f, "level-a", special: false);
+        Assert.True(screens.Host.RunUntil(() => screens.ActiveScene == GameScenes.Level, 10f));
+        var activated = Now(screens) - start;
+        Assert.True(OverlayUp(screens));
+        Assert.True(screens.Host.RunUntil(() => !OverlayUp(screens), 1f));
+
+        Assert.Equal(["level-a"], loads);
+        Assert.InRange(activated, 0.3 + 1 + 2, 0.3 + 1 + 2 + 0.1);
+        Assert.False(screens.Loading.IsSwitching);
+    }
+
+    [Fact]
+    public void AReplayWaitsOnlyForTheHeldTemplate()
+    {
+        using var screens = new ScreenWorld();
+        var loads = 0;
+        ScreenHooks.LoadLevelTemplate = _ =>
+        {
+            loads++;
+            return Task.CompletedTask;
+        };
+        var start = Now(screens);
+
+        screens.Loading.LoadScene(GameScene.GAMEPLAY, 0.2f, null, special: false);
+        Assert.True(screens.Host.RunUntil(() => screens.ActiveScene == GameScenes.Level, 10f));
+
+        Assert.Equal(0, loads);
+        Assert.InRange(Now(screens) - start, 2.3, 2.4);
+    }
+
+    [Fact]
+    public void AMenuSwitchFadesOutAQuarterSecondAfterActivatingAtTheEndOfItsPause()
+    {
+        using var screens = new ScreenWorld();
+        var fade = screens.Host.World.FindObjectsOfType<Image>(includeInactive: true).Single(image => image.Name == "Fade");
+        var start = Now(screens);
+
+        screens.Loading.LoadScene(GameScene.MENU, 0.2f, null, special: false);
+        Assert.True(screens.Host.RunUntil(() => screens.ActiveScene == GameScenes.Menu, 5f));
+        Assert.InRange(Now(screens) - start, 0.5, 0.55);
+        Assert.True(screens.Host.RunUntil(() => fade.Alpha < 1f, 1f));
+
+        Assert.InRange(Now(screens) - start, 0.75, 0.8);
+        Assert.True(screens.Host.RunUntil(() => !OverlayUp(screens), 1f));
+    }
+
+    [Fact]
+    public void ASwitchAskedForWhileAnotherRunsIsIgnoredWithALogLine()
+    {
+        using var screens = new ScreenWorld();
+        using var log = Log.Capture();
+
+        screens.Loading.LoadScene(GameScene.MENU, 0.2f, null, special: false);
+        screens.Host.RunFrames(5);
+        screens.Loading.LoadScene(GameScene.GAMEPLAY, 0.2f, "level-a", special: false);
+        screens.Host.RunFor(5f);
+
+        Assert.Equal([GameScenes.Menu], screens.SceneBuilds);
+        Assert.True(log.Contains(LogLevel.Warning, "Scene switch to GAMEPLAY ignored"));
+        screens.Loading.LoadScene(GameScene.GAMEPLAY, 0.2f, null, special: false);
+        Assert.True(screens.Host.RunUntil(() => screens.ActiveScene == GameScenes.Level, 5f));
+    }
+
+    [Fact]
+    public void ATemplateThatNeverArrivesGivesUpAfterTenSecondsWithAToast()
+    {
+        using var screens = new ScreenWorld();
+        screens.Progress.TemplateReady = false;
+        ScreenHooks.LoadLevelTemplate = _ => new TaskCompletionSource().Task;
+        var before = screens.ActiveScene;
+
+        screens.Loading.LoadScene(GameScene.GAMEPLAY, 0.2f, "level-a", special: false);
+        screens.Host.RunFor(10f);
+        Assert.True(OverlayUp(screens));
+        screens.Host.RunFor(1f);
+
+        Assert.False(OverlayUp(screens));
+        Assert.Equal(before, screens.ActiveScene);
+        Assert.Empty(screens.SceneBuilds);
+        Assert.True(screens.Toast.ActiveAndShown);
+        Assert.False(screens.Loading.IsSwitching);
+    }
+}
