@@ -242,6 +242,17 @@ public sealed class EventTransportTests : IDisposable
     }
 
     [Fact]
+    public void With_the_http2_switch_a_batch_still_reaches_a_service_that_speaks_http1()
+    {
+        SdkProcess.UseConfig("""{"configs":{"fCoreAnalyticTestHttpV2":true}}""");
+        var sent = SendResources(1);
+
+        Sender.FlushQueue();
+
+        Assert.Equal(sent, Accepted());
+    }
+
+    [Fact]
     public void With_testing_on_copies_go_to_the_test_batch_address_and_wait_once_it_is_off()
     {
         SdkProcess.UseConfig("""{"configs":{"fCoreAnalyticTesting":true,"fCoreAnalyticTestingBatchUrl":"https://elsewhere.example/collect"}}""");
