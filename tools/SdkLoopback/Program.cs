@@ -6,6 +6,8 @@ using Sdk.Tests.Support;
 //   ok | down <status> [body] | empty | html | errors | slow <seconds> | reset | count | quit
 var port = args.Length >= 2 && args[0] == "--port" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 8787;
 using var service = new PublisherService(port);
+service.Answered += (request, answer) =>
+    Console.WriteLine($"{request.Method} {request.Path} -> {(answer.Reset ? "reset" : answer.Status.ToString(CultureInfo.InvariantCulture))}, {request.Body.Length} bytes; {service.Accepted.Count} records accepted");
 Console.WriteLine($"Publisher services on {service.BaseAddress} (type a command, 'quit' to stop)");
 
 while (Console.ReadLine() is { } line)

@@ -12,7 +12,7 @@ public sealed class ConfigResponse
     private ConfigResponse(JsonElement answer, string? runningAbTesting, List<string> fields, Dictionary<string, bool> campaignMeta, OrderedDictionary<string, JsonElement> configs)
     {
         Answer = answer;
-        this.runningAbTesting = runningAbTesting;
+        RunningAbTesting = runningAbTesting;
         AbTestingField = fields;
         CampaignMeta = campaignMeta;
         Configs = configs;
@@ -24,9 +24,8 @@ public sealed class ConfigResponse
     /// <summary>The answer as it came, which is what the store keeps.</summary>
     public JsonElement Answer { get; }
 
-#pragma warning disable IDE1006 // The service's own member name.
-    public string? runningAbTesting { get; }
-#pragma warning restore IDE1006
+    /// <summary>The running test's name ("runningAbTesting"), or none.</summary>
+    public string? RunningAbTesting { get; }
 
     public IReadOnlyList<string> AbTestingField { get; }
 

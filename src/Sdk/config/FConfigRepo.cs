@@ -14,7 +14,7 @@ public static class FConfigRepo
 
     private static volatile Views? _views;
 
-    public static string? RunningAbTesting => Current.Response.runningAbTesting;
+    public static string? RunningAbTesting => Current.Response.RunningAbTesting;
 
     public static IReadOnlyDictionary<string, JsonElement> Configs => Current.Response.Configs;
 

@@ -112,15 +112,18 @@ public abstract partial class OrvanConfig
         _ => value.Value.GetRawText(),
     };
 
-    /// <summary>Puts a new answer in force: the caches are emptied so every record is built again.</summary>
+    /// <summary>
+    /// Puts a new answer in force: the caches are emptied so every record is built again, and only
+    /// then is the update marked done, so whoever sees it done reads the new answer.
+    /// </summary>
     private static void Apply(ConfigResponse response)
     {
         lock (Locker)
         {
-            _abTestString = null;
-            UpdateFromNet = ExecState.Succeed;
             FConfigRepo.Save(response);
+            _abTestString = null;
             Cache.Clear();
+            UpdateFromNet = ExecState.Succeed;
         }
     }
 

@@ -27,6 +27,9 @@ public sealed record SdkSettings
     /// <summary>The graphics adapter's name, when the desktop host knows it.</summary>
     public string DeviceGpu { get; init; } = "";
 
+    /// <summary>Hosts whose https addresses the forced-update popup may open as the store page.</summary>
+    public IReadOnlyList<string> AllowedStoreHosts { get; init; } = [];
+
     /// <summary>The system language's name ("English"); null takes the engine's reading of the desktop's language.</summary>
     public string? Language { get; init; }
 }

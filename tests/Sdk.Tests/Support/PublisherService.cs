@@ -22,8 +22,11 @@ internal sealed class PublisherService : IDisposable
 
     public PublisherService(int port = 0)
     {
-        Server = new LoopbackServer(port) { Respond = Answer };
+        Server = new LoopbackServer(port) { Respond = AnswerAndTell };
     }
+
+    /// <summary>Told of every request and the answer it gets, on the server's thread.</summary>
+    public event Action<RecordedRequest, LoopbackResponse>? Answered;
 
     public LoopbackServer Server { get; }
 
@@ -48,6 +51,13 @@ internal sealed class PublisherService : IDisposable
     public IReadOnlyList<RecordedRequest> RequestsTo(string path) => [.. Server.Requests.Where(request => request.Path == path)];
 
     public void Dispose() => Server.Dispose();
+
+    private LoopbackResponse AnswerAndTell(RecordedRequest request)
+    {
+        var answer = Answer(request);
+        Answered?.Invoke(request, answer);
+        return answer;
+    }
 
     private LoopbackResponse Answer(RecordedRequest request)
     {

@@ -64,7 +64,8 @@ public static class RetentionCheckService
         FDataPool.Instance.Compute<DateTimeOffset?>(LatestLoginDateKey, (present, last) =>
         {
             newDay = !present || RetentionChanged;
-            return present ? last : new DateTimeOffset(FirstLoginDate, FTime.Clock.LocalTimeZone.GetUtcOffset(FirstLoginDate));
+            // The first start ever: today is the first-login day; Init stores the time of this start right after.
+            return present ? last : FTime.LocalNow();
         });
         if (!newDay)
         {

@@ -40,7 +40,7 @@ public sealed class HttpRequest : StartAction, IStartAction<string>
         {
             using var request = BuildRequest();
             using var timeout = new CancellationTokenSource(Timeout);
-            using var response = Client.Send(request, HttpCompletionOption.ResponseContentRead, timeout.Token);
+            using var response = Send(request, timeout.Token);
             var body = ReadBody(response, timeout.Token);
             if (response.IsSuccessStatusCode)
             {
@@ -80,6 +80,15 @@ public sealed class HttpRequest : StartAction, IStartAction<string>
         }
         return request;
     }
+
+    /// <summary>
+    /// Sends on the calling thread. The client sends HTTP/2 only asynchronously, so such a request
+    /// is awaited here; either way the thread is held until the answer has been read.
+    /// </summary>
+    private static HttpResponseMessage Send(HttpRequestMessage request, CancellationToken cancellation) =>
+        request.Version.Major >= 2
+            ? Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancellation).GetAwaiter().GetResult()
+            : Client.Send(request, HttpCompletionOption.ResponseContentRead, cancellation);
 
     private static string ReadBody(HttpResponseMessage response, CancellationToken cancellation)
     {

@@ -111,9 +111,13 @@ public sealed class EventTransportTests : IDisposable
         Assert.Equal(sent, Waiting());
         Assert.Empty(_service.Accepted);
 
+        // A dropped connection may leave one stale pooled connection behind: the flush after it may fail too.
         _service.Fault = null;
-        PassBackoff();
-        Sender.FlushQueue();
+        for (var attempt = 0; attempt < 3 && Sender.WaitingQueue.Count > 0; attempt++)
+        {
+            PassBackoff();
+            Sender.FlushQueue();
+        }
 
         Assert.Equal(sent, Accepted());
         Assert.Empty(Sender.WaitingQueue);
@@ -235,6 +239,17 @@ public sealed class EventTransportTests : IDisposable
 
         Assert.Empty(_service.Requests);
         Assert.Empty(Sender.WaitingQueue);
+    }
+
+    [Fact]
+    public void With_the_http2_switch_a_batch_still_reaches_a_service_that_speaks_http1()
+    {
+        SdkProcess.UseConfig("""{"configs":{"fCoreAnalyticTestHttpV2":true}}""");
+        var sent = SendResources(1);
+
+        Sender.FlushQueue();
+
+        Assert.Equal(sent, Accepted());
     }
 
     [Fact]

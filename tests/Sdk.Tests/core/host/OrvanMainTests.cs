@@ -66,15 +66,16 @@ public sealed class OrvanMainTests : IDisposable
         host.RunFrames(5); // frames 2 to 6: the step ends, the SDK step takes its frame, the configuration step starts
         Assert.Empty(FAction.ActionQueue.OfType<UnitAction>());
         host.RunFrames(); // frame 7: the configuration update is scheduled on the background queue
-        Assert.Single(FAction.ActionQueue.OfType<UnitAction>());
+        var update = Assert.Single(FAction.ActionQueue.OfType<UnitAction>());
 
-        Assert.True(host.RunFramesUntil(() => _server.Requests.Count == 1));
+        Assert.True(host.RunFramesUntil(() => _server.Requests.Count(request => request.Path == OrvanConfig.ConfigPath) == 1));
         host.RunFrames(30);
         Assert.Equal(ExecState.Processing, OrvanMain.InitState);
         Assert.Equal(ExecState.Processing, OrvanConfig.UpdateFromNet);
 
         _answer.Set();
-        Assert.True(SpinWait.SpinUntil(() => OrvanConfig.UpdateFromNet == ExecState.Succeed, TestThreads.Bound));
+        Assert.True(SpinWait.SpinUntil(() => update.Done, TestThreads.Bound));
+        Assert.Equal(ExecState.Succeed, OrvanConfig.UpdateFromNet);
         host.RunFrames(); // the configuration step sees its update done and ends
         Assert.Equal(0, _completions);
         host.RunFrames(); // the init routine completes
@@ -85,7 +86,8 @@ public sealed class OrvanMainTests : IDisposable
         host.RunFrames(10);
         Assert.Equal(1, _completions);
 
-        var request = Assert.Single(_server.Requests);
+        // The first start's retention record may reach the same server once the init is done.
+        var request = Assert.Single(_server.Requests, candidate => candidate.Path == OrvanConfig.ConfigPath);
         Assert.Equal("POST", request.Method);
         Assert.Equal(OrvanConfig.ConfigPath, request.Path);
         var properties = JsonNode.Parse(request.Body)!["properties"]!;
@@ -139,7 +141,7 @@ public sealed class OrvanMainTests : IDisposable
         host.RunFrames(20);
 
         Assert.Equal(1, _completions);
-        Assert.Single(_server.Requests);
+        Assert.Single(_server.Requests, request => request.Path == OrvanConfig.ConfigPath);
     }
 
     [Fact]

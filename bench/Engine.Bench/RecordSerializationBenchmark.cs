@@ -1,0 +1,45 @@
+using System.Text.Json;
+using Sdk.Analytics;
+using Sdk.Analytics.Transport;
+using Sdk.Core.Json;
+using Sdk.Core.Store;
+
+namespace Engine.Bench;
+
+/// <summary>
+/// Event records built (with their counters, context and store updates) and serialized into their
+/// envelope, against serializing the same records' finished dictionaries with System.Text.Json
+/// directly; both in alternating rounds in one process. The store lives in a temporary folder.
+/// </summary>
+public sealed class RecordSerializationBenchmark : IBenchmark
+{
+    private const int Repetitions = 21;
+    private const int RecordsPerRound = 2_000;
+
+    public void Run()
+    {
+        using var folder = new ScratchFolder();
+        FFile.UsePersistentDataPath(folder.Path);
+        RunRounds();
+        FDataPool.Instance.SaveData();
+    }
+
+    private static void RunRounds()
+    {
+        var level = 0;
+        FLevelLog NextRecord() => new(++level % 120, "Normal", LevelStatus.Start, TimeSpan.FromSeconds(42));
+        var dictionaries = Enumerable.Range(0, 64).Select(_ => NextRecord().ToDictionary()).ToArray();
+        var next = 0;
+        void BuildAndSerialize() => _ = new DataWrapper(NextRecord()).ToJson();
+        void SerializeDictionary() => _ = JsonSerializer.Serialize(dictionaries[next++ % dictionaries.Length], JsonUtil.Settings);
+
+        Measure.WarmUp(TimeSpan.FromSeconds(1), BuildAndSerialize);
+        Measure.WarmUp(TimeSpan.FromSeconds(1), SerializeDictionary);
+        var medians = Measure.MedianSecondsPerCall(Repetitions, RecordsPerRound, BuildAndSerialize, SerializeDictionary);
+
+        Console.WriteLine($"Event records, level record with its context (median of {Repetitions} rounds of {RecordsPerRound:N0}):");
+        Console.WriteLine($"  built + serialized into the envelope   {1 / medians[0],12:N0} records/s");
+        Console.WriteLine($"  its dictionary serialized by STJ alone {1 / medians[1],12:N0} records/s");
+        Console.WriteLine($"  ratio (time per record)                {medians[0] / medians[1],12:F1} x");
+    }
+}
