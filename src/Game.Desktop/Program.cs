@@ -8,6 +8,7 @@ using Engine.Hosting;
 using Engine.Storage;
 using Engine.Templates;
 using Game.Desktop;
+using Game.Framework.Level;
 using Game.Screens.Layout;
 using Game.Screens.Localization;
 using Game.Screens.Startup;
@@ -38,9 +39,11 @@ static void RunGame()
     var world = new GameWorld(preferences: Preferences.Open(userData)) { Sprites = sprites };
     using var audio = new MonoGameAudioOutput();
     world.Audio.Output = audio;
-    StartupScene.Register(world, ScreenArt.InContent(content, sprites), LocalizationContent.Load(content), ArtGroupLoader.Open(sprites, content));
+    var art = ScreenArt.InContent(content, sprites);
+    GameSetup.Prepare(world, content, sprites, art);
+    StartupScene.Register(world, art, LocalizationContent.Load(content), ArtGroupLoader.Open(sprites, content));
     using var host = new DesktopHost(world, new DesktopHostOptions(GameName));
-    GameBoot.Start(world, [typeof(Program).Assembly, typeof(StartupScene).Assembly], GameScenes.Splash);
+    GameBoot.Start(world, [typeof(Program).Assembly, typeof(StartupScene).Assembly, typeof(Sdk.Core.Host.OrvanMain).Assembly], GameScenes.Splash);
     host.Run();
 }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Diagnostics;
 using Game.Framework.Core;
+using Game.Screens.Hooks;
 using Game.Services.Ads;
 using Game.Services.Analytics;
 using Game.Services.Notifications;
@@ -15,7 +16,7 @@ namespace Game.Services;
 /// analytics, in that order, none of them waited for. Everything runs on the main thread. The scene
 /// set-up keeps its object across scenes.
 /// </summary>
-public sealed class GameServiceManager : Singleton<GameServiceManager>
+public sealed class GameServiceManager : Singleton<GameServiceManager>, IGameServices
 {
     private const string NoAdToast = "toast_no_ad";
 
@@ -110,6 +111,7 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>
             return;
         }
         _registered = true;
+        ScreenHooks.Services = this;
         _ownsEnvironment = Environment is null;
         var environment = Environment ??= ServiceEnvironment.ForSystem(World);
         var services = _services = ServiceComposition.Compose(environment, World);
@@ -155,11 +157,30 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>
 
     protected override void Update() => _services?.Notifications?.DeliverDue();
 
+    string IGameServices.RemoteText(string key) => remoteConfigValue.Get(key)?.data ?? "";
+
+    int IGameServices.RemoteInt(string key) => remoteConfigValue.Get(key)?.IntValue ?? 0;
+
+    /// <summary>The local remote configuration retries on its own (with back-off, and when the network returns).</summary>
+    void IGameServices.FetchRemoteConfig()
+    {
+    }
+
+    void IGameServices.ShowRewardedAdInGame(string location, int level, Action<bool> adResult) => ShowRewardedAdInGame(location, level, adResult);
+
+    void IGameServices.LogEvent(string eventName, IReadOnlyDictionary<string, object> parameters) => LogEvent(eventName, parameters);
+
+    void IGameServices.SetUserProperties(string userProperty, string value) => SetUserProperties(userProperty, value);
+
     protected override void OnDestroy()
     {
         if (!_registered)
         {
             return;
+        }
+        if (ScreenHooks.Services == this)
+        {
+            ScreenHooks.Services = null;
         }
         RemoteConfigManager.Shutdown();
         AdManager.Shutdown();

@@ -222,6 +222,11 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
 
     public void OnEnterLevel(int realIndex)
     {
+        if ((uint)realIndex >= (uint)_listLevelData.Data.Count)
+        {
+            Log.Error($"No main level at index {realIndex} ({_listLevelData.Data.Count} in the list).");
+            return;
+        }
         UserCurrentLevelOrder = realIndex;
         IsPlayingSpecialLevel = false;
         Enter(_listLevelData.Data[realIndex]);
@@ -229,6 +234,11 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
 
     public void OnEnterSpecialLevel(int realIndex)
     {
+        if ((uint)realIndex >= (uint)_specialLevelData.Data.Count)
+        {
+            Log.Error($"No special level at index {realIndex} ({_specialLevelData.Data.Count} in the list).");
+            return;
+        }
         UserCurrentSpecialLevelOrder = realIndex;
         IsPlayingSpecialLevel = true;
         var level = _specialLevelData.Data[realIndex];

@@ -149,6 +149,19 @@ public sealed class GameDataManagerTests : IDisposable
     }
 
     [Fact]
+    public void EnteringALevelPastTheEndOfTheListIsRefusedAndChangesNothing()
+    {
+        var data = Make(mainLevels: 2);
+        data.LoadUserData();
+        data.OnEnterLevel(1);
+
+        data.OnEnterLevel(2);
+
+        Assert.Equal(2, data.CurrentLevelData.ID);
+        Assert.Equal(1, data.SessionLevelPlayed);
+    }
+
+    [Fact]
     public void AnUnreadableRecordIsKeptAsideAndAFreshOneStarts()
     {
         _host.World.Preferences.SetString(ConstantValue.UserKey, "{broken");

@@ -1,9 +1,7 @@
 using Engine.Art;
-using Engine.Assets;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Randomness;
-using Engine.Templates;
 using Game.Framework.Data;
 using Game.Screens.Layout;
 using Game.Screens.Localization;
@@ -48,19 +46,8 @@ public sealed class LevelRunner : IDisposable
         var world = Host.World;
         var sprites = SpriteLibrary.Open(ContentRoot, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache"));
         world.Sprites = sprites;
-        var registry = new ComponentRegistry();
-        registry.RegisterAll(typeof(GameObject).Assembly);
-        registry.RegisterAll(typeof(LevelRunner).Assembly);
-        var assets = new AssetStore(ContentRoot);
-        assets.RegisterLoader(new TemplateAssetLoader(new TemplateLoader(registry, sprites)));
-
         StartLanguages(world);
-        var services = new GameObject(world, "GameData");
-        services.SetActive(false);
-        var data = services.AddComponent<GameDataManager>();
-        services.AddComponent<ResourcesManager>().Assets = assets;
-        data.SetLevelLists(new LevelListData { Data = [record] }, new LevelListData(), new ListIntData { Data = [record.ID] }, new ListIntData(), new Game.Screens.Menu.CurrencyEvent());
-        services.SetActive(true);
+        var data = GameSetup.AddProgress(world, GameSetup.LevelAssets(ContentRoot, sprites), new LevelListData { Data = [record] }, new LevelListData());
         data.LoadUserData();
 
         // Files load on worker threads in real time, not game time; nothing is awaited on this thread's context.

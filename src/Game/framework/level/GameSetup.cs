@@ -1,0 +1,57 @@
+using Engine.Art;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Skeletal;
+using Engine.Templates;
+using Game.Framework.Core;
+using Game.Framework.Data;
+using Game.Framework.Level.Runner;
+using Game.Screens.Layout;
+using Game.Screens.Menu;
+using Game.Screens.Startup;
+using Game.Services;
+
+namespace Game.Framework.Level;
+
+/// <summary>
+/// The objects a run of the game keeps across scenes (the services object, the progress store with
+/// its level lists and the level template loader) and the level scene, set up once at start.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>Level templates by asset key, built with every component id and the world's art.</summary>
+    public static AssetStore LevelAssets(string contentRoot, ISpriteSource sprites)
+    {
+        var registry = new ComponentRegistry();
+        registry.RegisterAll(typeof(Template).Assembly);
+        registry.RegisterAll(typeof(GameSetup).Assembly);
+        var skeletons = new SkeletonFileResolver(contentRoot, new SkeletonDataLoader(SpriteTable.Load(Path.Combine(contentRoot, SpriteTable.ContentPath))));
+        var assets = new AssetStore(contentRoot);
+        assets.RegisterLoader(new TemplateAssetLoader(new TemplateLoader(registry, sprites, [skeletons])));
+        return assets;
+    }
+
+    /// <summary>The progress store and the template loader, on one object kept across scenes.</summary>
+    public static GameDataManager AddProgress(GameWorld world, AssetStore assets, LevelListData main, LevelListData special)
+    {
+        var holder = new GameObject(world, "GameData");
+        holder.SetActive(false);
+        holder.AddComponent<KeepAcrossScenes>();
+        var data = holder.AddComponent<GameDataManager>();
+        holder.AddComponent<ResourcesManager>().Assets = assets;
+        data.SetLevelLists(main, special, new ListIntData { Data = [.. main.Data.Select(level => level.ID)] }, new ListIntData(), new CurrencyEvent());
+        holder.SetActive(true);
+        return data;
+    }
+
+    /// <summary>Everything the game needs before its first scene: services, progress and the level scene.</summary>
+    public static void Prepare(GameWorld world, string contentRoot, ISpriteSource sprites, ScreenArt art)
+    {
+        var services = new GameObject(world, "GameServiceManager");
+        services.AddComponent<KeepAcrossScenes>();
+        services.AddComponent<GameServiceManager>();
+        var catalogue = LevelCatalogue.Load(contentRoot);
+        AddProgress(world, LevelAssets(contentRoot, sprites), new LevelListData { Data = catalogue.Main }, new LevelListData { Data = catalogue.Special });
+        world.Scenes.Register(GameScenes.Level, _ => LevelSceneLayout.Build(world, art));
+    }
+}
