@@ -10,11 +10,11 @@ namespace Game.Desktop;
 /// </summary>
 public static class PlayCommand
 {
-    public const string Usage = "play --level ID (--script FILE | --list) [--seed N] [--max-seconds S] [--keep-warning]";
+    public const string Usage = "play --level ID (--script FILE | --list | --monkey SECONDS) [--seed N] [--max-seconds S] [--keep-warning]";
 
     public static int Run(IReadOnlyList<string> args)
     {
-        var options = Parse(args, out var script, out var list, out var error);
+        var options = Parse(args, out var script, out var list, out var monkey, out var error);
         if (options is null)
         {
             Console.Error.WriteLine($"{error}. Usage: {Usage}");
@@ -35,6 +35,11 @@ public static class PlayCommand
             }
             return 0;
         }
+        if (monkey is { } seconds)
+        {
+            Console.WriteLine(runner.Monkey(seconds).ToJson());
+            return 0;
+        }
         LevelScript parsed;
         try
         {
@@ -50,10 +55,11 @@ public static class PlayCommand
         return report.Error is null ? 0 : 2;
     }
 
-    private static LevelRunOptions? Parse(IReadOnlyList<string> args, out string? script, out bool list, out string? error)
+    private static LevelRunOptions? Parse(IReadOnlyList<string> args, out string? script, out bool list, out float? monkey, out string? error)
     {
         script = null;
         list = false;
+        monkey = null;
         error = null;
         int? level = null;
         var seed = 1;
@@ -73,6 +79,9 @@ public static class PlayCommand
                 case "--list":
                     list = true;
                     break;
+                case "--monkey" when float.TryParse(Next(), CultureInfo.InvariantCulture, out var play):
+                    monkey = play;
+                    break;
                 case "--seed" when int.TryParse(Next(), CultureInfo.InvariantCulture, out var value):
                     seed = value;
                     break;
@@ -87,9 +96,9 @@ public static class PlayCommand
                     return null;
             }
         }
-        if (level is null || (script is null && !list))
+        if (level is null || (script is null && !list && monkey is null))
         {
-            error = "A level and a script (or --list) are needed";
+            error = "A level and a script (or --list, or --monkey) are needed";
             return null;
         }
         return new LevelRunOptions(level.Value, seed, maxSeconds, keepWarning);

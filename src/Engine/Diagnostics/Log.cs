@@ -16,8 +16,12 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Exception(Exception exception, string context) =>
-        Write(LogLevel.Error, $"{context}: {exception.GetType().Name}: {exception.Message}");
+    public static void Exception(Exception exception, string context)
+    {
+        var message = $"{context}: {exception.GetType().Name}: {exception.Message}";
+        CurrentCapture.Value?.AddException(message);
+        Write(LogLevel.Error, message);
+    }
 
     public static void Write(LogLevel level, string message)
     {

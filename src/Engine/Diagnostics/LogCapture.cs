@@ -5,6 +5,7 @@ public sealed class LogCapture : IDisposable
     private readonly LogCapture? _previous;
     private readonly Action<LogCapture?> _restore;
     private readonly List<(LogLevel Level, string Message)> _lines = [];
+    private readonly List<string> _exceptions = [];
 
     internal LogCapture(LogCapture? previous, Action<LogCapture?> restore)
     {
@@ -23,6 +24,18 @@ public sealed class LogCapture : IDisposable
         }
     }
 
+    /// <summary>The lines that reported a caught exception, in order.</summary>
+    public IReadOnlyList<string> Exceptions
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return [.. _exceptions];
+            }
+        }
+    }
+
     public bool Contains(LogLevel level, string fragment) =>
         Lines.Any(line => line.Level == level && line.Message.Contains(fragment, StringComparison.Ordinal));
 
@@ -31,6 +44,14 @@ public sealed class LogCapture : IDisposable
         lock (_lines)
         {
             _lines.Add((level, message));
+        }
+    }
+
+    internal void AddException(string message)
+    {
+        lock (_lines)
+        {
+            _exceptions.Add(message);
         }
     }
 

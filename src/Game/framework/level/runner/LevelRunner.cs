@@ -102,6 +102,18 @@ public sealed class LevelRunner : IDisposable
         return Report(Result() ?? "none", null);
     }
 
+    /// <summary>Random play for <paramref name="seconds"/> of game time; every error logged meanwhile is reported.</summary>
+    public RunReport Monkey(float seconds)
+    {
+        using var log = Engine.Diagnostics.Log.Capture();
+        var error = Open();
+        if (error is null)
+        {
+            new MonkeyPlayer(Host, _paths!, _controller!.LevelHandler!, Host.World.Random).Play(seconds, () => Result() is not null);
+        }
+        return Report(Result() ?? "none", error) with { Exceptions = log.Exceptions };
+    }
+
     public void Dispose()
     {
         LogEventManager.Shutdown();

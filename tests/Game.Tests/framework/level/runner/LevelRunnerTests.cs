@@ -50,4 +50,15 @@ public sealed class LevelRunnerTests
         Assert.Null(runner.Open());
         Assert.Equal([".: Transform, LevelTest"], runner.ListObjects());
     }
+
+    [Fact]
+    public void AMonkeyRunOnTheTestLevelRaisesNoException()
+    {
+        using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(0, Seed: 7));
+        var report = runner.Monkey(15f);
+
+        Assert.Null(report.Error);
+        Assert.Empty(report.Exceptions!);
+        Assert.Contains("\"exceptions\":[]", report.ToJson());
+    }
 }
