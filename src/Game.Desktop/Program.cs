@@ -12,6 +12,8 @@ using Game.Framework.Level;
 using Game.Screens.Layout;
 using Game.Screens.Localization;
 using Game.Screens.Startup;
+using Game.Services;
+using Sdk.Core;
 
 const string GameName = "Outwit";
 
@@ -39,6 +41,8 @@ static void RunGame()
     var world = new GameWorld(preferences: Preferences.Open(userData)) { Sprites = sprites };
     using var audio = new MonoGameAudioOutput();
     world.Audio.Output = audio;
+    var publisher = ServiceSettingsFile.Load(content, userData).Publisher;
+    SdkSettings.Current = SdkSettings.Current with { ServiceHost = publisher.ServiceHost, AllowedStoreHosts = publisher.AllowedStoreHosts };
     var art = ScreenArt.InContent(content, sprites);
     GameSetup.Prepare(world, content, sprites, art);
     StartupScene.Register(world, art, LocalizationContent.Load(content), ArtGroupLoader.Open(sprites, content));

@@ -21,4 +21,6 @@ public sealed record ServiceSettings
     public ReviewSettings Review { get; init; } = new();
 
     public DeveloperSwitches Developer { get; init; } = new();
+
+    public PublisherSettings Publisher { get; init; } = new();
 }
