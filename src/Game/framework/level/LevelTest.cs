@@ -35,5 +35,9 @@ public sealed class LevelTest : LevelHandlerBase
         yield return null;
     }
 
+    /// <summary>A paid skip wins the test level too.</summary>
     public override void ForceWin() => _win = true;
+
+    /// <summary>Marks the wrong action that loses the test level.</summary>
+    public override void SetLose() => _lose = true;
 }

@@ -93,10 +93,11 @@ public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld worl
             OnAdDisplayFailed(RewardedUnit);
             return;
         }
-        var adObject = new GameObject(world, "SimulatedAd");
+        var adObject = GameObject.Create<Engine.UI.RectTransform>(world, "SimulatedAd");
         adObject.AddComponent<KeepAcrossScenes>();
         var player = adObject.AddComponent<SimulatedAdPlayer>();
         player.Play(Script.DurationSeconds);
+        SimulatedAdView.Attach(player);
         player.Rewarded += () => OnAdReceivedReward(RewardedUnit);
         player.Closed += () => OnAdHidden(RewardedUnit);
         Player = player;

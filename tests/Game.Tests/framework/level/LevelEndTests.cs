@@ -27,6 +27,21 @@ public sealed class LevelEndTests
     }
 
     [Fact]
+    public void AWrongActionPlaysTheLoseEffectAndShowsTheLosePopup()
+    {
+        using var scene = new LevelSceneFixture();
+        scene.Host.RunFor(1f);
+
+        scene.Level.SetLose();
+        scene.Host.RunFor(1.7f);
+
+        Assert.True(scene.IsShown("PopupLose"));
+        Assert.Equal("wrong_action", scene.Analytics.Last("level_fail_bw")["type"]);
+        Assert.Contains(scene.LogLines, line => line.Message == "ShowLoseEffect");
+        Assert.False(scene.IsShown("PopupWin"));
+    }
+
+    [Fact]
     public void ATimeOutLosesWithoutALoseEffectAndIsReportedAfterThePopup()
     {
         using var scene = new LevelSceneFixture(duration: 2);

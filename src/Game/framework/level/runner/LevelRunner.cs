@@ -2,10 +2,12 @@ using Engine.Art;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Randomness;
+using Engine.Storage;
 using Game.Framework.Data;
 using Game.Screens.Layout;
 using Game.Screens.Localization;
 using Game.Screens.Popups;
+using Game.Services;
 using Game.Services.Analytics;
 
 namespace Game.Framework.Level.Runner;
@@ -19,6 +21,8 @@ public sealed class LevelRunner : IDisposable
     private readonly LevelRunOptions _options;
     private readonly RecordedAnalytics _analytics = new();
     private readonly PointerGestures _gestures;
+    private readonly string _userData = Path.Combine(Path.GetTempPath(), "outwit-runs", Guid.NewGuid().ToString("N"));
+    private readonly SynchronizationContext? _callerContext = SynchronizationContext.Current;
     private GameplayManager? _controller;
     private ObjectPaths? _paths;
 
@@ -28,6 +32,9 @@ public sealed class LevelRunner : IDisposable
         Host = new HeadlessHost(new GameWorld(new RandomSource(options.Seed)));
         _gestures = new PointerGestures(Host);
         ContentRoot = contentRoot;
+        // The calling thread is this game's main thread for the run: work the services start outside a
+        // frame must come back through the world's queue, not through the caller's context.
+        SynchronizationContext.SetSynchronizationContext(Host.World.MainThread);
     }
 
     public HeadlessHost Host { get; }
@@ -47,12 +54,19 @@ public sealed class LevelRunner : IDisposable
         var sprites = SpriteLibrary.Open(ContentRoot, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache"));
         world.Sprites = sprites;
         StartLanguages(world);
+        StartServices(world);
         var data = GameSetup.AddProgress(world, GameSetup.LevelAssets(ContentRoot, sprites), new LevelListData { Data = [record] }, new LevelListData());
         data.LoadUserData();
 
-        // Files load on worker threads in real time, not game time; nothing is awaited on this thread's context.
+        // Files load on worker threads in real time; their completion comes back through the frame.
         var loading = ResourcesManager.Instance!.LoadLevel(record.LevelPref);
-        if (!loading.Wait(TimeSpan.FromSeconds(60)))
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!loading.IsCompleted && waited.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(1);
+            Host.RunFrames(1);
+        }
+        if (!loading.IsCompleted)
         {
             return $"level template '{record.LevelPref}' did not load";
         }
@@ -116,8 +130,13 @@ public sealed class LevelRunner : IDisposable
 
     public void Dispose()
     {
-        LogEventManager.Shutdown();
         Host.Dispose();
+        SynchronizationContext.SetSynchronizationContext(_callerContext);
+        LogEventManager.Shutdown();
+        if (Directory.Exists(_userData))
+        {
+            Directory.Delete(_userData, recursive: true);
+        }
     }
 
     private string? Play(ScriptAction action)
@@ -237,6 +256,20 @@ public sealed class LevelRunner : IDisposable
             .Select(e => new RunStep(e.Params.GetValueOrDefault("step")?.ToString() ?? "", e.Params.GetValueOrDefault("type")?.ToString() ?? ""))],
         _analytics.Events,
         error);
+
+    /// <summary>The game's services over the content's settings, with a throw-away user folder and its own analytics record.</summary>
+    private void StartServices(GameWorld world)
+    {
+        Directory.CreateDirectory(_userData);
+        var holder = new GameObject(world, "GameServiceManager");
+        holder.SetActive(false);
+        holder.AddComponent<GameServiceManager>().Environment = new ServiceEnvironment(
+            ContentRoot, new UserDataFolder(_userData), TimeProvider.System, new RunnerNetwork(), new RunnerUrlOpener(), new GameDataState(), "1.0.0", IsDebugBuild: false);
+        holder.SetActive(true);
+        Host.RunFrames(1);
+        // The services install their own analytics; the run keeps its own record of them.
+        LogEventManager.Init(_analytics);
+    }
 
     private void StartLanguages(GameWorld world)
     {

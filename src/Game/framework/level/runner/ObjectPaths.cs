@@ -21,6 +21,7 @@ public sealed partial class ObjectPaths(GameWorld world, LevelHandlerBase level)
         ["#moreTime"] = "MoreTimeButton",
         ["#skip"] = "SkipButton",
         ["#back"] = "BackButton",
+        ["#ad/close"] = Game.Services.Ads.SimulatedAdView.CloseButtonName,
     };
 
     private static readonly string[] DeclineButtons = ["Close", "GiveUp", "Quit"];

@@ -12,14 +12,46 @@ public sealed class LevelRunnerTests
     }
 
     [Fact]
-    public void TheTestLevelRunsOutOfTimeWhenNothingWinsIt()
+    public void TheTestLevelRunsOutOfTimeAfterTheOneTimeOutOfferIsDeclined()
     {
-        var report = Play("""{"actions":[{"wait":61}]}""");
+        var report = Play("""{"actions":[{"wait":63},{"tap":"#popup/close"},{"wait":3}]}""");
 
         Assert.Equal("timeout", report.Result);
         Assert.Null(report.Error);
-        Assert.Equal(["level_start_bw", "level_fail_bw"], report.Events.Select(e => e.Name));
+        Assert.Equal("time_out", report.Events.Single(e => e.Name == "level_fail_bw").Params["type"]);
         Assert.Contains("\"error\":null", report.ToJson());
+    }
+
+    // The ad network finishes starting a few seconds into the run, so each ad is asked for after that.
+    private const string WatchTheAd = """{"wait":0.5},{"tap":"#popup/ad"},{"wait":16},{"tap":"#ad/close"},{"wait":1}""";
+
+    [Fact]
+    public void ASkipPaidWithAWatchedAdWinsTheLevel()
+    {
+        var report = Play($$"""{"actions":[{"wait":8},{"tap":"#skip"},{{WatchTheAd}},{"wait":3}]}""");
+
+        Assert.Equal("win", report.Result);
+        Assert.Contains(report.Events, e => e.Name == "level_first_complete");
+        Assert.Contains(report.Events, e => e.Name == "track_rewarded");
+    }
+
+    [Theory]
+    [InlineData(16f, 2)]
+    [InlineData(3f, 1)]
+    public void AHintWithNoBalanceLeftIsBoughtOnlyWithAnAdWatchedToTheEnd(float watched, int hints)
+    {
+        var report = Play($$"""{"actions":[{"wait":8},{"tap":"#hint"},{"tap":"#hint"},{"wait":0.5},{"tap":"#popup/ad"},{"wait":{{watched}}},{"tap":"#ad/close"},{"wait":1}]}""");
+
+        Assert.Equal(hints, report.Events.Count(e => e.Name == "use_hint"));
+    }
+
+    [Fact]
+    public void MoreTimeIsBoughtWithAWatchedAd()
+    {
+        var report = Play($$"""{"actions":[{"wait":8},{"tap":"#moreTime"},{{WatchTheAd}}]}""");
+
+        Assert.Contains(report.Events, e => e.Name == "get_more_time");
+        Assert.Equal("none", report.Result);
     }
 
     [Fact]
