@@ -27,8 +27,6 @@ namespace Game.Framework.Level;
 [ComponentId("gameplay-manager")]
 public sealed class GameplayManager : Singleton<GameplayManager>, ILevelController
 {
-    private const string AppVersion = "1.0.0";
-
     [SerializeField] private Button? _hintButton;
     [SerializeField] private Button? _moreTimeButton;
     [SerializeField] private Button? _skipButton;
@@ -40,6 +38,9 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
     [SerializeField] private GameObject? _tutHand;
     [SerializeField] private GameObject? _countDownUI;
     [SerializeField] private RectTransform? _levelContainer;
+    [SerializeField] private RectTransform? _fxPoolContainer;
+    [SerializeField] private ParticleEmitter? _clickFxTemplate;
+    [SerializeField] private float _clickFxRatio = 0.1f;
     [SerializeField] private AudioClip? _tikTokSfx;
     [SerializeField] private GameObject? _moreTimeAdIcon;
     [SerializeField] private GameObject? _skipLevelAdIcon;
@@ -67,6 +68,12 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
     private int _levelId = 1;
     private int _moreTimeSeconds = 60;
     private bool _addedMoreTime;
+    private const int ClickFxParticles = 8;
+
+    private readonly List<Graphic> _uiHits = [];
+    private ObjectPool<ParticleEmitter>? _clickFxPool;
+    private bool _clickFxCooldown;
+    private float _clickFxTemp;
 
     public GameObject? TutHand => _tutHand;
 
@@ -292,6 +299,55 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
 
     public void StopRoutineIfExist(Routine? routine) => routine?.Stop();
 
+    /// <summary>One click effect at a canvas position, back in the pool a second later (unscaled).</summary>
+    public void OnSpawnClickFx(System.Numerics.Vector3 position)
+    {
+        if (_clickFxPool is null)
+        {
+            return;
+        }
+        var effect = _clickFxPool.Take();
+        effect.Transform.SetParent(_fxPoolContainer, worldPositionStays: false);
+        effect.Transform.LocalScale = new System.Numerics.Vector3(120f, 120f, 0f);
+        effect.Transform.LocalPosition = position with { Z = 0f };
+        effect.Clear();
+        effect.Emit(ClickFxParticles);
+        World.Tweens.DelayedCall(1f, () => _clickFxPool.Release(effect), unscaled: true).SetTarget(this);
+    }
+
+    /// <summary>A press inside the level area spawns a click effect, unless it lands on something tagged "Player" or the cool-down runs.</summary>
+    protected override void Update()
+    {
+        if (_clickFxCooldown)
+        {
+            _clickFxTemp += World.Time.DeltaTime;
+            if (_clickFxTemp >= _clickFxRatio)
+            {
+                _clickFxCooldown = false;
+                _clickFxTemp = 0f;
+            }
+        }
+        if (_clickFxPool is null || _levelContainer is null || _clickFxCooldown || !World.Input.TryGetTouch(0, out var touch) || touch.Phase != Engine.Input.TouchPhase.Began)
+        {
+            return;
+        }
+        _uiHits.Clear();
+        World.UI.EventSystem.RaycastAll(touch.Position, _uiHits);
+        if (_uiHits.Exists(hit => hit.GameObject.Tag == "Player"))
+        {
+            return;
+        }
+        var camera = _levelContainer.GetComponentInParent<Canvas>()?.EventCamera;
+        if (!ScreenMapping.RectangleContainsScreenPoint(_levelContainer, touch.Position, camera))
+        {
+            return;
+        }
+        var canvas = Transform.Parent?.GetComponent<RectTransform>()?.Rect ?? default;
+        var viewport = Engine.UI.ScreenSpace.ToViewport(touch.Position, World.Input.ScreenSize);
+        OnSpawnClickFx(new System.Numerics.Vector3((viewport.X - 0.5f) * canvas.Width, (viewport.Y - 0.5f) * canvas.Height, 0f));
+        _clickFxCooldown = true;
+    }
+
     protected override void Awake()
     {
         base.Awake();
@@ -305,7 +361,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         _skipButton?.OnClick.AddListener(OnSkipLevelClick);
         _backButton?.OnClick.AddListener(OnQuitClick);
         _settingButton?.OnClick.AddListener(OnSettingClick);
-        var reviewBuild = RemoteParameter("versionReview")?.data == AppVersion;
+        var reviewBuild = StoreReview.IsReviewBuild;
         _backButton?.GameObject.SetActive(!reviewBuild);
         _settingButton?.GameObject.SetActive(reviewBuild);
     }
@@ -314,6 +370,10 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
     {
         Initialize();
         ListAreas = [.. World.FindObjectsOfType<Area>(includeInactive: true)];
+        if (_clickFxTemplate is not null)
+        {
+            _clickFxPool = new ObjectPool<ParticleEmitter>(_clickFxTemplate, _fxPoolContainer?.GameObject, defaultCapacity: 10);
+        }
         // A scene with no level object (a tool or a component fixture) still has its areas and bounds.
         _interactBounder ??= World.FindObjectOfType<InteractBounder>(includeInactive: true);
         if (_levelHandler is null)

@@ -42,6 +42,8 @@ public static class LevelSceneLayout
         var back = HudButton(canvas, art, "BackButton", 400f, "arrow-left", "");
         var setting = HudButton(canvas, art, "SettingButton", 400f, "gear", "");
 
+        var effects = UiFactory.Stretch(canvas, "FxPool");
+        var clickFx = ClickEffect(effects.GameObject, art);
         var popups = LevelPopupsLayout.Build(canvas, art);
 
         var controllerObject = GameObject.Create<RectTransform>(world, "GameplayManager", canvas);
@@ -57,6 +59,8 @@ public static class LevelSceneLayout
             .Set("_objectiveText", objective.GetComponent<Engine.UI.Graphics.TextLabel>())
             .Set("_countDownUI", countDown)
             .Set("_levelContainer", container)
+            .Set("_fxPoolContainer", effects)
+            .Set("_clickFxTemplate", clickFx)
             .Set("_moreTimeAdIcon", AdIcon(moreTime.GameObject, art))
             .Set("_skipLevelAdIcon", AdIcon(skip.GameObject, art))
             .Set("_hintAdIcon", AdIcon(hint.GameObject, art))
@@ -83,6 +87,21 @@ public static class LevelSceneLayout
         var picture = UiFactory.Image(button.GameObject, "Icon", new Vector2(0f, 20f), new Vector2(90f), Color.White, art.Get(icon, 128));
         picture.RaycastTarget = false;
         return button;
+    }
+
+    /// <summary>A burst of small sparkles, in the units of its 120 × scale (so 0.4 is about 48 px).</summary>
+    private static Engine.UI.Graphics.ParticleEmitter ClickEffect(GameObject parent, ScreenArt art)
+    {
+        var template = UiFactory.Rect(parent, "ClickFx", Vector2.Zero, Vector2.Zero).GameObject;
+        template.SetActive(false);
+        var emitter = template.AddComponent<Engine.UI.Graphics.ParticleEmitter>();
+        emitter.Sprite = art.Get("sparkles", 64);
+        emitter.Lifetime = 0.5f;
+        emitter.Speed = 2f;
+        emitter.Size = 0.4f;
+        emitter.Spread = 180f;
+        emitter.EmissionRate = 0f;
+        return emitter;
     }
 
     private static GameObject AdIcon(GameObject button, ScreenArt art)
