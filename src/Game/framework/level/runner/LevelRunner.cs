@@ -219,11 +219,7 @@ public sealed class LevelRunner : IDisposable
         return null;
     }
 
-    private GameObject? Resolve(string path, out string? error)
-    {
-        error = null;
-        return _paths!.Resolve(path, out error);
-    }
+    private GameObject? Resolve(string path, out string? error) => _paths!.Resolve(path, out error);
 
     /// <summary>A dragged object follows the finger with a lag; it has settled once it is over the target.</summary>
     private bool Settled(GameObject dragged, GameObject target) =>
