@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Engine.Art;
 using Engine.Core;
 using Engine.Hosting;
@@ -41,8 +42,11 @@ public sealed class LevelRunner : IDisposable
 
     public string ContentRoot { get; }
 
-    /// <summary>Loads the level's template and opens the level scene; an error message when it cannot.</summary>
-    public string? Open()
+    /// <summary>
+    /// Loads the level's template and opens the level scene, with <paramref name="settings"/> as the
+    /// player's settings file; an error message when it cannot.
+    /// </summary>
+    public string? Open(JsonElement? settings = null)
     {
         var record = LevelCatalogue.Load(ContentRoot).Find(_options.Level);
         if (record is null)
@@ -54,7 +58,8 @@ public sealed class LevelRunner : IDisposable
         var sprites = SpriteLibrary.Open(ContentRoot, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache"));
         world.Sprites = sprites;
         StartLanguages(world);
-        StartServices(world);
+        OverlayLayout.BuildToast(world);
+        StartServices(world, settings);
         var data = GameSetup.AddProgress(world, GameSetup.LevelAssets(ContentRoot, sprites), new LevelListData { Data = [record] }, new LevelListData());
         data.LoadUserData();
 
@@ -95,7 +100,7 @@ public sealed class LevelRunner : IDisposable
 
     public RunReport Run(LevelScript script)
     {
-        var error = Open();
+        var error = Open(script.Settings);
         if (error is not null)
         {
             return Report("none", error);
@@ -254,9 +259,13 @@ public sealed class LevelRunner : IDisposable
         error);
 
     /// <summary>The game's services over the content's settings, with a throw-away user folder and its own analytics record.</summary>
-    private void StartServices(GameWorld world)
+    private void StartServices(GameWorld world, JsonElement? settings)
     {
         Directory.CreateDirectory(_userData);
+        if (settings is { } file)
+        {
+            File.WriteAllText(Path.Combine(_userData, ServiceSettingsFile.FileName), file.GetRawText());
+        }
         var holder = new GameObject(world, "GameServiceManager");
         holder.SetActive(false);
         holder.AddComponent<GameServiceManager>().Environment = new ServiceEnvironment(
