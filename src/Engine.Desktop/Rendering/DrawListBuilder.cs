@@ -132,6 +132,15 @@ public sealed class DrawListBuilder
                 _softMasks.Add(soft);
             }
         }
+        if (graphic.ClipRect is { } rect && graphic.Canvas?.RootCanvas.Transform is { } root)
+        {
+            ReadOnlySpan<Vector2> corners = [rect.Min, new Vector2(rect.Max.X, rect.Min.Y), rect.Max, new Vector2(rect.Min.X, rect.Max.Y)];
+            for (var i = 0; i < 4; i++)
+            {
+                screen[i] = ToScreen(root.TransformPoint(new Vector3(corners[i], 0f)));
+            }
+            _clip = _clip.Intersect(ScreenRect.Around(screen));
+        }
         return !_clip.IsEmpty;
     }
 
