@@ -10,6 +10,7 @@ using Game.Screens.Localization;
 using Game.Screens.Popups;
 using Game.Services;
 using Game.Services.Analytics;
+using Game.Services.Dialogs;
 
 namespace Game.Framework.Level.Runner;
 
@@ -87,6 +88,13 @@ public sealed class LevelRunner : IDisposable
             return $"level template '{record.LevelPref}' has no level script";
         }
         _paths = new ObjectPaths(world, level);
+        // A first start asks whether the game may send notifications, over everything; the runner's
+        // player declines it, as a player would before playing.
+        if (world.FindObjectsOfType<SystemDialog>().Any(dialog => dialog.GameObject.Name == NotificationPermissionDialog.Name))
+        {
+            Tap($"/{NotificationPermissionDialog.Name}/Card/{NotificationPermissionDialog.DenyButton}");
+            Host.RunFrames(1);
+        }
         if (!_options.KeepWarning && IsShown<PopupWarning>())
         {
             Host.RunFor(BasePopup.Duration + 0.05f);
