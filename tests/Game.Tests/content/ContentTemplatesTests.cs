@@ -1,6 +1,4 @@
-using Engine.Art;
 using Engine.Assets;
-using Engine.Skeletal;
 using Engine.Templates;
 using Game.Framework.Level.Runner;
 
@@ -15,12 +13,7 @@ public sealed class ContentTemplatesTests
     public void EveryTemplateInTheContentFolderLoadsAndBuilds()
     {
         var root = ContentRoot.Locate();
-        var registry = new ComponentRegistry();
-        registry.RegisterAll(typeof(Template).Assembly);
-        registry.RegisterAll(typeof(LevelRunner).Assembly);
-        var sprites = SpriteTable.Load(Path.Combine(root, SpriteTable.ContentPath));
-        var skeletons = new SkeletonFileResolver(root, new SkeletonDataLoader(sprites));
-        var loader = new TemplateLoader(registry, SpriteLibrary.Open(root, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache")), [skeletons]);
+        var loader = TemplateLoader.ForContent(root, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache"), typeof(LevelRunner).Assembly);
 
         var failures = new List<string>();
         foreach (var file in TemplateFiles(root))

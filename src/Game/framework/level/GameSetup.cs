@@ -1,7 +1,6 @@
 using Engine.Art;
 using Engine.Assets;
 using Engine.Core;
-using Engine.Skeletal;
 using Engine.Templates;
 using Game.Framework.Core;
 using Game.Framework.Data;
@@ -22,12 +21,8 @@ public static class GameSetup
     /// <summary>Level templates by asset key, built with every component id and the world's art.</summary>
     public static AssetStore LevelAssets(string contentRoot, ISpriteSource sprites)
     {
-        var registry = new ComponentRegistry();
-        registry.RegisterAll(typeof(Template).Assembly);
-        registry.RegisterAll(typeof(GameSetup).Assembly);
-        var skeletons = new SkeletonFileResolver(contentRoot, new SkeletonDataLoader(SpriteTable.Load(Path.Combine(contentRoot, SpriteTable.ContentPath))));
         var assets = new AssetStore(contentRoot);
-        assets.RegisterLoader(new TemplateAssetLoader(new TemplateLoader(registry, sprites, [skeletons])));
+        assets.RegisterLoader(new TemplateAssetLoader(TemplateLoader.ForContent(contentRoot, sprites, typeof(GameSetup).Assembly)));
         return assets;
     }
 
