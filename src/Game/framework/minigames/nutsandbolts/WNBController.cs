@@ -34,6 +34,8 @@ public sealed class WNBController : Behaviour
 
     public IReadOnlyList<WNBNut> Nuts => _nuts;
 
+    public IReadOnlyList<WNBBolt> Bolts => _bolts;
+
     /// <summary>The nuts still locked behind the advertisement icon.</summary>
     public IReadOnlyList<WNBNut> AdsNuts => _adsNuts;
 
