@@ -7,7 +7,7 @@ namespace Game.Tests.Content;
 /// <summary>Every level and screen template in the content folder loads and builds, with the real art and every component id.</summary>
 public sealed class ContentTemplatesTests
 {
-    private static readonly string[] TemplateFolders = ["levels", "screens"];
+    private static readonly string[] TemplateFolders = ["levels", "screens", "minigames"];
 
     [Fact]
     public void EveryTemplateInTheContentFolderLoadsAndBuilds()

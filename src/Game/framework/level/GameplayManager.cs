@@ -53,6 +53,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
     [SerializeField] private PopupMoreTime? _popupMoreTime;
     [SerializeField] private PopupSkip? _popupSkip;
     [SerializeField] private PopupPreHint? _popupPreHint;
+    [SerializeField] private PopupHint? _popupHint;
     [SerializeField] private BasePopup? _popupSetting;
 
     /// <summary>A level object already placed in the scene (tests, tools); otherwise one is made from the template.</summary>
@@ -154,6 +155,8 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         {
             _moreTimeText.Text = $"+{_moreTimeSeconds}s";
         }
+        // A level made from its template cannot name the scene's hint popup itself.
+        _levelHandler.UsePopupHint(_popupHint);
         if (data is not null && !_levelHandler.HasData)
         {
             _levelHandler.SetData(data.CurrentLevelData);

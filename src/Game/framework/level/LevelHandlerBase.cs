@@ -40,6 +40,9 @@ public abstract class LevelHandlerBase : Behaviour
 
     public void SetData(LevelData data) => _data = data;
 
+    /// <summary>Takes the scene's hint popup unless the level already has one.</summary>
+    public void UsePopupHint(PopupHint? popup) => _popupHint ??= popup;
+
     /// <summary>The level is playable when true: the cover layer is off.</summary>
     public void SetActive(bool value) => _coverLayer?.SetActive(!value);
 
