@@ -55,7 +55,8 @@ public abstract class EditableImage : Behaviour
     /// </summary>
     public bool CanReachThreshold()
     {
-        if ((_sourceTexture ?? _sourceImg?.Sprite?.Texture) is not { } source)
+        // An inactive picture has not woken yet, so its image may not be looked up.
+        if ((_sourceTexture ?? (_sourceImg ?? GetComponent<Image>())?.Sprite?.Texture) is not { } source)
         {
             return false;
         }
