@@ -1,22 +1,18 @@
 using Engine.Assets;
-using Engine.Templates;
-using Game.Framework.Level.Runner;
 
 namespace Game.Tests.Content;
 
 /// <summary>Every level and screen template in the content folder loads and builds, with the real art and every component id.</summary>
 public sealed class ContentTemplatesTests
 {
-    private static readonly string[] TemplateFolders = ["levels", "screens", "minigames"];
-
     [Fact]
     public void EveryTemplateInTheContentFolderLoadsAndBuilds()
     {
         var root = ContentRoot.Locate();
-        var loader = TemplateLoader.ForContent(root, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache"), typeof(LevelRunner).Assembly);
+        var loader = ContentTemplateFiles.Loader(root);
 
         var failures = new List<string>();
-        foreach (var file in TemplateFiles(root))
+        foreach (var file in ContentTemplateFiles.Paths(root))
         {
             var template = loader.LoadFile(root, file);
             using var host = new Engine.Hosting.HeadlessHost();
@@ -30,14 +26,4 @@ public sealed class ContentTemplatesTests
 
         Assert.Empty(failures);
     }
-
-    // The level catalogue sits beside the level templates but is a list of records, not a template.
-    private static IEnumerable<string> TemplateFiles(string root) =>
-        TemplateFolders
-            .Select(folder => Path.Combine(root, folder))
-            .Where(Directory.Exists)
-            .SelectMany(folder => Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
-            .Select(path => Path.GetRelativePath(root, path).Replace('\\', '/'))
-            .Where(file => file != LevelCatalogue.File)
-            .Order(StringComparer.Ordinal);
 }
