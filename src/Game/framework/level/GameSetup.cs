@@ -14,7 +14,7 @@ namespace Game.Framework.Level;
 
 /// <summary>
 /// The objects a run of the game keeps across scenes (the services object, the progress store with
-/// its level lists and the level template loader) and the level scene, set up once at start.
+/// its level lists and the level template loader) and the menu and level scenes, set up once at start.
 /// </summary>
 public static class GameSetup
 {
@@ -48,5 +48,6 @@ public static class GameSetup
         var catalogue = LevelCatalogue.Load(contentRoot);
         AddProgress(world, LevelAssets(contentRoot, sprites), new LevelListData { Data = catalogue.Main }, new LevelListData { Data = catalogue.Special });
         world.Scenes.Register(GameScenes.Level, _ => LevelSceneLayout.Build(world, art));
+        world.Scenes.Register(GameScenes.Menu, _ => MenuLayout.Build(world, art));
     }
 }
