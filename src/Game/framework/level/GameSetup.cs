@@ -45,6 +45,7 @@ public static class GameSetup
         var services = new GameObject(world, "GameServiceManager");
         services.AddComponent<KeepAcrossScenes>();
         services.AddComponent<GameServiceManager>();
+        SoundLayout.Build(world);
         var catalogue = LevelCatalogue.Load(contentRoot);
         AddProgress(world, LevelAssets(contentRoot, sprites), new LevelListData { Data = catalogue.Main }, new LevelListData { Data = catalogue.Special });
         world.Scenes.Register(GameScenes.Level, _ => LevelSceneLayout.Build(world, art));

@@ -60,6 +60,7 @@ public sealed class LevelRunner : IDisposable
         world.Sprites = sprites;
         StartLanguages(world);
         OverlayLayout.BuildToast(world);
+        SoundLayout.Build(world);
         StartServices(world, settings);
         var data = GameSetup.AddProgress(world, GameSetup.LevelAssets(ContentRoot, sprites), new LevelListData { Data = [record] }, new LevelListData());
         data.LoadUserData();
