@@ -40,6 +40,9 @@ public abstract class LevelHandlerBase : Behaviour
 
     public void SetData(LevelData data) => _data = data;
 
+    /// <summary>The scene's hint popup for a level made from a template, which cannot name objects outside itself.</summary>
+    public void SetHintPopup(PopupHint? popup) => _popupHint ??= popup;
+
     /// <summary>The level is playable when true: the cover layer is off.</summary>
     public void SetActive(bool value) => _coverLayer?.SetActive(!value);
 
