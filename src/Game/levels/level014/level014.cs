@@ -322,7 +322,4 @@ public sealed class level014 : LevelHandlerBase
 
     private static ValueTween<float> FadeTo(CanvasGroup group, float alpha, float duration) =>
         group.World.Tweens.To(() => group.Alpha, value => group.Alpha = value, alpha, duration).SetTarget(group);
-
-    private T Require<T>(T? field) where T : class =>
-        field ?? throw new InvalidOperationException($"{Name}: a scene field of type {typeof(T).Name} is not set");
 }
