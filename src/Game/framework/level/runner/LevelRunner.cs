@@ -110,9 +110,15 @@ public sealed class LevelRunner : IDisposable
     public RunReport Run(LevelScript script)
     {
         var error = Open(script.Settings);
-        if (error is not null)
+        return error is null ? Continue(script) : Report("none", error);
+    }
+
+    /// <summary>Plays more actions on the opened level, so a caller can look at the scene between parts of a run.</summary>
+    public RunReport Continue(LevelScript script)
+    {
+        if (_paths is null)
         {
-            return Report("none", error);
+            return Report("none", "the level is not open");
         }
         foreach (var action in script.Actions)
         {
@@ -120,7 +126,7 @@ public sealed class LevelRunner : IDisposable
             {
                 break;
             }
-            error = Play(action);
+            var error = Play(action);
             if (error is not null)
             {
                 return Report(Result() ?? "none", error);
