@@ -40,6 +40,9 @@ public abstract class LevelHandlerBase : Behaviour
 
     public void SetData(LevelData data) => _data = data;
 
+    /// <summary>A template cannot name the scene's hint popup, so the level scene hands it over; one the level already has stays.</summary>
+    public void UsePopupHint(PopupHint popup) => _popupHint ??= popup;
+
     /// <summary>The level is playable when true: the cover layer is off.</summary>
     public void SetActive(bool value) => _coverLayer?.SetActive(!value);
 
