@@ -21,7 +21,7 @@ public sealed class ContentTemplatesTests
         registry.RegisterAll(typeof(LevelRunner).Assembly);
         var sprites = SpriteTable.Load(Path.Combine(root, SpriteTable.ContentPath));
         var skeletons = new SkeletonFileResolver(root, new SkeletonDataLoader(sprites));
-        var loader = new TemplateLoader(registry, SpriteLibrary.Open(root, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache")), [skeletons, new SoundPresetResolver()]);
+        var loader = new TemplateLoader(registry, SpriteLibrary.Open(root, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache")), [skeletons, new SoundPresetResolver(), new Game.Framework.Components.Tasks.TaskAssetResolver(root)]);
 
         var failures = new List<string>();
         foreach (var file in TemplateFiles(root))

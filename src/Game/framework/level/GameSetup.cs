@@ -4,6 +4,7 @@ using Engine.Audio.Synthesis;
 using Engine.Core;
 using Engine.Skeletal;
 using Engine.Templates;
+using Game.Framework.Components.Tasks;
 using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Framework.Level.Runner;
@@ -28,7 +29,7 @@ public static class GameSetup
         registry.RegisterAll(typeof(GameSetup).Assembly);
         var skeletons = new SkeletonFileResolver(contentRoot, new SkeletonDataLoader(SpriteTable.Load(Path.Combine(contentRoot, SpriteTable.ContentPath))));
         var assets = new AssetStore(contentRoot);
-        assets.RegisterLoader(new TemplateAssetLoader(new TemplateLoader(registry, sprites, [skeletons, new SoundPresetResolver()])));
+        assets.RegisterLoader(new TemplateAssetLoader(new TemplateLoader(registry, sprites, [skeletons, new SoundPresetResolver(), new TaskAssetResolver(contentRoot)])));
         return assets;
     }
 
