@@ -11,9 +11,9 @@ public static class LevelPlay
     /// <summary>Lets the warning popup of a frightening level finish closing before the first action.</summary>
     public const string AfterWarning = """{"wait":1}""";
 
-    public static RunReport Run(int level, string actions, int seed = 1, float maxSeconds = 10f)
+    public static RunReport Run(int level, string actions, int seed = 1, float maxSeconds = 10f, string? contentRoot = null)
     {
-        using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(level, seed, maxSeconds));
+        using var runner = new LevelRunner(contentRoot ?? ContentRoot.Locate(), new LevelRunOptions(level, seed, maxSeconds));
         return runner.Run(Script(actions));
     }
 
@@ -31,5 +31,5 @@ public static class LevelPlay
 
     public static string Join(params string[] actions) => string.Join(",", actions.Where(action => action.Length > 0));
 
-    private static LevelScript Script(string actions) => LevelScript.Parse($$"""{"actions":[{{actions}}]}""");
+    public static LevelScript Script(string actions) => LevelScript.Parse($$"""{"actions":[{{actions}}]}""");
 }
