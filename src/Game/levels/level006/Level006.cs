@@ -332,6 +332,11 @@ public sealed class Level006 : LevelHandlerBase
         yield return new WaitForSeconds(0.5f);
 
         var complete = BarricadeComplete;
+        if (complete)
+        {
+            // The shot is accepted: the zombie's fall must not be lost to the clock.
+            GameplayManager.Instance?.StopCountDown();
+        }
         var drawn = _gunAndCrosshair.Transform;
         var sequence = World.Tweens.Sequence();
         sequence.Append(drawn.DOLocalMove(new Vector3(0f, 20f, 0f), 0.2f).SetRelative().SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutQuad));
