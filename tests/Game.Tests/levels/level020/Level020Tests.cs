@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Engine.Art;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Hosting;
@@ -6,6 +7,7 @@ using Engine.Skeletal;
 using Engine.Templates;
 using Engine.UI;
 using Engine.UI.Graphics;
+using Game.Framework.Level;
 using Game.Framework.Level.Runner;
 
 namespace Game.Tests.Levels.Level020;
@@ -159,7 +161,7 @@ public sealed class Level020Tests
         Find(runner, path).GetComponent<SkeletonGraphic>()!.AnimationState!.GetCurrent(0)!.Animation.Name;
 
     private static TemplateLoader Loader(string root) =>
-        TemplateLoader.ForContent(root, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache"), typeof(LevelRunner).Assembly);
+        GameSetup.Templates(root, SpriteLibrary.Open(root, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache")));
 
     private static GameObject Find(LevelRunner runner, string path) =>
         runner.Host.World.FindObjectsOfType<Game.Levels.Level020.Level020>().Single().Transform.Find(path)!.GameObject;
