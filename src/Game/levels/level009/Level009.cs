@@ -388,7 +388,9 @@ public sealed class Level009 : LevelHandlerBase
         _woman.Transform.SetParent(_womanGhostTarget.Parent);
         PeopleScared();
         _woman.Transform.DOLocalRotate(new Vector3(0f, 0f, 840f), 2f).SetRelative().SetEase(Ease.InOutSine);
-        _woman.Transform.DOMove(_womanGhostTarget.Position, 2f).SetRelative().SetEase(Ease.InOutSine);
+        // Our canvas world is in screen pixels, so an offset of the target's world position would throw her off
+        // the screen; she is carried to the target instead.
+        _woman.Transform.DOMove(_womanGhostTarget.Position, 2f).SetEase(Ease.InOutSine);
         yield return new WaitForSeconds(0.5f);
         PlaySound(_ghostLaughSound);
         yield return new WaitForSeconds(0.5f);
