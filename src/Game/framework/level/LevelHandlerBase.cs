@@ -38,6 +38,13 @@ public abstract class LevelHandlerBase : Behaviour
 
     public bool HasData => _data is not null;
 
+    /// <summary>The level scene's hint popup, which the level opens from <see cref="ShowHint"/>.</summary>
+    public PopupHint? PopupHint
+    {
+        get => _popupHint;
+        set => _popupHint = value;
+    }
+
     public void SetData(LevelData data) => _data = data;
 
     /// <summary>The level is playable when true: the cover layer is off.</summary>
