@@ -10,7 +10,7 @@ namespace Engine.UI.Graphics;
 [ComponentId("canvasGroup")]
 public sealed class CanvasGroup : Behaviour
 {
-    private float _alpha = 1f;
+    [SerializeField] private float _alpha = 1f;
 
     public bool Interactable = true;
 
