@@ -20,6 +20,12 @@ internal sealed class ScriptedRun(int level, int seed = 1, float maxSeconds = 30
     public RunReport Play(params string[] actions) =>
         _runner.Run(LevelScript.Parse($$"""{"actions":[{{string.Join(",", actions)}}]}"""));
 
+    /// <summary>Lets more game time pass after the script, with no input.</summary>
+    public void Continue(float seconds) => _runner.Host.RunFor(seconds);
+
+    public bool IsShown<T>() where T : BasePopup =>
+        _runner.Host.World.FindObjectsOfType<T>().Any(popup => popup.IsActiveAndEnabled && !popup.IsClosing);
+
     /// <summary>The object at a path from the level's root, as scripts name it.</summary>
     public GameObject At(string path) =>
         _runner.Host.World.FindObjectsOfType<LevelHandlerBase>().Single().Transform.Find(path)?.GameObject
