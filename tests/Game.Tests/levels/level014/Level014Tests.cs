@@ -36,6 +36,20 @@ public sealed class Level014Tests
     }
 
     [Fact]
+    public void ASkipWinsWithoutThePhotoAndNothingCountsAfterIt()
+    {
+        using var runner = LevelRuns.Open(Level, maxSeconds: 5f);
+        var report = runner.Run(LevelRuns.Script("""
+            {"wait":8},{"tap":"#skip"},{"wait":0.5},{"tap":"#popup/ad"},{"wait":16},{"tap":"#ad/close"},{"wait":0.2},
+            {"drag":"Items/Candy","to":"Cast/Bride"},{"wait":3}
+            """));
+
+        Assert.Equal("win", report.Result);
+        Assert.Empty(report.Steps);
+        Assert.False(Find(runner, "PhotoFinish").ActiveSelf);
+    }
+
+    [Fact]
     public void NothingDoneLosesOnlyWhenTheTimeRunsOut()
     {
         var report = LevelRuns.Play(Level, """{"wait":94},{"tap":"#popup/close"},{"wait":3}""");

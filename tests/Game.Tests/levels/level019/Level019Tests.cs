@@ -97,6 +97,21 @@ public sealed class Level019Tests
     }
 
     [Fact]
+    public void TheChemicalAloneDisguisesTheFirstAlienAndHidesWhatItWore()
+    {
+        using var runner = LevelRuns.Open(Level, maxSeconds: 0.1f);
+        var report = runner.Run(LevelRuns.Script(Start + """
+            {"drag":"Floors/Floor0/Hat","to":"Floors/Floor0/HeadZone"},{"wait":0.6},
+            """ + Floor1));
+
+        Assert.Equal(["1_hat", "1_open_cabinet", "1_chemical"], LevelRuns.StepNames(report));
+        Assert.False(Find(runner, "Floors/Floor0/HeadZone").ActiveSelf);
+        Assert.False(Find(runner, "Floors/Floor0/HeadZone/HatSpot/Hat").ActiveInHierarchy);
+        Assert.Equal("none", report.Result);
+        Assert.True(Find(runner, "Floors/Floor1/OpenButton").ActiveSelf);
+    }
+
+    [Fact]
     public void ADoorTouchedWhileTheOfficerGoesUpIsIgnored()
     {
         using var runner = LevelRuns.Open(Level, maxSeconds: 0.1f);

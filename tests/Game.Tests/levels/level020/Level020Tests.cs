@@ -90,6 +90,30 @@ public sealed class Level020Tests
     }
 
     [Fact]
+    public void SlidingTheCoffinControlFarEnoughClosesTheCoffins()
+    {
+        using var runner = LevelRuns.Open(Level, maxSeconds: 0.1f);
+        runner.Run(LevelRuns.Script("""{"wait":0.5},{"dragBy":"Stage/CoffinSlider","by":[320,0]},{"wait":3.6}"""));
+
+        Assert.False(Find(runner, "Stage/CoffinSlider").ActiveSelf);
+        Assert.True(Find(runner, "Stage/WolfSleep").ActiveSelf);
+        Assert.True(Find(runner, "Stage/Catch1").ActiveSelf);
+    }
+
+    [Fact]
+    public void ASkipInTheMiddleOfATrialWinsWithoutTheWinEffect()
+    {
+        using var runner = LevelRuns.Open(Level, maxSeconds: 5f);
+        var report = runner.Run(LevelRuns.Script($$"""
+            {"wait":8},{{Tests["garlic"]}},{"tap":"#skip"},{"wait":0.5},{"tap":"#popup/ad"},{"wait":16},{"tap":"#ad/close"},{"wait":3}
+            """));
+
+        Assert.Equal("win", report.Result);
+        Assert.Empty(report.Steps);
+        Assert.False(Find(runner, "WinContainer").ActiveSelf);
+    }
+
+    [Fact]
     public void NoOtherTestStartsWhileATrialRuns()
     {
         using var runner = LevelRuns.Open(Level, maxSeconds: 0.1f);
