@@ -181,6 +181,10 @@ public sealed class Level001_Ghost : Behaviour
     {
         IsFollowGirl = true;
         _happyMark?.SetActive(false);
+        if (_dialog?.canvasGroup is { } bubble)
+        {
+            bubble.Alpha = 0f;
+        }
     }
 
     private void ShowHappy()

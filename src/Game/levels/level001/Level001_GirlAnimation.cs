@@ -39,4 +39,11 @@ public sealed class Level001_GirlAnimation : Behaviour
         _mixAndMatch?.ApplySkin(_happySkinNames, true);
         _animationController?.SetAnimation(_happyAnimation, true);
     }
+
+    /// <summary>The figure's skeleton is built only once the level object is live, after the level's own set-up asked for her outfit.</summary>
+    protected override void Start()
+    {
+        SetNormalSkin();
+        SetIdleAnimation();
+    }
 }
