@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Engine.Art;
 using Engine.Core;
 using Engine.Hosting;
@@ -9,6 +10,7 @@ using Game.Screens.Localization;
 using Game.Screens.Popups;
 using Game.Services;
 using Game.Services.Analytics;
+using Game.Services.Dialogs;
 
 namespace Game.Framework.Level.Runner;
 
@@ -41,8 +43,11 @@ public sealed class LevelRunner : IDisposable
 
     public string ContentRoot { get; }
 
-    /// <summary>Loads the level's template and opens the level scene; an error message when it cannot.</summary>
-    public string? Open()
+    /// <summary>
+    /// Loads the level's template and opens the level scene, with <paramref name="settings"/> as the
+    /// player's settings file; an error message when it cannot.
+    /// </summary>
+    public string? Open(JsonElement? settings = null)
     {
         var record = LevelCatalogue.Load(ContentRoot).Find(_options.Level);
         if (record is null)
@@ -54,7 +59,9 @@ public sealed class LevelRunner : IDisposable
         var sprites = SpriteLibrary.Open(ContentRoot, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache"));
         world.Sprites = sprites;
         StartLanguages(world);
-        StartServices(world);
+        OverlayLayout.BuildToast(world);
+        SoundLayout.Build(world);
+        StartServices(world, settings);
         var data = GameSetup.AddProgress(world, GameSetup.LevelAssets(ContentRoot, sprites), new LevelListData { Data = [record] }, new LevelListData());
         data.LoadUserData();
 
@@ -82,6 +89,13 @@ public sealed class LevelRunner : IDisposable
             return $"level template '{record.LevelPref}' has no level script";
         }
         _paths = new ObjectPaths(world, level);
+        // A first start asks whether the game may send notifications, over everything; the runner's
+        // player declines it, as a player would before playing.
+        if (world.FindObjectsOfType<SystemDialog>().Any(dialog => dialog.GameObject.Name == NotificationPermissionDialog.Name))
+        {
+            Tap($"/{NotificationPermissionDialog.Name}/Card/{NotificationPermissionDialog.DenyButton}");
+            Host.RunFrames(1);
+        }
         if (!_options.KeepWarning && IsShown<PopupWarning>())
         {
             Host.RunFor(BasePopup.Duration + 0.05f);
@@ -95,7 +109,7 @@ public sealed class LevelRunner : IDisposable
 
     public RunReport Run(LevelScript script)
     {
-        var error = Open();
+        var error = Open(script.Settings);
         if (error is not null)
         {
             return Report("none", error);
@@ -254,9 +268,13 @@ public sealed class LevelRunner : IDisposable
         error);
 
     /// <summary>The game's services over the content's settings, with a throw-away user folder and its own analytics record.</summary>
-    private void StartServices(GameWorld world)
+    private void StartServices(GameWorld world, JsonElement? settings)
     {
         Directory.CreateDirectory(_userData);
+        if (settings is { } file)
+        {
+            File.WriteAllText(Path.Combine(_userData, ServiceSettingsFile.FileName), file.GetRawText());
+        }
         var holder = new GameObject(world, "GameServiceManager");
         holder.SetActive(false);
         holder.AddComponent<GameServiceManager>().Environment = new ServiceEnvironment(
