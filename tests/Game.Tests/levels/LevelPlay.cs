@@ -5,26 +5,31 @@ using Game.Screens.Popups;
 
 namespace Game.Tests.Levels;
 
-/// <summary>Plays a level's real template through the headless runner and reads what the player would see.</summary>
-internal static class LevelPlay
+/// <summary>Plays a level's real template through the runner and reads what the player was shown.</summary>
+public static class LevelPlay
 {
-    /// <summary>Plays <paramref name="actions"/> (the inside of a script's action list) and waits up to <paramref name="maxSeconds"/> for a result.</summary>
-    public static RunReport Run(int level, string actions, int seed = 1, float maxSeconds = 10f)
+    /// <summary>Lets the warning popup of a frightening level finish closing before the first action.</summary>
+    public const string AfterWarning = """{"wait":1}""";
+
+    public static RunReport Run(int level, string actions, int seed = 1, float maxSeconds = 10f, string? contentRoot = null)
     {
-        using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(level, Seed: seed, MaxSeconds: maxSeconds));
-        return runner.Run(LevelScript.Parse($$"""{"actions":[{{actions}}]}"""));
+        using var runner = new LevelRunner(contentRoot ?? ContentRoot.Locate(), new LevelRunOptions(level, seed, maxSeconds));
+        return runner.Run(Script(actions));
     }
 
-    /// <summary>Plays <paramref name="actions"/>, then buys one hint with the balance and returns the key the hint popup shows.</summary>
+    /// <summary>The hint key the popup shows once the actions have been played, then a tap on the hint button.</summary>
     public static string HintAfter(int level, string actions, int seed = 1)
     {
-        using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(level, Seed: seed, MaxSeconds: 0f));
-        var separator = actions.Length == 0 ? "" : ",";
-        var report = runner.Run(LevelScript.Parse($$"""{"actions":[{{actions}}{{separator}}{"tap":"#hint"},{"wait":0.5}]}"""));
+        using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(level, seed, MaxSeconds: 0f));
+        var report = runner.Run(Script(Join(actions, """{"tap":"#hint"},{"wait":1}""")));
         Assert.Null(report.Error);
         var popup = runner.Host.World.FindObjectsOfType<PopupHint>().Single(hint => hint.IsActiveAndEnabled);
-        return popup.GameObject.GetComponentsInChildren<LocalizeText>().Single(text => text.Name == "HintText").key;
+        return popup.GameObject.GetComponentsInChildren<LocalizeText>().Single(text => text.IsActiveAndEnabled && text.Name == "HintText").key;
     }
 
-    public static string[] Steps(RunReport report) => [.. report.Steps.Select(step => $"{step.Step}:{step.Type}")];
+    public static IReadOnlyList<string> Steps(RunReport report) => [.. report.Steps.Select(step => $"{step.Step}:{step.Type}")];
+
+    public static string Join(params string[] actions) => string.Join(",", actions.Where(action => action.Length > 0));
+
+    public static LevelScript Script(string actions) => LevelScript.Parse($$"""{"actions":[{{actions}}]}""");
 }

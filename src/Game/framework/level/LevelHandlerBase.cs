@@ -195,6 +195,10 @@ public abstract class LevelHandlerBase : Behaviour
         new FLevelLog(level, special ? "Special" : "Normal", status, TimeSpan.FromSeconds(played), null).Send();
     }
 
+    /// <summary>A scene field the level cannot play without: a template that leaves it out fails with the level's name.</summary>
+    protected T Require<T>(T? field) where T : class =>
+        field ?? throw new InvalidOperationException($"{Name}: a scene field of type {typeof(T).Name} is not set");
+
     /// <summary>Reports one recognised player step.</summary>
     public void LogFinishAction(string currentStep, StepType stepType) =>
         GameServiceManager.LogEvent("finish_action", new Dictionary<string, object>
