@@ -4,6 +4,7 @@ using Engine.Diagnostics;
 using Engine.Routines;
 using Engine.UI;
 using Engine.UI.Widgets;
+using Game.Framework.Components.FindObject;
 using Game.Framework.Data;
 using Game.Screens.Popups;
 using Game.Services;
@@ -23,6 +24,10 @@ public abstract class LevelHandlerBase : Behaviour
     [SerializeField] protected RectTransform? _scrollContent;
     [SerializeField] protected PopupHint? _popupHint;
     [SerializeField] protected GameObject? _coverLayer;
+
+    /// <summary>Find-the-object levels: the template of one found-bar slot, and the slots made for this play.</summary>
+    [SerializeField] protected TargetObjectUI? _targetObjectUITemplate;
+    protected List<TargetObjectUI> _targetObjectUI = [];
 
     protected bool replay;
 
