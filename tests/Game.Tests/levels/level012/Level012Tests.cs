@@ -1,5 +1,6 @@
 using Engine.UI.Graphics;
 using Game.Levels.Level012;
+using Game.Screens.Popups;
 
 namespace Game.Tests.Levels.Level012;
 
@@ -36,7 +37,8 @@ public sealed class Level012Tests
     public void WithNothingDoneTheLoudFartComesElevenSecondsAfterTheStart(float seconds, string pose)
     {
         using var run = new ScriptedRun(12, maxSeconds: 0f);
-        run.Play($$"""{"wait":{{seconds}}}""");
+        // The level starts when the warning is answered; the script, once the warning has faded out.
+        run.Play($$"""{"wait":{{seconds - BasePopup.Duration}}}""");
 
         Assert.Equal(pose, run.Pose("Girl"));
     }

@@ -137,6 +137,8 @@ public sealed class LevelRunner : IDisposable
         {
             Host.RunFor(BasePopup.Duration + 0.05f);
             Tap("#popup/continue");
+            // The popup takes input until it has faded out; the first action comes after that.
+            Host.RunUntil(() => !Host.World.FindObjectsOfType<PopupWarning>().Any(popup => popup.IsActiveAndEnabled), BasePopup.Duration + 1f);
         }
         return null;
     }
