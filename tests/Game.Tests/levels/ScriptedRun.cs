@@ -1,9 +1,7 @@
-using Engine.Assets;
 using Engine.Core;
 using Engine.Skeletal;
 using Game.Framework.Level;
 using Game.Framework.Level.Runner;
-using Game.Screens.Localization;
 using Game.Screens.Popups;
 
 namespace Game.Tests.Levels;
@@ -14,11 +12,10 @@ namespace Game.Tests.Levels;
 /// </summary>
 internal sealed class ScriptedRun(int level, int seed = 1, float maxSeconds = 30f) : IDisposable
 {
-    private readonly LevelRunner _runner = new(ContentRoot.Locate(), new LevelRunOptions(level, seed, maxSeconds));
+    private readonly LevelRunner _runner = LevelPlay.Open(level, seed, maxSeconds);
 
     /// <summary>Plays the actions (each one JSON object of the runner's script format) and reports the run.</summary>
-    public RunReport Play(params string[] actions) =>
-        _runner.Run(LevelScript.Parse($$"""{"actions":[{{string.Join(",", actions)}}]}"""));
+    public RunReport Play(params string[] actions) => _runner.Run(LevelPlay.Script(LevelPlay.Join(actions)));
 
     /// <summary>Lets more game time pass after the script, with no input.</summary>
     public void Continue(float seconds) => _runner.Host.RunFor(seconds);
@@ -35,14 +32,7 @@ internal sealed class ScriptedRun(int level, int seed = 1, float maxSeconds = 30
     public string? Pose(string path) => At(path).GetComponent<SkeletonGraphic>()?.AnimationState?.GetCurrent(0)?.Animation.Name;
 
     /// <summary>The key of the hint text the open hint popup shows, or none when no hint is open.</summary>
-    public string? ShownHint()
-    {
-        var popup = _runner.Host.World.FindObjectsOfType<PopupHint>().SingleOrDefault(hint => hint.IsActiveAndEnabled && !hint.IsClosing);
-        return popup?.GameObject.GetComponentsInChildren<LocalizeText>()
-            .Where(text => text.GameObject.ActiveInHierarchy)
-            .Select(text => text.key)
-            .FirstOrDefault(key => key.StartsWith($"lv{level}_", StringComparison.Ordinal));
-    }
+    public string? ShownHint() => LevelPlay.ShownHint(_runner);
 
     public void Dispose() => _runner.Dispose();
 }

@@ -24,12 +24,12 @@ public sealed class Level014Tests
     [Fact]
     public void TenCompletedThingsTakeThePhotoAndWin()
     {
-        using var runner = LevelRuns.Open(Level, maxSeconds: 10f);
-        var report = runner.Run(LevelRuns.Script(DressEveryone));
+        using var runner = LevelPlay.Open(Level, maxSeconds: 10f);
+        var report = runner.Run(LevelPlay.Script(DressEveryone));
 
         Assert.Equal("win", report.Result);
         Assert.Null(report.Error);
-        Assert.Equal(["candy", "crown", "saw", "glove", "nurse_hand", "head_saw", "bow", "scissors", "red_nose"], LevelRuns.StepNames(report));
+        Assert.Equal(["candy", "crown", "saw", "glove", "nurse_hand", "head_saw", "bow", "scissors", "red_nose"], LevelPlay.StepNames(report));
         Assert.Equal(["key_step", "key_step", "key_step", "key_step", "key_step", "normal_step", "key_step", "normal_step", "key_step"], report.Steps.Select(step => step.Type));
         Assert.All(Enumerable.Range(0, 10), piece => Assert.True(Find(runner, $"Bar/Piece{piece}").ActiveSelf));
         Assert.True(Find(runner, "PhotoFinish").ActiveSelf);
@@ -38,8 +38,8 @@ public sealed class Level014Tests
     [Fact]
     public void ASkipWinsWithoutThePhotoAndNothingCountsAfterIt()
     {
-        using var runner = LevelRuns.Open(Level, maxSeconds: 5f);
-        var report = runner.Run(LevelRuns.Script("""
+        using var runner = LevelPlay.Open(Level, maxSeconds: 5f);
+        var report = runner.Run(LevelPlay.Script("""
             {"wait":8},{"tap":"#skip"},{"wait":0.5},{"tap":"#popup/ad"},{"wait":16},{"tap":"#ad/close"},{"wait":0.2},
             {"drag":"Items/Candy","to":"Cast/Bride"},{"wait":3}
             """));
@@ -52,7 +52,7 @@ public sealed class Level014Tests
     [Fact]
     public void NothingDoneLosesOnlyWhenTheTimeRunsOut()
     {
-        var report = LevelRuns.Play(Level, """{"wait":94},{"tap":"#popup/close"},{"wait":3}""");
+        var report = LevelPlay.Run(Level, """{"wait":94},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 20f);
 
         Assert.Equal("timeout", report.Result);
         Assert.Empty(report.Steps);
@@ -64,15 +64,15 @@ public sealed class Level014Tests
     [InlineData("Items/RedNose", "Cast/Mummy", """{"drag":"Items/Scissors","to":"Cast/Mummy"}""", "scissors", "red_nose")]
     public void AThingThatDependsOnAnotherCountsOnlyAfterIt(string item, string character, string first, string firstStep, string step)
     {
-        using var runner = LevelRuns.Open(Level);
-        var early = runner.Run(LevelRuns.Script($$"""{"drag":"{{item}}","to":"{{character}}"},{"wait":1.5}"""));
+        using var runner = LevelPlay.Open(Level);
+        var early = runner.Run(LevelPlay.Script($$"""{"drag":"{{item}}","to":"{{character}}"},{"wait":1.5}"""));
 
         Assert.Empty(early.Steps);
         Assert.True(Find(runner, item).ActiveSelf);
 
-        var later = runner.Continue(LevelRuns.Script($$"""{{first}},{"drag":"{{item}}","to":"{{character}}"}"""));
+        var later = runner.Continue(LevelPlay.Script($$"""{{first}},{"drag":"{{item}}","to":"{{character}}"}"""));
 
-        Assert.Equal([firstStep, step], LevelRuns.StepNames(later));
+        Assert.Equal([firstStep, step], LevelPlay.StepNames(later));
         Assert.False(Find(runner, item).ActiveSelf);
         Assert.True(Find(runner, "Bar/Piece1").ActiveSelf);
     }
@@ -80,8 +80,8 @@ public sealed class Level014Tests
     [Fact]
     public void TheBarLightsInCompletionOrderNotPerCharacter()
     {
-        using var runner = LevelRuns.Open(Level);
-        runner.Run(LevelRuns.Script("""{"drag":"Items/Glove","to":"Cast/Butcher"}"""));
+        using var runner = LevelPlay.Open(Level);
+        runner.Run(LevelPlay.Script("""{"drag":"Items/Glove","to":"Cast/Butcher"}"""));
 
         Assert.True(Find(runner, "Bar/Piece0").ActiveSelf);
         Assert.False(Find(runner, "Bar/Piece1").ActiveSelf);
@@ -92,20 +92,20 @@ public sealed class Level014Tests
     [InlineData(true)]
     public void TheHandDraggedOffTheDollAndLetGoElsewhereGoesBackOnIt(bool wearsBow)
     {
-        using var runner = LevelRuns.Open(Level);
+        using var runner = LevelPlay.Open(Level);
         if (wearsBow)
         {
-            runner.Run(LevelRuns.Script("""{"tap":"Cast/Puppet/HeadTap"},{"drag":"Items/Bow","to":"Cast/Puppet"}"""));
+            runner.Run(LevelPlay.Script("""{"tap":"Cast/Puppet/HeadTap"},{"drag":"Items/Bow","to":"Cast/Puppet"}"""));
         }
         else
         {
-            runner.Run(LevelRuns.Script("""{"wait":0.1}"""));
+            runner.Run(LevelPlay.Script("""{"wait":0.1}"""));
         }
         var puppet = Skeleton(runner, "Cast/Puppet");
         Assert.NotNull(puppet.FindSlot("hand")!.Attachment);
 
         // Let go over the tray, the hand flies back and the doll wears it again.
-        runner.Continue(LevelRuns.Script("""{"drag":"Items/Hand","to":"Items/Tray"},{"wait":2}"""));
+        runner.Continue(LevelPlay.Script("""{"drag":"Items/Hand","to":"Items/Tray"},{"wait":2}"""));
 
         Assert.NotNull(puppet.FindSlot("hand")!.Attachment);
         Assert.Equal(wearsBow, puppet.FindSlot("bow")!.Attachment is not null);
@@ -120,8 +120,8 @@ public sealed class Level014Tests
         var actions = handFirst
             ? """{"drag":"Items/Hand","to":"Cast/Nurse"},{"tap":"Cast/Nurse/EyeTap"}"""
             : """{"tap":"Cast/Nurse/EyeTap"}""";
-        using var runner = LevelRuns.Open(Level);
-        runner.Run(LevelRuns.Script(actions));
+        using var runner = LevelPlay.Open(Level);
+        runner.Run(LevelPlay.Script(actions));
 
         var nurse = Skeleton(runner, "Cast/Nurse");
         Assert.NotNull(nurse.FindSlot("eye")!.Attachment);
@@ -138,10 +138,10 @@ public sealed class Level014Tests
     {
         foreach (var seed in Enumerable.Range(1, 6))
         {
-            using var runner = LevelRuns.Open(Level, seed);
-            runner.Run(LevelRuns.Script($$"""{{done}}{"wait":2},{"tap":"#hint"},{"wait":0.5}"""));
+            using var runner = LevelPlay.Open(Level, seed);
+            runner.Run(LevelPlay.Script($$"""{{done}}{"wait":2},{"tap":"#hint"},{"wait":0.5}"""));
 
-            Assert.Matches(keys, LevelRuns.ShownHint(runner));
+            Assert.Matches(keys, LevelPlay.ShownHint(runner));
         }
     }
 

@@ -30,14 +30,14 @@ public sealed class Level018Tests
     [Fact]
     public void ADollInANurseOutfitWithFourRightAnswersWins()
     {
-        using var runner = LevelRuns.Open(Level, maxSeconds: 10f);
-        var report = runner.Run(LevelRuns.Script(MakeHerADoll + DressAndOpenTheQuiz + Answer(0) + Answer(1) + Answer(2) + Answer(2) + """{"wait":0.1}"""));
+        using var runner = LevelPlay.Open(Level, maxSeconds: 10f);
+        var report = runner.Run(LevelPlay.Script(MakeHerADoll + DressAndOpenTheQuiz + Answer(0) + Answer(1) + Answer(2) + Answer(2) + """{"wait":0.1}"""));
 
         Assert.Equal("win", report.Result);
         Assert.Equal(
             ["break_bulb", "open_upper_cabinet", "stick_get_doll", "change_doll_pose", "open_lower_cabinet", "wear_nurse_uniform", "paint", "touch_girl",
              "1_nurse_hat", "2_nurse_shoes", "3_knife", "4_injection_needle"],
-            LevelRuns.StepNames(report));
+            LevelPlay.StepNames(report));
         Assert.True(Find(runner, "JumpScareNurse").ActiveSelf);
         Assert.False(Find(runner, "JumpScareTung").ActiveSelf);
     }
@@ -48,8 +48,8 @@ public sealed class Level018Tests
     [InlineData("""{"tap":"Quiz/Slot0/Option"},{"wait":0.7},""", 2, "2_zombie_feet", "shoes-zombie")]
     public void AWrongAnswerIsWornAndLoses(string before, int wrongSlot, string step, string wornSlot)
     {
-        using var runner = LevelRuns.Open(Level, maxSeconds: 15f);
-        var report = runner.Run(LevelRuns.Script(MakeHerADoll + DressAndOpenTheQuiz + before + Answer(wrongSlot)));
+        using var runner = LevelPlay.Open(Level, maxSeconds: 15f);
+        var report = runner.Run(LevelPlay.Script(MakeHerADoll + DressAndOpenTheQuiz + before + Answer(wrongSlot)));
 
         Assert.Equal("lose", report.Result);
         Assert.Equal(new RunStep(step, "wrong_step"), report.Steps[^1]);
@@ -60,7 +60,7 @@ public sealed class Level018Tests
     [Fact]
     public void NothingDoneLosesWhenTheTimeRunsOut()
     {
-        var report = LevelRuns.Play(Level, """{"wait":124},{"tap":"#popup/close"},{"wait":3}""");
+        var report = LevelPlay.Run(Level, """{"wait":124},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 20f);
 
         Assert.Equal("timeout", report.Result);
         Assert.Empty(report.Steps);
@@ -69,8 +69,8 @@ public sealed class Level018Tests
     [Fact]
     public void TheUniformWaitsForTheDollPoseAndThePaintForTheUniform()
     {
-        using var runner = LevelRuns.Open(Level);
-        var report = runner.Run(LevelRuns.Script("""
+        using var runner = LevelPlay.Open(Level);
+        var report = runner.Run(LevelPlay.Script("""
             {"wait":1},
             {"doubleTap":"Room/LowerDoor"},
             {"drag":"Room/NurseUniform","to":"Room/Girl"},
@@ -78,7 +78,7 @@ public sealed class Level018Tests
             {"tap":"Room/Girl/Touch"},{"wait":2.5},{"tap":"Room/Girl/Touch"},{"wait":0.5}
             """));
 
-        Assert.Equal(["open_lower_cabinet"], LevelRuns.StepNames(report));
+        Assert.Equal(["open_lower_cabinet"], LevelPlay.StepNames(report));
         Assert.True(Find(runner, "Room/NurseUniform").ActiveSelf);
         Assert.True(Find(runner, "Tray/PaintBucket").ActiveSelf);
         Assert.Equal(0f, Find(runner, "Quiz").GetComponent<CanvasGroup>()!.Alpha);
@@ -94,10 +94,10 @@ public sealed class Level018Tests
     {
         foreach (var seed in Enumerable.Range(1, 5))
         {
-            using var runner = LevelRuns.Open(Level, seed);
-            runner.Run(LevelRuns.Script($$"""{{done}}{"wait":1.5},{"tap":"#hint"},{"wait":0.5}"""));
+            using var runner = LevelPlay.Open(Level, seed);
+            runner.Run(LevelPlay.Script($$"""{{done}}{"wait":1.5},{"tap":"#hint"},{"wait":0.5}"""));
 
-            Assert.Matches(keys, LevelRuns.ShownHint(runner));
+            Assert.Matches(keys, LevelPlay.ShownHint(runner));
         }
     }
 

@@ -41,14 +41,14 @@ public sealed class Level019Tests
     [Fact]
     public void FourDisguisedAliensGetTheOfficerToTheTopAndWin()
     {
-        using var runner = LevelRuns.Open(Level, maxSeconds: 10f);
-        var report = runner.Run(LevelRuns.Script(Start + Floor1 + Floor2 + Floor3 + Floor4 + """{"wait":0.1}"""));
+        using var runner = LevelPlay.Open(Level, maxSeconds: 10f);
+        var report = runner.Run(LevelPlay.Script(Start + Floor1 + Floor2 + Floor3 + Floor4 + """{"wait":0.1}"""));
 
         Assert.Equal("win", report.Result);
         Assert.Equal(
             ["1_open_cabinet", "1_chemical", "2_rope_tie", "2_wear_dress", "3_open_bathroom_door", "3_alien_inside_robot", "3_human_skin_cover",
              "4_chain_tie", "4_cut_out_mask", "4_open_first_aid_kit", "4_inject"],
-            LevelRuns.StepNames(report));
+            LevelPlay.StepNames(report));
         Assert.True(Find(runner, "JumpScare").ActiveSelf);
     }
 
@@ -62,18 +62,18 @@ public sealed class Level019Tests
     [InlineData(Floor1 + Floor2 + Floor3, """{"tap":"Floors/Floor3/Door"}""", new[] { "4_missing_tie", "4_missing_cut_mask" })]
     public void TheAlienIsShotAndTheLevelLost(string before, string mistake, string[] lastSteps)
     {
-        using var runner = LevelRuns.Open(Level, maxSeconds: 10f);
-        var report = runner.Run(LevelRuns.Script(Start + before + mistake));
+        using var runner = LevelPlay.Open(Level, maxSeconds: 10f);
+        var report = runner.Run(LevelPlay.Script(Start + before + mistake));
 
         Assert.Equal("lose", report.Result);
-        Assert.Equal(lastSteps, LevelRuns.StepNames(report)[^lastSteps.Length..]);
+        Assert.Equal(lastSteps, LevelPlay.StepNames(report)[^lastSteps.Length..]);
         Assert.Equal("shoot", Animation(runner, "Police"));
     }
 
     [Fact]
     public void NothingDoneLosesWhenTheTimeRunsOut()
     {
-        var report = LevelRuns.Play(Level, """{"wait":184},{"tap":"#popup/close"},{"wait":3}""");
+        var report = LevelPlay.Run(Level, """{"wait":184},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 20f);
 
         Assert.Equal("timeout", report.Result);
     }
@@ -84,8 +84,8 @@ public sealed class Level019Tests
     [InlineData("Dress", "Rope")]
     public void TheSecondAlienEndsTiedAndDressedInEitherOrder(string first, string second)
     {
-        using var runner = LevelRuns.Open(Level);
-        runner.Run(LevelRuns.Script(Start + Floor1 + $$"""
+        using var runner = LevelPlay.Open(Level);
+        runner.Run(LevelPlay.Script(Start + Floor1 + $$"""
             {"drag":"Floors/Floor1/{{first}}","to":"Floors/Floor1/Alien"},
             {"drag":"Floors/Floor1/{{second}}","to":"Floors/Floor1/Alien"}
             """));
@@ -99,12 +99,12 @@ public sealed class Level019Tests
     [Fact]
     public void TheChemicalAloneDisguisesTheFirstAlienAndHidesWhatItWore()
     {
-        using var runner = LevelRuns.Open(Level, maxSeconds: 0.1f);
-        var report = runner.Run(LevelRuns.Script(Start + """
+        using var runner = LevelPlay.Open(Level, maxSeconds: 0.1f);
+        var report = runner.Run(LevelPlay.Script(Start + """
             {"drag":"Floors/Floor0/Hat","to":"Floors/Floor0/HeadZone"},{"wait":0.6},
             """ + Floor1));
 
-        Assert.Equal(["1_hat", "1_open_cabinet", "1_chemical"], LevelRuns.StepNames(report));
+        Assert.Equal(["1_hat", "1_open_cabinet", "1_chemical"], LevelPlay.StepNames(report));
         Assert.False(Find(runner, "Floors/Floor0/HeadZone").ActiveSelf);
         Assert.False(Find(runner, "Floors/Floor0/HeadZone/HatSpot/Hat").ActiveInHierarchy);
         Assert.Equal("none", report.Result);
@@ -114,8 +114,8 @@ public sealed class Level019Tests
     [Fact]
     public void ADoorTouchedWhileTheOfficerGoesUpIsIgnored()
     {
-        using var runner = LevelRuns.Open(Level, maxSeconds: 0.1f);
-        var report = runner.Run(LevelRuns.Script(Start + """
+        using var runner = LevelPlay.Open(Level, maxSeconds: 0.1f);
+        var report = runner.Run(LevelPlay.Script(Start + """
             {"doubleTap":"Floors/Floor0/Cabinet"},
             {"drag":"Floors/Floor0/Chemical","to":"Floors/Floor0/Alien"},
             {"tap":"Floors/Floor0/Door"},{"wait":3},
@@ -133,10 +133,10 @@ public sealed class Level019Tests
     [InlineData(Floor1, "lv19_hint_1")]
     public void TheHintNamesTheCurrentFloor(string done, string key)
     {
-        using var runner = LevelRuns.Open(Level);
-        runner.Run(LevelRuns.Script(Start + done + """{"wait":1},{"tap":"#hint"},{"wait":0.5}"""));
+        using var runner = LevelPlay.Open(Level);
+        runner.Run(LevelPlay.Script(Start + done + """{"wait":1},{"tap":"#hint"},{"wait":0.5}"""));
 
-        Assert.Equal(key, LevelRuns.ShownHint(runner));
+        Assert.Equal(key, LevelPlay.ShownHint(runner));
     }
 
     private static string Animation(LevelRunner runner, string path) =>

@@ -31,19 +31,19 @@ public sealed class Level020Tests
     [Fact]
     public void SevenRightCatchesWin()
     {
-        using var runner = LevelRuns.Open(Level, maxSeconds: 0.1f);
-        runner.Run(LevelRuns.Script("""{"wait":0.5}"""));
+        using var runner = LevelPlay.Open(Level, maxSeconds: 0.1f);
+        runner.Run(LevelPlay.Script("""{"wait":0.5}"""));
         RunReport? report = null;
         foreach (var test in Tests.Keys)
         {
-            runner.Continue(LevelRuns.Script($$"""{{Tests[test]}},{"wait":3.6}"""));
+            runner.Continue(LevelPlay.Script($$"""{{Tests[test]}},{"wait":3.6}"""));
             var side = WolfOnLeft(runner, test) ? 1 : 2;
-            report = runner.Continue(LevelRuns.Script($$"""{"tap":"Stage/Catch{{side}}"},{"wait":3.6}"""));
+            report = runner.Continue(LevelPlay.Script($$"""{"tap":"Stage/Catch{{side}}"},{"wait":3.6}"""));
         }
-        report = runner.Continue(LevelRuns.Script("""{"wait":4}"""));
+        report = runner.Continue(LevelPlay.Script("""{"wait":4}"""));
 
         Assert.Equal("win", report.Result);
-        Assert.Equal(Tests.Keys, LevelRuns.StepNames(report));
+        Assert.Equal(Tests.Keys, LevelPlay.StepNames(report));
         Assert.All(report.Steps, step => Assert.Equal("key_step", step.Type));
         Assert.True(Find(runner, "WinContainer").ActiveSelf);
         Assert.All(Enumerable.Range(0, 7), wolf => Assert.True(Find(runner, $"Caught/Wolf{wolf}").ActiveSelf));
@@ -54,10 +54,10 @@ public sealed class Level020Tests
     [InlineData("coffin")]
     public void CatchingTheVampireLoses(string test)
     {
-        using var runner = LevelRuns.Open(Level, maxSeconds: 0.1f);
-        runner.Run(LevelRuns.Script($$"""{"wait":0.5},{{Tests[test]}},{"wait":3.6}"""));
+        using var runner = LevelPlay.Open(Level, maxSeconds: 0.1f);
+        runner.Run(LevelPlay.Script($$"""{"wait":0.5},{{Tests[test]}},{"wait":3.6}"""));
         var wrong = WolfOnLeft(runner, test) ? 2 : 1;
-        var report = runner.Continue(LevelRuns.Script($$"""{"tap":"Stage/Catch{{wrong}}"},{"wait":4}"""));
+        var report = runner.Continue(LevelPlay.Script($$"""{"tap":"Stage/Catch{{wrong}}"},{"wait":4}"""));
 
         Assert.Equal("lose", report.Result);
         Assert.Equal([new RunStep(test, "wrong_step")], report.Steps);
@@ -67,7 +67,7 @@ public sealed class Level020Tests
     [Fact]
     public void NothingDoneLosesWhenTheTimeRunsOut()
     {
-        var report = LevelRuns.Play(Level, """{"wait":154},{"tap":"#popup/close"},{"wait":3}""");
+        var report = LevelPlay.Run(Level, """{"wait":154},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 20f);
 
         Assert.Equal("timeout", report.Result);
     }
@@ -79,12 +79,12 @@ public sealed class Level020Tests
     public void TheCatchButtonsComeAfterTheirTestHasPlayed(string test, float delay)
     {
         // With no time added after the last action, the run stops one frame after the test began.
-        using var runner = LevelRuns.Open(Level, maxSeconds: 0f);
-        runner.Run(LevelRuns.Script($$"""{"wait":0.5},{{Tests[test]}}"""));
+        using var runner = LevelPlay.Open(Level, maxSeconds: 0f);
+        runner.Run(LevelPlay.Script($$"""{"wait":0.5},{{Tests[test]}}"""));
 
-        runner.Continue(LevelRuns.Script($$"""{"wait":{{delay - 0.1f}}}"""));
+        runner.Continue(LevelPlay.Script($$"""{"wait":{{delay - 0.1f}}}"""));
         Assert.False(Find(runner, "Stage/Catch1").ActiveSelf);
-        runner.Continue(LevelRuns.Script("""{"wait":0.2}"""));
+        runner.Continue(LevelPlay.Script("""{"wait":0.2}"""));
         Assert.True(Find(runner, "Stage/Catch1").ActiveSelf);
         Assert.True(Find(runner, "Stage/Catch2").ActiveSelf);
     }
@@ -92,8 +92,8 @@ public sealed class Level020Tests
     [Fact]
     public void SlidingTheCoffinControlFarEnoughClosesTheCoffins()
     {
-        using var runner = LevelRuns.Open(Level, maxSeconds: 0.1f);
-        runner.Run(LevelRuns.Script("""{"wait":0.5},{"dragBy":"Stage/CoffinSlider","by":[320,0]},{"wait":3.6}"""));
+        using var runner = LevelPlay.Open(Level, maxSeconds: 0.1f);
+        runner.Run(LevelPlay.Script("""{"wait":0.5},{"dragBy":"Stage/CoffinSlider","by":[320,0]},{"wait":3.6}"""));
 
         Assert.False(Find(runner, "Stage/CoffinSlider").ActiveSelf);
         Assert.True(Find(runner, "Stage/WolfSleep").ActiveSelf);
@@ -103,8 +103,8 @@ public sealed class Level020Tests
     [Fact]
     public void ASkipInTheMiddleOfATrialWinsWithoutTheWinEffect()
     {
-        using var runner = LevelRuns.Open(Level, maxSeconds: 5f);
-        var report = runner.Run(LevelRuns.Script($$"""
+        using var runner = LevelPlay.Open(Level, maxSeconds: 5f);
+        var report = runner.Run(LevelPlay.Script($$"""
             {"wait":8},{{Tests["garlic"]}},{"tap":"#skip"},{"wait":0.5},{"tap":"#popup/ad"},{"wait":16},{"tap":"#ad/close"},{"wait":3}
             """));
 
@@ -116,8 +116,8 @@ public sealed class Level020Tests
     [Fact]
     public void NoOtherTestStartsWhileATrialRuns()
     {
-        using var runner = LevelRuns.Open(Level, maxSeconds: 0.1f);
-        runner.Run(LevelRuns.Script($$"""{"wait":0.5},{{Tests["garlic"]}},{{Tests["blood"]}},{"wait":1}"""));
+        using var runner = LevelPlay.Open(Level, maxSeconds: 0.1f);
+        runner.Run(LevelPlay.Script($$"""{"wait":0.5},{{Tests["garlic"]}},{{Tests["blood"]}},{"wait":1}"""));
 
         Assert.True(Find(runner, "Tray/Blood").ActiveSelf);
         Assert.False(Find(runner, "Stage/CoffinSlider").ActiveSelf);
@@ -126,21 +126,21 @@ public sealed class Level020Tests
     [Fact]
     public void TheHintNamesTheTrialUnderWayAndBetweenTrialsOneLeft()
     {
-        using var runner = LevelRuns.Open(Level, maxSeconds: 0.1f);
-        runner.Run(LevelRuns.Script($$"""{"wait":1.5},{{Tests["cross"]}},{"wait":0.5},{"tap":"#hint"},{"wait":0.5}"""));
+        using var runner = LevelPlay.Open(Level, maxSeconds: 0.1f);
+        runner.Run(LevelPlay.Script($$"""{"wait":1.5},{{Tests["cross"]}},{"wait":0.5},{"tap":"#hint"},{"wait":0.5}"""));
 
-        Assert.Equal("lv20_hint_4", LevelRuns.ShownHint(runner));
+        Assert.Equal("lv20_hint_4", LevelPlay.ShownHint(runner));
     }
 
     [Fact]
     public void TheHintBetweenTrialsIsAnUnfinishedTest()
     {
-        using var runner = LevelRuns.Open(Level, maxSeconds: 0.1f);
-        runner.Run(LevelRuns.Script($$"""{"wait":0.5},{{Tests["cross"]}},{"wait":3}"""));
+        using var runner = LevelPlay.Open(Level, maxSeconds: 0.1f);
+        runner.Run(LevelPlay.Script($$"""{"wait":0.5},{{Tests["cross"]}},{"wait":3}"""));
         var side = WolfOnLeft(runner, "cross") ? 1 : 2;
-        runner.Continue(LevelRuns.Script($$"""{"tap":"Stage/Catch{{side}}"},{"wait":3.6},{"tap":"#hint"},{"wait":0.5}"""));
+        runner.Continue(LevelPlay.Script($$"""{"tap":"Stage/Catch{{side}}"},{"wait":3.6},{"tap":"#hint"},{"wait":0.5}"""));
 
-        Assert.Matches("^lv20_hint_[1235-7]$", LevelRuns.ShownHint(runner));
+        Assert.Matches("^lv20_hint_[1235-7]$", LevelPlay.ShownHint(runner));
     }
 
     [Theory]
