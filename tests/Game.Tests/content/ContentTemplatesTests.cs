@@ -1,5 +1,6 @@
 using Engine.Art;
 using Engine.Assets;
+using Engine.Audio.Synthesis;
 using Engine.Skeletal;
 using Engine.Templates;
 using Game.Framework.Level.Runner;
@@ -20,7 +21,7 @@ public sealed class ContentTemplatesTests
         registry.RegisterAll(typeof(LevelRunner).Assembly);
         var sprites = SpriteTable.Load(Path.Combine(root, SpriteTable.ContentPath));
         var skeletons = new SkeletonFileResolver(root, new SkeletonDataLoader(sprites));
-        var loader = new TemplateLoader(registry, SpriteLibrary.Open(root, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache")), [skeletons]);
+        var loader = new TemplateLoader(registry, SpriteLibrary.Open(root, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache")), [skeletons, new SoundPresetResolver()]);
 
         var failures = new List<string>();
         foreach (var file in TemplateFiles(root))

@@ -1,5 +1,6 @@
 using Engine.Art;
 using Engine.Assets;
+using Engine.Audio.Synthesis;
 using Engine.Core;
 using Engine.Skeletal;
 using Engine.Templates;
@@ -27,7 +28,7 @@ public static class GameSetup
         registry.RegisterAll(typeof(GameSetup).Assembly);
         var skeletons = new SkeletonFileResolver(contentRoot, new SkeletonDataLoader(SpriteTable.Load(Path.Combine(contentRoot, SpriteTable.ContentPath))));
         var assets = new AssetStore(contentRoot);
-        assets.RegisterLoader(new TemplateAssetLoader(new TemplateLoader(registry, sprites, [skeletons])));
+        assets.RegisterLoader(new TemplateAssetLoader(new TemplateLoader(registry, sprites, [skeletons, new SoundPresetResolver()])));
         return assets;
     }
 

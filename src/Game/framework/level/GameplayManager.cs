@@ -53,6 +53,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
     [SerializeField] private PopupMoreTime? _popupMoreTime;
     [SerializeField] private PopupSkip? _popupSkip;
     [SerializeField] private PopupPreHint? _popupPreHint;
+    [SerializeField] private PopupHint? _popupHint;
     [SerializeField] private BasePopup? _popupSetting;
 
     /// <summary>A level object already placed in the scene (tests, tools); otherwise one is made from the template.</summary>
@@ -149,6 +150,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         {
             return;
         }
+        _levelHandler.UseHintPopup(_popupHint);
         _interactBounder = _levelHandler.GetComponent<InteractBounder>();
         if (_moreTimeText is not null)
         {

@@ -40,6 +40,9 @@ public abstract class LevelHandlerBase : Behaviour
 
     public void SetData(LevelData data) => _data = data;
 
+    /// <summary>A level made from a template gets the scene's hint popup, unless its template names one.</summary>
+    public void UseHintPopup(PopupHint? popup) => _popupHint ??= popup;
+
     /// <summary>The level is playable when true: the cover layer is off.</summary>
     public void SetActive(bool value) => _coverLayer?.SetActive(!value);
 

@@ -72,6 +72,7 @@ public static class LevelSceneLayout
             .Set("_popupMoreTime", popups.MoreTime)
             .Set("_popupSkip", popups.Skip)
             .Set("_popupPreHint", popups.PreHint)
+            .Set("_popupHint", popups.Hint)
             .Set("_levelHandler", level);
         if (level is not null)
         {
