@@ -15,14 +15,26 @@ internal static class LevelPlay
     /// <summary>As <see cref="Run(int, string, float)"/>; <paramref name="hint"/> is the key of the hint popup open at the end, if one is.</summary>
     public static RunReport Run(int level, string actions, float maxSeconds, out string? hint)
     {
+        string? shown = null;
+        var report = Run(level, actions, maxSeconds, runner => shown = ShownHint(runner));
+        hint = shown;
+        return report;
+    }
+
+    /// <summary>As <see cref="Run(int, string, float)"/>, then lets <paramref name="inspect"/> look at the scene before it ends.</summary>
+    public static RunReport Run(int level, string actions, float maxSeconds, Action<LevelRunner> inspect)
+    {
         using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(level, MaxSeconds: maxSeconds));
         var report = runner.Run(LevelScript.Parse($$"""{"actions":[{{actions}}]}"""));
-        hint = runner.Host.World.FindObjectsOfType<PopupHint>()
+        inspect(runner);
+        return report;
+    }
+
+    private static string? ShownHint(LevelRunner runner) =>
+        runner.Host.World.FindObjectsOfType<PopupHint>()
             .Where(popup => popup.IsActiveAndEnabled && !popup.IsClosing)
             .SelectMany(popup => popup.GameObject.GetComponentsInChildren<LocalizeText>())
             .FirstOrDefault(text => text.Name == "HintText")?.key;
-        return report;
-    }
 
     /// <summary>Drags each named object onto <paramref name="target"/>, pausing <paramref name="pause"/> seconds after each drop.</summary>
     public static string DragEach(IEnumerable<string> paths, string target, float pause = 0.6f) =>

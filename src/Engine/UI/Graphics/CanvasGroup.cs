@@ -10,7 +10,8 @@ namespace Engine.UI.Graphics;
 [ComponentId("canvasGroup")]
 public sealed class CanvasGroup : Behaviour
 {
-    private float _alpha = 1f;
+    // Saved so a template can start a group faded out; values outside 0..1 are clamped when read.
+    [SerializeField] private float _alpha = 1f;
 
     public bool Interactable = true;
 
@@ -18,7 +19,7 @@ public sealed class CanvasGroup : Behaviour
 
     public float Alpha
     {
-        get => _alpha;
+        get => Math.Clamp(_alpha, 0f, 1f);
         set => _alpha = Math.Clamp(value, 0f, 1f);
     }
 
