@@ -87,12 +87,16 @@ public sealed class Level003Tests
         Assert.Equal(["bottle:key_step"], report.Steps());
     }
 
-    [Fact]
-    public void TheFirstHintNamesOneOfTheFourteenItems()
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("Bottle", "lv3_hint_01")]
+    public void TheHintNamesOneOfTheFourteenItemsNotStackedYet(string stacked, string stackedHint)
     {
-        LevelPlay.Run(Level, $$"""{{Start}},{"tap":"#hint"},{"wait":0.5}""", 10f, out var hint);
+        var before = stacked.Length == 0 ? "" : Stack(stacked) + ",";
+        LevelPlay.Run(Level, $$"""{{Start}},{{before}}{"tap":"#hint"},{"wait":0.5}""", 10f, out var hint);
 
         Assert.Matches("^lv3_hint_(0[1-9]|1[0-4])$", hint);
+        Assert.NotEqual(stackedHint, hint);
     }
 
     [Fact]

@@ -77,12 +77,16 @@ public sealed class Level016Tests
         Assert.Equal(["fan:key_step"], report.Steps());
     }
 
-    [Fact]
-    public void TheFirstHintNamesOneOfTheEightRightItems()
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("Rocket", "lv16_hint_rocket")]
+    public void TheHintNamesOneOfTheRightItemsNotUsedYet(string used, string usedHint)
     {
-        LevelPlay.Run(Level, $$"""{{Start}},{"tap":"#hint"},{"wait":0.5}""", 10f, out var hint);
+        var before = used.Length == 0 ? "" : Send(used) + ",";
+        LevelPlay.Run(Level, $$"""{{Start}},{{before}}{"tap":"#hint"},{"wait":0.5}""", 10f, out var hint);
 
         Assert.Matches("^lv16_hint_(rocket|fan|spider|hamburger|tornado|pipe|whey|socks)$", hint);
+        Assert.NotEqual(usedHint, hint);
     }
 
     [Fact]
