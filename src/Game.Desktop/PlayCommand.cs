@@ -5,16 +5,17 @@ using Game.Framework.Level.Runner;
 namespace Game.Desktop;
 
 /// <summary>
-/// <c>play --level ID (--script FILE | --list) [--seed N] [--max-seconds S] [--keep-warning]</c>: plays one
-/// level headless and prints one JSON line; exit code 0 for any result, 2 for an error.
+/// <c>play --level ID (--script FILE | --list | --monkey S | --window) …</c>: plays one level headless and
+/// prints one JSON line (exit code 0 for any result, 2 for an error), or shows it in a window, after
+/// the script when one is given, to play on or to save as a picture.
 /// </summary>
 public static class PlayCommand
 {
-    public const string Usage = "play --level ID (--script FILE | --list | --monkey SECONDS) [--seed N] [--max-seconds S] [--keep-warning]";
+    public const string Usage = "play --level ID (--script FILE | --list | --monkey SECONDS) [--window [--screenshot FILE.png]] [--seed N] [--max-seconds S] [--keep-warning]";
 
     public static int Run(IReadOnlyList<string> args)
     {
-        var options = Parse(args, out var script, out var list, out var monkey, out var error);
+        var options = Parse(args, out var script, out var list, out var monkey, out var window, out var error);
         if (options is null)
         {
             Console.Error.WriteLine($"{error}. Usage: {Usage}");
@@ -40,6 +41,17 @@ public static class PlayCommand
             Console.WriteLine(runner.Monkey(seconds).ToJson());
             return 0;
         }
+        if (window.Open && script is null)
+        {
+            var opened = runner.Open();
+            if (opened is not null)
+            {
+                Console.Error.WriteLine(opened);
+                return 2;
+            }
+            LevelWindow.Show(runner.Host.World, options.Level, window.Screenshot);
+            return 0;
+        }
         LevelScript parsed;
         try
         {
@@ -52,12 +64,17 @@ public static class PlayCommand
         }
         var report = runner.Run(parsed);
         Console.WriteLine(report.ToJson());
+        if (report.Error is null && window.Open)
+        {
+            LevelWindow.Show(runner.Host.World, options.Level, window.Screenshot);
+        }
         return report.Error is null ? 0 : 2;
     }
 
-    private static LevelRunOptions? Parse(IReadOnlyList<string> args, out string? script, out bool list, out float? monkey, out string? error)
+    private static LevelRunOptions? Parse(IReadOnlyList<string> args, out string? script, out bool list, out float? monkey, out (bool Open, string? Screenshot) window, out string? error)
     {
         script = null;
+        window = (false, null);
         list = false;
         monkey = null;
         error = null;
@@ -88,6 +105,12 @@ public static class PlayCommand
                 case "--max-seconds" when float.TryParse(Next(), CultureInfo.InvariantCulture, out var seconds):
                     maxSeconds = seconds;
                     break;
+                case "--window":
+                    window.Open = true;
+                    break;
+                case "--screenshot" when Next() is { } file:
+                    window.Screenshot = file;
+                    break;
                 case "--keep-warning":
                     keepWarning = true;
                     break;
@@ -96,9 +119,14 @@ public static class PlayCommand
                     return null;
             }
         }
-        if (level is null || (script is null && !list && monkey is null))
+        if (level is null || (script is null && !list && monkey is null && !window.Open))
         {
-            error = "A level and a script (or --list, or --monkey) are needed";
+            error = "A level and a script (or --list, --monkey or --window) are needed";
+            return null;
+        }
+        if (window.Screenshot is not null && !window.Open)
+        {
+            error = "--screenshot needs --window";
             return null;
         }
         return new LevelRunOptions(level.Value, seed, maxSeconds, keepWarning);

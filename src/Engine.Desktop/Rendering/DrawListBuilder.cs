@@ -25,6 +25,9 @@ public sealed class DrawListBuilder
 
     private static readonly RectInt SolidSource = new(0, 0, 1, 1);
 
+    /// <summary>The colour of the blank back of a turning page.</summary>
+    private static readonly Color PageBack = new(0.96f, 0.93f, 0.86f);
+
     private readonly List<Canvas> _canvases = [];
     private readonly List<Camera> _hiddenCameras = [];
     private readonly List<Graphic> _graphics = [];
@@ -106,6 +109,9 @@ public sealed class DrawListBuilder
                 case SkeletonGraphic skeleton:
                     AddSkeleton(skeleton);
                     break;
+                case PageTurnMesh page:
+                    AddPage(page);
+                    break;
             }
         }
     }
@@ -131,6 +137,15 @@ public sealed class DrawListBuilder
             {
                 _softMasks.Add(soft);
             }
+        }
+        if (graphic.ClipRect is { } rect && graphic.Canvas?.RootCanvas.Transform is { } root)
+        {
+            ReadOnlySpan<Vector2> corners = [rect.Min, new Vector2(rect.Max.X, rect.Min.Y), rect.Max, new Vector2(rect.Min.X, rect.Max.Y)];
+            for (var i = 0; i < 4; i++)
+            {
+                screen[i] = ToScreen(root.TransformPoint(new Vector3(corners[i], 0f)));
+            }
+            _clip = _clip.Intersect(ScreenRect.Around(screen));
         }
         return !_clip.IsEmpty;
     }
@@ -164,6 +179,40 @@ public sealed class DrawListBuilder
             return;
         }
         AddPicture(rect.LocalToWorldMatrix, local, texture, source, image.DrawColor);
+    }
+
+    /// <summary>A turning page, strip by strip: the front shows its columns of the page's texture, the back is plain paper.</summary>
+    private void AddPage(PageTurnMesh page)
+    {
+        var rect = page.RectTransform;
+        if (rect is null)
+        {
+            return;
+        }
+        var local = rect.Rect;
+        var texture = page.MainTexture;
+        var toWorld = rect.LocalToWorldMatrix;
+        var color = page.DrawColor;
+        foreach (var strip in page.Strips)
+        {
+            var height = local.Height * strip.HeightScale;
+            var area = new Rect(strip.Left, local.Center.Y - (height / 2f), strip.Right - strip.Left, height);
+            if (area.Width <= 0.01f)
+            {
+                continue;
+            }
+            var shaded = color with { R = color.R * strip.Shade, G = color.G * strip.Shade, B = color.B * strip.Shade };
+            if (strip.FrontFacing && texture is not null)
+            {
+                var from = (int)(strip.U0 * texture.Width);
+                var to = Math.Max(from + 1, (int)MathF.Ceiling(strip.U1 * texture.Width));
+                AddPicture(toWorld, area, texture, new RectInt(from, 0, Math.Min(to, texture.Width) - from, texture.Height), shaded);
+            }
+            else
+            {
+                AddPicture(toWorld, area, null, SolidSource, shaded * PageBack);
+            }
+        }
     }
 
     /// <summary>

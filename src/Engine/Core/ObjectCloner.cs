@@ -92,6 +92,11 @@ internal static class ObjectCloner
                 return null;
             case GameObject or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
+            // Listeners are added in code by their own objects; a copy starts with none of the original's.
+            case Events.EventList:
+                return new Events.EventList();
+            case not null when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Events.EventList<>):
+                return Activator.CreateInstance(value.GetType());
             case Array array:
                 var arrayCopy = (Array)array.Clone();
                 for (var i = 0; i < arrayCopy.Length; i++)

@@ -2,10 +2,10 @@ namespace Engine.Core;
 
 /// <summary>
 /// Copies of a template object, reused: <see cref="Take"/> gives an inactive copy (made on demand) and
-/// activates it, <see cref="Release"/> deactivates it for the next taker. Copies beyond
-/// <see cref="MaxKept"/> are destroyed on release.
+/// activates it (or leaves it inactive, without <paramref name="activeOnTake"/>), <see cref="Release"/>
+/// deactivates it for the next taker. Copies beyond <see cref="MaxKept"/> are destroyed on release.
 /// </summary>
-public sealed class ObjectPool<T>(T template, GameObject? parent, int defaultCapacity = 10, int maxKept = 10000)
+public sealed class ObjectPool<T>(T template, GameObject? parent, int defaultCapacity = 10, int maxKept = 10000, bool activeOnTake = true)
     where T : Component
 {
     private readonly Stack<T> _free = new(defaultCapacity);
@@ -20,12 +20,12 @@ public sealed class ObjectPool<T>(T template, GameObject? parent, int defaultCap
         {
             if (!pooled.IsDestroyed)
             {
-                pooled.GameObject.SetActive(true);
+                pooled.GameObject.SetActive(activeOnTake);
                 return pooled;
             }
         }
         var copy = template.World.Instantiate(template.GameObject, parent);
-        copy.SetActive(true);
+        copy.SetActive(activeOnTake);
         return copy.GetComponent<T>()!;
     }
 

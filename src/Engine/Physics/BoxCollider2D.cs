@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Templates;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using Vector2 = System.Numerics.Vector2;
@@ -7,6 +8,7 @@ using Vector2 = System.Numerics.Vector2;
 namespace Engine.Physics;
 
 /// <summary>A rectangle centred on the offset, unrotated in the object's frame.</summary>
+[ComponentId("boxCollider2D")]
 public sealed class BoxCollider2D : Collider2D
 {
     [SerializeField] private Vector2 _size = new(PhysicsUnits.PixelsPerMetre);

@@ -1,10 +1,12 @@
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Templates;
 using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Engine.Physics;
 
 /// <summary>A circle centred on the offset; under an uneven scale it takes the larger axis.</summary>
+[ComponentId("circleCollider2D")]
 public sealed class CircleCollider2D : Collider2D
 {
     [SerializeField] private float _radius = PhysicsUnits.PixelsPerMetre / 2f;

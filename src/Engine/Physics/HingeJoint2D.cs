@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Templates;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 
@@ -12,6 +13,7 @@ namespace Engine.Physics;
 /// component off frees the body and switching it on pins it again. The pin is made at the next
 /// physics step, once both bodies exist.
 /// </summary>
+[ComponentId("hingeJoint2D")]
 public sealed class HingeJoint2D : Behaviour
 {
     [SerializeField] private Rigidbody2D? _connectedBody;

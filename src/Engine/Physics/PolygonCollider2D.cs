@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Templates;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -12,6 +13,7 @@ namespace Engine.Physics;
 /// A closed outline through <see cref="Points"/>, in either winding. The solver takes only convex
 /// parts of a few corners, so a concave or many-cornered outline is cut into several.
 /// </summary>
+[ComponentId("polygonCollider2D")]
 public sealed class PolygonCollider2D : Collider2D
 {
     [SerializeField] private Vector2[] _points = [];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Templates;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -11,6 +12,7 @@ namespace Engine.Physics;
 /// pixels, pixels per second and degrees per second; mass in kilograms, spread over the shapes.
 /// The body exists while the component is enabled and its object active.
 /// </summary>
+[ComponentId("rigidbody2D")]
 public sealed class Rigidbody2D : Behaviour
 {
     [SerializeField] private RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;

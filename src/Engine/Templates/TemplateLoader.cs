@@ -1,6 +1,8 @@
 using System.Reflection;
 using System.Text.Json;
 using Engine.Art;
+using Engine.Audio.Synthesis;
+using Engine.Skeletal;
 
 namespace Engine.Templates;
 
@@ -25,7 +27,19 @@ public sealed class TemplateLoader(ComponentRegistry registry, ISpriteSource spr
     /// <paramref name="spriteCacheFolder"/> when given), knowing the engine's components and those of
     /// <paramref name="assemblies"/>.
     /// </summary>
-    public static TemplateLoader ForContent(string contentRoot, string? spriteCacheFolder, params Assembly[] assemblies)
+    public static TemplateLoader ForContent(string contentRoot, string? spriteCacheFolder, params Assembly[] assemblies) =>
+        ForContent(contentRoot, SpriteLibrary.Open(contentRoot, spriteCacheFolder), assemblies);
+
+    /// <summary>
+    /// A loader drawing with <paramref name="sprites"/> that resolves the content's skeletons
+    /// (content/skeletons/) and sound presets by key, knowing the engine's components and those of
+    /// <paramref name="assemblies"/>.
+    /// </summary>
+    public static TemplateLoader ForContent(string contentRoot, ISpriteSource sprites, params Assembly[] assemblies) =>
+        ForContent(contentRoot, sprites, [], assemblies);
+
+    /// <summary>The same, with the game's own <paramref name="gameAssets"/> resolvers after the content's.</summary>
+    public static TemplateLoader ForContent(string contentRoot, ISpriteSource sprites, IReadOnlyList<ITemplateAssetResolver> gameAssets, params Assembly[] assemblies)
     {
         var registry = new ComponentRegistry();
         registry.RegisterAll(typeof(TemplateLoader).Assembly);
@@ -33,7 +47,8 @@ public sealed class TemplateLoader(ComponentRegistry registry, ISpriteSource spr
         {
             registry.RegisterAll(assembly);
         }
-        return new TemplateLoader(registry, SpriteLibrary.Open(contentRoot, spriteCacheFolder));
+        var skeletons = new SkeletonFileResolver(contentRoot, new SkeletonDataLoader(SpriteTable.Load(Path.Combine(contentRoot, SpriteTable.ContentPath))));
+        return new TemplateLoader(registry, sprites, [skeletons, new SynthesizedSoundResolver(), .. gameAssets]);
     }
 
     /// <summary>The pixel size a sprite is drawn at when its field gives only a name.</summary>

@@ -161,6 +161,18 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>, IGameSer
 
     int IGameServices.RemoteInt(string key) => remoteConfigValue.Get(key)?.IntValue ?? 0;
 
+    bool IGameServices.RemoteBool(string key) => remoteConfigValue.Get(key)?.BoolValue ?? false;
+
+    string IGameServices.PolicyUrl => adConfig.policyUrlAndroid;
+
+    string IGameServices.PrivacyUrl => adConfig.privacyUrlAndroid;
+
+    bool IGameServices.DeveloperMode => cheat;
+
+    void IGameServices.Rate() => Rate();
+
+    bool IGameServices.OpenUrl(string url) => OpenUrl(url);
+
     /// <summary>The local remote configuration retries on its own (with back-off, and when the network returns).</summary>
     void IGameServices.FetchRemoteConfig()
     {

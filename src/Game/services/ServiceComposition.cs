@@ -4,6 +4,7 @@ using Engine.Diagnostics;
 using Engine.Storage;
 using Game.Services.Ads;
 using Game.Services.Analytics;
+using Game.Services.Dialogs;
 using Game.Services.Notifications;
 using Game.Services.RemoteConfig;
 
@@ -38,10 +39,22 @@ public static class ServiceComposition
                 () => environment.Game.DeviceId,
                 () => GameServiceManager.debugMktTracking)),
             LoadNotificationConfig(Path.Combine(environment.ContentFolder, settings.Notifications.ConfigAsset)),
-            Choose("notifications", settings.Notifications.Implementation, Local, () => new LocalNotificationCenter(
-                new AtomicFile(userData.GetFilePath(settings.Notifications.StateFile)), environment.Clock)),
-            Choose("review", settings.Review.Implementation, Local, () => new LocalReviewService(settings.Review, environment.UrlOpener)),
+            Choose("notifications", settings.Notifications.Implementation, Local, () => AskInTheWindow(world, new LocalNotificationCenter(
+                new AtomicFile(userData.GetFilePath(settings.Notifications.StateFile)), environment.Clock))),
+            Choose("review", settings.Review.Implementation, Local, () => AskInTheWindow(world, new LocalReviewService(settings.Review, environment.UrlOpener))),
             switches);
+    }
+
+    private static LocalNotificationCenter AskInTheWindow(GameWorld world, LocalNotificationCenter center)
+    {
+        center.PermissionRequested += () => NotificationPermissionDialog.Open(world, center);
+        return center;
+    }
+
+    private static LocalReviewService AskInTheWindow(GameWorld world, LocalReviewService review)
+    {
+        review.PromptOpened += prompt => RatingDialog.Open(world, prompt);
+        return review;
     }
 
     private static T? Choose<T>(string service, string chosen, string known, Func<T> create)

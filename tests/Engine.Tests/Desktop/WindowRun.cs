@@ -203,13 +203,6 @@ public sealed class WindowRun : IDisposable
         graphics.ApplyChanges();
     }
 
-    private static void SaveScreenshot(GraphicsDevice device, FrameImage frame, string name)
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        using var texture = new Texture2D(device, frame.Width, frame.Height);
-        texture.SetData(frame.Pixels);
-        using var file = File.Create(Path.Combine(folder, name));
-        texture.SaveAsPng(file, frame.Width, frame.Height);
-    }
+    private static void SaveScreenshot(GraphicsDevice device, FrameImage frame, string name) =>
+        frame.SavePng(device, Path.Combine(AppContext.BaseDirectory, "screenshots", name));
 }

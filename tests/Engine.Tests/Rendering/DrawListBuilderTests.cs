@@ -112,6 +112,25 @@ public sealed class DrawListBuilderTests
     }
 
     [Fact]
+    public void AClipRectInTheRootCanvasCutsItsGraphicAloneAndMeetsTheMasksAboveIt()
+    {
+        var masked = _ui.AddRect("masked", null, Vector2.Zero, new Vector2(200, 200));
+        masked.GameObject.AddComponent<RectMask>();
+        var clipped = Marked("clipped", 0.1f, masked.GameObject);
+        clipped.EnableRectClipping(new Rect(-50, -300, 300, 400));
+        Marked("beside", 0.2f);
+        var released = Marked("released", 0.3f);
+        released.EnableRectClipping(new Rect(0, 0, 10, 10));
+        released.DisableRectClipping();
+
+        var items = Build().Items;
+
+        Assert.Equal(new ScreenRect(490, 860, 640, 1060), items[0].Clip);
+        Assert.Equal(new ScreenRect(0, 0, 1080, 1920), items[1].Clip);
+        Assert.Equal(new ScreenRect(0, 0, 1080, 1920), items[2].Clip);
+    }
+
+    [Fact]
     public void ASoftMaskLeavesAPictureInsideItsOpaqueMiddleWholeAndFadesOneAcrossItsEdgeCellByCell()
     {
         var mask = _ui.AddRect("mask", null, Vector2.Zero, new Vector2(400, 400));

@@ -24,6 +24,25 @@ internal sealed class FakeServices : IGameServices
 
     public int RemoteInt(string key) => int.TryParse(RemoteText(key), out var value) ? value : 0;
 
+    public bool RemoteBool(string key) => RemoteText(key) is "1" or "true";
+
+    public string PolicyUrl => "https://example.test/policy";
+
+    public string PrivacyUrl => "https://example.test/privacy";
+
+    public bool DeveloperMode { get; set; }
+
+    /// <summary>Review flows started and links opened, in order.</summary>
+    public List<string> Opened { get; } = [];
+
+    public void Rate() => Opened.Add("review");
+
+    public bool OpenUrl(string url)
+    {
+        Opened.Add(url);
+        return true;
+    }
+
     public void FetchRemoteConfig()
     {
         Fetches++;

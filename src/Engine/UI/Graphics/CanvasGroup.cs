@@ -10,7 +10,7 @@ namespace Engine.UI.Graphics;
 [ComponentId("canvasGroup")]
 public sealed class CanvasGroup : Behaviour
 {
-    // Saved so a template can start a group faded out; values outside 0..1 are clamped when read.
+    // Scene data: a template may start a group faded out.
     [SerializeField] private float _alpha = 1f;
 
     public bool Interactable = true;
@@ -19,7 +19,7 @@ public sealed class CanvasGroup : Behaviour
 
     public float Alpha
     {
-        get => Math.Clamp(_alpha, 0f, 1f);
+        get => _alpha;
         set => _alpha = Math.Clamp(value, 0f, 1f);
     }
 

@@ -18,6 +18,16 @@ public abstract class Graphic : Behaviour
 
     public RectTransform? RectTransform => Transform as RectTransform;
 
+    /// <summary>
+    /// When set, only the part of this graphic inside the rectangle is drawn; the rectangle is in the
+    /// local space of the root canvas. Hits are not affected.
+    /// </summary>
+    public Rect? ClipRect { get; private set; }
+
+    public void EnableRectClipping(Rect rect) => ClipRect = rect;
+
+    public void DisableRectClipping() => ClipRect = null;
+
     public Canvas? Canvas => Canvas.FindOn(GameObject);
 
     public Color DrawColor

@@ -1,6 +1,9 @@
 namespace _Project.Scripts.Utilities;
 
-/// <summary>One state of a level run as a state machine; each level gives the three steps its own meaning.</summary>
+/// <summary>
+/// One step of a state-machine level. Each level gives the three operations its own meaning; in the
+/// makeover levels: make the step playable, move on once its goal is met, tidy the finished step.
+/// </summary>
 public interface IState
 {
     void Enter();

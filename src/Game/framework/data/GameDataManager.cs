@@ -189,7 +189,19 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
 
     public bool IsTodayHintClaimed() => GetTrigger(TodayHintKey());
 
-    public void ClaimTodayHint() => SetTrigger(TodayHintKey(), true);
+    /// <summary>
+    /// Records today's grant and adds <paramref name="hints"/> to the balance in one save, so a quit at
+    /// any moment keeps both or neither. Labels are not told: the caller counts them up.
+    /// </summary>
+    /// <returns>The balance before the grant.</returns>
+    public int ClaimTodayHint(int hints)
+    {
+        var from = GetUserCurrency(Currency.Hint);
+        Store.Record.TriggerDict[TodayHintKey()] = true;
+        Store.Record.CurrencyDict[string.Format(null, ConstantValue.UserCurrency, Currency.Hint)] = from + hints;
+        Save();
+        return from;
+    }
 
     public bool IsLevelHot(int id) => _levelHot.Data.Contains(id);
 

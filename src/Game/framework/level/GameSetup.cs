@@ -1,9 +1,8 @@
 using Engine.Art;
 using Engine.Assets;
-using Engine.Audio.Synthesis;
 using Engine.Core;
-using Engine.Skeletal;
 using Engine.Templates;
+using Game.Framework.Components.Tasks;
 using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Framework.Level.Runner;
@@ -16,21 +15,21 @@ namespace Game.Framework.Level;
 
 /// <summary>
 /// The objects a run of the game keeps across scenes (the services object, the progress store with
-/// its level lists and the level template loader) and the level scene, set up once at start.
+/// its level lists and the level template loader) and the menu and level scenes, set up once at start.
 /// </summary>
 public static class GameSetup
 {
     /// <summary>Level templates by asset key, built with every component id and the world's art.</summary>
     public static AssetStore LevelAssets(string contentRoot, ISpriteSource sprites)
     {
-        var registry = new ComponentRegistry();
-        registry.RegisterAll(typeof(Template).Assembly);
-        registry.RegisterAll(typeof(GameSetup).Assembly);
-        var skeletons = new SkeletonFileResolver(contentRoot, new SkeletonDataLoader(SpriteTable.Load(Path.Combine(contentRoot, SpriteTable.ContentPath))));
         var assets = new AssetStore(contentRoot);
-        assets.RegisterLoader(new TemplateAssetLoader(new TemplateLoader(registry, sprites, [skeletons, new SoundPresetResolver()])));
+        assets.RegisterLoader(new TemplateAssetLoader(Templates(contentRoot, sprites)));
         return assets;
     }
+
+    /// <summary>The loader of the game's templates: every component id, the content's skeletons, sounds and task data.</summary>
+    public static TemplateLoader Templates(string contentRoot, ISpriteSource sprites) =>
+        TemplateLoader.ForContent(contentRoot, sprites, [new TaskAssetResolver(contentRoot)], typeof(GameSetup).Assembly);
 
     /// <summary>The progress store and the template loader, on one object kept across scenes.</summary>
     public static GameDataManager AddProgress(GameWorld world, AssetStore assets, LevelListData main, LevelListData special)
@@ -51,8 +50,10 @@ public static class GameSetup
         var services = new GameObject(world, "GameServiceManager");
         services.AddComponent<KeepAcrossScenes>();
         services.AddComponent<GameServiceManager>();
+        SoundLayout.Build(world);
         var catalogue = LevelCatalogue.Load(contentRoot);
         AddProgress(world, LevelAssets(contentRoot, sprites), new LevelListData { Data = catalogue.Main }, new LevelListData { Data = catalogue.Special });
         world.Scenes.Register(GameScenes.Level, _ => LevelSceneLayout.Build(world, art));
+        world.Scenes.Register(GameScenes.Menu, _ => MenuLayout.Build(world, art));
     }
 }

@@ -150,12 +150,14 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         {
             return;
         }
-        _levelHandler.UseHintPopup(_popupHint);
+        // A level made from its template cannot name the scene's hint popup itself.
         _interactBounder = _levelHandler.GetComponent<InteractBounder>();
         if (_moreTimeText is not null)
         {
             _moreTimeText.Text = $"+{_moreTimeSeconds}s";
         }
+        // A level made from its template cannot name the scene's hint popup itself.
+        _levelHandler.UsePopupHint(_popupHint);
         if (data is not null && !_levelHandler.HasData)
         {
             _levelHandler.SetData(data.CurrentLevelData);

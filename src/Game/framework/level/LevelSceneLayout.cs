@@ -73,6 +73,7 @@ public static class LevelSceneLayout
             .Set("_popupSkip", popups.Skip)
             .Set("_popupPreHint", popups.PreHint)
             .Set("_popupHint", popups.Hint)
+            .Set("_popupSetting", MenuPopupsLayout.Setting(canvas, art))
             .Set("_levelHandler", level);
         if (level is not null)
         {

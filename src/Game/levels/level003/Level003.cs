@@ -14,6 +14,7 @@ using Game.Framework.Components.Scene;
 using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Framework.Level;
+using Game.Framework.Presentation;
 
 namespace Game.Levels.Level003;
 
@@ -97,15 +98,15 @@ public sealed class Level003 : LevelHandlerBase
     [SerializeField] private RectangleArea? _windowArea;
     [SerializeField] private RectangleArea? _treeArea;
     [SerializeField] private GameObject? _windowImage;
-    [SerializeField] private TweenAnimation? _axeTween1;
-    [SerializeField] private TweenAnimation? _axeTween2;
+    [SerializeField] private PresetTweenAnimation? _axeTween1;
+    [SerializeField] private PresetTweenAnimation? _axeTween2;
     [SerializeField] private RectTransform? _stickimage;
 
     [SerializeField] private ScrollableObject? _giraffeescrollable;
     [SerializeField] private RectTransform? _giraffeeTarget;
     [SerializeField] private TouchableObject? _tappableGiraffee;
     [SerializeField] private RectTransform? _recGiraffee;
-    [SerializeField] private TweenAnimation? _tweenGiraffee;
+    [SerializeField] private PresetTweenAnimation? _tweenGiraffee;
 
     [SerializeField] private Image? _imageDropLoseChicken;
     [SerializeField] private Image? _imageDropLoseBom;
@@ -386,10 +387,10 @@ public sealed class Level003 : LevelHandlerBase
     }
 
     /// <summary>The carried axe hides while its swinging copy plays for 0.8 s, then comes back.</summary>
-    private IEnumerator SwingAxe(TweenAnimation swing, Action? onSwing, Action onDone)
+    private IEnumerator SwingAxe(PresetTweenAnimation swing, Action? onSwing, Action onDone)
     {
         swing.GameObject.SetActive(true);
-        swing.DORestart();
+        swing.DOPlay();
         SetAxeShown(false);
         onSwing?.Invoke();
         yield return new WaitForSeconds(0.8f);

@@ -11,6 +11,22 @@ public interface IGameServices
 
     int RemoteInt(string key);
 
+    bool RemoteBool(string key);
+
+    /// <summary>The policy and privacy pages the settings popup links to.</summary>
+    string PolicyUrl { get; }
+
+    string PrivacyUrl { get; }
+
+    /// <summary>The developer switch; it can be on only in a debug build.</summary>
+    bool DeveloperMode { get; }
+
+    /// <summary>Starts the store's review flow and returns at once.</summary>
+    void Rate();
+
+    /// <summary>Hands a link (web page or mail) to the system; false when nothing took it.</summary>
+    bool OpenUrl(string url);
+
     /// <summary>Asks for a fetch now; the splash retries with it while a first run waits.</summary>
     void FetchRemoteConfig();
 

@@ -17,7 +17,7 @@ namespace Game.Screens.Startup;
 /// The first scene's behaviour: waits for the game services, makes sure a first run has the remote
 /// configuration (retrying the fetch while it waits), pulls a remote number of asset groups ahead
 /// of time with a progress bar, loads the player's record and opens the menu, or the furthest level
-/// reached in the store-review build and while the game has no menu scene.
+/// reached in the store-review build.
 /// </summary>
 [ComponentId("splash")]
 public sealed class Splash : Behaviour
@@ -82,7 +82,7 @@ public sealed class Splash : Behaviour
         Log.Info("load all asset done");
         progress.LoadUserData();
 
-        if (StoreReview.IsReviewBuild || !World.Scenes.IsRegistered(GameScenes.Menu))
+        if (StoreReview.IsReviewBuild)
         {
             yield return EnterFurthestLevel(progress);
         }

@@ -12,7 +12,8 @@ public sealed class Level003Tests
     private static readonly string[] TwelveSteps =
         ["bottle", "infusion", "bone", "water_pipe", "bread", "snake", "rope_roll", "zombie_dog", "sticks_elderly", "crutches", "baseball_bat", "sword_fish"];
 
-    private static string Stack(params string[] items) => LevelPlay.DragEach(items.Select(item => $"Items/{item}"), Pile);
+    private static string Stack(params string[] items) =>
+        string.Join(",", items.Select(item => $$"""{"drag":"Items/{{item}}","to":"{{Pile}}"},{"wait":0.6}"""));
 
     private static string StackTwelve => Stack(TwelveItems);
 
@@ -28,7 +29,7 @@ public sealed class Level003Tests
         Assert.Equal("win", report.Result);
         Assert.Equal(
             [.. TwelveSteps.Select(step => $"{step}:key_step"), "giraffe_neck:key_step", "open_door:normal_step", "axe:key_step"],
-            report.Steps());
+            LevelPlay.Steps(report));
     }
 
     [Fact]
@@ -45,8 +46,8 @@ public sealed class Level003Tests
         var report = LevelPlay.Run(Level, actions);
 
         Assert.Equal("win", report.Result);
-        Assert.Equal(["open_door:normal_step", "break_window:normal_step", "chop_tree:normal_step", "giraffe_neck:key_step"], report.Steps()[..4]);
-        Assert.Equal("stick:key_step", report.Steps()[^1]);
+        Assert.Equal(["open_door:normal_step", "break_window:normal_step", "chop_tree:normal_step", "giraffe_neck:key_step"], LevelPlay.Steps(report).Take(4));
+        Assert.Equal("stick:key_step", LevelPlay.Steps(report)[^1]);
     }
 
     [Theory]
@@ -57,7 +58,7 @@ public sealed class Level003Tests
         var report = LevelPlay.Run(Level, $"{Start},{Stack("Bottle", "Bone")},{Stack(wrongItem)}");
 
         Assert.Equal("lose", report.Result);
-        Assert.Equal(["bottle:key_step", "bone:key_step", $"{step}:wrong_step"], report.Steps());
+        Assert.Equal(["bottle:key_step", "bone:key_step", $"{step}:wrong_step"], LevelPlay.Steps(report));
     }
 
     [Fact]
@@ -66,7 +67,7 @@ public sealed class Level003Tests
         var report = LevelPlay.Run(Level, $"{Start},{Stack("Bomb")},{Stack("Bottle")}");
 
         Assert.Equal("lose", report.Result);
-        Assert.Equal(["bom:wrong_step"], report.Steps());
+        Assert.Equal(["bom:wrong_step"], LevelPlay.Steps(report));
     }
 
     [Fact]
@@ -75,7 +76,7 @@ public sealed class Level003Tests
         var report = LevelPlay.Run(Level, $$"""{{Start}},{"doubleTap":"Items/Giraffe"},{{Stack("Bomb")}},{"wait":3}""", maxSeconds: 3f);
 
         Assert.Equal("none", report.Result);
-        Assert.Equal(["giraffe_neck:key_step"], report.Steps());
+        Assert.Equal(["giraffe_neck:key_step"], LevelPlay.Steps(report));
     }
 
     [Fact]
@@ -84,7 +85,7 @@ public sealed class Level003Tests
         var report = LevelPlay.Run(Level, $$"""{{Start}},{{Stack("Bottle")}},{"wait":122},{"tap":"#popup/close"},{"wait":3}""");
 
         Assert.Equal("timeout", report.Result);
-        Assert.Equal(["bottle:key_step"], report.Steps());
+        Assert.Equal(["bottle:key_step"], LevelPlay.Steps(report));
     }
 
     [Theory]
@@ -92,8 +93,7 @@ public sealed class Level003Tests
     [InlineData("Bottle", "lv3_hint_01")]
     public void TheHintNamesOneOfTheFourteenItemsNotStackedYet(string stacked, string stackedHint)
     {
-        var before = stacked.Length == 0 ? "" : Stack(stacked) + ",";
-        LevelPlay.Run(Level, $$"""{{Start}},{{before}}{"tap":"#hint"},{"wait":0.5}""", 10f, out var hint);
+        var hint = LevelPlay.HintAfter(Level, LevelPlay.Join(Start, stacked.Length == 0 ? "" : Stack(stacked)));
 
         Assert.Matches("^lv3_hint_(0[1-9]|1[0-4])$", hint);
         Assert.NotEqual(stackedHint, hint);
@@ -103,7 +103,7 @@ public sealed class Level003Tests
     public void AHintNeverNamesAnItemAlreadyOnThePile()
     {
         // Twelve items and the giraffe are stacked: only the branch's hint is left (the axe has none).
-        LevelPlay.Run(Level, $$"""{{Start}},{{StackTwelve}},{{BringGiraffe}},{"tap":"#hint"},{"wait":0.5}""", 10f, out var hint);
+        var hint = LevelPlay.HintAfter(Level, $"{Start},{StackTwelve},{BringGiraffe}");
 
         Assert.Equal("lv3_hint_10", hint);
     }

@@ -60,7 +60,7 @@ public sealed class Level008Tests
     {
         var report = LevelPlay.Run(Level, $"{Start},{Cards(TopCard, "ChestArea")},{OpenChest},{Cards(TopCard, "ChestArea")}", maxSeconds: 1f);
 
-        Assert.Equal(["open_chest:normal_step", "dark_chest:key_step"], report.Steps());
+        Assert.Equal(["open_chest:normal_step", "dark_chest:key_step"], LevelPlay.Steps(report));
     }
 
     [Fact]
@@ -101,9 +101,8 @@ public sealed class Level008Tests
         {
             actions.Add(play == "Smile" ? SmileTap : Cards(card--, play));
         }
-        actions.Add("""{"tap":"#hint"},{"wait":0.5}""");
 
-        LevelPlay.Run(Level, string.Join(",", actions), 10f, out var hint);
+        var hint = LevelPlay.HintAfter(Level, string.Join(",", actions));
 
         Assert.Equal(expected, hint);
     }

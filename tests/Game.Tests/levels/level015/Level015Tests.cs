@@ -24,7 +24,7 @@ public sealed class Level015Tests
         var report = LevelPlay.Run(Level, $"{Styled},{Merge}", maxSeconds: 10f);
 
         Assert.Equal("win", report.Result);
-        Assert.Equal(["set_head:key_step", "remove_hair:key_step", "set_fit:key_step", "set_suit:key_step", "set_accessory:key_step"], report.Steps());
+        Assert.Equal(["set_head:key_step", "remove_hair:key_step", "set_fit:key_step", "set_suit:key_step", "set_accessory:key_step"], LevelPlay.Steps(report));
     }
 
     public static TheoryData<string, string[]> Losses => new()
@@ -44,21 +44,18 @@ public sealed class Level015Tests
         var report = LevelPlay.Run(Level, actions, maxSeconds: 10f);
 
         Assert.Equal("lose", report.Result);
-        Assert.Equal(steps, report.Steps());
+        Assert.Equal(steps, LevelPlay.Steps(report));
     }
 
     [Fact]
     public void ASwipeWhileTheSwapRunsIsIgnoredSoTheCoupleEndsOnEachOthersPlace()
     {
-        var boyX = 0f;
-        var girlX = 0f;
-        var report = LevelPlay.Run(Level, $"{Wait(11)},{Swipe},{Swipe},{Wait(2.5f)}", 0f, runner =>
-        {
-            boyX = runner.Host.World.FindObjectsOfType<BoyAnimator>().Single().Rect.AnchoredPosition.X;
-            girlX = runner.Host.World.FindObjectsOfType<GirlAnimator>().Single().Rect.AnchoredPosition.X;
-        });
+        using var runner = LevelPlay.Open(Level, maxSeconds: 0f);
+        var report = runner.Run(LevelPlay.Script($"{Wait(11)},{Swipe},{Swipe},{Wait(2.5f)}"));
+        var boyX = runner.Host.World.FindObjectsOfType<BoyAnimator>().Single().Rect.AnchoredPosition.X;
+        var girlX = runner.Host.World.FindObjectsOfType<GirlAnimator>().Single().Rect.AnchoredPosition.X;
 
-        Assert.Equal(["set_head:key_step", "remove_hair:key_step"], report.Steps());
+        Assert.Equal(["set_head:key_step", "remove_hair:key_step"], LevelPlay.Steps(report));
         Assert.Equal((220f, -220f), (boyX, girlX));
     }
 
@@ -66,8 +63,9 @@ public sealed class Level015Tests
     public void TheMergeHoldsTheCountdownThroughTheRide()
     {
         // The clock would run out as the last pair lands; the ride ends about 30 s in.
-        var left = TimeSpan.Zero;
-        var report = LevelPlay.Run(Level, $"{Styled},{Merge}", 10f, _ => left = GameplayManager.Instance!.RemainDuration);
+        using var runner = LevelPlay.Open(Level, maxSeconds: 10f);
+        var report = runner.Run(LevelPlay.Script($"{Styled},{Merge}"));
+        var left = GameplayManager.Instance!.RemainDuration;
 
         Assert.Equal("win", report.Result);
         Assert.True(left > TimeSpan.Zero, $"{left} left");
@@ -86,8 +84,6 @@ public sealed class Level015Tests
     [InlineData(14f)]
     public void TheHintIsTheLevelsOneHint(float after)
     {
-        LevelPlay.Run(Level, $$"""{{Wait(after)}},{"tap":"#hint"},{{Wait(0.5f)}}""", 0f, out var hint);
-
-        Assert.Equal("lv15_hint", hint);
+        Assert.Equal("lv15_hint", LevelPlay.HintAfter(Level, Wait(after)));
     }
 }

@@ -1,9 +1,15 @@
 using Engine.Art;
 using Engine.Core;
 using Engine.Desktop.Hosting;
+using Engine.Storage;
+using Engine.UI;
 using Game.Screens.Hooks;
 using Game.Screens.Layout;
 using Game.Screens.Localization;
+using Game.Services.Ads;
+using Game.Services.Dialogs;
+using Game.Services.Notifications;
+using Game.Tests.Services;
 using Microsoft.Xna.Framework.Graphics;
 using Vector2 = System.Numerics.Vector2;
 
@@ -36,8 +42,19 @@ public sealed class PopupScreenshotTests
             ScreenHooks.Services = null;
         }
 
-        Assert.Equal(["PopupHint", "PopupPreHint", "PopupMoreTime", "PopupTimeOut", "PopupSkip", "PopupQuit", "PopupWarning", "PopupWin", "PopupLose", "Toast", "Splash"], shots.Select(shot => shot.Name));
+        Assert.Equal(["PopupHint", "PopupPreHint", "PopupMoreTime", "PopupTimeOut", "PopupSkip", "PopupQuit", "PopupWarning", "PopupWin", "PopupLose", "Toast", "SimulatedAd", "NotificationPermission", "Rating", "Splash"], shots.Select(shot => shot.Name));
         var splash = shots[^1];
+        // The video covers the game with its dark screen, its title and countdown in white.
+        var ad = shots.Single(shot => shot.Name == "SimulatedAd");
+        Assert.True(Count(ad, new Vector2(540, 960), new Vector2(1000, 1800), pixel => pixel.R + pixel.G + pixel.B < 80) > 0.8f, "SimulatedAd: the game shows through");
+        Assert.True(Count(ad, new Vector2(540, 810), new Vector2(900, 460), pixel => pixel.R + pixel.G + pixel.B > 600) > 0.002f, "SimulatedAd: no title or countdown");
+        foreach (var dialog in shots.Where(shot => shot.Name is "NotificationPermission" or "Rating"))
+        {
+            var card = Count(dialog, new Vector2(540, 960), new Vector2(800, 560), pixel => pixel.R + pixel.G + pixel.B > 720);
+            var ink = Count(dialog, new Vector2(540, 960), new Vector2(800, 560), pixel => pixel.R + pixel.G + pixel.B < 500);
+            Assert.True(card > 0.4f, $"{dialog.Name}: the card covers only {card:P0} of its place");
+            Assert.True(ink > 0.02f, $"{dialog.Name}: only {ink:P1} of the card is drawn on");
+        }
         // The name, the mascot's skeleton and the bar.
         var mascot = Count(splash, new Vector2(540, 960), new Vector2(500, 500), pixel => pixel.R + pixel.G + pixel.B > 300);
         Assert.True(mascot > 0.05f, $"Splash: the mascot covers only {mascot:P1} of its place");
@@ -45,7 +62,7 @@ public sealed class PopupScreenshotTests
         var bar = Count(splash, new Vector2(540, 1380), new Vector2(760, 40), pixel => pixel.R + pixel.G + pixel.B < 60);
         Assert.True(title > 0.05f, $"Splash: the name covers only {title:P1} of its place");
         Assert.True(bar > 0.9f, $"Splash: the bar covers only {bar:P1} of its place");
-        foreach (var shot in shots.SkipLast(1))
+        foreach (var shot in shots.Where(shot => shot.Name.StartsWith("Popup", StringComparison.Ordinal) || shot.Name == "Toast"))
         {
             // The toast's panel sits near the top; the popups' panels are centred.
             var centre = shot.Name == "Toast" ? new Vector2(540, 1080) : new Vector2(540, 960);
@@ -105,6 +122,11 @@ public sealed class PopupScreenshotTests
                     }
                     var toast = OverlayLayout.BuildToast(world);
                     shown.Add(("Toast", () => toast.ShowToastClose("toast_no_ad"), toast.Close));
+                    shown.Add(("SimulatedAd", () => ShowAd(world), () => world.FindObjectsOfType<SimulatedAdPlayer>().Single().Close()));
+                    var center = new LocalNotificationCenter(new AtomicFile(Path.Combine(cacheFolder, "notifications.json")), TimeProvider.System);
+                    shown.Add((NotificationPermissionDialog.Name, () => NotificationPermissionDialog.Open(world, center), () => CloseDialog(world)));
+                    var prompt = new ReviewPrompt(new ReviewTicket(Guid.NewGuid()), "", new RecordingUrlOpener());
+                    shown.Add((RatingDialog.Name, () => RatingDialog.Open(world, prompt), () => CloseDialog(world)));
                     shown.Add(("Splash", () => SplashLayout.Build(world, art, null), () => { }));
                     popups.Hint.Init("pre_hint_message", null, true);
                     popups.Win.Init(art.Get("girl", 256));
@@ -155,15 +177,17 @@ public sealed class PopupScreenshotTests
         return shots;
     }
 
-    private static void Save(GraphicsDevice device, FrameImage frame, string name)
+    private static void ShowAd(GameWorld world)
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        using var texture = new Texture2D(device, frame.Width, frame.Height);
-        texture.SetData(frame.Pixels);
-        using var file = File.Create(Path.Combine(folder, name));
-        texture.SaveAsPng(file, frame.Width, frame.Height);
+        var player = GameObject.Create<RectTransform>(world, "SimulatedAd").AddComponent<SimulatedAdPlayer>();
+        player.Play(15f);
+        SimulatedAdView.Attach(player);
     }
+
+    private static void CloseDialog(GameWorld world) => world.FindObjectsOfType<SystemDialog>().Single().Close();
+
+    private static void Save(GraphicsDevice device, FrameImage frame, string name) =>
+        frame.SavePng(device, Path.Combine(AppContext.BaseDirectory, "screenshots", name));
 
     private sealed class TempFolder : IDisposable
     {

@@ -32,15 +32,10 @@ public sealed class ErasableObject : Behaviour
     public Color transparentColor = new(1f, 1f, 1f, 0f);
 
     private Image? _image;
-    private int _width;
-    private int _height;
-
-    /// <summary>The working pixels, row by row from the bottom row.</summary>
-    private Color32[] _colors = [];
+    private WorkingPicture? _picture;
     private bool[,] _deletedPixels = new bool[0, 0];
     private (int X, int Y)? _lastPosition;
     private Texture? _originalTexture;
-    private Texture? _workingTexture;
     private Camera? _mainCamera;
 
     /// <summary>True once the working copy is ready; erasing means nothing before.</summary>
@@ -54,9 +49,9 @@ public sealed class ErasableObject : Behaviour
             _lastPosition = null;
             return 0;
         }
-        var cleared = _lastPosition is { } last ? ClearStroke(last, pixel, radius) : ClearCircle(pixel.X, pixel.Y, radius);
+        var cleared = _lastPosition is { } last ? ClearStroke(last, pixel, radius) : ClearCircle(pixel, radius);
         _lastPosition = pixel;
-        UploadColors();
+        _picture?.Upload();
         return cleared;
     }
 
@@ -80,35 +75,25 @@ public sealed class ErasableObject : Behaviour
         {
             return;
         }
-        _width = _originalTexture.Width;
-        _height = _originalTexture.Height;
-        _colors = new Color32[_width * _height];
-        for (var y = 0; y < _height; y++)
-        {
-            for (var x = 0; x < _width; x++)
-            {
-                _colors[x + (y * _width)] = _originalTexture.GetPixel(x, _height - 1 - y);
-            }
-        }
-        _workingTexture = new Texture(_width, _height, $"{_originalTexture.Name} (erasable)");
-        UploadColors();
-        _image.Sprite = new Sprite(_workingTexture.Name, _workingTexture);
-        _deletedPixels = new bool[_width, _height];
+        _picture = WorkingPicture.CopyOf(_originalTexture, "erasable");
+        _image.Sprite = new Sprite(_picture.Texture.Name, _picture.Texture);
+        _deletedPixels = new bool[_picture.Width, _picture.Height];
         _lastPosition = null;
         CalculateClearRate();
     }
 
     public void CalculateClearRate()
     {
+        var colors = _picture?.Colors ?? [];
         var transparent = 0;
-        foreach (var color in _colors)
+        foreach (var color in colors)
         {
             if (color.A == 0)
             {
                 transparent++;
             }
         }
-        clearRate = _colors.Length == 0 ? 0f : transparent / (float)_colors.Length;
+        clearRate = colors.Length == 0 ? 0f : transparent / (float)colors.Length;
     }
 
     protected override void Awake() => _image = GetComponent<Image>();
@@ -154,81 +139,40 @@ public sealed class ErasableObject : Behaviour
     private bool TryGetPixel(Vector3 position, out (int X, int Y) pixel)
     {
         pixel = default;
-        if (_image?.RectTransform is not { } rect || rect.Rect.Width == 0f || rect.Rect.Height == 0f)
+        if (_picture is not { } picture || _image?.RectTransform is not { } rect || rect.Rect.Width == 0f || rect.Rect.Height == 0f)
         {
             return false;
         }
         var local = rect.InverseTransformPoint(position);
-        var x = (int)Math.Round(((local.X / rect.Rect.Width) + 0.5f) * _width, MidpointRounding.ToEven);
-        var y = (int)Math.Round(((local.Y / rect.Rect.Height) + 0.5f) * _height, MidpointRounding.ToEven);
+        var x = (int)Math.Round(((local.X / rect.Rect.Width) + 0.5f) * picture.Width, MidpointRounding.ToEven);
+        var y = (int)Math.Round(((local.Y / rect.Rect.Height) + 0.5f) * picture.Height, MidpointRounding.ToEven);
         pixel = (x, y);
-        return x >= 0 && x < _width && y >= 0 && y < _height;
+        return x >= 0 && x < picture.Width && y >= 0 && y < picture.Height;
     }
 
     private int ClearStroke((int X, int Y) from, (int X, int Y) to, int radius)
     {
-        var start = new Vector2(from.X, from.Y);
-        var end = new Vector2(to.X, to.Y);
-        var length = Vector2.Distance(start, end);
-        var stamps = (int)(length / StampSpacing);
-        var cleared = 0;
-        for (var stamp = 0; stamp <= stamps; stamp++)
+        var length = Vector2.Distance(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y));
+        var cleared = BrushStroke.Centres(from, to, length, StampSpacing).Sum(centre => ClearCircle(centre, radius));
+        if ((int)(length / StampSpacing) * StampSpacing < length)
         {
-            var centre = length == 0f ? start : Vector2.Lerp(start, end, stamp * StampSpacing / length);
-            cleared += ClearCircle((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y), radius);
-        }
-        if (stamps * StampSpacing < length)
-        {
-            cleared += ClearCircle(to.X, to.Y, radius);
+            cleared += ClearCircle(to, radius);
         }
         return cleared;
     }
 
-    private int ClearCircle(int centreX, int centreY, int radius)
-    {
-        var cleared = 0;
-        for (var i = -radius; i <= radius; i++)
-        {
-            for (var j = -radius; j <= radius; j++)
-            {
-                if ((i * i) + (j * j) <= radius * radius && ClearPixel(centreX + i, centreY + j))
-                {
-                    cleared++;
-                }
-            }
-        }
-        return cleared;
-    }
+    private int ClearCircle((int X, int Y) centre, int radius) =>
+        _picture is { } picture ? BrushStroke.Stamp(centre, radius, picture.Width, picture.Height, ClearPixel) : 0;
 
     private bool ClearPixel(int x, int y)
     {
-        if (x < 0 || x >= _width || y < 0 || y >= _height)
+        var index = _picture!.IndexOf(x, y);
+        if (_deletedPixels[x, y] || _picture.Colors[index].A == 0)
         {
             return false;
         }
-        var index = x + (y * _width);
-        if (_deletedPixels[x, y] || _colors[index].A == 0)
-        {
-            return false;
-        }
-        _colors[index] = Color32.FromColor(transparentColor);
+        _picture.Colors[index] = Color32.FromColor(transparentColor);
         _deletedPixels[x, y] = true;
         return true;
-    }
-
-    private void UploadColors()
-    {
-        if (_workingTexture is null)
-        {
-            return;
-        }
-        for (var y = 0; y < _height; y++)
-        {
-            for (var x = 0; x < _width; x++)
-            {
-                _workingTexture.SetPixel(x, _height - 1 - y, _colors[x + (y * _width)]);
-            }
-        }
-        _workingTexture.Apply();
     }
 }

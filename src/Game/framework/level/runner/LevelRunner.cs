@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Engine.Art;
 using Engine.Core;
 using Engine.Hosting;
@@ -9,6 +10,7 @@ using Game.Screens.Localization;
 using Game.Screens.Popups;
 using Game.Services;
 using Game.Services.Analytics;
+using Game.Services.Dialogs;
 
 namespace Game.Framework.Level.Runner;
 
@@ -25,6 +27,8 @@ public sealed class LevelRunner : IDisposable
     private readonly SynchronizationContext? _callerContext = SynchronizationContext.Current;
     private GameplayManager? _controller;
     private ObjectPaths? _paths;
+    private ScreenArt? _art;
+    private int _firstEvent;
 
     public LevelRunner(string contentRoot, LevelRunOptions options)
     {
@@ -41,8 +45,11 @@ public sealed class LevelRunner : IDisposable
 
     public string ContentRoot { get; }
 
-    /// <summary>Loads the level's template and opens the level scene; an error message when it cannot.</summary>
-    public string? Open()
+    /// <summary>
+    /// Loads the level's template and opens the level scene, with <paramref name="settings"/> as the
+    /// player's settings file; an error message when it cannot.
+    /// </summary>
+    public string? Open(JsonElement? settings = null)
     {
         var record = LevelCatalogue.Load(ContentRoot).Find(_options.Level);
         if (record is null)
@@ -54,7 +61,9 @@ public sealed class LevelRunner : IDisposable
         var sprites = SpriteLibrary.Open(ContentRoot, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache"));
         world.Sprites = sprites;
         StartLanguages(world);
-        StartServices(world);
+        OverlayLayout.BuildToast(world);
+        SoundLayout.Build(world);
+        StartServices(world, settings);
         var data = GameSetup.AddProgress(world, GameSetup.LevelAssets(ContentRoot, sprites), new LevelListData { Data = [record] }, new LevelListData());
         data.LoadUserData();
 
@@ -75,19 +84,8 @@ public sealed class LevelRunner : IDisposable
         {
             return $"level template '{record.LevelPref}' could not be loaded";
         }
-        _controller = LevelSceneLayout.Build(world, new ScreenArt(sprites));
-        Host.RunFrames(1);
-        if (_controller.LevelHandler is not { } level)
-        {
-            return $"level template '{record.LevelPref}' has no level script";
-        }
-        _paths = new ObjectPaths(world, level);
-        if (!_options.KeepWarning && IsShown<PopupWarning>())
-        {
-            Host.RunFor(BasePopup.Duration + 0.05f);
-            Tap("#popup/continue");
-        }
-        return null;
+        _art = new ScreenArt(sprites);
+        return BuildScene();
     }
 
     /// <summary>Every object path of the opened level, with its components.</summary>
@@ -95,10 +93,62 @@ public sealed class LevelRunner : IDisposable
 
     public RunReport Run(LevelScript script)
     {
-        var error = Open();
-        if (error is not null)
+        var error = Open(script.Settings);
+        return error is null ? Continue(script) : Report("none", error);
+    }
+
+    /// <summary>
+    /// Plays the opened level again, as the result popups' replay does: the level scene is torn down and
+    /// built anew from the template already loaded, so data assets the level shares carry over as in the
+    /// game. The report holds only what the replay recorded.
+    /// </summary>
+    public RunReport Replay(LevelScript script)
+    {
+        if (_controller?.Transform.Parent?.GameObject is not { } scene || GameDataManager.Instance is not { } data)
         {
-            return Report("none", error);
+            return Report("none", "no level is open");
+        }
+        scene.Destroy();
+        Host.RunFrames(1);
+        data.Replay = true;
+        _firstEvent = _analytics.Events.Count;
+        var error = BuildScene();
+        return error is null ? Continue(script) : Report("none", error);
+    }
+
+    private string? BuildScene()
+    {
+        var world = Host.World;
+        _controller = LevelSceneLayout.Build(world, _art!);
+        Host.RunFrames(1);
+        if (_controller.LevelHandler is not { } level)
+        {
+            return $"level template '{GameDataManager.Instance?.CurrentLevelData.LevelPref}' has no level script";
+        }
+        _paths = new ObjectPaths(world, level);
+        // A first start asks whether the game may send notifications, over everything; the runner's
+        // player declines it, as a player would before playing.
+        if (world.FindObjectsOfType<SystemDialog>().Any(dialog => dialog.GameObject.Name == NotificationPermissionDialog.Name))
+        {
+            Tap($"/{NotificationPermissionDialog.Name}/Card/{NotificationPermissionDialog.DenyButton}");
+            Host.RunFrames(1);
+        }
+        if (!_options.KeepWarning && IsShown<PopupWarning>())
+        {
+            Host.RunFor(BasePopup.Duration + 0.05f);
+            Tap("#popup/continue");
+            // The popup takes input until it has faded out; the first action comes after that.
+            Host.RunUntil(() => !Host.World.FindObjectsOfType<PopupWarning>().Any(popup => popup.IsActiveAndEnabled), BasePopup.Duration + 1f);
+        }
+        return null;
+    }
+
+    /// <summary>Plays more actions on the opened level, so a caller can look at the scene between parts of a run.</summary>
+    public RunReport Continue(LevelScript script)
+    {
+        if (_paths is null)
+        {
+            return Report("none", "the level is not open");
         }
         foreach (var action in script.Actions)
         {
@@ -106,7 +156,7 @@ public sealed class LevelRunner : IDisposable
             {
                 break;
             }
-            error = Play(action);
+            var error = Play(action);
             if (error is not null)
             {
                 return Report(Result() ?? "none", error);
@@ -235,7 +285,7 @@ public sealed class LevelRunner : IDisposable
         {
             return null;
         }
-        var timedOut = _analytics.Events.Any(e => e.Name.StartsWith("level_fail", StringComparison.Ordinal)
+        var timedOut = _analytics.Events.Skip(_firstEvent).Any(e => e.Name.StartsWith("level_fail", StringComparison.Ordinal)
             && e.Params.TryGetValue("type", out var type) && Equals(type, "time_out"));
         return timedOut ? "timeout" : "lose";
     }
@@ -243,20 +293,28 @@ public sealed class LevelRunner : IDisposable
     private bool IsShown<T>() where T : BasePopup =>
         Host.World.FindObjectsOfType<T>().Any(popup => popup.IsActiveAndEnabled && !popup.IsClosing);
 
-    private RunReport Report(string result, string? error) => new(
-        _options.Level,
-        result,
-        Math.Round(Host.World.Time.Time, 2),
-        [.. _analytics.Events
-            .Where(e => e.Name == "finish_action")
-            .Select(e => new RunStep(e.Params.GetValueOrDefault("step")?.ToString() ?? "", e.Params.GetValueOrDefault("type")?.ToString() ?? ""))],
-        _analytics.Events,
-        error);
+    private RunReport Report(string result, string? error)
+    {
+        var events = _analytics.Events.Skip(_firstEvent).ToList();
+        return new(
+            _options.Level,
+            result,
+            Math.Round(Host.World.Time.Time, 2),
+            [.. events
+                .Where(e => e.Name == "finish_action")
+                .Select(e => new RunStep(e.Params.GetValueOrDefault("step")?.ToString() ?? "", e.Params.GetValueOrDefault("type")?.ToString() ?? ""))],
+            events,
+            error);
+    }
 
     /// <summary>The game's services over the content's settings, with a throw-away user folder and its own analytics record.</summary>
-    private void StartServices(GameWorld world)
+    private void StartServices(GameWorld world, JsonElement? settings)
     {
         Directory.CreateDirectory(_userData);
+        if (settings is { } file)
+        {
+            File.WriteAllText(Path.Combine(_userData, ServiceSettingsFile.FileName), file.GetRawText());
+        }
         var holder = new GameObject(world, "GameServiceManager");
         holder.SetActive(false);
         holder.AddComponent<GameServiceManager>().Environment = new ServiceEnvironment(

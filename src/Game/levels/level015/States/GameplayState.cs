@@ -5,6 +5,7 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
+using Game.Framework.Presentation;
 
 namespace Game.Levels.Level015.States;
 

@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Core;
+using Game.Framework.Presentation;
 
 namespace Game.Levels.Level015.States;
 

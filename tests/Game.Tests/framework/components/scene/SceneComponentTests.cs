@@ -89,6 +89,45 @@ public sealed class SceneComponentTests
     }
 
     [Fact]
+    public void AClipFollowsItsTargetsPlaceInTheCanvasAndIsAppliedAgainOnlyWhenTheTargetMoves()
+    {
+        using var host = new HeadlessHost();
+        var scene = LevelScene.Load(host, "scene/scene.json");
+        var view = scene.Get<Image>("Canvas/View");
+        var window = (Engine.UI.RectTransform)scene.Object("Canvas/Window").Transform;
+
+        // The pane's own rectangle about its pivot, moved by its place and its parent's.
+        Assert.Equal(new Engine.UI.Rect(-50, -250, 300, 200), view.ClipRect);
+
+        view.DisableRectClipping();
+        host.RunFrames(2);
+        Assert.Null(view.ClipRect);
+
+        window.AnchoredPosition = new Vector2(0, 100);
+        host.RunFrames();
+        Assert.Equal(new Engine.UI.Rect(-50, 50, 300, 200), view.ClipRect);
+
+        view.GameObject.SetActive(false);
+        Assert.Null(view.ClipRect);
+        view.GameObject.SetActive(true);
+        Assert.Equal(new Engine.UI.Rect(-50, 50, 300, 200), view.ClipRect);
+    }
+
+    [Fact]
+    public void AnAnimationManagerShowsItsObjectAndPlaysItsSceneSetTween()
+    {
+        using var host = new HeadlessHost();
+        var scene = LevelScene.Load(host, "scene/scene.json");
+        var door = scene.Object("Canvas/Door");
+
+        door.GetComponent<AnimationManager>()!.Enable();
+        host.RunFor(1.1f);
+
+        Assert.True(door.ActiveSelf);
+        Assert.Equal(new Vector3(2, 2, 1), door.Transform.LocalScale);
+    }
+
+    [Fact]
     public void ACircleMarkDrawsItselfWhenShownAndIsNotEmptiedBeforeALaterShowing()
     {
         using var host = new HeadlessHost();

@@ -1,5 +1,8 @@
 using Engine.Assets;
+using Game.Framework.Core;
 using Game.Framework.Level.Runner;
+using Game.Screens.Localization;
+using Game.Screens.Popups;
 
 namespace Game.Tests.Framework.Level.Runner;
 
@@ -43,6 +46,44 @@ public sealed class LevelRunnerTests
         var report = Play($$"""{"actions":[{"wait":8},{"tap":"#hint"},{"tap":"#hint"},{"wait":0.5},{"tap":"#popup/ad"},{"wait":{{watched}}},{"tap":"#ad/close"},{"wait":1}]}""");
 
         Assert.Equal(hints, report.Events.Count(e => e.Name == "use_hint"));
+    }
+
+    [Theory]
+    [InlineData("""{"fill":false}""")]
+    [InlineData("""{"loadErrors":20}""")]
+    public void AnAdThatNeverLoadsGrantsNothingAndSaysSoWithAToast(string network)
+    {
+        var settings = """{"services":{"ads":{"simulated":""" + network + "}}}";
+        using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(0, MaxSeconds: 2f));
+        var report = runner.Run(LevelScript.Parse($$"""{"settings":{{settings}},"actions":[{"wait":8},{"tap":"#hint"},{"tap":"#hint"},{"wait":0.5},{"tap":"#popup/ad"},{"wait":1}]}"""));
+
+        Assert.Null(report.Error);
+        Assert.Equal(1, report.Events.Count(e => e.Name == "use_hint"));
+        var toast = Toast.Instance!;
+        Assert.True(toast.ActiveAndShown);
+        Assert.Equal("toast_no_ad", toast.GetComponentInChildren<LocalizeText>()!.key);
+    }
+
+    [Fact]
+    public void AnAdClosedBeforeItsEndLeavesTheOfferOpen()
+    {
+        using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(0, MaxSeconds: 1f));
+        var report = runner.Run(LevelScript.Parse("""{"actions":[{"wait":8},{"tap":"#moreTime"},{"wait":0.5},{"tap":"#popup/ad"},{"wait":3},{"tap":"#ad/close"},{"wait":1}]}"""));
+
+        Assert.DoesNotContain(report.Events, e => e.Name == "get_more_time");
+        Assert.Contains(runner.Host.World.FindObjectsOfType<PopupMoreTime>(), popup => popup.IsActiveAndEnabled && !popup.IsClosing);
+    }
+
+    [Fact]
+    public void TheLevelPlaysItsMusicThroughTheGamesSoundManager()
+    {
+        using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(0, MaxSeconds: 0f));
+        runner.Run(LevelScript.Parse("""{"actions":[{"wait":1}]}"""));
+
+        // The test level's theme is SOFT, a calm one.
+        Assert.True(Bgm.Instance!.IsPlaying());
+        Assert.Equal("calm", Bgm.Instance.Source!.Clip!.Name);
+        Assert.Same(runner.Host.World.Audio.Mixer.Music, Bgm.Instance.Source.OutputGroup);
     }
 
     [Fact]

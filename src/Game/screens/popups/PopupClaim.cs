@@ -1,0 +1,37 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Templates;
+using Engine.UI.Graphics;
+using Engine.UI.Widgets;
+using Game.Framework.Data;
+
+namespace Game.Screens.Popups;
+
+/// <summary>Tells the player a reward was added (the daily hints); the menu waits until it is closed.</summary>
+[ComponentId("popup-claim")]
+public sealed class PopupClaim : BasePopup
+{
+    [SerializeField] private TextLabel? _rewardAmountTxt;
+    [SerializeField] private Button? _closeButton;
+    [SerializeField] private Image? _rewardIcon;
+    private Currency _currency;
+
+    public Currency Currency => _currency;
+
+    public Image? RewardIcon => _rewardIcon;
+
+    public void Init(Currency currency, int amount)
+    {
+        if (_rewardAmountTxt is not null)
+        {
+            _rewardAmountTxt.Text = amount.ToString(CultureInfo.InvariantCulture);
+        }
+        _currency = currency;
+    }
+
+    protected override void Awake()
+    {
+        openAction = MovePanelToMarker;
+        _closeButton?.OnClick.AddListener(Close);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Graphics;
+using Game.Framework.Core;
+
+namespace Game.Tests.Framework.Core;
+
+public sealed class VisualHelpersTests
+{
+    private static GameObject UiObject(HeadlessHost host, string name, float width = 100f, float height = 100f)
+    {
+        var gameObject = GameObject.Create<RectTransform>(host.World, name);
+        ((RectTransform)gameObject.Transform).SizeDelta = new Vector2(width, height);
+        return gameObject;
+    }
+
+    [Fact]
+    public void ScrollingImagesKeepTheirOwnOffsetsAndOnlyTheLatestSpeedChangeDrivesTheSpeed()
+    {
+        using var host = new HeadlessHost(step: 0.05f);
+        var shared = new Material("scrolling");
+        ScrollingEffectController Background(string name)
+        {
+            var background = UiObject(host, name);
+            var image = background.AddComponent<Image>();
+            image.Material = shared;
+            var controller = background.AddComponent<ScrollingEffectController>();
+            controller.image = image;
+            return controller;
+        }
+        var sky = Background("sky");
+        var ground = Background("ground");
+        ground.speedFactor = 3f;
+        host.RunFor(1f);
+        Assert.Equal(1f, sky.image!.Material!.GetFloat("_OffsetX"), 1);
+        Assert.Equal(3f, ground.image!.Material!.GetFloat("_OffsetX"), 1);
+        Assert.Equal(0f, shared.GetFloat("_OffsetX"));
+
+        sky.ChangeSpeedFactor(5f, 1f);
+        host.RunFor(0.2f);
+        sky.ChangeSpeedFactor(new Vector2(0f, 2f), 1f);
+        host.RunFor(0.9f);
+        Assert.True(sky.speedFactor > 0f);
+        host.RunFor(0.2f);
+
+        Assert.Equal(0f, sky.speedFactor);
+        Assert.Equal(2f, sky.speedFactorY);
+    }
+
+    [Fact]
+    public void AWarpedTextLiftsEachCharacterByTheCurveAtItsPlaceAndTurnsItAlongTheSlope()
+    {
+        using var host = new HeadlessHost();
+        var title = UiObject(host, "title", 1000f, 100f);
+        title.SetActive(false);
+        title.AddComponent<TextLabel>().Text = "ABCD";
+        var mesh = title.AddComponent<TextMesh>();
+        var warp = title.AddComponent<WarpTextMesh>();
+        warp.CurveScale = 10f;
+        title.SetActive(true);
+        host.RunFrames();
+
+        mesh.ForceMeshUpdate();
+        var flat = mesh.Characters.ToArray();
+        host.RunFrames(2);
+        var (minX, maxX) = mesh.Bounds;
+        for (var i = 0; i < mesh.CharacterCount; i++)
+        {
+            var bent = mesh.Characters[i];
+            var middle = (flat[i].BottomLeft.X + flat[i].TopRight.X) / 2f;
+            var lift = warp.VertexCurve.Evaluate((middle - minX) / (maxX - minX)) * 10f;
+            var bottomMiddle = (bent.BottomLeft + bent.BottomRight) / 2f;
+            Assert.Equal(flat[i].Baseline + lift, bottomMiddle.Y, 2);
+        }
+        // Rising at the first character, falling at the second.
+        Assert.True(mesh.Characters[0].BottomRight.Y > mesh.Characters[0].BottomLeft.Y);
+        Assert.True(mesh.Characters[1].BottomRight.Y < mesh.Characters[1].BottomLeft.Y);
+    }
+
+    [Fact]
+    public void AWarpRebuildsEveryFortiethOfASecondStopsWhenDisabledAndWaitsOutAnEmptyText()
+    {
+        using var host = new HeadlessHost(step: 0.005f);
+        var title = UiObject(host, "title");
+        var label = title.AddComponent<TextLabel>();
+        var mesh = title.AddComponent<TextMesh>();
+        var warp = title.AddComponent<WarpTextMesh>();
+        host.RunFrames();
+        Assert.True(warp.isStartRoutine);
+
+        label.Text = "Hi";
+        host.RunFrames(2);
+        var version = mesh.Version;
+        host.RunFor(0.1f);
+        Assert.InRange(mesh.Version - version, 8, 10);
+
+        title.SetActive(false);
+        Assert.False(warp.isStartRoutine);
+        version = mesh.Version;
+        host.RunFor(0.1f);
+        Assert.Equal(version, mesh.Version);
+        title.SetActive(true);
+        Assert.True(warp.isStartRoutine);
+    }
+
+    [Theory]
+    [InlineData(200, 100, 100f, 100f, 0.5f)]
+    [InlineData(100, 400, 100f, 100f, 0.25f)]
+    [InlineData(50, 50, 100f, 200f, 2f)]
+    [InlineData(50, 50, 0f, 200f, 1f)]
+    public void AScaleToFitFollowsThePicturesTighterSideAndIsOneWhenThereIsNothingToFit(int spriteWidth, int spriteHeight, float width, float height, float expected)
+    {
+        using var host = new HeadlessHost();
+        var bounder = (RectTransform)UiObject(host, "bounder", width, height).Transform;
+        var sprite = new Sprite("icon", new Texture(spriteWidth, spriteHeight));
+
+        Assert.Equal(expected, ScaleImageToFit.CalculateScaleValue(sprite, bounder), 4);
+        Assert.Equal(1f, ScaleImageToFit.CalculateScaleValue(null, bounder));
+    }
+}
