@@ -18,6 +18,12 @@ internal sealed class MenuWorld : IDisposable
     private readonly Func<bool> _reachable = Splash.InternetReachable;
 
     public MenuWorld(int levels, int specials = 0)
+        : this([.. Enumerable.Range(1, levels).Select(Level)], specials)
+    {
+    }
+
+    /// <summary>Over a given main list, for levels whose template the content lacks.</summary>
+    public MenuWorld(List<LevelData> main, int specials = 0)
     {
         GameDataManager.Now = () => Now;
         Splash.InternetReachable = () => true;
@@ -29,7 +35,7 @@ internal sealed class MenuWorld : IDisposable
         Progress = GameSetup.AddProgress(
             Host.World,
             GameSetup.LevelAssets(ScreenTexts.ContentFolder, sprites),
-            new LevelListData { Data = [.. Enumerable.Range(1, levels).Select(Level)] },
+            new LevelListData { Data = main },
             new LevelListData { Data = [.. Enumerable.Range(1001, specials).Select(Level)] });
         Progress.LoadUserData();
         Host.World.Scenes.Register(GameScenes.Menu, _ => Menu = MenuLayout.Build(Host.World, ScreenArt.None));
