@@ -1,5 +1,6 @@
 using Engine.Art;
 using Engine.Hosting;
+using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Framework.Level;
 using Game.Screens.Hooks;
@@ -28,7 +29,8 @@ internal sealed class MenuWorld : IDisposable
         GameDataManager.Now = () => Now;
         Splash.InternetReachable = () => true;
         ScreenHooks.Services = Services;
-        Host.StartLanguages(ScreenTexts.Tables);
+        // Kept across scenes as the splash keeps it.
+        Host.StartLanguages(ScreenTexts.Tables).GameObject.AddComponent<KeepAcrossScenes>();
         OverlayLayout.BuildLoadingScreen(Host.World, ScreenArt.None);
         OverlayLayout.BuildToast(Host.World);
         var sprites = SpriteLibrary.Open(ScreenTexts.ContentFolder, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache"));
