@@ -72,10 +72,12 @@ public static class MenuLayout
         var prev = ArrowButton(navigate.GameObject, art, "Prev", -380f, "arrow-left");
         var next = ArrowButton(navigate.GameObject, art, "Next", 380f, "arrow-right");
         var pageText = UiFactory.Label(navigate.GameObject, "PageNav", Vector2.Zero, new Vector2(300f, 100f), 56f, Color.White);
-        var back = UiFactory.Button(openBook, "Back", new Vector2(-200f, 820f), new Vector2(150f, 150f), StripColor, "");
+        // Starts off the left edge and slides in to 24 from it, below the hint balance.
+        var back = UiFactory.Button(openBook, "Back", new Vector2(-200f, 690f), new Vector2(150f, 150f), StripColor, "");
         UiFactory.Image(back.GameObject, "Icon", Vector2.Zero, new Vector2(90f), Color.White, art.Get("arrow-left", 96)).RaycastTarget = false;
         ((RectTransform)back.Transform).AnchorMin = new Vector2(0f, 0.5f);
         ((RectTransform)back.Transform).AnchorMax = new Vector2(0f, 0.5f);
+        ((RectTransform)back.Transform).Pivot = new Vector2(0f, 0.5f);
 
         // The book's routines run while the open book is hidden, so it lives beside it; its opening shows the open book halfway.
         var bookObject = UiFactory.Stretch(canvas, "Book").GameObject;
