@@ -20,7 +20,7 @@ using Vector2 = System.Numerics.Vector2;
 namespace Game.Tests.Screens.Window;
 
 /// <summary>
-/// Every level popup, the message banner and the splash drawn in a real window with the art set and the English
+/// Every level popup, the message banner, the menu with its book and popups, and the splash drawn in a real window with the art set and the English
 /// table, one at a time; each frame is saved as a picture beside the tests and checked for the
 /// popup's panel and for the text and art drawn on it. MonoGame allows one window per process, so
 /// this is the only window test of this project.
