@@ -1,0 +1,51 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Templates;
+using Engine.Tweening;
+using Game.Framework.Core;
+using Game.Framework.Presentation;
+
+namespace Game.Levels.Level005;
+
+/// <summary>The girl's finale: she turns her head with a crack, smiles, and leaps at the player.</summary>
+[ComponentId("level005-girl-animator")]
+public sealed class GirlAnimator : Behaviour
+{
+    private const float SmileDelay = 5f;
+    private const float JumpscareQueueDelay = 0.5f;
+    private const float LeapScale = 4f;
+    private const float LeapSeconds = 0.5f;
+
+    [SerializeField] private SpineUIAnimationController? _girlAnimator;
+    [SerializeField] private float _jumpscareDelay = 0.2f;
+    [SerializeField] private string _idleAnim = "";
+    [SerializeField] private string _rotateNeckAnim = "";
+    [SerializeField] private string _smileAnim = "";
+    [SerializeField] private string _jumpscareAnim = "";
+    [SerializeField] private Vector3 _jumpScareOffset;
+
+    public void PlayAnimation()
+    {
+        if (_girlAnimator is not { } girl)
+        {
+            return;
+        }
+        girl.SetAnimation(_idleAnim, false);
+        girl.AddAnimation(_rotateNeckAnim, false, trackEntryEvent: (_, _) => SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.NeckBrokenSound));
+        girl.AddAnimation(_smileAnim, false, onCompleteCallback: _ => Smiled(girl.Transform), delay: SmileDelay);
+        girl.AddAnimation(_jumpscareAnim, false, delay: JumpscareQueueDelay);
+    }
+
+    private void Smiled(Transform girl)
+    {
+        SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.SmileSound);
+        World.Tweens.DelayedCall(_jumpscareDelay, () => Leap(girl), unscaled: true).SetTarget(this);
+    }
+
+    private void Leap(Transform girl)
+    {
+        SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.JumpscareSound);
+        girl.DOScale(LeapScale, LeapSeconds).SetUpdate(true).SetTarget(this);
+        girl.DOLocalMove(girl.LocalPosition + _jumpScareOffset, LeapSeconds).SetUpdate(true).SetTarget(this);
+    }
+}
