@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Skeletal;
 using Engine.Templates;
 using Engine.Tweening;
 using Game.Framework.Core;
@@ -31,10 +32,17 @@ public sealed class GirlAnimator : Behaviour
             return;
         }
         girl.SetAnimation(_idleAnim, false);
-        girl.AddAnimation(_rotateNeckAnim, false, trackEntryEvent: (_, _) => SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.NeckBrokenSound));
-        girl.AddAnimation(_smileAnim, false, onCompleteCallback: _ => Smiled(girl.Transform), delay: SmileDelay);
-        girl.AddAnimation(_jumpscareAnim, false, delay: JumpscareQueueDelay);
+        var neck = girl.AddAnimation(_rotateNeckAnim, false, trackEntryEvent: (_, _) => SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.NeckBrokenSound));
+        var smile = girl.AddAnimation(_smileAnim, false, onCompleteCallback: _ => Smiled(girl.Transform), delay: AfterStartOf(neck, SmileDelay));
+        girl.AddAnimation(_jumpscareAnim, false, delay: AfterStartOf(smile, JumpscareQueueDelay));
     }
+
+    /// <summary>
+    /// The finale's delays count from the start of the animation before; the track counts them from
+    /// its end, and never starts the next one earlier.
+    /// </summary>
+    private static float AfterStartOf(TrackEntry? previous, float delay) =>
+        Math.Max(0f, delay - (previous?.Animation.Duration ?? 0f));
 
     private void Smiled(Transform girl)
     {

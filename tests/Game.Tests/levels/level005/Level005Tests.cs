@@ -119,6 +119,21 @@ public sealed class Level005Tests
     }
 
     [Fact]
+    public void ASkipWinsAtOnceWithoutTheDarkeningButTheGirlStillLeaps()
+    {
+        using var runner = Runner(maxSeconds: 20f);
+        var report = runner.Run(LevelScript.Parse(Script(
+            FirstSteps(2), """{"wait":6}""", """{"tap":"#skip"}""", """{"wait":0.5}""", """{"tap":"#popup/ad"}""", """{"wait":16}""", """{"tap":"#ad/close"}""")));
+
+        Assert.Equal("win", report.Result);
+        Assert.Equal(["tissue", "cushion"], report.Steps.Select(step => step.Step));
+        Assert.Equal(0f, Find(runner, "DarkClassroom").GetComponent<Image>()!.Color.A);
+        var girl = Find(runner, "Girl/GirlAnimator");
+        Assert.Equal("jumpscare", girl.GetComponent<Engine.Skeletal.SkeletonGraphic>()!.AnimationState!.GetCurrent(0)!.Animation.Name);
+        Assert.True(girl.Transform.LocalScale.X > 1f, "the girl has not leapt");
+    }
+
+    [Fact]
     public void TheCountdownRunningOutLoses()
     {
         using var runner = Runner(maxSeconds: 5f);

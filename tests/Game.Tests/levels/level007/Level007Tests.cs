@@ -176,6 +176,18 @@ public sealed class Level007Tests
     }
 
     [Fact]
+    public void ASkipWinsAtOnceWhateverChoreIsCurrent()
+    {
+        using var runner = Runner(maxSeconds: 5f);
+        var report = runner.Run(LevelScript.Parse(Script(
+            FirstChores(1), """{"wait":3}""", """{"tap":"#skip"}""", """{"wait":0.5}""", """{"tap":"#popup/ad"}""", """{"wait":16}""", """{"tap":"#ad/close"}""")));
+
+        Assert.Equal("win", report.Result);
+        Assert.Equal(["webclean"], report.Steps.Select(step => step.Step));
+        Assert.False(Find(runner, "JumpScareSpine").ActiveSelf);
+    }
+
+    [Fact]
     public void TheCountdownRunningOutLoses()
     {
         using var runner = Runner(maxSeconds: 5f);
