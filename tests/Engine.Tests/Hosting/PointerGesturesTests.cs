@@ -90,4 +90,16 @@ public sealed class PointerGesturesTests
             Assert.Contains(points, p => Vector2.Distance(p, corner) < 60);
         }
     }
+
+    [Fact]
+    public void RubFromAToolCarriesItToTheRectangleInDragStepsFirst()
+    {
+        var (_, gestures, log) = Make();
+        gestures.Rub(new Vector2(300, 300), new Vector2(400, 400), seconds: 1f, startAt: new Vector2(0, 300));
+
+        var path = log.Touches.Select(t => t.Touch.Position).ToList();
+        var carried = path.TakeWhile(p => p.X < 300).Append(path.First(p => p.X >= 300)).ToList();
+        Assert.Equal(new Vector2(300, 300), carried[^1]);
+        Assert.All(carried.Zip(carried.Skip(1), Vector2.Distance), step => Assert.True(step <= PointerGestures.DragSpeedPerFrame + 0.01f, $"a jump of {step} px"));
+    }
 }
