@@ -69,12 +69,18 @@ public sealed class PointerGestures(HeadlessHost host)
 
     public void Drag(Vector2 from, Vector2 to, Func<bool>? settled = null) => Drag(from, () => to, settled);
 
-    /// <summary>A zigzag that sweeps the whole rectangle for the given seconds, as a player scrubs.</summary>
+    /// <summary>A zigzag that sweeps the whole rectangle for the given seconds, as a player scrubs; from <paramref name="startAt"/>, the finger first glides to the rectangle.</summary>
     public void Rub(Vector2 min, Vector2 max, float seconds, Vector2? startAt = null)
     {
         var start = startAt ?? min;
         _input.Press(start);
         host.RunFrames(1);
+        if (startAt is not null)
+        {
+            // A tool is carried onto the picture in finger-sized steps: one jump would reach a carried
+            // object as a single drag delta and leave it that far off the finger.
+            MoveTo(start, () => min);
+        }
         var position = start;
         var frames = Math.Max(2, (int)MathF.Ceiling(seconds / host.Step));
         var rows = Math.Max(2, (int)MathF.Ceiling((max.Y - min.Y) / 60f));

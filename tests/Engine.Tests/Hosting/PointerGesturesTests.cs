@@ -90,4 +90,16 @@ public sealed class PointerGesturesTests
             Assert.Contains(points, p => Vector2.Distance(p, corner) < 60);
         }
     }
+
+    [Fact]
+    public void RubFromAToolGlidesOntoTheRectangleInSmallStepsBeforeSweeping()
+    {
+        var (_, gestures, log) = Make();
+        gestures.Rub(new Vector2(500, 500), new Vector2(700, 700), seconds: 1f, startAt: new Vector2(100, 100));
+
+        var points = log.Touches.Where(t => t.Touch.FingerId == 0).Select(t => t.Touch.Position).Distinct().ToList();
+        var firstInside = points.FindIndex(p => p.X >= 500 && p.Y >= 500);
+        Assert.True(firstInside > 1);
+        Assert.All(points.Take(firstInside + 1).Zip(points.Skip(1).Take(firstInside)), pair => Assert.True(Vector2.Distance(pair.First, pair.Second) <= PointerGestures.DragSpeedPerFrame + 0.01f));
+    }
 }
