@@ -55,7 +55,7 @@ public sealed class DoorFixState : IState
     public bool HasSubState => _currentSubState is not null;
 
     public void Enter() =>
-        RectTweens.Zoom(_smallRoomRect, ZoomScale, ZoomY, ZoomSeconds, Ease.InQuad).SetUpdate(true).OnComplete(() =>
+        RoomZoom.To(_smallRoomRect, ZoomScale, ZoomY, ZoomSeconds, Ease.InQuad).SetUpdate(true).OnComplete(() =>
         {
             _bigDirtyDoor.SetActive(true);
             _smallRoomRect.GameObject.SetActive(false);

@@ -20,10 +20,10 @@ public sealed class DoorPaintState(Level004 level, DraggableTool paintBrush, Rev
         cleanDoor.GameObject.SetActive(true);
         bigDirtyDoor.SetActive(false);
         smallRoomRect.GameObject.SetActive(true);
-        RectTweens.Zoom(smallRoomRect, 1f, 0f, ZoomSeconds, Ease.OutQuad).SetUpdate(true).OnComplete(() =>
+        RoomZoom.To(smallRoomRect, 1f, 0f, ZoomSeconds, Ease.OutQuad).SetUpdate(true).OnComplete(() =>
         {
             paintBucketRect.GameObject.SetActive(true);
-            RectTweens.AnchorXTo(paintBucketRect, BucketShownX, BucketSeconds).SetEase(Ease.OutQuad).SetUpdate(true);
+            paintBucketRect.DOAnchorPosX(BucketShownX, BucketSeconds).SetEase(Ease.OutQuad).SetUpdate(true);
         });
     }
 
@@ -33,7 +33,7 @@ public sealed class DoorPaintState(Level004 level, DraggableTool paintBrush, Rev
     {
         cleanDoor.RevealAll();
         smallDirtyDoor.SetActive(false);
-        RectTweens.AnchorXTo(paintBucketRect, BucketHiddenX, BucketSeconds).SetEase(Ease.InQuad).SetUpdate(true)
+        paintBucketRect.DOAnchorPosX(BucketHiddenX, BucketSeconds).SetEase(Ease.InQuad).SetUpdate(true)
             .OnComplete(() => paintBucketRect.GameObject.SetActive(false));
     }
 }

@@ -80,7 +80,7 @@ public sealed class DraggableObject : MakeoverDraggable
         {
             return;
         }
-        RectTweens.AnchorTo(rectTransform, to, time).SetEase(ease).SetUpdate(true).OnComplete(onComplete);
+        rectTransform.DOAnchorPos(to, time).SetEase(ease).SetUpdate(true).OnComplete(onComplete);
     }
 
     // Picked up where it lies: no jump to the finger, no turn.

@@ -33,20 +33,20 @@ public sealed class HallState(Level004 level, RectTransform smallRoomRect, IRead
         hallObj.GameObject.SetActive(true);
         level.World.Tweens.Sequence()
             .AppendCallback(Knock).AppendInterval(2f)
-            .AppendCallback(() => RoomZoom(ZoomScale, ZoomY, 1f)).AppendInterval(0.5f)
-            .Append(RectTweens.FadeTo(hallObj, 1f, 1f))
+            .AppendCallback(() => ZoomRoom(ZoomScale, ZoomY, 1f)).AppendInterval(0.5f)
+            .Append(hallObj.DOFade(1f, 1f))
             .AppendCallback(() => Flicker(4, 0f, 0.2f, withSound: true)).AppendInterval(1.5f)
             .AppendCallback(() => Flicker(6, 0f, 0.1f, withSound: false)).AppendInterval(1f)
             .AppendCallback(() => Flicker(2, 0f, 0.1f, withSound: false)).AppendInterval(0.75f)
             .AppendCallback(() => level.World.Tweens.KillTweensOf(hallShadowImg))
-            .Append(RectTweens.FadeTo(hallObj, 0f, 1f))
-            .AppendCallback(() => RoomZoom(1f, 0f, 1f)).AppendInterval(0.5f)
+            .Append(hallObj.DOFade(0f, 1f))
+            .AppendCallback(() => ZoomRoom(1f, 0f, 1f)).AppendInterval(0.5f)
             .AppendCallback(Knock).AppendInterval(2f)
-            .AppendCallback(() => RoomZoom(ZoomScale, ZoomY, 1f)).AppendInterval(0.5f)
-            .Append(RectTweens.FadeTo(hallObj, 1f, 1f))
+            .AppendCallback(() => ZoomRoom(ZoomScale, ZoomY, 1f)).AppendInterval(0.5f)
+            .Append(hallObj.DOFade(1f, 1f))
             .AppendCallback(() => Flicker(6, 0f, 0.1f, withSound: true)).AppendInterval(1f)
             .AppendCallback(() => Flicker(2, 0f, 0.1f, withSound: false)).AppendInterval(1.5f)
-            .Append(RectTweens.AnchorYTo(ghostRect, GhostY, 0.2f).OnComplete(GhostAppears))
+            .Append(ghostRect.DOAnchorPosY(GhostY, 0.2f).OnComplete(GhostAppears))
             .AppendCallback(() => Flicker(4, 0.5f, 0.1f, withSound: true)).AppendInterval(2f)
             .SetUpdate(true)
             .SetTarget(level)
@@ -85,11 +85,11 @@ public sealed class HallState(Level004 level, RectTransform smallRoomRect, IRead
             .SetTarget(level);
     }
 
-    private void RoomZoom(float scale, float y, float duration) =>
-        RectTweens.Zoom(smallRoomRect, scale, y, duration, Ease.OutQuad).SetUpdate(true);
+    private void ZoomRoom(float scale, float y, float duration) =>
+        RoomZoom.To(smallRoomRect, scale, y, duration, Ease.OutQuad).SetUpdate(true);
 
     private void Flicker(int loops, float endAlpha, float duration, bool withSound) =>
-        RectTweens.FadeTo(hallShadowImg, endAlpha, duration)
+        hallShadowImg.DOFade(endAlpha, duration)
             .SetEase(Ease.OutBack)
             .SetLoops(loops, LoopType.Yoyo)
             .SetUpdate(true)

@@ -73,7 +73,7 @@ public sealed class Pliers : MakeoverDraggable
             .Append(MoveAndRotate(tip, target2))
             .AppendCallback(() => HideScrew(target2))
             .AppendInterval(ScrewFallSeconds)
-            .Append(RectTweens.AnchorTo(body, startPos, 0.5f).OnStart(() => body.LocalEulerAngles = Vector3.Zero))
+            .Append(body.DOAnchorPos(startPos, 0.5f).OnStart(() => body.LocalEulerAngles = Vector3.Zero))
             .SetUpdate(true)
             .SetTarget(this)
             .OnStart(() => body.LocalEulerAngles = rotateAngle)

@@ -42,7 +42,7 @@ public sealed class ToolsManager : Behaviour
         _rightTools?.GameObject.SetActive(true);
         if (_barHeart is not null)
         {
-            RectTweens.AnchorYTo(_barHeart, BarShownY, SlideSeconds).SetEase(Ease.OutQuad).SetUpdate(true);
+            _barHeart.DOAnchorPosY(BarShownY, SlideSeconds).SetEase(Ease.OutQuad).SetUpdate(true);
         }
         MoveTools(_leftTools, SlideSeconds, Ease.OutQuad, null);
         MoveTools(_rightTools, SlideSeconds, Ease.OutQuad, onFinish);
@@ -52,7 +52,7 @@ public sealed class ToolsManager : Behaviour
     {
         if (_barHeart is { } bar)
         {
-            RectTweens.AnchorYTo(bar, 0f, SlideSeconds).SetEase(Ease.InQuad).SetUpdate(true).OnComplete(() => bar.GameObject.SetActive(false));
+            bar.DOAnchorPosY(0f, SlideSeconds).SetEase(Ease.InQuad).SetUpdate(true).OnComplete(() => bar.GameObject.SetActive(false));
         }
         if (_leftTools is { } left)
         {
@@ -72,6 +72,6 @@ public sealed class ToolsManager : Behaviour
             onComplete?.Invoke();
             return;
         }
-        RectTweens.AnchorXTo(toolRect, -toolRect.AnchoredPosition.X, time).SetEase(ease).SetUpdate(true).OnComplete(onComplete);
+        toolRect.DOAnchorPosX(-toolRect.AnchoredPosition.X, time).SetEase(ease).SetUpdate(true).OnComplete(onComplete);
     }
 }
