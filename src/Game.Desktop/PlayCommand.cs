@@ -22,6 +22,7 @@ public static class PlayCommand
             return 2;
         }
         using var runner = new LevelRunner(ContentRoot.Locate(), options);
+        using var levelWindow = window.Open ? new LevelWindow(runner.Host.World) : null;
         if (list)
         {
             var opened = runner.Open();
@@ -49,7 +50,7 @@ public static class PlayCommand
                 Console.Error.WriteLine(opened);
                 return 2;
             }
-            LevelWindow.Show(runner.Host.World, options.Level, window.Screenshot);
+            levelWindow!.Show(options.Level, window.Screenshot);
             return 0;
         }
         LevelScript parsed;
@@ -64,9 +65,9 @@ public static class PlayCommand
         }
         var report = runner.Run(parsed);
         Console.WriteLine(report.ToJson());
-        if (report.Error is null && window.Open)
+        if (report.Error is null)
         {
-            LevelWindow.Show(runner.Host.World, options.Level, window.Screenshot);
+            levelWindow?.Show(options.Level, window.Screenshot);
         }
         return report.Error is null ? 0 : 2;
     }

@@ -35,7 +35,11 @@ public sealed class TemplateLoader(ComponentRegistry registry, ISpriteSource spr
     /// (content/skeletons/) and sound presets by key, knowing the engine's components and those of
     /// <paramref name="assemblies"/>.
     /// </summary>
-    public static TemplateLoader ForContent(string contentRoot, ISpriteSource sprites, params Assembly[] assemblies)
+    public static TemplateLoader ForContent(string contentRoot, ISpriteSource sprites, params Assembly[] assemblies) =>
+        ForContent(contentRoot, sprites, [], assemblies);
+
+    /// <summary>The same, with the game's own <paramref name="gameAssets"/> resolvers after the content's.</summary>
+    public static TemplateLoader ForContent(string contentRoot, ISpriteSource sprites, IReadOnlyList<ITemplateAssetResolver> gameAssets, params Assembly[] assemblies)
     {
         var registry = new ComponentRegistry();
         registry.RegisterAll(typeof(TemplateLoader).Assembly);
@@ -44,7 +48,7 @@ public sealed class TemplateLoader(ComponentRegistry registry, ISpriteSource spr
             registry.RegisterAll(assembly);
         }
         var skeletons = new SkeletonFileResolver(contentRoot, new SkeletonDataLoader(SpriteTable.Load(Path.Combine(contentRoot, SpriteTable.ContentPath))));
-        return new TemplateLoader(registry, sprites, [skeletons, new SynthesizedSoundResolver()]);
+        return new TemplateLoader(registry, sprites, [skeletons, new SynthesizedSoundResolver(), .. gameAssets]);
     }
 
     /// <summary>The pixel size a sprite is drawn at when its field gives only a name.</summary>

@@ -27,6 +27,14 @@ public static class TransformTweenExtensions
     public static ValueTween<Vector3> DOLocalRotate(this Transform transform, Vector3 endValue, float duration) =>
         transform.World.Tweens.To(() => transform.LocalEulerAngles, v => transform.LocalEulerAngles = v, endValue, duration).SetTarget(transform);
 
+    /// <summary>Turns to the same end angles as <see cref="DOLocalRotate"/>, but by less than half a turn on each axis.</summary>
+    public static ValueTween<Vector3> DOLocalRotateShortest(this Transform transform, Vector3 endValue, float duration)
+    {
+        var from = transform.LocalEulerAngles;
+        var end = new Vector3(NearestAngle(from.X, endValue.X), NearestAngle(from.Y, endValue.Y), NearestAngle(from.Z, endValue.Z));
+        return transform.DOLocalRotate(end, duration);
+    }
+
     public static PunchTween DOPunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         transform.World.Tweens.Punch(() => transform.LocalScale, v => transform.LocalScale = v, punch, duration, vibrato, elasticity).SetTarget(transform);
 
@@ -80,4 +88,11 @@ public static class TransformTweenExtensions
     /// <summary>Moves the world position along straight segments through <paramref name="path"/>.</summary>
     public static PathTween DOPath(this Transform transform, IReadOnlyList<Vector3> path, float duration) =>
         transform.World.Tweens.Path(() => transform.Position, v => transform.Position = v, path, duration).SetTarget(transform);
+
+    /// <summary>The angle equal to <paramref name="to"/> (mod 360) that lies within half a turn of <paramref name="from"/>.</summary>
+    private static float NearestAngle(float from, float to)
+    {
+        var delta = ((to - from) % 360f + 540f) % 360f - 180f;
+        return from + delta;
+    }
 }

@@ -32,6 +32,22 @@ public class WorldTweenTests
         Assert.Equal(["resumed at frame 5"], log);
     }
 
+    [Theory]
+    [InlineData(350f, 10f, 370f, 360f)]
+    [InlineData(10f, 350f, -10f, 0f)]
+    [InlineData(0f, 180f, -180f, -90f)]
+    [InlineData(0f, -90f, -90f, -45f)]
+    public void A_shortest_turn_goes_the_short_way_round_and_lands_on_an_equal_angle(float from, float to, float end, float halfway)
+    {
+        _box.LocalEulerAngles = new Vector3(0f, 0f, from);
+        _box.DOLocalRotateShortest(new Vector3(0f, 0f, to), 1f).SetEase(Ease.Linear);
+
+        _host.RunFrames(4);
+        Assert.Equal(halfway, _box.LocalEulerAngles.Z, 3);
+        _host.RunFrames(4);
+        Assert.Equal(end, _box.LocalEulerAngles.Z, 3);
+    }
+
     [Fact]
     public void Game_time_scale_zero_freezes_scaled_tweens_but_not_unscaled_ones()
     {

@@ -186,6 +186,23 @@ public sealed class GraphicsTests
     }
 
     [Fact]
+    public void EveryPlayOfAnEmitterWithABurstSendsOutTheBurstAtOnce()
+    {
+        var emitter = _ui.AddRect("puff", null, Vector2.Zero, new Vector2(10, 10)).GameObject.AddComponent<ParticleEmitter>();
+        emitter.EmissionRate = 0;
+        emitter.Lifetime = 0.5f;
+        emitter.Burst = 5;
+
+        emitter.Play();
+        Assert.Equal(5, emitter.ParticleCount);
+        _ui.Host.RunFor(1f);
+        Assert.Equal(0, emitter.ParticleCount);
+
+        emitter.Play();
+        Assert.Equal(5, emitter.ParticleCount);
+    }
+
+    [Fact]
     public void ACameraMapsScreenWorldAndViewportBothWays()
     {
         var camera = new Engine.Core.GameObject(_ui.World, "camera").AddComponent<Camera>();

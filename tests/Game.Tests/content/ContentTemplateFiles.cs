@@ -1,4 +1,6 @@
+using Engine.Art;
 using Engine.Templates;
+using Game.Framework.Level;
 using Game.Framework.Level.Runner;
 
 namespace Game.Tests.Content;
@@ -9,7 +11,7 @@ internal static class ContentTemplateFiles
     private static readonly string[] TemplateFolders = ["levels", "screens", "minigames"];
 
     public static TemplateLoader Loader(string root) =>
-        TemplateLoader.ForContent(root, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache"), typeof(LevelRunner).Assembly);
+        GameSetup.Templates(root, SpriteLibrary.Open(root, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache")));
 
     // The level catalogue sits beside the level templates but is a list of records, not a template.
     public static IEnumerable<string> Paths(string root) =>

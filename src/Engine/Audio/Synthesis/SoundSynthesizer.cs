@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine.Diagnostics;
 
 namespace Engine.Audio.Synthesis;
@@ -17,8 +18,23 @@ public static class SoundSynthesizer
 
     public static IReadOnlyCollection<string> ThemeNames => (IReadOnlyCollection<string>)ThemePresets.All.Keys;
 
-    /// <summary>The clip of an effect or theme preset; none, with one log line, for a name no preset has.</summary>
+    private static readonly ConcurrentDictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The clip of an effect or theme preset, made once a process and shared (clips are read-only);
+    /// none, with one log line, for a name no preset has.
+    /// </summary>
     public static AudioClip? Create(string presetName)
+    {
+        if (Made.TryGetValue(presetName, out var made))
+        {
+            return made;
+        }
+        var clip = RenderPreset(presetName);
+        return clip is null ? null : Made.GetOrAdd(presetName, clip);
+    }
+
+    private static AudioClip? RenderPreset(string presetName)
     {
         if (EffectPresets.All.TryGetValue(presetName, out var tones))
         {

@@ -4,13 +4,11 @@ using Engine.Templates;
 namespace Engine.Audio.Synthesis;
 
 /// <summary>
-/// Lets templates name a sound by its preset ("door", "scream", a music theme). Each clip is made once
-/// and shared; a name that no preset has is unknown to the template, which then fails to load.
+/// Lets templates name a sound by its preset ("door", "scream", a music theme); a name that no preset
+/// has is unknown to the template, which then fails to load.
 /// </summary>
 public sealed class SynthesizedSoundResolver : ITemplateAssetResolver
 {
-    private readonly Dictionary<string, AudioClip> _made = new(StringComparer.Ordinal);
-
     public bool Handles(Type assetType) => assetType == typeof(AudioClip);
 
     public bool TryResolve(Type assetType, string key, [NotNullWhen(true)] out object? asset)
@@ -20,12 +18,7 @@ public sealed class SynthesizedSoundResolver : ITemplateAssetResolver
         {
             return false;
         }
-        if (!_made.TryGetValue(key, out var clip))
-        {
-            clip = SoundSynthesizer.Create(key)!;
-            _made.Add(key, clip);
-        }
-        asset = clip;
+        asset = SoundSynthesizer.Create(key)!;
         return true;
     }
 }

@@ -10,7 +10,8 @@ namespace Engine.UI.Graphics;
 [ComponentId("canvasGroup")]
 public sealed class CanvasGroup : Behaviour
 {
-    private float _alpha = 1f;
+    // Scene data: a template may start a group faded out.
+    [SerializeField] private float _alpha = 1f;
 
     public bool Interactable = true;
 

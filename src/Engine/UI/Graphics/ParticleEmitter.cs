@@ -25,6 +25,9 @@ public sealed class ParticleEmitter : Graphic
 
     public float EmissionRate = 10f;
 
+    /// <summary>Particles sent out at once by every <see cref="Play"/>: a one-shot puff needs no rate.</summary>
+    public int Burst;
+
     public float Lifetime = 1f;
 
     public float Speed = 100f;
@@ -47,7 +50,11 @@ public sealed class ParticleEmitter : Graphic
 
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, ParticleCount);
 
-    public void Play() => IsPlaying = true;
+    public void Play()
+    {
+        IsPlaying = true;
+        Emit(Burst);
+    }
 
     /// <summary>Stops emitting; particles already out live their lives.</summary>
     public void Stop()

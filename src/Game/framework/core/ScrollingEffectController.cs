@@ -48,6 +48,8 @@ public sealed class ScrollingEffectController : Behaviour
         return FadeTo(1f, duration);
     }
 
+    protected override void Awake() => image ??= GetComponent<Image>();
+
     protected override void Start() => image?.MakeMaterialOwn();
 
     protected override void Update()

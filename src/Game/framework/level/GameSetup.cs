@@ -2,6 +2,7 @@ using Engine.Art;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Templates;
+using Game.Framework.Components.Tasks;
 using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Framework.Level.Runner;
@@ -22,9 +23,13 @@ public static class GameSetup
     public static AssetStore LevelAssets(string contentRoot, ISpriteSource sprites)
     {
         var assets = new AssetStore(contentRoot);
-        assets.RegisterLoader(new TemplateAssetLoader(TemplateLoader.ForContent(contentRoot, sprites, typeof(GameSetup).Assembly)));
+        assets.RegisterLoader(new TemplateAssetLoader(Templates(contentRoot, sprites)));
         return assets;
     }
+
+    /// <summary>The loader of the game's templates: every component id, the content's skeletons, sounds and task data.</summary>
+    public static TemplateLoader Templates(string contentRoot, ISpriteSource sprites) =>
+        TemplateLoader.ForContent(contentRoot, sprites, [new TaskAssetResolver(contentRoot)], typeof(GameSetup).Assembly);
 
     /// <summary>The progress store and the template loader, on one object kept across scenes.</summary>
     public static GameDataManager AddProgress(GameWorld world, AssetStore assets, LevelListData main, LevelListData special)
@@ -45,6 +50,7 @@ public static class GameSetup
         var services = new GameObject(world, "GameServiceManager");
         services.AddComponent<KeepAcrossScenes>();
         services.AddComponent<GameServiceManager>();
+        SoundLayout.Build(world);
         var catalogue = LevelCatalogue.Load(contentRoot);
         AddProgress(world, LevelAssets(contentRoot, sprites), new LevelListData { Data = catalogue.Main }, new LevelListData { Data = catalogue.Special });
         world.Scenes.Register(GameScenes.Level, _ => LevelSceneLayout.Build(world, art));

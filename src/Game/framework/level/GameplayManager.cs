@@ -150,6 +150,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         {
             return;
         }
+        // A level made from its template cannot name the scene's hint popup itself.
         _interactBounder = _levelHandler.GetComponent<InteractBounder>();
         if (_moreTimeText is not null)
         {

@@ -4,6 +4,7 @@ using Engine.Diagnostics;
 using Engine.Routines;
 using Engine.UI;
 using Engine.UI.Widgets;
+using Game.Framework.Components.FindObject;
 using Game.Framework.Data;
 using Game.Screens.Popups;
 using Game.Services;
@@ -23,6 +24,10 @@ public abstract class LevelHandlerBase : Behaviour
     [SerializeField] protected RectTransform? _scrollContent;
     [SerializeField] protected PopupHint? _popupHint;
     [SerializeField] protected GameObject? _coverLayer;
+
+    /// <summary>Find-the-object levels: the template of one found-bar slot, and the slots made for this play.</summary>
+    [SerializeField] protected TargetObjectUI? _targetObjectUITemplate;
+    protected List<TargetObjectUI> _targetObjectUI = [];
 
     protected bool replay;
 
@@ -189,6 +194,10 @@ public abstract class LevelHandlerBase : Behaviour
         var level = (special ? data.UserCurrentSpecialLevelOrder : data.UserCurrentLevelOrder) + 1;
         new FLevelLog(level, special ? "Special" : "Normal", status, TimeSpan.FromSeconds(played), null).Send();
     }
+
+    /// <summary>A scene field the level cannot play without: a template that leaves it out fails with the level's name.</summary>
+    protected T Require<T>(T? field) where T : class =>
+        field ?? throw new InvalidOperationException($"{Name}: a scene field of type {typeof(T).Name} is not set");
 
     /// <summary>Reports one recognised player step.</summary>
     public void LogFinishAction(string currentStep, StepType stepType) =>

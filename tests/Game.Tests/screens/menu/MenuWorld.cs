@@ -17,8 +17,11 @@ internal sealed class MenuWorld : IDisposable
 {
     private readonly Func<bool> _reachable = Splash.InternetReachable;
 
+    private readonly bool _hasLevels;
+
     public MenuWorld(int levels, int specials = 0)
     {
+        _hasLevels = levels > 0;
         GameDataManager.Now = () => Now;
         Splash.InternetReachable = () => true;
         ScreenHooks.Services = Services;
@@ -56,6 +59,15 @@ internal sealed class MenuWorld : IDisposable
         Progress.CurrentUserFlow = flow;
         Host.World.Scenes.LoadSceneAsync(GameScenes.Menu);
         Host.RunFor(2f);
+        // The menu preloads the current level's template on a worker thread, in real time, before its
+        // daily grant; a busy machine may need more frames than two game seconds give.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (_hasLevels && ResourcesManager.Instance?.LoadedLevels.Count == 0 && waited.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(1);
+            Host.RunFrames(1);
+        }
+        Host.RunFrames(2);
         return Menu!;
     }
 

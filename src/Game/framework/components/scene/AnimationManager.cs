@@ -16,6 +16,8 @@ public sealed class AnimationManager : Behaviour
     [SerializeField] private AudioClip? _eventSfx;
     [SerializeField] private float _delayEventSfx;
 
+    private PresetTweenAnimation? _tweenAnimation;
+
     public EventList OnComplete { get; } = new();
 
     public void PlayStartSfx() => Play(_startSfx);
@@ -38,10 +40,16 @@ public sealed class AnimationManager : Behaviour
         World.Tweens.DelayedCall(_delayEventSfx, () => Play(clip), unscaled: true).SetTarget(this);
     }
 
-    /// <summary>Shows the object. Starting its frame animation or tween animation waits for the engine to have them.</summary>
-    public void Enable() => GameObject.SetActive(true);
+    /// <summary>Shows the object and plays its scene-set tween animation, if it has one.</summary>
+    public void Enable()
+    {
+        GameObject.SetActive(true);
+        _tweenAnimation?.DOPlay();
+    }
 
     public void OnAnimationComplete() => OnComplete.Invoke();
+
+    protected override void Awake() => _tweenAnimation = GetComponent<PresetTweenAnimation>();
 
     private static void Play(AudioClip? clip)
     {

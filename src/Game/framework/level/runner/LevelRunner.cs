@@ -27,6 +27,8 @@ public sealed class LevelRunner : IDisposable
     private readonly SynchronizationContext? _callerContext = SynchronizationContext.Current;
     private GameplayManager? _controller;
     private ObjectPaths? _paths;
+    private ScreenArt? _art;
+    private int _firstEvent;
 
     public LevelRunner(string contentRoot, LevelRunOptions options)
     {
@@ -60,6 +62,7 @@ public sealed class LevelRunner : IDisposable
         world.Sprites = sprites;
         StartLanguages(world);
         OverlayLayout.BuildToast(world);
+        SoundLayout.Build(world);
         StartServices(world, settings);
         var data = GameSetup.AddProgress(world, GameSetup.LevelAssets(ContentRoot, sprites), new LevelListData { Data = [record] }, new LevelListData());
         data.LoadUserData();
@@ -81,11 +84,46 @@ public sealed class LevelRunner : IDisposable
         {
             return $"level template '{record.LevelPref}' could not be loaded";
         }
-        _controller = LevelSceneLayout.Build(world, new ScreenArt(sprites));
+        _art = new ScreenArt(sprites);
+        return BuildScene();
+    }
+
+    /// <summary>Every object path of the opened level, with its components.</summary>
+    public IEnumerable<string> ListObjects() => _paths?.List() ?? [];
+
+    public RunReport Run(LevelScript script)
+    {
+        var error = Open(script.Settings);
+        return error is null ? Continue(script) : Report("none", error);
+    }
+
+    /// <summary>
+    /// Plays the opened level again, as the result popups' replay does: the level scene is torn down and
+    /// built anew from the template already loaded, so data assets the level shares carry over as in the
+    /// game. The report holds only what the replay recorded.
+    /// </summary>
+    public RunReport Replay(LevelScript script)
+    {
+        if (_controller?.Transform.Parent?.GameObject is not { } scene || GameDataManager.Instance is not { } data)
+        {
+            return Report("none", "no level is open");
+        }
+        scene.Destroy();
+        Host.RunFrames(1);
+        data.Replay = true;
+        _firstEvent = _analytics.Events.Count;
+        var error = BuildScene();
+        return error is null ? Continue(script) : Report("none", error);
+    }
+
+    private string? BuildScene()
+    {
+        var world = Host.World;
+        _controller = LevelSceneLayout.Build(world, _art!);
         Host.RunFrames(1);
         if (_controller.LevelHandler is not { } level)
         {
-            return $"level template '{record.LevelPref}' has no level script";
+            return $"level template '{GameDataManager.Instance?.CurrentLevelData.LevelPref}' has no level script";
         }
         _paths = new ObjectPaths(world, level);
         // A first start asks whether the game may send notifications, over everything; the runner's
@@ -99,19 +137,18 @@ public sealed class LevelRunner : IDisposable
         {
             Host.RunFor(BasePopup.Duration + 0.05f);
             Tap("#popup/continue");
+            // The popup takes input until it has faded out; the first action comes after that.
+            Host.RunUntil(() => !Host.World.FindObjectsOfType<PopupWarning>().Any(popup => popup.IsActiveAndEnabled), BasePopup.Duration + 1f);
         }
         return null;
     }
 
-    /// <summary>Every object path of the opened level, with its components.</summary>
-    public IEnumerable<string> ListObjects() => _paths?.List() ?? [];
-
-    public RunReport Run(LevelScript script)
+    /// <summary>Plays more actions on the opened level, so a caller can look at the scene between parts of a run.</summary>
+    public RunReport Continue(LevelScript script)
     {
-        var error = Open(script.Settings);
-        if (error is not null)
+        if (_paths is null)
         {
-            return Report("none", error);
+            return Report("none", "the level is not open");
         }
         foreach (var action in script.Actions)
         {
@@ -119,7 +156,7 @@ public sealed class LevelRunner : IDisposable
             {
                 break;
             }
-            error = Play(action);
+            var error = Play(action);
             if (error is not null)
             {
                 return Report(Result() ?? "none", error);
@@ -248,7 +285,7 @@ public sealed class LevelRunner : IDisposable
         {
             return null;
         }
-        var timedOut = _analytics.Events.Any(e => e.Name.StartsWith("level_fail", StringComparison.Ordinal)
+        var timedOut = _analytics.Events.Skip(_firstEvent).Any(e => e.Name.StartsWith("level_fail", StringComparison.Ordinal)
             && e.Params.TryGetValue("type", out var type) && Equals(type, "time_out"));
         return timedOut ? "timeout" : "lose";
     }
@@ -256,15 +293,19 @@ public sealed class LevelRunner : IDisposable
     private bool IsShown<T>() where T : BasePopup =>
         Host.World.FindObjectsOfType<T>().Any(popup => popup.IsActiveAndEnabled && !popup.IsClosing);
 
-    private RunReport Report(string result, string? error) => new(
-        _options.Level,
-        result,
-        Math.Round(Host.World.Time.Time, 2),
-        [.. _analytics.Events
-            .Where(e => e.Name == "finish_action")
-            .Select(e => new RunStep(e.Params.GetValueOrDefault("step")?.ToString() ?? "", e.Params.GetValueOrDefault("type")?.ToString() ?? ""))],
-        _analytics.Events,
-        error);
+    private RunReport Report(string result, string? error)
+    {
+        var events = _analytics.Events.Skip(_firstEvent).ToList();
+        return new(
+            _options.Level,
+            result,
+            Math.Round(Host.World.Time.Time, 2),
+            [.. events
+                .Where(e => e.Name == "finish_action")
+                .Select(e => new RunStep(e.Params.GetValueOrDefault("step")?.ToString() ?? "", e.Params.GetValueOrDefault("type")?.ToString() ?? ""))],
+            events,
+            error);
+    }
 
     /// <summary>The game's services over the content's settings, with a throw-away user folder and its own analytics record.</summary>
     private void StartServices(GameWorld world, JsonElement? settings)

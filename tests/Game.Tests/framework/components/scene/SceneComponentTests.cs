@@ -114,6 +114,20 @@ public sealed class SceneComponentTests
     }
 
     [Fact]
+    public void AnAnimationManagerShowsItsObjectAndPlaysItsSceneSetTween()
+    {
+        using var host = new HeadlessHost();
+        var scene = LevelScene.Load(host, "scene/scene.json");
+        var door = scene.Object("Canvas/Door");
+
+        door.GetComponent<AnimationManager>()!.Enable();
+        host.RunFor(1.1f);
+
+        Assert.True(door.ActiveSelf);
+        Assert.Equal(new Vector3(2, 2, 1), door.Transform.LocalScale);
+    }
+
+    [Fact]
     public void ACircleMarkDrawsItselfWhenShownAndIsNotEmptiedBeforeALaterShowing()
     {
         using var host = new HeadlessHost();

@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Game.Framework.Core;
 using Game.Framework.Level.Runner;
 using Game.Screens.Localization;
 using Game.Screens.Popups;
@@ -71,6 +72,18 @@ public sealed class LevelRunnerTests
 
         Assert.DoesNotContain(report.Events, e => e.Name == "get_more_time");
         Assert.Contains(runner.Host.World.FindObjectsOfType<PopupMoreTime>(), popup => popup.IsActiveAndEnabled && !popup.IsClosing);
+    }
+
+    [Fact]
+    public void TheLevelPlaysItsMusicThroughTheGamesSoundManager()
+    {
+        using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(0, MaxSeconds: 0f));
+        runner.Run(LevelScript.Parse("""{"actions":[{"wait":1}]}"""));
+
+        // The test level's theme is SOFT, a calm one.
+        Assert.True(Bgm.Instance!.IsPlaying());
+        Assert.Equal("calm", Bgm.Instance.Source!.Clip!.Name);
+        Assert.Same(runner.Host.World.Audio.Mixer.Music, Bgm.Instance.Source.OutputGroup);
     }
 
     [Fact]

@@ -1,0 +1,48 @@
+using Engine.Assets;
+using Game.Framework.Level.Runner;
+using Game.Screens.Localization;
+using Game.Screens.Popups;
+
+namespace Game.Tests.Levels;
+
+/// <summary>Plays a level's real template through the runner and reads what the player was shown.</summary>
+public static class LevelPlay
+{
+    /// <summary>Lets the warning popup of a frightening level finish closing before the first action.</summary>
+    public const string AfterWarning = """{"wait":1}""";
+
+    public static LevelRunner Open(int level, int seed = 1, float maxSeconds = 0.1f) =>
+        new(ContentRoot.Locate(), new LevelRunOptions(level, seed, maxSeconds));
+
+    /// <summary>One whole run: the actions, then up to <paramref name="maxSeconds"/> for a result.</summary>
+    public static RunReport Run(int level, string actions, int seed = 1, float maxSeconds = 10f, string? contentRoot = null)
+    {
+        using var runner = new LevelRunner(contentRoot ?? ContentRoot.Locate(), new LevelRunOptions(level, seed, maxSeconds));
+        return runner.Run(Script(actions));
+    }
+
+    /// <summary>The hint key the popup shows once the actions have been played, then a tap on the hint button.</summary>
+    public static string HintAfter(int level, string actions, int seed = 1)
+    {
+        using var runner = Open(level, seed, maxSeconds: 0f);
+        var report = runner.Run(Script(Join(actions, """{"tap":"#hint"},{"wait":1}""")));
+        Assert.Null(report.Error);
+        return ShownHint(runner) ?? throw new InvalidOperationException("no hint popup is open");
+    }
+
+    /// <summary>The key of the open hint popup's text, or none when no hint popup is open.</summary>
+    public static string? ShownHint(LevelRunner runner) =>
+        runner.Host.World.FindObjectsOfType<PopupHint>()
+            .Where(popup => popup.IsActiveAndEnabled && !popup.IsClosing)
+            .SelectMany(popup => popup.GameObject.GetComponentsInChildren<LocalizeText>())
+            .FirstOrDefault(text => text.IsActiveAndEnabled && text.GameObject.Name == "HintText")?.key;
+
+    public static IReadOnlyList<string> Steps(RunReport report) => [.. report.Steps.Select(step => $"{step.Step}:{step.Type}")];
+
+    public static string[] StepNames(RunReport report) => [.. report.Steps.Select(step => step.Step)];
+
+    /// <summary>Actions joined as the inside of a script's list: <c>{"tap":"Lamp"},{"wait":1}</c>.</summary>
+    public static string Join(params string[] actions) => string.Join(",", actions.Where(action => action.Length > 0));
+
+    public static LevelScript Script(string actions) => LevelScript.Parse($$"""{"actions":[{{actions}}]}""");
+}

@@ -1,0 +1,38 @@
+using Engine.Core;
+using Engine.Skeletal;
+using Game.Framework.Level;
+using Game.Framework.Level.Runner;
+using Game.Screens.Popups;
+
+namespace Game.Tests.Levels;
+
+/// <summary>
+/// One run of a level through the headless runner on its real template; the world stays open after
+/// the script so a test can look at what the player would see (the hint shown, a character's pose).
+/// </summary>
+internal sealed class ScriptedRun(int level, int seed = 1, float maxSeconds = 30f) : IDisposable
+{
+    private readonly LevelRunner _runner = LevelPlay.Open(level, seed, maxSeconds);
+
+    /// <summary>Plays the actions (each one JSON object of the runner's script format) and reports the run.</summary>
+    public RunReport Play(params string[] actions) => _runner.Run(LevelPlay.Script(LevelPlay.Join(actions)));
+
+    /// <summary>Lets more game time pass after the script, with no input.</summary>
+    public void Continue(float seconds) => _runner.Host.RunFor(seconds);
+
+    public bool IsShown<T>() where T : BasePopup =>
+        _runner.Host.World.FindObjectsOfType<T>().Any(popup => popup.IsActiveAndEnabled && !popup.IsClosing);
+
+    /// <summary>The object at a path from the level's root, as scripts name it.</summary>
+    public GameObject At(string path) =>
+        _runner.Host.World.FindObjectsOfType<LevelHandlerBase>().Single().Transform.Find(path)?.GameObject
+        ?? throw new InvalidOperationException($"no object at '{path}'");
+
+    /// <summary>The animation the skeleton at <paramref name="path"/> plays on its first track.</summary>
+    public string? Pose(string path) => At(path).GetComponent<SkeletonGraphic>()?.AnimationState?.GetCurrent(0)?.Animation.Name;
+
+    /// <summary>The key of the hint text the open hint popup shows, or none when no hint is open.</summary>
+    public string? ShownHint() => LevelPlay.ShownHint(_runner);
+
+    public void Dispose() => _runner.Dispose();
+}
