@@ -1,5 +1,6 @@
 using Engine.Tweening;
 using Engine.UI;
+using Game.Framework.Presentation;
 
 namespace Game.Levels.Level004;
 

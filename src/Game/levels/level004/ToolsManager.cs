@@ -3,6 +3,7 @@ using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Framework.Components.Makeover;
+using Game.Framework.Presentation;
 
 namespace Game.Levels.Level004;
 

@@ -1,4 +1,3 @@
-using Engine.Assets;
 using Engine.Core;
 using Engine.UI.Graphics;
 using Game.Framework.Level.Runner;
@@ -52,13 +51,13 @@ public sealed class Level004Tests
 
     private static RunReport Play(string actions, float maxSeconds = 30f, Action<GameWorld>? inspect = null)
     {
-        using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(Level, MaxSeconds: maxSeconds));
-        var report = runner.Run(LevelScript.Parse($$"""{"actions":[{{actions}}]}"""));
+        using var runner = LevelPlay.Open(Level, maxSeconds: maxSeconds);
+        var report = runner.Run(LevelPlay.Script(actions));
         inspect?.Invoke(runner.Host.World);
         return report;
     }
 
-    private static string[] Steps(RunReport report) => [.. report.Steps.Select(step => $"{step.Step}:{step.Type}")];
+    private static IEnumerable<string> LastSteps(RunReport report, int count) => LevelPlay.Steps(report).TakeLast(count);
 
     private static int LostHearts(GameWorld world) =>
         world.FindObjectsOfType<Image>(includeInactive: true).Count(image => image.GameObject.Name.StartsWith("Heart", StringComparison.Ordinal) && image.Material is not null);
@@ -72,7 +71,7 @@ public sealed class Level004Tests
 
         Assert.Null(report.Error);
         Assert.Equal("win", report.Result);
-        Assert.Equal(CleanRunSteps, Steps(report));
+        Assert.Equal(CleanRunSteps, LevelPlay.Steps(report));
         Assert.True(ghostShown);
         // The finale plays about 16 s after the paint job; it never times out, being past the countdown.
         Assert.DoesNotContain(report.Events, e => e.Name.StartsWith("level_fail", StringComparison.Ordinal));
@@ -85,7 +84,7 @@ public sealed class Level004Tests
         var report = Play($$"""{{Cleaning}},{{TrayIn}},{{Pliers}},{{Chainsaw}},{{NextSubStep}},{"drag":"Tray/LeftTools/Chainsaw","to":"CloseUp/BigHole"},{"wait":2}""", maxSeconds: 0f, inspect: world => lost = LostHearts(world));
 
         Assert.Equal("none", report.Result);
-        Assert.Equal(["pliers:key_step", "chainsaw:key_step", "grind:wrong_step"], Steps(report)[^3..]);
+        Assert.Equal(["pliers:key_step", "chainsaw:key_step", "grind:wrong_step"], LastSteps(report, 3));
         Assert.Equal(1, lost);
     }
 
@@ -96,7 +95,7 @@ public sealed class Level004Tests
         var report = Play($$"""{{Cleaning}},{{TrayIn}},{{WrongGlue}},{{WrongGlue}},{{WrongGlue}},{{Pliers}}""");
 
         Assert.Equal("lose", report.Result);
-        Assert.Equal(["pliers:wrong_step", "pliers:wrong_step", "pliers:wrong_step"], Steps(report)[^3..]);
+        Assert.Equal(["pliers:wrong_step", "pliers:wrong_step", "pliers:wrong_step"], LastSteps(report, 3));
         Assert.Contains(report.Events, e => e.Name == "level_fail_bw" && Equals(e.Params["type"], "wrong_action"));
     }
 
@@ -106,7 +105,7 @@ public sealed class Level004Tests
         var lost = -1;
         var report = Play($$"""{{Cleaning}},{"wait":3.7},{"dragBy":"Tray/RightTools/Glue","by":[-60,0]},{"wait":1.5},{{Pliers}}""", maxSeconds: 0f, inspect: world => lost = LostHearts(world));
 
-        Assert.Equal(["dirtclean:key_step", "pliers:key_step"], Steps(report)[^2..]);
+        Assert.Equal(["dirtclean:key_step", "pliers:key_step"], LastSteps(report, 2));
         Assert.Equal(0, lost);
     }
 
@@ -123,7 +122,7 @@ public sealed class Level004Tests
         var lost = -1;
         var report = Play($$"""{{Cleaning}},{{early}},{{Chainsaw}},{"wait":1}""", maxSeconds: 0f, inspect: world => lost = LostHearts(world));
 
-        Assert.Equal(["dirtclean:key_step", "pliers:key_step", "chainsaw:key_step"], Steps(report)[^3..]);
+        Assert.Equal(["dirtclean:key_step", "pliers:key_step", "chainsaw:key_step"], LastSteps(report, 3));
         Assert.Equal(0, lost);
     }
 
@@ -142,7 +141,7 @@ public sealed class Level004Tests
         var report = Play($$"""{{Cleaning}},{{TrayIn}},{{Pliers}},{{HoleTools}},{{PeepHoleAndPaint}},{"wait":3},{"tap":"#skip"},{"wait":0.5},{"tap":"#popup/ad"},{"wait":16},{"tap":"#ad/close"}""", maxSeconds: 3f);
 
         Assert.Equal("win", report.Result);
-        Assert.Equal(CleanRunSteps, Steps(report));
+        Assert.Equal(CleanRunSteps, LevelPlay.Steps(report));
     }
 
     public static TheoryData<string, string> Hints => new()
