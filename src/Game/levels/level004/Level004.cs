@@ -1,0 +1,225 @@
+using System.Collections;
+using _Project.Scripts.Utilities;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Haptics;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Templates;
+using Engine.UI;
+using Engine.UI.Graphics;
+using Game.Framework.Components.Makeover;
+using Game.Framework.Core;
+using Game.Framework.Level;
+using Game.Screens.Popups;
+
+namespace Game.Levels.Level004;
+
+/// <summary>
+/// The door makeover that ends in a haunting: five cleaning steps with one shape-changing tool, the
+/// door fix with its tray and hearts, the paint job, then the finale that wins by itself. Steps only
+/// move forward, each entered after the correct sign of the one before.
+/// </summary>
+[ComponentId("level004")]
+public sealed class Level004 : LevelHandlerBase
+{
+    private static readonly Color LostHeartColor = new(0.45f, 0.45f, 0.45f);
+
+    [SerializeField] private GameObject? _smallBrokenHole;
+    [SerializeField] private GameObject? _smallGluedHole;
+    [SerializeField] private HandDoneSign? _handSign;
+    [SerializeField] private List<Image> _heartList = [];
+    [SerializeField] private DraggableObject? _draggableObject;
+    [SerializeField] private ErasableImage? _erasableWeb;
+    [SerializeField] private ErasableImage? _erasableDirt;
+    [SerializeField] private RevealableImage? _revealableWet;
+    [SerializeField] private RectTransform? _smallRoomRect;
+    [SerializeField] private GameObject? _smallDirtyDoor;
+    [SerializeField] private GameObject? _bigDirtyDoor;
+    [SerializeField] private ToolsManager? _toolsManager;
+    [SerializeField] private RectTransform? _paintBucketRect;
+    [SerializeField] private DraggableTool? _paintBrush;
+    [SerializeField] private RevealableImage? _cleanDoor;
+    [SerializeField] private List<GameObject> _knockList = [];
+    [SerializeField] private RectTransform? _ghostRect;
+    [SerializeField] private CanvasGroup? _hallObj;
+    [SerializeField] private Image? _hallShadowImg;
+    [SerializeField] private Sprite? _doorFixHintImg;
+    [SerializeField] private List<string> _hintLocalizeKey = [];
+
+    // Templates cannot hold materials; the lost-heart material is made here and the heart is also greyed, as the renderer draws no materials.
+    private readonly Material _gray = new("grayscale");
+    private readonly Dictionary<Level004State, IState> _levelStateDict = [];
+    private Level004State _lvState;
+    private IState? _currentState;
+    private DoorFixState? _doorFixState;
+    private int _wrongCount;
+    private bool _win;
+    private bool _lose;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+    }
+
+    public override void StartLevel()
+    {
+        base.StartLevel();
+        _lvState = Level004State.WebClean;
+        _currentState = _levelStateDict[Level004State.WebClean];
+        _currentState.Enter();
+    }
+
+    /// <summary>Moves to <paramref name="newState"/> after the correct sign; a change to the current step does nothing.</summary>
+    public void SwitchState(Level004State newState)
+    {
+        if (!_levelStateDict.TryGetValue(newState, out var next) || next == _currentState)
+        {
+            return;
+        }
+        LogFinishAction(_lvState.ToString().ToLowerInvariant(), StepType.Key_Step);
+        SoundManager.Instance?.PlayCorrectItemSound();
+        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        SetInteractable(false);
+        _lvState = newState;
+        _currentState?.Exit();
+        _currentState = next;
+        _handSign?.ShowCorrect(() =>
+        {
+            SetInteractable(true);
+            next.Enter();
+        });
+    }
+
+    /// <summary>A tool let go while not armed costs a heart; before the tray is in there is no sub-step to blame, so nothing happens.</summary>
+    public override void DropWrongTool()
+    {
+        if (_doorFixState is not { HasSubState: true } doorFix || _wrongCount >= _heartList.Count)
+        {
+            return;
+        }
+        LogFinishAction(doorFix.GetStepName(), StepType.Wrong_Step);
+        SoundManager.Instance?.PlayWrongItemSound();
+        ButtonEffect.Haptics.Play(HapticPreset.HeavyImpact);
+        SetInteractable(false);
+        _handSign?.ShowWrong(() =>
+        {
+            if (_wrongCount < _heartList.Count)
+            {
+                SetInteractable(true);
+            }
+        });
+        var heart = _heartList[_wrongCount];
+        UIExtensions.DoPunchAnim(heart.Transform, 1f, () =>
+        {
+            heart.Material = _gray;
+            heart.Color = LostHeartColor;
+            _wrongCount++;
+            if (_wrongCount >= _heartList.Count)
+            {
+                SetLose();
+            }
+        });
+    }
+
+    public override void ShowHint()
+    {
+        if (_popupHint is null)
+        {
+            return;
+        }
+        switch (_lvState)
+        {
+            case Level004State.DoorFix:
+                _popupHint.Init("", _doorFixHintImg, false);
+                break;
+            case Level004State.Hall:
+                _popupHint.Init(HintKey(1), null, true);
+                break;
+            default:
+                _popupHint.Init(HintKey(0), null, true);
+                break;
+        }
+        _popupHint.Show();
+    }
+
+    public override void ForceWin()
+    {
+        base.ForceWin();
+        _win = true;
+    }
+
+    public override void SetLose()
+    {
+        base.SetLose();
+        _lose = true;
+    }
+
+    public override IEnumerator WaitForWin()
+    {
+        yield return new WaitUntil(() => _win);
+    }
+
+    public override IEnumerator WaitForLose()
+    {
+        yield return new WaitUntil(() => _lose);
+    }
+
+    public override IEnumerator ShowWinEffect()
+    {
+        Log.Info("ShowWinEffect");
+        yield return null;
+    }
+
+    public override IEnumerator ShowLoseEffect()
+    {
+        Log.Info("ShowLoseEffect");
+        yield return null;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        BuildStates();
+    }
+
+    private string HintKey(int index) => index < _hintLocalizeKey.Count ? _hintLocalizeKey[index] : _hintLocalizeKey.FirstOrDefault() ?? "";
+
+    private void BuildStates()
+    {
+        var tool = _draggableObject ?? throw Missing(nameof(_draggableObject));
+        var sounds = GetComponentInChildren<SoundMenu>(includeInactive: true);
+        _doorFixState = new DoorFixState(
+            this,
+            _handSign ?? throw Missing(nameof(_handSign)),
+            _smallRoomRect ?? throw Missing(nameof(_smallRoomRect)),
+            _bigDirtyDoor ?? throw Missing(nameof(_bigDirtyDoor)),
+            _smallBrokenHole ?? throw Missing(nameof(_smallBrokenHole)),
+            _smallGluedHole ?? throw Missing(nameof(_smallGluedHole)),
+            _toolsManager ?? throw Missing(nameof(_toolsManager)));
+        _levelStateDict[Level004State.WebClean] = new WebCleanState(this, tool, _erasableWeb ?? throw Missing(nameof(_erasableWeb)), sounds?.WebCleanSound);
+        _levelStateDict[Level004State.WaterSpray] = new WaterSprayState(this, tool, _revealableWet ?? throw Missing(nameof(_revealableWet)), sounds?.WaterSpraySound);
+        _levelStateDict[Level004State.FoamSpray] = new FoamSprayState(this, tool, sounds?.FoamSpraySound);
+        _levelStateDict[Level004State.FoamBrush] = new FoamBrushState(this, tool, sounds?.FoamBrushSound);
+        _levelStateDict[Level004State.DirtClean] = new DirtCleanState(this, tool, _erasableDirt ?? throw Missing(nameof(_erasableDirt)), sounds?.DirtCleanSound);
+        _levelStateDict[Level004State.DoorFix] = _doorFixState;
+        _levelStateDict[Level004State.DoorPaint] = new DoorPaintState(
+            this,
+            _paintBrush ?? throw Missing(nameof(_paintBrush)),
+            _cleanDoor ?? throw Missing(nameof(_cleanDoor)),
+            _bigDirtyDoor,
+            _smallRoomRect,
+            _paintBucketRect ?? throw Missing(nameof(_paintBucketRect)),
+            _smallDirtyDoor ?? throw Missing(nameof(_smallDirtyDoor)));
+        _levelStateDict[Level004State.Hall] = new HallState(
+            this,
+            _smallRoomRect,
+            _knockList,
+            _ghostRect ?? throw Missing(nameof(_ghostRect)),
+            _hallObj ?? throw Missing(nameof(_hallObj)),
+            _hallShadowImg ?? throw Missing(nameof(_hallShadowImg)));
+    }
+
+    private InvalidOperationException Missing(string field) => new($"{Name}: {field} is not set in the template.");
+}

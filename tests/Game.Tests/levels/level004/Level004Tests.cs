@@ -1,0 +1,180 @@
+using Engine.Core;
+using Engine.UI.Graphics;
+using Game.Framework.Level.Runner;
+using Game.Levels.Level004;
+using Game.Screens.Localization;
+using Game.Screens.Popups;
+
+namespace Game.Tests.Levels.Level004;
+
+/// <summary>The door makeover, played on the real template: five cleaning steps, the door fix with its hearts, the paint job and the finale.</summary>
+public sealed class Level004Tests
+{
+    private const int Level = 4;
+
+    // Each step is entered after the 1.1 s correct sign; the cleaning tool also slides in for 1 s.
+    private const string NextChore = """{"wait":2.5}""";
+    private const string NextSubStep = """{"wait":1.5}""";
+
+    private const string Cleaning = $$"""
+        {"wait":1.5},
+        {"rub":"Room/Door/Web","with":"CleaningTool","seconds":2},{{NextChore}},
+        {"rub":"Room/Door/Wet","with":"CleaningTool","seconds":3},{{NextChore}},
+        {"rub":"Room/Door","with":"CleaningTool","seconds":3},{{NextChore}},
+        {"rub":"Room/Door","with":"CleaningTool","seconds":4},{{NextChore}},
+        {"rub":"Room/Door/Dirt","with":"CleaningTool","seconds":3}
+        """;
+
+    // The zoom (2 s) and the tray (1 s) come after the sign.
+    private const string TrayIn = """{"wait":4.5}""";
+    private const string Pliers = """{"drag":"Tray/LeftTools/Pliers","to":"CloseUp/BigHole"},{"wait":6.5}""";
+    private const string Chainsaw = """{"rub":"CloseUp/ChainsawHole","with":"Tray/LeftTools/Chainsaw","seconds":4}""";
+
+    private const string HoleTools = $$"""
+        {{Chainsaw}},{{NextSubStep}},
+        {"rub":"CloseUp/GrindHole","with":"Tray/LeftTools/Grinder","seconds":4},{{NextSubStep}},
+        {"rub":"CloseUp/GlueHole","with":"Tray/RightTools/Glue","seconds":4},{{NextSubStep}},
+        {"rub":"CloseUp/SandpaperHole","with":"Tray/RightTools/Sandpaper","seconds":4},{{NextSubStep}}
+        """;
+
+    private const string PeepHoleAndPaint = """
+        {"drag":"Tray/RightTools/PeepHole","to":"CloseUp/PeepHoleImg"},{"wait":5.5},
+        {"rub":"Room/Door/CleanDoor","with":"PaintBucket/PaintBrush","seconds":4}
+        """;
+
+    private static readonly string[] CleanRunSteps =
+    [
+        "webclean:key_step", "waterspray:key_step", "foamspray:key_step", "foambrush:key_step", "dirtclean:key_step",
+        "pliers:key_step", "chainsaw:key_step", "grind:key_step", "glue:key_step", "sandpaper:key_step", "peephole:key_step",
+        "doorfix:key_step", "doorpaint:key_step",
+    ];
+
+    private static RunReport Play(string actions, float maxSeconds = 30f, Action<GameWorld>? inspect = null)
+    {
+        using var runner = LevelPlay.Open(Level, maxSeconds: maxSeconds);
+        var report = runner.Run(LevelPlay.Script(actions));
+        inspect?.Invoke(runner.Host.World);
+        return report;
+    }
+
+    private static IEnumerable<string> LastSteps(RunReport report, int count) => LevelPlay.Steps(report).TakeLast(count);
+
+    private static int LostHearts(GameWorld world) =>
+        world.FindObjectsOfType<Image>(includeInactive: true).Count(image => image.GameObject.Name.StartsWith("Heart", StringComparison.Ordinal) && image.Material is not null);
+
+    [Fact]
+    public void TheWholeMakeoverWinsAfterTheFinaleWithEveryStepInOrder()
+    {
+        var ghostShown = false;
+        var report = Play($$"""{{Cleaning}},{{TrayIn}},{{Pliers}},{{HoleTools}},{{PeepHoleAndPaint}}""", inspect: world =>
+            ghostShown = world.FindObjectsOfType<Engine.Skeletal.SkeletonGraphic>().Any(graphic => graphic.GameObject.Name == "Ghost"));
+
+        Assert.Null(report.Error);
+        Assert.Equal("win", report.Result);
+        Assert.Equal(CleanRunSteps, LevelPlay.Steps(report));
+        Assert.True(ghostShown);
+        // The finale plays about 16 s after the paint job; it never times out, being past the countdown.
+        Assert.DoesNotContain(report.Events, e => e.Name.StartsWith("level_fail", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AToolOfAnEarlierSubStepCostsAHeartAndReportsTheCurrentSubStep()
+    {
+        var lost = 0;
+        var report = Play($$"""{{Cleaning}},{{TrayIn}},{{Pliers}},{{Chainsaw}},{{NextSubStep}},{"drag":"Tray/LeftTools/Chainsaw","to":"CloseUp/BigHole"},{"wait":2}""", maxSeconds: 0f, inspect: world => lost = LostHearts(world));
+
+        Assert.Equal("none", report.Result);
+        Assert.Equal(["pliers:key_step", "chainsaw:key_step", "grind:wrong_step"], LastSteps(report, 3));
+        Assert.Equal(1, lost);
+    }
+
+    [Fact]
+    public void LosingEveryHeartLosesTheLevel()
+    {
+        const string WrongGlue = """{"drag":"Tray/RightTools/Glue","to":"CloseUp/BigHole"},{"wait":1.5}""";
+        var report = Play($$"""{{Cleaning}},{{TrayIn}},{{WrongGlue}},{{WrongGlue}},{{WrongGlue}},{{Pliers}}""");
+
+        Assert.Equal("lose", report.Result);
+        Assert.Equal(["pliers:wrong_step", "pliers:wrong_step", "pliers:wrong_step"], LastSteps(report, 3));
+        Assert.Contains(report.Events, e => e.Name == "level_fail_bw" && Equals(e.Params["type"], "wrong_action"));
+    }
+
+    [Fact]
+    public void ATrayToolLetGoWhileTheTraySlidesInCostsNothing()
+    {
+        var lost = -1;
+        var report = Play($$"""{{Cleaning}},{"wait":3.7},{"dragBy":"Tray/RightTools/Glue","by":[-60,0]},{"wait":1.5},{{Pliers}}""", maxSeconds: 0f, inspect: world => lost = LostHearts(world));
+
+        Assert.Equal(["dirtclean:key_step", "pliers:key_step"], LastSteps(report, 2));
+        Assert.Equal(0, lost);
+    }
+
+    public static TheoryData<string> EarlyReleases => new()
+    {
+        $$"""{{TrayIn}},{"drag":"Tray/LeftTools/Pliers","to":"CloseUp/BigDoor"},{"wait":1},{{Pliers}}""",
+        $$"""{{TrayIn}},{{Pliers}},{"rub":"CloseUp/ChainsawHole","with":"Tray/LeftTools/Chainsaw","seconds":0.3},{"wait":1}""",
+    };
+
+    [Theory]
+    [MemberData(nameof(EarlyReleases))]
+    public void TheRightToolLetGoBeforeItsGoalGoesBackWithoutAReportOrAHeart(string early)
+    {
+        var lost = -1;
+        var report = Play($$"""{{Cleaning}},{{early}},{{Chainsaw}},{"wait":1}""", maxSeconds: 0f, inspect: world => lost = LostHearts(world));
+
+        Assert.Equal(["dirtclean:key_step", "pliers:key_step", "chainsaw:key_step"], LastSteps(report, 3));
+        Assert.Equal(0, lost);
+    }
+
+    [Fact]
+    public void RunningOutOfTimeLosesTheLevel()
+    {
+        var report = Play("""{"wait":243},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 5f);
+
+        Assert.Equal("timeout", report.Result);
+        Assert.Empty(report.Steps);
+    }
+
+    [Fact]
+    public void ASkipDuringTheFinaleWinsAtOnce()
+    {
+        var report = Play($$"""{{Cleaning}},{{TrayIn}},{{Pliers}},{{HoleTools}},{{PeepHoleAndPaint}},{"wait":3},{"tap":"#skip"},{"wait":0.5},{"tap":"#popup/ad"},{"wait":16},{"tap":"#ad/close"}""", maxSeconds: 3f);
+
+        Assert.Equal("win", report.Result);
+        Assert.Equal(CleanRunSteps, LevelPlay.Steps(report));
+    }
+
+    public static TheoryData<string, string> Hints => new()
+    {
+        { "", "lv4_hint_1" },
+        { $$"""{"wait":1.5},{"rub":"Room/Door/Web","with":"CleaningTool","seconds":2},{{NextChore}}""", "lv4_hint_1" },
+        { $$"""{{Cleaning}},{{TrayIn}},{{Pliers}}""", "picture" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hints))]
+    public void TheHintIsTheChoreTextAndThePictureDuringTheDoorFix(string actions, string shown)
+    {
+        var separator = actions.Length == 0 ? "" : ",";
+        string? hint = null;
+        Play($$"""{{actions}}{{separator}}{"wait":0.5},{"tap":"#hint"},{"wait":0.5}""", maxSeconds: 0f, inspect: world =>
+        {
+            var popup = world.FindObjectsOfType<PopupHint>().Single(p => p.IsActiveAndEnabled);
+            var text = popup.GameObject.GetComponentsInChildren<LocalizeText>().SingleOrDefault(t => t.Name == "HintText");
+            var picture = popup.GameObject.GetComponentsInChildren<Image>().SingleOrDefault(i => i.Name == "HintImage");
+            hint = picture is { Sprite: not null } ? "picture" : text?.key;
+        });
+
+        Assert.Equal(shown, hint);
+    }
+
+    [Theory]
+    [InlineData(1080f / 1920f, 30, 60)]
+    [InlineData(1.5f, 39, 80)]
+    [InlineData(16f / 9f, 39, 80)]
+    public void NarrowScreensNeedThreeQuartersOfTheFoamAndBrushMarks(float aspectRatio, int foam, int brush)
+    {
+        Assert.Equal(foam, FoamSprayManager.CalculateAmountBasedOnAspectRatio(aspectRatio, 39));
+        Assert.Equal(brush, FoamSprayManager.CalculateAmountBasedOnAspectRatio(aspectRatio, 80));
+    }
+}
