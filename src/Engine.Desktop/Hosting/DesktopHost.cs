@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Engine.Core;
 using Engine.Desktop.Input;
 using Engine.Desktop.Rendering;
+using Engine.Input;
 using Engine.UI.Events;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -22,6 +23,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly DesktopHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopInput _input;
+    private readonly HashSet<Key> _keysDown = [];
     private readonly WindowLifecycle _lifecycle;
     private readonly FrameClock _clock = new();
     private readonly Stopwatch _realtime = new();
@@ -178,11 +180,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         var mouse = Mouse.GetState();
         var keys = Keyboard.GetState();
+        KeyboardKeys.ReadDown(keys, _keysDown);
         return new DesktopInputFrame(
             Letterbox.ToCanvas(new NumericsVector2(mouse.X, mouse.Y)),
             mouse.LeftButton == ButtonState.Pressed,
             keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl),
             mouse.ScrollWheelValue,
-            keys.IsKeyDown(Keys.Escape));
+            keys.IsKeyDown(Keys.Escape),
+            _keysDown);
     }
 }

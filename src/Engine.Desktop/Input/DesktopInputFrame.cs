@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Input;
 
 namespace Engine.Desktop.Input;
 
@@ -8,4 +9,5 @@ public readonly record struct DesktopInputFrame(
     bool LeftDown,
     bool ControlDown,
     int WheelValue,
-    bool EscapeDown);
+    bool EscapeDown,
+    IReadOnlySet<Key>? KeysDown = null);

@@ -12,6 +12,7 @@ public sealed class ScriptedInput(Vector2 screenSize) : IInputSource
     private readonly Dictionary<int, Vector2> _down = [];
     private readonly List<PointerSample> _released = [];
     private readonly List<PointerSample> _frame = [];
+    private readonly KeyPressQueue _keyPresses = new();
     private bool _backPressed;
 
     public Vector2 ScreenSize { get; set; } = screenSize;
@@ -38,6 +39,9 @@ public sealed class ScriptedInput(Vector2 screenSize) : IInputSource
 
     public void PressBack() => _backPressed = true;
 
+    /// <summary>The key goes down once: the next frame sees it pressed, the one after no longer.</summary>
+    public void PressKey(Key key) => _keyPresses.Press(key);
+
     public IReadOnlyList<PointerSample> ReadPointers()
     {
         _frame.Clear();
@@ -56,4 +60,6 @@ public sealed class ScriptedInput(Vector2 screenSize) : IInputSource
         _backPressed = false;
         return pressed;
     }
+
+    public IReadOnlyList<Key> ReadKeysPressed() => _keyPresses.Read();
 }

@@ -12,6 +12,9 @@ public interface IInputSource
     /// <summary>True when the system back button (Escape on the desktop) was pressed since the last read.</summary>
     bool ReadBackPressed();
 
+    /// <summary>Keys that went down since the last read, each once; a source without a keyboard has none.</summary>
+    IReadOnlyList<Key> ReadKeysPressed() => [];
+
     /// <summary>The size of the screen in pixels.</summary>
     System.Numerics.Vector2 ScreenSize { get; }
 }

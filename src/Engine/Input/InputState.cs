@@ -11,6 +11,7 @@ public sealed class InputState
     private readonly List<Touch> _touches = [];
     private readonly Dictionary<int, Vector2> _previous = [];
     private readonly Dictionary<int, Vector2> _current = [];
+    private readonly HashSet<Key> _keysPressed = [];
 
     public IReadOnlyList<Touch> Touches => _touches;
 
@@ -20,6 +21,9 @@ public sealed class InputState
     public bool BackPressed { get; private set; }
 
     public Vector2 ScreenSize { get; private set; } = new(1080, 1920);
+
+    /// <summary>One-frame pulse of a key: true in the frame after it went down, not while it is held.</summary>
+    public bool GetKeyDown(Key key) => _keysPressed.Contains(key);
 
     public Touch GetTouch(int index) => _touches[index];
 
@@ -41,12 +45,18 @@ public sealed class InputState
     {
         _touches.Clear();
         BackPressed = false;
+        _keysPressed.Clear();
         if (source is null)
         {
             return;
         }
         ScreenSize = source.ScreenSize;
         BackPressed = source.ReadBackPressed();
+        var keys = source.ReadKeysPressed();
+        for (var i = 0; i < keys.Count; i++)
+        {
+            _keysPressed.Add(keys[i]);
+        }
         _current.Clear();
         // By index: a foreach over the interface would allocate an enumerator every frame.
         var samples = source.ReadPointers();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Desktop.Input;
 using Engine.Hosting;
 using Engine.Input;
+using Microsoft.Xna.Framework.Input;
 
 namespace Engine.Tests.Desktop;
 
@@ -20,10 +21,10 @@ public sealed class DesktopInputTests
 
         public InputState State => _host.World.Input;
 
-        public void Frame(Vector2 mouse, bool left = false, bool control = false, int wheelNotches = 0, bool escape = false)
+        public void Frame(Vector2 mouse, bool left = false, bool control = false, int wheelNotches = 0, bool escape = false, params Key[] keys)
         {
             _wheel += wheelNotches * 120;
-            _input.Feed(new DesktopInputFrame(mouse, left, control, _wheel, escape));
+            _input.Feed(new DesktopInputFrame(mouse, left, control, _wheel, escape, keys.ToHashSet()));
             _host.RunFrames(1);
         }
 
@@ -133,5 +134,27 @@ public sealed class DesktopInputTests
         }
 
         Assert.Equal([true, false, false, true], pulses);
+    }
+
+    [Fact]
+    public void AHeldKeyIsOnePulsePerPressAndKeysPulseApart()
+    {
+        var rig = new Rig();
+        var pulses = new List<(bool R, bool Q)>();
+        foreach (var keys in new Key[][] { [Key.R], [Key.R], [Key.R, Key.Q], [], [Key.R] })
+        {
+            rig.Frame(Vector2.Zero, keys: keys);
+            pulses.Add((rig.State.GetKeyDown(Key.R), rig.State.GetKeyDown(Key.Q)));
+        }
+
+        Assert.Equal([(true, false), (false, false), (false, true), (false, false), (true, false)], pulses);
+    }
+
+    [Fact]
+    public void TheWindowsLetterKeysAreReadAsTheEnginesKeys()
+    {
+        var down = new HashSet<Key> { Key.B };
+        KeyboardKeys.ReadDown(new KeyboardState(Keys.R, Keys.Z, Keys.A, Keys.Escape, Keys.D1), down);
+        Assert.Equal([Key.A, Key.R, Key.Z], down.Order());
     }
 }

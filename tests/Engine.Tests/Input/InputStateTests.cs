@@ -46,4 +46,43 @@ public sealed class InputStateTests
         Assert.True(host.World.Input.TryGetTouch(1, out var second));
         Assert.Equal(new Vector2(50, 0), second.DeltaPosition);
     }
+
+    [Fact]
+    public void AKeyPressIsAOneFramePulseOfThatKeyOnly()
+    {
+        var host = new HeadlessHost();
+        var frames = new List<(bool R, bool T)>();
+        void Frame()
+        {
+            host.RunFrames(1);
+            frames.Add((host.World.Input.GetKeyDown(Key.R), host.World.Input.GetKeyDown(Key.T)));
+        }
+
+        host.Input.PressKey(Key.R);
+        host.Input.PressKey(Key.R);
+        Frame();
+        Frame();
+        host.Input.PressKey(Key.R);
+        Frame();
+
+        Assert.Equal([(true, false), (false, false), (true, false)], frames);
+    }
+
+    [Fact]
+    public void ASourceWithoutAKeyboardReportsNoKeys()
+    {
+        var host = new HeadlessHost();
+        host.World.InputSource = new PointerOnlySource();
+        host.RunFrames(1);
+        Assert.False(host.World.Input.GetKeyDown(Key.R));
+    }
+
+    private sealed class PointerOnlySource : IInputSource
+    {
+        public Vector2 ScreenSize => new(1080, 1920);
+
+        public IReadOnlyList<PointerSample> ReadPointers() => [];
+
+        public bool ReadBackPressed() => false;
+    }
 }

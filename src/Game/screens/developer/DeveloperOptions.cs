@@ -1,11 +1,13 @@
 using System.ComponentModel;
 using Engine.Diagnostics;
+using Game.Services.Ads;
 
 namespace Game.Screens.Developer;
 
 /// <summary>
-/// The game's switches in the developer panel: parts of the level screen's head-up display. One set
-/// for the whole process, made when the panel starts; nothing of it is stored.
+/// The game's entries in the developer panel: switches for parts of the level screen's head-up display
+/// and the ad network's creative debugger. One set for the whole process, made when the panel starts;
+/// nothing of it is stored.
 /// </summary>
 public sealed class DeveloperOptions : INotifyPropertyChanged
 {
@@ -50,6 +52,9 @@ public sealed class DeveloperOptions : INotifyPropertyChanged
         get => _bottom;
         set => Write(ref _bottom, value, BottomName);
     }
+
+    /// <summary>Opens the ad network's creative debugger.</summary>
+    public void ShowCreativeDebug() => AdManager.ShowCreativeDebugger();
 
     /// <summary>The process's set, made on the first call.</summary>
     internal static DeveloperOptions Start() => Instance ??= new DeveloperOptions();

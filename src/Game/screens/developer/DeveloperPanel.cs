@@ -10,13 +10,17 @@ namespace Game.Screens.Developer;
 
 /// <summary>
 /// The developer panel over every scene: a small "DEV" button at the left edge opens the list of
-/// switches, and a tap on a switch flips it. Started by the services object only while its developer
+/// entries; a tap on a switch flips it, and the creative debugger entry closes the list and opens it. Started by the services object only while its developer
 /// switch is on.
 /// </summary>
 public sealed class DeveloperPanel : Behaviour
 {
     /// <summary>Over everything, system dialogs included, so the switches stay in reach.</summary>
     public const int SortingOrder = 2000;
+
+    public const string CreativeDebugCaption = "CREATIVE DEBUG";
+
+    private const int Rows = 4;
 
     private static readonly Color PanelColor = new(0.1f, 0.1f, 0.1f, 0.85f);
     private static readonly Vector2 SwitchSize = new(420f, 80f);
@@ -34,12 +38,17 @@ public sealed class DeveloperPanel : Behaviour
         root.AddComponent<KeepAcrossScenes>();
         var panel = root.AddComponent<DeveloperPanel>();
         panel._options = options;
-        var list = panel._list = UiFactory.Rect(root, "Options", new Vector2(-300f, 0f), new Vector2(SwitchSize.X, SwitchSize.Y * 3f)).GameObject;
+        var list = panel._list = UiFactory.Rect(root, "Options", new Vector2(-300f, 0f), new Vector2(SwitchSize.X, SwitchSize.Y * Rows)).GameObject;
         list.SetActive(false);
         Switch(root, "Open", new Vector2(-490f, 300f), new Vector2(100f, 80f), () => list.SetActive(!list.ActiveSelf)).Text = "DEV";
         panel.Add(DeveloperOptions.TopName, 0, () => options.Top, value => options.Top = value);
         panel.Add(DeveloperOptions.OnlyClockAndTitleName, 1, () => options.OnlyClockAndTitle, value => options.OnlyClockAndTitle = value);
         panel.Add(DeveloperOptions.BottomName, 2, () => options.Bottom, value => options.Bottom = value);
+        Switch(list, "CreativeDebug", RowPosition(3), SwitchSize, () =>
+        {
+            list.SetActive(false);
+            options.ShowCreativeDebug();
+        }).Text = CreativeDebugCaption;
         options.PropertyChanged += panel.OnOptionChanged;
         return panel;
     }
@@ -63,11 +72,12 @@ public sealed class DeveloperPanel : Behaviour
 
     private void Add(string name, int row, Func<bool> read, Action<bool> write)
     {
-        var position = new Vector2(0f, SwitchSize.Y * (1 - row));
-        var label = Switch(_list!, name, position, SwitchSize, () => write(!read()));
+        var label = Switch(_list!, name, RowPosition(row), SwitchSize, () => write(!read()));
         _switches.Add((label, name, read));
         Show(label, name, read());
     }
+
+    private static Vector2 RowPosition(int row) => new(0f, SwitchSize.Y * ((Rows - 1) / 2f - row));
 
     private void OnOptionChanged(object sender, string name)
     {

@@ -50,6 +50,16 @@ public static class AdManager
         client.ShowRewardVideo(result => adResult?.Invoke(result));
     }
 
+    public static void ShowCreativeDebugger()
+    {
+        if (_adClient is null)
+        {
+            Log.Warning("Creative debugger: no ad client");
+            return;
+        }
+        _adClient.ShowCreativeDebugger();
+    }
+
     public static void Shutdown()
     {
         _adClient = null;

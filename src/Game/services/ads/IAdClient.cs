@@ -12,4 +12,7 @@ public interface IAdClient
 
     /// <summary>Shows the loaded ad; answers true only when the reward is earned, false at once when none is loaded.</summary>
     void ShowRewardVideo(Action<bool> actionFinishAd);
+
+    /// <summary>Opens the network's creative debugger over the game.</summary>
+    void ShowCreativeDebugger();
 }

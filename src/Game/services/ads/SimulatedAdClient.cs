@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using Engine.Tasks;
 using Game.Framework.Core;
 using Game.Services.Analytics;
+using Game.Services.Dialogs;
 
 namespace Game.Services.Ads;
 
@@ -33,6 +34,9 @@ public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld worl
     public int RetryAttempt => _rewardedRetryAttempt.Attempt;
 
     public bool IsLoading => _loading;
+
+    /// <summary>The creative of the last rewarded ad displayed, or none yet.</summary>
+    public string? LastCreativeId { get; private set; }
 
     private string RewardedUnit => _adConfig.rewardedAndroidId;
 
@@ -106,6 +110,8 @@ public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld worl
         OnAdRevenuePaid(impression);
     }
 
+    public void ShowCreativeDebugger() => CreativeDebuggerDialog.Open(world, Script, LastCreativeId);
+
     public void OnAdLoaded(string adUnitId)
     {
         if (adUnitId != RewardedUnit)
@@ -134,6 +140,7 @@ public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld worl
         {
             return;
         }
+        LastCreativeId = impression.CreativeId;
         Log.Info("adInfo Creative ID: " + impression.CreativeId);
         Log.Info("adInfo Network name: " + impression.NetworkName);
         Log.Info("adInfo Network placement: " + impression.Placement);

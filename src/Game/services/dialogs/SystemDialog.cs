@@ -45,6 +45,14 @@ public sealed class SystemDialog : Behaviour
         return dialog;
     }
 
+    /// <summary>Adds a line of text in the card's ink at <paramref name="position"/>.</summary>
+    public TextLabel AddText(string name, Vector2 position, Vector2 size, float fontSize, string text)
+    {
+        var label = UiFactory.Label(_card, name, position, size, fontSize, InkColor);
+        label.Text = text;
+        return label;
+    }
+
     /// <summary>Adds a button on the card at <paramref name="position"/>; a null caption leaves room for an icon.</summary>
     public Button AddButton(string name, Vector2 position, Vector2 size, string? caption, Action action, Sprite? icon = null)
     {

@@ -3,6 +3,8 @@ using Engine.UI.Graphics;
 using Engine.UI.Widgets;
 using Game.Screens.Developer;
 using Game.Services;
+using Game.Services.Ads;
+using Game.Services.Dialogs;
 using Game.Tests.Framework.Level;
 using Game.Tests.Services;
 
@@ -19,6 +21,12 @@ public sealed class DeveloperOptionsTests
     private static Button PanelButton(HeadlessHost host, string caption) =>
         host.World.FindObjectOfType<DeveloperPanel>()!.GameObject.GetComponentsInChildren<Button>(includeInactive: true)
             .Single(button => button.GameObject.GetComponentInChildren<TextLabel>(includeInactive: true)!.Text.StartsWith(caption, StringComparison.Ordinal));
+
+    private static SystemDialog? CreativeDebugger(HeadlessHost host) =>
+        host.World.FindObjectsOfType<SystemDialog>().SingleOrDefault(dialog => dialog.Name == CreativeDebuggerDialog.Name);
+
+    private static string Line(SystemDialog dialog, string name) =>
+        dialog.Card.Transform.Find(name)!.GameObject.GetComponent<TextLabel>()!.Text;
 
     private static void ResetOptions(DeveloperOptions options)
     {
@@ -105,5 +113,41 @@ public sealed class DeveloperOptionsTests
         Assert.DoesNotContain(services.World.FindObjectsOfType<DeveloperPanel>(includeInactive: true), _ => true);
         Assert.Equal((1f, 1f), (Group(scene, "Top").Alpha, Group(scene, "Bottom").Alpha));
         Assert.True(BackButtonShown(scene));
+    }
+
+    [Theory]
+    [InlineData(false, "Last creative: none")]
+    [InlineData(true, "Last creative: spooky-teaser")]
+    public void TheCreativeDebuggerEntryShowsTheNetworksValuesAndItsButtonClosesIt(bool adShown, string creativeLine)
+    {
+        using var services = new ServicesFixture();
+        services.Start(new { developer = new { cheat = true } });
+        var network = services.AdClient.Script;
+        network.NetworkName = "TestNet";
+        network.CreativeId = "spooky-teaser";
+        if (adShown)
+        {
+            services.RunUntilAdLoaded();
+            AdManager.ShowRewardedAd(null, null, null);
+            services.AdClient.Player!.Close();
+            services.Host.RunFrames(1);
+        }
+        network.Fill = false;
+        network.LoadErrors = 2;
+        network.DisplayFailures = 1;
+
+        services.Host.TapOn(PanelButton(services.Host, "DEV"));
+        services.Host.TapOn(PanelButton(services.Host, DeveloperPanel.CreativeDebugCaption));
+
+        var dialog = CreativeDebugger(services.Host);
+        Assert.NotNull(dialog);
+        Assert.Equal(
+            ["Network: TestNet", creativeLine, "Fill: off", "Pending load errors: 2", "Pending display failures: 1"],
+            new[] { "Network", "LastCreative", "Fill", "LoadErrors", "DisplayFailures" }.Select(name => Line(dialog, name)));
+        Assert.False(PanelButton(services.Host, DeveloperPanel.CreativeDebugCaption).GameObject.ActiveInHierarchy);
+
+        services.Host.TapOn(dialog.Card.Transform.Find(CreativeDebuggerDialog.CloseButton)!);
+        services.Host.RunFrames(1);
+        Assert.Null(CreativeDebugger(services.Host));
     }
 }
