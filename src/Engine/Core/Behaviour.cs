@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 using Engine.Routines;
 
 namespace Engine.Core;
@@ -14,6 +15,7 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
     private CancellationTokenSource? _destroyCancellation;
+    private readonly List<Routine> _repeatingInvokes = [];
 
     internal bool IsAwake { get; private set; }
 
@@ -75,6 +77,31 @@ public abstract class Behaviour : Component
         {
             routine.Stop();
         }
+    }
+
+    /// <summary>
+    /// Calls this component's parameterless method <paramref name="methodName"/> (of any visibility)
+    /// <paramref name="time"/> seconds from now and then every <paramref name="repeatRate"/> seconds, in
+    /// game time. The calls are routines of this component, so they end with it (deactivation or
+    /// destruction) or with <see cref="CancelInvoke"/>.
+    /// </summary>
+    /// <exception cref="ArgumentException">The type has no such method.</exception>
+    public void InvokeRepeating(string methodName, float time, float repeatRate)
+    {
+        var method = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new ArgumentException($"{GetType().Name} has no parameterless method '{methodName}'.", nameof(methodName));
+        _repeatingInvokes.RemoveAll(static routine => !routine.IsRunning);
+        _repeatingInvokes.Add(StartRoutine(InvokeEvery(method, time, repeatRate)));
+    }
+
+    /// <summary>Stops every repeating call this component started.</summary>
+    public void CancelInvoke()
+    {
+        foreach (var routine in _repeatingInvokes)
+        {
+            routine.Stop();
+        }
+        _repeatingInvokes.Clear();
     }
 
     protected virtual void Awake()
@@ -155,5 +182,15 @@ public abstract class Behaviour : Component
     {
         _destroyCancellation?.Cancel();
         OnDestroy();
+    }
+
+    private IEnumerator InvokeEvery(MethodInfo method, float time, float repeatRate)
+    {
+        yield return new WaitForSeconds(time);
+        while (true)
+        {
+            method.Invoke(this, null);
+            yield return new WaitForSeconds(repeatRate);
+        }
     }
 }

@@ -69,7 +69,11 @@ public sealed class PointerGestures(HeadlessHost host)
 
     public void Drag(Vector2 from, Vector2 to, Func<bool>? settled = null) => Drag(from, () => to, settled);
 
-    /// <summary>A zigzag that sweeps the whole rectangle for the given seconds, as a player scrubs; from <paramref name="startAt"/>, the finger first glides to the rectangle.</summary>
+    /// <summary>
+    /// A zigzag that sweeps the whole rectangle for the given seconds, as a player scrubs. Pressed at
+    /// <paramref name="startAt"/> (a tool, say), the finger first carries it to the rectangle in drag
+    /// steps, so what it carries arrives under the finger.
+    /// </summary>
     public void Rub(Vector2 min, Vector2 max, float seconds, Vector2? startAt = null)
     {
         var start = startAt ?? min;
@@ -77,11 +81,8 @@ public sealed class PointerGestures(HeadlessHost host)
         host.RunFrames(1);
         if (startAt is not null)
         {
-            // A tool is carried onto the picture in finger-sized steps: one jump would reach a carried
-            // object as a single drag delta and leave it that far off the finger.
             MoveTo(start, () => min);
         }
-        var position = start;
         var frames = Math.Max(2, (int)MathF.Ceiling(seconds / host.Step));
         var rows = Math.Max(2, (int)MathF.Ceiling((max.Y - min.Y) / 60f));
         var framesPerSweep = Math.Max(4, frames / rows);
@@ -92,8 +93,7 @@ public sealed class PointerGestures(HeadlessHost host)
             var x = sweep % 2 == 0 ? float.Lerp(min.X, max.X, along) : float.Lerp(max.X, min.X, along);
             var row = sweep % rows / (float)(rows - 1);
             var y = float.Lerp(min.Y, max.Y, (sweep / rows) % 2 == 0 ? row : 1f - row);
-            position = new Vector2(x, y);
-            _input.MoveTo(position);
+            _input.MoveTo(new Vector2(x, y));
             host.RunFrames(1);
         }
         _input.Release();

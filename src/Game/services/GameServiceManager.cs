@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Diagnostics;
 using Game.Framework.Core;
+using Game.Screens.Developer;
 using Game.Screens.Hooks;
 using Game.Services.Ads;
 using Game.Services.Analytics;
@@ -119,6 +120,10 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>, IGameSer
         adConfig = services.AdConfig;
         marketingTrackData = services.MarketingTrackData;
         notificationConfig = services.NotificationConfig;
+        if (cheat)
+        {
+            DeveloperPanel.Start(World);
+        }
         if (services.Review is { } review)
         {
             _rating = new RatingHelper(review);

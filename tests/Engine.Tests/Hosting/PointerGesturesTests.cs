@@ -92,14 +92,14 @@ public sealed class PointerGesturesTests
     }
 
     [Fact]
-    public void RubFromAToolGlidesOntoTheRectangleInSmallStepsBeforeSweeping()
+    public void RubFromAToolCarriesItToTheRectangleInDragStepsFirst()
     {
         var (_, gestures, log) = Make();
-        gestures.Rub(new Vector2(500, 500), new Vector2(700, 700), seconds: 1f, startAt: new Vector2(100, 100));
+        gestures.Rub(new Vector2(300, 300), new Vector2(400, 400), seconds: 1f, startAt: new Vector2(0, 300));
 
-        var points = log.Touches.Where(t => t.Touch.FingerId == 0).Select(t => t.Touch.Position).Distinct().ToList();
-        var firstInside = points.FindIndex(p => p.X >= 500 && p.Y >= 500);
-        Assert.True(firstInside > 1);
-        Assert.All(points.Take(firstInside + 1).Zip(points.Skip(1).Take(firstInside)), pair => Assert.True(Vector2.Distance(pair.First, pair.Second) <= PointerGestures.DragSpeedPerFrame + 0.01f));
+        var path = log.Touches.Select(t => t.Touch.Position).ToList();
+        var carried = path.TakeWhile(p => p.X < 300).Append(path.First(p => p.X >= 300)).ToList();
+        Assert.Equal(new Vector2(300, 300), carried[^1]);
+        Assert.All(carried.Zip(carried.Skip(1), Vector2.Distance), step => Assert.True(step <= PointerGestures.DragSpeedPerFrame + 0.01f, $"a jump of {step} px"));
     }
 }

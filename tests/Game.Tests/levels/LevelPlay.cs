@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Assets;
 using Game.Framework.Level.Runner;
 using Game.Screens.Localization;
@@ -21,6 +22,24 @@ public static class LevelPlay
         return runner.Run(Script(actions));
     }
 
+    /// <summary>As <see cref="Run(int, string, int, float, string?)"/>; <paramref name="hint"/> is the key of the hint popup open at the end, if one is.</summary>
+    public static RunReport Run(int level, string actions, float maxSeconds, out string? hint)
+    {
+        string? shown = null;
+        var report = Run(level, actions, maxSeconds, runner => shown = ShownHint(runner));
+        hint = shown;
+        return report;
+    }
+
+    /// <summary>As <see cref="Run(int, string, int, float, string?)"/>, then lets <paramref name="inspect"/> look at the scene before it ends.</summary>
+    public static RunReport Run(int level, string actions, float maxSeconds, Action<LevelRunner> inspect)
+    {
+        using var runner = Open(level, maxSeconds: maxSeconds);
+        var report = runner.Run(Script(actions));
+        inspect(runner);
+        return report;
+    }
+
     /// <summary>The hint key the popup shows once the actions have been played, then a tap on the hint button.</summary>
     public static string HintAfter(int level, string actions, int seed = 1)
     {
@@ -37,12 +56,16 @@ public static class LevelPlay
             .SelectMany(popup => popup.GameObject.GetComponentsInChildren<LocalizeText>())
             .FirstOrDefault(text => text.IsActiveAndEnabled && text.GameObject.Name == "HintText")?.key;
 
-    public static IReadOnlyList<string> Steps(RunReport report) => [.. report.Steps.Select(step => $"{step.Step}:{step.Type}")];
+    public static string[] Steps(RunReport report) => [.. report.Steps.Select(step => $"{step.Step}:{step.Type}")];
 
     public static string[] StepNames(RunReport report) => [.. report.Steps.Select(step => step.Step)];
 
     /// <summary>Actions joined as the inside of a script's list: <c>{"tap":"Lamp"},{"wait":1}</c>.</summary>
     public static string Join(params string[] actions) => string.Join(",", actions.Where(action => action.Length > 0));
+
+    /// <summary>Drags each named object onto <paramref name="target"/>, pausing <paramref name="pause"/> seconds after each drop.</summary>
+    public static string DragEach(IEnumerable<string> paths, string target, float pause = 0.6f) =>
+        string.Join(",", paths.Select(path => string.Create(CultureInfo.InvariantCulture, $$"""{"drag":"{{path}}","to":"{{target}}"},{"wait":{{pause}}}""")));
 
     public static LevelScript Script(string actions) => LevelScript.Parse($$"""{"actions":[{{actions}}]}""");
 }

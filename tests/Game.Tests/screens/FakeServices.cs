@@ -68,8 +68,17 @@ internal sealed class FakeServices : IGameServices
         }
     }
 
-    public void LogEvent(string eventName, IReadOnlyDictionary<string, object> parameters) =>
+    /// <summary>When set, events go on to the analytics manager as the services object sends them, so one recorder holds the screens' and the levels' events in order.</summary>
+    public bool ForwardToAnalytics { get; set; }
+
+    public void LogEvent(string eventName, IReadOnlyDictionary<string, object> parameters)
+    {
         Events.Add(parameters.Count == 0 ? eventName : $"{eventName} {string.Join(" ", parameters.Select(p => $"{p.Key}={p.Value}"))}");
+        if (ForwardToAnalytics)
+        {
+            Game.Services.Analytics.LogEventManager.LogEvent(eventName, parameters);
+        }
+    }
 
     public void SetUserProperties(string userProperty, string value) => Events.Add($"property {userProperty}={value}");
 }

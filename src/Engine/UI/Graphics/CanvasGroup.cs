@@ -19,7 +19,7 @@ public sealed class CanvasGroup : Behaviour
 
     public float Alpha
     {
-        get => _alpha;
+        get => Math.Clamp(_alpha, 0f, 1f);
         set => _alpha = Math.Clamp(value, 0f, 1f);
     }
 

@@ -24,6 +24,9 @@ public sealed class ResourcesManager : Singleton<ResourcesManager>
 
     public IReadOnlyCollection<string> LoadedLevels => _loadedLevel;
 
+    /// <summary>True while a template asked for is still being read.</summary>
+    public bool IsLoading => _handles.Values.Any(handle => !handle.IsDone);
+
     public async Task LoadLevel(string key)
     {
         Remember(key);

@@ -11,6 +11,7 @@ using Engine.UI.Widgets;
 using Game.Framework.Components.Areas;
 using Game.Framework.Core;
 using Game.Framework.Data;
+using Game.Screens.Developer;
 using Game.Screens.Hooks;
 using Game.Screens.Localization;
 using Game.Screens.Popups;
@@ -37,6 +38,8 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
     [SerializeField] private TextLabel? _objectiveText;
     [SerializeField] private GameObject? _tutHand;
     [SerializeField] private GameObject? _countDownUI;
+    [SerializeField] private CanvasGroup? _topCanvasGroup;
+    [SerializeField] private CanvasGroup? _bottomvasGroup;
     [SerializeField] private RectTransform? _levelContainer;
     [SerializeField] private RectTransform? _fxPoolContainer;
     [SerializeField] private ParticleEmitter? _clickFxTemplate;
@@ -303,6 +306,27 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
 
     public void StopRoutineIfExist(Routine? routine) => routine?.Stop();
 
+    /// <summary>A developer switch changed: hides or shows a part of the head-up display.</summary>
+    public void OnHUDChange(object sender, string propertyName)
+    {
+        if (!GameServiceManager.cheat || DeveloperOptions.Instance is not { } options)
+        {
+            return;
+        }
+        switch (propertyName.ToLowerInvariant())
+        {
+            case "top" when _topCanvasGroup is not null:
+                _topCanvasGroup.Alpha = options.Top ? 1f : 0f;
+                break;
+            case "bottom" when _bottomvasGroup is not null:
+                _bottomvasGroup.Alpha = options.Bottom ? 1f : 0f;
+                break;
+            case "onlyclockandtitle":
+                _backButton?.GameObject.SetActive(!options.OnlyClockAndTitle);
+                break;
+        }
+    }
+
     /// <summary>One click effect at a canvas position, back in the pool a second later (unscaled).</summary>
     public void OnSpawnClickFx(System.Numerics.Vector3 position)
     {
@@ -354,6 +378,10 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
 
     protected override void Awake()
     {
+        if (GameServiceManager.cheat)
+        {
+            ListenToDeveloperOptions();
+        }
         base.Awake();
         if (Instance != this)
         {
@@ -408,11 +436,33 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         }
     }
 
+    protected override void OnDisable()
+    {
+        if (GameServiceManager.cheat && DeveloperOptions.Instance is { } options)
+        {
+            options.PropertyChanged -= OnHUDChange;
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (ScreenHooks.Level == this)
         {
             ScreenHooks.Level = null;
+        }
+    }
+
+    private void ListenToDeveloperOptions()
+    {
+        try
+        {
+            var options = DeveloperOptions.Instance ?? throw new InvalidOperationException("The developer options have not started.");
+            options.PropertyChanged += OnHUDChange;
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "Developer options");
+            throw;
         }
     }
 

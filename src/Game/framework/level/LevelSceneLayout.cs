@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Engine.UI.Graphics;
 using Game.Screens.Layout;
 
 namespace Game.Framework.Level;
@@ -35,12 +36,15 @@ public static class LevelSceneLayout
         var countDown = UiFactory.Rect(top.GameObject, "CountDown", new Vector2(450f, 0f), new Vector2(160f, 120f)).GameObject;
         var remainTime = UiFactory.Label(countDown, "RemainTime", Vector2.Zero, new Vector2(160f, 120f), 52f, Color.White);
 
-        var hint = HudButton(canvas, art, "HintButton", -400f, "light-bulb", "");
-        var moreTime = HudButton(canvas, art, "MoreTimeButton", -135f, "alarm-clock", "");
+        var topGroup = top.GameObject.AddComponent<CanvasGroup>();
+        var bottom = UiFactory.Stretch(canvas, "Bottom").GameObject;
+        var bottomGroup = bottom.AddComponent<CanvasGroup>();
+        var hint = HudButton(bottom, art, "HintButton", -400f, "light-bulb", "");
+        var moreTime = HudButton(bottom, art, "MoreTimeButton", -135f, "alarm-clock", "");
         var moreTimeText = UiFactory.Label(moreTime.GameObject, "MoreTimeText", new Vector2(0f, -50f), new Vector2(200f, 50f), 36f, Color.White);
-        var skip = HudButton(canvas, art, "SkipButton", 135f, "fast-forward", "");
-        var back = HudButton(canvas, art, "BackButton", 400f, "arrow-left", "");
-        var setting = HudButton(canvas, art, "SettingButton", 400f, "gear", "");
+        var skip = HudButton(bottom, art, "SkipButton", 135f, "fast-forward", "");
+        var back = HudButton(bottom, art, "BackButton", 400f, "arrow-left", "");
+        var setting = HudButton(bottom, art, "SettingButton", 400f, "gear", "");
 
         var effects = UiFactory.Stretch(canvas, "FxPool");
         var clickFx = ClickEffect(effects.GameObject, art);
@@ -58,6 +62,8 @@ public static class LevelSceneLayout
             .Set("_moreTimeText", moreTimeText)
             .Set("_objectiveText", objective.GetComponent<Engine.UI.Graphics.TextLabel>())
             .Set("_countDownUI", countDown)
+            .Set("_topCanvasGroup", topGroup)
+            .Set("_bottomvasGroup", bottomGroup)
             .Set("_levelContainer", container)
             .Set("_fxPoolContainer", effects)
             .Set("_clickFxTemplate", clickFx)

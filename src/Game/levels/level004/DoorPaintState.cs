@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Framework.Components.Makeover;
-using Game.Framework.Presentation;
 
 namespace Game.Levels.Level004;
 

@@ -6,7 +6,6 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Framework.Presentation;
 
 namespace Game.Levels.Level004;
 

@@ -9,7 +9,6 @@ using Engine.UI.Events;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Makeover;
 using Game.Framework.Core;
-using Game.Framework.Presentation;
 
 namespace Game.Levels.Level004;
 

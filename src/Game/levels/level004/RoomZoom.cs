@@ -1,6 +1,5 @@
 using Engine.Tweening;
 using Engine.UI;
-using Game.Framework.Presentation;
 
 namespace Game.Levels.Level004;
 

@@ -46,11 +46,11 @@ public sealed class Level012 : LevelHandlerBase
     [SerializeField] private GameObject? _trashBigLayer;
     [SerializeField] private Canvas? _lockerPerfumeLayer;
     [SerializeField] private Canvas? _perfumeLayer;
-    [SerializeField] private PresetTweenAnimation? _perfumeTween1;
-    [SerializeField] private PresetTweenAnimation? _perfumeTween2;
-    [SerializeField] private PresetTweenAnimation? _trumpetTween1;
-    [SerializeField] private PresetTweenAnimation? _fanTween1;
-    [SerializeField] private PresetTweenAnimation? _windTween1;
+    [SerializeField] private TweenAnimation? _perfumeTween1;
+    [SerializeField] private TweenAnimation? _perfumeTween2;
+    [SerializeField] private TweenAnimation? _trumpetTween1;
+    [SerializeField] private TweenAnimation? _fanTween1;
+    [SerializeField] private TweenAnimation? _windTween1;
     [SerializeField] private RectTransform? _killRectTransform;
     [SerializeField] private Image? _barFill;
     [SerializeField] private GameObject? _trashBinDoingFart;

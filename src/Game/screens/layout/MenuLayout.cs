@@ -72,12 +72,16 @@ public static class MenuLayout
         var prev = ArrowButton(navigate.GameObject, art, "Prev", -380f, "arrow-left");
         var next = ArrowButton(navigate.GameObject, art, "Next", 380f, "arrow-right");
         var pageText = UiFactory.Label(navigate.GameObject, "PageNav", Vector2.Zero, new Vector2(300f, 100f), 56f, Color.White);
-        var back = UiFactory.Button(openBook, "Back", new Vector2(-200f, 820f), new Vector2(150f, 150f), StripColor, "");
+        // Starts off the left edge and slides in to 24 from it, below the hint balance.
+        var back = UiFactory.Button(openBook, "Back", new Vector2(-200f, 690f), new Vector2(150f, 150f), StripColor, "");
         UiFactory.Image(back.GameObject, "Icon", Vector2.Zero, new Vector2(90f), Color.White, art.Get("arrow-left", 96)).RaycastTarget = false;
         ((RectTransform)back.Transform).AnchorMin = new Vector2(0f, 0.5f);
         ((RectTransform)back.Transform).AnchorMax = new Vector2(0f, 0.5f);
+        ((RectTransform)back.Transform).Pivot = new Vector2(0f, 0.5f);
 
-        var book = Capture(world, openBook, pageMeshes, coverPages, mask, paper.GameObject, closeGroup);
+        // The book's routines run while the open book is hidden, so it lives beside it; its opening shows the open book halfway.
+        var bookObject = UiFactory.Stretch(canvas, "Book").GameObject;
+        var book = Capture(world, bookObject, pageMeshes, coverPages, mask, openBook, closeGroup);
         var blockAll = UiFactory.Image(canvas, "Block", Vector2.Zero, Vector2.Zero, Color.Clear).GameObject;
         ((RectTransform)blockAll.Transform).AnchorMin = Vector2.Zero;
         ((RectTransform)blockAll.Transform).AnchorMax = Vector2.One;
@@ -135,7 +139,7 @@ public static class MenuLayout
     }
 
     /// <summary>The book component with its hidden capture camera and canvas, where the book copies of the tiles live.</summary>
-    private static BookPageAnimation Capture(GameWorld world, GameObject openBook, List<PageTurnMesh> pages, List<PageTurnMesh> covers, SoftMask mask, GameObject coverPageObject, CanvasGroup closeBook)
+    private static BookPageAnimation Capture(GameWorld world, GameObject bookObject, List<PageTurnMesh> pages, List<PageTurnMesh> covers, SoftMask mask, GameObject coverPageObject, CanvasGroup closeBook)
     {
         var camera = new GameObject(world, "CaptureCamera").AddComponent<Camera>();
         camera.BackgroundColor = PaperColor;
@@ -147,7 +151,7 @@ public static class MenuLayout
         var rectToCapture = UiFactory.Image(captureCanvas, "Page", PagePosition, PageSize, PaperColor).RectTransform!;
         var container = TileGrid(captureCanvas, "BookLevelContainer");
         var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 1f));
-        var book = openBook.AddComponent<BookPageAnimation>();
+        var book = bookObject.AddComponent<BookPageAnimation>();
         book.Set("_captureCamera", camera)
             .Set("_pageFlips", pages)
             .Set("_rectToCapture", rectToCapture)
@@ -183,7 +187,8 @@ public static class MenuLayout
     {
         const float Button = 130f;
         const float ArrowSize = 90f;
-        var root = UiFactory.Rect(canvas, "TopRightStrip", new Vector2(200f, 900f), new Vector2(150f, 600f));
+        // Starts off the right edge; the menu slides it in.
+        var root = UiFactory.Rect(canvas, "TopRightStrip", new Vector2(200f, -40f), new Vector2(150f, 600f));
         root.AnchorMin = root.AnchorMax = new Vector2(1f, 1f);
         root.Pivot = new Vector2(1f, 1f);
         root.GameObject.SetActive(false);
@@ -196,6 +201,8 @@ public static class MenuLayout
         layout.Padding.Bottom = 10f;
         layout.ChildAlignment = Alignment.UpperCenter;
         content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        // Folded buttons are cut off, so they neither show nor take taps.
+        content.GameObject.AddComponent<RectMask>();
         Button Icon(string name, string sprite)
         {
             var button = UiFactory.Button(content.GameObject, name, Vector2.Zero, new Vector2(Button), StripColor, "");

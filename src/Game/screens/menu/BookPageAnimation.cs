@@ -391,13 +391,12 @@ public sealed class BookPageAnimation : Behaviour
         {
             return default;
         }
-        float ToX(float world) => (world - min.X) / size.X * target.Width;
-        float ToRow(float world) => (1f - ((world - min.Y) / size.Y)) * target.Height;
-        var left = Math.Clamp((int)ToX(pageCorners[0].X), 0, target.Width);
-        var top = Math.Clamp((int)ToRow(pageCorners[1].Y), 0, target.Height);
-        var width = Math.Clamp((int)(ToX(pageCorners[2].X) - ToX(pageCorners[0].X)), 0, target.Width - left);
-        var height = Math.Clamp((int)(ToRow(pageCorners[0].Y) - ToRow(pageCorners[1].Y)), 0, target.Height - top);
-        return (left, top, width, height);
+        // Edges are rounded to the nearest pixel: truncating 204.99 would take a row of what lies above the page.
+        int ToX(float world) => Math.Clamp((int)MathF.Round((world - min.X) / size.X * target.Width), 0, target.Width);
+        int ToRow(float world) => Math.Clamp((int)MathF.Round((1f - ((world - min.Y) / size.Y)) * target.Height), 0, target.Height);
+        var left = ToX(pageCorners[0].X);
+        var top = ToRow(pageCorners[1].Y);
+        return (left, top, Math.Max(0, ToX(pageCorners[2].X) - left), Math.Max(0, ToRow(pageCorners[0].Y) - top));
     }
 
     private void PointCamera(RenderTexture? target)

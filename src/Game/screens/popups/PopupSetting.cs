@@ -89,9 +89,9 @@ public sealed class PopupSetting : BasePopup
         _hapticToggle?.OnValueChanged.AddListener(OnHapticToggle);
         _prevLanguageBtn?.OnClick.AddListener(OnPrevLanguageClick);
         _nextlanguageBtn?.OnClick.AddListener(OnNextLanguageClick);
-        // Each button opens the page it names.
-        _policyButton?.OnClick.AddListener(() => ScreenHooks.Services?.OpenUrl(ScreenHooks.Services.PolicyUrl));
-        _termOfUserButton?.OnClick.AddListener(() => ScreenHooks.Services?.OpenUrl(ScreenHooks.Services.PrivacyUrl));
+        // Each button opens the page it names: the terms are the policy page, the privacy button the privacy page.
+        _termOfUserButton?.OnClick.AddListener(() => ScreenHooks.Services?.OpenUrl(ScreenHooks.Services.PolicyUrl));
+        _policyButton?.OnClick.AddListener(() => ScreenHooks.Services?.OpenUrl(ScreenHooks.Services.PrivacyUrl));
         openAction = () =>
         {
             MovePanelToMarker();

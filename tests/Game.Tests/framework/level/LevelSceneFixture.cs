@@ -15,9 +15,13 @@ namespace Game.Tests.Framework.Level;
 internal sealed class LevelSceneFixture : IDisposable
 {
     private readonly LogCapture _log = Log.Capture();
+    private readonly bool _ownsHost;
 
-    public LevelSceneFixture(long duration = 60, bool frightening = false)
+    /// <summary>In <paramref name="host"/>'s world when given (one with the services object, say), which the caller then disposes.</summary>
+    public LevelSceneFixture(long duration = 60, bool frightening = false, HeadlessHost? host = null)
     {
+        _ownsHost = host is null;
+        Host = host ?? new HeadlessHost();
         LogEventManager.Init(Analytics);
         var dataObject = new GameObject(Host.World, "GameData");
         dataObject.SetActive(false);
@@ -40,7 +44,7 @@ internal sealed class LevelSceneFixture : IDisposable
         Host.RunFrames(1);
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; }
 
     public RecordingLogService Analytics { get; } = new();
 
@@ -59,6 +63,9 @@ internal sealed class LevelSceneFixture : IDisposable
     {
         LogEventManager.Shutdown();
         _log.Dispose();
-        Host.Dispose();
+        if (_ownsHost)
+        {
+            Host.Dispose();
+        }
     }
 }

@@ -89,6 +89,32 @@ public sealed class MenuTests
         Assert.Equal(UserFlow.LEVEL_PLAYED, world.Progress.CurrentUserFlow);
     }
 
+    [Theory]
+    [InlineData(false, 1, false)]
+    [InlineData(false, 2, true)]
+    [InlineData(true, 2, false)]
+    public void OfflineATileWhoseTemplateIsNotHeldShowsTheConnectionToastInsteadOfLoading(bool online, int tile, bool toast)
+    {
+        // The menu holds the next level's template; the third level's is not in the content at all.
+        using var world = new MenuWorld([MenuWorld.Level(1), MenuWorld.Level(2), new LevelData { ID = 3, LevelPref = "level-not-held", Duration = 60 }]);
+        var menu = world.OpenMenu(UserFlow.LEVEL_PLAYED);
+        CloseClaim(world);
+        Splash.InternetReachable = () => online;
+
+        world.Host.TapOn(menu.LiveTiles[tile]);
+        world.Host.RunFor(1f);
+
+        var banner = world.Host.World.FindObjectOfType<Toast>()!;
+        Assert.Equal(toast, banner.ActiveAndShown);
+        Assert.Equal(!toast, world.Progress.UserCurrentLevelOrder == tile);
+        if (toast)
+        {
+            var text = banner.Transform.Find("Panel")!.Find("Content")!.GameObject.GetComponent<Engine.UI.Graphics.TextLabel>()!.Text;
+            Assert.StartsWith("No internet connection.", text, StringComparison.Ordinal);
+            Assert.Equal(0, world.LevelBuilds);
+        }
+    }
+
     [Fact]
     public void TheDailyGrantAddsFourHintsOnceADayInOneSave()
     {

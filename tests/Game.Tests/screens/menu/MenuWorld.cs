@@ -1,5 +1,6 @@
 using Engine.Art;
 using Engine.Hosting;
+using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Framework.Level;
 using Game.Screens.Hooks;
@@ -17,22 +18,26 @@ internal sealed class MenuWorld : IDisposable
 {
     private readonly Func<bool> _reachable = Splash.InternetReachable;
 
-    private readonly bool _hasLevels;
-
     public MenuWorld(int levels, int specials = 0)
+        : this([.. Enumerable.Range(1, levels).Select(Level)], specials)
     {
-        _hasLevels = levels > 0;
+    }
+
+    /// <summary>Over a given main list, for levels whose template the content lacks.</summary>
+    public MenuWorld(List<LevelData> main, int specials = 0)
+    {
         GameDataManager.Now = () => Now;
         Splash.InternetReachable = () => true;
         ScreenHooks.Services = Services;
-        Host.StartLanguages(ScreenTexts.Tables);
+        // Kept across scenes as the splash keeps it.
+        Host.StartLanguages(ScreenTexts.Tables).GameObject.AddComponent<KeepAcrossScenes>();
         OverlayLayout.BuildLoadingScreen(Host.World, ScreenArt.None);
         OverlayLayout.BuildToast(Host.World);
         var sprites = SpriteLibrary.Open(ScreenTexts.ContentFolder, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache"));
         Progress = GameSetup.AddProgress(
             Host.World,
             GameSetup.LevelAssets(ScreenTexts.ContentFolder, sprites),
-            new LevelListData { Data = [.. Enumerable.Range(1, levels).Select(Level)] },
+            new LevelListData { Data = main },
             new LevelListData { Data = [.. Enumerable.Range(1001, specials).Select(Level)] });
         Progress.LoadUserData();
         Host.World.Scenes.Register(GameScenes.Menu, _ => Menu = MenuLayout.Build(Host.World, ScreenArt.None));
@@ -62,7 +67,7 @@ internal sealed class MenuWorld : IDisposable
         // The menu preloads the current level's template on a worker thread, in real time, before its
         // daily grant; a busy machine may need more frames than two game seconds give.
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (_hasLevels && ResourcesManager.Instance?.LoadedLevels.Count == 0 && waited.Elapsed < TimeSpan.FromSeconds(30))
+        while (ResourcesManager.Instance?.IsLoading == true && waited.Elapsed < TimeSpan.FromSeconds(30))
         {
             Thread.Sleep(1);
             Host.RunFrames(1);

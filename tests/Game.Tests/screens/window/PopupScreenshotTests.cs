@@ -3,9 +3,13 @@ using Engine.Core;
 using Engine.Desktop.Hosting;
 using Engine.Storage;
 using Engine.UI;
+using Engine.UI.Graphics;
+using Game.Framework.Data;
+using Game.Framework.Level;
 using Game.Screens.Hooks;
 using Game.Screens.Layout;
 using Game.Screens.Localization;
+using Game.Screens.Popups;
 using Game.Services.Ads;
 using Game.Services.Dialogs;
 using Game.Services.Notifications;
@@ -16,7 +20,7 @@ using Vector2 = System.Numerics.Vector2;
 namespace Game.Tests.Screens.Window;
 
 /// <summary>
-/// Every level popup, the message banner and the splash drawn in a real window with the art set and the English
+/// Every level popup, the message banner, the menu with its book and popups, and the splash drawn in a real window with the art set and the English
 /// table, one at a time; each frame is saved as a picture beside the tests and checked for the
 /// popup's panel and for the text and art drawn on it. MonoGame allows one window per process, so
 /// this is the only window test of this project.
@@ -33,16 +37,17 @@ public sealed class PopupScreenshotTests
         using var cache = new TempFolder();
         ScreenHooks.Services = new FakeServices();
         List<Shot> shots;
+        var turning = new List<PageStrip>();
         try
         {
-            shots = RunWindow(cache.Path);
+            shots = RunWindow(cache.Path, turning);
         }
         finally
         {
             ScreenHooks.Services = null;
         }
 
-        Assert.Equal(["PopupHint", "PopupPreHint", "PopupMoreTime", "PopupTimeOut", "PopupSkip", "PopupQuit", "PopupWarning", "PopupWin", "PopupLose", "Toast", "SimulatedAd", "NotificationPermission", "Rating", "Splash"], shots.Select(shot => shot.Name));
+        Assert.Equal(["PopupHint", "PopupPreHint", "PopupMoreTime", "PopupTimeOut", "PopupSkip", "PopupQuit", "PopupWarning", "PopupWin", "PopupLose", "Toast", "SimulatedAd", "NotificationPermission", "Rating", "MenuClosedBook", "MenuBookMidTurn", "MenuSetting", "MenuRate", "Splash"], shots.Select(shot => shot.Name));
         var splash = shots[^1];
         // The video covers the game with its dark screen, its title and countdown in white.
         var ad = shots.Single(shot => shot.Name == "SimulatedAd");
@@ -62,6 +67,7 @@ public sealed class PopupScreenshotTests
         var bar = Count(splash, new Vector2(540, 1380), new Vector2(760, 40), pixel => pixel.R + pixel.G + pixel.B < 60);
         Assert.True(title > 0.05f, $"Splash: the name covers only {title:P1} of its place");
         Assert.True(bar > 0.9f, $"Splash: the bar covers only {bar:P1} of its place");
+        AssertMenu(shots, turning);
         foreach (var shot in shots.Where(shot => shot.Name.StartsWith("Popup", StringComparison.Ordinal) || shot.Name == "Toast"))
         {
             // The toast's panel sits near the top; the popups' panels are centred.
@@ -70,6 +76,38 @@ public sealed class PopupScreenshotTests
             var ink = Count(shot, centre, new Vector2(800, shot.Name == "Toast" ? 220 : 1000), IsInk);
             Assert.True(panel > 0.3f, $"{shot.Name}: panel colour over {panel:P0} of its middle");
             Assert.True(ink > 0.01f, $"{shot.Name}: only {ink:P1} of its panel is drawn on");
+        }
+    }
+
+    /// <summary>The closed book with its button, the turning page drawn at its curl and perspective, and the menu's popups.</summary>
+    private static void AssertMenu(List<Shot> shots, List<PageStrip> turning)
+    {
+        static bool IsBackground(Microsoft.Xna.Framework.Color pixel) => Math.Abs(pixel.R - 97) < 12 && Math.Abs(pixel.G - 76) < 12 && Math.Abs(pixel.B - 127) < 12;
+        var closed = shots.Single(shot => shot.Name == "MenuClosedBook");
+        var book = Count(closed, new Vector2(540, 900), new Vector2(500, 700), pixel => !IsBackground(pixel));
+        var button = Count(closed, new Vector2(540, 1520), new Vector2(400, 100), pixel => pixel.G > pixel.R + 60 && pixel.G > pixel.B + 60);
+        Assert.True(book > 0.9f, $"MenuClosedBook: the book covers only {book:P0} of its place");
+        Assert.True(button > 0.5f, $"MenuClosedBook: tap to play covers only {button:P0} of its place");
+
+        // The page's 960 × 1220 rect has its spine at x 60 and its middle at y 1020 of the reference.
+        var midTurn = shots.Single(shot => shot.Name == "MenuBookMidTurn");
+        var tallest = turning.MaxBy(strip => strip.HeightScale);
+        Assert.True(tallest.HeightScale > 1.1f, $"MenuBookMidTurn: the page never came towards the eye ({tallest.HeightScale:F2})");
+        var column = 540f + ((tallest.Left + tallest.Right) / 2f);
+        var top = 1020f - (610f * tallest.HeightScale);
+        // Above the book's cover only the lifted page can be drawn.
+        var lifted = Count(midTurn, new Vector2(column, (top + 370f) / 2f), new Vector2(Math.Max(2f, (tallest.Right - tallest.Left) / 2f), (370f - top) * 0.8f), pixel => !IsBackground(pixel));
+        var below = Count(midTurn, new Vector2(540, 1020), new Vector2(700, 900), IsInk);
+        Assert.True(lifted > 0.8f, $"MenuBookMidTurn: the lifted page covers only {lifted:P0} above the cover");
+        Assert.True(below > 0.05f, $"MenuBookMidTurn: only {below:P1} of the next page's tiles is drawn");
+
+        foreach (var popup in shots.Where(shot => shot.Name is "MenuSetting" or "MenuRate"))
+        {
+            var size = popup.Name == "MenuSetting" ? new Vector2(800, 980) : new Vector2(800, 420);
+            var panel = Count(popup, new Vector2(540, 960), size, IsPanel);
+            var ink = Count(popup, new Vector2(540, 960), size, IsInk);
+            Assert.True(panel > 0.3f, $"{popup.Name}: panel colour over {panel:P0} of its panel");
+            Assert.True(ink > 0.05f, $"{popup.Name}: only {ink:P1} of its panel is drawn on");
         }
     }
 
@@ -97,7 +135,7 @@ public sealed class PopupScreenshotTests
         return hits / (float)Math.Max(1, all);
     }
 
-    private static List<Shot> RunWindow(string cacheFolder)
+    private static List<Shot> RunWindow(string cacheFolder, List<PageStrip> turning)
     {
         var shots = new List<Shot>();
         Exception? failure = null;
@@ -108,7 +146,7 @@ public sealed class PopupScreenshotTests
                 var sprites = SpriteLibrary.Open(ScreenTexts.ContentFolder, cacheFolder);
                 var world = new GameWorld { Sprites = sprites };
                 var art = ScreenArt.InContent(ScreenTexts.ContentFolder, sprites);
-                var shown = new List<(string Name, Action Show, Action Hide)>();
+                var shown = new List<Showing>();
                 world.Scenes.Register("Popups", _ =>
                 {
                     var languages = new GameObject(world, "LanguageManager");
@@ -118,16 +156,17 @@ public sealed class PopupScreenshotTests
                     var popups = LevelPopupsLayout.Build(OverlayLayout.RootCanvas(world, "Level", 0), art);
                     foreach (var popup in popups.All)
                     {
-                        shown.Add((popup.Name, popup.Show, popup.QuickClose));
+                        shown.Add(new(popup.Name, popup.Show, popup.QuickClose));
                     }
                     var toast = OverlayLayout.BuildToast(world);
-                    shown.Add(("Toast", () => toast.ShowToastClose("toast_no_ad"), toast.Close));
-                    shown.Add(("SimulatedAd", () => ShowAd(world), () => world.FindObjectsOfType<SimulatedAdPlayer>().Single().Close()));
+                    shown.Add(new("Toast", () => toast.ShowToastClose("toast_no_ad"), toast.Close));
+                    shown.Add(new("SimulatedAd", () => ShowAd(world), () => world.FindObjectsOfType<SimulatedAdPlayer>().Single().Close()));
                     var center = new LocalNotificationCenter(new AtomicFile(Path.Combine(cacheFolder, "notifications.json")), TimeProvider.System);
-                    shown.Add((NotificationPermissionDialog.Name, () => NotificationPermissionDialog.Open(world, center), () => CloseDialog(world)));
+                    shown.Add(new(NotificationPermissionDialog.Name, () => NotificationPermissionDialog.Open(world, center), () => CloseDialog(world)));
                     var prompt = new ReviewPrompt(new ReviewTicket(Guid.NewGuid()), "", new RecordingUrlOpener());
-                    shown.Add((RatingDialog.Name, () => RatingDialog.Open(world, prompt), () => CloseDialog(world)));
-                    shown.Add(("Splash", () => SplashLayout.Build(world, art, null), () => { }));
+                    shown.Add(new(RatingDialog.Name, () => RatingDialog.Open(world, prompt), () => CloseDialog(world)));
+                    shown.AddRange(MenuShots(world, art, sprites, turning));
+                    shown.Add(new("Splash", () => SplashLayout.Build(world, art, null), () => { }));
                     popups.Hint.Init("pre_hint_message", null, true);
                     popups.Win.Init(art.Get("girl", 256));
                     popups.Lose.Init(art.Get("ghost", 256));
@@ -135,14 +174,16 @@ public sealed class PopupScreenshotTests
                 world.Scenes.LoadSceneAsync("Popups");
                 using var host = new DesktopHost(world, new DesktopHostOptions("Outwit popups"));
                 var drawn = 0;
+                var shownAt = 0;
                 host.FrameDrawn += drawnHost =>
                 {
                     drawn++;
                     if (drawn == 2)
                     {
                         shown[0].Show();
+                        shownAt = drawn;
                     }
-                    if (drawn < 2 || drawn % FramesPerShot != 0)
+                    if (drawn < 2 || drawn - shownAt < FramesPerShot || !shown[shots.Count].IsReady())
                     {
                         return;
                     }
@@ -157,6 +198,7 @@ public sealed class PopupScreenshotTests
                         return;
                     }
                     shown[shots.Count].Show();
+                    shownAt = drawn;
                 };
                 host.Run();
                 // The scene-wide singletons of this world must not outlive it into the next test.
@@ -175,6 +217,58 @@ public sealed class PopupScreenshotTests
             throw new InvalidOperationException("The window could not run.", failure);
         }
         return shots;
+    }
+
+    /// <summary>What one shot shows and hides; it is taken once it has been shown a while and is ready.</summary>
+    private sealed record Showing(string Name, Action Show, Action Hide, Func<bool>? Ready = null)
+    {
+        public bool IsReady() => Ready?.Invoke() ?? true;
+    }
+
+    /// <summary>
+    /// The menu over thirteen fixture levels: its closed book, the book turning its first page (taken
+    /// while the turn is near its middle), and the settings and rating popups over the open book.
+    /// </summary>
+    private static IEnumerable<Showing> MenuShots(GameWorld world, ScreenArt art, SpriteLibrary sprites, List<PageStrip> turning)
+    {
+        Game.Screens.Menu.Menu? menu = null;
+        GameDataManager? progress = null;
+        Game.Screens.Menu.BookPageAnimation Book() => world.FindObjectOfType<Game.Screens.Menu.BookPageAnimation>()!;
+        T Popup<T>() where T : BasePopup => world.FindObjectsOfType<T>(includeInactive: true).Single();
+        void Open()
+        {
+            var levels = Enumerable.Range(1, 13).Select(id => new LevelData { ID = id, LevelPref = "leveltest", Title = "level_title", ThumbnailSprite = id % 2 == 0 ? "ghost" : "girl" });
+            progress = GameSetup.AddProgress(world, GameSetup.LevelAssets(ScreenTexts.ContentFolder, sprites), new LevelListData { Data = [.. levels] }, new LevelListData());
+            progress.LoadUserData();
+            progress.ClaimTodayHint(Game.Screens.Menu.Menu.DailyHints);
+            progress.CurrentUserFlow = UserFlow.FIRST_LOAD_DONE;
+            menu = MenuLayout.Build(world, art);
+        }
+        void Turn()
+        {
+            menu!.OnTapToPlayClick();
+            world.Tweens.DelayedCall(2.5f, menu.OnNextClick);
+        }
+        bool MidTurn()
+        {
+            var page = Book().Pages[0];
+            if (page is not { GameObject.ActiveSelf: true, Turn: >= 35f and <= 65f })
+            {
+                return false;
+            }
+            turning.AddRange(page.Strips);
+            return true;
+        }
+        yield return new("MenuClosedBook", Open, () => { });
+        yield return new("MenuBookMidTurn", Turn, () => { }, MidTurn);
+        yield return new("MenuSetting", () => Popup<PopupSetting>().Show(), () => Popup<PopupSetting>().QuickClose());
+        yield return new("MenuRate", () => Popup<PopupRate>().Show(), CloseMenu);
+        // The splash after these shots is drawn as it stands before any progress exists.
+        void CloseMenu()
+        {
+            menu!.GameObject.Parent!.Destroy();
+            progress!.GameObject.Destroy();
+        }
     }
 
     private static void ShowAd(GameWorld world)

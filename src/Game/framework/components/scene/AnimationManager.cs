@@ -16,7 +16,7 @@ public sealed class AnimationManager : Behaviour
     [SerializeField] private AudioClip? _eventSfx;
     [SerializeField] private float _delayEventSfx;
 
-    private PresetTweenAnimation? _tweenAnimation;
+    private TweenAnimation? _tweenAnimation;
 
     public EventList OnComplete { get; } = new();
 
@@ -49,7 +49,7 @@ public sealed class AnimationManager : Behaviour
 
     public void OnAnimationComplete() => OnComplete.Invoke();
 
-    protected override void Awake() => _tweenAnimation = GetComponent<PresetTweenAnimation>();
+    protected override void Awake() => _tweenAnimation = GetComponent<TweenAnimation>();
 
     private static void Play(AudioClip? clip)
     {

@@ -5,7 +5,7 @@ namespace Game.Framework.Level.Runner;
 
 /// <summary>
 /// One step of a level script: exactly one of the verbs is set, with its arguments. Paths name objects
-/// inside the level ("Items/Shovel"), from the scene roots ("/LevelCanvas/HintButton"), by the level
+/// inside the level ("Items/Shovel"), from the scene roots ("/LevelCanvas/Bottom/HintButton"), by the level
 /// script's fields ("$_bomb", "$_items[3]"), or the fixed head-up and popup buttons ("#hint", "#popup/ad").
 /// </summary>
 public sealed record ScriptAction

@@ -7,19 +7,20 @@ using Game.Screens.Layout;
 
 namespace Game.Tests.Framework.Components.Scene;
 
-public sealed class PresetTweenAnimationTests
+public sealed class TweenAnimationTests
 {
     [Fact]
     public void APausedTweenHoldsItsValueAndPlayingAgainResumesItFromThere()
     {
         using var host = new HeadlessHost(step: 0.125f);
         var fan = new GameObject(host.World, "Fan");
-        var spin = fan.AddComponent<PresetTweenAnimation>()
-            .Set("_kind", PresetTweenKind.LocalRotate)
-            .Set("_endValue", new Vector3(0f, 0f, -360f))
-            .Set("_relative", true)
-            .Set("_duration", 1f)
-            .Set("_ease", Ease.Linear);
+        var spin = fan.AddComponent<TweenAnimation>()
+            .Set("animationType", TweenAnimationType.LocalRotate)
+            .Set("endValue", new Vector3(0f, 0f, -360f))
+            .Set("isRelative", true)
+            .Set("duration", 1f)
+            .Set("ease", Ease.Linear)
+            .Set("autoPlay", false);
 
         spin.DOPlay();
         host.RunFrames(4);

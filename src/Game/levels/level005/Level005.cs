@@ -1,0 +1,277 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using _Project.Scripts.Utilities;
+using Engine.Core;
+using Engine.Haptics;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Templates;
+using Engine.Tweening;
+using Engine.UI;
+using Engine.UI.Graphics;
+using Game.Framework.Components.Makeover;
+using Game.Framework.Core;
+using Game.Framework.Level;
+using Game.Screens.Popups;
+
+namespace Game.Levels.Level005;
+
+/// <summary>
+/// The classroom makeover: a forward-only chain of steps, each arming one tool. A step that is done
+/// shows the correct sign and enters the next step at once, which cannot be touched until the sign
+/// ends. A tool let go out of turn costs a heart; the last heart loses. Beautiful hair wins, and the
+/// classroom goes dark while the win plays.
+/// </summary>
+[ComponentId("level005")]
+public sealed class Level005 : LevelHandlerBase
+{
+    private const float PanelSeconds = 1f;
+    private const float WinEffectDelay = 4.5f;
+    private const float WinEffectSeconds = 6f;
+
+    [SerializeField] private MakeoverTool? _tissue;
+    [SerializeField] private ErasableImage? _dirtyFace;
+    [SerializeField] private CushionTool? _cushion;
+    [SerializeField] private Whitening? _whiteFace;
+    [SerializeField] private GameObject? _uglyBody;
+    [SerializeField] private MakeoverTool? _eyebrow;
+    [SerializeField] private RevealableImage? _beautyEyebrow;
+    [SerializeField] private GameObject? _uglyEyebrow;
+    [SerializeField] private MakeoverTool? _eyeshadow;
+    [SerializeField] private RevealableImage? _beautyEyeshadow;
+    [SerializeField] private MakeoverTool? _eyelash;
+    [SerializeField] private RevealableImage? _beautyEyelash;
+    [SerializeField] private GameObject? _uglyEyelash;
+    [SerializeField] private MakeoverTool? _blush;
+    [SerializeField] private RevealableImage? _beautyBlush;
+    [SerializeField] private MakeoverTool? _lipstick;
+    [SerializeField] private RevealableImage? _beautyLipstick;
+    [SerializeField] private GameObject? _uglyLipstick;
+    [SerializeField] private UglyHair? _uglyHair;
+    [SerializeField] private List<GameObject> _beautyHairList = [];
+    [SerializeField] private Image? _darkClassroom;
+    [SerializeField] private Image? _ghostBody;
+    [SerializeField] private Sprite? _makeoverHintSpr;
+    [SerializeField] private GameObject? _beautyBody;
+    [SerializeField] private GameObject? _normalBg;
+    [SerializeField] private HandDoneSign? _handSign;
+    [SerializeField] private List<Image> _heartList = [];
+    [SerializeField] private Color _gray = new(0.45f, 0.45f, 0.45f, 1f);
+    [SerializeField] private RectTransform? _leftPanel;
+    [SerializeField] private RectTransform? _rightPanel;
+    [SerializeField] private RectTransform? _bottomPanel;
+    [SerializeField] private RectTransform? _barHeart;
+    [SerializeField] private RectTransform? _table;
+    [SerializeField] private GirlAnimator? _girlAnimator;
+
+    private readonly Dictionary<Level005State, IState> _levelStateDict = [];
+    private IState? _currentState;
+    private int _wrongCount;
+    private bool _win;
+    private bool _lose;
+    private bool _started;
+
+    private Vector2 _leftPanelStartPos;
+    private Vector2 _rightPanelStartPos;
+    private Vector2 _bottomPanelStartPos;
+    private Vector2 _barHeartStartPos;
+    private Vector2 _leftPanelShowPos;
+    private Vector2 _rightPanelShowPos;
+    private Vector2 _bottomPanelShowPos;
+    private Vector2 _barHeartShowPos;
+    private Vector2 _tableStartPos;
+    private Vector2 _tableHidePos;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+    }
+
+    public override void StartLevel()
+    {
+        base.StartLevel();
+        ShowPanel();
+    }
+
+    /// <summary>Moves to <paramref name="newState"/>; the step already being played is not entered again.</summary>
+    public void SwitchState(Level005State newState)
+    {
+        var next = _levelStateDict[newState];
+        if (next == _currentState)
+        {
+            return;
+        }
+        LogFinishAction(GetStepName(), StepType.Key_Step);
+        SoundManager.Instance?.PlayCorrectItemSound();
+        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        SetInteractable(false);
+        _handSign?.ShowCorrect(ReleaseAfterSign);
+        _currentState?.Exit();
+        _currentState = next;
+        next.Enter();
+    }
+
+    /// <summary>The current step's class name without "State", lower-cased: "eyebrow" for <see cref="EyebrowState"/>.</summary>
+    public string GetStepName() =>
+        (_currentState?.GetType().Name ?? "").Replace("State", "", StringComparison.Ordinal).ToLower(CultureInfo.InvariantCulture);
+
+    public override void DropWrongTool()
+    {
+        LogFinishAction(GetStepName(), StepType.Wrong_Step);
+        SoundManager.Instance?.PlayWrongItemSound();
+        ButtonEffect.Haptics.Play(HapticPreset.HeavyImpact);
+        SetInteractable(false);
+        _handSign?.ShowWrong(() =>
+        {
+            if (_wrongCount < _heartList.Count)
+            {
+                ReleaseAfterSign();
+            }
+        });
+        if (_wrongCount >= _heartList.Count)
+        {
+            return;
+        }
+        var heart = _heartList[_wrongCount];
+        UIExtensions.DoPunchAnim(heart.Transform, 1f, () =>
+        {
+            heart.Color = _gray;
+            _wrongCount++;
+            if (_wrongCount == _heartList.Count)
+            {
+                SetLose();
+            }
+        });
+    }
+
+    public override void ForceWin()
+    {
+        base.ForceWin();
+        _win = true;
+    }
+
+    public override void SetLose()
+    {
+        base.SetLose();
+        _lose = true;
+    }
+
+    public override void ShowHint()
+    {
+        _popupHint?.Init("", _makeoverHintSpr, false);
+        _popupHint?.Show();
+    }
+
+    public override IEnumerator WaitForWin()
+    {
+        yield return new WaitUntil(() => _win);
+    }
+
+    public override IEnumerator WaitForLose()
+    {
+        yield return new WaitUntil(() => _lose);
+    }
+
+    public override IEnumerator ShowWinEffect()
+    {
+        yield return new WaitForSeconds(WinEffectDelay);
+        _girlAnimator?.PlayAnimation();
+        yield return new WaitForSeconds(WinEffectSeconds);
+    }
+
+    public override IEnumerator ShowLoseEffect()
+    {
+        yield return null;
+    }
+
+    /// <summary>Slides the tool panels and the heart bar onto the screen.</summary>
+    public void ShowPanel()
+    {
+        PanelMove(_leftPanel, _leftPanelShowPos, PanelSeconds, Ease.OutQuad);
+        PanelMove(_rightPanel, _rightPanelShowPos, PanelSeconds, Ease.OutQuad);
+        PanelMove(_bottomPanel, _bottomPanelShowPos, PanelSeconds, Ease.OutQuad);
+        PanelMove(_barHeart, _barHeartShowPos, PanelSeconds, Ease.OutQuad);
+    }
+
+    /// <summary>Slides the tool panels, the heart bar and the table away.</summary>
+    public void HidePanel()
+    {
+        PanelMove(_leftPanel, _leftPanelStartPos, PanelSeconds, Ease.InQuad);
+        PanelMove(_rightPanel, _rightPanelStartPos, PanelSeconds, Ease.InQuad);
+        PanelMove(_bottomPanel, _bottomPanelStartPos, PanelSeconds, Ease.InQuad);
+        PanelMove(_barHeart, _barHeartStartPos, PanelSeconds, Ease.InQuad);
+        PanelMove(_table, _tableHidePos, PanelSeconds, Ease.InQuad);
+    }
+
+    public Tween? PanelMove(RectTransform? panel, Vector2 to, float time, Ease ease) =>
+        panel is null
+            ? null
+            : World.Tweens.To(() => panel.AnchoredPosition, position => panel.AnchoredPosition = position, to, time)
+                .SetEase(ease)
+                .SetUpdate(true)
+                .SetTarget(this);
+
+    /// <summary>
+    /// Records where the panels lie in the scene (off screen) and where they show: mirrored across
+    /// their anchor, sideways for the side panels, up or down for the others.
+    /// </summary>
+    public void GetPanelPos()
+    {
+        _leftPanelStartPos = _leftPanel?.AnchoredPosition ?? Vector2.Zero;
+        _rightPanelStartPos = _rightPanel?.AnchoredPosition ?? Vector2.Zero;
+        _bottomPanelStartPos = _bottomPanel?.AnchoredPosition ?? Vector2.Zero;
+        _barHeartStartPos = _barHeart?.AnchoredPosition ?? Vector2.Zero;
+        _tableStartPos = _table?.AnchoredPosition ?? Vector2.Zero;
+        _leftPanelShowPos = _leftPanelStartPos with { X = -_leftPanelStartPos.X };
+        _rightPanelShowPos = _rightPanelStartPos with { X = -_rightPanelStartPos.X };
+        _bottomPanelShowPos = _bottomPanelStartPos with { Y = -_bottomPanelStartPos.Y };
+        _barHeartShowPos = _barHeartStartPos with { Y = -_barHeartStartPos.Y };
+        _tableHidePos = _tableStartPos with { Y = -_tableStartPos.Y };
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        GetPanelPos();
+        BuildStates();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_started)
+        {
+            return;
+        }
+        _started = true;
+        _currentState = _levelStateDict[Level005State.Tissue];
+        _currentState.Enter();
+    }
+
+    /// <summary>The sign's end lets the player on only while the level is still being played.</summary>
+    private void ReleaseAfterSign()
+    {
+        if (!_win && !_lose)
+        {
+            SetInteractable(true);
+        }
+    }
+
+    private void BuildStates()
+    {
+        _levelStateDict[Level005State.Tissue] = new TissueState(this, Wired(_tissue), Wired(_dirtyFace));
+        _levelStateDict[Level005State.Cushion] = new CushionState(this, Wired(_cushion), Wired(_whiteFace), _uglyBody);
+        _levelStateDict[Level005State.Eyebrow] = new EyebrowState(this, Wired(_eyebrow), Wired(_beautyEyebrow), _uglyEyebrow);
+        _levelStateDict[Level005State.Eyeshadow] = new EyeshadowState(this, Wired(_eyeshadow), Wired(_beautyEyeshadow));
+        _levelStateDict[Level005State.Eyelash] = new EyelashState(this, Wired(_eyelash), Wired(_beautyEyelash), _uglyEyelash);
+        _levelStateDict[Level005State.Blush] = new BlushState(this, Wired(_blush), Wired(_beautyBlush));
+        _levelStateDict[Level005State.Lipstick] = new LipstickState(this, Wired(_lipstick), Wired(_beautyLipstick), _uglyLipstick);
+        _levelStateDict[Level005State.Hair] = new HairState(this, Wired(_uglyHair), _beautyHairList);
+        _levelStateDict[Level005State.Jumpscare] = new JumpscareState(this, Wired(_darkClassroom), Wired(_ghostBody), _beautyBody, _normalBg);
+    }
+
+    private T Wired<T>(T? sceneObject) where T : class =>
+        sceneObject ?? throw new InvalidOperationException($"{Name}: a {typeof(T).Name} of the makeover is not set in the scene.");
+}

@@ -1,0 +1,56 @@
+using _Project.Scripts.Utilities;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Templates;
+using Engine.UI.Events;
+using Game.Framework.Components.Makeover;
+using Game.Framework.Core;
+
+namespace Game.Levels.Level005;
+
+/// <summary>
+/// A makeup tool that paints its step's picture with its tip. Let go, it goes back to its panel; out
+/// of turn that costs a heart, and in turn with the picture done it moves the level on.
+/// </summary>
+[ComponentId("level005-makeover-tool")]
+public sealed class MakeoverTool : MakeoverDraggable
+{
+    [SerializeField] private Level005? _level;
+    [SerializeField] private bool _hasDifferentSound;
+    [SerializeField] private AudioClip? _differentSound;
+
+    private IState? _currentState;
+    private EditableImage? _editable;
+
+    private AudioClip? DragSound => _hasDifferentSound ? _differentSound : SoundMenu.Instance?.MakeupSound;
+
+    /// <summary>Arms the tool for <paramref name="step"/>, whose goal is <paramref name="editable"/> done.</summary>
+    public void Init(IState step, EditableImage editable)
+    {
+        _currentState = step;
+        _editable = editable;
+        correctTool = true;
+    }
+
+    public override void OnBeginDrag(PointerEventData eventData)
+    {
+        base.OnBeginDrag(eventData);
+        SoundManager.Instance?.PlaySfx(DragSound, isLoop: true);
+    }
+
+    public override void OnEndDrag(PointerEventData eventData)
+    {
+        base.OnEndDrag(eventData);
+        SoundManager.Instance?.StopSfx(DragSound);
+        if (!correctTool)
+        {
+            _level?.DropWrongTool();
+            return;
+        }
+        if (_editable is { IsDone: true })
+        {
+            correctTool = false;
+            _currentState?.SwitchState();
+        }
+    }
+}

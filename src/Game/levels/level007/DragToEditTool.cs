@@ -1,0 +1,63 @@
+using _Project.Scripts.Utilities;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Templates;
+using Engine.UI.Events;
+using Game.Framework.Components.Makeover;
+using Game.Framework.Core;
+
+namespace Game.Levels.Level007;
+
+/// <summary>
+/// A cleaning tool that rubs its chore's picture with its tip. Let go, it goes back to its panel; out
+/// of turn that costs a heart, and in turn with the picture done it moves the level on.
+/// </summary>
+[ComponentId("level007-drag-to-edit-tool")]
+public sealed class DragToEditTool : MakeoverDraggable
+{
+    [SerializeField] private bool _hasSpine;
+    [SerializeField] private SpineAnimator? _spineAnimator;
+    [SerializeField] private Level007? _level;
+    [SerializeField] private AudioClip? _sfx;
+
+    private IState? _currentState;
+    private EditableImage? _editable;
+
+    /// <summary>Arms the tool for <paramref name="step"/>, whose goal is <paramref name="editable"/> done.</summary>
+    public void Init(IState step, EditableImage editable)
+    {
+        _currentState = step;
+        _editable = editable;
+        correctTool = true;
+    }
+
+    public override void OnBeginDrag(PointerEventData eventData)
+    {
+        base.OnBeginDrag(eventData);
+        SoundManager.Instance?.PlaySfx(_sfx, isLoop: true);
+        if (_hasSpine)
+        {
+            _spineAnimator?.PlayActionAnim(true);
+        }
+    }
+
+    public override void OnEndDrag(PointerEventData eventData)
+    {
+        base.OnEndDrag(eventData);
+        if (_hasSpine)
+        {
+            _spineAnimator?.PlayIdleAnim(true);
+        }
+        SoundManager.Instance?.StopSfx(_sfx);
+        if (!correctTool)
+        {
+            _level?.DropWrongTool();
+            return;
+        }
+        if (_editable is { IsDone: true })
+        {
+            correctTool = false;
+            _currentState?.SwitchState();
+        }
+    }
+}

@@ -1,0 +1,333 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using _Project.Scripts.Utilities;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Haptics;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Skeletal;
+using Engine.Templates;
+using Engine.Tweening;
+using Engine.UI;
+using Engine.UI.Graphics;
+using Game.Framework.Components.Makeover;
+using Game.Framework.Core;
+using Game.Framework.Level;
+using Game.Screens.Popups;
+
+namespace Game.Levels.Level007;
+
+/// <summary>
+/// The haunted bathroom: a curtain opens, and eight chores follow in a fixed order, each armed for
+/// one tool. A chore done shows the correct sign, and the next one is armed only when the sign ends.
+/// A tool let go out of turn costs a heart; the last heart loses. The hung curtain leads to the
+/// finale, which ends play and wins when its jump scare is over.
+/// </summary>
+[ComponentId("level007")]
+public sealed class Level007 : LevelHandlerBase
+{
+    private const float PanelSeconds = 1f;
+    private const float CurtainDelay = 1.5f;
+    private const float CurtainTimeScale = 2f;
+
+    [SerializeField] private DragToEditTool? _featherDust;
+    [SerializeField] private ErasableImage? _web;
+    [SerializeField] private Candle? _candle;
+    [SerializeField] private RectTransform? _sealingRect;
+    [SerializeField] private SpineAnimator? _burningSeal;
+    [SerializeField] private DragToEditTool? _broom;
+    [SerializeField] private ErasableImage? _dirt;
+    [SerializeField] private Wrench? _wrench;
+    [SerializeField] private RectTransform? _leakingFaucetRect;
+    [SerializeField] private SpineAnimator? _leakingFaucet;
+    [SerializeField] private DragToEditTool? _faucet;
+    [SerializeField] private RevealableImage? _wet;
+    [SerializeField] private FoamSprayer? _foamSprayer;
+    [SerializeField] private FoamManager? _foamManager;
+    [SerializeField] private DragToEditTool? _towel;
+    [SerializeField] private ErasableImage? _dirtyRoom;
+    [SerializeField] private DragAndDropTool? _curtain;
+    [SerializeField] private Image? _curtainTargetImg;
+    [SerializeField] private RectTransform? _rollingRect;
+    [SerializeField] private RectTransform? _cleanBg;
+    [SerializeField] private SpineAnimator? _jumpScareSpine;
+    [SerializeField] private Sprite? _hintSpr;
+    [SerializeField] private HandDoneSign? _handSign;
+    [SerializeField] private List<Image> _heartList = [];
+    [SerializeField] private Color _gray = new(0.45f, 0.45f, 0.45f, 1f);
+    [SerializeField] private SpineAnimator? _curtainReveal;
+    [SerializeField] private SkeletonGraphic? _leakingFaucetSpine;
+    [SerializeField] private string _waterDrop = "";
+    [SerializeField] private RectTransform? _leftPanel;
+    [SerializeField] private RectTransform? _rightPanel;
+    [SerializeField] private RectTransform? _bottomPanel;
+    [SerializeField] private RectTransform? _barHeart;
+    [SerializeField] private CanvasGroup? _ghost;
+    [SerializeField] private GameObject? _cleanRoom;
+
+    private readonly Dictionary<Level007State, IState> _levelStateDict = [];
+    private IState? _currentState;
+    private int _wrongCount;
+    private bool _win;
+    private bool _lose;
+    private bool _started;
+    private bool _dripsHeard;
+
+    private Vector2 _leftPanelStartPos;
+    private Vector2 _rightPanelStartPos;
+    private Vector2 _bottomPanelStartPos;
+    private Vector2 _barHeartStartPos;
+    private Vector2 _leftPanelShowPos;
+    private Vector2 _rightPanelShowPos;
+    private Vector2 _bottomPanelShowPos;
+    private Vector2 _barHeartShowPos;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+    }
+
+    /// <summary>Starts play; the curtain opens a moment later and the tool panels come in behind it.</summary>
+    public override void StartLevel()
+    {
+        base.StartLevel();
+        World.Tweens.DelayedCall(CurtainDelay, OpenCurtain, unscaled: true).SetTarget(this);
+    }
+
+    /// <summary>Moves to <paramref name="newState"/> once the correct sign is over; the step already being played is not entered again.</summary>
+    public void SwitchState(Level007State newState)
+    {
+        var next = _levelStateDict[newState];
+        if (next == _currentState)
+        {
+            return;
+        }
+        LogFinishAction(GetStepName(), StepType.Key_Step);
+        SoundManager.Instance?.PlayCorrectItemSound();
+        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        SetInteractable(false);
+        _currentState?.Exit();
+        _currentState = next;
+        _handSign?.ShowCorrect(() =>
+        {
+            ReleaseAfterSign();
+            next.Enter();
+        });
+    }
+
+    /// <summary>The current step's class name without "State", lower-cased: "webclean" for <see cref="WebCleanState"/>.</summary>
+    public string GetStepName() =>
+        (_currentState?.GetType().Name ?? "").Replace("State", "", StringComparison.Ordinal).ToLower(CultureInfo.InvariantCulture);
+
+    public override void DropWrongTool()
+    {
+        LogFinishAction(GetStepName(), StepType.Wrong_Step);
+        SoundManager.Instance?.PlayWrongItemSound();
+        ButtonEffect.Haptics.Play(HapticPreset.HeavyImpact);
+        SetInteractable(false);
+        _handSign?.ShowWrong(() =>
+        {
+            if (_wrongCount < _heartList.Count)
+            {
+                ReleaseAfterSign();
+            }
+        });
+        if (_wrongCount >= _heartList.Count)
+        {
+            return;
+        }
+        var heart = _heartList[_wrongCount];
+        UIExtensions.DoPunchAnim(heart.Transform, 1f, () =>
+        {
+            heart.Color = _gray;
+            _wrongCount++;
+            if (_wrongCount == _heartList.Count)
+            {
+                SetLose();
+            }
+        });
+    }
+
+    public override void ForceWin()
+    {
+        base.ForceWin();
+        _win = true;
+    }
+
+    /// <summary>A lost level hears no more drips.</summary>
+    public override void SetLose()
+    {
+        StopDrips();
+        base.SetLose();
+        _lose = true;
+    }
+
+    public override void ShowHint()
+    {
+        _popupHint?.Init("", _hintSpr, false);
+        _popupHint?.Show();
+    }
+
+    public override IEnumerator WaitForWin()
+    {
+        yield return new WaitUntil(() => _win);
+    }
+
+    public override IEnumerator WaitForLose()
+    {
+        yield return new WaitUntil(() => _lose);
+    }
+
+    public override IEnumerator ShowWinEffect()
+    {
+        Log.Info("ShowWinEffect");
+        yield return null;
+    }
+
+    public override IEnumerator ShowLoseEffect()
+    {
+        Log.Info("ShowLoseEffect");
+        yield return null;
+    }
+
+    /// <summary>Plays a drip for every drip event of the leaking faucet.</summary>
+    public void LeakingFaucetSound(TrackEntry trackEntry, SkeletonEventData e)
+    {
+        if (e.Name == _waterDrop)
+        {
+            SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.WaterDrop);
+        }
+    }
+
+    /// <summary>Slides the tool panels and the heart bar onto the screen.</summary>
+    public void ShowPanel()
+    {
+        PanelMove(_leftPanel, _leftPanelShowPos, Ease.OutQuad);
+        PanelMove(_rightPanel, _rightPanelShowPos, Ease.OutQuad);
+        PanelMove(_bottomPanel, _bottomPanelShowPos, Ease.OutQuad);
+        PanelMove(_barHeart, _barHeartShowPos, Ease.OutQuad);
+    }
+
+    /// <summary>Slides the tool panels and the heart bar away; all four are put out once the heart bar is gone.</summary>
+    public void HidePanel()
+    {
+        PanelMove(_leftPanel, _leftPanelStartPos, Ease.InQuad);
+        PanelMove(_rightPanel, _rightPanelStartPos, Ease.InQuad);
+        PanelMove(_bottomPanel, _bottomPanelStartPos, Ease.InQuad);
+        PanelMove(_barHeart, _barHeartStartPos, Ease.InQuad, () =>
+        {
+            foreach (var panel in new[] { _leftPanel, _rightPanel, _bottomPanel, _barHeart })
+            {
+                panel?.GameObject.SetActive(false);
+            }
+        });
+    }
+
+    public Tween? PanelMove(RectTransform? panel, Vector2 to, Ease ease, Action? onComplete = null) =>
+        panel is null
+            ? null
+            : World.Tweens.To(() => panel.AnchoredPosition, position => panel.AnchoredPosition = position, to, PanelSeconds)
+                .SetEase(ease)
+                .SetUpdate(true)
+                .SetTarget(this)
+                .OnComplete(onComplete);
+
+    /// <summary>
+    /// Records where the panels lie in the scene (off screen) and where they show: mirrored across
+    /// their anchor, sideways for the side panels, up or down for the others.
+    /// </summary>
+    public void GetPanelPos()
+    {
+        _leftPanelStartPos = _leftPanel?.AnchoredPosition ?? Vector2.Zero;
+        _rightPanelStartPos = _rightPanel?.AnchoredPosition ?? Vector2.Zero;
+        _bottomPanelStartPos = _bottomPanel?.AnchoredPosition ?? Vector2.Zero;
+        _barHeartStartPos = _barHeart?.AnchoredPosition ?? Vector2.Zero;
+        _leftPanelShowPos = _leftPanelStartPos with { X = -_leftPanelStartPos.X };
+        _rightPanelShowPos = _rightPanelStartPos with { X = -_rightPanelStartPos.X };
+        _bottomPanelShowPos = _bottomPanelStartPos with { Y = -_bottomPanelStartPos.Y };
+        _barHeartShowPos = _barHeartStartPos with { Y = -_barHeartStartPos.Y };
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        GetPanelPos();
+        BuildStates();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_started)
+        {
+            return;
+        }
+        _started = true;
+        _currentState = _levelStateDict[Level007State.WebClean];
+        _currentState.Enter();
+    }
+
+    protected override void OnDisable()
+    {
+        StopDrips();
+        base.OnDisable();
+    }
+
+    private void OpenCurtain()
+    {
+        SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.CurtainSound);
+        if (_curtainReveal is not { } curtain)
+        {
+            return;
+        }
+        curtain.SetTimeScale(CurtainTimeScale);
+        curtain.PlayActionAnim(false, () =>
+        {
+            SoundManager.Instance?.PlayPickItemSound();
+            ShowPanel();
+            if (!_lose && _leakingFaucetSpine?.AnimationState is { } drips)
+            {
+                drips.Event += LeakingFaucetSound;
+                _dripsHeard = true;
+            }
+            curtain.GameObject.SetActive(false);
+        });
+    }
+
+    private void StopDrips()
+    {
+        if (_dripsHeard && _leakingFaucetSpine?.AnimationState is { } drips)
+        {
+            drips.Event -= LeakingFaucetSound;
+        }
+        _dripsHeard = false;
+    }
+
+    /// <summary>The sign's end lets the player on only while the level is still being played.</summary>
+    private void ReleaseAfterSign()
+    {
+        if (!_win && !_lose)
+        {
+            SetInteractable(true);
+        }
+    }
+
+    private void BuildStates()
+    {
+        _levelStateDict[Level007State.WebClean] = new WebCleanState(this, Wired(_featherDust), Wired(_web));
+        _levelStateDict[Level007State.Candle] = new CandleState(this, Wired(_candle), Wired(_sealingRect), Wired(_burningSeal));
+        _levelStateDict[Level007State.DirtClean] = new DirtCleanState(this, Wired(_broom), Wired(_dirt));
+        _levelStateDict[Level007State.FaucetFix] = new FaucetFixState(this, Wired(_wrench), Wired(_leakingFaucetRect), Wired(_leakingFaucet));
+        _levelStateDict[Level007State.WaterSpray] = new WaterSprayState(this, Wired(_faucet), Wired(_wet));
+        _levelStateDict[Level007State.FoamSpray] = new FoamSprayState(this, Wired(_foamSprayer), Wired(_foamManager));
+        _levelStateDict[Level007State.FoamClean] = new FoamCleanState(this, Wired(_towel), Wired(_dirtyRoom), _cleanRoom, Wired(_ghost));
+        _levelStateDict[Level007State.Curtain] = new CurtainState(this, Wired(_curtain), Wired(_curtainTargetImg), Wired(_rollingRect));
+        _levelStateDict[Level007State.JumpScare] = new JumpScareState(this, Wired(_cleanBg), Wired(_jumpScareSpine));
+    }
+
+    private T Wired<T>(T? sceneObject) where T : class =>
+        sceneObject ?? throw new InvalidOperationException($"{Name}: a {typeof(T).Name} of the bathroom is not set in the scene.");
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Engine.UI;
+using Engine.UI.Widgets;
+using Game.Framework.Data;
+using Game.Screens.Menu;
+using Game.Screens.Popups;
+
+namespace Game.Tests.Screens.Menu;
+
+public sealed class MenuStripAndBookTests
+{
+    private static T Named<T>(MenuWorld world, string name) where T : Engine.Core.Component =>
+        world.Host.World.Scenes.ActiveScene.RootObjects.SelectMany(root => root.GetComponentsInChildren<T>(includeInactive: true)).Single(found => found.Name == name);
+
+    private static void CloseClaim(MenuWorld world)
+    {
+        var claim = world.Host.World.FindObjectsOfType<PopupClaim>(includeInactive: true).Single();
+        if (claim.GameObject.ActiveSelf)
+        {
+            claim.Close();
+            world.Host.RunFor(0.5f);
+        }
+    }
+
+    /// <summary>Buttons of 130 with 10 of spacing and 10 of padding at each end, under a 90 arrow.</summary>
+    [Theory]
+    [InlineData("03/20/2026", 440f, 530f, 160f, 250f)]
+    [InlineData("03/09/2026", 300f, 390f, 160f, 250f)]
+    [InlineData("", 300f, 390f, 160f, 250f)]
+    public void TheStripSizesItselfFromItsVisibleButtonsAndFoldsWithItsArrow(string lastDay, float content, float strip, float foldedContent, float foldedStrip)
+    {
+        using var world = new MenuWorld(3);
+        world.Services.Remote[SpecialEventEnd.LastDayKey] = lastDay;
+        world.OpenMenu(UserFlow.LEVEL_PLAYED);
+        var layout = world.Host.World.FindObjectOfType<UIExpandableLayout>()!;
+        CloseClaim(world);
+
+        Assert.Equal((content, strip), (layout.Content!.SizeDelta.Y, layout.Strip!.SizeDelta.Y));
+
+        world.Host.TapOn(layout.ArrowButton!);
+        Assert.False(layout.ArrowButton!.Interactable);
+        world.Host.RunFor(UIExpandableLayout.AnimationSeconds + 0.1f);
+        Assert.Equal((false, foldedContent, foldedStrip), (layout.IsExpanded, layout.Content.SizeDelta.Y, layout.Strip.SizeDelta.Y));
+        Assert.True(layout.ArrowButton.Interactable);
+
+        world.Host.TapOn(layout.ArrowButton);
+        world.Host.RunFor(UIExpandableLayout.AnimationSeconds + 0.1f);
+        Assert.Equal((true, content, strip), (layout.IsExpanded, layout.Content.SizeDelta.Y, layout.Strip.SizeDelta.Y));
+    }
+
+    [Fact]
+    public void TapToPlayOpensTheBookAndBackClosesItAgain()
+    {
+        using var world = new MenuWorld(8);
+        world.OpenMenu(UserFlow.FIRST_LOAD_DONE);
+        CloseClaim(world);
+        var closed = Named<RectTransform>(world, "CloseBook").GameObject;
+        var open = Named<RectTransform>(world, "OpenBook").GameObject;
+        Assert.Equal((true, false), (closed.ActiveInHierarchy, open.ActiveInHierarchy));
+
+        world.Host.TapOn(Named<Button>(world, "TapToPlay"));
+        world.Host.RunFor(2f);
+
+        Assert.Equal(UserFlow.LEVEL_PLAYED, world.Progress.CurrentUserFlow);
+        Assert.Equal((false, true), (closed.ActiveInHierarchy, open.ActiveInHierarchy));
+        Assert.All(world.Menu!.LiveTiles.Take(6), tile => Assert.True(tile.GameObject.ActiveInHierarchy));
+        Assert.False(Named<RectTransform>(world, "Block").GameObject.ActiveSelf);
+
+        world.Host.TapOn(Named<Button>(world, "Back"));
+        world.Host.RunFor(1f);
+        Assert.Equal(UserFlow.FIRST_LOAD_DONE, world.Progress.CurrentUserFlow);
+        Assert.Equal((true, false), (closed.ActiveInHierarchy, open.ActiveInHierarchy));
+        Assert.Equal(Vector3.One, closed.Transform.LocalScale);
+
+        world.Host.TapOn(Named<Button>(world, "TapToPlay"));
+        world.Host.RunFor(2f);
+        Assert.Equal((false, true), (closed.ActiveInHierarchy, open.ActiveInHierarchy));
+    }
+}
