@@ -28,8 +28,6 @@ public sealed class HallState(Level004 level, RectTransform smallRoomRect, IRead
         {
             knock.SetActive(true);
         }
-        // The hall comes up from dark: it is faded in by the finale itself.
-        hallObj.Alpha = 0f;
         hallObj.GameObject.SetActive(true);
         level.World.Tweens.Sequence()
             .AppendCallback(Knock).AppendInterval(2f)
