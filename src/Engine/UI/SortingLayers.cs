@@ -25,6 +25,8 @@ public sealed class SortingLayers
         _layers.Insert(index, new SortingLayer(name, id));
     }
 
+    public bool Contains(string name) => _layers.Exists(layer => layer.Name == name);
+
     public int IdOf(string name)
     {
         foreach (var layer in _layers)

@@ -51,6 +51,7 @@ public static class GameSetup
         services.AddComponent<KeepAcrossScenes>();
         services.AddComponent<GameServiceManager>();
         SoundLayout.Build(world);
+        GameSortingLayers.Register(world.UI.SortingLayers);
         var catalogue = LevelCatalogue.Load(contentRoot);
         AddProgress(world, LevelAssets(contentRoot, sprites), new LevelListData { Data = catalogue.Main }, new LevelListData { Data = catalogue.Special });
         world.Scenes.Register(GameScenes.Level, _ => LevelSceneLayout.Build(world, art));

@@ -34,7 +34,7 @@ public sealed class DeveloperPanel : Behaviour
     public static DeveloperPanel Start(GameWorld world)
     {
         var options = DeveloperOptions.Start();
-        var root = OverlayLayout.RootCanvas(world, "DeveloperPanel", SortingOrder);
+        var root = OverlayLayout.RootCanvas(world, "DeveloperPanel", SortingOrder, overlay: true);
         root.AddComponent<KeepAcrossScenes>();
         var panel = root.AddComponent<DeveloperPanel>();
         panel._options = options;

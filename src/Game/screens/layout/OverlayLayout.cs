@@ -14,17 +14,20 @@ public static class OverlayLayout
     public const int LoadingSortingOrder = 900;
     public const int ToastSortingOrder = 1000;
 
-    public static GameObject RootCanvas(GameWorld world, string name, int sortingOrder)
+    /// <summary>A root canvas at the reference resolution; an overlay one is drawn over every popup.</summary>
+    public static GameObject RootCanvas(GameWorld world, string name, int sortingOrder, bool overlay = false)
     {
         var root = GameObject.Create<RectTransform>(world, name);
         root.AddComponent<CanvasScaler>();
-        root.AddComponent<Canvas>().SortingOrder = sortingOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        canvas.SortingLayerId = overlay ? GameSortingLayers.Overlay : 0;
         return root;
     }
 
     public static LoadingScreen BuildLoadingScreen(GameWorld world, ScreenArt art)
     {
-        var root = RootCanvas(world, "LoadingScreen", LoadingSortingOrder);
+        var root = RootCanvas(world, "LoadingScreen", LoadingSortingOrder, overlay: true);
         root.SetActive(false);
         var fade = UiFactory.Image(root, "Fade", Vector2.Zero, Vector2.Zero, new Color(0.12f, 0.1f, 0.2f, 0f));
         fade.RectTransform!.AnchorMin = Vector2.Zero;
@@ -41,7 +44,7 @@ public static class OverlayLayout
 
     public static Toast BuildToast(GameWorld world)
     {
-        var root = RootCanvas(world, "Toast", ToastSortingOrder);
+        var root = RootCanvas(world, "Toast", ToastSortingOrder, overlay: true);
         root.SetActive(false);
         var blocker = UiFactory.Image(root, "BlockRaycast", Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.3f));
         blocker.RectTransform!.AnchorMin = Vector2.Zero;

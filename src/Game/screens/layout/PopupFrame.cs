@@ -28,6 +28,7 @@ public static class PopupFrame
         root.SetActive(false);
         var canvas = root.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
+        canvas.SortingLayerId = GameSortingLayers.Popup;
         root.AddComponent<CanvasGroup>();
         UiFactory.Image(root, "Backdrop", Vector2.Zero, Vector2.Zero, Backdrop).RectTransform!.Stretch();
         var container = UiFactory.Stretch(root, "Container");

@@ -27,7 +27,9 @@ public sealed class SimulatedAdView : Behaviour
     {
         var root = player.GameObject;
         root.AddComponent<CanvasScaler>();
-        root.AddComponent<Canvas>().SortingOrder = SortingOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+        canvas.SortingLayerId = GameSortingLayers.Overlay;
         var screen = UiFactory.Stretch(root, "Screen").GameObject.AddComponent<Image>();
         screen.Color = new Color(0.05f, 0.05f, 0.08f, 0.95f);
         UiFactory.Label(root, "Title", new Vector2(0f, 300f), new Vector2(900f, 160f), 120f, Color.White).Text = "Ad";

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.UI;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
 using Game.Framework.Core;
@@ -32,9 +31,7 @@ public sealed class SystemDialog : Behaviour
 
     public static SystemDialog Open(GameWorld world, string name, string title, string message)
     {
-        var root = GameObject.Create<RectTransform>(world, name);
-        root.AddComponent<CanvasScaler>();
-        root.AddComponent<Canvas>().SortingOrder = SortingOrder;
+        var root = OverlayLayout.RootCanvas(world, name, SortingOrder, overlay: true);
         root.AddComponent<KeepAcrossScenes>();
         UiFactory.Stretch(root, "Dim").GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
         var card = UiFactory.Image(root, "Card", Vector2.Zero, new Vector2(860f, 640f), CardColor).GameObject;

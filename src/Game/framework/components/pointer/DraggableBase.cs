@@ -27,7 +27,10 @@ public abstract class DraggableBase : Behaviour, IDragHandler, IBeginDragHandler
     public DynamicSortingOrderGraphic? dynamicSortingOrderGraphic;
     public bool changeLayerWhenDrag = true;
     public bool revertLayerWhenStopDrag = true;
-    public int sortingLayerIDWhenDrag = unchecked((int)0xB10428E7);
+    /// <summary>The sorting layer a carried item is drawn in, over the scene and under the popups.</summary>
+    public const int CarriedSortingLayerId = unchecked((int)0xB10428E7);
+
+    public int sortingLayerIDWhenDrag = CarriedSortingLayerId;
     public int sortingOrderWhenDrag = 400;
 
     [SerializeField] private Vector3 _mouseOffset = new(0f, 0.25f, 0f);

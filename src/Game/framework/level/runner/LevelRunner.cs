@@ -63,6 +63,7 @@ public sealed class LevelRunner : IDisposable
         StartLanguages(world);
         OverlayLayout.BuildToast(world);
         SoundLayout.Build(world);
+        GameSortingLayers.Register(world.UI.SortingLayers);
         StartServices(world, settings);
         var data = GameSetup.AddProgress(world, GameSetup.LevelAssets(ContentRoot, sprites), new LevelListData { Data = [record] }, new LevelListData());
         data.LoadUserData();

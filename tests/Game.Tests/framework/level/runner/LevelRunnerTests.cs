@@ -1,5 +1,7 @@
 using Engine.Assets;
+using Engine.Core;
 using Game.Framework.Core;
+using Game.Framework.Level;
 using Game.Framework.Level.Runner;
 using Game.Screens.Localization;
 using Game.Screens.Popups;
@@ -84,6 +86,27 @@ public sealed class LevelRunnerTests
         Assert.True(Bgm.Instance!.IsPlaying());
         Assert.Equal("calm", Bgm.Instance.Source!.Clip!.Name);
         Assert.Same(runner.Host.World.Audio.Mixer.Music, Bgm.Instance.Source.OutputGroup);
+    }
+
+    [Fact]
+    public void ACarriedItemIsDrawnOverTheSceneButUnderAnOpenPopupAndThePopupUnderTheBanner()
+    {
+        using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(0, MaxSeconds: 0f));
+        Assert.Null(runner.Open());
+        var world = runner.Host.World;
+        var level = world.FindObjectsOfType<LevelTest>().Single().GameObject;
+        var carried = GameObject.Create<Engine.UI.RectTransform>(world, "Carried", level).AddComponent<Engine.UI.Canvas>();
+        carried.OverrideSorting = true;
+        carried.SortingOrder = 400;
+        carried.SortingLayerId = Game.Framework.Components.Pointer.DraggableBase.CarriedSortingLayerId;
+        runner.Continue(LevelScript.Parse("""{"actions":[{"tap":"#moreTime"},{"wait":0.5}]}"""));
+        Toast.Instance!.ShowToastNoClose("toast_no_ad");
+
+        var order = new List<Engine.UI.Canvas>();
+        world.UI.CollectCanvasesInDrawOrder(order);
+        var popup = order.FindIndex(canvas => canvas.GetComponent<PopupMoreTime>() is not null);
+        Assert.InRange(popup, order.IndexOf(carried) + 1, order.IndexOf(Toast.Instance.GetComponent<Engine.UI.Canvas>()!) - 1);
+        Assert.True(order.IndexOf(carried) > order.FindIndex(canvas => canvas.GameObject.Name == "LevelCanvas"));
     }
 
     [Fact]
