@@ -178,7 +178,31 @@ public sealed class DrawListBuilder
         {
             return;
         }
-        AddPicture(rect.LocalToWorldMatrix, local, texture, source, image.DrawColor);
+        var color = image.DrawColor;
+        var wraps = false;
+        if (image.Material is { } material)
+        {
+            color *= material.GetColor(Material.Tint);
+            if (texture is not null && (material.HasProperty(Material.OffsetX) || material.HasProperty(Material.OffsetY)))
+            {
+                source = Scrolled(source, texture, material.GetFloat(Material.OffsetX), material.GetFloat(Material.OffsetY));
+                wraps = true;
+            }
+        }
+        AddPicture(rect.LocalToWorldMatrix, local, texture, source, color, wraps);
+    }
+
+    /// <summary>
+    /// The source moved by an offset in texture widths and heights, kept within one turn; it runs past the
+    /// edges, which a wrapping draw repeats. As with texture coordinates, the picture moves against the
+    /// offset: a positive x shifts it left, a positive y down.
+    /// </summary>
+    private static RectInt Scrolled(RectInt source, Texture texture, float offsetX, float offsetY)
+    {
+        static float Turn(float offset) => offset - MathF.Floor(offset);
+        var x = source.X + (int)MathF.Round(Turn(offsetX) * texture.Width);
+        var y = source.Y - (int)MathF.Round(Turn(offsetY) * texture.Height);
+        return source with { X = x, Y = y };
     }
 
     /// <summary>A turning page, strip by strip: the front shows its columns of the page's texture, the back is plain paper.</summary>
@@ -220,11 +244,11 @@ public sealed class DrawListBuilder
     /// a few to each soft edge's width, each drawn at the opacity the masks give its middle; cells of
     /// equal opacity side by side in a row are drawn as one.
     /// </summary>
-    private void AddPicture(Matrix4x4 toWorld, Rect local, Texture? texture, RectInt source, Color color)
+    private void AddPicture(Matrix4x4 toWorld, Rect local, Texture? texture, RectInt source, Color color, bool wraps = false)
     {
         if (_softMasks.Count == 0 || IsClearOfSoftEdges(toWorld, local))
         {
-            Add(Project(toWorld, local), texture, source, color);
+            Add(Project(toWorld, local), texture, source, color, wraps);
             return;
         }
         var cellSize = MathF.Max(SoftestEdge() / CellsPerSoftEdge, 1f);
@@ -254,7 +278,7 @@ public sealed class DrawListBuilder
                 {
                     var (left, right) = (runStart / (float)columns, column / (float)columns);
                     var cell = new Rect(local.X + (local.Width * left), local.Y + (local.Height * (1f - bottom)), local.Width * (right - left), local.Height * (bottom - top));
-                    Add(Project(toWorld, cell), texture, texture is null ? source : Cut(source, left, right, top, bottom), color with { A = color.A * runOpacity });
+                    Add(Project(toWorld, cell), texture, texture is null ? source : Cut(source, left, right, top, bottom), color with { A = color.A * runOpacity }, wraps);
                 }
                 (runStart, runOpacity) = (column, opacity);
             }
@@ -435,11 +459,11 @@ public sealed class DrawListBuilder
         }
     }
 
-    private void Add(ScreenQuad quad, Texture? texture, RectInt source, Color color)
+    private void Add(ScreenQuad quad, Texture? texture, RectInt source, Color color, bool wraps = false)
     {
         if (color.A > 0f)
         {
-            _list.Items.Add(new DrawItem(quad, texture, source, color, _clip));
+            _list.Items.Add(new DrawItem(quad, texture, source, color, _clip, Wraps: wraps));
         }
     }
 

@@ -99,7 +99,8 @@ public sealed class SpriteBatchRenderer : IDisposable
     private void DrawItems(DrawList list, DrawTarget target, Letterbox map, Rectangle bounds)
     {
         var scissor = bounds;
-        Begin(scissor);
+        var wraps = false;
+        Begin(scissor, wraps);
         var items = list.Items;
         for (var i = target.First; i < target.First + target.Count; i++)
         {
@@ -109,11 +110,12 @@ public sealed class SpriteBatchRenderer : IDisposable
             {
                 continue;
             }
-            if (clip != scissor)
+            if (clip != scissor || item.Wraps != wraps)
             {
                 _batch.End();
                 scissor = clip;
-                Begin(scissor);
+                wraps = item.Wraps;
+                Begin(scissor, wraps);
             }
             if (item.Text is { } run)
             {
@@ -127,10 +129,10 @@ public sealed class SpriteBatchRenderer : IDisposable
         _batch.End();
     }
 
-    private void Begin(Rectangle scissor)
+    private void Begin(Rectangle scissor, bool wraps = false)
     {
         _device.ScissorRectangle = scissor;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, rasterizerState: _clipped);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, wraps ? SamplerState.LinearWrap : SamplerState.LinearClamp, rasterizerState: _clipped);
     }
 
     private void DrawSprite(in DrawItem item, Letterbox map)

@@ -68,6 +68,39 @@ public sealed class DrawListBuilderTests
         Assert.Equal(0.5f, item.Color.A);
     }
 
+    [Theory]
+    [InlineData(0.25f, 0f, 25, 0)]
+    [InlineData(1.25f, 0f, 25, 0)]
+    [InlineData(-0.25f, 0.5f, 75, -25)]
+    public void AMaterialsOffsetMovesTheWholePictureWithinOneTurnAndTheDrawWraps(float offsetX, float offsetY, int x, int y)
+    {
+        var image = Marked("road", 1f, size: new Vector2(100, 50));
+        image.Sprite = new Sprite("road", new Texture(100, 50));
+        image.Material = new Material(Material.DefaultShader);
+        image.Material.SetFloat(Material.OffsetX, offsetX);
+        image.Material.SetFloat(Material.OffsetY, offsetY);
+
+        var item = Assert.Single(Build().Items);
+
+        Assert.Equal(new RectInt(x, y, 100, 50), item.Source);
+        Assert.True(item.Wraps);
+    }
+
+    [Fact]
+    public void AMaterialsTintColoursItsImageAndAMaterialWithoutOffsetsDoesNotWrap()
+    {
+        var image = Marked("night", 1f);
+        image.Sprite = new Sprite("night", new Texture(10, 10));
+        image.Material = new Material(Material.DefaultShader);
+        image.Material.SetColor(Material.Tint, new Color(1, 1, 1, 0.25f));
+
+        var item = Assert.Single(Build().Items);
+
+        Assert.Equal(0.25f, item.Color.A);
+        Assert.Equal(new RectInt(0, 0, 10, 10), item.Source);
+        Assert.False(item.Wraps);
+    }
+
     [Fact]
     public void AWorldSpaceCanvasIsSeenThroughItsCameraAndTurnsWithItsObject()
     {

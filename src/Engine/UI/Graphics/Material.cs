@@ -3,12 +3,20 @@ using Engine.Rendering;
 namespace Engine.UI.Graphics;
 
 /// <summary>
-/// Named shader settings (floats and colours) that the drawer hands to the shader of
-/// <see cref="ShaderName"/>. Copy one to give a graphic its own settings without changing the others
+/// Named shader settings (floats and colours) of the shader <see cref="ShaderName"/>; the window's
+/// drawer honours <see cref="OffsetX"/>, <see cref="OffsetY"/> and <see cref="Tint"/> on images. Copy one to give a graphic its own settings without changing the others
 /// that share the original.
 /// </summary>
 public sealed class Material
 {
+    /// <summary>The settings the window's drawer honours on an image: a texture offset in texture widths and heights (the picture wraps), and a tint.</summary>
+    public const string OffsetX = "_OffsetX";
+    public const string OffsetY = "_OffsetY";
+    public const string Tint = "_Color";
+
+    /// <summary>The shader of a graphic that has no material of its own.</summary>
+    public const string DefaultShader = "Default";
+
     private readonly Dictionary<string, float> _floats;
     private readonly Dictionary<string, Color> _colors;
 

@@ -14,10 +14,6 @@ namespace Game.Framework.Core;
 [ComponentId("scrolling-effect")]
 public sealed class ScrollingEffectController : Behaviour
 {
-    private const string OffsetXProperty = "_OffsetX";
-    private const string OffsetYProperty = "_OffsetY";
-    private const string ColorProperty = "_Color";
-
     public Image? image;
     public float speedFactor = 1f;
     public float speedFactorY;
@@ -44,13 +40,21 @@ public sealed class ScrollingEffectController : Behaviour
 
     public Tween? DOFadeTo1(float duration)
     {
-        image?.Material?.SetColor(ColorProperty, Color.White with { A = 0f });
+        image?.Material?.SetColor(Material.Tint, Color.White with { A = 0f });
         return FadeTo(1f, duration);
     }
 
     protected override void Awake() => image ??= GetComponent<Image>();
 
-    protected override void Start() => image?.MakeMaterialOwn();
+    /// <summary>The image gets its own material (a new one when it has none), so other pictures do not scroll with it.</summary>
+    protected override void Start()
+    {
+        if (image is not null)
+        {
+            image.Material ??= new Material(Material.DefaultShader);
+            image.MakeMaterialOwn();
+        }
+    }
 
     protected override void Update()
     {
@@ -60,8 +64,8 @@ public sealed class ScrollingEffectController : Behaviour
         }
         offsetX += World.Time.DeltaTime * speedFactor;
         offsetY += World.Time.DeltaTime * speedFactorY;
-        material.SetFloat(OffsetXProperty, offsetX);
-        material.SetFloat(OffsetYProperty, offsetY);
+        material.SetFloat(Material.OffsetX, offsetX);
+        material.SetFloat(Material.OffsetY, offsetY);
     }
 
     private Tween SpeedTween(Func<float> getter, Action<float> setter, float endValue, float duration) =>
@@ -74,8 +78,8 @@ public sealed class ScrollingEffectController : Behaviour
             return null;
         }
         return World.Tweens.To(
-                () => material.GetColor(ColorProperty).A,
-                value => material.SetColor(ColorProperty, material.GetColor(ColorProperty) with { A = value }),
+                () => material.GetColor(Material.Tint).A,
+                value => material.SetColor(Material.Tint, material.GetColor(Material.Tint) with { A = value }),
                 alpha,
                 duration)
             .SetEase(Ease.Linear)

@@ -39,6 +39,12 @@ public sealed class VisualHelpersTests
         Assert.Equal(3f, ground.image!.Material!.GetFloat("_OffsetX"), 1);
         Assert.Equal(0f, shared.GetFloat("_OffsetX"));
 
+        var bare = UiObject(host, "bare").AddComponent<Image>();
+        var plain = bare.GameObject.AddComponent<ScrollingEffectController>();
+        plain.image = bare;
+        host.RunFor(0.5f);
+        Assert.Equal(0.5f, bare.Material!.GetFloat(Material.OffsetX), 1);
+
         sky.ChangeSpeedFactor(5f, 1f);
         host.RunFor(0.2f);
         sky.ChangeSpeedFactor(new Vector2(0f, 2f), 1f);
