@@ -57,4 +57,23 @@ public sealed class HeadlessHost : IDisposable
         }
         return false;
     }
+
+    /// <summary>
+    /// Runs frames, resting a moment between them, until the condition holds or <paramref name="timeout"/>
+    /// of real time has passed: for work that other threads finish in real time (files, HTTP).
+    /// </summary>
+    public bool RunUntilReal(Func<bool> condition, TimeSpan timeout)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (waited.Elapsed > timeout)
+            {
+                return false;
+            }
+            Thread.Sleep(1);
+            World.Step(Step);
+        }
+        return true;
+    }
 }

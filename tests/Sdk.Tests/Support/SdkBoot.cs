@@ -17,18 +17,5 @@ internal static class SdkBoot
     }
 
     /// <summary>Runs frames until the condition holds, bounded in real time: pool work runs beside the frames.</summary>
-    public static bool RunFramesUntil(this HeadlessHost host, Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow + TestThreads.Bound;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                return false;
-            }
-            host.RunFrames();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    public static bool RunFramesUntil(this HeadlessHost host, Func<bool> condition) => host.RunUntilReal(condition, TestThreads.Bound);
 }

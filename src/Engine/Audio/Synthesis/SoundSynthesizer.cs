@@ -50,18 +50,20 @@ public static class SoundSynthesizer
         return null;
     }
 
-    private static AudioClip Render(string name, IEnumerable<Tone> tones, double length, bool wrap, float peak)
-    {
-        var buffer = new float[(int)Math.Ceiling(length * SampleRate)];
-        // Noise is seeded by the name too, so a preset's hiss is the same on every run.
-        var random = new SynthRandom(name);
-        foreach (var tone in tones)
+    /// <summary>Rendered when first played, so the game does not make at start-up music it may never play.</summary>
+    private static AudioClip Render(string name, IEnumerable<Tone> tones, double length, bool wrap, float peak) =>
+        AudioClip.Deferred(name, SampleRate, channels: 1, () =>
         {
-            ToneRenderer.Render(tone, buffer, SampleRate, random, wrap);
-        }
-        Normalize(buffer, peak);
-        return new AudioClip(name, buffer, SampleRate, channels: 1);
-    }
+            var buffer = new float[(int)Math.Ceiling(length * SampleRate)];
+            // Noise is seeded by the name too, so a preset's hiss is the same on every run.
+            var random = new SynthRandom(name);
+            foreach (var tone in tones)
+            {
+                ToneRenderer.Render(tone, buffer, SampleRate, random, wrap);
+            }
+            Normalize(buffer, peak);
+            return buffer;
+        });
 
     private static void Normalize(float[] buffer, float peak)
     {

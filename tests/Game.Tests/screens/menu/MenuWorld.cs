@@ -66,12 +66,7 @@ internal sealed class MenuWorld : IDisposable
         Host.RunFor(2f);
         // The menu preloads the current level's template on a worker thread, in real time, before its
         // daily grant; a busy machine may need more frames than two game seconds give.
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (ResourcesManager.Instance?.IsLoading == true && waited.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            Thread.Sleep(1);
-            Host.RunFrames(1);
-        }
+        Host.RunUntilReal(() => ResourcesManager.Instance?.IsLoading != true, TimeSpan.FromSeconds(30));
         Host.RunFrames(2);
         return Menu!;
     }

@@ -70,13 +70,7 @@ public sealed class LevelRunner : IDisposable
 
         // Files load on worker threads in real time; their completion comes back through the frame.
         var loading = ResourcesManager.Instance!.LoadLevel(record.LevelPref);
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!loading.IsCompleted && waited.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            Thread.Sleep(1);
-            Host.RunFrames(1);
-        }
-        if (!loading.IsCompleted)
+        if (!Host.RunUntilReal(() => loading.IsCompleted, TimeSpan.FromSeconds(60)))
         {
             return $"level template '{record.LevelPref}' did not load";
         }
