@@ -52,7 +52,7 @@ internal sealed class BehaviourRunner
 
     public void Disable(Behaviour behaviour, bool stopRoutines)
     {
-        if (stopRoutines)
+        if (stopRoutines && behaviour.HasRoutines)
         {
             foreach (var routine in behaviour.Routines.ToArray())
             {
@@ -129,33 +129,39 @@ internal sealed class BehaviourRunner
     {
         // The list keeps its length while walked: a behaviour leaving empties its slot, one joining waits.
         var behaviours = CollectionsMarshal.AsSpan(list)[..count];
-        var i = start;
-        Behaviour? behaviour = null;
+        var at = start;
         try
         {
-            for (; i < behaviours.Length; i++)
-            {
-                behaviour = behaviours[i];
-                // A behaviour whose Start has not run yet (enabled during this frame) waits for the next frame.
-                if (behaviour is not { HasStarted: true })
-                {
-                    continue;
-                }
-                if (late)
-                {
-                    behaviour.RunLateUpdate();
-                }
-                else
-                {
-                    behaviour.RunUpdate();
-                }
-            }
+            CallHooks(behaviours, ref at, late);
             return count;
         }
         catch (Exception exception)
         {
-            Log.Exception(exception, $"{behaviour}.{(late ? "LateUpdate" : "Update")}");
-            return i + 1;
+            var name = behaviours[at]?.ToString() ?? "A behaviour that disabled itself";
+            Log.Exception(exception, $"{name}.{(late ? "LateUpdate" : "Update")}");
+            return at + 1;
+        }
+    }
+
+    /// <summary>The calls themselves, outside the guard so the loop keeps its values in registers; <paramref name="at"/> tells a guard where it stopped.</summary>
+    private static void CallHooks(ReadOnlySpan<Behaviour?> behaviours, ref int at, bool late)
+    {
+        for (var i = at; i < behaviours.Length; i++)
+        {
+            at = i;
+            // A behaviour whose Start has not run yet (enabled during this frame) waits for the next frame.
+            if (behaviours[i] is not { HasStarted: true } behaviour)
+            {
+                continue;
+            }
+            if (late)
+            {
+                behaviour.RunLateUpdate();
+            }
+            else
+            {
+                behaviour.RunUpdate();
+            }
         }
     }
 

@@ -167,7 +167,7 @@ public sealed class LifecycleTests
 
     [Theory]
     [InlineData(false, false, "thrower (Thrower).Update")]
-    [InlineData(false, true, "thrower (Thrower).Update")]
+    [InlineData(false, true, "A behaviour that disabled itself.Update")]
     [InlineData(true, false, "thrower (Thrower).LateUpdate")]
     public void AHookThatThrowsIsLoggedAndTheOthersStillRunEveryFrame(bool inLateUpdate, bool disablesFirst, string logged)
     {
