@@ -29,12 +29,14 @@ public sealed class DrawBenchmark : IBenchmark
     private static readonly string[] Names =
         ["ghost", "door", "girl", "cat", "dog", "owl", "frog", "fox", "bee", "key", "apple", "sun", "moon", "star", "tree", "house", "castle", "robot", "dragon", "wizard"];
 
-    public void Run()
+    public string Name => "draw";
+
+    public IReadOnlyList<GoalLine> Run()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.WriteLine("Draw: skipped, no display (run the benchmarks under a virtual display: xvfb-run -a dotnet run -c Release --project bench/Engine.Bench)");
-            return;
+            return [];
         }
         using var cache = new ScratchFolder();
         var art = SpriteLibrary.Open(ContentRoot.Locate(), cache.Path);
@@ -49,6 +51,7 @@ public sealed class DrawBenchmark : IBenchmark
             drawn.Exit();
         };
         host.Run();
+        return [];
     }
 
     private static void Measure(DesktopHost host, Sprite[] sprites, int count)

@@ -29,7 +29,9 @@ public sealed class FrameCostBenchmark : IBenchmark
         public void Update(FrameTime time) => Total += time.DeltaTime;
     }
 
-    public void Run()
+    public string Name => "frame";
+
+    public IReadOnlyList<GoalLine> Run()
     {
         var host = new HeadlessHost();
         for (var i = 0; i < ObjectCount; i++)
@@ -59,5 +61,10 @@ public sealed class FrameCostBenchmark : IBenchmark
         Console.WriteLine($"  plain loop     {medians[1] * 1e6,9:F1} µs");
         Console.WriteLine($"  ratio          {medians[0] / medians[1],9:F1} x");
         Console.WriteLine($"  allocated      {allocated,9:F1} bytes per steady frame (over {AllocationFrames:N0} frames; goal 0)");
+        return
+        [
+            new GoalLine($"Frame cost, {ObjectCount:N0} updating objects / plain array loop", $"{medians[0] / medians[1]:F2}", "at most 1.3"),
+            new GoalLine("Bytes allocated per steady frame, frame benchmark", $"{allocated:F0}", "0"),
+        ];
     }
 }

@@ -1,7 +1,10 @@
 namespace Engine.Bench;
 
-/// <summary>One benchmark: sets itself up, measures, and prints its own lines.</summary>
+/// <summary>One benchmark: sets itself up, measures, prints its own lines and answers its goals' figures.</summary>
 public interface IBenchmark
 {
-    void Run();
+    /// <summary>The word that picks it on the command line.</summary>
+    string Name { get; }
+
+    IReadOnlyList<GoalLine> Run();
 }

@@ -16,15 +16,18 @@ public sealed class RecordSerializationBenchmark : IBenchmark
     private const int Repetitions = 21;
     private const int RecordsPerRound = 2_000;
 
-    public void Run()
+    public string Name => "records";
+
+    public IReadOnlyList<GoalLine> Run()
     {
         using var folder = new ScratchFolder();
         FFile.UsePersistentDataPath(folder.Path);
-        RunRounds();
+        var goal = RunRounds();
         FDataPool.Instance.SaveData();
+        return [goal];
     }
 
-    private static void RunRounds()
+    private static GoalLine RunRounds()
     {
         var level = 0;
         FLevelLog NextRecord() => new(++level % 120, "Normal", LevelStatus.Start, TimeSpan.FromSeconds(42));
@@ -41,5 +44,6 @@ public sealed class RecordSerializationBenchmark : IBenchmark
         Console.WriteLine($"  built + serialized into the envelope   {1 / medians[0],12:N0} records/s");
         Console.WriteLine($"  its dictionary serialized by STJ alone {1 / medians[1],12:N0} records/s");
         Console.WriteLine($"  ratio (time per record)                {medians[0] / medians[1],12:F1} x");
+        return new GoalLine("SDK record throughput / System.Text.Json", $"{medians[1] / medians[0]:F2}", "at least 0.8");
     }
 }

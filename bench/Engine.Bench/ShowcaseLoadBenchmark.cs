@@ -16,7 +16,9 @@ public sealed class ShowcaseLoadBenchmark : IBenchmark
     private const int ColdRuns = 5;
     private const int CachedRuns = 11;
 
-    public void Run()
+    public string Name => "showcase";
+
+    public IReadOnlyList<GoalLine> Run()
     {
         var content = ContentRoot.Locate();
         var cold = new double[ColdRuns];
@@ -50,6 +52,7 @@ public sealed class ShowcaseLoadBenchmark : IBenchmark
         Console.WriteLine($"  art disk cache  {diskMedian * 1e3,9:F1} ms  ({CachedRuns - 1} runs)");
         Console.WriteLine($"  art in memory   {memoryMedian * 1e3,9:F1} ms  ({CachedRuns} runs)");
         Console.WriteLine($"  ratio cold / disk cache {coldMedian / diskMedian,6:F1} x; cold / in memory {coldMedian / memoryMedian,6:F1} x");
+        return [];
     }
 
     private static void Load(TemplateLoader loader, string content)

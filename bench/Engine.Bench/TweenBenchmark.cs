@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine.Randomness;
 using Engine.Tweening;
 
@@ -13,7 +12,7 @@ public sealed class TweenBenchmark : IBenchmark
 {
     private const int TweenCount = 5000;
     private const int FramesPerRound = 200;
-    private const int Rounds = 15;
+    private const int Rounds = 21;
     private const float FrameSeconds = 1f / 60f;
     private const float Duration = 1.3f;
 
@@ -24,29 +23,22 @@ public sealed class TweenBenchmark : IBenchmark
     private readonly TweenManager _tweens = new(new RandomSource(1));
     private readonly float[] _plainTimes = new float[TweenCount];
 
-    public void Run()
+    public string Name => "tweens";
+
+    public IReadOnlyList<GoalLine> Run()
     {
         Setup();
-        RunTweenFrames(FramesPerRound);
-        RunPlainFrames(FramesPerRound);
-
-        var tweenTimes = new double[Rounds];
-        var plainTimes = new double[Rounds];
-        for (var round = 0; round < Rounds; round++)
-        {
-            tweenTimes[round] = Time(() => RunTweenFrames(FramesPerRound));
-            plainTimes[round] = Time(() => RunPlainFrames(FramesPerRound));
-        }
-        var tweenFrame = Median(tweenTimes) / FramesPerRound;
-        var plainFrame = Median(plainTimes) / FramesPerRound;
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RunTweenFrames(FramesPerRound);
-        var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)FramesPerRound;
+        void TweenFrame() => _tweens.Advance(FrameSeconds, FrameSeconds);
+        Measure.WarmUp(TimeSpan.FromSeconds(1), TweenFrame);
+        Measure.WarmUp(TimeSpan.FromSeconds(1), PlainFrame);
+        var medians = Measure.MedianSecondsPerCall(Rounds, FramesPerRound, TweenFrame, PlainFrame);
+        var (tweenFrame, plainFrame) = (medians[0], medians[1]);
+        var bytesPerFrame = Measure.AllocatedBytesPerCall(FramesPerRound, TweenFrame);
 
         Console.WriteLine($"tweens: {TweenCount} running, {tweenFrame * 1e6:F1} us per frame; plain array: {plainFrame * 1e6:F1} us per frame");
         Console.WriteLine($"tweens: cost per frame / plain array = {tweenFrame / plainFrame:F2}");
         Console.WriteLine($"tweens: bytes allocated per steady frame = {bytesPerFrame:F0}");
+        return [new GoalLine($"{TweenCount:N0} tweens / plain interpolation", $"{tweenFrame / plainFrame:F2}", "at most 1.5")];
     }
 
     private void Setup()
@@ -62,43 +54,19 @@ public sealed class TweenBenchmark : IBenchmark
         }
     }
 
-    private void RunTweenFrames(int frames)
+    private void PlainFrame()
     {
-        for (var frame = 0; frame < frames; frame++)
+        for (var i = 0; i < TweenCount; i++)
         {
-            _tweens.Advance(FrameSeconds, FrameSeconds);
-        }
-    }
-
-    private void RunPlainFrames(int frames)
-    {
-        for (var frame = 0; frame < frames; frame++)
-        {
-            for (var i = 0; i < TweenCount; i++)
+            var time = _plainTimes[i] += FrameSeconds;
+            var loop = (int)(time / Duration);
+            var fraction = (time - loop * Duration) / Duration;
+            if ((loop & 1) == 1)
             {
-                var time = _plainTimes[i] += FrameSeconds;
-                var loop = (int)(time / Duration);
-                var fraction = (time - loop * Duration) / Duration;
-                if ((loop & 1) == 1)
-                {
-                    fraction = 1f - fraction;
-                }
-                var eased = Eases.Evaluate(Ease.InOutSine, fraction);
-                _plain[i] = _from[i] * (1f - eased) + _to[i] * eased;
+                fraction = 1f - fraction;
             }
+            var eased = Eases.Evaluate(Ease.InOutSine, fraction);
+            _plain[i] = _from[i] * (1f - eased) + _to[i] * eased;
         }
-    }
-
-    private static double Time(Action action)
-    {
-        var stopwatch = Stopwatch.StartNew();
-        action();
-        return stopwatch.Elapsed.TotalSeconds;
-    }
-
-    private static double Median(double[] values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
     }
 }

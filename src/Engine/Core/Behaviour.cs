@@ -15,7 +15,9 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
     private CancellationTokenSource? _destroyCancellation;
-    private readonly List<Routine> _repeatingInvokes = [];
+    // Made on first use: most behaviours never start a routine, and a scene has thousands of behaviours.
+    private List<Routine>? _routines;
+    private List<Routine>? _repeatingInvokes;
 
     internal bool IsAwake { get; private set; }
 
@@ -24,7 +26,10 @@ public abstract class Behaviour : Component
     /// <summary>True between OnEnable and OnDisable.</summary>
     internal bool IsLive { get; private set; }
 
-    internal List<Routine> Routines { get; } = [];
+    /// <summary>The routines this behaviour runs, made on first use.</summary>
+    internal List<Routine> Routines => _routines ??= [];
+
+    internal bool HasRoutines => _routines is { Count: > 0 };
 
     public bool Enabled
     {
@@ -73,6 +78,10 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines()
     {
+        if (!HasRoutines)
+        {
+            return;
+        }
         foreach (var routine in Routines.ToArray())
         {
             routine.Stop();
@@ -90,6 +99,7 @@ public abstract class Behaviour : Component
     {
         var method = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new ArgumentException($"{GetType().Name} has no parameterless method '{methodName}'.", nameof(methodName));
+        _repeatingInvokes ??= [];
         _repeatingInvokes.RemoveAll(static routine => !routine.IsRunning);
         _repeatingInvokes.Add(StartRoutine(InvokeEvery(method, time, repeatRate)));
     }
@@ -97,6 +107,10 @@ public abstract class Behaviour : Component
     /// <summary>Stops every repeating call this component started.</summary>
     public void CancelInvoke()
     {
+        if (_repeatingInvokes is null)
+        {
+            return;
+        }
         foreach (var routine in _repeatingInvokes)
         {
             routine.Stop();

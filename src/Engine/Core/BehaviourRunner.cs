@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 
 namespace Engine.Core;
@@ -51,7 +52,7 @@ internal sealed class BehaviourRunner
 
     public void Disable(Behaviour behaviour, bool stopRoutines)
     {
-        if (stopRoutines)
+        if (stopRoutines && behaviour.HasRoutines)
         {
             foreach (var routine in behaviour.Routines.ToArray())
             {
@@ -94,22 +95,17 @@ internal sealed class BehaviourRunner
         _startBatch.Clear();
     }
 
-    public void RunUpdates() => Walk(_updates, static b => b.RunUpdate(), "Update");
+    public void RunUpdates() => Walk(_updates, late: false);
 
-    public void RunLateUpdates() => Walk(_lateUpdates, static b => b.RunLateUpdate(), "LateUpdate");
+    public void RunLateUpdates() => Walk(_lateUpdates, late: true);
 
-    private void Walk(List<Behaviour?> list, Action<Behaviour> hook, string hookName)
+    private void Walk(List<Behaviour?> list, bool late)
     {
         _walking = true;
         var count = list.Count;
-        for (var i = 0; i < count; i++)
+        for (var next = 0; next < count;)
         {
-            var behaviour = list[i];
-            // A behaviour whose Start has not run yet (enabled during this frame) waits for the next frame.
-            if (behaviour is not null && behaviour.HasStarted)
-            {
-                Guard(behaviour, hookName, hook);
-            }
+            next = WalkFrom(list, next, count, late);
         }
         _walking = false;
         Compact(_updates, _updateSlots);
@@ -122,6 +118,51 @@ internal sealed class BehaviourRunner
             }
         }
         _joining.Clear();
+    }
+
+    /// <summary>
+    /// Calls the hook of each behaviour from <paramref name="start"/> on; a hook that throws is logged
+    /// and the walk goes on after it (the answer is where). One guard for the whole run of calls, as a
+    /// guard per call costs more than the calls themselves.
+    /// </summary>
+    private static int WalkFrom(List<Behaviour?> list, int start, int count, bool late)
+    {
+        // The list keeps its length while walked: a behaviour leaving empties its slot, one joining waits.
+        var behaviours = CollectionsMarshal.AsSpan(list)[..count];
+        var at = start;
+        try
+        {
+            CallHooks(behaviours, ref at, late);
+            return count;
+        }
+        catch (Exception exception)
+        {
+            var name = behaviours[at]?.ToString() ?? "A behaviour that disabled itself";
+            Log.Exception(exception, $"{name}.{(late ? "LateUpdate" : "Update")}");
+            return at + 1;
+        }
+    }
+
+    /// <summary>The calls themselves, outside the guard so the loop keeps its values in registers; <paramref name="at"/> tells a guard where it stopped.</summary>
+    private static void CallHooks(ReadOnlySpan<Behaviour?> behaviours, ref int at, bool late)
+    {
+        for (var i = at; i < behaviours.Length; i++)
+        {
+            at = i;
+            // A behaviour whose Start has not run yet (enabled during this frame) waits for the next frame.
+            if (behaviours[i] is not { HasStarted: true } behaviour)
+            {
+                continue;
+            }
+            if (late)
+            {
+                behaviour.RunLateUpdate();
+            }
+            else
+            {
+                behaviour.RunUpdate();
+            }
+        }
     }
 
     private void Register(Behaviour behaviour)

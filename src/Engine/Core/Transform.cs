@@ -4,12 +4,19 @@ namespace Engine.Core;
 
 /// <summary>
 /// Placement of an object relative to its parent, and the object hierarchy itself. Angles are in
-/// degrees; a 2D scene turns about Z. World values are derived from the parent chain on demand.
+/// degrees; a 2D scene turns about Z. World values are derived from the parent chain and cached until
+/// a placement of this object or an ancestor, or the parent itself, changes.
 /// </summary>
 public class Transform : Component
 {
     private readonly List<Transform> _children = [];
+    private Vector3 _localPosition;
     private Vector3 _localScale = Vector3.One;
+    private Vector3 _localEulerAngles;
+    private Matrix4x4 _localToWorld;
+    private Matrix4x4 _worldToLocal;
+    private bool _placementStale = true;
+    private bool _inverseStale = true;
 
     public Transform? Parent { get; private set; }
 
@@ -18,27 +25,67 @@ public class Transform : Component
     public int ChildCount => _children.Count;
 
     /// <summary>Virtual so that a UI rect can derive it from its anchors.</summary>
-    public virtual Vector3 LocalPosition { get; set; }
+    public virtual Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (!SameBits.Of(_localPosition, value))
+            {
+                _localPosition = value;
+                PlacementChanged();
+            }
+        }
+    }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (!SameBits.Of(_localScale, value))
+            {
+                _localScale = value;
+                PlacementChanged();
+            }
+        }
     }
 
-    public Vector3 LocalEulerAngles { get; set; }
+    public Vector3 LocalEulerAngles
+    {
+        get => _localEulerAngles;
+        set
+        {
+            if (!SameBits.Of(_localEulerAngles, value))
+            {
+                _localEulerAngles = value;
+                PlacementChanged();
+            }
+        }
+    }
 
     public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
-            var local = LocalMatrix;
-            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            RefreshPlacement();
+            return _localToWorld;
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix =>
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            RefreshPlacement();
+            if (_inverseStale)
+            {
+                _worldToLocal = Matrix4x4.Invert(_localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                _inverseStale = false;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Position
     {
@@ -143,6 +190,7 @@ public class Transform : Component
             Parent._children.Remove(this);
         }
         Parent = parent;
+        ParentChanged();
         if (parent is null)
         {
             GameObject.World.Scenes.AdoptRoot(GameObject);
@@ -167,12 +215,62 @@ public class Transform : Component
     {
         Parent = parent;
         parent?._children.Add(this);
+        ParentChanged();
     }
 
     internal void DetachFromParent()
     {
         Parent?._children.Remove(this);
         Parent = null;
+        ParentChanged();
+    }
+
+    /// <summary>
+    /// Drops the cached world values of this object and its subtree. A stale object's subtree is
+    /// stale already (an object is refreshed only after its ancestors), so the walk stops there.
+    /// </summary>
+    private protected void PlacementChanged()
+    {
+        if (_placementStale)
+        {
+            return;
+        }
+        _placementStale = true;
+        foreach (var child in _children)
+        {
+            child.PlacementChanged();
+        }
+    }
+
+    /// <summary>Under a new parent the subtree may be fresh where the new ancestors are stale, so it is marked whole.</summary>
+    private void ParentChanged()
+    {
+        _placementStale = true;
+        foreach (var child in _children)
+        {
+            child.PlacementChanged();
+        }
+    }
+
+    /// <summary>Recomputes the cached world values when stale, ancestors first.</summary>
+    private protected void RefreshPlacement()
+    {
+        if (!_placementStale)
+        {
+            return;
+        }
+        Parent?.RefreshPlacement();
+        // Fresh from here on, so a derived local position read while computing does not recurse.
+        _placementStale = false;
+        RecomputePlacement();
+        var local = LocalMatrix;
+        _localToWorld = Parent is null ? local : local * Parent._localToWorld;
+        _inverseStale = true;
+    }
+
+    /// <summary>Recomputes what a kind of transform caches besides the world matrix; its parent is fresh when this runs.</summary>
+    private protected virtual void RecomputePlacement()
+    {
     }
 
     private static float Divide(float value, float by) => by == 0f ? value : value / by;

@@ -4,13 +4,9 @@ using Engine.Rendering;
 namespace Engine.Tweening;
 
 /// <summary>
-/// Straight-line interpolation of the tweenable value types, colours component by component. The form a·(1 − t) + b·t gives exactly b at t = 1, which a + (b − a)·t does not.
+/// Straight-line interpolation (exact at both ends, straight on beyond them for overshooting eases) of the tweenable value types, colours component by component. The form a·(1 − t) + b·t gives exactly b at t = 1, which a + (b − a)·t does not.
 /// </summary>
-internal sealed class LinearInterpolator :
-    ITweenInterpolator<float>,
-    ITweenInterpolator<Vector2>,
-    ITweenInterpolator<Vector3>,
-    ITweenInterpolator<Color>
+internal sealed class LinearInterpolator
 {
     public static LinearInterpolator Instance { get; } = new();
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Routines;
 
@@ -19,6 +20,7 @@ public abstract class Tween
     private int _stepVersion;
     private bool _paused;
     private bool _playNoticeDue = true;
+    private TweenCallbacks? _callbacks;
 
     private protected Tween(float duration) => Duration = duration > 0f ? duration : 0f;
 
@@ -71,7 +73,7 @@ public abstract class Tween
     internal Sequence? Parent { get; private set; }
 
     /// <summary>The target is a destroyed object or component: the tween must stop without touching it.</summary>
-    internal bool HasLostTarget => Target is Component { IsDestroyed: true } or GameObject { IsDestroyed: true };
+    internal bool HasLostTarget => Target is not null && Target is Component { IsDestroyed: true } or GameObject { IsDestroyed: true };
 
     /// <summary>
     /// Seconds from the first step to completion. A zero-length tween completes on its first step
@@ -81,19 +83,50 @@ public abstract class Tween
         : Loops >= 0 ? Duration * Loops
         : Parent is null ? float.PositiveInfinity : Duration;
 
-    internal Action? PlayCallback { get; set; }
+    internal Action? PlayCallback
+    {
+        get => _callbacks?.Play;
+        set => Callbacks.Play = value;
+    }
 
-    internal Action? PauseCallback { get; set; }
+    internal Action? PauseCallback
+    {
+        get => _callbacks?.Pause;
+        set => Callbacks.Pause = value;
+    }
 
-    internal Action? StartCallback { get; set; }
+    internal Action? StartCallback
+    {
+        get => _callbacks?.Start;
+        set => Callbacks.Start = value;
+    }
 
-    internal Action? UpdateCallback { get; set; }
+    internal Action? UpdateCallback
+    {
+        get => _callbacks?.Update;
+        set => Callbacks.Update = value;
+    }
 
-    internal Action? StepCompleteCallback { get; set; }
+    internal Action? StepCompleteCallback
+    {
+        get => _callbacks?.StepComplete;
+        set => Callbacks.StepComplete = value;
+    }
 
-    internal Action? CompleteCallback { get; set; }
+    internal Action? CompleteCallback
+    {
+        get => _callbacks?.Complete;
+        set => Callbacks.Complete = value;
+    }
 
-    internal Action? KillCallback { get; set; }
+    internal Action? KillCallback
+    {
+        get => _callbacks?.Kill;
+        set => Callbacks.Kill = value;
+    }
+
+    // Kept apart and made on first use: most tweens have no callback, and a small tween steps faster.
+    private TweenCallbacks Callbacks => _callbacks ??= new TweenCallbacks();
 
     /// <summary>Ends the tween where it is, or first jumps it to its end (running its completion) when <paramref name="complete"/>.</summary>
     public void Kill(bool complete = false)
@@ -232,6 +265,23 @@ public abstract class Tween
     /// <summary>One frame of a tween that runs on its own: delay first, then play.</summary>
     internal void Advance(float deltaTime)
     {
+        var position = _position + deltaTime;
+        if (HasStarted && _callbacks is null && IsPlaying && !_playNoticeDue && _delayLeft <= 0f && position > 0f && position < PlayLength)
+        {
+            // The steady step of most frames, as GoTo and MoveTo take it, without their checks for the rest.
+            var loop = (int)(position / Duration);
+            _stepVersion++;
+            _position = position;
+            CompletedLoops = loop;
+            IsComplete = false;
+            Apply(Progress(position - loop * Duration, loop), loop);
+            return;
+        }
+        AdvanceWithNotices(deltaTime);
+    }
+
+    private void AdvanceWithNotices(float deltaTime)
+    {
         if (!IsPlaying)
         {
             return;
@@ -332,6 +382,7 @@ public abstract class Tween
         return version == _stepVersion && IsActive;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float Progress(float timeInLoop, int loop)
     {
         var fraction = Duration > 0f ? timeInLoop / Duration : 1f;
@@ -340,5 +391,16 @@ public abstract class Tween
             fraction = 1f - fraction;
         }
         return EaseCurve?.Evaluate(fraction) ?? Eases.Evaluate(Ease, fraction);
+    }
+
+    private sealed class TweenCallbacks
+    {
+        public Action? Play;
+        public Action? Pause;
+        public Action? Start;
+        public Action? Update;
+        public Action? StepComplete;
+        public Action? Complete;
+        public Action? Kill;
     }
 }

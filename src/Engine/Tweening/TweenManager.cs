@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Randomness;
@@ -33,42 +34,25 @@ public sealed class TweenManager : IFrameSystem
     {
         _running.AddRange(_added);
         _added.Clear();
-        foreach (var tween in _running)
+        // The dead are dropped as the step passes them; one killed behind the step goes at the next.
+        var kept = 0;
+        for (var next = 0; next < _running.Count;)
         {
-            if (!IsOwnTween(tween))
-            {
-                continue;
-            }
-            if (tween.HasLostTarget)
-            {
-                tween.Kill();
-                continue;
-            }
-            var step = (tween.IsUnscaled ? unscaledDeltaTime : deltaTime) * tween.TimeScale;
-            try
-            {
-                tween.Advance(step);
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception, "Tween stopped");
-                tween.Kill();
-            }
+            next = AdvanceFrom(next, ref kept, deltaTime, unscaledDeltaTime);
         }
-        _running.RemoveAll(tween => !IsOwnTween(tween));
+        _running.RemoveRange(kept, _running.Count - kept);
     }
-
     public ValueTween<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        Add(new ValueTween<float>(getter, setter, endValue, duration, LinearInterpolator.Instance));
+        Add(new ValueTween<float>(getter, setter, endValue, duration));
 
     public ValueTween<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
-        Add(new ValueTween<Vector2>(getter, setter, endValue, duration, LinearInterpolator.Instance));
+        Add(new ValueTween<Vector2>(getter, setter, endValue, duration));
 
     public ValueTween<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
-        Add(new ValueTween<Vector3>(getter, setter, endValue, duration, LinearInterpolator.Instance));
+        Add(new ValueTween<Vector3>(getter, setter, endValue, duration));
 
     public ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
-        Add(new ValueTween<Color>(getter, setter, endValue, duration, LinearInterpolator.Instance));
+        Add(new ValueTween<Color>(getter, setter, endValue, duration));
 
     public PunchTween Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity) =>
         Add(new PunchTween(getter, setter, punch, duration, vibrato, elasticity));
@@ -125,6 +109,59 @@ public sealed class TweenManager : IFrameSystem
     }
 
     private static bool IsOwnTween(Tween tween) => tween.IsActive && tween.Parent is null;
+
+    /// <summary>
+    /// Steps the tweens from <paramref name="start"/> on, moving the live ones down to <paramref name="kept"/>;
+    /// one whose step throws is logged and killed, and the answer is where to go on. One guard for the
+    /// whole run, as a guard per tween costs more than the step of a simple tween.
+    /// </summary>
+    private int AdvanceFrom(int start, ref int kept, float deltaTime, float unscaledDeltaTime)
+    {
+        var tweens = CollectionsMarshal.AsSpan(_running);
+        var at = start;
+        try
+        {
+            AdvanceRun(tweens, ref at, ref kept, deltaTime, unscaledDeltaTime);
+            return tweens.Length;
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "Tween stopped");
+            var failed = tweens[at];
+            failed.Kill();
+            Keep(tweens, failed, ref kept);
+            return at + 1;
+        }
+    }
+
+    /// <summary>The steps themselves, outside the guard so the loop keeps its values in registers; <paramref name="at"/> tells the guard where it stopped.</summary>
+    private static void AdvanceRun(Span<Tween> tweens, ref int at, ref int kept, float deltaTime, float unscaledDeltaTime)
+    {
+        for (var i = at; i < tweens.Length; i++)
+        {
+            at = i;
+            var tween = tweens[i];
+            if (!IsOwnTween(tween))
+            {
+                continue;
+            }
+            if (tween.HasLostTarget)
+            {
+                tween.Kill();
+                continue;
+            }
+            tween.Advance((tween.IsUnscaled ? unscaledDeltaTime : deltaTime) * tween.TimeScale);
+            Keep(tweens, tween, ref kept);
+        }
+    }
+
+    private static void Keep(Span<Tween> tweens, Tween tween, ref int kept)
+    {
+        if (IsOwnTween(tween))
+        {
+            tweens[kept++] = tween;
+        }
+    }
 
     private T Add<T>(T tween) where T : Tween
     {

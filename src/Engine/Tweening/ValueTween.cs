@@ -9,18 +9,16 @@ public sealed class ValueTween<T> : Tween
 {
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
-    private readonly ITweenInterpolator<T> _interpolator;
     private readonly T _endValue;
     private T _from = default!;
     private T _to = default!;
 
-    internal ValueTween(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenInterpolator<T> interpolator)
+    internal ValueTween(Func<T> getter, Action<T> setter, T endValue, float duration)
         : base(duration)
     {
         _getter = getter;
         _setter = setter;
         _endValue = endValue;
-        _interpolator = interpolator;
     }
 
     /// <summary>Read when the tween starts: set it before the first step.</summary>
@@ -31,18 +29,18 @@ public sealed class ValueTween<T> : Tween
     private protected override void Startup()
     {
         _from = _getter();
-        _to = IsRelative ? _interpolator.Add(_from, _endValue) : _endValue;
+        _to = IsRelative ? TweenArithmetic<T>.Add(_from, _endValue) : _endValue;
     }
 
     private protected override void Apply(float progress, int loop)
     {
         if (LoopType != LoopType.Incremental || loop == 0)
         {
-            _setter(_interpolator.Lerp(_from, _to, progress));
+            _setter(TweenArithmetic<T>.Lerp(_from, _to, progress));
             return;
         }
-        var loopStart = _interpolator.Lerp(_from, _to, loop);
-        var loopEnd = _interpolator.Lerp(_from, _to, loop + 1);
-        _setter(_interpolator.Lerp(loopStart, loopEnd, progress));
+        var loopStart = TweenArithmetic<T>.Lerp(_from, _to, loop);
+        var loopEnd = TweenArithmetic<T>.Lerp(_from, _to, loop + 1);
+        _setter(TweenArithmetic<T>.Lerp(loopStart, loopEnd, progress));
     }
 }

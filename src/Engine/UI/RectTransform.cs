@@ -17,29 +17,63 @@ namespace Engine.UI;
 public sealed class RectTransform : Transform
 {
     private float _localZ;
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f, 100f);
+    private Rect _rect;
+    private Vector2 _anchorReferencePoint;
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Change(ref _anchorMin, value);
+    }
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Change(ref _anchorMax, value);
+    }
 
     /// <summary>The point the rectangle turns and scales about, as a fraction of its own size.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Change(ref _pivot, value);
+    }
 
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => Change(ref _anchoredPosition, value);
+    }
 
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => Change(ref _sizeDelta, value);
+    }
 
     public override Vector3 LocalPosition
     {
         get
         {
-            var position = AnchorReferencePoint() + AnchoredPosition;
+            RefreshPlacement();
+            var position = _anchorReferencePoint + _anchoredPosition;
             return new Vector3(position.X, position.Y, _localZ);
         }
         set
         {
-            AnchoredPosition = new Vector2(value.X, value.Y) - AnchorReferencePoint();
-            _localZ = value.Z;
+            RefreshPlacement();
+            var anchored = new Vector2(value.X, value.Y) - _anchorReferencePoint;
+            if (!SameBits.Of(anchored, _anchoredPosition) || !SameBits.Of(value.Z, _localZ))
+            {
+                _anchoredPosition = anchored;
+                _localZ = value.Z;
+                PlacementChanged();
+            }
         }
     }
 
@@ -48,9 +82,8 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var size = (ParentRect.Size * (AnchorMax - AnchorMin)) + SizeDelta;
-            var min = -Pivot * size;
-            return new Rect(min.X, min.Y, size.X, size.Y);
+            RefreshPlacement();
+            return _rect;
         }
     }
 
@@ -127,6 +160,7 @@ public sealed class RectTransform : Transform
             SizeDelta = rect.SizeDelta;
             AnchoredPosition = rect.AnchoredPosition;
             _localZ = rect._localZ;
+            PlacementChanged();
             LocalScale = rect.LocalScale;
             LocalEulerAngles = rect.LocalEulerAngles;
             return;
@@ -134,10 +168,22 @@ public sealed class RectTransform : Transform
         base.CopyPlacementFrom(other);
     }
 
-    /// <summary>Where the anchors put the pivot, in the parent's local space, before the anchored offset.</summary>
-    private Vector2 AnchorReferencePoint()
+    /// <summary>The rectangle, and where the anchors put the pivot in the parent's local space before the anchored offset.</summary>
+    private protected override void RecomputePlacement()
     {
         var parent = ParentRect;
-        return parent.Min + (parent.Size * (AnchorMin + ((AnchorMax - AnchorMin) * Pivot)));
+        var size = (parent.Size * (_anchorMax - _anchorMin)) + _sizeDelta;
+        var min = -_pivot * size;
+        _rect = new Rect(min.X, min.Y, size.X, size.Y);
+        _anchorReferencePoint = parent.Min + (parent.Size * (_anchorMin + ((_anchorMax - _anchorMin) * _pivot)));
+    }
+
+    private void Change(ref Vector2 field, Vector2 value)
+    {
+        if (!SameBits.Of(field, value))
+        {
+            field = value;
+            PlacementChanged();
+        }
     }
 }

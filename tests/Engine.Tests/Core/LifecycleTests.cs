@@ -35,6 +35,31 @@ public sealed class LifecycleTests
     {
     }
 
+    /// <summary>Throws from Update, or from LateUpdate, on every frame; the one that throws from Update first disables itself.</summary>
+    private sealed class Thrower : Behaviour
+    {
+        public bool InLateUpdate { get; set; }
+
+        public bool DisablesFirst { get; set; }
+
+        protected override void Update()
+        {
+            if (!InLateUpdate)
+            {
+                Enabled = !DisablesFirst;
+                throw new InvalidOperationException("boom");
+            }
+        }
+
+        protected override void LateUpdate()
+        {
+            if (InLateUpdate)
+            {
+                throw new InvalidOperationException("boom");
+            }
+        }
+    }
+
     [Fact]
     public void AwakeWaitsUntilTheObjectFirstBecomesActive()
     {
@@ -138,5 +163,26 @@ public sealed class LifecycleTests
 
         Assert.Equal([first, third], host.World.FindObjectsOfType<Probe>());
         Assert.Equal([first, second, third], host.World.FindObjectsOfType<Probe>(includeInactive: true));
+    }
+
+    [Theory]
+    [InlineData(false, false, "thrower (Thrower).Update")]
+    [InlineData(false, true, "A behaviour that disabled itself.Update")]
+    [InlineData(true, false, "thrower (Thrower).LateUpdate")]
+    public void AHookThatThrowsIsLoggedAndTheOthersStillRunEveryFrame(bool inLateUpdate, bool disablesFirst, string logged)
+    {
+        using var log = Engine.Diagnostics.Log.Capture();
+        var host = new HeadlessHost();
+        var before = new GameObject(host.World, "before").AddComponent<Probe>();
+        var thrower = new GameObject(host.World, "thrower").AddComponent<Thrower>();
+        thrower.InLateUpdate = inLateUpdate;
+        thrower.DisablesFirst = disablesFirst;
+        var after = new GameObject(host.World, "after").AddComponent<Probe>();
+
+        host.RunFrames(3);
+
+        Assert.Equal(3, before.Updates);
+        Assert.Equal(3, after.Updates);
+        Assert.Equal(disablesFirst ? 1 : 3, log.Exceptions.Count(line => line.Contains(logged, StringComparison.Ordinal)));
     }
 }

@@ -154,4 +154,40 @@ public class TweenManagerTests
         Assert.Single(log.Lines);
         Assert.True(log.Contains(LogLevel.Error, "boom"));
     }
+
+    [Fact]
+    public void A_throwing_setter_of_a_tween_without_callbacks_is_logged_and_the_tweens_after_it_go_on()
+    {
+        var rig = new TweenRig();
+        using var log = Log.Capture();
+        var broken = rig.Tweens.To(() => 0f, _ => throw new InvalidOperationException("setter"), 1f, 1f);
+        var after = rig.ValueTo(1f, 1f).SetEase(Ease.Linear);
+
+        rig.Run(1f);
+
+        Assert.False(broken.IsActive);
+        Assert.Equal(1f, rig.Value);
+        Assert.False(after.IsActive);
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void Tweens_killed_during_a_step_behind_it_or_ahead_of_it_stop_and_are_counted_once()
+    {
+        var rig = new TweenRig();
+        var owner = new object();
+        var behind = rig.ValueTo(10f, 4f).SetTarget(owner);
+        var ahead = 0f;
+        var killed = -1;
+        rig.Tweens.DelayedCall(0.5f, () => killed = rig.Tweens.KillTweensOf(owner));
+        var aheadTween = rig.Tweens.To(() => ahead, v => ahead = v, 10f, 4f).SetTarget(owner);
+
+        rig.Run(2f, 0.25f);
+
+        Assert.Equal(2, killed);
+        Assert.False(behind.IsActive);
+        Assert.False(aheadTween.IsActive);
+        Assert.Equal(0, rig.Tweens.KillTweensOf(owner));
+        Assert.True(ahead > 0f && ahead < 10f);
+    }
 }
