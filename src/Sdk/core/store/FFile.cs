@@ -31,8 +31,11 @@ public sealed class FFile
         _dataFolder = dataFolder;
     }
 
-    /// <summary>The app's persistent data folder: the one the host named, else the user data folder.</summary>
-    public static string PersistentDataPath => _persistentDataPath ??= UserDataFolder.Resolve().Path;
+    /// <summary>
+    /// The app's persistent data folder: the one the host named. Until a host names one it is a
+    /// throw-away folder of this process, so tools and tests never write into the player's data.
+    /// </summary>
+    public static string PersistentDataPath => _persistentDataPath ??= Path.Combine(Path.GetTempPath(), "outwit-sdk", Guid.NewGuid().ToString("N"));
 
     public string BackupPath => Atomic().BackupPath;
 
@@ -40,7 +43,7 @@ public sealed class FFile
     [StartHook(StartHookStage.BeforeSplashScreen, Order = -1)]
     public static void OnStart() => _ = PersistentDataPath;
 
-    /// <summary>Names the folder that every <see cref="FFile"/> of the process lives under; call before start-up.</summary>
+    /// <summary>Names the folder that every <see cref="FFile"/> of the process lives under (the game names the player's); call before start-up.</summary>
     public static void UsePersistentDataPath(string folder) => _persistentDataPath = folder;
 
     /// <summary>The full path; creates the folder that holds the file when it is missing.</summary>
