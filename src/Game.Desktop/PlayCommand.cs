@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Assets;
 using Game.Framework.Level.Runner;
+using Sdk.Core.Store;
 
 namespace Game.Desktop;
 
@@ -22,6 +23,8 @@ public static class PlayCommand
             return 2;
         }
         using var runner = new LevelRunner(ContentRoot.Locate(), options);
+        // The SDK's store and unsent records belong to this run, not to the player's data.
+        FFile.UsePersistentDataPath(runner.UserDataPath);
         using var levelWindow = window.Open ? new LevelWindow(runner.Host.World) : null;
         if (list)
         {

@@ -14,6 +14,7 @@ using Game.Screens.Localization;
 using Game.Screens.Startup;
 using Game.Services;
 using Sdk.Core;
+using Sdk.Core.Store;
 
 const string GameName = "Outwit";
 
@@ -43,6 +44,7 @@ static void RunGame()
     world.Audio.Output = audio;
     var publisher = ServiceSettingsFile.Load(content, userData).Publisher;
     SdkSettings.Current = SdkSettings.Current with { ServiceHost = publisher.ServiceHost, AllowedStoreHosts = publisher.AllowedStoreHosts };
+    FFile.UsePersistentDataPath(userData.Path);
     var art = ScreenArt.InContent(content, sprites);
     GameSetup.Prepare(world, content, sprites, art);
     StartupScene.Register(world, art, LocalizationContent.Load(content), ArtGroupLoader.Open(sprites, content));

@@ -22,20 +22,17 @@ internal sealed class PreferencesFile(AtomicFile file)
 
     /// <summary>
     /// The stored values; empty when there is no file yet. A file that cannot be read or parsed is
-    /// moved aside with one log line, and the store starts empty.
+    /// moved aside with one log line and its backup (the last good save) is restored; with no readable
+    /// backup the store starts empty.
     /// </summary>
     public Dictionary<string, PreferenceEntry> Load()
     {
-        try
+        var read = file.ReadOrRestore(Parse, DateTime.UtcNow);
+        if (read.Problem is not null)
         {
-            var bytes = file.ReadIfExists();
-            return bytes is null ? [] : Parse(bytes);
+            Log.Warning($"Preferences file {FileName} {read.Problem}");
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
-        {
-            SetAside(exception);
-            return [];
-        }
+        return read.Value ?? [];
     }
 
     /// <summary>Returns false, after one log line, when the file could not be written.</summary>
@@ -65,18 +62,5 @@ internal sealed class PreferencesFile(AtomicFile file)
             }
         }
         return values;
-    }
-
-    private void SetAside(Exception reason)
-    {
-        try
-        {
-            var asidePath = file.MoveAside(DateTime.UtcNow);
-            Log.Warning($"Preferences file {FileName} unreadable ({reason.Message}); moved to {Path.GetFileName(asidePath)}, starting empty");
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Preferences file {FileName} unreadable ({reason.Message}) and could not be moved aside ({exception.Message}); starting empty");
-        }
     }
 }

@@ -22,6 +22,58 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void EachWriteKeepsThePreviousContentsAsTheBackup()
+    {
+        var file = new AtomicFile(_folder.File("data.json"));
+
+        file.Write("first"u8);
+        Assert.False(File.Exists(file.BackupPath));
+        file.Write("second"u8);
+        file.Write("third"u8);
+
+        Assert.Equal("third", File.ReadAllText(file.Path));
+        Assert.Equal("second", File.ReadAllText(file.BackupPath));
+    }
+
+    private static string? ParseWord(byte[] bytes)
+    {
+        var text = Encoding.UTF8.GetString(bytes);
+        return text.All(char.IsLetter) && text.Length > 0 ? text : throw new InvalidDataException("not a word");
+    }
+
+    [Theory]
+    [InlineData(null, null, null, null, "missing afterwards")]
+    [InlineData("good", null, "good", null, "good")]
+    [InlineData("good", "older", "good", null, "good")]
+    [InlineData("#broken#", "older", "older", "unreadable (not a word), set aside as data.json.bad-20260310T120000000Z, restored from its backup", "older")]
+    [InlineData("#broken#", null, null, "unreadable (not a word), set aside as data.json.bad-20260310T120000000Z, no readable backup", "missing afterwards")]
+    [InlineData("#broken#", "#also#", null, "unreadable (not a word), set aside as data.json.bad-20260310T120000000Z, no readable backup", "missing afterwards")]
+    [InlineData(null, "older", "older", "missing, restored from its backup", "older")]
+    public void ReadOrRestoreTakesTheBackupInPlaceOfAMissingOrUnreadableFile(string? contents, string? backup, string? value, string? problem, string afterwards)
+    {
+        var file = new AtomicFile(_folder.File("data.json"));
+        if (contents is not null)
+        {
+            _folder.Write("data.json", contents);
+        }
+        if (backup is not null)
+        {
+            _folder.Write("data.json.bak", backup);
+        }
+
+        var read = file.ReadOrRestore(ParseWord, new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc));
+
+        Assert.Equal(value, read.Value);
+        Assert.Equal(problem, read.Problem);
+        Assert.Equal(afterwards, File.Exists(file.Path) ? File.ReadAllText(file.Path) : "missing afterwards");
+        if (read.AsidePath is not null)
+        {
+            Assert.Equal(contents, File.ReadAllText(read.AsidePath));
+        }
+        Assert.Equal(backup, File.Exists(file.BackupPath) ? File.ReadAllText(file.BackupPath) : null);
+    }
+
+    [Fact]
     public void ReadIfExistsGivesNullForAMissingFileOrFolder()
     {
         Assert.Null(new AtomicFile(_folder.File("missing/data.json")).ReadIfExists());

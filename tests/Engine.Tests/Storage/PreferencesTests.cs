@@ -183,6 +183,30 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void ACorruptFileGivesBackTheLastGoodSaveInsteadOfWipingTheStore()
+    {
+        var saved = Open();
+        saved.SetInt("level", 4);
+        saved.Save();
+        saved.SetInt("level", 5);
+        saved.Save();
+        _folder.Write(Preferences.FileName, "{\"level\": {\"int\": 6");
+        using var log = Log.Capture();
+
+        var restored = Open();
+
+        Assert.Equal(4, restored.GetInt("level"));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("restored from its backup", line.Message, StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(_folder.Path, Preferences.FileName + ".bad-*"));
+        restored.SetInt("level", 7);
+        Assert.True(restored.Save());
+        Assert.Equal(7, Open().GetInt("level"));
+        Assert.Equal(4, new Preferences(new AtomicFile(PrefsPath + ".bak")).GetInt("level"));
+    }
+
+    [Fact]
     public void AStoreStartedAfterACorruptFileSavesNormally()
     {
         _folder.Write(Preferences.FileName, "not json");

@@ -122,20 +122,15 @@ public sealed class LocalNotificationCenter(AtomicFile stateFile, TimeProvider c
 
     private NotificationState Load()
     {
-        try
+        var read = stateFile.ReadOrRestore(bytes => JsonSerializer.Deserialize<NotificationState>(bytes, JsonOptions), clock.GetUtcNow().UtcDateTime);
+        if (read.Problem is not null)
         {
-            var bytes = stateFile.ReadIfExists();
-            var state = bytes is null ? null : JsonSerializer.Deserialize<NotificationState>(bytes, JsonOptions);
-            // An unanswered request of an earlier run is asked again.
-            return state is null
-                ? new NotificationState(NotificationPermission.NotAsked, [])
-                : state with { Permission = state.Permission == NotificationPermission.Pending ? NotificationPermission.NotAsked : state.Permission, Scheduled = state.Scheduled ?? [] };
+            Log.Warning($"Notification state {read.Problem}");
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Exception(exception, "Notification state");
-            return new NotificationState(NotificationPermission.NotAsked, []);
-        }
+        // An unanswered request of an earlier run is asked again.
+        return read.Value is not { } state
+            ? new NotificationState(NotificationPermission.NotAsked, [])
+            : state with { Permission = state.Permission == NotificationPermission.Pending ? NotificationPermission.NotAsked : state.Permission, Scheduled = state.Scheduled ?? [] };
     }
 
     private void Save()

@@ -9,18 +9,15 @@ public sealed class RemoteConfigCache(AtomicFile file)
 {
     public sealed record Entry(DateTimeOffset FetchedAt, Dictionary<string, string> Values);
 
+    /// <summary>The last fetch; an unreadable cache file is set aside and its backup used, with one log line.</summary>
     public Entry? Read()
     {
-        try
+        var read = file.ReadOrRestore(bytes => JsonSerializer.Deserialize<Entry>(bytes, JsonSerializerOptions.Web), DateTime.UtcNow);
+        if (read.Problem is not null)
         {
-            var bytes = file.ReadIfExists();
-            return bytes is null ? null : JsonSerializer.Deserialize<Entry>(bytes, JsonSerializerOptions.Web);
+            Log.Warning($"Remote config cache {read.Problem}");
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Exception(exception, "Remote config cache");
-            return null;
-        }
+        return read.Value;
     }
 
     public void Write(Entry entry)

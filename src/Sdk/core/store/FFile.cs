@@ -1,3 +1,4 @@
+using System.Text;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Storage;
@@ -6,9 +7,9 @@ using Sdk.Core.Json;
 namespace Sdk.Core.Store;
 
 /// <summary>
-/// One SDK text file under "data" in the app's persistent data folder. A save goes to a temporary
-/// file that is flushed to disk and then renamed over the old one, whose previous content is kept
-/// beside it as ".bak": a crash at any point leaves a whole file to read.
+/// One SDK text file under "data" in the app's persistent data folder, written whole as an
+/// <see cref="AtomicFile"/>: a crash at any point leaves a whole file to read, and the previous
+/// content is kept beside it as ".bak".
 /// </summary>
 public sealed class FFile
 {
@@ -30,20 +31,19 @@ public sealed class FFile
         _dataFolder = dataFolder;
     }
 
-    /// <summary>The app's persistent data folder: the one the host named, else the user data folder.</summary>
-    public static string PersistentDataPath => _persistentDataPath ??= UserDataFolder.Resolve().Path;
+    /// <summary>
+    /// The app's persistent data folder: the one the host named. Until a host names one it is a
+    /// throw-away folder of this process, so tools and tests never write into the player's data.
+    /// </summary>
+    public static string PersistentDataPath => _persistentDataPath ??= Path.Combine(Path.GetTempPath(), "outwit-sdk", Guid.NewGuid().ToString("N"));
 
-    public string BackupPath => GetFilePath() + ".bak";
-
-    public string CorruptPath => GetFilePath() + ".corrupt";
-
-    private string TemporaryPath => GetFilePath() + ".tmp";
+    public string BackupPath => Atomic().BackupPath;
 
     /// <summary>Records the persistent data folder; runs before the other start hooks of its stage.</summary>
     [StartHook(StartHookStage.BeforeSplashScreen, Order = -1)]
     public static void OnStart() => _ = PersistentDataPath;
 
-    /// <summary>Names the folder that every <see cref="FFile"/> of the process lives under; call before start-up.</summary>
+    /// <summary>Names the folder that every <see cref="FFile"/> of the process lives under (the game names the player's); call before start-up.</summary>
     public static void UsePersistentDataPath(string folder) => _persistentDataPath = folder;
 
     /// <summary>The full path; creates the folder that holds the file when it is missing.</summary>
@@ -63,23 +63,7 @@ public sealed class FFile
     {
         try
         {
-            var path = GetFilePath();
-            var temporary = TemporaryPath;
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(text);
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            if (File.Exists(path))
-            {
-                File.Replace(temporary, path, BackupPath);
-            }
-            else
-            {
-                File.Move(temporary, path);
-            }
+            Atomic().Write(Encoding.UTF8.GetBytes(text));
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -92,50 +76,11 @@ public sealed class FFile
     public bool Save<T>(T value) => Save(JsonUtil.ToJson(value));
 
     /// <summary>The whole file, or null when it cannot be read.</summary>
-    public string? Load() => Read(GetFilePath());
-
-    /// <summary>The file read as JSON, or the default when it cannot be read or parsed.</summary>
-    public T? Load<T>() => Parse<T>(Load());
-
-    /// <summary>
-    /// The file read as JSON. A file that exists but cannot be read or parsed is moved aside to
-    /// ".corrupt" with one line logged; then, as when the file is missing (a crash between the two
-    /// renames of a save), the ".bak" copy is tried. The default when neither serves.
-    /// </summary>
-    public T? LoadOrRecover<T>()
-        where T : class
-    {
-        var path = GetFilePath();
-        if (File.Exists(path))
-        {
-            var value = Parse<T>(Read(path));
-            if (value is not null)
-            {
-                return value;
-            }
-            SetAside(path);
-        }
-        return Parse<T>(Read(BackupPath));
-    }
-
-    private void SetAside(string path)
+    public string? Load()
     {
         try
         {
-            File.Move(path, CorruptPath, overwrite: true);
-            Log.Warning($"Sdk file unreadable, set aside as {Path.GetFileName(CorruptPath)}; trying its backup");
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Sdk file unreadable and not set aside ({_fileName}): {exception.GetType().Name}");
-        }
-    }
-
-    private static string? Read(string path)
-    {
-        try
-        {
-            return File.Exists(path) ? File.ReadAllText(path) : null;
+            return Atomic().ReadIfExists() is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -143,8 +88,10 @@ public sealed class FFile
         }
     }
 
-    private static T? Parse<T>(string? text)
+    /// <summary>The file read as JSON, or the default when it cannot be read or parsed.</summary>
+    public T? Load<T>()
     {
+        var text = Load();
         if (text is null)
         {
             return default;
@@ -158,4 +105,21 @@ public sealed class FFile
             return default;
         }
     }
+
+    /// <summary>
+    /// The file read as JSON. A file that cannot be read or parsed is set aside with one line logged
+    /// and its backup put back; the default when neither serves.
+    /// </summary>
+    public T? LoadOrRecover<T>()
+        where T : class
+    {
+        var read = Atomic().ReadOrRestore(bytes => JsonUtil.FromJson<T>(Encoding.UTF8.GetString(bytes)), DateTime.UtcNow);
+        if (read.Problem is not null)
+        {
+            Log.Warning($"Sdk file {_fileName} {read.Problem}");
+        }
+        return read.Value;
+    }
+
+    private AtomicFile Atomic() => new(GetFilePath());
 }

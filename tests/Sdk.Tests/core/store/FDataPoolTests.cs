@@ -98,9 +98,11 @@ public sealed class FDataPoolTests : IDisposable
         var reopened = OpenStore();
 
         Assert.Equal("kept", reopened.GetOrDefault<string>("k", null));
-        Assert.Equal("{ not json", File.ReadAllText(StorePath + ".corrupt"));
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(StorePath)!, "Data.txt.bad-*"));
+        Assert.Equal("{ not json", File.ReadAllText(aside));
         Assert.Single(log.Lines);
-        Assert.Contains("Data.txt.corrupt", log.Lines[0].Message, StringComparison.Ordinal);
+        Assert.Contains(Path.GetFileName(aside), log.Lines[0].Message, StringComparison.Ordinal);
+        Assert.Contains("restored from its backup", log.Lines[0].Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -43,6 +43,9 @@ public sealed class LevelRunner : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>The run's throw-away user data folder, deleted with the runner.</summary>
+    public string UserDataPath => _userData;
+
     public string ContentRoot { get; }
 
     /// <summary>
