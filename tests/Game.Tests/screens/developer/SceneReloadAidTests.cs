@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Desktop.Input;
-using Microsoft.Xna.Framework.Input;
 using Engine.Templates;
 using Game.Screens.Developer;
 using Game.Tests.Framework.Components;
+using Microsoft.Xna.Framework.Input;
 
 namespace Game.Tests.Screens.Developer;
 
