@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Engine.Core;
 using Engine.Desktop.Input;
 using Engine.Desktop.Rendering;
-using Engine.Input;
 using Engine.UI.Events;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -12,8 +11,10 @@ using NumericsVector2 = System.Numerics.Vector2;
 namespace Engine.Desktop.Hosting;
 
 /// <summary>
-/// Runs a world in a MonoGame window. Each MonoGame update feeds the mouse and keys to the world's
-/// input source and steps the world once with the real elapsed time (capped, see <see cref="FrameClock"/>);
+/// Runs a world in a MonoGame window. Each MonoGame update feeds the mouse, from the window's own
+/// events (see <see cref="SdlMouseEvents"/>), to the world's input source, and steps the world once
+/// with the real elapsed time (capped, see <see cref="FrameClock"/>); keys reach the source as the
+/// window raises them.
 /// each draw is step 8 of that frame: the world's canvases through one sprite batch. The window is
 /// resizable and shows the canvas letterboxed. Text is measured in the drawn font and typed keys reach
 /// the UI's text input. Touches no audio: sound output belongs to the audio backend.
@@ -23,7 +24,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly DesktopHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopInput _input;
-    private readonly HashSet<Key> _keysDown = [];
+    private readonly MouseEventQueue _mouse = new();
+    private SdlMouseEvents? _mouseEvents;
     private readonly WindowLifecycle _lifecycle;
     private readonly FrameClock _clock = new();
     private readonly Stopwatch _realtime = new();
@@ -43,6 +45,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         world.InputSource = _input;
         world.UI.TextInput = _typed;
         Window.TextInput += (_, typed) => TypedKeys.Feed(_typed, typed.Key, typed.Character);
+        Window.KeyDown += (_, pressed) => _input.KeyDown(pressed.Key);
+        Window.KeyUp += (_, released) => _input.KeyUp(released.Key);
 
         Window.Title = options.Title;
         Window.AllowUserResizing = true;
@@ -98,6 +102,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void BeginRun()
     {
+        // The GL drawable keeps the size the window was created at until the first swap after
+        // MonoGame resized it, so a first real frame would show its lower part only, shifted up.
+        GraphicsDevice.Clear(_options.BarColour.ToXna());
+        GraphicsDevice.Present();
+        // Only now: MonoGame replaces its first SDL window while it sets up the device.
+        _mouseEvents = new SdlMouseEvents(Window.Handle, _mouse);
         _realtime.Start();
         _clock.Tick(0);
     }
@@ -176,17 +186,24 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
     }
 
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _mouseEvents?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+
+    /// <summary>The wheel and Ctrl as MonoGame tracks them (both from events); the pointer from the window's events.</summary>
     private DesktopInputFrame ReadInput()
     {
-        var mouse = Mouse.GetState();
+        var mouse = _mouse.NextFrame();
         var keys = Keyboard.GetState();
-        KeyboardKeys.ReadDown(keys, _keysDown);
         return new DesktopInputFrame(
-            Letterbox.ToCanvas(new NumericsVector2(mouse.X, mouse.Y)),
-            mouse.LeftButton == ButtonState.Pressed,
+            Letterbox.ToCanvas(mouse.Position),
+            mouse.LeftDown,
             keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl),
-            mouse.ScrollWheelValue,
-            keys.IsKeyDown(Keys.Escape),
-            _keysDown);
+            Mouse.GetState().ScrollWheelValue);
     }
 }

@@ -1,32 +1,44 @@
 using System.Numerics;
 using Engine.Input;
+using Microsoft.Xna.Framework.Input;
 
 namespace Engine.Desktop.Input;
 
 /// <summary>
-/// The desktop's input source. The host feeds it the mouse and keys once per frame, before the world
-/// steps; the world then reads touches in canvas pixels (the screen is the canvas, so game code never
-/// sees window sizes), Escape as the system back button and the letter keys as one pulse a press.
+/// The desktop's input source. The host feeds it the mouse once per frame, before the world steps,
+/// and the window's key events as they come; the world then reads touches in canvas pixels (the
+/// screen is the canvas, so game code never sees window sizes), Escape as the system back button and
+/// the letter keys as one pulse a press. Key events, not a key state polled once a frame, so a key
+/// pressed and released between two frames still counts; the repeats of a held key do not.
 /// </summary>
 public sealed class DesktopInput(Vector2 canvasSize) : IInputSource
 {
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-
     private readonly MouseTouchEmulator _touches = new(canvasSize);
     private readonly KeyPressQueue _keyPresses = new();
-    private readonly HashSet<Key> _keysWereDown = [];
-    private bool _escapeWasDown;
+    private readonly HashSet<Keys> _held = [];
     private bool _backPressed;
 
     public Vector2 ScreenSize { get; } = canvasSize;
 
-    public void Feed(in DesktopInputFrame frame)
+    public void Feed(in DesktopInputFrame frame) => _touches.Update(frame);
+
+    public void KeyDown(Keys key)
     {
-        _touches.Update(frame);
-        _backPressed |= frame.EscapeDown && !_escapeWasDown;
-        _escapeWasDown = frame.EscapeDown;
-        FeedKeys(frame.KeysDown);
+        if (!_held.Add(key))
+        {
+            return;
+        }
+        if (key == Keys.Escape)
+        {
+            _backPressed = true;
+        }
+        else if (KeyboardKeys.TryMap(key, out var engineKey))
+        {
+            _keyPresses.Press(engineKey);
+        }
     }
+
+    public void KeyUp(Keys key) => _held.Remove(key);
 
     public IReadOnlyList<PointerSample> ReadPointers() => _touches.Samples;
 
@@ -38,19 +50,4 @@ public sealed class DesktopInput(Vector2 canvasSize) : IInputSource
     }
 
     public IReadOnlyList<Key> ReadKeysPressed() => _keyPresses.Read();
-
-    private void FeedKeys(IReadOnlySet<Key>? keysDown)
-    {
-        foreach (var key in AllKeys)
-        {
-            if (keysDown?.Contains(key) != true)
-            {
-                _keysWereDown.Remove(key);
-            }
-            else if (_keysWereDown.Add(key))
-            {
-                _keyPresses.Press(key);
-            }
-        }
-    }
 }

@@ -3,21 +3,13 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Engine.Desktop.Input;
 
-/// <summary>The engine's keys read from the window's keyboard.</summary>
+/// <summary>The engine's keys among the window's keys.</summary>
 public static class KeyboardKeys
 {
-    private static readonly Key[] All = Enum.GetValues<Key>();
-
-    /// <summary>Fills <paramref name="keysDown"/> with the engine keys held in <paramref name="state"/>.</summary>
-    public static void ReadDown(in KeyboardState state, HashSet<Key> keysDown)
+    /// <summary>The engine key of a window key, when it is one of the letters.</summary>
+    public static bool TryMap(Keys key, out Key engineKey)
     {
-        keysDown.Clear();
-        foreach (var key in All)
-        {
-            if (state.IsKeyDown(Keys.A + (int)key))
-            {
-                keysDown.Add(key);
-            }
-        }
+        engineKey = (Key)(key - Keys.A);
+        return key is >= Keys.A and <= Keys.Z;
     }
 }

@@ -21,11 +21,28 @@ public sealed class DesktopInputTests
 
         public InputState State => _host.World.Input;
 
-        public void Frame(Vector2 mouse, bool left = false, bool control = false, int wheelNotches = 0, bool escape = false, params Key[] keys)
+        public void Frame(Vector2 mouse, bool left = false, bool control = false, int wheelNotches = 0)
         {
             _wheel += wheelNotches * 120;
-            _input.Feed(new DesktopInputFrame(mouse, left, control, _wheel, escape, keys.ToHashSet()));
+            _input.Feed(new DesktopInputFrame(mouse, left, control, _wheel));
             _host.RunFrames(1);
+        }
+
+        /// <summary>Runs one frame after the window's key events, each a key going down or up.</summary>
+        public void KeyFrame(params (Keys Key, bool Down)[] events)
+        {
+            foreach (var (key, down) in events)
+            {
+                if (down)
+                {
+                    _input.KeyDown(key);
+                }
+                else
+                {
+                    _input.KeyUp(key);
+                }
+            }
+            Frame(Vector2.Zero);
         }
 
         public float FingerDistance()
@@ -123,13 +140,14 @@ public sealed class DesktopInputTests
     }
 
     [Fact]
-    public void EscapeIsOneBackPulsePerPress()
+    public void EscapeIsOneBackPulsePerPressEvenWithinOneFrameAndNotForTheRepeatsOfAHeldKey()
     {
         var rig = new Rig();
         var pulses = new List<bool>();
-        foreach (var escape in new[] { true, true, false, true })
+        // Held across two frames (the window repeats its key down), released, then tapped between two frames.
+        foreach (var events in new[] { new[] { (Keys.Escape, true) }, [(Keys.Escape, true)], [(Keys.Escape, false)], [(Keys.Escape, true), (Keys.Escape, false)] })
         {
-            rig.Frame(Vector2.Zero, escape: escape);
+            rig.KeyFrame(events);
             pulses.Add(rig.State.BackPressed);
         }
 
@@ -137,24 +155,35 @@ public sealed class DesktopInputTests
     }
 
     [Fact]
-    public void AHeldKeyIsOnePulsePerPressAndKeysPulseApart()
+    public void ALetterKeyIsOnePulsePerPressAndKeysPulseApart()
     {
         var rig = new Rig();
         var pulses = new List<(bool R, bool Q)>();
-        foreach (var keys in new Key[][] { [Key.R], [Key.R], [Key.R, Key.Q], [], [Key.R] })
+        var frames = new[]
         {
-            rig.Frame(Vector2.Zero, keys: keys);
+            new[] { (Keys.R, true) },
+            [(Keys.R, true)],
+            [(Keys.Q, true), (Keys.Q, false)],
+            [(Keys.R, false), (Keys.D1, true)],
+            [(Keys.R, true)],
+        };
+        foreach (var events in frames)
+        {
+            rig.KeyFrame(events);
             pulses.Add((rig.State.GetKeyDown(Key.R), rig.State.GetKeyDown(Key.Q)));
         }
 
         Assert.Equal([(true, false), (false, false), (false, true), (false, false), (true, false)], pulses);
     }
 
-    [Fact]
-    public void TheWindowsLetterKeysAreReadAsTheEnginesKeys()
+    [Theory]
+    [InlineData(Keys.A, Key.A)]
+    [InlineData(Keys.Z, Key.Z)]
+    [InlineData(Keys.D1, null)]
+    [InlineData(Keys.Escape, null)]
+    public void OnlyTheLettersAreTheEnginesKeys(Keys key, Key? expected)
     {
-        var down = new HashSet<Key> { Key.B };
-        KeyboardKeys.ReadDown(new KeyboardState(Keys.R, Keys.Z, Keys.A, Keys.Escape, Keys.D1), down);
-        Assert.Equal([Key.A, Key.R, Key.Z], down.Order());
+        Key? mapped = KeyboardKeys.TryMap(key, out var engineKey) ? engineKey : null;
+        Assert.Equal(expected, mapped);
     }
 }

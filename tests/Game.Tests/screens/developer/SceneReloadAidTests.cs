@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Desktop.Input;
-using Engine.Input;
 using Engine.Templates;
 using Game.Screens.Developer;
 using Game.Tests.Framework.Components;
+using Microsoft.Xna.Framework.Input;
 
 namespace Game.Tests.Screens.Developer;
 
@@ -40,10 +40,17 @@ public sealed class SceneReloadAidTests
 
         public int RecordLoads => _screens.Progress.Calls.Count(call => call == "load user data");
 
-        /// <summary>Runs one frame with R held or not.</summary>
+        /// <summary>Runs one frame with R held (the window repeats its key down) or released.</summary>
         public void Frame(bool r)
         {
-            _keyboard.Feed(new DesktopInputFrame(Vector2.Zero, false, false, 0, false, r ? new HashSet<Key> { Key.R } : null));
+            if (r)
+            {
+                _keyboard.KeyDown(Keys.R);
+            }
+            else
+            {
+                _keyboard.KeyUp(Keys.R);
+            }
             _screens.Host.RunFrames(1);
         }
 
