@@ -31,6 +31,13 @@ internal sealed class ScriptedRun(int level, int seed = 1, float maxSeconds = 30
     /// <summary>The headless host, for a test that plays input a frame at a time.</summary>
     public HeadlessHost Host => _runner.Host;
 
+    /// <summary>Plays more actions on the same run; the report holds the whole run.</summary>
+    public RunReport Then(params string[] actions) => _runner.Continue(LevelPlay.Script(LevelPlay.Join(actions)));
+
+    /// <summary>Lets the countdown run on, with no input, until it shows <paramref name="seconds"/> or less.</summary>
+    public void RunUntilSecondsLeft(int seconds) =>
+        Assert.True(_runner.Host.RunUntil(() => GameplayManager.Instance!.RemainDuration <= TimeSpan.FromSeconds(seconds), 600f), "the countdown did not get there");
+
     /// <summary>Lets more game time pass after the script, with no input.</summary>
     public void Continue(float seconds) => _runner.Host.RunFor(seconds);
 

@@ -8,6 +8,8 @@ internal sealed class FakeLevel : ILevelController
 
     public int LevelId { get; set; } = 12;
 
+    public int MoreTimeSeconds { get; set; } = 45;
+
     public void Hint() => Calls.Add("hint");
 
     public void SkipLevel() => Calls.Add("skip");

@@ -16,6 +16,7 @@ using Game.Screens.Hooks;
 using Game.Screens.Localization;
 using Game.Screens.Popups;
 using Game.Services;
+using Game.Services.Ads;
 using Sdk.Analytics;
 
 namespace Game.Framework.Level;
@@ -23,7 +24,8 @@ namespace Game.Framework.Level;
 /// <summary>
 /// The level scene's controller: creates the level object from its template, runs the countdown,
 /// answers the head-up buttons and shows the result popups. Every level script reaches it through
-/// <see cref="Singleton{T}.Instance"/>.
+/// <see cref="Singleton{T}.Instance"/>. The level holds still while a full-screen ad covers it and while
+/// the time-out offer is open.
 /// </summary>
 [ComponentId("gameplay-manager")]
 public sealed class GameplayManager : Singleton<GameplayManager>, ILevelController
@@ -70,8 +72,13 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
     private TimeSpan _remainDuration;
     private int _playedSeconds;
     private int _levelId = 1;
-    private int _moreTimeSeconds = 60;
+    private int _moreTimeSeconds = DefaultMoreTimeSeconds;
     private bool _addedMoreTime;
+    private bool _resultShown;
+    private LevelPause? _pause;
+    private const int DefaultMoreTimeSeconds = 60;
+    private const string AdPause = "full-screen ad";
+    private const string TimeOutOfferPause = "time-out offer";
     private const int ClickFxParticles = 8;
 
     private readonly List<Graphic> _uiHits = [];
@@ -94,6 +101,14 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
     public List<Area> ListAreas { get; private set; } = [];
 
     public TimeSpan RemainDuration => _remainDuration;
+
+    /// <summary>Seconds one grant of more time adds: the remote "moreTime_Duration", which the offers and the button show.</summary>
+    public int MoreTimeSeconds => _moreTimeSeconds;
+
+    /// <summary>True once the win or lose popup has been shown: from then on no hint, time or skip is granted.</summary>
+    public bool HasResult => _resultShown;
+
+    private LevelPause Pause => _pause ??= new LevelPause(World.Time);
 
     /// <summary>Restarts the clock from the time left; does nothing once play has ended.</summary>
     public void StartCountDown()
@@ -155,6 +170,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         }
         // A level made from its template cannot name the scene's hint popup itself.
         _interactBounder = _levelHandler.GetComponent<InteractBounder>();
+        _moreTimeSeconds = RemoteParameter(Game.Services.RemoteConfig.RemoteConfigKeys.MoreTimeDuration)?.IntValue ?? DefaultMoreTimeSeconds;
         if (_moreTimeText is not null)
         {
             _moreTimeText.Text = $"+{_moreTimeSeconds}s";
@@ -181,6 +197,10 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
 
     public void OnHintButtonClick()
     {
+        if (_resultShown)
+        {
+            return;
+        }
         var data = GameDataManager.Instance;
         var balance = data?.GetUserCurrency(Currency.Hint) ?? 0;
         if (data is not null && balance != 0)
@@ -205,10 +225,10 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         }
     }
 
-    /// <summary>Delivers a hint; a reward that arrives after play has ended changes nothing.</summary>
+    /// <summary>Delivers a hint, also while a finale plays; one that arrives once the result is shown changes nothing.</summary>
     public void Hint()
     {
-        if (State != GameState.PLAYING)
+        if (State == GameState.NONE || _resultShown)
         {
             return;
         }
@@ -260,9 +280,10 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         });
     }
 
+    /// <summary>Wins at once, also while a finale plays; a skip that arrives once the result is shown changes nothing.</summary>
     public void SkipLevel()
     {
-        if (State == GameState.PLAYING)
+        if (State != GameState.NONE && !_resultShown)
         {
             _levelHandler?.ForceWin();
         }
@@ -274,13 +295,13 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
 
     public void Win()
     {
+        ShowingResult();
         Bgm.Instance?.Stop();
         Log.Info("Level Win");
         var data = GameDataManager.Instance;
         if (data is not null)
         {
-            var seconds = data.CurrentLevelData.Duration - (long)_remainDuration.TotalSeconds;
-            foreach (var (name, values) in data.FinishLevel(_levelId, seconds))
+            foreach (var (name, values) in data.FinishLevel(_levelId, GetPlayedTime()))
             {
                 if (values is null)
                 {
@@ -298,6 +319,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
 
     public void Lose()
     {
+        ShowingResult();
         Log.Info("Level Lose");
         Bgm.Instance?.Stop();
         _popupLose?.Init(Thumbnail());
@@ -388,6 +410,11 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
             return;
         }
         ScreenHooks.Level = this;
+        AdManager.FullScreenAdChanged += OnFullScreenAd;
+        if (AdManager.IsFullScreenAdShowing)
+        {
+            Pause.Hold(AdPause);
+        }
         _hintButton?.OnClick.AddListener(OnHintButtonClick);
         _moreTimeButton?.OnClick.AddListener(OnMoreTimeButtonClick);
         _skipButton?.OnClick.AddListener(OnSkipLevelClick);
@@ -446,10 +473,39 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
 
     protected override void OnDestroy()
     {
+        AdManager.FullScreenAdChanged -= OnFullScreenAd;
+        _pause?.ReleaseAll();
         if (ScreenHooks.Level == this)
         {
             ScreenHooks.Level = null;
         }
+    }
+
+    private void OnFullScreenAd(bool showing)
+    {
+        if (showing)
+        {
+            Pause.Hold(AdPause);
+        }
+        else
+        {
+            Pause.Release(AdPause);
+        }
+    }
+
+    /// <summary>The win or lose popup is about to show: the head-up buttons close and grants end.</summary>
+    private void ShowingResult()
+    {
+        _resultShown = true;
+        SetInteractButtons(false);
+    }
+
+    /// <summary>Holds the level still for as long as <paramref name="popup"/> is open; apart from the countdown, which a grant replaces.</summary>
+    private IEnumerator HoldWhileOpen(BasePopup popup, string reason)
+    {
+        Pause.Hold(reason);
+        yield return new WaitWhile(() => popup.IsActiveAndEnabled);
+        Pause.Release(reason);
     }
 
     private void ListenToDeveloperOptions()
@@ -496,6 +552,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
             {
                 _popupTimeOut.Init(GetMoreTime);
                 _popupTimeOut.Show();
+                StartRoutine(HoldWhileOpen(_popupTimeOut, TimeOutOfferPause));
                 _addedMoreTime = true;
                 yield return new WaitWhile(() => _popupTimeOut.IsActiveAndEnabled);
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio.Synthesis;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
@@ -67,6 +68,7 @@ public static class LevelSceneLayout
             .Set("_levelContainer", container)
             .Set("_fxPoolContainer", effects)
             .Set("_clickFxTemplate", clickFx)
+            .Set("_tikTokSfx", SoundSynthesizer.Create("tick"))
             .Set("_moreTimeAdIcon", AdIcon(moreTime.GameObject, art))
             .Set("_skipLevelAdIcon", AdIcon(skip.GameObject, art))
             .Set("_hintAdIcon", AdIcon(hint.GameObject, art))

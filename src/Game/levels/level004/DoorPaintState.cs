@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Framework.Components.Makeover;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level004;
 
@@ -27,7 +28,12 @@ public sealed class DoorPaintState(Level004 level, DraggableTool paintBrush, Rev
         });
     }
 
-    public void SwitchState() => level.SwitchState(Level004State.Hall);
+    /// <summary>The painted door wins: the clock holds from here, through the correct sign, into the finale.</summary>
+    public void SwitchState()
+    {
+        GameplayManager.Instance?.StopCountDown();
+        level.SwitchState(Level004State.Hall);
+    }
 
     public void Exit()
     {

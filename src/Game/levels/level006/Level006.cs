@@ -327,16 +327,17 @@ public sealed class Level006 : LevelHandlerBase
         yield return new WaitUntil(() => IsReleasedIn(_gunCrosshair, _gunCrosshair.Transform, _zombieHeadShootArea) && !_playingEffect);
         _hasResult = true;
         _playingEffect = true;
-        _gunCrosshair.SetInteractable(false);
-        _gunCrosshair.Transform.SetParent(_gunAndCrosshair.Transform.Parent);
-        yield return new WaitForSeconds(0.5f);
-
+        // No item counts once the result is decided, so the barricade is as complete now as at the shot.
         var complete = BarricadeComplete;
         if (complete)
         {
             // The shot is accepted: the zombie's fall must not be lost to the clock.
             GameplayManager.Instance?.StopCountDown();
         }
+        _gunCrosshair.SetInteractable(false);
+        _gunCrosshair.Transform.SetParent(_gunAndCrosshair.Transform.Parent);
+        yield return new WaitForSeconds(0.5f);
+
         var drawn = _gunAndCrosshair.Transform;
         var sequence = World.Tweens.Sequence();
         sequence.Append(drawn.DOLocalMove(new Vector3(0f, 20f, 0f), 0.2f).SetRelative().SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutQuad));

@@ -59,6 +59,7 @@ public sealed class Level010 : LevelHandlerBase
     private bool _win;
     private bool _lose;
     private int _doorCount;
+    private bool _hammerTaken;
     private float _winEffectDuration;
     private List<LevelAction>? _notKeyActions;
 
@@ -187,37 +188,37 @@ public sealed class Level010 : LevelHandlerBase
         SetGirlNormal();
     }
 
-    public void SetGirlNormal()
-    {
-        var jacket = JacketGirlShown;
-        var girl = jacket ? _girlWithJacketMix : _girlMixAndMatch;
-        if (_shoesAction is { IsDone: true })
-        {
-            girl?.ApplySkin(jacket ? _noShoesWithJacketSkin : _noShoesNoJacketSkin, true);
-            return;
-        }
-        girl?.ApplySkin();
-    }
+    public void SetGirlNormal() => DressGirl(_shoesAction is { IsDone: true });
 
     public void SetGirlNoHammer()
     {
-        var shoesTaken = _shoesAction is { IsDone: true };
-        if (JacketGirlShown)
-        {
-            _girlWithJacketMix?.ApplySkin(shoesTaken ? _noHammerNoShoesWithJacketSkin : _noHammerWithJacketSkin, true);
-            return;
-        }
-        _girlMixAndMatch?.ApplySkin(shoesTaken ? _noHammerNoShoesNoJacketSkin : _noHammerNoJacketSkin, true);
+        _hammerTaken = true;
+        DressGirl(_shoesAction is { IsDone: true });
     }
 
-    public void SetGirlNoShoes()
+    public void SetGirlNoShoes() => DressGirl(shoesTaken: true);
+
+    /// <summary>
+    /// Dresses the shown girl (with or without her jacket) for what she has lost: her hammer, her shoes,
+    /// both, or neither (her own skin set). A hammer on the door never comes back to her hand.
+    /// </summary>
+    private void DressGirl(bool shoesTaken)
     {
-        if (JacketGirlShown)
+        var jacket = JacketGirlShown;
+        var girl = jacket ? _girlWithJacketMix : _girlMixAndMatch;
+        var skins = (_hammerTaken, shoesTaken) switch
         {
-            _girlWithJacketMix?.ApplySkin(_noShoesWithJacketSkin, true);
+            (true, true) => jacket ? _noHammerNoShoesWithJacketSkin : _noHammerNoShoesNoJacketSkin,
+            (true, false) => jacket ? _noHammerWithJacketSkin : _noHammerNoJacketSkin,
+            (false, true) => jacket ? _noShoesWithJacketSkin : _noShoesNoJacketSkin,
+            _ => null,
+        };
+        if (skins is null)
+        {
+            girl?.ApplySkin();
             return;
         }
-        _girlMixAndMatch?.ApplySkin(_noShoesNoJacketSkin, true);
+        girl?.ApplySkin(skins, true);
     }
 
     /// <summary>

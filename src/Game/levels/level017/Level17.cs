@@ -130,7 +130,6 @@ public sealed class Level17 : LevelHandlerBase
     {
         base.Initialize();
         GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
-        StartRoutine(IntroAnim());
         StartRoutine(WaitInteractWindow());
         StartRoutine(WaitInteractTapMage());
         StartRoutine(WaitInteractMageClother());
@@ -146,6 +145,13 @@ public sealed class Level17 : LevelHandlerBase
         _tapMan?.OnTargetTapEvent = OnTapMan;
         _itemCompleteList.Clear();
         _itemCompleteList.AddRange(HintRows.Select(row => new ItemLevelHint<BrideCatchType>(row.Type, row.Key)));
+    }
+
+    /// <summary>The intro plays with the level, so a warning popup cannot hide it.</summary>
+    public override void StartLevel()
+    {
+        base.StartLevel();
+        StartRoutine(IntroAnim());
     }
 
     public override IEnumerator WaitForWin()

@@ -230,6 +230,11 @@ public sealed partial class Level019 : LevelHandlerBase
         OpenDoor(index);
         if (IfCompleteFloor(index))
         {
+            if (_currentFloor + 1 >= _floors.Count)
+            {
+                // The last door of a disguised house is the win: the officer's leaving must not be lost to the clock.
+                GameplayManager.Instance?.StopCountDown();
+            }
             yield return new WaitForSeconds(0.25f);
             SoundManager.Instance?.PlaySfx(_skipSound);
             yield return new WaitForSeconds(0.5f);

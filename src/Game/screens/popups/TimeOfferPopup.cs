@@ -7,12 +7,11 @@ namespace Game.Screens.Popups;
 
 /// <summary>
 /// Offers extra playing time for a rewarded video; the level controller puts what the reward does in
-/// <c>_callback</c> before showing it. The time offered is read from remote configuration once, at start.
+/// <c>_callback</c> before showing it. The time offered is the level controller's own grant, so the
+/// offer always reads what the reward adds.
 /// </summary>
 public abstract class TimeOfferPopup : OfferPopup
 {
-    public const string DurationKey = "moreTime_Duration";
-
     [SerializeField] private Button? _continueBtn;
     [SerializeField] private Button? _giveUpBtn;
     [SerializeField] private TextLabel? _timeTxt;
@@ -30,11 +29,12 @@ public abstract class TimeOfferPopup : OfferPopup
 
     protected override void OnReward() => _callback?.Invoke();
 
-    protected override void Start()
+    public override void Show()
     {
-        if (_timeTxt is not null)
+        if (_timeTxt is not null && ScreenHooks.Level is { } level)
         {
-            _timeTxt.Text = $"+{ScreenHooks.Services?.RemoteText(DurationKey)}s";
+            _timeTxt.Text = $"+{level.MoreTimeSeconds}s";
         }
+        base.Show();
     }
 }

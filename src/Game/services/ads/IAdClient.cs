@@ -15,4 +15,7 @@ public interface IAdClient
 
     /// <summary>Opens the network's creative debugger over the game.</summary>
     void ShowCreativeDebugger();
+
+    /// <summary>Raised with true when an ad covers the whole screen (rewarded or interstitial), and with false once it has closed.</summary>
+    event Action<bool>? FullScreenChanged;
 }

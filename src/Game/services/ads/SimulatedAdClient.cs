@@ -38,6 +38,8 @@ public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld worl
     /// <summary>The creative of the last rewarded ad displayed, or none yet.</summary>
     public string? LastCreativeId { get; private set; }
 
+    public event Action<bool>? FullScreenChanged;
+
     private string RewardedUnit => _adConfig.rewardedAndroidId;
 
     public async void Initialized(AdConfig adConfig, Action onComplete)
@@ -105,6 +107,7 @@ public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld worl
         player.Rewarded += () => OnAdReceivedReward(RewardedUnit);
         player.Closed += () => OnAdHidden(RewardedUnit);
         Player = player;
+        FullScreenChanged?.Invoke(true);
         var impression = new AdImpression(RewardedUnit, Script.NetworkName, Script.CreativeId, GameServiceManager.AdLocation ?? "", Script.Revenue, Script.RevenuePrecision);
         OnAdDisplayed(impression);
         OnAdRevenuePaid(impression);
@@ -166,6 +169,7 @@ public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld worl
         }
         _adCallback = null;
         Player = null;
+        FullScreenChanged?.Invoke(false);
         LoadRewardedAd();
     }
 

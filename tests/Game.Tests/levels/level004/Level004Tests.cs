@@ -135,13 +135,48 @@ public sealed class Level004Tests
         Assert.Empty(report.Steps);
     }
 
+    // The correct sign (1.1 s) leads from the paint job into the finale.
+    private const string IntoTheFinale = $$"""{{Cleaning}},{{TrayIn}},{{Pliers}},{{HoleTools}},{{PeepHoleAndPaint}},{"wait":3}""";
+
     [Fact]
     public void ASkipDuringTheFinaleWinsAtOnce()
     {
-        var report = Play($$"""{{Cleaning}},{{TrayIn}},{{Pliers}},{{HoleTools}},{{PeepHoleAndPaint}},{"wait":3},{"tap":"#skip"},{"wait":0.5},{"tap":"#popup/ad"},{"wait":16},{"tap":"#ad/close"}""", maxSeconds: 3f);
+        // A short video, so the skip lands long before the ghost would end the finale by itself.
+        using var runner = LevelPlay.Open(Level, maxSeconds: 3f);
+        const string OneSecondVideo = """{"services":{"ads":{"simulated":{"durationSeconds":1}}}}""";
+        var report = runner.Run(LevelScript.Parse($$"""
+            {"settings":{{OneSecondVideo}},
+             "actions":[{{IntoTheFinale}},{"tap":"#skip"},{"wait":0.5},{"tap":"#popup/ad"},{"wait":1.2},{"tap":"#ad/close"}]}
+            """));
 
         Assert.Equal("win", report.Result);
         Assert.Equal(CleanRunSteps, LevelPlay.Steps(report));
+        Assert.False(runner.Host.World.FindObjectsOfType<Game.Levels.Level004.Level004>().Single().Transform.Find("Hall/GhostHolder/Ghost")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AHintDuringTheFinaleShowsTheFinalesHintAndThePaintedDoorStays()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(IntoTheFinale, """{"tap":"#hint"}""", """{"wait":0.5}""");
+
+        Assert.Equal("lv4_hint_2", run.ShownHint());
+        Assert.True(run.At("Room/Door/CleanDoor").ActiveInHierarchy);
+        Assert.False(run.At("Room/Door/DirtyDoor").ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePaintJobInTheLastSecondsHoldsTheClockAndWins()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Cleaning, TrayIn, Pliers, HoleTools, """{"drag":"Tray/RightTools/PeepHole","to":"CloseUp/PeepHoleImg"},{"wait":5.5}""");
+        // The rub takes 4 s, so the door is done with about a second on the clock.
+        run.RunUntilSecondsLeft(5);
+        var report = run.Then("""{"rub":"Room/Door/CleanDoor","with":"PaintBucket/PaintBrush","seconds":4}""", """{"wait":25}""");
+
+        Assert.Equal("win", report.Result);
+        Assert.Equal(CleanRunSteps, LevelPlay.Steps(report));
+        Assert.True(Game.Framework.Level.GameplayManager.Instance!.RemainDuration > TimeSpan.Zero);
     }
 
     public static TheoryData<string, string> Hints => new()

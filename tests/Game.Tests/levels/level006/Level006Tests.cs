@@ -32,6 +32,19 @@ public sealed class Level006Tests
             Steps(report));
     }
 
+    [Fact]
+    public void AWinningShotInTheLastSecondHoldsTheClockThroughTheZombiesFall()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(AfterWarning, Bat, OtherFour, Brick, Spray, OpenSafe, DrawGun);
+        run.RunUntilSecondsLeft(1);
+        // The crosshair lands on the head with a fraction of a second to go.
+        var report = run.Then("""{"wait":0.6}""", Shoot);
+
+        Assert.Equal("win", report.Result);
+        Assert.Equal("shoot_zombie:key_step", Steps(report)[^1]);
+    }
+
     public static TheoryData<string, string> WrongActions => new()
     {
         { """{"drag":"Items/BaseballBat","to":"Areas/ZombieHeadArea"}""", "baseball_bat_hit_zombie:wrong_step" },

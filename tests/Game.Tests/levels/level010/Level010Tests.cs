@@ -1,7 +1,9 @@
 using Engine.Assets;
 using Engine.Hosting;
+using Engine.Skeletal;
 using Engine.UI;
 using Game.Framework.Level.Runner;
+using Game.Framework.Presentation;
 using Game.Screens.Layout;
 using static Game.Tests.Levels.LevelPlay;
 
@@ -47,6 +49,19 @@ public sealed class Level010Tests
 
         Assert.Equal("none", report.Result);
         Assert.Equal(FiveOnTheDoor[..4], Steps(report));
+    }
+
+    [Fact]
+    public void TheHammerOnTheDoorNeverComesBackToTheGirlsHand()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(AfterWarning, Chair, Box, Books, Hammer, Shoes, """{"wait":1}""");
+
+        var girl = run.At("Girl");
+        var skeleton = girl.GetComponent<SkeletonGraphic>()!.Skeleton!;
+        var mix = girl.GetComponent<MixAndMatchGraphic>()!;
+        Assert.False(mix.IsSkinAddedToCustomSkin(skeleton.Data.FindSkin("hand/hammer")!, skeleton));
+        Assert.True(mix.IsSkinAddedToCustomSkin(skeleton.Data.FindSkin("feet/bare")!, skeleton));
     }
 
     [Fact]

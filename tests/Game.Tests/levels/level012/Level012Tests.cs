@@ -138,6 +138,35 @@ public sealed class Level012Tests
         Assert.Equal("timeout", report.Result);
     }
 
+    [Fact]
+    public void ASkipPaidWithAVideoWinsForTheBarHoldsUnderTheAd()
+    {
+        using var run = new ScriptedRun(12, maxSeconds: 5f);
+        var report = run.Play(Settle, """{"wait":5}""", """{"tap":"#skip"}""", """{"wait":0.5}""", """{"tap":"#popup/ad"}""", """{"wait":16}""", """{"tap":"#ad/close"}""");
+
+        Assert.Equal("win", report.Result);
+        Assert.Empty(report.Steps);
+    }
+
+    [Fact]
+    public void BehindTheTimeOutOfferTheBarHoldsSoOnlyTheOffersOutcomeEndsTheLevel()
+    {
+        using var run = new ScriptedRun(12, maxSeconds: 0f);
+        const string Wait = """{"wait":10}""";
+        var report = run.Play(
+            Settle, Drop("Items/WaterDispenser"), Wait, Drop("Items/YogaBall"), Wait, Drop("Items/Tree"), Wait,
+            Drop("Items/Pants"), Wait, Drop("Items/Bottle"), """{"wait":5}""", """{"wait":20}""");
+        Assert.True(run.IsShown<PopupTimeOut>());
+        Assert.Equal("none", report.Result);
+        Assert.NotEqual("idle_fart", run.Pose("Girl"));
+
+        report = run.Then("""{"tap":"#popup/close"}""", """{"wait":3}""");
+
+        Assert.Equal("timeout", report.Result);
+        Assert.False(run.IsShown<PopupTimeOut>());
+        Assert.Single(report.Events, e => e.Name.StartsWith("level_fail", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

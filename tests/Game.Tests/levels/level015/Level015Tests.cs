@@ -8,7 +8,8 @@ public sealed class Level015Tests
     private const int Level = 15;
 
     // The chat takes 4.5 s; each pair then comes down for 4 s and rests 0.5 s, so the pairs land at
-    // 8.5, 13, 17.5, 22 and 26.5 s and the merge swipe opens at 22.5 s. The clock runs 25 s.
+    // 8.5, 13, 17.5, 22 and 26.5 s and the merge swipe opens at 22.5 s; the crash ends 3.25 s after the
+    // last pair. The clock runs 35 s.
     private const string Swipe = """{"dragBy":"Gameplay/LastSwipe/NormalSwipe","by":[300,0]}""";
     private const string DoubleTap = """{"doubleTap":"Gameplay/DoubleTapArea"}""";
     private const string Merge = """{"dragBy":"Gameplay/LastSwipe","by":[300,0]}""";
@@ -74,11 +75,23 @@ public sealed class Level015Tests
     }
 
     [Fact]
-    public void TheClockRunsOutDuringTheRideOfACoupleWithoutTheAccessory()
+    public void ACoupleWithoutTheAccessoryCrashesBeforeTheClockRunsOut()
     {
-        var report = LevelPlay.Run(Level, $$"""{{Styled}},{{Wait(3.5f)}},{"tap":"#popup/close"},{{Wait(1)}}""");
+        var left = TimeSpan.Zero;
+        var report = LevelPlay.Run(Level, $"{Styled},{Wait(7)}", 0f, _ => left = GameplayManager.Instance!.RemainDuration);
 
-        Assert.Equal("timeout", report.Result);
+        Assert.Equal("lose", report.Result);
+        Assert.Equal("set_accessory:wrong_step", LevelPlay.Steps(report)[^1]);
+        Assert.True(left > TimeSpan.FromSeconds(3), $"{left} left");
+    }
+
+    [Fact]
+    public void ASkipPaidWithAVideoWinsForThePairsHoldUnderTheAd()
+    {
+        var report = LevelPlay.Run(Level, $$"""{{Wait(10)}},{"tap":"#skip"},{{Wait(0.5f)}},{"tap":"#popup/ad"},{{Wait(16)}},{"tap":"#ad/close"}""", maxSeconds: 3f);
+
+        Assert.Equal("win", report.Result);
+        Assert.Equal(["set_head:key_step"], LevelPlay.Steps(report));
     }
 
     [Theory]

@@ -1,5 +1,7 @@
+using Engine.Assets;
 using Engine.Core;
 using Game.Framework.Level;
+using Game.Framework.Level.Runner;
 
 namespace Game.Tests.Levels.Level017;
 
@@ -29,6 +31,20 @@ public sealed class Level17Tests
         Assert.Equal("win", report.Result);
         // The man's tap reports no step.
         Assert.Equal(["open_window:key_step", "bowl:key_step", "wooden_fish:key_step", "dog:key_step", "bride_clother:key_step", "sword:normal_step"], LevelPlay.Steps(report));
+    }
+
+    [Fact]
+    public void TheIntroWaitsForTheWarningAndPlaysOnceTheLevelStarts()
+    {
+        using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(Level, MaxSeconds: 0f, KeepWarning: true));
+        runner.Run(LevelPlay.Script("""{"wait":6}"""));
+        var girl = runner.Host.World.FindObjectsOfType<Game.Levels.Level017.Level17>().Single().Transform.Find("Girl")!.GameObject;
+        Assert.True(girl.ActiveSelf);
+
+        runner.Continue(LevelPlay.Script("""{"tap":"#popup/continue"},{"wait":6}"""));
+
+        Assert.False(girl.ActiveSelf);
+        Assert.Contains(Brides(runner.Host.World), bride => bride.ActiveInHierarchy);
     }
 
     [Fact]

@@ -52,6 +52,17 @@ public sealed class Level019Tests
         Assert.True(Find(runner, "JumpScare").ActiveSelf);
     }
 
+    [Fact]
+    public void TheLastDoorInTheLastSecondHoldsTheClockWhileTheOfficerLeaves()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start + Floor1 + Floor2 + Floor3 + Floor4[..Floor4.LastIndexOf("{\"tap\"", StringComparison.Ordinal)].TrimEnd().TrimEnd(','));
+        run.RunUntilSecondsLeft(1);
+        var report = run.Then("""{"wait":0.5}""", """{"tap":"Floors/Floor3/Door"}""", """{"wait":8}""");
+
+        Assert.Equal("win", report.Result);
+    }
+
     // Every way to get the alien shot: a door opened too early (each missing part reported), the saw, the chemical.
     [Theory]
     [InlineData("", """{"tap":"Floors/Floor0/OpenButton"}""", new[] { "1_missing_chemical" })]

@@ -66,13 +66,13 @@ public sealed class OfferPopupTests
     }
 
     [Fact]
-    public void TheTimeOffersShowTheRemoteExtraTime()
+    public void TheTimeOffersShowTheSecondsTheLevelAdds()
     {
         using var scene = new LevelScene();
         scene.Open(scene.Popups.MoreTime);
 
         var time = scene.Popups.MoreTime.Transform.Find("Container/Panel/Time")!.GameObject.GetComponent<TextLabel>()!;
 
-        Assert.Equal("+30s", time.Text);
+        Assert.Equal("+45s", time.Text);
     }
 }

@@ -46,6 +46,33 @@ public sealed class RewardedAdTests
     }
 
     [Fact]
+    public void ARewardEarnedUnderTheAdLandsWhenTheAdClosesAfterTheGameResumes()
+    {
+        using var fixture = new ServicesFixture();
+        fixture.Start();
+        fixture.RunUntilAdLoaded();
+        var heard = new List<string>();
+        void OnFullScreen(bool showing) => heard.Add(showing ? "covered" : "uncovered");
+        AdManager.FullScreenAdChanged += OnFullScreen;
+        try
+        {
+            GameServiceManager.ShowRewardedAdInGame("get_hint", 1, result => heard.Add($"result {result}"));
+            Assert.True(AdManager.IsFullScreenAdShowing);
+            fixture.Host.RunFor(20f);
+            Assert.Equal(["covered"], heard);
+
+            fixture.AdClient.Player!.Close();
+        }
+        finally
+        {
+            AdManager.FullScreenAdChanged -= OnFullScreen;
+        }
+
+        Assert.Equal(["covered", "uncovered", "result True"], heard);
+        Assert.False(AdManager.IsFullScreenAdShowing);
+    }
+
+    [Fact]
     public void AnAdClosedBeforeItsEndMakesNoCallbackAndTheNextRequestStillWorks()
     {
         using var fixture = new ServicesFixture();
@@ -66,6 +93,7 @@ public sealed class RewardedAdTests
         fixture.RunUntilAdLoaded();
         GameServiceManager.ShowRewardedAdInGame("skip_level", 3, results.Add);
         fixture.Host.RunFor(15.1f);
+        fixture.AdClient.Player!.Close();
         Assert.Equal([true], results);
     }
 
@@ -84,6 +112,7 @@ public sealed class RewardedAdTests
         using var log = Log.Capture();
         fixture.AdClient.OnAdReceivedReward(Unit);
         fixture.Host.RunFor(16f);
+        fixture.AdClient.Player!.Close();
 
         Assert.Equal([true], results);
         Assert.True(log.Contains(LogLevel.Warning, "no pending request"));
@@ -242,6 +271,7 @@ public sealed class RewardedAdTests
             GameServiceManager.ShowRewardedAdInGame("get_hint", 7, null);
         }
         fixture.Host.RunFor(15.1f);
+        fixture.AdClient.Player!.Close();
 
         var tracked = Assert.Single(fixture.AnalyticsNamed("track_rewarded"));
         Assert.Equal(new Dictionary<string, object> { ["level_order"] = levelOrder, ["active_day"] = "day_2", ["max_level"] = "lv_9" }, tracked.Values);

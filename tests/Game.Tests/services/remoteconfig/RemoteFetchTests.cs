@@ -17,7 +17,7 @@ public sealed class RemoteFetchTests
         var services = fixture.Start(remoteValues: new { latencySeconds = 0.5, values = Values("45") });
         var seen = new List<string>();
         services.OnRemoteConfigFetched += () => seen.Add(MoreTime);
-        Assert.Equal("30", MoreTime);
+        Assert.Equal("60", MoreTime);
 
         fixture.Host.RunFor(1f);
 
@@ -86,7 +86,7 @@ public sealed class RemoteFetchTests
 
         fixture.Host.RunFor((float)secondsUntilRetry - 0.1f);
         Assert.Equal(0, raised);
-        Assert.Equal("30", MoreTime);
+        Assert.Equal("60", MoreTime);
         Assert.Equal(1, fixture.RemoteConfig.FailedFetches);
 
         fixture.Host.RunFor(0.2f);
