@@ -92,14 +92,16 @@ public sealed class MixAndMatchGraphic : Behaviour
     }
 
     /// <summary>
-    /// Swaps pieces on the world skeleton: a skin of the data whose first four characters match a
-    /// given name's is replaced by the named skin (when the data has it); any other skin stays exactly
-    /// when it is worn. Names shorter than four characters compare whole.
+    /// Swaps pieces on the world skeleton, or on the UI skeleton of an object without one (the window
+    /// draws only UI skeletons): a skin of the data whose first four characters match a given name's is
+    /// replaced by the named skin (when the data has it); any other skin stays exactly when it is worn.
+    /// Names shorter than four characters compare whole.
     /// </summary>
     public void AddSkinSkeletonAnimation(List<string> skinNamesToRepack)
     {
         var animation = SkeletonAnimation;
-        if (animation?.Skeleton is not { } skeleton)
+        var graphic = animation is null ? SkeletonGraphic : null;
+        if ((animation?.Skeleton ?? graphic?.Skeleton) is not { } skeleton)
         {
             return;
         }
@@ -132,7 +134,8 @@ public sealed class MixAndMatchGraphic : Behaviour
         customSkin = composed;
         skeleton.SetSkin(composed);
         skeleton.SetToSetupPose();
-        animation.Advance(0f);
+        animation?.Advance(0f);
+        graphic?.Advance(0f);
     }
 
     /// <summary>

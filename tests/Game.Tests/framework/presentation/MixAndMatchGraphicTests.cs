@@ -168,6 +168,20 @@ public sealed class MixAndMatchGraphicTests
     }
 
     [Fact]
+    public void AddSkinSkeletonAnimationSwapsThePiecesOfAUiSkeletonWhenTheObjectHasNoWorldOne()
+    {
+        using var host = new HeadlessHost();
+        var mix = Dress(CharacterFixture.Character(host), setUp: m => m.repack = false);
+        mix.ApplySkin(["clothes/dress", "hat/crown"], true);
+
+        mix.AddSkinSkeletonAnimation(["hat/top"]);
+
+        var skeleton = mix.SkeletonGraphic!.Skeleton!;
+        Assert.Equal("body=coat, hat=top-hat, glasses=-", CharacterFixture.Outfit(skeleton));
+        Assert.Same(mix.customSkin, skeleton.Skin);
+    }
+
+    [Fact]
     public void IsSkinAddedToCustomSkinLooksForASlotBothSkinsFill()
     {
         using var host = new HeadlessHost();
