@@ -17,6 +17,12 @@ internal sealed class ScriptedRun(int level, int seed = 1, float maxSeconds = 30
     /// <summary>Plays the actions (each one JSON object of the runner's script format) and reports the run.</summary>
     public RunReport Play(params string[] actions) => _runner.Run(LevelPlay.Script(LevelPlay.Join(actions)));
 
+    /// <summary>Plays more actions on the same level; the report holds everything since it opened.</summary>
+    public RunReport Then(params string[] actions) => _runner.Continue(LevelPlay.Script(LevelPlay.Join(actions)));
+
+    /// <summary>Game seconds since the run began.</summary>
+    public double Time => _runner.Host.World.Time.Time;
+
     /// <summary>Lets more game time pass after the script, with no input.</summary>
     public void Continue(float seconds) => _runner.Host.RunFor(seconds);
 
