@@ -38,9 +38,6 @@ internal sealed class ScriptedRun(int level, int seed = 1, float maxSeconds = 30
     public void RunUntilSecondsLeft(int seconds) =>
         Assert.True(_runner.Host.RunUntil(() => GameplayManager.Instance!.RemainDuration <= TimeSpan.FromSeconds(seconds), 600f), "the countdown did not get there");
 
-    /// <summary>Plays more actions on the same level; the report holds everything since it opened.</summary>
-    public RunReport Then(params string[] actions) => _runner.Continue(LevelPlay.Script(LevelPlay.Join(actions)));
-
     /// <summary>Game seconds since the run began.</summary>
     public double Time => _runner.Host.World.Time.Time;
 
