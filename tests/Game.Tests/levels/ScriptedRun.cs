@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Skeletal;
 using Game.Framework.Level;
 using Game.Framework.Level.Runner;
@@ -13,9 +14,22 @@ namespace Game.Tests.Levels;
 internal sealed class ScriptedRun(int level, int seed = 1, float maxSeconds = 30f) : IDisposable
 {
     private readonly LevelRunner _runner = LevelPlay.Open(level, seed, maxSeconds);
+    private bool _opened;
 
-    /// <summary>Plays the actions (each one JSON object of the runner's script format) and reports the run.</summary>
-    public RunReport Play(params string[] actions) => _runner.Run(LevelPlay.Script(LevelPlay.Join(actions)));
+    /// <summary>
+    /// Plays the actions (each one JSON object of the runner's script format) and reports the run so far:
+    /// the first call opens the level, later ones go on in it.
+    /// </summary>
+    public RunReport Play(params string[] actions)
+    {
+        var script = LevelPlay.Script(LevelPlay.Join(actions));
+        var report = _opened ? _runner.Continue(script) : _runner.Run(script);
+        _opened = true;
+        return report;
+    }
+
+    /// <summary>The headless host, for a test that plays input a frame at a time.</summary>
+    public HeadlessHost Host => _runner.Host;
 
     /// <summary>Lets more game time pass after the script, with no input.</summary>
     public void Continue(float seconds) => _runner.Host.RunFor(seconds);
