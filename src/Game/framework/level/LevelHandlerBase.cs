@@ -39,6 +39,9 @@ public abstract class LevelHandlerBase : Behaviour
     private Routine? _showLoseEffect;
     private LevelData? _data;
 
+    /// <summary>How the level's own loss is reported; a level whose loss is running out of its own time says so.</summary>
+    public FailType LoseFailType { get; protected set; } = FailType.Wrong_Action;
+
     public LevelData Data => _data ?? throw new InvalidOperationException($"{Name} has no level record.");
 
     public bool HasData => _data is not null;
@@ -137,7 +140,7 @@ public abstract class LevelHandlerBase : Behaviour
         _showLoseEffect = StartRoutine(ShowLoseEffect());
         yield return _showLoseEffect;
         yield return new WaitForSeconds(1f);
-        LogLevel(EventLog.Level_Fail, FailType.Wrong_Action);
+        LogLevel(EventLog.Level_Fail, LoseFailType);
         GameplayManager.Instance?.Lose();
     }
 

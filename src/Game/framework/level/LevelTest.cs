@@ -40,4 +40,11 @@ public sealed class LevelTest : LevelHandlerBase
 
     /// <summary>Marks the wrong action that loses the test level.</summary>
     public override void SetLose() => _lose = true;
+
+    /// <summary>Loses the test level for a reason of its own, reported as <paramref name="failType"/>.</summary>
+    public void SetLose(FailType failType)
+    {
+        LoseFailType = failType;
+        _lose = true;
+    }
 }

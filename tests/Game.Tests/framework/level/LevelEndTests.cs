@@ -42,6 +42,20 @@ public sealed class LevelEndTests
     }
 
     [Fact]
+    public void ALevelThatLosesByItsOwnClockIsReportedOnceAsATimeOut()
+    {
+        using var scene = new LevelSceneFixture();
+        scene.Host.RunFor(1f);
+
+        scene.Level.SetLose(FailType.Time_Out);
+        scene.Host.RunFor(1.7f);
+
+        Assert.True(scene.IsShown("PopupLose"));
+        Assert.Equal("time_out", Assert.Single(scene.Analytics.Events, e => e.Name == "level_fail_bw").Parameters["type"]);
+        Assert.Contains(scene.LogLines, line => line.Message == "ShowLoseEffect");
+    }
+
+    [Fact]
     public void ATimeOutLosesWithoutALoseEffectAndIsReportedAfterThePopup()
     {
         using var scene = new LevelSceneFixture(duration: 2);
