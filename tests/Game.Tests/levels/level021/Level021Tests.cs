@@ -105,6 +105,7 @@ public sealed class Level021Tests
         { Blouse, "lv21_hint_crutch" },
         { LevelPlay.Join(Blouse, Crutch, Needle, Strap, Wig), "lv21_hint_locker" },
         { LevelPlay.Join(Blouse, Crutch, Needle, Strap, Wig, Taser), "lv21_hint_tie" },
+        { LevelPlay.Join(Blouse, Crutch, Needle, Strap, Wig, Taser, Tie), "lv21_default_hint" },
     };
 
     [Theory]
@@ -112,6 +113,19 @@ public sealed class Level021Tests
     public void TheHintIsTheCurrentFloors(string actions, string hint)
     {
         Assert.Equal(hint, LevelPlay.HintAfter(Level, LevelPlay.Join(LevelPlay.AfterWarning, actions)));
+    }
+
+    [Fact]
+    public void TheClockHoldsFromTheWinningTieThroughTheGroundFight()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(LevelPlay.AfterWarning, Blouse, Crutch, Needle, Strap, Wig, Taser, Tie);
+        var left = GameplayManager.Instance!.RemainDuration;
+
+        var report = run.Play("""{"wait":3}""");
+
+        Assert.Equal("none", report.Result);
+        Assert.Equal(left, GameplayManager.Instance.RemainDuration);
     }
 
     [Fact]
