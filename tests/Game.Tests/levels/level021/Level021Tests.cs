@@ -91,6 +91,20 @@ public sealed class Level021Tests
     }
 
     [Fact]
+    public void OnTheGuardsFloorTheTapHandComesAfterItsDelayAndGoesOnceTheLockerIsOpen()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(LevelPlay.AfterWarning, Blouse, Crutch, Needle, Strap, Wig);
+        Assert.False(run.At(Floor(4, "TapHand")).ActiveSelf);
+
+        run.Play("""{"wait":2}""");
+        Assert.True(run.At(Floor(4, "TapHand")).ActiveSelf);
+
+        run.Play($$"""{"tap":"{{Floor(4, "Locker")}}"},{"wait":0.1}""");
+        Assert.False(run.At(Floor(4, "TapHand")).ActiveSelf);
+    }
+
+    [Fact]
     public void TheCurtainDoesNothingOnceTheBlouseIsTheRope()
     {
         var report = LevelPlay.Run(Level, LevelPlay.Join(LevelPlay.AfterWarning, Give(0, "BlouseShirt"), Give(0, "Curtain"), Descent), maxSeconds: 3f);

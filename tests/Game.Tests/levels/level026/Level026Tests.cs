@@ -1,3 +1,5 @@
+using Game.Framework.Core;
+
 namespace Game.Tests.Levels.Level026;
 
 public sealed class Level026Tests
@@ -94,6 +96,26 @@ public sealed class Level026Tests
         Assert.True(run.At($"{Room}/Tv/Screen2").ActiveSelf);
         Assert.Equal("scare", run.Pose($"{Room}/Ghost"));
     }
+
+    [Fact]
+    public void TheRainIsHeardOnTheRoofAndTheNoSignalNoiseInTheRoomUntilTheAntennaIsUp()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(LevelPlay.AfterWarning, Light, Panel);
+        Assert.Equal((1f, 0f), (Volume("buzz"), Volume("wind")));
+
+        run.Play(Up);
+        Assert.Equal((0f, 1f), (Volume("buzz"), Volume("wind")));
+        run.Play(Down);
+        Assert.Equal((1f, 0f), (Volume("buzz"), Volume("wind")));
+
+        run.Play(Up, Antenna, Down);
+        Assert.Equal((0f, 0f), (Volume("buzz"), Volume("wind")));
+    }
+
+    /// <summary>The volume of the looping source playing the named preset.</summary>
+    private static float Volume(string clip) =>
+        MathF.Round(SoundManager.Instance!.sfxList.Single(sfx => sfx.GameObject.ActiveSelf && sfx.Source?.Clip?.Name == clip && sfx.Source.Loop).Source!.Volume, 2);
 
     [Fact]
     public void TheLaddersGoUpAndDownAsOftenAsThePlayerLikes()
