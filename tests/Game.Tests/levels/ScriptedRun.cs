@@ -32,7 +32,7 @@ internal sealed class ScriptedRun(int level, int seed = 1, float maxSeconds = 30
     public HeadlessHost Host => _runner.Host;
 
     /// <summary>Plays more actions on the same run; the report holds the whole run.</summary>
-    public RunReport Then(params string[] actions) => _runner.Continue(LevelPlay.Script(LevelPlay.Join(actions)));
+    public RunReport Then(params string[] actions) => Play(actions);
 
     /// <summary>Lets the countdown run on, with no input, until it shows <paramref name="seconds"/> or less.</summary>
     public void RunUntilSecondsLeft(int seconds) =>

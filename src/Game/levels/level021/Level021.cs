@@ -27,6 +27,9 @@ namespace Game.Levels.Level021;
 [ComponentId("level021")]
 public sealed class Level021 : LevelHandlerBase
 {
+    /// <summary>What a paid hint shows once there is no floor left to hint at.</summary>
+    private const string DefaultHintKey = "lv21_default_hint";
+
     /// <summary>The win is scheduled from the attack's first completion; this late, it is scheduled anyway.</summary>
     private const float AttackFallbackSeconds = 1.5f;
 
@@ -170,16 +173,14 @@ public sealed class Level021 : LevelHandlerBase
         StartRoutine(ShowTapHand());
     }
 
-    /// <summary>The current floor's hint; on the guard's floor the last key once the taser is in hand; nothing on the ground.</summary>
+    /// <summary>The current floor's hint; on the guard's floor the last key once the taser is in hand; the default on the ground.</summary>
     public override void ShowHint()
     {
         var floors = _floorList.Count;
         var keys = _listHintLocalizeKeyOrderById;
-        if (OnGround || keys.Count == 0)
-        {
-            return;
-        }
-        var key = _floorId >= floors - 2 && _hasGotTaser ? keys[^1] : keys[Math.Min(_floorId, keys.Count - 1)];
+        var key = OnGround || keys.Count == 0 ? DefaultHintKey
+            : _floorId >= floors - 2 && _hasGotTaser ? keys[^1]
+            : keys[Math.Min(_floorId, keys.Count - 1)];
         _popupHint?.Init(key, null, textOnly: true);
         _popupHint?.Show();
     }
@@ -190,12 +191,18 @@ public sealed class Level021 : LevelHandlerBase
         _win = true;
     }
 
-    protected override void Start()
+    /// <summary>The girl's first cry comes with play, not under the warning popup.</summary>
+    public override void StartLevel()
     {
+        base.StartLevel();
         Say(_girlDefaultDialog, 3f);
         Sound?.PlaySfx(_evilLaughSound);
         Sound?.PlaySfx(_screamSound);
         Sound?.PlaySfx(_shiverSound, isLoop: true);
+    }
+
+    protected override void Start()
+    {
         if (_bg is not null && _floorList.Count > 1)
         {
             _bgMoveY = MathF.Abs(_bg.AnchoredPosition.Y) * 2f / (_floorList.Count - 1);
@@ -434,7 +441,12 @@ public sealed class Level021 : LevelHandlerBase
             return;
         }
         Accept("security_tie", _hasGotTaser ? StepType.Key_Step : StepType.Wrong_Step);
-        if (!_hasGotTaser)
+        if (_hasGotTaser)
+        {
+            // The ground fight is won from here: the clock holds while it plays.
+            GameplayManager.Instance?.StopCountDown();
+        }
+        else
         {
             _locker?.GameObject.SetActive(false);
             _taser?.SetInteractable(false);
@@ -541,7 +553,8 @@ public sealed class Level021 : LevelHandlerBase
             return;
         }
         _winBg?.SetActive(true);
-        GameplayManager.Instance?.StopCountdown();
+        // Held, not ended: a hint or a skip still answers while the win picture grows.
+        GameplayManager.Instance?.StopCountDown();
         if (_winGirl is not { } girl)
         {
             _win = true;

@@ -91,6 +91,20 @@ public sealed class Level021Tests
     }
 
     [Fact]
+    public void OnTheGuardsFloorTheTapHandComesAfterItsDelayAndGoesOnceTheLockerIsOpen()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(LevelPlay.AfterWarning, Blouse, Crutch, Needle, Strap, Wig);
+        Assert.False(run.At(Floor(4, "TapHand")).ActiveSelf);
+
+        run.Play("""{"wait":2}""");
+        Assert.True(run.At(Floor(4, "TapHand")).ActiveSelf);
+
+        run.Play($$"""{"tap":"{{Floor(4, "Locker")}}"},{"wait":0.1}""");
+        Assert.False(run.At(Floor(4, "TapHand")).ActiveSelf);
+    }
+
+    [Fact]
     public void TheCurtainDoesNothingOnceTheBlouseIsTheRope()
     {
         var report = LevelPlay.Run(Level, LevelPlay.Join(LevelPlay.AfterWarning, Give(0, "BlouseShirt"), Give(0, "Curtain"), Descent), maxSeconds: 3f);
@@ -105,6 +119,7 @@ public sealed class Level021Tests
         { Blouse, "lv21_hint_crutch" },
         { LevelPlay.Join(Blouse, Crutch, Needle, Strap, Wig), "lv21_hint_locker" },
         { LevelPlay.Join(Blouse, Crutch, Needle, Strap, Wig, Taser), "lv21_hint_tie" },
+        { LevelPlay.Join(Blouse, Crutch, Needle, Strap, Wig, Taser, Tie), "lv21_default_hint" },
     };
 
     [Theory]
@@ -112,6 +127,19 @@ public sealed class Level021Tests
     public void TheHintIsTheCurrentFloors(string actions, string hint)
     {
         Assert.Equal(hint, LevelPlay.HintAfter(Level, LevelPlay.Join(LevelPlay.AfterWarning, actions)));
+    }
+
+    [Fact]
+    public void TheClockHoldsFromTheWinningTieThroughTheGroundFight()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(LevelPlay.AfterWarning, Blouse, Crutch, Needle, Strap, Wig, Taser, Tie);
+        var left = GameplayManager.Instance!.RemainDuration;
+
+        var report = run.Play("""{"wait":3}""");
+
+        Assert.Equal("none", report.Result);
+        Assert.Equal(left, GameplayManager.Instance.RemainDuration);
     }
 
     [Fact]
