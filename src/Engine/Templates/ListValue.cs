@@ -5,6 +5,8 @@ namespace Engine.Templates;
 /// <summary>A JSON array made into a new array or <see cref="List{T}"/> for each instance.</summary>
 internal sealed class ListValue(Type collectionType, Type elementType, IReadOnlyList<ValuePlan> items) : ValuePlan
 {
+    public int Count => items.Count;
+
     public override object? Create(TemplateBuild build)
     {
         if (collectionType.IsArray)

@@ -74,15 +74,31 @@ internal sealed class TemplateBinder(ValueReader values)
 
     private void BindFields(TemplateNode node, ComponentPlan component)
     {
-        if (component.FieldData is not { } fields)
+        if (component.FieldData is { } fields)
         {
-            return;
+            BindGivenFields(node, component, fields);
         }
+        var unset = SavedFields.Of(component.Type)
+            .FirstOrDefault(field => field.GetCustomAttribute<MinItemsAttribute>() is not null && component.Fields.All(bound => bound.Member != field));
+        if (unset is not null)
+        {
+            throw new ValueSite(node.Path, component.Label, "field", unset.Name)
+                .Fail($"is not set; {component.Type.Name} needs at least {unset.GetCustomAttribute<MinItemsAttribute>()!.Count} items");
+        }
+    }
+
+    private void BindGivenFields(TemplateNode node, ComponentPlan component, JsonElement fields)
+    {
         foreach (var property in TemplateJson.Properties(fields, node.Path, component.Label))
         {
             var site = new ValueSite(node.Path, component.Label, "field", property.Name);
             var field = FieldLookup.Find(component.Type, property.Name, site);
-            component.Fields.Add(new MemberBinding(field, values.Read(field.FieldType, property.Value, site)));
+            var value = values.Read(field.FieldType, property.Value, site);
+            if (field.GetCustomAttribute<MinItemsAttribute>() is { } least && value is ListValue list && list.Count < least.Count)
+            {
+                throw site.Fail($"holds {list.Count} items; {component.Type.Name} needs at least {least.Count}");
+            }
+            component.Fields.Add(new MemberBinding(field, value));
         }
     }
 }

@@ -168,9 +168,9 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>, IGameSer
 
     bool IGameServices.RemoteBool(string key) => remoteConfigValue.Get(key)?.BoolValue ?? false;
 
-    string IGameServices.PolicyUrl => adConfig.policyUrlAndroid;
+    string IGameServices.PolicyUrl => Environment?.PageAddress(adConfig.policyUrlAndroid) ?? "";
 
-    string IGameServices.PrivacyUrl => adConfig.privacyUrlAndroid;
+    string IGameServices.PrivacyUrl => Environment?.PageAddress(adConfig.privacyUrlAndroid) ?? "";
 
     bool IGameServices.DeveloperMode => cheat;
 

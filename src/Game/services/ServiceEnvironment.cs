@@ -15,13 +15,24 @@ public sealed record ServiceEnvironment(
     string AppVersion,
     bool IsDebugBuild)
 {
-    public static ServiceEnvironment ForSystem(GameWorld world) => new(
-        ContentRoot.Locate(),
-        UserDataFolder.Resolve(),
-        TimeProvider.System,
-        new SystemNetworkReachability(world.MainThread),
-        new SystemUrlOpener(),
-        new GameDataState(),
-        typeof(ServiceEnvironment).Assembly.GetName().Version?.ToString(3) ?? "0.0.0",
-        BuildFlavour.IsDebug);
+    /// <summary>The content folder that holds the pages the game ships (terms of use, privacy), which the system's opener may open.</summary>
+    public const string LocalPagesFolder = "legal";
+
+    public static ServiceEnvironment ForSystem(GameWorld world)
+    {
+        var content = ContentRoot.Locate();
+        return new(
+            content,
+            UserDataFolder.Resolve(),
+            TimeProvider.System,
+            new SystemNetworkReachability(world.MainThread),
+            new SystemUrlOpener(Path.Combine(content, LocalPagesFolder)),
+            new GameDataState(),
+            typeof(ServiceEnvironment).Assembly.GetName().Version?.ToString(3) ?? "0.0.0",
+            BuildFlavour.IsDebug);
+    }
+
+    /// <summary>A link setting as an address: a web address stays as it is; a path is a page in the content folder, as its file address.</summary>
+    public string PageAddress(string setting) =>
+        setting.Length == 0 || Uri.TryCreate(setting, UriKind.Absolute, out _) ? setting : new Uri(Path.GetFullPath(Path.Combine(ContentFolder, setting))).AbsoluteUri;
 }

@@ -104,6 +104,16 @@ public sealed class TemplateErrorTests
             "@Panel: component 'holder': field 'mood': expects a Mood name (Calm, Scared), got the number 1"
         },
         {
+            "list shorter than its minimum",
+            """{ "name": "Level", "children": [ { "name": "A" }, { "name": "Boat", "components": [ { "type": "crew", "fields": { "members": ["@A"] } } ] } ] }""",
+            "@Boat: component 'crew': field 'members': holds 1 items; Crew needs at least 2"
+        },
+        {
+            "list with a minimum left out",
+            """{ "name": "Level", "children": [ { "name": "Boat", "components": [ { "type": "crew" } ] } ] }""",
+            "@Boat: component 'crew': field 'Members': is not set; Crew needs at least 2 items"
+        },
+        {
             "string for a number",
             WithHolderFields(""" "count": "three" """),
             "@Panel: component 'holder': field 'count': expects a whole number, got the string \"three\""
@@ -184,6 +194,16 @@ public sealed class TemplateErrorTests
         var result = new TemplateFixture().Load(json);
 
         Assert.StartsWith($"{TemplateFixture.File}: {position}: malformed JSON: ", result.Error);
+    }
+
+    [Fact]
+    public void AListWithItsMinimumLoads()
+    {
+        var fixture = new TemplateFixture();
+
+        var boat = fixture.Instantiate("""{ "name": "Level", "children": [ { "name": "A" }, { "name": "B" }, { "name": "Boat", "components": [ { "type": "crew", "fields": { "members": ["@A", "@B"] } } ] } ] }""");
+
+        Assert.Equal(["A", "B"], boat.Transform.Find("Boat")!.GameObject.GetComponent<Crew>()!.Members.Select(member => member.Name));
     }
 
     [Fact]

@@ -31,15 +31,15 @@ public static class GameSetup
     public static TemplateLoader Templates(string contentRoot, ISpriteSource sprites) =>
         TemplateLoader.ForContent(contentRoot, sprites, [new TaskAssetResolver(contentRoot)], typeof(GameSetup).Assembly);
 
-    /// <summary>The progress store and the template loader, on one object kept across scenes.</summary>
-    public static GameDataManager AddProgress(GameWorld world, AssetStore assets, LevelListData main, LevelListData special)
+    /// <summary>The progress store and the template loader, on one object kept across scenes; <paramref name="hot"/> lists the level ids marked hot.</summary>
+    public static GameDataManager AddProgress(GameWorld world, AssetStore assets, LevelListData main, LevelListData special, ListIntData? hot = null)
     {
         var holder = new GameObject(world, "GameData");
         holder.SetActive(false);
         holder.AddComponent<KeepAcrossScenes>();
         var data = holder.AddComponent<GameDataManager>();
         holder.AddComponent<ResourcesManager>().Assets = assets;
-        data.SetLevelLists(main, special, new ListIntData { Data = [.. main.Data.Select(level => level.ID)] }, new ListIntData(), new CurrencyEvent());
+        data.SetLevelLists(main, special, new ListIntData { Data = [.. main.Data.Select(level => level.ID)] }, hot ?? new ListIntData(), new CurrencyEvent());
         holder.SetActive(true);
         return data;
     }
@@ -53,7 +53,12 @@ public static class GameSetup
         SoundLayout.Build(world);
         GameSortingLayers.Register(world.UI.SortingLayers);
         var catalogue = LevelCatalogue.Load(contentRoot);
-        AddProgress(world, LevelAssets(contentRoot, sprites), new LevelListData { Data = catalogue.Main }, new LevelListData { Data = catalogue.Special });
+        AddProgress(
+            world,
+            LevelAssets(contentRoot, sprites),
+            new LevelListData { Data = catalogue.Main },
+            new LevelListData { Data = catalogue.Special },
+            new ListIntData { Data = catalogue.Hot ?? [] });
         world.Scenes.Register(GameScenes.Level, _ => LevelSceneLayout.Build(world, art));
         world.Scenes.Register(GameScenes.Menu, _ => MenuLayout.Build(world, art));
     }

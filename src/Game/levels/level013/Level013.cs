@@ -243,6 +243,8 @@ public sealed class Level013 : LevelHandlerBase
         GirlBreath();
         yield return new WaitForSeconds(BreathSeconds);
         breathObject.onBreath?.SetActive(false);
+        // The used thing leaves her; what floats up afterwards is its copy on the water.
+        thing.GameObject.SetActive(false);
         if (breathObject.afterBreath is { } after)
         {
             after.SetActive(true);

@@ -38,7 +38,8 @@ public sealed class Level020 : LevelHandlerBase
     private const float HeartCycle = 7.2f;
     private const string Idle = "idle";
 
-    [SerializeField] private List<SkeletonGraphic> _listWoflBehind = [];
+    /// <summary>Every catch shows the next one, so a template with fewer than seven does not load.</summary>
+    [SerializeField, MinItems(BehindGraphicsNeeded)] private List<SkeletonGraphic> _listWoflBehind = [];
     [SerializeField] private GameObject? _winContainer;
     [SerializeField] private TouchableObject? _touchableIpad;
     [SerializeField] private TouchableObject? _touchableConffin;
@@ -88,11 +89,6 @@ public sealed class Level020 : LevelHandlerBase
 
     public override void Initialize()
     {
-        // Every catch shows the next behind graphic; with fewer than seven the level would fail mid-play.
-        if (_listWoflBehind.Count < BehindGraphicsNeeded)
-        {
-            throw new InvalidOperationException($"{Name}: the template holds {_listWoflBehind.Count} behind graphics; the level needs {BehindGraphicsNeeded}");
-        }
         base.Initialize();
         GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
         Require(_buttonCatch1).OnClick.AddListener(OnClickButtonCatch1);

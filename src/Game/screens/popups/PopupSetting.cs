@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.Haptics;
+using Engine.Storage;
 using Engine.Templates;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
@@ -41,6 +42,10 @@ public sealed class PopupSetting : BasePopup
 
     /// <summary>The language's own name key: "english_key" for English.</summary>
     public static string LanguageKey(SystemLanguage language) => language.ToString().ToLowerInvariant() + "_key";
+
+    /// <summary>Switches haptics as the player last chose, at start-up, before any settings popup opens.</summary>
+    public static void ApplyStoredHaptics(Preferences preferences) =>
+        ButtonEffect.Haptics.Enabled = preferences.GetInt(HapticKey, HapticOn) == HapticOn;
 
     public void Init()
     {

@@ -76,15 +76,20 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
         ShowMascot(true);
         var deadline = World.Time.UnscaledTime + TemplateTimeout;
         bool TimedOut() => World.Time.UnscaledTime >= deadline;
+        Task? loading = null;
         if (levelKey is not null && ScreenHooks.LoadLevelTemplate is { } load)
         {
-            var loading = load(levelKey);
+            loading = load(levelKey);
             yield return new WaitUntil(() => loading.IsCompleted || TimedOut());
         }
-        yield return new WaitUntil(() => ScreenHooks.Progress?.TryGetLevelPref(special) == true || TimedOut());
-        if (ScreenHooks.Progress?.TryGetLevelPref(special) != true)
+        // A load that has ended without the template has failed and will not bring it later.
+        var failed = loading is { IsCompleted: true } && ScreenHooks.Progress?.TryGetLevelPref(special) != true;
+        yield return new WaitUntil(() => failed || ScreenHooks.Progress?.TryGetLevelPref(special) == true || TimedOut());
+        if (failed || ScreenHooks.Progress?.TryGetLevelPref(special) != true)
         {
-            Log.Error($"Level template {levelKey ?? "(held)"} not ready after {TemplateTimeout} s; staying in the current scene.");
+            Log.Error(failed
+                ? $"Level template {levelKey} failed to load; staying in the current scene."
+                : $"Level template {levelKey ?? "(held)"} not ready after {TemplateTimeout} s; staying in the current scene.");
             yield return FadeOut(_fadeOutCurve);
             Toast.Instance?.ShowToastClose(LevelNotLoadedTextKey);
             yield break;

@@ -2,12 +2,14 @@ using Engine.Core;
 using Game.Framework.Core;
 using Game.Screens.Layout;
 using Game.Screens.Localization;
+using Game.Screens.Popups;
 
 namespace Game.Screens.Startup;
 
 /// <summary>
 /// Registers the first scene: the language manager, the loading overlay and the message banner (all
-/// kept across scenes) and the splash. The menu and level scenes are registered by their owners.
+/// kept across scenes) and the splash; the player's stored haptic choice is applied as it is built.
+/// The menu and level scenes are registered by their owners.
 /// </summary>
 public static class StartupScene
 {
@@ -19,6 +21,7 @@ public static class StartupScene
             languages.AddComponent<KeepAcrossScenes>();
             languages.AddComponent<LanguageManager>().localization = tables;
             languages.SetActive(true);
+            PopupSetting.ApplyStoredHaptics(world.Preferences);
             OverlayLayout.BuildLoadingScreen(world, art);
             OverlayLayout.BuildToast(world);
             SplashLayout.Build(world, art, assetGroups);

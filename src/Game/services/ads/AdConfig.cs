@@ -8,7 +8,7 @@ public sealed record AdConfig
     /// <summary>The rewarded ad unit; the client acts only on events of this unit.</summary>
     public string rewardedAndroidId { get; init; } = "rewarded";
 
-    /// <summary>Links the settings popup opens.</summary>
+    /// <summary>Links the settings popup opens: web addresses, or pages the game ships by their path in the content folder.</summary>
     public string policyUrlAndroid { get; init; } = "";
 
     public string privacyUrlAndroid { get; init; } = "";

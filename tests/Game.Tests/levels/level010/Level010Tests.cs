@@ -146,7 +146,7 @@ public sealed class Level010Tests
     [Fact]
     public void ASkipWinsAlsoWhenTheWinTaskHasNoKeyAction()
     {
-        using var content = new TaskDataContent(NoKeyActionTasks);
+        using var content = new PatchedContent("tasks/level010.json", NoKeyActionTasks);
 
         var report = Run(Level, Join(AfterWarning, WatchedSkip, """{"wait":3}"""), contentRoot: content.Root);
 
@@ -156,7 +156,7 @@ public sealed class Level010Tests
     [Fact]
     public void AnEmptyLoseTaskNeverLoses()
     {
-        using var content = new TaskDataContent(NoKeyActionTasks);
+        using var content = new PatchedContent("tasks/level010.json", NoKeyActionTasks);
 
         var report = Run(Level, Join(AfterWarning, Chair, """{"wait":5}"""), maxSeconds: 0f, contentRoot: content.Root);
 

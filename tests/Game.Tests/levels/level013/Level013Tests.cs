@@ -41,6 +41,17 @@ public sealed class Level013Tests
     }
 
     [Fact]
+    public void AUsedThingLeavesTheGirlAndOnlyItsCopyFloatsOnTheWater()
+    {
+        using var run = new ScriptedRun(13, maxSeconds: 0f);
+        run.Play(Settle, Give("Straw"), BreathEffect, Give("Duck"), """{"wait":1}""");
+
+        Assert.False(run.At("Pool/Targets/Straw").ActiveInHierarchy);
+        Assert.True(run.At("Pool/Floating/StrawFloat").ActiveInHierarchy);
+        Assert.True(run.At("Pool/Targets/Duck").ActiveInHierarchy);
+    }
+
+    [Fact]
     public void GivingHerTheWholeBuoyLosesAsSheFloatsUp()
     {
         using var run = new ScriptedRun(13);

@@ -1,6 +1,7 @@
 using Engine.Skeletal;
 using Engine.UI.Graphics;
 using Game.Framework.Level.Runner;
+using Game.Screens.Localization;
 
 namespace Game.Tests.Levels.Level014;
 
@@ -20,6 +21,17 @@ public sealed class Level014Tests
         {"drag":"Items/Scissors","to":"Cast/Mummy"},
         {"drag":"Items/RedNose","to":"Cast/Mummy"}
         """;
+
+    [Fact]
+    public void ThePhotosCaptionIsALocalizedText()
+    {
+        using var runner = LevelPlay.Open(Level, maxSeconds: 0f);
+        runner.Run(LevelPlay.Script(DressEveryone + """,{"wait":4}"""));
+
+        var caption = runner.Host.World.FindObjectsOfType<Game.Levels.Level014.level014>().Single().Transform.Find("PhotoFinish/Caption")!;
+        Assert.Equal("lv14_say_cheese", caption.GameObject.GetComponent<LocalizeText>()!.key);
+        Assert.Equal("Say cheese!", caption.GameObject.GetComponent<TextLabel>()!.Text);
+    }
 
     [Fact]
     public void TenCompletedThingsTakeThePhotoAndWin()

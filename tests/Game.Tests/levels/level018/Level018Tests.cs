@@ -28,6 +28,22 @@ public sealed class Level018Tests
     private static string Answer(int slot) => $$"""{"tap":"Quiz/Slot{{slot}}/Option"},{"wait":0.7},""";
 
     [Fact]
+    public void TheLitBulbLightsTheRoomAndBreakingItDarkensIt()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play("""{"wait":1}""");
+        Assert.True(run.At("Room/Bulb/BulbOn").ActiveSelf);
+        Assert.Equal(0f, Darkness());
+
+        run.Then("""{"drag":"Tray/Stone","to":"Room/Bulb"}""", """{"wait":0.5}""");
+
+        Assert.False(run.At("Room/Bulb/BulbOn").ActiveSelf);
+        Assert.Equal(0.3f, Darkness(), 3);
+
+        float Darkness() => run.At("Darkness").GetComponent<Image>()!.Color.A;
+    }
+
+    [Fact]
     public void ADollInANurseOutfitWithFourRightAnswersWins()
     {
         using var runner = LevelPlay.Open(Level, maxSeconds: 10f);

@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Engine.Art;
 using Engine.Assets;
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Skeletal;
 using Engine.Templates;
 using Engine.UI;
@@ -143,27 +142,38 @@ public sealed class Level020Tests
         Assert.Matches("^lv20_hint_[1235-7]$", LevelPlay.ShownHint(runner));
     }
 
-    [Theory]
-    [InlineData(6, "the template holds 6 behind graphics; the level needs 7")]
-    [InlineData(0, "the template holds 0 behind graphics; the level needs 7")]
-    public void ATemplateWithTooFewBehindGraphicsIsRefusedBeforeTheLevelStarts(int kept, string message)
+    private const string TooFewMessage = "levels/level020.json: @: component 'level020': field 'listWoflBehind': holds 6 items; Level020 needs at least 7";
+
+    /// <summary>The real template with only its first <paramref name="kept"/> behind graphics.</summary>
+    private static string WithBehindGraphics(int kept)
     {
-        var root = ContentRoot.Locate();
-        var json = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "levels", "level020.json")))!;
-        var fields = json["components"]![0]!["fields"]!;
-        var behind = fields["listWoflBehind"]!.AsArray();
+        var json = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentRoot.Locate(), "levels", "level020.json")))!;
+        var behind = json["components"]![0]!["fields"]!["listWoflBehind"]!.AsArray();
         while (behind.Count > kept)
         {
             behind.RemoveAt(behind.Count - 1);
         }
-        var template = Loader(root).Load("levels/level020.json", json.ToJsonString());
-        Assert.True(template.Succeeded, template.Error);
-        using var host = new HeadlessHost();
-        var made = template.Value.Instantiate(host.World);
-        Assert.True(made.Succeeded, made.Error);
+        return json.ToJsonString();
+    }
 
-        var refused = Assert.Throws<InvalidOperationException>(made.Value.GetComponent<Game.Levels.Level020.Level020>()!.Initialize);
-        Assert.EndsWith(message, refused.Message);
+    [Fact]
+    public void ATemplateWithTooFewBehindGraphicsDoesNotLoad()
+    {
+        var template = Loader(ContentRoot.Locate()).Load("levels/level020.json", WithBehindGraphics(6));
+
+        Assert.False(template.Succeeded);
+        Assert.Equal(TooFewMessage, template.Error);
+    }
+
+    [Fact]
+    public void TheRunnerReportsATemplateWithTooFewBehindGraphicsAsItsError()
+    {
+        using var content = new PatchedContent("levels/level020.json", WithBehindGraphics(6));
+
+        var report = LevelPlay.Run(Level, """{"wait":1}""", contentRoot: content.Root);
+
+        Assert.Equal($"level template 'level020' could not be loaded: Asset 'level020' (levels/level020.json) failed to load: InvalidDataException: {TooFewMessage}", report.Error);
+        Assert.Equal("none", report.Result);
     }
 
     /// <summary>What a player sees: vampires react to garlic, blood and the cross, the werewolf to the tablet and wolfsbane.</summary>

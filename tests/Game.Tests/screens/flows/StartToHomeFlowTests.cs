@@ -1,10 +1,12 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Haptics;
 using Engine.Hosting;
 using Engine.UI.Widgets;
 using Game.Screens.Hooks;
 using Game.Screens.Layout;
 using Game.Screens.Localization;
+using Game.Screens.Popups;
 using Game.Screens.Startup;
 
 namespace Game.Tests.Screens.Flows;
@@ -65,6 +67,29 @@ public sealed class StartToHomeFlowTests : IDisposable
     {
         Assert.True(_host.RunUntil(() => _scenes.Count(scene => scene == name) == count, 10f), $"no {name} scene #{count}; scenes: {string.Join(", ", _scenes)}");
         _host.RunFor(1f);
+    }
+
+    [Theory]
+    [InlineData(PopupSetting.HapticOff, false)]
+    [InlineData(PopupSetting.HapticOn, true)]
+    public void TheStoredHapticChoiceHoldsFromStartUpBeforeAnySettingsOpen(int stored, bool enabled)
+    {
+        var previous = ButtonEffect.Haptics;
+        var haptics = new RecordingHaptics();
+        ButtonEffect.Haptics = haptics;
+        try
+        {
+            _host.World.Preferences.SetInt(PopupSetting.HapticKey, stored);
+
+            _host.World.Scenes.LoadSceneAsync(GameScenes.Splash);
+            RunUntilScene(GameScenes.Splash, 1);
+
+            Assert.Equal(enabled, haptics.Enabled);
+        }
+        finally
+        {
+            ButtonEffect.Haptics = previous;
+        }
     }
 
     [Fact]

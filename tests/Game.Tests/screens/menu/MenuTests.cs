@@ -74,6 +74,16 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void AHotLevelShowsItsBadge()
+    {
+        using var world = new MenuWorld(4, hot: [2, 4]);
+
+        var menu = world.OpenMenu(UserFlow.LEVEL_PLAYED);
+
+        Assert.Equal([false, true, false, true], Enumerable.Range(0, 4).Select(i => menu.LiveTiles[i].Transform.Find("Hot")!.GameObject.ActiveSelf));
+    }
+
+    [Fact]
     public void ATapOnATileEntersThatLevelThroughTheLoadingOverlay()
     {
         using var world = new MenuWorld(8);
@@ -104,8 +114,9 @@ public sealed class MenuTests
         world.Host.TapOn(menu.LiveTiles[tile]);
         world.Host.RunFor(1f);
 
+        // Online, the missing template is then reported as not loaded, not as a lost connection.
         var banner = world.Host.World.FindObjectOfType<Toast>()!;
-        Assert.Equal(toast, banner.ActiveAndShown);
+        Assert.Equal(toast, banner.ActiveAndShown && banner.GetComponentInChildren<Game.Screens.Localization.LocalizeText>()!.key == "toast_connect_internet");
         Assert.Equal(!toast, world.Progress.UserCurrentLevelOrder == tile);
         if (toast)
         {

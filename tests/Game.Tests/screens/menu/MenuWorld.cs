@@ -18,13 +18,13 @@ internal sealed class MenuWorld : IDisposable
 {
     private readonly Func<bool> _reachable = Splash.InternetReachable;
 
-    public MenuWorld(int levels, int specials = 0)
-        : this([.. Enumerable.Range(1, levels).Select(Level)], specials)
+    public MenuWorld(int levels, int specials = 0, List<int>? hot = null)
+        : this([.. Enumerable.Range(1, levels).Select(Level)], specials, hot)
     {
     }
 
-    /// <summary>Over a given main list, for levels whose template the content lacks.</summary>
-    public MenuWorld(List<LevelData> main, int specials = 0)
+    /// <summary>Over a given main list, for levels whose template the content lacks; <paramref name="hot"/> marks level ids hot.</summary>
+    public MenuWorld(List<LevelData> main, int specials = 0, List<int>? hot = null)
     {
         GameDataManager.Now = () => Now;
         Splash.InternetReachable = () => true;
@@ -38,7 +38,8 @@ internal sealed class MenuWorld : IDisposable
             Host.World,
             GameSetup.LevelAssets(ScreenTexts.ContentFolder, sprites),
             new LevelListData { Data = main },
-            new LevelListData { Data = [.. Enumerable.Range(1001, specials).Select(Level)] });
+            new LevelListData { Data = [.. Enumerable.Range(1001, specials).Select(Level)] },
+            new ListIntData { Data = hot ?? [] });
         Progress.LoadUserData();
         Host.World.Scenes.Register(GameScenes.Menu, _ => Menu = MenuLayout.Build(Host.World, ScreenArt.None));
         Host.World.Scenes.Register(GameScenes.Level, _ => LevelBuilds++);

@@ -110,6 +110,23 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
+    public void ATemplateThatFailsToLoadGivesUpAtOnceWithAToast()
+    {
+        using var screens = new ScreenWorld();
+        screens.Progress.TemplateReady = false;
+        ScreenHooks.LoadLevelTemplate = _ => Task.CompletedTask;
+        var before = screens.ActiveScene;
+
+        screens.Loading.LoadScene(GameScene.GAMEPLAY, 0.2f, "level-a", special: false);
+        screens.Host.RunFor(1.5f);
+
+        Assert.False(OverlayUp(screens));
+        Assert.Equal(before, screens.ActiveScene);
+        Assert.True(screens.Toast.ActiveAndShown);
+        Assert.Equal(LoadingScreen.LevelNotLoadedTextKey, screens.Toast.GetComponentInChildren<Game.Screens.Localization.LocalizeText>()!.key);
+    }
+
+    [Fact]
     public void AnUnknownSceneLeavesTheOverlayDown()
     {
         using var screens = new ScreenWorld();

@@ -9,8 +9,9 @@ using Game.Screens.Localization;
 namespace Game.Framework.Components.Scene;
 
 /// <summary>
-/// A character's speech bubble with a localized text; its canvas group's alpha is its visibility. A new
-/// request cancels the running one at whatever step it had reached. Waits use scaled game time.
+/// A character's speech bubble with a localized text, bound to its key (and parameters) so that it
+/// follows a language change while shown; its canvas group's alpha is its visibility. A new request
+/// cancels the running one at whatever step it had reached. Waits use scaled game time.
 /// </summary>
 [ComponentId("dialog")]
 public sealed class Dialog : Behaviour
@@ -19,21 +20,21 @@ public sealed class Dialog : Behaviour
 
     public CanvasGroup? canvasGroup;
 
-    /// <summary>The bubble's text label; it shows the current language's text of the key it is given.</summary>
-    public TextLabel? dialogText;
+    /// <summary>The bubble's text; it shows the current language's text of the key it is given.</summary>
+    public LocalizeText? dialogText;
 
     private Routine? _showRoutine;
 
-    /// <summary>After <paramref name="delay"/> seconds shows the key's text, and fades it out <paramref name="duration"/> seconds later.</summary>
-    public void ShowDialog(string key, float delay, float duration)
+    /// <summary>After <paramref name="delay"/> seconds shows the key's text (formatted with <paramref name="param"/> when given), and fades it out <paramref name="duration"/> seconds later.</summary>
+    public void ShowDialog(string key, float delay, float duration, object?[]? param = null)
     {
         StopRoutine(_showRoutine);
-        _showRoutine = StartRoutine(ShowFor(key, delay, duration));
+        _showRoutine = StartRoutine(ShowFor(key, delay, duration, param));
     }
 
-    public void _ShowDialog(string key)
+    public void _ShowDialog(string key, object?[]? param = null)
     {
-        ShowLocalized(key);
+        dialogText?.SetLanguageId(key, param);
         FadeTo(1f);
     }
 
@@ -45,30 +46,12 @@ public sealed class Dialog : Behaviour
 
     public void _HideDialog() => FadeTo(0f);
 
-    private IEnumerator ShowFor(string key, float delay, float duration)
+    private IEnumerator ShowFor(string key, float delay, float duration, object?[]? param)
     {
         yield return new WaitForSeconds(delay);
-        _ShowDialog(key);
+        _ShowDialog(key, param);
         yield return new WaitForSeconds(duration);
         _HideDialog();
-    }
-
-    /// <summary>
-    /// Where the bubble binds its label to a localization key. The localized-text component of the
-    /// screens does this (activating the label and following language changes) once it exists; until
-    /// then the label takes the current table's text.
-    /// </summary>
-    private void ShowLocalized(string key)
-    {
-        if (dialogText is null)
-        {
-            return;
-        }
-        dialogText.GameObject.SetActive(true);
-        if (LanguageManager.CurrentLanguageData is { } table)
-        {
-            dialogText.Text = table.GetString(key);
-        }
     }
 
     private void FadeTo(float alpha)

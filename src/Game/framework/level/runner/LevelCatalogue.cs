@@ -5,10 +5,10 @@ using Game.Framework.Data;
 namespace Game.Framework.Level.Runner;
 
 /// <summary>
-/// The level records of content/levels/levels.json: the main and special lists the menu offers, and
-/// the tool levels only tools play (the test level).
+/// The level records of content/levels/levels.json: the main and special lists the menu offers, the
+/// ids of the main levels marked hot, and the tool levels only tools play (the test level).
 /// </summary>
-public sealed record LevelCatalogue(List<LevelData> Main, List<LevelData> Special, List<LevelData> Tools)
+public sealed record LevelCatalogue(List<LevelData> Main, List<LevelData> Special, List<LevelData> Tools, List<int>? Hot = null)
 {
     public const string File = "levels/levels.json";
 

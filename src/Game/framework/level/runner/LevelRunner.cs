@@ -71,11 +71,9 @@ public sealed class LevelRunner : IDisposable
         var data = GameSetup.AddProgress(world, GameSetup.LevelAssets(ContentRoot, sprites), new LevelListData { Data = [record] }, new LevelListData());
         data.LoadUserData();
 
-        // Files load on worker threads in real time; their completion comes back through the frame.
-        var loading = ResourcesManager.Instance!.LoadLevel(record.LevelPref);
-        if (!Host.RunUntilReal(() => loading.IsCompleted, TimeSpan.FromSeconds(60)))
+        if (LoadTemplate(record.LevelPref) is { } failure)
         {
-            return $"level template '{record.LevelPref}' did not load";
+            return failure;
         }
         data.OnEnterLevel(0);
         if (data.LevelPref is null)
@@ -84,6 +82,26 @@ public sealed class LevelRunner : IDisposable
         }
         _art = new ScreenArt(sprites);
         return BuildScene();
+    }
+
+    /// <summary>
+    /// Loads a level template; files load on worker threads in real time and finish through the frame.
+    /// A template that fails to load says why in the log, and the reason is what this gives.
+    /// </summary>
+    private string? LoadTemplate(string key)
+    {
+        using var log = Engine.Diagnostics.Log.Capture();
+        var loading = ResourcesManager.Instance!.LoadLevel(key);
+        if (!Host.RunUntilReal(() => loading.IsCompleted, TimeSpan.FromSeconds(60)))
+        {
+            return $"level template '{key}' did not load";
+        }
+        if (ResourcesManager.Instance.GetLevel(key) is not null)
+        {
+            return null;
+        }
+        var reason = log.Lines.LastOrDefault(line => line.Level == Engine.Diagnostics.LogLevel.Error).Message;
+        return $"level template '{key}' could not be loaded{(reason is null ? "" : $": {reason}")}";
     }
 
     /// <summary>Every object path of the opened level, with its components.</summary>

@@ -56,7 +56,10 @@ internal sealed class MonkeyPlayer(HeadlessHost host, ObjectPaths paths, LevelHa
         }
     }
 
-    /// <summary>What a finger could aim at now: the level's active objects, the head-up buttons and open popups' buttons.</summary>
+    /// <summary>
+    /// What a finger could aim at now: the level's active objects, the head-up buttons and open popups'
+    /// buttons, of those only what is on the screen (a floor scrolled away is out of reach).
+    /// </summary>
     private List<GameObject> Targets()
     {
         var targets = level.GameObject.SelfAndDescendants().Where(o => o.ActiveInHierarchy && o.Transform is RectTransform).ToList();
@@ -65,6 +68,7 @@ internal sealed class MonkeyPlayer(HeadlessHost host, ObjectPaths paths, LevelHa
         {
             targets.AddRange(popup.GameObject.GetComponentsInChildren<Button>().Select(b => b.GameObject));
         }
+        targets.RemoveAll(target => !paths.IsOnScreen(target));
         return targets;
     }
 }

@@ -35,12 +35,12 @@ public sealed partial class ObjectPaths(GameWorld world, LevelHandlerBase level)
             _ when HeadUpButtons.TryGetValue(path, out var button) => FindInScenes(button),
             _ when path.StartsWith("#popup/", StringComparison.Ordinal) => PopupButton(path["#popup/".Length..]),
             _ when path.StartsWith('/') => FromRoots(path[1..]),
-            _ when path.StartsWith('$') => FromField(path[1..]),
+            _ when path.StartsWith('$') => FromField(path[1..], out error),
             _ => level.Transform.Find(path)?.GameObject,
         };
         if (found is null)
         {
-            error = $"no object at '{path}'";
+            error ??= $"no object at '{path}'";
         }
         return found;
     }
@@ -57,6 +57,14 @@ public sealed partial class ObjectPaths(GameWorld world, LevelHandlerBase level)
             return ScreenMapping.WorldToScreenPoint(camera, (corners[0] + corners[2]) / 2f, screen);
         }
         return ScreenMapping.WorldToScreenPoint(Camera.FindMain(world), target.Transform.Position, screen);
+    }
+
+    /// <summary>True when the object's centre, where a finger would aim, lies on the screen.</summary>
+    public bool IsOnScreen(GameObject target)
+    {
+        var point = ScreenPoint(target);
+        var screen = world.Input.ScreenSize;
+        return point.X >= 0f && point.Y >= 0f && point.X <= screen.X && point.Y <= screen.Y;
     }
 
     /// <summary>The object's screen rectangle (min, max), for rubbing over its whole area.</summary>
@@ -132,13 +140,17 @@ public sealed partial class ObjectPaths(GameWorld world, LevelHandlerBase level)
         return (named ?? buttons.FirstOrDefault(b => string.Equals(b.Name, name, StringComparison.OrdinalIgnoreCase)))?.GameObject;
     }
 
-    /// <summary>Follows a field chain of the level script: "_items[3]", "breathObjects[2].draggableObject".</summary>
-    private GameObject? FromField(string chain)
+    /// <summary>
+    /// Follows a field chain of the level script: "_items[3]", "breathObjects[2].draggableObject". Each
+    /// name is the one the level's description gives; see <see cref="Member"/>.
+    /// </summary>
+    private GameObject? FromField(string chain, out string? error)
     {
+        error = null;
         object? current = level;
         foreach (Match step in FieldStep().Matches(chain))
         {
-            current = Member(current, step.Groups["name"].Value);
+            current = Member(current, step.Groups["name"].Value, out error);
             if (step.Groups["index"].Success)
             {
                 current = current is IList list && int.TryParse(step.Groups["index"].Value, out var index) && index >= 0 && index < list.Count
@@ -158,22 +170,58 @@ public sealed partial class ObjectPaths(GameWorld world, LevelHandlerBase level)
         };
     }
 
-    private static object? Member(object? owner, string name)
+    /// <summary>
+    /// The field or property of <paramref name="owner"/> that <paramref name="name"/> names: the one of
+    /// exactly that name (the most derived), else the field whose name is the same but for the code's
+    /// leading underscores and letter case ("door" finds "_door"). Two such fields are an error naming both.
+    /// </summary>
+    private static object? Member(object? owner, string name, out string? error)
     {
-        for (var type = owner?.GetType(); type is not null; type = type.BaseType)
+        error = null;
+        if (owner is null)
         {
-            const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-            if (type.GetField(name, Flags) is { } field)
+            return null;
+        }
+        var members = MembersOf(owner.GetType()).ToList();
+        var exact = members.FirstOrDefault(member => member.Name == name);
+        if (exact is not null)
+        {
+            return ValueOf(exact, owner);
+        }
+        var matches = members.OfType<FieldInfo>()
+            .Where(field => string.Equals(field.Name.TrimStart('_'), name.TrimStart('_'), StringComparison.OrdinalIgnoreCase))
+            .ToList();
+        if (matches.Count > 1)
+        {
+            error = $"'${name}' could be any of {owner.GetType().Name}'s {string.Join(", ", matches.Select(member => member.Name))}";
+            return null;
+        }
+        return matches.Count == 1 ? ValueOf(matches[0], owner) : null;
+    }
+
+    /// <summary>Fields and plain properties, most derived class first; compiler-made backing fields left out.</summary>
+    private static IEnumerable<MemberInfo> MembersOf(Type type)
+    {
+        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var current = type; current is not null; current = current.BaseType)
+        {
+            foreach (var field in current.GetFields(Flags).Where(field => !field.Name.StartsWith('<')))
             {
-                return field.GetValue(owner);
+                yield return field;
             }
-            if (type.GetProperty(name, Flags) is { } property && property.GetIndexParameters().Length == 0)
+            foreach (var property in current.GetProperties(Flags).Where(property => property.GetIndexParameters().Length == 0))
             {
-                return property.GetValue(owner);
+                yield return property;
             }
         }
-        return null;
     }
+
+    private static object? ValueOf(MemberInfo member, object owner) => member switch
+    {
+        FieldInfo field => field.GetValue(owner),
+        PropertyInfo property => property.GetValue(owner),
+        _ => null,
+    };
 
     [GeneratedRegex(@"(?<name>[A-Za-z_][A-Za-z0-9_]*)(\[(?<index>\d+)\])?")]
     private static partial Regex FieldStep();

@@ -16,9 +16,31 @@ public sealed class SceneComponentTests
         holder.SetActive(false);
         holder.AddComponent<LanguageManager>().localization = new Game.Screens.Localization.Localization
         {
-            languageList = [new LanguageData { language = SystemLanguage.English, container = { ["hi"] = "Hi!", ["bye"] = "Bye!" } }],
+            languageList =
+            [
+                new LanguageData { language = SystemLanguage.English, container = { ["hi"] = "Hi!", ["bye"] = "Bye!", ["count"] = "{0} left" } },
+                new LanguageData { language = SystemLanguage.Spanish, container = { ["hi"] = "¡Hola!", ["bye"] = "¡Adiós!", ["count"] = "quedan {0}" } },
+            ],
         };
         holder.SetActive(true);
+    }
+
+    [Fact]
+    public void ABubbleOnScreenFollowsALanguageChangeAndKeepsItsParameters()
+    {
+        using var host = new HeadlessHost();
+        StartLanguages(host);
+        var scene = LevelScene.Load(host, "scene/scene.json");
+        var bubble = scene.Get<Dialog>("Canvas/GirlBubble");
+        var text = scene.Get<TextLabel>("Canvas/GirlBubble/Text");
+
+        bubble.ShowDialog("count", 0f, 5f, [3]);
+        host.RunFor(0.5f);
+        Assert.Equal("3 left", text.Text);
+
+        LanguageManager.UpdateLanguage(SystemLanguage.Spanish);
+
+        Assert.Equal("quedan 3", text.Text);
     }
 
     [Fact]

@@ -135,6 +135,44 @@ public sealed class LevelRunnerTests
     public void AnActionThatCannotBePlayedStopsTheRunWithItsReason(string script, string error) =>
         Assert.Equal(error, Play(script).Error);
 
+    [Theory]
+    [InlineData(1, "$door")]
+    [InlineData(1, "$_door")]
+    [InlineData(17, "$MageClotherTouch")]
+    [InlineData(17, "$mageclothertouch")]
+    public void AFieldIsFoundByTheNameItsDescriptionGivesWhateverTheCodesPrefixOrCase(int level, string path)
+    {
+        using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(level, MaxSeconds: 0f));
+        var report = runner.Run(LevelScript.Parse($$"""{"actions":[{"wait":1},{"tap":"{{path}}"}]}"""));
+
+        Assert.Null(report.Error);
+    }
+
+    [Fact]
+    public void ANameThatTwoFieldsCouldBeIsAnErrorNamingBoth()
+    {
+        var world = new GameWorld();
+        var level = GameObject.Create<Engine.UI.RectTransform>(world, "Level").AddComponent<TwoDoors>();
+
+        var found = new ObjectPaths(world, level).Resolve("$Door", out var error);
+
+        Assert.Null(found);
+        Assert.Equal("'$Door' could be any of TwoDoors's door, _door", error);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheMonkeyActsOnlyOnWhatIsOnTheScreen(int seed)
+    {
+        // Level 19's upper floors wait above the screen until the officer goes up.
+        using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(19, Seed: seed));
+        var report = runner.Monkey(30f);
+
+        Assert.All(report.Steps, step => Assert.StartsWith("1_", step.Step));
+    }
+
     [Fact]
     public void AnUnknownLevelIsAnError() =>
         Assert.Equal("no level 999 in levels/levels.json", Play("""{"actions":[]}""", level: 999).Error);
@@ -156,5 +194,33 @@ public sealed class LevelRunnerTests
         Assert.Null(report.Error);
         Assert.Empty(report.Exceptions!);
         Assert.Contains("\"exceptions\":[]", report.ToJson());
+    }
+
+    private sealed class TwoDoors : LevelHandlerBase
+    {
+        public GameObject? door = null;
+        private readonly GameObject? _door = null;
+
+        public GameObject? OtherDoor => _door;
+
+        public override System.Collections.IEnumerator WaitForWin()
+        {
+            yield break;
+        }
+
+        public override System.Collections.IEnumerator WaitForLose()
+        {
+            yield break;
+        }
+
+        public override System.Collections.IEnumerator ShowWinEffect()
+        {
+            yield break;
+        }
+
+        public override System.Collections.IEnumerator ShowLoseEffect()
+        {
+            yield break;
+        }
     }
 }
