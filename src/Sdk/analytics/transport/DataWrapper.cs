@@ -19,7 +19,7 @@ public class DataWrapper : LogWrapper
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JsonUtil.Settings.Encoder };
 
     [ThreadStatic]
-    private static ArrayBufferWriter<byte>? EnvelopeBuffer;
+    private static ArrayBufferWriter<byte>? _envelopeBuffer;
 
     private readonly RecordText? _record;
 
@@ -58,7 +58,7 @@ public class DataWrapper : LogWrapper
     /// <summary>The envelope's JSON: its members in the service's order, the record's text as a string.</summary>
     public string ToJson()
     {
-        var buffer = EnvelopeBuffer ??= new ArrayBufferWriter<byte>(4096);
+        var buffer = _envelopeBuffer ??= new ArrayBufferWriter<byte>(4096);
         buffer.ResetWrittenCount();
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {

@@ -14,10 +14,10 @@ internal sealed class RecordText
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JsonUtil.Settings.Encoder };
 
     [ThreadStatic]
-    private static ArrayBufferWriter<byte>? Buffer;
+    private static ArrayBufferWriter<byte>? _buffer;
 
     [ThreadStatic]
-    private static Utf8JsonWriter? Writer;
+    private static Utf8JsonWriter? _writer;
 
     private readonly byte[] _utf8;
 
@@ -32,9 +32,9 @@ internal sealed class RecordText
     /// <summary>The record's JSON as the serializer writes its map; written from the fields where the record allows it.</summary>
     public static RecordText Of(IDataLog record)
     {
-        var buffer = Buffer ??= new ArrayBufferWriter<byte>(2048);
+        var buffer = _buffer ??= new ArrayBufferWriter<byte>(2048);
         buffer.ResetWrittenCount();
-        var writer = Writer ??= new Utf8JsonWriter(buffer, WriterOptions);
+        var writer = _writer ??= new Utf8JsonWriter(buffer, WriterOptions);
         writer.Reset(buffer);
         try
         {
@@ -47,7 +47,7 @@ internal sealed class RecordText
         catch
         {
             // A half-written record must not leave the writer in the middle of an object for the next one.
-            Writer = null;
+            _writer = null;
             throw;
         }
         return new RecordText(buffer.WrittenSpan.ToArray());
