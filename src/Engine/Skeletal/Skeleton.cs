@@ -47,8 +47,9 @@ public sealed class Skeleton
 
     public void SetToSetupPose()
     {
-        foreach (var slot in Slots)
+        for (var i = 0; i < Slots.Count; i++)
         {
+            var slot = Slots[i];
             slot.Position = slot.Data.Position;
             slot.Rotation = slot.Data.Rotation;
             slot.Scale = slot.Data.Scale;
@@ -58,8 +59,9 @@ public sealed class Skeleton
 
     public void SetSlotsToSetupPose()
     {
-        foreach (var slot in Slots)
+        for (var i = 0; i < Slots.Count; i++)
         {
+            var slot = Slots[i];
             slot.Color = slot.Data.Color;
             slot.Attachment = ResolveAttachment(slot.Data.Index, slot.Data.Attachment);
         }
@@ -82,8 +84,9 @@ public sealed class Skeleton
     public void CollectDrawings(Color tint, List<SlotDrawing> drawings)
     {
         var skeletonTint = tint * Color;
-        foreach (var slot in Slots)
+        for (var i = 0; i < Slots.Count; i++)
         {
+            var slot = Slots[i];
             if (slot.Attachment is not { } attachment)
             {
                 continue;

@@ -77,14 +77,31 @@ public sealed class LocalNotificationCenter(AtomicFile stateFile, TimeProvider c
 
     public void CancelAllDelivered() => _delivered.Clear();
 
+    private bool AnyDue(DateTimeOffset now)
+    {
+        foreach (var notification in _state.Scheduled)
+        {
+            if (notification.DeliveryTime <= now)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public void DeliverDue()
     {
+        // Called every frame: nothing is allocated until something is due.
         var now = clock.GetUtcNow();
-        var due = _state.Scheduled.Where(notification => notification.DeliveryTime <= now).ToList();
-        if (due.Count == 0)
+        if (AnyDue(now))
         {
-            return;
+            Deliver(now);
         }
+    }
+
+    private void Deliver(DateTimeOffset now)
+    {
+        var due = _state.Scheduled.Where(notification => notification.DeliveryTime <= now).ToList();
         _state.Scheduled.RemoveAll(due.Contains);
         foreach (var notification in due)
         {
