@@ -9,6 +9,9 @@ namespace Engine.Skeletal;
 /// </summary>
 public sealed class Skeleton
 {
+    private Attachment?[]? _setupAttachments;
+    private SetupKey _setupKey;
+
     public Skeleton(SkeletonData data)
     {
         Data = data;
@@ -57,13 +60,18 @@ public sealed class Skeleton
         SetSlotsToSetupPose();
     }
 
+    /// <summary>
+    /// Every frame of an animation starts here, so the setup attachments are resolved once and kept
+    /// until the skin, the default skin or either's attachments change.
+    /// </summary>
     public void SetSlotsToSetupPose()
     {
+        var setup = SetupAttachments();
         for (var i = 0; i < Slots.Count; i++)
         {
             var slot = Slots[i];
             slot.Color = slot.Data.Color;
-            slot.Attachment = ResolveAttachment(slot.Data.Index, slot.Data.Attachment);
+            slot.Attachment = setup[i];
         }
     }
 
@@ -103,4 +111,22 @@ public sealed class Skeleton
                 skeletonTint * slot.Color));
         }
     }
+
+    private Attachment?[] SetupAttachments()
+    {
+        var defaultSkin = Data.DefaultSkin;
+        var key = new SetupKey(Skin, Skin?.Version ?? 0, defaultSkin, defaultSkin?.Version ?? 0);
+        if (_setupAttachments is null || key != _setupKey)
+        {
+            _setupAttachments ??= new Attachment?[Slots.Count];
+            for (var i = 0; i < Slots.Count; i++)
+            {
+                _setupAttachments[i] = ResolveAttachment(Slots[i].Data.Index, Slots[i].Data.Attachment);
+            }
+            _setupKey = key;
+        }
+        return _setupAttachments;
+    }
+
+    private readonly record struct SetupKey(Skin? Skin, int SkinVersion, Skin? DefaultSkin, int DefaultSkinVersion);
 }

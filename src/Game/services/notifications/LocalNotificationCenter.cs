@@ -91,7 +91,12 @@ public sealed class LocalNotificationCenter(AtomicFile stateFile, TimeProvider c
 
     public void DeliverDue()
     {
-        // Called every frame: nothing is allocated until something is due.
+        // Called every frame: the clock is read only while something is scheduled, and nothing is
+        // allocated until something is due.
+        if (_state.Scheduled.Count == 0)
+        {
+            return;
+        }
         var now = clock.GetUtcNow();
         if (AnyDue(now))
         {
