@@ -1,7 +1,7 @@
 using Engine.Bench;
 
 // Every benchmark by default; naming some on the command line runs only those.
-IBenchmark[] benchmarks = [new FrameCostBenchmark(), new TweenBenchmark(), new DrawBenchmark(), new ShowcaseLoadBenchmark(), new RecordSerializationBenchmark()];
+IBenchmark[] benchmarks = [new FrameCostBenchmark(), new TweenBenchmark(), new DrawBenchmark(), new ShowcaseLoadBenchmark(), new RecordSerializationBenchmark(), new LevelPlayBenchmark()];
 var chosen = args.Length == 0 ? benchmarks : benchmarks.Where(benchmark => args.Contains(benchmark.Name)).ToArray();
 var goals = new List<GoalLine>();
 foreach (var benchmark in chosen)

@@ -214,15 +214,19 @@ public sealed class AudioPlayback
 
     private void AdvanceOneShots(double seconds)
     {
-        foreach (var oneShot in _oneShots.Where(oneShot => !oneShot.IsPaused))
+        foreach (var oneShot in _oneShots)
         {
+            if (oneShot.IsPaused)
+            {
+                continue;
+            }
             oneShot.Position += seconds;
             if (oneShot.HasEnded(Epsilon))
             {
                 oneShot.Voice.Stop();
             }
         }
-        _oneShots.RemoveAll(oneShot => oneShot.HasEnded(Epsilon));
+        _oneShots.RemoveAll(static oneShot => oneShot.HasEnded(Epsilon));
     }
 
     private void StartVoice(double position)

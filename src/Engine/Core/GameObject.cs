@@ -10,6 +10,8 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+    private bool _activeInHierarchyStale = true;
     private int _layer;
 
     public GameObject(GameWorld world, string name, GameObject? parent = null)
@@ -68,7 +70,23 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => !IsDestroyed && _activeSelf && (Parent?.ActiveInHierarchy ?? true);
+    /// <summary>Cached until this object's or an ancestor's active flag, or its place in the tree, changes.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (IsDestroyed)
+            {
+                return false;
+            }
+            if (_activeInHierarchyStale)
+            {
+                _activeInHierarchy = _activeSelf && (Parent?.ActiveInHierarchy ?? true);
+                _activeInHierarchyStale = false;
+            }
+            return _activeInHierarchy;
+        }
+    }
 
     /// <summary>True once destroyed; a destroyed object reads as none (finds and lookups skip it).</summary>
     public bool IsDestroyed { get; private set; }
@@ -83,6 +101,7 @@ public sealed class GameObject
         }
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        ActiveStateChanged();
         OnHierarchyActiveMaybeChanged(wasActive);
     }
 
@@ -193,8 +212,24 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 
+    /// <summary>
+    /// Drops the cached active state of this object and its whole subtree. The walk does not stop at
+    /// an object already stale: a destroyed ancestor answers without refreshing, so staleness does not
+    /// tell about the subtree below it.
+    /// </summary>
+    internal void ActiveStateChanged()
+    {
+        _activeInHierarchyStale = true;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].GameObject.ActiveStateChanged();
+        }
+    }
+
     internal void MarkDestroyed()
     {
+        ActiveStateChanged();
         IsDestroyed = true;
         foreach (var component in _components)
         {

@@ -86,6 +86,11 @@ public sealed class GameWorld
 
     internal BehaviourRunner Behaviours { get; } = new();
 
+    /// <summary>Counts changes to the order of the scene tree (parents, sibling and root order, loaded scenes), for caches of tree order.</summary>
+    internal int TreeVersion { get; private set; }
+
+    internal void TreeChanged() => TreeVersion++;
+
     internal RoutineScheduler Routines { get; }
 
     /// <summary>Source of input for step 1; the host sets it (scripted headless, mouse on the desktop).</summary>

@@ -139,6 +139,7 @@ public class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
+        World.TreeChanged();
         if (Parent is null)
         {
             GameObject.Scene?.MoveRoot(GameObject, index);
@@ -245,6 +246,8 @@ public class Transform : Component
     /// <summary>Under a new parent the subtree may be fresh where the new ancestors are stale, so it is marked whole.</summary>
     private void ParentChanged()
     {
+        GameObject.World.TreeChanged();
+        GameObject.ActiveStateChanged();
         _placementStale = true;
         foreach (var child in _children)
         {

@@ -27,14 +27,20 @@ public sealed class Scene
     {
         _roots.Add(gameObject);
         gameObject.MoveToScene(this);
+        World.TreeChanged();
     }
 
-    internal void RemoveRoot(GameObject gameObject) => _roots.Remove(gameObject);
+    internal void RemoveRoot(GameObject gameObject)
+    {
+        _roots.Remove(gameObject);
+        World.TreeChanged();
+    }
 
     internal int RootIndexOf(GameObject gameObject) => _roots.IndexOf(gameObject);
 
     internal void MoveRoot(GameObject gameObject, int index)
     {
+        World.TreeChanged();
         if (_roots.Remove(gameObject))
         {
             _roots.Insert(Math.Clamp(index, 0, _roots.Count), gameObject);

@@ -155,6 +155,7 @@ public sealed class SceneManager
 
     private void RefreshLoadedScenes()
     {
+        _world.TreeChanged();
         _loadedWithKept.Clear();
         _loadedWithKept.AddRange(_loaded);
         if (_kept is not null)

@@ -111,8 +111,10 @@ public sealed class AnimationState(SkeletonData data)
     private static void ApplyEntry(Skeleton skeleton, TrackEntry entry)
     {
         var time = entry.AnimationTime;
-        foreach (var timeline in entry.Animation.Timelines)
+        var timelines = entry.Animation.Timelines;
+        for (var i = 0; i < timelines.Count; i++)
         {
+            var timeline = timelines[i];
             var slot = skeleton.Slots[timeline.SlotIndex];
             if (timeline.Translate.Count > 0)
             {

@@ -9,6 +9,9 @@ namespace Engine.Skeletal;
 /// </summary>
 public sealed class Skeleton
 {
+    private Attachment?[]? _setupAttachments;
+    private SetupKey _setupKey;
+
     public Skeleton(SkeletonData data)
     {
         Data = data;
@@ -47,8 +50,9 @@ public sealed class Skeleton
 
     public void SetToSetupPose()
     {
-        foreach (var slot in Slots)
+        for (var i = 0; i < Slots.Count; i++)
         {
+            var slot = Slots[i];
             slot.Position = slot.Data.Position;
             slot.Rotation = slot.Data.Rotation;
             slot.Scale = slot.Data.Scale;
@@ -56,12 +60,18 @@ public sealed class Skeleton
         SetSlotsToSetupPose();
     }
 
+    /// <summary>
+    /// Every frame of an animation starts here, so the setup attachments are resolved once and kept
+    /// until the skin, the default skin or either's attachments change.
+    /// </summary>
     public void SetSlotsToSetupPose()
     {
-        foreach (var slot in Slots)
+        var setup = SetupAttachments();
+        for (var i = 0; i < Slots.Count; i++)
         {
+            var slot = Slots[i];
             slot.Color = slot.Data.Color;
-            slot.Attachment = ResolveAttachment(slot.Data.Index, slot.Data.Attachment);
+            slot.Attachment = setup[i];
         }
     }
 
@@ -82,8 +92,9 @@ public sealed class Skeleton
     public void CollectDrawings(Color tint, List<SlotDrawing> drawings)
     {
         var skeletonTint = tint * Color;
-        foreach (var slot in Slots)
+        for (var i = 0; i < Slots.Count; i++)
         {
+            var slot = Slots[i];
             if (slot.Attachment is not { } attachment)
             {
                 continue;
@@ -100,4 +111,22 @@ public sealed class Skeleton
                 skeletonTint * slot.Color));
         }
     }
+
+    private Attachment?[] SetupAttachments()
+    {
+        var defaultSkin = Data.DefaultSkin;
+        var key = new SetupKey(Skin, Skin?.Version ?? 0, defaultSkin, defaultSkin?.Version ?? 0);
+        if (_setupAttachments is null || key != _setupKey)
+        {
+            _setupAttachments ??= new Attachment?[Slots.Count];
+            for (var i = 0; i < Slots.Count; i++)
+            {
+                _setupAttachments[i] = ResolveAttachment(Slots[i].Data.Index, Slots[i].Data.Attachment);
+            }
+            _setupKey = key;
+        }
+        return _setupAttachments;
+    }
+
+    private readonly record struct SetupKey(Skin? Skin, int SkinVersion, Skin? DefaultSkin, int DefaultSkinVersion);
 }

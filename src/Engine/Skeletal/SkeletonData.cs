@@ -16,7 +16,18 @@ public sealed class SkeletonData(string name, IReadOnlyList<SlotData> slots, IRe
 
     public Skin? DefaultSkin => FindSkin(DefaultSkinName);
 
-    public Skin? FindSkin(string name) => Skins.FirstOrDefault(skin => skin.Name == name);
+    /// <summary>Looked up every frame by skin-swapping graphics, so a plain loop with nothing to allocate.</summary>
+    public Skin? FindSkin(string name)
+    {
+        for (var i = 0; i < Skins.Count; i++)
+        {
+            if (Skins[i].Name == name)
+            {
+                return Skins[i];
+            }
+        }
+        return null;
+    }
 
     public SkeletalAnimation? FindAnimation(string name) => Animations.FirstOrDefault(animation => animation.Name == name);
 

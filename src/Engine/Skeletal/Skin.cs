@@ -12,7 +12,14 @@ public sealed class Skin(string name)
 
     public IReadOnlyDictionary<(int Slot, string Name), Attachment> Attachments => _attachments;
 
-    public void SetAttachment(int slotIndex, Attachment attachment) => _attachments[(slotIndex, attachment.Name)] = attachment;
+    /// <summary>Counts changes to the attachments, so a pose resolved through this skin can tell it is out of date.</summary>
+    internal int Version { get; private set; }
+
+    public void SetAttachment(int slotIndex, Attachment attachment)
+    {
+        _attachments[(slotIndex, attachment.Name)] = attachment;
+        Version++;
+    }
 
     public Attachment? GetAttachment(int slotIndex, string name) =>
         _attachments.GetValueOrDefault((slotIndex, name));
@@ -27,6 +34,7 @@ public sealed class Skin(string name)
         {
             _attachments[key] = attachment;
         }
+        Version++;
     }
 
     public override string ToString() => Name;

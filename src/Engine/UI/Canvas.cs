@@ -27,6 +27,9 @@ public sealed class Canvas : Behaviour
 
     public int SortingOrder;
 
+    private Canvas? _parentCanvas;
+    private (int Tree, int Canvases) _parentCanvasKey = (-1, -1);
+
     public RectTransform RectTransform =>
         Transform as RectTransform ?? throw new InvalidOperationException($"The canvas on {Name} needs a rect transform.");
 
@@ -36,8 +39,23 @@ public sealed class Canvas : Behaviour
         set => SortingLayerId = World.UI.SortingLayers.IdOf(value);
     }
 
-    /// <summary>The nearest enabled canvas above this one, if any.</summary>
-    public Canvas? ParentCanvas => Transform.Parent is null ? null : FindOn(Transform.Parent.GameObject);
+    /// <summary>
+    /// The nearest enabled canvas above this one, if any. Asked many times a frame, so kept until the
+    /// tree changes or a canvas comes or goes.
+    /// </summary>
+    public Canvas? ParentCanvas
+    {
+        get
+        {
+            var key = (World.TreeVersion, World.UI.CanvasVersion);
+            if (key != _parentCanvasKey)
+            {
+                _parentCanvas = Transform.Parent is null ? null : FindOn(Transform.Parent.GameObject);
+                _parentCanvasKey = key;
+            }
+            return _parentCanvas;
+        }
+    }
 
     public Canvas RootCanvas => ParentCanvas?.RootCanvas ?? this;
 

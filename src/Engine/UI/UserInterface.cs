@@ -13,6 +13,7 @@ public sealed class UserInterface
 {
     private readonly GameWorld _world;
     private readonly List<Canvas> _liveCanvases = [];
+    private readonly CanvasDrawOrder _drawOrder = new();
 
     internal UserInterface(GameWorld world)
     {
@@ -33,15 +34,23 @@ public sealed class UserInterface
     /// Fills <paramref name="canvases"/> with the canvases to draw, back to front, after placing the
     /// screen-space ones over the current screen. Draw each with <see cref="Canvas.CollectGraphics(List{Graphic})"/>.
     /// </summary>
-    public void CollectCanvasesInDrawOrder(List<Canvas> canvases) => CanvasDrawOrder.Collect(_world, _liveCanvases, canvases);
+    public void CollectCanvasesInDrawOrder(List<Canvas> canvases) => _drawOrder.Collect(_world, _liveCanvases, canvases);
+
+    /// <summary>Counts canvases coming and going, for what canvases keep about the canvases above them.</summary>
+    internal int CanvasVersion { get; private set; }
 
     internal void Register(Canvas canvas)
     {
+        CanvasVersion++;
         if (!_liveCanvases.Contains(canvas))
         {
             _liveCanvases.Add(canvas);
         }
     }
 
-    internal void Unregister(Canvas canvas) => _liveCanvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        CanvasVersion++;
+        _liveCanvases.Remove(canvas);
+    }
 }

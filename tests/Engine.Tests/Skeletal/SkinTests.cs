@@ -28,4 +28,28 @@ public sealed class SkinTests
         var skeleton = new Skeleton(SkeletonFixture.Data);
         Assert.Null(skeleton.FindSlot("hat")!.Attachment);
     }
+
+    [Fact]
+    public void TheSetupPoseFollowsChangesToTheSkinsItWasResolvedThrough()
+    {
+        var data = SkeletonFixture.Data;
+        var skeleton = new Skeleton(data);
+        var custom = new Skin("custom skin");
+        skeleton.SetSkin(custom);
+        var body = skeleton.FindSlot("body")!;
+        Assert.Equal("girl", body.Attachment!.Sprite);
+
+        custom.AddSkin(data.FindSkin("party")!);
+        skeleton.SetSlotsToSetupPose();
+        Assert.Equal("dancer", body.Attachment!.Sprite);
+
+        var bodyAttachment = body.Data.Attachment!;
+        custom.SetAttachment(body.Data.Index, new Attachment(bodyAttachment, "ghost", default, new(10, 10)));
+        skeleton.SetSlotsToSetupPose();
+        Assert.Equal("ghost", body.Attachment!.Sprite);
+
+        data.DefaultSkin!.SetAttachment(body.Data.Index, new Attachment(bodyAttachment, "robot", default, new(10, 10)));
+        skeleton.SetSkin((Skin?)null);
+        Assert.Equal("robot", body.Attachment!.Sprite);
+    }
 }

@@ -77,14 +77,36 @@ public sealed class LocalNotificationCenter(AtomicFile stateFile, TimeProvider c
 
     public void CancelAllDelivered() => _delivered.Clear();
 
+    private bool AnyDue(DateTimeOffset now)
+    {
+        foreach (var notification in _state.Scheduled)
+        {
+            if (notification.DeliveryTime <= now)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public void DeliverDue()
     {
-        var now = clock.GetUtcNow();
-        var due = _state.Scheduled.Where(notification => notification.DeliveryTime <= now).ToList();
-        if (due.Count == 0)
+        // Called every frame: the clock is read only while something is scheduled, and nothing is
+        // allocated until something is due.
+        if (_state.Scheduled.Count == 0)
         {
             return;
         }
+        var now = clock.GetUtcNow();
+        if (AnyDue(now))
+        {
+            Deliver(now);
+        }
+    }
+
+    private void Deliver(DateTimeOffset now)
+    {
+        var due = _state.Scheduled.Where(notification => notification.DeliveryTime <= now).ToList();
         _state.Scheduled.RemoveAll(due.Contains);
         foreach (var notification in due)
         {

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Sdk.Analytics.Services;
 using Sdk.Core.Store;
 using Sdk.Core.Time;
@@ -88,26 +89,34 @@ public abstract class BaseOrvanLog : PlainLog
     public override IDictionary<string, object?> ToDictionary()
     {
         var map = base.ToDictionary();
-        PutIfAbsent(map, AsDistKey("accountId"), FPlayerInfoRepo.AccountID);
-        PutIfAbsent(map, AsSortKey("installVersion"), FPlayerInfoRepo.InstallVersion);
-        PutIfAbsent(map, AsSortKey("installDay"), InstallDay());
-        PutIfAbsent(map, "deviceId", FDeviceInfoRepo.DeviceId);
-        PutIfAbsent(map, "deviceOs", FDeviceInfoRepo.DeviceOs);
-        PutIfAbsent(map, "deviceName", FDeviceInfoRepo.DeviceName);
-        PutIfAbsent(map, "deviceModel", FDeviceInfoRepo.DeviceModel);
-        PutIfAbsent(map, "screenWidth", FDeviceInfoRepo.ScreenWidth);
-        PutIfAbsent(map, "screenHeight", FDeviceInfoRepo.ScreenHeight);
-        PutIfAbsent(map, "screenDpi", FDeviceInfoRepo.ScreenDpi);
-        PutIfAbsent(map, "deviceGpu", FDeviceInfoRepo.DeviceGpu);
-        PutIfAbsent(map, "deviceCpu", FDeviceInfoRepo.DeviceCpu);
-        PutIfAbsent(map, "language", FDeviceInfoRepo.Language);
-        PutIfAbsentAndNotNull(map, "advertisingId", OrvanAdvertisingId.orvanAdvertisingId);
-        PutIfAbsentAndNotNull(map, "firstIapDay", FPlayerInfoRepo.InApp.FirstInAppDateStr);
-        PutIfAbsentAndNotNull(map, "firstIapLevel", FPlayerInfoRepo.InApp.FirstInAppLv);
-        PutIfAbsent(map, "idFv", FDeviceInfoRepo.IDFV);
+        foreach (var entry in ContextEntries)
+        {
+            var value = entry.Read();
+            if (value is not null || !entry.SkipNull)
+            {
+                PutIfAbsent(map, entry.Key, value);
+            }
+        }
         return map;
     }
 
+    /// <summary>The context keys follow the fields; no field of a type that writes directly has one of their keys.</summary>
+    private protected override void WriteEntries(Utf8JsonWriter writer)
+    {
+        base.WriteEntries(writer);
+        foreach (var entry in ContextEntries)
+        {
+            var value = entry.Read();
+            if (value is not null || !entry.SkipNull)
+            {
+                writer.WritePropertyName(entry.Key);
+                RecordValueWriter.Write(writer, value);
+            }
+        }
+    }
+
+    private protected override bool FieldsMeetContextKeys(RecordFieldPlan plan) =>
+        ContextEntries.Any(entry => plan.Keys.Contains(entry.Key));
     protected static int CheckNumberNonNegative(int value, string fieldName) => value < 0 ? 0 : value;
 
     protected static long CheckNumberNonNegative(long value, string fieldName) => value < 0 ? 0 : value;
@@ -133,4 +142,28 @@ public abstract class BaseOrvanLog : PlainLog
     private static string InstallDay() => FTime.DateToString(FTime.ToUtc(FPlayerInfoRepo.FirstLoginDate));
 
     private protected static FDataPool Store => FDataPool.Instance;
+
+    /// <summary>The account, install and device keys in their order, read when the record is posted; some are left out when null.</summary>
+    private static readonly ContextEntry[] ContextEntries =
+    [
+        new(AsDistKey("accountId"), () => FPlayerInfoRepo.AccountID),
+        new(AsSortKey("installVersion"), () => FPlayerInfoRepo.InstallVersion),
+        new(AsSortKey("installDay"), InstallDay),
+        new("deviceId", () => FDeviceInfoRepo.DeviceId),
+        new("deviceOs", () => FDeviceInfoRepo.DeviceOs),
+        new("deviceName", () => FDeviceInfoRepo.DeviceName),
+        new("deviceModel", () => FDeviceInfoRepo.DeviceModel),
+        new("screenWidth", () => FDeviceInfoRepo.ScreenWidth),
+        new("screenHeight", () => FDeviceInfoRepo.ScreenHeight),
+        new("screenDpi", () => FDeviceInfoRepo.ScreenDpi),
+        new("deviceGpu", () => FDeviceInfoRepo.DeviceGpu),
+        new("deviceCpu", () => FDeviceInfoRepo.DeviceCpu),
+        new("language", () => FDeviceInfoRepo.Language),
+        new("advertisingId", () => OrvanAdvertisingId.orvanAdvertisingId, SkipNull: true),
+        new("firstIapDay", () => FPlayerInfoRepo.InApp.FirstInAppDateStr, SkipNull: true),
+        new("firstIapLevel", () => FPlayerInfoRepo.InApp.FirstInAppLv, SkipNull: true),
+        new("idFv", () => FDeviceInfoRepo.IDFV),
+    ];
+
+    private sealed record ContextEntry(string Key, Func<object?> Read, bool SkipNull = false);
 }

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using Sdk.Analytics.Transport;
 using Sdk.Config;
@@ -27,6 +29,38 @@ public abstract class PlainLog : IDataLog
         RecordFieldPlan.Of(GetType()).Fill(this, map);
         return map;
     }
+
+    /// <summary>
+    /// Writes the dictionary form's JSON straight from the fields, without the map, when this record's
+    /// type allows it: its map is the plan's alone (no override of <see cref="ToDictionary"/> but the
+    /// SDK's own) and no two entries share a key. False, writing nothing, otherwise.
+    /// </summary>
+    internal bool TryWriteJson(Utf8JsonWriter writer)
+    {
+        if (!DirectTypes.GetOrAdd(GetType(), static (type, record) => record.WritesDirectly(type), this))
+        {
+            return false;
+        }
+        writer.WriteStartObject();
+        WriteEntries(writer);
+        writer.WriteEndObject();
+        return true;
+    }
+
+    /// <summary>The entries in the order <see cref="ToDictionary"/> puts them.</summary>
+    private protected virtual void WriteEntries(Utf8JsonWriter writer) => RecordFieldPlan.Of(GetType()).Write(this, writer);
+
+    /// <summary>Whether a field's key is one the record's map adds after the fields.</summary>
+    private protected virtual bool FieldsMeetContextKeys(RecordFieldPlan plan) => false;
+
+    private bool WritesDirectly(Type type)
+    {
+        var mapMaker = type.GetMethod(nameof(ToDictionary), Type.EmptyTypes)!.DeclaringType;
+        var plan = RecordFieldPlan.Of(type);
+        return (mapMaker == typeof(PlainLog) || mapMaker == typeof(BaseOrvanLog)) && plan.HasUniqueKeys && !FieldsMeetContextKeys(plan);
+    }
+
+    private static readonly ConcurrentDictionary<Type, bool> DirectTypes = new();
 
     /// <summary>Queues the record for the event-log service, and for the test addresses while testing is on.</summary>
     public virtual void Send()

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Text.Json;
+using Sdk.Core.Json;
 
 namespace Sdk.Analytics;
 
@@ -15,9 +17,29 @@ internal sealed class RecordFieldPlan
 
     private readonly Entry[] _entries;
 
-    private RecordFieldPlan(Type type) => _entries = [.. EntriesOf(type)];
+    private RecordFieldPlan(Type type)
+    {
+        _entries = [.. EntriesOf(type)];
+        Keys = _entries.Select(entry => entry.Key).ToHashSet();
+        HasUniqueKeys = Keys.Count == _entries.Length;
+    }
+
+    /// <summary>Every key an entry may have.</summary>
+    public IReadOnlySet<string> Keys { get; }
+
+    /// <summary>No two fields share a key, so the entries can be written in order without a map.</summary>
+    public bool HasUniqueKeys { get; }
 
     public static RecordFieldPlan Of(Type type) => Plans.GetOrAdd(type, static t => new RecordFieldPlan(t));
+
+    /// <summary>Writes the entries as <see cref="Fill"/> would set them into an empty map, for a plan with unique keys.</summary>
+    public void Write(object record, Utf8JsonWriter writer)
+    {
+        foreach (var entry in _entries)
+        {
+            entry.Write(record, writer);
+        }
+    }
 
     /// <summary>Sets the record's entries into <paramref name="map"/>; a later field with the same key replaces the earlier entry.</summary>
     public void Fill(object record, IDictionary<string, object?> map)
@@ -44,18 +66,49 @@ internal sealed class RecordFieldPlan
                 var key = field.GetCustomAttribute<FKeyAttribute>() ?? new FKeyAttribute();
                 if (!key.Ignore)
                 {
-                    yield return new Entry(key.Name ?? field.Name, key.RemoveIfNull, Reader(field));
+                    var entryType = typeof(Entry<>).MakeGenericType(field.FieldType);
+                    yield return (Entry)Activator.CreateInstance(entryType, key.Name ?? field.Name, key.RemoveIfNull, field)!;
                 }
             }
         }
     }
 
-    private static Func<object, object?> Reader(FieldInfo field)
+    private abstract class Entry(string key, bool removeIfNull)
     {
-        var record = Expression.Parameter(typeof(object), "record");
-        var read = Expression.Field(Expression.Convert(record, field.DeclaringType!), field);
-        return Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), record).Compile();
+        public string Key { get; } = key;
+
+        public bool RemoveIfNull { get; } = removeIfNull;
+
+        protected JsonEncodedText EncodedKey { get; } = JsonEncodedText.Encode(key, JsonUtil.Settings.Encoder);
+
+        public abstract object? Read(object record);
+
+        public abstract void Write(object record, Utf8JsonWriter writer);
     }
 
-    private sealed record Entry(string Key, bool RemoveIfNull, Func<object, object?> Read);
+    /// <summary>One field, read through a compiled reader of its own type, so writing it boxes nothing.</summary>
+    private sealed class Entry<TValue>(string key, bool removeIfNull, FieldInfo field) : Entry(key, removeIfNull)
+    {
+        private readonly Func<object, TValue> _read = Reader(field);
+
+        public override object? Read(object record) => _read(record);
+
+        public override void Write(object record, Utf8JsonWriter writer)
+        {
+            var value = _read(record);
+            if (value is null && RemoveIfNull)
+            {
+                return;
+            }
+            writer.WritePropertyName(EncodedKey);
+            RecordValueWriter.Write(writer, value);
+        }
+
+        private static Func<object, TValue> Reader(FieldInfo field)
+        {
+            var record = Expression.Parameter(typeof(object), "record");
+            var read = Expression.Field(Expression.Convert(record, field.DeclaringType!), field);
+            return Expression.Lambda<Func<object, TValue>>(read, record).Compile();
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Engine.Diagnostics;
@@ -16,6 +17,11 @@ public class DataWrapper : LogWrapper
     public const string SuccessAnswer = "Request processed successfully.";
 
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JsonUtil.Settings.Encoder };
+
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? _envelopeBuffer;
+
+    private readonly RecordText? _record;
 
     public long clientSendTime;
 
@@ -40,16 +46,20 @@ public class DataWrapper : LogWrapper
     }
 
     public DataWrapper(IDataLog record, string? @event)
-        : this(JsonUtil.ToJson(record.ToDictionary()), record.CreatedTime, @event)
+        : this(RecordText.Of(record), record.CreatedTime, @event)
     {
     }
+
+    private DataWrapper(RecordText record, long clientSendTime, string? @event)
+        : this(record.Text, clientSendTime, @event) => _record = record;
 
     public override string URL => EventLogAddresses.Single;
 
     /// <summary>The envelope's JSON: its members in the service's order, the record's text as a string.</summary>
     public string ToJson()
     {
-        using var buffer = new MemoryStream();
+        var buffer = _envelopeBuffer ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
             writer.WriteStartObject();
@@ -57,11 +67,19 @@ public class DataWrapper : LogWrapper
             writer.WriteString("event", @event);
             writer.WriteString("packageName", packageName);
             writer.WriteString("platform", platform);
-            writer.WriteString("data", data);
+            // The record's own bytes when its text is still the one they were made with.
+            if (_record is { } record && ReferenceEquals(record.Text, data))
+            {
+                record.WriteAsString(writer, "data");
+            }
+            else
+            {
+                writer.WriteString("data", data);
+            }
             writer.WriteString("URL", URL);
             writer.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     /// <summary>Any answer but the success text is logged and raised.</summary>

@@ -29,6 +29,7 @@ public sealed class LevelRunner : IDisposable
     private ObjectPaths? _paths;
     private ScreenArt? _art;
     private int _firstEvent;
+    private ResultPopups? _resultPopups;
 
     public LevelRunner(string contentRoot, LevelRunOptions options)
     {
@@ -293,11 +294,12 @@ public sealed class LevelRunner : IDisposable
 
     private string? Result()
     {
-        if (IsShown<PopupWin>())
+        var popups = CurrentResultPopups();
+        if (ResultPopups.IsShown(popups.Wins))
         {
             return "win";
         }
-        if (!IsShown<PopupLose>())
+        if (!ResultPopups.IsShown(popups.Loses))
         {
             return null;
         }
@@ -308,6 +310,16 @@ public sealed class LevelRunner : IDisposable
 
     private bool IsShown<T>() where T : BasePopup =>
         Host.World.FindObjectsOfType<T>().Any(popup => popup.IsActiveAndEnabled && !popup.IsClosing);
+
+    /// <summary>Checked every frame: the scene is searched once for its result popups, and again only when they go.</summary>
+    private ResultPopups CurrentResultPopups()
+    {
+        if (_resultPopups is null || _resultPopups.AnyDestroyed)
+        {
+            _resultPopups = new ResultPopups(Host.World);
+        }
+        return _resultPopups;
+    }
 
     private RunReport Report(string result, string? error)
     {

@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Assets;
+using Game.Framework.Level.Runner;
+
+namespace Engine.Bench;
+
+/// <summary>
+/// Levels played headless through the level runner, as the tests play them: how many times faster than
+/// real time a level runs under random taps, and what a steady frame of a level scene allocates, idle
+/// and with a finger held down and moving.
+/// </summary>
+public sealed class LevelPlayBenchmark : IBenchmark
+{
+    private const float PlaySeconds = 40f;
+    private const int AllocationFrames = 600;
+    private static readonly int[] SpeedLevels = [1, 20];
+    private static readonly int[] AllocationLevels = [1, 10, 20];
+
+    public string Name => "levels";
+
+    public IReadOnlyList<GoalLine> Run()
+    {
+        var content = ContentRoot.Locate();
+        // One untimed run first, so the code the levels share is compiled before any level is timed.
+        Speed(content, SpeedLevels[0], seed: 99);
+        var speeds = SpeedLevels.Select(level => (Level: level, Times: Speed(content, level, seed: 7))).ToArray();
+        Console.WriteLine($"Levels played headless under random taps for {PlaySeconds:F0} s of game time:");
+        foreach (var (level, times) in speeds)
+        {
+            Console.WriteLine($"  level {level,3}   {times,8:F0} x real time");
+        }
+        var worstAllocation = 0.0;
+        Console.WriteLine($"Bytes allocated per steady frame of a level scene (over {AllocationFrames} frames):");
+        foreach (var level in AllocationLevels)
+        {
+            var (idle, touched) = Allocations(content, level);
+            Console.WriteLine($"  level {level,3}   idle {idle,8:F1}   finger down and moving {touched,8:F1}");
+            worstAllocation = Math.Max(worstAllocation, Math.Max(idle, touched));
+        }
+        return
+        [
+            new GoalLine($"Headless level, times real time under random taps (worst of levels {string.Join(" and ", SpeedLevels)})", $"{speeds.Min(s => s.Times):F0}", "at least 500"),
+            new GoalLine($"Bytes allocated per steady frame, level scenes {string.Join(", ", AllocationLevels)} idle and under input (worst)", $"{worstAllocation:F0}", "0"),
+        ];
+    }
+
+    /// <summary>Game seconds played per second of the wall clock, from the first tap on (opening the level is not counted).</summary>
+    private static double Speed(string content, int level, int seed)
+    {
+        using var runner = new LevelRunner(content, new LevelRunOptions(level, seed, MaxSeconds: 0f));
+        Open(runner, level);
+        var script = RandomTaps(runner, seed);
+        var world = runner.Host.World;
+        var startTime = world.Time.Time;
+        var watch = Stopwatch.StartNew();
+        runner.Continue(script);
+        var wall = watch.Elapsed.TotalSeconds;
+        return (world.Time.Time - startTime) / wall;
+    }
+
+    /// <summary>Taps anywhere on the screen with short waits between them, like a player trying everything.</summary>
+    private static LevelScript RandomTaps(LevelRunner runner, int seed)
+    {
+        var random = new Random(seed);
+        var screen = runner.Host.World.Input.ScreenSize;
+        var actions = new List<ScriptAction>();
+        for (var played = 0f; played < PlaySeconds;)
+        {
+            actions.Add(new ScriptAction { TapAt = [random.NextSingle() * screen.X, random.NextSingle() * screen.Y] });
+            var wait = 0.2f + random.NextSingle();
+            actions.Add(new ScriptAction { Wait = wait });
+            played += wait + 0.1f;
+        }
+        return new LevelScript(actions);
+    }
+
+    private static (double Idle, double Touched) Allocations(string content, int level)
+    {
+        using var runner = new LevelRunner(content, new LevelRunOptions(level, MaxSeconds: 0f));
+        Open(runner, level);
+        var host = runner.Host;
+        host.RunFor(3f);
+        var idle = Measure.AllocatedBytesPerCall(AllocationFrames, () => host.RunFrames(1));
+        var centre = host.World.Input.ScreenSize / 2f;
+        host.Input.Press(centre);
+        var frame = 0;
+        void TouchedFrame()
+        {
+            var angle = frame++ * 0.05f;
+            host.Input.MoveTo(centre + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 40f));
+            host.RunFrames(1);
+        }
+        for (var i = 0; i < 60; i++)
+        {
+            TouchedFrame();
+        }
+        var touched = Measure.AllocatedBytesPerCall(AllocationFrames, TouchedFrame);
+        host.Input.Release();
+        return (idle, touched);
+    }
+
+    private static void Open(LevelRunner runner, int level)
+    {
+        if (runner.Open() is { } error)
+        {
+            throw new InvalidOperationException($"level {level}: {error}");
+        }
+    }
+}
