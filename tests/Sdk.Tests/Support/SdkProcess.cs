@@ -40,6 +40,9 @@ internal sealed class SdkProcess : IDisposable
         StartNew();
     }
 
+    /// <summary>Ends the process without a stop (what is on disk stays as it is), then starts a new one over the same data.</summary>
+    public void Crash() => StartNew();
+
     public void Dispose()
     {
         ResetStatics();
@@ -60,7 +63,10 @@ internal sealed class SdkProcess : IDisposable
 
     private static void ResetStatics()
     {
+        FSingleton<LogSendService>.ResetForNewProcess();
+        FSingleton<TestLogSendService>.ResetForNewProcess();
         FSingleton<FDataPool>.ResetForNewProcess();
+        SdkSwitch.ResetForNewProcess();
         FAction.ActionQueue.Clear();
         FThreadService.ResetForNewProcess();
         FGameObj.ResetForNewProcess();
@@ -71,8 +77,6 @@ internal sealed class SdkProcess : IDisposable
         FPlayerInfoRepo.ResetForNewProcess();
         AnalyticConfigs.ResetForNewProcess();
         PlayTimeCheckService.ResetForNewProcess();
-        FSingleton<LogSendService>.ResetForNewProcess();
-        FSingleton<TestLogSendService>.ResetForNewProcess();
         FSingleton<BannerLogStatistic>.ResetForNewProcess();
         LogWrapper.PostTimeout = TimeSpan.FromSeconds(60);
     }

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Sdk.Analytics.Transport;
 using Sdk.Config;
+using Sdk.Core;
 using Sdk.Core.Time;
 
 namespace Sdk.Analytics;
@@ -62,9 +63,13 @@ public abstract class PlainLog : IDataLog
 
     private static readonly ConcurrentDictionary<Type, bool> DirectTypes = new();
 
-    /// <summary>Queues the record for the event-log service, and for the test addresses while testing is on.</summary>
+    /// <summary>Queues the record for the event-log service, and for the test addresses while testing is on; nothing while the SDK is off.</summary>
     public virtual void Send()
     {
+        if (SdkSwitch.IsOff)
+        {
+            return;
+        }
         LogSendService.Instance.Enqueue(this);
         if (AnalyticConfigs.Instance.fCoreAnalyticTesting)
         {

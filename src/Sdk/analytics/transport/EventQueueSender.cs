@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Sdk.Core;
 using Sdk.Core.Actions;
 using Sdk.Core.Containers;
 using Sdk.Core.Host;
@@ -7,13 +8,15 @@ using Sdk.Core.Store;
 namespace Sdk.Analytics.Transport;
 
 /// <summary>
-/// A queue of records posted as one batch every 15 s, delivered at least once: a flush takes the
-/// queued records out and puts them back unless the service confirmed them, so records that arrive
-/// during a post wait beside them and are never mistaken for posted ones. A stop moves every unposted
-/// record (those of a post under way included) into the store; a continue moves them back. Failed
-/// posts back off up to five minutes.
+/// A queue of records posted as one batch every 15 s, delivered at least once and in order. Every
+/// record is written to the queue's file on disk as it is queued and removed from it only once the
+/// service confirmed its batch, so a restart after a crash at any point sends every record not yet
+/// confirmed. A flush takes the queued records out and puts them back unless the service confirmed
+/// them, so records that arrive during a post wait beside them and are never mistaken for posted
+/// ones. Failed posts back off up to five minutes. The queue keeps the newest 101 records; dropping
+/// older ones is logged.
 /// </summary>
-internal sealed class EventQueueSender
+internal sealed class EventQueueSender : IDisposable
 {
     public const int QueueSize = 100;
     public static readonly TimeSpan FlushInterval = TimeSpan.FromSeconds(15);
@@ -25,14 +28,17 @@ internal sealed class EventQueueSender
     private readonly FDataPool _store = FDataPool.Instance;
     private readonly FlushBackoff _backoff = new(FlushInterval, LongestBackoff);
     private readonly Lock _gate = new();
+    private readonly DiskRecordQueue? _disk;
     private List<IDataLog>? _inFlight;
-    private bool _inFlightStored;
 
     public EventQueueSender(string storeKey, Func<IReadOnlyList<DataWrapper>, BatchWrapper> makeBatch, Func<bool> mayFlush)
     {
         _storeKey = storeKey;
         _makeBatch = makeBatch;
         _mayFlush = mayFlush;
+        WaitingQueue = new FLimitQueue<IDataLog>(QueueSize, Dropped);
+        _disk = OpenDisk(FFile.DataPath(Path.Combine("Sdk", storeKey + ".queue")));
+        WaitingQueue.EnqueueAll(_disk?.Restored ?? []);
         Flushing = new RepeatAction(FlushQueue, FlushInterval);
         Flushing.Schedule();
         LoadRequests();
@@ -41,17 +47,19 @@ internal sealed class EventQueueSender
     }
 
     /// <summary>Records waiting for the next flush; those of a post under way are not in it.</summary>
-    public FLimitQueue<IDataLog> WaitingQueue { get; } = new(QueueSize);
+    public FLimitQueue<IDataLog> WaitingQueue { get; }
 
     public RepeatAction Flushing { get; }
 
     /// <summary>How long the flush waits after the last failures; zero after a success.</summary>
     public TimeSpan Backoff => _backoff.Delay;
 
+    /// <summary>Writes the record to the queue's file, then queues it.</summary>
     public void Enqueue(IDataLog record)
     {
         lock (_gate)
         {
+            _disk?.Add(record);
             WaitingQueue.Enqueue(record);
         }
     }
@@ -72,18 +80,17 @@ internal sealed class EventQueueSender
             }
             batch = WaitingQueue.Clear();
             _inFlight = batch;
-            _inFlightStored = false;
         }
         var delivered = TryPost(batch);
         lock (_gate)
         {
-            if (delivered && _inFlightStored)
+            if (delivered)
             {
-                Forget(batch);
+                _disk?.Remove(batch);
             }
-            else if (!delivered && !_inFlightStored)
+            else
             {
-                PutBack(batch);
+                WaitingQueue.EnqueueAll([.. batch, .. WaitingQueue.Clear()]);
             }
             _inFlight = null;
         }
@@ -97,46 +104,64 @@ internal sealed class EventQueueSender
         }
     }
 
-    /// <summary>Moves every unposted record into the store, after any list stored before (a stop may save more than once).</summary>
-    public void SaveRequest()
-    {
-        lock (_gate)
-        {
-            var unposted = new List<IDataLog>();
-            if (_inFlight is not null && !_inFlightStored)
-            {
-                unposted.AddRange(_inFlight);
-                _inFlightStored = true;
-            }
-            unposted.AddRange(WaitingQueue.Clear());
-            if (unposted.Count == 0)
-            {
-                return;
-            }
-            using var restoring = RecordRestore.Begin();
-            _store.Compute<List<IDataLog>>(_storeKey, (_, stored) => Newest([.. stored ?? [], .. unposted]));
-        }
-    }
+    /// <summary>At a stop: the queue's file is synced to the disk at once, as the app may not come back.</summary>
+    public void SaveRequest() => _disk?.Sync();
 
-    /// <summary>Puts the stored records back ahead of the queued ones and leaves null under the key.</summary>
+    /// <summary>Takes over the records that an older version of the SDK stored at a stop, after those queued.</summary>
     public void LoadRequests()
     {
-        List<IDataLog>? restored = null;
+        List<IDataLog>? stored = null;
         using (RecordRestore.Begin())
         {
-            _store.ComputeIfPresent<List<IDataLog>>(_storeKey, stored =>
+            _store.ComputeIfPresent<List<IDataLog>>(_storeKey, list =>
             {
-                restored = stored;
+                stored = list;
                 return null;
             });
         }
-        if (restored is { Count: > 0 })
+        if (stored is not { Count: > 0 })
         {
-            lock (_gate)
-            {
-                PutBack(restored);
-            }
+            return;
         }
+        foreach (var record in stored)
+        {
+            Enqueue(record);
+        }
+        // Once on the queue's disk they must leave the store for good, or a crash would bring them back twice.
+        _disk?.Sync();
+        _store.SaveData();
+    }
+
+    /// <summary>What the service has not confirmed yet, a post under way included, oldest first.</summary>
+    public List<IDataLog> Unposted()
+    {
+        lock (_gate)
+        {
+            return [.. _inFlight ?? [], .. WaitingQueue];
+        }
+    }
+
+    public void Dispose() => _disk?.Dispose();
+
+    private DiskRecordQueue? OpenDisk(string path)
+    {
+        try
+        {
+            return DiskRecordQueue.Open(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            SdkSwitch.TurnOff($"its record queue {Path.GetFileName(path)} cannot be opened ({exception.GetType().Name})");
+            return null;
+        }
+    }
+
+    /// <summary>The oldest records the bound pushed out: out of the file as well, with one line.</summary>
+    private void Dropped(IReadOnlyList<IDataLog> records)
+    {
+        _disk?.Remove(records);
+        // Expected while the service stays out of reach, so not a warning.
+        Log.Info($"Sdk record queue full: {records.Count} oldest records dropped");
     }
 
     private bool TryPost(List<IDataLog> batch)
@@ -174,29 +199,4 @@ internal sealed class EventQueueSender
             return null;
         }
     }
-
-    /// <summary>Older records ahead of those queued since, trimmed to the queue's bound; the caller holds the gate.</summary>
-    private void PutBack(List<IDataLog> older)
-    {
-        var newer = WaitingQueue.Clear();
-        WaitingQueue.EnqueueAll([.. older, .. newer]);
-    }
-
-    /// <summary>Posted records that a stop had stored meanwhile: out of the store and, after a continue, out of the queue.</summary>
-    private void Forget(List<IDataLog> posted)
-    {
-        var ids = posted.Select(IdOf).ToHashSet();
-        bool IsPosted(IDataLog record) => ids.Contains(IdOf(record));
-        using (RecordRestore.Begin())
-        {
-            _store.ComputeIfPresent<List<IDataLog>>(_storeKey, stored => stored?.Where(record => !IsPosted(record)).ToList());
-        }
-        var waiting = WaitingQueue.Clear();
-        WaitingQueue.EnqueueAll(waiting.Where(record => !IsPosted(record)));
-    }
-
-    private static List<IDataLog> Newest(List<IDataLog> records) =>
-        records.Count <= QueueSize + 1 ? records : records[^(QueueSize + 1)..];
-
-    private static object IdOf(IDataLog record) => (record as BaseOrvanLog)?.uuid ?? (object)record;
 }

@@ -4,7 +4,7 @@ using Sdk.Core.Containers;
 namespace Sdk.Analytics.Transport;
 
 /// <summary>The event sender: records queue here and reach "/batch/event-log-v2" every 15 s. Created by the first record sent.</summary>
-public sealed class LogSendService : FSingleton<LogSendService>
+public sealed class LogSendService : FSingleton<LogSendService>, IDisposable
 {
     public const string CachedRequestList = "Request_Queue";
 
@@ -23,4 +23,10 @@ public sealed class LogSendService : FSingleton<LogSendService>
     public void SaveRequest() => _sender.SaveRequest();
 
     public void LoadRequests() => _sender.LoadRequests();
+
+    /// <summary>What the service has not confirmed yet, a post under way included, oldest first.</summary>
+    public List<IDataLog> Unposted() => _sender.Unposted();
+
+    /// <summary>Syncs and closes the queue's file; the process is ending.</summary>
+    public void Dispose() => _sender.Dispose();
 }

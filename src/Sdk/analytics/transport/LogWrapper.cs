@@ -14,10 +14,10 @@ public abstract class LogWrapper
 
     public abstract string URL { get; }
 
-    /// <summary>Posts the envelope unless the configuration switched sending off; a failure is raised.</summary>
+    /// <summary>Posts the envelope unless the configuration switched sending off, or the SDK is off; a failure is raised.</summary>
     public void Send()
     {
-        if (!AnalyticConfigs.Instance.fCoreAnalyticShouldNotSendLogToServer)
+        if (!SdkSwitch.IsOff && !AnalyticConfigs.Instance.fCoreAnalyticShouldNotSendLogToServer)
         {
             TrySend();
         }

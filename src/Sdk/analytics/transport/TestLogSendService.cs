@@ -4,7 +4,7 @@ using Sdk.Core.Containers;
 namespace Sdk.Analytics.Transport;
 
 /// <summary>The test twin of <see cref="LogSendService"/>: copies go to the test batch address, and only while testing is on.</summary>
-public sealed class TestLogSendService : FSingleton<TestLogSendService>
+public sealed class TestLogSendService : FSingleton<TestLogSendService>, IDisposable
 {
     public const string CachedRequestList = "Request_Queue_Test";
 
@@ -22,4 +22,10 @@ public sealed class TestLogSendService : FSingleton<TestLogSendService>
     public void SaveRequest() => _sender.SaveRequest();
 
     public void LoadRequests() => _sender.LoadRequests();
+
+    /// <summary>What the service has not confirmed yet, a post under way included, oldest first.</summary>
+    public List<IDataLog> Unposted() => _sender.Unposted();
+
+    /// <summary>Syncs and closes the queue's file; the process is ending.</summary>
+    public void Dispose() => _sender.Dispose();
 }

@@ -32,11 +32,11 @@ public static class OrvanMain
         remove => InitCompleteHandlers.Remove(value);
     }
 
-    /// <summary>Starts the initialisation unless one is running or has succeeded.</summary>
+    /// <summary>Starts the initialisation unless one is running or has succeeded, or the SDK is off for this run.</summary>
     [StartHook(StartHookStage.BeforeSceneLoad)]
     public static void Init(GameWorld world)
     {
-        if (!ExecStates.CanStart(InitState))
+        if (SdkSwitch.IsOff || !ExecStates.CanStart(InitState))
         {
             return;
         }

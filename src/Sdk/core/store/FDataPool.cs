@@ -7,8 +7,9 @@ namespace Sdk.Core.Store;
 /// <summary>
 /// The SDK's key-value store: each key holds the JSON text of its value, and the whole map lives in
 /// one file (data/Sdk/Data.txt). The file is written shortly after the map changes, on a pool thread,
-/// and always at a game stop. Every read parses the stored text again; a compound operation is
-/// atomic for its key, and the function it runs holds that key's lock.
+/// and always at a game stop; while the SDK is off (its folder cannot be written) nothing is. Every
+/// read parses the stored text again; a compound operation is atomic for its key, and the function
+/// it runs holds that key's lock.
 /// </summary>
 /// <remarks>A stored text that cannot be read as the requested type counts as absent (see each operation).</remarks>
 public sealed class FDataPool : FSingleton<FDataPool>, ITerminalService
@@ -32,6 +33,11 @@ public sealed class FDataPool : FSingleton<FDataPool>, ITerminalService
     {
         _file = file;
         _backgroundWrite = new DebouncedWrite(() => SaveData(), writeDelay);
+        if (file.CannotWrite() is { } reason)
+        {
+            SdkSwitch.TurnOff($"its data folder cannot be written ({reason})");
+            return;
+        }
         foreach (var (key, text) in file.LoadOrRecover<Dictionary<string, string?>>() ?? [])
         {
             if (text is not null)
@@ -165,9 +171,13 @@ public sealed class FDataPool : FSingleton<FDataPool>, ITerminalService
 
     public void OnPostStop() => Instance.SaveData();
 
-    /// <summary>Writes the whole map to the store file now; answers whether the file was written.</summary>
+    /// <summary>Writes the whole map to the store file now; answers whether the file was written (never while the SDK is off).</summary>
     public bool SaveData()
     {
+        if (SdkSwitch.IsOff)
+        {
+            return false;
+        }
         lock (_writeGate)
         {
             return _file.Save(JsonUtil.ToJson<IDictionary<string, string>>(_cache));

@@ -47,15 +47,37 @@ public sealed class FFile
     public static void UsePersistentDataPath(string folder) => _persistentDataPath = folder;
 
     /// <summary>The full path; creates the folder that holds the file when it is missing.</summary>
-    public string GetFilePath()
+    public string GetFilePath() => DataPath(_fileName, _dataFolder ?? PersistentDataPath);
+
+    /// <summary>The full path of a file (its name as given) under "data" in the persistent data folder, without creating anything.</summary>
+    public static string DataPath(string relativeName) => Path.Combine(PersistentDataPath, "data", relativeName);
+
+    private static string DataPath(string relativeName, string root)
     {
-        var path = Path.Combine(_dataFolder ?? PersistentDataPath, "data", _fileName);
+        var path = Path.Combine(root, "data", relativeName);
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
         }
         return path;
+    }
+
+    /// <summary>Why a file cannot be written in this file's folder (which it creates when missing), or null when one can.</summary>
+    public string? CannotWrite()
+    {
+        try
+        {
+            var probe = GetFilePath() + ".probe";
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return exception.GetType().Name;
+        }
     }
 
     /// <summary>Replaces the file's content crash-safely; false, with one line logged, when it could not.</summary>

@@ -1,6 +1,5 @@
 using Sdk.Analytics;
 using Sdk.Analytics.Services;
-using Sdk.Analytics.Transport;
 using Sdk.Core;
 using Sdk.Core.Host;
 using Sdk.Core.Store;
@@ -15,6 +14,7 @@ public sealed class RetentionCheckServiceTests : IDisposable
     private readonly LoopbackServer _server = new();
     private readonly ManualResetEventSlim _answer = new(initialState: true);
     private readonly SdkProcess _process;
+    private readonly HashSet<string> _seen = [];
 
     public RetentionCheckServiceTests()
     {
@@ -34,14 +34,12 @@ public sealed class RetentionCheckServiceTests : IDisposable
         _answer.Dispose();
     }
 
-    /// <summary>Starts a run and lets its init finish; answers the retention records it sent, and forgets them.</summary>
-    private static List<FRetentionLog> Run()
+    /// <summary>Starts a run and lets its init finish; answers the retention records this run sent (the unsent ones of earlier runs come back with the queue).</summary>
+    private List<FRetentionLog> Run()
     {
         var host = SdkBoot.Start();
         Assert.True(host.RunFramesUntil(() => OrvanMain.InitComplete && !FDataPool.Instance.HasKey(RetentionCheckService.PendingRetentionKey)));
-        var sent = Unposted.Records().OfType<FRetentionLog>().ToList();
-        FDataPool.Instance.Delete(LogSendService.CachedRequestList);
-        return sent;
+        return [.. Unposted.Records().OfType<FRetentionLog>().Where(record => _seen.Add(record.uuid!))];
     }
 
     private void RestartAfter(TimeSpan later)

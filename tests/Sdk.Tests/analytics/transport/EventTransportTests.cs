@@ -205,28 +205,59 @@ public sealed class EventTransportTests : IDisposable
     }
 
     [Fact]
-    public void With_the_service_down_the_queue_keeps_the_newest_101_records()
+    public void With_the_service_down_the_queue_keeps_the_newest_101_records_on_disk_and_logs_each_drop()
     {
         _service.Fault = LoopbackResponse.Fail(503);
+        using var log = Log.Capture();
         var sent = SendResources(150);
-
         Sender.FlushQueue();
+        SendResources(0);
 
+        Assert.Equal(sent[^101..], Waiting());
+        Assert.Equal(49, log.Lines.Count(line => line.Message == "Sdk record queue full: 1 oldest records dropped"));
+        _process.Crash();
         Assert.Equal(sent[^101..], Waiting());
     }
 
     [Fact]
-    public void A_stop_stores_the_queue_and_a_continue_puts_it_back_once()
+    public void After_a_crash_every_record_not_yet_confirmed_comes_back_in_order_and_only_once()
     {
-        var sent = SendResources(5);
+        var confirmed = SendResources(2);
+        Sender.FlushQueue();
+        _service.Fault = LoopbackResponse.Fail(503);
+        var failed = SendResources(3);
+        Sender.FlushQueue();
+        var queued = SendResources(2);
 
+        _process.Crash();
+        // A stop and a continue in the new run add nothing twice.
         Sender.SaveRequest();
-        Assert.Empty(Sender.WaitingQueue);
-        Sender.LoadRequests();
         Sender.LoadRequests();
 
-        Assert.Equal(sent, Waiting());
+        Assert.Equal([.. failed, .. queued], Waiting());
+        _service.Fault = null;
+        Sender.FlushQueue();
+        Assert.Equal([.. confirmed, .. failed, .. queued], Accepted());
+        _process.Crash();
+        Assert.Empty(Sender.WaitingQueue);
+    }
+
+    [Fact]
+    public void Records_an_older_version_stored_at_a_stop_are_taken_over_once()
+    {
+        var stored = SendResources(2);
+        var records = Sender.Unposted();
+        _process.Crash();
+        System.IO.File.Delete(Path.Combine(_process.DataFolder, "data", "Sdk", LogSendService.CachedRequestList + ".queue"));
+        Sdk.Core.Store.FDataPool.Instance.Save(LogSendService.CachedRequestList, records);
+
+        _process.Restart();
+        var fresh = SendResources(1);
+
+        Assert.Equal([.. stored, .. fresh], Waiting());
         Assert.Equal("null", Sdk.Core.Store.FDataPool.Instance.GetOrDefault<JsonElement>(LogSendService.CachedRequestList, default).GetRawText());
+        _process.Crash();
+        Assert.Equal([.. stored, .. fresh], Waiting());
     }
 
     [Fact]

@@ -21,6 +21,27 @@ public sealed class FSingletonTests
         Assert.Equal(1, Counted.Created);
     }
 
+    [Fact]
+    public void A_first_access_that_fails_leaves_no_instance_and_the_next_one_tries_again()
+    {
+        Assert.Throws<IOException>(() => FailsOnce.Instance);
+
+        Assert.Same(FailsOnce.Instance, FailsOnce.Instance);
+    }
+
+    private sealed class FailsOnce : FSingleton<FailsOnce>
+    {
+        private static int _attempts;
+
+        public FailsOnce()
+        {
+            if (Interlocked.Increment(ref _attempts) == 1)
+            {
+                throw new IOException("folder not there yet");
+            }
+        }
+    }
+
     private sealed class Counted : FSingleton<Counted>
     {
         private static int _created;
