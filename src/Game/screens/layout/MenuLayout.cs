@@ -8,6 +8,7 @@ using Engine.UI.Graphics;
 using Engine.UI.Layout;
 using Engine.UI.Widgets;
 using Game.Screens.Menu;
+using Game.Screens.Popups;
 
 namespace Game.Screens.Layout;
 
@@ -88,6 +89,8 @@ public static class MenuLayout
         blockAll.SetActive(false);
 
         var popups = MenuPopupsLayout.Build(canvas, art);
+        // On the cover there is no way back: the book's back button is hidden with the open book.
+        canvas.AddComponent<BackKey>().Set("_screenBackButton", back);
         var menuObject = GameObject.Create<RectTransform>(world, "Menu", canvas);
         menuObject.SetActive(false);
         var menu = menuObject.AddComponent<Menu.Menu>()
