@@ -68,6 +68,29 @@ public sealed class MenuStripAndBookTests
     }
 
     [Fact]
+    public void TheOpenBookLeavesTheUnfoldedStripThePageArrowsAndTheBackButtonClear()
+    {
+        using var world = new MenuWorld(13);
+        world.OpenMenu(UserFlow.LEVEL_PLAYED);
+        CloseClaim(world);
+        var book = Bounds(Named<RectTransform>(world, "BookCover"));
+
+        foreach (var name in new[] { "TopRightStrip", "Prev", "Next", "Back", "HintBalance" })
+        {
+            var other = Bounds(Named<RectTransform>(world, name));
+            var overlaps = other.Min.X < book.Max.X && book.Min.X < other.Max.X && other.Min.Y < book.Max.Y && book.Min.Y < other.Max.Y;
+            Assert.False(overlaps, $"the book lies over {name}");
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+    }
+
+    [Fact]
     public void TapToPlayOpensTheBookAndBackClosesItAgain()
     {
         using var world = new MenuWorld(8);
