@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Screens.Layout;
+using Game.Screens.Popups;
 
 namespace Game.Framework.Level;
 
@@ -50,6 +51,7 @@ public static class LevelSceneLayout
         var effects = UiFactory.Stretch(canvas, "FxPool");
         var clickFx = ClickEffect(effects.GameObject, art);
         var popups = LevelPopupsLayout.Build(canvas, art);
+        canvas.AddComponent<BackKey>().Set("_screenBackButton", back);
 
         var controllerObject = GameObject.Create<RectTransform>(world, "GameplayManager", canvas);
         controllerObject.SetActive(false);

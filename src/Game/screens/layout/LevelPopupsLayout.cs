@@ -112,7 +112,8 @@ public static class LevelPopupsLayout
     {
         var (popup, panel) = PopupFrame.Create<PopupWin>(canvas, "PopupWin", PanelSize);
         Result(popup, panel, art, "trophy", "win_title", "check");
-        var half = new Vector2(ButtonSize.X / 2f - 10f, ButtonSize.Y);
+        // Side by side across the panel: each keeps room for its icon and its label.
+        var half = new Vector2(380f, ButtonSize.Y);
         return popup
             .Set("_continueBtn", Hidden(Button(panel, "Continue", FirstButtonY, PopupFrame.Confirm, "continue")))
             .Set("_homeBtn", UiFactory.Button(panel, "Home", new Vector2(-half.X / 2f - 10f, SecondButtonY), half, PopupFrame.Neutral, "home", art.Get("house", 96)))

@@ -8,6 +8,7 @@ using Engine.UI.Graphics;
 using Engine.UI.Layout;
 using Engine.UI.Widgets;
 using Game.Screens.Menu;
+using Game.Screens.Popups;
 
 namespace Game.Screens.Layout;
 
@@ -19,14 +20,15 @@ namespace Game.Screens.Layout;
 /// </summary>
 public static class MenuLayout
 {
-    public static readonly Vector2 PageSize = new(960f, 1220f);
+    /// <summary>A page, its centre below the top-right strip unfolded and above the page arrows, so neither lies under the book.</summary>
+    public static readonly Vector2 PageSize = new(960f, 1000f);
+    public static readonly Vector2 PagePosition = new(0f, -150f);
     public const int CoverPageCount = 4;
     public const int MaxPages = 40;
     private static readonly Color Background = new(0.38f, 0.3f, 0.5f);
     private static readonly Color BookColor = new(0.55f, 0.3f, 0.2f);
     private static readonly Color PaperColor = new(0.98f, 0.95f, 0.88f);
     private static readonly Color StripColor = new(0.16f, 0.18f, 0.26f, 0.85f);
-    private static readonly Vector2 PagePosition = new(0f, -60f);
 
     public static Menu.Menu Build(GameWorld world, ScreenArt art)
     {
@@ -88,6 +90,8 @@ public static class MenuLayout
         blockAll.SetActive(false);
 
         var popups = MenuPopupsLayout.Build(canvas, art);
+        // On the cover there is no way back: the book's back button is hidden with the open book.
+        canvas.AddComponent<BackKey>().Set("_screenBackButton", back);
         var menuObject = GameObject.Create<RectTransform>(world, "Menu", canvas);
         menuObject.SetActive(false);
         var menu = menuObject.AddComponent<Menu.Menu>()

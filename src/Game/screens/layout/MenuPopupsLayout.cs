@@ -56,7 +56,8 @@ public static class MenuPopupsLayout
     {
         var (popup, panel) = PopupFrame.Create<PopupRate>(canvas, "PopupRate", new Vector2(860f, PopupRate.EnjoyHeight));
         var rect = panel.Transform;
-        UiFactory.LocalizedLabel(panel, "Title", new Vector2(0f, 170f), new Vector2(780f, 90f), "rate_title", 56f, PopupFrame.TextColor);
+        // Narrower than the panel, so the close button in its corner stays clear of it.
+        UiFactory.LocalizedLabel(panel, "Title", new Vector2(0f, 170f), new Vector2(620f, 90f), "rate_title", 52f, PopupFrame.TextColor);
         var stars = new List<Button>();
         for (var i = 0; i < 5; i++)
         {

@@ -86,6 +86,8 @@ public sealed class BookPageAnimation : Behaviour
             {
                 _openBookMask.Enabled = false;
             }
+            // Open without the opening (back from a level): the page the opening shows halfway is shown now.
+            PageUnderMask()?.SetActive(true);
             Menu.Instance?.EnableNavigateButton(true);
             Menu.Instance?.EnableLevelLayout(true);
         }
@@ -206,7 +208,7 @@ public sealed class BookPageAnimation : Behaviour
         {
             UpdateRendererAlpha(cover, 0f);
         }
-        var maskChild = _openBookMask is { Transform.ChildCount: > 0 } mask ? mask.Transform.GetChild(0).GameObject : null;
+        var maskChild = PageUnderMask();
 
         // Stage 1: the closed book grows, straightens, moves and fades away while the cover fades in.
         var closed = _closeBook;
@@ -398,6 +400,10 @@ public sealed class BookPageAnimation : Behaviour
         var top = ToRow(pageCorners[1].Y);
         return (left, top, Math.Max(0, ToX(pageCorners[2].X) - left), Math.Max(0, ToRow(pageCorners[0].Y) - top));
     }
+
+    /// <summary>The open book's page: the first child of the mask over it.</summary>
+    private GameObject? PageUnderMask() =>
+        _openBookMask is { Transform.ChildCount: > 0 } mask ? mask.Transform.GetChild(0).GameObject : null;
 
     private void PointCamera(RenderTexture? target)
     {

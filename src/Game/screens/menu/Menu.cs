@@ -97,8 +97,7 @@ public sealed class Menu : Singleton<Menu>
         switch (progress.CurrentUserFlow)
         {
             case UserFlow.SESSION_START:
-                _closeBook?.SetActive(true);
-                _openBook?.SetActive(false);
+                ShowBook(open: false);
                 SetTapToPlay(interactable: false);
                 if (tapGroup is not null)
                 {
@@ -109,8 +108,7 @@ public sealed class Menu : Singleton<Menu>
                 InitLevel();
                 Bgm.Instance?.Play();
                 SetTapToPlay(interactable: true);
-                _closeBook?.SetActive(true);
-                _openBook?.SetActive(false);
+                ShowBook(open: false);
                 var sequence = World.Tweens.Sequence().SetUpdate(unscaled: true).SetTarget(this);
                 if (tapGroup is not null)
                 {
@@ -123,8 +121,7 @@ public sealed class Menu : Singleton<Menu>
                 InitLevel();
                 Bgm.Instance?.Play();
                 SetTapToPlay(interactable: true);
-                _closeBook?.SetActive(false);
-                _openBook?.SetActive(true);
+                ShowBook(open: true);
                 if (_openBook?.GetComponent<CanvasGroup>() is { } openGroup)
                 {
                     openGroup.Alpha = 1f;
@@ -198,7 +195,10 @@ public sealed class Menu : Singleton<Menu>
             .SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetTarget(book);
     }
 
-    /// <summary>The daily hint grant, then the once-a-day special-event popup.</summary>
+    /// <summary>
+    /// The daily hint grant, then the once-a-day special-event popup. The grant is stored at once; the
+    /// balance on screen counts up only when the player claims it, so it rises under their eyes.
+    /// </summary>
     public async Task CheckDailyHintClaim()
     {
         if (GameDataManager.Instance is not { } progress)
@@ -208,10 +208,13 @@ public sealed class Menu : Singleton<Menu>
         if (!progress.IsTodayHintClaimed())
         {
             var from = progress.ClaimTodayHint(DailyHints);
-            CountUpHints(from, from + DailyHints);
+            _hintBalance?.ShowAmount(from);
             ShowPopupClaim(Currency.Hint, DailyHints);
             new FResourceLog(FlowType.Source, DailyItemType, "hint", DailyItemId, DailyHints).Send();
-            await World.Tasks.WaitUntil(() => _popupClaim is null || !_popupClaim.GameObject.ActiveSelf, DestroyCancellationToken);
+            bool Open() => _popupClaim is not null && _popupClaim.GameObject.ActiveSelf;
+            await World.Tasks.WaitUntil(() => !Open() || _popupClaim!.IsClosing, DestroyCancellationToken);
+            CountUpHints(from, from + DailyHints);
+            await World.Tasks.WaitUntil(() => !Open(), DestroyCancellationToken);
         }
         if (ScreenHooks.Services is { } services
             && services.RemoteBool(SpecialPopupKey)
@@ -300,8 +303,7 @@ public sealed class Menu : Singleton<Menu>
         {
             _blockGO?.SetActive(false);
         }
-        _openBook?.SetActive(false);
-        _closeBook?.SetActive(true);
+        ShowBook(open: false);
     }
 
     public void OnNextClick()
@@ -345,6 +347,8 @@ public sealed class Menu : Singleton<Menu>
         _nextButton?.OnClick.AddListener(OnNextClick);
         _specialEventButton?.OnClick.AddListener(OnSpecialEventClick);
         _dailyButton?.OnClick.AddListener(OnDailyClick);
+        // The scene's first frame is drawn before Start: it shows the book of this visit already.
+        ShowBook(open: GameDataManager.Instance?.CurrentUserFlow == UserFlow.LEVEL_PLAYED);
     }
 
     protected override void Start()
@@ -442,6 +446,12 @@ public sealed class Menu : Singleton<Menu>
         SetArrowsInteractable(true);
         RefreshPage();
         _bookPage?.SyncWithMenu(_currentPage, _pageCount);
+    }
+
+    private void ShowBook(bool open)
+    {
+        _closeBook?.SetActive(!open);
+        _openBook?.SetActive(open);
     }
 
     private void SetArrowsInteractable(bool interactable)

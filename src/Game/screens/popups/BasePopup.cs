@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Graphics;
+using Engine.UI.Widgets;
 
 namespace Game.Screens.Popups;
 
@@ -37,8 +38,17 @@ public abstract class BasePopup : Behaviour
     public Canvas PopupCanvas => _canvasPopup ??= GetComponent<Canvas>()
         ?? throw new InvalidOperationException($"Popup '{Name}' has no canvas.");
 
+    /// <summary>The button Escape presses on this popup: its close or decline button; none when it has neither.</summary>
+    public virtual Button? DismissButton => null;
+
     public CanvasGroup PopupCanvasGroup => _canvasGroup ??= GetComponent<CanvasGroup>()
         ?? throw new InvalidOperationException($"Popup '{Name}' has no canvas group.");
+
+    /// <summary>The open popup drawn over every other one, if any.</summary>
+    public static BasePopup? TopOpen(GameWorld world) =>
+        world.FindObjectsOfType<BasePopup>()
+            .Where(popup => popup.IsActiveAndEnabled && !popup.IsClosing)
+            .MaxBy(popup => popup.GetSortingOrder());
 
     public virtual void Show()
     {

@@ -21,6 +21,8 @@ public abstract class OfferPopup : BasePopup
 
     protected abstract Button? DeclineButton { get; }
 
+    public override Button? DismissButton => DeclineButton;
+
     /// <summary>What the reward gives; the popup closes after it.</summary>
     protected abstract void OnReward();
 

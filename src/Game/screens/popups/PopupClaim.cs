@@ -20,6 +20,8 @@ public sealed class PopupClaim : BasePopup
 
     public Image? RewardIcon => _rewardIcon;
 
+    public override Button? DismissButton => _closeButton;
+
     public void Init(Currency currency, int amount)
     {
         if (_rewardAmountTxt is not null)

@@ -26,6 +26,8 @@ public sealed class PopupGoldenWeekLevel : BasePopup
 
     public IReadOnlyList<SpecialLevelUI> Tiles => _levelList;
 
+    public override Button? DismissButton => _closeBtn;
+
     /// <summary>Days (when at least one), then hours, minutes and seconds: "2D 14:29:45", "04:00:00".</summary>
     public static string FormatRemaining(TimeSpan remaining)
     {

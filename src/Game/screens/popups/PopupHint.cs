@@ -43,6 +43,8 @@ public sealed class PopupHint : BasePopup
         }
     }
 
+    public override Button? DismissButton => _textPanel?.ActiveSelf == false ? _imageHintContinueBtn : _textHintContinueBtn;
+
     public void OnContinueClick() => Close();
 
     protected override void Awake()

@@ -18,6 +18,8 @@ public sealed class PopupLose : ResultPopup
     [SerializeField] private Button? _giveUpBtn;
     [SerializeField] private AudioClip? _stampSfx;
 
+    public override Button? DismissButton => _giveUpBtn;
+
     public void OnReplayClick()
     {
         Close();

@@ -11,6 +11,9 @@ public sealed class PopupQuit : BasePopup
     [SerializeField] private Button? _quitBtn;
     [SerializeField] private Button? _continueBtn;
 
+    /// <summary>Staying declines leaving.</summary>
+    public override Button? DismissButton => _continueBtn;
+
     public void OnQuitClick()
     {
         Close();

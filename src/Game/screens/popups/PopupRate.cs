@@ -35,6 +35,8 @@ public sealed class PopupRate : BasePopup
 
     public int StarRate => _starRate;
 
+    public override Button? DismissButton => _closeButton;
+
     public void OnStarClick(int index)
     {
         _starRate = index + 1;

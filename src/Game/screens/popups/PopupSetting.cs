@@ -40,6 +40,8 @@ public sealed class PopupSetting : BasePopup
 
     public SystemLanguage CurrentLanguage => _currentLanguage;
 
+    public override Button? DismissButton => _closeButton;
+
     /// <summary>The language's own name key: "english_key" for English.</summary>
     public static string LanguageKey(SystemLanguage language) => language.ToString().ToLowerInvariant() + "_key";
 

@@ -13,6 +13,8 @@ public sealed class PopupWarning : BasePopup
     [SerializeField] private Button? _giveUpBtn;
     private Action? _continueCallback;
 
+    public override Button? DismissButton => _giveUpBtn;
+
     public void Init(Action? continueCallback) => _continueCallback = continueCallback;
 
     public void OnContinueClick()

@@ -14,6 +14,9 @@ public sealed class PopupWin : ResultPopup
     [SerializeField] private Button? _homeBtn;
     [SerializeField] private Button? _replayBtn;
 
+    /// <summary>Home while it is shown, else continue, which also leaves the level.</summary>
+    public override Button? DismissButton => _homeBtn?.GameObject.ActiveSelf == true ? _homeBtn : _continueBtn;
+
     public void OnHomeClick()
     {
         Close();

@@ -32,6 +32,9 @@ public sealed class Toast : Singleton<Toast>
     /// <summary>True from the moment a message is shown until the close slide has finished.</summary>
     public bool ActiveAndShown;
 
+    /// <summary>Shown (scaled up) once a banner that can be closed has slid in.</summary>
+    public Button? CloseButton => _closeButton;
+
     /// <summary>Shows the text of <paramref name="localizeId"/>, or <paramref name="alterText"/> when the key is empty; <paramref name="callback"/> runs once after the close.</summary>
     public void ShowToastClose(string localizeId, string alterText = "", Action? callback = null)
     {

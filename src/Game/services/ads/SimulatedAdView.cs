@@ -4,13 +4,15 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Graphics;
+using Engine.UI.Widgets;
 using Game.Screens.Layout;
 
 namespace Game.Services.Ads;
 
 /// <summary>
-/// The simulated video drawn over everything: a dark screen, "Ad" and the seconds left, then "Reward
-/// earned" once watched to the end, and a close button that ends it at any time.
+/// The simulated video drawn over everything: an opaque dark screen, as a real video covers the game,
+/// "Ad" and the seconds left, then "Reward earned" once watched to the end, and a close button that
+/// ends it at any time.
 /// </summary>
 public sealed class SimulatedAdView : Behaviour
 {
@@ -22,6 +24,8 @@ public sealed class SimulatedAdView : Behaviour
     private SimulatedAdPlayer? _player;
     private TextLabel? _countdown;
 
+    public Button? CloseButton { get; private set; }
+
     /// <summary>Builds the view on the ad's object, which becomes a screen canvas.</summary>
     public static void Attach(SimulatedAdPlayer player)
     {
@@ -31,7 +35,7 @@ public sealed class SimulatedAdView : Behaviour
         canvas.SortingOrder = SortingOrder;
         canvas.SortingLayerId = GameSortingLayers.Overlay;
         var screen = UiFactory.Stretch(root, "Screen").GameObject.AddComponent<Image>();
-        screen.Color = new Color(0.05f, 0.05f, 0.08f, 0.95f);
+        screen.Color = new Color(0.05f, 0.05f, 0.08f);
         UiFactory.Label(root, "Title", new Vector2(0f, 300f), new Vector2(900f, 160f), 120f, Color.White).Text = "Ad";
         var countdown = UiFactory.Label(root, "Countdown", new Vector2(0f, 0f), new Vector2(900f, 200f), 96f, Color.White);
         var close = UiFactory.Button(root, CloseButtonName, new Vector2(420f, 860f), new Vector2(160f, 120f), new Color(0.3f, 0.3f, 0.35f), "");
@@ -40,6 +44,7 @@ public sealed class SimulatedAdView : Behaviour
         var view = root.AddComponent<SimulatedAdView>();
         view._player = player;
         view._countdown = countdown;
+        view.CloseButton = close;
     }
 
     protected override void Update()

@@ -58,7 +58,7 @@ public sealed class BookPageTurnTests
         Assert.False(world.Host.World.FindObjectsOfType<Canvas>(includeInactive: true).Single(canvas => canvas.Name == "CaptureCanvas").GameObject.ActiveSelf);
         Assert.Equal((540, 960), (done.CaptureTexture!.Width, done.CaptureTexture.Height));
         Assert.Equal(3, done.PageTextures.Count);
-        Assert.All(done.PageTextures, texture => Assert.Equal((480, 610), (texture.Width, texture.Height)));
+        Assert.All(done.PageTextures, texture => Assert.Equal((480, 500), (texture.Width, texture.Height)));
         Assert.Equal(done.PageTextures, done.Pages.Take(3).Select(page => page.MainTexture));
         Assert.Equal([1990, 1989, 1988], done.Pages.Take(3).Select(page => page.RenderQueue));
         // The page before the current one rests turned over; the current one and later lie flat; none is shown.
@@ -71,17 +71,17 @@ public sealed class BookPageTurnTests
     {
         using var world = OpenBookWorld(6, out var book);
         var pixels = book.CaptureTexture!.Pixels;
-        // The 960 × 1220 page sits 60 below the centre of the 1080 × 1920 reference, drawn at half size.
-        pixels.SetPixel(30, 205, new Color32(255, 0, 0, 255));
-        pixels.SetPixel(30 + 479, 205 + 609, new Color32(0, 0, 255, 255));
-        pixels.SetPixel(29, 204, new Color32(0, 255, 0, 255));
+        // The 960 × 1000 page sits 150 below the centre of the 1080 × 1920 reference, drawn at half size.
+        pixels.SetPixel(30, 305, new Color32(255, 0, 0, 255));
+        pixels.SetPixel(30 + 479, 305 + 499, new Color32(0, 0, 255, 255));
+        pixels.SetPixel(29, 304, new Color32(0, 255, 0, 255));
 
         book.CaptureRect(0);
 
         var page = book.PageTextures[0];
         Assert.Equal(new Color32(255, 0, 0, 255), page.GetPixel(0, 0));
-        Assert.Equal(new Color32(0, 0, 255, 255), page.GetPixel(479, 609));
-        Assert.DoesNotContain(Enumerable.Range(0, 480).SelectMany(x => Enumerable.Range(0, 610).Select(y => page.GetPixel(x, y))), pixel => pixel == new Color32(0, 255, 0, 255));
+        Assert.Equal(new Color32(0, 0, 255, 255), page.GetPixel(479, 499));
+        Assert.DoesNotContain(Enumerable.Range(0, 480).SelectMany(x => Enumerable.Range(0, 500).Select(y => page.GetPixel(x, y))), pixel => pixel == new Color32(0, 255, 0, 255));
     }
 
     [Fact]

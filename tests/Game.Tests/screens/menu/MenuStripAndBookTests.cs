@@ -48,6 +48,48 @@ public sealed class MenuStripAndBookTests
         Assert.Equal((true, content, strip), (layout.IsExpanded, layout.Content.SizeDelta.Y, layout.Strip.SizeDelta.Y));
     }
 
+    [Theory]
+    [InlineData(UserFlow.FIRST_LOAD_DONE)]
+    [InlineData(UserFlow.LEVEL_PLAYED)]
+    public void TheMenusFirstFrameShowsTheBookOfTheVisitAndTheOpenBookItsPage(UserFlow flow)
+    {
+        using var world = new MenuWorld(8);
+        world.Progress.CurrentUserFlow = flow;
+        world.Host.World.Scenes.LoadSceneAsync(Game.Screens.Startup.GameScenes.Menu);
+        // The frame that activates the scene draws it before any Start has run.
+        world.Host.RunFrames(1);
+        var open = flow == UserFlow.LEVEL_PLAYED;
+        Assert.Equal((!open, open), (Named<RectTransform>(world, "CloseBook").GameObject.ActiveInHierarchy, Named<RectTransform>(world, "OpenBook").GameObject.ActiveInHierarchy));
+
+        world.OpenMenu(flow);
+        CloseClaim(world);
+        // Back from a level the book opens without its opening, which is what shows the page otherwise.
+        Assert.Equal(open, Named<RectTransform>(world, "Paper").GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheOpenBookLeavesTheUnfoldedStripThePageArrowsAndTheBackButtonClear()
+    {
+        using var world = new MenuWorld(13);
+        world.OpenMenu(UserFlow.LEVEL_PLAYED);
+        CloseClaim(world);
+        var book = Bounds(Named<RectTransform>(world, "BookCover"));
+
+        foreach (var name in new[] { "TopRightStrip", "Prev", "Next", "Back", "HintBalance" })
+        {
+            var other = Bounds(Named<RectTransform>(world, name));
+            var overlaps = other.Min.X < book.Max.X && book.Min.X < other.Max.X && other.Min.Y < book.Max.Y && book.Min.Y < other.Max.Y;
+            Assert.False(overlaps, $"the book lies over {name}");
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+    }
+
     [Fact]
     public void TapToPlayOpensTheBookAndBackClosesItAgain()
     {
@@ -63,6 +105,7 @@ public sealed class MenuStripAndBookTests
 
         Assert.Equal(UserFlow.LEVEL_PLAYED, world.Progress.CurrentUserFlow);
         Assert.Equal((false, true), (closed.ActiveInHierarchy, open.ActiveInHierarchy));
+        Assert.True(Named<RectTransform>(world, "Paper").GameObject.ActiveInHierarchy);
         Assert.All(world.Menu!.LiveTiles.Take(6), tile => Assert.True(tile.GameObject.ActiveInHierarchy));
         Assert.False(Named<RectTransform>(world, "Block").GameObject.ActiveSelf);
 

@@ -133,11 +133,18 @@ public sealed class MenuTests
         var before = world.Progress.GetUserCurrency(Currency.Hint);
 
         world.OpenMenu(UserFlow.FIRST_LOAD_DONE);
-        // Stored at once with the day's trigger; the count-up is only on screen.
+        // Stored at once with the day's trigger; the count-up is only on screen, once the player claims.
         Assert.Equal(before + 4, world.Progress.GetUserCurrency(Currency.Hint));
         var claim = world.Host.World.Scenes.ActiveScene.RootObjects.SelectMany(root => root.GetComponentsInChildren<PopupClaim>(true)).Single();
         Assert.True(claim.GameObject.ActiveSelf);
-        CloseClaim(world);
+        string Shown() => world.Menu!.GameObject.Parent!.GetComponentsInChildren<Engine.UI.Graphics.TextLabel>(true).Single(text => text.Name == "Amount" && text.GameObject.Parent!.Name == "HintBalance").Text;
+        Assert.Equal(before.ToString(System.Globalization.CultureInfo.InvariantCulture), Shown());
+        world.Host.TapOn(claim.DismissButton!);
+        world.Host.RunFor(0.5f);
+        var counting = int.Parse(Shown(), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(counting, before + 1, before + 3);
+        world.Host.RunFor(1f);
+        Assert.Equal((before + 4).ToString(System.Globalization.CultureInfo.InvariantCulture), Shown());
 
         world.OpenMenu(UserFlow.FIRST_LOAD_DONE);
         Assert.Equal(before + 4, world.Progress.GetUserCurrency(Currency.Hint));
@@ -145,8 +152,10 @@ public sealed class MenuTests
         world.Now = world.Now.Date.AddDays(1).AddMinutes(1);
         world.OpenMenu(UserFlow.FIRST_LOAD_DONE);
         Assert.Equal(before + 8, world.Progress.GetUserCurrency(Currency.Hint));
-        var label = world.Menu!.GameObject.Parent!.GetComponentsInChildren<Engine.UI.Graphics.TextLabel>(true).Single(text => text.Name == "Amount" && text.GameObject.Parent!.Name == "HintBalance");
-        Assert.Equal((before + 8).ToString(System.Globalization.CultureInfo.InvariantCulture), label.Text);
+        Assert.Equal((before + 4).ToString(System.Globalization.CultureInfo.InvariantCulture), Shown());
+        CloseClaim(world);
+        world.Host.RunFor(1f);
+        Assert.Equal((before + 8).ToString(System.Globalization.CultureInfo.InvariantCulture), Shown());
     }
 
     [Theory]

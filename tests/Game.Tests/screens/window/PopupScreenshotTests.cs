@@ -60,12 +60,10 @@ public sealed class PopupScreenshotTests
             Assert.True(card > 0.4f, $"{dialog.Name}: the card covers only {card:P0} of its place");
             Assert.True(ink > 0.02f, $"{dialog.Name}: only {ink:P1} of the card is drawn on");
         }
-        // The name, the mascot's skeleton and the bar.
-        var mascot = Count(splash, new Vector2(540, 960), new Vector2(500, 500), pixel => pixel.R + pixel.G + pixel.B > 300);
-        Assert.True(mascot > 0.05f, $"Splash: the mascot covers only {mascot:P1} of its place");
-        var title = Count(splash, new Vector2(540, 400), new Vector2(800, 200), pixel => pixel.R + pixel.G + pixel.B > 600);
-        var bar = Count(splash, new Vector2(540, 1380), new Vector2(760, 40), pixel => pixel.R + pixel.G + pixel.B < 60);
-        Assert.True(title > 0.05f, $"Splash: the name covers only {title:P1} of its place");
+        // A first run: the system's question over the splash leaves the mascot's skeleton and the bar in view.
+        var mascot = Count(splash, new Vector2(540, 1480), new Vector2(400, 300), pixel => pixel.R + pixel.G + pixel.B > 300);
+        Assert.True(mascot > 0.1f, $"Splash: the mascot covers only {mascot:P1} of its place");
+        var bar = Count(splash, new Vector2(540, 960 - SplashLayout.BarPosition.Y), new Vector2(760, 40), pixel => pixel.R + pixel.G + pixel.B < 60);
         Assert.True(bar > 0.9f, $"Splash: the bar covers only {bar:P1} of its place");
         AssertMenu(shots, turning);
         foreach (var shot in shots.Where(shot => shot.Name.StartsWith("Popup", StringComparison.Ordinal) || shot.Name == "Toast"))
@@ -89,15 +87,17 @@ public sealed class PopupScreenshotTests
         Assert.True(book > 0.9f, $"MenuClosedBook: the book covers only {book:P0} of its place");
         Assert.True(button > 0.5f, $"MenuClosedBook: tap to play covers only {button:P0} of its place");
 
-        // The page's 960 × 1220 rect has its spine at x 60 and its middle at y 1020 of the reference.
+        // The page's rect has its spine at x 60 of the reference; the cover reaches 30 past it.
         var midTurn = shots.Single(shot => shot.Name == "MenuBookMidTurn");
         var tallest = turning.MaxBy(strip => strip.HeightScale);
         Assert.True(tallest.HeightScale > 1.1f, $"MenuBookMidTurn: the page never came towards the eye ({tallest.HeightScale:F2})");
         var column = 540f + ((tallest.Left + tallest.Right) / 2f);
-        var top = 1020f - (610f * tallest.HeightScale);
+        var middle = 960f - MenuLayout.PagePosition.Y;
+        var coverTop = middle - (MenuLayout.PageSize.Y / 2f) - 40f;
+        var top = middle - (MenuLayout.PageSize.Y / 2f * tallest.HeightScale);
         // Above the book's cover only the lifted page can be drawn.
-        var lifted = Count(midTurn, new Vector2(column, (top + 370f) / 2f), new Vector2(Math.Max(2f, (tallest.Right - tallest.Left) / 2f), (370f - top) * 0.8f), pixel => !IsBackground(pixel));
-        var below = Count(midTurn, new Vector2(540, 1020), new Vector2(700, 900), IsInk);
+        var lifted = Count(midTurn, new Vector2(column, (top + coverTop) / 2f), new Vector2(Math.Max(2f, (tallest.Right - tallest.Left) / 2f), (coverTop - top) * 0.8f), pixel => !IsBackground(pixel));
+        var below = Count(midTurn, new Vector2(540, middle), new Vector2(700, MenuLayout.PageSize.Y - 200f), IsInk);
         Assert.True(lifted > 0.8f, $"MenuBookMidTurn: the lifted page covers only {lifted:P0} above the cover");
         Assert.True(below > 0.05f, $"MenuBookMidTurn: only {below:P1} of the next page's tiles is drawn");
 
@@ -166,7 +166,11 @@ public sealed class PopupScreenshotTests
                     var prompt = new ReviewPrompt(new ReviewTicket(Guid.NewGuid()), "", new RecordingUrlOpener());
                     shown.Add(new(RatingDialog.Name, () => RatingDialog.Open(world, prompt), () => CloseDialog(world)));
                     shown.AddRange(MenuShots(world, art, sprites, turning));
-                    shown.Add(new("Splash", () => SplashLayout.Build(world, art, null), () => { }));
+                    shown.Add(new("Splash", () =>
+                    {
+                        SplashLayout.Build(world, art, null);
+                        NotificationPermissionDialog.Open(world, center);
+                    }, () => { }));
                     popups.Hint.Init("pre_hint_message", null, true);
                     popups.Win.Init(art.Get("girl", 256));
                     popups.Lose.Init(art.Get("ghost", 256));

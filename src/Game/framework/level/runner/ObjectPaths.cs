@@ -122,10 +122,7 @@ public sealed partial class ObjectPaths(GameWorld world, LevelHandlerBase level)
     /// <summary>A button of the open popup on top: by name, or "continue", "ad" (the video offer) and "close".</summary>
     private GameObject? PopupButton(string name)
     {
-        var popup = world.FindObjectsOfType<BasePopup>()
-            .Where(candidate => candidate.IsActiveAndEnabled && !candidate.IsClosing)
-            .MaxBy(candidate => candidate.GetSortingOrder());
-        if (popup is null)
+        if (BasePopup.TopOpen(world) is not { } popup)
         {
             return null;
         }

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using Engine.UI.Widgets;
+using Game.Services.Ads;
+using Game.Services.Dialogs;
+
+namespace Game.Screens.Popups;
+
+/// <summary>
+/// The system back button (Escape) of one screen. The topmost thing open decides, in drawing order:
+/// the video's close button, nothing under a system dialog (it is the system's to answer), the
+/// banner's close button, the top popup's close or decline button; with nothing open, the screen's
+/// own back button (none on a screen that has no way back). Escape presses that button only where a
+/// press of the pointer would reach it, so a hidden or covered button is not pressed.
+/// </summary>
+public sealed class BackKey : Behaviour
+{
+    [SerializeField] private Button? _screenBackButton;
+
+    protected override void Update()
+    {
+        if (World.Input.BackPressed && Target() is { } button && IsReachable(button))
+        {
+            button.OnClick.Invoke();
+        }
+    }
+
+    private Button? Target()
+    {
+        if (World.FindObjectOfType<SimulatedAdView>() is { } video)
+        {
+            return video.CloseButton;
+        }
+        if (World.FindObjectOfType<SystemDialog>() is not null)
+        {
+            return null;
+        }
+        if (Toast.Instance is { ActiveAndShown: true } banner)
+        {
+            return banner.CloseButton;
+        }
+        return BasePopup.TopOpen(World) is { } popup ? popup.DismissButton : _screenBackButton;
+    }
+
+    /// <summary>Shown, interactable and the first thing a press at its centre would hit.</summary>
+    private bool IsReachable(Button button)
+    {
+        if (!button.IsActiveAndEnabled || !button.IsInteractable || button.Transform is not RectTransform rect)
+        {
+            return false;
+        }
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var camera = button.GetComponentInParent<Canvas>()?.EventCamera;
+        var centre = ScreenMapping.WorldToScreenPoint(camera, (corners[0] + corners[2]) / 2f, World.Input.ScreenSize);
+        return World.UI.EventSystem.RaycastTop(centre)?.GameObject.Transform.IsChildOf(button.Transform) == true;
+    }
+}
