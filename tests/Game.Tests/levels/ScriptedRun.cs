@@ -38,6 +38,14 @@ internal sealed class ScriptedRun(int level, int seed = 1, float maxSeconds = 30
     public void RunUntilSecondsLeft(int seconds) =>
         Assert.True(_runner.Host.RunUntil(() => GameplayManager.Instance!.RemainDuration <= TimeSpan.FromSeconds(seconds), 600f), "the countdown did not get there");
 
+    /// <summary>Carries the object at <paramref name="path"/> towards <paramref name="to"/> and lets go in the first frame <paramref name="until"/> holds (or once settled there).</summary>
+    public void Drag(string path, string to, Func<bool> until)
+    {
+        var level = _runner.Host.World.FindObjectsOfType<LevelHandlerBase>().Single();
+        var paths = new ObjectPaths(_runner.Host.World, level);
+        new Engine.Hosting.PointerGestures(_runner.Host).Drag(paths.ScreenPoint(At(path)), paths.ScreenPoint(At(to)), until);
+    }
+
     /// <summary>Game seconds since the run began.</summary>
     public double Time => _runner.Host.World.Time.Time;
 

@@ -8,9 +8,10 @@ namespace Game.Framework.Components.Pointer;
 /// An item in a scrolling strip. One finger serves two gestures, told apart once, at the drag's begin,
 /// by its first movement: along the strip by more than 1.5 times across it scrolls the strip (the
 /// whole gesture goes to the strip); anything else picks the item up as a plain draggable would.
+/// Levels that carry their own kind of such an item derive from it.
 /// </summary>
 [ComponentId("draggable-on-scroll-rect")]
-public sealed class DraggableObjectOnScrollRect : DraggableBase
+public class DraggableObjectOnScrollRect : DraggableBase
 {
     private const float AlongOverAcross = 1.5f;
 

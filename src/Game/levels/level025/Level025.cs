@@ -1,0 +1,247 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Templates;
+using Engine.Tweening;
+using Engine.UI.Graphics;
+using Game.Framework.Core;
+using Game.Framework.Level;
+
+namespace Game.Levels.Level025;
+
+/// <summary>
+/// A picture quiz: each question is answered by tapping a choice or holding it over the answer spot.
+/// A right answer plays the question's reaction and slides the next question in; a wrong one greys a
+/// heart, and the last heart lost loses the level. The last question answered right wins.
+/// </summary>
+[ComponentId("level025")]
+public sealed class Level025 : LevelHandlerBase
+{
+    private const float MarkSeconds = 0.25f;
+    private const float MarkShows = 2f;
+    private const float SlideSeconds = 1f;
+    private static readonly Color LostHeart = new(0.35f, 0.35f, 0.38f);
+
+    [SerializeField] private List<Transform> questions = [];
+    [SerializeField] private Transform? questionCenterTarget;
+    [SerializeField] private Transform? questionRightTarget;
+    [SerializeField] private List<GameObject> correctAnimations = [];
+    [SerializeField] private List<AudioClip> peopleGruntSounds = [];
+    [SerializeField] private Transform? correctMark;
+    [SerializeField] private Transform? wrongMark;
+    [SerializeField] private List<Image> heartImages = [];
+    [SerializeField] private Material? grayScaleMaterial;
+    [SerializeField] private List<Sprite> hintSprites = [];
+    [SerializeField] private AudioClip? correctSound;
+    [SerializeField] private AudioClip? wrongSound;
+    [SerializeField] private AudioClip? woodCollisionSound;
+    [SerializeField] private int MAX_HEALTH = 3;
+
+    private int currentHealth;
+    private int currentQuestion;
+    private bool _win;
+    private bool _lose;
+    private bool _forceWin;
+    private bool playingEffect;
+    private Routine? _answerRoutine;
+
+    /// <summary>The right choice just taken, whose picture is still flying: only its own answer counts.</summary>
+    private Level025_Selection? _takenRight;
+
+    private static SoundManager? Sound => SoundManager.Instance;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        currentHealth = MAX_HEALTH;
+        // A template cannot make a material: the lost hearts get a grey one of their own.
+        grayScaleMaterial ??= GreyMaterial();
+    }
+
+    public override IEnumerator WaitForWin()
+    {
+        yield return new WaitUntil(() => _forceWin || _win);
+    }
+
+    public override IEnumerator WaitForLose()
+    {
+        yield return new WaitUntil(() => _lose);
+    }
+
+    public override IEnumerator ShowWinEffect()
+    {
+        if (_win)
+        {
+            yield return new WaitForSeconds(1.5f);
+        }
+    }
+
+    public override IEnumerator ShowLoseEffect()
+    {
+        yield return null;
+    }
+
+    /// <summary>The picture made for the question on screen, without a caption.</summary>
+    public override void ShowHint()
+    {
+        if (_popupHint is null || hintSprites.Count == 0)
+        {
+            return;
+        }
+        _popupHint.Init("", hintSprites[Math.Clamp(currentQuestion, 0, hintSprites.Count - 1)], false);
+        _popupHint.Show();
+    }
+
+    public override void ForceWin()
+    {
+        base.ForceWin();
+        _forceWin = true;
+    }
+
+    public bool CheckAnswer(Level025_Selection answer) => answer.ID == currentQuestion + 1;
+
+    /// <summary>A right choice was taken: until its answer is in, no other choice is answered.</summary>
+    public void LockAnswers(Level025_Selection answer) => _takenRight ??= answer;
+
+    public void OnAnswer(Level025_Selection answer)
+    {
+        if (playingEffect || (_takenRight is not null && _takenRight != answer))
+        {
+            return;
+        }
+        _takenRight = null;
+        StopRoutineIfExist(_answerRoutine);
+        ResetMark(correctMark);
+        ResetMark(wrongMark);
+        _answerRoutine = StartRoutine(TakeAnswer(answer));
+    }
+
+    public void PlayWoodCollideSound() => Sound?.PlaySfx(woodCollisionSound);
+
+    public void ShowNextQuestion()
+    {
+        if (questionCenterTarget is null || questionRightTarget is null || currentQuestion + 1 >= questions.Count)
+        {
+            return;
+        }
+        var finished = questions[currentQuestion];
+        finished.DOMove(questionRightTarget.Position, SlideSeconds).SetTarget(finished)
+            .OnComplete(() => finished.GameObject.SetActive(false));
+        currentQuestion++;
+        var next = questions[currentQuestion];
+        next.GameObject.SetActive(true);
+        next.DOMove(questionCenterTarget.Position, SlideSeconds).SetDelay(0.5f).SetTarget(next)
+            .OnComplete(PlayWoodCollideSound);
+    }
+
+    public void ShowCorrectEffect() => PopMark(correctMark, correctSound);
+
+    public void ShowWrongEffect() => PopMark(wrongMark, wrongSound);
+
+    /// <summary>Lives are lost from the first heart on; a heart already grey is left alone.</summary>
+    public void UpdateHealthPointUI()
+    {
+        var count = heartImages.Count;
+        var lost = count - currentHealth;
+        for (var i = 0; i < count && i < lost; i++)
+        {
+            var heart = heartImages[i];
+            if (heart.Material != grayScaleMaterial)
+            {
+                UIExtensions.DoPunchAnim(heart.Transform, 1f, () => heart.Material = grayScaleMaterial);
+            }
+        }
+        if (lost < 0)
+        {
+            return;
+        }
+        for (var i = lost; i < count; i++)
+        {
+            heartImages[i].Material = null;
+        }
+    }
+
+    private IEnumerator TakeAnswer(Level025_Selection answer)
+    {
+        playingEffect = true;
+        var question = currentQuestion;
+        var number = (question + 1).ToString(CultureInfo.InvariantCulture);
+        if (!CheckAnswer(answer))
+        {
+            LogFinishAction($"wrong_{number}_{answer.ID.ToString(CultureInfo.InvariantCulture)}", StepType.Wrong_Step);
+            ShowWrongEffect();
+            currentHealth--;
+            UpdateHealthPointUI();
+            if (currentHealth <= 0)
+            {
+                _lose = true;
+            }
+            playingEffect = false;
+            yield break;
+        }
+        LogFinishAction($"correct_{number}", StepType.Key_Step);
+        if (question < correctAnimations.Count)
+        {
+            correctAnimations[question].SetActive(true);
+        }
+        var grunt = question < peopleGruntSounds.Count ? Sound?.PlaySfx(peopleGruntSounds[question]) : null;
+        yield return new WaitForSeconds(0.5f);
+        ShowCorrectEffect();
+        answer.GameObject.SetActive(false);
+        FadeOut(grunt);
+        if (question < questions.Count - 1)
+        {
+            yield return new WaitForSeconds(2.5f);
+            ShowNextQuestion();
+        }
+        else
+        {
+            _win = true;
+        }
+        playingEffect = false;
+    }
+
+    /// <summary>The grunt fades from 2.5 s on and its source goes back to the pool.</summary>
+    private void FadeOut(Sfx? grunt)
+    {
+        if (grunt?.Source is not { } source)
+        {
+            return;
+        }
+        World.Tweens.To(() => source.Volume, volume => source.Volume = volume, 0f, 0.5f).SetDelay(2.5f).SetTarget(this)
+            .OnComplete(() => grunt.GameObject.SetActive(false));
+    }
+
+    private void PopMark(Transform? mark, AudioClip? sound)
+    {
+        Sound?.PlaySfx(sound);
+        if (mark is null)
+        {
+            return;
+        }
+        mark.DOScale(Vector3.One, MarkSeconds).SetEase(Ease.OutBack).SetTarget(mark);
+        mark.DOScale(Vector3.Zero, MarkSeconds).SetEase(Ease.InBack).SetDelay(MarkShows).SetTarget(mark);
+    }
+
+    private void ResetMark(Transform? mark)
+    {
+        if (mark is null)
+        {
+            return;
+        }
+        World.Tweens.KillTweensOf(mark);
+        mark.LocalScale = Vector3.Zero;
+    }
+
+    private static Material GreyMaterial()
+    {
+        var material = new Material(Material.DefaultShader);
+        material.SetColor(Material.Tint, LostHeart);
+        return material;
+    }
+}

@@ -1,0 +1,326 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Routines;
+using Engine.Tasks;
+using Engine.Templates;
+using Engine.Tweening;
+using Engine.UI.Graphics;
+using Game.Framework.Components.Areas;
+using Game.Framework.Components.Pointer;
+using Game.Framework.Core;
+using Game.Framework.Level;
+using Game.Screens.Localization;
+
+namespace Game.Levels.Level035;
+
+/// <summary>
+/// Speed the boat up to 1000: tickets held over parts of the scene change them once, and the turtle,
+/// the shark, the clouds and the rocket each add their own speed. Every speed step lands 200 ms after
+/// its action with a floating label. No action loses; only the countdown can.
+/// </summary>
+[ComponentId("level035")]
+public sealed class Level035 : LevelHandlerBase
+{
+    public const int WinningSpeed = 1000;
+    public const float SpeedStepDelay = 0.2f;
+    private const float LabelSeconds = 0.8f;
+
+    /// <summary>Every hint of the level, in the order the hint list starts with.</summary>
+    public static readonly IReadOnlyList<string> HintKeys =
+    [
+        "lv35_hint_ticket_sky", "lv35_hint_drag_shark", "lv35_hint_ticket_woman", "lv35_hint_ticket_man", "lv35_hint_ticket_turtle",
+        "lv35_hint_boat_cabin", "lv35_hint_boat_sail", "lv35_hint_rocket", "lv35_hint_drag_turtle", "lv35_hint_superman", "lv35_hint_superwoman",
+    ];
+
+    [SerializeField] private LocalizeText? speedText;
+    [SerializeField] private List<DraggableObject> tickets = [];
+    [SerializeField] private Transform? ticketsContainer;
+    [SerializeField] private List<Level035_TicketTarget> targets = [];
+    [SerializeField] private DraggableObject? turtle;
+    [SerializeField] private DraggableObject? cloud1;
+    [SerializeField] private DraggableObject? cloud2;
+    [SerializeField] private DraggableObject? rocket;
+    [SerializeField] private DraggableObject? shark;
+    [SerializeField] private Area? turtleBoatArea;
+    [SerializeField] private Area? manSwimArea;
+    [SerializeField] private Area? womanSwimArea;
+    [SerializeField] private Area? boatArea;
+    [SerializeField] private List<TextLabel> increaseWeightTexts = [];
+    [SerializeField] private Transform? increaseTextStart;
+    [SerializeField] private Transform? increaseTextTarget;
+    [SerializeField] private GameObject? turtlePullBoat;
+    [SerializeField] private GameObject? manOnBoat;
+    [SerializeField] private GameObject? womanOnBoat;
+    [SerializeField] private GameObject? manSwim;
+    [SerializeField] private GameObject? womanSwim;
+    [SerializeField] private GameObject? superman;
+    [SerializeField] private GameObject? superwoman;
+    [SerializeField] private GameObject? waterExplodeEfx;
+    [SerializeField] private GameObject? rocketOnBoat;
+    [SerializeField] private GameObject? sharkOnBoat;
+    [SerializeField] private AudioClip? turtleSound;
+    [SerializeField] private AudioClip? supermanSound;
+    [SerializeField] private AudioClip? superwomanSound;
+    [SerializeField] private AudioClip? rocketSound;
+    [SerializeField] private AudioClip? sharkSound;
+
+    private readonly List<string> hintKeys = [.. HintKeys];
+    private readonly string lastHintKey = "lv35_hint_default";
+    private bool _win;
+    private bool _forceWin;
+    private int totalSpeed = 50;
+
+    private static SoundManager? Sound => SoundManager.Instance;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        StartRoutine(WaitForTurtle());
+        StartRoutine(WaitForShark());
+        StartRoutine(WaitForCloudMan(cloud1));
+        StartRoutine(WaitForCloudMan(cloud2));
+        StartRoutine(WaitForCloudWoman(cloud1));
+        StartRoutine(WaitForCloudWoman(cloud2));
+        StartRoutine(WaitForWaterSplashEffect());
+        StartRoutine(WaitForRocket());
+        foreach (var ticket in tickets)
+        {
+            ticket.OnStartDrag.AddListener(() => ticket.Transform.SetParent(ticketsContainer?.Parent, worldPositionStays: true));
+            ticket.OnStopDrag.AddListener(() =>
+            {
+                if (ticket.Interactable)
+                {
+                    ticket.Transform.SetParent(ticketsContainer, worldPositionStays: true);
+                }
+            });
+            foreach (var target in targets)
+            {
+                StartRoutine(WaitForTicket(ticket, target));
+            }
+        }
+        speedText?.UpdateParam(totalSpeed);
+    }
+
+    public override IEnumerator WaitForWin()
+    {
+        yield return new WaitUntil(() => _forceWin || _win);
+    }
+
+    public override IEnumerator WaitForLose()
+    {
+        yield return new WaitUntil(() => false);
+    }
+
+    public override IEnumerator ShowWinEffect()
+    {
+        if (_win)
+        {
+            yield return new WaitForSeconds(1.5f);
+        }
+    }
+
+    public override IEnumerator ShowLoseEffect()
+    {
+        yield return null;
+    }
+
+    /// <summary>A hint for a step that can be taken now, at random; the default one once none is left.</summary>
+    public override void ShowHint()
+    {
+        var keys = new List<string>(hintKeys);
+        RemoveWhileAnyListed(keys, "lv35_hint_drag_shark", "lv35_hint_ticket_woman", "lv35_hint_ticket_man");
+        RemoveWhileAnyListed(keys, "lv35_hint_superman", "lv35_hint_ticket_sky", "lv35_hint_ticket_man");
+        RemoveWhileAnyListed(keys, "lv35_hint_superwoman", "lv35_hint_ticket_sky", "lv35_hint_ticket_woman");
+        RemoveWhileAnyListed(keys, "lv35_hint_ticket_turtle", "lv35_hint_drag_turtle");
+        var key = keys.Count > 0 ? keys[World.Random.Range(0, keys.Count)] : lastHintKey;
+        _popupHint?.Init(key, null, true);
+        _popupHint?.Show();
+    }
+
+    public override void ForceWin()
+    {
+        base.ForceWin();
+        _forceWin = true;
+    }
+
+    private static void RemoveWhileAnyListed(List<string> keys, string key, params string[] before)
+    {
+        if (before.Any(keys.Contains))
+        {
+            keys.Remove(key);
+        }
+    }
+
+    private void TryRemoveHint(string key) => hintKeys.Remove(key);
+
+    private static bool IsShown(GameObject? item) => item is { ActiveInHierarchy: true };
+
+    private static bool IsHeldOver(DraggableObject item, Area? area) =>
+        item.IsDragging && area is not null && area.ContainsPoint(item.Transform.Position);
+
+    private IEnumerator WaitForTicket(DraggableObject ticket, Level035_TicketTarget target)
+    {
+        yield return new WaitUntil(() => target.changed
+            || (ticket.Interactable && IsShown(ticket.GameObject) && target.area is not null && IsShown(target.area.GameObject) && IsHeldOver(ticket, target.area)));
+        if (target.changed)
+        {
+            yield break;
+        }
+        target.changed = true;
+        target.beforeChangeObjs.ForEach(item => item.SetActive(false));
+        target.afterChangeObjs.ForEach(item => item.SetActive(true));
+        ticket.GameObject.SetActive(false);
+        Sound?.PlaySfx(target.completeSound);
+        TryRemoveHint(target.hintKey);
+        StartSpeedStep(target.deltaSpeed);
+        LogFinishAction(target.logAction, StepType.Key_Step);
+    }
+
+    private IEnumerator WaitForTurtle()
+    {
+        if (turtle is null || turtleBoatArea is null)
+        {
+            yield break;
+        }
+        yield return new WaitUntil(() => turtleBoatArea.ContainsPoint(turtle.Transform.Position));
+        LogFinishAction("drag_turtle", StepType.Key_Step);
+        TryRemoveHint("lv35_hint_drag_turtle");
+        StartSpeedStep(20);
+        Sound?.PlaySfx(turtleSound);
+        turtle.GameObject.SetActive(false);
+        turtlePullBoat?.SetActive(true);
+    }
+
+    /// <summary>The shark is taken only once nobody is left on the boat.</summary>
+    private IEnumerator WaitForShark()
+    {
+        if (shark is null)
+        {
+            yield break;
+        }
+        yield return new WaitUntil(() => !IsShown(manOnBoat) && !IsShown(womanOnBoat));
+        shark.SetInteractable(true);
+        yield return new WaitUntil(() => IsHeldOver(shark, boatArea));
+        LogFinishAction("drag_shark", StepType.Key_Step);
+        TryRemoveHint("lv35_hint_drag_shark");
+        StartSpeedStep(50);
+        Sound?.PlaySfx(sharkSound);
+        shark.GameObject.SetActive(false);
+        sharkOnBoat?.SetActive(true);
+    }
+
+    private IEnumerator WaitForCloudMan(DraggableObject? cloud) =>
+        WaitForCloud(cloud, manSwim, manSwimArea, superman, "superman", "lv35_hint_superman", supermanSound);
+
+    private IEnumerator WaitForCloudWoman(DraggableObject? cloud) =>
+        WaitForCloud(cloud, womanSwim, womanSwimArea, superwoman, "superwoman", "lv35_hint_superwoman", superwomanSound);
+
+    /// <summary>A cloud brought to a swimmer, held or let go, makes them fly.</summary>
+    private IEnumerator WaitForCloud(DraggableObject? cloud, GameObject? swimmer, Area? area, GameObject? hero, string step, string hint, AudioClip? sound)
+    {
+        if (cloud is null || area is null)
+        {
+            yield break;
+        }
+        yield return new WaitUntil(() => IsShown(cloud.GameObject) && IsShown(swimmer) && area.ContainsPoint(cloud.Transform.Position));
+        cloud.GameObject.SetActive(false);
+        hero?.SetActive(true);
+        swimmer?.SetActive(false);
+        TryRemoveHint(hint);
+        StartSpeedStep(200);
+        LogFinishAction(step, StepType.Key_Step);
+        Sound?.PlaySfx(sound);
+    }
+
+    private IEnumerator WaitForWaterSplashEffect()
+    {
+        yield return new WaitUntil(() => IsShown(manSwim) || IsShown(womanSwim));
+        waterExplodeEfx?.SetActive(true);
+        yield return new WaitUntil(() => !IsShown(manSwim) && !IsShown(womanSwim));
+        waterExplodeEfx?.SetActive(false);
+    }
+
+    private IEnumerator WaitForRocket()
+    {
+        if (rocket is null)
+        {
+            yield break;
+        }
+        yield return new WaitUntil(() => rocket.Interactable && IsHeldOver(rocket, boatArea));
+        rocket.GameObject.SetActive(false);
+        rocketOnBoat?.SetActive(true);
+        Sound?.PlaySfx(rocketSound);
+        TryRemoveHint("lv35_hint_rocket");
+        StartSpeedStep(100);
+        LogFinishAction("drag_rocket", StepType.Key_Step);
+    }
+
+    private void StartSpeedStep(int delta) => _ = IncreaseSpeed(delta);
+
+    /// <summary>
+    /// Lands 200 ms after the action, whatever the time scale; never cancelled, except that a step
+    /// coming due after the level is gone does nothing.
+    /// </summary>
+    private async Task IncreaseSpeed(int delta)
+    {
+        try
+        {
+            await World.Tasks.Delay(SpeedStepDelay, DelayTiming.Unscaled, DestroyCancellationToken);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (delta == 0)
+        {
+            return;
+        }
+        totalSpeed += delta;
+        speedText?.UpdateParam(totalSpeed);
+        ShowSpeedLabel(delta);
+        if (totalSpeed >= WinningSpeed)
+        {
+            _win = true;
+        }
+    }
+
+    private void ShowSpeedLabel(int delta)
+    {
+        if (TakeLabel() is not { } label || increaseTextStart is null || increaseTextTarget is null)
+        {
+            return;
+        }
+        var flight = label.Transform;
+        label.GameObject.SetActive(true);
+        World.Tweens.KillTweensOf(flight);
+        World.Tweens.KillTweensOf(label);
+        flight.Position = increaseTextStart.Position;
+        label.Color = label.Color with { A = 1f };
+        label.Text = "+" + delta.ToString(CultureInfo.InvariantCulture);
+        World.Tweens.To(() => label.Color.A, alpha => label.Color = label.Color with { A = alpha }, 0f, LabelSeconds).SetTarget(label);
+        flight.DOMove(increaseTextTarget.Position, LabelSeconds).SetTarget(flight).OnComplete(() => label.GameObject.SetActive(false));
+    }
+
+    /// <summary>The first label not in flight; with every one flying, a copy of the first, which joins the pool.</summary>
+    private TextLabel? TakeLabel()
+    {
+        if (increaseWeightTexts.Find(label => !label.GameObject.ActiveSelf) is { } free)
+        {
+            return free;
+        }
+        if (increaseWeightTexts.Count == 0)
+        {
+            return null;
+        }
+        var first = increaseWeightTexts[0];
+        var copy = World.Instantiate(first.GameObject, first.Transform.Parent?.GameObject).GetComponent<TextLabel>();
+        if (copy is not null)
+        {
+            increaseWeightTexts.Add(copy);
+        }
+        return copy;
+    }
+}
