@@ -109,6 +109,30 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void AGraphicThatIsNotMaskableLiftsItselfAndWhatIsBelowItOutOfTheMasksAbove()
+    {
+        // A strip that clips, a slot in it with its own mask, and the slot's picture.
+        var strip = _ui.AddRect("strip", null, Vector2.Zero, new Vector2(200, 200));
+        var stripMask = strip.GameObject.AddComponent<RectMask>();
+        var slot = _ui.AddImage("slot", strip.GameObject, Vector2.Zero, new Vector2(100, 100));
+        var slotMask = slot.GameObject.AddComponent<RectMask>();
+        var picture = _ui.AddImage("picture", slot.GameObject, Vector2.Zero, new Vector2(100, 100));
+        var masks = new List<ClipMask>();
+
+        slot.Maskable = false;
+
+        slot.CollectMasks(masks);
+        Assert.Empty(masks);
+        picture.CollectMasks(masks);
+        Assert.Equal([slotMask], masks);
+
+        slot.Maskable = true;
+        masks.Clear();
+        picture.CollectMasks(masks);
+        Assert.Equal<ClipMask>([slotMask, stripMask], masks);
+    }
+
+    [Fact]
     public void ASoftMaskClipsHitsToItsRectAndFadesOnlyTheDrawing()
     {
         var window = _ui.AddRect("window", null, Vector2.Zero, new Vector2(200, 200));

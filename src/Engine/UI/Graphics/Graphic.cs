@@ -13,6 +13,12 @@ public abstract class Graphic : Behaviour
 
     public bool RaycastTarget = true;
 
+    /// <summary>
+    /// False lifts this graphic, and what is drawn below it, out of the masks above it: only masks on
+    /// its own object or below it clip them (a picture flying out of a scrolling strip, say).
+    /// </summary>
+    public bool Maskable = true;
+
     /// <summary>The state tint of a button or toggle that targets this graphic; white otherwise.</summary>
     public Color Tint { get; set; } = Color.White;
 
@@ -45,18 +51,35 @@ public abstract class Graphic : Behaviour
         set => Color = Color with { A = value };
     }
 
-    /// <summary>Adds the enabled masks that clip this graphic (those on its ancestors), nearest first.</summary>
+    /// <summary>
+    /// Adds the enabled masks that clip this graphic (those on its ancestors), nearest first, up to the
+    /// nearest ancestor whose graphic is not <see cref="Maskable"/>.
+    /// </summary>
     public void CollectMasks(List<ClipMask> masks)
     {
+        if (!Maskable)
+        {
+            return;
+        }
         for (var current = GameObject.Parent; current is not null; current = current.Parent)
         {
             var components = current.Components;
+            var liftedOut = false;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is ClipMask { IsActiveAndEnabled: true } mask)
+                switch (components[i])
                 {
-                    masks.Add(mask);
+                    case ClipMask { IsActiveAndEnabled: true } mask:
+                        masks.Add(mask);
+                        break;
+                    case Graphic { Maskable: false }:
+                        liftedOut = true;
+                        break;
                 }
+            }
+            if (liftedOut)
+            {
+                return;
             }
         }
     }

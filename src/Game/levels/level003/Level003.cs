@@ -327,6 +327,11 @@ public sealed class Level003 : LevelHandlerBase
         var target = Required(_giraffeeTarget);
         yield return new WaitUntil(() => target.AnchoredPosition.X <= pulled.AnchoredPosition.X + 400f || _tappableGiraffee is { isDoubleTap: true });
         yield return new WaitUntil(() => _canDraggable);
+        if (_countSaveGirlItem + 1 == ItemsToWin)
+        {
+            // The neck is the winning item: the clock holds through its half-second flight.
+            GameplayManager.Instance?.StopCountDown();
+        }
         SetWrongItemsEnabled(false);
         _canDraggable = false;
         LogFinishAction(StepName(ItemLevel03.Giraffe_Neck), StepType.Key_Step);

@@ -131,10 +131,8 @@ public sealed class BookPageAnimation : Behaviour
         {
             tween.SetEase(curve);
         }
-        if (backward)
-        {
-            tween.OnStart(() => SoundManager.Instance?.PlaySfx(_pageFlipSfx));
-        }
+        // A page turned back is heard as much as one turned forward.
+        tween.OnStart(() => SoundManager.Instance?.PlaySfx(_pageFlipSfx));
         tween.OnComplete(() =>
         {
             page.Turn = to;

@@ -89,6 +89,39 @@ public sealed class LevelEndTests
     }
 
     [Fact]
+    public void OnceTheResultIsShownTheHeadUpButtonsAreClosedAndAHintTapChargesNothing()
+    {
+        using var scene = new LevelSceneFixture();
+        scene.Data.UpdateUserCurrency(Currency.Hint, 2);
+        scene.Controller.SkipLevel();
+        scene.Host.RunFor(2f);
+        Assert.True(scene.IsShown("PopupWin"));
+
+        scene.Controller.OnHintButtonClick();
+
+        Assert.Equal(2, scene.Data.GetUserCurrency(Currency.Hint));
+        Assert.True(scene.Controller.HasResult);
+        Assert.All(
+            scene.Host.World.FindObjectsOfType<Engine.UI.Widgets.Button>().Where(b => b.Name is "HintButton" or "MoreTimeButton" or "SkipButton"),
+            button => Assert.False(button.Interactable));
+    }
+
+    [Fact]
+    public void AHintAndASkipStillWorkAfterTheLevelHasEndedPlayForItsFinale()
+    {
+        using var scene = new LevelSceneFixture();
+        scene.Host.RunFor(1f);
+        scene.Controller.StopCountdown();
+
+        scene.Controller.Hint();
+        scene.Controller.SkipLevel();
+        scene.Host.RunFor(2f);
+
+        Assert.Contains("use_hint", scene.Analytics.Names);
+        Assert.True(scene.IsShown("PopupWin"));
+    }
+
+    [Fact]
     public void TheHintButtonSpendsAHintAndReportsIt()
     {
         using var scene = new LevelSceneFixture();

@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine.UI.Graphics;
 using Game.Framework.Level;
 using Game.Framework.Level.Runner;
 
@@ -29,6 +30,29 @@ public sealed class Level002Tests
         Assert.Equal(
             ["Spider:key_step", "Cat:key_step", "Coin:key_step", "GoldenKey:normal_step", "Ghost:key_step", "Mouse:key_step"],
             LevelPlay.Steps(report));
+    }
+
+    [Fact]
+    public void AFoundThingFliesOverTheSceneAndTheBarClipsItOnlyOnceItHasLanded()
+    {
+        using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(Level, MaxSeconds: 0f));
+        runner.Run(LevelScript.Parse($$"""{"actions":[{{Start}},{{Tap("Cat")}},{"wait":0.1}]}"""));
+        var level = runner.Host.World.FindObjectsOfType<LevelHandlerBase>().Single();
+        var bar = level.Transform.Find("FoundBar")!.GameObject.GetComponent<RectMask>()!;
+        var slot = level.Transform.Find("FoundBar/Slots")!.GetChild(0);
+        var maskImage = slot.Find("Mask")!.GameObject.GetComponent<Image>()!;
+        var masks = new List<ClipMask>();
+
+        maskImage.CollectMasks(masks);
+        Assert.DoesNotContain(bar, masks);
+        var thing = maskImage.GameObject.GetComponentsInChildren<Image>().First(image => image != maskImage);
+        thing.CollectMasks(masks);
+        Assert.DoesNotContain(bar, masks);
+
+        runner.Continue(LevelScript.Parse("""{"actions":[{"wait":0.5}]}"""));
+        masks.Clear();
+        thing.CollectMasks(masks);
+        Assert.Contains(bar, masks);
     }
 
     [Fact]

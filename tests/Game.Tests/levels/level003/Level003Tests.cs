@@ -32,6 +32,18 @@ public sealed class Level003Tests
     }
 
     [Fact]
+    public void TheGiraffeAsTheWinningItemInTheLastSecondHoldsTheClock()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start, StackTwelve, OpenDoor, Stack("Axe"));
+        run.RunUntilSecondsLeft(1);
+        var report = run.Then("""{"wait":0.7}""", """{"doubleTap":"Items/Giraffe"}""", """{"wait":10}""");
+
+        Assert.Equal("win", report.Result);
+        Assert.Equal("giraffe_neck:key_step", LevelPlay.Steps(report)[^1]);
+    }
+
+    [Fact]
     public void TheDoorSlidesOpenAndTheAxeBreaksTheWindowAndChopsABranchThatCountsOnThePile()
     {
         var actions = $$"""

@@ -85,7 +85,7 @@ public sealed class BookPageTurnTests
     }
 
     [Fact]
-    public void NextTurnsTheLeftPageOverInHalfASecondWithTheFlipSoundAndPreviousTurnsItBackSilently()
+    public void NextTurnsTheLeftPageOverInHalfASecondAndPreviousTurnsItBackEachWithTheFlipSound()
     {
         using var world = OpenBookWorld(13, out var book);
         SoundManagerFixture.Build(world.Host);
@@ -99,7 +99,7 @@ public sealed class BookPageTurnTests
 
         world.Host.TapOn(Arrow(world, "Prev"));
         var back = RecordTurn(world, page);
-        Assert.Equal(1, output.Events.Count(e => e.Kind == AudioEventKind.Started && e.ClipName == "whoosh"));
+        Assert.Equal(2, output.Events.Count(e => e.Kind == AudioEventKind.Started && e.ClipName == "whoosh"));
 
         AssertTurn(forward, from: 0f, to: 100f);
         AssertTurn(back, from: 100f, to: 0f);

@@ -10,7 +10,10 @@ using Game.Framework.Core;
 
 namespace Game.Framework.Components.FindObject;
 
-/// <summary>One slot of the found bar: shows a found thing with a short flight from its place in the scene.</summary>
+/// <summary>
+/// One slot of the found bar: shows a found thing with a short flight from its place in the scene. In
+/// flight the thing is drawn over the scene, outside the bar's mask, which clips it again once it lands.
+/// </summary>
 [ComponentId("target-object-ui")]
 public sealed class TargetObjectUI : Behaviour
 {
@@ -47,10 +50,15 @@ public sealed class TargetObjectUI : Behaviour
         var mask = _maskImgRect;
         mask.Position = targetRect.Position;
         mask.GameObject.SetActive(true);
+        SetInFlight(true);
         World.Tweens.To(() => mask.AnchoredPosition, value => mask.AnchoredPosition = value, Vector2.Zero, MaskFlightSeconds)
             .SetEase(Ease.Linear)
             .SetTarget(mask)
-            .OnComplete(Pop);
+            .OnComplete(() =>
+            {
+                SetInFlight(false);
+                Pop();
+            });
     }
 
     /// <summary>
@@ -71,6 +79,7 @@ public sealed class TargetObjectUI : Behaviour
             softMask.Enabled = false;
         }
         _maskImgRect.GameObject.SetActive(true);
+        SetInFlight(true);
 
         var tweens = World.Tweens;
         var sequence = tweens.Sequence().SetTarget(content);
@@ -94,7 +103,17 @@ public sealed class TargetObjectUI : Behaviour
             {
                 softMask.Enabled = true;
             }
+            SetInFlight(false);
         });
+    }
+
+    /// <summary>In flight the mask image, and the thing inside it, escape the masks of the bar around the slot.</summary>
+    private void SetInFlight(bool flying)
+    {
+        if (_maskImgRect?.GetComponent<Graphic>() is { } maskImage)
+        {
+            maskImage.Maskable = !flying;
+        }
     }
 
     private static void ShowAtNativeSize(Image image, Sprite? sprite)
