@@ -16,8 +16,8 @@ using Game.Framework.Presentation;
 namespace Game.Levels.Level023;
 
 /// <summary>
-/// A girl climbs to a vent on a ladder of six things the player holds over the ladder spot, one climb
-/// at a time; then the nuts-and-bolts board opens the vent. The ladder phase has no time limit: the
+/// A girl climbs to a _vent on a ladder of six things the player holds over the ladder spot, one climb
+/// at a time; then the nuts-and-bolts board opens the _vent. The ladder phase has no time limit: the
 /// countdown stands hidden until the board starts. No action loses.
 /// </summary>
 [ComponentId("level023")]
@@ -28,34 +28,34 @@ public sealed class Level023 : LevelHandlerBase
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    [SerializeField] private WNBController? woodNutController;
-    [SerializeField] private RectTransform? girlTransform;
-    [SerializeField] private SpineUIAnimationController? girlAnimator;
-    [SerializeField] private string girlClimb = "";
-    [SerializeField] private string girlIdle = "";
-    [SerializeField] private string girlCrawl = "";
-    [SerializeField] private RectTransform? girlCrawlStart;
-    [SerializeField] private RectTransform? girlCrawlTarget;
-    [SerializeField] private TouchableObject? door;
-    [SerializeField] private Area? ladderArea;
-    [SerializeField] private GameObject? vent;
-    [SerializeField] private List<Level023_LadderObject> ladderObjects = [];
-    [SerializeField] private AudioClip? openDoorSound;
-    [SerializeField] private AudioClip? pickItemSound;
-    [SerializeField] private AudioClip? winWoodNutGame;
-    [SerializeField] private AudioClip? mysteriousSound;
+    [SerializeField] private WNBController? _woodNutController;
+    [SerializeField] private RectTransform? _girlTransform;
+    [SerializeField] private SpineUIAnimationController? _girlAnimator;
+    [SerializeField] private string _girlClimb = "";
+    [SerializeField] private string _girlIdle = "";
+    [SerializeField] private string _girlCrawl = "";
+    [SerializeField] private RectTransform? _girlCrawlStart;
+    [SerializeField] private RectTransform? _girlCrawlTarget;
+    [SerializeField] private TouchableObject? _door;
+    [SerializeField] private Area? _ladderArea;
+    [SerializeField] private GameObject? _vent;
+    [SerializeField] private List<Level023_LadderObject> _ladderObjects = [];
+    [SerializeField] private AudioClip? _openDoorSound;
+    [SerializeField] private AudioClip? _pickItemSound;
+    [SerializeField] private AudioClip? _winWoodNutGame;
+    [SerializeField] private AudioClip? _mysteriousSound;
 
-    private readonly List<string> hintKeys =
+    private readonly List<string> _hintKeys =
         ["lv23_hint_chair", "lv23_hint_pot", "lv23_hint_board", "lv23_hint_eye_bottle", "lv23_hint_broken_door", "lv23_hint_first_aid_kit"];
 
     private bool _win;
     private bool _forceWin;
     private bool _lose;
-    private bool playingEffect;
-    private bool hasResult;
+    private bool _playingEffect;
+    private bool _hasResult;
     private bool _winWoodNut;
 
-    public IReadOnlyList<Level023_LadderObject> LadderObjects => ladderObjects;
+    public IReadOnlyList<Level023_LadderObject> LadderObjects => _ladderObjects;
 
     private static SoundManager? Sound => SoundManager.Instance;
 
@@ -63,7 +63,7 @@ public sealed class Level023 : LevelHandlerBase
     {
         base.Initialize();
         GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
-        foreach (var ladderObject in ladderObjects)
+        foreach (var ladderObject in _ladderObjects)
         {
             StartRoutine(WaitForObject(ladderObject));
         }
@@ -89,7 +89,7 @@ public sealed class Level023 : LevelHandlerBase
         yield return new WaitUntil(() => _lose);
     }
 
-    /// <summary>The board and the vent cover go, and the girl crawls into the vent; a skip shows none of it.</summary>
+    /// <summary>The board and the _vent cover go, and the girl crawls into the _vent; a skip shows none of it.</summary>
     public override IEnumerator ShowWinEffect()
     {
         if (!_win)
@@ -97,23 +97,23 @@ public sealed class Level023 : LevelHandlerBase
             yield break;
         }
         yield return new WaitForSeconds(1.5f);
-        woodNutController?.GameObject.SetActive(false);
-        vent?.SetActive(false);
+        _woodNutController?.GameObject.SetActive(false);
+        _vent?.SetActive(false);
         yield return new WaitForSeconds(1f);
-        if (girlTransform is null || girlCrawlStart is null || girlCrawlTarget is null)
+        if (_girlTransform is null || _girlCrawlStart is null || _girlCrawlTarget is null)
         {
             yield break;
         }
-        girlTransform.SetParent(girlCrawlStart, worldPositionStays: false);
-        girlTransform.AnchorMin = Centre;
-        girlTransform.AnchorMax = Centre;
-        girlTransform.AnchoredPosition = Vector2.Zero;
-        girlAnimator?.SetAnimation(girlCrawl, true);
-        if (Sound?.PlaySfx(pickItemSound, isLoop: true)?.Source is { } crawling)
+        _girlTransform.SetParent(_girlCrawlStart, worldPositionStays: false);
+        _girlTransform.AnchorMin = Centre;
+        _girlTransform.AnchorMax = Centre;
+        _girlTransform.AnchoredPosition = Vector2.Zero;
+        _girlAnimator?.SetAnimation(_girlCrawl, true);
+        if (Sound?.PlaySfx(_pickItemSound, isLoop: true)?.Source is { } crawling)
         {
             World.Tweens.To(() => crawling.Volume, volume => crawling.Volume = volume, 0f, 1f).SetDelay(1.5f).SetTarget(this);
         }
-        yield return girlTransform.DOMove(girlCrawlTarget.Position, 3f).SetTarget(girlTransform).WaitForCompletion();
+        yield return _girlTransform.DOMove(_girlCrawlTarget.Position, 3f).SetTarget(_girlTransform).WaitForCompletion();
     }
 
     public override IEnumerator ShowLoseEffect()
@@ -127,14 +127,14 @@ public sealed class Level023 : LevelHandlerBase
     /// </summary>
     public override void ShowHint()
     {
-        if (hintKeys.Count > 0)
+        if (_hintKeys.Count > 0)
         {
-            ShowHintPopup(hintKeys[World.Random.Range(0, hintKeys.Count)]);
+            ShowHintPopup(_hintKeys[World.Random.Range(0, _hintKeys.Count)]);
             return;
         }
-        if (woodNutController is { AdsNuts.Count: > 0 } && woodNutController.GameObject.ActiveInHierarchy)
+        if (_woodNutController is { AdsNuts.Count: > 0 } && _woodNutController.GameObject.ActiveInHierarchy)
         {
-            woodNutController.UnlockRandomAdsNut();
+            _woodNutController.UnlockRandomAdsNut();
             return;
         }
         ShowHintPopup(NutsAndBoltsLevel.DefaultHintKey);
@@ -152,32 +152,32 @@ public sealed class Level023 : LevelHandlerBase
         _popupHint?.Show();
     }
 
-    private void TryRemoveHint(string key) => hintKeys.Remove(key);
+    private void TryRemoveHint(string key) => _hintKeys.Remove(key);
 
     /// <summary>An object held over the ladder spot goes into the ladder at once, one climb at a time.</summary>
     private IEnumerator WaitForObject(Level023_LadderObject ladderObject)
     {
-        if (ladderObject.draggableObject is not { } item || ladderArea is not { } area)
+        if (ladderObject.draggableObject is not { } item || _ladderArea is not { } area)
         {
             yield break;
         }
-        yield return new WaitUntil(() => item.IsDragging && !item.IsReturnPosition && area.ContainsPoint(item.Transform.Position) && !playingEffect && !hasResult);
+        yield return new WaitUntil(() => item.IsDragging && !item.IsReturnPosition && area.ContainsPoint(item.Transform.Position) && !_playingEffect && !_hasResult);
         TryRemoveHint(ladderObject.hintKey);
         LogFinishAction(ladderObject.logAction, StepType.Key_Step);
-        playingEffect = true;
-        Sound?.PlaySfx(pickItemSound);
+        _playingEffect = true;
+        Sound?.PlaySfx(_pickItemSound);
         item.GameObject.SetActive(false);
         ladderObject.target?.SetActive(true);
         ladderObject.target?.Transform.SetAsLastSibling();
         yield return null;
-        if (ladderObject.target?.Transform is RectTransform step && girlTransform is not null)
+        if (ladderObject.target?.Transform is RectTransform step && _girlTransform is not null)
         {
-            girlAnimator?.SetAnimation(girlClimb, true);
-            ClimbOnto(step, girlTransform);
-            yield return girlTransform.DOAnchorPosY(0f, ClimbSeconds).SetTarget(girlTransform).WaitForCompletion();
+            _girlAnimator?.SetAnimation(_girlClimb, true);
+            ClimbOnto(step, _girlTransform);
+            yield return _girlTransform.DOAnchorPosY(0f, ClimbSeconds).SetTarget(_girlTransform).WaitForCompletion();
         }
-        girlAnimator?.SetAnimation(girlIdle, true);
-        playingEffect = false;
+        _girlAnimator?.SetAnimation(_girlIdle, true);
+        _playingEffect = false;
     }
 
     /// <summary>The girl joins the step where she stands, anchored to its top centre, so her climb ends on it.</summary>
@@ -192,43 +192,43 @@ public sealed class Level023 : LevelHandlerBase
 
     private IEnumerator WaitForDoor()
     {
-        if (door is null)
+        if (_door is null)
         {
             yield break;
         }
-        yield return new WaitUntil(() => door.isDoubleTap || door.isDrag);
-        door.GameObject.SetActive(false);
+        yield return new WaitUntil(() => _door.isDoubleTap || _door.isDrag);
+        _door.GameObject.SetActive(false);
         LogFinishAction("open_door", StepType.Normal_Step);
-        Sound?.PlaySfx(openDoorSound);
+        Sound?.PlaySfx(_openDoorSound);
     }
 
     private IEnumerator WaitForWoodNutGame()
     {
-        yield return new WaitUntil(() => hintKeys.Count == 0);
+        yield return new WaitUntil(() => _hintKeys.Count == 0);
         yield return new WaitForSeconds(BoardDelay);
         InitializeWoodNutBoltGame();
         yield return new WaitUntil(() => _winWoodNut);
-        Sound?.PlaySfx(winWoodNutGame);
-        hasResult = true;
+        Sound?.PlaySfx(_winWoodNutGame);
+        _hasResult = true;
         _win = true;
     }
 
     /// <summary>The board opens and the countdown goes on from the full time, shown again.</summary>
     private void InitializeWoodNutBoltGame()
     {
-        if (woodNutController is not null)
+        if (_woodNutController is not null)
         {
-            woodNutController.GameObject.SetActive(true);
-            woodNutController.Initialize(OnWoodNutGameEnd);
+            _woodNutController.GameObject.SetActive(true);
+            _woodNutController.Initialize(OnWoodNutGameEnd);
         }
         GameplayManager.Instance?.StartCountDown();
         GameplayManager.Instance?.ShowCountDownUI();
-        Sound?.PlaySfx(mysteriousSound);
+        Sound?.PlaySfx(_mysteriousSound);
     }
 
     private void OnWoodNutGameEnd(bool won)
     {
-        hasResult = true;
+        _hasResult = true;
         if (won)
         {
             // The board is solved: the countdown holds while the girl gets away.

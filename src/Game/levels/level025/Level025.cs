@@ -26,27 +26,27 @@ public sealed class Level025 : LevelHandlerBase
     private const float SlideSeconds = 1f;
     private static readonly Color LostHeart = new(0.35f, 0.35f, 0.38f);
 
-    [SerializeField] private List<Transform> questions = [];
-    [SerializeField] private Transform? questionCenterTarget;
-    [SerializeField] private Transform? questionRightTarget;
-    [SerializeField] private List<GameObject> correctAnimations = [];
-    [SerializeField] private List<AudioClip> peopleGruntSounds = [];
-    [SerializeField] private Transform? correctMark;
-    [SerializeField] private Transform? wrongMark;
-    [SerializeField] private List<Image> heartImages = [];
-    [SerializeField] private Material? grayScaleMaterial;
-    [SerializeField] private List<Sprite> hintSprites = [];
-    [SerializeField] private AudioClip? correctSound;
-    [SerializeField] private AudioClip? wrongSound;
-    [SerializeField] private AudioClip? woodCollisionSound;
-    [SerializeField] private int MAX_HEALTH = 3;
+    [SerializeField] private List<Transform> _questions = [];
+    [SerializeField] private Transform? _questionCenterTarget;
+    [SerializeField] private Transform? _questionRightTarget;
+    [SerializeField] private List<GameObject> _correctAnimations = [];
+    [SerializeField] private List<AudioClip> _peopleGruntSounds = [];
+    [SerializeField] private Transform? _correctMark;
+    [SerializeField] private Transform? _wrongMark;
+    [SerializeField] private List<Image> _heartImages = [];
+    [SerializeField] private Material? _grayScaleMaterial;
+    [SerializeField] private List<Sprite> _hintSprites = [];
+    [SerializeField] private AudioClip? _correctSound;
+    [SerializeField] private AudioClip? _wrongSound;
+    [SerializeField] private AudioClip? _woodCollisionSound;
+    [SerializeField] private int _maxHealth = 3;
 
-    private int currentHealth;
-    private int currentQuestion;
+    private int _currentHealth;
+    private int _currentQuestion;
     private bool _win;
     private bool _lose;
     private bool _forceWin;
-    private bool playingEffect;
+    private bool _playingEffect;
     private Routine? _answerRoutine;
 
     /// <summary>The right choice just taken, whose picture is still flying: only its own answer counts.</summary>
@@ -58,9 +58,9 @@ public sealed class Level025 : LevelHandlerBase
     {
         base.Initialize();
         GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
-        currentHealth = MAX_HEALTH;
+        _currentHealth = _maxHealth;
         // A template cannot make a material: the lost hearts get a grey one of their own.
-        grayScaleMaterial ??= GreyMaterial();
+        _grayScaleMaterial ??= GreyMaterial();
     }
 
     public override IEnumerator WaitForWin()
@@ -89,11 +89,11 @@ public sealed class Level025 : LevelHandlerBase
     /// <summary>The picture made for the question on screen, without a caption.</summary>
     public override void ShowHint()
     {
-        if (_popupHint is null || hintSprites.Count == 0)
+        if (_popupHint is null || _hintSprites.Count == 0)
         {
             return;
         }
-        _popupHint.Init("", hintSprites[Math.Clamp(currentQuestion, 0, hintSprites.Count - 1)], false);
+        _popupHint.Init("", _hintSprites[Math.Clamp(_currentQuestion, 0, _hintSprites.Count - 1)], false);
         _popupHint.Show();
     }
 
@@ -103,57 +103,57 @@ public sealed class Level025 : LevelHandlerBase
         _forceWin = true;
     }
 
-    public bool CheckAnswer(Level025_Selection answer) => answer.ID == currentQuestion + 1;
+    public bool CheckAnswer(Level025_Selection answer) => answer.ID == _currentQuestion + 1;
 
     /// <summary>A right choice was taken: until its answer is in, no other choice is answered.</summary>
     public void LockAnswers(Level025_Selection answer) => _takenRight ??= answer;
 
     public void OnAnswer(Level025_Selection answer)
     {
-        if (playingEffect || (_takenRight is not null && _takenRight != answer))
+        if (_playingEffect || (_takenRight is not null && _takenRight != answer))
         {
             return;
         }
         _takenRight = null;
         StopRoutineIfExist(_answerRoutine);
-        ResetMark(correctMark);
-        ResetMark(wrongMark);
+        ResetMark(_correctMark);
+        ResetMark(_wrongMark);
         _answerRoutine = StartRoutine(TakeAnswer(answer));
     }
 
-    public void PlayWoodCollideSound() => Sound?.PlaySfx(woodCollisionSound);
+    public void PlayWoodCollideSound() => Sound?.PlaySfx(_woodCollisionSound);
 
     public void ShowNextQuestion()
     {
-        if (questionCenterTarget is null || questionRightTarget is null || currentQuestion + 1 >= questions.Count)
+        if (_questionCenterTarget is null || _questionRightTarget is null || _currentQuestion + 1 >= _questions.Count)
         {
             return;
         }
-        var finished = questions[currentQuestion];
-        finished.DOMove(questionRightTarget.Position, SlideSeconds).SetTarget(finished)
+        var finished = _questions[_currentQuestion];
+        finished.DOMove(_questionRightTarget.Position, SlideSeconds).SetTarget(finished)
             .OnComplete(() => finished.GameObject.SetActive(false));
-        currentQuestion++;
-        var next = questions[currentQuestion];
+        _currentQuestion++;
+        var next = _questions[_currentQuestion];
         next.GameObject.SetActive(true);
-        next.DOMove(questionCenterTarget.Position, SlideSeconds).SetDelay(0.5f).SetTarget(next)
+        next.DOMove(_questionCenterTarget.Position, SlideSeconds).SetDelay(0.5f).SetTarget(next)
             .OnComplete(PlayWoodCollideSound);
     }
 
-    public void ShowCorrectEffect() => PopMark(correctMark, correctSound);
+    public void ShowCorrectEffect() => PopMark(_correctMark, _correctSound);
 
-    public void ShowWrongEffect() => PopMark(wrongMark, wrongSound);
+    public void ShowWrongEffect() => PopMark(_wrongMark, _wrongSound);
 
     /// <summary>Lives are lost from the first heart on; a heart already grey is left alone.</summary>
     public void UpdateHealthPointUI()
     {
-        var count = heartImages.Count;
-        var lost = count - currentHealth;
+        var count = _heartImages.Count;
+        var lost = count - _currentHealth;
         for (var i = 0; i < count && i < lost; i++)
         {
-            var heart = heartImages[i];
-            if (heart.Material != grayScaleMaterial)
+            var heart = _heartImages[i];
+            if (heart.Material != _grayScaleMaterial)
             {
-                UIExtensions.DoPunchAnim(heart.Transform, 1f, () => heart.Material = grayScaleMaterial);
+                UIExtensions.DoPunchAnim(heart.Transform, 1f, () => heart.Material = _grayScaleMaterial);
             }
         }
         if (lost < 0)
@@ -162,39 +162,39 @@ public sealed class Level025 : LevelHandlerBase
         }
         for (var i = lost; i < count; i++)
         {
-            heartImages[i].Material = null;
+            _heartImages[i].Material = null;
         }
     }
 
     private IEnumerator TakeAnswer(Level025_Selection answer)
     {
-        playingEffect = true;
-        var question = currentQuestion;
+        _playingEffect = true;
+        var question = _currentQuestion;
         var number = (question + 1).ToString(CultureInfo.InvariantCulture);
         if (!CheckAnswer(answer))
         {
             LogFinishAction($"wrong_{number}_{answer.ID.ToString(CultureInfo.InvariantCulture)}", StepType.Wrong_Step);
             ShowWrongEffect();
-            currentHealth--;
+            _currentHealth--;
             UpdateHealthPointUI();
-            if (currentHealth <= 0)
+            if (_currentHealth <= 0)
             {
                 _lose = true;
             }
-            playingEffect = false;
+            _playingEffect = false;
             yield break;
         }
         LogFinishAction($"correct_{number}", StepType.Key_Step);
-        if (question < correctAnimations.Count)
+        if (question < _correctAnimations.Count)
         {
-            correctAnimations[question].SetActive(true);
+            _correctAnimations[question].SetActive(true);
         }
-        var grunt = question < peopleGruntSounds.Count ? Sound?.PlaySfx(peopleGruntSounds[question]) : null;
+        var grunt = question < _peopleGruntSounds.Count ? Sound?.PlaySfx(_peopleGruntSounds[question]) : null;
         yield return new WaitForSeconds(0.5f);
         ShowCorrectEffect();
         answer.GameObject.SetActive(false);
         FadeOut(grunt);
-        if (question < questions.Count - 1)
+        if (question < _questions.Count - 1)
         {
             yield return new WaitForSeconds(2.5f);
             ShowNextQuestion();
@@ -203,7 +203,7 @@ public sealed class Level025 : LevelHandlerBase
         {
             _win = true;
         }
-        playingEffect = false;
+        _playingEffect = false;
     }
 
     /// <summary>The grunt fades from 2.5 s on and its source goes back to the pool.</summary>

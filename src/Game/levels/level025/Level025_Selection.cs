@@ -23,22 +23,22 @@ public sealed class Level025_Selection : Behaviour
     private const float FlySeconds = 0.25f;
     private const float WrongPause = 0.25f;
 
-    [SerializeField] private Level025? level025;
-    [SerializeField] private int id;
-    [SerializeField] private Image? icon;
-    [SerializeField] private Level025_DraggableObject? draggableObject;
-    [SerializeField] private TouchableObject? touchableObject;
-    [SerializeField] private Area? area;
-    [SerializeField] private AudioClip? pickItemSOund;
+    [SerializeField] private Level025? _level025;
+    [SerializeField] private int _id;
+    [SerializeField] private Image? _icon;
+    [SerializeField] private Level025_DraggableObject? _draggableObject;
+    [SerializeField] private TouchableObject? _touchableObject;
+    [SerializeField] private Area? _area;
+    [SerializeField] private AudioClip? _pickItemSOund;
 
     private bool _watching;
 
     /// <summary>Set once the choice has been taken as the right answer.</summary>
     public bool correct { get; private set; }
 
-    public int ID => id;
+    public int ID => _id;
 
-    public void Answer() => level025?.OnAnswer(this);
+    public void Answer() => _level025?.OnAnswer(this);
 
     protected override void OnEnable()
     {
@@ -53,23 +53,23 @@ public sealed class Level025_Selection : Behaviour
 
     private IEnumerator WaitForAnswer()
     {
-        while (GameObject.ActiveInHierarchy && level025 is not null)
+        while (GameObject.ActiveInHierarchy && _level025 is not null)
         {
-            yield return new WaitUntil(() => !correct && (IsHeldOverSpot() || touchableObject is { isTap: true }));
-            if (level025.CheckAnswer(this))
+            yield return new WaitUntil(() => !correct && (IsHeldOverSpot() || _touchableObject is { isTap: true }));
+            if (_level025.CheckAnswer(this))
             {
                 // Locked at once: while the picture flies no other choice can cost a heart.
-                level025.LockAnswers(this);
-                draggableObject?.SetInteractable(false);
+                _level025.LockAnswers(this);
+                _draggableObject?.SetInteractable(false);
                 correct = true;
-                SoundManager.Instance?.PlaySfx(pickItemSOund);
+                SoundManager.Instance?.PlaySfx(_pickItemSOund);
                 yield return FlyIntoSpot();
                 Answer();
                 continue;
             }
-            if (draggableObject is { IsDragging: true })
+            if (_draggableObject is { IsDragging: true })
             {
-                draggableObject.OnEndDrag(null);
+                _draggableObject.OnEndDrag(null);
             }
             Answer();
             yield return new WaitForSeconds(WrongPause);
@@ -78,21 +78,21 @@ public sealed class Level025_Selection : Behaviour
     }
 
     private bool IsHeldOverSpot() =>
-        draggableObject is { IsDragging: true } && area is not null && area.ContainsPoint(draggableObject.Transform.Position);
+        _draggableObject is { IsDragging: true } && _area is not null && _area.ContainsPoint(_draggableObject.Transform.Position);
 
     private IEnumerator FlyIntoSpot()
     {
-        if (icon is null || area is null)
+        if (_icon is null || _area is null)
         {
             yield break;
         }
-        var picture = icon.Transform;
+        var picture = _icon.Transform;
         World.Tweens.KillTweensOf(picture);
-        World.Tweens.KillTweensOf(icon);
+        World.Tweens.KillTweensOf(_icon);
         picture.LocalPosition = Vector3.Zero;
-        icon.Color = Color.White;
+        _icon.Color = Color.White;
         picture.DOScale(picture.LocalScale + new Vector3(0.5f, 0.5f, 0.5f), FlySeconds).SetTarget(picture);
-        picture.DOMove(area.Transform.Position, FlySeconds).SetTarget(picture);
-        yield return icon.DOFade(0f, FlySeconds).SetTarget(icon).WaitForCompletion();
+        picture.DOMove(_area.Transform.Position, FlySeconds).SetTarget(picture);
+        yield return _icon.DOFade(0f, FlySeconds).SetTarget(_icon).WaitForCompletion();
     }
 }

@@ -16,8 +16,8 @@ using Game.Screens.Localization;
 namespace Game.Levels.Level035;
 
 /// <summary>
-/// Speed the boat up to 1000: tickets held over parts of the scene change them once, and the turtle,
-/// the shark, the clouds and the rocket each add their own speed. Every speed step lands 200 ms after
+/// Speed the boat up to 1000: _tickets held over parts of the scene change them once, and the _turtle,
+/// the _shark, the clouds and the _rocket each add their own speed. Every speed step lands 200 ms after
 /// its action with a floating label. No action loses; only the countdown can.
 /// </summary>
 [ComponentId("level035")]
@@ -34,43 +34,43 @@ public sealed class Level035 : LevelHandlerBase
         "lv35_hint_boat_cabin", "lv35_hint_boat_sail", "lv35_hint_rocket", "lv35_hint_drag_turtle", "lv35_hint_superman", "lv35_hint_superwoman",
     ];
 
-    [SerializeField] private LocalizeText? speedText;
-    [SerializeField] private List<DraggableObject> tickets = [];
-    [SerializeField] private Transform? ticketsContainer;
-    [SerializeField] private List<Level035_TicketTarget> targets = [];
-    [SerializeField] private DraggableObject? turtle;
-    [SerializeField] private DraggableObject? cloud1;
-    [SerializeField] private DraggableObject? cloud2;
-    [SerializeField] private DraggableObject? rocket;
-    [SerializeField] private DraggableObject? shark;
-    [SerializeField] private Area? turtleBoatArea;
-    [SerializeField] private Area? manSwimArea;
-    [SerializeField] private Area? womanSwimArea;
-    [SerializeField] private Area? boatArea;
-    [SerializeField] private List<TextLabel> increaseWeightTexts = [];
-    [SerializeField] private Transform? increaseTextStart;
-    [SerializeField] private Transform? increaseTextTarget;
-    [SerializeField] private GameObject? turtlePullBoat;
-    [SerializeField] private GameObject? manOnBoat;
-    [SerializeField] private GameObject? womanOnBoat;
-    [SerializeField] private GameObject? manSwim;
-    [SerializeField] private GameObject? womanSwim;
-    [SerializeField] private GameObject? superman;
-    [SerializeField] private GameObject? superwoman;
-    [SerializeField] private GameObject? waterExplodeEfx;
-    [SerializeField] private GameObject? rocketOnBoat;
-    [SerializeField] private GameObject? sharkOnBoat;
-    [SerializeField] private AudioClip? turtleSound;
-    [SerializeField] private AudioClip? supermanSound;
-    [SerializeField] private AudioClip? superwomanSound;
-    [SerializeField] private AudioClip? rocketSound;
-    [SerializeField] private AudioClip? sharkSound;
+    [SerializeField] private LocalizeText? _speedText;
+    [SerializeField] private List<DraggableObject> _tickets = [];
+    [SerializeField] private Transform? _ticketsContainer;
+    [SerializeField] private List<Level035_TicketTarget> _targets = [];
+    [SerializeField] private DraggableObject? _turtle;
+    [SerializeField] private DraggableObject? _cloud1;
+    [SerializeField] private DraggableObject? _cloud2;
+    [SerializeField] private DraggableObject? _rocket;
+    [SerializeField] private DraggableObject? _shark;
+    [SerializeField] private Area? _turtleBoatArea;
+    [SerializeField] private Area? _manSwimArea;
+    [SerializeField] private Area? _womanSwimArea;
+    [SerializeField] private Area? _boatArea;
+    [SerializeField] private List<TextLabel> _increaseWeightTexts = [];
+    [SerializeField] private Transform? _increaseTextStart;
+    [SerializeField] private Transform? _increaseTextTarget;
+    [SerializeField] private GameObject? _turtlePullBoat;
+    [SerializeField] private GameObject? _manOnBoat;
+    [SerializeField] private GameObject? _womanOnBoat;
+    [SerializeField] private GameObject? _manSwim;
+    [SerializeField] private GameObject? _womanSwim;
+    [SerializeField] private GameObject? _superman;
+    [SerializeField] private GameObject? _superwoman;
+    [SerializeField] private GameObject? _waterExplodeEfx;
+    [SerializeField] private GameObject? _rocketOnBoat;
+    [SerializeField] private GameObject? _sharkOnBoat;
+    [SerializeField] private AudioClip? _turtleSound;
+    [SerializeField] private AudioClip? _supermanSound;
+    [SerializeField] private AudioClip? _superwomanSound;
+    [SerializeField] private AudioClip? _rocketSound;
+    [SerializeField] private AudioClip? _sharkSound;
 
-    private readonly List<string> hintKeys = [.. HintKeys];
-    private readonly string lastHintKey = "lv35_hint_default";
+    private readonly List<string> _hintKeys = [.. HintKeys];
+    private readonly string _lastHintKey = "lv35_hint_default";
     private bool _win;
     private bool _forceWin;
-    private int totalSpeed = 50;
+    private int _totalSpeed = 50;
 
     private static SoundManager? Sound => SoundManager.Instance;
 
@@ -80,28 +80,28 @@ public sealed class Level035 : LevelHandlerBase
         GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
         StartRoutine(WaitForTurtle());
         StartRoutine(WaitForShark());
-        StartRoutine(WaitForCloudMan(cloud1));
-        StartRoutine(WaitForCloudMan(cloud2));
-        StartRoutine(WaitForCloudWoman(cloud1));
-        StartRoutine(WaitForCloudWoman(cloud2));
+        StartRoutine(WaitForCloudMan(_cloud1));
+        StartRoutine(WaitForCloudMan(_cloud2));
+        StartRoutine(WaitForCloudWoman(_cloud1));
+        StartRoutine(WaitForCloudWoman(_cloud2));
         StartRoutine(WaitForWaterSplashEffect());
         StartRoutine(WaitForRocket());
-        foreach (var ticket in tickets)
+        foreach (var ticket in _tickets)
         {
-            ticket.OnStartDrag.AddListener(() => ticket.Transform.SetParent(ticketsContainer?.Parent, worldPositionStays: true));
+            ticket.OnStartDrag.AddListener(() => ticket.Transform.SetParent(_ticketsContainer?.Parent, worldPositionStays: true));
             ticket.OnStopDrag.AddListener(() =>
             {
                 if (ticket.Interactable)
                 {
-                    ticket.Transform.SetParent(ticketsContainer, worldPositionStays: true);
+                    ticket.Transform.SetParent(_ticketsContainer, worldPositionStays: true);
                 }
             });
-            foreach (var target in targets)
+            foreach (var target in _targets)
             {
                 StartRoutine(WaitForTicket(ticket, target));
             }
         }
-        speedText?.UpdateParam(totalSpeed);
+        _speedText?.UpdateParam(_totalSpeed);
     }
 
     public override IEnumerator WaitForWin()
@@ -130,12 +130,12 @@ public sealed class Level035 : LevelHandlerBase
     /// <summary>A hint for a step that can be taken now, at random; the default one once none is left.</summary>
     public override void ShowHint()
     {
-        var keys = new List<string>(hintKeys);
+        var keys = new List<string>(_hintKeys);
         RemoveWhileAnyListed(keys, "lv35_hint_drag_shark", "lv35_hint_ticket_woman", "lv35_hint_ticket_man");
         RemoveWhileAnyListed(keys, "lv35_hint_superman", "lv35_hint_ticket_sky", "lv35_hint_ticket_man");
         RemoveWhileAnyListed(keys, "lv35_hint_superwoman", "lv35_hint_ticket_sky", "lv35_hint_ticket_woman");
         RemoveWhileAnyListed(keys, "lv35_hint_ticket_turtle", "lv35_hint_drag_turtle");
-        var key = keys.Count > 0 ? keys[World.Random.Range(0, keys.Count)] : lastHintKey;
+        var key = keys.Count > 0 ? keys[World.Random.Range(0, keys.Count)] : _lastHintKey;
         _popupHint?.Init(key, null, true);
         _popupHint?.Show();
     }
@@ -154,7 +154,7 @@ public sealed class Level035 : LevelHandlerBase
         }
     }
 
-    private void TryRemoveHint(string key) => hintKeys.Remove(key);
+    private void TryRemoveHint(string key) => _hintKeys.Remove(key);
 
     private static bool IsShown(GameObject? item) => item is { ActiveInHierarchy: true };
 
@@ -181,42 +181,42 @@ public sealed class Level035 : LevelHandlerBase
 
     private IEnumerator WaitForTurtle()
     {
-        if (turtle is null || turtleBoatArea is null)
+        if (_turtle is null || _turtleBoatArea is null)
         {
             yield break;
         }
-        yield return new WaitUntil(() => turtleBoatArea.ContainsPoint(turtle.Transform.Position));
+        yield return new WaitUntil(() => _turtleBoatArea.ContainsPoint(_turtle.Transform.Position));
         LogFinishAction("drag_turtle", StepType.Key_Step);
         TryRemoveHint("lv35_hint_drag_turtle");
         StartSpeedStep(20);
-        Sound?.PlaySfx(turtleSound);
-        turtle.GameObject.SetActive(false);
-        turtlePullBoat?.SetActive(true);
+        Sound?.PlaySfx(_turtleSound);
+        _turtle.GameObject.SetActive(false);
+        _turtlePullBoat?.SetActive(true);
     }
 
-    /// <summary>The shark is taken only once nobody is left on the boat.</summary>
+    /// <summary>The _shark is taken only once nobody is left on the boat.</summary>
     private IEnumerator WaitForShark()
     {
-        if (shark is null)
+        if (_shark is null)
         {
             yield break;
         }
-        yield return new WaitUntil(() => !IsShown(manOnBoat) && !IsShown(womanOnBoat));
-        shark.SetInteractable(true);
-        yield return new WaitUntil(() => IsHeldOver(shark, boatArea));
+        yield return new WaitUntil(() => !IsShown(_manOnBoat) && !IsShown(_womanOnBoat));
+        _shark.SetInteractable(true);
+        yield return new WaitUntil(() => IsHeldOver(_shark, _boatArea));
         LogFinishAction("drag_shark", StepType.Key_Step);
         TryRemoveHint("lv35_hint_drag_shark");
         StartSpeedStep(50);
-        Sound?.PlaySfx(sharkSound);
-        shark.GameObject.SetActive(false);
-        sharkOnBoat?.SetActive(true);
+        Sound?.PlaySfx(_sharkSound);
+        _shark.GameObject.SetActive(false);
+        _sharkOnBoat?.SetActive(true);
     }
 
     private IEnumerator WaitForCloudMan(DraggableObject? cloud) =>
-        WaitForCloud(cloud, manSwim, manSwimArea, superman, "superman", "lv35_hint_superman", supermanSound);
+        WaitForCloud(cloud, _manSwim, _manSwimArea, _superman, "superman", "lv35_hint_superman", _supermanSound);
 
     private IEnumerator WaitForCloudWoman(DraggableObject? cloud) =>
-        WaitForCloud(cloud, womanSwim, womanSwimArea, superwoman, "superwoman", "lv35_hint_superwoman", superwomanSound);
+        WaitForCloud(cloud, _womanSwim, _womanSwimArea, _superwoman, "superwoman", "lv35_hint_superwoman", _superwomanSound);
 
     /// <summary>A cloud brought to a swimmer, held or let go, makes them fly.</summary>
     private IEnumerator WaitForCloud(DraggableObject? cloud, GameObject? swimmer, Area? area, GameObject? hero, string step, string hint, AudioClip? sound)
@@ -237,22 +237,22 @@ public sealed class Level035 : LevelHandlerBase
 
     private IEnumerator WaitForWaterSplashEffect()
     {
-        yield return new WaitUntil(() => IsShown(manSwim) || IsShown(womanSwim));
-        waterExplodeEfx?.SetActive(true);
-        yield return new WaitUntil(() => !IsShown(manSwim) && !IsShown(womanSwim));
-        waterExplodeEfx?.SetActive(false);
+        yield return new WaitUntil(() => IsShown(_manSwim) || IsShown(_womanSwim));
+        _waterExplodeEfx?.SetActive(true);
+        yield return new WaitUntil(() => !IsShown(_manSwim) && !IsShown(_womanSwim));
+        _waterExplodeEfx?.SetActive(false);
     }
 
     private IEnumerator WaitForRocket()
     {
-        if (rocket is null)
+        if (_rocket is null)
         {
             yield break;
         }
-        yield return new WaitUntil(() => rocket.Interactable && IsHeldOver(rocket, boatArea));
-        rocket.GameObject.SetActive(false);
-        rocketOnBoat?.SetActive(true);
-        Sound?.PlaySfx(rocketSound);
+        yield return new WaitUntil(() => _rocket.Interactable && IsHeldOver(_rocket, _boatArea));
+        _rocket.GameObject.SetActive(false);
+        _rocketOnBoat?.SetActive(true);
+        Sound?.PlaySfx(_rocketSound);
         TryRemoveHint("lv35_hint_rocket");
         StartSpeedStep(100);
         LogFinishAction("drag_rocket", StepType.Key_Step);
@@ -278,10 +278,10 @@ public sealed class Level035 : LevelHandlerBase
         {
             return;
         }
-        totalSpeed += delta;
-        speedText?.UpdateParam(totalSpeed);
+        _totalSpeed += delta;
+        _speedText?.UpdateParam(_totalSpeed);
         ShowSpeedLabel(delta);
-        if (totalSpeed >= WinningSpeed)
+        if (_totalSpeed >= WinningSpeed)
         {
             _win = true;
         }
@@ -289,7 +289,7 @@ public sealed class Level035 : LevelHandlerBase
 
     private void ShowSpeedLabel(int delta)
     {
-        if (TakeLabel() is not { } label || increaseTextStart is null || increaseTextTarget is null)
+        if (TakeLabel() is not { } label || _increaseTextStart is null || _increaseTextTarget is null)
         {
             return;
         }
@@ -297,29 +297,29 @@ public sealed class Level035 : LevelHandlerBase
         label.GameObject.SetActive(true);
         World.Tweens.KillTweensOf(flight);
         World.Tweens.KillTweensOf(label);
-        flight.Position = increaseTextStart.Position;
+        flight.Position = _increaseTextStart.Position;
         label.Color = label.Color with { A = 1f };
         label.Text = "+" + delta.ToString(CultureInfo.InvariantCulture);
         World.Tweens.To(() => label.Color.A, alpha => label.Color = label.Color with { A = alpha }, 0f, LabelSeconds).SetTarget(label);
-        flight.DOMove(increaseTextTarget.Position, LabelSeconds).SetTarget(flight).OnComplete(() => label.GameObject.SetActive(false));
+        flight.DOMove(_increaseTextTarget.Position, LabelSeconds).SetTarget(flight).OnComplete(() => label.GameObject.SetActive(false));
     }
 
     /// <summary>The first label not in flight; with every one flying, a copy of the first, which joins the pool.</summary>
     private TextLabel? TakeLabel()
     {
-        if (increaseWeightTexts.Find(label => !label.GameObject.ActiveSelf) is { } free)
+        if (_increaseWeightTexts.Find(label => !label.GameObject.ActiveSelf) is { } free)
         {
             return free;
         }
-        if (increaseWeightTexts.Count == 0)
+        if (_increaseWeightTexts.Count == 0)
         {
             return null;
         }
-        var first = increaseWeightTexts[0];
+        var first = _increaseWeightTexts[0];
         var copy = World.Instantiate(first.GameObject, first.Transform.Parent?.GameObject).GetComponent<TextLabel>();
         if (copy is not null)
         {
-            increaseWeightTexts.Add(copy);
+            _increaseWeightTexts.Add(copy);
         }
         return copy;
     }

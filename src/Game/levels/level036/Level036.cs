@@ -18,7 +18,7 @@ using Game.Screens.Localization;
 namespace Game.Levels.Level036;
 
 /// <summary>
-/// Stop the runaway car: nine things fitted to it take its speed from 1000 down to 0, each step
+/// Stop the runaway car: nine things fitted to it take its _speed from 1000 down to 0, each step
 /// landing 200 ms after its action with a floating label; only the ninth brings it to rest. The win
 /// slows the background and every swinging part to a stop. No action loses; only the countdown can.
 /// </summary>
@@ -28,77 +28,77 @@ public sealed class Level036 : LevelHandlerBase
     public const float SpeedStepDelay = 0.2f;
     private const float StopSeconds = 2.5f;
 
-    [SerializeField] private List<ScrollingEffectController> bgScrolls = [];
-    [SerializeField] private RectTransform? carContainer;
-    [SerializeField] private DraggableObject? rocket;
-    [SerializeField] private DraggableObject? meteoriteLeft;
-    [SerializeField] private DraggableObject? meteoriteRight;
-    [SerializeField] private DraggableObject? hairScarf;
-    [SerializeField] private DraggableObject? hair;
-    [SerializeField] private DraggableObject? wrench;
-    [SerializeField] private DraggableObject? pipe;
-    [SerializeField] private TouchableObject? door;
-    [SerializeField] private TouchableObject? carHood;
-    [SerializeField] private TouchableObject? leg;
-    [SerializeField] private Area? carArea;
-    [SerializeField] private Area? carBackArea;
-    [SerializeField] private Area? exhaustPipeArea;
-    [SerializeField] private Area? fuelCapArea;
-    [SerializeField] private Area? backTireArea;
-    [SerializeField] private Area? frontTireArea;
-    [SerializeField] private GameObject? hairOnExhaustPipe;
-    [SerializeField] private GameObject? rocketOnCar;
-    [SerializeField] private GameObject? legOutSide;
-    [SerializeField] private GameObject? gruntHead;
-    [SerializeField] private GameObject? sighHead;
-    [SerializeField] private GameObject? scareHead;
-    [SerializeField] private GameObject? fuelCap;
-    [SerializeField] private GameObject? backTireRoll;
-    [SerializeField] private GameObject? frontTireRoll;
-    [SerializeField] private GameObject? fire;
-    [SerializeField] private GameObject? smokeEfx;
-    [SerializeField] private GameObject? rightArmGrunt;
-    [SerializeField] private GameObject? rightArm;
-    [SerializeField] private GameObject? meteoriteCarBack;
-    [SerializeField] private GameObject? meteoriteCarFront;
-    [SerializeField] private RectTransform? parachuteTransform;
-    [SerializeField] private RectTransform? fuelPipe;
-    [SerializeField] private RectTransform? meteoriteBack;
-    [SerializeField] private RectTransform? meteoriteFront;
-    [SerializeField] private List<ParticleEmitter> meteoriteBackEfx = [];
-    [SerializeField] private List<ParticleEmitter> meteoriteFrontEfx = [];
-    [SerializeField] private ParticleEmitter? legSmoke;
-    [SerializeField] private LocalizeText? speedText;
-    [SerializeField] private List<TextLabel> decreaseSpeedTexts = [];
-    [SerializeField] private RectTransform? decreaseSpeedTextStart;
-    [SerializeField] private RectTransform? decreaseSpeedTextTarget;
-    [SerializeField] private AudioClip? pickItemSound;
-    [SerializeField] private AudioClip? parachuteSound;
-    [SerializeField] private AudioClip? rocketSound;
-    [SerializeField] private AudioClip? meteoriteSound;
-    [SerializeField] private AudioClip? tireSound;
-    [SerializeField] private AudioClip? legSound;
-    [SerializeField] private AudioClip? gruntSound;
-    [SerializeField] private AudioClip? sighSound;
-    [SerializeField] private AudioClip? openHoodSound;
-    [SerializeField] private AudioClip? openDoorSound;
-    [SerializeField] private AudioClip? carStopSound;
+    [SerializeField] private List<ScrollingEffectController> _bgScrolls = [];
+    [SerializeField] private RectTransform? _carContainer;
+    [SerializeField] private DraggableObject? _rocket;
+    [SerializeField] private DraggableObject? _meteoriteLeft;
+    [SerializeField] private DraggableObject? _meteoriteRight;
+    [SerializeField] private DraggableObject? _hairScarf;
+    [SerializeField] private DraggableObject? _hair;
+    [SerializeField] private DraggableObject? _wrench;
+    [SerializeField] private DraggableObject? _pipe;
+    [SerializeField] private TouchableObject? _door;
+    [SerializeField] private TouchableObject? _carHood;
+    [SerializeField] private TouchableObject? _leg;
+    [SerializeField] private Area? _carArea;
+    [SerializeField] private Area? _carBackArea;
+    [SerializeField] private Area? _exhaustPipeArea;
+    [SerializeField] private Area? _fuelCapArea;
+    [SerializeField] private Area? _backTireArea;
+    [SerializeField] private Area? _frontTireArea;
+    [SerializeField] private GameObject? _hairOnExhaustPipe;
+    [SerializeField] private GameObject? _rocketOnCar;
+    [SerializeField] private GameObject? _legOutSide;
+    [SerializeField] private GameObject? _gruntHead;
+    [SerializeField] private GameObject? _sighHead;
+    [SerializeField] private GameObject? _scareHead;
+    [SerializeField] private GameObject? _fuelCap;
+    [SerializeField] private GameObject? _backTireRoll;
+    [SerializeField] private GameObject? _frontTireRoll;
+    [SerializeField] private GameObject? _fire;
+    [SerializeField] private GameObject? _smokeEfx;
+    [SerializeField] private GameObject? _rightArmGrunt;
+    [SerializeField] private GameObject? _rightArm;
+    [SerializeField] private GameObject? _meteoriteCarBack;
+    [SerializeField] private GameObject? _meteoriteCarFront;
+    [SerializeField] private RectTransform? _parachuteTransform;
+    [SerializeField] private RectTransform? _fuelPipe;
+    [SerializeField] private RectTransform? _meteoriteBack;
+    [SerializeField] private RectTransform? _meteoriteFront;
+    [SerializeField] private List<ParticleEmitter> _meteoriteBackEfx = [];
+    [SerializeField] private List<ParticleEmitter> _meteoriteFrontEfx = [];
+    [SerializeField] private ParticleEmitter? _legSmoke;
+    [SerializeField] private LocalizeText? _speedText;
+    [SerializeField] private List<TextLabel> _decreaseSpeedTexts = [];
+    [SerializeField] private RectTransform? _decreaseSpeedTextStart;
+    [SerializeField] private RectTransform? _decreaseSpeedTextTarget;
+    [SerializeField] private AudioClip? _pickItemSound;
+    [SerializeField] private AudioClip? _parachuteSound;
+    [SerializeField] private AudioClip? _rocketSound;
+    [SerializeField] private AudioClip? _meteoriteSound;
+    [SerializeField] private AudioClip? _tireSound;
+    [SerializeField] private AudioClip? _legSound;
+    [SerializeField] private AudioClip? _gruntSound;
+    [SerializeField] private AudioClip? _sighSound;
+    [SerializeField] private AudioClip? _openHoodSound;
+    [SerializeField] private AudioClip? _openDoorSound;
+    [SerializeField] private AudioClip? _carStopSound;
 
-    private readonly List<string> hintKeys =
+    private readonly List<string> _hintKeys =
     [
         "lv36_hint_hair_scarf", "lv36_hint_hair", "lv36_hint_fuel_pipe", "lv36_hint_rocket",
         "lv36_hint_meteorite", "lv36_hint_meteorite", "lv36_hint_wheel", "lv36_hint_wheel", "lv36_hint_leg",
     ];
 
-    private readonly string lastHintKey = "lv36_hint_default";
+    private readonly string _lastHintKey = "lv36_hint_default";
     private bool _win;
     private bool _forceWin;
-    private int speed = 1000;
-    private Tween? carTween;
-    private Tween? parachuteTween;
-    private Tween? fuelPipeTween;
-    private Tween? meteoriteBackTween;
-    private Tween? meteoriteFrontTween;
+    private int _speed = 1000;
+    private Tween? _carTween;
+    private Tween? _parachuteTween;
+    private Tween? _fuelPipeTween;
+    private Tween? _meteoriteBackTween;
+    private Tween? _meteoriteFrontTween;
 
     private static SoundManager? Sound => SoundManager.Instance;
 
@@ -111,15 +111,15 @@ public sealed class Level036 : LevelHandlerBase
         StartRoutine(WaitForPipe());
         StartRoutine(WaitForDoor());
         StartRoutine(WaitForRocket());
-        StartRoutine(WaitForMeteorite(meteoriteLeft, "left"));
-        StartRoutine(WaitForMeteorite(meteoriteRight, "right"));
+        StartRoutine(WaitForMeteorite(_meteoriteLeft, "left"));
+        StartRoutine(WaitForMeteorite(_meteoriteRight, "right"));
         StartRoutine(WaitForWrench());
         StartRoutine(WaitForLeg());
-        speedText?.UpdateParam(speed);
-        if (carContainer is not null)
+        _speedText?.UpdateParam(_speed);
+        if (_carContainer is not null)
         {
-            carTween = carContainer.DOAnchorPosY(carContainer.AnchoredPosition.Y + 1f, 0.1f).SetEase(Ease.OutSine)
-                .SetLoops(-1, LoopType.Yoyo).SetTarget(carContainer);
+            _carTween = _carContainer.DOAnchorPosY(_carContainer.AnchoredPosition.Y + 1f, 0.1f).SetEase(Ease.OutSine)
+                .SetLoops(-1, LoopType.Yoyo).SetTarget(_carContainer);
         }
     }
 
@@ -151,8 +151,8 @@ public sealed class Level036 : LevelHandlerBase
     /// <summary>A key still listed, each entry as likely as any other; the default once the list is used up.</summary>
     public override void ShowHint()
     {
-        var keys = new List<string>(hintKeys);
-        var key = keys.Count > 0 ? keys[World.Random.Range(0, keys.Count)] : lastHintKey;
+        var keys = new List<string>(_hintKeys);
+        var key = keys.Count > 0 ? keys[World.Random.Range(0, keys.Count)] : _lastHintKey;
         _popupHint?.Init(key, null, true);
         _popupHint?.Show();
     }
@@ -166,16 +166,16 @@ public sealed class Level036 : LevelHandlerBase
     /// <summary>The background eases to rest, every swinging part slows to a stop, and the driver sighs.</summary>
     public void CarStop()
     {
-        Sound?.PlaySfx(carStopSound);
-        foreach (var scroll in bgScrolls)
+        Sound?.PlaySfx(_carStopSound);
+        foreach (var scroll in _bgScrolls)
         {
             scroll.ChangeSpeedFactor(0f, 2f);
         }
-        foreach (var tween in new[] { parachuteTween, fuelPipeTween, meteoriteBackTween, carTween })
+        foreach (var tween in new[] { _parachuteTween, _fuelPipeTween, _meteoriteBackTween, _carTween })
         {
             SlowToRest(tween);
         }
-        if (SlowToRest(meteoriteFrontTween) is { } last)
+        if (SlowToRest(_meteoriteFrontTween) is { } last)
         {
             last.OnComplete(AtRest);
         }
@@ -191,14 +191,14 @@ public sealed class Level036 : LevelHandlerBase
 
     private void AtRest()
     {
-        meteoriteFrontEfx.ForEach(effect => effect.Stop());
-        legSmoke?.Stop();
-        sighHead?.SetActive(true);
-        gruntHead?.SetActive(false);
-        Sound?.PlaySfx(sighSound);
+        _meteoriteFrontEfx.ForEach(effect => effect.Stop());
+        _legSmoke?.Stop();
+        _sighHead?.SetActive(true);
+        _gruntHead?.SetActive(false);
+        Sound?.PlaySfx(_sighSound);
     }
 
-    private void TryRemoveHint(string key) => hintKeys.Remove(key);
+    private void TryRemoveHint(string key) => _hintKeys.Remove(key);
 
     private static bool IsShown(GameObject? item) => item is { ActiveInHierarchy: true };
 
@@ -209,100 +209,100 @@ public sealed class Level036 : LevelHandlerBase
 
     private IEnumerator WaitForHairScarf()
     {
-        if (hairScarf is null)
+        if (_hairScarf is null)
         {
             yield break;
         }
-        yield return new WaitUntil(() => IsHeldOver(hairScarf, carBackArea));
+        yield return new WaitUntil(() => IsHeldOver(_hairScarf, _carBackArea));
         KeyStep("hair_scarf", "lv36_hint_hair_scarf", 100);
-        hairScarf.GameObject.SetActive(false);
-        if (parachuteTransform is not null)
+        _hairScarf.GameObject.SetActive(false);
+        if (_parachuteTransform is not null)
         {
-            parachuteTransform.GameObject.SetActive(true);
-            parachuteTween = Swing(parachuteTransform, 30f, 0.2f, Ease.InOutSine);
+            _parachuteTransform.GameObject.SetActive(true);
+            _parachuteTween = Swing(_parachuteTransform, 30f, 0.2f, Ease.InOutSine);
         }
-        Sound?.PlaySfx(parachuteSound);
+        Sound?.PlaySfx(_parachuteSound);
     }
 
     private IEnumerator WaitForHair()
     {
-        if (hair is null)
+        if (_hair is null)
         {
             yield break;
         }
-        yield return new WaitUntil(() => IsHeldOver(hair, exhaustPipeArea));
+        yield return new WaitUntil(() => IsHeldOver(_hair, _exhaustPipeArea));
         KeyStep("hair", "lv36_hint_hair", 100);
-        hair.GameObject.SetActive(false);
-        fire?.SetActive(false);
-        hairOnExhaustPipe?.SetActive(true);
-        smokeEfx?.SetActive(true);
-        Sound?.PlaySfx(pickItemSound);
+        _hair.GameObject.SetActive(false);
+        _fire?.SetActive(false);
+        _hairOnExhaustPipe?.SetActive(true);
+        _smokeEfx?.SetActive(true);
+        Sound?.PlaySfx(_pickItemSound);
     }
 
-    /// <summary>The hood opens first; only then is the pipe taken to the fuel cap.</summary>
+    /// <summary>The hood opens first; only then is the _pipe taken to the fuel cap.</summary>
     private IEnumerator WaitForPipe()
     {
-        if (carHood is null || pipe is null)
+        if (_carHood is null || _pipe is null)
         {
             yield break;
         }
-        yield return new WaitUntil(() => IsSwipedOrDoubleTapped(carHood));
+        yield return new WaitUntil(() => IsSwipedOrDoubleTapped(_carHood));
         LogFinishAction("open_hood", StepType.Normal_Step);
-        carHood.GameObject.SetActive(false);
-        Sound?.PlaySfx(openHoodSound);
-        pipe.SetInteractable(true);
-        yield return new WaitUntil(() => IsHeldOver(pipe, fuelCapArea));
+        _carHood.GameObject.SetActive(false);
+        Sound?.PlaySfx(_openHoodSound);
+        _pipe.SetInteractable(true);
+        yield return new WaitUntil(() => IsHeldOver(_pipe, _fuelCapArea));
         KeyStep("fuel_pipe", "lv36_hint_fuel_pipe", 100);
-        pipe.GameObject.SetActive(false);
-        fuelCap?.SetActive(false);
-        if (fuelPipe is not null)
+        _pipe.GameObject.SetActive(false);
+        _fuelCap?.SetActive(false);
+        if (_fuelPipe is not null)
         {
-            fuelPipe.GameObject.SetActive(true);
-            fuelPipeTween = Swing(fuelPipe, -5f, 0.3f, Ease.InOutSine);
+            _fuelPipe.GameObject.SetActive(true);
+            _fuelPipeTween = Swing(_fuelPipe, -5f, 0.3f, Ease.InOutSine);
         }
-        Sound?.PlaySfx(pickItemSound);
+        Sound?.PlaySfx(_pickItemSound);
     }
 
-    /// <summary>The open door frees the wrench and the driver's leg.</summary>
+    /// <summary>The open _door frees the _wrench and the driver's _leg.</summary>
     private IEnumerator WaitForDoor()
     {
-        if (door is null)
+        if (_door is null)
         {
             yield break;
         }
-        yield return new WaitUntil(() => IsSwipedOrDoubleTapped(door));
+        yield return new WaitUntil(() => IsSwipedOrDoubleTapped(_door));
         LogFinishAction("open_door", StepType.Normal_Step);
-        door.GameObject.SetActive(false);
-        Sound?.PlaySfx(openDoorSound);
-        wrench?.SetInteractable(true);
-        leg?.SetInteractable(true);
-        rightArm?.SetActive(false);
-        rightArmGrunt?.SetActive(true);
+        _door.GameObject.SetActive(false);
+        Sound?.PlaySfx(_openDoorSound);
+        _wrench?.SetInteractable(true);
+        _leg?.SetInteractable(true);
+        _rightArm?.SetActive(false);
+        _rightArmGrunt?.SetActive(true);
     }
 
     private IEnumerator WaitForRocket()
     {
-        if (rocket is null)
+        if (_rocket is null)
         {
             yield break;
         }
-        yield return new WaitUntil(() => IsHeldOver(rocket, carArea));
+        yield return new WaitUntil(() => IsHeldOver(_rocket, _carArea));
         KeyStep("rocket", "lv36_hint_rocket", 200);
-        rocket.GameObject.SetActive(false);
-        rocketOnCar?.SetActive(true);
-        Sound?.PlaySfx(rocketSound);
+        _rocket.GameObject.SetActive(false);
+        _rocketOnCar?.SetActive(true);
+        Sound?.PlaySfx(_rocketSound);
     }
 
     /// <summary>A meteorite goes to the side of the car's middle it is held on, while that side is free.</summary>
     private IEnumerator WaitForMeteorite(DraggableObject? meteorite, string position)
     {
-        if (meteorite is null || carArea is null)
+        if (meteorite is null || _carArea is null)
         {
             yield break;
         }
-        var middle = carArea.Transform;
+        var middle = _carArea.Transform;
         bool AtBack() => meteorite.Transform.Position.X < middle.Position.X;
-        yield return new WaitUntil(() => IsHeldOver(meteorite, carArea) && (AtBack() ? !IsShown(meteoriteCarBack) : !IsShown(meteoriteCarFront)));
+        yield return new WaitUntil(() => IsHeldOver(meteorite, _carArea) && (AtBack() ? !IsShown(_meteoriteCarBack) : !IsShown(_meteoriteCarFront)));
         KeyStep("meteorite_" + position, "lv36_hint_meteorite", 50);
         meteorite.GameObject.SetActive(false);
         if (AtBack())
@@ -313,74 +313,74 @@ public sealed class Level036 : LevelHandlerBase
         {
             PlaceMeteoriteFront();
         }
-        Sound?.PlaySfx(meteoriteSound);
+        Sound?.PlaySfx(_meteoriteSound);
     }
 
     private void PlaceMeteoriteBack()
     {
-        meteoriteCarBack?.SetActive(true);
-        if (meteoriteBack is null)
+        _meteoriteCarBack?.SetActive(true);
+        if (_meteoriteBack is null)
         {
             return;
         }
         var halfSwings = 0;
-        meteoriteBackTween = Swing(meteoriteBack, -10f, 0.18f, Ease.OutQuad).OnStepComplete(() =>
+        _meteoriteBackTween = Swing(_meteoriteBack, -10f, 0.18f, Ease.OutQuad).OnStepComplete(() =>
         {
             halfSwings++;
             if (halfSwings % 2 == 0)
             {
-                meteoriteBackEfx.ForEach(effect => effect.Emit(World.Random.Range(4, 7)));
+                _meteoriteBackEfx.ForEach(effect => effect.Emit(World.Random.Range(4, 7)));
             }
         });
     }
 
     private void PlaceMeteoriteFront()
     {
-        meteoriteCarFront?.SetActive(true);
-        meteoriteFrontTween = meteoriteFront?.DOShakePosition(0.2f, 3f, 20, 90f, snapping: false, fadeOut: true)
-            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetTarget(meteoriteFront);
+        _meteoriteCarFront?.SetActive(true);
+        _meteoriteFrontTween = _meteoriteFront?.DOShakePosition(0.2f, 3f, 20, 90f, snapping: false, fadeOut: true)
+            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetTarget(_meteoriteFront);
     }
 
-    /// <summary>The wrench locks one tyre at a time; after the second it is put away.</summary>
+    /// <summary>The _wrench locks one tyre at a time; after the second it is put away.</summary>
     private IEnumerator WaitForWrench()
     {
-        if (wrench is null)
+        if (_wrench is null)
         {
             yield break;
         }
         for (var tyre = 0; tyre < 2; tyre++)
         {
-            yield return new WaitUntil(() => wrench.IsDragging
-                && ((backTireArea?.ContainsPoint(wrench.Transform.Position) == true && !IsShown(backTireRoll))
-                    || (frontTireArea?.ContainsPoint(wrench.Transform.Position) == true && !IsShown(frontTireRoll))));
+            yield return new WaitUntil(() => _wrench.IsDragging
+                && ((_backTireArea?.ContainsPoint(_wrench.Transform.Position) == true && !IsShown(_backTireRoll))
+                    || (_frontTireArea?.ContainsPoint(_wrench.Transform.Position) == true && !IsShown(_frontTireRoll))));
             TryRemoveHint("lv36_hint_wheel");
             StartSpeedStep(150);
-            var back = backTireArea?.ContainsPoint(wrench.Transform.Position) == true;
-            (back ? backTireRoll : frontTireRoll)?.SetActive(true);
+            var back = _backTireArea?.ContainsPoint(_wrench.Transform.Position) == true;
+            (back ? _backTireRoll : _frontTireRoll)?.SetActive(true);
             LogFinishAction(back ? "wheel_back" : "wheel_front", StepType.Key_Step);
-            Sound?.PlaySfx(tireSound);
+            Sound?.PlaySfx(_tireSound);
         }
-        wrench.GameObject.SetActive(false);
+        _wrench.GameObject.SetActive(false);
     }
 
-    /// <summary>A downward swipe or a double tap puts the leg out, both only once the door is open.</summary>
+    /// <summary>A downward swipe or a double tap puts the _leg out, both only once the _door is open.</summary>
     private IEnumerator WaitForLeg()
     {
-        if (leg is null)
+        if (_leg is null)
         {
             yield break;
         }
-        yield return new WaitUntil(() => leg.interactable && ((leg.isDrag && leg.lastDragVector.Y < 0f) || leg.isDoubleTap));
+        yield return new WaitUntil(() => _leg.interactable && ((_leg.isDrag && _leg.lastDragVector.Y < 0f) || _leg.isDoubleTap));
         KeyStep("leg", "lv36_hint_leg", 100);
-        leg.GameObject.SetActive(false);
-        legOutSide?.SetActive(true);
-        gruntHead?.SetActive(true);
-        scareHead?.SetActive(false);
-        if (hintKeys.Count > 0)
+        _leg.GameObject.SetActive(false);
+        _legOutSide?.SetActive(true);
+        _gruntHead?.SetActive(true);
+        _scareHead?.SetActive(false);
+        if (_hintKeys.Count > 0)
         {
-            Sound?.PlaySfx(legSound);
+            Sound?.PlaySfx(_legSound);
         }
-        Sound?.PlaySfx(gruntSound);
+        Sound?.PlaySfx(_gruntSound);
     }
 
     private void KeyStep(string step, string hint, int delta)
@@ -409,10 +409,10 @@ public sealed class Level036 : LevelHandlerBase
         {
             return;
         }
-        speed -= delta;
-        speedText?.UpdateParam(speed);
+        _speed -= delta;
+        _speedText?.UpdateParam(_speed);
         ShowSpeedLabel(delta);
-        if (speed <= 0)
+        if (_speed <= 0)
         {
             _win = true;
         }
@@ -420,7 +420,7 @@ public sealed class Level036 : LevelHandlerBase
 
     private void ShowSpeedLabel(int delta)
     {
-        if (TakeLabel() is not { } label || decreaseSpeedTextStart is null || decreaseSpeedTextTarget is null)
+        if (TakeLabel() is not { } label || _decreaseSpeedTextStart is null || _decreaseSpeedTextTarget is null)
         {
             return;
         }
@@ -428,29 +428,29 @@ public sealed class Level036 : LevelHandlerBase
         label.GameObject.SetActive(true);
         World.Tweens.KillTweensOf(flight);
         World.Tweens.KillTweensOf(label);
-        flight.Position = decreaseSpeedTextStart.Position;
+        flight.Position = _decreaseSpeedTextStart.Position;
         label.Color = label.Color with { A = 1f };
         label.Text = "-" + delta.ToString(CultureInfo.InvariantCulture);
         World.Tweens.To(() => label.Color.A, alpha => label.Color = label.Color with { A = alpha }, 0f, 1f).SetDelay(0.5f).SetTarget(label);
-        flight.DOMove(decreaseSpeedTextTarget.Position, 1.5f).SetTarget(flight).OnComplete(() => label.GameObject.SetActive(false));
+        flight.DOMove(_decreaseSpeedTextTarget.Position, 1.5f).SetTarget(flight).OnComplete(() => label.GameObject.SetActive(false));
     }
 
     /// <summary>The first label not in flight; with every one flying, a copy of the first, which joins the pool.</summary>
     private TextLabel? TakeLabel()
     {
-        if (decreaseSpeedTexts.Find(label => !label.GameObject.ActiveSelf) is { } free)
+        if (_decreaseSpeedTexts.Find(label => !label.GameObject.ActiveSelf) is { } free)
         {
             return free;
         }
-        if (decreaseSpeedTexts.Count == 0)
+        if (_decreaseSpeedTexts.Count == 0)
         {
             return null;
         }
-        var first = decreaseSpeedTexts[0];
+        var first = _decreaseSpeedTexts[0];
         var copy = World.Instantiate(first.GameObject, first.Transform.Parent?.GameObject).GetComponent<TextLabel>();
         if (copy is not null)
         {
-            decreaseSpeedTexts.Add(copy);
+            _decreaseSpeedTexts.Add(copy);
         }
         return copy;
     }

@@ -1,6 +1,6 @@
 using Engine.UI.Graphics;
-using Level035Script = Game.Levels.Level035.Level035;
 using static Game.Tests.Levels.LevelPlay;
+using Level035Script = Game.Levels.Level035.Level035;
 
 namespace Game.Tests.Levels.Level035;
 
