@@ -38,6 +38,7 @@ public sealed class CardPile
         {
             card.OnStartDrag.AddListener(() => _released = null);
             card.OnStopDrag.AddListener(() => _released = card);
+            card.OnReturnToStartPos.AddListener(() => _released = null);
         }
     }
 
