@@ -157,7 +157,7 @@ public sealed class Level027 : LevelHandlerBase
         SetEventSkeletonGraphic();
         StartRoutine(WaitOpenCurtain());
         StartRoutine(WaitTouchWhip());
-        StartRoutine(WaitTouchDoor());
+        StartRoutine(waitTouchDoor());
         _items.Rearm();
         foreach (var (item, key) in HintRecords)
         {
@@ -422,7 +422,7 @@ public sealed class Level027 : LevelHandlerBase
         return (right is not null && x >= right.Position.X) || (left is not null && x <= left.Position.X);
     }
 
-    private IEnumerator WaitTouchDoor()
+    private IEnumerator waitTouchDoor()
     {
         yield return new WaitUntil(() => _doorTap is { isTap: true } && _canInteract);
         _canInteract = false;

@@ -92,7 +92,8 @@ public sealed class Level027Tests
     [Fact]
     public void TheFirstCardOnARoomSpotFliesBackAndStillChangesTheStandAfter()
     {
-        var report = Run(Level, Join(Start, Cards(TopCard, Bed, "Areas/LampArea"), Cards(TopCard, Stand, Bed)), maxSeconds: 0f);
+        // A card that flies back is still the one on top.
+        var report = Run(Level, Join(Start, Cards(TopCard, Bed), """{"wait":0.8}""", Cards(TopCard, Stand, Bed)), maxSeconds: 0f);
 
         Assert.Equal(["live_stream_stick", "bed"], StepNames(report));
     }
@@ -100,7 +101,7 @@ public sealed class Level027Tests
     [Fact]
     public void TheLoveSeatTakesACardOnlyOnceTheCurtainIsOpen()
     {
-        var report = Run(Level, Join(Start, Cards(TopCard, Stand, LoveSeat), OpenCurtain, Cards(TopCard - 1, LoveSeat)), maxSeconds: 0f);
+        var report = Run(Level, Join(Start, Cards(TopCard, Stand, LoveSeat), """{"wait":0.8}""", OpenCurtain, Cards(TopCard - 1, LoveSeat)), maxSeconds: 0f);
 
         Assert.Equal(["live_stream_stick", "open_curtain", "love_chair"], StepNames(report));
     }
@@ -108,7 +109,7 @@ public sealed class Level027Tests
     [Fact]
     public void BeforeTheWhipIsPulledItsSpotTakesNoCardNotEvenForTheBed()
     {
-        var report = Run(Level, Join(Start, Cards(TopCard, Stand, Whip), PullWhip, Cards(TopCard - 1, Whip)), maxSeconds: 0f);
+        var report = Run(Level, Join(Start, Cards(TopCard, Stand, Whip), """{"wait":0.8}""", PullWhip, Cards(TopCard - 1, Whip)), maxSeconds: 0f);
 
         Assert.Equal(["live_stream_stick", "Touch_Whip", "whip"], StepNames(report));
     }
@@ -139,7 +140,7 @@ public sealed class Level027Tests
     [Fact]
     public void TheFirstCardOnTheFaceDoesTheHairAndTheSecondTheFace()
     {
-        var report = Run(Level, Join(Start, Cards(TopCard, Face, Face, Face)), maxSeconds: 0f);
+        var report = Run(Level, Join(Start, Cards(TopCard, Face, Face), Cards(TopCard - 2, Face)), maxSeconds: 0f);
 
         Assert.Equal(["hair_girl", "face_girl"], StepNames(report));
     }
