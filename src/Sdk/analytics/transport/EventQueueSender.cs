@@ -38,7 +38,7 @@ internal sealed class EventQueueSender : IDisposable
         _mayFlush = mayFlush;
         WaitingQueue = new FLimitQueue<IDataLog>(QueueSize, Dropped);
         _disk = OpenDisk(FFile.DataPath(Path.Combine("Sdk", storeKey + ".queue")));
-        WaitingQueue.EnqueueAll(_disk?.Restored ?? []);
+        WaitingQueue.Restore(_disk?.Restored ?? []);
         Flushing = new RepeatAction(FlushQueue, FlushInterval);
         Flushing.Schedule();
         LoadRequests();
