@@ -43,7 +43,7 @@ static void RunGame()
     using var audio = new MonoGameAudioOutput();
     world.Audio.Output = audio;
     var publisher = ServiceSettingsFile.Load(content, userData).Publisher;
-    SdkSettings.Current = SdkSettings.Current with { ServiceHost = publisher.ServiceHost, AllowedStoreHosts = publisher.AllowedStoreHosts };
+    SdkSettings.Current = publisher.ApplyTo(SdkSettings.Current);
     FFile.UsePersistentDataPath(userData.Path);
     var art = ScreenArt.InContent(content, sprites);
     GameSetup.Prepare(world, content, sprites, art);

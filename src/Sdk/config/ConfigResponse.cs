@@ -34,6 +34,20 @@ public sealed class ConfigResponse
     public IReadOnlyDictionary<string, JsonElement> Configs { get; }
 
     /// <summary>
+    /// Reads an answer of the service: on top of <see cref="Read"/>, the assignment's values
+    /// ("configs", an object) must be there, so an error object or an empty one is refused instead of
+    /// replacing the stored assignment with nothing.
+    /// </summary>
+    public static ConfigResponse ReadAnswer(JsonElement answer)
+    {
+        if (answer.ValueKind == JsonValueKind.Object && (!answer.TryGetProperty("configs", out var configs) || configs.ValueKind != JsonValueKind.Object))
+        {
+            throw Invalid("no configs object");
+        }
+        return Read(answer);
+    }
+
+    /// <summary>
     /// Accepts a JSON object whose members, where present, are: "runningAbTesting" a text or null,
     /// "abTestingFields" a list of texts, "campaignMeta" an object of booleans, "configs" an object.
     /// </summary>

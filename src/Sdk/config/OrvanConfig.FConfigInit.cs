@@ -59,8 +59,8 @@ public abstract partial class OrvanConfig
             return request.InvokeAndGet() ?? throw request.Exception ?? new FSdkException("The configuration request has no answer.");
         }
 
-        /// <summary>The answer must be a configuration object; an empty text or any other shape counts as a failed update.</summary>
+        /// <summary>The answer must have the service's shape; an empty text, an error object or any other shape counts as a failed update.</summary>
         private static ConfigResponse ReadAnswer(string text) =>
-            ConfigResponse.Read(JsonSerializer.Deserialize<JsonElement>(text));
+            ConfigResponse.ReadAnswer(JsonSerializer.Deserialize<JsonElement>(text));
     }
 }

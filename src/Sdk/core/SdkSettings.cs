@@ -1,3 +1,5 @@
+using Sdk.Core.Http;
+
 namespace Sdk.Core;
 
 /// <summary>
@@ -29,6 +31,12 @@ public sealed record SdkSettings
 
     /// <summary>Hosts whose https addresses the forced-update popup may open as the store page.</summary>
     public IReadOnlyList<string> AllowedStoreHosts { get; init; } = [];
+
+    /// <summary>The app's https store page, "{0}" standing for the package name; opened when the configuration names none.</summary>
+    public string StorePageUrl { get; init; } = "";
+
+    /// <summary>The sites the connectivity probe tries.</summary>
+    public NetCheckSites NetCheckSites { get; init; } = NetCheckSites.Public;
 
     /// <summary>The system language's name ("English"); null takes the engine's reading of the desktop's language.</summary>
     public string? Language { get; init; }

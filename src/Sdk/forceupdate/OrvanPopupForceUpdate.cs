@@ -51,8 +51,13 @@ public sealed class OrvanPopupForceUpdate : Behaviour
         SetText(textCancel, texts.Cancel);
     }
 
-    public void ButtonUpdate() =>
-        UrlOpener.Open(StoreAddress.For(OrvanConfig.Instance<ForceUpdateConfig>().f_core_popupUpdate_url_store_android));
+    public void ButtonUpdate()
+    {
+        if (StoreAddress.For(OrvanConfig.Instance<ForceUpdateConfig>().f_core_popupUpdate_url_store_android) is { } address)
+        {
+            UrlOpener.Open(address);
+        }
+    }
 
     public void ButtonCancel() => GameObject.SetActive(false);
 

@@ -90,7 +90,8 @@ public static class FDeviceInfoRepo
             IDFV: deviceId,
             AppVersion: settings.AppVersion.ToLowerInvariant(),
             SdkCoreVersion: SdkCoreVersionText,
-            DeviceName: Environment.MachineName.ToLowerInvariant(),
+            // The machine's host name often carries its owner's name: records never do.
+            DeviceName: RuntimeInformation.OSDescription.ToLowerInvariant(),
             DeviceId: deviceId,
             DeviceOs: RuntimeInformation.OSDescription.ToLowerInvariant(),
             DeviceModel: $"pc {RuntimeInformation.OSArchitecture}".ToLowerInvariant(),

@@ -43,6 +43,19 @@ public sealed class ServiceSettingsTests
     }
 
     [Fact]
+    public void ThePublisherSettingsGiveTheSdkItsStorePageAndProbeSitesWhichTheUsersFileCanChangeOneByOne()
+    {
+        using var fixture = new ServicesFixture();
+        File.WriteAllText(fixture.UserData.GetFilePath(ServiceSettingsFile.FileName), """{"services":{"publisher":{"netCheckSites":{"default":"https://probe.example/"}}}}""");
+
+        var sdk = ServiceSettingsFile.Load(ContentRoot.Locate(), fixture.UserData).Publisher.ApplyTo(new Sdk.Core.SdkSettings());
+
+        Assert.Equal("https://play.google.com/store/apps/details?id={0}", sdk.StorePageUrl);
+        Assert.Equal(["play.google.com"], sdk.AllowedStoreHosts);
+        Assert.Equal(new Sdk.Core.Http.NetCheckSites("https://www.aparat.com/", "https://www.baidu.com/", "https://probe.example/"), sdk.NetCheckSites);
+    }
+
+    [Fact]
     public void AnUnknownImplementationLeavesItsServiceOutAndItsCallsAreDropped()
     {
         using var fixture = new ServicesFixture();

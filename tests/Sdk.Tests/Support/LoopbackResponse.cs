@@ -1,7 +1,7 @@
 namespace Sdk.Tests.Support;
 
 /// <summary>How the loopback server answers one request.</summary>
-internal sealed record LoopbackResponse(int Status, string Body, bool Hang = false, bool Reset = false, TimeSpan Delay = default, string ContentType = "application/json; charset=utf-8")
+internal sealed record LoopbackResponse(int Status, string Body, bool Hang = false, bool Reset = false, TimeSpan Delay = default, string ContentType = "application/json; charset=utf-8", string? Location = null)
 {
     public static LoopbackResponse Ok(string body = "") => new(200, body);
 
@@ -15,6 +15,9 @@ internal sealed record LoopbackResponse(int Status, string Body, bool Hang = fal
 
     /// <summary>An HTML page with status 200, as a captive portal or a misrouted proxy gives.</summary>
     public static LoopbackResponse Html { get; } = new(200, "<html><body>Sign in to the network</body></html>", ContentType: "text/html");
+
+    /// <summary>A 302 to <paramref name="location"/>.</summary>
+    public static LoopbackResponse Redirect(string location) => new(302, "", Location: location);
 
     /// <summary>A success answer that comes only after <paramref name="delay"/>.</summary>
     public LoopbackResponse After(TimeSpan delay) => this with { Delay = delay };

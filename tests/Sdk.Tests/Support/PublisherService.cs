@@ -41,7 +41,8 @@ internal sealed class PublisherService : IDisposable
     /// <summary>Every event-log answer comes this much later; the records count as accepted at once, as a slow service would store them.</summary>
     public TimeSpan Delay { get; set; }
 
-    public string ConfigAnswer { get; set; } = "{}";
+    /// <summary>An assignment to no test with no values, in the service's shape.</summary>
+    public string ConfigAnswer { get; set; } = """{"runningAbTesting":null,"abTestingFields":[],"campaignMeta":{},"configs":{}}""";
 
     /// <summary>Envelopes the service confirmed, in arrival order, with the path they came on.</summary>
     public IReadOnlyList<ReceivedEnvelope> Accepted => [.. _accepted];

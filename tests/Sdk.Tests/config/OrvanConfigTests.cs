@@ -74,10 +74,14 @@ public sealed class OrvanConfigTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{"runningAbTesting":5}""")]
-    [InlineData("""{"abTestingFields":"a"}""")]
-    [InlineData("""{"abTestingFields":["a",null]}""")]
-    [InlineData("""{"campaignMeta":{"spring":"yes"}}""")]
+    [InlineData("{}")]
+    [InlineData("""{"error":"quota exceeded","status":429}""")]
+    [InlineData("""{"runningAbTesting":"t2","abTestingFields":["a"],"campaignMeta":{}}""")]
+    [InlineData("""{"runningAbTesting":"t2","configs":null}""")]
+    [InlineData("""{"runningAbTesting":5,"configs":{}}""")]
+    [InlineData("""{"abTestingFields":"a","configs":{}}""")]
+    [InlineData("""{"abTestingFields":["a",null],"configs":{}}""")]
+    [InlineData("""{"campaignMeta":{"spring":"yes"},"configs":{}}""")]
     [InlineData("""{"configs":[1,2]}""")]
     [InlineData("""[{"configs":{}}]""")]
     [InlineData("")]

@@ -28,7 +28,7 @@ public sealed class CorePopupForceUpdateTests : IDisposable
     }
 
     /// <summary>Starts the game with the app at <paramref name="appVersion"/> and the stored configuration's versions; the service is unreachable.</summary>
-    private (HeadlessHost Host, OrvanPopupForceUpdate? Popup) Start(string appVersion, string minVersion, string targetVersion, string storeUrl = "", string language = "English")
+    private (HeadlessHost Host, OrvanPopupForceUpdate? Popup) Start(string appVersion, string minVersion, string targetVersion, string storeUrl = "", string language = "English", string storePage = "https://store.example/app/{0}")
     {
         _process = new SdkProcess(new SdkSettings
         {
@@ -36,6 +36,7 @@ public sealed class CorePopupForceUpdateTests : IDisposable
             AppVersion = appVersion,
             Language = language,
             AllowedStoreHosts = ["store.example"],
+            StorePageUrl = storePage,
         });
         var configs = new JsonObject
         {
@@ -74,20 +75,22 @@ public sealed class CorePopupForceUpdateTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", "market://details?id=outwit", false)]
-    [InlineData("https://store.example/app/outwit", "https://store.example/app/outwit", false)]
-    [InlineData("http://store.example/app/outwit", "market://details?id=outwit", true)]
-    [InlineData("https://elsewhere.example/app/outwit", "market://details?id=outwit", true)]
-    [InlineData("file:///etc/passwd", "market://details?id=outwit", true)]
-    public void The_update_button_opens_only_an_allowed_https_store_or_the_built_link(string configured, string opened, bool logged)
+    [InlineData("", "https://store.example/app/{0}", "https://store.example/app/outwit", null)]
+    [InlineData("https://store.example/app/outwit2", "https://store.example/app/{0}", "https://store.example/app/outwit2", null)]
+    [InlineData("http://store.example/app/outwit", "https://store.example/app/{0}", "https://store.example/app/outwit", "store address from the configuration is not an allowed https store; the settings' store page is used")]
+    [InlineData("https://elsewhere.example/app/outwit", "https://store.example/app/{0}", "https://store.example/app/outwit", "store address from the configuration is not an allowed https store; the settings' store page is used")]
+    [InlineData("file:///etc/passwd", "https://store.example/app/{0}", "https://store.example/app/outwit", "store address from the configuration is not an allowed https store; the settings' store page is used")]
+    [InlineData("", "market://details?id={0}", null, "store page of the settings is not an allowed https store; nothing opened")]
+    [InlineData("", "", null, "store page of the settings is not an allowed https store; nothing opened")]
+    public void The_update_button_opens_only_an_allowed_https_store_page(string configured, string storePage, string? opened, string? warning)
     {
-        var (_, popup) = Start("1.0", "2.0", "", configured);
+        var (_, popup) = Start("1.0", "2.0", "", configured, storePage: storePage);
         using var log = Log.Capture();
 
         popup!.ButtonUpdate();
 
-        Assert.Equal([opened], _opener.Opened);
-        Assert.Equal(logged, log.Contains(LogLevel.Warning, "not an allowed https store"));
+        Assert.Equal(opened is null ? [] : [opened], _opener.Opened);
+        Assert.Equal(warning, log.Lines.SingleOrDefault(line => line.Level == LogLevel.Warning).Message?["Sdk ".Length..]);
         Assert.True(popup.GameObject.ActiveSelf);
     }
 

@@ -69,4 +69,14 @@ public sealed class FDeviceInfoRepoTests : IDisposable
         Assert.False(string.IsNullOrEmpty(FDeviceInfoRepo.DeviceOs));
         Assert.Equal(FDeviceInfoRepo.DeviceOs.ToLowerInvariant(), FDeviceInfoRepo.DeviceOs);
     }
+
+    [Fact]
+    public void No_record_carries_the_host_or_user_name_and_the_device_name_is_the_system_description()
+    {
+        var values = new Sdk.Analytics.FPropertyLog("music", "on", 0).ToDictionary().Values.OfType<string>().ToList();
+
+        Assert.Equal(System.Runtime.InteropServices.RuntimeInformation.OSDescription.ToLowerInvariant(), FDeviceInfoRepo.DeviceName);
+        Assert.DoesNotContain(Environment.MachineName.ToLowerInvariant(), values);
+        Assert.DoesNotContain(Environment.UserName.ToLowerInvariant(), values);
+    }
 }

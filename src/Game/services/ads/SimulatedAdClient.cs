@@ -193,7 +193,7 @@ public sealed class SimulatedAdClient(SimulatedAdSettings script, GameWorld worl
     {
         if (impression.AdUnitId == RewardedUnit)
         {
-            RewardedRevenueReport.Report(impression);
+            RewardedRevenueReport.Report(impression, game.CurrentLevelOrder);
         }
     }
 

@@ -6,8 +6,8 @@ namespace Sdk.Analytics.Services;
 
 /// <summary>
 /// Sums banner revenue per key instead of one record per impression, and turns each sum into one
-/// banner ad record at every game stop. The records go through the event sender, whose queue the
-/// stop then stores, so a sum is not lost when the service is down or the app quits.
+/// banner ad record at every game stop. The records go through the event sender, whose queue file
+/// the stop then syncs, so a sum is not lost when the service is down or the app quits.
 /// </summary>
 public sealed class BannerLogStatistic : FSingleton<BannerLogStatistic>
 {

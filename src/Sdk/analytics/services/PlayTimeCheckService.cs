@@ -53,8 +53,8 @@ public static class PlayTimeCheckService
     public static long CurrentSessionTime() => Math.Max(0, (FTime.MonotonicMillis() - Volatile.Read(ref _stretchStart)) / 1000);
 
     /// <summary>
-    /// Sends the finished stretch through the event sender and moves the sender's queue into the
-    /// store at once, so the record survives a quit during the stop and waits out being offline.
+    /// Sends the finished stretch through the event sender and syncs the sender's queue file at once,
+    /// so the record survives a quit during the stop and waits out being offline.
     /// </summary>
     public static void SaveTotalTime()
     {

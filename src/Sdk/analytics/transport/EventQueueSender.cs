@@ -13,8 +13,8 @@ namespace Sdk.Analytics.Transport;
 /// service confirmed its batch, so a restart after a crash at any point sends every record not yet
 /// confirmed. A flush takes the queued records out and puts them back unless the service confirmed
 /// them, so records that arrive during a post wait beside them and are never mistaken for posted
-/// ones. Failed posts back off up to five minutes. The queue keeps the newest 101 records; dropping
-/// older ones is logged.
+/// ones. Failed posts back off up to five minutes. A record that arrives while more than 100 wait
+/// drops the oldest, with one log line; what comes back from the file after a restart is kept whole.
 /// </summary>
 internal sealed class EventQueueSender : IDisposable
 {
@@ -38,7 +38,7 @@ internal sealed class EventQueueSender : IDisposable
         _mayFlush = mayFlush;
         WaitingQueue = new FLimitQueue<IDataLog>(QueueSize, Dropped);
         _disk = OpenDisk(FFile.DataPath(Path.Combine("Sdk", storeKey + ".queue")));
-        WaitingQueue.EnqueueAll(_disk?.Restored ?? []);
+        WaitingQueue.Restore(_disk?.Restored ?? []);
         Flushing = new RepeatAction(FlushQueue, FlushInterval);
         Flushing.Schedule();
         LoadRequests();

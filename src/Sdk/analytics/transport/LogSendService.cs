@@ -3,7 +3,11 @@ using Sdk.Core.Containers;
 
 namespace Sdk.Analytics.Transport;
 
-/// <summary>The event sender: records queue here and reach "/batch/event-log-v2" every 15 s. Created by the first record sent.</summary>
+/// <summary>
+/// The event sender: records queue here, on disk in data/Sdk/Request_Queue.queue, and reach
+/// "/batch/event-log-v2" every 15 s. Created by the first record sent. "Request_Queue" is also the
+/// store key under which older versions kept the queue at a stop; those records are taken over.
+/// </summary>
 public sealed class LogSendService : FSingleton<LogSendService>, IDisposable
 {
     public const string CachedRequestList = "Request_Queue";
@@ -20,8 +24,10 @@ public sealed class LogSendService : FSingleton<LogSendService>, IDisposable
 
     public void FlushQueue() => _sender.FlushQueue();
 
+    /// <summary>At a stop: syncs the queue's file to the disk.</summary>
     public void SaveRequest() => _sender.SaveRequest();
 
+    /// <summary>At a continue: takes over records an older version left in the store.</summary>
     public void LoadRequests() => _sender.LoadRequests();
 
     /// <summary>What the service has not confirmed yet, a post under way included, oldest first.</summary>

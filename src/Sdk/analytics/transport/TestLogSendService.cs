@@ -19,12 +19,11 @@ public sealed class TestLogSendService : FSingleton<TestLogSendService>, IDispos
 
     public void FlushQueue() => _sender.FlushQueue();
 
+    /// <summary>At a stop: syncs the queue's file to the disk.</summary>
     public void SaveRequest() => _sender.SaveRequest();
 
+    /// <summary>At a continue: takes over records an older version left in the store.</summary>
     public void LoadRequests() => _sender.LoadRequests();
-
-    /// <summary>What the service has not confirmed yet, a post under way included, oldest first.</summary>
-    public List<IDataLog> Unposted() => _sender.Unposted();
 
     /// <summary>Syncs and closes the queue's file; the process is ending.</summary>
     public void Dispose() => _sender.Dispose();

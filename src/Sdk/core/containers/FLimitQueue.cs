@@ -1,10 +1,10 @@
 namespace Sdk.Core.Containers;
 
 /// <summary>
-/// An <see cref="FQueue{T}"/> that drops its oldest items once it holds more than its size: it never
-/// holds more than <c>maxSize + 1</c> items, whether fed one by one or refilled all at once (a
-/// refill keeps the newest). What one operation drops is handed to <c>dropped</c>, under the queue's
-/// lock, so its owner can forget those items wherever else it keeps them.
+/// An <see cref="FQueue{T}"/> that drops its oldest item when one arrives while it holds more than
+/// its size; a refill through <see cref="EnqueueAll"/> keeps the newest <c>maxSize + 1</c>, and one
+/// through <see cref="Restore"/> keeps everything. What one operation drops is handed to
+/// <c>dropped</c>, under the queue's lock, so its owner can forget those items wherever else it keeps them.
 /// </summary>
 public class FLimitQueue<T> : FQueue<T>
 {
@@ -21,8 +21,11 @@ public class FLimitQueue<T> : FQueue<T>
     {
         lock (Gate)
         {
+            if (CountLocked > _maxSize && TryDequeueLocked(out var oldest))
+            {
+                _dropped?.Invoke([oldest]);
+            }
             EnqueueLocked(item);
-            Trim();
         }
     }
 
@@ -34,20 +37,18 @@ public class FLimitQueue<T> : FQueue<T>
             {
                 EnqueueLocked(item);
             }
-            Trim();
+            List<T>? dropped = null;
+            while (CountLocked > _maxSize + 1 && TryDequeueLocked(out var oldest))
+            {
+                (dropped ??= []).Add(oldest);
+            }
+            if (dropped is not null)
+            {
+                _dropped?.Invoke(dropped);
+            }
         }
     }
 
-    private void Trim()
-    {
-        List<T>? dropped = null;
-        while (CountLocked > _maxSize + 1 && TryDequeueLocked(out var oldest))
-        {
-            (dropped ??= []).Add(oldest);
-        }
-        if (dropped is not null)
-        {
-            _dropped?.Invoke(dropped);
-        }
-    }
+    /// <summary>Adds the items after those queued without applying the size: what comes back from storage is never dropped by coming back.</summary>
+    public void Restore(IEnumerable<T> items) => base.EnqueueAll(items);
 }

@@ -8,7 +8,7 @@ namespace Sdk.Core.Http;
 /// </summary>
 public sealed class FileGetRequest : StartAction
 {
-    private static readonly HttpClient Client = new();
+    private static readonly HttpClient Client = new(new PolicyRedirectHandler());
 
     private readonly string _url;
     private readonly string _destination;

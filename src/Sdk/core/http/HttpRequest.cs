@@ -97,10 +97,13 @@ public sealed class HttpRequest : StartAction, IStartAction<string>
         return reader.ReadToEnd();
     }
 
-    /// <summary>One client for the process; it keeps its connections open between requests.</summary>
+    /// <summary>
+    /// One client for the process; it keeps its connections open between requests. The services
+    /// answer without redirects, so none is followed: a redirect answer is a failure like any other.
+    /// </summary>
     private static HttpClient CreateClient()
     {
-        var client = new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        var client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
         client.DefaultRequestHeaders.Connection.Add("keep-alive");
         client.DefaultRequestHeaders.ConnectionClose = false;
         return client;

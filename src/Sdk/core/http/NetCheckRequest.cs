@@ -16,7 +16,7 @@ public sealed class NetCheckRequest : StartAction, IStartAction<bool>
 
     public int TimeoutMs { get; set; } = 10_000;
 
-    public NetCheckSites Sites { get; set; } = NetCheckSites.Public;
+    public NetCheckSites Sites { get; set; } = SdkSettings.Current.NetCheckSites;
 
     public string CultureName { get; set; } = CultureInfo.InstalledUICulture.Name;
 
@@ -52,7 +52,7 @@ public sealed class NetCheckRequest : StartAction, IStartAction<bool>
 
     private static HttpClient CreateClient()
     {
-        var client = new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        var client = new HttpClient(new PolicyRedirectHandler()) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
         client.DefaultRequestHeaders.ConnectionClose = true;
         return client;
     }

@@ -40,4 +40,20 @@ public sealed class FileGetRequestTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => download.Done, TestThreads.Bound));
         Assert.NotNull(download.Exception);
     }
+
+    [Theory]
+    [InlineData("/file", true)]
+    [InlineData("http://example.com/file", false)]
+    public void A_download_follows_a_redirect_only_where_the_address_policy_allows(string target, bool downloaded)
+    {
+        _server.Respond = request => request.Path == "/file" ? LoopbackResponse.Ok("content") : LoopbackResponse.Redirect(target);
+        var destination = Path.Combine(_folder.Path, "file.bin");
+        var download = new FileGetRequest(_server.UrlOf("/moved"), destination);
+
+        download.Invoke();
+
+        Assert.True(SpinWait.SpinUntil(() => download.Done, TestThreads.Bound));
+        Assert.Equal(downloaded, download.Exception is null);
+        Assert.Equal(downloaded, File.Exists(destination));
+    }
 }

@@ -51,6 +51,19 @@ public sealed class HttpRequestTests : IDisposable
         Assert.Equal("", received.Body);
     }
 
+    [Fact]
+    public void A_redirect_answer_is_not_followed_and_fails_the_request()
+    {
+        _server.Respond = request => request.Path == "/event-log-v2" ? LoopbackResponse.Redirect(_server.UrlOf("/elsewhere")) : LoopbackResponse.Ok("taken");
+        var request = Post("{}");
+
+        Assert.Null(request.InvokeAndGet());
+
+        Assert.False(request.Done);
+        Assert.Equal("Found", request.Exception!.Message);
+        Assert.Equal("/event-log-v2", Assert.Single(_server.Requests).Path);
+    }
+
     [Theory]
     [InlineData(400, "BadRequest")]
     [InlineData(404, "NotFound")]

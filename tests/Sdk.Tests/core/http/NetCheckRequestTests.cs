@@ -3,6 +3,7 @@ using Sdk.Tests.Support;
 
 namespace Sdk.Tests.Core.Http;
 
+[Collection(SdkProcessCollection.Name)]
 public sealed class NetCheckRequestTests : IDisposable
 {
     private readonly LoopbackServer _server = new();
@@ -17,6 +18,16 @@ public sealed class NetCheckRequestTests : IDisposable
     [InlineData("", "default")]
     public void The_probe_site_follows_the_culture_name(string culture, string site) =>
         Assert.Equal(site, new NetCheckSites("fa", "zh", "default").SiteFor(culture));
+
+    [Fact]
+    public void The_probe_sites_come_from_the_settings()
+    {
+        using var process = new SdkProcess(new Sdk.Core.SdkSettings { NetCheckSites = SitesAll(_server.UrlOf("/from-settings")) });
+
+        Assert.True(new NetCheckRequest().InvokeAndGet());
+
+        Assert.Equal("/from-settings", Assert.Single(_server.Requests).Path);
+    }
 
     [Fact]
     public void A_reachable_site_answers_true_without_keep_alive()
@@ -41,6 +52,21 @@ public sealed class NetCheckRequestTests : IDisposable
         var silent = new NetCheckRequest { Sites = SitesAll(_server.UrlOf("/")), TimeoutMs = 200 };
         Assert.False(silent.InvokeAndGet());
         Assert.True(silent.Done);
+    }
+
+    [Theory]
+    [InlineData("/landing", true, 2, null)]
+    [InlineData("http://example.com/", false, 1, "Refused http request to example.com: only HTTPS leaves this machine.")]
+    [InlineData("/", false, 1 + PolicyRedirectHandler.MaxHops, "More than 5 redirects.")]
+    public void Every_redirect_hop_meets_the_address_policy_of_the_first_request(string target, bool reachable, int requests, string? failure)
+    {
+        _server.Respond = request => request.Path == "/landing" ? LoopbackResponse.Ok() : LoopbackResponse.Redirect(target);
+        var probe = new NetCheckRequest { Sites = SitesAll(_server.UrlOf("/")) };
+
+        Assert.Equal(reachable, probe.InvokeAndGet());
+
+        Assert.Equal(requests, _server.Requests.Count);
+        Assert.Equal(failure, probe.Exception?.Message);
     }
 
     private static NetCheckSites SitesAll(string url) => new(url, url, url);

@@ -1,0 +1,18 @@
+using System.Globalization;
+using CrashChild;
+using Engine.Diagnostics;
+
+// queue FOLDER SERVICE_HOST SEED [drain] | progress FOLDER SEED
+// Prints "ready" once the stored state is loaded, with "unreadable N" for the stored files that
+// could not be read as they stood, then one line per record sent or progress saved.
+var unreadable = new UnreadableCount();
+Log.Sink = unreadable;
+return args switch
+{
+    ["queue", var folder, var host, var seed] => QueueRun.Churn(folder, host, Seed(seed), unreadable),
+    ["queue", var folder, var host, _, "drain"] => QueueRun.Drain(folder, host, unreadable),
+    ["progress", var folder, var seed] => ProgressRun.Churn(folder, Seed(seed), unreadable),
+    _ => 2,
+};
+
+static int Seed(string text) => int.Parse(text, CultureInfo.InvariantCulture);
