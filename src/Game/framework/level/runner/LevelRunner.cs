@@ -161,6 +161,9 @@ public sealed class LevelRunner : IDisposable
         return Report(Result() ?? "none", null);
     }
 
+    /// <summary>How the level stands now, with everything recorded since it opened (in a window, the player's play too).</summary>
+    public RunReport Summary() => Report(Result() ?? "none", null);
+
     /// <summary>Random play for <paramref name="seconds"/> of game time; every error logged meanwhile is reported.</summary>
     public RunReport Monkey(float seconds)
     {
