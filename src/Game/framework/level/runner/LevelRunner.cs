@@ -83,6 +83,10 @@ public sealed class LevelRunner : IDisposable
         return BuildScene();
     }
 
+    /// <summary>Where the object at <paramref name="path"/> of the opened level is on the screen (canvas pixels, top left, y down); none when no object is there.</summary>
+    public System.Numerics.Vector2? ScreenPointOf(string path) =>
+        _paths?.Resolve(path, out _) is { } target ? _paths.ScreenPoint(target) : null;
+
     /// <summary>Every object path of the opened level, with its components.</summary>
     public IEnumerable<string> ListObjects() => _paths?.List() ?? [];
 
