@@ -25,7 +25,10 @@ public sealed class LevelWindow : IDisposable
         world.Audio.Output = _audio;
     }
 
-    /// <summary>A picture to take: the file, and the seconds of play before it (0: as play starts).</summary>
+    /// <summary>
+    /// A picture to take: the file, and the seconds of play before it (0: as play starts). Seconds
+    /// count while the level's clock runs or once play has ended, not while an intro holds the clock.
+    /// </summary>
     public sealed record Screenshot(string File, float AtSeconds);
 
     public void Show(int level, Screenshot? screenshot)
