@@ -2,17 +2,18 @@ using Engine.Core;
 using Engine.Desktop.Audio;
 using Engine.Desktop.Hosting;
 using Engine.Diagnostics;
+using Game.Framework.Level;
 
 namespace Game.Desktop;
 
 /// <summary>
 /// Shows a level the runner has opened (and perhaps played into) in a window, to be played on with the
-/// mouse, or saved as a picture of its first frames and closed. Made before the level opens, so its
-/// sounds reach the sound device from the first one.
+/// mouse, or saved as a picture and closed. Made before the level opens, so its sounds reach the sound
+/// device from the first one.
 /// </summary>
 public sealed class LevelWindow : IDisposable
 {
-    /// <summary>Frames drawn before the picture is taken, so textures and layout have settled.</summary>
+    /// <summary>Frames drawn before a picture is taken, so textures and layout have settled.</summary>
     private const int FramesBeforeScreenshot = 30;
 
     private readonly GameWorld _world;
@@ -24,18 +25,30 @@ public sealed class LevelWindow : IDisposable
         world.Audio.Output = _audio;
     }
 
-    public void Show(int level, string? screenshot)
+    /// <summary>
+    /// A picture to take: the file, and the seconds of play before it (0: as play starts). Seconds
+    /// count while the level's clock runs or once play has ended, not while an intro holds the clock.
+    /// </summary>
+    public sealed record Screenshot(string File, float AtSeconds);
+
+    public void Show(int level, Screenshot? screenshot)
     {
         using var host = new DesktopHost(_world, new DesktopHostOptions($"Outwit level {level}"));
         if (screenshot is not null)
         {
             var drawn = 0;
+            var played = 0f;
             host.FrameDrawn += drawnHost =>
             {
-                if (++drawn == FramesBeforeScreenshot)
+                drawn++;
+                if (!IsIntroHolding())
                 {
-                    drawnHost.CaptureFrame().SavePng(drawnHost.GraphicsDevice, screenshot);
-                    Log.Info($"Saved {screenshot}");
+                    played += _world.Time.UnscaledDeltaTime;
+                }
+                if (drawn >= FramesBeforeScreenshot && played >= screenshot.AtSeconds)
+                {
+                    drawnHost.CaptureFrame().SavePng(drawnHost.GraphicsDevice, screenshot.File);
+                    Log.Info($"Saved {screenshot.File}");
                     drawnHost.Exit();
                 }
             };
@@ -44,4 +57,8 @@ public sealed class LevelWindow : IDisposable
     }
 
     public void Dispose() => _audio.Dispose();
+
+    /// <summary>Play has started but the level holds its clock for an intro: its playable scene is still to come.</summary>
+    private static bool IsIntroHolding() =>
+        GameplayManager.Instance is { State: GameState.PLAYING, IsCountingDown: false };
 }

@@ -8,11 +8,12 @@ namespace Game.Desktop;
 /// <summary>
 /// <c>play --level ID (--script FILE | --list | --monkey S | --window) …</c>: plays one level headless and
 /// prints one JSON line (exit code 0 for any result, 2 for an error), or shows it in a window, after
-/// the script when one is given, to play on or to save as a picture.
+/// the script when one is given, to play on or to save as a picture; the line then comes when the
+/// window closes and holds the play in the window too.
 /// </summary>
 public static class PlayCommand
 {
-    public const string Usage = "play --level ID (--script FILE | --list | --monkey SECONDS) [--window [--screenshot FILE.png]] [--seed N] [--max-seconds S] [--keep-warning]";
+    public const string Usage = "play --level ID (--script FILE | --list | --monkey SECONDS) [--window [--screenshot FILE.png [--at SECONDS]]] [--seed N] [--max-seconds S] [--keep-warning]";
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -54,6 +55,7 @@ public static class PlayCommand
                 return 2;
             }
             levelWindow!.Show(options.Level, window.Screenshot);
+            Console.WriteLine(runner.Summary().ToJson());
             return 0;
         }
         LevelScript parsed;
@@ -67,18 +69,21 @@ public static class PlayCommand
             return 2;
         }
         var report = runner.Run(parsed);
-        Console.WriteLine(report.ToJson());
-        if (report.Error is null)
+        if (report.Error is null && levelWindow is not null)
         {
-            levelWindow?.Show(options.Level, window.Screenshot);
+            levelWindow.Show(options.Level, window.Screenshot);
+            report = runner.Summary();
         }
+        Console.WriteLine(report.ToJson());
         return report.Error is null ? 0 : 2;
     }
 
-    private static LevelRunOptions? Parse(IReadOnlyList<string> args, out string? script, out bool list, out float? monkey, out (bool Open, string? Screenshot) window, out string? error)
+    private static LevelRunOptions? Parse(IReadOnlyList<string> args, out string? script, out bool list, out float? monkey, out (bool Open, LevelWindow.Screenshot? Screenshot) window, out string? error)
     {
         script = null;
         window = (false, null);
+        string? screenshot = null;
+        float? at = null;
         list = false;
         monkey = null;
         error = null;
@@ -113,7 +118,10 @@ public static class PlayCommand
                     window.Open = true;
                     break;
                 case "--screenshot" when Next() is { } file:
-                    window.Screenshot = file;
+                    screenshot = file;
+                    break;
+                case "--at" when float.TryParse(Next(), CultureInfo.InvariantCulture, out var seconds) && seconds >= 0f:
+                    at = seconds;
                     break;
                 case "--keep-warning":
                     keepWarning = true;
@@ -128,11 +136,17 @@ public static class PlayCommand
             error = "A level and a script (or --list, --monkey or --window) are needed";
             return null;
         }
-        if (window.Screenshot is not null && !window.Open)
+        if (screenshot is not null && !window.Open)
         {
             error = "--screenshot needs --window";
             return null;
         }
+        if (at is not null && screenshot is null)
+        {
+            error = "--at needs --screenshot";
+            return null;
+        }
+        window.Screenshot = screenshot is null ? null : new LevelWindow.Screenshot(screenshot, at ?? 0f);
         return new LevelRunOptions(level.Value, seed, maxSeconds, keepWarning);
     }
 }

@@ -14,10 +14,10 @@ namespace Engine.Desktop.Hosting;
 /// Runs a world in a MonoGame window. Each MonoGame update feeds the mouse, from the window's own
 /// events (see <see cref="SdlMouseEvents"/>), to the world's input source, and steps the world once
 /// with the real elapsed time (capped, see <see cref="FrameClock"/>); keys reach the source as the
-/// window raises them.
-/// each draw is step 8 of that frame: the world's canvases through one sprite batch. The window is
-/// resizable and shows the canvas letterboxed. Text is measured in the drawn font and typed keys reach
-/// the UI's text input. Touches no audio: sound output belongs to the audio backend.
+/// window raises them. Each draw is step 8 of that frame: the world's canvases through one sprite
+/// batch. The window is resizable and shows the canvas letterboxed. Text is measured in the drawn
+/// font and typed keys reach the UI's text input. Touches no audio: sound output belongs to the
+/// audio backend.
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 {
@@ -25,13 +25,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopInput _input;
     private readonly MouseEventQueue _mouse = new();
-    private SdlMouseEvents? _mouseEvents;
     private readonly WindowLifecycle _lifecycle;
     private readonly FrameClock _clock = new();
     private readonly Stopwatch _realtime = new();
     private readonly DrawListBuilder _drawing = new();
     private readonly DrawList _drawList = new();
     private readonly TypedTextQueue _typed = new();
+    private SdlMouseEvents? _mouseEvents;
     private SpriteBatchRenderer? _renderer;
     private int _appliedFrameRate = -1;
 

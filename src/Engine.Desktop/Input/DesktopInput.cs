@@ -9,14 +9,15 @@ namespace Engine.Desktop.Input;
 /// and the window's key events as they come; the world then reads touches in canvas pixels (the
 /// screen is the canvas, so game code never sees window sizes), Escape as the system back button and
 /// the letter keys as one pulse a press. Key events, not a key state polled once a frame, so a key
-/// pressed and released between two frames still counts; the repeats of a held key do not.
+/// pressed and released between two frames still counts; the repeats of a held key do not. Escape
+/// pressed twice between two frames is two backs, one a frame, as two taps of a back button are.
 /// </summary>
 public sealed class DesktopInput(Vector2 canvasSize) : IInputSource
 {
     private readonly MouseTouchEmulator _touches = new(canvasSize);
     private readonly KeyPressQueue _keyPresses = new();
     private readonly HashSet<Keys> _held = [];
-    private bool _backPressed;
+    private int _backPresses;
 
     public Vector2 ScreenSize { get; } = canvasSize;
 
@@ -30,7 +31,7 @@ public sealed class DesktopInput(Vector2 canvasSize) : IInputSource
         }
         if (key == Keys.Escape)
         {
-            _backPressed = true;
+            _backPresses++;
         }
         else if (KeyboardKeys.TryMap(key, out var engineKey))
         {
@@ -44,9 +45,12 @@ public sealed class DesktopInput(Vector2 canvasSize) : IInputSource
 
     public bool ReadBackPressed()
     {
-        var pressed = _backPressed;
-        _backPressed = false;
-        return pressed;
+        if (_backPresses == 0)
+        {
+            return false;
+        }
+        _backPresses--;
+        return true;
     }
 
     public IReadOnlyList<Key> ReadKeysPressed() => _keyPresses.Read();

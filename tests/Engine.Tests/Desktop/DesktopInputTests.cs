@@ -144,14 +144,25 @@ public sealed class DesktopInputTests
     {
         var rig = new Rig();
         var pulses = new List<bool>();
-        // Held across two frames (the window repeats its key down), released, then tapped between two frames.
-        foreach (var events in new[] { new[] { (Keys.Escape, true) }, [(Keys.Escape, true)], [(Keys.Escape, false)], [(Keys.Escape, true), (Keys.Escape, false)] })
+        // Held across two frames (the window repeats its key down), released, tapped between two
+        // frames, then tapped twice between two frames: a back each frame for the two.
+        var frames = new[]
+        {
+            new[] { (Keys.Escape, true) },
+            [(Keys.Escape, true)],
+            [(Keys.Escape, false)],
+            [(Keys.Escape, true), (Keys.Escape, false)],
+            [(Keys.Escape, true), (Keys.Escape, false), (Keys.Escape, true), (Keys.Escape, false)],
+            [],
+            [],
+        };
+        foreach (var events in frames)
         {
             rig.KeyFrame(events);
             pulses.Add(rig.State.BackPressed);
         }
 
-        Assert.Equal([true, false, false, true], pulses);
+        Assert.Equal([true, false, false, true, true, true, false], pulses);
     }
 
     [Fact]

@@ -110,6 +110,9 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
 
     private LevelPause Pause => _pause ??= new LevelPause(World.Time);
 
+    /// <summary>Play has started and nothing holds the clock: no intro, no win presentation.</summary>
+    public bool IsCountingDown => _countdownRoutine is { IsRunning: true };
+
     /// <summary>Restarts the clock from the time left; does nothing once play has ended.</summary>
     public void StartCountDown()
     {

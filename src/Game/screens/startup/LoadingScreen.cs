@@ -14,8 +14,10 @@ namespace Game.Screens.Startup;
 /// <summary>
 /// Every scene switch after start-up: a full-screen overlay fades in over the current scene, the next
 /// scene (and, for a level, its template) loads under it, the scene is activated and the overlay
-/// fades out in the new scene. Kept across scenes. One switch at a time: a request made while one
-/// runs is ignored. All waits run on unscaled time, so a paused game still switches.
+/// fades out in the new scene. A level's template loads while the overlay fades in, and the level
+/// is shown as soon as it is built: a player who picked a level waits for nothing else. Kept across
+/// scenes. One switch at a time: a request made while one runs is ignored. All waits run on
+/// unscaled time, so a paused game still switches.
 /// </summary>
 [ComponentId("loading-screen")]
 public sealed class LoadingScreen : Singleton<LoadingScreen>
@@ -23,17 +25,14 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
     /// <summary>How long a level switch waits for the level's template before it gives up.</summary>
     public const float TemplateTimeout = 10f;
 
-    /// <summary>Seconds from the start of the level scene's load to its activation.</summary>
-    public const float LevelActivationDelay = 2f;
-
     /// <summary>Seconds from the menu's activation to the start of the fade-out.</summary>
     public const float MenuFadeOutDelay = 0.25f;
 
     public const string LevelNotLoadedTextKey = "toast_level_not_loaded";
 
     [SerializeField] private Image? _fadeScreen;
-    [SerializeField] private float _fadeOutDuration = 0.3f;
-    [SerializeField] private float _fadeInDuration = 0.3f;
+    [SerializeField] private float _fadeOutDuration = 0.2f;
+    [SerializeField] private float _fadeInDuration = 0.2f;
     [SerializeField] private Ease _fadeInCurve = Ease.OutQuad;
     [SerializeField] private Ease _fadeOutCurve = Ease.InQuad;
     [SerializeField] private LoadingSkeleton? _skeleton;
@@ -72,16 +71,12 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
 
     private IEnumerator SwitchToLevel(string? levelKey, bool special)
     {
+        var deadline = World.Time.UnscaledTime + _fadeInDuration + TemplateTimeout;
+        bool TimedOut() => World.Time.UnscaledTime >= deadline;
+        Task? loading = levelKey is not null && ScreenHooks.LoadLevelTemplate is { } load ? load(levelKey) : null;
         yield return Fade(1f, _fadeInDuration, _fadeInCurve).WaitForCompletion();
         ShowMascot(true);
-        var deadline = World.Time.UnscaledTime + TemplateTimeout;
-        bool TimedOut() => World.Time.UnscaledTime >= deadline;
-        Task? loading = null;
-        if (levelKey is not null && ScreenHooks.LoadLevelTemplate is { } load)
-        {
-            loading = load(levelKey);
-            yield return new WaitUntil(() => loading.IsCompleted || TimedOut());
-        }
+        yield return new WaitUntil(() => loading is null || loading.IsCompleted || TimedOut());
         // A load that has ended without the template has failed and will not bring it later.
         var failed = loading is { IsCompleted: true } && ScreenHooks.Progress?.TryGetLevelPref(special) != true;
         yield return new WaitUntil(() => failed || ScreenHooks.Progress?.TryGetLevelPref(special) == true || TimedOut());
@@ -96,9 +91,8 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
         }
         Log.Info("level loaded!");
         var operation = World.Scenes.LoadSceneAsync(GameScenes.Level);
-        operation.AllowSceneActivation = false;
-        yield return new WaitForSecondsUnscaled(LevelActivationDelay);
-        operation.AllowSceneActivation = true;
+        // The frame that builds the level is a long one: the fade starts after it, not across it.
+        yield return new WaitUntil(() => operation.IsDone);
         yield return FadeOut(_fadeOutCurve);
     }
 

@@ -123,7 +123,8 @@ public sealed class EndPopupTests
 
         Assert.True(scene.Screens.Progress.Replay);
         Assert.Equal(0, loads);
-        Assert.False(popup.GameObject.ActiveSelf);
+        // Gone with the scene it belonged to, or closed if it outlived it.
+        Assert.True(popup.GameObject.IsDestroyed || !popup.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -13,47 +13,34 @@ public sealed class LoadingScreenTests
 
     private static double Now(ScreenWorld screens) => screens.Host.World.Time.UnscaledTime;
 
-    [Fact]
-    public void ALevelSwitchCoversTheFadeInTheTemplateLoadAndTwoSecondsEvenWhilePaused()
+    // The template loads while the overlay fades in (0.2 s); the level is built as soon as both are
+    // done, and shown once built: a slow load, a fast one, and a replay's template already held.
+    [Theory]
+    [InlineData("level-a", 1f, 1f)]
+    [InlineData("level-a", 0.05f, 0.2f)]
+    [InlineData(null, 0f, 0.2f)]
+    public void ALevelSwitchLoadsTheTemplateUnderTheFadeInAndShowsTheLevelOnceBuiltEvenWhilePaused(string? key, float loadSeconds, float activatedAt)
     {
         using var screens = new ScreenWorld();
         var loads = new List<string>();
         ScreenHooks.LoadLevelTemplate = key =>
         {
             loads.Add(key);
-            return screens.Host.World.Tasks.Delay(1f, DelayTiming.Unscaled);
+            return screens.Host.World.Tasks.Delay(loadSeconds, DelayTiming.Unscaled);
         };
         screens.Host.World.Time.TimeScale = 0f;
         var start = Now(screens);
 
-        screens.Loading.LoadScene(GameScene.GAMEPLAY, 0.2f, "level-a", special: false);
+        screens.Loading.LoadScene(GameScene.GAMEPLAY, 0.2f, key, special: false);
+        Assert.Equal(key is null ? [] : [key], loads);
         Assert.True(screens.Host.RunUntil(() => screens.ActiveScene == GameScenes.Level, 10f));
         var activated = Now(screens) - start;
         Assert.True(OverlayUp(screens));
         Assert.True(screens.Host.RunUntil(() => !OverlayUp(screens), 1f));
 
-        Assert.Equal(["level-a"], loads);
-        Assert.InRange(activated, 0.3 + 1 + 2, 0.3 + 1 + 2 + 0.1);
+        Assert.InRange(activated, activatedAt, activatedAt + 0.1);
+        Assert.InRange(Now(screens) - start, activatedAt + 0.2, activatedAt + 0.35);
         Assert.False(screens.Loading.IsSwitching);
-    }
-
-    [Fact]
-    public void AReplayWaitsOnlyForTheHeldTemplate()
-    {
-        using var screens = new ScreenWorld();
-        var loads = 0;
-        ScreenHooks.LoadLevelTemplate = _ =>
-        {
-            loads++;
-            return Task.CompletedTask;
-        };
-        var start = Now(screens);
-
-        screens.Loading.LoadScene(GameScene.GAMEPLAY, 0.2f, null, special: false);
-        Assert.True(screens.Host.RunUntil(() => screens.ActiveScene == GameScenes.Level, 10f));
-
-        Assert.Equal(0, loads);
-        Assert.InRange(Now(screens) - start, 2.3, 2.4);
     }
 
     [Fact]
@@ -65,10 +52,10 @@ public sealed class LoadingScreenTests
 
         screens.Loading.LoadScene(GameScene.MENU, 0.2f, null, special: false);
         Assert.True(screens.Host.RunUntil(() => screens.ActiveScene == GameScenes.Menu, 5f));
-        Assert.InRange(Now(screens) - start, 0.5, 0.55);
+        Assert.InRange(Now(screens) - start, 0.4, 0.45);
         Assert.True(screens.Host.RunUntil(() => fade.Alpha < 1f, 1f));
 
-        Assert.InRange(Now(screens) - start, 0.75, 0.8);
+        Assert.InRange(Now(screens) - start, 0.65, 0.7);
         Assert.True(screens.Host.RunUntil(() => !OverlayUp(screens), 1f));
     }
 

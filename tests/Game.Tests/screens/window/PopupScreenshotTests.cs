@@ -52,6 +52,9 @@ public sealed class PopupScreenshotTests
         // The video covers the game with its dark screen, its title and countdown in white.
         var ad = shots.Single(shot => shot.Name == "SimulatedAd");
         Assert.True(Count(ad, new Vector2(540, 960), new Vector2(1000, 1800), pixel => pixel.R + pixel.G + pixel.B < 80) > 0.8f, "SimulatedAd: the game shows through");
+        // Below its texts, over the popup's panel and buttons: nothing but the video's own dark screen.
+        var screen = Count(ad, new Vector2(540, 1300), new Vector2(700, 300), pixel => Math.Abs(pixel.R - 13) <= 3 && Math.Abs(pixel.G - 13) <= 3 && Math.Abs(pixel.B - 20) <= 3);
+        Assert.True(screen > 0.99f, $"SimulatedAd: the popup under it shows through ({1 - screen:P0})");
         Assert.True(Count(ad, new Vector2(540, 810), new Vector2(900, 460), pixel => pixel.R + pixel.G + pixel.B > 600) > 0.002f, "SimulatedAd: no title or countdown");
         foreach (var dialog in shots.Where(shot => shot.Name is "NotificationPermission" or "Rating"))
         {
@@ -160,7 +163,16 @@ public sealed class PopupScreenshotTests
                     }
                     var toast = OverlayLayout.BuildToast(world);
                     shown.Add(new("Toast", () => toast.ShowToastClose("toast_no_ad"), toast.Close));
-                    shown.Add(new("SimulatedAd", () => ShowAd(world), () => world.FindObjectsOfType<SimulatedAdPlayer>().Single().Close()));
+                    // Over the time-out popup, which a real video covers whole.
+                    shown.Add(new("SimulatedAd", () =>
+                    {
+                        popups.TimeOut.Show();
+                        ShowAd(world);
+                    }, () =>
+                    {
+                        world.FindObjectsOfType<SimulatedAdPlayer>().Single().Close();
+                        popups.TimeOut.QuickClose();
+                    }));
                     var center = new LocalNotificationCenter(new AtomicFile(Path.Combine(cacheFolder, "notifications.json")), TimeProvider.System);
                     shown.Add(new(NotificationPermissionDialog.Name, () => NotificationPermissionDialog.Open(world, center), () => CloseDialog(world)));
                     var prompt = new ReviewPrompt(new ReviewTicket(Guid.NewGuid()), "", new RecordingUrlOpener());

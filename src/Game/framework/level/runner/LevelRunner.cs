@@ -105,6 +105,10 @@ public sealed class LevelRunner : IDisposable
         return $"level template '{key}' could not be loaded{(reason is null ? "" : $": {reason}")}";
     }
 
+    /// <summary>Where the object at <paramref name="path"/> of the opened level is on the screen (canvas pixels, top left, y down); none when no object is there.</summary>
+    public System.Numerics.Vector2? ScreenPointOf(string path) =>
+        _paths?.Resolve(path, out _) is { } target ? _paths.ScreenPoint(target) : null;
+
     /// <summary>Every object path of the opened level, with its components.</summary>
     public IEnumerable<string> ListObjects() => _paths?.List() ?? [];
 
@@ -182,6 +186,9 @@ public sealed class LevelRunner : IDisposable
         Host.RunUntil(() => Result() is not null, _options.MaxSeconds);
         return Report(Result() ?? "none", null);
     }
+
+    /// <summary>How the level stands now, with everything recorded since it opened (in a window, the player's play too).</summary>
+    public RunReport Summary() => Report(Result() ?? "none", null);
 
     /// <summary>Random play for <paramref name="seconds"/> of game time; every error logged meanwhile is reported.</summary>
     public RunReport Monkey(float seconds)
