@@ -1,21 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Engine.Art;
-using Engine.Assets;
 using Engine.Core;
-using Engine.Desktop.Audio;
 using Engine.Desktop.Hosting;
-using Engine.Hosting;
-using Engine.Storage;
-using Game.Desktop;
 using Game.Framework.Data;
-using Game.Framework.Level;
-using Game.Screens.Layout;
-using Game.Screens.Localization;
 using Game.Screens.Popups;
 using Game.Screens.Startup;
-using Game.Services;
-using Sdk.Core;
 
 namespace Engine.Bench;
 
@@ -53,23 +42,13 @@ public static class LevelSwitchRun
 
     public static int Play()
     {
-        var userData = UserDataFolder.Resolve();
-        var content = ContentRoot.Locate();
-        var sprites = SpriteLibrary.Open(content, userData.GetFilePath("sprite-cache"));
-        var world = new GameWorld(preferences: Preferences.Open(userData)) { Sprites = sprites };
-        using var audio = new MonoGameAudioOutput();
-        world.Audio.Output = audio;
-        var publisher = ServiceSettingsFile.Load(content, userData).Publisher;
-        SdkSettings.Current = SdkSettings.Current with { ServiceHost = publisher.ServiceHost, AllowedStoreHosts = publisher.AllowedStoreHosts };
-        var art = ScreenArt.InContent(content, sprites);
-        GameSetup.Prepare(world, content, sprites, art);
-        StartupScene.Register(world, art, LocalizationContent.Load(content), ArtGroupLoader.Open(sprites, content));
-        using var host = new DesktopHost(world, new DesktopHostOptions("Outwit level switch benchmark"));
-        GameBoot.Start(world, [typeof(PlayCommand).Assembly, typeof(StartupScene).Assembly, typeof(Sdk.Core.Host.OrvanMain).Assembly], GameScenes.Splash);
-        var script = new Script(world);
-        host.FrameDrawn += script.Frame;
-        host.Run();
-        Console.WriteLine(script.Outcome ?? "switch-error the run ended without a result");
+        Script? script = null;
+        GameInWindow.Run("Outwit level switch benchmark", host =>
+        {
+            script ??= new Script(host.World);
+            script.Frame(host);
+        });
+        Console.WriteLine(script?.Outcome ?? "switch-error the run ended without a result");
         return 0;
     }
 
@@ -131,6 +110,7 @@ public static class LevelSwitchRun
                     {
                         var slowest = _frames.OrderByDescending(frame => frame.Seconds).Take(6).ToList();
                         Console.WriteLine($"slowest frames: {string.Join(", ", slowest.Select(frame => $"{frame.Seconds * 1e3:F0} ms {frame.At}"))}");
+                        Console.WriteLine($"memory at the end: managed heap {GC.GetTotalMemory(forceFullCollection: true) / 1048576.0:F0} MB, working set {Environment.WorkingSet / 1048576.0:F0} MB");
                         Finish(host, new Result(slowest[0].Seconds * 1e3, slowest[0].At, Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0).ToString());
                         return;
                     }
