@@ -110,7 +110,9 @@ public static class LevelSwitchRun
                     {
                         var slowest = _frames.OrderByDescending(frame => frame.Seconds).Take(6).ToList();
                         Console.WriteLine($"slowest frames: {string.Join(", ", slowest.Select(frame => $"{frame.Seconds * 1e3:F0} ms {frame.At}"))}");
-                        Console.WriteLine($"memory at the end: managed heap {GC.GetTotalMemory(forceFullCollection: true) / 1048576.0:F0} MB, working set {Environment.WorkingSet / 1048576.0:F0} MB");
+                        var live = GC.GetTotalMemory(forceFullCollection: true);
+                        var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
+                        Console.WriteLine($"memory at the end: managed objects {live / 1048576.0:F0} MB, managed heap committed {committed / 1048576.0:F0} MB, working set {Environment.WorkingSet / 1048576.0:F0} MB");
                         Finish(host, new Result(slowest[0].Seconds * 1e3, slowest[0].At, Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0).ToString());
                         return;
                     }

@@ -58,11 +58,14 @@ public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDisk
                 Hold(key, sprite);
                 return true;
             }
-            var texture = Draw(recipe, pixelSize);
-            if (texture is null)
+            var drawnTexture = Draw(recipe, pixelSize);
+            if (drawnTexture is null)
             {
                 return false;
             }
+            // Drawn again the same way if the window lets go of the pixels once they are on the GPU.
+            var texture = new Texture(drawnTexture, () => Draw(recipe, pixelSize)?.PixelsToRead.ToArray()
+                ?? throw new InvalidOperationException($"Sprite '{recipe.Name}' could not be drawn again."));
             sprite = new Sprite(name, texture);
             _drawn[key] = new WeakReference<Sprite>(sprite);
             Hold(key, sprite);
