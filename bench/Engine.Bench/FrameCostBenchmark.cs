@@ -6,7 +6,9 @@ namespace Engine.Bench;
 
 /// <summary>
 /// The engine's cost per frame for many objects with an Update, headless, against a plain loop doing
-/// the same work over an array; and what a steady frame allocates (the goal is nothing).
+/// the same work over an array: each object's own update called through its type (a scene's objects
+/// are of many kinds), reading the frame's time and adding it up. The same loop over one sealed type,
+/// which the compiler inlines, is shown beside it. And what a steady frame allocates (the goal is nothing).
 /// </summary>
 public sealed class FrameCostBenchmark : IBenchmark
 {
@@ -17,16 +19,34 @@ public sealed class FrameCostBenchmark : IBenchmark
 
     private sealed class Accumulator : Behaviour
     {
+        private FrameTime? _time;
+
         public float Total { get; private set; }
 
-        protected override void Update() => Total += World.Time.DeltaTime;
+        protected override void Awake() => _time = World.Time;
+
+        protected override void Update() => Total += _time!.DeltaTime;
     }
 
-    private sealed class PlainAccumulator
+    private abstract class PlainObject(FrameTime time)
+    {
+        protected FrameTime Time { get; } = time;
+
+        public abstract void Update();
+    }
+
+    private sealed class PlainAccumulator(FrameTime time) : PlainObject(time)
     {
         public float Total { get; private set; }
 
-        public void Update(FrameTime time) => Total += time.DeltaTime;
+        public override void Update() => Total += Time.DeltaTime;
+    }
+
+    private sealed class SealedAccumulator(FrameTime time)
+    {
+        public float Total { get; private set; }
+
+        public void Update() => Total += time.DeltaTime;
     }
 
     public string Name => "frame";
@@ -38,28 +58,37 @@ public sealed class FrameCostBenchmark : IBenchmark
         {
             new GameObject(host.World, $"Object {i}").AddComponent<Accumulator>();
         }
-        var plain = Enumerable.Range(0, ObjectCount).Select(_ => new PlainAccumulator()).ToArray();
         var time = host.World.Time;
+        PlainObject[] plain = [.. Enumerable.Range(0, ObjectCount).Select(_ => new PlainAccumulator(time))];
+        SealedAccumulator[] sealedOnes = [.. Enumerable.Range(0, ObjectCount).Select(_ => new SealedAccumulator(time))];
         // A finger held down, as in most frames of play, so the input step does its full work.
         host.Input.Press(new Vector2(540, 960));
         void PlainFrame()
         {
             foreach (var item in plain)
             {
-                item.Update(time);
+                item.Update();
+            }
+        }
+        void SealedFrame()
+        {
+            foreach (var item in sealedOnes)
+            {
+                item.Update();
             }
         }
         void EngineFrame() => host.RunFrames(1);
 
         Measure.WarmUp(TimeSpan.FromSeconds(1), EngineFrame);
         Measure.WarmUp(TimeSpan.FromSeconds(1), PlainFrame);
-        var medians = Measure.MedianSecondsPerCall(Repetitions, FramesPerRound, EngineFrame, PlainFrame);
+        Measure.WarmUp(TimeSpan.FromSeconds(1), SealedFrame);
+        var medians = Measure.MedianSecondsPerCall(Repetitions, FramesPerRound, EngineFrame, PlainFrame, SealedFrame);
         var allocated = Measure.AllocatedBytesPerCall(AllocationFrames, EngineFrame);
 
         Console.WriteLine($"Frame cost, {ObjectCount:N0} objects with an Update, headless, one finger down (median of {Repetitions} rounds of {FramesPerRound:N0} frames):");
         Console.WriteLine($"  engine frame   {medians[0] * 1e6,9:F1} µs");
-        Console.WriteLine($"  plain loop     {medians[1] * 1e6,9:F1} µs");
-        Console.WriteLine($"  ratio          {medians[0] / medians[1],9:F1} x");
+        Console.WriteLine($"  plain loop     {medians[1] * 1e6,9:F1} µs   ratio {medians[0] / medians[1],5:F2} x");
+        Console.WriteLine($"  sealed, inlined{medians[2] * 1e6,9:F1} µs   ratio {medians[0] / medians[2],5:F2} x (one type, no call per object)");
         Console.WriteLine($"  allocated      {allocated,9:F1} bytes per steady frame (over {AllocationFrames:N0} frames; goal 0)");
         return
         [

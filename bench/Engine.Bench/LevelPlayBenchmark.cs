@@ -14,6 +14,7 @@ public sealed class LevelPlayBenchmark : IBenchmark
 {
     private const float PlaySeconds = 40f;
     private const int AllocationFrames = 600;
+    private const int PlayCommandRuns = 5;
     private static readonly int[] SpeedLevels = [1, 20];
     private static readonly int[] AllocationLevels = [1, 10, 20];
 
@@ -38,8 +39,12 @@ public sealed class LevelPlayBenchmark : IBenchmark
             Console.WriteLine($"  level {level,3}   idle {idle,8:F1}   finger down and moving {touched,8:F1}");
             worstAllocation = Math.Max(worstAllocation, Math.Max(idle, touched));
         }
+        var starts = PlayCommandSeconds(content);
+        Console.WriteLine($"The play command, process start to exit after opening level 1 and listing its objects (so past its first frame), {starts.Count} runs:");
+        Console.WriteLine($"  median {Median(starts):F2} s (min {starts.Min():F2}, max {starts.Max():F2})");
         return
         [
+            new GoalLine("Process start to the first frame of play (at most: the whole play --list command)", $"{Median(starts):F2} s", "at most 0.5 s"),
             new GoalLine($"Headless level, times real time under random taps (worst of levels {string.Join(" and ", SpeedLevels)})", $"{speeds.Min(s => s.Times):F0}", "at least 500"),
             new GoalLine($"Bytes allocated per steady frame, level scenes {string.Join(", ", AllocationLevels)} idle and under input (worst)", $"{worstAllocation:F0}", "0"),
         ];
@@ -98,6 +103,37 @@ public sealed class LevelPlayBenchmark : IBenchmark
         var touched = Measure.AllocatedBytesPerCall(AllocationFrames, TouchedFrame);
         host.Input.Release();
         return (idle, touched);
+    }
+
+    /// <summary>Whole runs of the game's own play command, after one untimed run.</summary>
+    private static List<double> PlayCommandSeconds(string content)
+    {
+        var seconds = new List<double>();
+        for (var run = 0; run <= PlayCommandRuns; run++)
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = content };
+            foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Outwit.dll"), "play", "--level", "1", "--list" })
+            {
+                start.ArgumentList.Add(argument);
+            }
+            var watch = Stopwatch.StartNew();
+            using var child = Process.Start(start) ?? throw new InvalidOperationException("the play command did not start");
+            _ = child.StandardError.ReadToEndAsync();
+            _ = child.StandardOutput.ReadToEnd();
+            child.WaitForExit();
+            if (run > 0)
+            {
+                seconds.Add(watch.Elapsed.TotalSeconds);
+            }
+        }
+        return seconds;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        var middle = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
     }
 
     private static void Open(LevelRunner runner, int level)

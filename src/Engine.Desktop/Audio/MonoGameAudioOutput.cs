@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Audio.Synthesis;
 using Engine.Diagnostics;
 using Microsoft.Xna.Framework.Audio;
 
@@ -13,10 +14,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     private readonly Func<AudioClip, SoundEffect> _createEffect;
     private readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>The device output; from now on synthesized clips render on a worker thread as soon as a template names them.</summary>
     public MonoGameAudioOutput()
-        : this(ToSoundEffect)
-    {
-    }
+        : this(ToSoundEffect) => SoundSynthesizer.RenderAhead = true;
 
     /// <summary>For tests: the device-opening step, which is where a missing device shows.</summary>
     internal MonoGameAudioOutput(Func<AudioClip, SoundEffect> createEffect)

@@ -13,7 +13,7 @@ internal sealed class MonoGameTextureUploader(GraphicsDevice device) : ITextureU
 
     public void Upload(Texture texture, Texture2D gpu)
     {
-        var pixels = texture.Pixels;
+        var pixels = texture.PixelsToRead;
         if (_buffer.Length < pixels.Length)
         {
             _buffer = new XnaColor[pixels.Length];

@@ -5,7 +5,8 @@ namespace Engine.Desktop.Rendering;
 /// <summary>
 /// The GPU copies of engine textures, one per texture instance, uploaded again whenever the texture's
 /// <see cref="Texture.Version"/> has moved on since. A copy not drawn for <see cref="FramesKept"/>
-/// frames is released, so textures the game has dropped do not hold GPU memory.
+/// frames is released, so textures the game has dropped do not hold GPU memory. Once uploaded, a
+/// texture that can make its pixels again lets go of them, so art is not held twice.
 /// </summary>
 public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader) : IDisposable
 {
@@ -30,12 +31,14 @@ public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader) : IDispo
         {
             var gpu = uploader.Create(texture);
             uploader.Upload(texture, gpu);
+            texture.ReleasePixels();
             entry = new Entry(gpu, texture.Version);
             _entries.Add(texture, entry);
         }
         else if (entry.Version != texture.Version)
         {
             uploader.Upload(texture, entry.Gpu);
+            texture.ReleasePixels();
             entry.Version = texture.Version;
         }
         entry.LastUsed = _frame;

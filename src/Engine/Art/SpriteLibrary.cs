@@ -9,19 +9,28 @@ namespace Engine.Art;
 
 /// <summary>
 /// Sprites by name from the sprite table, drawn from the art set at the size asked for. Each name and
-/// size is drawn once and then shared (memory); with a disk cache, drawn pixels also survive to the
-/// next start, keyed by the glyph files' contents, the layers and the size, so a changed set or table
-/// entry is drawn afresh. Safe to call from any thread.
+/// size is drawn once and then shared while anything holds it: the library itself holds the sprites
+/// asked for most recently, up to <see cref="HeldPixelBytes"/> of pixels, and keeps only a weak hold
+/// on older ones, so the art of scenes gone can be freed while a sprite still shown stays the same
+/// object. With a disk cache, drawn pixels also survive to the next start, keyed by the glyph files'
+/// contents, the layers and the size, so a changed set or table entry is drawn afresh. Safe to call
+/// from any thread.
 /// </summary>
 public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDiskCache? diskCache = null) : ISpriteSource
 {
     public const int MaxPixelSize = 2048;
 
+    /// <summary>The pixel bytes of the recently asked sprites that the library holds on its own.</summary>
+    public const long HeldPixelBytes = 32L * 1024 * 1024;
+
     /// <summary>Bumped whenever drawing changes, so older cached pixels are not reused.</summary>
     private const string DrawingVersion = "1";
 
-    private readonly Dictionary<(string Name, int Size), Sprite> _drawn = [];
+    private readonly Dictionary<(string Name, int Size), WeakReference<Sprite>> _drawn = [];
+    private readonly LinkedList<(string Name, int Size, Sprite Sprite)> _held = [];
+    private readonly Dictionary<(string Name, int Size), LinkedListNode<(string Name, int Size, Sprite Sprite)>> _heldNodes = [];
     private readonly Lock _gate = new();
+    private long _heldBytes;
 
     /// <summary>The table and art set of <paramref name="contentRoot"/>, with a disk cache in <paramref name="cacheFolder"/> when given.</summary>
     public static SpriteLibrary Open(string contentRoot, string? cacheFolder) => new(
@@ -43,20 +52,64 @@ public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDisk
         }
         lock (_gate)
         {
-            if (_drawn.TryGetValue((name, pixelSize), out sprite))
+            var key = (name, pixelSize);
+            if (_drawn.TryGetValue(key, out var drawn) && drawn.TryGetTarget(out sprite))
             {
+                Hold(key, sprite);
                 return true;
             }
-            var texture = Draw(recipe, pixelSize);
-            if (texture is null)
+            var drawnTexture = Draw(recipe, pixelSize);
+            if (drawnTexture is null)
             {
                 return false;
             }
+            // Drawn again the same way if the window lets go of the pixels once they are on the GPU.
+            var texture = new Texture(drawnTexture, () => Draw(recipe, pixelSize)?.PixelsToRead.ToArray()
+                ?? throw new InvalidOperationException($"Sprite '{recipe.Name}' could not be drawn again."));
             sprite = new Sprite(name, texture);
-            _drawn.Add((name, pixelSize), sprite);
+            _drawn[key] = new WeakReference<Sprite>(sprite);
+            Hold(key, sprite);
             return true;
         }
     }
+
+    /// <summary>Puts the sprite first among those held, then lets go of the oldest past the budget; the caller holds the gate.</summary>
+    private void Hold((string Name, int Size) key, Sprite sprite)
+    {
+        if (_heldNodes.TryGetValue(key, out var node))
+        {
+            _held.Remove(node);
+            _held.AddFirst(node);
+            return;
+        }
+        _heldNodes.Add(key, _held.AddFirst((key.Name, key.Size, sprite)));
+        _heldBytes += PixelBytes(sprite);
+        while (_heldBytes > HeldPixelBytes && _held.Count > 1)
+        {
+            var oldest = _held.Last!.Value;
+            _held.RemoveLast();
+            _heldNodes.Remove((oldest.Name, oldest.Size));
+            _heldBytes -= PixelBytes(oldest.Sprite);
+        }
+        if (_drawn.Count > 4 * _heldNodes.Count + 64)
+        {
+            ForgetCollected();
+        }
+    }
+
+    /// <summary>Drops the entries of sprites that nothing holds any more.</summary>
+    private void ForgetCollected()
+    {
+        foreach (var (key, weak) in _drawn.ToArray())
+        {
+            if (!weak.TryGetTarget(out _))
+            {
+                _drawn.Remove(key);
+            }
+        }
+    }
+
+    private static long PixelBytes(Sprite sprite) => 4L * sprite.Texture.Width * sprite.Texture.Height;
 
     private Texture? Draw(SpriteRecipe recipe, int pixelSize)
     {

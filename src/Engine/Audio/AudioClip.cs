@@ -3,18 +3,19 @@ namespace Engine.Audio;
 /// <summary>
 /// Decoded sound: interleaved samples in -1..1. Immutable once built, so one clip can feed any
 /// number of sources and the desktop output can cache its device buffer per clip. A deferred clip
-/// makes its samples the first time they are read.
+/// knows its length from the start and makes its samples the first time they are read, or ahead of
+/// that on a worker thread once <see cref="Prepare"/> is called.
 /// </summary>
 public sealed class AudioClip
 {
     private readonly Lazy<float[]> _samples;
 
     public AudioClip(string name, float[] samples, int sampleRate, int channels)
-        : this(name, sampleRate, channels, new Lazy<float[]>(CheckFrames(samples, channels)))
+        : this(name, sampleRate, channels, CheckFrames(samples, channels).Length / channels, new Lazy<float[]>(samples))
     {
     }
 
-    private AudioClip(string name, int sampleRate, int channels, Lazy<float[]> samples)
+    private AudioClip(string name, int sampleRate, int channels, int frameCount, Lazy<float[]> samples)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
@@ -22,15 +23,20 @@ public sealed class AudioClip
         {
             throw new ArgumentOutOfRangeException(nameof(channels), channels, "Only mono and stereo clips are supported.");
         }
+        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
         Name = name;
         _samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
+        FrameCount = frameCount;
     }
 
-    /// <summary>A clip whose samples <paramref name="render"/> makes when they are first read, once.</summary>
-    public static AudioClip Deferred(string name, int sampleRate, int channels, Func<float[]> render) =>
-        new(name, sampleRate, channels, new Lazy<float[]>(() => CheckFrames(render(), channels)));
+    /// <summary>
+    /// A clip of <paramref name="frameCount"/> frames whose samples <paramref name="render"/> makes
+    /// once, when they are first read or prepared; samples of another length are a fault of the render.
+    /// </summary>
+    public static AudioClip Deferred(string name, int sampleRate, int channels, int frameCount, Func<float[]> render) =>
+        new(name, sampleRate, channels, frameCount, new Lazy<float[]>(() => CheckLength(CheckFrames(render(), channels), frameCount * channels, name)));
 
     public string Name { get; }
 
@@ -40,12 +46,24 @@ public sealed class AudioClip
 
     public int Channels { get; }
 
-    public int FrameCount => _samples.Value.Length / Channels;
+    public int FrameCount { get; }
 
     /// <summary>Duration in seconds.</summary>
     public double Length => (double)FrameCount / SampleRate;
 
+    /// <summary>Starts making a deferred clip's samples on a worker thread; a read meanwhile waits for that one making.</summary>
+    public void Prepare()
+    {
+        if (!_samples.IsValueCreated)
+        {
+            _ = Task.Run(() => _samples.Value);
+        }
+    }
+
     public override string ToString() => Name;
+
+    private static float[] CheckLength(float[] samples, int expected, string name) =>
+        samples.Length == expected ? samples : throw new InvalidOperationException($"Clip '{name}' was made with {samples.Length} samples, not the {expected} it announced.");
 
     private static float[] CheckFrames(float[] samples, int channels)
     {

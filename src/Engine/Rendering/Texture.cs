@@ -2,11 +2,16 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// An RGBA image held in memory (row 0 at the top). Headless it is only pixels, so pixel logic is
-/// testable; the desktop host uploads it to the GPU whenever <see cref="Version"/> changes.
+/// testable; the desktop host uploads it to the GPU whenever <see cref="Version"/> changes. A texture
+/// that can be remade (art drawn from files) may let go of its pixels once they are on the GPU, and
+/// makes them again when they are next read; one whose pixels were ever handed out for writing keeps them.
 /// </summary>
 public sealed class Texture
 {
-    private readonly Color32[] _pixels;
+    private readonly Func<Color32[]>? _remake;
+    private readonly Lock _gate = new();
+    private Color32[]? _pixels;
+    private bool _written;
 
     public Texture(int width, int height, string name = "")
     {
@@ -18,6 +23,17 @@ public sealed class Texture
         _pixels = new Color32[width * height];
     }
 
+    /// <summary>A texture over <paramref name="source"/>'s pixels that <paramref name="remake"/> can make again, exactly.</summary>
+    internal Texture(Texture source, Func<Color32[]> remake)
+    {
+        Width = source.Width;
+        Height = source.Height;
+        Name = source.Name;
+        Version = source.Version;
+        _pixels = source.HeldPixels;
+        _remake = remake;
+    }
+
     public int Width { get; }
 
     public int Height { get; }
@@ -27,14 +43,69 @@ public sealed class Texture
     /// <summary>Bumped by <see cref="Apply"/>; the GPU copy is refreshed when it differs.</summary>
     public int Version { get; private set; }
 
-    public Span<Color32> Pixels => _pixels;
+    public Span<Color32> Pixels
+    {
+        get
+        {
+            _written = true;
+            return HeldPixels;
+        }
+    }
 
-    public Color32 GetPixel(int x, int y) => _pixels[Index(x, y)];
+    /// <summary>The pixels to read, made again first if they were let go of.</summary>
+    internal ReadOnlySpan<Color32> PixelsToRead => HeldPixels;
 
-    public void SetPixel(int x, int y, Color32 color) => _pixels[Index(x, y)] = color;
+    /// <summary>Whether the pixels are in memory now.</summary>
+    internal bool HoldsPixels => _pixels is not null;
+
+    private Color32[] HeldPixels
+    {
+        get
+        {
+            var pixels = _pixels;
+            if (pixels is not null)
+            {
+                return pixels;
+            }
+            lock (_gate)
+            {
+                return _pixels ??= Remade();
+            }
+        }
+    }
+
+    public Color32 GetPixel(int x, int y) => HeldPixels[Index(x, y)];
+
+    public void SetPixel(int x, int y, Color32 color)
+    {
+        _written = true;
+        HeldPixels[Index(x, y)] = color;
+    }
+
+    /// <summary>Lets go of the pixels when they can be made again and were never handed out for writing; answers whether it did.</summary>
+    internal bool ReleasePixels()
+    {
+        lock (_gate)
+        {
+            if (_remake is null || _written)
+            {
+                return false;
+            }
+            _pixels = null;
+            return true;
+        }
+    }
 
     /// <summary>Marks the pixels changed so that the next draw uploads them.</summary>
     public void Apply() => Version++;
+
+    private Color32[] Remade()
+    {
+        var pixels = _remake!();
+        return pixels.Length == Width * Height
+            ? pixels
+            : throw new InvalidOperationException($"Texture '{Name}' was made again with {pixels.Length} pixels, not {Width * Height}.");
+    }
 
     private int Index(int x, int y)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Art;
 using Engine.Diagnostics;
 using Engine.Rendering;
@@ -151,5 +152,33 @@ public sealed class SpriteLibraryTests : IDisposable
             }
         }
         return differing;
+    }
+
+    [Fact]
+    public void PastItsBudgetTheLibraryLetsGoOfOldSpritesButOneStillHeldComesBackTheSame()
+    {
+        var library = CreateLibrary();
+        // Three sprites of 16 MB of pixels each: the first is past the library's own hold.
+        const int size = SpriteLibrary.MaxPixelSize;
+        Assert.True(library.TryGet("ghost", size, out var held));
+        var forgotten = DrawAndDrop(library, "red", size);
+        Assert.True(library.TryGet("badge", size, out _));
+        Assert.True(library.TryGet("arrow", size, out _));
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.True(library.TryGet("ghost", size, out var again));
+        Assert.Same(held, again);
+        Assert.True(library.TryGet("red", size, out var redrawn));
+        Assert.False(forgotten.TryGetTarget(out _));
+        Assert.Equal(Red, redrawn.Texture.GetPixel(size / 2, size / 2));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference<Sprite> DrawAndDrop(SpriteLibrary library, string name, int size)
+    {
+        Assert.True(library.TryGet(name, size, out var sprite));
+        return new WeakReference<Sprite>(sprite);
     }
 }

@@ -75,4 +75,63 @@ public sealed class TextureCacheTests
         cache.Dispose();
         Assert.Contains("release shown", uploader.Calls);
     }
+
+    public static TheoryData<string, bool> Handlings => new()
+    {
+        { "only drawn", true },
+        { "read pixel by pixel", true },
+        { "pixels handed out for writing", false },
+        { "a pixel written", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Handlings))]
+    public void ATextureThatCanBeRemadeLetsGoOfItsPixelsOnceUploadedUnlessTheyMayHaveBeenWritten(string handling, bool letsGo)
+    {
+        var remakes = 0;
+        var drawn = Checkered();
+        var texture = new Texture(drawn, () => { remakes++; return Checkered().Pixels.ToArray(); });
+        switch (handling)
+        {
+            case "read pixel by pixel":
+                _ = texture.GetPixel(1, 1);
+                break;
+            case "pixels handed out for writing":
+                _ = texture.Pixels;
+                break;
+            case "a pixel written":
+                texture.SetPixel(0, 0, new Color32(9, 9, 9, 9));
+                break;
+        }
+
+        new TextureCache<string>(new RecordingUploader()).Get(texture);
+
+        Assert.Equal(!letsGo, texture.HoldsPixels);
+        Assert.Equal(new Color32(255, 0, 0, 255), texture.GetPixel(1, 1));
+        Assert.Equal(letsGo ? 1 : 0, remakes);
+    }
+
+    [Fact]
+    public void APlainTextureKeepsItsPixelsWhenUploaded()
+    {
+        var texture = Checkered();
+
+        new TextureCache<string>(new RecordingUploader()).Get(texture);
+
+        Assert.True(texture.HoldsPixels);
+    }
+
+    /// <summary>Red where x + y is even, else clear.</summary>
+    private static Texture Checkered()
+    {
+        var texture = new Texture(2, 2, "checkered");
+        for (var y = 0; y < 2; y++)
+        {
+            for (var x = 0; x < 2; x++)
+            {
+                texture.SetPixel(x, y, (x + y) % 2 == 0 ? new Color32(255, 0, 0, 255) : default);
+            }
+        }
+        return texture;
+    }
 }

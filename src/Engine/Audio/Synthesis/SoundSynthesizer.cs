@@ -21,6 +21,13 @@ public static class SoundSynthesizer
     private static readonly ConcurrentDictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
 
     /// <summary>
+    /// Whether a clip starts being rendered on a worker thread as soon as it is made (when a template
+    /// names it), so its first play does not render on the main thread. Set by an output that plays
+    /// samples; headless, nothing ever reads them.
+    /// </summary>
+    public static bool RenderAhead { get; set; }
+
+    /// <summary>
     /// The clip of an effect or theme preset, made once a process and shared (clips are read-only);
     /// none, with one log line, for a name no preset has.
     /// </summary>
@@ -31,7 +38,16 @@ public static class SoundSynthesizer
             return made;
         }
         var clip = RenderPreset(presetName);
-        return clip is null ? null : Made.GetOrAdd(presetName, clip);
+        if (clip is null)
+        {
+            return null;
+        }
+        var shared = Made.GetOrAdd(presetName, clip);
+        if (RenderAhead)
+        {
+            shared.Prepare();
+        }
+        return shared;
     }
 
     private static AudioClip? RenderPreset(string presetName)
@@ -51,10 +67,12 @@ public static class SoundSynthesizer
     }
 
     /// <summary>Rendered when first played, so the game does not make at start-up music it may never play.</summary>
-    private static AudioClip Render(string name, IEnumerable<Tone> tones, double length, bool wrap, float peak) =>
-        AudioClip.Deferred(name, SampleRate, channels: 1, () =>
+    private static AudioClip Render(string name, IEnumerable<Tone> tones, double length, bool wrap, float peak)
+    {
+        var frames = (int)Math.Ceiling(length * SampleRate);
+        return AudioClip.Deferred(name, SampleRate, channels: 1, frames, () =>
         {
-            var buffer = new float[(int)Math.Ceiling(length * SampleRate)];
+            var buffer = new float[frames];
             // Noise is seeded by the name too, so a preset's hiss is the same on every run.
             var random = new SynthRandom(name);
             foreach (var tone in tones)
@@ -64,6 +82,7 @@ public static class SoundSynthesizer
             Normalize(buffer, peak);
             return buffer;
         });
+    }
 
     private static void Normalize(float[] buffer, float peak)
     {
