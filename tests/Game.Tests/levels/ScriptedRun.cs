@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Skeletal;
@@ -45,6 +46,16 @@ internal sealed class ScriptedRun(int level, int seed = 1, float maxSeconds = 30
         var paths = new ObjectPaths(_runner.Host.World, level);
         new Engine.Hosting.PointerGestures(_runner.Host).Drag(paths.ScreenPoint(At(path)), paths.ScreenPoint(At(to)), until);
     }
+
+    /// <summary>The screen rectangle (min, max; y down) of the object at a script path, head-up buttons included.</summary>
+    public (Vector2 Min, Vector2 Max) ScreenBounds(string path)
+    {
+        var paths = new ObjectPaths(_runner.Host.World, _runner.Host.World.FindObjectsOfType<LevelHandlerBase>().Single());
+        return paths.ScreenBounds(paths.Resolve(path, out var error) ?? throw new InvalidOperationException(error));
+    }
+
+    /// <summary>The screen's size in pixels.</summary>
+    public Vector2 ScreenSize => _runner.Host.World.Input.ScreenSize;
 
     /// <summary>Game seconds since the run began.</summary>
     public double Time => _runner.Host.World.Time.Time;
