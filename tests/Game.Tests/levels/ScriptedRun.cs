@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Skeletal;
@@ -41,10 +42,21 @@ internal sealed class ScriptedRun(int level, int seed = 1, float maxSeconds = 30
     /// <summary>Carries the object at <paramref name="path"/> towards <paramref name="to"/> and lets go in the first frame <paramref name="until"/> holds (or once settled there).</summary>
     public void Drag(string path, string to, Func<bool> until)
     {
-        var level = _runner.Host.World.FindObjectsOfType<LevelHandlerBase>().Single();
-        var paths = new ObjectPaths(_runner.Host.World, level);
+        var paths = Paths;
         new Engine.Hosting.PointerGestures(_runner.Host).Drag(paths.ScreenPoint(At(path)), paths.ScreenPoint(At(to)), until);
     }
+
+    /// <summary>The screen rectangle (min, max; y down) of the object at a script path, head-up buttons included.</summary>
+    public (Vector2 Min, Vector2 Max) ScreenBounds(string path) =>
+        ScreenBounds(Paths.Resolve(path, out var error) ?? throw new InvalidOperationException(error));
+
+    /// <summary>The screen rectangle (min, max; y down) of <paramref name="target"/>.</summary>
+    public (Vector2 Min, Vector2 Max) ScreenBounds(GameObject target) => Paths.ScreenBounds(target);
+
+    /// <summary>The screen's size in pixels.</summary>
+    public Vector2 ScreenSize => _runner.Host.World.Input.ScreenSize;
+
+    private ObjectPaths Paths => new(_runner.Host.World, _runner.Host.World.FindObjectsOfType<LevelHandlerBase>().Single());
 
     /// <summary>Game seconds since the run began.</summary>
     public double Time => _runner.Host.World.Time.Time;

@@ -501,6 +501,9 @@ public sealed class Level003 : LevelHandlerBase
             slot = _countSaveGirlItem;
         }
         draggableObject.SetInteractable(false);
+        // The stacked picture waits hidden and sets off from where the player let go of the item.
+        image.GameObject.SetActive(true);
+        image.Transform.Position = draggableObject.Transform.Position;
         Required(image.RectTransform).DOAnchorPos(_initPosItemSpawn + (slot * PileStep), 0.5f).OnComplete(() =>
         {
             if (itemType == ItemLevel03.sword_Fish)

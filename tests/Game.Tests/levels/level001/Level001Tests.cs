@@ -1,3 +1,6 @@
+using Engine.Skeletal;
+using Engine.UI.Graphics;
+
 namespace Game.Tests.Levels.Level001;
 
 /// <summary>The ghost stairs, played on the real template: four ghosts follow the girl, nearest first.</summary>
@@ -64,6 +67,25 @@ public sealed class Level001Tests
         Assert.Contains(report.Events, e => e.Name == "level_fail_bw" && Equals(e.Params["type"], "wrong_action"));
         // Lost after the scare, then 0.5 s, a one-frame effect and 1 s before the popup.
         Assert.InRange(report.Seconds, scareSeconds + 1.5f, scareSeconds + 5f);
+    }
+
+    [Fact]
+    public void TheRejectedJossPaperComesToRestInViewAndOffTheHeadUpButtons()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start, """{"drag":"Items/JossPaper","to":"Areas/Ghosts"}""", """{"wait":2.5}""");
+
+        ScreenLayout.AssertInViewAndClearOfHeadUp(run, "Items/JossPaper");
+    }
+
+    [Fact]
+    public void TheGirlWearsTheDressThePlayerDraggedOnHer()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start, """{"tap":"Wall/Cabinet"}""", """{"wait":0.5}""", """{"drag":"Wall/Dress","to":"Areas/Girl"}""", """{"wait":0.2}""");
+
+        var worn = run.At("Girl/Figure").GetComponent<SkeletonGraphic>()!.Skeleton!.FindSlot("dress")!.Attachment;
+        Assert.Equal(run.At("Wall/Dress").GetComponent<Image>()!.Sprite!.Name, worn?.Sprite);
     }
 
     [Fact]

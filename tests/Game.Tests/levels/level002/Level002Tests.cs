@@ -56,6 +56,18 @@ public sealed class Level002Tests
     }
 
     [Fact]
+    public void EverySlotOfTheFoundBarIsInViewFromTheStart()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start);
+        var (barMin, barMax) = run.ScreenBounds("FoundBar");
+        var slots = run.At("FoundBar/Slots").Transform.Children.Select(slot => run.ScreenBounds(slot.GameObject)).ToList();
+
+        Assert.Equal(Targets.Length, slots.Count);
+        Assert.All(slots, slot => Assert.True(slot.Min.X >= barMin.X && slot.Max.X <= barMax.X && slot.Min.Y >= barMin.Y && slot.Max.Y <= barMax.Y, $"a slot at {slot.Min}-{slot.Max} is cut by the bar {barMin}-{barMax}"));
+    }
+
+    [Fact]
     public void TheObjectiveCountsTheFindsAndASecondTapOfATargetCountsNothing()
     {
         using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(Level, MaxSeconds: 0f));

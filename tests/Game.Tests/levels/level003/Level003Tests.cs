@@ -32,6 +32,23 @@ public sealed class Level003Tests
     }
 
     [Fact]
+    public void AStackedPictureShowsOnlyOnceItsItemIsAcceptedAndLandsOnThePile()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start);
+        Assert.DoesNotContain(run.At("Pile").Transform.Children, picture => picture.GameObject.ActiveSelf);
+
+        run.Then(Stack("Bone"));
+
+        Assert.Equal(["Bone"], run.At("Pile").Transform.Children.Where(picture => picture.GameObject.ActiveSelf).Select(picture => picture.GameObject.Name));
+        // The first thing stacked lies on the crate the nurse stands on.
+        var (crateMin, crateMax) = run.ScreenBounds("Room/Crate");
+        var (boneMin, boneMax) = run.ScreenBounds("Pile/Bone");
+        var bone = (boneMin + boneMax) / 2f;
+        Assert.True(bone.X >= crateMin.X && bone.X <= crateMax.X && bone.Y >= crateMin.Y && bone.Y <= crateMax.Y, $"the bone at {bone} is not on the crate {crateMin}-{crateMax}");
+    }
+
+    [Fact]
     public void TheGiraffeAsTheWinningItemInTheLastSecondHoldsTheClock()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);
