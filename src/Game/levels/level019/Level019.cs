@@ -102,9 +102,11 @@ public sealed partial class Level019 : LevelHandlerBase
         {
             yield break;
         }
-        if (_police is not null)
+        if (_police is { } police)
         {
-            _police.LocalScale = new Vector3(-1f, 1f, 1f);
+            // Turned to walk away at the size the scene gives him.
+            var scale = police.LocalScale;
+            police.LocalScale = new Vector3(-MathF.Abs(scale.X), scale.Y, scale.Z);
         }
         yield return new WaitForSeconds(1f);
         yield return ShowJumpScare();

@@ -50,6 +50,8 @@ public sealed class Level019Tests
              "4_chain_tie", "4_cut_out_mask", "4_open_first_aid_kit", "4_inject"],
             LevelPlay.StepNames(report));
         Assert.True(Find(runner, "JumpScare").ActiveSelf);
+        var officer = Find(runner, "Police").Transform.LocalScale;
+        Assert.Equal(new System.Numerics.Vector3(-0.8f, 0.8f, 1f), officer);
     }
 
     [Fact]
