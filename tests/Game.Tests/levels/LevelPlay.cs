@@ -12,8 +12,9 @@ public static class LevelPlay
     /// <summary>Lets the warning popup of a frightening level finish closing before the first action.</summary>
     public const string AfterWarning = """{"wait":1}""";
 
-    public static LevelRunner Open(int level, int seed = 1, float maxSeconds = 0.1f) =>
-        new(ContentRoot.Locate(), new LevelRunOptions(level, seed, maxSeconds));
+    /// <summary>A runner for the level, on the game's content unless <paramref name="contentRoot"/> names another folder.</summary>
+    public static LevelRunner Open(int level, int seed = 1, float maxSeconds = 0.1f, string? contentRoot = null) =>
+        new(contentRoot ?? ContentRoot.Locate(), new LevelRunOptions(level, seed, maxSeconds));
 
     /// <summary>One whole run: the actions, then up to <paramref name="maxSeconds"/> for a result.</summary>
     public static RunReport Run(int level, string actions, int seed = 1, float maxSeconds = 10f, string? contentRoot = null)

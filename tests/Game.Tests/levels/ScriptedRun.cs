@@ -12,9 +12,9 @@ namespace Game.Tests.Levels;
 /// One run of a level through the headless runner on its real template; the world stays open after
 /// the script so a test can look at what the player would see (the hint shown, a character's pose).
 /// </summary>
-internal sealed class ScriptedRun(int level, int seed = 1, float maxSeconds = 30f) : IDisposable
+internal sealed class ScriptedRun(int level, int seed = 1, float maxSeconds = 30f, string? contentRoot = null) : IDisposable
 {
-    private readonly LevelRunner _runner = LevelPlay.Open(level, seed, maxSeconds);
+    private readonly LevelRunner _runner = LevelPlay.Open(level, seed, maxSeconds, contentRoot);
     private bool _opened;
 
     /// <summary>
