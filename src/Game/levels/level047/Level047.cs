@@ -90,7 +90,7 @@ public sealed class Level047 : LevelHandlerBase
         StartStep(() => CanStep && _scissors.IsHeldOver(_boxArea), OpenBox);
         StartStep(() => CanStep && _hammer.IsHeldOver(_crackWallArea), BreakWall);
         StartRoutine(WaitForGold());
-        StartStep(() => CanStep && IsSwipedOrDoubleTapped(_door, anyWay: true), OpenDoor);
+        StartStep(() => CanStep && _door.IsDoubleTappedOrSwiped(), OpenDoor);
         StartStep(() => CanStep && _creditCard is { IsDragging: true }, TakeCreditCard);
         foreach (var entry in _draggableObjects)
         {
@@ -244,7 +244,7 @@ public sealed class Level047 : LevelHandlerBase
 
     private IEnumerator WaitForGold()
     {
-        yield return new WaitUntil(() => CanStep && IsSwipedOrDoubleTapped(_rug, anyWay: false));
+        yield return new WaitUntil(() => CanStep && _rug.IsDoubleTappedOrSwiped(step => step.X < 0f));
         LogFinishAction("fold_rug_back", StepType.Normal_Step);
         Sound?.PlaySfx(_pickItemSound);
         _rug?.GameObject.SetActive(false);
@@ -284,8 +284,4 @@ public sealed class Level047 : LevelHandlerBase
         tool?.SetInteractable(false);
         tool?.GameObject.SetActive(false);
     }
-
-    /// <summary>A double tap, or a swipe across it: any way, or (for the rug) one whose last step went left.</summary>
-    private static bool IsSwipedOrDoubleTapped(TouchableObject? touchable, bool anyWay) =>
-        touchable is not null && (touchable.isDoubleTap || (touchable.isDrag && (anyWay || touchable.lastDragVector.X < 0f)));
 }
