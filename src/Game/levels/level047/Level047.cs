@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Audio;
+using Engine.Core;
 using Engine.Routines;
 using Engine.Templates;
 using Engine.Tweening;
@@ -9,7 +10,6 @@ using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
-using Engine.Core;
 
 namespace Game.Levels.Level047;
 
