@@ -113,6 +113,31 @@ public sealed class DraggableObjectTests
     }
 
     [Fact]
+    public void TheHeldOverTestHoldsWhileCarriedOverTheAreaAndTheReleaseTestOnlyInTheFrameOfTheRelease()
+    {
+        using var host = new HeadlessHost();
+        var (scene, _) = Load(host);
+        var cup = scene.Get<DraggableObject>("Canvas/Cup");
+        var table = scene.Get<Game.Framework.Components.Areas.Area>("Canvas/Table");
+        var pot = scene.Get<Game.Framework.Components.Areas.Area>("Canvas/Pot");
+        Assert.False(cup.IsHeldOver(table));
+
+        Carry(scene, CupStart, OverTable);
+        Assert.True(cup.IsHeldOver(table));
+        Assert.False(cup.IsHeldOver(pot));
+        Assert.False(cup.IsReleasedOn(table));
+
+        scene.Release();
+        Assert.False(cup.IsHeldOver(table));
+        Assert.True(cup.IsReleasedOn(table));
+        Assert.False(cup.IsReleasedOn(pot));
+
+        host.RunFrames();
+        Assert.True(cup.IsReturnPosition);
+        Assert.False(cup.IsReleasedOn(table));
+    }
+
+    [Fact]
     public void ADropOutsideEveryAreaFinishesNothing()
     {
         using var host = new HeadlessHost();

@@ -84,8 +84,8 @@ public sealed class LevelRunnerTests
 
         // The test level's theme is SOFT, a calm one.
         Assert.True(Bgm.Instance!.IsPlaying());
-        Assert.Equal("calm", Bgm.Instance.Source!.Clip!.Name);
-        Assert.Same(runner.Host.World.Audio.Mixer.Music, Bgm.Instance.Source.OutputGroup);
+        Assert.Equal("calm", Bgm.Instance.AudioSource!.Clip!.Name);
+        Assert.Same(runner.Host.World.Audio.Mixer.Music, Bgm.Instance.AudioSource.OutputGroup);
     }
 
     [Fact]
