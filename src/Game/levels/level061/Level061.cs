@@ -321,7 +321,7 @@ public sealed class Level061 : LevelHandlerBase
     /// </summary>
     private void OnDropItem(DraggableObject? item, GameObject? objOnTree, GameObject? usedObj, bool updateProgress, Action? ondrop = null, Action? callback = null)
     {
-        if (item is null || _boyArea is null || !item.IsReleasedOn(_boyArea) || _isInAction)
+        if (item is null || _boyArea is null || !item.IsReleasedOver(_boyArea) || _isInAction)
         {
             return;
         }

@@ -247,7 +247,7 @@ public sealed class Level063 : LevelHandlerBase
 
     /// <summary>The drop test: released on the area, neither carried nor gliding back, while drops count.</summary>
     private bool DroppedOn(DraggableObject? item, Area? area) =>
-        _canInteract && item is not null && area is not null && item.IsReleasedOn(area);
+        _canInteract && item is not null && area is not null && item.IsReleasedOver(area);
 
     private static bool PushedOpen(TouchableObject? touch, ScrollableObject? scroll, Transform? left, Transform? right)
     {

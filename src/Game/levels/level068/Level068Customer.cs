@@ -115,7 +115,7 @@ public class Level068Customer : Behaviour
 
     /// <summary>Takes a released thing when it is hers to take: refused when she is done, elsewhere, or the thing is already someone's.</summary>
     protected bool Accepts(DraggableObject item) =>
-        !_hasPerfectHair && _hairArea is not null && item.GameObject.ActiveSelf && item.Interactable && item.IsReleasedOn(_hairArea);
+        !_hasPerfectHair && _hairArea is not null && item.GameObject.ActiveSelf && item.Interactable && item.IsReleasedOver(_hairArea);
 
     /// <summary>Marks her styled and puts the thing away; the level counts her at once, before the smoke.</summary>
     protected void TakeHairstyle(DraggableObject item, string step)

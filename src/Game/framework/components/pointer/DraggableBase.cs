@@ -120,18 +120,9 @@ public abstract class DraggableBase : Behaviour, IDragHandler, IBeginDragHandler
         _returnRoutine = StartRoutine(ReturnToStartPosition());
     }
 
-    /// <summary>The held-over drop test: still carried, with its position inside the area.</summary>
-    public bool IsHeldOver(Area area) => _isDragging && area.ContainsPoint(Transform.Position);
-
-    /// <summary>
-    /// The release drop test: inside the area, neither carried nor gliding back. It holds in the frame of
-    /// a release; one frame later an object that returns has begun its glide and it no longer does.
-    /// </summary>
-    public bool IsReleasedOn(Area area) => !_isDragging && !IsReturnPosition && area.ContainsPoint(Transform.Position);
-
     public IEnumerator WaitForDragInto(Area area)
     {
-        yield return new WaitUntil(() => IsHeldOver(area));
+        yield return new WaitUntil(() => this.IsHeldOver(area));
     }
 
     public IEnumerator WaitForDragDropInto(Area area)

@@ -122,19 +122,19 @@ public sealed class DraggableObjectTests
         var pot = scene.Get<Game.Framework.Components.Areas.Area>("Canvas/Pot");
         Assert.False(cup.IsHeldOver(table));
 
-        Carry(scene, CupStart, OverTable);
+        scene.Carry(CupStart, OverTable);
         Assert.True(cup.IsHeldOver(table));
         Assert.False(cup.IsHeldOver(pot));
-        Assert.False(cup.IsReleasedOn(table));
+        Assert.False(cup.IsReleasedOver(table));
 
         scene.Release();
         Assert.False(cup.IsHeldOver(table));
-        Assert.True(cup.IsReleasedOn(table));
-        Assert.False(cup.IsReleasedOn(pot));
+        Assert.True(cup.IsReleasedOver(table));
+        Assert.False(cup.IsReleasedOver(pot));
 
         host.RunFrames();
         Assert.True(cup.IsReturnPosition);
-        Assert.False(cup.IsReleasedOn(table));
+        Assert.False(cup.IsReleasedOver(table));
     }
 
     [Fact]
