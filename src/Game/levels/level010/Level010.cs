@@ -72,7 +72,7 @@ public sealed class Level010 : LevelHandlerBase
         base.Initialize();
         _girlMixAndMatch = _girlAnimation?.GetComponent<MixAndMatchGraphic>();
         _girlWithJacketMix = _girlWithJacketAnimation?.GetComponent<MixAndMatchGraphic>();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         ResetActionsNoAreaOwns();
     }
 

@@ -92,7 +92,7 @@ public sealed class Level020 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         Require(_buttonCatch1).OnClick.AddListener(OnClickButtonCatch1);
         Require(_buttonCatch2).OnClick.AddListener(OnClickButtonCatch2);
         _currentItemUsing = ItemLevel20.None;

@@ -62,7 +62,7 @@ public sealed class Level023 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         foreach (var ladderObject in _ladderObjects)
         {
             StartRoutine(WaitForObject(ladderObject));

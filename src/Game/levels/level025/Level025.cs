@@ -57,7 +57,7 @@ public sealed class Level025 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         _currentHealth = _maxHealth;
         // A template cannot make a material: the lost hearts get a grey one of their own.
         _grayScaleMaterial ??= GreyMaterial();

@@ -112,7 +112,7 @@ public sealed class Level026 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         StartRoutine(WaitForTurnOnLight());
         StartRoutine(WaitForDoor());
         StartRoutine(WaitForCeilingPanel());

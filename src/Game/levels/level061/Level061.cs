@@ -104,7 +104,7 @@ public sealed class Level061 : LevelHandlerBase
     {
         base.Initialize();
         _totalItem = _listHint.Count;
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
     }
 
     public override IEnumerator WaitForWin()

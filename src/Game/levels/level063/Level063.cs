@@ -114,7 +114,7 @@ public sealed class Level063 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         _trashcanDg?.OnStartDrag.AddListener(OnMoveTrashCan);
         _canInteract = true;
         StartRoutine(WaitOpenLocker());

@@ -44,7 +44,7 @@ public sealed class Level068 : LevelHandlerBase
     {
         base.Initialize();
         _totalItem = _customerArr.Length;
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
     }
 
     public override IEnumerator WaitForWin()

@@ -125,7 +125,7 @@ public sealed class Level077 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         _key?.OnStartDrag.AddListener(OnDragKey);
         _bottle?.OnStartDrag.AddListener(OnDragBottle);
         _fish?.OnStartDrag.AddListener(OnDragFish);
