@@ -87,17 +87,20 @@ public sealed class LevelRunner : IDisposable
 
     /// <summary>
     /// Loads a level template; files load on worker threads in real time and finish through the frame.
-    /// A template that fails to load says why in the log, and the reason is what this gives.
+    /// No frame runs while the file is read, so the game clock and the services started on it stand
+    /// still however long the read takes. A template that fails to load says why in the log, and the
+    /// reason is what this gives.
     /// </summary>
     private string? LoadTemplate(string key)
     {
         using var log = Engine.Diagnostics.Log.Capture();
-        var loading = ResourcesManager.Instance!.LoadLevel(key);
-        if (!Host.RunUntilReal(() => loading.IsCompleted, TimeSpan.FromSeconds(60)))
+        var resources = ResourcesManager.Instance!;
+        var loading = resources.LoadLevel(key);
+        if (!SpinWait.SpinUntil(() => !resources.IsLoading, TimeSpan.FromSeconds(60)) || !Host.RunUntil(() => loading.IsCompleted, 1f))
         {
             return $"level template '{key}' did not load";
         }
-        if (ResourcesManager.Instance.GetLevel(key) is not null)
+        if (resources.GetLevel(key) is not null)
         {
             return null;
         }
