@@ -29,6 +29,7 @@ public sealed class LevelRunner : IDisposable
     private ObjectPaths? _paths;
     private ScreenArt? _art;
     private int _firstEvent;
+    private double _sceneStart;
     private ResultPopups? _resultPopups;
 
     public LevelRunner(string contentRoot, LevelRunOptions options)
@@ -139,6 +140,8 @@ public sealed class LevelRunner : IDisposable
     private string? BuildScene()
     {
         var world = Host.World;
+        // A replay's report holds only the replay: its clock starts with the scene it plays.
+        _sceneStart = world.Time.Time;
         _controller = LevelSceneLayout.Build(world, _art!);
         Host.RunFrames(1);
         if (_controller.LevelHandler is not { } level)
@@ -330,7 +333,7 @@ public sealed class LevelRunner : IDisposable
         return new(
             _options.Level,
             result,
-            Math.Round(Host.World.Time.Time, 2),
+            Math.Round(Host.World.Time.Time - _sceneStart, 2),
             [.. events
                 .Where(e => e.Name == "finish_action")
                 .Select(e => new RunStep(e.Params.GetValueOrDefault("step")?.ToString() ?? "", e.Params.GetValueOrDefault("type")?.ToString() ?? ""))],
