@@ -119,6 +119,20 @@ public sealed class LevelRunnerTests
     }
 
     [Fact]
+    public void TheSecondsCountFromTheLevelScenesStartAndAReplayCountsOnlyItsOwn()
+    {
+        using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(0, MaxSeconds: 0f));
+        var script = LevelScript.Parse("""{"actions":[{"wait":2}]}""");
+
+        var first = runner.Run(script);
+        var replay = runner.Replay(script);
+
+        // The two-second wait and the few frames that open the scene.
+        Assert.InRange(first.Seconds, 2.0, 2.1);
+        Assert.InRange(replay.Seconds, 2.0, 2.1);
+    }
+
+    [Fact]
     public void TheHintButtonIsReachedByItsFixedName()
     {
         var report = Play("""{"actions":[{"wait":2},{"tap":"#hint"}]}""");
