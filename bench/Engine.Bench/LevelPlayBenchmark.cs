@@ -85,7 +85,8 @@ public sealed class LevelPlayBenchmark : IBenchmark
         using var runner = new LevelRunner(content, new LevelRunOptions(level, MaxSeconds: 0f));
         Open(runner, level);
         var host = runner.Host;
-        host.RunFor(3f);
+        // Past the services' start-up work (an ad arrives some seconds in), so the frames measured are steady ones.
+        host.RunFor(6f);
         var idle = Measure.AllocatedBytesPerCall(AllocationFrames, () => host.RunFrames(1));
         var centre = host.World.Input.ScreenSize / 2f;
         host.Input.Press(centre);

@@ -1,12 +1,18 @@
+using System.Runtime.InteropServices;
+using Engine.Rendering;
 using Microsoft.Xna.Framework.Graphics;
 using Texture = Engine.Rendering.Texture;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Engine.Desktop.Rendering;
 
-/// <summary>Uploads engine textures (straight alpha) as the premultiplied pixels the sprite batch blends.</summary>
+/// <summary>Puts a texture's pixels on the GPU, with their colour multiplied by their alpha as the sprite batch blends them.</summary>
 internal sealed class MonoGameTextureUploader(GraphicsDevice device) : ITextureUploader<Texture2D>
 {
+    // Each channel value times each alpha over 255, looked up by (alpha << 8) | value: the arithmetic's
+    // own bytes, several times faster over the million pixels of a large picture.
+    private static readonly byte[] Premultiplied = PremultipliedTable();
+
     private XnaColor[] _buffer = [];
 
     public Texture2D Create(Texture texture) => new(device, texture.Width, texture.Height) { Name = texture.Name };
@@ -18,13 +24,39 @@ internal sealed class MonoGameTextureUploader(GraphicsDevice device) : ITextureU
         {
             _buffer = new XnaColor[pixels.Length];
         }
-        for (var i = 0; i < pixels.Length; i++)
-        {
-            var pixel = pixels[i];
-            _buffer[i] = new XnaColor(pixel.R * pixel.A / 255, pixel.G * pixel.A / 255, pixel.B * pixel.A / 255, pixel.A);
-        }
+        Premultiply(pixels, _buffer.AsSpan(0, pixels.Length));
         gpu.SetData(_buffer, 0, pixels.Length);
     }
 
     public void Release(Texture2D gpu) => gpu.Dispose();
+
+    /// <summary>Both hold red, green, blue and alpha bytes in that order.</summary>
+    internal static void Premultiply(ReadOnlySpan<Color32> pixels, Span<XnaColor> premultiplied)
+    {
+        var source = MemoryMarshal.AsBytes(pixels);
+        var target = MemoryMarshal.AsBytes(premultiplied);
+        var table = Premultiplied;
+        for (var i = 0; i + 3 < source.Length; i += 4)
+        {
+            var alpha = source[i + 3];
+            var row = alpha << 8;
+            target[i] = table[row | source[i]];
+            target[i + 1] = table[row | source[i + 1]];
+            target[i + 2] = table[row | source[i + 2]];
+            target[i + 3] = alpha;
+        }
+    }
+
+    private static byte[] PremultipliedTable()
+    {
+        var table = new byte[256 * 256];
+        for (var alpha = 0; alpha < 256; alpha++)
+        {
+            for (var value = 0; value < 256; value++)
+            {
+                table[(alpha << 8) | value] = (byte)(value * alpha / 255);
+            }
+        }
+        return table;
+    }
 }

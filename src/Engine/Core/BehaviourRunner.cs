@@ -103,9 +103,13 @@ internal sealed class BehaviourRunner
     {
         _walking = true;
         var count = list.Count;
+        // With no Start waiting, every behaviour listed has started and the walk need not ask each one.
+        var allStarted = _pendingStarts.Count == 0;
         for (var next = 0; next < count;)
         {
-            next = WalkFrom(list, next, count, late);
+            next = late
+                ? WalkFrom<LateUpdateHook>(list, next, count, allStarted)
+                : WalkFrom<UpdateHook>(list, next, count, allStarted);
         }
         _walking = false;
         Compact(_updates, _updateSlots);
@@ -125,44 +129,80 @@ internal sealed class BehaviourRunner
     /// and the walk goes on after it (the answer is where). One guard for the whole run of calls, as a
     /// guard per call costs more than the calls themselves.
     /// </summary>
-    private static int WalkFrom(List<Behaviour?> list, int start, int count, bool late)
+    private static int WalkFrom<THook>(List<Behaviour?> list, int start, int count, bool allStarted)
+        where THook : struct, IHook
     {
         // The list keeps its length while walked: a behaviour leaving empties its slot, one joining waits.
         var behaviours = CollectionsMarshal.AsSpan(list)[..count];
         var at = start;
         try
         {
-            CallHooks(behaviours, ref at, late);
+            if (allStarted)
+            {
+                CallHooks<THook>(behaviours, ref at);
+            }
+            else
+            {
+                CallStartedHooks<THook>(behaviours, ref at);
+            }
             return count;
         }
         catch (Exception exception)
         {
             var name = behaviours[at]?.ToString() ?? "A behaviour that disabled itself";
-            Log.Exception(exception, $"{name}.{(late ? "LateUpdate" : "Update")}");
+            Log.Exception(exception, $"{name}.{THook.Name}");
             return at + 1;
         }
     }
 
     /// <summary>The calls themselves, outside the guard so the loop keeps its values in registers; <paramref name="at"/> tells a guard where it stopped.</summary>
-    private static void CallHooks(ReadOnlySpan<Behaviour?> behaviours, ref int at, bool late)
+    private static void CallHooks<THook>(ReadOnlySpan<Behaviour?> behaviours, ref int at)
+        where THook : struct, IHook
+    {
+        for (var i = at; i < behaviours.Length; i++)
+        {
+            at = i;
+            if (behaviours[i] is { } behaviour)
+            {
+                THook.Call(behaviour);
+            }
+        }
+    }
+
+    private static void CallStartedHooks<THook>(ReadOnlySpan<Behaviour?> behaviours, ref int at)
+        where THook : struct, IHook
     {
         for (var i = at; i < behaviours.Length; i++)
         {
             at = i;
             // A behaviour whose Start has not run yet (enabled during this frame) waits for the next frame.
-            if (behaviours[i] is not { HasStarted: true } behaviour)
+            if (behaviours[i] is { HasStarted: true } behaviour)
             {
-                continue;
-            }
-            if (late)
-            {
-                behaviour.RunLateUpdate();
-            }
-            else
-            {
-                behaviour.RunUpdate();
+                THook.Call(behaviour);
             }
         }
+    }
+
+    /// <summary>One per-frame hook, as a type, so each walk is compiled for its own hook with the call inlined.</summary>
+    private interface IHook
+    {
+        static abstract string Name { get; }
+
+        static abstract void Call(Behaviour behaviour);
+    }
+
+    private readonly struct UpdateHook : IHook
+    {
+        public static string Name => "Update";
+
+        public static void Call(Behaviour behaviour) => behaviour.RunUpdate();
+    }
+
+    private readonly struct LateUpdateHook : IHook
+    {
+        public static string Name => "LateUpdate";
+
+        public static void Call(Behaviour behaviour) => behaviour.RunLateUpdate();
     }
 
     private void Register(Behaviour behaviour)

@@ -28,7 +28,19 @@ public sealed class LifecycleTests
     {
         public Probe? Spawned { get; private set; }
 
-        protected override void Update() => Spawned ??= new GameObject(World, "child").AddComponent<Probe>();
+        public bool InStart { get; set; }
+
+        protected override void Start()
+        {
+            if (InStart)
+            {
+                Spawn();
+            }
+        }
+
+        protected override void Update() => Spawn();
+
+        private void Spawn() => Spawned ??= new GameObject(World, "child").AddComponent<Probe>();
     }
 
     private sealed class Plain : Behaviour
@@ -105,11 +117,14 @@ public sealed class LifecycleTests
         Assert.True(probe.GameObject.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void BehaviourCreatedDuringUpdateStartsAndUpdatesFromTheNextFrame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BehaviourCreatedDuringUpdateOrAnotherStartStartsAndUpdatesFromTheNextFrame(bool inStart)
     {
         var host = new HeadlessHost();
         var spawner = new GameObject(host.World, "spawner").AddComponent<Spawner>();
+        spawner.InStart = inStart;
         host.RunFrames(1);
         var spawned = spawner.Spawned!;
         Assert.Equal(["awake", "enable"], spawned.Calls);

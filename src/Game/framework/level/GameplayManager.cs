@@ -70,6 +70,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
     private bool _enablePopupHint;
     private Routine? _countdownRoutine;
     private TimeSpan _remainDuration;
+    private readonly CountdownTexts _countdownTexts = new();
     private int _playedSeconds;
     private int _levelId = 1;
     private int _moreTimeSeconds = DefaultMoreTimeSeconds;
@@ -80,6 +81,8 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
     private const string AdPause = "full-screen ad";
     private const string TimeOutOfferPause = "time-out offer";
     private const int ClickFxParticles = 8;
+    // The wait is only read, never changed, so one serves every tick of the clock.
+    private static readonly WaitForSeconds OneSecond = new(1f);
 
     private readonly List<Graphic> _uiHits = [];
     private ObjectPool<ParticleEmitter>? _clickFxPool;
@@ -541,9 +544,9 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         {
             if (_remainTimeText is not null)
             {
-                _remainTimeText.Text = Extended.FormatMmSs(_remainDuration);
+                _remainTimeText.Text = _countdownTexts.For(_remainDuration);
             }
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond;
             _remainDuration -= TimeSpan.FromSeconds(1);
             _playedSeconds++;
             if (_remainDuration <= TimeSpan.FromSeconds(10))

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Sdk.Analytics.Services;
+using Sdk.Core.Json;
 using Sdk.Core.Store;
 using Sdk.Core.Time;
 using Sdk.Repositories;
@@ -76,7 +77,7 @@ public abstract class BaseOrvanLog : PlainLog
         interAdCount = FPlayerInfoRepo.Ad.AdCountOf(AdType.Interstitial);
         rewardAdCount = FPlayerInfoRepo.Ad.AdCountOf(AdType.Reward);
         adCount = interAdCount + rewardAdCount;
-        uuid = Guid.NewGuid().ToString();
+        uuid = RecordIds.Next();
         adLtv = FPlayerInfoRepo.Ad.AdLtv;
         sessionsSum = PlayTimeCheckService.SessionsSum;
         activeDays = FPlayerInfoRepo.ActiveDays;
@@ -109,7 +110,7 @@ public abstract class BaseOrvanLog : PlainLog
             var value = entry.Read();
             if (value is not null || !entry.SkipNull)
             {
-                writer.WritePropertyName(entry.Key);
+                writer.WritePropertyName(entry.EncodedKey);
                 RecordValueWriter.Write(writer, value);
             }
         }
@@ -165,5 +166,9 @@ public abstract class BaseOrvanLog : PlainLog
         new("idFv", () => FDeviceInfoRepo.IDFV),
     ];
 
-    private sealed record ContextEntry(string Key, Func<object?> Read, bool SkipNull = false);
+    private sealed record ContextEntry(string Key, Func<object?> Read, bool SkipNull = false)
+    {
+        /// <summary>The key as the writer writes it, encoded once rather than with every record.</summary>
+        public JsonEncodedText EncodedKey { get; } = JsonEncodedText.Encode(Key, JsonUtil.Settings.Encoder);
+    }
 }

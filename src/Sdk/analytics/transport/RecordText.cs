@@ -11,7 +11,8 @@ namespace Sdk.Analytics.Transport;
 /// </summary>
 internal sealed class RecordText
 {
-    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JsonUtil.Settings.Encoder };
+    // The writer's checks of the JSON's shape are left out: the records are written by code, not by callers.
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JsonUtil.Settings.Encoder, SkipValidation = true };
 
     [ThreadStatic]
     private static ArrayBufferWriter<byte>? _buffer;
@@ -54,41 +55,17 @@ internal sealed class RecordText
     }
 
     /// <summary>
-    /// Writes the text as the string value of <paramref name="name"/>, escaped as the writer would
-    /// escape it. Text of printable ASCII alone (the usual record) is escaped here in one pass; any other
-    /// text is left to the writer.
+    /// Writes the text as the string value of <paramref name="name"/>, escaped as the writer escapes
+    /// it. Text of printable ASCII alone (the usual record) goes from its bytes; any other text goes
+    /// from the string, as the writer would have been given it.
     /// </summary>
     public void WriteAsString(Utf8JsonWriter writer, string name)
     {
-        var escapes = 0;
-        foreach (var b in _utf8)
+        if (_utf8.AsSpan().IndexOfAnyExceptInRange((byte)0x20, (byte)0x7E) >= 0)
         {
-            if (b is < 0x20 or > 0x7E)
-            {
-                writer.WriteString(name, Text);
-                return;
-            }
-            if (b is (byte)'"' or (byte)'\\')
-            {
-                escapes++;
-            }
+            writer.WriteString(name, Text);
+            return;
         }
-        var length = _utf8.Length + escapes + 2;
-        var rented = ArrayPool<byte>.Shared.Rent(length);
-        var quoted = rented.AsSpan(0, length);
-        var at = 0;
-        quoted[at++] = (byte)'"';
-        foreach (var b in _utf8)
-        {
-            if (b is (byte)'"' or (byte)'\\')
-            {
-                quoted[at++] = (byte)'\\';
-            }
-            quoted[at++] = b;
-        }
-        quoted[at] = (byte)'"';
-        writer.WritePropertyName(name);
-        writer.WriteRawValue(quoted, skipInputValidation: true);
-        ArrayPool<byte>.Shared.Return(rented);
+        writer.WriteString(name, _utf8);
     }
 }

@@ -17,7 +17,7 @@ public sealed class FDataPool : FSingleton<FDataPool>, ITerminalService
     public static readonly string DataFile = Path.Combine("Sdk", "Data");
 
     private readonly FFile _file;
-    private readonly FConcurrentDict<string, string> _cache = new();
+    private readonly FConcurrentDict<string, StoredValue> _cache = new();
     private readonly DebouncedWrite _backgroundWrite;
     private readonly Lock _writeGate = new();
 
@@ -42,7 +42,7 @@ public sealed class FDataPool : FSingleton<FDataPool>, ITerminalService
         {
             if (text is not null)
             {
-                _cache[key] = text;
+                _cache[key] = StoredValue.FromText(text);
             }
         }
     }
@@ -50,22 +50,22 @@ public sealed class FDataPool : FSingleton<FDataPool>, ITerminalService
     public bool HasKey(string key) => _cache.ContainsKey(key);
 
     public T? GetOrDefault<T>(string key, T? defaultValue) =>
-        _cache.TryGetValue(key, out var text) && TryRead<T>(text, out var value) ? value : defaultValue;
+        _cache.TryGetValue(key, out var stored) && TryRead<T>(stored, out var value) ? value : defaultValue;
 
     /// <summary>The stored value; when absent or unreadable, stores <paramref name="valueIfNotExist"/> and answers it.</summary>
     public T? GetOrSet<T>(string key, T? valueIfNotExist)
     {
         T? answer = valueIfNotExist;
         var set = false;
-        _cache.Compute(key, (hasKey, text) =>
+        _cache.Compute(key, (hasKey, stored) =>
         {
-            if (hasKey && TryRead<T>(text!, out var stored))
+            if (hasKey && TryRead<T>(stored!, out var value))
             {
-                answer = stored;
-                return text;
+                answer = value;
+                return stored;
             }
             set = true;
-            return JsonUtil.ToJson(valueIfNotExist);
+            return StoredValue.Of(valueIfNotExist);
         });
         if (set)
         {
@@ -81,12 +81,12 @@ public sealed class FDataPool : FSingleton<FDataPool>, ITerminalService
     public T? Compute<T>(string key, Func<bool, T?, T?> function)
     {
         T? answer = default;
-        _cache.Compute(key, (hasKey, text) =>
+        _cache.Compute(key, (hasKey, stored) =>
         {
-            T? stored = default;
-            var readable = hasKey && TryRead(text!, out stored);
-            answer = function(readable, stored);
-            return answer is null ? null : JsonUtil.ToJson(answer);
+            T? value = default;
+            var readable = hasKey && TryRead(stored!, out value);
+            answer = function(readable, value);
+            return answer is null ? null : StoredValue.Of(answer);
         });
         MarkChanged();
         return answer;
@@ -99,15 +99,15 @@ public sealed class FDataPool : FSingleton<FDataPool>, ITerminalService
     public (bool Present, T? Old) ComputeIfPresent<T>(string key, Func<T?, T?> function)
     {
         T? old = default;
-        var (present, _) = _cache.ComputeIfPresent(key, text =>
+        var (present, _) = _cache.ComputeIfPresent(key, stored =>
         {
-            if (!TryRead(text, out old))
+            if (!TryRead(stored, out old))
             {
                 return null;
             }
             try
             {
-                return JsonUtil.ToJson(function(old));
+                return StoredValue.Of(function(old));
             }
             catch (Exception)
             {
@@ -121,11 +121,11 @@ public sealed class FDataPool : FSingleton<FDataPool>, ITerminalService
     /// <summary>When present, hands the stored value to <paramref name="operation"/>; a read or operation failure removes the key.</summary>
     public bool ComputeIfPresent<T>(string key, Action<T?> operation)
     {
-        return _cache.ComputeIfPresent(key, text =>
+        return _cache.ComputeIfPresent(key, stored =>
         {
             try
             {
-                operation(JsonUtil.FromJson<T>(text));
+                operation(stored.Read<T>());
             }
             catch (Exception)
             {
@@ -141,17 +141,17 @@ public sealed class FDataPool : FSingleton<FDataPool>, ITerminalService
     public (bool Absent, T? Value) ComputeIfAbsent<T>(string key, Func<T?> function)
     {
         T? value = default;
-        var (absent, storedText) = _cache.ComputeIfAbsent(key, () =>
+        var (absent, stored) = _cache.ComputeIfAbsent(key, () =>
         {
             value = function();
-            return JsonUtil.ToJson(value);
+            return StoredValue.Of(value);
         });
         if (absent)
         {
             MarkChanged();
             return (true, value);
         }
-        return (false, JsonUtil.FromJson<T>(storedText!));
+        return (false, stored!.Read<T>());
     }
 
     /// <summary>When absent, runs <paramref name="operation"/> under the key's lock; it stores what it needs itself.</summary>
@@ -159,7 +159,7 @@ public sealed class FDataPool : FSingleton<FDataPool>, ITerminalService
 
     public void Save<T>(string key, T? value)
     {
-        _cache[key] = JsonUtil.ToJson(value);
+        _cache[key] = StoredValue.Of(value);
         MarkChanged();
     }
 
@@ -180,17 +180,28 @@ public sealed class FDataPool : FSingleton<FDataPool>, ITerminalService
         }
         lock (_writeGate)
         {
-            return _file.Save(JsonUtil.ToJson<IDictionary<string, string>>(_cache));
+            return _file.Save(JsonUtil.ToJson<IDictionary<string, string>>(Texts()));
         }
     }
 
     private void MarkChanged() => _backgroundWrite.MarkChanged();
 
-    private static bool TryRead<T>(string text, out T? value)
+    /// <summary>Every key with its text, in the store's own order, as the file holds them.</summary>
+    private Dictionary<string, string> Texts()
+    {
+        var texts = new Dictionary<string, string>(_cache.Count);
+        foreach (var (key, stored) in _cache)
+        {
+            texts[key] = stored.Text;
+        }
+        return texts;
+    }
+
+    private static bool TryRead<T>(StoredValue stored, out T? value)
     {
         try
         {
-            value = JsonUtil.FromJson<T>(text);
+            value = stored.Read<T>();
             return true;
         }
         catch (Exception exception) when (exception is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException or FormatException)

@@ -182,6 +182,36 @@ public sealed class FDataPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_counter_kept_as_a_number_is_saved_as_the_same_text_and_reads_as_any_type_its_text_reads_as()
+    {
+        var store = OpenStore();
+        store.Compute<int>("count", (has, count) => has ? count + 1 : 41);
+        store.Compute<int>("count", (has, count) => has ? count + 1 : 0);
+        store.Save<bool?>("flag", null);
+        store.Save("long", 5L);
+
+        Assert.Equal(42L, store.GetOrDefault("count", 0L));
+        Assert.Equal("none", store.GetOrDefault<string>("count", "none"));
+        Assert.Null(store.GetOrDefault<bool?>("flag", true));
+        Assert.True(store.SaveData());
+        var file = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(StorePath))!;
+        Assert.Equal(new Dictionary<string, string> { ["count"] = "42", ["flag"] = "null", ["long"] = "5" }, file);
+        Assert.Equal(42, OpenStore().GetOrDefault("count", 0));
+    }
+
+    [Fact]
+    public void A_value_changed_by_its_caller_after_it_was_stored_does_not_change_the_store()
+    {
+        var store = OpenStore();
+        var list = new List<int> { 1 };
+        store.Save("list", list);
+
+        list.Add(2);
+
+        Assert.Equal([1], store.GetOrDefault<List<int>>("list", null)!);
+    }
+
+    [Fact]
     public void Concurrent_increments_through_the_store_lose_no_update()
     {
         var store = OpenStore();

@@ -1,0 +1,31 @@
+using Engine.Desktop.Rendering;
+using Engine.Rendering;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Engine.Tests.Desktop;
+
+public sealed class TextureUploadTests
+{
+    [Fact]
+    public void Every_channel_and_alpha_is_premultiplied_exactly_as_the_arithmetic_rounds_it()
+    {
+        var pixels = new Color32[256 * 256];
+        for (var alpha = 0; alpha < 256; alpha++)
+        {
+            for (var value = 0; value < 256; value++)
+            {
+                pixels[(alpha * 256) + value] = new Color32((byte)value, (byte)(255 - value), (byte)(value / 2), (byte)alpha);
+            }
+        }
+        var uploaded = new XnaColor[pixels.Length];
+
+        MonoGameTextureUploader.Premultiply(pixels, uploaded);
+
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var pixel = pixels[i];
+            var expected = new XnaColor(pixel.R * pixel.A / 255, pixel.G * pixel.A / 255, pixel.B * pixel.A / 255, pixel.A);
+            Assert.True(expected == uploaded[i], $"pixel {pixel}: {uploaded[i]}, not {expected}");
+        }
+    }
+}
