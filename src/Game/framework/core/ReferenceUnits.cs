@@ -20,6 +20,9 @@ public static class ReferenceUnits
         return new Vector2(offset.X, offset.Y).Length() / RootCanvasScale(a) / CanvasUnitsPerWorldUnit;
     }
 
+    /// <summary>A length in reference world units as a length in world space where <paramref name="transform"/> is drawn.</summary>
+    public static float ToWorld(Transform transform, float units) => units * CanvasUnitsPerWorldUnit * RootCanvasScale(transform);
+
     private static float RootCanvasScale(Transform transform) =>
         Canvas.FindOn(transform.GameObject)?.RootCanvas.Transform.LossyScale.X is > 0f and var scale ? scale : 1f;
 }

@@ -24,6 +24,7 @@ public sealed class ReferenceUnitsTests
 
         Assert.Equal(units, ReferenceUnits.Between(from, to), 4);
         Assert.Equal(units, ReferenceUnits.Between(to, from), 4);
+        Assert.Equal(Vector2.Distance(Vector2.Zero, new Vector2(x, y)) * canvasScale, ReferenceUnits.ToWorld(from, units), 2);
     }
 
     [Fact]
