@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Randomness;
 using Engine.Storage;
 
@@ -42,8 +43,7 @@ public static class Extended
     }
 
     /// <summary>True when the object's layer is in the mask; every layer 0–31 can match.</summary>
-    public static bool IsInLayerMask(GameObject gameObject, int layerMask) =>
-        (unchecked((uint)layerMask) & (1u << gameObject.Layer)) != 0;
+    public static bool IsInLayerMask(GameObject gameObject, int layerMask) => LayerMask.Contains(layerMask, gameObject);
 
     /// <summary>In-place Fisher–Yates shuffle.</summary>
     public static void Shuffle<T>(IList<T> list)
