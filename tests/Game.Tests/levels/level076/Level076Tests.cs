@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+using Engine.Assets;
 using Engine.UI.Graphics;
 
 namespace Game.Tests.Levels.Level076;
@@ -128,5 +130,26 @@ public sealed class Level076Tests
 
         Assert.Equal(["correct_answer_1:key_step"], LevelPlay.Steps(replay));
         Assert.Equal("none", replay.Result);
+    }
+
+    public static TheoryData<string, string, string> DisagreeingTemplates => new()
+    {
+        { "girlRespondArr", """["lv76_girl_1"]""", "girlRespondArr holds 1 entries; the answer groups need 3" },
+        { "hintLocalizeKeyId", """["lv76_hint_1"]""", "hintLocalizeKeyId holds 1 entries; the answer groups need 4" },
+        { "stageGroupArr", """["@Phone/Screen/Answers/Stage4:canvasGroup","@Phone/Screen/Answers/Stage2:canvasGroup","@Phone/Screen/Answers/Stage3:canvasGroup","@Phone/Screen/Answers/Stage1:canvasGroup"]""", "answer group 'Stage4' of stage 1 holds no right answer" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DisagreeingTemplates))]
+    public void ATemplateWhoseStagesDisagreeDoesNotOpenAndSaysWhy(string field, string value, string fault)
+    {
+        var template = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentRoot.Locate(), "levels", "level076.json")))!;
+        template["components"]![0]!["fields"]![field] = JsonNode.Parse(value);
+        using var content = new PatchedContent("levels/level076.json", template.ToJsonString());
+
+        var error = LevelPlay.Run(Level, Start, contentRoot: content.Root).Error;
+
+        Assert.StartsWith("level template 'level076' has no level script: ", error);
+        Assert.Contains(fault, error);
     }
 }
