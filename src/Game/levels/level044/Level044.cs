@@ -129,8 +129,6 @@ public sealed class Level044 : LevelHandlerBase
     private int _scissorCount;
     private bool _win;
     private bool _forceWin;
-    private bool _lose;
-    private Tween? _motorbikeTween;
 
     private static SoundManager? Sound => SoundManager.Instance;
 
@@ -141,7 +139,7 @@ public sealed class Level044 : LevelHandlerBase
         SetObjective();
         if (_motorbikeContainer is { } container)
         {
-            _motorbikeTween = container.DOAnchorPosY(1f, 0.1f).SetRelative().SetEase(Ease.OutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(container);
+            container.DOAnchorPosY(1f, 0.1f).SetRelative().SetEase(Ease.OutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(container);
         }
         StartRoutine(WaitForExhaustPipe());
         StartRoutine(WaitForGoblets());
@@ -165,7 +163,7 @@ public sealed class Level044 : LevelHandlerBase
     /// <summary>Nothing in the level loses it: only the countdown's time-out does.</summary>
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => _lose);
+        yield return new WaitUntil(() => false);
     }
 
     /// <summary>Everyone free: the road and the town slow to a stop and the bike rides off. A skip shows nothing.</summary>

@@ -89,7 +89,6 @@ public sealed class Level059 : LevelHandlerBase
     private int _womenMoved;
     private bool _forceWin;
     private bool _win;
-    private bool _lose;
     private bool _playingEffect;
     private bool _hasResult;
 
@@ -119,7 +118,7 @@ public sealed class Level059 : LevelHandlerBase
     /// <summary>Nothing in the level loses it: only the countdown's time-out does.</summary>
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => _lose);
+        yield return new WaitUntil(() => false);
     }
 
     /// <summary>The girl goes in, the door shuts a moment, and she comes out laughing without her bag. A skip shows nothing.</summary>
