@@ -104,7 +104,6 @@ public sealed class Level066 : LevelHandlerBase
 
     private readonly List<string> _hintKeys = ["lv66_hint_1"];
     private readonly string _lastHintKey = "lv66_hint_default";
-    private readonly int _questionCount = 8;
 
     private Answer _currentAnswer = new();
     private bool _forceWin;
@@ -197,17 +196,6 @@ public sealed class Level066 : LevelHandlerBase
     {
         base.ForceWin();
         _forceWin = true;
-    }
-
-    /// <summary>Authoring aid: seven plain woman-and-man questions and the blankets' both-and-none last one.</summary>
-    public void SetUpQuestions()
-    {
-        _questions = [];
-        for (var index = 0; index < _questionCount - 1; index++)
-        {
-            _questions.Add(new MatchingQuestion { items = [new Item { gender = Gender.Female }, new Item { gender = Gender.Male }] });
-        }
-        _questions.Add(new MatchingQuestion { items = [new Item { gender = Gender.Both }, new Item { gender = Gender.None }] });
     }
 
     protected override void OnDisable()

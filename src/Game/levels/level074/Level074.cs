@@ -195,8 +195,7 @@ public sealed class Level074 : LevelHandlerBase
             var speed = (_manSamplePosition.Position.X - _removedPosition.Position.X) / _basicMoveTime;
             foreach (var man in _men)
             {
-                man.moveSpeed = speed;
-                man.removedPosition = _removedPosition;
+                man.Initialize(_removedPosition, speed);
             }
         }
         _bottle?.OnStartDrag.AddListener(() => Sound?.PlaySfx(_interactSound));
@@ -259,7 +258,7 @@ public sealed class Level074 : LevelHandlerBase
 
     private IEnumerator WaitForShirt()
     {
-        yield return WaitForTouched(man => man.shirt);
+        yield return WaitForTouched(man => man.manShirt);
         Answer("shirt", "lv74_hint_shirt", man => man.AnimateShirt, null, null, null);
         yield return new WaitForSeconds(0.5f);
         Sound?.PlaySfx(_whistleSound);
@@ -267,7 +266,7 @@ public sealed class Level074 : LevelHandlerBase
 
     private IEnumerator WaitForShoe()
     {
-        yield return WaitForTouched(man => man.shoe);
+        yield return WaitForTouched(man => man.manShoe);
         Answer("shoe", "lv74_hint_shoe", man => man.AnimateSocks, null, null, null);
     }
 
@@ -333,7 +332,7 @@ public sealed class Level074 : LevelHandlerBase
     {
         foreach (var man in _men.Where(man => man.removed))
         {
-            if (man.area is { } area)
+            if (man.manArea is { } area)
             {
                 _menArea?.TryRemoveChildArea(area);
                 area.GameObject.SetActive(false);
