@@ -125,4 +125,16 @@ public sealed class Level062Tests
         Assert.StartsWith("level template 'level062' has no level script: ", error);
         Assert.Contains(fault, error);
     }
+
+    [Fact]
+    public void EveryHiddenThingAndTheBarAreInViewClearOfTheHeadUpButtons()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start, BagOpen, MirrorLit);
+
+        foreach (var path in TargetsInSceneOrder.Append("FoundBar").Append("Bag/Handbag").Append("Mirror"))
+        {
+            ScreenLayout.AssertInViewAndClearOfHeadUp(run, path);
+        }
+    }
 }

@@ -170,4 +170,16 @@ public sealed class Level067Tests
         Assert.StartsWith("level template 'level067' has no level script: ", error);
         Assert.Contains(fault, error);
     }
+
+    [Fact]
+    public void EveryThingAndEveryLockIsInViewClearOfTheHeadUpButtons()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start);
+
+        foreach (var path in new[] { "Boy/Pocket", "Boy/Hand", "Key", "Duck", "Window/Curtain", "Toilet", "Dog", "Rug/Normal", "HandBag", "Door/Lock1/Lock", "Door/Lock8/Lock", "Door/Lock9/Ice" })
+        {
+            ScreenLayout.AssertInViewAndClearOfHeadUp(run, path);
+        }
+    }
 }

@@ -162,4 +162,16 @@ public sealed class Level069Tests
         Assert.StartsWith("level template 'level069' has no level script: ", message);
         Assert.Contains(error, message);
     }
+
+    [Fact]
+    public void EveryHiddenThingIsInViewClearOfTheHeadUpButtons()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start);
+
+        foreach (var thing in Things)
+        {
+            ScreenLayout.AssertInViewAndClearOfHeadUp(run, $"Park/{thing}[Tappable]");
+        }
+    }
 }

@@ -152,4 +152,16 @@ public sealed class Level076Tests
         Assert.StartsWith("level template 'level076' has no level script: ", error);
         Assert.Contains(fault, error);
     }
+
+    [Fact]
+    public void TheChatTheAnswersAndTheMailboxAreInViewClearOfTheHeadUpButtons()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start);
+
+        foreach (var path in new[] { "Phone/Screen/Bubble", "Phone/Screen/Answers/Stage1/Answer1", "Phone/Screen/Answers/Stage1/Answer3", "Mailbox/Lid", "Girl" })
+        {
+            ScreenLayout.AssertInViewAndClearOfHeadUp(run, path);
+        }
+    }
 }
