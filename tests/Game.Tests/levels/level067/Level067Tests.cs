@@ -115,6 +115,21 @@ public sealed class Level067Tests
         Assert.Equal(hint, LevelPlay.HintAfter(Level, LevelPlay.Join(Start, played)));
 
     [Fact]
+    public void WhileTheIceMeltsTheClockHoldsAndAHintShowsTheLightersStill()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start, SevenLocks(swipe: false), DoubleTap("Boy/Hand"), Scanned, DoubleTap("HandBag"), Revealed,
+            """{"drag":"Lighter","to":"Door/Lock9/LighterArea"}""", """{"wait":0.5}""");
+        var left = Game.Framework.Level.GameplayManager.Instance!.RemainDuration;
+
+        run.Then("""{"wait":1.5}""", """{"tap":"#hint"}""", """{"wait":1}""");
+
+        Assert.Equal("lv67_hint_9", run.ShownHint());
+        Assert.Equal(left, Game.Framework.Level.GameplayManager.Instance!.RemainDuration);
+        Assert.Equal("none", run.Then().Result);
+    }
+
+    [Fact]
     public void ASkipWinsAtOnce()
     {
         var report = LevelPlay.Run(Level, Skip, maxSeconds: 3f);
