@@ -211,7 +211,7 @@ public sealed class Level066 : LevelHandlerBase
     /// <summary>Stops a breathing source, unless the pool has already given it to another sound.</summary>
     private static void Silence(Sfx? sfx, AudioClip? breath)
     {
-        if (sfx?.Source is { } source && source.Clip == breath)
+        if (sfx?.AudioSource is { } source && source.Clip == breath)
         {
             source.Stop();
             source.Volume = 1f;
@@ -245,7 +245,7 @@ public sealed class Level066 : LevelHandlerBase
 
     private void FadeOutBreath(Sfx? sfx)
     {
-        if (sfx?.Source is not { } source)
+        if (sfx?.AudioSource is not { } source)
         {
             return;
         }
