@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
@@ -10,10 +12,14 @@ public sealed class DrawList
 
     public List<DrawTarget> Targets { get; } = [];
 
+    /// <summary>Screen points of the triangles that items fill, three a triangle.</summary>
+    public List<Vector2> TriangleCorners { get; } = [];
+
     public void Clear()
     {
         Items.Clear();
         Targets.Clear();
+        TriangleCorners.Clear();
     }
 
     /// <summary>

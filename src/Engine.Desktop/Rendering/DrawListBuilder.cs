@@ -112,6 +112,9 @@ public sealed class DrawListBuilder
                 case PageTurnMesh page:
                     AddPage(page);
                     break;
+                case MeshGraphic mesh:
+                    AddMesh(mesh);
+                    break;
             }
         }
     }
@@ -408,6 +411,30 @@ public sealed class DrawListBuilder
             var opacity = _softMasks.Count == 0 ? 1f : SoftOpacity((from + to) / 2f);
             Add(quad, null, SolidSource, color with { A = color.A * opacity });
         }
+    }
+
+    /// <summary>The mesh's triangles in screen points; under a soft mask it fades by the opacity at its object's origin.</summary>
+    private void AddMesh(MeshGraphic graphic)
+    {
+        if (graphic.Mesh is not { Triangles.Count: > 0 } mesh)
+        {
+            return;
+        }
+        var toWorld = graphic.Transform.LocalToWorldMatrix;
+        var color = graphic.DrawColor;
+        var opacity = _softMasks.Count == 0 ? 1f : SoftOpacity(graphic.Transform.Position);
+        if (color.A * opacity <= 0f)
+        {
+            return;
+        }
+        var corners = _list.TriangleCorners;
+        var first = corners.Count;
+        var vertices = mesh.Vertices;
+        foreach (var index in mesh.Triangles)
+        {
+            corners.Add(ToScreen(Vector3.Transform(vertices[index], toWorld)));
+        }
+        _list.Items.Add(new DrawItem(default, null, SolidSource, color with { A = color.A * opacity }, _clip, Triangles: new TriangleRun(first, corners.Count - first)));
     }
 
     /// <summary>

@@ -13,7 +13,8 @@ namespace Engine.Desktop.Rendering;
 /// Draws a <see cref="DrawList"/> with one sprite batch: each render texture into its GPU target,
 /// read back into the engine's pixels, then the screen inside the letterbox, cleared to its
 /// background, with bars around it. Clips become scissor rectangles (the batch restarts only where
-/// the clip changes). Hidden cameras draw and are read back every frame they are enabled. Text is rasterised at its size in window pixels, so it stays sharp at any window size; without a
+/// the clip changes). Triangles are drawn between batches, as coloured vertices through one basic
+/// effect, with the same blending and scissor. Hidden cameras draw and are read back every frame they are enabled. Text is rasterised at its size in window pixels, so it stays sharp at any window size; without a
 /// font, text is skipped (logged once when the font fails to load).
 /// </summary>
 public sealed class SpriteBatchRenderer : IDisposable
@@ -25,10 +26,12 @@ public sealed class SpriteBatchRenderer : IDisposable
     private readonly FontSystem? _fonts;
     private readonly TextureCache<Texture2D> _textures;
     private readonly TextureCache<RenderTarget2D> _targets;
+    private readonly BasicEffect _triangleEffect;
     // Time a frame under a cover may spend uploading what the cover hides.
     private static readonly TimeSpan HiddenUploadBudget = TimeSpan.FromMilliseconds(6);
 
     private XnaColor[] _readBack = [];
+    private VertexPositionColor[] _corners = [];
 
     public SpriteBatchRenderer(GraphicsDevice device, string fontFile)
     {
@@ -38,6 +41,7 @@ public sealed class SpriteBatchRenderer : IDisposable
         _pixel.SetData([XnaColor.White]);
         _textures = new TextureCache<Texture2D>(new MonoGameTextureUploader(device));
         _targets = new TextureCache<RenderTarget2D>(new RenderTargetMaker(device));
+        _triangleEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
         _fonts = LoadFonts(fontFile);
         TextMeasurer = _fonts is null ? null : new FontStashTextMeasurer(_fonts);
     }
@@ -87,6 +91,7 @@ public sealed class SpriteBatchRenderer : IDisposable
         _targets.Dispose();
         _fonts?.Dispose();
         _clipped.Dispose();
+        _triangleEffect.Dispose();
         _pixel.Dispose();
         _batch.Dispose();
     }
@@ -155,7 +160,13 @@ public sealed class SpriteBatchRenderer : IDisposable
                 wraps = item.Wraps;
                 Begin(scissor, wraps);
             }
-            if (item.Text is { } run)
+            if (item.Triangles is { } triangles)
+            {
+                _batch.End();
+                DrawTriangles(list, triangles, item.Color, map);
+                Begin(scissor, wraps);
+            }
+            else if (item.Text is { } run)
             {
                 DrawText(item, run, map);
             }
@@ -181,6 +192,32 @@ public sealed class SpriteBatchRenderer : IDisposable
         var scale = new Vector2(quad.Size.X * map.Scale / source.Width, quad.Size.Y * map.Scale / source.Height);
         var effects = quad.FlipVertically ? SpriteEffects.FlipVertically : SpriteEffects.None;
         _batch.Draw(texture, ToXna(map.ToWindow(quad.Position)), source, item.Color.ToXna(), quad.Rotation, Vector2.Zero, scale, effects, 0f);
+    }
+
+    private void DrawTriangles(DrawList list, TriangleRun triangles, DrawingColor color, Letterbox map)
+    {
+        if (_corners.Length < triangles.Count)
+        {
+            _corners = new VertexPositionColor[triangles.Count];
+        }
+        var xnaColor = color.ToXna();
+        for (var i = 0; i < triangles.Count; i++)
+        {
+            var point = map.ToWindow(list.TriangleCorners[triangles.First + i]);
+            _corners[i] = new VertexPositionColor(new Vector3(point.X, point.Y, 0f), xnaColor);
+        }
+        var viewport = _device.Viewport;
+        _triangleEffect.World = Matrix.Identity;
+        _triangleEffect.View = Matrix.Identity;
+        _triangleEffect.Projection = Matrix.CreateOrthographicOffCenter(0f, viewport.Width, viewport.Height, 0f, 0f, 1f);
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = _clipped;
+        foreach (var pass in _triangleEffect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _corners, 0, triangles.Count / 3);
+        }
     }
 
     private void DrawText(in DrawItem item, TextRun run, Letterbox map)

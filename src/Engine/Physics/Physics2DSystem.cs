@@ -32,6 +32,7 @@ public sealed class Physics2DSystem : IFrameSystem
     private readonly Body _ground;
     private readonly ContactEventQueue _events;
     private readonly IgnoredCollisions _ignored = new();
+    private readonly PhysicsQueries _queries;
     private readonly List<TrackedBody> _bodies = [];
     private readonly List<HingeJoint2D> _joints = [];
     private readonly List<HingeJoint2D> _waitingJoints = [];
@@ -43,6 +44,7 @@ public sealed class Physics2DSystem : IFrameSystem
         _ground = _world.CreateBody(bodyType: BodyType.Static);
         _events = new ContactEventQueue(_world);
         _world.ContactManager.ContactFilter = _ignored.ShouldCollide;
+        _queries = new PhysicsQueries(_world);
     }
 
     /// <summary>Pixels per second squared.</summary>
@@ -56,6 +58,27 @@ public sealed class Physics2DSystem : IFrameSystem
     public void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true) => _ignored.Set(a, b, ignore);
 
     public bool GetIgnoreCollision(Collider2D a, Collider2D b) => _ignored.IsIgnored(a, b);
+
+    /// <summary>
+    /// The nearest shape on the layers of <paramref name="layerMask"/> that a ray from <paramref name="origin"/>
+    /// along <paramref name="direction"/> meets within <paramref name="distance"/> pixels; none for a ray of
+    /// no length or direction. Shapes are where their transforms are now, moved since the last step or not.
+    /// </summary>
+    public bool Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, out RaycastHit2D hit)
+    {
+        SyncMovedBodies();
+        return _queries.Raycast(origin, direction, distance, layerMask, out hit);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> with the colliders on the layers of <paramref name="layerMask"/> whose
+    /// shapes overlap a circle, each once, and returns how many; those past the array's length are left out.
+    /// </summary>
+    public int OverlapCircle(Vector2 centre, float radius, int layerMask, Collider2D[] results)
+    {
+        SyncMovedBodies();
+        return _queries.OverlapCircle(centre, radius, layerMask, results);
+    }
 
     public void Tick(FrameTime time)
     {
@@ -114,10 +137,7 @@ public sealed class Physics2DSystem : IFrameSystem
 
     private void Step()
     {
-        foreach (var body in _bodies)
-        {
-            body.PushIfMoved();
-        }
+        SyncMovedBodies();
         _waitingJoints.RemoveAll(joint => joint.TryPin(_world, _ground));
         foreach (var body in _bodies)
         {
@@ -130,5 +150,13 @@ public sealed class Physics2DSystem : IFrameSystem
             body.Pull();
         }
         _events.Deliver();
+    }
+
+    private void SyncMovedBodies()
+    {
+        foreach (var body in _bodies)
+        {
+            body.PushIfMoved();
+        }
     }
 }

@@ -12,6 +12,8 @@ public static class FConfigRepo
 {
     public const string Config = "ORVAN_CONFIG_VER_2_";
 
+    // A first load and a save exclude each other: a load that read the store before a save must not put the old answer back.
+    private static readonly Lock Gate = new();
     private static volatile Views? _views;
 
     public static string? RunningAbTesting => Current.Response.RunningAbTesting;
@@ -24,13 +26,24 @@ public static class FConfigRepo
 
     public static IReadOnlyDictionary<string, bool> CampaignMeta => Current.Response.CampaignMeta;
 
-    private static Views Current => _views ??= new Views(Load());
+    private static Views Current => _views ?? LoadOnce();
 
     /// <summary>Puts <paramref name="response"/> in force and stores it.</summary>
     public static void Save(ConfigResponse response)
     {
-        _views = new Views(response);
-        FDataPool.Instance.Save(Config, response.Answer);
+        lock (Gate)
+        {
+            _views = new Views(response);
+            FDataPool.Instance.Save(Config, response.Answer);
+        }
+    }
+
+    private static Views LoadOnce()
+    {
+        lock (Gate)
+        {
+            return _views ??= new Views(Load());
+        }
     }
 
     /// <summary>The stored answer; when none, or one that no longer reads, the empty answer is stored and used.</summary>
@@ -52,7 +65,13 @@ public static class FConfigRepo
         return ConfigResponse.Empty;
     }
 
-    internal static void ResetForNewProcess() => _views = null;
+    internal static void ResetForNewProcess()
+    {
+        lock (Gate)
+        {
+            _views = null;
+        }
+    }
 
     /// <summary>One answer and the maps derived from it, each made once on first read.</summary>
     private sealed class Views(ConfigResponse response)

@@ -25,6 +25,9 @@ public sealed class WindowRun : IDisposable
     public const int FramesPerStep = 5;
     public const float ProbeTextSize = 200;
     public static readonly Vector2 ProbeTextCentre = new(540, 600);
+
+    /// <summary>The corners of the probe's green triangle, in canvas pixels (top left, y down).</summary>
+    public static readonly Vector2[] ProbeTriangle = [new(150, 1000), new(450, 1000), new(150, 1300)];
     public static readonly (int Width, int Height) ShowcaseSize = (540, 960);
 
     /// <summary>The captured render texture: red over its top half, blue over its bottom half.</summary>
@@ -133,13 +136,28 @@ public sealed class WindowRun : IDisposable
         return new Result(options, displayHeight, captures[..ProbeSteps.Length], captures[^1], showcase!, capture);
     }
 
-    /// <summary>White text on the canvas, and yellow text half off it on the left and at the bottom: only the canvas part may show.</summary>
+    /// <summary>
+    /// White text on the canvas, yellow text half off it on the left and at the bottom (only the canvas
+    /// part may show), and a green triangle drawn as a mesh.
+    /// </summary>
     private static void BuildProbe(GameWorld world)
     {
         var canvas = OverlayCanvas(world, "Probe", 0);
         AddLabel(canvas, "OUTWIT", ProbeTextCentre, DrawingColor.White);
         AddLabel(canvas, "EDGE", new Vector2(0, 1400), new DrawingColor(1, 1, 0));
         AddLabel(canvas, "EDGE", new Vector2(540, 1920), new DrawingColor(1, 1, 0));
+        AddTriangle(canvas, ProbeTriangle, new DrawingColor(0, 1, 0));
+    }
+
+    private static void AddTriangle(Canvas canvas, Vector2[] corners, DrawingColor color)
+    {
+        var holder = GameObject.Create<RectTransform>(canvas.World, "Triangle", canvas.GameObject);
+        var mesh = new Mesh("triangle");
+        mesh.SetVertices([.. corners.Select(corner => new Vector3(corner.X - 540, 960 - corner.Y, 0))]);
+        mesh.SetTriangles([0, 1, 2]);
+        var graphic = holder.AddComponent<MeshGraphic>();
+        graphic.Mesh = mesh;
+        graphic.Color = color;
     }
 
     /// <summary>A hidden camera whose canvas paints the capture red above blue, and an image on the screen that shows the capture.</summary>

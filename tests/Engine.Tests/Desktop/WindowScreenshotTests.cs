@@ -58,6 +58,24 @@ public sealed class WindowScreenshotTests(WindowRun window)
         }
     }
 
+    [WindowFact]
+    public void AMeshFillsItsTriangleAndNothingElseOfTheBoxAroundItAtEverySize()
+    {
+        var run = window.Get();
+        var triangle = WindowRun.ProbeTriangle;
+        var inside = (triangle[0] + triangle[1] + triangle[2]) / 3f;
+        var outside = new Vector2(triangle[1].X - 20, triangle[2].Y - 20);
+
+        foreach (var capture in run.Probes)
+        {
+            var box = capture.Letterbox;
+            var shown = box.ToWindow(inside);
+            var beside = box.ToWindow(outside);
+            Assert.Equal((0, 255, 0), Pixels.RgbAt(capture.Frame, (int)shown.X, (int)shown.Y));
+            Assert.Equal(Pixels.Rgb(run.Options.CanvasColour), Pixels.RgbAt(capture.Frame, (int)beside.X, (int)beside.Y));
+        }
+    }
+
     private static List<Vector2> BrightPixels(FrameImage frame)
     {
         var bright = new List<Vector2>();

@@ -254,6 +254,31 @@ public sealed class DrawListBuilderTests
     }
 
     [Fact]
+    public void AMeshFillsItsTrianglesCornerByCornerInScreenPixelsThroughItsObjectsScaleAndAnEmptyOneDrawsNothing()
+    {
+        var rect = _ui.AddRect("cone", null, new Vector2(100, 0), new Vector2(10, 10));
+        rect.LocalScale = new Vector3(50, 50, 1);
+        var graphic = rect.GameObject.AddComponent<MeshGraphic>();
+        graphic.Color = new Color(1, 1, 0, 0.5f);
+        var mesh = new Mesh("cone");
+        mesh.SetVertices([Vector3.Zero, new(-1, -2, 0), new(1, -2, 0), new(2, 0, 0)]);
+        mesh.SetTriangles([0, 1, 2, 0, 2, 3]);
+        graphic.Mesh = mesh;
+        var empty = _ui.AddRect("empty", null, Vector2.Zero, new Vector2(10, 10)).GameObject.AddComponent<MeshGraphic>();
+        empty.Mesh = new Mesh("empty");
+
+        var list = Build();
+
+        var item = Assert.Single(list.Items);
+        Assert.Equal(new TriangleRun(0, 6), item.Triangles);
+        Assert.Equal(new Color(1, 1, 0, 0.5f), item.Color);
+        // Screen y runs down: two units below the object are 100 pixels lower on the screen.
+        Assert.Equal(
+            [new Vector2(640, 960), new Vector2(590, 1060), new Vector2(690, 1060), new Vector2(640, 960), new Vector2(690, 1060), new Vector2(740, 960)],
+            list.TriangleCorners);
+    }
+
+    [Fact]
     public void ParticlesFadeOverTheirLife()
     {
         var rect = _ui.AddRect("sparks", null, Vector2.Zero, new Vector2(10, 10));

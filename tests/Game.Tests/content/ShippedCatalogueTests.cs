@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Art;
 using Engine.Assets;
 using Game.Framework.Level.Runner;
 using Game.Screens.Menu;
@@ -6,7 +7,7 @@ using Game.Services.RemoteConfig;
 
 namespace Game.Tests.Content;
 
-/// <summary>The shipped catalogue and remote defaults give the special event and the hot badge something to show.</summary>
+/// <summary>The shipped catalogue and remote defaults give the book, the special event and the hot badge something to show.</summary>
 public sealed class ShippedCatalogueTests
 {
     private static readonly string Root = ContentRoot.Locate();
@@ -24,6 +25,27 @@ public sealed class ShippedCatalogueTests
             Assert.Null(runner.Open());
         });
     }
+
+    [Fact]
+    public void EveryLevelShowsAThumbnailOfItsOwnInTheBook()
+    {
+        var catalogue = LevelCatalogue.Load(Root);
+        var sprites = SpriteTable.Load(Path.Combine(Root, SpriteTable.ContentPath));
+        var listed = catalogue.Main.Concat(catalogue.Special).Concat(catalogue.Tools).ToList();
+
+        Assert.All(listed, level => Assert.True(sprites.TryGet(level.ThumbnailSprite, out _), $"level {level.ID}: no sprite '{level.ThumbnailSprite}'"));
+        // A level listed twice keeps its picture; two different levels never look alike.
+        var pictureOfEachLevel = listed.GroupBy(level => level.LevelPref).Select(level => (Level: level.Key, Pictures: level.Select(l => l.ThumbnailSprite).Distinct().ToList())).ToList();
+        Assert.All(pictureOfEachLevel, level => Assert.Single(level.Pictures));
+        var lookAlikes = pictureOfEachLevel
+            .GroupBy(level => Glyphs(sprites, level.Pictures[0]))
+            .Where(same => same.Count() > 1)
+            .Select(same => string.Join(" and ", same.Select(level => level.Level)));
+        Assert.Empty(lookAlikes);
+    }
+
+    private static string Glyphs(SpriteTable sprites, string name) =>
+        sprites.TryGet(name, out var recipe) ? string.Join("|", recipe.Layers) : name;
 
     [Fact]
     public void TwoMainLevelsAreHot()

@@ -14,10 +14,13 @@ namespace Sdk.Tests.Support;
 /// <summary>
 /// The SDK's process-wide state over a temporary data folder and a manual clock. Each test starts as
 /// a fresh installation; <see cref="Restart"/> ends the "process" (after a stop's store write) and
-/// starts a new one over the same folder.
+/// starts a new one over the same folder. A process ends only once its pool work has: a real end
+/// takes that work with it, so none of it may reach the next process or the next test.
 /// </summary>
 internal sealed class SdkProcess : IDisposable
 {
+    private const string PoolWorkStillRuns = "SDK pool work of the ending process still runs";
+
     private readonly TempFolder _folder = new();
 
     public SdkProcess(SdkSettings? settings = null, DateTimeOffset? start = null, TimeZoneInfo? localZone = null)
@@ -36,6 +39,7 @@ internal sealed class SdkProcess : IDisposable
     /// <summary>Writes the store as a stop would, then starts a new process over the same data.</summary>
     public void Restart()
     {
+        AwaitPoolWork();
         FDataPool.Instance.SaveData();
         StartNew();
     }
@@ -45,15 +49,18 @@ internal sealed class SdkProcess : IDisposable
 
     public void Dispose()
     {
+        var ended = SdkWork.WaitUntilIdle(TestThreads.Bound);
         ResetStatics();
         FTime.Clock = TimeProvider.System;
         FDataPool.BackgroundWriteDelay = TimeSpan.FromSeconds(1);
         SdkSettings.Current = new SdkSettings();
         _folder.Dispose();
+        Assert.True(ended, PoolWorkStillRuns);
     }
 
     private void StartNew()
     {
+        AwaitPoolWork();
         ResetStatics();
         FTime.Clock = Clock;
         FFile.UsePersistentDataPath(_folder.Path);
@@ -80,6 +87,8 @@ internal sealed class SdkProcess : IDisposable
         FSingleton<BannerLogStatistic>.ResetForNewProcess();
         LogWrapper.PostTimeout = TimeSpan.FromSeconds(60);
     }
+
+    private static void AwaitPoolWork() => Assert.True(SdkWork.WaitUntilIdle(TestThreads.Bound), PoolWorkStillRuns);
 
     /// <summary>Puts a configuration answer in force as a successful update would, without the request.</summary>
     public static void UseConfig(string answer)

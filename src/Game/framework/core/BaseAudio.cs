@@ -9,7 +9,8 @@ public abstract class BaseAudio : Behaviour
 {
     private AudioSource? _source;
 
-    public AudioSource? Source => _source;
+    /// <summary>The audio source on the same object, looked up when the component wakes; a level may fade its volume.</summary>
+    public AudioSource? AudioSource => _source;
 
     /// <summary>Plays once after the delay; when the sound (or its pending start) ends, calls back and stops.</summary>
     public void PlayOnceShot(AudioClip? clip, float delay, Action? complete)

@@ -10,17 +10,17 @@ public sealed class Bgm : BaseAudio
 
     public static Bgm? Instance => _instance is { IsDestroyed: false } ? _instance : null;
 
-    public bool IsPlaying() => Source?.IsPlaying ?? false;
+    public bool IsPlaying() => AudioSource?.IsPlaying ?? false;
 
-    public bool IsPlayingClip(AudioClip? clip) => Source is not null && Source.Clip == clip;
+    public bool IsPlayingClip(AudioClip? clip) => AudioSource is not null && AudioSource.Clip == clip;
 
     /// <summary>Plays the clip looped; with no clip, the one already on the source.</summary>
-    public void Play(AudioClip? clip = null) => PlayLoop(clip ?? Source?.Clip);
+    public void Play(AudioClip? clip = null) => PlayLoop(clip ?? AudioSource?.Clip);
 
     /// <summary>Fades the volume out (pause) or in over unscaled seconds; the source keeps playing.</summary>
     public void FadePause(bool pause, float duration)
     {
-        var source = Source;
+        var source = AudioSource;
         if (source is null)
         {
             return;
@@ -35,10 +35,10 @@ public sealed class Bgm : BaseAudio
 
     public override void Stop()
     {
-        if (Source is not null)
+        if (AudioSource is not null)
         {
-            Source.Stop();
-            Source.Clip = null;
+            AudioSource.Stop();
+            AudioSource.Clip = null;
         }
     }
 

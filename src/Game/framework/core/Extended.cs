@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Randomness;
+using Engine.Rendering;
 using Engine.Storage;
 
 namespace Game.Framework.Core;
@@ -42,8 +44,14 @@ public static class Extended
     }
 
     /// <summary>True when the object's layer is in the mask; every layer 0–31 can match.</summary>
-    public static bool IsInLayerMask(GameObject gameObject, int layerMask) =>
-        (unchecked((uint)layerMask) & (1u << gameObject.Layer)) != 0;
+    public static bool IsInLayerMask(GameObject gameObject, int layerMask) => LayerMask.Contains(layerMask, gameObject);
+
+    /// <summary>Gives the collider the sprite's physics outline, in sprite units from its pivot.</summary>
+    public static void UpdateSprite(PolygonCollider2D polygonCollider, Sprite sprite) => polygonCollider.Points = sprite.PhysicsShape;
+
+    /// <summary>Multiplies every point of the collider's outline by <paramref name="scale"/>: sprite units to the picture's own pixels at 100.</summary>
+    public static void ScalePath(PolygonCollider2D polygonCollider, float scale) =>
+        polygonCollider.Points = [.. polygonCollider.Points.Select(point => point * scale)];
 
     /// <summary>In-place Fisher–Yates shuffle.</summary>
     public static void Shuffle<T>(IList<T> list)

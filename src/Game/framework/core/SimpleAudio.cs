@@ -8,37 +8,37 @@ public sealed class SimpleAudio : BaseAudio
     public bool autoPlay;
     public bool loop;
 
-    public void Play() => Source?.Play();
+    public void Play() => AudioSource?.Play();
 
     public void Play(AudioClip? clip, bool isLoop)
     {
-        if (Source is null)
+        if (AudioSource is null)
         {
             return;
         }
-        Source.Loop = isLoop;
-        Source.Clip = clip;
-        Source.Play();
+        AudioSource.Loop = isLoop;
+        AudioSource.Clip = clip;
+        AudioSource.Play();
     }
 
     public void SetLoop(bool isLoop)
     {
-        if (Source is not null)
+        if (AudioSource is not null)
         {
-            Source.Loop = isLoop;
+            AudioSource.Loop = isLoop;
         }
     }
 
     protected override void Start()
     {
-        if (Source is null)
+        if (AudioSource is null)
         {
             return;
         }
-        Source.Loop = loop;
+        AudioSource.Loop = loop;
         if (autoPlay)
         {
-            Source.Play();
+            AudioSource.Play();
         }
     }
 }

@@ -92,9 +92,9 @@ public sealed class SoundManager : Behaviour
             if (!pooled.IsDestroyed && !pooled.GameObject.ActiveSelf)
             {
                 pooled.GameObject.SetActive(true);
-                if (pooled.Source is not null)
+                if (pooled.AudioSource is not null)
                 {
-                    pooled.Source.Volume = 1f;
+                    pooled.AudioSource.Volume = 1f;
                 }
                 return pooled;
             }
@@ -111,7 +111,7 @@ public sealed class SoundManager : Behaviour
     {
         foreach (var pooled in sfxList.ToArray())
         {
-            if (pooled.GameObject.ActiveSelf && pooled.Source?.Clip == clip)
+            if (pooled.GameObject.ActiveSelf && pooled.AudioSource?.Clip == clip)
             {
                 pooled.Stop();
             }
@@ -140,7 +140,7 @@ public sealed class SoundManager : Behaviour
             music.Resume();
             return;
         }
-        music.Source?.Stop();
+        music.AudioSource?.Stop();
         music.Play(clip);
     }
 

@@ -198,6 +198,35 @@ public abstract class LevelHandlerBase : Behaviour
         new FLevelLog(level, special ? "Special" : "Normal", status, TimeSpan.FromSeconds(played), null).Send();
     }
 
+    /// <summary>Binds the objective label to the level's objective key, with its format parameters when given.</summary>
+    protected void SetObjective(object?[]? param = null) =>
+        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey, param);
+
+    /// <summary>Binds the objective to its key with one parameter, the counter <see cref="ObjectiveCounter.Text"/>.</summary>
+    protected void SetObjectiveCounter(int done, int total) => SetObjective([ObjectiveCounter.Text(done, total)]);
+
+    /// <summary>Shows a new count in the objective bound by <see cref="SetObjectiveCounter"/>.</summary>
+    protected static void UpdateObjectiveCounter(int done, int total) =>
+        GameplayManager.Instance?.ObjectiveLocalizeText?.UpdateParam(ObjectiveCounter.Text(done, total));
+
+    /// <summary>Opens the level scene's hint popup on the text of <paramref name="key"/>, formatted with <paramref name="param"/> when given.</summary>
+    protected void ShowTextHint(string key, object?[]? param = null)
+    {
+        _popupHint?.Init(key, null, true, param);
+        _popupHint?.Show();
+    }
+
+    /// <summary>
+    /// Starts one step of the level: it waits until <paramref name="condition"/> holds, tested once a
+    /// frame, then runs <paramref name="effects"/> once and ends. The step is a routine of the level, so
+    /// it ends with the level; a condition that reads the level's gate flags keeps it from firing after
+    /// a result.
+    /// </summary>
+    protected Routine StartStep(Func<bool> condition, Action effects) => StartRoutine(WaitThen(condition, effects));
+
+    /// <summary>As <see cref="StartStep(Func{bool}, Action)"/>, with effects that take time of their own.</summary>
+    protected Routine StartStep(Func<bool> condition, Func<IEnumerator> effects) => StartRoutine(WaitThen(condition, effects));
+
     /// <summary>A scene field the level cannot play without: a template that leaves it out fails with the level's name.</summary>
     protected T Require<T>(T? field) where T : class =>
         field ?? throw new InvalidOperationException($"{Name}: a scene field of type {typeof(T).Name} is not set");
@@ -211,6 +240,18 @@ public abstract class LevelHandlerBase : Behaviour
             ["type"] = stepType.ToString().ToLowerInvariant(),
             ["time"] = GameplayManager.Instance?.GetPlayedTime() ?? 0,
         });
+
+    private static IEnumerator WaitThen(Func<bool> condition, Action effects)
+    {
+        yield return new WaitUntil(condition);
+        effects();
+    }
+
+    private static IEnumerator WaitThen(Func<bool> condition, Func<IEnumerator> effects)
+    {
+        yield return new WaitUntil(condition);
+        yield return effects();
+    }
 
     /// <summary>Ends play (state END, countdown stopped), locks the head-up buttons, then pauses 0.5 s.</summary>
     private static IEnumerator EndPlay()

@@ -125,7 +125,7 @@ public sealed class Level001 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         StartRoutine(WaitForOfferingFruit());
         StartRoutine(WaitForPoster());
         StartRoutine(WaitForClock());

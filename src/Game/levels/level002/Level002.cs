@@ -33,7 +33,7 @@ public sealed class Level002 : LevelHandlerBase
         base.Initialize();
         _targetCount = _listTarget.Count;
         _targetObjectUI = [];
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey, [Counter()]);
+        SetObjective([Counter()]);
         foreach (var target in _listTarget)
         {
             target.OnTargetTapEvent += OnTargetObjFound;

@@ -162,7 +162,7 @@ public sealed class Level003 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         _listDropItem = [];
         RegisterEvent();
         StartRoutine(WaitInteractDoor());

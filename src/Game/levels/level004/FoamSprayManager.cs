@@ -9,7 +9,8 @@ namespace Game.Levels.Level004;
 /// <summary>
 /// Spawns the foam blobs of the spray step and the brush marks of the scrub step where the tool's tip
 /// passes, never two of a kind closer than <see cref="_spacing"/>. Spawning goes on after a step's count
-/// is met; the count only says when the step is done. Blobs and marks stay on screen.
+/// is met; the count only says when the step is done. Blobs and marks stay on screen until the
+/// scrubbing is over and <see cref="WashAway"/> rinses them off.
 /// </summary>
 [ComponentId("level004-foam-spray-manager")]
 public sealed class FoamSprayManager : Singleton<FoamSprayManager>
@@ -43,6 +44,13 @@ public sealed class FoamSprayManager : Singleton<FoamSprayManager>
     public bool FinishSpawnFoam() => _foamPool is not null && _foamList.Count >= _totalFoam;
 
     public bool FinishSpawnBrush() => _brushPool is not null && _brushList.Count >= _totalBrush;
+
+    /// <summary>Hides every foam blob and brush mark, so the door under them shows again.</summary>
+    public void WashAway()
+    {
+        _foamContainer?.GameObject.SetActive(false);
+        _brushContainer?.GameObject.SetActive(false);
+    }
 
     /// <summary>True when nothing in <paramref name="list"/> lies closer than the spacing in the x-y plane.</summary>
     public bool IsPositionAvailable(Vector2 position, IReadOnlyList<RectTransform> list) =>

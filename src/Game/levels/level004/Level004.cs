@@ -45,6 +45,7 @@ public sealed class Level004 : LevelHandlerBase
     [SerializeField] private CanvasGroup? _hallObj;
     [SerializeField] private Image? _hallShadowImg;
     [SerializeField] private Sprite? _doorFixHintImg;
+    [SerializeField] private string _doorFixHintKey = "";
     [SerializeField] private List<string> _hintLocalizeKey = [];
 
     // Templates cannot hold materials; the lost-heart material is made here and the heart is also greyed, as the renderer draws no materials.
@@ -60,7 +61,7 @@ public sealed class Level004 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
     }
 
     public override void StartLevel()
@@ -132,7 +133,7 @@ public sealed class Level004 : LevelHandlerBase
         switch (_lvState)
         {
             case Level004State.DoorFix:
-                _popupHint.Init("", _doorFixHintImg, false);
+                _popupHint.Init(_doorFixHintKey, _doorFixHintImg, false);
                 break;
             case Level004State.Hall:
                 _popupHint.Init(HintKey(1), null, true);

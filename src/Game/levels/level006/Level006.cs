@@ -124,7 +124,7 @@ public sealed class Level006 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         StartRoutine(ZombieGroans());
         StartRoutine(WaitForCloset());
         StartRoutine(WaitForSafe());

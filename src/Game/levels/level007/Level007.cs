@@ -87,7 +87,7 @@ public sealed class Level007 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
     }
 
     /// <summary>Starts play; the curtain opens a moment later and the tool panels come in behind it.</summary>

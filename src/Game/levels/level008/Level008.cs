@@ -119,7 +119,7 @@ public sealed class Level008 : LevelHandlerBase
         FixErrorLayer();
         ResetRoutines();
         AddDragSound();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         _itemCompleteList = [.. HintKeys.Select(hint => new ItemLevelHint<DemonItemType>(hint.Item, hint.Key))];
         Log.Info($"itemCompleteList: {_itemCompleteList.Count}");
     }

@@ -118,7 +118,7 @@ public sealed class Level009 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         StartThrow(_jacket, _jacketTarget, "lv9_hint_jacket", "jacket");
         StartThrow(_backpack, _backpackTarget, "lv9_hint_backpack", "backpack");
         StartThrow(_suitcase, _suitcaseTarget, "lv9_hint_suitcase", "suitcase");

@@ -72,7 +72,7 @@ public sealed class Level010 : LevelHandlerBase
         base.Initialize();
         _girlMixAndMatch = _girlAnimation?.GetComponent<MixAndMatchGraphic>();
         _girlWithJacketMix = _girlWithJacketAnimation?.GetComponent<MixAndMatchGraphic>();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         ResetActionsNoAreaOwns();
     }
 
@@ -88,6 +88,8 @@ public sealed class Level010 : LevelHandlerBase
     {
         yield return new WaitUntil(() => _win = _winTask?.IsDone ?? false);
         StopShake();
+        // The door held: the clown gives up, so the win never shows him grinning over the barricade.
+        _clownRect?.GameObject.SetActive(false);
     }
 
     /// <summary>A lose task with nothing in it is no way to lose: it would count as done before the first frame.</summary>

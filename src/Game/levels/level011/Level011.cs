@@ -111,7 +111,7 @@ public sealed class Level011 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         StartRoutine(WaitForWine());
         StartRoutine(WaitForBlanket());
         StartRoutine(WaitForCurtain());

@@ -104,7 +104,7 @@ public sealed class Level012 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         _itemCompleteList.AddRange(
         [
             new(FartItemType.TrashBin, "lv12_hint_01"),

@@ -94,7 +94,7 @@ public sealed class Level013 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         foreach (var breathObject in _breathObjects)
         {
             StartRoutine(WaitForBreath(breathObject));

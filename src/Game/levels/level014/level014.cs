@@ -84,7 +84,7 @@ public sealed class level014 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         StartRoutine(WaitElsaAreaDettectCandy());
         StartRoutine(WaitElsaAreaDettectCrown());
         StartRoutine(WaitLetherAreaDettectSaw());

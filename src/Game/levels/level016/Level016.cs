@@ -99,7 +99,7 @@ public sealed class Level016 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
     }
 
     public override IEnumerator WaitForWin()

@@ -129,7 +129,7 @@ public sealed class Level17 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         StartRoutine(WaitInteractWindow());
         StartRoutine(WaitInteractTapMage());
         StartRoutine(WaitInteractMageClother());

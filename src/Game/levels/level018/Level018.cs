@@ -102,7 +102,7 @@ public sealed class Level018 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         _hintKeys.Clear();
         _hintKeys.AddRange([DollHint, UniformHint, StoneHint, PaintHint, .. Enumerable.Range(1, 4).Select(QuestionHint)]);
         StartRoutine(WaitBulb());

@@ -65,7 +65,7 @@ public sealed partial class Level019 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         KnockTheDoor();
         for (var index = 0; index < _doors.Count; index++)
         {

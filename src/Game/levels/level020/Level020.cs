@@ -44,6 +44,8 @@ public sealed class Level020 : LevelHandlerBase
     [SerializeField] private TouchableObject? _touchableIpad;
     [SerializeField] private TouchableObject? _touchableConffin;
     [SerializeField] private ScrollableObject? _conffinScroll;
+    /// <summary>The slider's track and its words, shown and hidden with the slider.</summary>
+    [SerializeField] private GameObject? _coffinSlideGuide;
     [SerializeField] private Transform? _leftTargetConffin;
     [SerializeField] private Transform? _rightTargetConffin;
     [SerializeField] private DraggableObject? _ipadDg;
@@ -90,7 +92,7 @@ public sealed class Level020 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         Require(_buttonCatch1).OnClick.AddListener(OnClickButtonCatch1);
         Require(_buttonCatch2).OnClick.AddListener(OnClickButtonCatch2);
         _currentItemUsing = ItemLevel20.None;
@@ -231,7 +233,7 @@ public sealed class Level020 : LevelHandlerBase
         yield return new WaitUntil(() => _canInteract
             && (touch.isDoubleTap || scroll.Transform.Position.X >= right.Position.X || scroll.Transform.Position.X <= left.Position.X));
         _useConffin = true;
-        scroll.GameObject.SetActive(false);
+        ShowCoffinSlider(false);
         PlayRandomSoundUseItem();
         _canInteract = false;
         touch.GameObject.SetActive(false);
@@ -243,7 +245,7 @@ public sealed class Level020 : LevelHandlerBase
 
     private IEnumerator SetRandomDracula(ItemLevel20 type)
     {
-        Require(_conffinScroll).GameObject.SetActive(false);
+        ShowCoffinSlider(false);
         _canInteract = false;
         _currentItemUsing = type;
         _currentItemUsingForLog = type;
@@ -376,8 +378,14 @@ public sealed class Level020 : LevelHandlerBase
         }
         if (!_useConffin && !_loseGame)
         {
-            Require(_conffinScroll).GameObject.SetActive(true);
+            ShowCoffinSlider(true);
         }
+    }
+
+    private void ShowCoffinSlider(bool shown)
+    {
+        Require(_conffinScroll).GameObject.SetActive(shown);
+        _coffinSlideGuide?.SetActive(shown);
     }
 
     private IEnumerator RepeatSound(AudioClip? clip)

@@ -98,7 +98,7 @@ public sealed class Level022 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         foreach (var draggable in _listDraggable)
         {
             draggable.OnStartDrag.AddListener(PlaySoundPickItem);

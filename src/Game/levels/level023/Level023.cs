@@ -62,7 +62,7 @@ public sealed class Level023 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         foreach (var ladderObject in _ladderObjects)
         {
             StartRoutine(WaitForObject(ladderObject));
@@ -109,7 +109,7 @@ public sealed class Level023 : LevelHandlerBase
         _girlTransform.AnchorMax = Centre;
         _girlTransform.AnchoredPosition = Vector2.Zero;
         _girlAnimator?.SetAnimation(_girlCrawl, true);
-        if (Sound?.PlaySfx(_pickItemSound, isLoop: true)?.Source is { } crawling)
+        if (Sound?.PlaySfx(_pickItemSound, isLoop: true)?.AudioSource is { } crawling)
         {
             World.Tweens.To(() => crawling.Volume, volume => crawling.Volume = volume, 0f, 1f).SetDelay(1.5f).SetTarget(this);
         }

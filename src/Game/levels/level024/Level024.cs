@@ -112,7 +112,7 @@ public sealed class Level024 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         foreach (var item in _listDraggable)
         {
             item.OnStartDrag.AddListener(() => Sound?.PlaySfx(_soundDrag));

@@ -57,7 +57,7 @@ public sealed class Level025 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         _currentHealth = _maxHealth;
         // A template cannot make a material: the lost hearts get a grey one of their own.
         _grayScaleMaterial ??= GreyMaterial();
@@ -209,7 +209,7 @@ public sealed class Level025 : LevelHandlerBase
     /// <summary>The grunt fades from 2.5 s on and its source goes back to the pool.</summary>
     private void FadeOut(Sfx? grunt)
     {
-        if (grunt?.Source is not { } source)
+        if (grunt?.AudioSource is not { } source)
         {
             return;
         }

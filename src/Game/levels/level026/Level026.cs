@@ -112,7 +112,7 @@ public sealed class Level026 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         StartRoutine(WaitForTurnOnLight());
         StartRoutine(WaitForDoor());
         StartRoutine(WaitForCeilingPanel());
@@ -198,7 +198,7 @@ public sealed class Level026 : LevelHandlerBase
 
     private static void SetVolume(Sfx? sfx, float volume)
     {
-        if (sfx?.Source is { } source)
+        if (sfx?.AudioSource is { } source)
         {
             source.Volume = volume;
         }
@@ -216,7 +216,7 @@ public sealed class Level026 : LevelHandlerBase
 
     private void FadeVolume(Sfx? sfx, float volume, float seconds)
     {
-        if (sfx?.Source is not { } source)
+        if (sfx?.AudioSource is not { } source)
         {
             return;
         }

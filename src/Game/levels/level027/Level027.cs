@@ -148,7 +148,7 @@ public sealed class Level027 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         _canInteract = true;
         _stack = new CardPile(_draggableCard, _listGraphicRaycasters, _indexCardInteracable, new RandomAdvanceSound(_listSoundtranform, World.Random));
         _items = new OpenItems<ItemLevel27>(this, _listItemCanUse, WaitOf);

@@ -94,7 +94,7 @@ public sealed class Level028 : LevelHandlerBase
     {
         base.Initialize();
         _targetCount = Thieves().Count(thief => thief is not null);
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey, [Progress]);
+        SetObjective([Progress]);
     }
 
     public override IEnumerator WaitForWin()

@@ -142,7 +142,7 @@ public sealed class Level029 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         _canInteract = true;
         _stack = new CardPile(_draggableCard, _listGraphicRaycasters, _indexCardInteracable, new AdvanceSoundsInTurn(_listSound, _indexSound));
         _items = new OpenItems<ItemLevel29>(this, _listItemCanUse, WaitOf, item => item == ItemLevel29.Dog2 ? ItemLevel29.Dog1 : item);

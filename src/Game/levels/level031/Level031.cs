@@ -106,7 +106,7 @@ public sealed class Level031 : LevelHandlerBase
     {
         base.Initialize();
         _targetCount = _hintKeys.Count;
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey, [_foundTargetCount, _targetCount]);
+        SetObjective([_foundTargetCount, _targetCount]);
         foreach (var record in _objs)
         {
             StartRoutine(WaitForObject(record));

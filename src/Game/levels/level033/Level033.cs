@@ -144,7 +144,7 @@ public sealed class Level033 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         _girlParts = [_girlPoseFat, _girlClothBathWrap, _girlDarkOnFace, _girlFaceFat, _girlLegHairFat, _girlShoeFat];
         _boyParts = [_boySandal, _boyHandbagClose, _boyRose];
         _actionCount = _hintKeys.Count;

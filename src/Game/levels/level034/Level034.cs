@@ -94,7 +94,7 @@ public sealed class Level034 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         StartRoutine(WaitForOpenWindow());
         StartRoutine(WaitForRemote());
         StartRoutine(WaitForVacuum());

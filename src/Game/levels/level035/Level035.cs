@@ -77,7 +77,7 @@ public sealed class Level035 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         StartRoutine(WaitForTurtle());
         StartRoutine(WaitForShark());
         StartRoutine(WaitForCloudMan(_cloud1));

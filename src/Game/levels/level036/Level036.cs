@@ -105,7 +105,7 @@ public sealed class Level036 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         StartRoutine(WaitForHairScarf());
         StartRoutine(WaitForHair());
         StartRoutine(WaitForPipe());

@@ -130,7 +130,7 @@ public sealed class Level037 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         _actionCount = _hintKeys.Count;
         CockroachMove();
         StartRoutine(WaitForPig());

@@ -55,7 +55,7 @@ public sealed class Level038 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
     }
 
     /// <summary>The walls and the lights start with play, so nothing runs while the level waits to begin.</summary>

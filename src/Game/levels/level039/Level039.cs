@@ -107,7 +107,7 @@ public sealed class Level039 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         StartRoutine(WaitCatDettectMan());
         StartRoutine(WaitSocksDettectMan());
         StartRoutine(WaitRemoteDettectMan());

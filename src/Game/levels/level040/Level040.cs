@@ -159,7 +159,7 @@ public sealed class Level040 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         _stack = new CardPile(_draggableBox, _listGraphicRaycasters, _indexBoxInteracable, new SameAdvanceSound(_soundCorrect));
         _items = new OpenItems<ItemLevel40>(this, _listItem, WaitOf);
         _stack.FixErrorLayer();

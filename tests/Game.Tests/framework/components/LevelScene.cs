@@ -76,6 +76,19 @@ public sealed class LevelScene
         Host.RunFrames();
     }
 
+    /// <summary>Presses, moves in finger-sized steps and holds still until what it carries has caught up; the finger stays down.</summary>
+    public void Carry(Vector2 from, Vector2 to)
+    {
+        Press(from.X, from.Y);
+        var steps = (int)MathF.Ceiling(Vector2.Distance(from, to) / PointerGestures.DragSpeedPerFrame);
+        for (var step = 1; step <= steps; step++)
+        {
+            var point = Vector2.Lerp(from, to, step / (float)steps);
+            MoveTo(point.X, point.Y);
+        }
+        Host.RunFor(1f);
+    }
+
     public T Get<T>(string path) where T : class =>
         Root.Transform.Find(path)?.GameObject.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} at {path}");
 

@@ -88,8 +88,8 @@ public sealed class SoundManagerTests
         Assert.True(called);
         Assert.False(source.GameObject.ActiveSelf);
 
-        source.Source!.Volume = 0.2f;
-        Assert.Equal(1f, manager.PlaySfx(Pop)!.Source!.Volume);
+        source.AudioSource!.Volume = 0.2f;
+        Assert.Equal(1f, manager.PlaySfx(Pop)!.AudioSource!.Volume);
     }
 
     [Fact]

@@ -17,8 +17,11 @@ internal sealed class LevelSceneFixture : IDisposable
     private readonly LogCapture _log = Log.Capture();
     private readonly bool _ownsHost;
 
-    /// <summary>In <paramref name="host"/>'s world when given (one with the services object, say), which the caller then disposes.</summary>
-    public LevelSceneFixture(long duration = 60, bool frightening = false, HeadlessHost? host = null)
+    /// <summary>
+    /// In <paramref name="host"/>'s world when given (one with the services object, say), which the caller
+    /// then disposes; with the level <paramref name="level"/> adds to its object when given, else the test level.
+    /// </summary>
+    public LevelSceneFixture(long duration = 60, bool frightening = false, HeadlessHost? host = null, Func<GameObject, LevelHandlerBase>? level = null)
     {
         _ownsHost = host is null;
         Host = host ?? new HeadlessHost();
@@ -38,8 +41,8 @@ internal sealed class LevelSceneFixture : IDisposable
 
         var levelObject = GameObject.Create<Engine.UI.RectTransform>(Host.World, "LevelTest");
         levelObject.SetActive(false);
-        Level = levelObject.AddComponent<LevelTest>();
-        Controller = LevelSceneLayout.Build(Host.World, ScreenArt.None, Level);
+        Handler = level?.Invoke(levelObject) ?? levelObject.AddComponent<LevelTest>();
+        Controller = LevelSceneLayout.Build(Host.World, ScreenArt.None, Handler);
         levelObject.SetActive(true);
         Host.RunFrames(1);
     }
@@ -50,7 +53,9 @@ internal sealed class LevelSceneFixture : IDisposable
 
     public GameDataManager Data { get; }
 
-    public LevelTest Level { get; }
+    public LevelHandlerBase Handler { get; }
+
+    public LevelTest Level => (LevelTest)Handler;
 
     public GameplayManager Controller { get; }
 

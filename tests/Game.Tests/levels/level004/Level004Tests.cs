@@ -19,7 +19,7 @@ public sealed class Level004Tests
     private const string Cleaning = $$"""
         {"wait":1.5},
         {"rub":"Room/Door/Web","with":"CleaningTool","seconds":2},{{NextChore}},
-        {"rub":"Room/Door/Wet","with":"CleaningTool","seconds":3},{{NextChore}},
+        {"rub":"Room/Door/Dirt/Wet","with":"CleaningTool","seconds":3},{{NextChore}},
         {"rub":"Room/Door","with":"CleaningTool","seconds":3},{{NextChore}},
         {"rub":"Room/Door","with":"CleaningTool","seconds":4},{{NextChore}},
         {"rub":"Room/Door/Dirt","with":"CleaningTool","seconds":3}
@@ -183,7 +183,7 @@ public sealed class Level004Tests
     {
         { "", "lv4_hint_1" },
         { $$"""{"wait":1.5},{"rub":"Room/Door/Web","with":"CleaningTool","seconds":2},{{NextChore}}""", "lv4_hint_1" },
-        { $$"""{{Cleaning}},{{TrayIn}},{{Pliers}}""", "picture" },
+        { $$"""{{Cleaning}},{{TrayIn}},{{Pliers}}""", "picture lv4_hint_fix" },
     };
 
     [Theory]
@@ -197,10 +197,30 @@ public sealed class Level004Tests
             var popup = world.FindObjectsOfType<PopupHint>().Single(p => p.IsActiveAndEnabled);
             var text = popup.GameObject.GetComponentsInChildren<LocalizeText>().SingleOrDefault(t => t.Name == "HintText");
             var picture = popup.GameObject.GetComponentsInChildren<Image>().SingleOrDefault(i => i.Name == "HintImage");
-            hint = picture is { Sprite: not null } ? "picture" : text?.key;
+            var caption = popup.GameObject.GetComponentsInChildren<LocalizeText>().SingleOrDefault(t => t.Name == "Caption" && t.Transform.Parent?.GameObject.Name == "ImagePanel");
+            hint = picture is { Sprite: not null } ? $"picture {caption?.key}" : text?.key;
         });
 
         Assert.Equal(shown, hint);
+    }
+
+    [Fact]
+    public void TheFoamAndTheScrubMarksAreRinsedOffOnceTheScrubbingIsDone()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        bool Shown(string container) => run.At(container).Transform.Children.Any(mark => mark.GameObject.ActiveInHierarchy);
+        run.Play(
+            """{"wait":1.5}""",
+            """{"rub":"Room/Door/Web","with":"CleaningTool","seconds":2}""", NextChore,
+            """{"rub":"Room/Door/Dirt/Wet","with":"CleaningTool","seconds":3}""", NextChore,
+            """{"rub":"Room/Door","with":"CleaningTool","seconds":3}""", NextChore);
+        Assert.True(Shown("Room/Door/Foam"));
+
+        var report = run.Then("""{"rub":"Room/Door","with":"CleaningTool","seconds":4}""", NextChore);
+
+        Assert.Equal("foambrush:key_step", LevelPlay.Steps(report)[^1]);
+        Assert.False(Shown("Room/Door/Foam"));
+        Assert.False(Shown("Room/Door/Brush"));
     }
 
     [Theory]

@@ -29,8 +29,8 @@ public sealed class Level007Tests
         Drag("LeftPanel/Candle", "Seal") + """,{"wait":1.5}""",
         Rub("Dirt", "LeftPanel/Broom", 2.5f),
         Drag("RightPanel/Wrench", "Faucet") + """,{"wait":2.7}""",
-        Rub("Wet", "RightPanel/Faucet", 2.5f),
-        Rub("Wet", "RightPanel/FoamSprayer", 4f),
+        Rub("DirtyRoom/Wet", "RightPanel/Faucet", 2.5f),
+        Rub("DirtyRoom/Wet", "RightPanel/FoamSprayer", 4f),
         Rub("DirtyRoom", "BottomPanel/Towel", 3f),
         Drag("BottomPanel/Curtain", "CurtainRail/CurtainTargetImg") + """,{"wait":2.5}""",
     ];
@@ -95,7 +95,7 @@ public sealed class Level007Tests
     [InlineData(1, "Web", false)]
     [InlineData(2, "Seal", false)]
     [InlineData(3, "Dirt", false)]
-    [InlineData(5, "Wet", true)]
+    [InlineData(5, "DirtyRoom/Wet", true)]
     [InlineData(7, "DirtyRoom", false)]
     [InlineData(7, "CleanRoom", true)]
     [InlineData(8, "CurtainRail", true)]

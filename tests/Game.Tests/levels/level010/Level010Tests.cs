@@ -42,6 +42,21 @@ public sealed class Level010Tests
         Assert.Equal([.. FiveOnTheDoor, lastStep], Steps(report));
     }
 
+    [Theory]
+    [MemberData(nameof(LastActions))]
+    public void OnAWinTheClownLeavesTheDoor(string last, string lastStep)
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        bool ClownShown() => run.At("Door").GetComponentsInChildren<Engine.UI.Graphics.Image>().Any(image => image.GameObject.Name == "Clown");
+        run.Play(AfterWarning, Chair, Box, Books, Hammer, Shoes);
+        Assert.True(ClownShown());
+
+        var report = run.Then(last, """{"wait":0.5}""");
+
+        Assert.Equal(lastStep, Steps(report)[^1]);
+        Assert.False(ClownShown());
+    }
+
     [Fact]
     public void TheManAndTheSosButtonOpenOnlyWhenOneActionIsLeft()
     {

@@ -99,6 +99,19 @@ public sealed class Level020Tests
         Assert.True(Find(runner, "Stage/Catch1").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("", true)]
+    [InlineData(",{\"drag\":\"Tray/Garlic\",\"to\":\"Stage/Front\"},{\"wait\":1}", false)]
+    [InlineData(",{\"dragBy\":\"Stage/CoffinSlider\",\"by\":[320,0]},{\"wait\":1}", false)]
+    public void TheSlidersTrackAndWordsShowOnlyWhileTheSliderCanBeUsed(string actions, bool shown)
+    {
+        using var runner = LevelPlay.Open(Level, maxSeconds: 0.1f);
+        runner.Run(LevelPlay.Script($$"""{"wait":0.5}{{actions}}"""));
+
+        Assert.Equal(shown, Find(runner, "Stage/CoffinSlider").ActiveSelf);
+        Assert.Equal(shown, Find(runner, "Stage/SlideGuide").ActiveSelf);
+    }
+
     [Fact]
     public void ASkipInTheMiddleOfATrialWinsWithoutTheWinEffect()
     {

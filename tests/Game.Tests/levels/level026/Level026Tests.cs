@@ -115,7 +115,7 @@ public sealed class Level026Tests
 
     /// <summary>The volume of the looping source playing the named preset.</summary>
     private static float Volume(string clip) =>
-        MathF.Round(SoundManager.Instance!.sfxList.Single(sfx => sfx.GameObject.ActiveSelf && sfx.Source?.Clip?.Name == clip && sfx.Source.Loop).Source!.Volume, 2);
+        MathF.Round(SoundManager.Instance!.sfxList.Single(sfx => sfx.GameObject.ActiveSelf && sfx.AudioSource?.Clip?.Name == clip && sfx.AudioSource.Loop).AudioSource!.Volume, 2);
 
     [Fact]
     public void TheLaddersGoUpAndDownAsOftenAsThePlayerLikes()

@@ -75,6 +75,9 @@ public sealed class GameFlowTests : IDisposable
     {
         _host.World.Scenes.LoadSceneAsync(GameScenes.Splash);
         RunUntilScene(GameScenes.Menu, 1);
+        // The daily grant waits for the menu's preload of the level template, read on a worker thread in real time.
+        Assert.True(_host.RunUntilReal(IsOpen<PopupClaim>, TimeSpan.FromSeconds(30)), "no claim popup");
+        _host.RunFor(1f);
         _host.TapOn(_host.World.FindObjectOfType<PopupClaim>()!.GameObject.GetComponentsInChildren<Button>().Single(button => button.Name == "Claim"));
         _host.RunFor(0.5f);
         _host.TapOn(Shown("TapToPlay"));

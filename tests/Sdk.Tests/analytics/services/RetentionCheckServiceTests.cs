@@ -78,8 +78,9 @@ public sealed class RetentionCheckServiceTests : IDisposable
         var host = SdkBoot.Start();
         host.RunFrames(30);
         Assert.False(OrvanMain.InitComplete);
-        RestartAfter(TimeSpan.FromHours(1));
+        // The held request ends with its run; that run's frames have stopped, so its init never finishes.
         _answer.Set();
+        RestartAfter(TimeSpan.FromHours(1));
 
         var record = Assert.Single(Run());
 

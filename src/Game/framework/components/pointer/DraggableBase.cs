@@ -122,7 +122,7 @@ public abstract class DraggableBase : Behaviour, IDragHandler, IBeginDragHandler
 
     public IEnumerator WaitForDragInto(Area area)
     {
-        yield return new WaitUntil(() => area.ContainsPoint(Transform.Position) && _isDragging);
+        yield return new WaitUntil(() => this.IsHeldOver(area));
     }
 
     public IEnumerator WaitForDragDropInto(Area area)

@@ -29,6 +29,7 @@ public sealed class LevelRunner : IDisposable
     private ObjectPaths? _paths;
     private ScreenArt? _art;
     private int _firstEvent;
+    private double _sceneStart;
     private ResultPopups? _resultPopups;
 
     public LevelRunner(string contentRoot, LevelRunOptions options)
@@ -87,17 +88,20 @@ public sealed class LevelRunner : IDisposable
 
     /// <summary>
     /// Loads a level template; files load on worker threads in real time and finish through the frame.
-    /// A template that fails to load says why in the log, and the reason is what this gives.
+    /// No frame runs while the file is read, so the game clock and the services started on it stand
+    /// still however long the read takes. A template that fails to load says why in the log, and the
+    /// reason is what this gives.
     /// </summary>
     private string? LoadTemplate(string key)
     {
         using var log = Engine.Diagnostics.Log.Capture();
-        var loading = ResourcesManager.Instance!.LoadLevel(key);
-        if (!Host.RunUntilReal(() => loading.IsCompleted, TimeSpan.FromSeconds(60)))
+        var resources = ResourcesManager.Instance!;
+        var loading = resources.LoadLevel(key);
+        if (!SpinWait.SpinUntil(() => !resources.IsLoading, TimeSpan.FromSeconds(60)) || !Host.RunUntil(() => loading.IsCompleted, 1f))
         {
             return $"level template '{key}' did not load";
         }
-        if (ResourcesManager.Instance.GetLevel(key) is not null)
+        if (resources.GetLevel(key) is not null)
         {
             return null;
         }
@@ -140,6 +144,8 @@ public sealed class LevelRunner : IDisposable
     private string? BuildScene()
     {
         var world = Host.World;
+        // A replay's report holds only the replay: its clock starts with the scene it plays.
+        _sceneStart = world.Time.Time;
         _controller = LevelSceneLayout.Build(world, _art!);
         Host.RunFrames(1);
         if (_controller.LevelHandler is not { } level)
@@ -334,7 +340,7 @@ public sealed class LevelRunner : IDisposable
         return new(
             _options.Level,
             result,
-            Math.Round(Host.World.Time.Time, 2),
+            Math.Round(Host.World.Time.Time - _sceneStart, 2),
             [.. events
                 .Where(e => e.Name == "finish_action")
                 .Select(e => new RunStep(e.Params.GetValueOrDefault("step")?.ToString() ?? "", e.Params.GetValueOrDefault("type")?.ToString() ?? ""))],

@@ -4,6 +4,7 @@ using System.Text.Json.Serialization;
 namespace Game.Framework.Level.Runner;
 
 /// <summary>What a run of a level ended in; printed as one JSON line.</summary>
+/// <param name="Seconds">Game time from the start of the level scene the run or the replay played.</param>
 public sealed record RunReport(
     int Level,
     string Result,

@@ -93,7 +93,7 @@ public sealed class WNBBolt : Behaviour, ICollisionHandler2D
             {
                 continue;
             }
-            if (World.Random.TryPick(_woodCollisionSounds, out var clip) && SoundManager.Instance?.PlaySfx(clip) is { Source: { } source })
+            if (World.Random.TryPick(_woodCollisionSounds, out var clip) && SoundManager.Instance?.PlaySfx(clip) is { AudioSource: { } source })
             {
                 source.Volume = KnockVolume(contact.NormalImpulse);
             }

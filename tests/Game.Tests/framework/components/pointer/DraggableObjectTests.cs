@@ -24,19 +24,6 @@ public sealed class DraggableObjectTests
         return (LevelScene.Load(host, "pointer/drag.json", tasks), tasks);
     }
 
-    /// <summary>Presses, moves in finger-sized steps and holds still until the object has caught up; the finger stays down.</summary>
-    private static void Carry(LevelScene scene, Vector2 from, Vector2 to)
-    {
-        scene.Press(from.X, from.Y);
-        var steps = (int)MathF.Ceiling(Vector2.Distance(from, to) / PointerGestures.DragSpeedPerFrame);
-        for (var step = 1; step <= steps; step++)
-        {
-            var point = Vector2.Lerp(from, to, step / (float)steps);
-            scene.MoveTo(point.X, point.Y);
-        }
-        scene.Host.RunFor(1f);
-    }
-
     [Fact]
     public void AReleasedDraggableStartsItsReturnOneFrameLaterAndGlidesAtItsSpeed()
     {
@@ -45,7 +32,7 @@ public sealed class DraggableObjectTests
         var cup = scene.Get<DraggableObject>("Canvas/Cup");
         var returned = 0;
         cup.OnReturnToStartPos.AddListener(() => returned++);
-        Carry(scene, CupStart, new Vector2(300f, 275f) + new Vector2(0f, 200f));
+        scene.Carry(CupStart, new Vector2(300f, 275f) + new Vector2(0f, 200f));
         var dropPoint = cup.Transform.Position;
 
         scene.Release();
@@ -78,7 +65,7 @@ public sealed class DraggableObjectTests
         var (scene, tasks) = Load(host);
         tasks.Actions["wash"].IsDone = washed;
 
-        Carry(scene, CupStart, OverTable);
+        scene.Carry(CupStart, OverTable);
         scene.Release();
 
         Assert.Equal(tableFinished, tasks.Actions["put-on-table"].IsDone);
@@ -96,7 +83,7 @@ public sealed class DraggableObjectTests
         using var host = new HeadlessHost();
         var (scene, tasks) = Load(host);
 
-        Carry(scene, new Vector2(-300f, 600f), new Vector2(-300f, releaseY));
+        scene.Carry(new Vector2(-300f, 600f), new Vector2(-300f, releaseY));
         scene.Release();
 
         Assert.Equal(finished, tasks.Actions["take-lid"].IsDone);
@@ -111,7 +98,7 @@ public sealed class DraggableObjectTests
         var cup = scene.Get<DraggableObject>("Canvas/Cup");
         var returned = 0;
         cup.OnReturnToStartPos.AddListener(() => returned++);
-        Carry(scene, CupStart, new Vector2(-300f, 300f));
+        scene.Carry(CupStart, new Vector2(-300f, 300f));
 
         cup.SetReturnOldPositionAndInteract(false);
         host.RunFor(1f);
@@ -126,12 +113,37 @@ public sealed class DraggableObjectTests
     }
 
     [Fact]
+    public void TheHeldOverTestHoldsWhileCarriedOverTheAreaAndTheReleaseTestOnlyInTheFrameOfTheRelease()
+    {
+        using var host = new HeadlessHost();
+        var (scene, _) = Load(host);
+        var cup = scene.Get<DraggableObject>("Canvas/Cup");
+        var table = scene.Get<Game.Framework.Components.Areas.Area>("Canvas/Table");
+        var pot = scene.Get<Game.Framework.Components.Areas.Area>("Canvas/Pot");
+        Assert.False(cup.IsHeldOver(table));
+
+        scene.Carry(CupStart, OverTable);
+        Assert.True(cup.IsHeldOver(table));
+        Assert.False(cup.IsHeldOver(pot));
+        Assert.False(cup.IsReleasedOver(table));
+
+        scene.Release();
+        Assert.False(cup.IsHeldOver(table));
+        Assert.True(cup.IsReleasedOver(table));
+        Assert.False(cup.IsReleasedOver(pot));
+
+        host.RunFrames();
+        Assert.True(cup.IsReturnPosition);
+        Assert.False(cup.IsReleasedOver(table));
+    }
+
+    [Fact]
     public void ADropOutsideEveryAreaFinishesNothing()
     {
         using var host = new HeadlessHost();
         var (scene, tasks) = Load(host);
 
-        Carry(scene, CupStart, new Vector2(-300f, 300f));
+        scene.Carry(CupStart, new Vector2(-300f, 300f));
         scene.Release();
 
         Assert.DoesNotContain(tasks.Actions.Values, action => action.IsDone);
@@ -145,7 +157,7 @@ public sealed class DraggableObjectTests
         var key = scene.Get<DraggableObject>("Canvas/Key");
         var canvas = scene.Get<Canvas>("Canvas/Key");
 
-        Carry(scene, KeyStart, new Vector2(0f, 200f));
+        scene.Carry(KeyStart, new Vector2(0f, 200f));
         Assert.True(canvas.OverrideSorting);
         Assert.Equal(400, canvas.SortingOrder);
         scene.Release();
@@ -166,7 +178,7 @@ public sealed class DraggableObjectTests
         var cup = scene.Get<DraggableObject>("Canvas/Cup");
         var starts = 0;
         cup.OnStartDrag.AddListener(() => starts++);
-        Carry(scene, CupStart, new Vector2(-300f, 300f));
+        scene.Carry(CupStart, new Vector2(-300f, 300f));
         scene.Release();
         host.RunFor(0.2f);
         Assert.True(cup.IsReturnPosition);
@@ -189,7 +201,7 @@ public sealed class DraggableObjectTests
         var (scene, _) = Load(host);
         var key = scene.Get<DraggableObject>("Canvas/Key");
 
-        Carry(scene, KeyStart, new Vector2(500f, -300f));
+        scene.Carry(KeyStart, new Vector2(500f, -300f));
 
         Assert.Equal(4f, key.Transform.Position.X, 3);
         Assert.Equal(-2.75f, key.Transform.Position.Y, 3);
@@ -205,7 +217,7 @@ public sealed class DraggableObjectTests
         var stops = 0;
         cup.OnStopDrag.AddListener(() => stops++);
 
-        Carry(scene, CupStart, OverTable);
+        scene.Carry(CupStart, OverTable);
         cup.SetInteractable(false);
         var frozen = cup.Transform.Position;
         scene.MoveTo(0f, 0f);
@@ -224,7 +236,7 @@ public sealed class DraggableObjectTests
         using var host = new HeadlessHost();
         var (scene, _) = Load(host);
         var cup = scene.Get<DraggableObject>("Canvas/Cup");
-        Carry(scene, CupStart, new Vector2(-300f, 300f));
+        scene.Carry(CupStart, new Vector2(-300f, 300f));
         cup.SetInteractable(false);
         scene.Release();
         cup.SetInteractable(true);

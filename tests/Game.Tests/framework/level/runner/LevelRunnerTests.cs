@@ -84,8 +84,8 @@ public sealed class LevelRunnerTests
 
         // The test level's theme is SOFT, a calm one.
         Assert.True(Bgm.Instance!.IsPlaying());
-        Assert.Equal("calm", Bgm.Instance.Source!.Clip!.Name);
-        Assert.Same(runner.Host.World.Audio.Mixer.Music, Bgm.Instance.Source.OutputGroup);
+        Assert.Equal("calm", Bgm.Instance.AudioSource!.Clip!.Name);
+        Assert.Same(runner.Host.World.Audio.Mixer.Music, Bgm.Instance.AudioSource.OutputGroup);
     }
 
     [Fact]
@@ -116,6 +116,20 @@ public sealed class LevelRunnerTests
 
         Assert.Contains(report.Events, e => e.Name == "get_more_time");
         Assert.Equal("none", report.Result);
+    }
+
+    [Fact]
+    public void TheSecondsCountFromTheLevelScenesStartAndAReplayCountsOnlyItsOwn()
+    {
+        using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(0, MaxSeconds: 0f));
+        var script = LevelScript.Parse("""{"actions":[{"wait":2}]}""");
+
+        var first = runner.Run(script);
+        var replay = runner.Replay(script);
+
+        // The two-second wait and the few frames that open the scene.
+        Assert.InRange(first.Seconds, 2.0, 2.1);
+        Assert.InRange(replay.Seconds, 2.0, 2.1);
     }
 
     [Fact]

@@ -1,0 +1,20 @@
+using Game.Framework.Components.Areas;
+
+namespace Game.Framework.Components.Pointer;
+
+/// <summary>
+/// The two ways a level recognises a drop on an area. Held over counts while the finger is still
+/// down; released over counts in the frame of the release, before the glide back begins (the drag
+/// component starts it a frame later), so the step that follows can keep the object where it fell.
+/// </summary>
+public static class DropTests
+{
+    /// <summary>The object is being dragged and its position lies in <paramref name="area"/>.</summary>
+    public static bool IsHeldOver(this DraggableBase? item, Area? area) =>
+        item is { IsDragging: true } && area is not null && area.ContainsPoint(item.Transform.Position);
+
+    /// <summary>The object lies in <paramref name="area"/>, shown, neither dragged nor on its way back.</summary>
+    public static bool IsReleasedOver(this DraggableBase? item, Area? area) =>
+        item is { IsDragging: false, IsReturnPosition: false } && item.GameObject.ActiveInHierarchy
+        && area is not null && area.ContainsPoint(item.Transform.Position);
+}

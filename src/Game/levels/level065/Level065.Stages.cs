@@ -1,0 +1,269 @@
+using System.Collections;
+using Engine.Routines;
+using Engine.Tweening;
+using Game.Framework.Components.Areas;
+using Game.Framework.Components.Pointer;
+using Game.Framework.Core;
+using Game.Framework.Level;
+
+namespace Game.Levels.Level065;
+
+/// <summary>The watchers and sequences of the stages, in stage order.</summary>
+public sealed partial class Level065
+{
+    /// <summary>Where the mirror drops to once it has been looked in: off the bottom of the screen.</summary>
+    private const float MirrorDropUnits = -12f;
+
+    private bool IsFree => !_hasResult && !_playingEffect;
+
+    /// <summary>Stage 0: done once both pictures are at least 96 % cleared.</summary>
+    private IEnumerator WaitBeardCut()
+    {
+        yield return new WaitUntil(() => _beard is { initialized: true } && _noseHair is { initialized: true });
+        yield return new WaitUntil(() => _noseHair!.IsErasedCompletely(0.96f) && _beard!.IsErasedCompletely(0.96f));
+        LogFinishAction("wash_beard_nose_hair", StepType.Key_Step);
+        _beard!.FadeOutAndDisable(0.5f);
+        _noseHair!.FadeOutAndDisable(0.5f);
+        Play(_manHmmSound);
+        yield return new WaitForSeconds(0.5f);
+        _axe?.GameObject.SetActive(false);
+        _axeToggle?.SetComplete();
+        Play(_completeSound);
+        CompleteQuestion();
+    }
+
+    private IEnumerator MaskSequence()
+    {
+        LockItemToggles();
+        LogFinishAction("put_mask", StepType.Key_Step);
+        _itemToggleManager?.SetInteractable(false, true);
+        _maskToggle?.SetInteractable(false, false);
+        _maskAnimation?.SetActive(true);
+        yield return new WaitForSeconds(0.2f);
+        PlayDwarf(_dwarfMask, SkinTrack);
+        yield return new WaitForSeconds(0.1f);
+        Play(_maskSound);
+        yield return new WaitForSeconds(0.4f);
+        Play(_manMaskSound);
+        PlayDwarf(_dwarfWhiteSkin, SkinTrack);
+        yield return new WaitForSeconds(1f);
+        _maskToggle?.SetComplete();
+        _maskAnimation?.SetActive(false);
+        _itemToggleManager?.SetInteractable(true, true);
+        Play(_completeSound);
+        CompleteQuestion();
+    }
+
+    /// <summary>Stage 2: the pencil's tip, while dragged, over an eye draws it; the second eye finishes the stage.</summary>
+    private IEnumerator WaitEye(Area? eyeArea, bool left)
+    {
+        yield return new WaitUntil(() => IsFree && _pencil is { IsDragging: true } && _pencil.GameObject.ActiveInHierarchy
+            && !(left ? _makeUpLeftEye : _makeUpRightEye) && _pencilPosition is not null && eyeArea is not null
+            && eyeArea.ContainsPoint(_pencilPosition.Position));
+        if (left)
+        {
+            _makeUpLeftEye = true;
+        }
+        else
+        {
+            _makeUpRightEye = true;
+        }
+        Play(_interactSound);
+        if (!(left ? _makeUpRightEye : _makeUpLeftEye))
+        {
+            PlayDwarf(left ? _dwarfLeftEyeFirst : _dwarfRightEyeFirst, left ? LeftEyeTrack : RightEyeTrack);
+            yield break;
+        }
+        PlayDwarf(left ? _dwarfLeftEyeFinish : _dwarfRightEyeFinish, left ? LeftEyeTrack : RightEyeTrack);
+        yield return new WaitForSeconds(0.3f);
+        Play(_manPhewSound);
+        yield return new WaitForSeconds(0.5f);
+        _pencil?.GameObject.SetActive(false);
+        _pencilToggle?.SetComplete();
+        Play(_completeSound);
+        CompleteQuestion();
+        LogFinishAction("eyes", StepType.Key_Step);
+    }
+
+    private IEnumerator WaitLips()
+    {
+        yield return new WaitUntil(() => IsFree && _lipstick is { IsDragging: true } && _lipstick.GameObject.ActiveInHierarchy
+            && _lipstickPosition is not null && _lipArea is not null && _lipArea.ContainsPoint(_lipstickPosition.Position));
+        LogFinishAction("lips", StepType.Key_Step);
+        PlayDwarf(_dwarfLip, LipsTrack);
+        Play(_interactSound);
+        yield return new WaitForSeconds(0.25f);
+        Play(_lipsSound);
+        yield return new WaitForSeconds(0.35f);
+        _lipstick?.GameObject.SetActive(false);
+        _lipstickToggle?.SetComplete();
+        Play(_completeSound);
+        CompleteQuestion();
+        _nose?.SetInteractable(true);
+        if (_cap is not null)
+        {
+            _cap.interactable = true;
+        }
+    }
+
+    /// <summary>Stage 4, in either order with the hair: the nose pulled out of its place while held.</summary>
+    private IEnumerator WaitNose()
+    {
+        yield return new WaitUntil(() => _nose is { Interactable: true });
+        yield return new WaitUntil(() => IsFree && _nose!.IsDragging && _noseArea is not null && !_noseArea.ContainsPoint(_nose.Transform.Position));
+        LogFinishAction("take_off_nose", StepType.Key_Step);
+        Play(_interactSound);
+        _takeOffNose = true;
+        _nose!.SetInteractable(false);
+        if (_noseImage?.RectTransform is { } rect)
+        {
+            rect.DOAnchorPosX(-500f, 0.5f).SetEase(Ease.InQuad).SetTarget(rect);
+            _noseImage.DOFade(0f, 0.5f).SetTarget(_noseImage).OnComplete(() => _nose.GameObject.SetActive(false));
+        }
+        yield return new WaitForSeconds(0.2f);
+        Play(_noseSound);
+        if (_hairAppear && _currentQuestion == NoseAndHairStage)
+        {
+            _currentQuestion = MirrorStage;
+        }
+    }
+
+    /// <summary>Stage 4, in either order with the nose: the cap worked by a double tap or a drag.</summary>
+    private IEnumerator WaitHair()
+    {
+        yield return new WaitUntil(() => _cap is { Interactable: true });
+        yield return new WaitUntil(() => IsFree && (_cap!.isDoubleTap || _cap.isDrag));
+        LogFinishAction("hair", StepType.Key_Step);
+        _hairAppear = true;
+        Play(_interactSound);
+        PlayDwarf(_dwarfHair, HairTrack);
+        yield return new WaitForSeconds(0.2f);
+        Play(_cloakSound);
+        if (_takeOffNose && _currentQuestion == NoseAndHairStage)
+        {
+            _currentQuestion = MirrorStage;
+        }
+    }
+
+    private IEnumerator MirrorSequence()
+    {
+        LockItemToggles();
+        LogFinishAction("put_mirror", StepType.Key_Step);
+        _itemToggleManager?.SetInteractable(false, true);
+        _mirrorToggle?.SetInteractable(false, false);
+        _mirrorAnimation?.SetActive(true);
+        _heartContainer?.SetActive(false);
+        StartGlow();
+        ShowDialogInDuration("lv65_dialog_2", 4.2f);
+        Play(_dialogSound2);
+        yield return new WaitForSeconds(4.5f);
+        ShowDialogInDuration("lv65_dialog_3", 7.8f);
+        Play(_dialogSound3);
+        yield return new WaitForSeconds(7.8f);
+        _whiteLayerCover?.DOFade(1f, 0.5f).SetTarget(_whiteLayerCover);
+        yield return new WaitForSeconds(0.5f);
+        _dwarfAnimator?.GameObject.SetActive(false);
+        _dwarfMakeUpComplete?.SetActive(true);
+        _whiteLayerCover?.DOFade(0f, 0.5f).SetTarget(_whiteLayerCover);
+        _mirrorToggle?.SetComplete();
+        _itemToggleManager?.SetInteractable(true, true);
+        if (_mirrorAnimation is { } mirror)
+        {
+            var below = mirror.Transform.Position with { Y = ReferenceUnits.ToWorld(mirror.Transform, MirrorDropUnits) };
+            mirror.Transform.DOMove(below, 1f).SetTarget(mirror).OnComplete(() => mirror.SetActive(false));
+        }
+        Play(_completeSound);
+        yield return new WaitForSeconds(0.5f);
+        Play(_sparkleSound);
+        Play(_wowSound);
+        yield return new WaitForSeconds(1.5f);
+        CompleteQuestion();
+    }
+
+    /// <summary>The mirror's glow runs through its colours, half a second each, back and forth for as long as it shows.</summary>
+    private void StartGlow()
+    {
+        if (_glow is not { } glow || _glowColors.Count == 0)
+        {
+            return;
+        }
+        var cycle = World.Tweens.Sequence().SetTarget(glow);
+        foreach (var color in _glowColors)
+        {
+            cycle.Append(World.Tweens.To(() => glow.Color, value => glow.Color = value, color, 0.5f));
+        }
+        cycle.SetLoops(-1, LoopType.Yoyo);
+    }
+
+    /// <summary>Stage 6 opens: the made-over dwarf gives way to the row of dwarfs beside the girl, who asks for them.</summary>
+    private IEnumerator CompleteQuestions()
+    {
+        _playingEffect = true;
+        _itemToggleManager?.GameObject.SetActive(false);
+        yield return Fade(_opacityImage, 1f);
+        _dwarfMakeUpComplete?.SetActive(false);
+        _dwarfs?.SetActive(true);
+        yield return Fade(_opacityImage, 0f);
+        yield return new WaitForSeconds(0.3f);
+        _girlAnimator?.SetAnimation(_girlTalk, true);
+        StartRoutine(ShowDialogBubble("lv65_dialog_4", 4.5f));
+        Play(_dialogSound4);
+        _playingEffect = false;
+        yield return new WaitForSeconds(4.5f);
+        if (_dwarfsCount == 0)
+        {
+            StopTalking(_girlAnimator, _girlTalk, _girlIdle);
+        }
+    }
+
+    /// <summary>Each dwarf on the girl, held or dropped, makes her taller; the last one opens the cloak, which wins.</summary>
+    private IEnumerator WaitDwarf(DraggableObject dwarf)
+    {
+        yield return new WaitUntil(() => IsFree && _currentQuestion == DwarfsStage && _girlArea is not null && _girlArea.ContainsPoint(dwarf.Transform.Position));
+        LogFinishAction($"drag_dwarf_{_dwarfsCount + 1}", StepType.Normal_Step);
+        dwarf.GameObject.SetActive(false);
+        if (_dwarfsCount < _girlHeightAnimations.Count)
+        {
+            _girlAnimator?.SetAnimation(_girlHeightAnimations[_dwarfsCount], false, trackIndex: HeightTrack);
+        }
+        if (_dwarfsCount < _growUpSounds.Count)
+        {
+            Play(_growUpSounds[_dwarfsCount]);
+        }
+        _dwarfsCount++;
+        RaiseGirlArea();
+        if (_dwarfsCount < _draggableDwarfs.Count || _currentQuestion != DwarfsStage || _hasResult)
+        {
+            yield break;
+        }
+        LogFinishAction("be_taller", StepType.Key_Step);
+        yield return new WaitForSeconds(0.5f);
+        Play(_completeSound);
+        Play(_yeahSound, delay: 0.5f);
+        _currentQuestion = CloakStage;
+        if (_cloakImage is not null)
+        {
+            _cloakImage.RaycastTarget = true;
+        }
+        yield return new WaitUntil(() => IsFree && _cloak is not null && (_cloak.isDoubleTap || _cloak.isDrag));
+        LogFinishAction("touch_cloak", StepType.Key_Step);
+        _win = true;
+        _hasResult = true;
+        _girlAnimator?.SetAnimation(_girlThrowCloak, false, trackIndex: HeightTrack);
+        yield return new WaitForSeconds(0.45f);
+        _throwCloakAnimation?.SetActive(true);
+        Play(_cloakSound);
+        yield return new WaitForSeconds(0.5f);
+    }
+
+    /// <summary>The girl's area grows with her, from its lowest to its highest top, by the share of dwarfs placed.</summary>
+    private void RaiseGirlArea()
+    {
+        if (_girlArea is null || _girlAreaMin is null || _girlAreaMax is null || _draggableDwarfs.Count == 0)
+        {
+            return;
+        }
+        var share = Math.Clamp(_dwarfsCount / (float)_draggableDwarfs.Count, 0f, 1f);
+        _girlArea.topBound = _girlAreaMin.TopBound + ((_girlAreaMax.TopBound - _girlAreaMin.TopBound) * share);
+    }
+}

@@ -1,0 +1,166 @@
+using System.Collections;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Haptics;
+using Engine.Routines;
+using Engine.Templates;
+using Game.Framework.Components.Pointer;
+using Game.Framework.Core;
+using Game.Framework.Level;
+using Game.Screens.Popups;
+
+namespace Game.Levels.Level068;
+
+/// <summary>
+/// A hair salon: every customer gets one odd hairstyle from a thing dropped on her hair, the ice-cream
+/// customer from her own ice cream. Opening the window shows a nest, opening the door a delivery man
+/// with fast food. Won when every customer is styled; only the countdown loses.
+/// </summary>
+[ComponentId("level068")]
+public sealed class Level068 : LevelHandlerBase
+{
+    [SerializeField] private List<Level068HintData> _listHint = [];
+    [SerializeField] private TouchableObject? _windowTch;
+    [SerializeField] private ScrollableObject? _windowScr;
+    [SerializeField] private GameObject? _windowClose;
+    [SerializeField] private DraggableObject? _nest;
+    [SerializeField] private TouchableObject? _doorTch;
+    [SerializeField] private ScrollableObject? _doorScr;
+    [SerializeField] private GameObject? _doorClose;
+    [SerializeField] private GameObject? _shipper;
+    [SerializeField] private GameObject? _hairStylist;
+    [SerializeField] private GameObject? _nudeCat;
+    [SerializeField] private AudioClip? _openSfx;
+    [SerializeField] private AudioClip? _cutSfx;
+    [SerializeField] private AudioClip? _catSfx;
+    [SerializeField] private Level068Customer[] _customerArr = [];
+
+    private int _itemCounter;
+    private int _totalItem;
+
+    private static SoundManager? Sound => SoundManager.Instance;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        _totalItem = _customerArr.Length;
+        SetObjective();
+    }
+
+    public override IEnumerator WaitForWin()
+    {
+        yield return new WaitUntil(() => _itemCounter >= _totalItem);
+    }
+
+    /// <summary>Nothing here loses but the countdown.</summary>
+    public override IEnumerator WaitForLose()
+    {
+        yield return new WaitUntil(() => false);
+    }
+
+    public override IEnumerator ShowWinEffect()
+    {
+        yield return new WaitForSeconds(1f);
+    }
+
+    public override IEnumerator ShowLoseEffect()
+    {
+        yield break;
+    }
+
+    /// <summary>The first listed thing still usable; with none left the objective shows, so a paid hint is never lost.</summary>
+    public override void ShowHint()
+    {
+        var entry = _listHint.FirstOrDefault(hint => hint.Item is { Interactable: true });
+        _popupHint?.Init(entry?.HintLocalizeKeyId ?? Data.ObjectiveLocalizeKey, null, true);
+        _popupHint?.Show();
+    }
+
+    public override void ForceWin()
+    {
+        base.ForceWin();
+        _itemCounter = _totalItem;
+    }
+
+    protected override void Start()
+    {
+        if (_windowTch is not null)
+        {
+            _windowTch.onSecondTap = OpenWindow;
+        }
+        if (_windowScr is not null)
+        {
+            _windowScr.onStopDrag = OpenWindow;
+        }
+        if (_doorTch is not null)
+        {
+            _doorTch.onSecondTap = OpenMainDoor;
+        }
+        if (_doorScr is not null)
+        {
+            _doorScr.onStopDrag = OpenMainDoor;
+        }
+        foreach (var customer in _customerArr)
+        {
+            customer.Init(ToggleHairStylist, LogAction, OnUseCatHair);
+        }
+        foreach (var thing in _customerArr.SelectMany(customer => customer.Things).Distinct())
+        {
+            thing.OnStartDrag.AddListener(OnPickItem);
+        }
+    }
+
+    public void OnPickItem()
+    {
+        Sound?.PlayPickItemSound();
+        ButtonEffect.Haptics.Play(HapticPreset.LightImpact);
+    }
+
+    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
+
+    private void ToggleHairStylist(bool isOn)
+    {
+        _hairStylist?.SetActive(isOn);
+        if (!isOn)
+        {
+            Play(_cutSfx);
+        }
+    }
+
+    /// <summary>A hairstyle is counted the moment it is accepted; the last one holds the clock.</summary>
+    private void LogAction(string step)
+    {
+        LogFinishAction(step, StepType.Key_Step);
+        _itemCounter++;
+        if (_itemCounter >= _totalItem)
+        {
+            GameplayManager.Instance?.StopCountDown();
+        }
+    }
+
+    private void OnUseCatHair()
+    {
+        Play(_catSfx);
+        _nudeCat?.SetActive(true);
+    }
+
+    private void OpenWindow()
+    {
+        Play(_openSfx);
+        _windowTch?.SetInteractable(false);
+        _windowScr?.SetInteractable(false);
+        _nest?.GameObject.SetActive(true);
+        _windowClose?.SetActive(false);
+        LogFinishAction("open_window", StepType.Normal_Step);
+    }
+
+    private void OpenMainDoor()
+    {
+        Play(_openSfx);
+        _doorTch?.SetInteractable(false);
+        _doorScr?.SetInteractable(false);
+        _shipper?.SetActive(true);
+        _doorClose?.SetActive(false);
+        LogFinishAction("open_door", StepType.Normal_Step);
+    }
+}
