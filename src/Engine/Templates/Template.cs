@@ -23,8 +23,8 @@ public sealed class Template
 
     /// <summary>
     /// Builds the tree under <paramref name="parent"/> (none: as a root of the active scene). Should a
-    /// component's own code throw while it is made, whatever was built is destroyed before any of its
-    /// hooks ran, and the failure names the object.
+    /// component's own code throw while it is made, or its <see cref="ITemplateCheck"/> find its values
+    /// at odds, whatever was built is destroyed before any of its hooks ran, and the failure names the object.
     /// </summary>
     public TemplateResult<GameObject> Instantiate(GameWorld world, GameObject? parent = null)
     {
@@ -37,6 +37,10 @@ public sealed class Template
                 foreach (var node in _root.SelfAndDescendants())
                 {
                     Bind(node, build);
+                }
+                foreach (var node in _root.SelfAndDescendants())
+                {
+                    Check(node, build);
                 }
                 return TemplateResult<GameObject>.Success(root);
             }
@@ -91,6 +95,18 @@ public sealed class Template
             foreach (var field in node.Components[i].Fields)
             {
                 field.Apply(component, build);
+            }
+        }
+    }
+
+    private static void Check(TemplateNode node, TemplateBuild build)
+    {
+        for (var i = 0; i < node.Components.Count; i++)
+        {
+            if (build.ComponentAt(node, i + 1) is ITemplateCheck check)
+            {
+                build.CurrentPath = node.Path;
+                check.CheckTemplate();
             }
         }
     }

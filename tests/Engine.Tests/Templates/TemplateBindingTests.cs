@@ -152,4 +152,25 @@ public sealed class TemplateBindingTests
         Assert.Equal("levels/test.json: @Bomb: InvalidOperationException: boom", result.Error);
         Assert.Empty(fixture.World.Scenes.ActiveScene.RootObjects);
     }
+
+    [Theory]
+    [InlineData("""["a", "b"]""", null)]
+    [InlineData("""["a"]""", "levels/test.json: @Pairs: InvalidOperationException: 1 keys for 2 names")]
+    public void ValuesAtOddsFailTheInstanceBeforeAnyHookRuns(string keys, string? error)
+    {
+        var host = new HeadlessHost();
+        var fixture = new TemplateFixture();
+        var template = fixture.Load($$"""
+            { "name": "Level", "components": [ { "type": "journal" } ], "children": [
+              { "name": "A" }, { "name": "B" },
+              { "name": "Pairs", "components": [ { "type": "pairs", "fields": { "names": ["@A", "@B"], "keys": {{keys}}, "journal": "@" } } ] } ] }
+            """).Value!;
+
+        var result = template.Instantiate(host.World);
+        host.RunFrames(1);
+
+        Assert.Equal(error, result.Error);
+        Assert.Equal(error is null ? ["pairs awake"] : [], result.Value?.GetComponent<Journal>()!.Entries ?? []);
+        Assert.Equal(error is null ? 1 : 0, host.World.Scenes.ActiveScene.RootObjects.Count);
+    }
 }

@@ -99,6 +99,9 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
 
     public LevelHandlerBase? LevelHandler => _levelHandler;
 
+    /// <summary>Why the level's template made no level object; none while it made one.</summary>
+    public string? LevelFailure { get; private set; }
+
     public LocalizeText? ObjectiveLocalizeText => _objectiveText?.GetComponent<LocalizeText>();
 
     public List<Area> ListAreas { get; private set; } = [];
@@ -167,6 +170,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
             }
             else
             {
+                LevelFailure = made.Error;
                 Log.Error($"Level object not made: {made.Error}");
             }
         }

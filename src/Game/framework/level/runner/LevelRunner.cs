@@ -150,7 +150,8 @@ public sealed class LevelRunner : IDisposable
         Host.RunFrames(1);
         if (_controller.LevelHandler is not { } level)
         {
-            return $"level template '{GameDataManager.Instance?.CurrentLevelData.LevelPref}' has no level script";
+            var reason = _controller.LevelFailure is { } failure ? $": {failure}" : "";
+            return $"level template '{GameDataManager.Instance?.CurrentLevelData.LevelPref}' has no level script{reason}";
         }
         _paths = new ObjectPaths(world, level);
         // A first start asks whether the game may send notifications, over everything; the runner's
