@@ -344,23 +344,12 @@ public sealed class Level079 : LevelHandlerBase
     /// <summary>A double tap, or the door slid to either limit; it works at any time and leaves the bars alone.</summary>
     private IEnumerator WaitInteractWardrobe()
     {
-        yield return new WaitUntil(() => _wardobeTouch is { isDoubleTap: true } || IsWardrobeDoorAtALimit());
+        yield return new WaitUntil(() => _wardobeTouch is { isDoubleTap: true } || _wardobeScroll.HasSlidPastY(_wardobelimitBottom, _wardobelimitTop));
         LogFinishAction("open_wardrobe", StepType.Normal_Step);
         _openWardrobe = true;
         _wardrobeOpen?.SetActive(true);
         _wardobeScroll?.GameObject.SetActive(false);
         Play(_openWardropsfx);
-    }
-
-    private bool IsWardrobeDoorAtALimit()
-    {
-        if (_wardobeScroll is null)
-        {
-            return false;
-        }
-        var y = _wardobeScroll.Transform.Position.Y;
-        return (_wardobelimitTop is not null && y >= _wardobelimitTop.Position.Y)
-            || (_wardobelimitBottom is not null && y <= _wardobelimitBottom.Position.Y);
     }
 
     private void StartDropStep(DraggableObject? item, Area? area, string step, ItemLevel79 itemType, Func<IEnumerator> reaction) =>
