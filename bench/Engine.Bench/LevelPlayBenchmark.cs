@@ -14,6 +14,7 @@ public sealed class LevelPlayBenchmark : IBenchmark
 {
     private const float PlaySeconds = 40f;
     private const int AllocationFrames = 600;
+    private const int PressSettleFrames = 120;
     private const int PlayCommandRuns = 5;
     private static readonly int[] SpeedLevels = [1, 20];
     private static readonly int[] AllocationLevels = [1, 10, 20];
@@ -46,7 +47,7 @@ public sealed class LevelPlayBenchmark : IBenchmark
         [
             new GoalLine("Process start to the first frame of play (at most: the whole play --list command)", $"{Median(starts):F2} s", "at most 0.5 s"),
             new GoalLine($"Headless level, times real time under random taps (worst of levels {string.Join(" and ", SpeedLevels)})", $"{speeds.Min(s => s.Times):F0}", "at least 500"),
-            new GoalLine($"Bytes allocated per steady frame, level scenes {string.Join(", ", AllocationLevels)} idle and under input (worst)", $"{worstAllocation:F0}", "0"),
+            new GoalLine($"Bytes allocated per steady frame, level scenes {string.Join(", ", AllocationLevels)} idle and under input (worst)", $"{worstAllocation:F1}", "0"),
         ];
     }
 
@@ -97,7 +98,9 @@ public sealed class LevelPlayBenchmark : IBenchmark
             host.Input.MoveTo(centre + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 40f));
             host.RunFrames(1);
         }
-        for (var i = 0; i < 60; i++)
+        // Past the press's own after-effects (its click effect goes back to its pool a second later),
+        // so what is measured is a finger held and moving.
+        for (var i = 0; i < PressSettleFrames; i++)
         {
             TouchedFrame();
         }

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Engine.Rendering;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Texture = Engine.Rendering.Texture;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -13,6 +14,10 @@ internal sealed class MonoGameTextureUploader(GraphicsDevice device) : ITextureU
     // own bytes, several times faster over the million pixels of a large picture.
     private static readonly byte[] Premultiplied = PremultipliedTable();
 
+    // Pixels premultiplied and sent per band of rows: a buffer for the largest picture whole would stay
+    // allocated, megabytes of it, for the whole run.
+    private const int BandPixels = 256 * 1024;
+
     private XnaColor[] _buffer = [];
 
     public Texture2D Create(Texture texture) => new(device, texture.Width, texture.Height) { Name = texture.Name };
@@ -20,12 +25,19 @@ internal sealed class MonoGameTextureUploader(GraphicsDevice device) : ITextureU
     public void Upload(Texture texture, Texture2D gpu)
     {
         var pixels = texture.PixelsToRead;
-        if (_buffer.Length < pixels.Length)
+        var width = texture.Width;
+        var bandRows = Math.Clamp(BandPixels / width, 1, texture.Height);
+        if (_buffer.Length < bandRows * width)
         {
-            _buffer = new XnaColor[pixels.Length];
+            _buffer = new XnaColor[bandRows * width];
         }
-        Premultiply(pixels, _buffer.AsSpan(0, pixels.Length));
-        gpu.SetData(_buffer, 0, pixels.Length);
+        for (var top = 0; top < texture.Height; top += bandRows)
+        {
+            var rows = Math.Min(bandRows, texture.Height - top);
+            var count = rows * width;
+            Premultiply(pixels.Slice(top * width, count), _buffer.AsSpan(0, count));
+            gpu.SetData(0, new Rectangle(0, top, width, rows), _buffer, 0, count);
+        }
     }
 
     public void Release(Texture2D gpu) => gpu.Dispose();

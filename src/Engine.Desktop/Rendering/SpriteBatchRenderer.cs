@@ -27,6 +27,9 @@ public sealed class SpriteBatchRenderer : IDisposable
     private readonly TextureCache<Texture2D> _textures;
     private readonly TextureCache<RenderTarget2D> _targets;
     private readonly BasicEffect _triangleEffect;
+    // Time a frame under a cover may spend uploading what the cover hides.
+    private static readonly TimeSpan HiddenUploadBudget = TimeSpan.FromMilliseconds(6);
+
     private XnaColor[] _readBack = [];
     private VertexPositionColor[] _corners = [];
 
@@ -46,8 +49,12 @@ public sealed class SpriteBatchRenderer : IDisposable
     /// <summary>Measures in the drawn font; none when the font could not be loaded.</summary>
     public ITextMeasurer? TextMeasurer { get; }
 
+    /// <summary>Textures under a full-screen cover left for later frames, as of the last <see cref="Render"/>.</summary>
+    public int HiddenTexturesWaiting { get; private set; }
+
     public void Render(DrawList list, Letterbox letterbox, DrawingColor barColour)
     {
+        HiddenTexturesWaiting = 0;
         foreach (var target in list.Targets)
         {
             if (target.Texture is { } texture)
@@ -56,7 +63,7 @@ public sealed class SpriteBatchRenderer : IDisposable
                 _device.SetRenderTarget(gpu);
                 _device.Clear(target.Background.ToXna());
                 var whole = new Letterbox(new System.Numerics.Vector2(texture.Width, texture.Height), 1f, System.Numerics.Vector2.Zero);
-                DrawItems(list, target, whole, new Rectangle(0, 0, texture.Width, texture.Height));
+                DrawItems(list, target, target.First, whole, new Rectangle(0, 0, texture.Width, texture.Height));
                 _device.SetRenderTarget(null);
                 ReadBack(texture, gpu);
             }
@@ -67,7 +74,11 @@ public sealed class SpriteBatchRenderer : IDisposable
                 _device.Clear(target.Background.ToXna());
                 var canvas = CanvasBounds(letterbox);
                 DrawBars(canvas, barColour);
-                DrawItems(list, target, letterbox, canvas);
+                // What lies under an opaque cover over the whole canvas cannot show: it is not drawn,
+                // and its art goes up within a budget so the cover's frames stay short.
+                var first = list.CoverOf(target, letterbox.CanvasSize) ?? target.First;
+                DrawItems(list, target, first, letterbox, canvas);
+                HiddenTexturesWaiting += PrepareHidden(list, target.First, first);
             }
         }
         _textures.EndFrame();
@@ -101,13 +112,40 @@ public sealed class SpriteBatchRenderer : IDisposable
         _batch.End();
     }
 
-    private void DrawItems(DrawList list, DrawTarget target, Letterbox map, Rectangle bounds)
+    /// <summary>
+    /// Uploads the textures of hidden items, at least one and then as many as fit in the frame's
+    /// budget, and keeps those already up from expiring; answers how many are left for later frames.
+    /// </summary>
+    private int PrepareHidden(DrawList list, int start, int end)
+    {
+        var items = list.Items;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var uploaded = false;
+        var waiting = 0;
+        for (var i = start; i < end; i++)
+        {
+            if (items[i].Texture is not { } texture || _targets.TryGetExisting(texture, out _) || _textures.TryGetExisting(texture, out _))
+            {
+                continue;
+            }
+            if (uploaded && System.Diagnostics.Stopwatch.GetElapsedTime(started) > HiddenUploadBudget)
+            {
+                waiting++;
+                continue;
+            }
+            _textures.Get(texture);
+            uploaded = true;
+        }
+        return waiting;
+    }
+
+    private void DrawItems(DrawList list, DrawTarget target, int start, Letterbox map, Rectangle bounds)
     {
         var scissor = bounds;
         var wraps = false;
         Begin(scissor, wraps);
         var items = list.Items;
-        for (var i = target.First; i < target.First + target.Count; i++)
+        for (var i = start; i < target.First + target.Count; i++)
         {
             var item = items[i];
             var clip = ToWindow(item.Clip, map, bounds);

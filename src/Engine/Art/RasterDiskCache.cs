@@ -21,30 +21,35 @@ public sealed class RasterDiskCache(string folder)
     public bool TryRead(string key, int pixelSize, string textureName, [NotNullWhen(true)] out Texture? texture)
     {
         texture = null;
-        byte[] data;
+        var pixelBytes = pixelSize * pixelSize * 4;
         try
         {
-            data = File.ReadAllBytes(PathOf(key));
+            // Read straight into the texture: a whole-file buffer would be a second large copy of every sprite.
+            using var file = new FileStream(PathOf(key), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+            Span<byte> header = stackalloc byte[HeaderSize];
+            if (file.Length != HeaderSize + pixelBytes
+                || file.ReadAtLeast(header, HeaderSize, throwOnEndOfStream: false) != HeaderSize
+                || BinaryPrimitives.ReadUInt32LittleEndian(header) != FileTag
+                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != pixelSize
+                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != pixelSize)
+            {
+                return false;
+            }
+            var read = new Texture(pixelSize, pixelSize, textureName);
+            if (file.ReadAtLeast(MemoryMarshal.AsBytes(read.Pixels), pixelBytes, throwOnEndOfStream: false) != pixelBytes)
+            {
+                return false;
+            }
+            read.Apply();
+            texture = read;
+            return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             return false;
         }
-        var pixelBytes = pixelSize * pixelSize * 4;
-        if (data.Length != HeaderSize + pixelBytes
-            || BinaryPrimitives.ReadUInt32LittleEndian(data) != FileTag
-            || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4)) != pixelSize
-            || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(8)) != pixelSize)
-        {
-            return false;
-        }
-        texture = new Texture(pixelSize, pixelSize, textureName);
-        data.AsSpan(HeaderSize).CopyTo(MemoryMarshal.AsBytes(texture.Pixels));
-        texture.Apply();
-        return true;
     }
 
-    /// <summary>Writes to a temporary file and renames it, so a reader never sees half a file.</summary>
     public void Write(string key, Texture texture)
     {
         var data = new byte[HeaderSize + (texture.Width * texture.Height * 4)];

@@ -81,6 +81,9 @@ public sealed class GameWorld
     /// <summary>Canvases, pointer events, sorting layers, text measuring and typed text of this world.</summary>
     public UserInterface UI { get; }
 
+    /// <summary>What the window has left to upload of the art a full-screen cover hides.</summary>
+    public Rendering.HiddenArt HiddenArt { get; } = new();
+
     /// <summary>The art set by sprite name, as the host loaded it; none until a host or test sets it.</summary>
     public ISpriteSource? Sprites { get; set; }
 

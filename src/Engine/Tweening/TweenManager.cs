@@ -157,10 +157,16 @@ public sealed class TweenManager : IFrameSystem
 
     private static void Keep(Span<Tween> tweens, Tween tween, ref int kept)
     {
-        if (IsOwnTween(tween))
+        if (!IsOwnTween(tween))
         {
-            tweens[kept++] = tween;
+            return;
         }
+        // Written only when it moves down: storing a reference costs a write barrier, and most frames drop none.
+        if (!ReferenceEquals(tweens[kept], tween))
+        {
+            tweens[kept] = tween;
+        }
+        kept++;
     }
 
     private T Add<T>(T tween) where T : Tween

@@ -227,6 +227,32 @@ public abstract class LevelHandlerBase : Behaviour
     /// <summary>As <see cref="StartStep(Func{bool}, Action)"/>, with effects that take time of their own.</summary>
     protected Routine StartStep(Func<bool> condition, Func<IEnumerator> effects) => StartRoutine(WaitThen(condition, effects));
 
+    /// <summary>True once play has ended in a result (won, lost, skipped or timed out).</summary>
+    protected static bool PlayEnded => GameplayManager.Instance is { State: GameState.END };
+
+    /// <summary>
+    /// Plays an opening scene that holds the countdown and blocks input while it runs. Start it from
+    /// <see cref="StartLevel"/>, so that nothing plays unseen behind the warning popup. When the scene
+    /// ends with no result yet, the cover goes, the countdown resumes from the time left and
+    /// <paramref name="onEnd"/> runs; after a result (a skip during the scene) nothing is given back.
+    /// The scene may lift the cover early itself (checking <see cref="PlayEnded"/>).
+    /// </summary>
+    protected Routine PlayIntro(IEnumerator intro, Action? onEnd = null) => StartRoutine(RunIntro(intro, onEnd));
+
+    private IEnumerator RunIntro(IEnumerator intro, Action? onEnd)
+    {
+        GameplayManager.Instance?.StopCountDown();
+        SetInteractable(false);
+        yield return intro;
+        if (PlayEnded)
+        {
+            yield break;
+        }
+        SetInteractable(true);
+        GameplayManager.Instance?.StartCountDown();
+        onEnd?.Invoke();
+    }
+
     /// <summary>A scene field the level cannot play without: a template that leaves it out fails with the level's name.</summary>
     protected T Require<T>(T? field) where T : class =>
         field ?? throw new InvalidOperationException($"{Name}: a scene field of type {typeof(T).Name} is not set");

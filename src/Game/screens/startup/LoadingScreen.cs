@@ -30,6 +30,8 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
 
     public const string LevelNotLoadedTextKey = "toast_level_not_loaded";
 
+    private const float ArtUploadTimeout = 1f;
+
     [SerializeField] private Image? _fadeScreen;
     [SerializeField] private float _fadeOutDuration = 0.2f;
     [SerializeField] private float _fadeInDuration = 0.2f;
@@ -93,6 +95,10 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
         var operation = World.Scenes.LoadSceneAsync(GameScenes.Level);
         // The frame that builds the level is a long one: the fade starts after it, not across it.
         yield return new WaitUntil(() => operation.IsDone);
+        if (World.HiddenArt.Waiting > 0)
+        {
+            yield return ArtUnderTheCover();
+        }
         yield return FadeOut(_fadeOutCurve);
     }
 
@@ -105,7 +111,22 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
         yield return new WaitForSecondsUnscaled(duration);
         operation.AllowSceneActivation = true;
         yield return new WaitForSecondsUnscaled(MenuFadeOutDelay);
+        if (World.HiddenArt.Waiting > 0)
+        {
+            yield return ArtUnderTheCover();
+        }
         yield return FadeOut(Ease.OutQuad);
+    }
+
+    /// <summary>
+    /// While the window is still uploading the new scene's art a little each frame under the cover,
+    /// the cover stays up (a second at most), so lifting it brings no long frame. Only the window has
+    /// such art: callers ask first, as even an empty wait would cost a frame.
+    /// </summary>
+    private IEnumerator ArtUnderTheCover()
+    {
+        var deadline = World.Time.UnscaledTime + ArtUploadTimeout;
+        yield return new WaitUntil(() => World.HiddenArt.Waiting == 0 || World.Time.UnscaledTime >= deadline);
     }
 
     private IEnumerator FadeOut(Ease ease)

@@ -1,5 +1,7 @@
+using Engine.Assets;
 using Engine.Skeletal;
 using Game.Framework.Level;
+using Game.Framework.Level.Runner;
 using Game.Screens.Localization;
 using Game.Screens.Popups;
 using static Game.Tests.Levels.LevelPlay;
@@ -114,6 +116,28 @@ public sealed class Level056Tests
 
         Assert.True(run.At("Questions/Q0").ActiveSelf);
         Assert.True(GameplayManager.Instance.IsCountingDown);
+    }
+
+    [Fact]
+    public void AWarningLeftOpenLongerThanTheIntroHoldsNothingOnceItCloses()
+    {
+        using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(Level, MaxSeconds: 0f, KeepWarning: true));
+        runner.Run(Script("""{"wait":8}"""));
+        var level = runner.Host.World.FindObjectsOfType<Game.Levels.Level056.Level056>().Single().Transform;
+        var gameplay = GameplayManager.Instance!;
+        Assert.False(level.Find("Intro")!.GameObject.ActiveSelf);
+        Assert.False(gameplay.IsCountingDown);
+
+        runner.Continue(Script("""{"tap":"#popup/continue"},{"wait":2}"""));
+        Assert.True(level.Find("Intro")!.GameObject.ActiveSelf);
+        Assert.Equal(TimeSpan.FromSeconds(90), gameplay.RemainDuration);
+
+        runner.Continue(Script("""{"wait":6}"""));
+
+        Assert.False(level.Find("Intro")!.GameObject.ActiveSelf);
+        Assert.True(level.Find("Questions/Q0")!.GameObject.ActiveSelf);
+        Assert.True(gameplay.IsCountingDown);
+        Assert.True(gameplay.RemainDuration < TimeSpan.FromSeconds(90));
     }
 
     [Theory]

@@ -1,0 +1,484 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Templates;
+using Engine.Tweening;
+using Engine.UI.Graphics;
+using Game.Framework.Components.Areas;
+using Game.Framework.Components.Pointer;
+using Game.Framework.Components.Scene;
+using Game.Framework.Core;
+using Game.Framework.Level;
+
+namespace Game.Levels.Level091;
+
+/// <summary>
+/// A girl sneaks out while her mom watches the alarm clock: ten seconds looking away, a ring, then
+/// 3.2 s facing the girl, during which any finished step loses. Feed the three mice, cut the rope,
+/// sweep the floor, open the window; with only the fire left, the candle burns the garden, the mom
+/// runs out and the run button takes the girl away. A guide sheet opens first, holding the clock.
+/// </summary>
+[ComponentId("level091")]
+public sealed class Level091 : LevelHandlerBase
+{
+    private const string CutRopeHint = "lv91_hint_cut_rope";
+    private const string CleanFloorHint = "lv91_hint_clean_floor";
+    private const string BurnGardenHint = "lv91_hint_burn_garden";
+    private const string FoodHintPrefix = "lv91_hint_";
+    private const int CountFrom = 10;
+    private const float AlarmSeconds = 3.2f;
+    private const float GuideFadeSeconds = 0.2f;
+    private static readonly Color CountRed = new(1f, 0f, 0f, 1f);
+    private static readonly Color CountWhite = new(1f, 1f, 1f, 1f);
+
+    [SerializeField] private Image? _winImage;
+    [SerializeField] private CanvasGroup? _loseImage;
+    [SerializeField] private GameObject? _girlRunOutAnimation;
+    [SerializeField] private GameObject? _momRunOutAnimation;
+    [SerializeField] private CanvasGroup? _guidePaper;
+    [SerializeField] private TouchableObject? _paperOnWall;
+    [SerializeField] private TouchableObject? _closeGuidePopup;
+    [SerializeField] private Dialog? _momDialog;
+    [SerializeField] private GameObject? _headLookBackward;
+    [SerializeField] private GameObject? _headLookForward;
+    [SerializeField] private Transform? _noticeIcon;
+    [SerializeField] private Transform? _clockNeedle;
+    [SerializeField] private Transform? _clock;
+    [SerializeField] private List<Transform> _clockBells = [];
+    [SerializeField] private TextLabel? _timeCounter;
+    [SerializeField] private List<Level091_Mouse> _mouses = [];
+    [SerializeField] private DraggableObject? _chocolate;
+    [SerializeField] private DraggableObject? _jam;
+    [SerializeField] private DraggableObject? _cream;
+    [SerializeField] private DraggableObject? _scissors;
+    [SerializeField] private Area? _ropeArea;
+    [SerializeField] private GameObject? _cutRopeAnimation;
+    [SerializeField] private TouchableObject? _runButton;
+    [SerializeField] private DraggableObject? _broom;
+    [SerializeField] private Area? _rubbishArea;
+    [SerializeField] private GameObject? _cleanFloorAnimation;
+    [SerializeField] private TouchableObject? _cabinet;
+    [SerializeField] private DraggableObject? _key;
+    [SerializeField] private Area? _lockArea;
+    [SerializeField] private GameObject? _unlockCabinetAnimation;
+    [SerializeField] private GameObject? _lockedCabinet;
+    [SerializeField] private TouchableObject? _unlockedCabinet;
+    [SerializeField] private TouchableObject? _window;
+    [SerializeField] private DraggableObject? _candle;
+    [SerializeField] private Area? _gardenArea;
+    [SerializeField] private GameObject? _burnGardenAnimation;
+
+    /// <summary>Drawings the scene no longer shows once their step is done: the rope on the girl, the rubbish, the seated mom and girl.</summary>
+    [SerializeField] private GameObject? _ropeOnGirl;
+    [SerializeField] private GameObject? _rubbish;
+    [SerializeField] private GameObject? _momSeated;
+    [SerializeField] private GameObject? _girlSeated;
+
+    [SerializeField] private AudioClip? _interactSound;
+    [SerializeField] private AudioClip? _mysterySound;
+    [SerializeField] private AudioClip? _openCabinetSound;
+    [SerializeField] private AudioClip? _burnSound;
+    [SerializeField] private AudioClip? _openWindowSound;
+    [SerializeField] private AudioClip? _alarmSound;
+    [SerializeField] private AudioClip? _ohNoSound;
+    [SerializeField] private AudioClip? _jumpScareSound;
+
+    /// <summary>A key step leaves the list when it is done; the garden is last, and named only when it is all that is left.</summary>
+    private readonly List<string> _hintKeys =
+        ["lv91_hint_chocolate", "lv91_hint_jam", "lv91_hint_cream", CutRopeHint, CleanFloorHint, BurnGardenHint];
+
+    private readonly string _lastHintKey = "lv91_hint_default";
+
+    private bool _win;
+    private bool _lose;
+    private bool _forceWin;
+    private bool _windowOpen;
+    private Routine? _gazeClock;
+
+    public bool IsMomLookingForward { get; private set; }
+
+    public bool IsMomRunningOut { get; private set; }
+
+    /// <summary>Won, lost or skipped: from then on no step fires and the mice take no food.</summary>
+    public bool GameHasResult { get; private set; }
+
+    private static SoundManager? Sound => SoundManager.Instance;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        SetObjective();
+    }
+
+    /// <summary>The guide sheet holds the clock that play has just started; a replay goes straight to play.</summary>
+    public override void StartLevel()
+    {
+        base.StartLevel();
+        if (replay)
+        {
+            InitializeCoroutines();
+            return;
+        }
+        GameplayManager.Instance?.StopCountDown();
+        StartRoutine(ShowIntro(InitializeCoroutines));
+    }
+
+    public override IEnumerator WaitForWin()
+    {
+        yield return new WaitUntil(() => _forceWin || _win);
+    }
+
+    public override IEnumerator WaitForLose()
+    {
+        yield return new WaitUntil(() => _lose);
+    }
+
+    /// <summary>A skip wins without the escape.</summary>
+    public override IEnumerator ShowWinEffect()
+    {
+        if (!_win)
+        {
+            yield break;
+        }
+        _girlSeated?.SetActive(false);
+        _girlRunOutAnimation?.SetActive(true);
+        yield return new WaitForSeconds(2f);
+        if (_winImage is not null)
+        {
+            _winImage.GameObject.SetActive(true);
+            _winImage.DOFade(1f, 0.2f).SetTarget(this);
+        }
+        yield return new WaitForSeconds(2f);
+    }
+
+    public override IEnumerator ShowLoseEffect()
+    {
+        _momDialog?.ShowDialog("lv91_dialog_lose", 0f, 5f);
+        yield return new WaitForSeconds(2f);
+        Play(_jumpScareSound);
+        if (_loseImage is not null)
+        {
+            _loseImage.GameObject.SetActive(true);
+            _loseImage.DOFade(1f, 0.2f).SetTarget(this);
+        }
+        yield return new WaitForSeconds(2f);
+    }
+
+    /// <summary>A random key step still open, the garden only when nothing else is; with none, the default hint.</summary>
+    public override void ShowHint()
+    {
+        var keys = new List<string>(_hintKeys);
+        if (keys.Count > 1)
+        {
+            keys.Remove(BurnGardenHint);
+        }
+        ShowTextHint(World.Random.KeyOr(keys, _lastHintKey));
+    }
+
+    public override void ForceWin()
+    {
+        base.ForceWin();
+        _forceWin = true;
+        GameHasResult = true;
+    }
+
+    /// <summary>A mouse took a food while the mom looked away: its key step, once.</summary>
+    public void UseFood(string foodName)
+    {
+        if (GameHasResult || !TryRemoveHint(FoodHintPrefix + foodName))
+        {
+            return;
+        }
+        LogFinishAction(foodName, StepType.Key_Step);
+    }
+
+    /// <summary>Caught: the mom has seen the step, and the level is lost at once.</summary>
+    public void ActionFail(string actionLog)
+    {
+        GameHasResult = true;
+        _lose = true;
+        StopRoutineIfExist(_gazeClock);
+        LogFinishAction(actionLog, StepType.Wrong_Step);
+        Play(_mysterySound);
+        if (_noticeIcon is not null)
+        {
+            _noticeIcon.LocalScale = Vector3.Zero;
+        }
+        _headLookBackward?.SetActive(false);
+        _headLookForward?.SetActive(true);
+    }
+
+    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
+
+    private static void Show(Component? component, bool shown) => component?.GameObject.SetActive(shown);
+
+    private bool TryRemoveHint(string key) => _hintKeys.Remove(key);
+
+    private IEnumerator ShowIntro(Action onComplete)
+    {
+        yield return FadeGuide(1f);
+        yield return new WaitUntil(() => _closeGuidePopup is { isTap: true });
+        Sound?.PlayButtonSound(null);
+        FadeGuide(0f);
+        onComplete();
+    }
+
+    /// <summary>Fades the guide sheet in or out; out, it is hidden when the fade ends.</summary>
+    private IRoutineWait? FadeGuide(float alpha)
+    {
+        if (_guidePaper is not { } sheet)
+        {
+            return null;
+        }
+        World.Tweens.KillTweensOf(sheet);
+        sheet.GameObject.SetActive(true);
+        var fade = sheet.DOFade(alpha, GuideFadeSeconds).SetTarget(sheet);
+        if (alpha <= 0f)
+        {
+            fade.OnComplete(() => sheet.GameObject.SetActive(false));
+        }
+        return fade.WaitForCompletion();
+    }
+
+    /// <summary>After the guide, or at once on a replay; nothing starts once the level has a result.</summary>
+    private void InitializeCoroutines()
+    {
+        if (GameHasResult)
+        {
+            return;
+        }
+        GameplayManager.Instance?.StartCountDown();
+        _gazeClock = StartRoutine(RotateHead());
+        StartRoutine(WaitForCutRope());
+        StartRoutine(WaitForCleanFloor());
+        StartRoutine(WaitForLockedCabinet());
+        StartRoutine(WaitForCabinet());
+        StartRoutine(WaitForGarden());
+        var foods = new List<(DraggableObject? Food, string Name)> { (_chocolate, "chocolate"), (_jam, "jam"), (_cream, "cream") };
+        foreach (var mouse in _mouses)
+        {
+            mouse.Initialize(foods);
+        }
+        StartRoutine(WaitForGuide());
+    }
+
+    /// <summary>Ten seconds away, half a second of warning, 3.2 s facing the girl; over again until a result.</summary>
+    private IEnumerator RotateHead()
+    {
+        SetGaze(forward: false);
+        var counter = CountFrom;
+        var needleStart = _clockNeedle?.LocalEulerAngles.Z ?? 0f;
+        while (true)
+        {
+            if (GameHasResult)
+            {
+                yield break;
+            }
+            yield return new WaitForSeconds(1f);
+            counter--;
+            ShowCount(counter, CountWhite);
+            _clockNeedle?.DOLocalRotateShortest(new Vector3(0f, 0f, needleStart - (36f * counter)), 0.5f).SetTarget(_clockNeedle);
+            if (counter > 0)
+            {
+                continue;
+            }
+            ShowCount(counter, CountRed);
+            if (!IsMomRunningOut)
+            {
+                _noticeIcon?.DOScale(1f, 0.25f).SetEase(Ease.OutBack).SetTarget(_noticeIcon);
+            }
+            yield return new WaitForSeconds(0.25f);
+            RingAlarm();
+            yield return new WaitForSeconds(0.25f);
+            IsMomLookingForward = true;
+            if (!IsMomRunningOut)
+            {
+                ShowHeads(forward: true);
+            }
+            yield return new WaitForSeconds(AlarmSeconds);
+            if (_noticeIcon is not null)
+            {
+                _noticeIcon.LocalScale = Vector3.Zero;
+            }
+            SetGaze(forward: false);
+            counter = CountFrom;
+            ShowCount(counter, CountWhite);
+        }
+    }
+
+    private void SetGaze(bool forward)
+    {
+        IsMomLookingForward = forward;
+        if (!IsMomRunningOut)
+        {
+            ShowHeads(forward);
+        }
+    }
+
+    private void ShowHeads(bool forward)
+    {
+        _headLookBackward?.SetActive(!forward);
+        _headLookForward?.SetActive(forward);
+    }
+
+    private void ShowCount(int counter, Color color)
+    {
+        if (_timeCounter is null)
+        {
+            return;
+        }
+        _timeCounter.Text = counter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _timeCounter.Color = color;
+    }
+
+    /// <summary>The clock pulses and its bells swing for as long as the mom faces the girl.</summary>
+    private void RingAlarm()
+    {
+        Play(_alarmSound);
+        if (_clock is not null)
+        {
+            _clock.LocalScale = Vector3.One;
+            _clock.DOScale(new Vector3(0.05f, 0.05f, 0.05f), 0.2f).SetRelative().SetEase(Ease.OutBack)
+                .SetLoops((int)(AlarmSeconds / 0.2f), LoopType.Yoyo).SetTarget(_clock);
+        }
+        foreach (var bell in _clockBells)
+        {
+            bell.LocalEulerAngles = Vector3.Zero;
+            bell.DOLocalRotate(new Vector3(0f, 0f, 5f), 0.1f).SetRelative().SetEase(Ease.OutBack)
+                .SetLoops((int)(AlarmSeconds / 0.1f), LoopType.Yoyo).SetTarget(bell);
+        }
+    }
+
+    /// <summary>A step done while the mom looks loses with its fail name; otherwise it is reported.</summary>
+    private bool ReportOrFail(string step, StepType type, string failStep)
+    {
+        if (IsMomLookingForward)
+        {
+            ActionFail(failStep);
+            return false;
+        }
+        LogFinishAction(step, type);
+        return true;
+    }
+
+    private bool Playing(Func<bool> condition) => !GameHasResult && condition();
+
+    private IEnumerator WaitForCabinet()
+    {
+        yield return new WaitUntil(() => Playing(() => _cabinet.IsDoubleTappedOrSwiped()));
+        Show(_cabinet, false);
+        Show(_jam, true);
+        Play(_openCabinetSound);
+        ReportOrFail("open_left_cabinet", StepType.Normal_Step, "open_left_cabinet_fail");
+    }
+
+    private IEnumerator WaitForLockedCabinet()
+    {
+        yield return new WaitUntil(() => Playing(() => _key.IsHeldOver(_lockArea)));
+        Show(_key, false);
+        _unlockCabinetAnimation?.SetActive(true);
+        if (!ReportOrFail("unlock_by_key", StepType.Normal_Step, "unlock_by_key_fail"))
+        {
+            yield break;
+        }
+        yield return new WaitForSeconds(1.2f);
+        _lockedCabinet?.SetActive(false);
+        Show(_unlockedCabinet, true);
+        yield return new WaitUntil(() => Playing(() => _unlockedCabinet.IsDoubleTappedOrSwiped()));
+        Show(_unlockedCabinet, false);
+        Show(_cream, true);
+        Play(_openCabinetSound);
+        ReportOrFail("open_right_cabinet", StepType.Normal_Step, "open_right_cabinet_fail");
+    }
+
+    private IEnumerator WaitForCutRope()
+    {
+        yield return new WaitUntil(() => Playing(() => _scissors.IsHeldOver(_ropeArea)));
+        Show(_scissors, false);
+        if (!ReportOrFail("cut_rope", StepType.Key_Step, "cut_rope_fail"))
+        {
+            yield break;
+        }
+        TryRemoveHint(CutRopeHint);
+        Play(_interactSound);
+        _ropeOnGirl?.SetActive(false);
+        _cutRopeAnimation?.SetActive(true);
+        yield return new WaitForSeconds(1.2f);
+        Show(_runButton, true);
+        yield return new WaitUntil(() => Playing(() => _runButton is { isTap: true }));
+        Show(_runButton, false);
+        Sound?.PlayButtonSound(null);
+        if (!IsMomRunningOut)
+        {
+            ActionFail("run_fail");
+            yield break;
+        }
+        LogFinishAction("click_button_run", StepType.Key_Step);
+        GameplayManager.Instance?.StopCountDown();
+        GameHasResult = true;
+        _win = true;
+    }
+
+    private IEnumerator WaitForCleanFloor()
+    {
+        yield return new WaitUntil(() => Playing(() => _broom.IsHeldOver(_rubbishArea)));
+        Show(_broom, false);
+        if (!ReportOrFail("clean_floor", StepType.Key_Step, "clean_floor_fail"))
+        {
+            yield break;
+        }
+        TryRemoveHint(CleanFloorHint);
+        Play(_interactSound);
+        _rubbish?.SetActive(false);
+        _cleanFloorAnimation?.SetActive(true);
+    }
+
+    private IEnumerator WaitForGarden()
+    {
+        yield return new WaitUntil(() => Playing(() => _window.IsDoubleTappedOrSwiped()));
+        Show(_window, false);
+        Play(_openWindowSound);
+        if (!ReportOrFail("open_window", StepType.Normal_Step, "open_window_fail"))
+        {
+            yield break;
+        }
+        _windowOpen = true;
+        yield return new WaitUntil(() => Playing(() => _windowOpen && _hintKeys.Count == 1 && _candle.IsHeldOver(_gardenArea)));
+        Show(_candle, false);
+        _burnGardenAnimation?.SetActive(true);
+        Play(_burnSound);
+        if (!ReportOrFail("burn_garden", StepType.Key_Step, "burn_garden_fail"))
+        {
+            yield break;
+        }
+        TryRemoveHint(BurnGardenHint);
+        IsMomRunningOut = true;
+        _momDialog?.ShowDialog("lv91_dialog_garden", 0f, 1f);
+        Play(_ohNoSound);
+        yield return new WaitForSeconds(1f);
+        _momSeated?.SetActive(false);
+        _momRunOutAnimation?.SetActive(true);
+    }
+
+    /// <summary>The sheet on the wall opens the guide again, as often as the player likes; the mom never sees it.</summary>
+    private IEnumerator WaitForGuide()
+    {
+        while (!GameHasResult)
+        {
+            yield return new WaitUntil(() => _paperOnWall is { isTap: true });
+            _paperOnWall?.ResetState();
+            LogFinishAction("open_guide", StepType.Normal_Step);
+            Play(_interactSound);
+            yield return FadeGuide(1f);
+            yield return new WaitUntil(() => _closeGuidePopup is { isTap: true });
+            _closeGuidePopup?.ResetState();
+            Sound?.PlayButtonSound(null);
+            LogFinishAction("close_guide", StepType.Normal_Step);
+            yield return FadeGuide(0f);
+            yield return new WaitForSeconds(GuideFadeSeconds);
+        }
+    }
+}
