@@ -308,19 +308,8 @@ public sealed class Level085 : LevelHandlerBase
     private bool Dropped(DraggableObject? item, Area? area) => _canInteract && item.IsReleasedOver(area);
 
     /// <summary>A double tap, or the slide pushed to either limit.</summary>
-    private static bool Opened(TouchableObject? touch, ScrollableObject? scroll, Transform? left, Transform? right)
-    {
-        if (touch is { isDoubleTap: true })
-        {
-            return true;
-        }
-        if (scroll is null)
-        {
-            return false;
-        }
-        var x = scroll.Transform.Position.X;
-        return (right is not null && x >= right.Position.X) || (left is not null && x <= left.Position.X);
-    }
+    private static bool Opened(TouchableObject? touch, ScrollableObject? scroll, Transform? left, Transform? right) =>
+        touch is { isDoubleTap: true } || scroll.HasSlidPastX(left, right);
 
     private IEnumerator WaitInteractDoor()
     {
