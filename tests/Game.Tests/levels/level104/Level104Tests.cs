@@ -55,6 +55,17 @@ public sealed class Level104Tests
     }
 
     [Fact]
+    public void TheFirstScenesThingsAndTheItemBarAreOnScreenAndClearOfTheButtons()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start, Claim($"{S1}/Pen"));
+
+        Assert.All(
+            [$"{S1}/Pen", $"{S1}/Picture", $"{S1}/GirlGhost/Touch", $"{S1}/Nobita/Area", "Items/Pen", "Items/NeedleFull"],
+            path => ScreenLayout.AssertInViewAndClearOfHeadUp(run, path));
+    }
+
+    [Fact]
     public void TheNeedleAndTheSilkBecomeOneThreadedNeedleOnceTheSecondIsClaimed()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);
