@@ -114,6 +114,25 @@ public sealed class Level104 : LevelHandlerBase
     [SerializeField] private AudioClip? _needleSfx;
     [SerializeField] private AudioClip? _scissorsSfx;
 
+    /// <summary>The hint records, in the order the hint names them.</summary>
+    private static readonly (HintLevel104 Item, string Key)[] HintKeys =
+    [
+        (HintLevel104.Pen_Level1, "lv104_pen_level1"),
+        (HintLevel104.Picture_Level1, "lv104_picture_level1"),
+        (HintLevel104.Drag_Pen_Level1, "lv104_drag_pen_level1"),
+        (HintLevel104.Drag_Picture_Level1, "lv104_drag_picture_level1"),
+        (HintLevel104.Tap_Girl_Level1, "lv104_tap_girl_level1"),
+        (HintLevel104.Drag_Pocket_Level1, "lv104_drag_pocket_level1"),
+        (HintLevel104.Take_Item_Level1, "lv104_take_item_level1"),
+        (HintLevel104.Drag_Eyes_Drop_Level2, "lv104_drag_eyes_drop_level2"),
+        (HintLevel104.Tap_Flame_Level2, "lv104_tap_flame_level2"),
+        (HintLevel104.Drag_Flame_Level2, "lv104_drag_flame_level2"),
+        (HintLevel104.Drag_Flower_Level2, "lv104_drag_flower_level2"),
+        (HintLevel104.Tap_Needle_Level2, "lv104_tap_needle_level2"),
+        (HintLevel104.Tap_Spider_Silk_Level3, "lv104_tap_spider_silk_level3"),
+        (HintLevel104.Use_Needle_Level3, "lv104_use_needle_level3"),
+    ];
+
     private readonly List<ItemLevelHint<HintLevel104>> _hintsLevel = [];
 
     private bool _winGame;
@@ -203,25 +222,6 @@ public sealed class Level104 : LevelHandlerBase
     {
         yield return new WaitForSeconds(0.5f);
     }
-
-    /// <summary>The hint records, in the order the hint names them.</summary>
-    private static readonly (HintLevel104 Item, string Key)[] HintKeys =
-    [
-        (HintLevel104.Pen_Level1, "lv104_pen_level1"),
-        (HintLevel104.Picture_Level1, "lv104_picture_level1"),
-        (HintLevel104.Drag_Pen_Level1, "lv104_drag_pen_level1"),
-        (HintLevel104.Drag_Picture_Level1, "lv104_drag_picture_level1"),
-        (HintLevel104.Tap_Girl_Level1, "lv104_tap_girl_level1"),
-        (HintLevel104.Drag_Pocket_Level1, "lv104_drag_pocket_level1"),
-        (HintLevel104.Take_Item_Level1, "lv104_take_item_level1"),
-        (HintLevel104.Drag_Eyes_Drop_Level2, "lv104_drag_eyes_drop_level2"),
-        (HintLevel104.Tap_Flame_Level2, "lv104_tap_flame_level2"),
-        (HintLevel104.Drag_Flame_Level2, "lv104_drag_flame_level2"),
-        (HintLevel104.Drag_Flower_Level2, "lv104_drag_flower_level2"),
-        (HintLevel104.Tap_Needle_Level2, "lv104_tap_needle_level2"),
-        (HintLevel104.Tap_Spider_Silk_Level3, "lv104_tap_spider_silk_level3"),
-        (HintLevel104.Use_Needle_Level3, "lv104_use_needle_level3"),
-    ];
 
     private static void Bind(TouchableObject? touchable, Action action)
     {
