@@ -56,6 +56,20 @@ public sealed class Level101Tests
     }
 
     [Fact]
+    public void EveryThingToActOnIsOnScreenAndClearOfTheButtons()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(AfterIntro);
+
+        Assert.All(
+            [
+                "Props/Boots", "Props/Swing", "Props/StreetLight", "Props/ElectricPole", "Props/MenuBoard", "Props/Shovel", "Props/Rope",
+                "Props/AirConditioner", "Props/Bough", "Props/WeatherVane", "Props/SweetPotato", "Props/HoleArea", "Actors/Girl", Ladder, BootsSpot,
+            ],
+            path => ScreenLayout.AssertInViewAndClearOfHeadUp(run, path));
+    }
+
+    [Fact]
     public void ARungIsPlacedWhileHeldAndASecondOneWaitsForTheClimbToEnd()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);

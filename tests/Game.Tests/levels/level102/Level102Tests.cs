@@ -65,6 +65,17 @@ public sealed class Level102Tests
     }
 
     [Fact]
+    public void TheCandidatesTheToolsAndTheCardAreOnScreenAndClearOfTheButtons()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(FirstQuestion);
+
+        Assert.All(
+            ["Tools/Razor", "Tools/Decanter", "Tools/Remote", "Tools/Scissors", "OpenProfile", "Profile/Close", "Scene/AirConditioner", .. Enumerable.Range(0, 3).Select(i => $"Questions/Werewolf/Candidate{i}/Body")],
+            path => ScreenLayout.AssertInViewAndClearOfHeadUp(run, path));
+    }
+
+    [Fact]
     public void AWrongPickLosesAtOnceWithTheWrongLineAndNoClosingLine()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);
