@@ -99,9 +99,7 @@ public sealed class Level101 : LevelHandlerBase
         {
             return;
         }
-        Gameplay?.StopCountDown();
-        SetInteractable(false);
-        StartRoutine(ShowIntro(InitializeCoroutines));
+        PlayIntro(ShowIntro(), InitializeCoroutines);
     }
 
     public override IEnumerator WaitForWin()
@@ -172,21 +170,13 @@ public sealed class Level101 : LevelHandlerBase
 
     private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
 
-    /// <summary>The intro's pause; a skip during it has already won, so then nothing is uncovered or started.</summary>
-    private IEnumerator ShowIntro(Action? onComplete)
+    private static IEnumerator ShowIntro()
     {
         yield return new WaitForSeconds(IntroSeconds);
-        if (_forceWin || _hasResult)
-        {
-            yield break;
-        }
-        SetInteractable(true);
-        onComplete?.Invoke();
     }
 
     private void InitializeCoroutines()
     {
-        Gameplay?.StartCountDown();
         SetObjective();
         foreach (var obj in _objs)
         {

@@ -94,9 +94,7 @@ public sealed class Level102 : LevelHandlerBase
         {
             return;
         }
-        Gameplay?.StopCountDown();
-        SetInteractable(false);
-        StartRoutine(ShowIntro(StartPlay));
+        PlayIntro(ShowIntro(), StartPlay);
     }
 
     public override IEnumerator WaitForWin()
@@ -135,21 +133,13 @@ public sealed class Level102 : LevelHandlerBase
         _forceWin = true;
     }
 
-    /// <summary>The intro's pause; a skip during it has already won, so then nothing is uncovered or started.</summary>
-    private IEnumerator ShowIntro(Action? onComplete)
+    private static IEnumerator ShowIntro()
     {
         yield return new WaitForSeconds(IntroSeconds);
-        if (_forceWin || _hasResult)
-        {
-            yield break;
-        }
-        SetInteractable(true);
-        onComplete?.Invoke();
     }
 
     private void StartPlay()
     {
-        Gameplay?.StartCountDown();
         SetObjective();
         StartRoutine(WaitForQuestions());
         StartRoutine(WaitForAirConditioner());
