@@ -149,6 +149,22 @@ public sealed class Level105Tests
         Assert.Equal("lv105_hint_girl", LevelPlay.HintAfter(Level, LevelPlay.Join([AfterIntro, .. Tools])));
 
     [Fact]
+    public void AWarningPopupLeftOpenHoldsTheIntro()
+    {
+        using var warned = new WarnedLevel(Level);
+        warned.WaitOpen(5f);
+        var level = warned.Runner.Host.World.FindObjectsOfType<LevelHandlerBase>().Single().Transform;
+        Assert.False(level.Find("Main")!.GameObject.ActiveSelf);
+
+        warned.Continue("""{"wait":1.5}""");
+        Assert.False(level.Find("Main")!.GameObject.ActiveSelf);
+        var report = warned.Runner.Continue(LevelPlay.Script(LevelPlay.Join(AfterIntro, Tools[1])));
+
+        Assert.True(level.Find("Main")!.GameObject.ActiveSelf);
+        Assert.Equal(["sandpaper"], LevelPlay.StepNames(report));
+    }
+
+    [Fact]
     public void ASkipDuringTheIntroWins()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);

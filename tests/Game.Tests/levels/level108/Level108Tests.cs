@@ -1,8 +1,5 @@
-using System.Text.Json.Nodes;
-using Engine.Assets;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
 
 namespace Game.Tests.Levels.Level108;
 
@@ -63,13 +60,10 @@ public sealed class Level108Tests
     [Fact]
     public void AWarningPopupLeftOpenDoesNotEndTheIntroUnseen()
     {
-        var catalogue = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentRoot.Locate(), "levels", "levels.json")))!;
-        catalogue["main"]!.AsArray().Single(level => level!["ID"]!.GetValue<int>() == Level)!["HaveJumpScare"] = true;
-        using var content = new PatchedContent("levels/levels.json", catalogue.ToJsonString());
-        using var runner = new LevelRunner(content.Root, new LevelRunOptions(Level, MaxSeconds: 0f, KeepWarning: true));
-        runner.Run(LevelPlay.Script("""{"wait":5}"""));
+        using var warned = new WarnedLevel(Level);
+        warned.WaitOpen(5f);
 
-        var report = runner.Continue(LevelPlay.Script(LevelPlay.Join("""{"tap":"#popup/continue"},{"wait":1.5}""", Pay(0, "Things/Wall/Area"))));
+        var report = warned.Continue("""{"wait":1}""", Pay(0, "Things/Wall/Area"));
 
         Assert.Equal(["wall:key_step"], LevelPlay.Steps(report));
         Assert.True(GameplayManager.Instance!.IsCountingDown);
