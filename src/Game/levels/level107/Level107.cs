@@ -268,6 +268,8 @@ public sealed class Level107 : LevelHandlerBase
                 UIExtensions.ScrollToCenter(_scrollRect, slotRect);
             }
         }
+        // The thing has flown into the bar: it leaves the scene.
+        obj.GameObject.SetActive(false);
         var group = obj.GetComponent<ItemLevel107>()?.itemType;
         if (group == HintLevel107.Fridge)
         {

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
+using Engine.Assets;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Level;
@@ -50,6 +52,24 @@ public sealed class Level105Tests
         Assert.Equal("win", report.Result);
         Assert.Equal(clock, GameplayManager.Instance!.RemainDuration);
         Assert.True(run.At("Main/WinBg/BlingFx").ActiveSelf);
+    }
+
+    [Fact]
+    public void ATemplateWithFewerIceLayersStillLetsTheGirlWin()
+    {
+        var template = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentRoot.Locate(), "levels", "level105.json")))!;
+        var layers = template["components"]![0]!["fields"]!["iceImgArr"]!.AsArray();
+        while (layers.Count > 5)
+        {
+            layers.RemoveAt(layers.Count - 1);
+        }
+        using var content = new PatchedContent("levels/level105.json", template.ToJsonString());
+
+        var report = LevelPlay.Run(Level, LevelPlay.Join([AfterIntro, .. Tools, OnBoy("Main/Girl"), Wait(7f)]), maxSeconds: 0f, contentRoot: content.Root);
+
+        Assert.Null(report.Error);
+        Assert.Equal("girl", LevelPlay.StepNames(report)[^1]);
+        Assert.Equal("win", report.Result);
     }
 
     [Fact]
@@ -127,6 +147,22 @@ public sealed class Level105Tests
     [Fact]
     public void WithEveryToolUsedTheHintNamesTheGirl() =>
         Assert.Equal("lv105_hint_girl", LevelPlay.HintAfter(Level, LevelPlay.Join([AfterIntro, .. Tools])));
+
+    [Fact]
+    public void AWarningPopupLeftOpenHoldsTheIntro()
+    {
+        using var warned = new WarnedLevel(Level);
+        warned.WaitOpen(5f);
+        var level = warned.Runner.Host.World.FindObjectsOfType<LevelHandlerBase>().Single().Transform;
+        Assert.False(level.Find("Main")!.GameObject.ActiveSelf);
+
+        warned.Continue("""{"wait":1.5}""");
+        Assert.False(level.Find("Main")!.GameObject.ActiveSelf);
+        var report = warned.Runner.Continue(LevelPlay.Script(LevelPlay.Join(AfterIntro, Tools[1])));
+
+        Assert.True(level.Find("Main")!.GameObject.ActiveSelf);
+        Assert.Equal(["sandpaper"], LevelPlay.StepNames(report));
+    }
 
     [Fact]
     public void ASkipDuringTheIntroWins()

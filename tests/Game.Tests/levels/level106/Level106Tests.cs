@@ -158,6 +158,20 @@ public sealed class Level106Tests
     }
 
     [Fact]
+    public void AWarningPopupLeftOpenHoldsTheFirstTurn()
+    {
+        using var warned = new WarnedLevel(Level);
+        warned.WaitOpen(15f);
+        var jack = warned.Runner.Host.World.FindObjectsOfType<Level106Draggable>().Single(person => person.Name == "Jack");
+        Assert.False(jack.Interactable);
+        Assert.False(jack.IsDead);
+
+        var report = warned.Continue(FirstTurn, Rescues[0]);
+
+        Assert.Equal(["jack_house:key_step"], LevelPlay.Steps(report));
+    }
+
+    [Fact]
     public void ASkipWins()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);

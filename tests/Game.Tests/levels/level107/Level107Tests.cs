@@ -104,6 +104,7 @@ public sealed class Level107Tests
         var report = run.Play(Start, Finds[0], """{"tap":"Room/Gem Window[Tappable]"},{"wait":0.7}""");
 
         Assert.Single(report.Steps, step => step.Type == "key_step");
+        Assert.False(run.At("Room/Gem Window[Tappable]").ActiveSelf);
         Assert.Equal(1, run.At("FoundBar/Slots").Transform.Children.Count(slot => slot.Find("Mask")!.GameObject.ActiveSelf));
         Assert.EndsWith("1/7", GameplayManager.Instance!.ObjectiveLocalizeText!.GetComponent<TextLabel>()!.Text, StringComparison.Ordinal);
     }

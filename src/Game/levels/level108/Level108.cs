@@ -1,0 +1,204 @@
+using System.Collections;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Routines;
+using Engine.Templates;
+using Engine.Tweening;
+using Engine.UI.Graphics;
+using Game.Framework.Components.Areas;
+using Game.Framework.Components.Pointer;
+using Game.Framework.Core;
+using Game.Framework.Level;
+
+namespace Game.Levels.Level108;
+
+/// <summary>
+/// A poor home with thirteen things to make better: each banknote, offered one at a time from the top of
+/// the stack, pays for the thing it is released on, which takes its rich look. The door opens on a double
+/// tap or a drag and shows the girl; the blanket can be paid for once the woman and the bed are done.
+/// All thirteen win; only the countdown loses.
+/// </summary>
+[ComponentId("level108")]
+public sealed class Level108 : LevelHandlerBase
+{
+    private const string HintPrefix = "lv108_hint_";
+
+    [SerializeField] private List<DraggableObject> _moneys = [];
+    [SerializeField] private List<Level108_Object> _objs = [];
+    [SerializeField] private Area? _blanketArea;
+    [SerializeField] private TouchableObject? _door;
+    [SerializeField] private GameObject? _girlAppearAnimation;
+    [SerializeField] private AudioClip? _upgradeSound;
+    [SerializeField] private AudioClip? _openDoorSound;
+
+    private readonly List<string> _hintKeys =
+    [
+        "lv108_hint_wall", "lv108_hint_floor", "lv108_hint_window", "lv108_hint_girl", "lv108_hint_bed", "lv108_hint_shelf", "lv108_hint_candle",
+        "lv108_hint_wood_fire", "lv108_hint_table", "lv108_hint_food", "lv108_hint_man", "lv108_hint_woman", "lv108_hint_blanket",
+    ];
+
+    private readonly string _lastHintKey = "lv108_hint_default";
+    private bool _win;
+    private bool _lose;
+    private bool _forceWin;
+
+    private static SoundManager? Sound => SoundManager.Instance;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        if (replay)
+        {
+            InitializeCoroutines();
+        }
+    }
+
+    /// <summary>A first play holds the clock and the input for the intro, which begins now, never behind the warning popup.</summary>
+    public override void StartLevel()
+    {
+        base.StartLevel();
+        if (replay)
+        {
+            return;
+        }
+        GameplayManager.Instance?.StopCountDown();
+        SetInteractable(false);
+        StartRoutine(ShowIntro(InitializeCoroutines));
+    }
+
+    public override IEnumerator WaitForWin()
+    {
+        yield return new WaitUntil(() => _forceWin || _win);
+    }
+
+    /// <summary>Nothing sets the flag: only the countdown loses.</summary>
+    public override IEnumerator WaitForLose()
+    {
+        yield return new WaitUntil(() => _lose);
+    }
+
+    public override IEnumerator ShowWinEffect()
+    {
+        if (_win)
+        {
+            yield return new WaitForSeconds(1f);
+        }
+    }
+
+    public override IEnumerator ShowLoseEffect()
+    {
+        yield return new WaitForSeconds(1.5f);
+    }
+
+    /// <summary>A thing still poor, at random; once all are done, the default hint.</summary>
+    public override void ShowHint()
+    {
+        base.ShowHint();
+        ShowTextHint(World.Random.KeyOr(_hintKeys, _lastHintKey));
+    }
+
+    public override void ForceWin()
+    {
+        base.ForceWin();
+        _forceWin = true;
+    }
+
+    public IEnumerator ShowIntro(Action? onComplete)
+    {
+        yield return new WaitForSeconds(1f);
+        SetInteractable(true);
+        onComplete?.Invoke();
+    }
+
+    /// <summary>Play begins: the clock runs from the time left (not after a skip has won), the objective shows, the banknotes and the door wait.</summary>
+    public void InitializeCoroutines()
+    {
+        if (!_forceWin)
+        {
+            GameplayManager.Instance?.StartCountDown();
+        }
+        SetObjective();
+        StartRoutine(WaitForMoneys());
+        StartRoutine(WaitForDoor());
+    }
+
+    /// <summary>Removes the key when the list holds it; the blanket may open, and the last key wins.</summary>
+    public void TryRemoveHint(string key)
+    {
+        if (!_hintKeys.Remove(key))
+        {
+            return;
+        }
+        CheckBlanket();
+        if (_hintKeys.Count == 0)
+        {
+            _win = true;
+            GameplayManager.Instance?.StopCountDown();
+        }
+    }
+
+    public void CheckBlanket()
+    {
+        if (_blanketArea is null || _blanketArea.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (!_hintKeys.Contains("lv108_hint_woman") && !_hintKeys.Contains("lv108_hint_bed"))
+        {
+            _blanketArea.GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>The first thing in list order whose shown area holds the banknote pays for it, unless it is already done.</summary>
+    public Level108_Object? GetObjectDropMoneyTo(DraggableObject money)
+    {
+        var position = money.Transform.Position;
+        var thing = _objs.FirstOrDefault(entry => entry.area is { } area && area.GameObject.ActiveInHierarchy && area.ContainsPoint(position));
+        if (thing is null || thing.completed)
+        {
+            return null;
+        }
+        thing.completed = true;
+        LogFinishAction(thing.name, StepType.Key_Step);
+        TryRemoveHint(HintPrefix + thing.name);
+        money.SetInteractable(false);
+        var images = money.GameObject.GetComponentsInChildren<Image>().ToList();
+        if (images.Count > 1)
+        {
+            images[1].DOFade(0f, 0.1f).SetTarget(this);
+        }
+        money.Transform.DOMove(thing.area!.Transform.Position, 0.1f).SetEase(Ease.InOutSine).SetTarget(this).OnComplete(() =>
+        {
+            money.GameObject.SetActive(false);
+            thing.before?.SetActive(false);
+            thing.after?.SetActive(true);
+            Sound?.PlaySfx(thing.completeSound);
+            Sound?.PlaySfx(_upgradeSound);
+        });
+        return thing;
+    }
+
+    /// <summary>One banknote at a time, from the top of the stack: the next is offered once a thing has taken this one.</summary>
+    private IEnumerator WaitForMoneys()
+    {
+        for (var index = _moneys.Count - 1; index >= 0; index--)
+        {
+            var money = _moneys[index];
+            money.SetInteractable(true);
+            yield return WaitForDragMoneyToObject(money);
+        }
+    }
+
+    private IEnumerator WaitForDragMoneyToObject(DraggableObject money)
+    {
+        yield return new WaitUntil(() => !money.IsDragging && GetObjectDropMoneyTo(money) is not null);
+    }
+
+    private IEnumerator WaitForDoor()
+    {
+        yield return new WaitUntil(() => _door is { isDoubleTap: true } or { isDrag: true });
+        _door!.GameObject.SetActive(false);
+        Sound?.PlaySfx(_openDoorSound);
+        _girlAppearAnimation?.SetActive(true);
+    }
+}
