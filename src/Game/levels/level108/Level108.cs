@@ -61,9 +61,7 @@ public sealed class Level108 : LevelHandlerBase
         {
             return;
         }
-        GameplayManager.Instance?.StopCountDown();
-        SetInteractable(false);
-        StartRoutine(ShowIntro(InitializeCoroutines));
+        PlayIntro(ShowIntro(), InitializeCoroutines);
     }
 
     public override IEnumerator WaitForWin()
@@ -103,20 +101,14 @@ public sealed class Level108 : LevelHandlerBase
         _forceWin = true;
     }
 
-    public IEnumerator ShowIntro(Action? onComplete)
+    public static IEnumerator ShowIntro()
     {
         yield return new WaitForSeconds(1f);
-        SetInteractable(true);
-        onComplete?.Invoke();
     }
 
-    /// <summary>Play begins: the clock runs from the time left (not after a skip has won), the objective shows, the banknotes and the door wait.</summary>
+    /// <summary>Play begins: the objective shows, the banknotes and the door wait.</summary>
     public void InitializeCoroutines()
     {
-        if (!_forceWin)
-        {
-            GameplayManager.Instance?.StartCountDown();
-        }
         SetObjective();
         StartRoutine(WaitForMoneys());
         StartRoutine(WaitForDoor());
