@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
-using Engine.Assets;
 using Engine.UI.Graphics;
 using Game.Framework.Level;
 using Game.Framework.Level.Runner;
@@ -62,17 +60,14 @@ public sealed class Level075Tests
     [Fact]
     public void AWarningPopupLeftOpenDoesNotFillTheBar()
     {
-        var catalogue = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentRoot.Locate(), "levels", "levels.json")))!;
-        catalogue["main"]!.AsArray().Single(level => level!["ID"]!.GetValue<int>() == Level)!["HaveJumpScare"] = true;
-        using var content = new PatchedContent("levels/levels.json", catalogue.ToJsonString());
-        using var runner = new LevelRunner(content.Root, new LevelRunOptions(Level, MaxSeconds: 0f, KeepWarning: true));
+        using var warned = new WarnedLevel(Level);
 
-        runner.Run(LevelPlay.Script(Wait(20f)));
-        Assert.Equal(0f, Fill(runner));
-        var report = runner.Continue(LevelPlay.Script(LevelPlay.Join("""{"tap":"#popup/continue"}""", Wait(6.5f))));
+        warned.WaitOpen(20f);
+        Assert.Equal(0f, Fill(warned.Runner));
+        var report = warned.Continue(Wait(6f));
 
         Assert.Equal("none", report.Result);
-        Assert.InRange(Fill(runner), 0.5f, 0.95f);
+        Assert.InRange(Fill(warned.Runner), 0.5f, 0.95f);
     }
 
     [Theory]
