@@ -22,6 +22,7 @@ public static class GameInWindow
     public static void Run(string title, Action<DesktopHost> frame)
     {
         var userData = UserDataFolder.Resolve();
+        StartupJitProfile.Begin(userData.GetFilePath(StartupJitProfile.FolderName), "game");
         var content = ContentRoot.Locate();
         var sprites = SpriteLibrary.Open(content, userData.GetFilePath("sprite-cache"));
         var world = new GameWorld(preferences: Preferences.Open(userData)) { Sprites = sprites };

@@ -17,6 +17,8 @@ public static class PlayCommand
 
     public static int Run(IReadOnlyList<string> args)
     {
+        // The run's own user folder goes with it; the profile is kept beside the runs' shared sprite cache.
+        StartupJitProfile.Begin(Path.Combine(Path.GetTempPath(), "outwit-" + StartupJitProfile.FolderName), "play");
         var options = Parse(args, out var script, out var list, out var monkey, out var window, out var error);
         if (options is null)
         {

@@ -36,6 +36,7 @@ switch (args)
 static void RunGame()
 {
     var userData = UserDataFolder.Resolve();
+    StartupJitProfile.Begin(userData.GetFilePath(StartupJitProfile.FolderName), "game");
     Log.Info($"User data: {userData.Path}");
     var content = ContentRoot.Locate();
     var sprites = SpriteLibrary.Open(content, userData.GetFilePath("sprite-cache"));

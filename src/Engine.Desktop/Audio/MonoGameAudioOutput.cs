@@ -71,6 +71,8 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         {
             effect = _createEffect(clip);
             _effects.Add(clip, effect);
+            // The device buffer is kept for good, so the clip's own samples are not needed twice.
+            clip.ReleaseSamples();
         }
         return effect;
     }

@@ -4,18 +4,20 @@ namespace Engine.Audio;
 /// Decoded sound: interleaved samples in -1..1. Immutable once built, so one clip can feed any
 /// number of sources and the desktop output can cache its device buffer per clip. A deferred clip
 /// knows its length from the start and makes its samples the first time they are read, or ahead of
-/// that on a worker thread once <see cref="Prepare"/> is called.
+/// that on a worker thread once <see cref="Prepare"/> is called; it may let go of them once they are
+/// in a device buffer, and makes the same ones again if they are read after that.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly Lazy<float[]> _samples;
+    private readonly Func<float[]>? _render;
+    private volatile Lazy<float[]> _samples;
 
     public AudioClip(string name, float[] samples, int sampleRate, int channels)
-        : this(name, sampleRate, channels, CheckFrames(samples, channels).Length / channels, new Lazy<float[]>(samples))
+        : this(name, sampleRate, channels, CheckFrames(samples, channels).Length / channels, render: null, new Lazy<float[]>(samples))
     {
     }
 
-    private AudioClip(string name, int sampleRate, int channels, int frameCount, Lazy<float[]> samples)
+    private AudioClip(string name, int sampleRate, int channels, int frameCount, Func<float[]>? render, Lazy<float[]> samples)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
@@ -25,6 +27,7 @@ public sealed class AudioClip
         }
         ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
         Name = name;
+        _render = render;
         _samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
@@ -35,8 +38,11 @@ public sealed class AudioClip
     /// A clip of <paramref name="frameCount"/> frames whose samples <paramref name="render"/> makes
     /// once, when they are first read or prepared; samples of another length are a fault of the render.
     /// </summary>
-    public static AudioClip Deferred(string name, int sampleRate, int channels, int frameCount, Func<float[]> render) =>
-        new(name, sampleRate, channels, frameCount, new Lazy<float[]>(() => CheckLength(CheckFrames(render(), channels), frameCount * channels, name)));
+    public static AudioClip Deferred(string name, int sampleRate, int channels, int frameCount, Func<float[]> render)
+    {
+        float[] Checked() => CheckLength(CheckFrames(render(), channels), frameCount * channels, name);
+        return new(name, sampleRate, channels, frameCount, Checked, new Lazy<float[]>(Checked));
+    }
 
     public string Name { get; }
 
@@ -58,6 +64,18 @@ public sealed class AudioClip
         {
             _ = Task.Run(() => _samples.Value);
         }
+    }
+
+    /// <summary>Lets go of a deferred clip's samples once made (a device holds its own copy); answers whether it did.</summary>
+    internal bool ReleaseSamples()
+    {
+        var samples = _samples;
+        if (_render is null || !samples.IsValueCreated)
+        {
+            return false;
+        }
+        _samples = new Lazy<float[]>(_render);
+        return true;
     }
 
     public override string ToString() => Name;

@@ -46,4 +46,32 @@ public sealed class DeferredClipTests
 
         Assert.Throws<InvalidOperationException>(() => clip.Samples.Length);
     }
+
+    [Fact]
+    public void ReleasedSamplesAreMadeAgainWhenNextRead()
+    {
+        var renders = 0;
+        var clip = AudioClip.Deferred("tone", 100, 1, 2, () =>
+        {
+            renders++;
+            return [0.5f, -0.5f];
+        });
+
+        Assert.False(clip.ReleaseSamples());
+        Assert.Equal([0.5f, -0.5f], clip.Samples.ToArray());
+        Assert.True(clip.ReleaseSamples());
+        Assert.Equal(1, renders);
+        Assert.Equal([0.5f, -0.5f], clip.Samples.ToArray());
+        Assert.Equal(2, renders);
+    }
+
+    [Fact]
+    public void AClipBuiltFromItsSamplesKeepsThem()
+    {
+        var clip = new AudioClip("tone", [0.25f], 100, 1);
+        _ = clip.Samples.Length;
+
+        Assert.False(clip.ReleaseSamples());
+        Assert.Equal([0.25f], clip.Samples.ToArray());
+    }
 }

@@ -53,6 +53,7 @@ public static class GameSetup
         SoundLayout.Build(world);
         GameSortingLayers.Register(world.UI.SortingLayers);
         var catalogue = LevelCatalogue.Load(contentRoot);
+        DrawThumbnailsAhead(sprites, catalogue.Main);
         AddProgress(
             world,
             LevelAssets(contentRoot, sprites),
@@ -61,5 +62,21 @@ public static class GameSetup
             new ListIntData { Data = catalogue.Hot ?? [] });
         world.Scenes.Register(GameScenes.Level, _ => LevelSceneLayout.Build(world, art));
         world.Scenes.Register(GameScenes.Menu, _ => MenuLayout.Build(world, art));
+    }
+
+    /// <summary>
+    /// The menu's tiles show every main level's thumbnail at once: drawn on a worker while the splash
+    /// runs, they are ready when the menu opens instead of drawn in its first frame.
+    /// </summary>
+    private static void DrawThumbnailsAhead(ISpriteSource sprites, IEnumerable<LevelData> levels)
+    {
+        var names = levels.Select(level => level.ThumbnailSprite).Where(name => name.Length > 0).Distinct().ToList();
+        _ = Task.Run(() =>
+        {
+            foreach (var name in names)
+            {
+                sprites.TryGet(name, TileLayout.ThumbnailSize, out _);
+            }
+        });
     }
 }

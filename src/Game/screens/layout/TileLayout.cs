@@ -12,6 +12,9 @@ public static class TileLayout
 {
     public const string LockSkeletonKey = "tile-lock";
     public static readonly Vector2 Size = new(300f, 360f);
+    /// <summary>The side of a tile's thumbnail, and so the pixel size its sprite is drawn at.</summary>
+    public const int ThumbnailSize = 240;
+
     private static readonly Color CardColor = new(1f, 0.99f, 0.95f);
     private static readonly Color LockColor = new(0.2f, 0.22f, 0.3f, 0.85f);
 
@@ -25,7 +28,7 @@ public static class TileLayout
         button.TargetGraphic = card;
         button.Transition = Engine.UI.Widgets.SelectableTransition.None;
         root.AddComponent<Game.Screens.Popups.ButtonEffect>();
-        var thumbnail = UiFactory.Image(root, "Thumbnail", new Vector2(0f, 30f), new Vector2(240f), Color.White);
+        var thumbnail = UiFactory.Image(root, "Thumbnail", new Vector2(0f, 30f), new Vector2(ThumbnailSize), Color.White);
         thumbnail.RaycastTarget = false;
         var title = UiFactory.LocalizedLabel(root, "Title", new Vector2(0f, -140f), new Vector2(280f, 60f), "level_title", 44f, PopupFrame.TextColor);
         var hot = Badge(root, art, "Hot", "fire", new Vector2(-110f, 140f));
