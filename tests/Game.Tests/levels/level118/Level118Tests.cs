@@ -1,5 +1,5 @@
-using Game.Framework.Level;
 using Engine.Skeletal;
+using Game.Framework.Level;
 
 namespace Game.Tests.Levels.Level118;
 
