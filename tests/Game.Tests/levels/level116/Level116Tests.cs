@@ -93,6 +93,19 @@ public sealed class Level116Tests
     }
 
     [Fact]
+    public void TheBoyStaysInWhileAChangeRunsAndGoesOutAfterwards()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        var during = run.Play(Start, """{"drag":"Room/Money/Note0","to":"Room/FloorArea"}""", """{"drag":"Room/PoorBoy","to":"Room/WindowArea"},{"wait":1.5}""");
+        Assert.Equal(["floor"], LevelPlay.StepNames(during));
+        Assert.True(run.At("Room/PoorBoy").ActiveSelf);
+
+        var after = run.Then(BoyOut);
+
+        Assert.Equal(["floor", "drag_boy_outside"], LevelPlay.StepNames(after));
+    }
+
+    [Fact]
     public void TheHintNeverNamesAChangeAlreadyMade()
     {
         var done = Changes[..6];
