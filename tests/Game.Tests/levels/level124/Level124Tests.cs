@@ -127,6 +127,12 @@ public sealed class Level124Tests
         Assert.True(run.At("Wall/Battery").Transform.Position.Y < battery);
         Assert.Equal("Finally, the TV is quiet.", Line(run));
         Assert.Equal(1f, Bubble(run));
+
+        run.Then("""{"wait":2.5}""");
+        Assert.Equal(0f, Bubble(run));
+        run.Then(Things[0].Actions);
+        Assert.Equal("No more faces in the mirror.", Line(run));
+        Assert.Equal(1f, Bubble(run));
     }
 
     [Fact]
