@@ -134,6 +134,7 @@ public sealed class Level123 : LevelHandlerBase
     private bool _fullSkin = true;
     private bool _useShirt;
     private bool _useNail;
+    private string? _winningHint;
 
     private static SoundManager? Sound => SoundManager.Instance;
 
@@ -250,12 +251,23 @@ public sealed class Level123 : LevelHandlerBase
         yield return new WaitForSeconds(1f);
     }
 
-    /// <summary>The first step still to do, in list order; once all are done, any food not yet fed.</summary>
+    /// <summary>
+    /// The first step still to do, in list order; once all are done, any food not yet fed. While the
+    /// ending plays, a paid hint still shows something: the hint of the food that won.
+    /// </summary>
     public override void ShowHint()
     {
         base.ShowHint();
-        if (_winGame || _forceWin || _loseGame)
+        if (_forceWin || _loseGame)
         {
+            return;
+        }
+        if (_winGame)
+        {
+            if (_winningHint is not null)
+            {
+                ShowTextHint(_winningHint);
+            }
             return;
         }
         if (_stepLevelHints.Count > 0)
@@ -279,6 +291,7 @@ public sealed class Level123 : LevelHandlerBase
     public void RemoveItemHint(ItemLevel123 type)
     {
         PlayRandomGrillSound();
+        _winningHint = _itemLevelHints.Find(hint => hint.ItemType == type)?.HintName ?? _winningHint;
         _itemLevelHints.RemoveAll(hint => hint.ItemType == type);
     }
 

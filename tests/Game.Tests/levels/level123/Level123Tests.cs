@@ -210,6 +210,17 @@ public sealed class Level123Tests
     }
 
     [Fact]
+    public void DuringTheEndingAPaidHintShowsTheFoodThatWon()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(OpenAll, CutAll, LevelPlay.Join([.. Foods.Select(Feed)]));
+
+        GameplayManager.Instance!.Hint();
+
+        Assert.Equal("lv123_hint_lotusRoot", run.ShownHint());
+    }
+
+    [Fact]
     public void ASkipWinsWithoutTheEnding()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);
