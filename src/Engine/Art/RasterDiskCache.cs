@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using Engine.Rendering;
@@ -18,31 +17,13 @@ public sealed class RasterDiskCache(string folder)
 
     public string Folder { get; } = folder;
 
-    public bool TryRead(string key, int pixelSize, string textureName, [NotNullWhen(true)] out Texture? texture)
+    /// <summary>Whether a well-formed file of this size is kept for <paramref name="key"/>; reads only its header.</summary>
+    public bool Holds(string key, int pixelSize)
     {
-        texture = null;
-        var pixelBytes = pixelSize * pixelSize * 4;
         try
         {
-            // Read straight into the texture: a whole-file buffer would be a second large copy of every sprite.
-            using var file = new FileStream(PathOf(key), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
-            Span<byte> header = stackalloc byte[HeaderSize];
-            if (file.Length != HeaderSize + pixelBytes
-                || file.ReadAtLeast(header, HeaderSize, throwOnEndOfStream: false) != HeaderSize
-                || BinaryPrimitives.ReadUInt32LittleEndian(header) != FileTag
-                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != pixelSize
-                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != pixelSize)
-            {
-                return false;
-            }
-            var read = new Texture(pixelSize, pixelSize, textureName);
-            if (file.ReadAtLeast(MemoryMarshal.AsBytes(read.Pixels), pixelBytes, throwOnEndOfStream: false) != pixelBytes)
-            {
-                return false;
-            }
-            read.Apply();
-            texture = read;
-            return true;
+            using var file = OpenFitting(key, pixelSize);
+            return file is not null;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -50,13 +31,35 @@ public sealed class RasterDiskCache(string folder)
         }
     }
 
-    public void Write(string key, Texture texture)
+    /// <summary>The pixels kept for <paramref name="key"/> at this size; none on a miss.</summary>
+    public Color32[]? TryRead(string key, int pixelSize)
+    {
+        try
+        {
+            using var file = OpenFitting(key, pixelSize);
+            if (file is null)
+            {
+                return null;
+            }
+            // Read straight into the pixels: a whole-file buffer would be a second large copy of every sprite.
+            var pixels = new Color32[pixelSize * pixelSize];
+            var pixelBytes = pixels.Length * 4;
+            return file.ReadAtLeast(MemoryMarshal.AsBytes(pixels.AsSpan()), pixelBytes, throwOnEndOfStream: false) == pixelBytes ? pixels : null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Writes the texture's pixels under <paramref name="key"/>; answers whether they are on disk now.</summary>
+    public bool Write(string key, Texture texture)
     {
         var data = new byte[HeaderSize + (texture.Width * texture.Height * 4)];
         BinaryPrimitives.WriteUInt32LittleEndian(data, FileTag);
         BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(4), texture.Width);
         BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(8), texture.Height);
-        MemoryMarshal.AsBytes(texture.Pixels).CopyTo(data.AsSpan(HeaderSize));
+        MemoryMarshal.AsBytes(texture.PixelsToRead).CopyTo(data.AsSpan(HeaderSize));
         var path = PathOf(key);
         var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
         try
@@ -64,12 +67,43 @@ public sealed class RasterDiskCache(string folder)
             Directory.CreateDirectory(Folder);
             File.WriteAllBytes(temporary, data);
             File.Move(temporary, path, overwrite: true);
+            return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Sprite cache: could not write {path}: {exception.Message}");
-            File.Delete(temporary);
+            // The folder may not exist at all: deleting inside it would throw out of the cache.
+            if (File.Exists(temporary))
+            {
+                File.Delete(temporary);
+            }
+            return false;
         }
+    }
+
+    /// <summary>The file for <paramref name="key"/>, past its header, when its length and header fit the size; none otherwise.</summary>
+    private FileStream? OpenFitting(string key, int pixelSize)
+    {
+        var file = new FileStream(PathOf(key), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+        try
+        {
+            Span<byte> header = stackalloc byte[HeaderSize];
+            if (file.Length == HeaderSize + (4L * pixelSize * pixelSize)
+                && file.ReadAtLeast(header, HeaderSize, throwOnEndOfStream: false) == HeaderSize
+                && BinaryPrimitives.ReadUInt32LittleEndian(header) == FileTag
+                && BinaryPrimitives.ReadInt32LittleEndian(header[4..]) == pixelSize
+                && BinaryPrimitives.ReadInt32LittleEndian(header[8..]) == pixelSize)
+            {
+                return file;
+            }
+        }
+        catch
+        {
+            file.Dispose();
+            throw;
+        }
+        file.Dispose();
+        return null;
     }
 
     private string PathOf(string key) => Path.Combine(Folder, key + ".rgba");

@@ -58,14 +58,11 @@ public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDisk
                 Hold(key, sprite);
                 return true;
             }
-            var drawnTexture = Draw(recipe, pixelSize);
-            if (drawnTexture is null)
+            var texture = Draw(recipe, pixelSize);
+            if (texture is null)
             {
                 return false;
             }
-            // Drawn again the same way if the window lets go of the pixels once they are on the GPU.
-            var texture = new Texture(drawnTexture, () => Draw(recipe, pixelSize)?.PixelsToRead.ToArray()
-                ?? throw new InvalidOperationException($"Sprite '{recipe.Name}' could not be drawn again."));
             sprite = new Sprite(name, texture);
             _drawn[key] = new WeakReference<Sprite>(sprite);
             Hold(key, sprite);
@@ -111,36 +108,69 @@ public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDisk
 
     private static long PixelBytes(Sprite sprite) => 4L * sprite.Texture.Width * sprite.Texture.Height;
 
+    /// <summary>
+    /// The sprite's texture, able to make its pixels again once the window lets go of them. Art kept on
+    /// disk is read only when its pixels are first needed, mostly by the upload, so a sprite asked for
+    /// but never shown holds none.
+    /// </summary>
     private Texture? Draw(SpriteRecipe recipe, int pixelSize)
     {
-        List<(GlyphLayer Layer, byte[] Svg)> layers;
+        if (ReadLayers(recipe) is not { } layers)
+        {
+            return null;
+        }
+        var key = CacheKey(layers, pixelSize);
+        var textureName = $"{recipe.Name}@{pixelSize}";
+        Color32[] Remake() => diskCache?.TryRead(key, pixelSize) ?? Redrawn(recipe, key, pixelSize);
+        if (diskCache is not null && diskCache.Holds(key, pixelSize))
+        {
+            return new Texture(pixelSize, pixelSize, textureName, Remake);
+        }
+        if (Rasterize(recipe, layers, pixelSize) is not { } drawn)
+        {
+            return null;
+        }
+        return diskCache?.Write(key, drawn) == true
+            ? new Texture(pixelSize, pixelSize, textureName, Remake)
+            : new Texture(drawn, Remake);
+    }
+
+    /// <summary>The pixels drawn afresh when the disk no longer has them, and put back there.</summary>
+    private Color32[] Redrawn(SpriteRecipe recipe, string key, int pixelSize)
+    {
+        var drawn = ReadLayers(recipe) is { } layers ? Rasterize(recipe, layers, pixelSize) : null;
+        if (drawn is null)
+        {
+            throw new InvalidOperationException($"Sprite '{recipe.Name}' could not be drawn again.");
+        }
+        diskCache?.Write(key, drawn);
+        return drawn.PixelsToRead.ToArray();
+    }
+
+    private List<(GlyphLayer Layer, byte[] Svg)>? ReadLayers(SpriteRecipe recipe)
+    {
         try
         {
-            layers = recipe.Layers.Select(layer => (layer, glyphs.Read(layer.Glyph))).ToList();
+            return recipe.Layers.Select(layer => (layer, glyphs.Read(layer.Glyph))).ToList();
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Sprite '{recipe.Name}': cannot read its glyph in {glyphs.Folder} ({exception.Message}); the build installs the art set");
             return null;
         }
-        var key = CacheKey(layers, pixelSize);
-        var textureName = $"{recipe.Name}@{pixelSize}";
-        if (diskCache is not null && diskCache.TryRead(key, pixelSize, textureName, out var cached))
-        {
-            return cached;
-        }
-        Texture texture;
+    }
+
+    private static Texture? Rasterize(SpriteRecipe recipe, List<(GlyphLayer Layer, byte[] Svg)> layers, int pixelSize)
+    {
         try
         {
-            texture = SvgRasterizer.Rasterize(recipe.Name, layers, pixelSize);
+            return SvgRasterizer.Rasterize(recipe.Name, layers, pixelSize);
         }
         catch (Exception exception)
         {
             Log.Error($"Sprite '{recipe.Name}' could not be drawn: {exception.GetType().Name}: {exception.Message}");
             return null;
         }
-        diskCache?.Write(key, texture);
-        return texture;
     }
 
     private static string CacheKey(IEnumerable<(GlyphLayer Layer, byte[] Svg)> layers, int pixelSize)

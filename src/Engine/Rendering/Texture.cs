@@ -34,6 +34,15 @@ public sealed class Texture
         _remake = remake;
     }
 
+    /// <summary>A texture whose pixels <paramref name="remake"/> makes only when they are first read.</summary>
+    internal Texture(int width, int height, string name, Func<Color32[]> remake)
+    {
+        Width = width;
+        Height = height;
+        Name = name;
+        _remake = remake;
+    }
+
     public int Width { get; }
 
     public int Height { get; }

@@ -19,15 +19,23 @@ public sealed class RasterDiskCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_written_sprite_reads_back_with_its_pixels_and_the_name_asked_for()
+    public void A_written_sprite_is_held_and_reads_back_with_its_pixels()
     {
         var cache = new RasterDiskCache(_folder.Path);
-        cache.Write("key", Sample());
+        Assert.True(cache.Write("key", Sample()));
 
-        Assert.True(cache.TryRead("key", 2, "asked", out var read));
+        Assert.True(cache.Holds("key", 2));
+        Assert.Equal(Sample().Pixels.ToArray(), cache.TryRead("key", 2));
+    }
 
-        Assert.Equal("asked", read.Name);
-        Assert.Equal(Sample().Pixels.ToArray(), read.Pixels.ToArray());
+    [Fact]
+    public void A_write_that_cannot_reach_the_folder_answers_false()
+    {
+        var blocker = Path.Combine(_folder.Path, "a-file");
+        File.WriteAllBytes(blocker, []);
+
+        using var quiet = Engine.Diagnostics.Log.Capture();
+        Assert.False(new RasterDiskCache(blocker).Write("key", Sample()));
     }
 
     public static TheoryData<string, Func<byte[], byte[]>> DamagedFiles => new()
@@ -49,15 +57,18 @@ public sealed class RasterDiskCacheTests : IDisposable
         var path = Path.Combine(_folder.Path, "key.rgba");
         File.WriteAllBytes(path, damage(File.ReadAllBytes(path)));
 
-        Assert.False(cache.TryRead("key", 2, "asked", out var read), @case);
-        Assert.Null(read);
+        Assert.False(cache.Holds("key", 2), @case);
+        Assert.Null(cache.TryRead("key", 2));
     }
 
     [Fact]
     public void A_missing_file_or_folder_is_a_miss()
     {
-        Assert.False(new RasterDiskCache(_folder.Path).TryRead("absent", 2, "asked", out _));
-        Assert.False(new RasterDiskCache(Path.Combine(_folder.Path, "no-such-folder")).TryRead("absent", 2, "asked", out _));
+        foreach (var folder in new[] { _folder.Path, Path.Combine(_folder.Path, "no-such-folder") })
+        {
+            Assert.False(new RasterDiskCache(folder).Holds("absent", 2));
+            Assert.Null(new RasterDiskCache(folder).TryRead("absent", 2));
+        }
     }
 
     private static byte[] Patched(byte[] bytes, int offset, int value)

@@ -106,6 +106,30 @@ public sealed class SpriteLibraryTests : IDisposable
     }
 
     [Fact]
+    public void ArtOnDiskHoldsNoPixelsUntilTheyAreRead()
+    {
+        Draw("red", 16);
+
+        var texture = Draw("red", 16);
+
+        Assert.False(texture.HoldsPixels);
+        Assert.Equal(Red, texture.GetPixel(8, 8));
+        Assert.True(texture.HoldsPixels);
+    }
+
+    [Fact]
+    public void ArtGoneFromDiskBeforeItsPixelsAreReadIsDrawnAgainAndPutBack()
+    {
+        Draw("red", 16);
+        var texture = Draw("red", 16);
+        var file = Assert.Single(Directory.GetFiles(_cache.Path));
+        File.Delete(file);
+
+        Assert.Equal(Red, texture.GetPixel(8, 8));
+        Assert.True(File.Exists(file));
+    }
+
+    [Fact]
     public void ADamagedCacheFileIsDrawnAgainAndReplaced()
     {
         Draw("red", 16);
