@@ -120,15 +120,15 @@ public sealed class Level116 : LevelHandlerBase
         yield break;
     }
 
-    /// <summary>A change not yet made, at random; it may name a thing not yet within reach.</summary>
+    /// <summary>
+    /// A change not yet made, at random; it may name a thing not yet within reach. With none left (the last
+    /// change still running) the objective, so that a paid hint always shows something.
+    /// </summary>
     public override void ShowHint()
     {
         base.ShowHint();
         var open = Enumerable.Range(0, _hintLocalizeKeyId.Count).Where(id => !_listUsedHint.Contains(id)).ToList();
-        if (World.Random.TryPick(open, out var index))
-        {
-            ShowTextHint(_hintLocalizeKeyId[index]);
-        }
+        ShowTextHint(World.Random.TryPick(open, out var index) ? _hintLocalizeKeyId[index] : Data.ObjectiveLocalizeKey);
     }
 
     public override void ForceWin()

@@ -130,15 +130,15 @@ public sealed class Level117 : LevelHandlerBase
         yield return new WaitForSeconds(1f);
     }
 
-    /// <summary>A step not yet done, at random; the main door's may come at any time.</summary>
+    /// <summary>
+    /// A step not yet done, at random; the main door's may come at any time. With none left, the
+    /// objective, so that a paid hint always shows something.
+    /// </summary>
     public override void ShowHint()
     {
         base.ShowHint();
         var open = Enumerable.Range(0, _hintLocalizeKeyId.Count).Where(id => !_listUsedHint.Contains(id)).ToList();
-        if (World.Random.TryPick(open, out var index))
-        {
-            ShowTextHint(_hintLocalizeKeyId[index]);
-        }
+        ShowTextHint(World.Random.TryPick(open, out var index) ? _hintLocalizeKeyId[index] : Data.ObjectiveLocalizeKey);
     }
 
     public override void ForceWin()

@@ -124,6 +124,17 @@ public sealed class Level116Tests
     }
 
     [Fact]
+    public void WhileTheLastChangeRunsAPaidHintShowsTheObjective()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play([Start, BoyOut, .. Spend(0, Changes[..^1].Select(change => change.Area)), """{"drag":"Room/Money/Note9","to":"Room/GirlArea"}"""]);
+        GameplayManager.Instance!.Hint();
+        run.Continue(0.2f);
+
+        Assert.Equal("lv116_objective", run.ShownHint());
+    }
+
+    [Fact]
     public void ASkipWinsAtOnce()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);
