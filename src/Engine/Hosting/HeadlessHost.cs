@@ -59,6 +59,28 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>
+    /// Runs a frame each time work posted from another thread waits in the world's queue, and none in
+    /// between, until the condition holds or <paramref name="timeout"/> of real time has passed: for
+    /// work that ends in a continuation posted in real time (a file read), with the clock moved only
+    /// by the frames that run it. A task's completion can be seen before its continuation is posted,
+    /// so a count of frames is no wait for it: on a busy machine they all run before the post.
+    /// </summary>
+    public bool RunUntilPosted(Func<bool> condition, TimeSpan timeout)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            var left = timeout - waited.Elapsed;
+            if (left <= TimeSpan.Zero || !SpinWait.SpinUntil(() => World.MainThread.HasWork, left))
+            {
+                return false;
+            }
+            World.Step(Step);
+        }
+        return true;
+    }
+
+    /// <summary>
     /// Runs frames, resting a moment between them, until the condition holds or <paramref name="timeout"/>
     /// of real time has passed: for work that other threads finish in real time (files, HTTP).
     /// </summary>

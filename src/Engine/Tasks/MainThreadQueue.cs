@@ -16,6 +16,9 @@ public sealed class MainThreadQueue : SynchronizationContext
 
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 
+    /// <summary>True while posted work waits for the next frame.</summary>
+    public bool HasWork => !_queue.IsEmpty;
+
     public void Post(Action action) => Post(static state => ((Action)state!)(), action);
 
     public override void Send(SendOrPostCallback d, object? state) => d(state);

@@ -20,6 +20,8 @@ namespace Game.Framework.Level.Runner;
 /// </summary>
 public sealed class LevelRunner : IDisposable
 {
+    private static readonly TimeSpan LoadTimeout = TimeSpan.FromSeconds(60);
+
     private readonly LevelRunOptions _options;
     private readonly RecordedAnalytics _analytics = new();
     private readonly PointerGestures _gestures;
@@ -88,16 +90,16 @@ public sealed class LevelRunner : IDisposable
 
     /// <summary>
     /// Loads a level template; files load on worker threads in real time and finish through the frame.
-    /// No frame runs while the file is read, so the game clock and the services started on it stand
-    /// still however long the read takes. A template that fails to load says why in the log, and the
-    /// reason is what this gives.
+    /// No frame runs while the file is read, nor until the load's continuation has been posted, so the
+    /// game clock and the services started on it stand still however long the read takes. A template
+    /// that fails to load says why in the log, and the reason is what this gives.
     /// </summary>
     private string? LoadTemplate(string key)
     {
         using var log = Engine.Diagnostics.Log.Capture();
         var resources = ResourcesManager.Instance!;
         var loading = resources.LoadLevel(key);
-        if (!SpinWait.SpinUntil(() => !resources.IsLoading, TimeSpan.FromSeconds(60)) || !Host.RunUntil(() => loading.IsCompleted, 1f))
+        if (!SpinWait.SpinUntil(() => !resources.IsLoading, LoadTimeout) || !Host.RunUntilPosted(() => loading.IsCompleted, LoadTimeout))
         {
             return $"level template '{key}' did not load";
         }
