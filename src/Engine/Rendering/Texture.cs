@@ -83,6 +83,9 @@ public sealed class Texture
         }
     }
 
+    /// <summary>Makes the pixels now if they are not in memory, so a worker can spare the frame that uploads them the read.</summary>
+    public void ReadAhead() => _ = HeldPixels;
+
     public Color32 GetPixel(int x, int y) => HeldPixels[Index(x, y)];
 
     public void SetPixel(int x, int y, Color32 color)

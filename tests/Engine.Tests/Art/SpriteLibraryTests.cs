@@ -113,8 +113,9 @@ public sealed class SpriteLibraryTests : IDisposable
         var texture = Draw("red", 16);
 
         Assert.False(texture.HoldsPixels);
-        Assert.Equal(Red, texture.GetPixel(8, 8));
+        texture.ReadAhead();
         Assert.True(texture.HoldsPixels);
+        Assert.Equal(Red, texture.GetPixel(8, 8));
     }
 
     [Fact]

@@ -75,7 +75,10 @@ public static class GameSetup
         {
             foreach (var name in names)
             {
-                sprites.TryGet(name, TileLayout.ThumbnailSize, out _);
+                if (sprites.TryGet(name, TileLayout.ThumbnailSize, out var thumbnail))
+                {
+                    thumbnail.Texture.ReadAhead();
+                }
             }
         });
     }

@@ -6,7 +6,7 @@ namespace Game.Screens.Startup;
 
 /// <summary>
 /// Asset groups of art: each label names sprites with the sizes the screens draw them at, and loading
-/// a group draws them on a worker into the sprite library's cache. The groups come from
+/// a group draws or reads them on a worker into the sprite library's cache, pixels and all. The groups come from
 /// content/art/asset-groups.json: <c>{ "groups": { "label": [ ["sprite", size], ... ] } }</c>.
 /// </summary>
 public sealed class ArtGroupLoader(ISpriteSource sprites, IReadOnlyDictionary<string, IReadOnlyList<(string Name, int Size)>> groups) : IAssetGroupLoader
@@ -44,7 +44,14 @@ public sealed class ArtGroupLoader(ISpriteSource sprites, IReadOnlyDictionary<st
             var all = true;
             foreach (var (name, size) in members)
             {
-                all &= sprites.TryGet(name, size, out _);
+                if (sprites.TryGet(name, size, out var sprite))
+                {
+                    sprite.Texture.ReadAhead();
+                }
+                else
+                {
+                    all = false;
+                }
                 Interlocked.Increment(ref drawn);
             }
             return all;
