@@ -24,8 +24,11 @@ internal sealed class ScriptedRun(int level, int seed = 1, float maxSeconds = 30
     public RunReport Play(params string[] actions)
     {
         var script = LevelPlay.Script(LevelPlay.Join(actions));
-        var report = _opened ? _runner.Continue(script) : _runner.Run(script);
+        var opening = !_opened;
+        var report = opening ? _runner.Run(script) : _runner.Continue(script);
         _opened = true;
+        // A level that did not open, or a script that named no object, would otherwise pass or fail for another reason later on.
+        Assert.True(!opening || report.Error is null, $"level {level}: the script stopped: {report.Error}");
         return report;
     }
 

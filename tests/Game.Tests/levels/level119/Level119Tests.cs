@@ -69,7 +69,7 @@ public sealed class Level119Tests
     public void AnItemLetGoAwayFromEveryGhostReturnsAndCountsNothing()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);
-        var report = run.Play(To("Items/Cross", "Room/Couch"), """{"wait":1}""", To("Items/Lighter", "Room/BowlArea"), """{"wait":1}""");
+        var report = run.Play(To("Items/Cross", "Room/CouchPlain"), """{"wait":1}""", To("Items/Lighter", "Room/BowlArea"), """{"wait":1}""");
 
         Assert.Empty(report.Steps);
         Assert.True(run.At("Items/Cross").ActiveSelf);
