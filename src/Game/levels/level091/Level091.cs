@@ -205,6 +205,8 @@ public sealed class Level091 : LevelHandlerBase
         Play(_mysterySound);
         if (_noticeIcon is not null)
         {
+            // A warning still popping up must not bring the mark back.
+            World.Tweens.KillTweensOf(_noticeIcon);
             _noticeIcon.LocalScale = Vector3.Zero;
         }
         _headLookBackward?.SetActive(false);

@@ -106,6 +106,15 @@ public sealed class Level087Tests
     }
 
     [Fact]
+    public void EverythingToSeeOrUseIsOnScreenAndClearOfTheButtons()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(FirstCustomerIn);
+
+        Assert.All(["Customers/Customer1/Order", "Till/Confirm", "Shelves/Cosmetics", "Shelves/Water", "Shelves/IceCream", "Shelves/IceCreamTag"], path => ScreenLayout.AssertInViewAndClearOfHeadUp(run, path));
+    }
+
+    [Fact]
     public void RunningOutOfTimeLoses()
     {
         var report = LevelPlay.Run(Level, """{"wait":155},{"tap":"#popup/close"},{"wait":3}""");

@@ -106,6 +106,15 @@ public sealed class Level089Tests
     }
 
     [Fact]
+    public void EverythingToSeeOrUseIsOnScreenAndClearOfTheButtons()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play("""{"wait":0.5}""");
+
+        Assert.All(["Hearts", "Questions/Q1", "Tray/Content/Slot1/Item", "Tray/Content/Slot6/Item"], path => ScreenLayout.AssertInViewAndClearOfHeadUp(run, path));
+    }
+
+    [Fact]
     public void RunningOutOfTimeLoses()
     {
         var report = LevelPlay.Run(Level, """{"wait":125},{"tap":"#popup/close"},{"wait":3}""");

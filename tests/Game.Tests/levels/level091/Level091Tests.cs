@@ -170,6 +170,15 @@ public sealed class Level091Tests
     }
 
     [Fact]
+    public void EverythingToSeeOrUseIsOnScreenAndClearOfTheButtons()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(CloseGuide);
+
+        Assert.All(["Clock", "Count", "PaperOnWall", "Window", "LeftCabinet", "RightCabinet", "Mom", "Girl", "Rubbish", "Items/Chocolate", "Items/Scissors", "Items/Broom", "Items/Key", "Items/Candle"], path => ScreenLayout.AssertInViewAndClearOfHeadUp(run, path));
+    }
+
+    [Fact]
     public void RunningOutOfTimeLoses()
     {
         var report = LevelPlay.Run(Level, LevelPlay.Join(CloseGuide, """{"wait":152},{"tap":"#popup/close"},{"wait":3}"""));

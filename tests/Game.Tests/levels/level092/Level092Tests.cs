@@ -159,6 +159,15 @@ public sealed class Level092Tests
     }
 
     [Fact]
+    public void EverythingToSeeOrUseIsOnScreenAndClearOfTheButtons()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(PairIn);
+
+        Assert.All(["Window", "Door", "BrokenCross", "Pair/Left/Girl", "Pair/Right/Girl", "Items/Cat", "Items/Mirror", "Items/Lantern"], path => ScreenLayout.AssertInViewAndClearOfHeadUp(run, path));
+    }
+
+    [Fact]
     public void RunningOutOfTimeLoses()
     {
         var report = LevelPlay.Run(Level, """{"wait":185},{"tap":"#popup/close"},{"wait":3}""");

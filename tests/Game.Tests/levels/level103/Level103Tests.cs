@@ -136,6 +136,15 @@ public sealed class Level103Tests
     }
 
     [Fact]
+    public void EverythingToSeeOrUseIsOnScreenAndClearOfTheButtons()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play("""{"wait":0.5}""");
+
+        Assert.All(["Photo", "Scissors", "Closet", "Doors/Door0", "Fan", "Tung", "Ballerina", "CatIdle", "Items/Key", "Items/Dumbbell", "Items/Zippo", "Items/SweetPotato"], path => ScreenLayout.AssertInViewAndClearOfHeadUp(run, path));
+    }
+
+    [Fact]
     public void RunningOutOfTimeLoses()
     {
         var report = LevelPlay.Run(Level, """{"wait":185},{"tap":"#popup/close"},{"wait":3}""");
