@@ -126,6 +126,9 @@ public sealed class Level111Tests
     [Fact]
     public void TheSwitchTurnsOffOnceAndTheDeadWireIsTheWayDown()
     {
+        var hintsWithPowerOff = Enumerable.Range(1, 8).Select(seed => HintAfter(Level, Join(ToFloor3, $$"""{"tap":"{{Floor(3, "Switch")}}"},{"wait":0.3}"""), seed)).ToList();
+        Assert.Contains("lv111_hint_floor_3", hintsWithPowerOff);
+
         using var run = new ScriptedRun(Level, maxSeconds: 0f);
         run.Play(ToFloor3, $$"""{"tap":"{{Floor(3, "Switch")}}"},{"wait":0.3}""", $$"""{"tap":"{{Floor(3, "Switch")}}"},{"wait":0.3}""");
 
