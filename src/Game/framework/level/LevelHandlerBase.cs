@@ -239,6 +239,14 @@ public abstract class LevelHandlerBase : Behaviour
     /// </summary>
     protected Routine PlayIntro(IEnumerator intro, Action? onEnd = null) => StartRoutine(RunIntro(intro, onEnd));
 
+    /// <summary>As <see cref="PlayIntro(IEnumerator, Action?)"/>, for an opening that is only a pause of <paramref name="seconds"/>.</summary>
+    protected Routine PlayIntro(float seconds, Action? onEnd = null) => PlayIntro(Pause(seconds), onEnd);
+
+    private static IEnumerator Pause(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+    }
+
     private IEnumerator RunIntro(IEnumerator intro, Action? onEnd)
     {
         GameplayManager.Instance?.StopCountDown();

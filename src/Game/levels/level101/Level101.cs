@@ -99,7 +99,7 @@ public sealed class Level101 : LevelHandlerBase
         {
             return;
         }
-        PlayIntro(ShowIntro(), InitializeCoroutines);
+        PlayIntro(IntroSeconds, InitializeCoroutines);
     }
 
     public override IEnumerator WaitForWin()
@@ -170,10 +170,6 @@ public sealed class Level101 : LevelHandlerBase
 
     private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
 
-    private static IEnumerator ShowIntro()
-    {
-        yield return new WaitForSeconds(IntroSeconds);
-    }
 
     private void InitializeCoroutines()
     {

@@ -94,7 +94,7 @@ public sealed class Level102 : LevelHandlerBase
         {
             return;
         }
-        PlayIntro(ShowIntro(), StartPlay);
+        PlayIntro(IntroSeconds, StartPlay);
     }
 
     public override IEnumerator WaitForWin()
@@ -133,10 +133,6 @@ public sealed class Level102 : LevelHandlerBase
         _forceWin = true;
     }
 
-    private static IEnumerator ShowIntro()
-    {
-        yield return new WaitForSeconds(IntroSeconds);
-    }
 
     private void StartPlay()
     {

@@ -61,7 +61,7 @@ public sealed class Level108 : LevelHandlerBase
         {
             return;
         }
-        PlayIntro(ShowIntro(), InitializeCoroutines);
+        PlayIntro(1f, InitializeCoroutines);
     }
 
     public override IEnumerator WaitForWin()
@@ -101,10 +101,6 @@ public sealed class Level108 : LevelHandlerBase
         _forceWin = true;
     }
 
-    public static IEnumerator ShowIntro()
-    {
-        yield return new WaitForSeconds(1f);
-    }
 
     /// <summary>Play begins: the objective shows, the banknotes and the door wait.</summary>
     public void InitializeCoroutines()
