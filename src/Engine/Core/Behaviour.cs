@@ -14,10 +14,10 @@ namespace Engine.Core;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
-    private CancellationTokenSource? _destroyCancellation;
     // Made on first use: most behaviours never start a routine, and a scene has thousands of behaviours.
-    private List<Routine>? _routines;
-    private List<Routine>? _repeatingInvokes;
+    // Kept out of this object so a derived type's own fields, which its Update reads, start early in
+    // it and mostly share a cache line with its type pointer, read by every call of a hook.
+    private BehaviourExtras? _extras;
 
     internal bool IsAwake { get; private set; }
 
@@ -27,9 +27,9 @@ public abstract class Behaviour : Component
     internal bool IsLive { get; private set; }
 
     /// <summary>The routines this behaviour runs, made on first use.</summary>
-    internal List<Routine> Routines => _routines ??= [];
+    internal List<Routine> Routines => (_extras ??= new()).Routines ??= [];
 
-    internal bool HasRoutines => _routines is { Count: > 0 };
+    internal bool HasRoutines => _extras?.Routines is { Count: > 0 };
 
     public bool Enabled
     {
@@ -62,12 +62,12 @@ public abstract class Behaviour : Component
     {
         get
         {
-            _destroyCancellation ??= new CancellationTokenSource();
+            var cancellation = (_extras ??= new()).DestroyCancellation ??= new CancellationTokenSource();
             if (IsDestroyed)
             {
-                _destroyCancellation.Cancel();
+                cancellation.Cancel();
             }
-            return _destroyCancellation.Token;
+            return cancellation.Token;
         }
     }
 
@@ -99,23 +99,23 @@ public abstract class Behaviour : Component
     {
         var method = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new ArgumentException($"{GetType().Name} has no parameterless method '{methodName}'.", nameof(methodName));
-        _repeatingInvokes ??= [];
-        _repeatingInvokes.RemoveAll(static routine => !routine.IsRunning);
-        _repeatingInvokes.Add(StartRoutine(InvokeEvery(method, time, repeatRate)));
+        var invokes = (_extras ??= new()).RepeatingInvokes ??= [];
+        invokes.RemoveAll(static routine => !routine.IsRunning);
+        invokes.Add(StartRoutine(InvokeEvery(method, time, repeatRate)));
     }
 
     /// <summary>Stops every repeating call this component started.</summary>
     public void CancelInvoke()
     {
-        if (_repeatingInvokes is null)
+        if (_extras?.RepeatingInvokes is not { } invokes)
         {
             return;
         }
-        foreach (var routine in _repeatingInvokes)
+        foreach (var routine in invokes)
         {
             routine.Stop();
         }
-        _repeatingInvokes.Clear();
+        invokes.Clear();
     }
 
     protected virtual void Awake()
@@ -194,7 +194,7 @@ public abstract class Behaviour : Component
 
     internal void RunOnDestroy()
     {
-        _destroyCancellation?.Cancel();
+        _extras?.DestroyCancellation?.Cancel();
         OnDestroy();
     }
 

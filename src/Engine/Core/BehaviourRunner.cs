@@ -7,15 +7,19 @@ namespace Engine.Core;
 
 /// <summary>
 /// Calls the lifecycle hooks of every behaviour of one world. Per-frame lists are in the order the
-/// behaviours were first enabled; a behaviour disabled during a pass keeps its slot empty until the
-/// pass ends, and one enabled during a pass joins the next pass, so no list changes while it is walked.
+/// behaviours were first enabled; a behaviour disabled during a pass leaves its slot to a stand-in
+/// with no hooks until the pass ends, and one enabled during a pass joins the next pass, so no list
+/// changes while it is walked.
 /// </summary>
 internal sealed class BehaviourRunner
 {
     private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> HookCache = new();
 
-    private readonly List<Behaviour?> _updates = [];
-    private readonly List<Behaviour?> _lateUpdates = [];
+    // Holds an emptied slot, so the walk calls every slot without asking whether it is empty.
+    private static readonly Behaviour Vacancy = new VacantSlot();
+
+    private readonly List<Behaviour> _updates = [];
+    private readonly List<Behaviour> _lateUpdates = [];
     private readonly List<Behaviour> _pendingStarts = [];
     private readonly List<Behaviour> _startBatch = [];
     private readonly List<Behaviour> _joining = [];
@@ -99,10 +103,15 @@ internal sealed class BehaviourRunner
 
     public void RunLateUpdates() => Walk(_lateUpdates, late: true);
 
-    private void Walk(List<Behaviour?> list, bool late)
+    private void Walk(List<Behaviour> list, bool late)
     {
-        _walking = true;
+        // Nothing to call means nothing to compact or join either: slots are vacated and behaviours join only during a walk.
         var count = list.Count;
+        if (count == 0)
+        {
+            return;
+        }
+        _walking = true;
         // With no Start waiting, every behaviour listed has started and the walk need not ask each one.
         var allStarted = _pendingStarts.Count == 0;
         for (var next = 0; next < count;)
@@ -129,10 +138,10 @@ internal sealed class BehaviourRunner
     /// and the walk goes on after it (the answer is where). One guard for the whole run of calls, as a
     /// guard per call costs more than the calls themselves.
     /// </summary>
-    private static int WalkFrom<THook>(List<Behaviour?> list, int start, int count, bool allStarted)
+    private static int WalkFrom<THook>(List<Behaviour> list, int start, int count, bool allStarted)
         where THook : struct, IHook
     {
-        // The list keeps its length while walked: a behaviour leaving empties its slot, one joining waits.
+        // The list keeps its length while walked: a behaviour leaving gives its slot to the vacancy, one joining waits.
         var behaviours = CollectionsMarshal.AsSpan(list)[..count];
         var at = start;
         try
@@ -149,33 +158,30 @@ internal sealed class BehaviourRunner
         }
         catch (Exception exception)
         {
-            var name = behaviours[at]?.ToString() ?? "A behaviour that disabled itself";
+            var name = behaviours[at] == Vacancy ? "A behaviour that disabled itself" : behaviours[at].ToString();
             Log.Exception(exception, $"{name}.{THook.Name}");
             return at + 1;
         }
     }
 
     /// <summary>The calls themselves, outside the guard so the loop keeps its values in registers; <paramref name="at"/> tells a guard where it stopped.</summary>
-    private static void CallHooks<THook>(ReadOnlySpan<Behaviour?> behaviours, ref int at)
+    private static void CallHooks<THook>(ReadOnlySpan<Behaviour> behaviours, ref int at)
         where THook : struct, IHook
     {
         for (var i = at; i < behaviours.Length; i++)
         {
             at = i;
-            if (behaviours[i] is { } behaviour)
-            {
-                THook.Call(behaviour);
-            }
+            THook.Call(behaviours[i]);
         }
     }
 
-    private static void CallStartedHooks<THook>(ReadOnlySpan<Behaviour?> behaviours, ref int at)
+    private static void CallStartedHooks<THook>(ReadOnlySpan<Behaviour> behaviours, ref int at)
         where THook : struct, IHook
     {
         for (var i = at; i < behaviours.Length; i++)
         {
             at = i;
-            // A behaviour whose Start has not run yet (enabled during this frame) waits for the next frame.
+            // A behaviour whose Start has not run yet (enabled during this frame) waits for the next frame; a vacancy never starts.
             if (behaviours[i] is { HasStarted: true } behaviour)
             {
                 THook.Call(behaviour);
@@ -225,11 +231,11 @@ internal sealed class BehaviourRunner
         _joining.Remove(behaviour);
         if (_updateSlots.Remove(behaviour, out var slot))
         {
-            _updates[slot] = null;
+            _updates[slot] = Vacancy;
         }
         if (_lateUpdateSlots.Remove(behaviour, out slot))
         {
-            _lateUpdates[slot] = null;
+            _lateUpdates[slot] = Vacancy;
         }
         if (!_walking)
         {
@@ -238,7 +244,7 @@ internal sealed class BehaviourRunner
         }
     }
 
-    private static void Compact(List<Behaviour?> list, Dictionary<Behaviour, int> slots)
+    private static void Compact(List<Behaviour> list, Dictionary<Behaviour, int> slots)
     {
         if (slots.Count == list.Count)
         {
@@ -248,7 +254,7 @@ internal sealed class BehaviourRunner
         for (var read = 0; read < list.Count; read++)
         {
             var behaviour = list[read];
-            if (behaviour is null)
+            if (behaviour == Vacancy)
             {
                 continue;
             }
@@ -264,6 +270,9 @@ internal sealed class BehaviourRunner
     private static bool Overrides(Type type, string method) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)
             ?.DeclaringType != typeof(Behaviour);
+
+    /// <summary>What an emptied slot holds: no object, no hooks, never started.</summary>
+    private sealed class VacantSlot : Behaviour;
 
     /// <summary>A hook that throws is logged and the frame goes on, as an engine does.</summary>
     internal static void Guard(Behaviour behaviour, string hook, Action<Behaviour> action)

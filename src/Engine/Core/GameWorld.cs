@@ -20,7 +20,8 @@ namespace Engine.Core;
 /// </summary>
 public sealed class GameWorld
 {
-    private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = [];
+    // By phase number: looked up four times a frame.
+    private readonly List<IFrameSystem>[] _systems = [.. Enum.GetValues<FramePhase>().Select(_ => new List<IFrameSystem>())];
     private readonly List<object> _pendingDestroys = [];
     private readonly List<Behaviour> _deferredAwakes = [];
     private int _awakeDeferral;
@@ -38,10 +39,6 @@ public sealed class GameWorld
         MainThread = new MainThreadQueue();
         Tasks = new FrameTasks(this);
         UI = new UserInterface(this);
-        foreach (var phase in Enum.GetValues<FramePhase>())
-        {
-            _systems[phase] = [];
-        }
         Audio = new AudioSystem(Time);
         AddSystem(FramePhase.Input, Audio);
         AddSystem(FramePhase.Input, UI.EventSystem);
@@ -99,7 +96,7 @@ public sealed class GameWorld
     /// <summary>Source of input for step 1; the host sets it (scripted headless, mouse on the desktop).</summary>
     public IInputSource? InputSource { get; set; }
 
-    public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[phase].Add(system);
+    public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Add(system);
 
     private T Plug<T>(FramePhase phase, T system) where T : IFrameSystem
     {
@@ -314,7 +311,7 @@ public sealed class GameWorld
 
     private void RunSystems(FramePhase phase)
     {
-        foreach (var system in _systems[phase])
+        foreach (var system in _systems[(int)phase])
         {
             system.Tick(Time);
         }

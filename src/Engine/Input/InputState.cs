@@ -9,8 +9,8 @@ namespace Engine.Input;
 public sealed class InputState
 {
     private readonly List<Touch> _touches = [];
-    private readonly Dictionary<int, Vector2> _previous = [];
-    private readonly Dictionary<int, Vector2> _current = [];
+    private Dictionary<int, Vector2> _previous = [];
+    private Dictionary<int, Vector2> _current = [];
     private readonly HashSet<Key> _keysPressed = [];
 
     public IReadOnlyList<Touch> Touches => _touches;
@@ -84,10 +84,6 @@ public sealed class InputState
                 _touches.Add(new Touch(fingerId, position, Vector2.Zero, TouchPhase.Ended));
             }
         }
-        _previous.Clear();
-        foreach (var (fingerId, position) in _current)
-        {
-            _previous[fingerId] = position;
-        }
+        (_previous, _current) = (_current, _previous);
     }
 }

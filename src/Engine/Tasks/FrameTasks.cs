@@ -31,13 +31,14 @@ public sealed class FrameTasks
 
     internal void Resume()
     {
+        // Most frames have nothing waiting, and they skip the lock: a wait another thread adds while
+        // this reads is left to the next frame, as it is when added just after the lock is let go.
+        if (_waits.Count == 0)
+        {
+            return;
+        }
         lock (_waits)
         {
-            // Most frames have nothing waiting; this path must not allocate.
-            if (_waits.Count == 0)
-            {
-                return;
-            }
             _resuming.AddRange(_waits);
         }
         // In the order the waits were made; a condition may itself start new waits.

@@ -18,6 +18,10 @@ internal sealed class CanvasDrawOrder
     public void Collect(GameWorld world, List<Canvas> live, List<Canvas> canvases)
     {
         canvases.Clear();
+        if (live.Count == 0)
+        {
+            return;
+        }
         for (var i = 0; i < live.Count; i++)
         {
             var canvas = live[i];

@@ -180,6 +180,54 @@ public sealed class LifecycleTests
         Assert.Equal([first, second, third], host.World.FindObjectsOfType<Probe>(includeInactive: true));
     }
 
+    /// <summary>Writes its name on every Update and LateUpdate; the first one also runs the frame's toggle first.</summary>
+    private sealed class Recorder : Behaviour
+    {
+        public List<string> Log { get; set; } = [];
+
+        public Action? Toggle { get; set; }
+
+        protected override void Update()
+        {
+            Toggle?.Invoke();
+            Log.Add(Name);
+        }
+
+        protected override void LateUpdate() => Log.Add(Name.ToUpperInvariant());
+    }
+
+    [Theory]
+    [InlineData(1, "a b c A B C|a c A C|a c A C|a c A C B|a c b A C B")]
+    [InlineData(2, "a b c A B C|a b A B|a b A B|a b A B C|a b c A B C")]
+    public void ABehaviourSwitchedOffMidPassIsSkippedAtOnceAndOneSwitchedOnJoinsTheEndOfTheNextPass(int switched, string expected)
+    {
+        var host = new HeadlessHost();
+        var log = new List<string>();
+        var recorders = new[] { "a", "b", "c" }.Select(name => new GameObject(host.World, name).AddComponent<Recorder>()).ToArray();
+        foreach (var recorder in recorders)
+        {
+            recorder.Log = log;
+        }
+        // In a's Update, frame 2 switches off b (a slot in the middle) or c (the last) and frame 4 switches it back on.
+        var target = recorders[switched];
+        recorders[0].Toggle = () => target.Enabled = host.World.Time.FrameCount switch
+        {
+            2 => false,
+            4 => true,
+            _ => target.Enabled,
+        };
+        var frames = new List<string>();
+
+        for (var frame = 0; frame < 5; frame++)
+        {
+            host.RunFrames(1);
+            frames.Add(string.Join(" ", log));
+            log.Clear();
+        }
+
+        Assert.Equal(expected, string.Join("|", frames));
+    }
+
     [Theory]
     [InlineData(false, false, "thrower (Thrower).Update")]
     [InlineData(false, true, "A behaviour that disabled itself.Update")]

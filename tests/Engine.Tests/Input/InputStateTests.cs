@@ -77,6 +77,42 @@ public sealed class InputStateTests
         Assert.False(host.World.Input.GetKeyDown(Key.R));
     }
 
+    [Fact]
+    public void AFingerTheSourceStopsReportingEndsOnceWhereItWasAndComesBackAsANewTouch()
+    {
+        var source = new ListedFingersSource();
+        var host = new HeadlessHost();
+        host.World.InputSource = source;
+        var frames = new List<string>();
+        void Frame(params PointerSample[] fingers)
+        {
+            source.Fingers = fingers;
+            host.RunFrames(1);
+            frames.Add(string.Join(" ", host.World.Input.Touches.Select(touch => $"{touch.FingerId}:{touch.Phase}@{touch.Position.X}")));
+        }
+
+        Frame(new PointerSample(0, new Vector2(10, 0), true), new PointerSample(1, new Vector2(50, 0), true));
+        Frame(new PointerSample(1, new Vector2(60, 0), true));
+        Frame(new PointerSample(1, new Vector2(60, 0), true));
+        Frame();
+        Frame(new PointerSample(0, new Vector2(30, 0), true));
+
+        Assert.Equal(
+            ["0:Began@10 1:Began@50", "1:Moved@60 0:Ended@10", "1:Stationary@60", "1:Ended@60", "0:Began@30"],
+            frames);
+    }
+
+    private sealed class ListedFingersSource : IInputSource
+    {
+        public PointerSample[] Fingers { get; set; } = [];
+
+        public Vector2 ScreenSize => new(1080, 1920);
+
+        public IReadOnlyList<PointerSample> ReadPointers() => Fingers;
+
+        public bool ReadBackPressed() => false;
+    }
+
     private sealed class PointerOnlySource : IInputSource
     {
         public Vector2 ScreenSize => new(1080, 1920);
