@@ -42,6 +42,9 @@ public sealed class FrameCostBenchmark : IBenchmark
         public override void Update() => Total += Time.DeltaTime;
     }
 
+    /// <summary>A behaviour with no hooks: what a scene object carries besides its updating one.</summary>
+    private sealed class Idle : Behaviour;
+
     private sealed class SealedAccumulator(FrameTime time)
     {
         public float Total { get; private set; }
@@ -85,11 +88,31 @@ public sealed class FrameCostBenchmark : IBenchmark
         var medians = Measure.MedianSecondsPerCall(Repetitions, FramesPerRound, EngineFrame, PlainFrame, SealedFrame);
         var allocated = Measure.AllocatedBytesPerCall(AllocationFrames, EngineFrame);
 
+        // The plain loop's objects again, each made right after a scene object as the engine's are, and
+        // only now so that the figures above see the heap as before: what the plain loop costs once
+        // its objects lie as far apart as a scene's behaviours do.
+        var spacers = new HeadlessHost();
+        PlainObject[] spread = [.. Enumerable.Range(0, ObjectCount).Select(i =>
+        {
+            new GameObject(spacers.World, $"Object {i}").AddComponent<Idle>();
+            return new PlainAccumulator(time);
+        })];
+        void SpreadFrame()
+        {
+            foreach (var item in spread)
+            {
+                item.Update();
+            }
+        }
+        Measure.WarmUp(TimeSpan.FromSeconds(1), SpreadFrame);
+        var layout = Measure.MedianSecondsPerCall(Repetitions, FramesPerRound, PlainFrame, SpreadFrame);
+
         Console.WriteLine($"Frame cost, {ObjectCount:N0} objects with an Update, headless, one finger down (median of {Repetitions} rounds of {FramesPerRound:N0} frames):");
         Console.WriteLine($"  engine frame   {medians[0] * 1e6,9:F1} µs");
         Console.WriteLine($"  plain loop     {medians[1] * 1e6,9:F1} µs   ratio {medians[0] / medians[1],5:F2} x");
         Console.WriteLine($"  sealed, inlined{medians[2] * 1e6,9:F1} µs   ratio {medians[0] / medians[2],5:F2} x (one type, no call per object)");
         Console.WriteLine($"  allocated      {allocated,9:F1} bytes per steady frame (over {AllocationFrames:N0} frames; goal 0)");
+        Console.WriteLine($"  plain loop, its objects spread as a scene's, against it packed (measured apart): {layout[1] / layout[0]:F2} x");
         return
         [
             new GoalLine($"Frame cost, {ObjectCount:N0} updating objects / plain array loop", $"{medians[0] / medians[1]:F2}", "at most 1.3"),
