@@ -16,7 +16,7 @@ public abstract class Behaviour : Component
     private bool _enabled = true;
     // Made on first use: most behaviours never start a routine, and a scene has thousands of behaviours.
     // Kept out of this object so a derived type's own fields, which its Update reads, start early in
-    // it and mostly share a cache line with its type pointer, read by every call of a hook.
+    // it and more often share a cache line with its type pointer, which every hook call reads.
     private BehaviourExtras? _extras;
 
     internal bool IsAwake { get; private set; }
