@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 
@@ -77,6 +78,7 @@ internal sealed class BehaviourRunner
     }
 
     /// <summary>Runs Start for behaviours enabled since the last pass that are still enabled and active.</summary>
+    [BypassReadyToRun]
     public void RunStarts()
     {
         if (_pendingStarts.Count == 0)
@@ -95,10 +97,13 @@ internal sealed class BehaviourRunner
         _startBatch.Clear();
     }
 
+    [BypassReadyToRun]
     public void RunUpdates() => Walk(_updates, late: false);
 
+    [BypassReadyToRun]
     public void RunLateUpdates() => Walk(_lateUpdates, late: true);
 
+    [BypassReadyToRun]
     private void Walk(List<Behaviour?> list, bool late)
     {
         _walking = true;
@@ -129,6 +134,7 @@ internal sealed class BehaviourRunner
     /// and the walk goes on after it (the answer is where). One guard for the whole run of calls, as a
     /// guard per call costs more than the calls themselves.
     /// </summary>
+    [BypassReadyToRun]
     private static int WalkFrom<THook>(List<Behaviour?> list, int start, int count, bool allStarted)
         where THook : struct, IHook
     {
@@ -156,6 +162,7 @@ internal sealed class BehaviourRunner
     }
 
     /// <summary>The calls themselves, outside the guard so the loop keeps its values in registers; <paramref name="at"/> tells a guard where it stopped.</summary>
+    [BypassReadyToRun]
     private static void CallHooks<THook>(ReadOnlySpan<Behaviour?> behaviours, ref int at)
         where THook : struct, IHook
     {
@@ -195,6 +202,7 @@ internal sealed class BehaviourRunner
     {
         public static string Name => "Update";
 
+        [BypassReadyToRun]
         public static void Call(Behaviour behaviour) => behaviour.RunUpdate();
     }
 
@@ -202,6 +210,7 @@ internal sealed class BehaviourRunner
     {
         public static string Name => "LateUpdate";
 
+        [BypassReadyToRun]
         public static void Call(Behaviour behaviour) => behaviour.RunLateUpdate();
     }
 
@@ -238,6 +247,7 @@ internal sealed class BehaviourRunner
         }
     }
 
+    [BypassReadyToRun]
     private static void Compact(List<Behaviour?> list, Dictionary<Behaviour, int> slots)
     {
         if (slots.Count == list.Count)
