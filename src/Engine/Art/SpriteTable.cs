@@ -29,7 +29,7 @@ public sealed class SpriteTable
         JsonElement root;
         try
         {
-            root = JsonSerializer.Deserialize<JsonElement>(json);
+            root = JsonSerializer.Deserialize(json, EngineJsonContext.Default.JsonElement);
         }
         catch (JsonException exception)
         {

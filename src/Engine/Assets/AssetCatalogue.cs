@@ -13,6 +13,8 @@ internal sealed class AssetCatalogue
 {
     public const string FileName = "assets.json";
 
+    private static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web) { TypeInfoResolver = EngineJsonContext.Default };
+
     private readonly List<CatalogueAsset> _assets = [];
     private readonly Dictionary<string, CatalogueAsset> _byKey = new(StringComparer.Ordinal);
 
@@ -29,7 +31,7 @@ internal sealed class AssetCatalogue
         try
         {
             using var stream = File.OpenRead(Path.Combine(root, FileName));
-            document = JsonSerializer.Deserialize<CatalogueDocument>(stream, JsonSerializerOptions.Web);
+            document = JsonSerializer.Deserialize<CatalogueDocument>(stream, Options);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime;
 using Engine.Routines;
 
 namespace Engine.Core;
@@ -182,6 +183,7 @@ public abstract class Behaviour : Component
         Start();
     }
 
+    [BypassReadyToRun]
     internal void RunUpdate() => Update();
 
     internal void RunOnApplicationPause(bool paused) => OnApplicationPause(paused);

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 
@@ -81,6 +82,7 @@ internal sealed class BehaviourRunner
     }
 
     /// <summary>Runs Start for behaviours enabled since the last pass that are still enabled and active.</summary>
+    [BypassReadyToRun]
     public void RunStarts()
     {
         if (_pendingStarts.Count == 0)
@@ -99,10 +101,13 @@ internal sealed class BehaviourRunner
         _startBatch.Clear();
     }
 
+    [BypassReadyToRun]
     public void RunUpdates() => Walk(_updates, late: false);
 
+    [BypassReadyToRun]
     public void RunLateUpdates() => Walk(_lateUpdates, late: true);
 
+    [BypassReadyToRun]
     private void Walk(List<Behaviour> list, bool late)
     {
         // Nothing to call means nothing to compact or join either: slots are vacated and behaviours join only during a walk.
@@ -138,6 +143,7 @@ internal sealed class BehaviourRunner
     /// and the walk goes on after it (the answer is where). One guard for the whole run of calls, as a
     /// guard per call costs more than the calls themselves.
     /// </summary>
+    [BypassReadyToRun]
     private static int WalkFrom<THook>(List<Behaviour> list, int start, int count, bool allStarted)
         where THook : struct, IHook
     {
@@ -165,6 +171,7 @@ internal sealed class BehaviourRunner
     }
 
     /// <summary>The calls themselves, outside the guard so the loop keeps its values in registers; <paramref name="at"/> tells a guard where it stopped.</summary>
+    [BypassReadyToRun]
     private static void CallHooks<THook>(ReadOnlySpan<Behaviour> behaviours, ref int at)
         where THook : struct, IHook
     {
@@ -175,6 +182,7 @@ internal sealed class BehaviourRunner
         }
     }
 
+    [BypassReadyToRun]
     private static void CallStartedHooks<THook>(ReadOnlySpan<Behaviour> behaviours, ref int at)
         where THook : struct, IHook
     {
@@ -201,6 +209,7 @@ internal sealed class BehaviourRunner
     {
         public static string Name => "Update";
 
+        [BypassReadyToRun]
         public static void Call(Behaviour behaviour) => behaviour.RunUpdate();
     }
 
@@ -208,6 +217,7 @@ internal sealed class BehaviourRunner
     {
         public static string Name => "LateUpdate";
 
+        [BypassReadyToRun]
         public static void Call(Behaviour behaviour) => behaviour.RunLateUpdate();
     }
 
@@ -244,6 +254,7 @@ internal sealed class BehaviourRunner
         }
     }
 
+    [BypassReadyToRun]
     private static void Compact(List<Behaviour> list, Dictionary<Behaviour, int> slots)
     {
         if (slots.Count == list.Count)

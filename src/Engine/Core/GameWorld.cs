@@ -1,3 +1,4 @@
+using System.Runtime;
 using Engine.Art;
 using Engine.Audio;
 using Engine.Input;
@@ -115,6 +116,7 @@ public sealed class GameWorld
     /// 7. deferred destroys, then pending scene activation;
     /// 8. the desktop host draws after this method returns.
     /// </summary>
+    [BypassReadyToRun]
     public void Step(float deltaSeconds, double? realtime = null)
     {
         var previousContext = SynchronizationContext.Current;
@@ -291,6 +293,7 @@ public sealed class GameWorld
         component.GameObject.RemoveComponent(component);
     }
 
+    [BypassReadyToRun]
     private void FlushDestroys()
     {
         // Destroy hooks may destroy more; those go in the same flush.
@@ -309,6 +312,7 @@ public sealed class GameWorld
         _pendingDestroys.Clear();
     }
 
+    [BypassReadyToRun]
     private void RunSystems(FramePhase phase)
     {
         foreach (var system in _systems[(int)phase])

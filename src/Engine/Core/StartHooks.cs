@@ -9,11 +9,9 @@ public static class StartHooks
     public static void Run(GameWorld world, StartHookStage stage, IEnumerable<Assembly> assemblies)
     {
         var hooks = assemblies
-            .SelectMany(assembly => assembly.GetTypes())
-            .SelectMany(type => type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-            .Select(method => (Method: method, Hook: method.GetCustomAttribute<StartHookAttribute>()))
-            .Where(entry => entry.Hook?.Stage == stage)
-            .OrderBy(entry => entry.Hook!.Order)
+            .SelectMany(AttributeScan.StaticMethods<StartHookAttribute>)
+            .Where(entry => entry.Attribute.Stage == stage)
+            .OrderBy(entry => entry.Attribute.Order)
             .ThenBy(entry => entry.Method.DeclaringType!.FullName, StringComparer.Ordinal)
             .ThenBy(entry => entry.Method.Name, StringComparer.Ordinal)
             .Select(entry => entry.Method);

@@ -16,6 +16,7 @@ internal sealed class PreferencesFile(AtomicFile file)
         // A NaN or infinite float is stored as a named literal instead of failing the whole save.
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         WriteIndented = true,
+        TypeInfoResolver = EngineJsonContext.Default,
     };
 
     private string FileName => Path.GetFileName(file.Path);

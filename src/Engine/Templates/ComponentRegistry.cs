@@ -37,10 +37,9 @@ public sealed class ComponentRegistry
     /// <summary>Registers every concrete class of <paramref name="assembly"/> that carries <see cref="ComponentIdAttribute"/>.</summary>
     public void RegisterAll(Assembly assembly)
     {
-        foreach (var type in assembly.GetTypes())
+        foreach (var (type, attribute) in AttributeScan.Types<ComponentIdAttribute>(assembly))
         {
-            var attribute = type.GetCustomAttribute<ComponentIdAttribute>();
-            if (attribute is not null && !type.IsAbstract)
+            if (!type.IsAbstract)
             {
                 Register(attribute.Id, type);
             }

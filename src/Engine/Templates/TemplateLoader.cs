@@ -74,7 +74,7 @@ public sealed class TemplateLoader(ComponentRegistry registry, ISpriteSource spr
         JsonElement data;
         try
         {
-            data = JsonSerializer.Deserialize<JsonElement>(json);
+            data = JsonSerializer.Deserialize(json, EngineJsonContext.Default.JsonElement);
         }
         catch (JsonException exception)
         {

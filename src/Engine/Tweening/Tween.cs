@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Routines;
@@ -263,6 +264,7 @@ public abstract class Tween
     }
 
     /// <summary>One frame of a tween that runs on its own: delay first, then play.</summary>
+    [BypassReadyToRun]
     internal void Advance(float deltaTime)
     {
         var position = _position + deltaTime;
@@ -280,6 +282,7 @@ public abstract class Tween
         AdvanceWithNotices(deltaTime);
     }
 
+    [BypassReadyToRun]
     private void AdvanceWithNotices(float deltaTime)
     {
         if (!IsPlaying)
@@ -383,6 +386,7 @@ public abstract class Tween
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    [BypassReadyToRun]
     private float Progress(float timeInLoop, int loop)
     {
         var fraction = Duration > 0f ? timeInLoop / Duration : 1f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -27,9 +28,11 @@ public sealed class TweenManager : IFrameSystem
     public TweenManager(RandomSource random) => _random = random;
 
     /// <summary>Step 5 of the frame: scaled tweens follow the game's time scale (frozen at 0), unscaled ones real time.</summary>
+    [BypassReadyToRun]
     public void Tick(FrameTime time) => Advance(time.DeltaTime, time.UnscaledDeltaTime);
 
     /// <summary>One frame: scaled tweens move by <paramref name="deltaTime"/>, unscaled ones by <paramref name="unscaledDeltaTime"/>.</summary>
+    [BypassReadyToRun]
     public void Advance(float deltaTime, float unscaledDeltaTime)
     {
         _running.AddRange(_added);
@@ -115,6 +118,7 @@ public sealed class TweenManager : IFrameSystem
     /// one whose step throws is logged and killed, and the answer is where to go on. One guard for the
     /// whole run, as a guard per tween costs more than the step of a simple tween.
     /// </summary>
+    [BypassReadyToRun]
     private int AdvanceFrom(int start, ref int kept, float deltaTime, float unscaledDeltaTime)
     {
         var tweens = CollectionsMarshal.AsSpan(_running);
@@ -135,6 +139,7 @@ public sealed class TweenManager : IFrameSystem
     }
 
     /// <summary>The steps themselves, outside the guard so the loop keeps its values in registers; <paramref name="at"/> tells the guard where it stopped.</summary>
+    [BypassReadyToRun]
     private static void AdvanceRun(Span<Tween> tweens, ref int at, ref int kept, float deltaTime, float unscaledDeltaTime)
     {
         for (var i = at; i < tweens.Length; i++)
@@ -155,6 +160,7 @@ public sealed class TweenManager : IFrameSystem
         }
     }
 
+    [BypassReadyToRun]
     private static void Keep(Span<Tween> tweens, Tween tween, ref int kept)
     {
         if (!IsOwnTween(tween))

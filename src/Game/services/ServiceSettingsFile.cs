@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Diagnostics;
 using Engine.Storage;
+using Game.Framework;
 
 namespace Game.Services;
 
@@ -15,7 +16,7 @@ public static class ServiceSettingsFile
     public const string FileName = "settings.json";
     public const string Section = "services";
 
-    private static readonly JsonSerializerOptions JsonOptions = new(JsonSerializerDefaults.Web);
+    private static readonly JsonSerializerOptions JsonOptions = new(JsonSerializerDefaults.Web) { TypeInfoResolver = GameJsonContext.Default };
 
     public static ServiceSettings Load(string contentFolder, UserDataFolder userData)
     {

@@ -31,7 +31,7 @@ public sealed class UserDataStore(Preferences preferences, Func<DateTime> now)
         var text = preferences.GetString(ConstantValue.UserKey);
         try
         {
-            var record = JsonSerializer.Deserialize<UserData>(text);
+            var record = JsonSerializer.Deserialize(text, GameJsonContext.Default.UserData);
             if (record is null)
             {
                 throw new JsonException("the record is empty");
@@ -55,7 +55,7 @@ public sealed class UserDataStore(Preferences preferences, Func<DateTime> now)
 
     public void Save()
     {
-        preferences.SetString(ConstantValue.UserKey, JsonSerializer.Serialize(_userData));
+        preferences.SetString(ConstantValue.UserKey, JsonSerializer.Serialize(_userData, GameJsonContext.Default.UserData));
         preferences.Save();
     }
 

@@ -47,16 +47,20 @@ public static class GameSetup
     /// <summary>Everything the game needs before its first scene: services, progress and the level scene.</summary>
     public static void Prepare(GameWorld world, string contentRoot, ISpriteSource sprites, ScreenArt art)
     {
+        // The level lists and the template loader come from files alone: read on workers while the
+        // services and sounds are set up here.
+        var catalogueRead = Task.Run(() => LevelCatalogue.Load(contentRoot));
+        var assetsRead = Task.Run(() => LevelAssets(contentRoot, sprites));
         var services = new GameObject(world, "GameServiceManager");
         services.AddComponent<KeepAcrossScenes>();
         services.AddComponent<GameServiceManager>();
         SoundLayout.Build(world);
         GameSortingLayers.Register(world.UI.SortingLayers);
-        var catalogue = LevelCatalogue.Load(contentRoot);
+        var catalogue = catalogueRead.GetAwaiter().GetResult();
         DrawThumbnailsAhead(sprites, catalogue.Main);
         AddProgress(
             world,
-            LevelAssets(contentRoot, sprites),
+            assetsRead.GetAwaiter().GetResult(),
             new LevelListData { Data = catalogue.Main },
             new LevelListData { Data = catalogue.Special },
             new ListIntData { Data = catalogue.Hot ?? [] });

@@ -1,5 +1,7 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Engine.Diagnostics;
+using Game.Framework;
 
 namespace Game.Services.Analytics;
 
@@ -9,6 +11,12 @@ namespace Game.Services.Analytics;
 /// </summary>
 public sealed class ServiceEventLog(string path, TimeProvider clock)
 {
+    // The values are of any type; those outside the generated contracts are described by reflection.
+    private static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web)
+    {
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(GameJsonContext.Default, new DefaultJsonTypeInfoResolver()),
+    };
+
     private readonly List<ServiceEvent> _events = [];
     private bool _writeFailed;
 
@@ -23,7 +31,7 @@ public sealed class ServiceEventLog(string path, TimeProvider clock)
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            File.AppendAllText(Path, JsonSerializer.Serialize(entry, JsonSerializerOptions.Web) + "\n");
+            File.AppendAllText(Path, JsonSerializer.Serialize(entry, Options) + "\n");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

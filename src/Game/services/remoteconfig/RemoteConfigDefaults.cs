@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine.Diagnostics;
+using Game.Framework;
 
 namespace Game.Services.RemoteConfig;
 
@@ -14,6 +15,7 @@ public static class RemoteConfigDefaults
     {
         IncludeFields = true,
         Converters = { new JsonStringEnumConverter() },
+        TypeInfoResolver = GameFieldsJsonContext.Default,
     };
 
     public static RemoteConfigValue Load(string path)

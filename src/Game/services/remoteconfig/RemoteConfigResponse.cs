@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine.Diagnostics;
+using Game.Framework;
 
 namespace Game.Services.RemoteConfig;
 
@@ -17,6 +18,7 @@ public sealed record RemoteConfigResponse(
     private static readonly JsonSerializerOptions JsonOptions = new(JsonSerializerDefaults.Web)
     {
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+        TypeInfoResolver = GameJsonContext.Default,
     };
 
     public static RemoteConfigResponse Read(string path)

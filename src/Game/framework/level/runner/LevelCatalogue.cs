@@ -16,6 +16,7 @@ public sealed record LevelCatalogue(List<LevelData> Main, List<LevelData> Specia
     {
         PropertyNameCaseInsensitive = true,
         Converters = { new JsonStringEnumConverter() },
+        TypeInfoResolver = GameJsonContext.Default,
     };
 
     public static LevelCatalogue Load(string contentRoot)

@@ -58,6 +58,8 @@ public sealed class LevelRunner : IDisposable
     /// </summary>
     public string? Open(JsonElement? settings = null)
     {
+        // What comes from files alone is read on workers while the scene's objects are set up here.
+        var spritesRead = Task.Run(() => SpriteLibrary.Open(ContentRoot, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache")));
         var record = LevelCatalogue.Load(ContentRoot).Find(_options.Level);
         if (record is null)
         {
@@ -65,14 +67,16 @@ public sealed class LevelRunner : IDisposable
         }
         LogEventManager.Init(_analytics);
         var world = Host.World;
-        var sprites = SpriteLibrary.Open(ContentRoot, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache"));
+        var sprites = spritesRead.GetAwaiter().GetResult();
+        var assetsRead = Task.Run(() => GameSetup.LevelAssets(ContentRoot, sprites));
         world.Sprites = sprites;
         StartLanguages(world);
         OverlayLayout.BuildToast(world);
         SoundLayout.Build(world);
         GameSortingLayers.Register(world.UI.SortingLayers);
         StartServices(world, settings);
-        var data = GameSetup.AddProgress(world, GameSetup.LevelAssets(ContentRoot, sprites), new LevelListData { Data = [record] }, new LevelListData());
+        var assets = assetsRead.GetAwaiter().GetResult();
+        var data = GameSetup.AddProgress(world, assets, new LevelListData { Data = [record] }, new LevelListData());
         data.LoadUserData();
 
         if (LoadTemplate(record.LevelPref) is { } failure)
