@@ -27,6 +27,7 @@ public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDisk
     private const string DrawingVersion = "1";
 
     private readonly Dictionary<(string Name, int Size), WeakReference<Sprite>> _drawn = [];
+    private readonly Dictionary<(string Name, int Size), Lazy<Sprite?>> _drawing = [];
     private readonly LinkedList<(string Name, int Size, Sprite Sprite)> _held = [];
     private readonly Dictionary<(string Name, int Size), LinkedListNode<(string Name, int Size, Sprite Sprite)>> _heldNodes = [];
     private readonly Lock _gate = new();
@@ -50,24 +51,52 @@ public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDisk
             Log.Error($"Sprite '{name}': size {pixelSize} is outside 1–{MaxPixelSize} pixels");
             return false;
         }
+        var key = (name, pixelSize);
+        Lazy<Sprite?>? drawing;
         lock (_gate)
         {
-            var key = (name, pixelSize);
             if (_drawn.TryGetValue(key, out var drawn) && drawn.TryGetTarget(out sprite))
             {
                 Hold(key, sprite);
                 return true;
             }
-            var texture = Draw(recipe, pixelSize);
-            if (texture is null)
+            if (!_drawing.TryGetValue(key, out drawing))
             {
-                return false;
+                drawing = new Lazy<Sprite?>(() => Draw(recipe, pixelSize) is { } texture ? new Sprite(name, texture) : null);
+                _drawing.Add(key, drawing);
             }
-            sprite = new Sprite(name, texture);
-            _drawn[key] = new WeakReference<Sprite>(sprite);
-            Hold(key, sprite);
-            return true;
         }
+        // Drawn outside the gate: a worker drawing ahead does not hold up a frame asking for another
+        // sprite, and only those asking for this very sprite wait for it.
+        Sprite? made = null;
+        try
+        {
+            made = drawing.Value;
+        }
+        finally
+        {
+            lock (_gate)
+            {
+                if (_drawing.TryGetValue(key, out var current) && current == drawing)
+                {
+                    _drawing.Remove(key);
+                    if (made is not null)
+                    {
+                        _drawn[key] = new WeakReference<Sprite>(made);
+                    }
+                }
+            }
+        }
+        if (made is null)
+        {
+            return false;
+        }
+        lock (_gate)
+        {
+            Hold(key, made);
+        }
+        sprite = made;
+        return true;
     }
 
     /// <summary>Puts the sprite first among those held, then lets go of the oldest past the budget; the caller holds the gate.</summary>

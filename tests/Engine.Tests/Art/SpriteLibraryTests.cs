@@ -93,6 +93,22 @@ public sealed class SpriteLibraryTests : IDisposable
     }
 
     [Fact]
+    public async Task ThreadsAskingForTheSameSpriteAtOnceShareOneDrawing()
+    {
+        var library = CreateLibrary();
+        using var start = new Barrier(8);
+
+        var textures = Enumerable.Range(0, 8).Select(_ => Task.Run(() =>
+        {
+            start.SignalAndWait();
+            Assert.True(library.TryGet("badge", 64, out var sprite));
+            return sprite.Texture;
+        }));
+
+        Assert.Single((await Task.WhenAll(textures)).Distinct());
+    }
+
+    [Fact]
     public void ASecondStartReadsTheDrawnPixelsFromDisk()
     {
         Draw("red", 16);
