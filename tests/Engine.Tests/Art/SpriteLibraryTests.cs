@@ -135,6 +135,25 @@ public sealed class SpriteLibraryTests : IDisposable
     }
 
     [Fact]
+    public void PixelsLetGoAfterUploadServeTheNextReadOfThatSizeAndEachTextureKeepsItsOwnPicture()
+    {
+        var red = Pixels(Draw("red", 16));
+        var ghost = Pixels(Draw("ghost", 16));
+        var redOnDisk = Draw("red", 16);
+        var ghostOnDisk = Draw("ghost", 16);
+
+        redOnDisk.ReadAhead();
+        Assert.True(redOnDisk.ReleasePixels());
+        ghostOnDisk.ReadAhead();
+
+        Assert.Equal(ghost, Pixels(ghostOnDisk));
+        Assert.Equal(red, Pixels(redOnDisk));
+    }
+
+    private static Color32[] Pixels(Texture texture) =>
+        [.. Enumerable.Range(0, texture.Width * texture.Height).Select(i => texture.GetPixel(i % texture.Width, i / texture.Width))];
+
+    [Fact]
     public void ArtGoneFromDiskBeforeItsPixelsAreReadIsDrawnAgainAndPutBack()
     {
         Draw("red", 16);
