@@ -35,6 +35,8 @@ public sealed class DrawListBuilder
     private readonly List<SoftMask> _softMasks = [];
     private readonly List<TextLine> _lines = [];
     private readonly List<SlotDrawing> _slots = [];
+    private readonly HashSet<(string Name, int Size)> _slotArtAsked = [];
+    private readonly List<(string Name, int Size)> _slotArtNew = [];
     private readonly RadialFill _radial = new();
     private DrawList _list = new();
     private Camera? _camera;
@@ -449,11 +451,11 @@ public sealed class DrawListBuilder
         }
         _slots.Clear();
         skeleton.CollectSlotDrawings(_slots);
+        DrawNewSlotArtTogether();
         var toWorld = rect.LocalToWorldMatrix;
         foreach (var slot in _slots)
         {
-            var pixels = (int)Math.Clamp(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1f, MathF.Max(slot.Size.X, slot.Size.Y))), 32u, 512u);
-            if (!_sprites.TryGet(slot.Sprite, pixels, out var sprite))
+            if (!_sprites.TryGet(slot.Sprite, SlotPixels(slot), out var sprite))
             {
                 continue;
             }
@@ -463,6 +465,34 @@ public sealed class DrawListBuilder
                 * toWorld;
             var local = new Rect(-slot.Size.X / 2f, -slot.Size.Y / 2f, slot.Size.X, slot.Size.Y);
             AddPicture(placement, local, sprite.Texture, sprite.Region, slot.Color);
+        }
+    }
+
+    private static int SlotPixels(SlotDrawing slot) =>
+        (int)Math.Clamp(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1f, MathF.Max(slot.Size.X, slot.Size.Y))), 32u, 512u);
+
+    /// <summary>
+    /// A character first shown needs a dozen sprites in one frame: a source that can draws those not
+    /// asked for before side by side, so the frame waits for the slowest, not for all in turn.
+    /// </summary>
+    private void DrawNewSlotArtTogether()
+    {
+        if (_sprites is not ISpriteBatchSource batch)
+        {
+            return;
+        }
+        _slotArtNew.Clear();
+        foreach (var slot in _slots)
+        {
+            var key = (slot.Sprite, SlotPixels(slot));
+            if (_slotArtAsked.Add(key))
+            {
+                _slotArtNew.Add(key);
+            }
+        }
+        if (_slotArtNew.Count > 1)
+        {
+            batch.DrawAll(_slotArtNew);
         }
     }
 

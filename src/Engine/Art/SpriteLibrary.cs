@@ -16,7 +16,7 @@ namespace Engine.Art;
 /// contents, the layers and the size, so a changed set or table entry is drawn afresh. Safe to call
 /// from any thread.
 /// </summary>
-public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDiskCache? diskCache = null) : ISpriteSource
+public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDiskCache? diskCache = null) : ISpriteBatchSource
 {
     public const int MaxPixelSize = 2048;
 
@@ -97,6 +97,23 @@ public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDisk
         }
         sprite = made;
         return true;
+    }
+
+    public void DrawAll(IReadOnlyList<(string Name, int Size)> wanted)
+    {
+        List<(string Name, int Size)> missing;
+        lock (_gate)
+        {
+            missing = [.. wanted.Where(key => !(_drawn.TryGetValue(key, out var drawn) && drawn.TryGetTarget(out _)))];
+        }
+        if (missing.Count == 1)
+        {
+            TryGet(missing[0].Name, missing[0].Size, out _);
+        }
+        else if (missing.Count > 1)
+        {
+            Parallel.ForEach(missing, key => TryGet(key.Name, key.Size, out _));
+        }
     }
 
     /// <summary>Puts the sprite first among those held, then lets go of the oldest past the budget; the caller holds the gate.</summary>

@@ -109,6 +109,19 @@ public sealed class SpriteLibraryTests : IDisposable
     }
 
     [Fact]
+    public void DrawingSeveralAtOnceLeavesEachReadyAndSkipsWhatItCannotDraw()
+    {
+        var library = CreateLibrary();
+        Assert.True(library.TryGet("red", 16, out var drawnBefore));
+
+        library.DrawAll([("red", 16), ("ghost", 16), ("badge", 16), ("no-such-sprite", 16)]);
+
+        Assert.Equal(3, Directory.GetFiles(_cache.Path).Length);
+        Assert.True(library.TryGet("red", 16, out var red));
+        Assert.Same(drawnBefore.Texture, red.Texture);
+    }
+
+    [Fact]
     public void ASecondStartReadsTheDrawnPixelsFromDisk()
     {
         Draw("red", 16);
