@@ -36,6 +36,7 @@ public sealed class DrawListBuilder
     private readonly List<TextLine> _lines = [];
     private readonly List<SlotDrawing> _slots = [];
     private readonly HashSet<(string Name, int Size)> _slotArtAsked = [];
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SkeletonGraphic, object?> _skeletonsSeen = [];
     private readonly List<(string Name, int Size)> _slotArtNew = [];
     private readonly RadialFill _radial = new();
     private DrawList _list = new();
@@ -88,6 +89,7 @@ public sealed class DrawListBuilder
         _screen = canvas.ScreenSize;
         _graphics.Clear();
         canvas.CollectGraphics(_graphics);
+        DrawNewSkeletonArtTogether();
         foreach (var graphic in _graphics)
         {
             if (!FindClip(graphic))
@@ -451,7 +453,6 @@ public sealed class DrawListBuilder
         }
         _slots.Clear();
         skeleton.CollectSlotDrawings(_slots);
-        DrawNewSlotArtTogether();
         var toWorld = rect.LocalToWorldMatrix;
         foreach (var slot in _slots)
         {
@@ -472,22 +473,32 @@ public sealed class DrawListBuilder
         (int)Math.Clamp(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1f, MathF.Max(slot.Size.X, slot.Size.Y))), 32u, 512u);
 
     /// <summary>
-    /// A character first shown needs a dozen sprites in one frame: a source that can draws those not
-    /// asked for before side by side, so the frame waits for the slowest, not for all in turn.
+    /// A scene first shown needs dozens of sprites for its characters in one frame: a source that can
+    /// draws those of skeletons not seen before side by side, so the frame waits for the slowest, not
+    /// for all in turn.
     /// </summary>
-    private void DrawNewSlotArtTogether()
+    private void DrawNewSkeletonArtTogether()
     {
         if (_sprites is not ISpriteBatchSource batch)
         {
             return;
         }
         _slotArtNew.Clear();
-        foreach (var slot in _slots)
+        foreach (var graphic in _graphics)
         {
-            var key = (slot.Sprite, SlotPixels(slot));
-            if (_slotArtAsked.Add(key))
+            if (graphic is not SkeletonGraphic skeleton || !_skeletonsSeen.TryAdd(skeleton, null))
             {
-                _slotArtNew.Add(key);
+                continue;
+            }
+            _slots.Clear();
+            skeleton.CollectSlotDrawings(_slots);
+            foreach (var slot in _slots)
+            {
+                var key = (slot.Sprite, SlotPixels(slot));
+                if (_slotArtAsked.Add(key))
+                {
+                    _slotArtNew.Add(key);
+                }
             }
         }
         if (_slotArtNew.Count > 1)
