@@ -35,6 +35,9 @@ public sealed class DrawListBuilder
     private readonly List<SoftMask> _softMasks = [];
     private readonly List<TextLine> _lines = [];
     private readonly List<SlotDrawing> _slots = [];
+    private readonly HashSet<(string Name, int Size)> _slotArtAsked = [];
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SkeletonGraphic, object?> _skeletonsSeen = [];
+    private readonly List<(string Name, int Size)> _slotArtNew = [];
     private readonly RadialFill _radial = new();
     private DrawList _list = new();
     private Camera? _camera;
@@ -86,6 +89,7 @@ public sealed class DrawListBuilder
         _screen = canvas.ScreenSize;
         _graphics.Clear();
         canvas.CollectGraphics(_graphics);
+        DrawNewSkeletonArtTogether();
         foreach (var graphic in _graphics)
         {
             if (!FindClip(graphic))
@@ -452,8 +456,7 @@ public sealed class DrawListBuilder
         var toWorld = rect.LocalToWorldMatrix;
         foreach (var slot in _slots)
         {
-            var pixels = (int)Math.Clamp(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1f, MathF.Max(slot.Size.X, slot.Size.Y))), 32u, 512u);
-            if (!_sprites.TryGet(slot.Sprite, pixels, out var sprite))
+            if (!_sprites.TryGet(slot.Sprite, SlotPixels(slot), out var sprite))
             {
                 continue;
             }
@@ -463,6 +466,44 @@ public sealed class DrawListBuilder
                 * toWorld;
             var local = new Rect(-slot.Size.X / 2f, -slot.Size.Y / 2f, slot.Size.X, slot.Size.Y);
             AddPicture(placement, local, sprite.Texture, sprite.Region, slot.Color);
+        }
+    }
+
+    private static int SlotPixels(SlotDrawing slot) =>
+        (int)Math.Clamp(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1f, MathF.Max(slot.Size.X, slot.Size.Y))), 32u, 512u);
+
+    /// <summary>
+    /// A scene first shown needs dozens of sprites for its characters in one frame: a source that can
+    /// draws those of skeletons not seen before side by side, so the frame waits for the slowest, not
+    /// for all in turn.
+    /// </summary>
+    private void DrawNewSkeletonArtTogether()
+    {
+        if (_sprites is not ISpriteBatchSource batch)
+        {
+            return;
+        }
+        _slotArtNew.Clear();
+        foreach (var graphic in _graphics)
+        {
+            if (graphic is not SkeletonGraphic skeleton || !_skeletonsSeen.TryAdd(skeleton, null))
+            {
+                continue;
+            }
+            _slots.Clear();
+            skeleton.CollectSlotDrawings(_slots);
+            foreach (var slot in _slots)
+            {
+                var key = (slot.Sprite, SlotPixels(slot));
+                if (_slotArtAsked.Add(key))
+                {
+                    _slotArtNew.Add(key);
+                }
+            }
+        }
+        if (_slotArtNew.Count > 1)
+        {
+            batch.DrawAll(_slotArtNew);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.UI.Graphics;
@@ -29,6 +30,8 @@ public sealed class SpriteBatchRenderer : IDisposable
     private readonly BasicEffect _triangleEffect;
     // Time a frame under a cover may spend uploading what the cover hides.
     private static readonly TimeSpan HiddenUploadBudget = TimeSpan.FromMilliseconds(6);
+
+    private static readonly byte[] Unpremultiplied = UnpremultipliedTable();
 
     private XnaColor[] _readBack = [];
     private VertexPositionColor[] _corners = [];
@@ -254,17 +257,42 @@ public sealed class SpriteBatchRenderer : IDisposable
             _readBack = new XnaColor[pixels.Length];
         }
         gpu.GetData(_readBack, 0, pixels.Length);
-        for (var i = 0; i < pixels.Length; i++)
-        {
-            var pixel = _readBack[i];
-            pixels[i] = pixel.A == 0
-                ? default
-                : new Color32(Unpremultiply(pixel.R, pixel.A), Unpremultiply(pixel.G, pixel.A), Unpremultiply(pixel.B, pixel.A), pixel.A);
-        }
+        Unpremultiply(_readBack.AsSpan(0, pixels.Length), pixels);
         texture.MarkDrawn();
     }
 
-    private static byte Unpremultiply(byte channel, byte alpha) => (byte)Math.Min(255, ((channel * 255) + (alpha / 2)) / alpha);
+    /// <summary>Both hold red, green, blue and alpha bytes in that order; a clear pixel comes back all zero.</summary>
+    internal static void Unpremultiply(ReadOnlySpan<XnaColor> premultiplied, Span<Color32> pixels)
+    {
+        var source = MemoryMarshal.AsBytes(premultiplied);
+        var target = MemoryMarshal.AsBytes(pixels);
+        var table = Unpremultiplied;
+        for (var i = 0; i + 3 < source.Length; i += 4)
+        {
+            var alpha = source[i + 3];
+            var row = alpha << 8;
+            target[i] = table[row | source[i]];
+            target[i + 1] = table[row | source[i + 1]];
+            target[i + 2] = table[row | source[i + 2]];
+            target[i + 3] = alpha;
+        }
+    }
+
+    // Each premultiplied channel value over each alpha, looked up by (alpha << 8) | value: a read-back
+    // target is half a million pixels, and three divisions each cost a frame's worth of time. Row 0 is
+    // all zero, so a clear pixel comes back clear.
+    private static byte[] UnpremultipliedTable()
+    {
+        var table = new byte[256 * 256];
+        for (var alpha = 1; alpha < 256; alpha++)
+        {
+            for (var value = 0; value < 256; value++)
+            {
+                table[(alpha << 8) | value] = (byte)Math.Min(255, ((value * 255) + (alpha / 2)) / alpha);
+            }
+        }
+        return table;
+    }
 
     private static Rectangle CanvasBounds(Letterbox letterbox)
     {

@@ -42,9 +42,14 @@ public sealed class RasterDiskCache(string folder)
                 return null;
             }
             // Read straight into the pixels: a whole-file buffer would be a second large copy of every sprite.
-            var pixels = new Color32[pixelSize * pixelSize];
+            var pixels = PixelArrayPool.Rent(pixelSize * pixelSize);
             var pixelBytes = pixels.Length * 4;
-            return file.ReadAtLeast(MemoryMarshal.AsBytes(pixels.AsSpan()), pixelBytes, throwOnEndOfStream: false) == pixelBytes ? pixels : null;
+            if (file.ReadAtLeast(MemoryMarshal.AsBytes(pixels.AsSpan()), pixelBytes, throwOnEndOfStream: false) == pixelBytes)
+            {
+                return pixels;
+            }
+            PixelArrayPool.Return(pixels);
+            return null;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -16,7 +16,7 @@ namespace Engine.Art;
 /// contents, the layers and the size, so a changed set or table entry is drawn afresh. Safe to call
 /// from any thread.
 /// </summary>
-public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDiskCache? diskCache = null) : ISpriteSource
+public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDiskCache? diskCache = null) : ISpriteBatchSource
 {
     public const int MaxPixelSize = 2048;
 
@@ -27,6 +27,7 @@ public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDisk
     private const string DrawingVersion = "1";
 
     private readonly Dictionary<(string Name, int Size), WeakReference<Sprite>> _drawn = [];
+    private readonly Dictionary<(string Name, int Size), Lazy<Sprite?>> _drawing = [];
     private readonly LinkedList<(string Name, int Size, Sprite Sprite)> _held = [];
     private readonly Dictionary<(string Name, int Size), LinkedListNode<(string Name, int Size, Sprite Sprite)>> _heldNodes = [];
     private readonly Lock _gate = new();
@@ -50,23 +51,68 @@ public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDisk
             Log.Error($"Sprite '{name}': size {pixelSize} is outside 1–{MaxPixelSize} pixels");
             return false;
         }
+        var key = (name, pixelSize);
+        Lazy<Sprite?>? drawing;
         lock (_gate)
         {
-            var key = (name, pixelSize);
             if (_drawn.TryGetValue(key, out var drawn) && drawn.TryGetTarget(out sprite))
             {
                 Hold(key, sprite);
                 return true;
             }
-            var texture = Draw(recipe, pixelSize);
-            if (texture is null)
+            if (!_drawing.TryGetValue(key, out drawing))
             {
-                return false;
+                drawing = new Lazy<Sprite?>(() => Draw(recipe, pixelSize) is { } texture ? new Sprite(name, texture) : null);
+                _drawing.Add(key, drawing);
             }
-            sprite = new Sprite(name, texture);
-            _drawn[key] = new WeakReference<Sprite>(sprite);
-            Hold(key, sprite);
-            return true;
+        }
+        // Drawn outside the gate: a worker drawing ahead does not hold up a frame asking for another
+        // sprite, and only those asking for this very sprite wait for it.
+        Sprite? made = null;
+        try
+        {
+            made = drawing.Value;
+        }
+        finally
+        {
+            lock (_gate)
+            {
+                if (_drawing.TryGetValue(key, out var current) && current == drawing)
+                {
+                    _drawing.Remove(key);
+                    if (made is not null)
+                    {
+                        _drawn[key] = new WeakReference<Sprite>(made);
+                    }
+                }
+            }
+        }
+        if (made is null)
+        {
+            return false;
+        }
+        lock (_gate)
+        {
+            Hold(key, made);
+        }
+        sprite = made;
+        return true;
+    }
+
+    public void DrawAll(IReadOnlyList<(string Name, int Size)> wanted)
+    {
+        List<(string Name, int Size)> missing;
+        lock (_gate)
+        {
+            missing = [.. wanted.Where(key => !(_drawn.TryGetValue(key, out var drawn) && drawn.TryGetTarget(out _)))];
+        }
+        if (missing.Count == 1)
+        {
+            TryGet(missing[0].Name, missing[0].Size, out _);
+        }
+        else if (missing.Count > 1)
+        {
+            Parallel.ForEach(missing, key => TryGet(key.Name, key.Size, out _));
         }
     }
 

@@ -103,6 +103,11 @@ public sealed class Texture
             {
                 return false;
             }
+            // Nothing outside holds these pixels: they were never handed out for writing.
+            if (_pixels is { } pixels)
+            {
+                PixelArrayPool.Return(pixels);
+            }
             _pixels = null;
             return true;
         }

@@ -93,6 +93,35 @@ public sealed class SpriteLibraryTests : IDisposable
     }
 
     [Fact]
+    public async Task ThreadsAskingForTheSameSpriteAtOnceShareOneDrawing()
+    {
+        var library = CreateLibrary();
+        using var start = new Barrier(8);
+
+        var textures = Enumerable.Range(0, 8).Select(_ => Task.Run(() =>
+        {
+            start.SignalAndWait();
+            Assert.True(library.TryGet("badge", 64, out var sprite));
+            return sprite.Texture;
+        }));
+
+        Assert.Single((await Task.WhenAll(textures)).Distinct());
+    }
+
+    [Fact]
+    public void DrawingSeveralAtOnceLeavesEachReadyAndSkipsWhatItCannotDraw()
+    {
+        var library = CreateLibrary();
+        Assert.True(library.TryGet("red", 16, out var drawnBefore));
+
+        library.DrawAll([("red", 16), ("ghost", 16), ("badge", 16), ("no-such-sprite", 16)]);
+
+        Assert.Equal(3, Directory.GetFiles(_cache.Path).Length);
+        Assert.True(library.TryGet("red", 16, out var red));
+        Assert.Same(drawnBefore.Texture, red.Texture);
+    }
+
+    [Fact]
     public void ASecondStartReadsTheDrawnPixelsFromDisk()
     {
         Draw("red", 16);
@@ -117,6 +146,25 @@ public sealed class SpriteLibraryTests : IDisposable
         Assert.True(texture.HoldsPixels);
         Assert.Equal(Red, texture.GetPixel(8, 8));
     }
+
+    [Fact]
+    public void PixelsLetGoAfterUploadServeTheNextReadOfThatSizeAndEachTextureKeepsItsOwnPicture()
+    {
+        var red = Pixels(Draw("red", 16));
+        var ghost = Pixels(Draw("ghost", 16));
+        var redOnDisk = Draw("red", 16);
+        var ghostOnDisk = Draw("ghost", 16);
+
+        redOnDisk.ReadAhead();
+        Assert.True(redOnDisk.ReleasePixels());
+        ghostOnDisk.ReadAhead();
+
+        Assert.Equal(ghost, Pixels(ghostOnDisk));
+        Assert.Equal(red, Pixels(redOnDisk));
+    }
+
+    private static Color32[] Pixels(Texture texture) =>
+        [.. Enumerable.Range(0, texture.Width * texture.Height).Select(i => texture.GetPixel(i % texture.Width, i / texture.Width))];
 
     [Fact]
     public void ArtGoneFromDiskBeforeItsPixelsAreReadIsDrawnAgainAndPutBack()

@@ -28,4 +28,28 @@ public sealed class TextureUploadTests
             Assert.True(expected == uploaded[i], $"pixel {pixel}: {uploaded[i]}, not {expected}");
         }
     }
+
+    [Fact]
+    public void Every_read_back_channel_is_unpremultiplied_as_the_arithmetic_rounds_it_and_a_clear_pixel_comes_back_zero()
+    {
+        var readBack = new XnaColor[256 * 256];
+        for (var alpha = 0; alpha < 256; alpha++)
+        {
+            for (var value = 0; value < 256; value++)
+            {
+                readBack[(alpha * 256) + value] = new XnaColor(value, 255 - value, value / 2, alpha);
+            }
+        }
+        var pixels = new Color32[readBack.Length];
+
+        SpriteBatchRenderer.Unpremultiply(readBack, pixels);
+
+        static byte Expected(byte channel, byte alpha) => (byte)Math.Min(255, ((channel * 255) + (alpha / 2)) / alpha);
+        for (var i = 0; i < readBack.Length; i++)
+        {
+            var pixel = readBack[i];
+            var expected = pixel.A == 0 ? default : new Color32(Expected(pixel.R, pixel.A), Expected(pixel.G, pixel.A), Expected(pixel.B, pixel.A), pixel.A);
+            Assert.True(expected == pixels[i], $"read back {pixel}: {pixels[i]}, not {expected}");
+        }
+    }
 }

@@ -337,11 +337,22 @@ public sealed class DrawListBuilderTests
         }
     }
 
-    [Fact]
-    public void ASkeletonDrawsEachSlotsSpriteWhereItsPoseSaysAndSkipsArtThatIsMissing()
+    private sealed class BatchSprites : Engine.Art.ISpriteBatchSource
     {
-        var sprites = new NamedSprites();
-        _ui.World.Sprites = sprites;
+        public List<string[]> Batches { get; } = [];
+
+        public bool TryGet(string name, int pixelSize, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Sprite? sprite)
+        {
+            sprite = name == "missing" ? null : new Sprite(name, new Texture(pixelSize, pixelSize, name));
+            return sprite is not null;
+        }
+
+        public void DrawAll(IReadOnlyList<(string Name, int Size)> wanted) =>
+            Batches.Add([.. wanted.Select(key => $"{key.Name}@{key.Size}")]);
+    }
+
+    private void AddSkeletonWithAMissingSprite()
+    {
         var rect = _ui.AddRect("girl", null, new Vector2(100, 0), new Vector2(200, 200));
         rect.GameObject.SetActive(false);
         var graphic = rect.GameObject.AddComponent<Engine.Skeletal.SkeletonGraphic>();
@@ -354,6 +365,14 @@ public sealed class DrawListBuilderTests
             """, "girl.json");
         rect.GameObject.SetActive(true);
         _ui.Host.RunFrames(1);
+    }
+
+    [Fact]
+    public void ASkeletonDrawsEachSlotsSpriteWhereItsPoseSaysAndSkipsArtThatIsMissing()
+    {
+        var sprites = new NamedSprites();
+        _ui.World.Sprites = sprites;
+        AddSkeletonWithAMissingSprite();
 
         var list = Build();
 
@@ -363,5 +382,20 @@ public sealed class DrawListBuilderTests
         Assert.Equal(2, centres.Count);
         Assert.True(Vector2.Distance(UiFixture.Screen(100, 0), centres[0]) < 0.5f);
         Assert.True(Vector2.Distance(UiFixture.Screen(100, 80), centres[1]) < 0.5f);
+    }
+
+    [Fact]
+    public void ASourceThatDrawsSideBySideGetsASkeletonsNewArtInOneBatchOnlyTheFirstTimeItIsDrawn()
+    {
+        var sprites = new BatchSprites();
+        _ui.World.Sprites = sprites;
+        AddSkeletonWithAMissingSprite();
+        var builder = new DrawListBuilder();
+
+        builder.Build(_ui.World, Backdrop, new DrawList());
+        builder.Build(_ui.World, Backdrop, new DrawList());
+
+        var batch = Assert.Single(sprites.Batches);
+        Assert.Equal(["girl@128", "tophat@64", "missing@128"], batch);
     }
 }

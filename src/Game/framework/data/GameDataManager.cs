@@ -148,6 +148,9 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
 
     public void SetTrigger(string key, bool value) => Store.SetTrigger(key, value);
 
+    /// <inheritdoc cref="UserDataStore.HoldSaves"/>
+    public IDisposable HoldSaves() => Store.HoldSaves();
+
     public bool GetTrigger(string key) => Store.GetTrigger(key);
 
     public void SetDateTime(string key, DateTime date) => Store.SetDateTime(key, date);

@@ -8,7 +8,7 @@ namespace Game.Framework.Data;
 
 /// <summary>
 /// Keeps the <see cref="UserData"/> record under "user_key" and writes the whole record after every
-/// change. Dates are stored in the invariant culture ("yyyy-MM-dd" for days, round-trip for instants);
+/// change, or once at the end of a <see cref="HoldSaves"/> scope for the changes made inside it. Dates are stored in the invariant culture ("yyyy-MM-dd" for days, round-trip for instants);
 /// a stored text in another form counts as absent.
 /// </summary>
 public sealed class UserDataStore(Preferences preferences, Func<DateTime> now)
@@ -17,6 +17,8 @@ public sealed class UserDataStore(Preferences preferences, Func<DateTime> now)
     public const string UnreadableBackupKey = "user_key_unreadable";
 
     private UserData _userData = new();
+    private int _holds;
+    private bool _savePending;
 
     public UserData Record => _userData;
 
@@ -53,8 +55,23 @@ public sealed class UserDataStore(Preferences preferences, Func<DateTime> now)
 
     public void StartNew() => _userData = new UserData();
 
+    /// <summary>
+    /// Until the scope ends, changes are kept in memory and then written in one save: a screen that
+    /// sets up a hundred tiles in one frame writes the record once, not at every tile.
+    /// </summary>
+    public IDisposable HoldSaves()
+    {
+        _holds++;
+        return new SaveHold(this);
+    }
+
     public void Save()
     {
+        if (_holds > 0)
+        {
+            _savePending = true;
+            return;
+        }
         preferences.SetString(ConstantValue.UserKey, JsonSerializer.Serialize(_userData, GameJsonContext.Default.UserData));
         preferences.Save();
     }
@@ -137,4 +154,28 @@ public sealed class UserDataStore(Preferences preferences, Func<DateTime> now)
 
     private static bool TryParseInstant(string text, out DateTime date) =>
         DateTime.TryParseExact(text, "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out date);
+
+    private void EndHold()
+    {
+        _holds--;
+        if (_holds == 0 && _savePending)
+        {
+            _savePending = false;
+            Save();
+        }
+    }
+
+    private sealed class SaveHold(UserDataStore store) : IDisposable
+    {
+        private bool _ended;
+
+        public void Dispose()
+        {
+            if (!_ended)
+            {
+                _ended = true;
+                store.EndHold();
+            }
+        }
+    }
 }

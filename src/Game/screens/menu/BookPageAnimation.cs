@@ -333,13 +333,13 @@ public sealed class BookPageAnimation : Behaviour
                 _texture2Ds.Add(texture);
             }
         }
-        var source = _captureRT.Pixels;
+        // Row by row: a page is a third of a million pixels, too many to copy one call each in a frame.
+        ReadOnlySpan<Color32> source = _captureRT.Pixels.Pixels;
+        var target = texture.Pixels;
+        var sourceWidth = _captureRT.Width;
         for (var row = 0; row < height; row++)
         {
-            for (var column = 0; column < width; column++)
-            {
-                texture.SetPixel(column, row, source.GetPixel(x + column, y + row));
-            }
+            source.Slice(((y + row) * sourceWidth) + x, width).CopyTo(target.Slice(row * width, width));
         }
         texture.Apply();
         if (index < _pageFlips.Count)

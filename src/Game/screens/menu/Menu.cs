@@ -144,7 +144,11 @@ public sealed class Menu : Singleton<Menu>
         var firstBuild = _levelList is null;
         if (firstBuild)
         {
-            BuildTiles(progress.ListLevelData.Data);
+            // Each tile reads and marks its level's flags: one save for all of them.
+            using (progress.HoldSaves())
+            {
+                BuildTiles(progress.ListLevelData.Data);
+            }
         }
         var current = _levelList!.FindIndex(tile => tile.LevelIndex == progress.UserCurrentLevelOrder);
         _currentPage = (Math.Max(0, current) / TilesPerPage) + 1;

@@ -30,6 +30,40 @@ public sealed class UserDataStoreTests
     }
 
     [Fact]
+    public void ChangesInsideHeldSavesAreWrittenOnceWhenTheOutermostHoldEnds()
+    {
+        var folder = Directory.CreateTempSubdirectory("held-saves-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, Preferences.FileName);
+            var (store, _) = Make(Preferences.Open(new UserDataFolder(folder.FullName)));
+            store.SetCurrency("max_level_unlock", 1);
+            var before = File.ReadAllText(file);
+
+            using (store.HoldSaves())
+            {
+                using (store.HoldSaves())
+                {
+                    store.SetTrigger("level_1_unlock_animation", true);
+                    Assert.False(store.GetTrigger("level_2_finish"));
+                }
+                store.SetCurrency("max_level_unlock", 2);
+                Assert.Equal(before, File.ReadAllText(file));
+            }
+
+            var reopened = new UserDataStore(Preferences.Open(new UserDataFolder(folder.FullName)), () => _now);
+            Assert.True(reopened.TryLoad());
+            Assert.True(reopened.GetTrigger("level_1_unlock_animation"));
+            Assert.True(reopened.Record.TriggerDict.ContainsKey("level_2_finish"));
+            Assert.Equal(2, reopened.GetCurrency("max_level_unlock"));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void DatesRoundTripInTheInvariantFormAndAForeignTextCountsAsAbsent()
     {
         var (store, _) = Make();
