@@ -52,6 +52,19 @@ public sealed class RasterDiskCache(string folder)
         }
     }
 
+    /// <summary>The pixels kept for <paramref name="key"/> at this size as a stream of RGBA bytes, row 0 first, to read in pieces; none on a miss.</summary>
+    public Stream? OpenPixels(string key, int pixelSize)
+    {
+        try
+        {
+            return OpenFitting(key, pixelSize);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Writes the texture's pixels under <paramref name="key"/>; answers whether they are on disk now.</summary>
     public bool Write(string key, Texture texture)
     {
