@@ -29,6 +29,16 @@ public sealed class Texture
         _pixels = new Color32[width * height];
     }
 
+    /// <summary>A texture holding <paramref name="pixels"/> themselves (row 0 at the top), not a copy.</summary>
+    internal Texture(int width, int height, string name, Color32[] pixels)
+    {
+        ArgumentOutOfRangeException.ThrowIfNotEqual(pixels.Length, width * height);
+        Width = width;
+        Height = height;
+        Name = name;
+        _pixels = pixels;
+    }
+
     /// <summary>A texture over <paramref name="source"/>'s pixels that <paramref name="remake"/> can make again, exactly.</summary>
     internal Texture(Texture source, Func<Color32[]> remake)
     {
