@@ -7,7 +7,8 @@ namespace Engine.Desktop.Hosting;
 /// hands memory back. glibc serves blocks from 128 KB up by mapping them and unmaps them when freed,
 /// but after the first such free it raises that bound to the freed size, so from then on every texture
 /// comes from the heap, and the heap keeps what the textures of a scene left behind. Keeping the bound
-/// where it starts returns a texture's memory as soon as the driver frees it.
+/// where it starts returns a texture's memory as soon as the driver frees it; what smaller blocks a
+/// scene left free inside the heap goes back after each scene load.
 /// </summary>
 public static class NativeHeap
 {
@@ -36,6 +37,29 @@ public static class NativeHeap
             // Not glibc (musl has no mallopt): its own policy stands.
         }
     }
+
+    /// <summary>Hands the free pages inside the C heap back to the system, on a worker so no frame waits for it.</summary>
+    public static void TrimSoon()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                _ = MallocTrim(0);
+            }
+            catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // Not glibc: nothing to trim.
+            }
+        });
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
 
     [DllImport("libc", EntryPoint = "mallopt")]
     private static extern int MallOpt(int parameter, int value);
