@@ -21,6 +21,7 @@ public static class GameInWindow
     /// <summary>Runs the game from its splash until <paramref name="frame"/> exits the host.</summary>
     public static void Run(string title, Action<DesktopHost> frame)
     {
+        NativeHeap.ReturnFreedBlocks();
         var userData = UserDataFolder.Resolve();
         StartupJitProfile.Begin(userData.GetFilePath(StartupJitProfile.FolderName), "game");
         var content = ContentRoot.Locate();

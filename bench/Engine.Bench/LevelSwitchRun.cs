@@ -112,7 +112,7 @@ public static class LevelSwitchRun
                         Console.WriteLine($"slowest frames: {string.Join(", ", slowest.Select(frame => $"{frame.Seconds * 1e3:F0} ms {frame.At}"))}");
                         var live = GC.GetTotalMemory(forceFullCollection: true);
                         var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
-                        Console.WriteLine($"memory at the end: managed objects {live / 1048576.0:F0} MB, managed heap committed {committed / 1048576.0:F0} MB, working set {Environment.WorkingSet / 1048576.0:F0} MB");
+                        Console.WriteLine($"memory at the end: managed objects {live / 1048576.0:F0} MB, managed heap committed {committed / 1048576.0:F0} MB, working set {Environment.WorkingSet / 1048576.0:F0} MB; allocated {GC.GetTotalAllocatedBytes() / 1048576.0:F0} MB in all, {GC.CollectionCount(2)} full collections");
                         Finish(host, new Result(slowest[0].Seconds * 1e3, slowest[0].At, Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0).ToString());
                         return;
                     }

@@ -18,6 +18,8 @@ using Sdk.Core.Store;
 
 const string GameName = "Outwit";
 
+NativeHeap.ReturnFreedBlocks();
+
 // Sub-commands (such as playing one level from a file) go here; no arguments runs the game.
 switch (args)
 {

@@ -24,25 +24,23 @@ internal sealed class MonoGameTextureUploader(GraphicsDevice device) : ITextureU
 
     public void Upload(Texture texture, Texture2D gpu)
     {
-        var pixels = texture.PixelsToRead;
         var width = texture.Width;
-        var bandRows = Math.Clamp(BandPixels / width, 1, texture.Height);
-        if (_buffer.Length < bandRows * width)
+        var bandPixels = Math.Clamp(BandPixels / width, 1, texture.Height) * width;
+        if (_buffer.Length < bandPixels)
         {
-            _buffer = new XnaColor[bandRows * width];
+            _buffer = new XnaColor[bandPixels];
         }
-        for (var top = 0; top < texture.Height; top += bandRows)
+        // Art read from disk lands in the buffer and is premultiplied where it lies.
+        texture.ReadInBands(MemoryMarshal.Cast<XnaColor, Color32>(_buffer.AsSpan(0, bandPixels)), (top, pixels) =>
         {
-            var rows = Math.Min(bandRows, texture.Height - top);
-            var count = rows * width;
-            Premultiply(pixels.Slice(top * width, count), _buffer.AsSpan(0, count));
-            gpu.SetData(0, new Rectangle(0, top, width, rows), _buffer, 0, count);
-        }
+            Premultiply(pixels, _buffer.AsSpan(0, pixels.Length));
+            gpu.SetData(0, new Rectangle(0, top, width, pixels.Length / width), _buffer, 0, pixels.Length);
+        });
     }
 
     public void Release(Texture2D gpu) => gpu.Dispose();
 
-    /// <summary>Both hold red, green, blue and alpha bytes in that order.</summary>
+    /// <summary>Both hold red, green, blue and alpha bytes in that order; they may be the same memory, as each pixel is read before it is written.</summary>
     internal static void Premultiply(ReadOnlySpan<Color32> pixels, Span<XnaColor> premultiplied)
     {
         var source = MemoryMarshal.AsBytes(pixels);

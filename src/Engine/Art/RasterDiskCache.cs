@@ -57,20 +57,37 @@ public sealed class RasterDiskCache(string folder)
         }
     }
 
+    /// <summary>The pixels kept for <paramref name="key"/> at this size as a stream of RGBA bytes, row 0 first, to read in pieces; none on a miss.</summary>
+    public Stream? OpenPixels(string key, int pixelSize)
+    {
+        try
+        {
+            return OpenFitting(key, pixelSize);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Writes the texture's pixels under <paramref name="key"/>; answers whether they are on disk now.</summary>
     public bool Write(string key, Texture texture)
     {
-        var data = new byte[HeaderSize + (texture.Width * texture.Height * 4)];
-        BinaryPrimitives.WriteUInt32LittleEndian(data, FileTag);
-        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(4), texture.Width);
-        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(8), texture.Height);
-        MemoryMarshal.AsBytes(texture.PixelsToRead).CopyTo(data.AsSpan(HeaderSize));
+        Span<byte> header = stackalloc byte[HeaderSize];
+        BinaryPrimitives.WriteUInt32LittleEndian(header, FileTag);
+        BinaryPrimitives.WriteInt32LittleEndian(header[4..], texture.Width);
+        BinaryPrimitives.WriteInt32LittleEndian(header[8..], texture.Height);
         var path = PathOf(key);
         var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
             Directory.CreateDirectory(Folder);
-            File.WriteAllBytes(temporary, data);
+            // The pixels go out as they are: a whole-file buffer would be another large copy of every sprite drawn.
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                file.Write(header);
+                file.Write(MemoryMarshal.AsBytes(texture.PixelsToRead));
+            }
             File.Move(temporary, path, overwrite: true);
             return true;
         }

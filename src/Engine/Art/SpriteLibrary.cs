@@ -156,8 +156,8 @@ public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDisk
 
     /// <summary>
     /// The sprite's texture, able to make its pixels again once the window lets go of them. Art kept on
-    /// disk is read only when its pixels are first needed, mostly by the upload, so a sprite asked for
-    /// but never shown holds none.
+    /// disk is read only when its pixels are first needed, and the upload reads it in bands without
+    /// holding it, so a sprite asked for but never shown, or already up, holds none.
     /// </summary>
     private Texture? Draw(SpriteRecipe recipe, int pixelSize)
     {
@@ -168,16 +168,17 @@ public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDisk
         var key = CacheKey(layers, pixelSize);
         var textureName = $"{recipe.Name}@{pixelSize}";
         Color32[] Remake() => diskCache?.TryRead(key, pixelSize) ?? Redrawn(recipe, key, pixelSize);
+        Stream? OpenKept() => diskCache?.OpenPixels(key, pixelSize);
         if (diskCache is not null && diskCache.Holds(key, pixelSize))
         {
-            return new Texture(pixelSize, pixelSize, textureName, Remake);
+            return new Texture(pixelSize, pixelSize, textureName, Remake, OpenKept);
         }
         if (Rasterize(recipe, layers, pixelSize) is not { } drawn)
         {
             return null;
         }
         return diskCache?.Write(key, drawn) == true
-            ? new Texture(pixelSize, pixelSize, textureName, Remake)
+            ? new Texture(pixelSize, pixelSize, textureName, Remake, OpenKept)
             : new Texture(drawn, Remake);
     }
 

@@ -24,10 +24,10 @@ public static class SvgRasterizer
                 DrawLayer(canvas, layer, svg, pixelSize);
             }
         }
-        var texture = new Texture(pixelSize, pixelSize, $"{name}@{pixelSize}");
+        // Read out straight into the texture's own pixels, which hold RGBA bytes in this order.
+        var pixels = new Color32[pixelSize * pixelSize];
         var straight = new SKImageInfo(pixelSize, pixelSize, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var straightPixels = new byte[straight.BytesSize];
-        var pinned = GCHandle.Alloc(straightPixels, GCHandleType.Pinned);
+        var pinned = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
             using var pixmap = bitmap.PeekPixels();
@@ -40,7 +40,7 @@ public static class SvgRasterizer
         {
             pinned.Free();
         }
-        straightPixels.CopyTo(MemoryMarshal.AsBytes(texture.Pixels));
+        var texture = new Texture(pixelSize, pixelSize, $"{name}@{pixelSize}", pixels);
         texture.Apply();
         return texture;
     }

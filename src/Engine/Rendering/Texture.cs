@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -8,7 +10,11 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class Texture
 {
+    /// <summary>Receives a band of whole rows, the first of them <paramref name="top"/>.</summary>
+    internal delegate void RowBand(int top, ReadOnlySpan<Color32> pixels);
+
     private readonly Func<Color32[]>? _remake;
+    private readonly Func<Stream?>? _openKept;
     private readonly Lock _gate = new();
     private Color32[]? _pixels;
     private bool _written;
@@ -23,6 +29,16 @@ public sealed class Texture
         _pixels = new Color32[width * height];
     }
 
+    /// <summary>A texture holding <paramref name="pixels"/> themselves (row 0 at the top), not a copy.</summary>
+    internal Texture(int width, int height, string name, Color32[] pixels)
+    {
+        ArgumentOutOfRangeException.ThrowIfNotEqual(pixels.Length, width * height);
+        Width = width;
+        Height = height;
+        Name = name;
+        _pixels = pixels;
+    }
+
     /// <summary>A texture over <paramref name="source"/>'s pixels that <paramref name="remake"/> can make again, exactly.</summary>
     internal Texture(Texture source, Func<Color32[]> remake)
     {
@@ -34,13 +50,18 @@ public sealed class Texture
         _remake = remake;
     }
 
-    /// <summary>A texture whose pixels <paramref name="remake"/> makes only when they are first read.</summary>
-    internal Texture(int width, int height, string name, Func<Color32[]> remake)
+    /// <summary>
+    /// A texture whose pixels <paramref name="remake"/> makes only when they are first read; when
+    /// <paramref name="openKept"/> is given, it opens where they are kept as RGBA bytes, row 0 first,
+    /// or gives none when they are no longer there.
+    /// </summary>
+    internal Texture(int width, int height, string name, Func<Color32[]> remake, Func<Stream?>? openKept = null)
     {
         Width = width;
         Height = height;
         Name = name;
         _remake = remake;
+        _openKept = openKept;
     }
 
     public int Width { get; }
@@ -85,6 +106,57 @@ public sealed class Texture
 
     /// <summary>Makes the pixels now if they are not in memory, so a worker can spare the frame that uploads them the read.</summary>
     public void ReadAhead() => _ = HeldPixels;
+
+    /// <summary>
+    /// Passes the pixels to <paramref name="band"/> in bands of as many whole rows as fit in
+    /// <paramref name="scratch"/>. Pixels not in memory but kept on disk are read band by band into
+    /// <paramref name="scratch"/> and left there, so an upload holds no copy of them; otherwise each band
+    /// is a slice of the pixels, made again first if need be.
+    /// </summary>
+    internal void ReadInBands(Span<Color32> scratch, RowBand band)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(scratch.Length, Width);
+        var bandRows = Math.Min(scratch.Length / Width, Height);
+        if (_pixels is null && TryReadKept(scratch[..(bandRows * Width)], band))
+        {
+            return;
+        }
+        var pixels = HeldPixels;
+        for (var top = 0; top < Height; top += bandRows)
+        {
+            var rows = Math.Min(bandRows, Height - top);
+            band(top, pixels.AsSpan(top * Width, rows * Width));
+        }
+    }
+
+    /// <summary>The bands read from where the pixels are kept; false, after any bands already passed, when the file fails part way.</summary>
+    private bool TryReadKept(Span<Color32> scratch, RowBand band)
+    {
+        try
+        {
+            using var kept = _openKept?.Invoke();
+            if (kept is null)
+            {
+                return false;
+            }
+            var bandRows = scratch.Length / Width;
+            for (var top = 0; top < Height; top += bandRows)
+            {
+                var pixels = scratch[..(Math.Min(bandRows, Height - top) * Width)];
+                var bytes = MemoryMarshal.AsBytes(pixels);
+                if (kept.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false) != bytes.Length)
+                {
+                    return false;
+                }
+                band(top, pixels);
+            }
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     public Color32 GetPixel(int x, int y) => HeldPixels[Index(x, y)];
 

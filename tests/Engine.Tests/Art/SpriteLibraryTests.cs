@@ -147,6 +147,53 @@ public sealed class SpriteLibraryTests : IDisposable
         Assert.Equal(Red, texture.GetPixel(8, 8));
     }
 
+    [Theory]
+    [InlineData(16 * 16)]
+    [InlineData(16 * 5)]
+    [InlineData((16 * 2) - 1)]
+    public void ArtOnDiskIsReadInBandsOfWholeRowsInOrderAndNotHeld(int scratchPixels)
+    {
+        Draw("red", 16);
+        var file = Assert.Single(Directory.GetFiles(_cache.Path));
+        // Each row of the cached pixels carries its own number, so a band read from the wrong place shows.
+        var data = File.ReadAllBytes(file);
+        var pixelStart = data.Length - (16 * 16 * 4);
+        for (var i = 0; i < 16 * 16 * 4; i++)
+        {
+            data[pixelStart + i] = (byte)(i / (16 * 4));
+        }
+        File.WriteAllBytes(file, data);
+        var texture = Draw("red", 16);
+
+        var rows = new List<int>();
+        texture.ReadInBands(new Color32[scratchPixels], (top, pixels) =>
+        {
+            Assert.Equal(0, pixels.Length % 16);
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                Assert.Equal(top + (i / 16), pixels[i].R);
+            }
+            rows.AddRange(Enumerable.Range(top, pixels.Length / 16));
+        });
+
+        Assert.Equal(Enumerable.Range(0, 16), rows);
+        Assert.False(texture.HoldsPixels);
+    }
+
+    [Fact]
+    public void ArtGoneFromDiskBeforeItIsReadInBandsIsDrawnAgain()
+    {
+        Draw("red", 16);
+        var texture = Draw("red", 16);
+        File.Delete(Assert.Single(Directory.GetFiles(_cache.Path)));
+
+        var pixels = new List<Color32>();
+        texture.ReadInBands(new Color32[16 * 4], (_, band) => pixels.AddRange(band.ToArray()));
+
+        Assert.Equal(16 * 16, pixels.Count);
+        Assert.Equal(Red, pixels[(8 * 16) + 8]);
+    }
+
     [Fact]
     public void PixelsLetGoAfterUploadServeTheNextReadOfThatSizeAndEachTextureKeepsItsOwnPicture()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Desktop.Rendering;
 using Engine.Rendering;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -6,8 +7,10 @@ namespace Engine.Tests.Desktop;
 
 public sealed class TextureUploadTests
 {
-    [Fact]
-    public void Every_channel_and_alpha_is_premultiplied_exactly_as_the_arithmetic_rounds_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_channel_and_alpha_is_premultiplied_exactly_as_the_arithmetic_rounds_it(bool inPlace)
     {
         var pixels = new Color32[256 * 256];
         for (var alpha = 0; alpha < 256; alpha++)
@@ -18,8 +21,11 @@ public sealed class TextureUploadTests
             }
         }
         var uploaded = new XnaColor[pixels.Length];
+        // Art read from disk is premultiplied in the very buffer it was read into.
+        var source = inPlace ? MemoryMarshal.Cast<XnaColor, Color32>(uploaded.AsSpan()) : pixels;
+        pixels.CopyTo(source);
 
-        MonoGameTextureUploader.Premultiply(pixels, uploaded);
+        MonoGameTextureUploader.Premultiply(source, uploaded);
 
         for (var i = 0; i < pixels.Length; i++)
         {
