@@ -21,6 +21,7 @@ public static class LevelSwitchRun
 
     private const float SecondsInEachScene = 1f;
     private const float SwitchTimeoutSeconds = 30f;
+    private const double CollectionPauseMs = 10;
 
     public sealed record Result(double WorstMs, string WorstAt, double PeakMb)
     {
@@ -63,6 +64,8 @@ public static class LevelSwitchRun
         private double _phaseStart;
         private double _lastFrame = -1;
         private readonly List<(double Seconds, string At)> _frames = [];
+        private readonly HashSet<int> _framesWithCollectionPause = [];
+        private TimeSpan _pausedBefore;
 
         public Script(GameWorld world)
         {
@@ -87,6 +90,16 @@ public static class LevelSwitchRun
             if (_phase != Phase.WaitForMenu && _lastFrame >= 0)
             {
                 _frames.Add((now - _lastFrame, $"{_phase} level {_level}"));
+                var paused = GC.GetTotalPauseDuration();
+                if ((paused - _pausedBefore).TotalMilliseconds > CollectionPauseMs)
+                {
+                    _framesWithCollectionPause.Add(_frames.Count - 1);
+                }
+                _pausedBefore = paused;
+            }
+            else
+            {
+                _pausedBefore = GC.GetTotalPauseDuration();
             }
             _lastFrame = now;
             var inPhase = now - _phaseStart;
@@ -110,6 +123,8 @@ public static class LevelSwitchRun
                     {
                         var slowest = _frames.OrderByDescending(frame => frame.Seconds).Take(6).ToList();
                         Console.WriteLine($"slowest frames: {string.Join(", ", slowest.Select(frame => $"{frame.Seconds * 1e3:F0} ms {frame.At}"))}");
+                        var slow = Enumerable.Range(0, _frames.Count).Where(i => _frames[i].Seconds > 0.033).ToList();
+                        Console.WriteLine($"frames over 33 ms: {slow.Count} ({slow.Count(_framesWithCollectionPause.Contains)} with a collection pause over {CollectionPauseMs} ms), over 50 ms: {_frames.Count(frame => frame.Seconds > 0.050)}, of {_frames.Count}; by phase {string.Join(", ", slow.GroupBy(i => _frames[i].At.Split(' ')[0]).Select(group => $"{group.Key} {group.Count()}"))}");
                         var live = GC.GetTotalMemory(forceFullCollection: true);
                         var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
                         Console.WriteLine($"memory at the end: managed objects {live / 1048576.0:F0} MB, managed heap committed {committed / 1048576.0:F0} MB, working set {Environment.WorkingSet / 1048576.0:F0} MB; allocated {GC.GetTotalAllocatedBytes() / 1048576.0:F0} MB in all, {GC.CollectionCount(2)} full collections");

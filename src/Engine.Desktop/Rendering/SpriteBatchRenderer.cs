@@ -251,14 +251,32 @@ public sealed class SpriteBatchRenderer : IDisposable
 
     private void ReadBack(RenderTexture texture, RenderTarget2D gpu)
     {
-        var pixels = texture.Pixels.Pixels;
-        if (_readBack.Length < pixels.Length)
+        var area = Clamp(texture.ReadBackArea, texture.Width, texture.Height);
+        if (area.Width <= 0 || area.Height <= 0)
         {
-            _readBack = new XnaColor[pixels.Length];
+            return;
         }
-        gpu.GetData(_readBack, 0, pixels.Length);
-        Unpremultiply(_readBack.AsSpan(0, pixels.Length), pixels);
+        var count = area.Width * area.Height;
+        if (_readBack.Length < count)
+        {
+            _readBack = new XnaColor[count];
+        }
+        gpu.GetData(0, new Rectangle(area.X, area.Y, area.Width, area.Height), _readBack, 0, count);
+        var pixels = texture.Pixels.Pixels;
+        for (var row = 0; row < area.Height; row++)
+        {
+            Unpremultiply(_readBack.AsSpan(row * area.Width, area.Width), pixels.Slice(((area.Y + row) * texture.Width) + area.X, area.Width));
+        }
         texture.MarkDrawn();
+    }
+
+    internal static RectInt Clamp(RectInt area, int width, int height)
+    {
+        var left = Math.Clamp(area.X, 0, width);
+        var top = Math.Clamp(area.Y, 0, height);
+        var right = Math.Clamp(area.X + area.Width, left, width);
+        var bottom = Math.Clamp(area.Y + area.Height, top, height);
+        return new RectInt(left, top, right - left, bottom - top);
     }
 
     /// <summary>Both hold red, green, blue and alpha bytes in that order; a clear pixel comes back all zero.</summary>

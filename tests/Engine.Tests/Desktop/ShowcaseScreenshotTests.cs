@@ -98,6 +98,8 @@ public sealed class ShowcaseScreenshotTests(WindowRun window)
         Assert.True(capture.FramesDrawn > 0);
         Assert.Equal(new Color32(255, 0, 0, 255), capture.Pixels.GetPixel(WindowRun.CaptureWidth / 2, 2));
         Assert.Equal(new Color32(0, 0, 255, 255), capture.Pixels.GetPixel(WindowRun.CaptureWidth / 2, WindowRun.CaptureHeight - 3));
+        Assert.Equal(new Color32(255, 0, 0, 255), capture.Pixels.GetPixel(0, 2));
+        Assert.Equal(default, capture.Pixels.GetPixel(WindowRun.CaptureWidth - 1, 2));
         var box = run.Showcase.Letterbox;
         var top = box.ToWindow(WindowRun.CaptureShownCentre - new Vector2(0, WindowRun.CaptureShownSize.Y / 4));
         var bottom = box.ToWindow(WindowRun.CaptureShownCentre + new Vector2(0, WindowRun.CaptureShownSize.Y / 4));

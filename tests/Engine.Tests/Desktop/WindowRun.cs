@@ -30,7 +30,7 @@ public sealed class WindowRun : IDisposable
     public static readonly Vector2[] ProbeTriangle = [new(150, 1000), new(450, 1000), new(150, 1300)];
     public static readonly (int Width, int Height) ShowcaseSize = (540, 960);
 
-    /// <summary>The captured render texture: red over its top half, blue over its bottom half.</summary>
+    /// <summary>The captured render texture: red over its top half, blue over its bottom half; only its left three quarters are read back.</summary>
     public const int CaptureWidth = 64;
     public const int CaptureHeight = 32;
 
@@ -167,6 +167,8 @@ public sealed class WindowRun : IDisposable
         cameraObject.Transform.Position = new Vector3(5000, 0, 0);
         var camera = cameraObject.AddComponent<Camera>();
         camera.TargetTexture = capture;
+        // Its right quarter is never read back; the area reaching past the left edge is cut to the picture.
+        capture.ReadBackArea = new RectInt(-8, 0, (CaptureWidth * 3 / 4) + 8, CaptureHeight);
         camera.BackgroundColor = DrawingColor.Clear;
         var hidden = GameObject.Create<RectTransform>(world, "Captured");
         var canvas = hidden.AddComponent<Canvas>();

@@ -57,7 +57,7 @@ public static class GameSetup
         SoundLayout.Build(world);
         GameSortingLayers.Register(world.UI.SortingLayers);
         var catalogue = catalogueRead.GetAwaiter().GetResult();
-        DrawThumbnailsAhead(sprites, catalogue.Main);
+        DrawArtAhead(sprites, catalogue.Main);
         AddProgress(
             world,
             assetsRead.GetAwaiter().GetResult(),
@@ -69,19 +69,21 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// The menu's tiles show every main level's thumbnail at once: drawn on a worker while the splash
-    /// runs, they are ready when the menu opens instead of drawn in its first frame.
+    /// The menu's tiles show every main level's thumbnail at once, and the first level opened shows
+    /// all of the level screen's icons: drawn on a worker while the splash runs, they are ready when
+    /// each screen opens instead of drawn in its first frame.
     /// </summary>
-    private static void DrawThumbnailsAhead(ISpriteSource sprites, IEnumerable<LevelData> levels)
+    private static void DrawArtAhead(ISpriteSource sprites, IEnumerable<LevelData> levels)
     {
-        var names = levels.Select(level => level.ThumbnailSprite).Where(name => name.Length > 0).Distinct().ToList();
+        var thumbnails = levels.Select(level => level.ThumbnailSprite).Where(name => name.Length > 0).Distinct().Select(name => (name, TileLayout.ThumbnailSize));
+        List<(string Name, int Size)> wanted = [.. thumbnails, .. LevelSceneLayout.Art];
         _ = Task.Run(() =>
         {
-            foreach (var name in names)
+            foreach (var (name, size) in wanted)
             {
-                if (sprites.TryGet(name, TileLayout.ThumbnailSize, out var thumbnail))
+                if (sprites.TryGet(name, size, out var sprite))
                 {
-                    thumbnail.Texture.ReadAhead();
+                    sprite.Texture.ReadAhead();
                 }
             }
         });

@@ -23,6 +23,20 @@ public static class LevelSceneLayout
     private static readonly Vector2 HudButtonSize = new(200f, 150f);
     private const float HudButtonY = -860f;
 
+    /// <summary>Every sprite the screen shows, by name and size, so the first level need not draw them in its opening frame.</summary>
+    public static IReadOnlyList<(string Name, int Size)> Art { get; } =
+    [
+        // The head-up display and its click effect.
+        ("light-bulb", 128), ("alarm-clock", 128), ("fast-forward", 128), ("arrow-left", 128), ("gear", 128),
+        ("sparkles", 64), ("film", 64),
+        // The level's popups.
+        ("light-bulb", 220), ("alarm-clock", 220), ("hourglass", 220), ("play", 220), ("door", 220), ("warning", 220),
+        ("trophy", 220), ("sad", 220), ("check", 180), ("cross-mark", 180), ("television", 96), ("house", 96), ("repeat", 96),
+        // The settings popup.
+        ("gear", 160), ("music", 96), ("speaker", 96), ("vibration", 96), ("globe", 96), ("arrow-left", 64),
+        ("arrow-right", 64), ("cross-mark", 64),
+    ];
+
     public static GameplayManager Build(GameWorld world, ScreenArt art, LevelHandlerBase? level = null)
     {
         var canvas = OverlayLayout.RootCanvas(world, "LevelCanvas", sortingOrder: 0);

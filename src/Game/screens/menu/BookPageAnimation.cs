@@ -154,6 +154,7 @@ public sealed class BookPageAnimation : Behaviour
         {
             ShowBookTiles(page);
             yield return null;
+            ReadBackPageNextFrame();
             yield return null;
             CaptureRect(page - 1);
             if (page - 1 < _pageFlips.Count)
@@ -185,6 +186,7 @@ public sealed class BookPageAnimation : Behaviour
         PointCamera(_captureRT);
         ShowBookTiles(index);
         yield return null;
+        ReadBackPageNextFrame();
         yield return null;
         CaptureRect(index - 1);
         yield return null;
@@ -307,11 +309,12 @@ public sealed class BookPageAnimation : Behaviour
     /// <summary>Copies the page area of the capture texture into page texture <paramref name="index"/>.</summary>
     public void CaptureRect(int index)
     {
-        if (_captureRT is null || _rectToCapture is null || _captureCanvas?.Transform is not RectTransform canvasRect)
+        if (_captureRT is null)
         {
             return;
         }
-        var (x, y, width, height) = PixelArea(_rectToCapture, canvasRect, _captureRT);
+        _captureRT.ReadBackArea = default;
+        var (x, y, width, height) = PageArea();
         if (width <= 0 || height <= 0)
         {
             return;
@@ -368,7 +371,8 @@ public sealed class BookPageAnimation : Behaviour
     protected override void Awake()
     {
         var (width, height) = CaptureSize(World.Input.ScreenSize);
-        _captureRT = new RenderTexture(width, height, "CaptureRT");
+        // Only the page is read back, and only for the frame a capture copies.
+        _captureRT = new RenderTexture(width, height, "CaptureRT") { ReadBackArea = default };
         _captureCanvas?.SetActive(false);
     }
 
@@ -376,6 +380,25 @@ public sealed class BookPageAnimation : Behaviour
     {
         _texture2Ds.Clear();
         _captureRT = null;
+    }
+
+    /// <summary>Reading the capture back stalls until the GPU is done, so it is asked for only for the frame a page is copied from.</summary>
+    private void ReadBackPageNextFrame()
+    {
+        if (_captureRT is not null)
+        {
+            _captureRT.ReadBackArea = PageArea();
+        }
+    }
+
+    private RectInt PageArea()
+    {
+        if (_captureRT is null || _rectToCapture is null || _captureCanvas?.Transform is not RectTransform canvasRect)
+        {
+            return default;
+        }
+        var (x, y, width, height) = PixelArea(_rectToCapture, canvasRect, _captureRT);
+        return new RectInt(x, y, width, height);
     }
 
     /// <summary>The page rectangle in the capture texture's pixels (row 0 at the top), clamped to it.</summary>

@@ -41,6 +41,8 @@ public sealed class BookPageTurnTests
         world.Progress.CurrentUserFlow = UserFlow.LEVEL_PLAYED;
         world.Host.World.Scenes.LoadSceneAsync(GameScenes.Menu);
         var captured = new List<int[]>();
+        // What the window would read back after each frame: only the page, once for each page, while its tiles show.
+        var readBack = new List<(RectInt Area, int[] Tiles)>();
         for (var frame = 0; frame < 120; frame++)
         {
             world.Host.RunFrames(1);
@@ -49,10 +51,16 @@ public sealed class BookPageTurnTests
             {
                 captured.Add(shown);
             }
+            if (book?.CaptureTexture is { ReadBackArea: { Width: > 0, Height: > 0 } area })
+            {
+                readBack.Add((area, BookTilesShown(book)));
+            }
         }
 
         var done = Book(world);
         Assert.Equal([[0, 1, 2, 3, 4, 5], [6, 7, 8, 9, 10, 11], [12, -1, -1, -1, -1, -1]], captured);
+        Assert.Equal(captured, readBack.Select(read => read.Tiles));
+        Assert.All(readBack, read => Assert.Equal(new RectInt(30, 305, 480, 500), read.Area));
         Assert.False(done.IsCapturing);
         Assert.Null(CaptureCamera(world).TargetTexture);
         Assert.False(world.Host.World.FindObjectsOfType<Canvas>(includeInactive: true).Single(canvas => canvas.Name == "CaptureCanvas").GameObject.ActiveSelf);
