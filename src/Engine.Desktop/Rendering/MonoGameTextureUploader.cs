@@ -10,10 +10,6 @@ namespace Engine.Desktop.Rendering;
 /// <summary>Puts a texture's pixels on the GPU, with their colour multiplied by their alpha as the sprite batch blends them.</summary>
 internal sealed class MonoGameTextureUploader(GraphicsDevice device) : ITextureUploader<Texture2D>
 {
-    // Each channel value times each alpha over 255, looked up by (alpha << 8) | value: the arithmetic's
-    // own bytes, several times faster over the million pixels of a large picture.
-    private static readonly byte[] Premultiplied = PremultipliedTable();
-
     // Pixels premultiplied and sent per band of rows: a buffer for the largest picture whole would stay
     // allocated, megabytes of it, for the whole run.
     private const int BandPixels = 256 * 1024;
@@ -41,32 +37,6 @@ internal sealed class MonoGameTextureUploader(GraphicsDevice device) : ITextureU
     public void Release(Texture2D gpu) => gpu.Dispose();
 
     /// <summary>Both hold red, green, blue and alpha bytes in that order; they may be the same memory, as each pixel is read before it is written.</summary>
-    internal static void Premultiply(ReadOnlySpan<Color32> pixels, Span<XnaColor> premultiplied)
-    {
-        var source = MemoryMarshal.AsBytes(pixels);
-        var target = MemoryMarshal.AsBytes(premultiplied);
-        var table = Premultiplied;
-        for (var i = 0; i + 3 < source.Length; i += 4)
-        {
-            var alpha = source[i + 3];
-            var row = alpha << 8;
-            target[i] = table[row | source[i]];
-            target[i + 1] = table[row | source[i + 1]];
-            target[i + 2] = table[row | source[i + 2]];
-            target[i + 3] = alpha;
-        }
-    }
-
-    private static byte[] PremultipliedTable()
-    {
-        var table = new byte[256 * 256];
-        for (var alpha = 0; alpha < 256; alpha++)
-        {
-            for (var value = 0; value < 256; value++)
-            {
-                table[(alpha << 8) | value] = (byte)(value * alpha / 255);
-            }
-        }
-        return table;
-    }
+    internal static void Premultiply(ReadOnlySpan<Color32> pixels, Span<XnaColor> premultiplied) =>
+        AlphaTable.Premultiply.Apply(MemoryMarshal.AsBytes(pixels), MemoryMarshal.AsBytes(premultiplied));
 }

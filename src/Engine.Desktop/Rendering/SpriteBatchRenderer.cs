@@ -31,8 +31,6 @@ public sealed class SpriteBatchRenderer : IDisposable
     // Time a frame under a cover may spend uploading what the cover hides.
     private static readonly TimeSpan HiddenUploadBudget = TimeSpan.FromMilliseconds(6);
 
-    private static readonly byte[] Unpremultiplied = UnpremultipliedTable();
-
     private XnaColor[] _readBack = [];
     private VertexPositionColor[] _corners = [];
 
@@ -256,16 +254,19 @@ public sealed class SpriteBatchRenderer : IDisposable
         {
             return;
         }
-        var count = area.Width * area.Height;
+        var count = texture.Width * texture.Height;
         if (_readBack.Length < count)
         {
             _readBack = new XnaColor[count];
         }
-        gpu.GetData(0, new Rectangle(area.X, area.Y, area.Width, area.Height), _readBack, 0, count);
+        // The whole picture, then only the area's rows: a read of part of a target is served through a
+        // new copy of the whole each time, megabytes of garbage a page.
+        gpu.GetData(_readBack, 0, count);
         var pixels = texture.Pixels.Pixels;
         for (var row = 0; row < area.Height; row++)
         {
-            Unpremultiply(_readBack.AsSpan(row * area.Width, area.Width), pixels.Slice(((area.Y + row) * texture.Width) + area.X, area.Width));
+            var start = ((area.Y + row) * texture.Width) + area.X;
+            Unpremultiply(_readBack.AsSpan(start, area.Width), pixels.Slice(start, area.Width));
         }
         texture.MarkDrawn();
     }
@@ -280,37 +281,8 @@ public sealed class SpriteBatchRenderer : IDisposable
     }
 
     /// <summary>Both hold red, green, blue and alpha bytes in that order; a clear pixel comes back all zero.</summary>
-    internal static void Unpremultiply(ReadOnlySpan<XnaColor> premultiplied, Span<Color32> pixels)
-    {
-        var source = MemoryMarshal.AsBytes(premultiplied);
-        var target = MemoryMarshal.AsBytes(pixels);
-        var table = Unpremultiplied;
-        for (var i = 0; i + 3 < source.Length; i += 4)
-        {
-            var alpha = source[i + 3];
-            var row = alpha << 8;
-            target[i] = table[row | source[i]];
-            target[i + 1] = table[row | source[i + 1]];
-            target[i + 2] = table[row | source[i + 2]];
-            target[i + 3] = alpha;
-        }
-    }
-
-    // Each premultiplied channel value over each alpha, looked up by (alpha << 8) | value: a read-back
-    // target is half a million pixels, and three divisions each cost a frame's worth of time. Row 0 is
-    // all zero, so a clear pixel comes back clear.
-    private static byte[] UnpremultipliedTable()
-    {
-        var table = new byte[256 * 256];
-        for (var alpha = 1; alpha < 256; alpha++)
-        {
-            for (var value = 0; value < 256; value++)
-            {
-                table[(alpha << 8) | value] = (byte)Math.Min(255, ((value * 255) + (alpha / 2)) / alpha);
-            }
-        }
-        return table;
-    }
+    internal static void Unpremultiply(ReadOnlySpan<XnaColor> premultiplied, Span<Color32> pixels) =>
+        AlphaTable.Unpremultiply.Apply(MemoryMarshal.AsBytes(premultiplied), MemoryMarshal.AsBytes(pixels));
 
     private static Rectangle CanvasBounds(Letterbox letterbox)
     {
