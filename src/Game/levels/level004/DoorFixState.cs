@@ -1,12 +1,9 @@
 using _Project.Scripts.Utilities;
 using Engine.Core;
-using Engine.Haptics;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Framework.Components.Makeover;
-using Game.Framework.Core;
-using Game.Framework.Level;
-using Game.Screens.Popups;
+using Game.Levels.ToolSteps;
 
 namespace Game.Levels.Level004;
 
@@ -80,10 +77,7 @@ public sealed class DoorFixState : IState
         {
             return;
         }
-        _manager.LogFinishAction(GetStepName(), StepType.Key_Step);
-        SoundManager.Instance?.PlayCorrectItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
-        _manager.SetInteractable(false);
+        StepFeedback.Right(_manager, GetStepName());
         _currentSubState?.Exit();
         _currentSubState = next;
         _doneSign.ShowCorrect(() =>
@@ -94,6 +88,5 @@ public sealed class DoorFixState : IState
     }
 
     /// <summary>The current sub-step's class name without "State", lower-cased; empty before the tray is in.</summary>
-    public string GetStepName() =>
-        _currentSubState is null ? "" : _currentSubState.GetType().Name.Replace("State", "", StringComparison.Ordinal).ToLowerInvariant();
+    public string GetStepName() => StepFeedback.NameOf(_currentSubState);
 }

@@ -2,16 +2,14 @@ using System.Collections;
 using _Project.Scripts.Utilities;
 using Engine.Core;
 using Engine.Diagnostics;
-using Engine.Haptics;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.Templates;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Makeover;
-using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
+using Game.Levels.ToolSteps;
 
 namespace Game.Levels.Level004;
 
@@ -54,7 +52,7 @@ public sealed class Level004 : LevelHandlerBase
     private Level004State _lvState;
     private IState? _currentState;
     private DoorFixState? _doorFixState;
-    private int _wrongCount;
+    private HeartRow? _hearts;
     private bool _win;
     private bool _lose;
 
@@ -79,10 +77,7 @@ public sealed class Level004 : LevelHandlerBase
         {
             return;
         }
-        LogFinishAction(_lvState.ToString().ToLowerInvariant(), StepType.Key_Step);
-        SoundManager.Instance?.PlayCorrectItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
-        SetInteractable(false);
+        StepFeedback.Right(this, _lvState.ToString().ToLowerInvariant());
         _lvState = newState;
         _currentState?.Exit();
         _currentState = next;
@@ -96,32 +91,20 @@ public sealed class Level004 : LevelHandlerBase
     /// <summary>A tool let go while not armed costs a heart; before the tray is in there is no sub-step to blame, so nothing happens.</summary>
     public override void DropWrongTool()
     {
-        if (_doorFixState is not { HasSubState: true } doorFix || _wrongCount >= _heartList.Count)
+        var hearts = Hearts;
+        if (_doorFixState is not { HasSubState: true } doorFix || !hearts.AnyLeft)
         {
             return;
         }
-        LogFinishAction(doorFix.GetStepName(), StepType.Wrong_Step);
-        SoundManager.Instance?.PlayWrongItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.HeavyImpact);
-        SetInteractable(false);
+        StepFeedback.Wrong(this, doorFix.GetStepName());
         _handSign?.ShowWrong(() =>
         {
-            if (_wrongCount < _heartList.Count)
+            if (hearts.AnyLeft)
             {
                 SetInteractable(true);
             }
         });
-        var heart = _heartList[_wrongCount];
-        UIExtensions.DoPunchAnim(heart.Transform, 1f, () =>
-        {
-            heart.Material = _gray;
-            heart.Color = LostHeartColor;
-            _wrongCount++;
-            if (_wrongCount >= _heartList.Count)
-            {
-                SetLose();
-            }
-        });
+        hearts.LoseNext(SetLose);
     }
 
     public override void ShowHint()
@@ -184,6 +167,8 @@ public sealed class Level004 : LevelHandlerBase
         base.Awake();
         BuildStates();
     }
+
+    private HeartRow Hearts => _hearts ??= new HeartRow(_heartList, LostHeartColor, _gray);
 
     private string HintKey(int index) => index < _hintLocalizeKey.Count ? _hintLocalizeKey[index] : _hintLocalizeKey.FirstOrDefault() ?? "";
 

@@ -1,9 +1,7 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using _Project.Scripts.Utilities;
 using Engine.Core;
-using Engine.Haptics;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.Templates;
@@ -11,9 +9,8 @@ using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Makeover;
-using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
+using Game.Levels.ToolSteps;
 
 namespace Game.Levels.Level005;
 
@@ -26,7 +23,6 @@ namespace Game.Levels.Level005;
 [ComponentId("level005")]
 public sealed class Level005 : LevelHandlerBase
 {
-    private const float PanelSeconds = 1f;
     private const float WinEffectDelay = 4.5f;
     private const float WinEffectSeconds = 6f;
 
@@ -67,20 +63,11 @@ public sealed class Level005 : LevelHandlerBase
 
     private readonly Dictionary<Level005State, IState> _levelStateDict = [];
     private IState? _currentState;
-    private int _wrongCount;
+    private HeartRow? _hearts;
+    private ToolPanels? _panels;
     private bool _win;
     private bool _lose;
     private bool _started;
-
-    private Vector2 _leftPanelStartPos;
-    private Vector2 _rightPanelStartPos;
-    private Vector2 _bottomPanelStartPos;
-    private Vector2 _barHeartStartPos;
-    private Vector2 _leftPanelShowPos;
-    private Vector2 _rightPanelShowPos;
-    private Vector2 _bottomPanelShowPos;
-    private Vector2 _barHeartShowPos;
-    private Vector2 _tableStartPos;
     private Vector2 _tableHidePos;
 
     public override void Initialize()
@@ -103,10 +90,7 @@ public sealed class Level005 : LevelHandlerBase
         {
             return;
         }
-        LogFinishAction(GetStepName(), StepType.Key_Step);
-        SoundManager.Instance?.PlayCorrectItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
-        SetInteractable(false);
+        StepFeedback.Right(this, GetStepName());
         _handSign?.ShowCorrect(ReleaseAfterSign);
         _currentState?.Exit();
         _currentState = next;
@@ -114,36 +98,20 @@ public sealed class Level005 : LevelHandlerBase
     }
 
     /// <summary>The current step's class name without "State", lower-cased: "eyebrow" for <see cref="EyebrowState"/>.</summary>
-    public string GetStepName() =>
-        (_currentState?.GetType().Name ?? "").Replace("State", "", StringComparison.Ordinal).ToLower(CultureInfo.InvariantCulture);
+    public string GetStepName() => StepFeedback.NameOf(_currentState);
 
     public override void DropWrongTool()
     {
-        LogFinishAction(GetStepName(), StepType.Wrong_Step);
-        SoundManager.Instance?.PlayWrongItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.HeavyImpact);
-        SetInteractable(false);
+        StepFeedback.Wrong(this, GetStepName());
+        var hearts = Hearts;
         _handSign?.ShowWrong(() =>
         {
-            if (_wrongCount < _heartList.Count)
+            if (hearts.AnyLeft)
             {
                 ReleaseAfterSign();
             }
         });
-        if (_wrongCount >= _heartList.Count)
-        {
-            return;
-        }
-        var heart = _heartList[_wrongCount];
-        UIExtensions.DoPunchAnim(heart.Transform, 1f, () =>
-        {
-            heart.Color = _gray;
-            _wrongCount++;
-            if (_wrongCount == _heartList.Count)
-            {
-                SetLose();
-            }
-        });
+        hearts.LoseNext(SetLose);
     }
 
     public override void ForceWin()
@@ -187,54 +155,21 @@ public sealed class Level005 : LevelHandlerBase
     }
 
     /// <summary>Slides the tool panels and the heart bar onto the screen.</summary>
-    public void ShowPanel()
-    {
-        PanelMove(_leftPanel, _leftPanelShowPos, PanelSeconds, Ease.OutQuad);
-        PanelMove(_rightPanel, _rightPanelShowPos, PanelSeconds, Ease.OutQuad);
-        PanelMove(_bottomPanel, _bottomPanelShowPos, PanelSeconds, Ease.OutQuad);
-        PanelMove(_barHeart, _barHeartShowPos, PanelSeconds, Ease.OutQuad);
-    }
+    public void ShowPanel() => _panels?.Show();
 
     /// <summary>Slides the tool panels, the heart bar and the table away.</summary>
     public void HidePanel()
     {
-        PanelMove(_leftPanel, _leftPanelStartPos, PanelSeconds, Ease.InQuad);
-        PanelMove(_rightPanel, _rightPanelStartPos, PanelSeconds, Ease.InQuad);
-        PanelMove(_bottomPanel, _bottomPanelStartPos, PanelSeconds, Ease.InQuad);
-        PanelMove(_barHeart, _barHeartStartPos, PanelSeconds, Ease.InQuad);
-        PanelMove(_table, _tableHidePos, PanelSeconds, Ease.InQuad);
-    }
-
-    public Tween? PanelMove(RectTransform? panel, Vector2 to, float time, Ease ease) =>
-        panel is null
-            ? null
-            : World.Tweens.To(() => panel.AnchoredPosition, position => panel.AnchoredPosition = position, to, time)
-                .SetEase(ease)
-                .SetUpdate(true)
-                .SetTarget(this);
-
-    /// <summary>
-    /// Records where the panels lie in the scene (off screen) and where they show: mirrored across
-    /// their anchor, sideways for the side panels, up or down for the others.
-    /// </summary>
-    public void GetPanelPos()
-    {
-        _leftPanelStartPos = _leftPanel?.AnchoredPosition ?? Vector2.Zero;
-        _rightPanelStartPos = _rightPanel?.AnchoredPosition ?? Vector2.Zero;
-        _bottomPanelStartPos = _bottomPanel?.AnchoredPosition ?? Vector2.Zero;
-        _barHeartStartPos = _barHeart?.AnchoredPosition ?? Vector2.Zero;
-        _tableStartPos = _table?.AnchoredPosition ?? Vector2.Zero;
-        _leftPanelShowPos = _leftPanelStartPos with { X = -_leftPanelStartPos.X };
-        _rightPanelShowPos = _rightPanelStartPos with { X = -_rightPanelStartPos.X };
-        _bottomPanelShowPos = _bottomPanelStartPos with { Y = -_bottomPanelStartPos.Y };
-        _barHeartShowPos = _barHeartStartPos with { Y = -_barHeartStartPos.Y };
-        _tableHidePos = _tableStartPos with { Y = -_tableStartPos.Y };
+        _panels?.Hide();
+        _panels?.Slide(_table, _tableHidePos, Ease.InQuad);
     }
 
     protected override void Awake()
     {
         base.Awake();
-        GetPanelPos();
+        _panels = new ToolPanels(this, _leftPanel, _rightPanel, _bottomPanel, _barHeart);
+        var tableStart = _table?.AnchoredPosition ?? Vector2.Zero;
+        _tableHidePos = tableStart with { Y = -tableStart.Y };
         BuildStates();
     }
 
@@ -271,6 +206,8 @@ public sealed class Level005 : LevelHandlerBase
         _levelStateDict[Level005State.Hair] = new HairState(this, Wired(_uglyHair), _beautyHairList);
         _levelStateDict[Level005State.Jumpscare] = new JumpscareState(this, Wired(_darkClassroom), Wired(_ghostBody), _beautyBody, _normalBg);
     }
+
+    private HeartRow Hearts => _hearts ??= new HeartRow(_heartList, _gray);
 
     private T Wired<T>(T? sceneObject) where T : class =>
         sceneObject ?? throw new InvalidOperationException($"{Name}: a {typeof(T).Name} of the makeover is not set in the scene.");

@@ -1,10 +1,7 @@
 using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using _Project.Scripts.Utilities;
 using Engine.Core;
 using Engine.Diagnostics;
-using Engine.Haptics;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.Skeletal;
@@ -15,7 +12,7 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Makeover;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
+using Game.Levels.ToolSteps;
 
 namespace Game.Levels.Level007;
 
@@ -28,7 +25,6 @@ namespace Game.Levels.Level007;
 [ComponentId("level007")]
 public sealed class Level007 : LevelHandlerBase
 {
-    private const float PanelSeconds = 1f;
     private const float CurtainDelay = 1.5f;
     private const float CurtainTimeScale = 2f;
 
@@ -69,20 +65,12 @@ public sealed class Level007 : LevelHandlerBase
 
     private readonly Dictionary<Level007State, IState> _levelStateDict = [];
     private IState? _currentState;
-    private int _wrongCount;
+    private HeartRow? _hearts;
+    private ToolPanels? _panels;
     private bool _win;
     private bool _lose;
     private bool _started;
     private bool _dripsHeard;
-
-    private Vector2 _leftPanelStartPos;
-    private Vector2 _rightPanelStartPos;
-    private Vector2 _bottomPanelStartPos;
-    private Vector2 _barHeartStartPos;
-    private Vector2 _leftPanelShowPos;
-    private Vector2 _rightPanelShowPos;
-    private Vector2 _bottomPanelShowPos;
-    private Vector2 _barHeartShowPos;
 
     public override void Initialize()
     {
@@ -105,10 +93,7 @@ public sealed class Level007 : LevelHandlerBase
         {
             return;
         }
-        LogFinishAction(GetStepName(), StepType.Key_Step);
-        SoundManager.Instance?.PlayCorrectItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
-        SetInteractable(false);
+        StepFeedback.Right(this, GetStepName());
         _currentState?.Exit();
         _currentState = next;
         _handSign?.ShowCorrect(() =>
@@ -119,36 +104,20 @@ public sealed class Level007 : LevelHandlerBase
     }
 
     /// <summary>The current step's class name without "State", lower-cased: "webclean" for <see cref="WebCleanState"/>.</summary>
-    public string GetStepName() =>
-        (_currentState?.GetType().Name ?? "").Replace("State", "", StringComparison.Ordinal).ToLower(CultureInfo.InvariantCulture);
+    public string GetStepName() => StepFeedback.NameOf(_currentState);
 
     public override void DropWrongTool()
     {
-        LogFinishAction(GetStepName(), StepType.Wrong_Step);
-        SoundManager.Instance?.PlayWrongItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.HeavyImpact);
-        SetInteractable(false);
+        StepFeedback.Wrong(this, GetStepName());
+        var hearts = Hearts;
         _handSign?.ShowWrong(() =>
         {
-            if (_wrongCount < _heartList.Count)
+            if (hearts.AnyLeft)
             {
                 ReleaseAfterSign();
             }
         });
-        if (_wrongCount >= _heartList.Count)
-        {
-            return;
-        }
-        var heart = _heartList[_wrongCount];
-        UIExtensions.DoPunchAnim(heart.Transform, 1f, () =>
-        {
-            heart.Color = _gray;
-            _wrongCount++;
-            if (_wrongCount == _heartList.Count)
-            {
-                SetLose();
-            }
-        });
+        hearts.LoseNext(SetLose);
     }
 
     public override void ForceWin()
@@ -203,58 +172,15 @@ public sealed class Level007 : LevelHandlerBase
     }
 
     /// <summary>Slides the tool panels and the heart bar onto the screen.</summary>
-    public void ShowPanel()
-    {
-        PanelMove(_leftPanel, _leftPanelShowPos, Ease.OutQuad);
-        PanelMove(_rightPanel, _rightPanelShowPos, Ease.OutQuad);
-        PanelMove(_bottomPanel, _bottomPanelShowPos, Ease.OutQuad);
-        PanelMove(_barHeart, _barHeartShowPos, Ease.OutQuad);
-    }
+    public void ShowPanel() => _panels?.Show();
 
     /// <summary>Slides the tool panels and the heart bar away; all four are put out once the heart bar is gone.</summary>
-    public void HidePanel()
-    {
-        PanelMove(_leftPanel, _leftPanelStartPos, Ease.InQuad);
-        PanelMove(_rightPanel, _rightPanelStartPos, Ease.InQuad);
-        PanelMove(_bottomPanel, _bottomPanelStartPos, Ease.InQuad);
-        PanelMove(_barHeart, _barHeartStartPos, Ease.InQuad, () =>
-        {
-            foreach (var panel in new[] { _leftPanel, _rightPanel, _bottomPanel, _barHeart })
-            {
-                panel?.GameObject.SetActive(false);
-            }
-        });
-    }
-
-    public Tween? PanelMove(RectTransform? panel, Vector2 to, Ease ease, Action? onComplete = null) =>
-        panel is null
-            ? null
-            : World.Tweens.To(() => panel.AnchoredPosition, position => panel.AnchoredPosition = position, to, PanelSeconds)
-                .SetEase(ease)
-                .SetUpdate(true)
-                .SetTarget(this)
-                .OnComplete(onComplete);
-
-    /// <summary>
-    /// Records where the panels lie in the scene (off screen) and where they show: mirrored across
-    /// their anchor, sideways for the side panels, up or down for the others.
-    /// </summary>
-    public void GetPanelPos()
-    {
-        _leftPanelStartPos = _leftPanel?.AnchoredPosition ?? Vector2.Zero;
-        _rightPanelStartPos = _rightPanel?.AnchoredPosition ?? Vector2.Zero;
-        _bottomPanelStartPos = _bottomPanel?.AnchoredPosition ?? Vector2.Zero;
-        _barHeartStartPos = _barHeart?.AnchoredPosition ?? Vector2.Zero;
-        _leftPanelShowPos = _leftPanelStartPos with { X = -_leftPanelStartPos.X };
-        _rightPanelShowPos = _rightPanelStartPos with { X = -_rightPanelStartPos.X };
-        _bottomPanelShowPos = _bottomPanelStartPos with { Y = -_bottomPanelStartPos.Y };
-        _barHeartShowPos = _barHeartStartPos with { Y = -_barHeartStartPos.Y };
-    }
+    public void HidePanel() => _panels?.Hide(_panels.Deactivate);
 
     protected override void Awake()
     {
         base.Awake();
-        GetPanelPos();
+        _panels = new ToolPanels(this, _leftPanel, _rightPanel, _bottomPanel, _barHeart);
         BuildStates();
     }
 
@@ -327,6 +253,8 @@ public sealed class Level007 : LevelHandlerBase
         _levelStateDict[Level007State.Curtain] = new CurtainState(this, Wired(_curtain), Wired(_curtainTargetImg), Wired(_rollingRect));
         _levelStateDict[Level007State.JumpScare] = new JumpScareState(this, Wired(_cleanBg), Wired(_jumpScareSpine));
     }
+
+    private HeartRow Hearts => _hearts ??= new HeartRow(_heartList, _gray);
 
     private T Wired<T>(T? sceneObject) where T : class =>
         sceneObject ?? throw new InvalidOperationException($"{Name}: a {typeof(T).Name} of the bathroom is not set in the scene.");
