@@ -261,6 +261,28 @@ public abstract class LevelHandlerBase : Behaviour
         onEnd?.Invoke();
     }
 
+    /// <summary>
+    /// Starts play with <paramref name="begin"/>: on a first play after <paramref name="intro"/>, which
+    /// runs with the countdown held and input free; on a replay at once, with no intro. Restarting the
+    /// countdown is up to <paramref name="begin"/>, as is doing nothing once the level has a result.
+    /// </summary>
+    protected void BeginAfterIntro(IEnumerator intro, Action begin)
+    {
+        if (replay)
+        {
+            begin();
+            return;
+        }
+        GameplayManager.Instance?.StopCountDown();
+        StartRoutine(Then(intro, begin));
+    }
+
+    private static IEnumerator Then(IEnumerator first, Action next)
+    {
+        yield return first;
+        next();
+    }
+
     /// <summary>A scene field the level cannot play without: a template that leaves it out fails with the level's name.</summary>
     protected T Require<T>(T? field) where T : class =>
         field ?? throw new InvalidOperationException($"{Name}: a scene field of type {typeof(T).Name} is not set");

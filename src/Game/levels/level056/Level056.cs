@@ -112,13 +112,7 @@ public sealed class Level056 : LevelHandlerBase
     public override void StartLevel()
     {
         base.StartLevel();
-        if (replay)
-        {
-            InitializeCoroutines();
-            return;
-        }
-        GameplayManager.Instance?.StopCountDown();
-        StartRoutine(ShowIntro(InitializeCoroutines));
+        BeginAfterIntro(ShowIntro(), InitializeCoroutines);
     }
 
     public override void ShowHint()
@@ -133,7 +127,7 @@ public sealed class Level056 : LevelHandlerBase
         _forceWin = true;
     }
 
-    public IEnumerator ShowIntro(Action onComplete)
+    public IEnumerator ShowIntro()
     {
         if (introCanvasGroup is not null)
         {
@@ -143,7 +137,6 @@ public sealed class Level056 : LevelHandlerBase
             yield return introCanvasGroup.DOFade(0f, IntroFadeSeconds).WaitForCompletion();
             introCanvasGroup.GameObject.SetActive(false);
         }
-        onComplete();
     }
 
     /// <summary>Play begins: the countdown runs and the first question is asked. A skip during the intro has already won.</summary>

@@ -163,13 +163,7 @@ public sealed partial class Level065 : LevelHandlerBase
     public override void StartLevel()
     {
         base.StartLevel();
-        if (replay)
-        {
-            InitializeCoroutines();
-            return;
-        }
-        GameplayManager.Instance?.StopCountDown();
-        StartRoutine(ShowIntro(InitializeCoroutines));
+        BeginAfterIntro(ShowIntro(), InitializeCoroutines);
     }
 
     public override IEnumerator WaitForWin()
@@ -257,7 +251,7 @@ public sealed partial class Level065 : LevelHandlerBase
         }
     }
 
-    private IEnumerator ShowIntro(Action onComplete)
+    private IEnumerator ShowIntro()
     {
         Play(_introSound);
         _introContainer?.SetActive(true);
@@ -279,10 +273,6 @@ public sealed partial class Level065 : LevelHandlerBase
         yield return new WaitForSeconds(1.5f);
         StopTalking(_dwarfAnimator, _dwarfTalk, _dwarfIdle);
         _itemToggleManager?.SetInteractable(true, true);
-        if (!IsOver)
-        {
-            onComplete();
-        }
     }
 
     /// <summary>After the intro, or at once on a replay: the clock runs on, and the first stage opens.</summary>

@@ -117,13 +117,7 @@ public sealed class Level081 : LevelHandlerBase
     public override void StartLevel()
     {
         base.StartLevel();
-        if (replay)
-        {
-            InitializeCoroutines();
-            return;
-        }
-        GameplayManager.Instance?.StopCountDown();
-        StartRoutine(ShowIntro(InitializeCoroutines));
+        BeginAfterIntro(ShowIntro(), InitializeCoroutines);
     }
 
     public override IEnumerator WaitForWin()
@@ -220,7 +214,7 @@ public sealed class Level081 : LevelHandlerBase
     private bool Touched(TouchableObject? touchable) => !_hasResult && touchable.IsDoubleTappedOrSwiped();
 
     /// <summary>The man's greeting fades in and out; then play begins.</summary>
-    private IEnumerator ShowIntro(Action onComplete)
+    private IEnumerator ShowIntro()
     {
         if (_badGuyDialog is not null)
         {
@@ -232,7 +226,6 @@ public sealed class Level081 : LevelHandlerBase
             _badGuyDialog.GameObject.SetActive(false);
         }
         SetObjective();
-        onComplete();
     }
 
     /// <summary>After the greeting, or at once on a replay: the clock runs on and every step is live; nothing once the level has a result.</summary>

@@ -129,13 +129,7 @@ public sealed class Level086 : LevelHandlerBase
     public override void StartLevel()
     {
         base.StartLevel();
-        if (replay)
-        {
-            InitializeCoroutines();
-            return;
-        }
-        GameplayManager.Instance?.StopCountDown();
-        StartRoutine(ShowIntro(InitializeCoroutines));
+        BeginAfterIntro(ShowIntro(), InitializeCoroutines);
     }
 
     public override IEnumerator WaitForWin()
@@ -215,14 +209,13 @@ public sealed class Level086 : LevelHandlerBase
     private bool HeldOver(DraggableObject? item, Area? area, bool free = true) => (free ? Free : !_hasResult) && item.IsHeldOver(area);
 
     /// <summary>The thirsty girl says so; then play begins.</summary>
-    private IEnumerator ShowIntro(Action onComplete)
+    private IEnumerator ShowIntro()
     {
         SetLoop(_mainGirlAnimator, _mainGirlThirsty);
         _mainGirlDialog?.ShowDialog("lv86_intro", 0f, 2.5f);
         yield return new WaitForSeconds(3f);
         SetLoop(_mainGirlAnimator, _mainGirlIdle);
         SetObjective();
-        onComplete();
     }
 
     /// <summary>After the greeting, or at once on a replay: the clock runs on and every distraction waits; nothing once the level has a result.</summary>

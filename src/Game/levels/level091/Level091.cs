@@ -117,13 +117,7 @@ public sealed class Level091 : LevelHandlerBase
     public override void StartLevel()
     {
         base.StartLevel();
-        if (replay)
-        {
-            InitializeCoroutines();
-            return;
-        }
-        GameplayManager.Instance?.StopCountDown();
-        StartRoutine(ShowIntro(InitializeCoroutines));
+        BeginAfterIntro(ShowIntro(), InitializeCoroutines);
     }
 
     public override IEnumerator WaitForWin()
@@ -219,13 +213,12 @@ public sealed class Level091 : LevelHandlerBase
 
     private bool TryRemoveHint(string key) => _hintKeys.Remove(key);
 
-    private IEnumerator ShowIntro(Action onComplete)
+    private IEnumerator ShowIntro()
     {
         yield return FadeGuide(1f);
         yield return new WaitUntil(() => _closeGuidePopup is { isTap: true });
         Sound?.PlayButtonSound(null);
         FadeGuide(0f);
-        onComplete();
     }
 
     /// <summary>Fades the guide sheet in or out; out, it is hidden when the fade ends.</summary>
