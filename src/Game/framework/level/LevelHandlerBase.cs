@@ -13,10 +13,10 @@ using Sdk.Analytics;
 namespace Game.Framework.Level;
 
 /// <summary>
-/// Base of every level script. A level supplies its four routines and sets its own flags; the base
-/// turns the end of <see cref="WaitForWin"/> or <see cref="WaitForLose"/> into the end sequence
-/// (stop, pause, cover, effect, pause, analytics, result popup). The first of the two waits to end
-/// stops the other, so only one sequence ever runs.
+/// Base of every level script. A level supplies its two waits (and its effects, where it shows any)
+/// and sets its own flags; the base turns the end of <see cref="WaitForWin"/> or
+/// <see cref="WaitForLose"/> into the end sequence (stop, pause, cover, effect, pause, analytics,
+/// result popup). The first of the two waits to end stops the other, so only one sequence ever runs.
 /// </summary>
 public abstract class LevelHandlerBase : Behaviour
 {
@@ -61,9 +61,19 @@ public abstract class LevelHandlerBase : Behaviour
 
     public abstract IEnumerator WaitForLose();
 
-    public abstract IEnumerator ShowWinEffect();
+    /// <summary>What the level shows of its win before the result popup; nothing unless it says otherwise.</summary>
+    public virtual IEnumerator ShowWinEffect()
+    {
+        Log.Info("ShowWinEffect");
+        yield return null;
+    }
 
-    public abstract IEnumerator ShowLoseEffect();
+    /// <summary>What the level shows of its loss before the result popup; nothing unless it says otherwise.</summary>
+    public virtual IEnumerator ShowLoseEffect()
+    {
+        Log.Info("ShowLoseEffect");
+        yield return null;
+    }
 
     public virtual void Initialize()
     {

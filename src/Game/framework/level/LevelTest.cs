@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Routines;
 using Engine.Templates;
 
@@ -21,18 +20,6 @@ public sealed class LevelTest : LevelHandlerBase
     public override IEnumerator WaitForLose()
     {
         yield return new WaitUntil(() => _lose);
-    }
-
-    public override IEnumerator ShowWinEffect()
-    {
-        Log.Info("ShowWinEffect");
-        yield return null;
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        Log.Info("ShowLoseEffect");
-        yield return null;
     }
 
     /// <summary>A paid skip wins the test level too.</summary>

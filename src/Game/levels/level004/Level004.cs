@@ -1,7 +1,6 @@
 using System.Collections;
 using _Project.Scripts.Utilities;
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.Templates;
@@ -148,18 +147,6 @@ public sealed class Level004 : LevelHandlerBase
     public override IEnumerator WaitForLose()
     {
         yield return new WaitUntil(() => _lose);
-    }
-
-    public override IEnumerator ShowWinEffect()
-    {
-        Log.Info("ShowWinEffect");
-        yield return null;
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        Log.Info("ShowLoseEffect");
-        yield return null;
     }
 
     protected override void Awake()

@@ -1,7 +1,6 @@
 using System.Collections;
 using _Project.Scripts.Utilities;
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.Skeletal;
@@ -148,18 +147,6 @@ public sealed class Level007 : LevelHandlerBase
     public override IEnumerator WaitForLose()
     {
         yield return new WaitUntil(() => _lose);
-    }
-
-    public override IEnumerator ShowWinEffect()
-    {
-        Log.Info("ShowWinEffect");
-        yield return null;
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        Log.Info("ShowLoseEffect");
-        yield return null;
     }
 
     /// <summary>Plays a drip for every drip event of the leaking faucet.</summary>

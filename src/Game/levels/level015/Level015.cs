@@ -2,7 +2,6 @@ using System.Collections;
 using _Project.Scripts.Utilities;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.Templates;
@@ -70,18 +69,6 @@ public sealed class Level015 : LevelHandlerBase
     public override IEnumerator WaitForLose()
     {
         yield return new WaitUntil(() => _lose);
-    }
-
-    public override IEnumerator ShowWinEffect()
-    {
-        Log.Info("ShowWinEffect");
-        yield return null;
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        Log.Info("ShowLoseEffect");
-        yield return null;
     }
 
     public override void SetLose()

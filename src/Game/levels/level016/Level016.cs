@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Routines;
 using Engine.Skeletal;
 using Engine.Templates;
@@ -110,18 +109,6 @@ public sealed class Level016 : LevelHandlerBase
     public override IEnumerator WaitForLose()
     {
         yield return new WaitUntil(() => _lose);
-    }
-
-    public override IEnumerator ShowWinEffect()
-    {
-        Log.Info("ShowWinEffect");
-        yield return null;
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        Log.Info("ShowLoseEffect");
-        yield return null;
     }
 
     /// <summary>The Joker breaks in; once he stands in the room the girl screams and, a second later, the loss is signalled.</summary>

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Routines;
 using Engine.Templates;
 using Engine.Tweening;
@@ -138,18 +137,6 @@ public sealed class Level021 : LevelHandlerBase
     public override IEnumerator WaitForLose()
     {
         yield return new WaitUntil(() => _lose);
-    }
-
-    public override IEnumerator ShowWinEffect()
-    {
-        Log.Info("ShowWinEffect");
-        yield return null;
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        Log.Info("ShowLoseEffect");
-        yield return null;
     }
 
     /// <summary>The level's own loss: play ends at once, the girl screams and the killer jumps out. A scene still running after a result changes nothing.</summary>
