@@ -4,8 +4,8 @@ using Engine.Haptics;
 using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI.Events;
-using Game.Framework.Components.Makeover;
 using Game.Framework.Core;
+using Game.Levels.ToolSteps;
 using Game.Screens.Popups;
 
 namespace Game.Levels.Level005;
@@ -15,14 +15,13 @@ namespace Game.Levels.Level005;
 /// whitening until the puff is let go. Let go with the face white, it moves the level on.
 /// </summary>
 [ComponentId("level005-cushion-tool")]
-public sealed class CushionTool : MakeoverDraggable
+public sealed class CushionTool : StepTool
 {
     [SerializeField] private Level005? _level;
     [SerializeField] private GameObject? _cushionFx;
     [SerializeField] private float _scale = 1.2f;
     [SerializeField] private float _time = 0.3f;
 
-    private IState? _currentState;
     private Whitening? _whiteBody;
     private bool _isWhitening;
     private Sequence? _scaleSeq;
@@ -30,9 +29,8 @@ public sealed class CushionTool : MakeoverDraggable
     /// <summary>Arms the puff for <paramref name="step"/>, whose goal is <paramref name="whiteBody"/> done.</summary>
     public void Init(IState step, Whitening whiteBody)
     {
-        _currentState = step;
+        Arm(step);
         _whiteBody = whiteBody;
-        correctTool = true;
     }
 
     public override void OnBeginDrag(PointerEventData eventData)
@@ -57,19 +55,13 @@ public sealed class CushionTool : MakeoverDraggable
         base.OnEndDrag(eventData);
         SoundManager.Instance?.StopSfx(SoundMenu.Instance?.CushionSound);
         _scaleSeq?.Pause();
-        if (!correctTool)
+        JudgeDrop(_level, () => _whiteBody is { IsDone: true });
+        // Still armed: in turn, with the face not white yet.
+        if (correctTool)
         {
-            _level?.DropWrongTool();
-            return;
+            _isWhitening = false;
+            _whiteBody?.PauseWhitening();
         }
-        if (_whiteBody is { IsDone: true })
-        {
-            correctTool = false;
-            _currentState?.SwitchState();
-            return;
-        }
-        _isWhitening = false;
-        _whiteBody?.PauseWhitening();
     }
 
     private void Pump()

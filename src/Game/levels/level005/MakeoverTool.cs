@@ -5,6 +5,7 @@ using Engine.Templates;
 using Engine.UI.Events;
 using Game.Framework.Components.Makeover;
 using Game.Framework.Core;
+using Game.Levels.ToolSteps;
 
 namespace Game.Levels.Level005;
 
@@ -13,13 +14,12 @@ namespace Game.Levels.Level005;
 /// of turn that costs a heart, and in turn with the picture done it moves the level on.
 /// </summary>
 [ComponentId("level005-makeover-tool")]
-public sealed class MakeoverTool : MakeoverDraggable
+public sealed class MakeoverTool : StepTool
 {
     [SerializeField] private Level005? _level;
     [SerializeField] private bool _hasDifferentSound;
     [SerializeField] private AudioClip? _differentSound;
 
-    private IState? _currentState;
     private EditableImage? _editable;
 
     private AudioClip? DragSound => _hasDifferentSound ? _differentSound : SoundMenu.Instance?.MakeupSound;
@@ -27,9 +27,8 @@ public sealed class MakeoverTool : MakeoverDraggable
     /// <summary>Arms the tool for <paramref name="step"/>, whose goal is <paramref name="editable"/> done.</summary>
     public void Init(IState step, EditableImage editable)
     {
-        _currentState = step;
+        Arm(step);
         _editable = editable;
-        correctTool = true;
     }
 
     public override void OnBeginDrag(PointerEventData eventData)
@@ -42,15 +41,6 @@ public sealed class MakeoverTool : MakeoverDraggable
     {
         base.OnEndDrag(eventData);
         SoundManager.Instance?.StopSfx(DragSound);
-        if (!correctTool)
-        {
-            _level?.DropWrongTool();
-            return;
-        }
-        if (_editable is { IsDone: true })
-        {
-            correctTool = false;
-            _currentState?.SwitchState();
-        }
+        JudgeDrop(_level, () => _editable is { IsDone: true });
     }
 }

@@ -5,6 +5,7 @@ using Engine.Templates;
 using Engine.UI.Events;
 using Game.Framework.Components.Makeover;
 using Game.Framework.Core;
+using Game.Levels.ToolSteps;
 
 namespace Game.Levels.Level007;
 
@@ -13,22 +14,20 @@ namespace Game.Levels.Level007;
 /// of turn that costs a heart, and in turn with the picture done it moves the level on.
 /// </summary>
 [ComponentId("level007-drag-to-edit-tool")]
-public sealed class DragToEditTool : MakeoverDraggable
+public sealed class DragToEditTool : StepTool
 {
     [SerializeField] private bool _hasSpine;
     [SerializeField] private SpineAnimator? _spineAnimator;
     [SerializeField] private Level007? _level;
     [SerializeField] private AudioClip? _sfx;
 
-    private IState? _currentState;
     private EditableImage? _editable;
 
     /// <summary>Arms the tool for <paramref name="step"/>, whose goal is <paramref name="editable"/> done.</summary>
     public void Init(IState step, EditableImage editable)
     {
-        _currentState = step;
+        Arm(step);
         _editable = editable;
-        correctTool = true;
     }
 
     public override void OnBeginDrag(PointerEventData eventData)
@@ -49,15 +48,6 @@ public sealed class DragToEditTool : MakeoverDraggable
             _spineAnimator?.PlayIdleAnim(true);
         }
         SoundManager.Instance?.StopSfx(_sfx);
-        if (!correctTool)
-        {
-            _level?.DropWrongTool();
-            return;
-        }
-        if (_editable is { IsDone: true })
-        {
-            correctTool = false;
-            _currentState?.SwitchState();
-        }
+        JudgeDrop(_level, () => _editable is { IsDone: true });
     }
 }

@@ -3,26 +3,24 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Templates;
 using Engine.UI.Events;
-using Game.Framework.Components.Makeover;
 using Game.Framework.Core;
+using Game.Levels.ToolSteps;
 
 namespace Game.Levels.Level007;
 
 /// <summary>The foam sprayer: while armed and carried it lays foam under its tip; let go with the room covered, it moves the level on.</summary>
 [ComponentId("level007-foam-sprayer")]
-public sealed class FoamSprayer : MakeoverDraggable
+public sealed class FoamSprayer : StepTool
 {
     [SerializeField] private Level007? _level;
     [SerializeField] private AudioClip? _sfx;
 
-    private IState? _currentState;
     private FoamManager? _foamManager;
 
     public void Init(IState step, FoamManager foamManager)
     {
-        _currentState = step;
+        Arm(step);
         _foamManager = foamManager;
-        correctTool = true;
     }
 
     public override void OnBeginDrag(PointerEventData eventData)
@@ -44,15 +42,6 @@ public sealed class FoamSprayer : MakeoverDraggable
     {
         base.OnEndDrag(eventData);
         SoundManager.Instance?.StopSfx(_sfx);
-        if (!correctTool)
-        {
-            _level?.DropWrongTool();
-            return;
-        }
-        if (_foamManager is { IsCovered: true })
-        {
-            correctTool = false;
-            _currentState?.SwitchState();
-        }
+        JudgeDrop(_level, () => _foamManager is { IsCovered: true });
     }
 }
