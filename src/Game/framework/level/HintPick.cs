@@ -13,4 +13,8 @@ public static class HintPick
     /// <summary>The key of a uniformly drawn record, or <paramref name="fallback"/> when there is none.</summary>
     public static string KeyOr<T>(this RandomSource random, IReadOnlyList<ItemLevelHint<T>> hints, string fallback) =>
         random.TryPick(hints, out var hint) ? hint.HintName : fallback;
+
+    /// <summary>A key drawn uniformly from those whose index is not in <paramref name="used"/>, or <paramref name="fallback"/> when every one is.</summary>
+    public static string UnusedKeyOr(this RandomSource random, IReadOnlyList<string> keys, IReadOnlyCollection<int> used, string fallback) =>
+        random.KeyOr([.. keys.Where((_, index) => !used.Contains(index))], fallback);
 }

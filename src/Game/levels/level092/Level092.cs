@@ -122,8 +122,7 @@ public sealed class Level092 : LevelHandlerBase
     /// <summary>A random item whose round has not been passed; with every round passed, the default hint.</summary>
     public override void ShowHint()
     {
-        var open = Enumerable.Range(0, _hintLocalizeKeyId.Count).Where(id => !_listUsedHint.Contains(id)).Select(id => _hintLocalizeKeyId[id]).ToList();
-        ShowTextHint(World.Random.KeyOr(open, DefaultHint));
+        ShowTextHint(World.Random.UnusedKeyOr(_hintLocalizeKeyId, _listUsedHint, DefaultHint));
     }
 
     public override void ForceWin()

@@ -127,8 +127,7 @@ public sealed class Level116 : LevelHandlerBase
     public override void ShowHint()
     {
         base.ShowHint();
-        var open = Enumerable.Range(0, _hintLocalizeKeyId.Count).Where(id => !_listUsedHint.Contains(id)).ToList();
-        ShowTextHint(World.Random.TryPick(open, out var index) ? _hintLocalizeKeyId[index] : Data.ObjectiveLocalizeKey);
+        ShowTextHint(World.Random.UnusedKeyOr(_hintLocalizeKeyId, _listUsedHint, Data.ObjectiveLocalizeKey));
     }
 
     public override void ForceWin()
