@@ -95,15 +95,7 @@ public sealed class Level004 : LevelHandlerBase
         {
             return;
         }
-        StepFeedback.Wrong(this, doorFix.GetStepName());
-        _handSign?.ShowWrong(() =>
-        {
-            if (hearts.AnyLeft)
-            {
-                SetInteractable(true);
-            }
-        });
-        hearts.LoseNext(SetLose);
+        hearts.TakeWrongTool(this, doorFix.GetStepName(), _handSign, () => SetInteractable(true), SetLose);
     }
 
     public override void ShowHint()

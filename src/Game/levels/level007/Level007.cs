@@ -107,16 +107,7 @@ public sealed class Level007 : LevelHandlerBase
 
     public override void DropWrongTool()
     {
-        StepFeedback.Wrong(this, GetStepName());
-        var hearts = Hearts;
-        _handSign?.ShowWrong(() =>
-        {
-            if (hearts.AnyLeft)
-            {
-                ReleaseAfterSign();
-            }
-        });
-        hearts.LoseNext(SetLose);
+        Hearts.TakeWrongTool(this, GetStepName(), _handSign, ReleaseAfterSign, SetLose);
     }
 
     public override void ForceWin()

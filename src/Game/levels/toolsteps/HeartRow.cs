@@ -1,6 +1,8 @@
 using Engine.Rendering;
 using Engine.UI.Graphics;
+using Game.Framework.Components.Makeover;
 using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.ToolSteps;
 
@@ -14,8 +16,26 @@ public sealed class HeartRow(IReadOnlyList<Image> hearts, Color lostColor, Mater
 
     public bool AnyLeft => _lost < hearts.Count;
 
+    /// <summary>
+    /// A tool let go out of turn at <paramref name="step"/>: reported, signed and a heart lost. The
+    /// sign's end runs <paramref name="release"/> only while hearts are left; losing the last one runs
+    /// <paramref name="onEmpty"/>.
+    /// </summary>
+    public void TakeWrongTool(LevelHandlerBase level, string step, HandDoneSign? sign, Action release, Action onEmpty)
+    {
+        StepFeedback.Wrong(level, step);
+        sign?.ShowWrong(() =>
+        {
+            if (AnyLeft)
+            {
+                release();
+            }
+        });
+        LoseNext(onEmpty);
+    }
+
     /// <summary>Punches the next heart and greys it; losing the last one runs <paramref name="onEmpty"/>. With none left, nothing happens.</summary>
-    public void LoseNext(Action onEmpty)
+    private void LoseNext(Action onEmpty)
     {
         if (!AnyLeft)
         {
