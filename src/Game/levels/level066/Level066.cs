@@ -116,7 +116,6 @@ public sealed class Level066 : LevelHandlerBase
     /// <summary>The questions are over: by the last right answer or the first wrong one.</summary>
     private bool _hasResult;
 
-    private bool _introRunning;
     private int _currentQuestion;
     private Sfx? _womanSfx;
     private Sfx? _manSfx;
@@ -135,16 +134,7 @@ public sealed class Level066 : LevelHandlerBase
     public override void StartLevel()
     {
         base.StartLevel();
-        if (replay)
-        {
-            InitializeCoroutines();
-            return;
-        }
-        StartRoutine(ShowIntro(InitializeCoroutines));
-        if (_introRunning)
-        {
-            GameplayManager.Instance?.StopCountDown();
-        }
+        BeginAfterIntro(ShowIntro(), InitializeCoroutines);
     }
 
     public override IEnumerator WaitForWin()
@@ -218,9 +208,8 @@ public sealed class Level066 : LevelHandlerBase
         }
     }
 
-    private IEnumerator ShowIntro(Action onComplete)
+    private IEnumerator ShowIntro()
     {
-        _introRunning = true;
         _intro?.SetActive(true);
         _womanSfx = Sound?.PlaySfx(_womanBreath, isLoop: true);
         _manSfx = Sound?.PlaySfx(_manBreath, isLoop: true);
@@ -239,8 +228,6 @@ public sealed class Level066 : LevelHandlerBase
         {
             _intro?.SetActive(false);
         }
-        _introRunning = false;
-        onComplete();
     }
 
     private void FadeOutBreath(Sfx? sfx)

@@ -76,7 +76,6 @@ public sealed class Level074 : LevelHandlerBase
     /// <summary>Set with the win: no answer counts any more.</summary>
     private bool _hasResult;
 
-    private bool _introRunning;
 
     private static SoundManager? Sound => SoundManager.Instance;
 
@@ -87,16 +86,7 @@ public sealed class Level074 : LevelHandlerBase
     public override void StartLevel()
     {
         base.StartLevel();
-        if (replay)
-        {
-            InitializeCoroutines();
-            return;
-        }
-        StartRoutine(ShowIntro(InitializeCoroutines));
-        if (_introRunning)
-        {
-            GameplayManager.Instance?.StopCountDown();
-        }
+        BeginAfterIntro(ShowIntro(), InitializeCoroutines);
     }
 
     public override IEnumerator WaitForWin()
@@ -159,9 +149,8 @@ public sealed class Level074 : LevelHandlerBase
 
     protected override void Awake() => _men = [.. GameObject.GetComponentsInChildren<Level074_Man>()];
 
-    private IEnumerator ShowIntro(Action onComplete)
+    private IEnumerator ShowIntro()
     {
-        _introRunning = true;
         Sound?.PlaySfx(_policeSoundIntro);
         if (_police is not null && _policeStartPosition is not null)
         {
@@ -176,8 +165,6 @@ public sealed class Level074 : LevelHandlerBase
         ShowDialog("lv74_dialog_intro");
         yield return new WaitForSeconds(4f);
         SetObjective();
-        _introRunning = false;
-        onComplete();
     }
 
     /// <summary>Starts the turns; an intro that ends after a skip has won the level starts nothing.</summary>
