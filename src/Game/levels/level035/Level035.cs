@@ -5,12 +5,12 @@ using Engine.Core;
 using Engine.Routines;
 using Engine.Tasks;
 using Engine.Templates;
-using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
+using Game.Levels.Labels;
 using Game.Screens.Localization;
 
 namespace Game.Levels.Level035;
@@ -71,8 +71,11 @@ public sealed class Level035 : LevelHandlerBase
     private bool _win;
     private bool _forceWin;
     private int _totalSpeed = 50;
+    private FlyingLabels? _labels;
 
     private static SoundManager? Sound => SoundManager.Instance;
+
+    private FlyingLabels Labels => _labels ??= new FlyingLabels(World, _increaseWeightTexts);
 
     public override void Initialize()
     {
@@ -287,40 +290,6 @@ public sealed class Level035 : LevelHandlerBase
         }
     }
 
-    private void ShowSpeedLabel(int delta)
-    {
-        if (TakeLabel() is not { } label || _increaseTextStart is null || _increaseTextTarget is null)
-        {
-            return;
-        }
-        var flight = label.Transform;
-        label.GameObject.SetActive(true);
-        World.Tweens.KillTweensOf(flight);
-        World.Tweens.KillTweensOf(label);
-        flight.Position = _increaseTextStart.Position;
-        label.Color = label.Color with { A = 1f };
-        label.Text = "+" + delta.ToString(CultureInfo.InvariantCulture);
-        World.Tweens.To(() => label.Color.A, alpha => label.Color = label.Color with { A = alpha }, 0f, LabelSeconds).SetTarget(label);
-        flight.DOMove(_increaseTextTarget.Position, LabelSeconds).SetTarget(flight).OnComplete(() => label.GameObject.SetActive(false));
-    }
-
-    /// <summary>The first label not in flight; with every one flying, a copy of the first, which joins the pool.</summary>
-    private TextLabel? TakeLabel()
-    {
-        if (_increaseWeightTexts.Find(label => !label.GameObject.ActiveSelf) is { } free)
-        {
-            return free;
-        }
-        if (_increaseWeightTexts.Count == 0)
-        {
-            return null;
-        }
-        var first = _increaseWeightTexts[0];
-        var copy = World.Instantiate(first.GameObject, first.Transform.Parent?.GameObject).GetComponent<TextLabel>();
-        if (copy is not null)
-        {
-            _increaseWeightTexts.Add(copy);
-        }
-        return copy;
-    }
+    private void ShowSpeedLabel(int delta) =>
+        Labels.Fly("+" + delta.ToString(CultureInfo.InvariantCulture), _increaseTextStart, _increaseTextTarget, LabelSeconds, LabelSeconds);
 }

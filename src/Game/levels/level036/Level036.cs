@@ -13,6 +13,7 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
+using Game.Levels.Labels;
 using Game.Screens.Localization;
 
 namespace Game.Levels.Level036;
@@ -99,8 +100,11 @@ public sealed class Level036 : LevelHandlerBase
     private Tween? _fuelPipeTween;
     private Tween? _meteoriteBackTween;
     private Tween? _meteoriteFrontTween;
+    private FlyingLabels? _labels;
 
     private static SoundManager? Sound => SoundManager.Instance;
+
+    private FlyingLabels Labels => _labels ??= new FlyingLabels(World, _decreaseSpeedTexts);
 
     public override void Initialize()
     {
@@ -418,40 +422,6 @@ public sealed class Level036 : LevelHandlerBase
         }
     }
 
-    private void ShowSpeedLabel(int delta)
-    {
-        if (TakeLabel() is not { } label || _decreaseSpeedTextStart is null || _decreaseSpeedTextTarget is null)
-        {
-            return;
-        }
-        var flight = label.Transform;
-        label.GameObject.SetActive(true);
-        World.Tweens.KillTweensOf(flight);
-        World.Tweens.KillTweensOf(label);
-        flight.Position = _decreaseSpeedTextStart.Position;
-        label.Color = label.Color with { A = 1f };
-        label.Text = "-" + delta.ToString(CultureInfo.InvariantCulture);
-        World.Tweens.To(() => label.Color.A, alpha => label.Color = label.Color with { A = alpha }, 0f, 1f).SetDelay(0.5f).SetTarget(label);
-        flight.DOMove(_decreaseSpeedTextTarget.Position, 1.5f).SetTarget(flight).OnComplete(() => label.GameObject.SetActive(false));
-    }
-
-    /// <summary>The first label not in flight; with every one flying, a copy of the first, which joins the pool.</summary>
-    private TextLabel? TakeLabel()
-    {
-        if (_decreaseSpeedTexts.Find(label => !label.GameObject.ActiveSelf) is { } free)
-        {
-            return free;
-        }
-        if (_decreaseSpeedTexts.Count == 0)
-        {
-            return null;
-        }
-        var first = _decreaseSpeedTexts[0];
-        var copy = World.Instantiate(first.GameObject, first.Transform.Parent?.GameObject).GetComponent<TextLabel>();
-        if (copy is not null)
-        {
-            _decreaseSpeedTexts.Add(copy);
-        }
-        return copy;
-    }
+    private void ShowSpeedLabel(int delta) =>
+        Labels.Fly("-" + delta.ToString(CultureInfo.InvariantCulture), _decreaseSpeedTextStart, _decreaseSpeedTextTarget, 1.5f, 1f, fadeDelay: 0.5f);
 }
