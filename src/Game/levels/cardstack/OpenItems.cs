@@ -26,7 +26,14 @@ public sealed class OpenItems<TItem>(Behaviour owner, List<TItem> open, Func<TIt
 
     public bool IsOpen(TItem item) => open.Contains(item);
 
-    public void AddHint(TItem item, string key) => _hints.Add(new ItemLevelHint<TItem>(item, key));
+    /// <summary>Adds a hint record for each item with its key, in order.</summary>
+    public void AddHints(IEnumerable<(TItem Item, string Key)> hints)
+    {
+        foreach (var (item, key) in hints)
+        {
+            _hints.Add(new ItemLevelHint<TItem>(item, key));
+        }
+    }
 
     /// <summary>The hint key of <paramref name="item"/> while it has a record, else none.</summary>
     public string? HintOf(TItem item) => _hints.Find(hint => EqualityComparer<TItem>.Default.Equals(hint.ItemType, item))?.HintName;

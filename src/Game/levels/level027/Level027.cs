@@ -159,10 +159,7 @@ public sealed class Level027 : LevelHandlerBase
         StartRoutine(WaitTouchWhip());
         StartRoutine(waitTouchDoor());
         _items.Rearm();
-        foreach (var (item, key) in HintRecords)
-        {
-            _items.AddHint(item, key);
-        }
+        _items.AddHints(HintRecords);
     }
 
     public override IEnumerator WaitForWin()

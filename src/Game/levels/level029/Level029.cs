@@ -149,10 +149,7 @@ public sealed class Level029 : LevelHandlerBase
         _stack.FixErrorLayer();
         _stack.AddDragSound(_soundPickItem);
         ResetCoroutineAndSetUp();
-        foreach (var (item, key) in HintRecords)
-        {
-            _items.AddHint(item, key);
-        }
+        _items.AddHints(HintRecords);
     }
 
     /// <summary>The chat starts with play, not while the level is still being set up.</summary>

@@ -167,10 +167,7 @@ public sealed class Level040 : LevelHandlerBase
         StartRoutine(WaitRugOpenInteract());
         StartRoutine(WifeCheckDoor());
         StartRoutine(WaitDoorDettect());
-        foreach (var (item, key) in HintRecords)
-        {
-            _items.AddHint(item, key);
-        }
+        _items.AddHints(HintRecords);
     }
 
     public override IEnumerator WaitForWin()

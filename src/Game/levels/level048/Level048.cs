@@ -173,14 +173,8 @@ public sealed class Level048 : LevelHandlerBase
         {
             preparation?.OnStartDrag.AddListener(() => Sound?.PlaySfx(_soundPickItem));
         }
-        foreach (var (item, key) in ItemHints)
-        {
-            _items.AddHint(item, key);
-        }
-        foreach (var (step, key) in StepHints)
-        {
-            _steps.AddHint(step, key);
-        }
+        _items.AddHints(ItemHints);
+        _steps.AddHints(StepHints);
     }
 
     public override IEnumerator WaitForWin()

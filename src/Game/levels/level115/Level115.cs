@@ -155,14 +155,8 @@ public sealed class Level115 : LevelHandlerBase
         _openParts.AddRange(ItemHints.Select(hint => hint.Item));
         _itemCompleteList = new OpenItems<ItemLevel115>(this, _openParts, WaitOf);
         _stepList = new OpenItems<StepLevel115>(this, [.. StepHints.Select(hint => hint.Step)], _ => null);
-        foreach (var (item, key) in ItemHints)
-        {
-            _itemCompleteList.AddHint(item, key);
-        }
-        foreach (var (step, key) in StepHints)
-        {
-            _stepList.AddHint(step, key);
-        }
+        _itemCompleteList.AddHints(ItemHints);
+        _stepList.AddHints(StepHints);
         if (_manSkeletonGraphic?.AnimationState is { } man)
         {
             man.Event += HandleEvent;
