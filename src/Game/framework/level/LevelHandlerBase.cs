@@ -1,10 +1,12 @@
 using System.Collections;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Routines;
 using Engine.UI;
 using Engine.UI.Widgets;
 using Game.Framework.Components.FindObject;
+using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Screens.Popups;
 using Game.Services;
@@ -252,8 +254,16 @@ public abstract class LevelHandlerBase : Behaviour
     /// <summary>As <see cref="PlayIntro(IEnumerator, Action?)"/>, for an opening that is only a pause of <paramref name="seconds"/>.</summary>
     protected Routine PlayIntro(float seconds, Action? onEnd = null) => PlayIntro(Pause(seconds), onEnd);
 
-    private static IEnumerator Pause(float seconds)
+    /// <summary>A wait of <paramref name="seconds"/> of game time: an effect, or an intro, that is only a pause.</summary>
+    protected static IEnumerator Pause(float seconds)
     {
+        yield return new WaitForSeconds(seconds);
+    }
+
+    /// <summary>An effect that is only a sound (none for no clip) and then a pause of <paramref name="seconds"/>.</summary>
+    protected static IEnumerator SoundThenPause(AudioClip? clip, float seconds)
+    {
+        SoundManager.Instance?.PlaySfx(clip);
         yield return new WaitForSeconds(seconds);
     }
 

@@ -80,15 +80,9 @@ public sealed class Level002 : LevelHandlerBase
         yield return new WaitUntil(() => false);
     }
 
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowWinEffect() => Pause(1f);
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1f);
 
     /// <summary>Points to the first target until it is found, then to a target not found yet; with none left (or a number past the keys) to the first key.</summary>
     public override void ShowHint()

@@ -156,10 +156,7 @@ public sealed class Level006 : LevelHandlerBase
         yield return null;
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1f);
 
     public override void ForceWin()
     {

@@ -99,15 +99,9 @@ public sealed class Level010 : LevelHandlerBase
         StopShake();
     }
 
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return new WaitForSeconds(_winEffectDuration);
-    }
+    public override IEnumerator ShowWinEffect() => Pause(_winEffectDuration);
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(LoseEffectSeconds);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(LoseEffectSeconds);
 
     /// <summary>A paid skip always wins: with no key action to finish, every action of the win task is finished.</summary>
     public override void ForceWin()

@@ -113,10 +113,7 @@ public sealed partial class Level019 : LevelHandlerBase
         yield return new WaitForSeconds(1.75f);
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1.5f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1.5f);
 
     public override void ShowHint()
     {

@@ -116,10 +116,7 @@ public sealed class Level023 : LevelHandlerBase
         yield return _girlTransform.DOMove(_girlCrawlTarget.Position, 3f).SetTarget(_girlTransform).WaitForCompletion();
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1.5f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1.5f);
 
     /// <summary>
     /// An object not placed yet, at random; once all are placed a hint frees a nut the board keeps

@@ -172,10 +172,7 @@ public sealed class Level027 : LevelHandlerBase
         yield return new WaitUntil(() => _loseGame);
     }
 
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return new WaitForSeconds(_forceWin ? 0.5f : 2f);
-    }
+    public override IEnumerator ShowWinEffect() => Pause(_forceWin ? 0.5f : 2f);
 
     /// <summary>The parents walk in for 2.5 s, then the lose picture shows for 2.5 s.</summary>
     public override IEnumerator ShowLoseEffect()

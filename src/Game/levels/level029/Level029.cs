@@ -177,10 +177,7 @@ public sealed class Level029 : LevelHandlerBase
         }
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1f);
 
     /// <summary>The dog first, then the hair, then any open item; the VIP show once everything is done.</summary>
     public override void ShowHint()

@@ -179,15 +179,9 @@ public sealed class Level039 : LevelHandlerBase
         _canInteract = false;
     }
 
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return new WaitForSeconds(_forceWin ? 1f : 4f);
-    }
+    public override IEnumerator ShowWinEffect() => Pause(_forceWin ? 1f : 4f);
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1.5f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1.5f);
 
     private static void Show(GameObject? target, bool active) => target?.SetActive(active);
 

@@ -182,15 +182,9 @@ public sealed class Level041 : LevelHandlerBase
         yield return new WaitUntil(() => _win);
     }
 
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return new WaitForSeconds(2f);
-    }
+    public override IEnumerator ShowWinEffect() => Pause(2f);
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(2f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(2f);
 
     public override void ForceWin()
     {

@@ -154,15 +154,9 @@ public sealed class Level045 : LevelHandlerBase
         yield return new WaitUntil(() => _winGame);
     }
 
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowWinEffect() => Pause(1f);
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1f);
 
     public override void ForceWin()
     {

@@ -189,15 +189,9 @@ public sealed class Level048 : LevelHandlerBase
     }
 
     /// <summary>The dog's cat, the man and his whistle play out meanwhile.</summary>
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return new WaitForSeconds(_forceWin ? 0.5f : 4.5f);
-    }
+    public override IEnumerator ShowWinEffect() => Pause(_forceWin ? 0.5f : 4.5f);
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1f);
 
     /// <summary>The trash first, then the preparations, then the places; with every place done, the dog.</summary>
     public override void ShowHint()

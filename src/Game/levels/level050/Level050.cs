@@ -291,10 +291,7 @@ public sealed class Level050 : LevelHandlerBase
     }
 
     /// <summary>The bar or the wrong step has already set the scene of the loss.</summary>
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(2f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(2f);
 
     /// <summary>The headphones first, then the bottle in the trash, then what is open to do: preparations before items.</summary>
     public override void ShowHint()

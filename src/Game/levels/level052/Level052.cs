@@ -193,10 +193,7 @@ public sealed class Level052 : LevelHandlerBase
         yield return WinSplash();
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(0.1f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(0.1f);
 
     public override void Initialize()
     {

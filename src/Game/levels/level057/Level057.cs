@@ -115,10 +115,7 @@ public sealed class Level057 : LevelHandlerBase
         yield return new WaitForSeconds(_winDuration);
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(_loseDuration);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(_loseDuration);
 
     /// <summary>The pending win action the player can do next: the deepest unfinished prerequisite of the first blocked one.</summary>
     public override void ShowHint()

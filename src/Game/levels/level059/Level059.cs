@@ -144,10 +144,7 @@ public sealed class Level059 : LevelHandlerBase
         yield return new WaitForSeconds(0.8f);
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1f);
 
     public override void ForceWin()
     {

@@ -167,11 +167,7 @@ public sealed class Level063 : LevelHandlerBase
         _canInteract = false;
     }
 
-    public override IEnumerator ShowWinEffect()
-    {
-        Play(_winSfx);
-        yield return new WaitForSeconds(2f);
-    }
+    public override IEnumerator ShowWinEffect() => SoundThenPause(_winSfx, 2f);
 
     /// <summary>The killer's eyes pulse behind the bars, then two bloody hands grab them.</summary>
     public override IEnumerator ShowLoseEffect()

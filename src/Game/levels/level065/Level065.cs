@@ -192,10 +192,7 @@ public sealed partial class Level065 : LevelHandlerBase
         yield return new WaitForSeconds(6f);
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1.5f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1.5f);
 
     /// <summary>The stage's own hint, 1 to 8.</summary>
     public override void ShowHint()

@@ -168,10 +168,7 @@ public sealed class Level066 : LevelHandlerBase
     }
 
     /// <summary>The wrong question's reaction is still playing.</summary>
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(3f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(3f);
 
     /// <summary>The hint of the question in play; once the last is answered, the last one's.</summary>
     public override void ShowHint()

@@ -58,10 +58,7 @@ public sealed class Level068 : LevelHandlerBase
         yield return new WaitUntil(() => false);
     }
 
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowWinEffect() => Pause(1f);
 
     public override IEnumerator ShowLoseEffect()
     {

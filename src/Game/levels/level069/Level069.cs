@@ -75,15 +75,9 @@ public sealed class Level069 : LevelHandlerBase, ITemplateCheck
         yield return new WaitUntil(() => false);
     }
 
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowWinEffect() => Pause(1f);
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1f);
 
     /// <summary>The hint of a thing not found yet, drawn at random each time; with none left, the level's own.</summary>
     public override void ShowHint()

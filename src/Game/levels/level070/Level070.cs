@@ -194,10 +194,7 @@ public sealed class Level070 : LevelHandlerBase
     }
 
     /// <summary>He already sleeps, in the asleep look.</summary>
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1f);
 
     /// <summary>The wardrobe first, then the phone, then a random thing not used yet; with nothing left to name, the default hint.</summary>
     public override void ShowHint()

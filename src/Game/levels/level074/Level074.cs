@@ -107,10 +107,7 @@ public sealed class Level074 : LevelHandlerBase
         }
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(2f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(2f);
 
     /// <summary>The question asked last while any is left; during the intro and after the last answer, the default.</summary>
     public override void ShowHint()

@@ -172,10 +172,7 @@ public sealed class Level077 : LevelHandlerBase
     }
 
     /// <summary>The sick girl is already shown by the losing step.</summary>
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(2f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(2f);
 
     /// <summary>A random rung still missing, never the wood piece while the pearl is; with none left, the default hint.</summary>
     public override void ShowHint()

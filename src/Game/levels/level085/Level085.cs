@@ -230,10 +230,7 @@ public sealed class Level085 : LevelHandlerBase
         yield return new WaitForSeconds(2f);
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1f);
 
     /// <summary>The wardrobe first; then a step still to do; then a thing still to pack.</summary>
     public override void ShowHint()

@@ -80,17 +80,9 @@ public sealed class Level087 : LevelHandlerBase
         yield return new WaitUntil(() => _lose);
     }
 
-    public override IEnumerator ShowWinEffect()
-    {
-        Sound?.PlaySfx(_winSfx);
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowWinEffect() => SoundThenPause(_winSfx, 1f);
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        Sound?.PlaySfx(_loseSfx);
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowLoseEffect() => SoundThenPause(_loseSfx, 1f);
 
     /// <summary>The current customer's hint, at any moment.</summary>
     public override void ShowHint()

@@ -71,17 +71,9 @@ public sealed class Level089 : LevelHandlerBase
         yield return new WaitUntil(() => _lose);
     }
 
-    public override IEnumerator ShowWinEffect()
-    {
-        Sound?.PlaySfx(_winSfx);
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowWinEffect() => SoundThenPause(_winSfx, 1f);
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        Sound?.PlaySfx(_loseSfx);
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowLoseEffect() => SoundThenPause(_loseSfx, 1f);
 
     /// <summary>The current question's picture; the last one stays after the quiz is answered.</summary>
     public override void ShowHint()

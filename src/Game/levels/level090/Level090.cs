@@ -180,10 +180,7 @@ public sealed class Level090 : LevelHandlerBase
     }
 
     /// <summary>The last hit's hurt and flush play out first; a skip wins almost at once.</summary>
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return new WaitForSeconds(_forceWin ? 0.5f : 4f);
-    }
+    public override IEnumerator ShowWinEffect() => Pause(_forceWin ? 0.5f : 4f);
 
     /// <summary>His bloody hands grab the edge of the screen.</summary>
     public override IEnumerator ShowLoseEffect()

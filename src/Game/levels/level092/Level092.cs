@@ -113,11 +113,7 @@ public sealed class Level092 : LevelHandlerBase
         yield return new WaitForSeconds(1.5f);
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        Sound?.PlaySfx(_loseSfx);
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowLoseEffect() => SoundThenPause(_loseSfx, 1f);
 
     /// <summary>A random item whose round has not been passed; with every round passed, the default hint.</summary>
     public override void ShowHint()

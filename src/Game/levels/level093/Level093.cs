@@ -171,10 +171,7 @@ public sealed class Level093 : LevelHandlerBase
         SetInteract(false);
     }
 
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return new WaitForSeconds(_forceWin ? 0.5f : 1.5f);
-    }
+    public override IEnumerator ShowWinEffect() => Pause(_forceWin ? 0.5f : 1.5f);
 
     /// <summary>The light flickers, the amulet falls, the creepy doll shows between flashes, then jumps at the player.</summary>
     public override IEnumerator ShowLoseEffect()

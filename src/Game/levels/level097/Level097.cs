@@ -153,15 +153,9 @@ public sealed class Level097 : LevelHandlerBase
         _canInteract = false;
     }
 
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return new WaitForSeconds(_forceWin ? 0.5f : 1f);
-    }
+    public override IEnumerator ShowWinEffect() => Pause(_forceWin ? 0.5f : 1f);
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1f);
 
     private string HintKey() => _levelState switch
     {

@@ -115,10 +115,7 @@ public sealed class Level102 : LevelHandlerBase
         }
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1.5f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1.5f);
 
     /// <summary>The current monster's hint, whatever plays; before the first question the level's own.</summary>
     public override void ShowHint()

@@ -213,15 +213,9 @@ public sealed class Level104 : LevelHandlerBase
         _canInteract = false;
     }
 
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return new WaitForSeconds(_winGame ? 2.5f : 0.5f);
-    }
+    public override IEnumerator ShowWinEffect() => Pause(_winGame ? 2.5f : 0.5f);
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(0.5f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(0.5f);
 
     private static void Bind(TouchableObject? touchable, Action action)
     {

@@ -221,10 +221,7 @@ public sealed class Level107 : LevelHandlerBase
         yield return new WaitForSeconds(0.5f);
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(0.5f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(0.5f);
 
     /// <summary>
     /// The first step still to do, in list order, then the first group still hidden. With nothing left,

@@ -83,10 +83,7 @@ public sealed class Level108 : LevelHandlerBase
         }
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1.5f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1.5f);
 
     /// <summary>A thing still poor, at random; once all are done, the default hint.</summary>
     public override void ShowHint()

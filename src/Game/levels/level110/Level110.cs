@@ -187,10 +187,7 @@ public sealed class Level110 : LevelHandlerBase
         yield return new WaitForSeconds(1f);
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1f);
 
     /// <summary>The windows first, left then right; then the door being opened or next to open.</summary>
     public override void ShowHint()

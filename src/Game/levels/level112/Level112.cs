@@ -166,10 +166,7 @@ public sealed class Level112 : LevelHandlerBase
     }
 
     /// <summary>The girl's escape has already played before the win.</summary>
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return new WaitForSeconds(0.5f);
-    }
+    public override IEnumerator ShowWinEffect() => Pause(0.5f);
 
     /// <summary>The bear turns angry, then roars into the screen.</summary>
     public override IEnumerator ShowLoseEffect()

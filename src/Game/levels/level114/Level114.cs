@@ -122,10 +122,7 @@ public sealed class Level114 : LevelHandlerBase
         yield return new WaitForSeconds(2f);
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1f);
 
     /// <summary>The wardrobe while it is closed, then a clue still missing, drawn at random.</summary>
     public override void ShowHint()

@@ -108,15 +108,9 @@ public sealed class Level118 : LevelHandlerBase
         _canInteract = false;
     }
 
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return new WaitForSeconds(2f);
-    }
+    public override IEnumerator ShowWinEffect() => Pause(2f);
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(0.5f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(0.5f);
 
     /// <summary>Types one digit; the last digit of the code has it tested.</summary>
     public void OnClickButtonBroad(int number)

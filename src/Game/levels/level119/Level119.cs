@@ -180,10 +180,7 @@ public sealed class Level119 : LevelHandlerBase
         yield return new WaitForSeconds(1.5f);
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1f);
 
     /// <summary>The last preparation still open; once all are done, a random ghost item; the default when nothing is left.</summary>
     public override void ShowHint()

@@ -52,11 +52,7 @@ public sealed class Level121 : LevelHandlerBase
         yield return new WaitUntil(() => false);
     }
 
-    public override IEnumerator ShowWinEffect()
-    {
-        SoundManager.Instance?.PlaySfx(_winSfx);
-        yield return new WaitForSeconds(2f);
-    }
+    public override IEnumerator ShowWinEffect() => SoundThenPause(_winSfx, 2f);
 
     public override IEnumerator ShowLoseEffect()
     {

@@ -176,15 +176,9 @@ public sealed class Level122 : LevelHandlerBase
         yield return new WaitUntil(() => _loseGame);
     }
 
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowWinEffect() => Pause(1f);
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1f);
 
     public override void ShowHint()
     {

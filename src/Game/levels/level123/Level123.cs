@@ -241,15 +241,9 @@ public sealed class Level123 : LevelHandlerBase
         _canInteract = false;
     }
 
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowWinEffect() => Pause(1f);
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return new WaitForSeconds(1f);
-    }
+    public override IEnumerator ShowLoseEffect() => Pause(1f);
 
     /// <summary>
     /// The first step still to do, in list order; once all are done, any food not yet fed. While the

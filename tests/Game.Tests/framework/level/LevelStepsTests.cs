@@ -145,7 +145,7 @@ public sealed class LevelStepsTests
 
         public void StartCountingStep() => StartStep(() => Ready, () => Fired++);
 
-        public void StartTimedStep(float seconds) => StartStep(() => Ready, () => Pause(seconds));
+        public void StartTimedStep(float seconds) => StartStep(() => Ready, () => CountedPause(seconds));
 
         public void BindCounter(int done, int total) => SetObjectiveCounter(done, total);
 
@@ -173,7 +173,7 @@ public sealed class LevelStepsTests
             yield break;
         }
 
-        private IEnumerator Pause(float seconds)
+        private IEnumerator CountedPause(float seconds)
         {
             Fired++;
             yield return new WaitForSeconds(seconds);
