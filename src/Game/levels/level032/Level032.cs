@@ -12,6 +12,7 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
+using Game.Levels.Labels;
 using Game.Framework.Presentation;
 using Game.Screens.Localization;
 
@@ -113,6 +114,7 @@ public sealed class Level032 : LevelHandlerBase
     /// <summary>Weight already thrown whose decrease has not landed yet.</summary>
     private int _pendingWeight;
     private bool _win;
+    private LabelPool? _decreaseLabels;
     private bool _forceWin;
     private bool _lose;
     private bool _levelStarted;
@@ -124,6 +126,8 @@ public sealed class Level032 : LevelHandlerBase
     private float ThrowDistance => _throwFrom is null || _throwTo is null ? 0f : Vector3.Distance(_throwFrom.Position, _throwTo.Position);
 
     private static SoundManager? Sound => SoundManager.Instance;
+
+    private LabelPool DecreaseLabels => _decreaseLabels ??= new LabelPool(World, _decreaseWeightTexts);
 
     public override void Initialize()
     {
@@ -474,7 +478,7 @@ public sealed class Level032 : LevelHandlerBase
 
     private void FloatDecreaseLabel(int delta)
     {
-        if (TakeDecreaseLabel() is not { } label)
+        if (DecreaseLabels.Take() is not { } label)
         {
             return;
         }
@@ -490,23 +494,6 @@ public sealed class Level032 : LevelHandlerBase
         label.DOFade(0f, 1f);
         var target = _decreaseTextTarget?.Position ?? label.Transform.Position;
         label.Transform.DOMove(target, 1f).OnComplete(() => label.GameObject.SetActive(false));
-    }
-
-    /// <summary>The first label not in use; when all are, a copy of the first, which joins the pool.</summary>
-    private TextLabel? TakeDecreaseLabel()
-    {
-        var free = _decreaseWeightTexts.FirstOrDefault(label => !label.GameObject.ActiveSelf);
-        if (free is not null || _decreaseWeightTexts.Count == 0)
-        {
-            return free;
-        }
-        var first = _decreaseWeightTexts[0];
-        var copy = World.Instantiate(first.GameObject, first.Transform.Parent?.GameObject).GetComponent<TextLabel>();
-        if (copy is not null)
-        {
-            _decreaseWeightTexts.Add(copy);
-        }
-        return copy;
     }
 
     private void TryRemoveHint(string key) => _hintKeys.Remove(key);

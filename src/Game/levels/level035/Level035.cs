@@ -71,11 +71,11 @@ public sealed class Level035 : LevelHandlerBase
     private bool _win;
     private bool _forceWin;
     private int _totalSpeed = 50;
-    private FlyingLabels? _labels;
+    private LabelPool? _labels;
 
     private static SoundManager? Sound => SoundManager.Instance;
 
-    private FlyingLabels Labels => _labels ??= new FlyingLabels(World, _increaseWeightTexts);
+    private LabelPool Labels => _labels ??= new LabelPool(World, _increaseWeightTexts);
 
     public override void Initialize()
     {

@@ -100,11 +100,11 @@ public sealed class Level036 : LevelHandlerBase
     private Tween? _fuelPipeTween;
     private Tween? _meteoriteBackTween;
     private Tween? _meteoriteFrontTween;
-    private FlyingLabels? _labels;
+    private LabelPool? _labels;
 
     private static SoundManager? Sound => SoundManager.Instance;
 
-    private FlyingLabels Labels => _labels ??= new FlyingLabels(World, _decreaseSpeedTexts);
+    private LabelPool Labels => _labels ??= new LabelPool(World, _decreaseSpeedTexts);
 
     public override void Initialize()
     {

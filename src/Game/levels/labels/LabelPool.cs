@@ -6,9 +6,9 @@ namespace Game.Levels.Labels;
 
 /// <summary>
 /// A pool of labels that fly from one point to another while they fade, and go out when they land. A
-/// label not in flight is reused; with every one flying, a copy of the first joins the pool.
+/// label not in use is reused; with every one in use, a copy of the first joins the pool.
 /// </summary>
-public sealed class FlyingLabels(GameWorld world, List<TextLabel> pool)
+public sealed class LabelPool(GameWorld world, List<TextLabel> pool)
 {
     /// <summary>
     /// Sends <paramref name="text"/> from <paramref name="from"/> to <paramref name="to"/>, fading out
@@ -32,7 +32,8 @@ public sealed class FlyingLabels(GameWorld world, List<TextLabel> pool)
         flight.DOMove(to.Position, flightSeconds).SetTarget(flight).OnComplete(() => label.GameObject.SetActive(false));
     }
 
-    private TextLabel? Take()
+    /// <summary>A label not in use (shown or not as it was), or none when the pool is empty.</summary>
+    public TextLabel? Take()
     {
         if (pool.Find(label => !label.GameObject.ActiveSelf) is { } free)
         {
