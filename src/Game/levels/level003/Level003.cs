@@ -173,7 +173,7 @@ public sealed class Level003 : LevelHandlerBase
         StartRoutine(LoseGameWithBom());
         foreach (var item in _objectTapLevel03s)
         {
-            StartRoutine(WaitForCorrectItem(item.itemType, Required(item.draggableObject)));
+            StartRoutine(WaitForCorrectItem(item.itemType, Require(item.draggableObject)));
         }
         InvokeRepeating(nameof(PlaySoundZombie), ZombieGroanSeconds, ZombieGroanSeconds);
         InvokeRepeating(nameof(PlaySoundCry), FirstCrySeconds, ZombieGroanSeconds);
@@ -238,9 +238,6 @@ public sealed class Level003 : LevelHandlerBase
         base.ForceWin();
         _countSaveGirlItem = ItemsToWin;
     }
-
-    private static T Required<T>(T? reference) where T : class =>
-        reference ?? throw new InvalidOperationException($"The level template leaves a {typeof(T).Name} unset.");
 
     private static string StepName(ItemLevel03 item) => item.ToString().ToLowerInvariant();
 
@@ -308,9 +305,9 @@ public sealed class Level003 : LevelHandlerBase
 
     private IEnumerator WaitInteractDoor()
     {
-        var door = Required(_doorScroll).Transform;
-        var left = Required(_targetDoorLeft).Transform;
-        var right = Required(_targetDoorRight).Transform;
+        var door = Require(_doorScroll).Transform;
+        var left = Require(_targetDoorLeft).Transform;
+        var right = Require(_targetDoorRight).Transform;
         yield return new WaitUntil(() => _doorTouch is { isDoubleTap: true }
             || door.Position.X <= left.Position.X
             || door.Position.X >= right.Position.X);
@@ -322,9 +319,9 @@ public sealed class Level003 : LevelHandlerBase
 
     private IEnumerator WaitInteractGiraffee()
     {
-        var neck = Required(_recGiraffee);
-        var pulled = (RectTransform)Required(_giraffeescrollable).Transform;
-        var target = Required(_giraffeeTarget);
+        var neck = Require(_recGiraffee);
+        var pulled = (RectTransform)Require(_giraffeescrollable).Transform;
+        var target = Require(_giraffeeTarget);
         yield return new WaitUntil(() => target.AnchoredPosition.X <= pulled.AnchoredPosition.X + 400f || _tappableGiraffee is { isDoubleTap: true });
         yield return new WaitUntil(() => _canDraggable);
         if (_countSaveGirlItem + 1 == ItemsToWin)
@@ -371,11 +368,11 @@ public sealed class Level003 : LevelHandlerBase
 
     private IEnumerator PlayAnimWindow()
     {
-        var axe = Required(_draggableAxe);
-        yield return axe.WaitForDragInto(Required(_windowArea));
+        var axe = Require(_draggableAxe);
+        yield return axe.WaitForDragInto(Require(_windowArea));
         LogFinishAction("break_window", StepType.Normal_Step);
         _windowArea!.GameObject.SetActive(false);
-        yield return SwingAxe(Required(_axeTween1), onSwing: null, onDone: () =>
+        yield return SwingAxe(Require(_axeTween1), onSwing: null, onDone: () =>
         {
             _windowImage?.SetActive(false);
             PlaySfx(_soundCrack);
@@ -384,10 +381,10 @@ public sealed class Level003 : LevelHandlerBase
 
     private IEnumerator PlayAnimtree()
     {
-        var axe = Required(_draggableAxe);
-        yield return axe.WaitForDragInto(Required(_treeArea));
+        var axe = Require(_draggableAxe);
+        yield return axe.WaitForDragInto(Require(_treeArea));
         LogFinishAction("chop_tree", StepType.Normal_Step);
-        yield return SwingAxe(Required(_axeTween2), onSwing: () => PlaySfx(_soundChopTree), onDone: DropStick);
+        yield return SwingAxe(Require(_axeTween2), onSwing: () => PlaySfx(_soundChopTree), onDone: DropStick);
     }
 
     /// <summary>The carried axe hides while its swinging copy plays for 0.8 s, then comes back.</summary>
@@ -425,7 +422,7 @@ public sealed class Level003 : LevelHandlerBase
 
     private IEnumerator LoseGameWithChickenToy()
     {
-        yield return Required(_draggableChicken).WaitForDragInto(Required(_areaDetect1));
+        yield return Require(_draggableChicken).WaitForDragInto(Require(_areaDetect1));
         yield return new WaitUntil(() => _canDraggable);
         LogFinishAction(StepName(ItemLevel03.Chiken_Toy), StepType.Wrong_Step);
         _canDraggable = false;
@@ -445,7 +442,7 @@ public sealed class Level003 : LevelHandlerBase
 
     private IEnumerator LoseGameWithBom()
     {
-        yield return Required(_draggableBom).WaitForDragInto(Required(_areaDetect1));
+        yield return Require(_draggableBom).WaitForDragInto(Require(_areaDetect1));
         yield return new WaitUntil(() => _canDraggable);
         _canDraggable = false;
         DisableDrag();
@@ -484,11 +481,11 @@ public sealed class Level003 : LevelHandlerBase
 
     private IEnumerator WaitForCorrectItem(ItemLevel03 itemType, DraggableObject draggableObject)
     {
-        yield return draggableObject.WaitForDragInto(Required(_areaDetect1));
+        yield return draggableObject.WaitForDragInto(Require(_areaDetect1));
         yield return new WaitUntil(() => _canDraggable);
         LogFinishAction(StepName(itemType), StepType.Key_Step);
         RemoveHint(itemType);
-        var image = Required(_objectTapLevel03s.First(item => item.itemType == itemType).itemDrop);
+        var image = Require(_objectTapLevel03s.First(item => item.itemType == itemType).itemDrop);
         int slot;
         if (IsWrongItem(itemType))
         {
@@ -504,7 +501,7 @@ public sealed class Level003 : LevelHandlerBase
         // The stacked picture waits hidden and sets off from where the player let go of the item.
         image.GameObject.SetActive(true);
         image.Transform.Position = draggableObject.Transform.Position;
-        Required(image.RectTransform).DOAnchorPos(_initPosItemSpawn + (slot * PileStep), 0.5f).OnComplete(() =>
+        Require(image.RectTransform).DOAnchorPos(_initPosItemSpawn + (slot * PileStep), 0.5f).OnComplete(() =>
         {
             if (itemType == ItemLevel03.sword_Fish)
             {

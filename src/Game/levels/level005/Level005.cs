@@ -187,19 +187,16 @@ public sealed class Level005 : LevelHandlerBase
 
     private void BuildStates()
     {
-        _levelStateDict[Level005State.Tissue] = new TissueState(this, Wired(_tissue), Wired(_dirtyFace));
-        _levelStateDict[Level005State.Cushion] = new CushionState(this, Wired(_cushion), Wired(_whiteFace), _uglyBody);
-        _levelStateDict[Level005State.Eyebrow] = new EyebrowState(this, Wired(_eyebrow), Wired(_beautyEyebrow), _uglyEyebrow);
-        _levelStateDict[Level005State.Eyeshadow] = new EyeshadowState(this, Wired(_eyeshadow), Wired(_beautyEyeshadow));
-        _levelStateDict[Level005State.Eyelash] = new EyelashState(this, Wired(_eyelash), Wired(_beautyEyelash), _uglyEyelash);
-        _levelStateDict[Level005State.Blush] = new BlushState(this, Wired(_blush), Wired(_beautyBlush));
-        _levelStateDict[Level005State.Lipstick] = new LipstickState(this, Wired(_lipstick), Wired(_beautyLipstick), _uglyLipstick);
-        _levelStateDict[Level005State.Hair] = new HairState(this, Wired(_uglyHair), _beautyHairList);
-        _levelStateDict[Level005State.Jumpscare] = new JumpscareState(this, Wired(_darkClassroom), Wired(_ghostBody), _beautyBody, _normalBg);
+        _levelStateDict[Level005State.Tissue] = new TissueState(this, Require(_tissue), Require(_dirtyFace));
+        _levelStateDict[Level005State.Cushion] = new CushionState(this, Require(_cushion), Require(_whiteFace), _uglyBody);
+        _levelStateDict[Level005State.Eyebrow] = new EyebrowState(this, Require(_eyebrow), Require(_beautyEyebrow), _uglyEyebrow);
+        _levelStateDict[Level005State.Eyeshadow] = new EyeshadowState(this, Require(_eyeshadow), Require(_beautyEyeshadow));
+        _levelStateDict[Level005State.Eyelash] = new EyelashState(this, Require(_eyelash), Require(_beautyEyelash), _uglyEyelash);
+        _levelStateDict[Level005State.Blush] = new BlushState(this, Require(_blush), Require(_beautyBlush));
+        _levelStateDict[Level005State.Lipstick] = new LipstickState(this, Require(_lipstick), Require(_beautyLipstick), _uglyLipstick);
+        _levelStateDict[Level005State.Hair] = new HairState(this, Require(_uglyHair), _beautyHairList);
+        _levelStateDict[Level005State.Jumpscare] = new JumpscareState(this, Require(_darkClassroom), Require(_ghostBody), _beautyBody, _normalBg);
     }
 
     private HeartRow Hearts => _hearts ??= new HeartRow(_heartList, _gray);
-
-    private T Wired<T>(T? sceneObject) where T : class =>
-        sceneObject ?? throw new InvalidOperationException($"{Name}: a {typeof(T).Name} of the makeover is not set in the scene.");
 }

@@ -221,19 +221,16 @@ public sealed class Level007 : LevelHandlerBase
 
     private void BuildStates()
     {
-        _levelStateDict[Level007State.WebClean] = new WebCleanState(this, Wired(_featherDust), Wired(_web));
-        _levelStateDict[Level007State.Candle] = new CandleState(this, Wired(_candle), Wired(_sealingRect), Wired(_burningSeal));
-        _levelStateDict[Level007State.DirtClean] = new DirtCleanState(this, Wired(_broom), Wired(_dirt));
-        _levelStateDict[Level007State.FaucetFix] = new FaucetFixState(this, Wired(_wrench), Wired(_leakingFaucetRect), Wired(_leakingFaucet));
-        _levelStateDict[Level007State.WaterSpray] = new WaterSprayState(this, Wired(_faucet), Wired(_wet));
-        _levelStateDict[Level007State.FoamSpray] = new FoamSprayState(this, Wired(_foamSprayer), Wired(_foamManager));
-        _levelStateDict[Level007State.FoamClean] = new FoamCleanState(this, Wired(_towel), Wired(_dirtyRoom), _cleanRoom, Wired(_ghost));
-        _levelStateDict[Level007State.Curtain] = new CurtainState(this, Wired(_curtain), Wired(_curtainTargetImg), Wired(_rollingRect));
-        _levelStateDict[Level007State.JumpScare] = new JumpScareState(this, Wired(_cleanBg), Wired(_jumpScareSpine));
+        _levelStateDict[Level007State.WebClean] = new WebCleanState(this, Require(_featherDust), Require(_web));
+        _levelStateDict[Level007State.Candle] = new CandleState(this, Require(_candle), Require(_sealingRect), Require(_burningSeal));
+        _levelStateDict[Level007State.DirtClean] = new DirtCleanState(this, Require(_broom), Require(_dirt));
+        _levelStateDict[Level007State.FaucetFix] = new FaucetFixState(this, Require(_wrench), Require(_leakingFaucetRect), Require(_leakingFaucet));
+        _levelStateDict[Level007State.WaterSpray] = new WaterSprayState(this, Require(_faucet), Require(_wet));
+        _levelStateDict[Level007State.FoamSpray] = new FoamSprayState(this, Require(_foamSprayer), Require(_foamManager));
+        _levelStateDict[Level007State.FoamClean] = new FoamCleanState(this, Require(_towel), Require(_dirtyRoom), _cleanRoom, Require(_ghost));
+        _levelStateDict[Level007State.Curtain] = new CurtainState(this, Require(_curtain), Require(_curtainTargetImg), Require(_rollingRect));
+        _levelStateDict[Level007State.JumpScare] = new JumpScareState(this, Require(_cleanBg), Require(_jumpScareSpine));
     }
 
     private HeartRow Hearts => _hearts ??= new HeartRow(_heartList, _gray);
-
-    private T Wired<T>(T? sceneObject) where T : class =>
-        sceneObject ?? throw new InvalidOperationException($"{Name}: a {typeof(T).Name} of the bathroom is not set in the scene.");
 }
