@@ -193,8 +193,7 @@ public sealed class Level001 : LevelHandlerBase
         {
             return;
         }
-        _popupHint.Init(key, null, true);
-        _popupHint.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

@@ -103,8 +103,7 @@ public sealed class Level002 : LevelHandlerBase
         }
         var key = _listHintLocalizeKeyOrderByID[index];
         Log.Info(key);
-        _popupHint.Init(key, null, true);
-        _popupHint.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

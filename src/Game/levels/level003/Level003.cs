@@ -229,8 +229,7 @@ public sealed class Level003 : LevelHandlerBase
         var key = _itemCompleteList.Count > 0
             ? _itemCompleteList[World.Random.Range(0, _itemCompleteList.Count)].HintName
             : Data.ObjectiveLocalizeKey;
-        _popupHint.Init(key, null, true);
-        _popupHint.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

@@ -168,8 +168,7 @@ public sealed class Level006 : LevelHandlerBase
     public override void ShowHint()
     {
         var key = World.Random.TryPick(_hintKeys, out var picked) ? picked : _lastHintKey;
-        _popupHint?.Init(key, null, true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public void TryRemoveHint(string key) => _hintKeys.Remove(key);

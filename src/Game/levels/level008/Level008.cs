@@ -196,8 +196,7 @@ public sealed class Level008 : LevelHandlerBase
         {
             key = DoneHint;
         }
-        _popupHint.Init(key, null, true);
-        _popupHint.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

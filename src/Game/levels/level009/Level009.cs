@@ -199,8 +199,7 @@ public sealed class Level009 : LevelHandlerBase
             keys.Remove(MoonKey);
         }
         var key = World.Random.TryPick(keys, out var picked) ? picked : _lastHintKey;
-        _popupHint?.Init(key, null, true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public void TryRemoveHint(string key)

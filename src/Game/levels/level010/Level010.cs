@@ -128,8 +128,7 @@ public sealed class Level010 : LevelHandlerBase
     public override void ShowHint()
     {
         var key = HintKey();
-        _popupHint?.Init(string.IsNullOrEmpty(key) ? DefaultHintKey : key, null, true);
-        _popupHint?.Show();
+        ShowTextHint(string.IsNullOrEmpty(key) ? DefaultHintKey : key);
     }
 
     /// <summary>Reports a finished action as a step: a win action is key, another whose name says "lose" is wrong.</summary>

@@ -176,8 +176,7 @@ public sealed class Level011 : LevelHandlerBase
             keys.Remove("lv11_hint_window");
         }
         var key = World.Random.TryPick(keys, out var picked) ? picked : _lastHintKey;
-        _popupHint?.Init(key, null, textOnly: true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

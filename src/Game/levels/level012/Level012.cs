@@ -209,8 +209,7 @@ public sealed class Level012 : LevelHandlerBase
         {
             return;
         }
-        _popupHint?.Init(picked.HintName, null, textOnly: true);
-        _popupHint?.Show();
+        ShowTextHint(picked.HintName);
     }
 
     public override void ForceWin()

@@ -168,8 +168,7 @@ public sealed class Level013 : LevelHandlerBase
     public override void ShowHint()
     {
         var key = World.Random.TryPick(_hintKeys, out var picked) ? picked : _lastHintKey;
-        _popupHint?.Init(key, null, textOnly: true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

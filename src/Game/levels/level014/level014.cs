@@ -137,8 +137,7 @@ public sealed class level014 : LevelHandlerBase
             InteractItemType.Bow when !_hasSawChangeHead => "lv14_hint_07",
             _ => record.HintName,
         };
-        _popupHint?.Init(key, null, textOnly: true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

@@ -83,8 +83,7 @@ public sealed class Level015 : LevelHandlerBase
         {
             return;
         }
-        _popupHint.Init(_hintLocalizeKey, null, true);
-        _popupHint.Show();
+        ShowTextHint(_hintLocalizeKey);
     }
 
     public override void ForceWin()

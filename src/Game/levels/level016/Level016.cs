@@ -138,8 +138,7 @@ public sealed class Level016 : LevelHandlerBase
         var key = _hintDict.Count > 0
             ? _hintDict.Values.ElementAt(World.Random.Range(0, _hintDict.Count))
             : Data.ObjectiveLocalizeKey;
-        _popupHint.Init(key, null, true);
-        _popupHint.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

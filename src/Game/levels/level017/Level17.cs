@@ -219,8 +219,7 @@ public sealed class Level17 : LevelHandlerBase
                 _ => record.HintName,
             };
         }
-        _popupHint.Init(key, null, true);
-        _popupHint.Show();
+        ShowTextHint(key);
     }
 
     public override void ShowTutorial()

@@ -197,8 +197,7 @@ public sealed class Level018 : LevelHandlerBase
         {
             World.Random.TryPick(keys, out key);
         }
-        _popupHint?.Init(key, null, textOnly: true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

@@ -118,8 +118,7 @@ public sealed partial class Level019 : LevelHandlerBase
     public override void ShowHint()
     {
         var key = _currentFloor < _hintKeys.Count ? _hintKeys[_currentFloor] : LastHintKey;
-        _popupHint?.Init(key, null, textOnly: true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

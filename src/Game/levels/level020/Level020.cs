@@ -164,8 +164,7 @@ public sealed class Level020 : LevelHandlerBase
             World.Random.TryPick(_itemCompleteList, out var record);
             key = record.HintName;
         }
-        _popupHint?.Init(key, null, textOnly: true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

@@ -168,8 +168,7 @@ public sealed class Level021 : LevelHandlerBase
         var key = OnGround || keys.Count == 0 ? DefaultHintKey
             : _floorId >= floors - 2 && _hasGotTaser ? keys[^1]
             : keys[Math.Min(_floorId, keys.Count - 1)];
-        _popupHint?.Init(key, null, textOnly: true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

@@ -145,8 +145,7 @@ public sealed class Level023 : LevelHandlerBase
 
     private void ShowHintPopup(string key)
     {
-        _popupHint?.Init(key, null, true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     private void TryRemoveHint(string key) => _hintKeys.Remove(key);

@@ -159,8 +159,7 @@ public sealed class Level024 : LevelHandlerBase
     {
         var index = !_mergeWing ? 0 : _tapRope ? 2 : 1;
         var key = index < _listLocalizeHint.Count ? _listLocalizeHint[index] : Data.ObjectiveLocalizeKey;
-        _popupHint?.Init(key, null, textOnly: true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

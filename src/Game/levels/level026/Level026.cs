@@ -167,8 +167,7 @@ public sealed class Level026 : LevelHandlerBase
             ? TryRemoveKeysFromList(_hintKeys, [CeilingPanelKey, LadderKey, AntennaKey, ChannelKey])
             : _hintKeys.Take(1).ToList();
         var key = candidates.Count > 0 ? candidates[World.Random.Range(0, candidates.Count)] : LastHintKey;
-        _popupHint?.Init(key, null, textOnly: true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

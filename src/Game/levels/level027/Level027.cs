@@ -210,8 +210,7 @@ public sealed class Level027 : LevelHandlerBase
         {
             key = World.Random.TryPick(Items.Hints, out var hint) ? hint.HintName : NothingLeftHint;
         }
-        _popupHint?.Init(key, null, true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

@@ -204,8 +204,7 @@ public sealed class Level029 : LevelHandlerBase
         {
             key = World.Random.TryPick(Items.Hints, out var hint) ? hint.HintName : Data.ObjectiveLocalizeKey;
         }
-        _popupHint?.Init(key, null, true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

@@ -139,8 +139,7 @@ public sealed class Level030 : LevelHandlerBase
             return;
         }
         var entry = _listHint.FirstOrDefault(hint => hint.Item is { Interactable: true });
-        _popupHint.Init(entry?.HintLocalizeKeyId ?? Data.ObjectiveLocalizeKey, null, true);
-        _popupHint.Show();
+        ShowTextHint(entry?.HintLocalizeKeyId ?? Data.ObjectiveLocalizeKey);
     }
 
     public override void ForceWin()

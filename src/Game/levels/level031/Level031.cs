@@ -161,8 +161,7 @@ public sealed class Level031 : LevelHandlerBase
             keys.Remove(NoodlesHint);
         }
         var key = keys.Count > 0 ? keys[World.Random.Range(0, keys.Count)] : _lastHintKey;
-        _popupHint.Init(key, null, true);
-        _popupHint.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

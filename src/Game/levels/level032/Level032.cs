@@ -12,8 +12,8 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Levels.Labels;
 using Game.Framework.Presentation;
+using Game.Levels.Labels;
 using Game.Screens.Localization;
 
 namespace Game.Levels.Level032;
@@ -198,8 +198,7 @@ public sealed class Level032 : LevelHandlerBase
     public override void ShowHint()
     {
         var key = _hintKeys.Count > 0 ? _hintKeys[World.Random.Range(0, _hintKeys.Count)] : LastHintKey;
-        _popupHint?.Init(key, null, textOnly: true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

@@ -222,8 +222,7 @@ public sealed class Level033 : LevelHandlerBase
             keys.Remove(FlowerHint);
         }
         var key = keys.Count > 0 ? keys[World.Random.Range(0, keys.Count)] : _lastHintKey;
-        _popupHint?.Init(key, null, true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

@@ -165,8 +165,7 @@ public sealed class Level034 : LevelHandlerBase
             keys.Remove(MomHint);
         }
         var key = keys.Count > 0 ? keys[World.Random.Range(0, keys.Count)] : _lastHintKey;
-        _popupHint?.Init(key, null, true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

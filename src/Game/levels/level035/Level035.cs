@@ -139,8 +139,7 @@ public sealed class Level035 : LevelHandlerBase
         RemoveWhileAnyListed(keys, "lv35_hint_superwoman", "lv35_hint_ticket_sky", "lv35_hint_ticket_woman");
         RemoveWhileAnyListed(keys, "lv35_hint_ticket_turtle", "lv35_hint_drag_turtle");
         var key = keys.Count > 0 ? keys[World.Random.Range(0, keys.Count)] : _lastHintKey;
-        _popupHint?.Init(key, null, true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

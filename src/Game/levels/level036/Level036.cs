@@ -157,8 +157,7 @@ public sealed class Level036 : LevelHandlerBase
     {
         var keys = new List<string>(_hintKeys);
         var key = keys.Count > 0 ? keys[World.Random.Range(0, keys.Count)] : _lastHintKey;
-        _popupHint?.Init(key, null, true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

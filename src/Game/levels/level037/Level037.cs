@@ -203,8 +203,7 @@ public sealed class Level037 : LevelHandlerBase
             keys.Remove(UnclogHint);
         }
         var key = keys.Count > 0 ? keys[World.Random.Range(0, keys.Count)] : _lastHintKey;
-        _popupHint?.Init(key, null, true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

@@ -101,8 +101,7 @@ public sealed class Level038 : LevelHandlerBase
 
     public override void ShowHint()
     {
-        _popupHint?.Init(_hintLocalizeKey, null, true);
-        _popupHint?.Show();
+        ShowTextHint(_hintLocalizeKey);
     }
 
     public override void ForceWin()

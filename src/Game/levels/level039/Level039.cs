@@ -156,8 +156,7 @@ public sealed class Level039 : LevelHandlerBase
         {
             key = _itemCompleteList[World.Random.Range(0, _itemCompleteList.Count)].HintName;
         }
-        _popupHint.Init(key, null, true);
-        _popupHint.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

@@ -223,8 +223,7 @@ public sealed class Level040 : LevelHandlerBase
         {
             key = _isManTakeFlower ? "lv40_hint_15" : "lv40_hint_14";
         }
-        _popupHint?.Init(key, null, true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

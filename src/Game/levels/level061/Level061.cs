@@ -151,8 +151,7 @@ public sealed class Level061 : LevelHandlerBase
     public override void ShowHint()
     {
         var entry = _listHint.FirstOrDefault(hint => hint.IsUsable);
-        _popupHint?.Init(entry?.HintLocalizeKeyId ?? Data.ObjectiveLocalizeKey, null, true);
-        _popupHint?.Show();
+        ShowTextHint(entry?.HintLocalizeKeyId ?? Data.ObjectiveLocalizeKey);
     }
 
     public override void ForceWin()

@@ -144,8 +144,7 @@ public sealed class Level063 : LevelHandlerBase
     public override void ShowHint()
     {
         base.ShowHint();
-        _popupHint?.Init(CurrentHint(), null, true);
-        _popupHint?.Show();
+        ShowTextHint(CurrentHint());
     }
 
     public override void ForceWin()

@@ -209,8 +209,7 @@ public sealed class Level064 : LevelHandlerBase
         var key = _isUseButter && !_isCleaned
             ? ButterBeforeCleanHint
             : _hintIds.Count > 0 ? _hintIds[Math.Clamp(_stepNumberHint, 0, _hintIds.Count - 1)] : Data.ObjectiveLocalizeKey;
-        _popupHint?.Init(key, null, textOnly: true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

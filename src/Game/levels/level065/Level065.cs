@@ -197,8 +197,7 @@ public sealed partial class Level065 : LevelHandlerBase
     /// <summary>The stage's own hint, 1 to 8.</summary>
     public override void ShowHint()
     {
-        _popupHint?.Init($"lv65_hint_{_currentQuestion + 1}", null, textOnly: true);
-        _popupHint?.Show();
+        ShowTextHint($"lv65_hint_{_currentQuestion + 1}");
     }
 
     public override void ForceWin()

@@ -175,8 +175,7 @@ public sealed class Level066 : LevelHandlerBase
     {
         var number = Math.Min(_currentQuestion, Math.Max(_questions.Count - 1, 0)) + 1;
         var key = _hintKeys.Count > 0 ? $"{HintKeyPrefix}{number}" : _lastHintKey;
-        _popupHint?.Init(key, null, textOnly: true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

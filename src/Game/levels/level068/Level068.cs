@@ -69,8 +69,7 @@ public sealed class Level068 : LevelHandlerBase
     public override void ShowHint()
     {
         var entry = _listHint.FirstOrDefault(hint => hint.Item is { Interactable: true });
-        _popupHint?.Init(entry?.HintLocalizeKeyId ?? Data.ObjectiveLocalizeKey, null, true);
-        _popupHint?.Show();
+        ShowTextHint(entry?.HintLocalizeKeyId ?? Data.ObjectiveLocalizeKey);
     }
 
     public override void ForceWin()

@@ -217,8 +217,7 @@ public sealed class Level070 : LevelHandlerBase
         {
             key = World.Random.TryPick(_itemLevelHint, out var hint) ? hint.HintName : DefaultHint;
         }
-        _popupHint?.Init(key, null, textOnly: true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

@@ -95,8 +95,7 @@ public sealed class Level071 : LevelHandlerBase
         var move = _loseGame || _forceWin || IsCleared || IsClearing ? null : HintSolver.Find(Shelves());
         if (move is not { } m || _handHint is null)
         {
-            _popupHint?.Init(DefaultHint, null, textOnly: true);
-            _popupHint?.Show();
+            ShowTextHint(DefaultHint);
             return;
         }
         var source = FrontOf(m.SourceContainer).CurrentItems[m.SourceItem];

@@ -132,8 +132,7 @@ public sealed class Level073 : LevelHandlerBase
     /// <summary>The hint of the room entered last, at any time.</summary>
     public override void ShowHint()
     {
-        _popupHint?.Init(HintKeyPrefix + _currentRoomIndex, null, textOnly: true);
-        _popupHint?.Show();
+        ShowTextHint(HintKeyPrefix + _currentRoomIndex);
     }
 
     public override void ForceWin()

@@ -113,8 +113,7 @@ public sealed class Level074 : LevelHandlerBase
     public override void ShowHint()
     {
         var key = _question is { } asked && _hintKeys.Count > 0 ? HintKeyPrefix + asked.Key : _lastHintKey;
-        _popupHint?.Init(key, null, textOnly: true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()

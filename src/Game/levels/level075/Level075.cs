@@ -162,8 +162,7 @@ public sealed class Level075 : LevelHandlerBase
         base.ShowHint();
         Extended.Shuffle(_listHint);
         var hint = _lose || IsCountReached ? null : _listHint.FirstOrDefault(entry => entry.IsUsable);
-        _popupHint?.Init(hint?.HintLocalizeKeyId ?? DefaultHint, null, textOnly: true);
-        _popupHint?.Show();
+        ShowTextHint(hint?.HintLocalizeKeyId ?? DefaultHint);
     }
 
     public override void ForceWin()

@@ -183,8 +183,7 @@ public sealed class Level077 : LevelHandlerBase
             keys.Remove(WoodPieceHint);
         }
         var key = keys.Count > 0 ? keys[World.Random.Range(0, keys.Count)] : LastHintKey;
-        _popupHint?.Init(key, null, true);
-        _popupHint?.Show();
+        ShowTextHint(key);
     }
 
     public override void ForceWin()
