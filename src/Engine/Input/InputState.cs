@@ -60,7 +60,6 @@ public sealed class InputState
         _current.Clear();
         // By index: a foreach over the interface would allocate an enumerator every frame.
         var samples = source.ReadPointers();
-        var allDownKnown = true;
         for (var i = 0; i < samples.Count; i++)
         {
             var sample = samples[i];
@@ -73,23 +72,11 @@ public sealed class InputState
                 }
                 continue;
             }
-            allDownKnown &= known;
             _current[sample.FingerId] = sample.Position;
             var phase = !known ? TouchPhase.Began : sample.Position == last ? TouchPhase.Stationary : TouchPhase.Moved;
             _touches.Add(new Touch(sample.FingerId, sample.Position, known ? sample.Position - last : Vector2.Zero, phase));
         }
-        // Fingers still down that were all down before, as many as before, are the same fingers: none went missing.
-        // That is every frame of a held finger, which then skips the search below.
-        if (!allDownKnown || _current.Count != _previous.Count)
-        {
-            EndMissingFingers();
-        }
-        (_previous, _current) = (_current, _previous);
-    }
-
-    /// <summary>A finger the source stopped reporting without a release still ends, once.</summary>
-    private void EndMissingFingers()
-    {
+        // A finger the source stopped reporting without a release still ends, once.
         foreach (var (fingerId, position) in _previous)
         {
             if (!_current.ContainsKey(fingerId) && !TryGetTouch(fingerId, out _))
@@ -97,5 +84,6 @@ public sealed class InputState
                 _touches.Add(new Touch(fingerId, position, Vector2.Zero, TouchPhase.Ended));
             }
         }
+        (_previous, _current) = (_current, _previous);
     }
 }
