@@ -107,12 +107,33 @@ public sealed class FrameCostBenchmark : IBenchmark
         Measure.WarmUp(TimeSpan.FromSeconds(1), SpreadFrame);
         var layout = Measure.MedianSecondsPerCall(Repetitions, FramesPerRound, PlainFrame, SpreadFrame);
 
+        // The same frame with no objects: what the engine costs per frame whatever the scene, so the
+        // rest of the frame above is its cost per object. And a scene whose behaviours are all added
+        // after all their objects, so they lie side by side as the plain loop's do: what the
+        // layout costs the engine.
+        var empty = new HeadlessHost();
+        empty.Input.Press(new Vector2(540, 960));
+        void EmptyFrame() => empty.RunFrames(1);
+        var packedScene = new HeadlessHost();
+        foreach (var gameObject in Enumerable.Range(0, ObjectCount).Select(i => new GameObject(packedScene.World, $"Object {i}")).ToArray())
+        {
+            gameObject.AddComponent<Accumulator>();
+        }
+        packedScene.Input.Press(new Vector2(540, 960));
+        void PackedFrame() => packedScene.RunFrames(1);
+        Measure.WarmUp(TimeSpan.FromSeconds(1), EmptyFrame);
+        Measure.WarmUp(TimeSpan.FromSeconds(1), PackedFrame);
+        var split = Measure.MedianSecondsPerCall(Repetitions, FramesPerRound, EmptyFrame, EngineFrame, PlainFrame, PackedFrame);
+        var perObject = (split[1] - split[0]) / ObjectCount;
+
         Console.WriteLine($"Frame cost, {ObjectCount:N0} objects with an Update, headless, one finger down (median of {Repetitions} rounds of {FramesPerRound:N0} frames):");
         Console.WriteLine($"  engine frame   {medians[0] * 1e6,9:F1} µs");
         Console.WriteLine($"  plain loop     {medians[1] * 1e6,9:F1} µs   ratio {medians[0] / medians[1],5:F2} x");
         Console.WriteLine($"  sealed, inlined{medians[2] * 1e6,9:F1} µs   ratio {medians[0] / medians[2],5:F2} x (one type, no call per object)");
         Console.WriteLine($"  allocated      {allocated,9:F1} bytes per steady frame (over {AllocationFrames:N0} frames; goal 0)");
         Console.WriteLine($"  plain loop, its objects spread as a scene's, against it packed (measured apart): {layout[1] / layout[0]:F2} x");
+        Console.WriteLine($"  engine frame with no objects {split[0] * 1e6:F2} µs, {split[0] / split[1]:P0} of the frame; per object {perObject * 1e9:F2} ns against the plain loop's {split[2] / ObjectCount * 1e9:F2} ns ({perObject * ObjectCount / split[2]:F2} x; measured apart)");
+        Console.WriteLine($"  engine frame, its behaviours side by side: {split[3] / split[2]:F2} x the plain loop, against {split[1] / split[2]:F2} x as a scene lays them out (measured apart)");
         return
         [
             new GoalLine($"Frame cost, {ObjectCount:N0} updating objects / plain array loop", $"{medians[0] / medians[1]:F2}", "at most 1.3"),

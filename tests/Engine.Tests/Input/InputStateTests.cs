@@ -102,6 +102,28 @@ public sealed class InputStateTests
             frames);
     }
 
+    [Fact]
+    public void AFingerThatGoesMissingAsAnotherComesDownEndsInThatFrame()
+    {
+        var source = new ListedFingersSource();
+        var host = new HeadlessHost();
+        host.World.InputSource = source;
+        var frames = new List<string>();
+        void Frame(params PointerSample[] fingers)
+        {
+            source.Fingers = fingers;
+            host.RunFrames(1);
+            frames.Add(string.Join(" ", host.World.Input.Touches.Select(touch => $"{touch.FingerId}:{touch.Phase}")));
+        }
+
+        // As many fingers down as the frame before, but not the same ones.
+        Frame(new PointerSample(0, new Vector2(10, 0), true));
+        Frame(new PointerSample(1, new Vector2(50, 0), true));
+        Frame(new PointerSample(1, new Vector2(50, 0), true));
+
+        Assert.Equal(["0:Began", "1:Began 0:Ended", "1:Stationary"], frames);
+    }
+
     private sealed class ListedFingersSource : IInputSource
     {
         public PointerSample[] Fingers { get; set; } = [];
