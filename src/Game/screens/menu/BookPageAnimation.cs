@@ -51,6 +51,7 @@ public sealed class BookPageAnimation : Behaviour
     private int _currentPage;
     private Routine? _openBookRoutine;
     private RenderTexture? _captureRT;
+    private bool _awaitingLevels;
 
     public RectTransform? LevelContainer => _levelContainer;
 
@@ -74,6 +75,9 @@ public sealed class BookPageAnimation : Behaviour
             _levels.Add(levelUi);
         }
     }
+
+    /// <summary>While the menu is still adding book tiles, the first capture waits for the last of them.</summary>
+    public void AwaitLevels(bool awaiting) => _awaitingLevels = awaiting;
 
     public void SyncWithMenu(int currentPage, int pageCount)
     {
@@ -148,6 +152,10 @@ public sealed class BookPageAnimation : Behaviour
         if (_coverPages.Count > 0)
         {
             UpdateRendererAlpha(_coverPages[0], 0f);
+        }
+        while (_awaitingLevels)
+        {
+            yield return null;
         }
         PointCamera(_captureRT);
         for (var page = 1; page <= _pageCount; page++)
