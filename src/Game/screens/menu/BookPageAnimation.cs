@@ -165,6 +165,11 @@ public sealed class BookPageAnimation : Behaviour
             ReadBackPageNextFrame();
             yield return null;
             CaptureRect(page - 1);
+            if (page > _currentPage && page - 1 < _texture2Ds.Count)
+            {
+                // A page after the current one is captured again before it is turned: its picture need not be kept.
+                _texture2Ds[page - 1].FreePixels();
+            }
             if (page - 1 < _pageFlips.Count)
             {
                 var mesh = _pageFlips[page - 1];
@@ -328,15 +333,17 @@ public sealed class BookPageAnimation : Behaviour
             return;
         }
         Texture texture;
-        if (index < _texture2Ds.Count && _texture2Ds[index].Width == width && _texture2Ds[index].Height == height)
+        if (index < _texture2Ds.Count && _texture2Ds[index] is { HoldsPixels: true } kept && kept.Width == width && kept.Height == height)
         {
-            texture = _texture2Ds[index];
+            texture = kept;
         }
         else
         {
-            texture = new Texture(width, height, $"Page{index + 1}");
+            // Twenty pages of a megabyte each, made on every visit: outside the managed heap they set off no full collections.
+            texture = Texture.OutsideManagedHeap(width, height, $"Page{index + 1}");
             if (index < _texture2Ds.Count)
             {
+                _texture2Ds[index].FreePixels();
                 _texture2Ds[index] = texture;
             }
             else
@@ -380,13 +387,19 @@ public sealed class BookPageAnimation : Behaviour
     {
         var (width, height) = CaptureSize(World.Input.ScreenSize);
         // Only the page is read back, and only for the frame a capture copies.
-        _captureRT = new RenderTexture(width, height, "CaptureRT") { ReadBackArea = default };
+        _captureRT = RenderTexture.OutsideManagedHeap(width, height, "CaptureRT");
+        _captureRT.ReadBackArea = default;
         _captureCanvas?.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
+        foreach (var texture in _texture2Ds)
+        {
+            texture.FreePixels();
+        }
         _texture2Ds.Clear();
+        _captureRT?.Pixels.FreePixels();
         _captureRT = null;
     }
 
