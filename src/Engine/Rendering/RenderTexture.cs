@@ -10,10 +10,19 @@ namespace Engine.Rendering;
 public sealed class RenderTexture
 {
     public RenderTexture(int width, int height, string name = "")
+        : this(new Texture(width, height, name))
     {
-        Pixels = new Texture(width, height, name);
-        ReadBackArea = new RectInt(0, 0, width, height);
     }
+
+    private RenderTexture(Texture pixels)
+    {
+        Pixels = pixels;
+        ReadBackArea = new RectInt(0, 0, pixels.Width, pixels.Height);
+    }
+
+    /// <summary>One whose read-back pixels live outside the managed heap, until <see cref="Texture.FreePixels"/> on <see cref="Pixels"/>.</summary>
+    public static RenderTexture OutsideManagedHeap(int width, int height, string name = "") =>
+        new(Texture.OutsideManagedHeap(width, height, name));
 
     public int Width => Pixels.Width;
 

@@ -7,6 +7,7 @@ namespace Engine.Rendering;
 /// testable; the desktop host uploads it to the GPU whenever <see cref="Version"/> changes. A texture
 /// that can be remade (art drawn from files) may let go of its pixels once they are on the GPU, and
 /// makes them again when they are next read; one whose pixels were ever handed out for writing keeps them.
+/// A texture made by <see cref="OutsideManagedHeap"/> keeps its pixels in unmanaged memory.
 /// </summary>
 public sealed class Texture
 {
@@ -17,6 +18,7 @@ public sealed class Texture
     private readonly Func<Stream?>? _openKept;
     private readonly Lock _gate = new();
     private Color32[]? _pixels;
+    private readonly UnmanagedPixels? _unmanaged;
     private bool _written;
 
     public Texture(int width, int height, string name = "")
@@ -64,6 +66,14 @@ public sealed class Texture
         _openKept = openKept;
     }
 
+    private Texture(int width, int height, string name, UnmanagedPixels unmanaged)
+    {
+        Width = width;
+        Height = height;
+        Name = name;
+        _unmanaged = unmanaged;
+    }
+
     public int Width { get; }
 
     public int Height { get; }
@@ -78,15 +88,17 @@ public sealed class Texture
         get
         {
             _written = true;
-            return HeldPixels;
+            return Held;
         }
     }
 
     /// <summary>The pixels to read, made again first if they were let go of.</summary>
-    internal ReadOnlySpan<Color32> PixelsToRead => HeldPixels;
+    internal ReadOnlySpan<Color32> PixelsToRead => Held;
 
-    /// <summary>Whether the pixels are in memory now.</summary>
-    internal bool HoldsPixels => _pixels is not null;
+    /// <summary>Whether the pixels are in memory now (never again, for freed ones).</summary>
+    public bool HoldsPixels => _pixels is not null || _unmanaged is { IsFreed: false };
+
+    private Span<Color32> Held => _unmanaged is { } unmanaged ? unmanaged.Span : HeldPixels;
 
     private Color32[] HeldPixels
     {
@@ -104,8 +116,23 @@ public sealed class Texture
         }
     }
 
+    /// <summary>
+    /// A blank texture whose pixels live in unmanaged memory until <see cref="FreePixels"/> (or until it is
+    /// collected). For large pictures a screen makes anew on every visit: as arrays they would be large
+    /// objects, which only a full collection frees, and would set off such collections.
+    /// </summary>
+    public static Texture OutsideManagedHeap(int width, int height, string name = "")
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        return new Texture(width, height, name, new UnmanagedPixels(width * height));
+    }
+
+    /// <summary>Frees the unmanaged pixels of a texture made by <see cref="OutsideManagedHeap"/>; reading them after throws. Nothing for other textures.</summary>
+    public void FreePixels() => _unmanaged?.Free();
+
     /// <summary>Makes the pixels now if they are not in memory, so a worker can spare the frame that uploads them the read.</summary>
-    public void ReadAhead() => _ = HeldPixels;
+    public void ReadAhead() => _ = Held;
 
     /// <summary>
     /// Passes the pixels to <paramref name="band"/> in bands of as many whole rows as fit in
@@ -121,11 +148,11 @@ public sealed class Texture
         {
             return;
         }
-        var pixels = HeldPixels;
+        var pixels = Held;
         for (var top = 0; top < Height; top += bandRows)
         {
             var rows = Math.Min(bandRows, Height - top);
-            band(top, pixels.AsSpan(top * Width, rows * Width));
+            band(top, pixels.Slice(top * Width, rows * Width));
         }
     }
 
@@ -158,12 +185,12 @@ public sealed class Texture
         }
     }
 
-    public Color32 GetPixel(int x, int y) => HeldPixels[Index(x, y)];
+    public Color32 GetPixel(int x, int y) => Held[Index(x, y)];
 
     public void SetPixel(int x, int y, Color32 color)
     {
         _written = true;
-        HeldPixels[Index(x, y)] = color;
+        Held[Index(x, y)] = color;
     }
 
     /// <summary>Lets go of the pixels when they can be made again and were never handed out for writing; answers whether it did.</summary>

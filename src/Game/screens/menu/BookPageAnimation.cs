@@ -51,6 +51,7 @@ public sealed class BookPageAnimation : Behaviour
     private int _currentPage;
     private Routine? _openBookRoutine;
     private RenderTexture? _captureRT;
+    private bool _awaitingLevels;
 
     public RectTransform? LevelContainer => _levelContainer;
 
@@ -74,6 +75,9 @@ public sealed class BookPageAnimation : Behaviour
             _levels.Add(levelUi);
         }
     }
+
+    /// <summary>While the menu is still adding book tiles, the first capture waits for the last of them.</summary>
+    public void AwaitLevels(bool awaiting) => _awaitingLevels = awaiting;
 
     public void SyncWithMenu(int currentPage, int pageCount)
     {
@@ -149,6 +153,10 @@ public sealed class BookPageAnimation : Behaviour
         {
             UpdateRendererAlpha(_coverPages[0], 0f);
         }
+        while (_awaitingLevels)
+        {
+            yield return null;
+        }
         PointCamera(_captureRT);
         for (var page = 1; page <= _pageCount; page++)
         {
@@ -157,6 +165,11 @@ public sealed class BookPageAnimation : Behaviour
             ReadBackPageNextFrame();
             yield return null;
             CaptureRect(page - 1);
+            if (page > _currentPage && page - 1 < _texture2Ds.Count)
+            {
+                // A page after the current one is captured again before it is turned: its picture need not be kept.
+                _texture2Ds[page - 1].FreePixels();
+            }
             if (page - 1 < _pageFlips.Count)
             {
                 var mesh = _pageFlips[page - 1];
@@ -320,15 +333,17 @@ public sealed class BookPageAnimation : Behaviour
             return;
         }
         Texture texture;
-        if (index < _texture2Ds.Count && _texture2Ds[index].Width == width && _texture2Ds[index].Height == height)
+        if (index < _texture2Ds.Count && _texture2Ds[index] is { HoldsPixels: true } kept && kept.Width == width && kept.Height == height)
         {
-            texture = _texture2Ds[index];
+            texture = kept;
         }
         else
         {
-            texture = new Texture(width, height, $"Page{index + 1}");
+            // Twenty pages of a megabyte each, made on every visit: outside the managed heap they set off no full collections.
+            texture = Texture.OutsideManagedHeap(width, height, $"Page{index + 1}");
             if (index < _texture2Ds.Count)
             {
+                _texture2Ds[index].FreePixels();
                 _texture2Ds[index] = texture;
             }
             else
@@ -372,13 +387,19 @@ public sealed class BookPageAnimation : Behaviour
     {
         var (width, height) = CaptureSize(World.Input.ScreenSize);
         // Only the page is read back, and only for the frame a capture copies.
-        _captureRT = new RenderTexture(width, height, "CaptureRT") { ReadBackArea = default };
+        _captureRT = RenderTexture.OutsideManagedHeap(width, height, "CaptureRT");
+        _captureRT.ReadBackArea = default;
         _captureCanvas?.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
+        foreach (var texture in _texture2Ds)
+        {
+            texture.FreePixels();
+        }
         _texture2Ds.Clear();
+        _captureRT?.Pixels.FreePixels();
         _captureRT = null;
     }
 

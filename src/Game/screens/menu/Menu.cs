@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
@@ -31,6 +32,13 @@ public sealed class Menu : Singleton<Menu>
     public const string DailyItemType = "daily_reward";
     public const string DailyItemId = "daily_hint";
 
+    /// <summary>
+    /// Tile pairs made in a frame of the first build: the whole book (236 tiles) in one frame stalls it
+    /// for tens of milliseconds, so the build runs over a few frames, under the loading cover on the way
+    /// back from a level (the cover waits for it) or behind the closed book at start-up.
+    /// </summary>
+    public const int TilePairsPerFrame = 20;
+
     /// <summary>Where the closed book rests before it floats.</summary>
     public static readonly Vector3 ClosedBookRest = new(13f, 14f, 0f);
 
@@ -63,12 +71,16 @@ public sealed class Menu : Singleton<Menu>
     private int _pageCount;
     private int _currentPage;
     private int _levelCount;
+    private TileBuild? _tileBuild;
 
     public int CurrentPage => _currentPage;
 
     public int PageCount => _pageCount;
 
     public IReadOnlyList<LevelUI> LiveTiles => _levelList ?? [];
+
+    /// <summary>True from the start of the first tile build until its last tile is made.</summary>
+    public bool IsBuildingTiles => _tileBuild is not null;
 
     /// <summary>Whether the rating prompt is due after <paramref name="levelsEntered"/> levels entered this run, with the remote count <paramref name="every"/>.</summary>
     public static bool IsRateDue(int levelsEntered, int every) =>
@@ -134,34 +146,38 @@ public sealed class Menu : Singleton<Menu>
         await CheckDailyHintClaim();
     }
 
-    /// <summary>Builds the tiles on the first call; on every call finds the current page and shows it.</summary>
+    /// <summary>
+    /// Starts the tile build on the first call (see <see cref="TilePairsPerFrame"/>); on every call finds
+    /// the current page and shows it. The book is brought to the page at once; its first capture and the
+    /// live tiles of the page follow when the last tile is made.
+    /// </summary>
     public void InitLevel()
     {
         if (GameDataManager.Instance is not { } progress)
         {
             return;
         }
-        var firstBuild = _levelList is null;
-        if (firstBuild)
+        if (_levelList is null)
         {
-            // Each tile reads and marks its level's flags: one save for all of them.
-            using (progress.HoldSaves())
-            {
-                BuildTiles(progress.ListLevelData.Data);
-            }
-        }
-        var current = _levelList!.FindIndex(tile => tile.LevelIndex == progress.UserCurrentLevelOrder);
-        _currentPage = (Math.Max(0, current) / TilesPerPage) + 1;
-        if (firstBuild)
-        {
+            var levels = progress.ListLevelData.Data;
+            var current = progress.UserCurrentLevelOrder is var order && order >= 0 && order < levels.Count ? order : 0;
+            _currentPage = (current / TilesPerPage) + 1;
+            _tileBuild = new TileBuild(levels);
+            _levelList = new List<LevelUI>(_tileBuild.Total);
+            _pageCount = _tileBuild.Total / TilesPerPage;
+            _bookPage?.AwaitLevels(true);
             _bookPage?.SyncWithMenu(_currentPage, _pageCount);
-            RefreshPage();
+            StartRoutine(BuildTilesOverFrames(progress));
+            return;
         }
-        else
+        if (IsBuildingTiles)
         {
-            RefreshPage();
-            _bookPage?.SyncWithMenu(_currentPage, _pageCount);
+            return;
         }
+        var found = _levelList.FindIndex(tile => tile.LevelIndex == progress.UserCurrentLevelOrder);
+        _currentPage = (Math.Max(0, found) / TilesPerPage) + 1;
+        RefreshPage();
+        _bookPage?.SyncWithMenu(_currentPage, _pageCount);
     }
 
     public void RefreshPage()
@@ -264,6 +280,8 @@ public sealed class Menu : Singleton<Menu>
 
     public void OnTapToPlayClick()
     {
+        // The book about to open shows the tiles: a build still running ends now.
+        FinishTileBuild();
         if (GameDataManager.Instance is { } progress)
         {
             progress.CurrentUserFlow = UserFlow.LEVEL_PLAYED;
@@ -404,26 +422,46 @@ public sealed class Menu : Singleton<Menu>
         }
     }
 
-    private void BuildTiles(IReadOnlyList<LevelData> levels)
+    private IEnumerator BuildTilesOverFrames(GameDataManager progress)
     {
-        _levelList = [];
-        _levelCount = levels.Count;
-        for (var i = 0; i < _levelCount; i++)
+        while (_tileBuild is not null)
         {
-            AddTilePair(levels[i], i);
+            MakeTiles(progress, TilePairsPerFrame);
+            yield return null;
         }
-        var filler = _levelCount % TilesPerPage == 0 ? 0 : TilesPerPage - (_levelCount % TilesPerPage);
-        _pageCount = Math.Max(1, (_levelCount + filler) / TilesPerPage);
-        if (_levelCount == 0)
+    }
+
+    private void FinishTileBuild()
+    {
+        if (_tileBuild is not null && GameDataManager.Instance is { } progress)
         {
-            // An empty list still shows one page of coming-soon tiles.
-            filler = TilesPerPage;
+            MakeTiles(progress, int.MaxValue);
         }
-        for (var i = 0; i < filler; i++)
+    }
+
+    /// <summary>Makes up to <paramref name="pairs"/> more tile pairs; after the last, shows the current page and lets the book capture.</summary>
+    private void MakeTiles(GameDataManager progress, int pairs)
+    {
+        if (_tileBuild is not { } build)
         {
-            AddTilePair(null, _levelCount);
-            _levelCount++;
+            return;
         }
+        // Each tile reads and marks its level's flags: one save for the tiles of a frame.
+        using (progress.HoldSaves())
+        {
+            for (var made = 0; made < pairs && build.Next(out var level, out var index); made++)
+            {
+                AddTilePair(level, index);
+            }
+        }
+        if (!build.IsDone)
+        {
+            return;
+        }
+        _tileBuild = null;
+        _levelCount = build.Total;
+        RefreshPage();
+        _bookPage?.AwaitLevels(false);
     }
 
     private void AddTilePair(LevelData? level, int index)

@@ -31,6 +31,7 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
     public const string LevelNotLoadedTextKey = "toast_level_not_loaded";
 
     private const float ArtUploadTimeout = 1f;
+    private const float TileBuildTimeout = 1f;
 
     [SerializeField] private Image? _fadeScreen;
     [SerializeField] private float _fadeOutDuration = 0.2f;
@@ -111,6 +112,10 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
         yield return new WaitForSecondsUnscaled(duration);
         operation.AllowSceneActivation = true;
         yield return new WaitForSecondsUnscaled(MenuFadeOutDelay);
+        if (Menu.Menu.Instance is { IsBuildingTiles: true })
+        {
+            yield return TilesUnderTheCover();
+        }
         if (World.HiddenArt.Waiting > 0)
         {
             yield return ArtUnderTheCover();
@@ -127,6 +132,13 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
     {
         var deadline = World.Time.UnscaledTime + ArtUploadTimeout;
         yield return new WaitUntil(() => World.HiddenArt.Waiting == 0 || World.Time.UnscaledTime >= deadline);
+    }
+
+    /// <summary>The menu makes its tiles over a few frames; on a slow machine the cover waits for the last (a second at most).</summary>
+    private IEnumerator TilesUnderTheCover()
+    {
+        var deadline = World.Time.UnscaledTime + TileBuildTimeout;
+        yield return new WaitUntil(() => Menu.Menu.Instance is not { IsBuildingTiles: true } || World.Time.UnscaledTime >= deadline);
     }
 
     private IEnumerator FadeOut(Ease ease)

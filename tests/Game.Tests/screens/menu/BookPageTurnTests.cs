@@ -116,6 +116,33 @@ public sealed class BookPageTurnTests
         Assert.Equal(1, world.Menu!.CurrentPage);
     }
 
+    [Fact]
+    public void OnlyThePicturesUpToTheCurrentPageAreKeptAndAPageTurnedForwardIsCapturedAgainFirst()
+    {
+        using var world = new MenuWorld(19);
+        world.Progress.ClaimTodayHint(Game.Screens.Menu.Menu.DailyHints);
+        world.Progress.OnEnterLevel(7);
+        world.OpenMenu(UserFlow.LEVEL_PLAYED);
+        var book = Book(world);
+        Assert.Equal([true, true, false, false], book.PageTextures.Select(texture => texture.HoldsPixels));
+
+        var shownWithoutPixels = 0;
+        for (var turn = 0; turn < 2; turn++)
+        {
+            world.Host.TapOn(Arrow(world, "Next"));
+            for (var frame = 0; frame < 60; frame++)
+            {
+                world.Host.RunFrames(1);
+                shownWithoutPixels += book.Pages.Count(page => page.GameObject.ActiveSelf && page.MainTexture is { HoldsPixels: false });
+            }
+        }
+
+        Assert.Equal(4, world.Menu!.CurrentPage);
+        Assert.Equal(0, shownWithoutPixels);
+        Assert.Equal([true, true, true, false], book.PageTextures.Select(texture => texture.HoldsPixels));
+        Assert.Equal(book.PageTextures, book.Pages.Take(4).Select(page => page.MainTexture));
+    }
+
     /// <summary>The page's turn on every frame it is shown.</summary>
     private static List<float> RecordTurn(MenuWorld world, Engine.UI.Graphics.PageTurnMesh page)
     {
