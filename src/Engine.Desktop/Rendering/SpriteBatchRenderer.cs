@@ -86,6 +86,13 @@ public sealed class SpriteBatchRenderer : IDisposable
         _targets.EndFrame();
     }
 
+    /// <summary>A scene has changed: copies that only the scene gone drew are released once the new one has had a few frames.</summary>
+    public void SceneChanged()
+    {
+        _textures.SceneChanged();
+        _targets.SceneChanged();
+    }
+
     public void Dispose()
     {
         _textures.Dispose();

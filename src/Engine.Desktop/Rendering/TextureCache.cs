@@ -5,16 +5,21 @@ namespace Engine.Desktop.Rendering;
 /// <summary>
 /// The GPU copies of engine textures, one per texture instance, uploaded again whenever the texture's
 /// <see cref="Texture.Version"/> has moved on since. A copy not drawn for <see cref="FramesKept"/>
-/// frames is released, so textures the game has dropped do not hold GPU memory. Once uploaded, a
-/// texture that can make its pixels again lets go of them, so art is not held twice.
+/// frames is released, so textures the game has dropped do not hold GPU memory. After a scene
+/// change, copies the new scene has not drawn within <see cref="FramesKeptAfterSceneChange"/> frames
+/// are released then, so the art of the scene gone does not sit beside the new scene's. Once
+/// uploaded, a texture that can make its pixels again lets go of them, so art is not held twice.
 /// </summary>
 public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader) : IDisposable
 {
     public const int FramesKept = 120;
 
+    public const int FramesKeptAfterSceneChange = 10;
+
     private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture> _stale = [];
     private long _frame;
+    private long? _sceneChangedAt;
 
     private sealed class Entry(TGpu gpu, int version)
     {
@@ -58,14 +63,23 @@ public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader) : IDispo
         return false;
     }
 
+    /// <summary>Marks the frame a scene changed in, from which the new scene's draws count.</summary>
+    public void SceneChanged() => _sceneChangedAt = _frame;
+
     /// <summary>Ends a frame: releases the copies that have gone unused too long.</summary>
     public void EndFrame()
     {
         _frame++;
         _stale.Clear();
+        // Once the new scene has had its frames, what it has not drawn since the change was the old one's.
+        var drawnSince = _frame - _sceneChangedAt >= FramesKeptAfterSceneChange ? _sceneChangedAt : null;
+        if (drawnSince is not null)
+        {
+            _sceneChangedAt = null;
+        }
         foreach (var (texture, entry) in _entries)
         {
-            if (_frame - entry.LastUsed > FramesKept)
+            if (_frame - entry.LastUsed > FramesKept || entry.LastUsed < drawnSince)
             {
                 _stale.Add(texture);
             }

@@ -76,6 +76,37 @@ public sealed class TextureCacheTests
         Assert.Contains("release shown", uploader.Calls);
     }
 
+    [Fact]
+    public void AfterASceneChangeACopyTheNewSceneDoesNotDrawIsReleasedOnceItHasHadItsFrames()
+    {
+        var uploader = new RecordingUploader();
+        var cache = new TextureCache<string>(uploader);
+        var oldScene = new Texture(1, 1, "old");
+        var shared = new Texture(1, 1, "shared");
+        var newScene = new Texture(1, 1, "new");
+        cache.Get(oldScene);
+        cache.Get(shared);
+        cache.EndFrame();
+
+        cache.SceneChanged();
+        for (var frame = 1; frame < TextureCache<string>.FramesKeptAfterSceneChange; frame++)
+        {
+            cache.Get(newScene);
+            if (frame == 3)
+            {
+                cache.Get(shared);
+            }
+            cache.EndFrame();
+            Assert.DoesNotContain("release old", uploader.Calls);
+        }
+        cache.Get(newScene);
+        cache.EndFrame();
+
+        Assert.Equal(["release old"], uploader.Calls.Where(call => call.StartsWith("release", StringComparison.Ordinal)));
+        Assert.True(cache.TryGetExisting(shared, out _));
+        Assert.True(cache.TryGetExisting(newScene, out _));
+    }
+
     public static TheoryData<string, bool> Handlings => new()
     {
         { "only drawn", true },
