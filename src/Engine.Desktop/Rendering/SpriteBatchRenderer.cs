@@ -40,7 +40,7 @@ public sealed class SpriteBatchRenderer : IDisposable
         _batch = new SpriteBatch(device);
         _pixel = new Texture2D(device, 1, 1);
         _pixel.SetData([XnaColor.White]);
-        _textures = new TextureCache<Texture2D>(new MonoGameTextureUploader(device));
+        _textures = new TextureCache<Texture2D>(new MonoGameTextureUploader(device), TextureCache<Texture2D>.IdleBytesKeptBySpriteBatch);
         _targets = new TextureCache<RenderTarget2D>(new RenderTargetMaker(device));
         _triangleEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
         _fonts = LoadFonts(fontFile);

@@ -107,6 +107,32 @@ public sealed class TextureCacheTests
         Assert.True(cache.TryGetExisting(newScene, out _));
     }
 
+    [Fact]
+    public void CopiesIdlePastTheirFramesAreHeldWithinTheBudgetTheMostRecentlyDrawnFirst()
+    {
+        var uploader = new RecordingUploader();
+        // Room for two idle 2×2 copies.
+        var cache = new TextureCache<string>(uploader, idleBytesKept: 2 * 16);
+        var shown = new Texture(2, 2, "shown");
+        var idle = Enumerable.Range(1, 4).Select(n => new Texture(2, 2, $"idle{n}")).ToList();
+        // Each idle copy is drawn for the last time a frame after the one before it.
+        foreach (var texture in idle)
+        {
+            cache.Get(shown);
+            cache.Get(texture);
+            cache.EndFrame();
+        }
+
+        for (var frame = 0; frame <= TextureCache<string>.FramesIdleBeforeBudget; frame++)
+        {
+            cache.Get(shown);
+            cache.EndFrame();
+        }
+
+        Assert.Equal(["release idle1", "release idle2"], uploader.Calls.Where(call => call.StartsWith("release", StringComparison.Ordinal)));
+        Assert.All(new[] { shown, idle[2], idle[3] }, texture => Assert.True(cache.TryGetExisting(texture, out _)));
+    }
+
     public static TheoryData<string, bool> Handlings => new()
     {
         { "only drawn", true },
