@@ -43,8 +43,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _input = new DesktopInput(options.ReferenceResolution);
         _lifecycle = new WindowLifecycle(world);
         world.InputSource = _input;
-        // What the scene left free in the C heap goes back to the system once the next one is in.
-        world.Scenes.SceneLoaded += (_, _) => NativeHeap.TrimSoon();
+        // What the scene left free in the C heap goes back to the system once the next one is in, and
+        // the GPU copies of its art soon after.
+        world.Scenes.SceneLoaded += (_, _) =>
+        {
+            NativeHeap.TrimSoon();
+            _renderer?.SceneChanged();
+        };
         world.UI.TextInput = _typed;
         Window.TextInput += (_, typed) => TypedKeys.Feed(_typed, typed.Key, typed.Character);
         Window.KeyDown += (_, pressed) => _input.KeyDown(pressed.Key);

@@ -40,7 +40,7 @@ public sealed class SpriteBatchRenderer : IDisposable
         _batch = new SpriteBatch(device);
         _pixel = new Texture2D(device, 1, 1);
         _pixel.SetData([XnaColor.White]);
-        _textures = new TextureCache<Texture2D>(new MonoGameTextureUploader(device));
+        _textures = new TextureCache<Texture2D>(new MonoGameTextureUploader(device), TextureCache<Texture2D>.IdleBytesKeptBySpriteBatch);
         _targets = new TextureCache<RenderTarget2D>(new RenderTargetMaker(device));
         _triangleEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
         _fonts = LoadFonts(fontFile);
@@ -84,6 +84,13 @@ public sealed class SpriteBatchRenderer : IDisposable
         }
         _textures.EndFrame();
         _targets.EndFrame();
+    }
+
+    /// <summary>A scene has changed: copies that only the scene gone drew are released once the new one has had a few frames.</summary>
+    public void SceneChanged()
+    {
+        _textures.SceneChanged();
+        _targets.SceneChanged();
     }
 
     public void Dispose()

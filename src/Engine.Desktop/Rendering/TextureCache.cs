@@ -5,16 +5,30 @@ namespace Engine.Desktop.Rendering;
 /// <summary>
 /// The GPU copies of engine textures, one per texture instance, uploaded again whenever the texture's
 /// <see cref="Texture.Version"/> has moved on since. A copy not drawn for <see cref="FramesKept"/>
-/// frames is released, so textures the game has dropped do not hold GPU memory. Once uploaded, a
+/// frames is released, so textures the game has dropped do not hold GPU memory. After a scene
+/// change, copies the new scene has not drawn within <see cref="FramesKeptAfterSceneChange"/> frames
+/// are released then, so the art of the scene gone does not sit beside the new scene's. Copies idle
+/// for more than <see cref="FramesIdleBeforeBudget"/> frames are held up to
+/// <paramref name="idleBytesKept"/> bytes, the most recently drawn first, so art drawn once (a whole
+/// book of thumbnails for its page pictures) does not stay up beside what is shown. Once uploaded, a
 /// texture that can make its pixels again lets go of them, so art is not held twice.
 /// </summary>
-public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader) : IDisposable
+public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader, long idleBytesKept = long.MaxValue) : IDisposable
 {
     public const int FramesKept = 120;
 
+    public const int FramesKeptAfterSceneChange = 10;
+
+    public const int FramesIdleBeforeBudget = 15;
+
+    /// <summary>What the sprite batch holds of copies idle past <see cref="FramesIdleBeforeBudget"/>.</summary>
+    public const long IdleBytesKeptBySpriteBatch = 4L * 1024 * 1024;
+
     private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture> _stale = [];
+    private readonly List<(long LastUsed, Texture Texture)> _idle = [];
     private long _frame;
+    private long? _sceneChangedAt;
 
     private sealed class Entry(TGpu gpu, int version)
     {
@@ -58,23 +72,73 @@ public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader) : IDispo
         return false;
     }
 
+    /// <summary>Marks the frame a scene changed in, from which the new scene's draws count.</summary>
+    public void SceneChanged() => _sceneChangedAt = _frame;
+
     /// <summary>Ends a frame: releases the copies that have gone unused too long.</summary>
     public void EndFrame()
     {
         _frame++;
         _stale.Clear();
+        // Once the new scene has had its frames, what it has not drawn since the change was the old one's.
+        var drawnSince = _frame - _sceneChangedAt >= FramesKeptAfterSceneChange ? _sceneChangedAt : null;
+        if (drawnSince is not null)
+        {
+            _sceneChangedAt = null;
+        }
+        long idleBytes = 0;
         foreach (var (texture, entry) in _entries)
         {
-            if (_frame - entry.LastUsed > FramesKept)
+            if (_frame - entry.LastUsed > FramesKept || entry.LastUsed < drawnSince)
             {
                 _stale.Add(texture);
             }
+            else if (_frame - entry.LastUsed > FramesIdleBeforeBudget)
+            {
+                idleBytes += Bytes(texture);
+            }
+        }
+        if (idleBytes > idleBytesKept)
+        {
+            ReleaseLeastRecentlyDrawnIdle(idleBytes);
         }
         foreach (var texture in _stale)
         {
             uploader.Release(_entries[texture].Gpu);
             _entries.Remove(texture);
         }
+    }
+
+    /// <summary>Marks the idle copies drawn longest ago as stale until what stays idle fits the budget.</summary>
+    private void ReleaseLeastRecentlyDrawnIdle(long idleBytes)
+    {
+        _idle.Clear();
+        foreach (var (texture, entry) in _entries)
+        {
+            if (_frame - entry.LastUsed is > FramesIdleBeforeBudget and <= FramesKept && !_stale.Contains(texture))
+            {
+                _idle.Add((entry.LastUsed, texture));
+            }
+        }
+        _idle.Sort(OldestFirst.Instance);
+        foreach (var (_, texture) in _idle)
+        {
+            if (idleBytes <= idleBytesKept)
+            {
+                break;
+            }
+            _stale.Add(texture);
+            idleBytes -= Bytes(texture);
+        }
+    }
+
+    private static long Bytes(Texture texture) => 4L * texture.Width * texture.Height;
+
+    private sealed class OldestFirst : IComparer<(long LastUsed, Texture Texture)>
+    {
+        public static readonly OldestFirst Instance = new();
+
+        public int Compare((long LastUsed, Texture Texture) x, (long LastUsed, Texture Texture) y) => x.LastUsed.CompareTo(y.LastUsed);
     }
 
     public void Dispose()

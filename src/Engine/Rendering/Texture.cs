@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
@@ -13,6 +14,8 @@ public sealed class Texture
 {
     /// <summary>Receives a band of whole rows, the first of them <paramref name="top"/>.</summary>
     internal delegate void RowBand(int top, ReadOnlySpan<Color32> pixels);
+
+    private const int ReadThroughBytes = 64 * 1024;
 
     private readonly Func<Color32[]>? _remake;
     private readonly Func<Stream?>? _openKept;
@@ -131,8 +134,20 @@ public sealed class Texture
     /// <summary>Frees the unmanaged pixels of a texture made by <see cref="OutsideManagedHeap"/>; reading them after throws. Nothing for other textures.</summary>
     public void FreePixels() => _unmanaged?.Free();
 
-    /// <summary>Makes the pixels now if they are not in memory, so a worker can spare the frame that uploads them the read.</summary>
-    public void ReadAhead() => _ = Held;
+    /// <summary>
+    /// Readies the pixels on a worker so the frame that uploads them does not wait for the disk or
+    /// the drawing. Pixels kept on disk are read through once and not held: the upload reads them in
+    /// bands from the system's file cache, so art read ahead for a whole screen holds no copy in the
+    /// heap. Others are made now and held.
+    /// </summary>
+    public void ReadAhead()
+    {
+        if (_unmanaged is null && _pixels is null && TryReadKeptThrough())
+        {
+            return;
+        }
+        _ = Held;
+    }
 
     /// <summary>
     /// Passes the pixels to <paramref name="band"/> in bands of as many whole rows as fit in
@@ -153,6 +168,35 @@ public sealed class Texture
         {
             var rows = Math.Min(bandRows, Height - top);
             band(top, pixels.Slice(top * Width, rows * Width));
+        }
+    }
+
+    /// <summary>Reads where the pixels are kept to its end, keeping nothing; false when they are not kept there or it cannot be read.</summary>
+    private bool TryReadKeptThrough()
+    {
+        try
+        {
+            using var kept = _openKept?.Invoke();
+            if (kept is null)
+            {
+                return false;
+            }
+            var scratch = ArrayPool<byte>.Shared.Rent(ReadThroughBytes);
+            try
+            {
+                while (kept.Read(scratch) > 0)
+                {
+                }
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(scratch);
+            }
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

@@ -208,6 +208,7 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>, IGameSer
         {
             (Environment?.Network as IDisposable)?.Dispose();
         }
+        base.OnDestroy();
     }
 
     private static void RequestRewardedAd(string location, int level, bool inMenu, Action<bool>? adResult)

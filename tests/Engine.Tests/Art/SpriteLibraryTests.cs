@@ -135,7 +135,7 @@ public sealed class SpriteLibraryTests : IDisposable
     }
 
     [Fact]
-    public void ArtOnDiskHoldsNoPixelsUntilTheyAreRead()
+    public void ArtOnDiskHoldsNoPixelsUntilTheyAreReadNotEvenWhenReadAhead()
     {
         Draw("red", 16);
 
@@ -143,6 +143,20 @@ public sealed class SpriteLibraryTests : IDisposable
 
         Assert.False(texture.HoldsPixels);
         texture.ReadAhead();
+        Assert.False(texture.HoldsPixels);
+        Assert.Equal(Red, texture.GetPixel(8, 8));
+        Assert.True(texture.HoldsPixels);
+    }
+
+    [Fact]
+    public void ArtGoneFromDiskBeforeItIsReadAheadIsDrawnAgainAndHeld()
+    {
+        Draw("red", 16);
+        var texture = Draw("red", 16);
+        File.Delete(Assert.Single(Directory.GetFiles(_cache.Path)));
+
+        texture.ReadAhead();
+
         Assert.True(texture.HoldsPixels);
         Assert.Equal(Red, texture.GetPixel(8, 8));
     }
@@ -202,9 +216,9 @@ public sealed class SpriteLibraryTests : IDisposable
         var redOnDisk = Draw("red", 16);
         var ghostOnDisk = Draw("ghost", 16);
 
-        redOnDisk.ReadAhead();
+        _ = redOnDisk.GetPixel(0, 0);
         Assert.True(redOnDisk.ReleasePixels());
-        ghostOnDisk.ReadAhead();
+        _ = ghostOnDisk.GetPixel(0, 0);
 
         Assert.Equal(ghost, Pixels(ghostOnDisk));
         Assert.Equal(red, Pixels(redOnDisk));

@@ -76,6 +76,63 @@ public sealed class TextureCacheTests
         Assert.Contains("release shown", uploader.Calls);
     }
 
+    [Fact]
+    public void AfterASceneChangeACopyTheNewSceneDoesNotDrawIsReleasedOnceItHasHadItsFrames()
+    {
+        var uploader = new RecordingUploader();
+        var cache = new TextureCache<string>(uploader);
+        var oldScene = new Texture(1, 1, "old");
+        var shared = new Texture(1, 1, "shared");
+        var newScene = new Texture(1, 1, "new");
+        cache.Get(oldScene);
+        cache.Get(shared);
+        cache.EndFrame();
+
+        cache.SceneChanged();
+        for (var frame = 1; frame < TextureCache<string>.FramesKeptAfterSceneChange; frame++)
+        {
+            cache.Get(newScene);
+            if (frame == 3)
+            {
+                cache.Get(shared);
+            }
+            cache.EndFrame();
+            Assert.DoesNotContain("release old", uploader.Calls);
+        }
+        cache.Get(newScene);
+        cache.EndFrame();
+
+        Assert.Equal(["release old"], uploader.Calls.Where(call => call.StartsWith("release", StringComparison.Ordinal)));
+        Assert.True(cache.TryGetExisting(shared, out _));
+        Assert.True(cache.TryGetExisting(newScene, out _));
+    }
+
+    [Fact]
+    public void CopiesIdlePastTheirFramesAreHeldWithinTheBudgetTheMostRecentlyDrawnFirst()
+    {
+        var uploader = new RecordingUploader();
+        // Room for two idle 2×2 copies.
+        var cache = new TextureCache<string>(uploader, idleBytesKept: 2 * 16);
+        var shown = new Texture(2, 2, "shown");
+        var idle = Enumerable.Range(1, 4).Select(n => new Texture(2, 2, $"idle{n}")).ToList();
+        // Each idle copy is drawn for the last time a frame after the one before it.
+        foreach (var texture in idle)
+        {
+            cache.Get(shown);
+            cache.Get(texture);
+            cache.EndFrame();
+        }
+
+        for (var frame = 0; frame <= TextureCache<string>.FramesIdleBeforeBudget; frame++)
+        {
+            cache.Get(shown);
+            cache.EndFrame();
+        }
+
+        Assert.Equal(["release idle1", "release idle2"], uploader.Calls.Where(call => call.StartsWith("release", StringComparison.Ordinal)));
+        Assert.All(new[] { shown, idle[2], idle[3] }, texture => Assert.True(cache.TryGetExisting(texture, out _)));
+    }
+
     public static TheoryData<string, bool> Handlings => new()
     {
         { "only drawn", true },

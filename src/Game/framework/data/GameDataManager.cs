@@ -320,6 +320,7 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
         {
             ScreenHooks.Progress = null;
         }
+        base.OnDestroy();
     }
 
     private void Enter(LevelData level)

@@ -120,5 +120,6 @@ public sealed class ResourcesManager : Singleton<ResourcesManager>
             handle.Release();
         }
         _handles.Clear();
+        base.OnDestroy();
     }
 }

@@ -489,6 +489,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         {
             ScreenHooks.Level = null;
         }
+        base.OnDestroy();
     }
 
     private void OnFullScreenAd(bool showing)

@@ -93,6 +93,7 @@ public sealed class Toast : Singleton<Toast>
         {
             GameServiceManager.ShowToast = null;
         }
+        base.OnDestroy();
     }
 
     private void ShowFromServices(string localizeId, string text) => ShowToastClose(localizeId, text);

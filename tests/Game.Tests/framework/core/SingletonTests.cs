@@ -47,4 +47,24 @@ public sealed class SingletonTests
 
         Assert.Equal(expectedScene == "menu" ? "menu-bank" : "level-bank", Bank.Instance!.Name);
     }
+
+    [Fact]
+    public void AnEndedScenesInstanceIsLetGoWhenTheNextSceneHasNone()
+    {
+        using var host = new HeadlessHost();
+        WeakReference<Bank>? levelBank = null;
+        host.World.Scenes.Register("level", _ => levelBank = new(new GameObject(host.World, "level-bank").AddComponent<Bank>()));
+        host.World.Scenes.Register("menu", _ => new GameObject(host.World, "menu-title"));
+
+        host.World.Scenes.LoadSceneAsync("level");
+        host.RunFrames(1);
+        host.World.Scenes.LoadSceneAsync("menu");
+        host.RunFrames(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Null(Bank.Instance);
+        Assert.False(levelBank!.TryGetTarget(out _), "the ended scene's instance is still held");
+    }
 }
