@@ -38,6 +38,9 @@ public sealed class DrawListBuilder
     private readonly HashSet<(string Name, int Size)> _slotArtAsked = [];
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SkeletonGraphic, object?> _skeletonsSeen = [];
     private readonly List<(string Name, int Size)> _slotArtNew = [];
+    private readonly HashSet<(string Name, int Size)> _slotArtDrawing = [];
+    private Task _slotArtDrawn = Task.CompletedTask;
+    private bool _covered;
     private readonly RadialFill _radial = new();
     private DrawList _list = new();
     private Camera? _camera;
@@ -45,11 +48,21 @@ public sealed class DrawListBuilder
     private ScreenRect _clip;
     private ISpriteSource? _sprites;
 
+    /// <summary>Sprites of skeletons under a cover still being drawn on a worker, as of the last <see cref="Build"/>.</summary>
+    public int ArtWaiting => _slotArtDrawing.Count;
+
     /// <summary>Refills <paramref name="list"/>; <paramref name="background"/> clears the screen when no main camera gives a colour.</summary>
     public void Build(GameWorld world, Color background, DrawList list)
     {
         _list = list;
         _sprites = world.Sprites;
+        _covered = world.HiddenArt.Covered;
+        if (_slotArtDrawing.Count > 0 && (_slotArtDrawn.IsCompleted || !_covered))
+        {
+            // Uncovered, nothing may show without its art: wait for the worker.
+            _slotArtDrawn.Wait();
+            _slotArtDrawing.Clear();
+        }
         list.Clear();
         world.UI.CollectCanvasesInDrawOrder(_canvases);
         _hiddenCameras.Clear();
@@ -456,7 +469,7 @@ public sealed class DrawListBuilder
         var toWorld = rect.LocalToWorldMatrix;
         foreach (var slot in _slots)
         {
-            if (!_sprites.TryGet(slot.Sprite, SlotPixels(slot), out var sprite))
+            if (_slotArtDrawing.Contains((slot.Sprite, SlotPixels(slot))) || !_sprites.TryGet(slot.Sprite, SlotPixels(slot), out var sprite))
             {
                 continue;
             }
@@ -501,7 +514,15 @@ public sealed class DrawListBuilder
                 }
             }
         }
-        if (_slotArtNew.Count > 1)
+        if (_covered && _slotArtNew.Count > 0)
+        {
+            // Under a full-screen cover (a scene being built behind it) the art is drawn on a worker,
+            // and the skeletons go without it until it is done: nothing of them can show meanwhile.
+            _slotArtDrawing.UnionWith(_slotArtNew);
+            List<(string Name, int Size)> wanted = [.. _slotArtNew];
+            _slotArtDrawn = Task.WhenAll(_slotArtDrawn, Task.Run(() => batch.DrawAll(wanted)));
+        }
+        else if (_slotArtNew.Count > 1)
         {
             batch.DrawAll(_slotArtNew);
         }

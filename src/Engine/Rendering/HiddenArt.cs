@@ -7,6 +7,9 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class HiddenArt
 {
-    /// <summary>Textures under the cover not yet uploaded, as of the last frame drawn.</summary>
+    /// <summary>Textures under the cover not yet uploaded or still being drawn, as of the last frame drawn.</summary>
     public int Waiting { get; internal set; }
+
+    /// <summary>Whether the last frame drawn had such a cover over the whole screen.</summary>
+    internal bool Covered { get; set; }
 }

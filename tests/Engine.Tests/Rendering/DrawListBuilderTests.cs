@@ -398,4 +398,66 @@ public sealed class DrawListBuilderTests
         var batch = Assert.Single(sprites.Batches);
         Assert.Equal(["girl@128", "tophat@64", "missing@128"], batch);
     }
+
+    /// <summary>A side-by-side source whose batches wait until the test lets them finish.</summary>
+    private sealed class GatedBatchSprites : Engine.Art.ISpriteBatchSource
+    {
+        public ManualResetEventSlim Gate { get; } = new();
+
+        public bool Drawn { get; private set; }
+
+        public bool TryGet(string name, int pixelSize, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Sprite? sprite)
+        {
+            sprite = name == "missing" ? null : new Sprite(name, new Texture(pixelSize, pixelSize, name));
+            return sprite is not null;
+        }
+
+        public void DrawAll(IReadOnlyList<(string Name, int Size)> wanted)
+        {
+            Gate.Wait();
+            Drawn = true;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task UnderACoverASkeletonsNewArtIsDrawnOnAWorkerAndNothingShowsWithoutIt(bool coveredUntilDrawn)
+    {
+        var sprites = new GatedBatchSprites();
+        _ui.World.Sprites = sprites;
+        AddSkeletonWithAMissingSprite();
+        var builder = new DrawListBuilder();
+        _ui.World.HiddenArt.Covered = true;
+
+        var covered = new DrawList();
+        var building = Task.Run(() => builder.Build(_ui.World, Backdrop, covered));
+        Assert.Same(building, await Task.WhenAny(building, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.DoesNotContain(covered.Items, item => item.Texture is not null);
+        Assert.Equal(3, builder.ArtWaiting);
+
+        var shown = new DrawList();
+        if (coveredUntilDrawn)
+        {
+            sprites.Gate.Set();
+            Assert.True(SpinWait.SpinUntil(
+                () =>
+                {
+                    builder.Build(_ui.World, Backdrop, shown);
+                    return builder.ArtWaiting == 0;
+                },
+                TimeSpan.FromSeconds(10)));
+        }
+        else
+        {
+            // The cover is gone while the worker still draws: the frame waits rather than show the skeleton bare.
+            _ui.World.HiddenArt.Covered = false;
+            _ = Task.Delay(100).ContinueWith(_ => sprites.Gate.Set(), TaskScheduler.Default);
+            builder.Build(_ui.World, Backdrop, shown);
+        }
+
+        Assert.True(sprites.Drawn);
+        Assert.Equal(0, builder.ArtWaiting);
+        Assert.Equal(2, shown.Items.Count(item => item.Texture is not null));
+    }
 }
