@@ -96,6 +96,9 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
             yield break;
         }
         Log.Info("level loaded!");
+        // The level's scene activates in the next frame: the scene it replaces is torn down in this
+        // one, which has nothing else to do, so that frame only builds.
+        UnloadScenes();
         var operation = World.Scenes.LoadSceneAsync(GameScenes.Level);
         // The frame that builds the level is a long one: the fade starts after it, not across it.
         yield return new WaitUntil(() => operation.IsDone);
@@ -134,6 +137,14 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
     {
         var deadline = World.Time.UnscaledTime + ArtUploadTimeout;
         yield return new WaitUntil(() => World.HiddenArt.Waiting == 0 || World.Time.UnscaledTime >= deadline);
+    }
+
+    private void UnloadScenes()
+    {
+        foreach (var scene in World.Scenes.LoadedScenes.ToArray())
+        {
+            World.Scenes.UnloadScene(scene);
+        }
     }
 
     private IEnumerator FadeOut(Ease ease)
