@@ -9,7 +9,4 @@ public sealed class HiddenArt
 {
     /// <summary>Textures under the cover not yet uploaded or still being drawn, as of the last frame drawn.</summary>
     public int Waiting { get; internal set; }
-
-    /// <summary>Whether the last frame drawn had such a cover over the whole screen.</summary>
-    internal bool Covered { get; set; }
 }

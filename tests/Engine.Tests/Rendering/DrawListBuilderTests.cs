@@ -351,9 +351,9 @@ public sealed class DrawListBuilderTests
             Batches.Add([.. wanted.Select(key => $"{key.Name}@{key.Size}")]);
     }
 
-    private void AddSkeletonWithAMissingSprite()
+    private void AddSkeletonWithAMissingSprite(GameObject? parent = null)
     {
-        var rect = _ui.AddRect("girl", null, new Vector2(100, 0), new Vector2(200, 200));
+        var rect = _ui.AddRect("girl", parent, new Vector2(100, 0), new Vector2(200, 200));
         rect.GameObject.SetActive(false);
         var graphic = rect.GameObject.AddComponent<Engine.Skeletal.SkeletonGraphic>();
         graphic.skeletonDataAsset = Engine.Skeletal.SkeletonJson.Read("""
@@ -419,6 +419,21 @@ public sealed class DrawListBuilderTests
         }
     }
 
+    /// <summary>A builder that drew a front canvas whose one item covered the whole screen, as the loading cover does.</summary>
+    private DrawListBuilder BuilderUnderACover(out GameObject coverCanvas)
+    {
+        var front = _ui.AddCanvas("Front");
+        front.OverrideSorting = true;
+        front.SortingOrder = 1;
+        Marked("cover", 0.5f, front.GameObject);
+        coverCanvas = front.GameObject;
+        var builder = new DrawListBuilder();
+        var list = new DrawList();
+        builder.Build(_ui.World, Backdrop, list);
+        builder.NoteScreenCover(list.Items.Count - 1);
+        return builder;
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -426,9 +441,8 @@ public sealed class DrawListBuilderTests
     {
         var sprites = new GatedBatchSprites();
         _ui.World.Sprites = sprites;
+        var builder = BuilderUnderACover(out _);
         AddSkeletonWithAMissingSprite();
-        var builder = new DrawListBuilder();
-        _ui.World.HiddenArt.Covered = true;
 
         var covered = new DrawList();
         var building = Task.Run(() => builder.Build(_ui.World, Backdrop, covered));
@@ -451,7 +465,7 @@ public sealed class DrawListBuilderTests
         else
         {
             // The cover is gone while the worker still draws: the frame waits rather than show the skeleton bare.
-            _ui.World.HiddenArt.Covered = false;
+            builder.NoteScreenCover(null);
             _ = Task.Delay(100).ContinueWith(_ => sprites.Gate.Set(), TaskScheduler.Default);
             builder.Build(_ui.World, Backdrop, shown);
         }
@@ -459,5 +473,22 @@ public sealed class DrawListBuilderTests
         Assert.True(sprites.Drawn);
         Assert.Equal(0, builder.ArtWaiting);
         Assert.Equal(2, shown.Items.Count(item => item.Texture is not null));
+    }
+
+    [Fact]
+    public void ASkeletonDrawnOverTheCoverGetsItsArtInTheSameFrame()
+    {
+        var sprites = new GatedBatchSprites();
+        sprites.Gate.Set();
+        _ui.World.Sprites = sprites;
+        var builder = BuilderUnderACover(out var coverCanvas);
+        AddSkeletonWithAMissingSprite(coverCanvas);
+
+        var list = new DrawList();
+        builder.Build(_ui.World, Backdrop, list);
+
+        Assert.True(sprites.Drawn);
+        Assert.Equal(0, builder.ArtWaiting);
+        Assert.Equal(2, list.Items.Count(item => item.Texture is not null));
     }
 }
