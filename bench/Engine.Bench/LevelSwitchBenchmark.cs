@@ -48,7 +48,7 @@ public sealed class LevelSwitchBenchmark : IBenchmark
             lines.Add(line);
         }
         child.WaitForExit();
-        foreach (var line in lines.Where(line => line.StartsWith("slowest frames", StringComparison.Ordinal) || line.StartsWith("frames over", StringComparison.Ordinal) || line.StartsWith("memory at the end", StringComparison.Ordinal)))
+        foreach (var line in lines.Where(line => line.StartsWith("slowest frames", StringComparison.Ordinal) || line.StartsWith("frames over", StringComparison.Ordinal) || line.StartsWith("worst frame by phase", StringComparison.Ordinal) || line.StartsWith("memory at the end", StringComparison.Ordinal)))
         {
             Console.WriteLine($"  {line}");
         }

@@ -125,6 +125,7 @@ public static class LevelSwitchRun
                         Console.WriteLine($"slowest frames: {string.Join(", ", slowest.Select(frame => $"{frame.Seconds * 1e3:F0} ms {frame.At}"))}");
                         var slow = Enumerable.Range(0, _frames.Count).Where(i => _frames[i].Seconds > 0.033).ToList();
                         Console.WriteLine($"frames over 33 ms: {slow.Count} ({slow.Count(_framesWithCollectionPause.Contains)} with a collection pause over {CollectionPauseMs} ms), over 50 ms: {_frames.Count(frame => frame.Seconds > 0.050)}, of {_frames.Count}; by phase {string.Join(", ", slow.GroupBy(i => _frames[i].At.Split(' ')[0]).Select(group => $"{group.Key} {group.Count()}"))}");
+                        Console.WriteLine($"worst frame by phase: {string.Join(", ", _frames.GroupBy(frame => frame.At.Split(' ')[0]).Select(group => $"{group.Key} {group.Max(frame => frame.Seconds) * 1e3:F0} ms"))}");
                         var live = GC.GetTotalMemory(forceFullCollection: true);
                         var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
                         Console.WriteLine($"memory at the end: managed objects {live / 1048576.0:F0} MB, managed heap committed {committed / 1048576.0:F0} MB, working set {Environment.WorkingSet / 1048576.0:F0} MB; allocated {GC.GetTotalAllocatedBytes() / 1048576.0:F0} MB in all, {GC.CollectionCount(2)} full collections");

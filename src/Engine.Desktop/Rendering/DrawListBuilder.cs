@@ -38,6 +38,11 @@ public sealed class DrawListBuilder
     private readonly HashSet<(string Name, int Size)> _slotArtAsked = [];
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SkeletonGraphic, object?> _skeletonsSeen = [];
     private readonly List<(string Name, int Size)> _slotArtNew = [];
+    private readonly HashSet<(string Name, int Size)> _slotArtDrawing = [];
+    private Task _slotArtDrawn = Task.CompletedTask;
+    private readonly List<(Canvas Canvas, int End)> _screenCanvases = [];
+    private Canvas? _coverCanvas;
+    private bool _underCover;
     private readonly RadialFill _radial = new();
     private DrawList _list = new();
     private Camera? _camera;
@@ -45,11 +50,35 @@ public sealed class DrawListBuilder
     private ScreenRect _clip;
     private ISpriteSource? _sprites;
 
+    /// <summary>Sprites of skeletons under a cover still being drawn on a worker, as of the last <see cref="Build"/>.</summary>
+    public int ArtWaiting => _slotArtDrawing.Count;
+
+    /// <summary>
+    /// Tells which item of the last list covered the whole screen (none: nothing did), so that the next
+    /// build knows which canvases lie under that cover.
+    /// </summary>
+    public void NoteScreenCover(int? coverItem)
+    {
+        _coverCanvas = null;
+        foreach (var (canvas, end) in _screenCanvases)
+        {
+            if (coverItem < end)
+            {
+                _coverCanvas = canvas;
+                return;
+            }
+        }
+    }
+
     /// <summary>Refills <paramref name="list"/>; <paramref name="background"/> clears the screen when no main camera gives a colour.</summary>
     public void Build(GameWorld world, Color background, DrawList list)
     {
         _list = list;
         _sprites = world.Sprites;
+        if (_slotArtDrawing.Count > 0 && (_slotArtDrawn.IsCompleted || _coverCanvas is null))
+        {
+            WaitForSlotArt();
+        }
         list.Clear();
         world.UI.CollectCanvasesInDrawOrder(_canvases);
         _hiddenCameras.Clear();
@@ -71,15 +100,29 @@ public sealed class DrawListBuilder
     private void AddTarget(RenderTexture? texture, Camera? hiddenCamera, Color background)
     {
         var first = _list.Items.Count;
+        var onScreen = hiddenCamera is null;
+        if (onScreen)
+        {
+            _screenCanvases.Clear();
+        }
+        // Canvases drawn before the one that held the last frame's cover are under it.
+        var coverAhead = onScreen && _coverCanvas is not null && _canvases.Contains(_coverCanvas);
         foreach (var canvas in _canvases)
         {
             var camera = canvas.EventCamera;
-            var drawsHere = hiddenCamera is null ? camera?.TargetTexture is null : camera == hiddenCamera;
+            var drawsHere = onScreen ? camera?.TargetTexture is null : camera == hiddenCamera;
             if (drawsHere)
             {
+                coverAhead &= canvas != _coverCanvas;
+                _underCover = coverAhead;
                 AddCanvas(canvas);
+                if (onScreen)
+                {
+                    _screenCanvases.Add((canvas, _list.Items.Count));
+                }
             }
         }
+        _underCover = false;
         _list.Targets.Add(new DrawTarget(texture, background, first, _list.Items.Count - first));
     }
 
@@ -456,6 +499,14 @@ public sealed class DrawListBuilder
         var toWorld = rect.LocalToWorldMatrix;
         foreach (var slot in _slots)
         {
+            if (_slotArtDrawing.Contains((slot.Sprite, SlotPixels(slot))))
+            {
+                if (_underCover)
+                {
+                    continue;
+                }
+                WaitForSlotArt();
+            }
             if (!_sprites.TryGet(slot.Sprite, SlotPixels(slot), out var sprite))
             {
                 continue;
@@ -501,10 +552,25 @@ public sealed class DrawListBuilder
                 }
             }
         }
-        if (_slotArtNew.Count > 1)
+        if (_underCover && _slotArtNew.Count > 0)
+        {
+            // Under a full-screen cover (a scene being built behind it) the art is drawn on a worker,
+            // and the skeletons go without it until it is done: nothing of them can show meanwhile.
+            _slotArtDrawing.UnionWith(_slotArtNew);
+            List<(string Name, int Size)> wanted = [.. _slotArtNew];
+            _slotArtDrawn = Task.WhenAll(_slotArtDrawn, Task.Run(() => batch.DrawAll(wanted)));
+        }
+        else if (_slotArtNew.Count > 1)
         {
             batch.DrawAll(_slotArtNew);
         }
+    }
+
+    /// <summary>Nothing may show without its art: waits for the worker drawing it.</summary>
+    private void WaitForSlotArt()
+    {
+        _slotArtDrawn.Wait();
+        _slotArtDrawing.Clear();
     }
 
     /// <summary>Particles fade out over their life.</summary>

@@ -42,6 +42,9 @@ public sealed class AudioSystem : IFrameSystem
 
     public AudioPlayback CreatePlayback() => new(this);
 
+    /// <summary>Lets the output ready a clip ahead of its first play (the device converts it on a worker).</summary>
+    public void Prepare(AudioClip clip) => _output.Prepare(clip);
+
     public void Tick(FrameTime time)
     {
         foreach (var playback in _busy)

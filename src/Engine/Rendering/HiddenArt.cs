@@ -7,6 +7,6 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class HiddenArt
 {
-    /// <summary>Textures under the cover not yet uploaded, as of the last frame drawn.</summary>
+    /// <summary>Textures under the cover not yet uploaded or still being drawn, as of the last frame drawn.</summary>
     public int Waiting { get; internal set; }
 }

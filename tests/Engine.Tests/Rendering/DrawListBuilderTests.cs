@@ -351,9 +351,9 @@ public sealed class DrawListBuilderTests
             Batches.Add([.. wanted.Select(key => $"{key.Name}@{key.Size}")]);
     }
 
-    private void AddSkeletonWithAMissingSprite()
+    private void AddSkeletonWithAMissingSprite(GameObject? parent = null)
     {
-        var rect = _ui.AddRect("girl", null, new Vector2(100, 0), new Vector2(200, 200));
+        var rect = _ui.AddRect("girl", parent, new Vector2(100, 0), new Vector2(200, 200));
         rect.GameObject.SetActive(false);
         var graphic = rect.GameObject.AddComponent<Engine.Skeletal.SkeletonGraphic>();
         graphic.skeletonDataAsset = Engine.Skeletal.SkeletonJson.Read("""
@@ -397,5 +397,98 @@ public sealed class DrawListBuilderTests
 
         var batch = Assert.Single(sprites.Batches);
         Assert.Equal(["girl@128", "tophat@64", "missing@128"], batch);
+    }
+
+    /// <summary>A side-by-side source whose batches wait until the test lets them finish.</summary>
+    private sealed class GatedBatchSprites : Engine.Art.ISpriteBatchSource
+    {
+        public ManualResetEventSlim Gate { get; } = new();
+
+        public bool Drawn { get; private set; }
+
+        public bool TryGet(string name, int pixelSize, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Sprite? sprite)
+        {
+            sprite = name == "missing" ? null : new Sprite(name, new Texture(pixelSize, pixelSize, name));
+            return sprite is not null;
+        }
+
+        public void DrawAll(IReadOnlyList<(string Name, int Size)> wanted)
+        {
+            Gate.Wait();
+            Drawn = true;
+        }
+    }
+
+    /// <summary>A builder that drew a front canvas whose one item covered the whole screen, as the loading cover does.</summary>
+    private DrawListBuilder BuilderUnderACover(out GameObject coverCanvas)
+    {
+        var front = _ui.AddCanvas("Front");
+        front.OverrideSorting = true;
+        front.SortingOrder = 1;
+        Marked("cover", 0.5f, front.GameObject);
+        coverCanvas = front.GameObject;
+        var builder = new DrawListBuilder();
+        var list = new DrawList();
+        builder.Build(_ui.World, Backdrop, list);
+        builder.NoteScreenCover(list.Items.Count - 1);
+        return builder;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task UnderACoverASkeletonsNewArtIsDrawnOnAWorkerAndNothingShowsWithoutIt(bool coveredUntilDrawn)
+    {
+        var sprites = new GatedBatchSprites();
+        _ui.World.Sprites = sprites;
+        var builder = BuilderUnderACover(out _);
+        AddSkeletonWithAMissingSprite();
+
+        var covered = new DrawList();
+        var building = Task.Run(() => builder.Build(_ui.World, Backdrop, covered));
+        Assert.Same(building, await Task.WhenAny(building, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.DoesNotContain(covered.Items, item => item.Texture is not null);
+        Assert.Equal(3, builder.ArtWaiting);
+
+        var shown = new DrawList();
+        if (coveredUntilDrawn)
+        {
+            sprites.Gate.Set();
+            Assert.True(SpinWait.SpinUntil(
+                () =>
+                {
+                    builder.Build(_ui.World, Backdrop, shown);
+                    return builder.ArtWaiting == 0;
+                },
+                TimeSpan.FromSeconds(10)));
+        }
+        else
+        {
+            // The cover is gone while the worker still draws: the frame waits rather than show the skeleton bare.
+            builder.NoteScreenCover(null);
+            _ = Task.Delay(100).ContinueWith(_ => sprites.Gate.Set(), TaskScheduler.Default);
+            builder.Build(_ui.World, Backdrop, shown);
+        }
+
+        Assert.True(sprites.Drawn);
+        Assert.Equal(0, builder.ArtWaiting);
+        Assert.Equal(2, shown.Items.Count(item => item.Texture is not null));
+    }
+
+    [Fact]
+    public void ASkeletonDrawnOverTheCoverGetsItsArtInTheSameFrame()
+    {
+        var sprites = new GatedBatchSprites();
+        sprites.Gate.Set();
+        _ui.World.Sprites = sprites;
+        var builder = BuilderUnderACover(out var coverCanvas);
+        AddSkeletonWithAMissingSprite(coverCanvas);
+
+        var list = new DrawList();
+        builder.Build(_ui.World, Backdrop, list);
+
+        Assert.True(sprites.Drawn);
+        Assert.Equal(0, builder.ArtWaiting);
+        Assert.Equal(2, list.Items.Count(item => item.Texture is not null));
     }
 }

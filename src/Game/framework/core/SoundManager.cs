@@ -127,6 +127,15 @@ public sealed class SoundManager : Behaviour
         PlayBgm(ClipOf(theme));
     }
 
+    /// <summary>Readies a theme about to play (a level being entered), so starting it costs its first frame little.</summary>
+    public void PrepareBGM(Music theme)
+    {
+        if (Enum.IsDefined(theme) && ClipOf(theme) is { } clip)
+        {
+            World.Audio.Prepare(clip);
+        }
+    }
+
     /// <summary>Carries on with the theme already playing; any other starts from its beginning.</summary>
     public void PlayBgm(AudioClip? clip)
     {

@@ -329,6 +329,7 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
         SessionLevelPlayed++;
         PlayedLevel(level.ID);
         LevelPref = ResourcesManager.Instance?.GetLevel(level.LevelPref);
+        SoundManager.Instance?.PrepareBGM(level.music);
     }
 
     private string TodayPopupKey(PopupID popup) => string.Format(null, ConstantValue.PopupShownPerDay, popup, Store.TodayText());

@@ -15,6 +15,7 @@ using Game.Screens.Developer;
 using Game.Screens.Hooks;
 using Game.Screens.Localization;
 using Game.Screens.Popups;
+using Game.Screens.Startup;
 using Game.Services;
 using Game.Services.Ads;
 using Sdk.Analytics;
@@ -455,14 +456,35 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         _moreTimeAdIcon?.SetActive(!_enablePopMoreTime);
         _hintAdIcon?.SetActive(!_enablePopupHint);
         _skipLevelAdIcon?.SetActive(!_enablePopupSkip);
+        _remainDuration = TimeSpan.FromSeconds(_levelHandler.Data.Duration);
+        // Built under the loading cover, the level starts its clock and intro when the cover lifts.
+        if (LoadingScreen.Instance is { IsCovering: true } cover)
+        {
+            StartRoutine(BeginWhenShown(cover));
+        }
+        else
+        {
+            Begin();
+        }
+    }
+
+    private IEnumerator BeginWhenShown(LoadingScreen cover)
+    {
+        yield return new WaitWhile(() => cover.IsCovering && !cover.IsDestroyed);
+        Begin();
+    }
+
+    /// <summary>The jump-scare warning first where the level has one, else play at once.</summary>
+    private void Begin()
+    {
+        // Saving the record is left to this moment, off the frame that builds the level.
         var data = GameDataManager.Instance;
         if (data is not null && data.UserMaxLevelPlayed < _levelId)
         {
             data.UserMaxLevelPlayed = _levelId;
             GameServiceManager.SetUserProperties("current_level", $"lv_{_levelId}");
         }
-        _remainDuration = TimeSpan.FromSeconds(_levelHandler.Data.Duration);
-        if (_levelHandler.Data.HaveJumpScare && _popupWarning is not null)
+        if (_levelHandler!.Data.HaveJumpScare && _popupWarning is not null)
         {
             _popupWarning.Init(StartLevel);
             _popupWarning.Show();

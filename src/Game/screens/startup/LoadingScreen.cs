@@ -43,6 +43,9 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
     /// <summary>True from a request until the overlay has faded out.</summary>
     public bool IsSwitching { get; private set; }
 
+    /// <summary>True from a request until the overlay starts to fade out: what is under it is not seen yet.</summary>
+    public bool IsCovering { get; private set; }
+
     /// <summary>
     /// Switches to <paramref name="scene"/>. For a level, the caller has made the level current;
     /// <paramref name="levelKey"/> is its template's key, or none when the template is still held (a
@@ -68,6 +71,7 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
             return;
         }
         IsSwitching = true;
+        IsCovering = true;
         _fadeScreen?.GameObject.SetActive(true);
         StartRoutine(routine);
     }
@@ -93,9 +97,15 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
             yield break;
         }
         Log.Info("level loaded!");
+        // The level's scene activates in the next frame: the scene it replaces is torn down in this
+        // one, which has nothing else to do, so that frame only builds.
+        UnloadScenes();
         var operation = World.Scenes.LoadSceneAsync(GameScenes.Level);
         // The frame that builds the level is a long one: the fade starts after it, not across it.
         yield return new WaitUntil(() => operation.IsDone);
+        // The level is made in the frame after its scene; once that frame is drawn under the cover,
+        // the window knows what art it has left to upload for it.
+        yield return null;
         if (World.HiddenArt.Waiting > 0)
         {
             yield return ArtUnderTheCover();
@@ -141,8 +151,17 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
         yield return new WaitUntil(() => Menu.Menu.Instance is not { IsBuildingTiles: true } || World.Time.UnscaledTime >= deadline);
     }
 
+    private void UnloadScenes()
+    {
+        foreach (var scene in World.Scenes.LoadedScenes.ToArray())
+        {
+            World.Scenes.UnloadScene(scene);
+        }
+    }
+
     private IEnumerator FadeOut(Ease ease)
     {
+        IsCovering = false;
         ShowMascot(false);
         yield return Fade(0f, _fadeOutDuration, ease).WaitForCompletion();
         _fadeScreen?.GameObject.SetActive(false);

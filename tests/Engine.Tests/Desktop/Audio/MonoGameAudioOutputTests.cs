@@ -58,7 +58,7 @@ public sealed class MonoGameAudioOutputTests
     public void WithNoDeviceTheGameRunsSilentWithOneLogLine()
     {
         var opened = 0;
-        using var output = new MonoGameAudioOutput(_ =>
+        using var output = new MonoGameAudioOutput((_, _) =>
         {
             opened++;
             throw new NoAudioHardwareException("OpenAL device could not be initialized");
@@ -75,5 +75,44 @@ public sealed class MonoGameAudioOutputTests
         Assert.Equal(1, opened);
         var line = Assert.Single(log.Lines);
         Assert.Contains("running silent", line.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(1f, short.MaxValue)]
+    [InlineData(-1f, -short.MaxValue)]
+    [InlineData(0.5f, 16384)]
+    [InlineData(3f, short.MaxValue)]
+    [InlineData(-3f, -short.MaxValue)]
+    public void SamplesBecomeClampedLittleEndianSixteenBitValues(float sample, short expected)
+    {
+        var pcm = MonoGameAudioOutput.ToPcm16([0f, sample]);
+
+        Assert.Equal(4, pcm.Length);
+        Assert.Equal(expected, BitConverter.ToInt16(pcm, 2));
+    }
+
+    [Fact]
+    public void APreparedClipOpensWithTheSameSamplesAsOneConvertedAtItsFirstPlay()
+    {
+        var clip = SoundSynthesizer.Create("click")!;
+        var opened = new List<(AudioClip Clip, byte[] Pcm)>();
+        SoundEffect Open(AudioClip played, byte[] pcm)
+        {
+            opened.Add((played, pcm));
+            throw new NoAudioHardwareException("recorded only");
+        }
+        using var direct = new MonoGameAudioOutput(Open);
+        using var prepared = new MonoGameAudioOutput(Open);
+
+        direct.Play(clip, 1f, loop: false);
+        prepared.Prepare(clip);
+        prepared.Prepare(clip);
+        prepared.Play(clip, 1f, loop: false);
+
+        Assert.Equal(2, opened.Count);
+        Assert.All(opened, open => Assert.Same(clip, open.Clip));
+        Assert.Equal(opened[0].Pcm, opened[1].Pcm);
+        Assert.Equal(clip.Samples.Length * 2, opened[1].Pcm.Length);
     }
 }

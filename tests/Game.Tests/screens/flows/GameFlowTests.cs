@@ -70,8 +70,8 @@ public sealed class GameFlowTests : IDisposable
 
     private bool IsOpen<T>() where T : BasePopup => _host.World.FindObjectsOfType<T>().Any(popup => popup.IsActiveAndEnabled);
 
-    [Fact]
-    public void FromTheSplashThroughTheMenuIntoALevelWonReplayedLostAndBackHome()
+    /// <summary>A new player's way from the splash to the open book of levels.</summary>
+    private void OpenTheLevelBook()
     {
         _host.World.Scenes.LoadSceneAsync(GameScenes.Splash);
         RunUntilScene(GameScenes.Menu, 1);
@@ -82,6 +82,31 @@ public sealed class GameFlowTests : IDisposable
         _host.RunFor(0.5f);
         _host.TapOn(Shown("TapToPlay"));
         _host.RunFor(2f);
+    }
+
+    [Fact]
+    public void ALevelBuiltUnderTheLoadingOverlayStartsItsClockOnlyWhenTheOverlayLifts()
+    {
+        OpenTheLevelBook();
+        var loading = LoadingScreen.Instance!;
+
+        _host.TapOn(Game.Screens.Menu.Menu.Instance!.LiveTiles[0]);
+        Assert.True(_host.RunUntil(() => GameplayManager.Instance?.LevelHandler is not null, 10f), "no level built");
+        var level = GameplayManager.Instance!;
+
+        Assert.True(loading.IsCovering);
+        Assert.Equal(GameState.NONE, level.State);
+        Assert.False(level.IsCountingDown);
+        Assert.True(_host.RunUntil(() => !loading.IsCovering, 2f), "the overlay never lifted");
+        _host.RunFrames(1);
+        Assert.Equal(GameState.PLAYING, level.State);
+        Assert.True(level.IsCountingDown);
+    }
+
+    [Fact]
+    public void FromTheSplashThroughTheMenuIntoALevelWonReplayedLostAndBackHome()
+    {
+        OpenTheLevelBook();
 
         _host.TapOn(Game.Screens.Menu.Menu.Instance!.LiveTiles[0]);
         Assert.True(LoadingScreen.Instance!.IsSwitching);

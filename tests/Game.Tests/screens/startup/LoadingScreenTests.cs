@@ -44,6 +44,25 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
+    public void ALevelSwitchTearsTheSceneItLeavesDownInTheFrameBeforeTheLevelsSceneIsBuilt()
+    {
+        using var screens = new ScreenWorld();
+        var world = screens.Host.World;
+        world.Scenes.LoadSceneAsync(GameScenes.Menu);
+        screens.Host.RunFrames(2);
+        var frames = new List<(string Event, long Frame)>();
+        world.Scenes.SceneUnloaded += scene => frames.Add(($"unloaded {scene.Name}", world.Time.FrameCount));
+        world.Scenes.SceneLoaded += (scene, _) => frames.Add(($"loaded {scene.Name}", world.Time.FrameCount));
+
+        screens.Loading.LoadScene(GameScene.GAMEPLAY, 0.2f, null, special: false);
+        Assert.True(screens.Host.RunUntil(() => screens.ActiveScene == GameScenes.Level, 5f));
+
+        var unloaded = Assert.Single(frames, entry => entry.Event == $"unloaded {GameScenes.Menu}");
+        var loaded = Assert.Single(frames, entry => entry.Event == $"loaded {GameScenes.Level}");
+        Assert.Equal(unloaded.Frame + 1, loaded.Frame);
+    }
+
+    [Fact]
     public void AMenuSwitchFadesOutAQuarterSecondAfterActivatingAtTheEndOfItsPause()
     {
         using var screens = new ScreenWorld();
