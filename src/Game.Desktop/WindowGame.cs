@@ -25,7 +25,13 @@ namespace Game.Desktop;
 public static class WindowGame
 {
     /// <summary>Runs the game until its window closes; <paramref name="frameDrawn"/> is raised after each frame.</summary>
-    public static void Run(string title, Action<DesktopHost>? frameDrawn = null)
+    public static void Run(string title, Action<DesktopHost>? frameDrawn = null) => Run(title, SetUp, frameDrawn);
+
+    /// <summary>
+    /// As <see cref="Run(string, Action{DesktopHost}?)"/>, with <paramref name="setUp"/> (given the world,
+    /// the content folder and the user data folder, and run on a worker) in place of the game's own.
+    /// </summary>
+    public static void Run(string title, Action<GameWorld, string, UserDataFolder> setUp, Action<DesktopHost>? frameDrawn = null)
     {
         var userData = UserDataFolder.Resolve();
         StartupJitProfile.Begin(userData.GetFilePath(StartupJitProfile.FolderName), "game");
@@ -34,7 +40,7 @@ public static class WindowGame
         var world = new GameWorld(preferences: Preferences.Open(userData));
         using var audio = new MonoGameAudioOutput();
         world.Audio.Output = audio;
-        var setUp = Task.Run(() => SetUp(world, content, userData));
+        var setUpDone = Task.Run(() => setUp(world, content, userData));
         using var host = new DesktopHost(world, new DesktopHostOptions(title));
         if (frameDrawn is not null)
         {
@@ -42,7 +48,7 @@ public static class WindowGame
         }
         host.Run(() =>
         {
-            setUp.GetAwaiter().GetResult();
+            setUpDone.GetAwaiter().GetResult();
             GameBoot.Start(world, [typeof(WindowGame).Assembly, typeof(StartupScene).Assembly, typeof(Sdk.Core.Host.OrvanMain).Assembly], GameScenes.Splash);
         });
     }
