@@ -19,8 +19,8 @@ namespace Game.Desktop;
 /// <summary>
 /// The game in its window, from the splash on. The window and its graphics device take a few hundred
 /// milliseconds to come up, most of it in native code, so the game's own set-up (sprite table,
-/// services, sounds, level lists, scenes) runs on a worker meanwhile; the host waits for it before it
-/// loads its content, and only then does the world run.
+/// services, sounds, level lists, scenes) and the search for start hooks run on workers meanwhile; the
+/// host waits for them before it loads its content, and only then does the world run.
 /// </summary>
 public static class WindowGame
 {
@@ -41,6 +41,7 @@ public static class WindowGame
         using var audio = new MonoGameAudioOutput();
         world.Audio.Output = audio;
         var setUpDone = Task.Run(() => setUp(world, content, userData));
+        var hooksFound = Task.Run(() => StartHooks.Find([typeof(WindowGame).Assembly, typeof(StartupScene).Assembly, typeof(Sdk.Core.Host.OrvanMain).Assembly]));
         using var host = new DesktopHost(world, new DesktopHostOptions(title));
         if (frameDrawn is not null)
         {
@@ -49,7 +50,7 @@ public static class WindowGame
         host.Run(() =>
         {
             setUpDone.GetAwaiter().GetResult();
-            GameBoot.Start(world, [typeof(WindowGame).Assembly, typeof(StartupScene).Assembly, typeof(Sdk.Core.Host.OrvanMain).Assembly], GameScenes.Splash);
+            GameBoot.Start(world, hooksFound.GetAwaiter().GetResult(), GameScenes.Splash);
         });
     }
 
