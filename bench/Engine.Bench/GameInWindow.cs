@@ -1,9 +1,6 @@
 using Engine.Art;
-using Engine.Assets;
 using Engine.Core;
-using Engine.Desktop.Audio;
 using Engine.Desktop.Hosting;
-using Engine.Hosting;
 using Engine.Storage;
 using Game.Desktop;
 using Game.Framework.Level;
@@ -22,21 +19,17 @@ public static class GameInWindow
     public static void Run(string title, Action<DesktopHost> frame)
     {
         NativeHeap.ReturnFreedBlocks();
-        var userData = UserDataFolder.Resolve();
-        StartupJitProfile.Begin(userData.GetFilePath(StartupJitProfile.FolderName), "game");
-        var content = ContentRoot.Locate();
+        WindowGame.Run(title, SetUp, frame);
+    }
+
+    private static void SetUp(GameWorld world, string content, UserDataFolder userData)
+    {
         var sprites = SpriteLibrary.Open(content, userData.GetFilePath("sprite-cache"));
-        var world = new GameWorld(preferences: Preferences.Open(userData)) { Sprites = sprites };
-        using var audio = new MonoGameAudioOutput();
-        world.Audio.Output = audio;
+        world.Sprites = sprites;
         var publisher = ServiceSettingsFile.Load(content, userData).Publisher;
         SdkSettings.Current = SdkSettings.Current with { ServiceHost = publisher.ServiceHost, AllowedStoreHosts = publisher.AllowedStoreHosts };
         var art = ScreenArt.InContent(content, sprites);
         GameSetup.Prepare(world, content, sprites, art);
         StartupScene.Register(world, art, LocalizationContent.Load(content), ArtGroupLoader.Open(sprites, content));
-        using var host = new DesktopHost(world, new DesktopHostOptions(title));
-        GameBoot.Start(world, [typeof(PlayCommand).Assembly, typeof(StartupScene).Assembly, typeof(Sdk.Core.Host.OrvanMain).Assembly], GameScenes.Splash);
-        host.FrameDrawn += frame;
-        host.Run();
     }
 }

@@ -28,7 +28,7 @@ public sealed class StartupBenchmark : IBenchmark
         for (var run = 0; run <= Runs; run++)
         {
             var gameSeconds = Seconds(Path.GetFileName(typeof(StartupBenchmark).Assembly.Location), StartupRun.Command, StartupRun.Prefix, userFolder.Path) - SplashFillSeconds;
-            var bareSeconds = Seconds("BareWindow.dll", null, "first-frame ", userFolder.Path);
+            var bareSeconds = Seconds(Path.Combine("bare-window", "BareWindow.dll"), null, "first-frame ", userFolder.Path);
             if (run > 0)
             {
                 game.Add(gameSeconds);

@@ -34,6 +34,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private SdlMouseEvents? _mouseEvents;
     private SpriteBatchRenderer? _renderer;
     private int _appliedFrameRate = -1;
+    private Action? _beforeContent;
 
     public DesktopHost(GameWorld world, DesktopHostOptions options)
     {
@@ -92,8 +93,23 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         return new FrameImage(parameters.BackBufferWidth, parameters.BackBufferHeight, pixels);
     }
 
+    /// <summary>
+    /// Runs the window as <see cref="Microsoft.Xna.Framework.Game.Run()"/> does, but first calls
+    /// <paramref name="beforeContent"/> on this thread once the window and its graphics device are up,
+    /// before the host loads its content and steps the world: the world's own set-up can run on a
+    /// worker while the device comes up, and be waited for there.
+    /// </summary>
+    public void Run(Action beforeContent)
+    {
+        _beforeContent = beforeContent;
+        Run();
+    }
+
     protected override void LoadContent()
     {
+        var beforeContent = _beforeContent;
+        _beforeContent = null;
+        beforeContent?.Invoke();
         _renderer = new SpriteBatchRenderer(GraphicsDevice, _options.FontFile);
         if (_renderer.TextMeasurer is { } measurer)
         {

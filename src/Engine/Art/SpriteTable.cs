@@ -15,13 +15,37 @@ public sealed class SpriteTable
 {
     public const string ContentPath = "art/sprites.json";
 
+    private static readonly Dictionary<string, (DateTime Written, long Length, SpriteTable Table)> TablesRead = [];
+
     private readonly Dictionary<string, SpriteRecipe> _recipes;
 
     private SpriteTable(Dictionary<string, SpriteRecipe> recipes) => _recipes = recipes;
 
     public IEnumerable<SpriteRecipe> Recipes => _recipes.Values;
 
-    public static SpriteTable Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    /// <summary>
+    /// The table in <paramref name="path"/>. A start wants it for the sprite library, the screens'
+    /// skeletons and the template loader; while the file is unchanged (same length, same time written)
+    /// they share one read, as a table is never changed once read.
+    /// </summary>
+    public static SpriteTable Load(string path)
+    {
+        var file = new FileInfo(path);
+        if (!file.Exists)
+        {
+            return Parse(File.ReadAllText(path), file.Name);
+        }
+        lock (TablesRead)
+        {
+            if (TablesRead.TryGetValue(file.FullName, out var last) && last.Written == file.LastWriteTimeUtc && last.Length == file.Length)
+            {
+                return last.Table;
+            }
+            var table = Parse(File.ReadAllText(file.FullName), file.Name);
+            TablesRead[file.FullName] = (file.LastWriteTimeUtc, file.Length, table);
+            return table;
+        }
+    }
 
     /// <exception cref="InvalidDataException">The table is not valid; the message names the file and the sprite.</exception>
     public static SpriteTable Parse(string json, string file)

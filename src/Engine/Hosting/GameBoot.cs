@@ -9,16 +9,20 @@ namespace Engine.Hosting;
 /// </summary>
 public static class GameBoot
 {
-    public static void Start(GameWorld world, IReadOnlyList<Assembly> assemblies, string firstScene)
+    public static void Start(GameWorld world, IReadOnlyList<Assembly> assemblies, string firstScene) =>
+        Start(world, StartHooks.Find(assemblies), firstScene);
+
+    /// <summary>The same with the hooks already found, which a start can do on a worker.</summary>
+    public static void Start(GameWorld world, StartHooks hooks, string firstScene)
     {
-        StartHooks.Run(world, StartHookStage.BeforeSplashScreen, assemblies);
-        StartHooks.Run(world, StartHookStage.BeforeSceneLoad, assemblies);
+        hooks.Run(world, StartHookStage.BeforeSplashScreen);
+        hooks.Run(world, StartHookStage.BeforeSceneLoad);
         var load = world.Scenes.LoadSceneAsync(firstScene);
         if (load.IsDone)
         {
-            StartHooks.Run(world, StartHookStage.AfterSceneLoad, assemblies);
+            hooks.Run(world, StartHookStage.AfterSceneLoad);
             return;
         }
-        load.Completed += _ => StartHooks.Run(world, StartHookStage.AfterSceneLoad, assemblies);
+        load.Completed += _ => hooks.Run(world, StartHookStage.AfterSceneLoad);
     }
 }

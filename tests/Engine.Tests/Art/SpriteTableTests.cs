@@ -19,6 +19,22 @@ public sealed class SpriteTableTests
         Assert.True(table.TryGet("ghost", out _));
     }
 
+    [Fact]
+    public void ATableReadFromAFileIsSharedUntilTheFileChanges()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "sprites.json");
+        File.WriteAllText(path, """{ "ghost": "1f47b" }""");
+
+        var first = SpriteTable.Load(path);
+        Assert.Same(first, SpriteTable.Load(path));
+
+        File.WriteAllText(path, """{ "alien": "1f47d", "ghost": "1f47b" }""");
+        var changed = SpriteTable.Load(path);
+        Assert.NotSame(first, changed);
+        Assert.True(changed.TryGet("alien", out _));
+    }
+
     [Theory]
     [InlineData("""{ "ghost": 7 }""", "sprites.json: sprite 'ghost': expects a glyph name or {\"layers\": [...]} with at least one layer")]
     [InlineData("""{ "ghost": { "layers": [] } }""", "sprites.json: sprite 'ghost': expects a glyph name or {\"layers\": [...]} with at least one layer")]

@@ -55,7 +55,11 @@ public sealed class WindowRun : IDisposable
         IReadOnlyList<WindowCapture> Probes,
         WindowCapture Showcase,
         GameObject ShowcaseRoot,
-        RenderTexture Capture);
+        RenderTexture Capture,
+        WindowStart Start);
+
+    /// <summary>What the action given to the host's run saw when it ran.</summary>
+    public sealed record WindowStart(bool OnWindowThread, bool DeviceUp, long FramesStepped);
 
     public Result Get() => _result.Value;
 
@@ -70,8 +74,10 @@ public sealed class WindowRun : IDisposable
         var displayHeight = 0;
         GameObject? showcase = null;
         var capture = new RenderTexture(CaptureWidth, CaptureHeight, "capture");
+        WindowStart? start = null;
         Exception? failure = null;
-        var thread = new Thread(() =>
+        Thread? thread = null;
+        thread = new Thread(() =>
         {
             try
             {
@@ -85,7 +91,6 @@ public sealed class WindowRun : IDisposable
                     showcase = instance.Value;
                     BuildCapture(world, capture);
                 });
-                world.Scenes.LoadSceneAsync("Probe");
                 using var host = new DesktopHost(world, options);
                 displayHeight = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height;
                 var drawn = 0;
@@ -118,7 +123,12 @@ public sealed class WindowRun : IDisposable
                         }
                     });
                 };
-                host.Run();
+                // The first scene is loaded by the start action, as the game's own start does.
+                host.Run(() =>
+                {
+                    start = new WindowStart(Thread.CurrentThread == thread, host.GraphicsDevice is not null, world.Time.FrameCount);
+                    world.Scenes.LoadSceneAsync("Probe");
+                });
             }
             catch (Exception exception)
             {
@@ -133,7 +143,7 @@ public sealed class WindowRun : IDisposable
             throw new InvalidOperationException("The window could not run.", failure);
         }
         Assert.Equal(ProbeSteps.Length + 1, captures.Count);
-        return new Result(options, displayHeight, captures[..ProbeSteps.Length], captures[^1], showcase!, capture);
+        return new Result(options, displayHeight, captures[..ProbeSteps.Length], captures[^1], showcase!, capture, start!);
     }
 
     /// <summary>

@@ -7,6 +7,16 @@ namespace Engine.Tests.Desktop;
 public sealed class WindowScreenshotTests(WindowRun window)
 {
     [WindowFact]
+    public void TheStartActionRunsOnTheWindowThreadOnceTheDeviceIsUpAndBeforeTheWorldSteps()
+    {
+        var start = window.Get().Start;
+
+        Assert.True(start.OnWindowThread);
+        Assert.True(start.DeviceUp);
+        Assert.Equal(0, start.FramesStepped);
+    }
+
+    [WindowFact]
     public void TheWindowShowsTheCanvasLetterboxedWithItsTextAtEverySize()
     {
         var run = window.Get();

@@ -79,6 +79,9 @@ public static class GameSetup
         List<(string Name, int Size)> wanted = [.. thumbnails, .. LevelSceneLayout.Art];
         _ = Task.Run(() =>
         {
+            // Art not yet in the disk cache (a first run) is drawn side by side, so the menu does not
+            // come up before it is done now that the start is quicker.
+            (sprites as ISpriteBatchSource)?.DrawAll(wanted);
             foreach (var (name, size) in wanted)
             {
                 if (sprites.TryGet(name, size, out var sprite))

@@ -1,0 +1,68 @@
+using Engine.Art;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Desktop.Audio;
+using Engine.Desktop.Hosting;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Storage;
+using Game.Framework.Level;
+using Game.Screens.Layout;
+using Game.Screens.Localization;
+using Game.Screens.Startup;
+using Game.Services;
+using Sdk.Core;
+using Sdk.Core.Store;
+
+namespace Game.Desktop;
+
+/// <summary>
+/// The game in its window, from the splash on. The window and its graphics device take a few hundred
+/// milliseconds to come up, most of it in native code, so the game's own set-up (sprite table,
+/// services, sounds, level lists, scenes) and the search for start hooks run on workers meanwhile; the
+/// host waits for them before it loads its content, and only then does the world run.
+/// </summary>
+public static class WindowGame
+{
+    /// <summary>Runs the game until its window closes; <paramref name="frameDrawn"/> is raised after each frame.</summary>
+    public static void Run(string title, Action<DesktopHost>? frameDrawn = null) => Run(title, SetUp, frameDrawn);
+
+    /// <summary>
+    /// As <see cref="Run(string, Action{DesktopHost}?)"/>, with <paramref name="setUp"/> (given the world,
+    /// the content folder and the user data folder, and run on a worker) in place of the game's own.
+    /// </summary>
+    public static void Run(string title, Action<GameWorld, string, UserDataFolder> setUp, Action<DesktopHost>? frameDrawn = null)
+    {
+        var userData = UserDataFolder.Resolve();
+        StartupJitProfile.Begin(userData.GetFilePath(StartupJitProfile.FolderName), "game");
+        Log.Info($"User data: {userData.Path}");
+        var content = ContentRoot.Locate();
+        var world = new GameWorld(preferences: Preferences.Open(userData));
+        using var audio = new MonoGameAudioOutput();
+        world.Audio.Output = audio;
+        var setUpDone = Task.Run(() => setUp(world, content, userData));
+        var hooksFound = Task.Run(() => StartHooks.Find([typeof(WindowGame).Assembly, typeof(StartupScene).Assembly, typeof(Sdk.Core.Host.OrvanMain).Assembly]));
+        using var host = new DesktopHost(world, new DesktopHostOptions(title));
+        if (frameDrawn is not null)
+        {
+            host.FrameDrawn += frameDrawn;
+        }
+        host.Run(() =>
+        {
+            setUpDone.GetAwaiter().GetResult();
+            GameBoot.Start(world, hooksFound.GetAwaiter().GetResult(), GameScenes.Splash);
+        });
+    }
+
+    private static void SetUp(GameWorld world, string content, UserDataFolder userData)
+    {
+        var sprites = SpriteLibrary.Open(content, userData.GetFilePath("sprite-cache"));
+        world.Sprites = sprites;
+        var publisher = ServiceSettingsFile.Load(content, userData).Publisher;
+        SdkSettings.Current = publisher.ApplyTo(SdkSettings.Current);
+        FFile.UsePersistentDataPath(userData.Path);
+        var art = ScreenArt.InContent(content, sprites);
+        GameSetup.Prepare(world, content, sprites, art);
+        StartupScene.Register(world, art, LocalizationContent.Load(content), ArtGroupLoader.Open(sprites, content));
+    }
+}
