@@ -80,22 +80,14 @@ public sealed class InputStateTests
     [Fact]
     public void AFingerTheSourceStopsReportingEndsOnceWhereItWasAndComesBackAsANewTouch()
     {
-        var source = new ListedFingersSource();
-        var host = new HeadlessHost();
-        host.World.InputSource = source;
         var frames = new List<string>();
-        void Frame(params PointerSample[] fingers)
-        {
-            source.Fingers = fingers;
-            host.RunFrames(1);
-            frames.Add(string.Join(" ", host.World.Input.Touches.Select(touch => $"{touch.FingerId}:{touch.Phase}@{touch.Position.X}")));
-        }
+        var frame = FingerFrames(frames);
 
-        Frame(new PointerSample(0, new Vector2(10, 0), true), new PointerSample(1, new Vector2(50, 0), true));
-        Frame(new PointerSample(1, new Vector2(60, 0), true));
-        Frame(new PointerSample(1, new Vector2(60, 0), true));
-        Frame();
-        Frame(new PointerSample(0, new Vector2(30, 0), true));
+        frame(new PointerSample(0, new Vector2(10, 0), true), new PointerSample(1, new Vector2(50, 0), true));
+        frame(new PointerSample(1, new Vector2(60, 0), true));
+        frame(new PointerSample(1, new Vector2(60, 0), true));
+        frame();
+        frame(new PointerSample(0, new Vector2(30, 0), true));
 
         Assert.Equal(
             ["0:Began@10 1:Began@50", "1:Moved@60 0:Ended@10", "1:Stationary@60", "1:Ended@60", "0:Began@30"],
@@ -105,23 +97,31 @@ public sealed class InputStateTests
     [Fact]
     public void AFingerThatGoesMissingAsAnotherComesDownEndsInThatFrame()
     {
+        var frames = new List<string>();
+        var frame = FingerFrames(frames);
+
+        // As many fingers down as the frame before, but not the same ones.
+        frame(new PointerSample(0, new Vector2(10, 0), true));
+        frame(new PointerSample(1, new Vector2(50, 0), true));
+        frame(new PointerSample(1, new Vector2(50, 0), true));
+
+        Assert.Equal(["0:Began@10", "1:Began@50 0:Ended@10", "1:Stationary@50"], frames);
+    }
+
+    private delegate void FingerFrame(params PointerSample[] fingers);
+
+    /// <summary>Plays one frame a call with the given fingers down and adds its touches, "id:phase@x", to <paramref name="frames"/>.</summary>
+    private static FingerFrame FingerFrames(List<string> frames)
+    {
         var source = new ListedFingersSource();
         var host = new HeadlessHost();
         host.World.InputSource = source;
-        var frames = new List<string>();
-        void Frame(params PointerSample[] fingers)
+        return fingers =>
         {
             source.Fingers = fingers;
             host.RunFrames(1);
-            frames.Add(string.Join(" ", host.World.Input.Touches.Select(touch => $"{touch.FingerId}:{touch.Phase}")));
-        }
-
-        // As many fingers down as the frame before, but not the same ones.
-        Frame(new PointerSample(0, new Vector2(10, 0), true));
-        Frame(new PointerSample(1, new Vector2(50, 0), true));
-        Frame(new PointerSample(1, new Vector2(50, 0), true));
-
-        Assert.Equal(["0:Began", "1:Began 0:Ended", "1:Stationary"], frames);
+            frames.Add(string.Join(" ", host.World.Input.Touches.Select(touch => $"{touch.FingerId}:{touch.Phase}@{touch.Position.X}")));
+        };
     }
 
     private sealed class ListedFingersSource : IInputSource
