@@ -499,7 +499,7 @@ public sealed class DrawListBuilder
         var toWorld = rect.LocalToWorldMatrix;
         foreach (var slot in _slots)
         {
-            if (_slotArtDrawing.Contains((slot.Sprite, SlotPixels(slot))))
+            if (_slotArtDrawing.Count > 0 && _slotArtDrawing.Contains((slot.Sprite, SlotPixels(slot))))
             {
                 if (_underCover)
                 {

@@ -86,6 +86,7 @@ public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader, long idl
         {
             _sceneChangedAt = null;
         }
+        _idle.Clear();
         long idleBytes = 0;
         foreach (var (texture, entry) in _entries)
         {
@@ -95,6 +96,7 @@ public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader, long idl
             }
             else if (_frame - entry.LastUsed > FramesIdleBeforeBudget)
             {
+                _idle.Add((entry.LastUsed, texture));
                 idleBytes += Bytes(texture);
             }
         }
@@ -112,15 +114,7 @@ public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader, long idl
     /// <summary>Marks the idle copies drawn longest ago as stale until what stays idle fits the budget.</summary>
     private void ReleaseLeastRecentlyDrawnIdle(long idleBytes)
     {
-        _idle.Clear();
-        foreach (var (texture, entry) in _entries)
-        {
-            if (_frame - entry.LastUsed is > FramesIdleBeforeBudget and <= FramesKept && !_stale.Contains(texture))
-            {
-                _idle.Add((entry.LastUsed, texture));
-            }
-        }
-        _idle.Sort(OldestFirst.Instance);
+        _idle.Sort(static (x, y) => x.LastUsed.CompareTo(y.LastUsed));
         foreach (var (_, texture) in _idle)
         {
             if (idleBytes <= idleBytesKept)
@@ -133,13 +127,6 @@ public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader, long idl
     }
 
     private static long Bytes(Texture texture) => 4L * texture.Width * texture.Height;
-
-    private sealed class OldestFirst : IComparer<(long LastUsed, Texture Texture)>
-    {
-        public static readonly OldestFirst Instance = new();
-
-        public int Compare((long LastUsed, Texture Texture) x, (long LastUsed, Texture Texture) y) => x.LastUsed.CompareTo(y.LastUsed);
-    }
 
     public void Dispose()
     {
