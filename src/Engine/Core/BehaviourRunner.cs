@@ -28,7 +28,7 @@ internal sealed class BehaviourRunner
     private readonly Dictionary<Behaviour, int> _lateUpdateSlots = [];
     private bool _walking;
 
-    public void Awake(Behaviour behaviour) => Guard(behaviour, "Awake", behaviour.RunAwake);
+    public void Awake(Behaviour behaviour) => Guard(behaviour, "Awake", static target => target.RunAwake());
 
     public void Enable(Behaviour behaviour)
     {
@@ -36,7 +36,7 @@ internal sealed class BehaviourRunner
         {
             return;
         }
-        Guard(behaviour, "OnEnable", behaviour.RunOnEnable);
+        Guard(behaviour, "OnEnable", static target => target.RunOnEnable());
         if (!behaviour.IsLive || behaviour.IsDestroyed)
         {
             return;
@@ -68,7 +68,7 @@ internal sealed class BehaviourRunner
         {
             return;
         }
-        Guard(behaviour, "OnDisable", behaviour.RunOnDisable);
+        Guard(behaviour, "OnDisable", static target => target.RunOnDisable());
         Unregister(behaviour);
     }
 
@@ -77,7 +77,7 @@ internal sealed class BehaviourRunner
         Disable(behaviour, stopRoutines: true);
         if (behaviour.IsAwake)
         {
-            Guard(behaviour, "OnDestroy", behaviour.RunOnDestroy);
+            Guard(behaviour, "OnDestroy", static target => target.RunOnDestroy());
         }
     }
 
@@ -95,7 +95,7 @@ internal sealed class BehaviourRunner
         {
             if (!behaviour.HasStarted && behaviour.IsLive && !behaviour.IsDestroyed)
             {
-                Guard(behaviour, "Start", behaviour.RunStart);
+                Guard(behaviour, "Start", static target => target.RunStart());
             }
         }
         _startBatch.Clear();
@@ -291,18 +291,6 @@ internal sealed class BehaviourRunner
         try
         {
             action(behaviour);
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception, $"{behaviour}.{hook}");
-        }
-    }
-
-    private static void Guard(Behaviour behaviour, string hook, Action action)
-    {
-        try
-        {
-            action();
         }
         catch (Exception exception)
         {

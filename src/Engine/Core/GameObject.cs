@@ -174,14 +174,34 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>
+    /// This object, then its descendants depth-first; each object's children are taken as they are
+    /// when it is reached. One stack, not an iterator per level, as scene builds walk large trees often.
+    /// </summary>
     public IEnumerable<GameObject> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var child in Transform.Children.ToArray())
+        var pending = new Stack<GameObject>();
+        pending.Push(this);
+        while (pending.TryPop(out var gameObject))
         {
-            foreach (var descendant in child.GameObject.SelfAndDescendants())
+            yield return gameObject;
+            var children = gameObject.Transform.Children;
+            for (var i = children.Count - 1; i >= 0; i--)
             {
-                yield return descendant;
+                pending.Push(children[i].GameObject);
+            }
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> with this object's behaviours as they are now, so the hooks then run on them may add or remove components.</summary>
+    internal void SnapshotBehaviours(List<Behaviour> into)
+    {
+        into.Clear();
+        foreach (var component in _components)
+        {
+            if (component is Behaviour behaviour)
+            {
+                into.Add(behaviour);
             }
         }
     }

@@ -212,13 +212,15 @@ public sealed class GameWorld
 
     internal void ActivateTree(GameObject root)
     {
+        var behaviours = new List<Behaviour>();
         foreach (var gameObject in root.SelfAndDescendants().ToArray())
         {
             if (!gameObject.ActiveInHierarchy)
             {
                 continue;
             }
-            foreach (var behaviour in gameObject.Components.OfType<Behaviour>().ToArray())
+            gameObject.SnapshotBehaviours(behaviours);
+            foreach (var behaviour in behaviours)
             {
                 Activate(behaviour);
             }
@@ -227,9 +229,11 @@ public sealed class GameWorld
 
     internal void DeactivateTree(GameObject root)
     {
+        var behaviours = new List<Behaviour>();
         foreach (var gameObject in root.SelfAndDescendants().ToArray())
         {
-            foreach (var behaviour in gameObject.Components.OfType<Behaviour>().ToArray())
+            gameObject.SnapshotBehaviours(behaviours);
+            foreach (var behaviour in behaviours)
             {
                 Behaviours.Disable(behaviour, stopRoutines: true);
             }
@@ -257,9 +261,11 @@ public sealed class GameWorld
             return;
         }
         var objects = gameObject.SelfAndDescendants().ToArray();
+        var behaviours = new List<Behaviour>();
         foreach (var item in objects)
         {
-            foreach (var behaviour in item.Components.OfType<Behaviour>().ToArray())
+            item.SnapshotBehaviours(behaviours);
+            foreach (var behaviour in behaviours)
             {
                 Behaviours.Destroy(behaviour);
             }

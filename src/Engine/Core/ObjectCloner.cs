@@ -30,9 +30,11 @@ internal static class ObjectCloner
             }
         }
         // Attach the copied behaviours only once every field is in place.
+        var behaviours = new List<Behaviour>();
         foreach (var gameObject in copy.SelfAndDescendants())
         {
-            foreach (var behaviour in gameObject.Components.OfType<Behaviour>().ToArray())
+            gameObject.SnapshotBehaviours(behaviours);
+            foreach (var behaviour in behaviours)
             {
                 if (gameObject.ActiveInHierarchy)
                 {
@@ -50,8 +52,10 @@ internal static class ObjectCloner
         copy.Layer = source.Layer;
         map[source] = copy;
         map[source.Transform] = copy.Transform;
-        foreach (var component in source.Components)
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is Transform || component.IsDestroyed)
             {
                 continue;
@@ -61,9 +65,9 @@ internal static class ObjectCloner
             copy.AddComponentSilently(clone);
             map[component] = clone;
         }
-        foreach (var child in source.Children.ToArray())
+        foreach (var child in source.Transform.Children.ToArray())
         {
-            CloneTree(child, copy, map);
+            CloneTree(child.GameObject, copy, map);
         }
         if (!source.ActiveSelf)
         {

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Collections.Immutable;
 using System.Reflection;
 
 namespace Engine.Core;
@@ -11,19 +13,20 @@ internal static class SavedFields
 {
     private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
+    // Every copy of a template asks again for each of its components: reflection allocates afresh each time.
+    private static readonly ConcurrentDictionary<Type, ImmutableArray<FieldInfo>> Found = new();
+
     /// <summary>Most derived class first, each class's fields in declaration order.</summary>
-    public static IEnumerable<FieldInfo> Of(Type type)
+    public static ImmutableArray<FieldInfo> Of(Type type) => Found.GetOrAdd(type, Find);
+
+    private static ImmutableArray<FieldInfo> Find(Type type)
     {
+        var fields = ImmutableArray.CreateBuilder<FieldInfo>();
         for (var current = type; current is not null && !IsEngineBase(current); current = current.BaseType)
         {
-            foreach (var field in current.GetFields(InstanceFields))
-            {
-                if (IsSaved(field))
-                {
-                    yield return field;
-                }
-            }
+            fields.AddRange(current.GetFields(InstanceFields).Where(IsSaved));
         }
+        return fields.ToImmutable();
     }
 
     private static bool IsSaved(FieldInfo field) =>

@@ -12,7 +12,7 @@ internal static class FieldLookup
 {
     public static FieldInfo Find(Type type, string key, ValueSite site)
     {
-        var fields = SavedFields.Of(type).ToList();
+        var fields = SavedFields.Of(type);
         var exact = fields.Where(field => field.Name == key).ToList();
         var matches = exact.Count > 0 ? exact : fields.Where(field => Plain(field.Name) == Plain(key)).ToList();
         return matches.Count switch
