@@ -97,9 +97,8 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
             yield break;
         }
         Log.Info("level loaded!");
-        // The level's scene activates in the next frame: the scene it replaces is torn down in this
-        // one, which has nothing else to do, so that frame only builds.
-        UnloadScenes();
+        yield return TearDownThenCollect();
+        // The level's scene activates in the next frame, which then only builds.
         var operation = World.Scenes.LoadSceneAsync(GameScenes.Level);
         // The frame that builds the level is a long one: the fade starts after it, not across it.
         yield return new WaitUntil(() => operation.IsDone);
@@ -120,6 +119,9 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
         ShowMascot(true);
         yield return Fade(1f, _fadeInDuration, _fadeInCurve).WaitForCompletion();
         yield return new WaitForSecondsUnscaled(duration);
+        yield return TearDownThenCollect();
+        // Activation builds at the end of a frame: not the collection's.
+        yield return null;
         operation.AllowSceneActivation = true;
         yield return new WaitForSecondsUnscaled(MenuFadeOutDelay);
         if (Menu.Menu.Instance is { IsBuildingTiles: true })
@@ -149,6 +151,19 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
     {
         var deadline = World.Time.UnscaledTime + TileBuildTimeout;
         yield return new WaitUntil(() => Menu.Menu.Instance is not { IsBuildingTiles: true } || World.Time.UnscaledTime >= deadline);
+    }
+
+    /// <summary>
+    /// Tears the current scene down under the cover, then collects the young objects in a frame of its
+    /// own. What the old scene made is garbage by then and the next scene is not made yet, so the
+    /// collection has little to keep, and the room it leaves keeps the collector out of the long
+    /// frames that build the next scene, where its pause would show.
+    /// </summary>
+    private IEnumerator TearDownThenCollect()
+    {
+        UnloadScenes();
+        yield return null;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 
     private void UnloadScenes()

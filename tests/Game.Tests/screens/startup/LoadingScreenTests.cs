@@ -44,7 +44,7 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
-    public void ALevelSwitchTearsTheSceneItLeavesDownInTheFrameBeforeTheLevelsSceneIsBuilt()
+    public void ALevelSwitchTearsTheSceneItLeavesDownAndLeavesAFrameForTheCollectorBeforeTheLevelsSceneIsBuilt()
     {
         using var screens = new ScreenWorld();
         var world = screens.Host.World;
@@ -59,7 +59,7 @@ public sealed class LoadingScreenTests
 
         var unloaded = Assert.Single(frames, entry => entry.Event == $"unloaded {GameScenes.Menu}");
         var loaded = Assert.Single(frames, entry => entry.Event == $"loaded {GameScenes.Level}");
-        Assert.Equal(unloaded.Frame + 1, loaded.Frame);
+        Assert.Equal(unloaded.Frame + 2, loaded.Frame);
     }
 
     [Fact]
@@ -71,10 +71,11 @@ public sealed class LoadingScreenTests
 
         screens.Loading.LoadScene(GameScene.MENU, 0.2f, null, special: false);
         Assert.True(screens.Host.RunUntil(() => screens.ActiveScene == GameScenes.Menu, 5f));
-        Assert.InRange(Now(screens) - start, 0.4, 0.45);
+        // Two frames after the pause: the old scene's tear-down, then the collector's.
+        Assert.InRange(Now(screens) - start, 0.4, 0.47);
         Assert.True(screens.Host.RunUntil(() => fade.Alpha < 1f, 1f));
 
-        Assert.InRange(Now(screens) - start, 0.65, 0.7);
+        Assert.InRange(Now(screens) - start, 0.65, 0.72);
         Assert.True(screens.Host.RunUntil(() => !OverlayUp(screens), 1f));
     }
 
