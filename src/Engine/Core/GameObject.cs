@@ -257,11 +257,13 @@ public sealed class GameObject
         }
     }
 
+    // Every new object comes through here: a walk without an iterator keeps its making small.
     internal void MoveToScene(Scene? scene)
     {
-        foreach (var gameObject in SelfAndDescendants())
+        Scene = scene;
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            gameObject.Scene = scene;
+            Transform.GetChild(i).GameObject.MoveToScene(scene);
         }
     }
 

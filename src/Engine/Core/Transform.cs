@@ -9,7 +9,8 @@ namespace Engine.Core;
 /// </summary>
 public class Transform : Component
 {
-    private readonly List<Transform> _children = [];
+    // Made with the first child: most objects are leaves, and a scene has thousands of them.
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Vector3 _localScale = Vector3.One;
     private Vector3 _localEulerAngles;
@@ -20,9 +21,11 @@ public class Transform : Component
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => _children;
+    private List<Transform> ChildList => _children ??= [];
 
-    public int ChildCount => _children.Count;
+    public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)_children ?? [];
+
+    public int ChildCount => _children?.Count ?? 0;
 
     /// <summary>Virtual so that a UI rect can derive it from its anchors.</summary>
     public virtual Vector3 LocalPosition
@@ -119,14 +122,14 @@ public class Transform : Component
         LocalEulerAngles = other.LocalEulerAngles;
     }
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => _children is { } children ? children[index] : throw new ArgumentOutOfRangeException(nameof(index), index, $"{Name} has no children.");
 
     public Transform? Find(string path)
     {
         var current = this;
         foreach (var name in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
-            current = current._children.FirstOrDefault(child => child.Name == name);
+            current = current._children?.FirstOrDefault(child => child.Name == name);
             if (current is null)
             {
                 return null;
@@ -135,7 +138,7 @@ public class Transform : Component
         return current;
     }
 
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? GameObject.Scene?.RootIndexOf(GameObject) ?? 0;
+    public int GetSiblingIndex() => Parent?.ChildList.IndexOf(this) ?? GameObject.Scene?.RootIndexOf(GameObject) ?? 0;
 
     public void SetSiblingIndex(int index)
     {
@@ -145,7 +148,7 @@ public class Transform : Component
             GameObject.Scene?.MoveRoot(GameObject, index);
             return;
         }
-        var siblings = Parent._children;
+        var siblings = Parent.ChildList;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
@@ -188,7 +191,7 @@ public class Transform : Component
         }
         else
         {
-            Parent._children.Remove(this);
+            Parent.ChildList.Remove(this);
         }
         Parent = parent;
         ParentChanged();
@@ -198,7 +201,7 @@ public class Transform : Component
         }
         else
         {
-            parent._children.Add(this);
+            parent.ChildList.Add(this);
             GameObject.MoveToScene(parent.GameObject.Scene);
         }
 
@@ -215,13 +218,13 @@ public class Transform : Component
     internal void AttachUnder(Transform? parent)
     {
         Parent = parent;
-        parent?._children.Add(this);
+        parent?.ChildList.Add(this);
         ParentChanged();
     }
 
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
+        Parent?.ChildList.Remove(this);
         Parent = null;
         ParentChanged();
     }
@@ -237,10 +240,7 @@ public class Transform : Component
             return;
         }
         _placementStale = true;
-        foreach (var child in _children)
-        {
-            child.PlacementChanged();
-        }
+        MarkChildrenChanged();
     }
 
     /// <summary>Under a new parent the subtree may be fresh where the new ancestors are stale, so it is marked whole.</summary>
@@ -249,6 +249,15 @@ public class Transform : Component
         GameObject.World.TreeChanged();
         GameObject.ActiveStateChanged();
         _placementStale = true;
+        MarkChildrenChanged();
+    }
+
+    private void MarkChildrenChanged()
+    {
+        if (_children is null)
+        {
+            return;
+        }
         foreach (var child in _children)
         {
             child.PlacementChanged();
