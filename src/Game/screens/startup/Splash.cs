@@ -161,6 +161,9 @@ public sealed class Splash : Behaviour
     {
         scene.AllowSceneActivation = false;
         FillTo(1f, 0.5f).OnComplete(() => HandOver(scene));
+        // Start-up's young objects are collected while the bar fills for its fixed time, so the first
+        // scene starts with the collector's room to itself, as a switch's scene does.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 
     private void HandOver(SceneLoadOperation scene)
