@@ -122,7 +122,8 @@ public class Transform : Component
         LocalEulerAngles = other.LocalEulerAngles;
     }
 
-    public Transform GetChild(int index) => _children is { } children ? children[index] : throw new ArgumentOutOfRangeException(nameof(index), index, $"{Name} has no children.");
+    public Transform GetChild(int index) =>
+        _children is { } children ? children[index] : throw new ArgumentOutOfRangeException(nameof(index), index, $"{Name} has no children.");
 
     public Transform? Find(string path)
     {
