@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Engine.Core;
 
@@ -10,22 +11,44 @@ namespace Engine.Templates;
 /// </summary>
 internal static class FieldLookup
 {
+    // A level's template names thousands of fields: each type's names are indexed once, not remade per field.
+    private static readonly ConcurrentDictionary<Type, FieldIndex> Indexes = new();
+
     public static FieldInfo Find(Type type, string key, ValueSite site)
     {
-        var fields = SavedFields.Of(type);
-        var exact = fields.Where(field => field.Name == key).ToList();
-        var matches = exact.Count > 0 ? exact : fields.Where(field => Plain(field.Name) == Plain(key)).ToList();
-        return matches.Count switch
+        var index = Indexes.GetOrAdd(type, static type => new FieldIndex(SavedFields.Of(type)));
+        var matches = index.ByExactName.GetValueOrDefault(key) ?? index.ByPlainName.GetValueOrDefault(Plain(key)) ?? [];
+        return matches.Length switch
         {
             1 => matches[0],
             0 => throw site.Fail($"{type.Name} has no saved field of that name"),
-            _ => throw site.Fail($"{type.Name} has {matches.Count} saved fields it could be ({string.Join(", ", matches.Select(field => field.Name))})"),
+            _ => throw site.Fail($"{type.Name} has {matches.Length} saved fields it could be ({string.Join(", ", matches.Select(field => field.Name))})"),
         };
     }
 
+    /// <summary>The name without leading underscores and with its first letter in lower case; the name itself when it is already so.</summary>
     private static string Plain(string name)
     {
         var trimmed = name.TrimStart('_');
-        return trimmed.Length == 0 ? trimmed : char.ToLowerInvariant(trimmed[0]) + trimmed[1..];
+        if (trimmed.Length == 0 || char.ToLowerInvariant(trimmed[0]) == trimmed[0])
+        {
+            return trimmed;
+        }
+        return string.Create(trimmed.Length, trimmed, static (plain, source) =>
+        {
+            source.AsSpan().CopyTo(plain);
+            plain[0] = char.ToLowerInvariant(source[0]);
+        });
+    }
+
+    /// <summary>A type's saved fields by exact and by plain name, each list in the order of <see cref="SavedFields.Of"/>.</summary>
+    private sealed class FieldIndex(IEnumerable<FieldInfo> fields)
+    {
+        public Dictionary<string, FieldInfo[]> ByExactName { get; } = ByName(fields, field => field.Name);
+
+        public Dictionary<string, FieldInfo[]> ByPlainName { get; } = ByName(fields, field => Plain(field.Name));
+
+        private static Dictionary<string, FieldInfo[]> ByName(IEnumerable<FieldInfo> fields, Func<FieldInfo, string> name) =>
+            fields.GroupBy(name, StringComparer.Ordinal).ToDictionary(group => group.Key, group => group.ToArray(), StringComparer.Ordinal);
     }
 }

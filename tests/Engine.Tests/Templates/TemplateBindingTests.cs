@@ -154,6 +154,18 @@ public sealed class TemplateBindingTests
     }
 
     [Theory]
+    [InlineData("Speed", 2f, 0f)]
+    [InlineData("_speed", 0f, 2f)]
+    public void AFieldNamedExactlyIsBoundThoughItsPlainNameIsShared(string key, float speed, float privateSpeed)
+    {
+        var fixture = new TemplateFixture();
+        var root = fixture.Instantiate($$"""{ "name": "Level", "components": [ { "type": "twins", "fields": { "{{key}}": 2 } } ] }""");
+
+        var twins = root.GetComponent<Twins>()!;
+        Assert.Equal((speed, privateSpeed), (twins.Speed, twins.PrivateSpeed));
+    }
+
+    [Theory]
     [InlineData("""["a", "b"]""", null)]
     [InlineData("""["a"]""", "levels/test.json: @Pairs: InvalidOperationException: 1 keys for 2 names")]
     public void ValuesAtOddsFailTheInstanceBeforeAnyHookRuns(string keys, string? error)

@@ -9,9 +9,11 @@ public sealed class Twins : Component
 {
     public float Speed;
 
-    // Never read: it only has to be there for the name to clash.
-#pragma warning disable CS0169, IDE0044
+    // Set only by templates, through reflection.
+#pragma warning disable CS0649, IDE0044
     [SerializeField]
     private float _speed;
-#pragma warning restore CS0169, IDE0044
+#pragma warning restore CS0649, IDE0044
+
+    public float PrivateSpeed => _speed;
 }
