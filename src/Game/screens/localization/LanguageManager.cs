@@ -18,7 +18,28 @@ public sealed class LanguageManager : Singleton<LanguageManager>
     /// <summary>The table of the current language, or none when no table matches.</summary>
     public static LanguageData? CurrentLanguageData { get; private set; }
 
-    public static event Action? OnChangeLanguageEvent;
+    // Every label listens, and a menu enables and disables hundreds of them at once: a list takes or
+    // drops each one in place, where a multicast delegate copies all the others every time.
+    private static readonly List<Action> LanguageListeners = [];
+
+    /// <summary>Raised after every change, listeners in the order they joined; one leaving drops its latest joining.</summary>
+    public static event Action? OnChangeLanguageEvent
+    {
+        add
+        {
+            if (value is not null)
+            {
+                LanguageListeners.Add(value);
+            }
+        }
+        remove
+        {
+            if (value is not null && LanguageListeners.LastIndexOf(value) is var at and >= 0)
+            {
+                LanguageListeners.RemoveAt(at);
+            }
+        }
+    }
 
     /// <summary>Switches language without falling back: a language with no table leaves labels as they are.</summary>
     public static void UpdateLanguage(SystemLanguage language)
@@ -36,7 +57,11 @@ public sealed class LanguageManager : Singleton<LanguageManager>
         World.Preferences.SetString(ConstantValue.Language, currentLanguage.ToString());
         World.Preferences.Save();
         CurrentLanguageData = localization?.languageList.FirstOrDefault(table => table.language == currentLanguage);
-        OnChangeLanguageEvent?.Invoke();
+        // Listeners joining or leaving during the announcement wait for the next one.
+        foreach (var listener in LanguageListeners.ToArray())
+        {
+            listener();
+        }
     }
 
     protected override void Awake()

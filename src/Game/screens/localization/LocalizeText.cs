@@ -21,6 +21,11 @@ public sealed class LocalizeText : Behaviour
 
     [SerializeField] private string[]? _param;
 
+    // Made once: labels join and leave the language announcements each time they are enabled and disabled.
+    private readonly Action _languageChanged;
+
+    public LocalizeText() => _languageChanged = OnLanguageChange;
+
     /// <summary>Binds the key (and, when given, new parameters; otherwise the earlier ones stay) and renders.</summary>
     public void SetLanguageId(string key, object?[]? param = null)
     {
@@ -61,7 +66,7 @@ public sealed class LocalizeText : Behaviour
 
     protected override void OnEnable()
     {
-        LanguageManager.OnChangeLanguageEvent += OnLanguageChange;
+        LanguageManager.OnChangeLanguageEvent += _languageChanged;
         if (LanguageManager.Instance is not null)
         {
             SetText();
@@ -77,9 +82,9 @@ public sealed class LocalizeText : Behaviour
         SetText();
     }
 
-    protected override void OnDisable() => LanguageManager.OnChangeLanguageEvent -= OnLanguageChange;
+    protected override void OnDisable() => LanguageManager.OnChangeLanguageEvent -= _languageChanged;
 
-    protected override void OnDestroy() => LanguageManager.OnChangeLanguageEvent -= OnLanguageChange;
+    protected override void OnDestroy() => LanguageManager.OnChangeLanguageEvent -= _languageChanged;
 
     private static string[] ToTexts(object?[] values) =>
         [.. values.Select(value => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "")];

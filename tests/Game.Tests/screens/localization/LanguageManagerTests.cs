@@ -71,6 +71,37 @@ public sealed class LanguageManagerTests
     }
 
     [Fact]
+    public void ListenersHearInJoinOrderAndOneLeavingDuringAnAnnouncementStillHearsIt()
+    {
+        using var host = new HeadlessHost();
+        Start(host, SystemLanguage.English);
+        var heard = new List<string>();
+        void First() => heard.Add("first");
+        void Second() => heard.Add("second");
+        void Leaving()
+        {
+            heard.Add("leaving");
+            LanguageManager.OnChangeLanguageEvent -= Leaving;
+        }
+        LanguageManager.OnChangeLanguageEvent += First;
+        LanguageManager.OnChangeLanguageEvent += Leaving;
+        LanguageManager.OnChangeLanguageEvent += Second;
+        LanguageManager.OnChangeLanguageEvent += First;
+        LanguageManager.OnChangeLanguageEvent -= First;
+        try
+        {
+            LanguageManager.UpdateLanguage(SystemLanguage.Spanish);
+            LanguageManager.UpdateLanguage(SystemLanguage.English);
+            Assert.Equal(["first", "leaving", "second", "first", "second"], heard);
+        }
+        finally
+        {
+            LanguageManager.OnChangeLanguageEvent -= First;
+            LanguageManager.OnChangeLanguageEvent -= Second;
+        }
+    }
+
+    [Fact]
     public void AMissingKeyReadsExactlyBadKey() =>
         Assert.Equal("BAD_KEY", Tables.languageList[0].GetString("nope"));
 
