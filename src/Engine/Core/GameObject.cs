@@ -193,6 +193,16 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>Adds this object, then its descendants depth-first, to <paramref name="into"/>: the tree as it is now, for walks whose hooks may change it.</summary>
+    internal void AddSelfAndDescendants(List<GameObject> into)
+    {
+        into.Add(this);
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).GameObject.AddSelfAndDescendants(into);
+        }
+    }
+
     /// <summary>Fills <paramref name="into"/> with this object's behaviours as they are now, so the hooks then run on them may add or remove components.</summary>
     internal void SnapshotBehaviours(List<Behaviour> into)
     {

@@ -25,6 +25,7 @@ public sealed class GameWorld
     private readonly List<IFrameSystem>[] _systems = [.. Enum.GetValues<FramePhase>().Select(_ => new List<IFrameSystem>())];
     private readonly List<object> _pendingDestroys = [];
     private readonly List<Behaviour> _deferredAwakes = [];
+    private readonly TreeWalk.Pool _treeWalks = new();
     private int _awakeDeferral;
     private SkeletonSystem? _skeletons;
     private Physics2DSystem? _physics;
@@ -212,15 +213,15 @@ public sealed class GameWorld
 
     internal void ActivateTree(GameObject root)
     {
-        var behaviours = new List<Behaviour>();
-        foreach (var gameObject in root.SelfAndDescendants().ToArray())
+        using var walk = _treeWalks.Begin(root);
+        foreach (var gameObject in walk.Objects)
         {
             if (!gameObject.ActiveInHierarchy)
             {
                 continue;
             }
-            gameObject.SnapshotBehaviours(behaviours);
-            foreach (var behaviour in behaviours)
+            gameObject.SnapshotBehaviours(walk.Behaviours);
+            foreach (var behaviour in walk.Behaviours)
             {
                 Activate(behaviour);
             }
@@ -229,11 +230,11 @@ public sealed class GameWorld
 
     internal void DeactivateTree(GameObject root)
     {
-        var behaviours = new List<Behaviour>();
-        foreach (var gameObject in root.SelfAndDescendants().ToArray())
+        using var walk = _treeWalks.Begin(root);
+        foreach (var gameObject in walk.Objects)
         {
-            gameObject.SnapshotBehaviours(behaviours);
-            foreach (var behaviour in behaviours)
+            gameObject.SnapshotBehaviours(walk.Behaviours);
+            foreach (var behaviour in walk.Behaviours)
             {
                 Behaviours.Disable(behaviour, stopRoutines: true);
             }
@@ -260,12 +261,11 @@ public sealed class GameWorld
         {
             return;
         }
-        var objects = gameObject.SelfAndDescendants().ToArray();
-        var behaviours = new List<Behaviour>();
-        foreach (var item in objects)
+        using var walk = _treeWalks.Begin(gameObject);
+        foreach (var item in walk.Objects)
         {
-            item.SnapshotBehaviours(behaviours);
-            foreach (var behaviour in behaviours)
+            item.SnapshotBehaviours(walk.Behaviours);
+            foreach (var behaviour in walk.Behaviours)
             {
                 Behaviours.Destroy(behaviour);
             }
@@ -275,7 +275,7 @@ public sealed class GameWorld
             gameObject.Scene?.RemoveRoot(gameObject);
         }
         gameObject.Transform.DetachFromParent();
-        foreach (var item in objects)
+        foreach (var item in walk.Objects)
         {
             item.MarkDestroyed();
         }

@@ -47,6 +47,28 @@ public sealed class LifecycleTests
     {
     }
 
+    /// <summary>Records its hooks in a shared journal; when disabled or destroyed, tears down the tree it is given at once.</summary>
+    private sealed class TearsDown : Behaviour
+    {
+        public List<string> Journal { get; set; } = [];
+
+        public GameObject? OnDisableDestroys { get; set; }
+
+        public GameObject? OnDestroyDeactivates { get; set; }
+
+        protected override void OnDisable()
+        {
+            Journal.Add($"{Name} disable");
+            OnDisableDestroys?.DestroyImmediate();
+        }
+
+        protected override void OnDestroy()
+        {
+            Journal.Add($"{Name} destroy");
+            OnDestroyDeactivates?.SetActive(false);
+        }
+    }
+
     /// <summary>Throws from Update, or from LateUpdate, on every frame; the one that throws from Update first disables itself.</summary>
     private sealed class Thrower : Behaviour
     {
@@ -154,6 +176,40 @@ public sealed class LifecycleTests
         Assert.Null(child.GetComponent<Probe>());
         Assert.Equal("destroy", probe.Calls[^1]);
         Assert.DoesNotContain(host.World.FindObjectsOfType<Probe>(includeInactive: true), p => p == probe);
+    }
+
+    [Fact]
+    public void AHookThatTearsDownOtherTreesDuringATearDownLeavesEveryWalkWhole()
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        GameObject Tree(string name)
+        {
+            var root = new GameObject(host.World, name);
+            foreach (var part in new[] { $"{name}.a", $"{name}.b" })
+            {
+                new GameObject(host.World, part, root).AddComponent<TearsDown>().Journal = journal;
+            }
+            return root;
+        }
+        var first = Tree("first");
+        var second = Tree("second");
+        var third = Tree("third");
+        first.Transform.GetChild(0).GameObject.GetComponent<TearsDown>()!.OnDisableDestroys = second;
+        second.Transform.GetChild(1).GameObject.GetComponent<TearsDown>()!.OnDestroyDeactivates = third;
+        host.RunFrames(1);
+
+        first.DestroyImmediate();
+
+        // Each walk visits its whole tree in order though walks of other trees start and end inside it.
+        Assert.Equal(
+            [
+                "first.a disable", "second.a disable", "second.a destroy", "second.b disable", "second.b destroy",
+                "third.a disable", "third.b disable", "first.a destroy", "first.b disable", "first.b destroy",
+            ],
+            journal);
+        Assert.True(first.IsDestroyed && second.IsDestroyed);
+        Assert.False(third.IsDestroyed || third.ActiveInHierarchy);
     }
 
     [Fact]
