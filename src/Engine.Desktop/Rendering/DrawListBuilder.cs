@@ -557,14 +557,17 @@ public sealed class DrawListBuilder
             // Under a full-screen cover (a scene being built behind it) the art is drawn on a worker,
             // and the skeletons go without it until it is done: nothing of them can show meanwhile.
             _slotArtDrawing.UnionWith(_slotArtNew);
-            List<(string Name, int Size)> wanted = [.. _slotArtNew];
-            _slotArtDrawn = Task.WhenAll(_slotArtDrawn, Task.Run(() => batch.DrawAll(wanted)));
+            _slotArtDrawn = Task.WhenAll(_slotArtDrawn, DrawOnWorker(batch, [.. _slotArtNew]));
         }
         else if (_slotArtNew.Count > 1)
         {
             batch.DrawAll(_slotArtNew);
         }
     }
+
+    // Apart from the method above so that only a frame that draws on a worker makes the closure.
+    private static Task DrawOnWorker(ISpriteBatchSource batch, List<(string Name, int Size)> wanted) =>
+        Task.Run(() => batch.DrawAll(wanted));
 
     /// <summary>Nothing may show without its art: waits for the worker drawing it.</summary>
     private void WaitForSlotArt()

@@ -11,7 +11,8 @@ internal static class ObjectCloner
 {
     public static GameObject Clone(GameObject original, GameObject? parent)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        // Sized up front: a menu tile or a level copies hundreds of parts, and a growing map copies itself each time it grows.
+        var map = new Dictionary<object, object>(CountParts(original), ReferenceEqualityComparer.Instance);
         var copy = CloneTree(original, parent, map);
         foreach (var (source, target) in map)
         {
@@ -74,6 +75,17 @@ internal static class ObjectCloner
             copy.SetActive(false);
         }
         return copy;
+    }
+
+    /// <summary>The entries the map of a copy of <paramref name="root"/> gets: each object and each of its components, its transform among them.</summary>
+    private static int CountParts(GameObject root)
+    {
+        var count = 1 + root.Components.Count;
+        for (var i = 0; i < root.Transform.ChildCount; i++)
+        {
+            count += CountParts(root.Transform.GetChild(i).GameObject);
+        }
+        return count;
     }
 
     private static GameObject CreateLike(GameObject source, GameObject? parent) =>
