@@ -7,8 +7,7 @@ public sealed class TemplateAssetLoader(TemplateLoader loader) : IAssetLoader<Te
 {
     public Template Load(Stream content, string file)
     {
-        using var reader = new StreamReader(content);
-        var result = loader.Load(file, reader.ReadToEnd());
+        var result = loader.Load(file, content);
         return result.Succeeded ? result.Value! : throw new InvalidDataException(result.Error);
     }
 }

@@ -69,12 +69,19 @@ public sealed class TemplateLoader(ComponentRegistry registry, ISpriteSource spr
         return Load(relativePath, json);
     }
 
-    public TemplateResult<Template> Load(string file, string json)
+    public TemplateResult<Template> Load(string file, string json) =>
+        Load(file, () => JsonSerializer.Deserialize(json, EngineJsonContext.Default.JsonElement));
+
+    /// <summary>Loads a template read from <paramref name="json"/> as it comes, in UTF-8: a level's file is not first made into text.</summary>
+    public TemplateResult<Template> Load(string file, Stream json) =>
+        Load(file, () => JsonSerializer.Deserialize(json, EngineJsonContext.Default.JsonElement));
+
+    private TemplateResult<Template> Load(string file, Func<JsonElement> parse)
     {
         JsonElement data;
         try
         {
-            data = JsonSerializer.Deserialize(json, EngineJsonContext.Default.JsonElement);
+            data = parse();
         }
         catch (JsonException exception)
         {

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Engine.Tests.Templates;
 
 public sealed class TemplateErrorTests
@@ -191,9 +193,22 @@ public sealed class TemplateErrorTests
     [InlineData("", "line 1, position 1")]
     public void MalformedJsonNamesTheFileAndTheLineAndPosition(string json, string position)
     {
-        var result = new TemplateFixture().Load(json);
+        var fixture = new TemplateFixture();
+        var fromText = fixture.Load(json);
+        var fromFile = fixture.Loader.Load(TemplateFixture.File, new MemoryStream(Encoding.UTF8.GetBytes(json)));
 
-        Assert.StartsWith($"{TemplateFixture.File}: {position}: malformed JSON: ", result.Error);
+        Assert.StartsWith($"{TemplateFixture.File}: {position}: malformed JSON: ", fromText.Error);
+        Assert.Equal(fromText.Error, fromFile.Error);
+    }
+
+    [Fact]
+    public void AFileWithAByteOrderMarkLoads()
+    {
+        byte[] bytes = [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes("{ \"name\": \"Level\" }")];
+
+        var result = new TemplateFixture().Loader.Load(TemplateFixture.File, new MemoryStream(bytes));
+
+        Assert.True(result.Succeeded, result.Error);
     }
 
     [Fact]
