@@ -169,29 +169,50 @@ public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDisk
         var textureName = $"{recipe.Name}@{pixelSize}";
         Color32[] Remake() => diskCache?.TryRead(key, pixelSize) ?? Redrawn(recipe, key, pixelSize);
         Stream? OpenKept() => diskCache?.OpenPixels(key, pixelSize);
-        if (diskCache is not null && diskCache.Holds(key, pixelSize))
+        if (diskCache is null)
+        {
+            return Rasterize(recipe, layers, pixelSize, outsideManagedHeap: false) is { } kept ? new Texture(kept, Remake) : null;
+        }
+        if (diskCache.Holds(key, pixelSize))
         {
             return new Texture(pixelSize, pixelSize, textureName, Remake, OpenKept);
         }
-        if (Rasterize(recipe, layers, pixelSize) is not { } drawn)
+        // Drawn outside the managed heap, as the pixels are let go of once the disk has them: a first
+        // run draws hundreds of sprites, and as large arrays they would set off full collections.
+        if (Rasterize(recipe, layers, pixelSize, outsideManagedHeap: true) is not { } drawn)
         {
             return null;
         }
-        return diskCache?.Write(key, drawn) == true
-            ? new Texture(pixelSize, pixelSize, textureName, Remake, OpenKept)
-            : new Texture(drawn, Remake);
+        try
+        {
+            // Pixels the disk did not take are drawn again when first read.
+            return diskCache.Write(key, drawn)
+                ? new Texture(pixelSize, pixelSize, textureName, Remake, OpenKept)
+                : new Texture(pixelSize, pixelSize, textureName, Remake);
+        }
+        finally
+        {
+            drawn.FreePixels();
+        }
     }
 
-    /// <summary>The pixels drawn afresh when the disk no longer has them, and put back there.</summary>
+    /// <summary>The pixels drawn afresh when the disk does not have them, and put there.</summary>
     private Color32[] Redrawn(SpriteRecipe recipe, string key, int pixelSize)
     {
-        var drawn = ReadLayers(recipe) is { } layers ? Rasterize(recipe, layers, pixelSize) : null;
+        var drawn = ReadLayers(recipe) is { } layers ? Rasterize(recipe, layers, pixelSize, outsideManagedHeap: true) : null;
         if (drawn is null)
         {
             throw new InvalidOperationException($"Sprite '{recipe.Name}' could not be drawn again.");
         }
-        diskCache?.Write(key, drawn);
-        return drawn.PixelsToRead.ToArray();
+        try
+        {
+            diskCache?.Write(key, drawn);
+            return drawn.PixelsToRead.ToArray();
+        }
+        finally
+        {
+            drawn.FreePixels();
+        }
     }
 
     private List<(GlyphLayer Layer, byte[] Svg)>? ReadLayers(SpriteRecipe recipe)
@@ -207,11 +228,11 @@ public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDisk
         }
     }
 
-    private static Texture? Rasterize(SpriteRecipe recipe, List<(GlyphLayer Layer, byte[] Svg)> layers, int pixelSize)
+    private static Texture? Rasterize(SpriteRecipe recipe, List<(GlyphLayer Layer, byte[] Svg)> layers, int pixelSize, bool outsideManagedHeap)
     {
         try
         {
-            return SvgRasterizer.Rasterize(recipe.Name, layers, pixelSize);
+            return SvgRasterizer.Rasterize(recipe.Name, layers, pixelSize, outsideManagedHeap);
         }
         catch (Exception exception)
         {

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Engine.Rendering;
 using SkiaSharp;
 using Svg.Skia;
@@ -11,7 +10,12 @@ namespace Engine.Art;
 /// </summary>
 public static class SvgRasterizer
 {
-    public static Texture Rasterize(string name, IReadOnlyList<(GlyphLayer Layer, byte[] Svg)> layers, int pixelSize)
+    /// <summary>
+    /// The layers drawn into a new texture; with <paramref name="outsideManagedHeap"/>, its pixels are in
+    /// unmanaged memory, for a caller that frees them (<see cref="Texture.FreePixels"/>) once it has put
+    /// them elsewhere.
+    /// </summary>
+    public static unsafe Texture Rasterize(string name, IReadOnlyList<(GlyphLayer Layer, byte[] Svg)> layers, int pixelSize, bool outsideManagedHeap)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pixelSize);
         // Skia draws only into premultiplied pixels; the texture is straight alpha, converted on read-out.
@@ -24,23 +28,23 @@ public static class SvgRasterizer
                 DrawLayer(canvas, layer, svg, pixelSize);
             }
         }
+        var textureName = $"{name}@{pixelSize}";
+        var texture = outsideManagedHeap
+            ? Texture.OutsideManagedHeap(pixelSize, pixelSize, textureName)
+            : new Texture(pixelSize, pixelSize, textureName, new Color32[pixelSize * pixelSize]);
         // Read out straight into the texture's own pixels, which hold RGBA bytes in this order.
-        var pixels = new Color32[pixelSize * pixelSize];
         var straight = new SKImageInfo(pixelSize, pixelSize, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var pinned = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-        try
+        using (var pixmap = bitmap.PeekPixels())
         {
-            using var pixmap = bitmap.PeekPixels();
-            if (!pixmap.ReadPixels(straight, pinned.AddrOfPinnedObject(), straight.RowBytes))
+            fixed (Color32* pixels = texture.Pixels)
             {
-                throw new InvalidOperationException($"Could not read back the pixels of sprite '{name}'.");
+                if (!pixmap.ReadPixels(straight, (IntPtr)pixels, straight.RowBytes))
+                {
+                    texture.FreePixels();
+                    throw new InvalidOperationException($"Could not read back the pixels of sprite '{name}'.");
+                }
             }
         }
-        finally
-        {
-            pinned.Free();
-        }
-        var texture = new Texture(pixelSize, pixelSize, $"{name}@{pixelSize}", pixels);
         texture.Apply();
         return texture;
     }

@@ -135,6 +135,20 @@ public sealed class SpriteLibraryTests : IDisposable
     }
 
     [Fact]
+    public void ArtTheDiskCannotTakeIsStillGivenAndDrawnAgainWhenRead()
+    {
+        // A file where the cache's folder should be: nothing can be written under it.
+        var blocked = Path.Combine(_cache.Path, "blocked");
+        File.WriteAllText(blocked, "");
+        var library = new SpriteLibrary(ArtContent.TestTable, ArtContent.Glyphs, new RasterDiskCache(blocked));
+
+        Assert.True(library.TryGet("red", 16, out var sprite));
+
+        Assert.Equal(Red, sprite.Texture.GetPixel(8, 8));
+        Assert.True(File.Exists(blocked));
+    }
+
+    [Fact]
     public void ArtOnDiskHoldsNoPixelsUntilTheyAreReadNotEvenWhenReadAhead()
     {
         Draw("red", 16);
