@@ -40,6 +40,54 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal("opaque key", loaded.GetString("eJxLLkpNLEmNL8nMTQUAGwQEgw=="));
     }
 
+    [Fact]
+    public void TheFileKeepsItsLayoutKeysInOrderOneObjectEachWithTheValuesName()
+    {
+        var saved = Open();
+        saved.SetInt("level", 12);
+        saved.SetFloat("bgm", -0.43765867f);
+        saved.SetFloat("nan", float.NaN);
+        saved.SetFloat("far", float.PositiveInfinity);
+        saved.SetString("name", "<Ünï & \"q\">");
+
+        Assert.True(saved.Save());
+
+        Assert.Equal(
+            string.Join(Environment.NewLine,
+                "{",
+                "  \"level\": {",
+                "    \"int\": 12",
+                "  },",
+                "  \"bgm\": {",
+                "    \"float\": -0.43765867",
+                "  },",
+                "  \"nan\": {",
+                "    \"float\": \"NaN\"",
+                "  },",
+                "  \"far\": {",
+                "    \"float\": \"Infinity\"",
+                "  },",
+                "  \"name\": {",
+                "    \"text\": \"\\u003C\\u00DCn\\u00EF \\u0026 \\u0022q\\u0022\\u003E\"",
+                "  }",
+                "}"),
+            File.ReadAllText(PrefsPath));
+    }
+
+    [Fact]
+    public void AFileReadsItsValueNamesInAnyCaseAndSkipsWhatItDoesNotKnow()
+    {
+        File.WriteAllText(PrefsPath, """
+            { "a": { "INT": 3, "note": [1, {"x": null}] }, "b": { "Float": "-Infinity", "text": null }, "c": { "float": 2.5 }, "a": { "Text": "last" } }
+            """);
+
+        var loaded = Open();
+
+        Assert.Equal(("last", 0), (loaded.GetString("a"), loaded.GetInt("a")));
+        Assert.Equal(float.NegativeInfinity, loaded.GetFloat("b"));
+        Assert.Equal(2.5f, loaded.GetFloat("c"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData(" ")]
@@ -165,6 +213,13 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("{\"bgm\": 0.5}")]
     [InlineData("{\"bgm\": {}}")]
     [InlineData("{\"bgm\": {\"int\": 1, \"float\": 0.5}}")]
+    [InlineData("{\"bgm\": {\"int\": 1.5}}")]
+    [InlineData("{\"bgm\": {\"int\": \"1\"}}")]
+    [InlineData("{\"bgm\": {\"float\": \"nan\"}}")]
+    [InlineData("{\"bgm\": {\"text\": 5}}")]
+    [InlineData("{\"bgm\": null}")]
+    [InlineData("{\"bgm\": {\"int\": 1},}")]
+    [InlineData("{\"bgm\": {\"int\": 1}} {}")]
     public void AnUnreadableFileIsMovedAsideWithOneLogLineAndTheStoreStartsEmpty(string contents)
     {
         _folder.Write(Preferences.FileName, contents);
