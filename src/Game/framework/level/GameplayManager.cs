@@ -17,7 +17,6 @@ using Game.Screens.Localization;
 using Game.Screens.Popups;
 using Game.Screens.Startup;
 using Game.Services;
-using Game.Services.Ads;
 using Sdk.Analytics;
 
 namespace Game.Framework.Level;
@@ -26,7 +25,7 @@ namespace Game.Framework.Level;
 /// The level scene's controller: creates the level object from its template, runs the countdown,
 /// answers the head-up buttons and shows the result popups. Every level script reaches it through
 /// <see cref="Singleton{T}.Instance"/>. The level holds still while a full-screen ad covers it and while
-/// the time-out offer is open.
+/// a popup the player opened over it is up (<see cref="LevelHolds"/>).
 /// </summary>
 [ComponentId("gameplay-manager")]
 public sealed class GameplayManager : Singleton<GameplayManager>, ILevelController
@@ -77,10 +76,8 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
     private int _moreTimeSeconds = DefaultMoreTimeSeconds;
     private bool _addedMoreTime;
     private bool _resultShown;
-    private LevelPause? _pause;
+    private LevelHolds? _holds;
     private const int DefaultMoreTimeSeconds = 60;
-    private const string AdPause = "full-screen ad";
-    private const string TimeOutOfferPause = "time-out offer";
     private const int ClickFxParticles = 8;
     // The wait is only read, never changed, so one serves every tick of the clock.
     private static readonly WaitForSeconds OneSecond = new(1f);
@@ -115,7 +112,8 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
     /// <summary>True once the win or lose popup has been shown: from then on no hint, time or skip is granted.</summary>
     public bool HasResult => _resultShown;
 
-    private LevelPause Pause => _pause ??= new LevelPause(World.Time);
+    /// <summary>The level is held still: a full-screen ad or a popup the player opened is up.</summary>
+    public bool IsHeld => _holds?.IsHeld == true;
 
     /// <summary>Play has started and nothing holds the clock: no intro, no win presentation.</summary>
     public bool IsCountingDown => _countdownRoutine is { IsRunning: true };
@@ -421,11 +419,9 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
             return;
         }
         ScreenHooks.Level = this;
-        AdManager.FullScreenAdChanged += OnFullScreenAd;
-        if (AdManager.IsFullScreenAdShowing)
-        {
-            Pause.Hold(AdPause);
-        }
+        _holds = new LevelHolds(
+            new LevelPause(World, () => _levelHandler?.GameObject),
+            [_popupHint, _popupPreHint, _popupSkip, _popupMoreTime, _popupTimeOut, _popupQuit, _popupSetting]);
         _hintButton?.OnClick.AddListener(OnHintButtonClick);
         _moreTimeButton?.OnClick.AddListener(OnMoreTimeButtonClick);
         _skipButton?.OnClick.AddListener(OnSkipLevelClick);
@@ -505,8 +501,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
 
     protected override void OnDestroy()
     {
-        AdManager.FullScreenAdChanged -= OnFullScreenAd;
-        _pause?.ReleaseAll();
+        _holds?.Dispose();
         if (ScreenHooks.Level == this)
         {
             ScreenHooks.Level = null;
@@ -514,31 +509,11 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         base.OnDestroy();
     }
 
-    private void OnFullScreenAd(bool showing)
-    {
-        if (showing)
-        {
-            Pause.Hold(AdPause);
-        }
-        else
-        {
-            Pause.Release(AdPause);
-        }
-    }
-
     /// <summary>The win or lose popup is about to show: the head-up buttons close and grants end.</summary>
     private void ShowingResult()
     {
         _resultShown = true;
         SetInteractButtons(false);
-    }
-
-    /// <summary>Holds the level still for as long as <paramref name="popup"/> is open; apart from the countdown, which a grant replaces.</summary>
-    private IEnumerator HoldWhileOpen(BasePopup popup, string reason)
-    {
-        Pause.Hold(reason);
-        yield return new WaitWhile(() => popup.IsActiveAndEnabled);
-        Pause.Release(reason);
     }
 
     private void ListenToDeveloperOptions()
@@ -585,7 +560,6 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
             {
                 _popupTimeOut.Init(GetMoreTime);
                 _popupTimeOut.Show();
-                StartRoutine(HoldWhileOpen(_popupTimeOut, TimeOutOfferPause));
                 _addedMoreTime = true;
                 yield return new WaitWhile(() => _popupTimeOut.IsActiveAndEnabled);
             }

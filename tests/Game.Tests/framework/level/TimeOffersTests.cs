@@ -95,7 +95,8 @@ public sealed class TimeOffersTests
 
         Assert.Equal("win", report.Result);
         var played = (int)report.Events.Single(e => e.Name == "level_first_complete").Params["duration"];
-        Assert.InRange(played, 25, 27);
+        // 20 s and then 5 s of play; the two offers and their videos held the clock.
+        Assert.InRange(played, 24, 25);
         var achieved = attribution.Events.Single(e => e.Name == "af_level_achieved");
         Assert.Equal((long)played, achieved.Values["af_score"]);
     }

@@ -22,6 +22,9 @@ public sealed class LevelRunner : IDisposable
 {
     private static readonly TimeSpan LoadTimeout = TimeSpan.FromSeconds(60);
 
+    /// <summary>Game seconds the first remote-configuration fetch may take before the level opens on the defaults.</summary>
+    private const float RemoteConfigWait = 5f;
+
     private readonly LevelRunOptions _options;
     private readonly RecordedAnalytics _analytics = new();
     private readonly PointerGestures _gestures;
@@ -365,10 +368,16 @@ public sealed class LevelRunner : IDisposable
         }
         var holder = new GameObject(world, "GameServiceManager");
         holder.SetActive(false);
-        holder.AddComponent<GameServiceManager>().Environment = new ServiceEnvironment(
+        var services = holder.AddComponent<GameServiceManager>();
+        services.Environment = new ServiceEnvironment(
             ContentRoot, new UserDataFolder(_userData), TimeProvider.System, new RunnerNetwork(), new RunnerUrlOpener(), new GameDataState(), "1.0.0", IsDebugBuild: false);
+        var fetched = false;
+        void OnFetched() => fetched = true;
+        services.OnRemoteConfigFetched += OnFetched;
         holder.SetActive(true);
-        Host.RunFrames(1);
+        // As the splash does on a first run, the level opens on the remote configuration the fetch brings.
+        Host.RunUntil(() => fetched, RemoteConfigWait);
+        services.OnRemoteConfigFetched -= OnFetched;
         // The services install their own analytics; the run keeps its own record of them.
         LogEventManager.Init(_analytics);
     }
