@@ -565,7 +565,10 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
             }
         }
         State = GameState.END;
-        _levelHandler?.StopRoutines();
+        if (_levelHandler is not null)
+        {
+            LevelActivity.StopRoutines(_levelHandler);
+        }
         SetInteractButtons(false);
         yield return new WaitForSeconds(0.5f);
         _levelHandler?.SetInteractable(false);
