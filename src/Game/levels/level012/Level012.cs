@@ -196,20 +196,13 @@ public sealed class Level012 : LevelHandlerBase
     /// <summary>Names only the steps still to do, never the perfume, the trumpet or the locker; nothing once all are done.</summary>
     public override void ShowHint()
     {
-        if (_itemCompleteList.Count == 0)
-        {
-            return;
-        }
         Log.Info($"itemCompleteList.Count.ToString():{_itemCompleteList.Count}");
         foreach (var item in _itemCompleteList)
         {
             Log.Info($"item:{item.ItemType}");
         }
-        if (!World.Random.TryPick(_itemCompleteList, out var picked))
-        {
-            return;
-        }
-        ShowTextHint(picked.HintName);
+        // Every item used means the level is won; a hint paid for in its finale shows the objective.
+        ShowTextHint(World.Random.TryPick(_itemCompleteList, out var picked) ? picked.HintName : Data.ObjectiveLocalizeKey);
     }
 
     public override void ForceWin()

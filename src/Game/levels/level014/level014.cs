@@ -129,6 +129,8 @@ public sealed class level014 : LevelHandlerBase
     {
         if (!World.Random.TryPick(_itemCompleteList, out var record))
         {
+            // Every item used means the level is won; a hint paid for in its finale shows the objective.
+            ShowTextHint(Data.ObjectiveLocalizeKey);
             return;
         }
         var key = record.ItemType switch

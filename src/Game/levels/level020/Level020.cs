@@ -151,6 +151,8 @@ public sealed class Level020 : LevelHandlerBase
     {
         if (_itemCompleteList.Count == 0)
         {
+            // Every item used means the level is won; a hint paid for in its finale shows the objective.
+            ShowTextHint(Data.ObjectiveLocalizeKey);
             return;
         }
         string key;
