@@ -73,11 +73,10 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
     private readonly CountdownTexts _countdownTexts = new();
     private int _playedSeconds;
     private int _levelId = 1;
-    private int _moreTimeSeconds = DefaultMoreTimeSeconds;
+    private int _moreTimeSeconds = MoreTimeDuration.Default;
     private bool _addedMoreTime;
     private bool _resultShown;
     private LevelHolds? _holds;
-    private const int DefaultMoreTimeSeconds = 60;
     private const int ClickFxParticles = 8;
     // The wait is only read, never changed, so one serves every tick of the clock.
     private static readonly WaitForSeconds OneSecond = new(1f);
@@ -179,7 +178,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         }
         // A level made from its template cannot name the scene's hint popup itself.
         _interactBounder = _levelHandler.GetComponent<InteractBounder>();
-        _moreTimeSeconds = RemoteParameter(Game.Services.RemoteConfig.RemoteConfigKeys.MoreTimeDuration)?.IntValue ?? DefaultMoreTimeSeconds;
+        _moreTimeSeconds = MoreTimeDuration.From(RemoteParameter(Game.Services.RemoteConfig.RemoteConfigKeys.MoreTimeDuration)?.StringValue);
         if (_moreTimeText is not null)
         {
             _moreTimeText.Text = $"+{_moreTimeSeconds}s";
