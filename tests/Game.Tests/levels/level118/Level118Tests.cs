@@ -76,6 +76,17 @@ public sealed class Level118Tests
     }
 
     [Fact]
+    public void TheDeleteKeySaysBackInThePlayersLanguage()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play("""{"wait":0.2}""");
+        var label = run.At("Keypad/Keys/Delete/Label");
+
+        Assert.Equal("lv118_key_back", label.GetComponent<Game.Screens.Localization.LocalizeText>()!.key);
+        Assert.Equal("BACK", label.GetComponent<Engine.UI.Graphics.TextLabel>()!.Text);
+    }
+
+    [Fact]
     public void AHintThatArrivesInTheFinaleShowsTheLastTurnsKeyAndTheWinFollowsOnceItIsClosed()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);
