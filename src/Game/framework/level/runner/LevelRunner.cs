@@ -36,6 +36,7 @@ public sealed class LevelRunner : IDisposable
     private int _firstEvent;
     private double _sceneStart;
     private ResultPopups? _resultPopups;
+    private RunClock? _clock;
 
     public LevelRunner(string contentRoot, LevelRunOptions options)
     {
@@ -49,6 +50,8 @@ public sealed class LevelRunner : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    private RunClock Clock => _clock ??= new RunClock(Host, Result, () => _controller?.IsHeld == true);
 
     /// <summary>The run's throw-away user data folder, deleted with the runner.</summary>
     public string UserDataPath => _userData;
@@ -199,7 +202,7 @@ public sealed class LevelRunner : IDisposable
                 return Report(Result() ?? "none", error);
             }
         }
-        Host.RunUntil(() => Result() is not null, _options.MaxSeconds);
+        Clock.UntilResult(_options.MaxSeconds);
         return Report(Result() ?? "none", null);
     }
 
@@ -233,7 +236,7 @@ public sealed class LevelRunner : IDisposable
     {
         if (action.Wait is { } wait)
         {
-            Host.RunFor(wait);
+            Clock.Wait(wait, _options.MaxSeconds);
             return null;
         }
         if (action.TapAt is [var x, var y])

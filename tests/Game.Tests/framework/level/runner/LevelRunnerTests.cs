@@ -142,10 +142,32 @@ public sealed class LevelRunnerTests
         Assert.Equal("id_0", hint.Params["level_id"]);
     }
 
+    public static TheoryData<string, string> Endless => new()
+    {
+        // The time-out offer comes at the level's end and holds it still: the run ends there.
+        { """{"actions":[]}""", "Infinity" },
+        { """{"actions":[{"wait":1e9}]}""", "5" },
+        { """{"actions":[{"wait":1e39}]}""", "Infinity" },
+        // A popup the player opened and left: nothing moves the level on.
+        { """{"actions":[{"wait":2},{"tap":"#hint"}]}""", "Infinity" },
+        { """{"actions":[{"wait":2},{"tap":"#back"},{"wait":1e9}]}""", "5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endless))]
+    public void ARunEndsOnceNothingButAPlayerCouldMoveTheLevelHoweverLongItWaits(string script, string maxSeconds)
+    {
+        var report = Play(script, level: 1, maxSeconds: float.Parse(maxSeconds, System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.Null(report.Error);
+        Assert.Equal("none", report.Result);
+        // Level 1 counts down from two minutes; the time-out offer then holds it.
+        Assert.InRange(report.Seconds, 2, 121);
+    }
+
     [Theory]
     [InlineData("""{"actions":[{"tap":"Nowhere/Thing"}]}""", "no object at 'Nowhere/Thing'")]
     [InlineData("""{"actions":[{"tap":"$_noSuchField"}]}""", "no object at '$_noSuchField'")]
-    [InlineData("""{"actions":[{"seconds":2}]}""", "an action names no verb")]
     public void AnActionThatCannotBePlayedStopsTheRunWithItsReason(string script, string error) =>
         Assert.Equal(error, Play(script).Error);
 
