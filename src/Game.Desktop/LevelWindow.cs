@@ -27,9 +27,38 @@ public sealed class LevelWindow : IDisposable
 
     /// <summary>
     /// A picture to take: the file, and the seconds of play before it (0: as play starts). Seconds
-    /// count while the level's clock runs or once play has ended, not while an intro holds the clock.
+    /// count once the level's own opening (an intro, a curtain) is over, from the scene a player plays.
     /// </summary>
-    public sealed record Screenshot(string File, float AtSeconds);
+    public sealed record Screenshot(string File, float AtSeconds)
+    {
+        /// <summary>Why <paramref name="file"/> cannot take the picture (a folder, no such folder, no right to write), or none.</summary>
+        public static string? Unwritable(string file)
+        {
+            if (Directory.Exists(file))
+            {
+                return $"--screenshot '{file}' is a folder, not a picture file";
+            }
+            var existed = System.IO.File.Exists(file);
+            try
+            {
+                using (System.IO.File.Open(file, FileMode.OpenOrCreate, FileAccess.Write))
+                {
+                }
+                if (!existed)
+                {
+                    System.IO.File.Delete(file);
+                }
+                return null;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return $"--screenshot '{file}' cannot be written: {exception.Message}";
+            }
+        }
+    }
+
+    /// <summary>Why the picture was not saved, once the window has closed; none when it was, or none was asked for.</summary>
+    public string? Failure { get; private set; }
 
     public void Show(int level, Screenshot? screenshot)
     {
@@ -41,14 +70,13 @@ public sealed class LevelWindow : IDisposable
             host.FrameDrawn += drawnHost =>
             {
                 drawn++;
-                if (!IsIntroHolding())
+                if (!IsOpening())
                 {
                     played += _world.Time.UnscaledDeltaTime;
                 }
-                if (drawn >= FramesBeforeScreenshot && played >= screenshot.AtSeconds)
+                if (drawn >= FramesBeforeScreenshot && !IsOpening() && played >= screenshot.AtSeconds)
                 {
-                    drawnHost.CaptureFrame().SavePng(drawnHost.GraphicsDevice, screenshot.File);
-                    Log.Info($"Saved {screenshot.File}");
+                    Save(drawnHost, screenshot.File);
                     drawnHost.Exit();
                 }
             };
@@ -58,7 +86,19 @@ public sealed class LevelWindow : IDisposable
 
     public void Dispose() => _audio.Dispose();
 
-    /// <summary>Play has started but the level holds its clock for an intro: its playable scene is still to come.</summary>
-    private static bool IsIntroHolding() =>
-        GameplayManager.Instance is { State: GameState.PLAYING, IsCountingDown: false };
+    private void Save(DesktopHost host, string file)
+    {
+        try
+        {
+            host.CaptureFrame().SavePng(host.GraphicsDevice, file);
+            Log.Info($"Saved {file}");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Failure = $"--screenshot '{file}' could not be saved: {exception.Message}";
+        }
+    }
+
+    /// <summary>The level plays its own opening (an intro, a curtain): the scene a player plays is still to come.</summary>
+    private static bool IsOpening() => GameplayManager.Instance?.LevelHandler is { IsOpening: true };
 }

@@ -41,6 +41,9 @@ public abstract class LevelHandlerBase : Behaviour
     private Routine? _showLoseEffect;
     private LevelData? _data;
 
+    /// <summary>True while the level plays an opening of its own (an intro, a curtain): the scene a player plays comes after it.</summary>
+    public bool IsOpening { get; protected set; }
+
     /// <summary>How the level's own loss is reported; a level whose loss is running out of its own time says so.</summary>
     public FailType LoseFailType { get; protected set; } = FailType.Wrong_Action;
 
@@ -271,7 +274,9 @@ public abstract class LevelHandlerBase : Behaviour
     {
         GameplayManager.Instance?.StopCountDown();
         SetInteractable(false);
+        IsOpening = true;
         yield return intro;
+        IsOpening = false;
         if (PlayEnded)
         {
             yield break;
@@ -294,12 +299,14 @@ public abstract class LevelHandlerBase : Behaviour
             return;
         }
         GameplayManager.Instance?.StopCountDown();
+        IsOpening = true;
         StartRoutine(Then(intro, begin));
     }
 
-    private static IEnumerator Then(IEnumerator first, Action next)
+    private IEnumerator Then(IEnumerator first, Action next)
     {
         yield return first;
+        IsOpening = false;
         next();
     }
 

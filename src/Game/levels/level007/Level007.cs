@@ -81,6 +81,7 @@ public sealed class Level007 : LevelHandlerBase
     public override void StartLevel()
     {
         base.StartLevel();
+        IsOpening = true;
         World.Tweens.DelayedCall(CurtainDelay, OpenCurtain, unscaled: true).SetTarget(this);
     }
 
@@ -185,12 +186,14 @@ public sealed class Level007 : LevelHandlerBase
         SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.CurtainSound);
         if (_curtainReveal is not { } curtain)
         {
+            IsOpening = false;
             return;
         }
         curtain.SetTimeScale(CurtainTimeScale);
         curtain.PlayActionAnim(false, () =>
         {
             SoundManager.Instance?.PlayPickItemSound();
+            IsOpening = false;
             ShowPanel();
             if (!_lose && _leakingFaucetSpine?.AnimationState is { } drips)
             {

@@ -240,6 +240,7 @@ public sealed class Level17 : LevelHandlerBase
 
     private IEnumerator IntroAnim()
     {
+        IsOpening = true;
         yield return new WaitForSeconds(1f);
         if (_ghostGirlRec is not null)
         {
@@ -263,8 +264,13 @@ public sealed class Level17 : LevelHandlerBase
         }
         MoveBridiesToPosition();
         yield return new WaitForSeconds(0.5f);
+        if (_mageRec is null)
+        {
+            IsOpening = false;
+        }
         _mageRec?.DOAnchorPosX(-333f, 0.8f).SetEase(Ease.Linear).OnComplete(() =>
         {
+            IsOpening = false;
             if (!_winGame)
             {
                 _canInteract = true;

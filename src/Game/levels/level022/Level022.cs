@@ -243,12 +243,14 @@ public sealed class Level022 : LevelHandlerBase
 
     private IEnumerator Intro()
     {
+        IsOpening = true;
         yield return new WaitForSeconds(0.5f);
         Play(_soundEvilLaught);
         yield return new WaitForSeconds(2f);
         if (_fadeCanvas is null)
         {
             Show(_introContainer, false);
+            IsOpening = false;
             yield break;
         }
         _fadeCanvas.Alpha = 1f;
@@ -257,6 +259,7 @@ public sealed class Level022 : LevelHandlerBase
         _fadeCanvas.DOFade(0f, 1f).SetEase(Ease.Linear);
         yield return new WaitForSeconds(1f);
         _fadeCanvas.GameObject.SetActive(false);
+        IsOpening = false;
     }
 
     /// <summary>The frame after a release inside the area, before the item's own return begins.</summary>
