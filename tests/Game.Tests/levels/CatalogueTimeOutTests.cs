@@ -46,7 +46,7 @@ public sealed class CatalogueTimeOutTests
         var report = runner.Continue(LevelPlay.Script(offered ? Decline : ""));
 
         Assert.Null(report.Error);
-        Assert.Contains(report.Result, offered ? ["timeout"] : ["lose", "timeout"]);
+        Assert.Contains(report.Result, offered ? (string[])["timeout"] : ["lose", "timeout"]);
     }
 
     private static bool IsShown<T>(LevelRunner runner) where T : BasePopup =>
