@@ -19,6 +19,10 @@ public static class DropTests
         item is { IsDragging: false, IsReturnPosition: false } && item.GameObject.ActiveInHierarchy
         && area is not null && area.ContainsPoint(item.Transform.Position);
 
+    /// <summary>The object is shown and lies in <paramref name="area"/>, carried or not.</summary>
+    public static bool IsShownInside(this Component? thing, Area? area) =>
+        thing is not null && thing.GameObject.ActiveInHierarchy && thing.IsInside(area);
+
     /// <summary>The object's position lies in <paramref name="area"/>, dragged or not: for what the player does not carry (an effect, a character, a part of a dragged thing).</summary>
     public static bool IsInside(this Component? thing, Area? area) =>
         thing is not null && area is not null && area.ContainsPoint(thing.Transform.Position);
