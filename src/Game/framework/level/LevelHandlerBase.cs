@@ -282,7 +282,7 @@ public abstract class LevelHandlerBase : Behaviour
     }
 
     /// <summary>The solving step: the level is won, unless it already has an outcome.</summary>
-    protected void Win()
+    public void Win()
     {
         if (!HasOutcome)
         {
@@ -291,7 +291,7 @@ public abstract class LevelHandlerBase : Behaviour
     }
 
     /// <summary>A losing step: the level is lost, reported as <paramref name="failType"/>, unless it already has an outcome.</summary>
-    protected void Lose(FailType failType = FailType.Wrong_Action)
+    public void Lose(FailType failType = FailType.Wrong_Action)
     {
         if (HasOutcome)
         {

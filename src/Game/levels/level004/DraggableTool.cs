@@ -1,10 +1,10 @@
+using Game.Framework.Level;
 using _Project.Scripts.Utilities;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Templates;
 using Engine.UI.Events;
 using Game.Framework.Components.Makeover;
-using Game.Framework.Core;
 
 namespace Game.Levels.Level004;
 
@@ -32,12 +32,12 @@ public sealed class DraggableTool : MakeoverDraggable
     public override void OnBeginDrag(PointerEventData eventData)
     {
         base.OnBeginDrag(eventData);
-        SoundManager.Instance?.PlaySfx(_sfx, isLoop: true);
+        LevelHandlerBase.ContextOf(this).PlaySound(_sfx, loop: true);
     }
 
     public override void OnEndDrag(PointerEventData eventData)
     {
-        SoundManager.Instance?.StopSfx(_sfx);
+        LevelHandlerBase.ContextOf(this).StopSound(_sfx);
         if (!correctTool)
         {
             _level?.DropWrongTool();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Framework.Level;
 using _Project.Scripts.Utilities;
 using Engine.Audio;
 using Engine.Core;
@@ -91,7 +92,7 @@ public sealed class Pliers : MakeoverDraggable
                 .OnUpdate(UpdatePositionBasedOnTipPosition))
             .Append(Transform.DOLocalRotate(PullAngle, 0.1f).OnStart(() =>
             {
-                SoundManager.Instance?.PlaySfx(_sfx);
+                LevelHandlerBase.ContextOf(this).PlaySound(_sfx);
                 target.SetParent(Transform, worldPositionStays: true);
                 _spineAnimator?.PlayActionAnim(false);
             }))
