@@ -1,3 +1,4 @@
+using Game.Framework.Level;
 using _Project.Scripts.Utilities;
 using Engine.Core;
 using Engine.Haptics;
@@ -5,7 +6,6 @@ using Engine.Templates;
 using Engine.UI.Events;
 using Engine.UI.Graphics;
 using Game.Framework.Core;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level005;
 
@@ -31,8 +31,8 @@ public sealed class UglyHair : Behaviour, IPointerClickHandler
         {
             return;
         }
-        SoundManager.Instance?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.Selection);
+        LevelHandlerBase.ContextOf(this).PlaySound(LevelSound.PickItem);
+        LevelHandlerBase.ContextOf(this).Haptics.Play(HapticPreset.Selection);
         UIExtensions.DoPunchAnim(Transform, 1f);
         _counter++;
         if (_counter == _clickLimit)

@@ -1,3 +1,4 @@
+using Game.Framework.Level;
 using _Project.Scripts.Utilities;
 using Engine.Core;
 using Engine.Templates;
@@ -49,7 +50,7 @@ public sealed class Candle : MakeoverDraggable
             .SetEase(Ease.OutQuad)
             .SetUpdate(true)
             .SetTarget(this);
-        SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.SealBurnSound);
+        LevelHandlerBase.ContextOf(this).PlaySound(SoundMenu.Instance?.SealBurnSound);
         _seal?.PlayActionAnim(false, () =>
         {
             correctTool = false;

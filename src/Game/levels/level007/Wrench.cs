@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Framework.Level;
 using _Project.Scripts.Utilities;
 using Engine.Audio;
 using Engine.Core;
@@ -73,7 +74,7 @@ public sealed class Wrench : MakeoverDraggable
             .Append(tweens.To(() => tipPoint, point => tipPoint = point, target.Position, ReachSeconds)
                 .OnUpdate(() => UpdatePositionBasedOnTipPosition(tipPoint)))
             .Append(self.DOLocalRotate(new Vector3(0f, 0f, TurnAngle), TurnSeconds)
-                .OnStart(() => SoundManager.Instance?.PlaySfx(_sfx)))
+                .OnStart(() => LevelHandlerBase.ContextOf(this).PlaySound(_sfx)))
             .Append(self.DOLocalRotate(Vector3.Zero, TurnSeconds)
                 .OnStart(() => _targetSpine?.PlayIdleAnim(false)))
             .Append(tweens.To(() => self.AnchoredPosition, position => self.AnchoredPosition = position, startPos, HomeSeconds))
