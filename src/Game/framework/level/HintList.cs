@@ -89,3 +89,11 @@ public sealed class HintList<TStep> : IHintList
         public List<Entry> Entries { get; } = [];
     }
 }
+
+/// <summary>Hint lists whose steps are named by their own keys.</summary>
+public static class HintList
+{
+    /// <summary>One hint per key, each its own step: <c>Done("lv6_hint_table")</c> takes that hint out.</summary>
+    public static HintList<string> OfKeys(HintOrder order, string fallback, params IEnumerable<string> keys) =>
+        new HintList<string>(order, fallback).AddRange(keys.Select(key => (key, key)));
+}

@@ -19,6 +19,10 @@ public static class DropTests
         item is { IsDragging: false, IsReturnPosition: false } && item.GameObject.ActiveInHierarchy
         && area is not null && area.ContainsPoint(item.Transform.Position);
 
+    /// <summary>As <see cref="IsReleasedOver(DraggableBase?, Area?)"/>, with <paramref name="part"/> of the object (its picture, its sight) the point that must lie in <paramref name="area"/>.</summary>
+    public static bool IsReleasedOver(this DraggableBase? item, Area? area, Component? part) =>
+        item is { IsDragging: false, IsReturnPosition: false } && item.GameObject.ActiveInHierarchy && part.IsInside(area);
+
     /// <summary>The object is shown and lies in <paramref name="area"/>, carried or not.</summary>
     public static bool IsShownInside(this Component? thing, Area? area) =>
         thing is not null && thing.GameObject.ActiveInHierarchy && thing.IsInside(area);
