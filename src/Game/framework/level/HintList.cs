@@ -96,4 +96,7 @@ public static class HintList
     /// <summary>One hint per key, each its own step: <c>Done("lv6_hint_table")</c> takes that hint out.</summary>
     public static HintList<string> OfKeys(HintOrder order, string fallback, params IEnumerable<string> keys) =>
         new HintList<string>(order, fallback).AddRange(keys.Select(key => (key, key)));
+
+    /// <summary>Adds a hint that is its own step, offered while <paramref name="when"/> holds (always without one).</summary>
+    public static HintList<string> Add(this HintList<string> hints, string key, Func<bool>? when = null) => hints.Add(key, key, when);
 }
