@@ -27,7 +27,10 @@ public sealed class HintList<TStep> : IHintList
     public int Count => _tiers.Sum(tier => tier.Entries.Count);
 
     /// <summary>Adds a hint for <paramref name="step"/> to the last tier, offered while <paramref name="when"/> holds (always without one).</summary>
-    public HintList<TStep> Add(TStep step, string key, Func<bool>? when = null)
+    public HintList<TStep> Add(TStep step, string key, Func<bool>? when = null) => Add(step, () => key, when);
+
+    /// <summary>As <see cref="Add(TStep, string, Func{bool}?)"/>, with a key read when the hint is shown: a step that points at the one it waits for until that is done.</summary>
+    public HintList<TStep> Add(TStep step, Func<string> key, Func<bool>? when = null)
     {
         _tiers[^1].Entries.Add(new Entry(step, key, when));
         return this;
@@ -65,14 +68,14 @@ public sealed class HintList<TStep> : IHintList
 
     /// <summary>The key of the first hint added for <paramref name="step"/> that has not left, or the default key.</summary>
     public string KeyOf(TStep step) =>
-        _tiers.SelectMany(tier => tier.Entries).FirstOrDefault(entry => EqualityComparer<TStep>.Default.Equals(entry.Step, step))?.Key ?? _fallback;
+        _tiers.SelectMany(tier => tier.Entries).FirstOrDefault(entry => EqualityComparer<TStep>.Default.Equals(entry.Step, step))?.Key() ?? _fallback;
 
     public string Pick(RandomSource random)
     {
         foreach (var tier in _tiers)
         {
             _offered.Clear();
-            _offered.AddRange(tier.Entries.Where(entry => entry.When?.Invoke() ?? true).Select(entry => entry.Key));
+            _offered.AddRange(tier.Entries.Where(entry => entry.When?.Invoke() ?? true).Select(entry => entry.Key()));
             if (_offered.Count == 0)
             {
                 continue;
@@ -82,7 +85,7 @@ public sealed class HintList<TStep> : IHintList
         return _fallback;
     }
 
-    private sealed record Entry(TStep Step, string Key, Func<bool>? When);
+    private sealed record Entry(TStep Step, Func<string> Key, Func<bool>? When);
 
     private sealed record Tier(HintOrder Order)
     {
