@@ -1,10 +1,10 @@
-using Game.Framework.Level;
 using _Project.Scripts.Utilities;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Templates;
 using Engine.UI.Events;
 using Game.Framework.Components.Makeover;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level004;
 

@@ -1,4 +1,3 @@
-using Game.Framework.Level;
 using _Project.Scripts.Utilities;
 using Engine.Core;
 using Engine.Haptics;
@@ -6,6 +5,7 @@ using Engine.Templates;
 using Engine.UI.Events;
 using Engine.UI.Graphics;
 using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level005;
 

@@ -1,4 +1,3 @@
-using Game.Framework.Level;
 using _Project.Scripts.Utilities;
 using Engine.Core;
 using Engine.Templates;
@@ -7,6 +6,7 @@ using Engine.UI;
 using Engine.UI.Events;
 using Game.Framework.Components.Makeover;
 using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level007;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Framework.Level;
 using _Project.Scripts.Utilities;
 using Engine.Audio;
 using Engine.Core;
@@ -10,6 +9,7 @@ using Engine.UI.Events;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Makeover;
 using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level007;
 
