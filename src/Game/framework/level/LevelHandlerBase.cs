@@ -19,31 +19,44 @@ namespace Game.Framework.Level;
 /// <summary>
 /// Base of every level script. A level script is its steps; everything else a level needs is here.
 /// <para><b>Outcome.</b> A step that solves the level calls <see cref="Win"/>; a wrong action calls
-/// <see cref="Lose"/> (with <see cref="FailType.Time_Out"/> where the level's own time runs out). The skip
-/// button calls <see cref="ForceWin"/>. <see cref="Won"/>, <see cref="Lost"/>, <see cref="Skipped"/> and
-/// <see cref="HasOutcome"/> read what happened: the first outcome holds, except that a skip still wins
+/// <see cref="Lose"/> (with <see cref="FailType.Time_Out"/> where the level's own clock runs out). The
+/// level's own small classes (its states, its tools) may call them too. The skip button calls
+/// <see cref="ForceWin"/>; a level overrides it only to put its own scene at rest (calling the base
+/// first), never to set a flag of its own. <see cref="Won"/>, <see cref="Lost"/>, <see cref="Skipped"/>
+/// and <see cref="HasOutcome"/> say what happened: the first outcome holds, except that a skip still wins
 /// while a win presentation plays. The base's <see cref="WaitForWin"/> ends once won or skipped, its
-/// <see cref="WaitForLose"/> once lost (a level that never calls <see cref="Lose"/> never loses; time
-/// does that), and <see cref="ShowWinEffect"/> and <see cref="ShowLoseEffect"/> show nothing. Override
-/// only what the level does differently: an effect, or a wait with a presentation of its own (which
-/// still ends at once on <see cref="Skipped"/>). The end sequence that follows (stop, pause, cover,
-/// effect, pause, analytics, result popup) is the base's; the first wait to end stops the other.</para>
+/// <see cref="WaitForLose"/> once lost, so a level that never calls <see cref="Lose"/> never loses (time
+/// does that) and overrides neither; <see cref="ShowWinEffect"/> and <see cref="ShowLoseEffect"/> show
+/// nothing. Override only what the level does differently: an effect (which may ask
+/// <see cref="Skipped"/> to leave out the presentation of a real win), or a wait with a condition or a
+/// presentation of its own, which still ends at once on <see cref="Skipped"/>. The end sequence that
+/// follows (stop, pause, cover, effect, pause, analytics, result popup) is the base's; the first wait
+/// to end stops the other. <see cref="SetLose"/> is for a level whose loss starts with a scene of its
+/// own, which then calls <see cref="Lose"/>.</para>
 /// <para><b>The scene.</b> <see cref="Initialize()"/> runs once the controller has handed the level its
-/// context; from then on the script reaches the scene only through the protected members:
-/// <see cref="PlaySound(AudioClip?, bool, float, Action?)"/> and <see cref="StopSound"/>,
-/// <see cref="HoldClock"/>, <see cref="ResumeClock"/> and <see cref="EndPlay"/> (a finale),
-/// <see cref="PlayedSeconds"/>, <see cref="SetObjective"/> and <see cref="UpdateObjectiveCounter"/>,
-/// <see cref="Haptics"/>, and <see cref="Random"/>, the world's seeded source (never another).
-/// The level's own small classes reach it through <see cref="Context"/> or <see cref="ContextOf"/>.
-/// Timers, bars and intros start from <see cref="StartLevel"/> (or <see cref="PlayIntro(IEnumerator, Action?)"/>),
-/// not from creation; routines the level starts end with it.</para>
-/// <para><b>Hints.</b> A level registers its <see cref="HintList{TStep}"/> with <see cref="UseHints"/>
-/// while it initializes and marks each step <see cref="HintList{TStep}.Done"/>; the base's
-/// <see cref="ShowHint"/> shows its pick, or its default key once nothing is left. A level whose hint is
-/// not a key (a picture) overrides <see cref="ShowHint"/>.</para>
-/// <para><b>Drops.</b> A step that waits for an item on an area uses <c>DropTests</c>:
-/// <c>IsHeldOver</c> while the finger is down, <c>IsReleasedOver</c> in the frame it lets go, and
-/// <c>IsInside</c> for anything that is not dragged.</para>
+/// context; the script reaches the scene only through the protected members:
+/// <see cref="PlaySound(AudioClip?, bool, float, Action?)"/>, <see cref="PlaySound(LevelSound)"/> and
+/// <see cref="StopSound"/>; <see cref="HoldClock"/> and <see cref="ResumeClock"/> (an intro, a win
+/// presentation) and <see cref="EndPlay"/> (a finale: the clock stops for good, hints and skips still
+/// come); <see cref="PlayedSeconds"/>; <see cref="SetObjective"/>, <see cref="UpdateObjective"/> and
+/// <see cref="UpdateObjectiveCounter"/>; <see cref="Haptics"/>; and <see cref="Random"/>, the world's
+/// seeded source, so a seeded run repeats (never another source). The level's own classes reach the
+/// same through <see cref="Context"/>, or <see cref="ContextOf"/> from a component under the level.
+/// Timers, bars and intros start from <see cref="StartLevel"/> (or
+/// <see cref="PlayIntro(IEnumerator, Action?)"/>), not from creation; routines the level starts end with it.</para>
+/// <para><b>Hints.</b> While it initializes a level builds one <see cref="HintList{TStep}"/> (or
+/// <see cref="HintList.OfKeys"/> when its steps are its keys), in the order its description gives
+/// (<see cref="HintOrder.InOrder"/> or <see cref="HintOrder.AtRandom"/>), with tiers for "this first,
+/// then those", conditions for a hint that waits on another step, a key read when shown for a hint
+/// that names what it waits for, and its one default key; it registers it with <see cref="UseHints"/>
+/// and marks each step <see cref="HintList{TStep}.Done"/> as it is done. The base's
+/// <see cref="ShowHint"/> shows the list's pick, so a paid hint always shows something. A level whose
+/// hint is a picture, or comes from its task model, overrides <see cref="ShowHint"/>.</para>
+/// <para><b>Drops.</b> A step that waits for an item on an area uses <c>DropTests</c>, never a
+/// position test of its own: <c>IsHeldOver</c> while the finger is down, <c>IsReleasedOver</c> in the
+/// frame it lets go (with the part of the item that must land, where that is not the item),
+/// <c>IsShownInside</c> for an item that counts held or not, and <c>IsInside</c> for what is not
+/// dragged (an effect, a character).</para>
 /// <para><b>Steps.</b> Each recognised player step is reported with <see cref="LogFinishAction"/>, and
 /// <see cref="StartStep(Func{bool}, Action)"/> waits for one; a condition that reads
 /// <see cref="HasOutcome"/> keeps it from firing after a result.</para>
