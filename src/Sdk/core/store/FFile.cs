@@ -97,6 +97,43 @@ public sealed class FFile
 
     public bool Save<T>(T value) => Save(JsonUtil.ToJson(value));
 
+    /// <summary>Adds the text at the end of the file, creating it when missing; false, with one line logged, when it could not.</summary>
+    public bool Append(string text)
+    {
+        try
+        {
+            File.AppendAllBytes(GetFilePath(), Encoding.UTF8.GetBytes(text));
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Sdk file not appended to ({_fileName}): {exception.GetType().Name}");
+            return false;
+        }
+    }
+
+    public bool Append<T>(T value) => Append(JsonUtil.ToJson(value));
+
+    /// <summary>
+    /// Deletes the file together with its backup, which a later load would otherwise put back in its
+    /// place; false, with one line logged, when it could not. A missing file is no failure.
+    /// </summary>
+    public bool Delete()
+    {
+        try
+        {
+            var atomic = Atomic();
+            File.Delete(atomic.Path);
+            File.Delete(atomic.BackupPath);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Sdk file not deleted ({_fileName}): {exception.GetType().Name}");
+            return false;
+        }
+    }
+
     /// <summary>The whole file, or null when it cannot be read.</summary>
     public string? Load()
     {
