@@ -49,8 +49,11 @@ public sealed class FFile
     /// <summary>The full path; creates the folder that holds the file when it is missing.</summary>
     public string GetFilePath() => DataPath(_fileName, _dataFolder ?? PersistentDataPath);
 
+    /// <summary>The SDK's own folder, "data" in the persistent data folder, that holds every file of the SDK.</summary>
+    public static string DataFolder => Path.Combine(PersistentDataPath, "data");
+
     /// <summary>The full path of a file (its name as given) under "data" in the persistent data folder, without creating anything.</summary>
-    public static string DataPath(string relativeName) => Path.Combine(PersistentDataPath, "data", relativeName);
+    public static string DataPath(string relativeName) => Path.Combine(DataFolder, relativeName);
 
     private static string DataPath(string relativeName, string root)
     {
