@@ -35,7 +35,7 @@ public static class WindowGame
     {
         var userData = UserDataFolder.Resolve();
         StartupJitProfile.Begin(userData.GetFilePath(StartupJitProfile.FolderName), "game");
-        Log.Info($"User data: {userData.Path}");
+        Log.Info($"User data: {userData.ShownPath}");
         var content = ContentRoot.Locate();
         var world = new GameWorld(preferences: Preferences.Open(userData));
         using var audio = new MonoGameAudioOutput();
