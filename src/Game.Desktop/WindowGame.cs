@@ -50,6 +50,15 @@ public static class WindowGame
         host.Run(() =>
         {
             setUpDone.GetAwaiter().GetResult();
+            // Before the start hooks, which read the device facts.
+            var display = host.ReadDisplayFacts();
+            SdkSettings.Current = SdkSettings.Current with
+            {
+                ScreenWidth = display.Width,
+                ScreenHeight = display.Height,
+                ScreenDpi = display.Dpi,
+                DeviceGpu = display.GraphicsDevice,
+            };
             GameBoot.Start(world, hooksFound.GetAwaiter().GetResult(), GameScenes.Splash);
         });
     }
