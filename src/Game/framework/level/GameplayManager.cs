@@ -18,6 +18,7 @@ using Game.Screens.Popups;
 using Game.Screens.Startup;
 using Game.Services;
 using Game.Services.Ads;
+using Game.Services.RemoteConfig;
 using Sdk.Analytics;
 
 namespace Game.Framework.Level;
@@ -181,7 +182,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         }
         // A level made from its template cannot name the scene's hint popup itself.
         _interactBounder = _levelHandler.GetComponent<InteractBounder>();
-        _moreTimeSeconds = RemoteParameter(Game.Services.RemoteConfig.RemoteConfigKeys.MoreTimeDuration)?.IntValue ?? DefaultMoreTimeSeconds;
+        _moreTimeSeconds = RemoteParameter(RemoteConfigKeys.MoreTimeDuration)?.IntValue ?? DefaultMoreTimeSeconds;
         if (_moreTimeText is not null)
         {
             _moreTimeText.Text = $"+{_moreTimeSeconds}s";
@@ -450,9 +451,9 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         {
             return;
         }
-        _enablePopMoreTime = RemoteBool("enableMREC_popupMoreTime");
-        _enablePopupSkip = RemoteBool("enableMREC_popupSkip");
-        _enablePopupHint = RemoteBool("enableMREC_popupHint");
+        _enablePopMoreTime = RemoteBool(RemoteConfigKeys.EnableMrecPopupMoreTime);
+        _enablePopupSkip = RemoteBool(RemoteConfigKeys.EnableMrecPopupSkip);
+        _enablePopupHint = RemoteBool(RemoteConfigKeys.EnableMrecPopupHint);
         _moreTimeAdIcon?.SetActive(!_enablePopMoreTime);
         _hintAdIcon?.SetActive(!_enablePopupHint);
         _skipLevelAdIcon?.SetActive(!_enablePopupSkip);
@@ -581,7 +582,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
                 SoundManager.Instance?.PlaySfx(_tikTokSfx);
                 PulseRemainTime();
             }
-            if (_remainDuration == TimeSpan.Zero && !_addedMoreTime && RemoteBool("enable_popupTimeOut") && _popupTimeOut is not null)
+            if (_remainDuration == TimeSpan.Zero && !_addedMoreTime && RemoteBool(RemoteConfigKeys.EnablePopupTimeOut) && _popupTimeOut is not null)
             {
                 _popupTimeOut.Init(GetMoreTime);
                 _popupTimeOut.Show();

@@ -12,6 +12,7 @@ using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Screens.Hooks;
 using Game.Screens.Popups;
+using Game.Services.RemoteConfig;
 using Sdk.Analytics;
 
 namespace Game.Screens.Menu;
@@ -27,8 +28,6 @@ public sealed class Menu : Singleton<Menu>
 {
     public const int TilesPerPage = BookPageAnimation.TilesPerPage;
     public const int DailyHints = 4;
-    public const string RateEveryKey = "showRate_levelCount";
-    public const string SpecialPopupKey = "activePopupGoldenWeek";
     public const string DailyItemType = "daily_reward";
     public const string DailyItemId = "daily_hint";
 
@@ -98,7 +97,7 @@ public sealed class Menu : Singleton<Menu>
         {
             _tapToPlayButton.GameObject.SetActive(true);
         }
-        var lastDay = SpecialEventEnd.LastDay(ScreenHooks.Services?.RemoteText(SpecialEventEnd.LastDayKey) ?? "", GameDataManager.Now());
+        var lastDay = SpecialEventEnd.LastDay(ScreenHooks.Services?.RemoteText(RemoteConfigKeys.SpecialEventLastDay) ?? "", GameDataManager.Now());
         if (lastDay is { } day && day < GameDataManager.Now().Date)
         {
             Log.Info("event finish!");
@@ -237,7 +236,7 @@ public sealed class Menu : Singleton<Menu>
             await World.Tasks.WaitUntil(() => !Open(), DestroyCancellationToken);
         }
         if (ScreenHooks.Services is { } services
-            && services.RemoteBool(SpecialPopupKey)
+            && services.RemoteBool(RemoteConfigKeys.ActivePopupGoldenWeek)
             && _specialEventButton is { GameObject.ActiveSelf: true }
             && progress.UserMaxUnlockLevel > 1
             && !progress.IsTodayPopupShown(PopupID.GoldenWeekLevel)
@@ -385,7 +384,7 @@ public sealed class Menu : Singleton<Menu>
         {
             return;
         }
-        if (IsRateDue(progress.SessionLevelPlayed, ScreenHooks.Services?.RemoteInt(RateEveryKey) ?? 0))
+        if (IsRateDue(progress.SessionLevelPlayed, ScreenHooks.Services?.RemoteInt(RemoteConfigKeys.ShowRateLevelCount) ?? 0))
         {
             World.Tweens.DelayedCall(1f, () =>
             {

@@ -7,6 +7,7 @@ using Engine.UI.Widgets;
 using Game.Framework.Data;
 using Game.Screens.Hooks;
 using Game.Screens.Menu;
+using Game.Services.RemoteConfig;
 
 namespace Game.Screens.Popups;
 
@@ -46,7 +47,7 @@ public sealed class PopupGoldenWeekLevel : BasePopup
                 _levelList[i].Init(specials[i], i);
             }
         }
-        var lastDay = SpecialEventEnd.LastDay(ScreenHooks.Services?.RemoteText(SpecialEventEnd.LastDayKey) ?? "", GameDataManager.Now());
+        var lastDay = SpecialEventEnd.LastDay(ScreenHooks.Services?.RemoteText(RemoteConfigKeys.SpecialEventLastDay) ?? "", GameDataManager.Now());
         if (lastDay is { } day)
         {
             _lastDayEvent = day;
