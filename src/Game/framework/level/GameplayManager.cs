@@ -91,6 +91,55 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
     private bool _clickFxCooldown;
     private float _clickFxTemp;
 
+    /// <summary>The head-up buttons with their ad icons and the two halves of the head-up display, built by a layout in place of scene data.</summary>
+    public void SetUpHud(Button hintButton, Button moreTimeButton, Button skipButton, Button backButton, Button settingButton, GameObject hintAdIcon, GameObject moreTimeAdIcon, GameObject skipLevelAdIcon, CanvasGroup topCanvasGroup, CanvasGroup bottomCanvasGroup)
+    {
+        _hintButton = hintButton;
+        _moreTimeButton = moreTimeButton;
+        _skipButton = skipButton;
+        _backButton = backButton;
+        _settingButton = settingButton;
+        _hintAdIcon = hintAdIcon;
+        _moreTimeAdIcon = moreTimeAdIcon;
+        _skipLevelAdIcon = skipLevelAdIcon;
+        _topCanvasGroup = topCanvasGroup;
+        _bottomvasGroup = bottomCanvasGroup;
+    }
+
+    /// <summary>The objective line, the countdown and its tick, built by a layout in place of scene data.</summary>
+    public void SetUpClock(TextLabel? objectiveText, GameObject countDownUI, TextLabel remainTimeText, TextLabel moreTimeText, AudioClip? tikTokSfx)
+    {
+        _objectiveText = objectiveText;
+        _countDownUI = countDownUI;
+        _remainTimeText = remainTimeText;
+        _moreTimeText = moreTimeText;
+        _tikTokSfx = tikTokSfx;
+    }
+
+    /// <summary>Where the level and the click effects go, and a level already made, built by a layout in place of scene data.</summary>
+    public void SetUpLevel(RectTransform levelContainer, RectTransform fxPoolContainer, ParticleEmitter clickFxTemplate, LevelHandlerBase? levelHandler)
+    {
+        _levelContainer = levelContainer;
+        _fxPoolContainer = fxPoolContainer;
+        _clickFxTemplate = clickFxTemplate;
+        _levelHandler = levelHandler;
+    }
+
+    /// <summary>The level scene's popups, built by a layout in place of scene data.</summary>
+    public void SetUpPopups(PopupHint popupHint, PopupPreHint popupPreHint, PopupMoreTime popupMoreTime, PopupTimeOut popupTimeOut, PopupSkip popupSkip, PopupQuit popupQuit, PopupWarning popupWarning, PopupWin popupWin, PopupLose popupLose, BasePopup popupSetting)
+    {
+        _popupHint = popupHint;
+        _popupPreHint = popupPreHint;
+        _popupMoreTime = popupMoreTime;
+        _popupTimeOut = popupTimeOut;
+        _popupSkip = popupSkip;
+        _popupQuit = popupQuit;
+        _popupWarning = popupWarning;
+        _popupWin = popupWin;
+        _popupLose = popupLose;
+        _popupSetting = popupSetting;
+    }
+
     public GameObject? TutHand => _tutHand;
 
     public InteractBounder? InteractBounder => _interactBounder;
