@@ -25,6 +25,14 @@ public sealed class PopupGoldenWeekLevel : BasePopup
     private TimeSpan _remainTime;
     private DateTime _lastDayEvent = DateTime.MinValue;
 
+    /// <summary>The parts a layout builds in code, in place of scene data.</summary>
+    public void SetUp(List<SpecialLevelUI> levelList, Button closeBtn, TextLabel remainTxt)
+    {
+        _levelList = levelList;
+        _closeBtn = closeBtn;
+        _remainTxt = remainTxt;
+    }
+
     public IReadOnlyList<SpecialLevelUI> Tiles => _levelList;
 
     public override Button? DismissButton => _closeBtn;
