@@ -72,6 +72,48 @@ public sealed class Menu : Singleton<Menu>
     private int _levelCount;
     private TileBuild? _tileBuild;
 
+    /// <summary>The buttons, the strip and the hint balance, built by a layout in place of scene data.</summary>
+    public void SetUpButtons(Button tapToPlayButton, UIExpandableLayout topRightExpandLayout, Button backButton, Button settingButton, Button dailyButton, Button specialEventButton, UserCurrencyToText hintBalance)
+    {
+        _tapToPlayButton = tapToPlayButton;
+        _topRightExpandLayout = topRightExpandLayout;
+        _backButton = backButton;
+        _settingButton = settingButton;
+        _dailyButton = dailyButton;
+        _specialEventButton = specialEventButton;
+        _hintBalance = hintBalance;
+    }
+
+    /// <summary>The closed and open book, its tiles and its blockers, built by a layout in place of scene data.</summary>
+    public void SetUpBook(GameObject openBook, BookPageAnimation bookPage, GameObject closeBook, GameObject blockRaycastGO, GameObject blockGO, RectTransform levelContainer, LevelUI levelTileTemplate)
+    {
+        _openBook = openBook;
+        _bookPage = bookPage;
+        _closeBook = closeBook;
+        _blockRaycastGO = blockRaycastGO;
+        _blockGO = blockGO;
+        _levelContainer = levelContainer;
+        _levelTileTemplate = levelTileTemplate;
+    }
+
+    /// <summary>The page arrows and number, built by a layout in place of scene data.</summary>
+    public void SetUpPageNavigation(CanvasGroup navigateArea, Button prevButton, Button nextButton, TextLabel pageNavText)
+    {
+        _navigateArea = navigateArea;
+        _prevButton = prevButton;
+        _nextButton = nextButton;
+        _pageNavText = pageNavText;
+    }
+
+    /// <summary>The menu's popups, built by a layout in place of scene data.</summary>
+    public void SetUpPopups(BasePopup popupSetting, BasePopup popupRate, PopupClaim popupClaim, PopupGoldenWeekLevel popupGoldeLevel)
+    {
+        _popupSetting = popupSetting;
+        _popupRate = popupRate;
+        _popupClaim = popupClaim;
+        _popupGoldeLevel = popupGoldeLevel;
+    }
+
     public int CurrentPage => _currentPage;
 
     public int PageCount => _pageCount;
