@@ -42,6 +42,16 @@ public sealed class Splash : Behaviour
     private int _bundleCountToLoad;
     private bool _canStartLoading;
 
+    /// <summary>The parts a layout builds in code, in place of scene data.</summary>
+    public void SetUp(LoadingSkeleton loadingSkeleton, Image loadingProgress, TextLabel loadingPercentText, List<string> assetBundleLabels, IAssetGroupLoader? assetGroupLoader)
+    {
+        _loadingSkeleton = loadingSkeleton;
+        _loadingProgress = loadingProgress;
+        _loadingPercentText = loadingPercentText;
+        _assetBundleLabels = assetBundleLabels;
+        _assetGroupLoader = assetGroupLoader;
+    }
+
     /// <summary>Whether the device reports any network; tests set it.</summary>
     public static Func<bool> InternetReachable { get; set; } = NetworkInterface.GetIsNetworkAvailable;
 

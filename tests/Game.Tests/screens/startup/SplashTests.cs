@@ -86,8 +86,7 @@ public sealed class SplashTests
         using var online = new Online(() => true);
         screens.Services.Remote[RemoteConfigKeys.AssetBundleToLoad] = "3";
         var groups = new StepGroups();
-        SplashLayout.Build(screens.Host.World, ScreenArt.None, groups)
-            .Set("_assetBundleLabels", new List<string> { "a", "b", "c", "d", "e" });
+        SplashLayout.Build(screens.Host.World, ScreenArt.None, groups, ["a", "b", "c", "d", "e"]);
         screens.Host.RunFrames(2);
         screens.Services.RaiseFetched();
 
