@@ -40,6 +40,8 @@ public abstract class LevelHandlerBase : Behaviour
     private Routine? _showWinRoutine;
     private Routine? _showLoseEffect;
     private LevelData? _data;
+    // Set when a wait has ended or the countdown ran out: what the level does after that is no player step.
+    private bool _hasResult;
 
     /// <summary>How the level's own loss is reported; a level whose loss is running out of its own time says so.</summary>
     public FailType LoseFailType { get; protected set; } = FailType.Wrong_Action;
@@ -129,6 +131,7 @@ public abstract class LevelHandlerBase : Behaviour
         StopRoutineIfExist(_waitForWinRoutine);
         _waitForWinRoutine = StartRoutine(WaitForWin());
         yield return _waitForWinRoutine;
+        _hasResult = true;
         StopRoutineIfExist(_waitForLoseRoutine);
         yield return EndPlay();
         _coverLayer?.SetActive(true);
@@ -145,6 +148,7 @@ public abstract class LevelHandlerBase : Behaviour
         StopRoutineIfExist(_waitForLoseRoutine);
         _waitForLoseRoutine = StartRoutine(WaitForLose());
         yield return _waitForLoseRoutine;
+        _hasResult = true;
         StopRoutineIfExist(_waitForWinRoutine);
         yield return EndPlay();
         _coverLayer?.SetActive(true);
@@ -159,6 +163,7 @@ public abstract class LevelHandlerBase : Behaviour
     /// <summary>Stops both watchers and both waits; a time-out runs its own end instead.</summary>
     public void StopRoutines()
     {
+        _hasResult = true;
         StopRoutineIfExist(_winHandleRoutine);
         StopRoutineIfExist(_loseHandleRoutine);
         StopRoutineIfExist(_waitForWinRoutine);
@@ -307,8 +312,13 @@ public abstract class LevelHandlerBase : Behaviour
     protected T Require<T>(T? field) where T : class =>
         field ?? throw new InvalidOperationException($"{Name}: a scene field of type {typeof(T).Name} is not set");
 
-    /// <summary>Reports one recognised player step.</summary>
-    public void LogFinishAction(string currentStep, StepType stepType) =>
+    /// <summary>Reports one recognised player step; once the level has its result there are none.</summary>
+    public void LogFinishAction(string currentStep, StepType stepType)
+    {
+        if (_hasResult)
+        {
+            return;
+        }
         GameServiceManager.LogEvent("finish_action", new Dictionary<string, object>
         {
             ["level_id"] = $"id_{_data?.ID ?? 0}",
@@ -316,6 +326,7 @@ public abstract class LevelHandlerBase : Behaviour
             ["type"] = stepType.ToString().ToLowerInvariant(),
             ["time"] = GameplayManager.Instance?.GetPlayedTime() ?? 0,
         });
+    }
 
     private static IEnumerator WaitThen(Func<bool> condition, Action effects)
     {
