@@ -454,6 +454,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         _enablePopupSkip = RemoteBool("enableMREC_popupSkip");
         _enablePopupHint = RemoteBool("enableMREC_popupHint");
         _moreTimeAdIcon?.SetActive(!_enablePopMoreTime);
+        _moreTimeButton?.GameObject.SetActive(_levelHandler.MoreTimeCanHelp);
         _hintAdIcon?.SetActive(!_enablePopupHint);
         _skipLevelAdIcon?.SetActive(!_enablePopupSkip);
         _remainDuration = TimeSpan.FromSeconds(_levelHandler.Data.Duration);

@@ -46,6 +46,9 @@ public abstract class LevelHandlerBase : Behaviour
     /// <summary>How the level's own loss is reported; a level whose loss is running out of its own time says so.</summary>
     public FailType LoseFailType { get; protected set; } = FailType.Wrong_Action;
 
+    /// <summary>False for a level whose every path ends before its clock can run out: time bought there would be wasted, so none is offered.</summary>
+    public virtual bool MoreTimeCanHelp => true;
+
     public LevelData Data => _data ?? throw new InvalidOperationException($"{Name} has no level record.");
 
     public bool HasData => _data is not null;
