@@ -504,6 +504,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         _enablePopupSkip = RemoteBool(RemoteConfigKeys.EnableMrecPopupSkip);
         _enablePopupHint = RemoteBool(RemoteConfigKeys.EnableMrecPopupHint);
         _moreTimeAdIcon?.SetActive(!_enablePopMoreTime);
+        _moreTimeButton?.GameObject.SetActive(_levelHandler.MoreTimeCanHelp);
         _hintAdIcon?.SetActive(!_enablePopupHint);
         _skipLevelAdIcon?.SetActive(!_enablePopupSkip);
         _remainDuration = TimeSpan.FromSeconds(_levelHandler.Data.Duration);
