@@ -46,6 +46,9 @@ public sealed class Level015 : LevelHandlerBase
 
     public ResultState? resultState { get; private set; }
 
+    /// <summary>The pairs come down on a fixed beat, so every path ends about 30 s in, before the clock runs out.</summary>
+    public override bool MoreTimeCanHelp => false;
+
     public bool HasWrongItem { get; private set; }
 
     public bool HasMergedLastItem { get; private set; }
@@ -63,6 +66,13 @@ public sealed class Level015 : LevelHandlerBase
             return;
         }
         ShowTextHint(_hintLocalizeKey);
+    }
+
+    public override void ForceWin()
+    {
+        base.ForceWin();
+        // A skip during the styling: the pairs stop where they are rather than land behind the win popup.
+        _itemManager?.Stop();
     }
 
     public void SwitchState(IState? newState)
