@@ -23,8 +23,19 @@ public sealed class HintList<TStep> : IHintList
         _fallback = fallback;
     }
 
-    /// <summary>Entries not done yet, in every tier, offered or not.</summary>
-    public int Count => _tiers.Sum(tier => tier.Entries.Count);
+    /// <summary>Entries not done yet, in every tier, offered or not. Levels read it every frame, so it allocates nothing.</summary>
+    public int Count
+    {
+        get
+        {
+            var count = 0;
+            foreach (var tier in _tiers)
+            {
+                count += tier.Entries.Count;
+            }
+            return count;
+        }
+    }
 
     /// <summary>Adds a hint for <paramref name="step"/> to the last tier, offered while <paramref name="when"/> holds (always without one).</summary>
     public HintList<TStep> Add(TStep step, string key, Func<bool>? when = null) => Add(step, () => key, when);
@@ -63,8 +74,20 @@ public sealed class HintList<TStep> : IHintList
     }
 
     /// <summary>True while some hint for <paramref name="step"/> has not left.</summary>
-    public bool Has(TStep step) =>
-        _tiers.Any(tier => tier.Entries.Exists(entry => EqualityComparer<TStep>.Default.Equals(entry.Step, step)));
+    public bool Has(TStep step)
+    {
+        foreach (var tier in _tiers)
+        {
+            foreach (var entry in tier.Entries)
+            {
+                if (EqualityComparer<TStep>.Default.Equals(entry.Step, step))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
 
     /// <summary>The key of the first hint added for <paramref name="step"/> that has not left, or the default key.</summary>
     public string KeyOf(TStep step) =>
