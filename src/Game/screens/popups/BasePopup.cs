@@ -32,6 +32,13 @@ public abstract class BasePopup : Behaviour
     [SerializeField] private Canvas? _canvasPopup;
     [SerializeField] private CanvasGroup? _canvasGroup;
 
+    /// <summary>The panel and the marker of its open position, built by a layout in place of scene data.</summary>
+    public void SetUpPanel(RectTransform panel, RectTransform panelPos)
+    {
+        _panel = panel;
+        _panelPos = panelPos;
+    }
+
     /// <summary>Raised as the popup opens (also when shown again while open).</summary>
     public event Action<BasePopup>? Opened;
 
