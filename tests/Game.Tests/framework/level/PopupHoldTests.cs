@@ -29,6 +29,10 @@ public sealed class PopupHoldTests
         { 75, Skip, Decline },
         { 75, Hint, CloseHint },
         { 12, Quit, Stay },
+        { 24, Skip, Decline },
+        { 38, Hint, CloseHint },
+        { 43, Skip, Decline },
+        { 66, Quit, Stay },
         // Clocks of the levels' own on unscaled time: the crocodile's bite and the killer on each floor.
         { 57, Skip, Decline },
         { 60, Skip, Decline },

@@ -9,12 +9,16 @@ namespace Game.Framework.Level.Runner;
 /// to appear, a popup fading): from then on only a player could change it. A wait goes on at most
 /// <c>settle</c> seconds past that point (and never more than <see cref="LongestSettle"/>), however
 /// long it asked for; the wait for a result after the script ends as soon as the level is held still.
-/// Frames are counted in doubles, so no length (1e9, infinity) overflows them.
+/// No wait plays more than <see cref="LongestWait"/> in any case (a phase that holds the countdown until
+/// the player acts never settles), and frames are counted in doubles, so no length overflows them.
 /// </summary>
 internal sealed class RunClock(HeadlessHost host, Func<string?> result, Func<bool> held)
 {
     /// <summary>Seconds a settled level is played on at most: its own effects behind a result popup are over by then.</summary>
     public const double LongestSettle = 60;
+
+    /// <summary>Seconds one wait plays at most, whatever it asked for: an hour, longer than any level lasts.</summary>
+    public const double LongestWait = 3600;
 
     /// <summary>Plays <paramref name="seconds"/> of frames (unscaled), cut short <paramref name="settle"/> seconds after the level settled.</summary>
     public void Wait(double seconds, double settle)
@@ -57,5 +61,5 @@ internal sealed class RunClock(HeadlessHost host, Func<string?> result, Func<boo
         host.World.Tweens.AnyPlaying(tween => tween.IsUnscaled && tween.Loops >= 0)
         || host.World.FindObjectsOfType<SimulatedAdPlayer>().Any(ad => !ad.IsWatchedToEnd);
 
-    private double FramesFor(double seconds) => Math.Ceiling(seconds / host.Step - 1e-4);
+    private double FramesFor(double seconds) => Math.Ceiling(Math.Min(seconds, LongestWait) / host.Step - 1e-4);
 }
