@@ -138,7 +138,7 @@ public sealed class AtomicFile(string path)
     private void WriteTemporary(ReadOnlySpan<byte> contents)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        using var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None);
+        using var stream = FreshFile.Open(TemporaryPath);
         stream.Write(contents);
         stream.Flush(flushToDisk: true);
     }
