@@ -84,6 +84,15 @@ internal sealed class DiskRecordQueue : IDisposable
         return queue;
     }
 
+    /// <summary>The bytes the record's line takes in the file; 0 for a record not in it.</summary>
+    public long BytesOf(IDataLog record)
+    {
+        lock (_gate)
+        {
+            return _entries.TryGetValue(record, out var entry) ? entry.Line.Length : 0;
+        }
+    }
+
     /// <summary>Appends the record, handed to the operating system before this returns.</summary>
     public void Add(IDataLog record)
     {
