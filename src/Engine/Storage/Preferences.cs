@@ -12,12 +12,16 @@ public sealed class Preferences
 
     private readonly PreferencesFile _file;
     private readonly Dictionary<string, PreferenceEntry> _values;
+    private readonly Lazy<Dictionary<string, PreferenceEntry>?> _backup;
 
     /// <summary>Loads the store from <paramref name="file"/>; see <see cref="PreferencesFile.Load"/>.</summary>
     public Preferences(AtomicFile file)
     {
         _file = new PreferencesFile(file);
         _values = _file.Load();
+        // Taken now: the first save of the run makes the file it loaded the backup.
+        var backup = file.ReadBackupIfExists();
+        _backup = new(() => backup is null ? null : PreferencesFile.ParseBackup(backup));
     }
 
     public static Preferences Open(UserDataFolder folder) => new(new AtomicFile(folder.GetFilePath(FileName)));
@@ -41,6 +45,13 @@ public sealed class Preferences
         ArgumentNullException.ThrowIfNull(value);
         _values[key] = new PreferenceEntry(Text: value);
     }
+
+    /// <summary>
+    /// The text the file's last good copy (its backup, as it stood when the store was opened) holds
+    /// under <paramref name="key"/>: the way back for a value that was saved but can no longer be
+    /// taken. None when there is no readable backup or no text under the key.
+    /// </summary>
+    public string? BackupString(string key) => _backup.Value?.GetValueOrDefault(key)?.Text;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 

@@ -32,6 +32,19 @@ internal sealed class PreferencesFile(AtomicFile file)
         return read.Value ?? [];
     }
 
+    /// <summary>The values <paramref name="backup"/> (a backup's contents) holds; none when it does not read.</summary>
+    public static Dictionary<string, PreferenceEntry>? ParseBackup(byte[] backup)
+    {
+        try
+        {
+            return Parse(backup);
+        }
+        catch (Exception exception) when (exception is JsonException or InvalidDataException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Returns false, after one log line, when the file could not be written.</summary>
     public bool Save(IReadOnlyDictionary<string, PreferenceEntry> values)
     {

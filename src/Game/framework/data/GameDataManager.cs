@@ -122,6 +122,11 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
             CreateUserData();
             return;
         }
+        // A record kept field by field may have lost its frontier; the first level is always open.
+        if (UserMaxUnlockLevel < 1)
+        {
+            UserMaxUnlockLevel = 1;
+        }
         UserRetention = Store.DaysSinceFirstOpen();
     }
 
@@ -157,7 +162,8 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
 
     public DateTime GetDateTime(string key) => Store.GetDateTime(key);
 
-    public int GetUserCurrency(Currency currency) => GetCurrency(string.Format(null, ConstantValue.UserCurrency, currency));
+    /// <summary>A balance; one stored below zero counts as none.</summary>
+    public int GetUserCurrency(Currency currency) => Math.Max(0, GetCurrency(string.Format(null, ConstantValue.UserCurrency, currency)));
 
     /// <summary>Sets a balance, saves, then tells the labels.</summary>
     public void UpdateUserCurrency(Currency currency, int value)
@@ -173,7 +179,7 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
     /// <summary>Counts one rewarded video watched to the end.</summary>
     public int WatchedRewardedAd()
     {
-        var count = GetCurrency(ConstantValue.RewardAdWatchedCount) + 1;
+        var count = int.CreateSaturating(GetCurrency(ConstantValue.RewardAdWatchedCount) + 1L);
         SetCurrency(ConstantValue.RewardAdWatchedCount, count);
         return count;
     }
@@ -201,7 +207,7 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
     {
         var from = GetUserCurrency(Currency.Hint);
         Store.Record.TriggerDict[TodayHintKey()] = true;
-        Store.Record.CurrencyDict[string.Format(null, ConstantValue.UserCurrency, Currency.Hint)] = from + hints;
+        Store.Record.CurrencyDict[string.Format(null, ConstantValue.UserCurrency, Currency.Hint)] = int.CreateSaturating((long)from + hints);
         Save();
         return from;
     }
