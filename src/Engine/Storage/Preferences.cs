@@ -59,6 +59,14 @@ public sealed class Preferences
 
     public void DeleteAll() => _values.Clear();
 
-    /// <summary>Writes the whole store; on failure logs one line, keeps the old file and returns false.</summary>
-    public bool Save() => _file.Save(_values);
+    /// <summary>True from a save that failed until one holds: the changes since live in memory only.</summary>
+    public bool Unsaved { get; private set; }
+
+    /// <summary>Writes the whole store; on failure keeps the old file and returns false (one log line for a run of failures).</summary>
+    public bool Save()
+    {
+        var saved = _file.Save(_values);
+        Unsaved = !saved;
+        return saved;
+    }
 }

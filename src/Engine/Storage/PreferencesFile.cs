@@ -15,6 +15,8 @@ internal sealed class PreferencesFile(AtomicFile file)
 {
     private static readonly JsonWriterOptions Layout = new() { Indented = true };
 
+    private bool _failing;
+
     private string FileName => Path.GetFileName(file.Path);
 
     /// <summary>
@@ -45,17 +47,26 @@ internal sealed class PreferencesFile(AtomicFile file)
         }
     }
 
-    /// <summary>Returns false, after one log line, when the file could not be written.</summary>
+    /// <summary>Returns false when the file could not be written; the first of a run of failures is logged, and the save that ends it.</summary>
     public bool Save(IReadOnlyDictionary<string, PreferenceEntry> values)
     {
         try
         {
             file.Write(Write(values));
+            if (_failing)
+            {
+                _failing = false;
+                Log.Info($"Preferences saved to {FileName} again");
+            }
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences not saved to {FileName}: {exception.Message}");
+            if (!_failing)
+            {
+                _failing = true;
+                Log.Error($"Preferences not saved to {FileName}: {exception.Message}");
+            }
             return false;
         }
     }

@@ -22,8 +22,16 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
     [SerializeField] private ListIntData _levelHot = new();
     [SerializeField] private CurrencyEvent? _currencyEvent;
 
+    /// <summary>How long after a failed save it is tried again.</summary>
+    public const float SaveRetrySeconds = 5f;
+
+    /// <summary>The toast that tells the player, once a run, that their progress is not being saved.</summary>
+    public const string SaveFailedTextKey = "toast_progress_not_saved";
+
     private UserDataStore? _store;
     private LevelOrderStore? _order;
+    private double _nextSaveRetry = double.NaN;
+    private bool _toldSaveFailed;
 
     /// <summary>Today's local time; tests move it.</summary>
     public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
@@ -317,6 +325,30 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
         if (Instance == this)
         {
             ScreenHooks.Progress = this;
+        }
+    }
+
+    /// <summary>A save the disk refused (a full disk) is told to the player once and tried again until it holds.</summary>
+    protected override void Update()
+    {
+        if (!World.Preferences.Unsaved)
+        {
+            _nextSaveRetry = double.NaN;
+            return;
+        }
+        if (!_toldSaveFailed)
+        {
+            _toldSaveFailed = true;
+            GameServiceManager.Toast(SaveFailedTextKey);
+        }
+        var now = World.Time.UnscaledTime;
+        if (double.IsNaN(_nextSaveRetry))
+        {
+            _nextSaveRetry = now + SaveRetrySeconds;
+        }
+        else if (now >= _nextSaveRetry)
+        {
+            _nextSaveRetry = World.Preferences.Save() ? double.NaN : now + SaveRetrySeconds;
         }
     }
 
