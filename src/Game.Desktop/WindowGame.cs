@@ -11,6 +11,7 @@ using Game.Screens.Layout;
 using Game.Screens.Localization;
 using Game.Screens.Startup;
 using Game.Services;
+using Game.Services.Dialogs;
 using Sdk.Core;
 using Sdk.Core.Store;
 
@@ -24,14 +25,17 @@ namespace Game.Desktop;
 /// </summary>
 public static class WindowGame
 {
-    /// <summary>Runs the game until its window closes; <paramref name="frameDrawn"/> is raised after each frame.</summary>
-    public static void Run(string title, Action<DesktopHost>? frameDrawn = null) => Run(title, SetUp, frameDrawn);
+    /// <summary>
+    /// Runs the game until its window closes; <paramref name="frameDrawn"/> is raised after each frame.
+    /// False when a damaged content file kept it from starting: the window then says so until closed.
+    /// </summary>
+    public static bool Run(string title, Action<DesktopHost>? frameDrawn = null) => Run(title, SetUp, frameDrawn);
 
     /// <summary>
     /// As <see cref="Run(string, Action{DesktopHost}?)"/>, with <paramref name="setUp"/> (given the world,
     /// the content folder and the user data folder, and run on a worker) in place of the game's own.
     /// </summary>
-    public static void Run(string title, Action<GameWorld, string, UserDataFolder> setUp, Action<DesktopHost>? frameDrawn = null)
+    public static bool Run(string title, Action<GameWorld, string, UserDataFolder> setUp, Action<DesktopHost>? frameDrawn = null)
     {
         var userData = UserDataFolder.Resolve();
         StartupJitProfile.Begin(userData.GetFilePath(StartupJitProfile.FolderName), "game");
@@ -47,11 +51,30 @@ public static class WindowGame
         {
             host.FrameDrawn += frameDrawn;
         }
+        var started = true;
         host.Run(() =>
         {
-            setUpDone.GetAwaiter().GetResult();
+            try
+            {
+                setUpDone.GetAwaiter().GetResult();
+            }
+            catch (ContentFileException failure)
+            {
+                started = false;
+                ShowStartFailure(world, host, failure);
+                return;
+            }
             GameBoot.Start(world, hooksFound.GetAwaiter().GetResult(), GameScenes.Splash);
         });
+        return started;
+    }
+
+    /// <summary>The game's scenes never start: a scene of its own tells the player why, and its button closes the window.</summary>
+    private static void ShowStartFailure(GameWorld world, DesktopHost host, ContentFileException failure)
+    {
+        Log.Error($"The game cannot start: {failure.Message}");
+        world.Scenes.Register(StartFailureDialog.Name, _ => StartFailureDialog.Open(world, failure.Message, host.Exit));
+        world.Scenes.LoadSceneAsync(StartFailureDialog.Name);
     }
 
     private static void SetUp(GameWorld world, string content, UserDataFolder userData)
