@@ -39,7 +39,7 @@ public static class WindowGame
     {
         var userData = UserDataFolder.Resolve();
         StartupJitProfile.Begin(userData.GetFilePath(StartupJitProfile.FolderName), "game");
-        Log.Info($"User data: {userData.Path}");
+        Log.Info($"User data: {userData.ShownPath}");
         var content = ContentRoot.Locate();
         var world = new GameWorld(preferences: Preferences.Open(userData));
         using var audio = new MonoGameAudioOutput();
@@ -64,6 +64,15 @@ public static class WindowGame
                 ShowStartFailure(world, host, failure);
                 return;
             }
+            // Before the start hooks, which read the device facts.
+            var display = host.ReadDisplayFacts();
+            SdkSettings.Current = SdkSettings.Current with
+            {
+                ScreenWidth = display.Width,
+                ScreenHeight = display.Height,
+                ScreenDpi = display.Dpi,
+                DeviceGpu = display.GraphicsDevice,
+            };
             GameBoot.Start(world, hooksFound.GetAwaiter().GetResult(), GameScenes.Splash);
         });
         return started;
