@@ -90,7 +90,8 @@ public static class WindowGame
     {
         var sprites = SpriteLibrary.Open(content, userData.GetFilePath("sprite-cache"));
         world.Sprites = sprites;
-        var publisher = ServiceSettingsFile.Load(content, userData).Publisher;
+        // The services read the file again, and tell what they refuse of it.
+        var publisher = ServiceSettingsFile.Load(content, userData, tell: false).Publisher;
         SdkSettings.Current = publisher.ApplyTo(SdkSettings.Current);
         FFile.UsePersistentDataPath(userData.Path);
         var art = ScreenArt.InContent(content, sprites);

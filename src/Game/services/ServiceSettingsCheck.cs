@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Engine.Diagnostics;
 using Engine.Storage;
 
 namespace Game.Services;
@@ -14,20 +13,20 @@ internal static class ServiceSettingsCheck
 {
     private const double Day = 24 * 60 * 60;
 
-    public static ServiceSettings Checked(ServiceSettings settings, string contentFolder, UserDataFolder userData)
+    public static ServiceSettings Checked(ServiceSettings settings, string contentFolder, UserDataFolder userData, Action<string> warn)
     {
         var defaults = new ServiceSettings();
-        var data = new Folder("the player's data folder", userData.Path);
-        var content = new Folder("the content folder", contentFolder);
+        var data = new Folder("the player's data folder", userData.Path, warn);
+        var content = new Folder("the content folder", contentFolder, warn);
         var remote = settings.RemoteConfig;
         var remoteDefaults = defaults.RemoteConfig;
         var ads = settings.Ads.Simulated;
         var adDefaults = defaults.Ads.Simulated;
-        ads.LoadSeconds = Number("ads.simulated.loadSeconds", ads.LoadSeconds, adDefaults.LoadSeconds, 0f, 600f);
-        ads.DurationSeconds = Number("ads.simulated.durationSeconds", ads.DurationSeconds, adDefaults.DurationSeconds, 0f, 600f);
-        ads.Revenue = Number("ads.simulated.revenue", ads.Revenue, adDefaults.Revenue, 0d, 100d);
-        ads.LoadErrors = Number("ads.simulated.loadErrors", ads.LoadErrors, adDefaults.LoadErrors, 0, int.MaxValue);
-        ads.DisplayFailures = Number("ads.simulated.displayFailures", ads.DisplayFailures, adDefaults.DisplayFailures, 0, int.MaxValue);
+        ads.LoadSeconds = Number(warn, "ads.simulated.loadSeconds", ads.LoadSeconds, adDefaults.LoadSeconds, 0f, 600f);
+        ads.DurationSeconds = Number(warn, "ads.simulated.durationSeconds", ads.DurationSeconds, adDefaults.DurationSeconds, 0f, 600f);
+        ads.Revenue = Number(warn, "ads.simulated.revenue", ads.Revenue, adDefaults.Revenue, 0d, 100d);
+        ads.LoadErrors = Number(warn, "ads.simulated.loadErrors", ads.LoadErrors, adDefaults.LoadErrors, 0, int.MaxValue);
+        ads.DisplayFailures = Number(warn, "ads.simulated.displayFailures", ads.DisplayFailures, adDefaults.DisplayFailures, 0, int.MaxValue);
         return settings with
         {
             RemoteConfig = remote with
@@ -35,8 +34,8 @@ internal static class ServiceSettingsCheck
                 DefaultsAsset = content.File("remoteConfig.defaultsAsset", remote.DefaultsAsset, remoteDefaults.DefaultsAsset),
                 ValuesFile = data.File("remoteConfig.valuesFile", remote.ValuesFile, remoteDefaults.ValuesFile),
                 CacheFile = data.File("remoteConfig.cacheFile", remote.CacheFile, remoteDefaults.CacheFile),
-                MinimumFetchIntervalSeconds = Number("remoteConfig.minimumFetchIntervalSeconds", remote.MinimumFetchIntervalSeconds, remoteDefaults.MinimumFetchIntervalSeconds, 0d, 30 * Day),
-                FetchTimeoutSeconds = Number("remoteConfig.fetchTimeoutSeconds", remote.FetchTimeoutSeconds, remoteDefaults.FetchTimeoutSeconds, 0.001d, 600d),
+                MinimumFetchIntervalSeconds = Number(warn, "remoteConfig.minimumFetchIntervalSeconds", remote.MinimumFetchIntervalSeconds, remoteDefaults.MinimumFetchIntervalSeconds, 0d, 30 * Day),
+                FetchTimeoutSeconds = Number(warn, "remoteConfig.fetchTimeoutSeconds", remote.FetchTimeoutSeconds, remoteDefaults.FetchTimeoutSeconds, 0.001d, 600d),
             },
             Ads = settings.Ads with
             {
@@ -53,19 +52,19 @@ internal static class ServiceSettingsCheck
         };
     }
 
-    private static T Number<T>(string key, T value, T fallback, T min, T max)
+    private static T Number<T>(Action<string> warn, string key, T value, T fallback, T min, T max)
         where T : INumber<T>
     {
         if (value >= min && value <= max)
         {
             return value;
         }
-        Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Settings: {ServiceSettingsFile.Section}.{key} {value} is outside {min}–{max}; {fallback} kept"));
+        warn(string.Create(CultureInfo.InvariantCulture, $"Settings: {ServiceSettingsFile.Section}.{key} {value} is outside {min}–{max}; {fallback} kept"));
         return fallback;
     }
 
     /// <summary>A folder the files that settings name must stay inside.</summary>
-    private sealed class Folder(string description, string path)
+    private sealed class Folder(string description, string path, Action<string> warn)
     {
         private readonly string _root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path)) + Path.DirectorySeparatorChar;
 
@@ -82,9 +81,9 @@ internal static class ServiceSettingsCheck
             return address.Scheme is "http" or "https" ? link : Refused(key, link, fallback, $"a web page or a page inside {description}");
         }
 
-        private static string Refused(string key, string value, string fallback, string expected)
+        private string Refused(string key, string value, string fallback, string expected)
         {
-            Log.Warning($"Settings: {ServiceSettingsFile.Section}.{key} '{value}' is not {expected}; '{fallback}' kept");
+            warn($"Settings: {ServiceSettingsFile.Section}.{key} '{value}' is not {expected}; '{fallback}' kept");
             return fallback;
         }
 

@@ -21,12 +21,14 @@ public static class ServiceSettingsFile
 
     private static readonly JsonSerializerOptions JsonOptions = new(JsonSerializerDefaults.Web) { TypeInfoResolver = GameJsonContext.Default };
 
+    /// <summary>The settings in force; what is refused of the player's file is logged unless <paramref name="tell"/> is false (a second read of a run).</summary>
     /// <exception cref="ContentFileException">content/settings.json is not JSON, or a value in it does not fit its key.</exception>
-    public static ServiceSettings Load(string contentFolder, UserDataFolder userData)
+    public static ServiceSettings Load(string contentFolder, UserDataFolder userData, bool tell = true)
     {
+        Action<string> warn = tell ? Log.Warning : _ => { };
         var content = ReadContent(contentFolder);
-        var user = ReadUserSection(userData.GetFilePath(FileName));
-        return ServiceSettingsCheck.Checked(user is null ? Read(content) : Overlaid(content, user), contentFolder, userData);
+        var user = ReadUserSection(userData.GetFilePath(FileName), tell);
+        return ServiceSettingsCheck.Checked(user is null ? Read(content) : Overlaid(content, user, warn), contentFolder, userData, warn);
     }
 
     /// <summary>The content's section, checked to read whole; none when the content has no settings file.</summary>
@@ -58,7 +60,7 @@ public static class ServiceSettingsFile
         return section;
     }
 
-    private static JsonObject? ReadUserSection(string path)
+    private static JsonObject? ReadUserSection(string path, bool tell)
     {
         if (!File.Exists(path))
         {
@@ -70,13 +72,16 @@ public static class ServiceSettingsFile
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
-            Log.Exception(exception, $"Settings file {path}");
+            if (tell)
+            {
+                Log.Exception(exception, $"Settings file {path}");
+            }
             return null;
         }
     }
 
     /// <summary>The player's keys over the content's; when some do not fit, each is tried alone and those that do not are dropped.</summary>
-    private static ServiceSettings Overlaid(JsonObject content, JsonObject user)
+    private static ServiceSettings Overlaid(JsonObject content, JsonObject user, Action<string> warn)
     {
         var merged = (JsonObject)content.DeepClone();
         foreach (var (path, value) in Leaves(user, []))
@@ -94,7 +99,7 @@ public static class ServiceSettingsFile
             Set(attempt, path, value);
             if (Problem(attempt) is { } problem)
             {
-                Log.Warning($"Settings: {Section}.{string.Join('.', path)} in the player's {FileName} dropped ({problem})");
+                warn($"Settings: {Section}.{string.Join('.', path)} in the player's {FileName} dropped ({problem})");
             }
             else
             {
