@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Engine.Diagnostics;
 using Sdk.Core;
 using Sdk.Core.Actions;
@@ -68,7 +69,7 @@ internal sealed class EventQueueSender : IDisposable
     {
         var file = new FileInfo(QueuePath(storeKey));
         return (file.Exists && file.Length > 0)
-            || FDataPool.Instance.GetOrDefault<List<System.Text.Json.JsonElement>>(storeKey, null) is { Count: > 0 };
+            || FDataPool.Instance.GetOrDefault<List<JsonElement>>(storeKey, null) is { Count: > 0 };
     }
 
     /// <summary>Writes the record to the queue's file, then queues it; past the size bound the oldest waiting records give way.</summary>
