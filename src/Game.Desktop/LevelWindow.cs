@@ -41,11 +41,13 @@ public sealed class LevelWindow : IDisposable
             host.FrameDrawn += drawnHost =>
             {
                 drawn++;
-                if (!IsIntroHolding())
+                var holding = IsIntroHolding();
+                if (!holding)
                 {
                     played += _world.Time.UnscaledDeltaTime;
                 }
-                if (drawn >= FramesBeforeScreenshot && played >= screenshot.AtSeconds)
+                // Not while an intro holds the clock: the picture "as play starts" shows the playable scene.
+                if (drawn >= FramesBeforeScreenshot && !holding && played >= screenshot.AtSeconds)
                 {
                     drawnHost.CaptureFrame().SavePng(drawnHost.GraphicsDevice, screenshot.File);
                     Log.Info($"Saved {screenshot.File}");

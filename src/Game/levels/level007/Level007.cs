@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Engine.Routines;
 using Engine.Skeletal;
 using Engine.Templates;
-using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Makeover;
@@ -77,11 +76,14 @@ public sealed class Level007 : LevelHandlerBase
         SetObjective();
     }
 
-    /// <summary>Starts play; the curtain opens a moment later and the tool panels come in behind it.</summary>
+    /// <summary>
+    /// Starts play; the curtain opens a moment later and the tool panels come in behind it. The closed
+    /// curtain hides the whole room, so the clock waits until it has opened.
+    /// </summary>
     public override void StartLevel()
     {
         base.StartLevel();
-        World.Tweens.DelayedCall(CurtainDelay, OpenCurtain, unscaled: true).SetTarget(this);
+        PlayIntro(OpenCurtain());
     }
 
     /// <summary>Moves to <paramref name="newState"/> once the correct sign is over; the step already being played is not entered again.</summary>
@@ -180,16 +182,19 @@ public sealed class Level007 : LevelHandlerBase
         base.OnDisable();
     }
 
-    private void OpenCurtain()
+    private IEnumerator OpenCurtain()
     {
+        yield return new WaitForSeconds(CurtainDelay);
         SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.CurtainSound);
         if (_curtainReveal is not { } curtain)
         {
-            return;
+            yield break;
         }
         curtain.SetTimeScale(CurtainTimeScale);
+        var opened = false;
         curtain.PlayActionAnim(false, () =>
         {
+            opened = true;
             SoundManager.Instance?.PlayPickItemSound();
             ShowPanel();
             if (!_lose && _leakingFaucetSpine?.AnimationState is { } drips)
@@ -199,6 +204,7 @@ public sealed class Level007 : LevelHandlerBase
             }
             curtain.GameObject.SetActive(false);
         });
+        yield return new WaitUntil(() => opened);
     }
 
     private void StopDrips()
