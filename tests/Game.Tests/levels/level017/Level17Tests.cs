@@ -10,7 +10,7 @@ public sealed class Level17Tests
 {
     private const int Level = 17;
 
-    // Play opens when the mage has walked in, 4.8 s after set-up.
+    // Play opens when the mage has walked in, 4.8 s after set-up; the clock waits until the walk begins.
     private const string IntroDone = """{"wait":5.5}""";
     private const string Window = """{"doubleTap":"WindowTouch"},{"wait":3.5}""";
     private const string Salt = """{"drag":"Items/SaltBowl","to":"Areas/Brides"},{"wait":4}""";
@@ -116,9 +116,22 @@ public sealed class Level17Tests
     }
 
     [Fact]
+    public void TheClockWaitsUntilTheBridesHaveLinedUp()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play("""{"wait":3.5}""");
+        Assert.Equal(150, GameplayManager.Instance!.RemainDuration.TotalSeconds, 0.05);
+
+        run.Then(IntroDone);
+        Assert.True(GameplayManager.Instance!.IsCountingDown);
+        Assert.All(Enumerable.Range(0, 10), index => ScreenLayout.AssertInViewAndClearOfHeadUp(run, $"Brides/Bride{index}"));
+    }
+
+    [Fact]
     public void RunningOutOfTimeLosesTheLevel()
     {
-        var report = LevelPlay.Run(Level, """{"wait":153},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 5f);
+        // The clock starts once the intro (4 s to the mage's walk) is over.
+        var report = LevelPlay.Run(Level, """{"wait":157},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 5f);
 
         Assert.Equal("timeout", report.Result);
         Assert.Empty(report.Steps);
