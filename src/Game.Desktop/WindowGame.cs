@@ -35,7 +35,7 @@ public static class WindowGame
     {
         var userData = UserDataFolder.Resolve();
         StartupJitProfile.Begin(userData.GetFilePath(StartupJitProfile.FolderName), "game");
-        Log.Info($"User data: {userData.Path}");
+        Log.Info($"User data: {userData.ShownPath}");
         var content = ContentRoot.Locate();
         var world = new GameWorld(preferences: Preferences.Open(userData));
         using var audio = new MonoGameAudioOutput();
@@ -50,6 +50,15 @@ public static class WindowGame
         host.Run(() =>
         {
             setUpDone.GetAwaiter().GetResult();
+            // Before the start hooks, which read the device facts.
+            var display = host.ReadDisplayFacts();
+            SdkSettings.Current = SdkSettings.Current with
+            {
+                ScreenWidth = display.Width,
+                ScreenHeight = display.Height,
+                ScreenDpi = display.Dpi,
+                DeviceGpu = display.GraphicsDevice,
+            };
             GameBoot.Start(world, hooksFound.GetAwaiter().GetResult(), GameScenes.Splash);
         });
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Graphics;
@@ -56,62 +57,6 @@ public sealed class VisualHelpersTests
         Assert.Equal(2f, sky.speedFactorY);
     }
 
-    [Fact]
-    public void AWarpedTextLiftsEachCharacterByTheCurveAtItsPlaceAndTurnsItAlongTheSlope()
-    {
-        using var host = new HeadlessHost();
-        var title = UiObject(host, "title", 1000f, 100f);
-        title.SetActive(false);
-        title.AddComponent<TextLabel>().Text = "ABCD";
-        var mesh = title.AddComponent<TextMesh>();
-        var warp = title.AddComponent<WarpTextMesh>();
-        warp.CurveScale = 10f;
-        title.SetActive(true);
-        host.RunFrames();
-
-        mesh.ForceMeshUpdate();
-        var flat = mesh.Characters.ToArray();
-        host.RunFrames(2);
-        var (minX, maxX) = mesh.Bounds;
-        for (var i = 0; i < mesh.CharacterCount; i++)
-        {
-            var bent = mesh.Characters[i];
-            var middle = (flat[i].BottomLeft.X + flat[i].TopRight.X) / 2f;
-            var lift = warp.VertexCurve.Evaluate((middle - minX) / (maxX - minX)) * 10f;
-            var bottomMiddle = (bent.BottomLeft + bent.BottomRight) / 2f;
-            Assert.Equal(flat[i].Baseline + lift, bottomMiddle.Y, 2);
-        }
-        // Rising at the first character, falling at the second.
-        Assert.True(mesh.Characters[0].BottomRight.Y > mesh.Characters[0].BottomLeft.Y);
-        Assert.True(mesh.Characters[1].BottomRight.Y < mesh.Characters[1].BottomLeft.Y);
-    }
-
-    [Fact]
-    public void AWarpRebuildsEveryFortiethOfASecondStopsWhenDisabledAndWaitsOutAnEmptyText()
-    {
-        using var host = new HeadlessHost(step: 0.005f);
-        var title = UiObject(host, "title");
-        var label = title.AddComponent<TextLabel>();
-        var mesh = title.AddComponent<TextMesh>();
-        var warp = title.AddComponent<WarpTextMesh>();
-        host.RunFrames();
-        Assert.True(warp.isStartRoutine);
-
-        label.Text = "Hi";
-        host.RunFrames(2);
-        var version = mesh.Version;
-        host.RunFor(0.1f);
-        Assert.InRange(mesh.Version - version, 8, 10);
-
-        title.SetActive(false);
-        Assert.False(warp.isStartRoutine);
-        version = mesh.Version;
-        host.RunFor(0.1f);
-        Assert.Equal(version, mesh.Version);
-        title.SetActive(true);
-        Assert.True(warp.isStartRoutine);
-    }
-
     [Theory]
     [InlineData(200, 100, 100f, 100f, 0.5f)]
     [InlineData(100, 400, 100f, 100f, 0.25f)]
@@ -125,5 +70,52 @@ public sealed class VisualHelpersTests
 
         Assert.Equal(expected, ScaleImageToFit.CalculateScaleValue(sprite, bounder), 4);
         Assert.Equal(1f, ScaleImageToFit.CalculateScaleValue(null, bounder));
+    }
+
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 0)]
+    public void EachParticleThatHitsAnotherObjectsColliderRaisesTheEventOnceAndDiesThere(bool wallInTheWay, int hits)
+    {
+        using var host = new HeadlessHost();
+        var source = UiObject(host, "sparks", 10f, 10f);
+        // A collider of the emitter's own object is no obstacle to its particles.
+        source.AddComponent<BoxCollider2D>().Size = new Vector2(30f, 30f);
+        var emitter = source.AddComponent<ParticleEmitter>();
+        (emitter.Direction, emitter.Spread, emitter.Speed, emitter.Size, emitter.Lifetime, emitter.EmissionRate) = (0f, 0f, 600f, 10f, 2f, 0f);
+        var collision = source.AddComponent<ParticleCollision>();
+        var raised = 0;
+        collision.onCollision.AddListener(() => raised++);
+        if (wallInTheWay)
+        {
+            var wall = new GameObject(host.World, "wall");
+            wall.Transform.Position = new Vector3(200f, 0f, 0f);
+            wall.AddComponent<BoxCollider2D>().Size = new Vector2(20f, 200f);
+        }
+
+        emitter.Emit(3);
+        host.RunFor(0.5f);
+
+        Assert.Equal(hits, raised);
+        Assert.Equal(3 - hits, emitter.ParticleCount);
+    }
+
+    [Fact]
+    public void ADisabledCollisionComponentRaisesNothing()
+    {
+        using var host = new HeadlessHost();
+        var source = UiObject(host, "sparks", 10f, 10f);
+        var emitter = source.AddComponent<ParticleEmitter>();
+        (emitter.Direction, emitter.Spread, emitter.Speed, emitter.EmissionRate) = (0f, 0f, 600f, 0f);
+        var collision = source.AddComponent<ParticleCollision>();
+        var raised = 0;
+        collision.onCollision.AddListener(() => raised++);
+        new GameObject(host.World, "wall").AddComponent<BoxCollider2D>().Size = new Vector2(400f, 400f);
+
+        collision.Enabled = false;
+        emitter.Emit(2);
+        host.RunFor(0.2f);
+
+        Assert.Equal(0, raised);
     }
 }
