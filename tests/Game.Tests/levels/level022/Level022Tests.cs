@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.UI;
+using Game.Framework.Level;
 
 namespace Game.Tests.Levels.Level022;
 
@@ -139,9 +140,22 @@ public sealed class Level022Tests
     }
 
     [Fact]
+    public void TheClockWaitsWhileTheIntroCoversTheStreet()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play("""{"wait":3.5}""");
+        Assert.Equal(120, GameplayManager.Instance!.RemainDuration.TotalSeconds, 0.05);
+
+        run.Then("""{"wait":1}""");
+        Assert.True(GameplayManager.Instance!.IsCountingDown);
+        Assert.False(run.At("Intro").ActiveSelf);
+    }
+
+    [Fact]
     public void RunningOutOfTimeLoses()
     {
-        var report = LevelPlay.Run(Level, LevelPlay.Join(Start, """{"wait":121},{"tap":"#popup/close"},{"wait":3}"""));
+        // The 120 s clock starts once the 4 s intro is over.
+        var report = LevelPlay.Run(Level, LevelPlay.Join(Start, """{"wait":125},{"tap":"#popup/close"},{"wait":3}"""));
 
         Assert.Equal("timeout", report.Result);
     }
