@@ -60,7 +60,10 @@ public sealed class LevelWindow : IDisposable
 
     public void Dispose() => _audio.Dispose();
 
-    /// <summary>Play has started but the level holds its clock for an intro: its playable scene is still to come.</summary>
+    /// <summary>
+    /// Play has started but the level holds its shown clock for an intro: its playable scene is still
+    /// to come. A level that hides its clock plays a phase without one, which is the scene.
+    /// </summary>
     private static bool IsIntroHolding() =>
-        GameplayManager.Instance is { State: GameState.PLAYING, IsCountingDown: false };
+        GameplayManager.Instance is { State: GameState.PLAYING, IsCountingDown: false, IsCountDownShown: true };
 }
