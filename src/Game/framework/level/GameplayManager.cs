@@ -193,9 +193,6 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
 
     public void HideCountDownUI() => _countDownUI?.SetActive(false);
 
-    /// <summary>Whether the countdown is on screen; a level hides it for a phase that plays without a clock.</summary>
-    public bool IsCountDownShown => _countDownUI is { ActiveSelf: true };
-
     public void ShowCountDownUI() => _countDownUI?.SetActive(true);
 
     public void SetInteractButtons(bool interactable)
