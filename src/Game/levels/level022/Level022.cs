@@ -147,7 +147,7 @@ public sealed class Level022 : LevelHandlerBase
     public override void StartLevel()
     {
         base.StartLevel();
-        GameplayManager.Instance?.StopCountDown();
+        HoldClock();
         StartRoutine(Intro());
     }
 
@@ -253,7 +253,7 @@ public sealed class Level022 : LevelHandlerBase
         if (_fadeCanvas is null)
         {
             Show(_introContainer, false);
-            ResumeClockAfterIntro();
+            ResumeClock();
             yield break;
         }
         _fadeCanvas.Alpha = 1f;
@@ -262,15 +262,7 @@ public sealed class Level022 : LevelHandlerBase
         _fadeCanvas.DOFade(0f, 1f).SetEase(Ease.Linear);
         yield return new WaitForSeconds(1f);
         _fadeCanvas.GameObject.SetActive(false);
-        ResumeClockAfterIntro();
-    }
-
-    private static void ResumeClockAfterIntro()
-    {
-        if (!PlayEnded)
-        {
-            GameplayManager.Instance?.StartCountDown();
-        }
+        ResumeClock();
     }
 
     /// <summary>The frame after a release inside the area, before the item's own return begins.</summary>

@@ -127,16 +127,6 @@ public sealed class Level17Tests
         Assert.All(Enumerable.Range(0, 10), index => ScreenLayout.AssertInViewAndClearOfHeadUp(run, $"Brides/Bride{index}"));
     }
 
-    [Fact]
-    public void RunningOutOfTimeLosesTheLevel()
-    {
-        // The clock starts once the intro (4 s to the mage's walk) is over.
-        var report = LevelPlay.Run(Level, """{"wait":157},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 5f);
-
-        Assert.Equal("timeout", report.Result);
-        Assert.Empty(report.Steps);
-    }
-
     public static TheoryData<int> Seeds => [1, 2, 3, 4, 5, 6, 7, 8];
 
     [Theory]

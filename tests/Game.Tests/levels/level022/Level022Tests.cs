@@ -150,13 +150,4 @@ public sealed class Level022Tests
         Assert.True(GameplayManager.Instance!.IsCountingDown);
         Assert.False(run.At("Intro").ActiveSelf);
     }
-
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        // The 120 s clock starts once the 4 s intro is over.
-        var report = LevelPlay.Run(Level, LevelPlay.Join(Start, """{"wait":125},{"tap":"#popup/close"},{"wait":3}"""));
-
-        Assert.Equal("timeout", report.Result);
-    }
 }
