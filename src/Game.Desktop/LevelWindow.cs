@@ -51,6 +51,8 @@ public sealed class LevelWindow : IDisposable
                 if (holding)
                 {
                     held += _world.Time.UnscaledDeltaTime;
+                    // The scene the intro gives way to settles over its own first frames too.
+                    drawn = 0;
                 }
                 else
                 {
