@@ -37,7 +37,9 @@ public static class WindowGame
         StartupJitProfile.Begin(userData.GetFilePath(StartupJitProfile.FolderName), "game");
         Log.Info($"User data: {userData.Path}");
         var content = ContentRoot.Locate();
-        var world = new GameWorld(preferences: Preferences.Open(userData));
+        // Saves are written behind: a busy disk takes hundreds of milliseconds to flush one, which a frame
+        // entering a level would otherwise wait for.
+        var world = new GameWorld(preferences: Preferences.Open(userData, writeBehind: true));
         using var audio = new MonoGameAudioOutput();
         world.Audio.Output = audio;
         var setUpDone = Task.Run(() => setUp(world, content, userData));
@@ -52,6 +54,7 @@ public static class WindowGame
             setUpDone.GetAwaiter().GetResult();
             GameBoot.Start(world, hooksFound.GetAwaiter().GetResult(), GameScenes.Splash);
         });
+        world.Preferences.Flush();
     }
 
     private static void SetUp(GameWorld world, string content, UserDataFolder userData)

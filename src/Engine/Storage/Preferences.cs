@@ -3,8 +3,9 @@ namespace Engine.Storage;
 /// <summary>
 /// The player's key-value store of ints, floats and texts. Changes live in memory until
 /// <see cref="Save"/> writes the whole store to its file. A key holds one value of one kind: setting
-/// another kind replaces it, and reading a kind the key does not hold gives the default.
-/// Used from the main thread only.
+/// another kind replaces it, and reading a kind the key does not hold gives the default. A store
+/// opened to write behind hands each save's contents to a worker, so the caller never waits for the
+/// disk; <see cref="Flush"/> waits for the last one. Used from the main thread only.
 /// </summary>
 public sealed class Preferences
 {
@@ -12,15 +13,17 @@ public sealed class Preferences
 
     private readonly PreferencesFile _file;
     private readonly Dictionary<string, PreferenceEntry> _values;
+    private readonly WriteBehind? _writeBehind;
 
     /// <summary>Loads the store from <paramref name="file"/>; see <see cref="PreferencesFile.Load"/>.</summary>
-    public Preferences(AtomicFile file)
+    public Preferences(AtomicFile file, bool writeBehind = false)
     {
         _file = new PreferencesFile(file);
         _values = _file.Load();
+        _writeBehind = writeBehind ? new WriteBehind(contents => _file.Save(contents)) : null;
     }
 
-    public static Preferences Open(UserDataFolder folder) => new(new AtomicFile(folder.GetFilePath(FileName)));
+    public static Preferences Open(UserDataFolder folder, bool writeBehind = false) => new(new AtomicFile(folder.GetFilePath(FileName)), writeBehind);
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.GetValueOrDefault(key)?.Int ?? defaultValue;
@@ -48,6 +51,20 @@ public sealed class Preferences
 
     public void DeleteAll() => _values.Clear();
 
-    /// <summary>Writes the whole store; on failure logs one line, keeps the old file and returns false.</summary>
-    public bool Save() => _file.Save(_values);
+    /// <summary>
+    /// Writes the whole store; on failure logs one line, keeps the old file and returns false. Writing
+    /// behind, the contents are taken now and written on a worker, and a failure is only logged.
+    /// </summary>
+    public bool Save()
+    {
+        if (_writeBehind is null)
+        {
+            return _file.Save(_values);
+        }
+        _writeBehind.Queue(PreferencesFile.Contents(_values));
+        return true;
+    }
+
+    /// <summary>Waits until every save so far is on disk; nothing to wait for when not writing behind.</summary>
+    public void Flush() => _writeBehind?.Flush();
 }

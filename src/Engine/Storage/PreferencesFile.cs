@@ -33,11 +33,17 @@ internal sealed class PreferencesFile(AtomicFile file)
     }
 
     /// <summary>Returns false, after one log line, when the file could not be written.</summary>
-    public bool Save(IReadOnlyDictionary<string, PreferenceEntry> values)
+    public bool Save(IReadOnlyDictionary<string, PreferenceEntry> values) => Save(Write(values));
+
+    /// <summary>The file's contents for <paramref name="values"/>, as <see cref="Save(ReadOnlySpan{byte})"/> takes them.</summary>
+    public static byte[] Contents(IReadOnlyDictionary<string, PreferenceEntry> values) => Write(values).ToArray();
+
+    /// <summary>Writes contents made by <see cref="Contents"/>; false, after one log line, when the file could not be written.</summary>
+    public bool Save(ReadOnlySpan<byte> contents)
     {
         try
         {
-            file.Write(Write(values));
+            file.Write(contents);
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
