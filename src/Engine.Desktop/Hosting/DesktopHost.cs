@@ -35,6 +35,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private SpriteBatchRenderer? _renderer;
     private int _appliedFrameRate = -1;
     private Action? _beforeContent;
+    private long _frameStarted;
 
     public DesktopHost(GameWorld world, DesktopHostOptions options)
     {
@@ -83,6 +84,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     /// <summary>Raised at the end of each draw, while the back buffer still holds the frame.</summary>
     public event Action<DesktopHost>? FrameDrawn;
+
+    /// <summary>Raised once a frame is on screen; <see cref="LastFrameSeconds"/> then holds what it took.</summary>
+    public event Action<DesktopHost>? FramePresented;
+
+    /// <summary>The last frame's own time, from the start of its update to the end of its swap, without the wait that paces frames.</summary>
+    public double LastFrameSeconds { get; private set; }
+
+    /// <summary>The window's mouse events, as the next frames will take them; a driver such as a benchmark may add its own.</summary>
+    public MouseEventQueue MouseEvents => _mouse;
 
     /// <summary>Reads the back buffer; valid inside <see cref="FrameDrawn"/>. Rows top to bottom.</summary>
     public FrameImage CaptureFrame()
@@ -137,6 +147,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _frameStarted = Stopwatch.GetTimestamp();
         ApplyFrameRate();
         _input.Feed(ReadInput());
         var now = _realtime.Elapsed.TotalSeconds;
@@ -159,6 +170,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
         base.Draw(gameTime);
         FrameDrawn?.Invoke(this);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        LastFrameSeconds = Stopwatch.GetElapsedTime(_frameStarted).TotalSeconds;
+        FramePresented?.Invoke(this);
     }
 
     private (int Width, int Height) StartSize()
