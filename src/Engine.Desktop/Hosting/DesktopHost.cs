@@ -91,6 +91,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     /// <summary>The last frame's own time, from the start of its update to the end of its swap, without the wait that paces frames.</summary>
     public double LastFrameSeconds { get; private set; }
 
+    /// <summary>When the first frame began, the window having just been shown; none before it.</summary>
+    public DateTime? FirstFrameAt { get; private set; }
+
     /// <summary>The window's mouse events, as the next frames will take them; a driver such as a benchmark may add its own.</summary>
     public MouseEventQueue MouseEvents => _mouse;
 
@@ -148,6 +151,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         _frameStarted = Stopwatch.GetTimestamp();
+        FirstFrameAt ??= DateTime.Now;
         ApplyFrameRate();
         _input.Feed(ReadInput());
         var now = _realtime.Elapsed.TotalSeconds;
@@ -162,7 +166,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _drawing.Build(World, _options.CanvasColour, _drawList);
             _renderer.Render(_drawList, Letterbox, _options.BarColour);
             World.HiddenArt.Waiting = _renderer.HiddenTexturesWaiting + _drawing.ArtWaiting;
-            _drawing.NoteScreenCover(_renderer.ScreenCover);
         }
         else
         {

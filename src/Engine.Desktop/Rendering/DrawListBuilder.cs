@@ -39,10 +39,7 @@ public sealed class DrawListBuilder
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SkeletonGraphic, object?> _skeletonsSeen = [];
     private readonly List<(string Name, int Size)> _slotArtNew = [];
     private readonly HashSet<(string Name, int Size)> _slotArtDrawing = [];
-    private Task _slotArtDrawn = Task.CompletedTask;
-    private readonly List<(Canvas Canvas, int End)> _screenCanvases = [];
-    private Canvas? _coverCanvas;
-    private bool _underCover;
+    private readonly List<(Task Drawn, (string Name, int Size)[] Keys)> _slotArtBatches = [];
     private readonly RadialFill _radial = new();
     private DrawList _list = new();
     private Camera? _camera;
@@ -50,34 +47,17 @@ public sealed class DrawListBuilder
     private ScreenRect _clip;
     private ISpriteSource? _sprites;
 
-    /// <summary>Sprites of skeletons under a cover still being drawn on a worker, as of the last <see cref="Build"/>.</summary>
+    /// <summary>Sprites of skeletons still being drawn on a worker, as of the last <see cref="Build"/>.</summary>
     public int ArtWaiting => _slotArtDrawing.Count;
-
-    /// <summary>
-    /// Tells which item of the last list covered the whole screen (none: nothing did), so that the next
-    /// build knows which canvases lie under that cover.
-    /// </summary>
-    public void NoteScreenCover(int? coverItem)
-    {
-        _coverCanvas = null;
-        foreach (var (canvas, end) in _screenCanvases)
-        {
-            if (coverItem < end)
-            {
-                _coverCanvas = canvas;
-                return;
-            }
-        }
-    }
 
     /// <summary>Refills <paramref name="list"/>; <paramref name="background"/> clears the screen when no main camera gives a colour.</summary>
     public void Build(GameWorld world, Color background, DrawList list)
     {
         _list = list;
         _sprites = world.Sprites;
-        if (_slotArtDrawing.Count > 0 && (_slotArtDrawn.IsCompleted || _coverCanvas is null))
+        if (_slotArtBatches.Count > 0)
         {
-            WaitForSlotArt();
+            ForgetDrawnSlotArt();
         }
         list.Clear();
         world.UI.CollectCanvasesInDrawOrder(_canvases);
@@ -101,28 +81,15 @@ public sealed class DrawListBuilder
     {
         var first = _list.Items.Count;
         var onScreen = hiddenCamera is null;
-        if (onScreen)
-        {
-            _screenCanvases.Clear();
-        }
-        // Canvases drawn before the one that held the last frame's cover are under it.
-        var coverAhead = onScreen && _coverCanvas is not null && _canvases.Contains(_coverCanvas);
         foreach (var canvas in _canvases)
         {
             var camera = canvas.EventCamera;
             var drawsHere = onScreen ? camera?.TargetTexture is null : camera == hiddenCamera;
             if (drawsHere)
             {
-                coverAhead &= canvas != _coverCanvas;
-                _underCover = coverAhead;
                 AddCanvas(canvas);
-                if (onScreen)
-                {
-                    _screenCanvases.Add((canvas, _list.Items.Count));
-                }
             }
         }
-        _underCover = false;
         _list.Targets.Add(new DrawTarget(texture, background, first, _list.Items.Count - first));
     }
 
@@ -496,17 +463,13 @@ public sealed class DrawListBuilder
         }
         _slots.Clear();
         skeleton.CollectSlotDrawings(_slots);
+        if (_slotArtDrawing.Count > 0 && IsArtDrawing(_slots))
+        {
+            return;
+        }
         var toWorld = rect.LocalToWorldMatrix;
         foreach (var slot in _slots)
         {
-            if (_slotArtDrawing.Count > 0 && _slotArtDrawing.Contains((slot.Sprite, SlotPixels(slot))))
-            {
-                if (_underCover)
-                {
-                    continue;
-                }
-                WaitForSlotArt();
-            }
             if (!_sprites.TryGet(slot.Sprite, SlotPixels(slot), out var sprite))
             {
                 continue;
@@ -523,10 +486,24 @@ public sealed class DrawListBuilder
     private static int SlotPixels(SlotDrawing slot) =>
         (int)Math.Clamp(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1f, MathF.Max(slot.Size.X, slot.Size.Y))), 32u, 512u);
 
+    /// <summary>Whether a worker still draws the art of any of these slots.</summary>
+    private bool IsArtDrawing(List<SlotDrawing> slots)
+    {
+        foreach (var slot in slots)
+        {
+            if (_slotArtDrawing.Contains((slot.Sprite, SlotPixels(slot))))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>
-    /// A scene first shown needs dozens of sprites for its characters in one frame: a source that can
-    /// draws those of skeletons not seen before side by side, so the frame waits for the slowest, not
-    /// for all in turn.
+    /// A scene first shown needs dozens of sprites for its characters at once: a source that can draws
+    /// those of skeletons not seen before side by side on a worker, and each such skeleton shows, whole,
+    /// from the first frame after its art is drawn. A frame never waits for the drawing: on a busy
+    /// machine a first visit's characters would hold the screen still for a fifth of a second.
     /// </summary>
     private void DrawNewSkeletonArtTogether()
     {
@@ -552,28 +529,29 @@ public sealed class DrawListBuilder
                 }
             }
         }
-        if (_underCover && _slotArtNew.Count > 0)
+        if (_slotArtNew.Count > 0)
         {
-            // Under a full-screen cover (a scene being built behind it) the art is drawn on a worker,
-            // and the skeletons go without it until it is done: nothing of them can show meanwhile.
-            _slotArtDrawing.UnionWith(_slotArtNew);
-            _slotArtDrawn = Task.WhenAll(_slotArtDrawn, DrawOnWorker(batch, [.. _slotArtNew]));
-        }
-        else if (_slotArtNew.Count > 1)
-        {
-            batch.DrawAll(_slotArtNew);
+            (string Name, int Size)[] keys = [.. _slotArtNew];
+            _slotArtDrawing.UnionWith(keys);
+            _slotArtBatches.Add((DrawOnWorker(batch, keys), keys));
         }
     }
 
     // Apart from the method above so that only a frame that draws on a worker makes the closure.
-    private static Task DrawOnWorker(ISpriteBatchSource batch, List<(string Name, int Size)> wanted) =>
+    private static Task DrawOnWorker(ISpriteBatchSource batch, (string Name, int Size)[] wanted) =>
         Task.Run(() => batch.DrawAll(wanted));
 
-    /// <summary>Nothing may show without its art: waits for the worker drawing it.</summary>
-    private void WaitForSlotArt()
+    /// <summary>The art of batches the workers have finished is ready to show.</summary>
+    private void ForgetDrawnSlotArt()
     {
-        _slotArtDrawn.Wait();
-        _slotArtDrawing.Clear();
+        for (var i = _slotArtBatches.Count - 1; i >= 0; i--)
+        {
+            if (_slotArtBatches[i].Drawn.IsCompleted)
+            {
+                _slotArtDrawing.ExceptWith(_slotArtBatches[i].Keys);
+                _slotArtBatches.RemoveAt(i);
+            }
+        }
     }
 
     /// <summary>Particles fade out over their life.</summary>

@@ -53,13 +53,9 @@ public sealed class SpriteBatchRenderer : IDisposable
     /// <summary>Textures under a full-screen cover left for later frames, as of the last <see cref="Render"/>.</summary>
     public int HiddenTexturesWaiting { get; private set; }
 
-    /// <summary>The item of the last <see cref="Render"/>'s list that covered the whole screen; none if no item did.</summary>
-    public int? ScreenCover { get; private set; }
-
     public void Render(DrawList list, Letterbox letterbox, DrawingColor barColour)
     {
         HiddenTexturesWaiting = 0;
-        ScreenCover = null;
         foreach (var target in list.Targets)
         {
             if (target.Texture is { } texture)
@@ -81,8 +77,7 @@ public sealed class SpriteBatchRenderer : IDisposable
                 DrawBars(canvas, barColour);
                 // What lies under an opaque cover over the whole canvas cannot show: it is not drawn,
                 // and its art goes up within a budget so the cover's frames stay short.
-                ScreenCover = list.CoverOf(target, letterbox.CanvasSize);
-                var first = ScreenCover ?? target.First;
+                var first = list.CoverOf(target, letterbox.CanvasSize) ?? target.First;
                 DrawItems(list, target, first, letterbox, canvas);
                 HiddenTexturesWaiting += PrepareHidden(list, target.First, first);
             }
