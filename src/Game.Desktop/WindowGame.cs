@@ -11,7 +11,9 @@ using Game.Screens.Layout;
 using Game.Screens.Localization;
 using Game.Screens.Startup;
 using Game.Services;
+using Sdk.Analytics;
 using Sdk.Core;
+using Sdk.Core.Json;
 using Sdk.Core.Store;
 
 namespace Game.Desktop;
@@ -24,6 +26,8 @@ namespace Game.Desktop;
 /// </summary>
 public static class WindowGame
 {
+    private const int ArtWarmUpPixels = 32;
+
     /// <summary>Runs the game until its window closes; <paramref name="frameDrawn"/> is raised after each frame.</summary>
     public static void Run(string title, Action<DesktopHost>? frameDrawn = null) => Run(title, SetUp, frameDrawn);
 
@@ -43,6 +47,7 @@ public static class WindowGame
         using var audio = new MonoGameAudioOutput();
         world.Audio.Output = audio;
         var setUpDone = Task.Run(() => setUp(world, content, userData));
+        _ = Task.Run(PrepareFirstUses);
         var hooksFound = Task.Run(() => StartHooks.Find([typeof(WindowGame).Assembly, typeof(StartupScene).Assembly, typeof(Sdk.Core.Host.OrvanMain).Assembly]));
         using var host = new DesktopHost(world, new DesktopHostOptions(title));
         if (frameDrawn is not null)
@@ -57,10 +62,24 @@ public static class WindowGame
         world.Preferences.Flush();
     }
 
+    /// <summary>
+    /// What the first frames would otherwise make on the main thread, made while the window comes up:
+    /// the SDK's JSON metadata for the device facts and the event records (a third of a second on a
+    /// first run).
+    /// </summary>
+    private static void PrepareFirstUses()
+    {
+        JsonUtil.Prepare(typeof(string));
+        JsonUtil.Prepare(typeof(IDataLog));
+    }
+
     private static void SetUp(GameWorld world, string content, UserDataFolder userData)
     {
         var sprites = SpriteLibrary.Open(content, userData.GetFilePath("sprite-cache"));
         world.Sprites = sprites;
+        // The first sprite drawn pays for the vector art library's own start (a tenth of a second and
+        // more); paid now, on a first run the splash's mascot is drawn in its first frames.
+        _ = Task.Run(() => sprites.TryGet(MascotLayout.SkeletonKey, ArtWarmUpPixels, out _));
         var publisher = ServiceSettingsFile.Load(content, userData).Publisher;
         SdkSettings.Current = publisher.ApplyTo(SdkSettings.Current);
         FFile.UsePersistentDataPath(userData.Path);
