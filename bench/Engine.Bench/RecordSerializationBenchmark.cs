@@ -9,7 +9,10 @@ namespace Engine.Bench;
 /// <summary>
 /// Event records built (with their counters, context and store updates) and serialized into their
 /// envelope, against serializing the same records' finished dictionaries with System.Text.Json
-/// directly; both in alternating rounds in one process. The store lives in a temporary folder.
+/// directly; both in alternating rounds in one process, after both have run until their times hold
+/// steady. Measured after a fixed second each, as before, the ratio swung between 0.6 and 1.7 from run
+/// to run: on a busy machine the JIT had moved one side's code to its optimised tier and not yet the
+/// other's. The store lives in a temporary folder.
 /// </summary>
 public sealed class RecordSerializationBenchmark : IBenchmark
 {
@@ -36,14 +39,13 @@ public sealed class RecordSerializationBenchmark : IBenchmark
         void BuildAndSerialize() => _ = new DataWrapper(NextRecord()).ToJson();
         void SerializeDictionary() => _ = JsonSerializer.Serialize(dictionaries[next++ % dictionaries.Length], JsonUtil.Settings);
 
-        Measure.WarmUp(TimeSpan.FromSeconds(1), BuildAndSerialize);
-        Measure.WarmUp(TimeSpan.FromSeconds(1), SerializeDictionary);
+        Measure.WarmUpUntilSteady(TimeSpan.FromSeconds(3), TimeSpan.FromSeconds(15), 0.03, BuildAndSerialize, SerializeDictionary);
         var medians = Measure.MedianSecondsPerCall(Repetitions, RecordsPerRound, BuildAndSerialize, SerializeDictionary);
 
         Console.WriteLine($"Event records, level record with its context (median of {Repetitions} rounds of {RecordsPerRound:N0}):");
         Console.WriteLine($"  built + serialized into the envelope   {1 / medians[0],12:N0} records/s");
         Console.WriteLine($"  its dictionary serialized by STJ alone {1 / medians[1],12:N0} records/s");
         Console.WriteLine($"  ratio (time per record)                {medians[0] / medians[1],12:F1} x");
-        return new GoalLine("SDK record throughput / System.Text.Json", $"{medians[1] / medians[0]:F2}", "at least 0.8");
+        return new GoalLine("SDK record throughput / System.Text.Json", $"{medians[1] / medians[0]:F2}", "at least 0.9");
     }
 }
