@@ -13,7 +13,6 @@ using Game.Screens.Startup;
 using Game.Services;
 using Sdk.Analytics;
 using Sdk.Core;
-using Sdk.Core.Json;
 using Sdk.Core.Store;
 
 namespace Game.Desktop;
@@ -47,7 +46,9 @@ public static class WindowGame
         using var audio = new MonoGameAudioOutput();
         world.Audio.Output = audio;
         var setUpDone = Task.Run(() => setUp(world, content, userData));
-        _ = Task.Run(PrepareFirstUses);
+        // The SDK's JSON metadata is made by reflection on first use: made while the window comes up,
+        // the first frames and the first record do not pay for it.
+        _ = Task.Run(PlainLog.PrepareJson);
         var hooksFound = Task.Run(() => StartHooks.Find([typeof(WindowGame).Assembly, typeof(StartupScene).Assembly, typeof(Sdk.Core.Host.OrvanMain).Assembly]));
         using var host = new DesktopHost(world, new DesktopHostOptions(title));
         if (frameDrawn is not null)
@@ -60,17 +61,6 @@ public static class WindowGame
             GameBoot.Start(world, hooksFound.GetAwaiter().GetResult(), GameScenes.Splash);
         });
         world.Preferences.Flush();
-    }
-
-    /// <summary>
-    /// What the first frames would otherwise make on the main thread, made while the window comes up:
-    /// the SDK's JSON metadata for the device facts and the event records (a third of a second on a
-    /// first run).
-    /// </summary>
-    private static void PrepareFirstUses()
-    {
-        JsonUtil.Prepare(typeof(string));
-        JsonUtil.Prepare(typeof(IDataLog));
     }
 
     private static void SetUp(GameWorld world, string content, UserDataFolder userData)
