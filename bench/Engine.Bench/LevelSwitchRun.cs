@@ -13,7 +13,8 @@ namespace Engine.Bench;
 /// <summary>
 /// One run of the game in its window, set up as the executable sets it up: waits for the menu, opens
 /// the book from its cover, then enters every level in turn through the loading overlay, plays it
-/// under random taps for a while and goes back to the menu. Times every frame (its own time, see
+/// under random taps for a while and goes back to the menu (once the cover has gone, so the tap on the
+/// next tile is not refused as a switch still running). Times every frame (its own time, see
 /// <see cref="DesktopHost.LastFrameSeconds"/>) by phase, each pick from the tap to the level taking
 /// input, and the book from the end of its opening to its first page on screen. Prints one result
 /// line and exits.
@@ -146,7 +147,7 @@ public static class LevelSwitchRun
                     Next(Phase.ToLevel, now);
                     EnterLevel(_level);
                     break;
-                case Phase.ToLevel when Settled(GameScenes.Level):
+                case Phase.ToLevel when Playable():
                     _picks.Add(inPhase);
                     Next(Phase.InLevel, now);
                     _nextTap = now;
@@ -166,6 +167,10 @@ public static class LevelSwitchRun
                 case Phase.ToMenu when Settled(GameScenes.Menu):
                     _level++;
                     Next(Phase.InMenu, now);
+                    break;
+                case Phase.ToMenu when LoadingScreen.Instance is { IsSwitching: false } && _world.Scenes.LoadedScenes.All(scene => scene.Name != GameScenes.Menu):
+                    // A random tap replayed the level, say, while the way back was asked for: ask again.
+                    LevelExit.ToMenu();
                     break;
             }
         }
@@ -269,6 +274,10 @@ public static class LevelSwitchRun
             progress.OnEnterLevel(level - 1);
             LoadingScreen.Instance!.LoadScene(GameScene.GAMEPLAY, LevelExit.SwitchPause, data.LevelPref, special: false);
         }
+
+        /// <summary>The level has begun and takes taps: the cover has started to fade out over it.</summary>
+        private bool Playable() =>
+            _loaded.LastOrDefault() == GameScenes.Level && LoadingScreen.Instance is { IsCovering: false };
 
         private bool Settled(string scene) =>
             _loaded.LastOrDefault() == scene && LoadingScreen.Instance is { IsSwitching: false };
