@@ -31,6 +31,9 @@ public sealed class SpriteBatchRenderer : IDisposable
     // Time a frame under a cover may spend uploading what the cover hides.
     private static readonly TimeSpan HiddenUploadBudget = TimeSpan.FromMilliseconds(6);
 
+    // Pixels a hidden texture puts up between two looks at the budget.
+    private const int HiddenBandPixels = 64 * 1024;
+
     private XnaColor[] _readBack = [];
     private VertexPositionColor[] _corners = [];
 
@@ -121,8 +124,9 @@ public sealed class SpriteBatchRenderer : IDisposable
     }
 
     /// <summary>
-    /// Uploads the textures of hidden items, at least one and then as many as fit in the frame's
-    /// budget, and keeps those already up from expiring; answers how many are left for later frames.
+    /// Uploads the textures of hidden items a band of rows at a time, at least one band and then as many
+    /// as fit in the frame's budget, and keeps those already up from expiring; answers how many are
+    /// left for later frames. A large picture goes up over several frames instead of holding one.
     /// </summary>
     private int PrepareHidden(DrawList list, int start, int end)
     {
@@ -132,17 +136,24 @@ public sealed class SpriteBatchRenderer : IDisposable
         var waiting = 0;
         for (var i = start; i < end; i++)
         {
-            if (items[i].Texture is not { } texture || _targets.TryGetExisting(texture, out _) || _textures.TryGetExisting(texture, out _))
+            if (items[i].Texture is not { } texture || _targets.TryGetExisting(texture, out _)
+                || (_textures.TryGetExisting(texture, out _) && _textures.IsUp(texture)))
             {
                 continue;
             }
-            if (uploaded && System.Diagnostics.Stopwatch.GetElapsedTime(started) > HiddenUploadBudget)
+            while (true)
             {
-                waiting++;
-                continue;
+                if (uploaded && System.Diagnostics.Stopwatch.GetElapsedTime(started) > HiddenUploadBudget)
+                {
+                    waiting++;
+                    break;
+                }
+                uploaded = true;
+                if (_textures.Prepare(texture, Math.Max(1, HiddenBandPixels / texture.Width)))
+                {
+                    break;
+                }
             }
-            _textures.Get(texture);
-            uploaded = true;
         }
         return waiting;
     }
