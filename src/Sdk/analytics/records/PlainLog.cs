@@ -26,13 +26,15 @@ public abstract class PlainLog : IDataLog
     public virtual string Event => GetType().Name;
 
     /// <summary>
-    /// Builds the JSON metadata that a run's first record and the store's first value need (made by
+    /// Builds the JSON metadata that a run's store file, its first value and its first record need (made by
     /// reflection, it costs the frame that sends the first record a good part of a second on a slow
     /// start); a start calls this on a worker while it sets up.
     /// </summary>
     public static void PrepareJson()
     {
         JsonUtil.Prepare(typeof(string));
+        JsonUtil.Prepare(typeof(Dictionary<string, string>));
+        JsonUtil.Prepare(typeof(IDictionary<string, string>));
         JsonUtil.Prepare(typeof(IDataLog));
     }
 
