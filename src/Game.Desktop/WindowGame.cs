@@ -38,7 +38,7 @@ public static class WindowGame
     {
         var userData = UserDataFolder.Resolve();
         StartupJitProfile.Begin(userData.GetFilePath(StartupJitProfile.FolderName), "game");
-        Log.Info($"User data: {userData.Path}");
+        Log.Info($"User data: {userData.ShownPath}");
         var content = ContentRoot.Locate();
         // Saves are written behind: a busy disk takes hundreds of milliseconds to flush one, which a frame
         // entering a level would otherwise wait for.
@@ -58,6 +58,15 @@ public static class WindowGame
         host.Run(() =>
         {
             setUpDone.GetAwaiter().GetResult();
+            // Before the start hooks, which read the device facts.
+            var display = host.ReadDisplayFacts();
+            SdkSettings.Current = SdkSettings.Current with
+            {
+                ScreenWidth = display.Width,
+                ScreenHeight = display.Height,
+                ScreenDpi = display.Dpi,
+                DeviceGpu = display.GraphicsDevice,
+            };
             GameBoot.Start(world, hooksFound.GetAwaiter().GetResult(), GameScenes.Splash);
         });
         world.Preferences.Flush();

@@ -82,6 +82,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>The display the window is on and the graphics device; valid on the window's thread once the device is up (in the action given to <see cref="Run(Action)"/> and later).</summary>
+    public DisplayFacts ReadDisplayFacts() => DisplayFacts.Read(Window.Handle);
+
     /// <summary>Raised at the end of each draw, while the back buffer still holds the frame.</summary>
     public event Action<DesktopHost>? FrameDrawn;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Engine.Desktop.Hosting;
 
 namespace Engine.Desktop.Input;
 
@@ -42,21 +43,17 @@ public sealed class SdlMouseEvents : IDisposable
     public SdlMouseEvents(IntPtr windowHandle, MouseEventQueue queue)
     {
         _queue = queue;
-        // The library MonoGame has loaded already, so the watch sees the events of its window.
-        var library = NativeLibrary.Load(LibraryName, typeof(SdlMouseEvents).Assembly, null);
-        _windowId = Export<GetWindowId>(library, "SDL_GetWindowID")(windowHandle);
+        var library = SdlLibrary.Load();
+        _windowId = SdlLibrary.Export<GetWindowId>(library, "SDL_GetWindowID")(windowHandle);
         if (_windowId == 0)
         {
             throw new InvalidOperationException("The window is not one of the loaded SDL library's windows.");
         }
-        _removeWatch = Export<WatchCall>(library, "SDL_DelEventWatch");
+        _removeWatch = SdlLibrary.Export<WatchCall>(library, "SDL_DelEventWatch");
         // Kept in a field: SDL holds only the pointer, so the delegate must outlive the watch.
         _watch = OnEvent;
-        Export<WatchCall>(library, "SDL_AddEventWatch")(_watch, IntPtr.Zero);
+        SdlLibrary.Export<WatchCall>(library, "SDL_AddEventWatch")(_watch, IntPtr.Zero);
     }
-
-    private static string LibraryName =>
-        OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
 
     public void Dispose()
     {
@@ -66,9 +63,6 @@ public sealed class SdlMouseEvents : IDisposable
             _removeWatch(_watch, IntPtr.Zero);
         }
     }
-
-    private static T Export<T>(IntPtr library, string name) where T : Delegate =>
-        Marshal.GetDelegateForFunctionPointer<T>(NativeLibrary.GetExport(library, name));
 
     private int OnEvent(IntPtr userData, IntPtr sdlEvent)
     {

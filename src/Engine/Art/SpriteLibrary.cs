@@ -8,15 +8,15 @@ using Engine.Rendering;
 namespace Engine.Art;
 
 /// <summary>
-/// Sprites by name from the sprite table, drawn from the art set at the size asked for. Each name and
+/// Sprites by name from the sprite table, drawn from the art sets at the size asked for. Each name and
 /// size is drawn once and then shared while anything holds it: the library itself holds the sprites
 /// asked for most recently, up to <see cref="HeldPixelBytes"/> of pixels, and keeps only a weak hold
 /// on older ones, so the art of scenes gone can be freed while a sprite still shown stays the same
 /// object. With a disk cache, drawn pixels also survive to the next start, keyed by the glyph files'
-/// contents, the layers and the size, so a changed set or table entry is drawn afresh. Safe to call
+/// contents, the layers and the size, so a changed set, drawing or table entry is drawn afresh. Safe to call
 /// from any thread.
 /// </summary>
-public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDiskCache? diskCache = null) : ISpriteBatchSource
+public sealed class SpriteLibrary(SpriteTable table, ArtSets art, RasterDiskCache? diskCache = null) : ISpriteBatchSource
 {
     public const int MaxPixelSize = 2048;
 
@@ -33,11 +33,13 @@ public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDisk
     private readonly Lock _gate = new();
     private long _heldBytes;
 
-    /// <summary>The table and art set of <paramref name="contentRoot"/>, with a disk cache in <paramref name="cacheFolder"/> when given.</summary>
-    public static SpriteLibrary Open(string contentRoot, string? cacheFolder) => new(
-        SpriteTable.Load(Path.Combine(contentRoot, SpriteTable.ContentPath)),
-        GlyphSet.InContent(contentRoot),
-        cacheFolder is null ? null : new RasterDiskCache(cacheFolder));
+    /// <summary>The table and art sets of <paramref name="contentRoot"/>, with a disk cache in <paramref name="cacheFolder"/> when given.</summary>
+    /// <exception cref="InvalidDataException">The table is not valid, or names art that is not there; the message names the file and the sprite.</exception>
+    public static SpriteLibrary Open(string contentRoot, string? cacheFolder)
+    {
+        var table = SpriteTable.Load(Path.Combine(contentRoot, SpriteTable.ContentPath));
+        return new(table, ArtSets.InContent(contentRoot, table), cacheFolder is null ? null : new RasterDiskCache(cacheFolder));
+    }
 
     public bool TryGet(string name, int pixelSize, [NotNullWhen(true)] out Sprite? sprite)
     {
@@ -217,15 +219,20 @@ public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDisk
 
     private List<(GlyphLayer Layer, byte[] Svg)>? ReadLayers(SpriteRecipe recipe)
     {
-        try
+        var layers = new List<(GlyphLayer Layer, byte[] Svg)>(recipe.Layers.Count);
+        foreach (var layer in recipe.Layers)
         {
-            return recipe.Layers.Select(layer => (layer, glyphs.Read(layer.Glyph))).ToList();
+            try
+            {
+                layers.Add((layer, art.Read(layer)));
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Sprite '{recipe.Name}': cannot read '{layer.Glyph}' in {art.Source(layer)} ({exception.Message}); the build installs the art sets");
+                return null;
+            }
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Sprite '{recipe.Name}': cannot read its glyph in {glyphs.Folder} ({exception.Message}); the build installs the art set");
-            return null;
-        }
+        return layers;
     }
 
     private static Texture? Rasterize(SpriteRecipe recipe, List<(GlyphLayer Layer, byte[] Svg)> layers, int pixelSize, bool outsideManagedHeap)
@@ -241,6 +248,7 @@ public sealed class SpriteLibrary(SpriteTable table, GlyphSet glyphs, RasterDisk
         }
     }
 
+    /// <summary>The key hashes each layer's SVG file as drawn (an icon's outline is in it), so an edit to a drawing or set misses.</summary>
     private static string CacheKey(IEnumerable<(GlyphLayer Layer, byte[] Svg)> layers, int pixelSize)
     {
         var text = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"{DrawingVersion}|{pixelSize}"));

@@ -6,10 +6,21 @@ using Engine.Rendering;
 namespace Engine.Art;
 
 /// <summary>
-/// The sprite names of the game (content/art/sprites.json). Each name maps to a glyph file of the art
-/// set, named by its code points ("ghost": "1f47b"), or to layers:
-/// {"layers": [{"glyph": "1f6aa"}, {"glyph": "1f512", "offset": [0.25, -0.2], "scale": 0.4, "tint": "#FFD000", "flipX": true}]}.
-/// A fault in the table is a start-up error naming the file and the sprite.
+/// The sprite names of the game (content/art/sprites.json). Each name maps to a recipe:
+/// <list type="bullet">
+/// <item>a glyph of the emoji set, named by its code points: <c>"ghost": "1f47b"</c>;</item>
+/// <item>one layer: <c>"wall": {"icon": "brick-wall", "tint": "#B5562F"}</c>;</item>
+/// <item>layers, base first: <c>{"layers": [{"glyph": "1f6aa"}, {"glyph": "1f512", "offset": [0.25, -0.2], "scale": 0.4}]}</c>.</item>
+/// </list>
+/// A layer names one picture: <c>"glyph"</c> (emoji set, code points), <c>"icon"</c> (the game-icons
+/// set, by its name: a one-colour silhouette, so it needs a <c>"tint"</c> for its colour) or
+/// <c>"drawing"</c> (our own, content/art/drawings/NAME.svg, drawn on a 36x36 view box like the emoji).
+/// Any layer may add <c>"offset": [x, y]</c> (fractions of the sprite, y up), <c>"scale"</c> (&gt; 0),
+/// <c>"tint": "#RRGGBB[AA]"</c> (multiplies colour and opacity), <c>"flipX"</c> and <c>"flipY"</c>; an icon
+/// may add <c>"outline"</c>, a fraction of its size by which it is thickened on every side, for a darker
+/// rim under a lighter copy: <c>[{"icon": "shovel", "tint": "#3B2A1A", "outline": 0.03}, {"icon": "shovel", "tint": "#C08040"}]</c>.
+/// A fault in the table, or an icon or drawing that is not there (<see cref="ArtSets"/>), is a start-up
+/// error naming the file and the sprite.
 /// </summary>
 public sealed class SpriteTable
 {
@@ -19,7 +30,14 @@ public sealed class SpriteTable
 
     private readonly Dictionary<string, SpriteRecipe> _recipes;
 
-    private SpriteTable(Dictionary<string, SpriteRecipe> recipes) => _recipes = recipes;
+    private SpriteTable(Dictionary<string, SpriteRecipe> recipes, string file)
+    {
+        _recipes = recipes;
+        File = file;
+    }
+
+    /// <summary>The name of the file the table was read from, for the faults found in it later.</summary>
+    public string File { get; }
 
     public IEnumerable<SpriteRecipe> Recipes => _recipes.Values;
 
@@ -33,7 +51,7 @@ public sealed class SpriteTable
         var file = new FileInfo(path);
         if (!file.Exists)
         {
-            return Parse(File.ReadAllText(path), file.Name);
+            return Parse(System.IO.File.ReadAllText(path), file.Name);
         }
         lock (TablesRead)
         {
@@ -41,7 +59,7 @@ public sealed class SpriteTable
             {
                 return last.Table;
             }
-            var table = Parse(File.ReadAllText(file.FullName), file.Name);
+            var table = Parse(System.IO.File.ReadAllText(file.FullName), file.Name);
             TablesRead[file.FullName] = (file.LastWriteTimeUtc, file.Length, table);
             return table;
         }
@@ -71,7 +89,7 @@ public sealed class SpriteTable
                 throw new InvalidDataException($"{file}: sprite '{entry.Name}' is given twice");
             }
         }
-        return new SpriteTable(recipes);
+        return new SpriteTable(recipes, file);
     }
 
     public bool TryGet(string name, [NotNullWhen(true)] out SpriteRecipe? recipe) => _recipes.TryGetValue(name, out recipe);
@@ -82,6 +100,10 @@ public sealed class SpriteTable
         {
             return new SpriteRecipe(name, [GlyphLayer.Plain(value.GetString()!)]);
         }
+        if (value.ValueKind == JsonValueKind.Object && !value.TryGetProperty("layers", out _) && value.EnumerateObject().Any())
+        {
+            return new SpriteRecipe(name, [ReadLayer(value, Fail)]);
+        }
         if (value.ValueKind == JsonValueKind.Object
             && value.EnumerateObject().All(property => property.Name == "layers")
             && value.TryGetProperty("layers", out var layers)
@@ -90,24 +112,35 @@ public sealed class SpriteTable
         {
             return new SpriteRecipe(name, layers.EnumerateArray().Select(layer => ReadLayer(layer, Fail)).ToList());
         }
-        throw Fail("expects a glyph name or {\"layers\": [...]} with at least one layer");
+        throw Fail("expects a glyph name, one layer or {\"layers\": [...]} with at least one layer");
 
         InvalidDataException Fail(string problem) => new($"{file}: sprite '{name}': {problem}");
     }
 
+    private static readonly (string Key, ArtKind Kind)[] PictureKeys = [("glyph", ArtKind.Emoji), ("icon", ArtKind.Icon), ("drawing", ArtKind.Drawing)];
+
     private static GlyphLayer ReadLayer(JsonElement layer, Func<string, InvalidDataException> fail)
     {
-        if (layer.ValueKind != JsonValueKind.Object || !layer.TryGetProperty("glyph", out var glyph) || glyph.ValueKind != JsonValueKind.String)
+        var pictures = layer.ValueKind == JsonValueKind.Object
+            ? PictureKeys.Where(key => layer.TryGetProperty(key.Key, out _)).ToList()
+            : [];
+        if (pictures.Count != 1 || layer.GetProperty(pictures[0].Key) is not { ValueKind: JsonValueKind.String } picture)
         {
-            throw fail("each layer needs a \"glyph\"");
+            throw fail("each layer names one picture: \"glyph\", \"icon\" or \"drawing\"");
         }
-        var result = GlyphLayer.Plain(glyph.GetString()!);
+        var kind = pictures[0].Kind;
+        var pictureName = picture.GetString()!;
+        if (kind != ArtKind.Emoji && !IsPlainName(pictureName))
+        {
+            throw fail($"{pictures[0].Key} '{pictureName}' is not a name like 'brick-wall'");
+        }
+        var result = GlyphLayer.Plain(kind, pictureName);
         foreach (var property in layer.EnumerateObject())
         {
             var value = property.Value;
             result = property.Name switch
             {
-                "glyph" => result,
+                "glyph" or "icon" or "drawing" => result,
                 "offset" when value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 2 && value.EnumerateArray().All(n => n.ValueKind == JsonValueKind.Number) =>
                     result with { Offset = new Vector2(value[0].GetSingle(), value[1].GetSingle()) },
                 "scale" when value.ValueKind == JsonValueKind.Number && value.GetSingle() > 0f => result with { Scale = value.GetSingle() },
@@ -115,10 +148,20 @@ public sealed class SpriteTable
                     result with { Tint = tint },
                 "flipX" when value.ValueKind is JsonValueKind.True or JsonValueKind.False => result with { FlipX = value.GetBoolean() },
                 "flipY" when value.ValueKind is JsonValueKind.True or JsonValueKind.False => result with { FlipY = value.GetBoolean() },
+                "outline" when kind == ArtKind.Icon && value.ValueKind == JsonValueKind.Number && value.GetSingle() is > 0f and < 0.25f =>
+                    result with { Outline = value.GetSingle() },
                 _ => throw fail($"layer key '{property.Name}' is unknown or its value {value.GetRawText()} does not fit"
-                    + " (glyph, offset [x, y], scale > 0, tint \"#RRGGBB[AA]\", flipX, flipY)"),
+                    + " (offset [x, y], scale > 0, tint \"#RRGGBB[AA]\", flipX, flipY; an icon's outline 0-0.25)"),
             };
+        }
+        if (kind == ArtKind.Icon && !layer.TryGetProperty("tint", out _))
+        {
+            throw fail($"icon '{pictureName}' needs a \"tint\": the icon set's silhouettes have no colour of their own");
         }
         return result;
     }
+
+    /// <summary>Lower-case words joined by hyphens: a name in a set, never a path.</summary>
+    private static bool IsPlainName(string name) =>
+        name.Length > 0 && name.Split('-').All(word => word.Length > 0 && word.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c)));
 }

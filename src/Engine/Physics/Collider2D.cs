@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.UI;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -42,6 +43,46 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>The body this collider moves with, if it has one.</summary>
     public Rigidbody2D? AttachedRigidbody => _attachedRigidbody;
+
+    /// <summary>
+    /// The smallest world box, in pixels, that holds the shape where its transform is now; an empty box
+    /// at the object's position while the collider has no shape (disabled, or of no area).
+    /// </summary>
+    public Rect Bounds
+    {
+        get
+        {
+            if (_fixtures.Count == 0)
+            {
+                var position = Transform.Position;
+                return new Rect(position.X, position.Y, 0f, 0f);
+            }
+            World.Physics.SyncMoved();
+            var min = new Vector2(float.PositiveInfinity);
+            var max = new Vector2(float.NegativeInfinity);
+            foreach (var fixture in _fixtures)
+            {
+                // From the corners and the circles themselves: the solver's own boxes add a skin.
+                var body = fixture.Body;
+                switch (fixture.Shape)
+                {
+                    case PolygonShape polygon:
+                        foreach (var corner in polygon.Vertices)
+                        {
+                            var point = PhysicsUnits.ToPixels(body.GetWorldPoint(corner));
+                            (min, max) = (Vector2.Min(min, point), Vector2.Max(max, point));
+                        }
+                        break;
+                    case CircleShape circle:
+                        var centre = PhysicsUnits.ToPixels(body.GetWorldPoint(circle.Position));
+                        var radius = new Vector2(circle.Radius * PhysicsUnits.PixelsPerMetre);
+                        (min, max) = (Vector2.Min(min, centre - radius), Vector2.Max(max, centre + radius));
+                        break;
+                }
+            }
+            return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+    }
 
     /// <summary>The convex parts of the shape in the body's frame, in metres; none when the fields describe no area.</summary>
     internal abstract IEnumerable<Shape> CreateShapes(TrackedBody body);

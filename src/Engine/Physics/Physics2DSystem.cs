@@ -135,6 +135,9 @@ public sealed class Physics2DSystem : IFrameSystem
     /// <summary>Drops what the world keeps about a destroyed collider.</summary>
     internal void Forget(Collider2D collider) => _ignored.Forget(collider);
 
+    /// <summary>Bodies whose transforms were moved since the last step are put where their transforms are.</summary>
+    internal void SyncMoved() => SyncMovedBodies();
+
     private void Step()
     {
         SyncMovedBodies();

@@ -27,4 +27,19 @@ public sealed class UserDataFolder(string path)
     }
 
     public string GetFilePath(string fileName) => System.IO.Path.Combine(Path, fileName);
+
+    /// <summary>The folder as a log line shows it: the home folder written as "~", so the line carries no user name.</summary>
+    public string ShownPath => HomeAsTilde(Path, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary><paramref name="path"/> with a leading <paramref name="homeFolder"/> written as "~"; other paths as they are.</summary>
+    public static string HomeAsTilde(string path, string homeFolder)
+    {
+        var home = System.IO.Path.TrimEndingDirectorySeparator(homeFolder);
+        if (home.Length == 0 || !path.StartsWith(home, StringComparison.Ordinal))
+        {
+            return path;
+        }
+        var rest = path[home.Length..];
+        return rest.Length == 0 ? "~" : rest[0] == System.IO.Path.DirectorySeparatorChar ? "~" + rest : path;
+    }
 }

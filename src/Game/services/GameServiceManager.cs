@@ -130,7 +130,7 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>, IGameSer
         }
         if (services.Notifications is { } center)
         {
-            _notifications = new MobileNotification(center, notificationConfig, environment.Clock, World.Tasks, text => ShowToastText("", text));
+            _notifications = new MobileNotification(center, services.Messaging, notificationConfig, environment.Clock, World.Tasks, World.MainThread, text => ShowToastText("", text));
             _notifications.Init(DestroyCancellationToken);
         }
     }

@@ -16,5 +16,6 @@ public sealed record InstalledServices(
     IMarketingTrackService? Attribution,
     NotificationConfig NotificationConfig,
     INotificationCenter? Notifications,
+    ICloudMessaging? Messaging,
     IReviewService? Review,
     DeveloperSwitches Switches);

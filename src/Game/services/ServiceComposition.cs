@@ -42,6 +42,7 @@ public static class ServiceComposition
             LoadNotificationConfig(Path.Combine(environment.ContentFolder, settings.Notifications.ConfigAsset)),
             Choose("notifications", settings.Notifications.Implementation, Local, () => AskInTheWindow(world, new LocalNotificationCenter(
                 new AtomicFile(userData.GetFilePath(settings.Notifications.StateFile)), environment.Clock))),
+            Choose("messaging", settings.Notifications.Implementation, Local, () => new LocalCloudMessaging()),
             Choose("review", settings.Review.Implementation, Local, () => AskInTheWindow(world, new LocalReviewService(settings.Review, environment.UrlOpener))),
             switches);
     }

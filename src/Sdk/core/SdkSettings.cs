@@ -3,8 +3,8 @@ using Sdk.Core.Http;
 namespace Sdk.Core;
 
 /// <summary>
-/// What the host tells the SDK before start-up: the publisher's service address and the app and
-/// screen facts that a desktop cannot ask a phone-style platform for.
+/// What the host tells the SDK before start-up: the publisher's service address, the app's facts,
+/// and the display and graphics device the window's host found.
 /// </summary>
 public sealed record SdkSettings
 {
@@ -20,13 +20,15 @@ public sealed record SdkSettings
 
     public string AppVersion { get; init; } = "1.0.0";
 
-    public int ScreenWidth { get; init; } = 1920;
+    /// <summary>The display's width in pixels, as the window's host reads it; 0 where no display is used (headless runs).</summary>
+    public int ScreenWidth { get; init; }
 
-    public int ScreenHeight { get; init; } = 1080;
+    public int ScreenHeight { get; init; }
 
-    public float ScreenDpi { get; init; } = 96f;
+    /// <summary>The display's density in dots per inch; 0 where the system does not know it.</summary>
+    public float ScreenDpi { get; init; }
 
-    /// <summary>The graphics adapter's name, when the desktop host knows it.</summary>
+    /// <summary>The graphics device's name as its driver gives it; empty where nothing draws.</summary>
     public string DeviceGpu { get; init; } = "";
 
     /// <summary>Hosts whose https addresses the forced-update popup may open as the store page.</summary>

@@ -3,7 +3,7 @@ using Engine.Assets;
 
 namespace Engine.Tests.Art;
 
-/// <summary>The art set as the build installed it, and a small table of test sprites drawn from it.</summary>
+/// <summary>The art sets as the build installed them, and a small table of test sprites drawn from them.</summary>
 public static class ArtContent
 {
     public const string RedSquare = "1f7e5";
@@ -12,7 +12,7 @@ public static class ArtContent
 
     public static readonly string Root = ContentRoot.Locate();
 
-    public static GlyphSet Glyphs => GlyphSet.InContent(Root);
+    public static ArtSets Sets { get; } = ArtSets.InContent(Root, TestTable);
 
     public static SpriteTable TestTable => SpriteTable.Parse($$"""
         {
@@ -23,6 +23,8 @@ public static class ArtContent
           "faded": { "layers": [ { "glyph": "{{RedSquare}}", "tint": "#80808080" } ] },
           "arrow": "{{LeftArrow}}",
           "mirrored-arrow": { "layers": [ { "glyph": "{{LeftArrow}}", "flipX": true } ] },
+          "brown-square": { "icon": "plain-square", "tint": "#8B4513" },
+          "rimmed-square": { "layers": [ { "icon": "plain-square", "tint": "#000000", "outline": 0.03 }, { "icon": "plain-square", "tint": "#8B4513" } ] },
           "lost": "0000"
         }
         """, "test-sprites.json");

@@ -15,7 +15,7 @@ public sealed class SpriteLibraryTests : IDisposable
 
     public void Dispose() => _cache.Dispose();
 
-    private SpriteLibrary CreateLibrary() => new(ArtContent.TestTable, ArtContent.Glyphs, new RasterDiskCache(_cache.Path));
+    private SpriteLibrary CreateLibrary() => new(ArtContent.TestTable, ArtContent.Sets, new RasterDiskCache(_cache.Path));
 
     private Texture Draw(string name, int size = 32)
     {
@@ -140,7 +140,7 @@ public sealed class SpriteLibraryTests : IDisposable
         // A file where the cache's folder should be: nothing can be written under it.
         var blocked = Path.Combine(_cache.Path, "blocked");
         File.WriteAllText(blocked, "");
-        var library = new SpriteLibrary(ArtContent.TestTable, ArtContent.Glyphs, new RasterDiskCache(blocked));
+        var library = new SpriteLibrary(ArtContent.TestTable, ArtContent.Sets, new RasterDiskCache(blocked));
 
         Assert.True(library.TryGet("red", 16, out var sprite));
 
@@ -284,8 +284,43 @@ public sealed class SpriteLibraryTests : IDisposable
     {
         using var log = Log.Capture();
         Assert.False(CreateLibrary().TryGet("lost", 16, out _));
-        Assert.True(log.Contains(LogLevel.Error, "Sprite 'lost': cannot read its glyph"));
+        Assert.True(log.Contains(LogLevel.Error, "Sprite 'lost': cannot read '0000'"));
     }
+
+    [Fact]
+    public void AnIconIsDrawnInItsTintAndAnOutlineThickensItOnEverySide()
+    {
+        var plain = Draw("brown-square");
+        var rimmed = Draw("rimmed-square");
+
+        Assert.Equal(new Color32(0x8B, 0x45, 0x13, 0xFF), plain.GetPixel(16, 16));
+        Assert.Equal(new Color32(0x8B, 0x45, 0x13, 0xFF), rimmed.GetPixel(16, 16));
+        // The square's edge falls inside pixel 1; its outline, drawn black under it, covers that pixel whole.
+        foreach (var (x, y) in new[] { (1, 16), (30, 16), (16, 1), (16, 30) })
+        {
+            Assert.InRange(plain.GetPixel(x, y).A, 1, 200);
+            Assert.True(rimmed.GetPixel(x, y).A > 250, $"rim at {x}, {y}");
+            Assert.True(rimmed.GetPixel(x, y).R < plain.GetPixel(x, y).R);
+        }
+    }
+
+    [Fact]
+    public void ADrawingIsDrawnFromItsFileAndAChangedDrawingIsNotServedFromTheCache()
+    {
+        using var content = new TempFolder();
+        content.Write("art/drawings/square.svg", SquareDrawing("#DD2E44"));
+        var table = SpriteTable.Parse("""{ "square": { "drawing": "square" } }""", "sprites.json");
+        Texture DrawSquare() => Assert.IsType<Sprite>(new SpriteLibrary(table, ArtSets.InContent(content.Path, table), new RasterDiskCache(_cache.Path)).TryGet("square", 16, out var sprite) ? sprite : null).Texture;
+
+        Assert.Equal(Red, DrawSquare().GetPixel(8, 8));
+        content.Write("art/drawings/square.svg", SquareDrawing("#55ACEE"));
+
+        Assert.Equal(Blue, DrawSquare().GetPixel(8, 8));
+        Assert.Equal(2, Directory.GetFiles(_cache.Path).Length);
+    }
+
+    private static string SquareDrawing(string fill) =>
+        $"""<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 36 36"><rect width="36" height="36" fill="{fill}"/></svg>""";
 
     private static int CountDiffering(Texture a, Texture b, bool mirror)
     {

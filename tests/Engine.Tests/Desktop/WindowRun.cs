@@ -59,7 +59,7 @@ public sealed class WindowRun : IDisposable
         WindowStart Start);
 
     /// <summary>What the action given to the host's run saw when it ran.</summary>
-    public sealed record WindowStart(bool OnWindowThread, bool DeviceUp, long FramesStepped);
+    public sealed record WindowStart(bool OnWindowThread, bool DeviceUp, long FramesStepped, DisplayFacts Display, (int Width, int Height) AdapterMode);
 
     public Result Get() => _result.Value;
 
@@ -126,7 +126,8 @@ public sealed class WindowRun : IDisposable
                 // The first scene is loaded by the start action, as the game's own start does.
                 host.Run(() =>
                 {
-                    start = new WindowStart(Thread.CurrentThread == thread, host.GraphicsDevice is not null, world.Time.FrameCount);
+                    var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                    start = new WindowStart(Thread.CurrentThread == thread, host.GraphicsDevice is not null, world.Time.FrameCount, host.ReadDisplayFacts(), (mode.Width, mode.Height));
                     world.Scenes.LoadSceneAsync("Probe");
                 });
             }

@@ -17,6 +17,18 @@ public sealed class WindowScreenshotTests(WindowRun window)
     }
 
     [WindowFact]
+    public void TheHostReadsTheDisplaysSizeAndDensityAndTheGraphicsDevicesName()
+    {
+        var start = window.Get().Start;
+
+        Assert.Equal(start.AdapterMode, (start.Display.Width, start.Display.Height));
+        Assert.True(start.Display.Width > 0 && start.Display.Height > 0);
+        // 0 where the display system cannot tell (a virtual display without a physical size).
+        Assert.True(start.Display.Dpi >= 0f);
+        Assert.False(string.IsNullOrWhiteSpace(start.Display.GraphicsDevice));
+    }
+
+    [WindowFact]
     public void TheWindowShowsTheCanvasLetterboxedWithItsTextAtEverySize()
     {
         var run = window.Get();

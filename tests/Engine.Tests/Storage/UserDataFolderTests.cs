@@ -17,4 +17,14 @@ public sealed class UserDataFolderTests
 
         Assert.Equal(expected, folder.Path);
     }
+
+    [Theory]
+    [InlineData("/home/player/.local/share/Outwit", "/home/player", "~/.local/share/Outwit")]
+    [InlineData("/home/player/.local/share/Outwit", "/home/player/", "~/.local/share/Outwit")]
+    [InlineData("/home/player", "/home/player", "~")]
+    [InlineData("/home/player2/Outwit", "/home/player", "/home/player2/Outwit")]
+    [InlineData("/data/xdg/Outwit", "/home/player", "/data/xdg/Outwit")]
+    [InlineData("/data/xdg/Outwit", "", "/data/xdg/Outwit")]
+    public void AShownPathWritesOnlyALeadingHomeFolderAsTilde(string path, string home, string shown) =>
+        Assert.Equal(shown, UserDataFolder.HomeAsTilde(path, home));
 }

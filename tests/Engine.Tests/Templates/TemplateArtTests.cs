@@ -11,7 +11,7 @@ public sealed class TemplateArtTests
     {
         var registry = new ComponentRegistry();
         registry.Register<Holder>("holder");
-        var loader = new TemplateLoader(registry, new SpriteLibrary(ArtContent.TestTable, ArtContent.Glyphs, new RasterDiskCache(cache.Path)));
+        var loader = new TemplateLoader(registry, new SpriteLibrary(ArtContent.TestTable, ArtContent.Sets, new RasterDiskCache(cache.Path)));
         return loader.Load("screens/art.json", $$"""{ "name": "R", "components": [ { "type": "holder", "fields": { "picture": {{picture}} } } ] }""");
     }
 

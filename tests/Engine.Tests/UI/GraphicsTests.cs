@@ -186,6 +186,27 @@ public sealed class GraphicsTests
     }
 
     [Fact]
+    public void ACollidingEmittersParticlesDieAtTheFirstColliderTheyMeetAndReportIt()
+    {
+        var emitter = _ui.AddRect("sparks", null, Vector2.Zero, new Vector2(10, 10)).GameObject.AddComponent<ParticleEmitter>();
+        (emitter.Direction, emitter.Spread, emitter.Speed, emitter.Lifetime, emitter.EmissionRate, emitter.Collides) = (90f, 0f, 600f, 2f, 0f, true);
+        var ceiling = new Engine.Core.GameObject(_ui.World, "ceiling");
+        ceiling.Transform.Position = emitter.Transform.TransformPoint(new Vector3(0f, 300f, 0f));
+        var shape = ceiling.AddComponent<Engine.Physics.BoxCollider2D>();
+        shape.Size = new Vector2(400f, 20f);
+        var met = new List<Engine.Physics.Collider2D>();
+        emitter.ParticleCollided += met.Add;
+
+        emitter.Emit(2);
+        _ui.Host.RunFor(0.4f);
+        Assert.Equal(2, emitter.ParticleCount);
+        _ui.Host.RunFor(0.2f);
+
+        Assert.Equal([shape, shape], met);
+        Assert.Equal(0, emitter.ParticleCount);
+    }
+
+    [Fact]
     public void EveryPlayOfAnEmitterWithABurstSendsOutTheBurstAtOnce()
     {
         var emitter = _ui.AddRect("puff", null, Vector2.Zero, new Vector2(10, 10)).GameObject.AddComponent<ParticleEmitter>();

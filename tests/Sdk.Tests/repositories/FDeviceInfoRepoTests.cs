@@ -14,6 +14,8 @@ public sealed class FDeviceInfoRepoTests : IDisposable
         AppVersion = "1.2.0-RC",
         ScreenWidth = 1280,
         ScreenHeight = 720,
+        ScreenDpi = 141.5f,
+        DeviceGpu = "Mesa LLVMpipe",
         Language = "French",
     });
 
@@ -63,7 +65,7 @@ public sealed class FDeviceInfoRepoTests : IDisposable
         Assert.Equal("com.outwit.game", FDeviceInfoRepo.PackageName);
         Assert.Equal("1.2.0-rc", FDeviceInfoRepo.AppVersion);
         Assert.Equal("2.2.4", FDeviceInfoRepo.SdkCoreVersion);
-        Assert.Equal((1280, 720), (FDeviceInfoRepo.ScreenWidth, FDeviceInfoRepo.ScreenHeight));
+        Assert.Equal((1280, 720, 141.5f, "mesa llvmpipe"), (FDeviceInfoRepo.ScreenWidth, FDeviceInfoRepo.ScreenHeight, FDeviceInfoRepo.ScreenDpi, FDeviceInfoRepo.DeviceGpu));
         Assert.Equal("French", FDeviceInfoRepo.Language);
         Assert.Equal(FDeviceInfoRepo.DeviceId, FDeviceInfoRepo.IDFV);
         Assert.False(string.IsNullOrEmpty(FDeviceInfoRepo.DeviceOs));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Templates;
 
@@ -11,11 +12,13 @@ namespace Engine.UI.Graphics;
 /// <see cref="Direction"/> (0 right, 90 up), falls by <see cref="Gravity"/> and dies after
 /// <see cref="Lifetime"/> seconds of scaled time. At most <see cref="MaxParticles"/> live at once;
 /// further ones are not born. Directions come from the world's random source, so a seeded world
-/// repeats exactly.
+/// repeats exactly. With <see cref="Collides"/> a particle that meets a collider dies there.
 /// </summary>
 [ComponentId("particles")]
 public sealed class ParticleEmitter : Graphic
 {
+    private readonly Collider2D[] _touching = new Collider2D[4];
+    private readonly List<Collider2D> _met = [];
     private Particle[] _particles = [];
     private float _emissionDebt;
 
@@ -42,7 +45,16 @@ public sealed class ParticleEmitter : Graphic
 
     public int MaxParticles = 100;
 
+    /// <summary>
+    /// Particles meet the colliders of other objects: one whose circle touches a shape dies, and
+    /// <see cref="ParticleCollided"/> is raised with that shape's collider.
+    /// </summary>
+    public bool Collides;
+
     public ParticleEmitter() => RaycastTarget = false;
+
+    /// <summary>Raised once for each particle that met a collider, after the frame's particles have moved.</summary>
+    public event Action<Collider2D>? ParticleCollided;
 
     public bool IsPlaying { get; private set; }
 
@@ -104,7 +116,17 @@ public sealed class ParticleEmitter : Graphic
             }
             particle.Velocity += Gravity * deltaSeconds;
             particle.Position += particle.Velocity * deltaSeconds;
+            if (Collides && Touching(particle) is { } collider)
+            {
+                _particles[i] = _particles[--ParticleCount];
+                _met.Add(collider);
+            }
         }
+        foreach (var collider in _met)
+        {
+            ParticleCollided?.Invoke(collider);
+        }
+        _met.Clear();
         if (!IsPlaying)
         {
             return;
@@ -113,6 +135,22 @@ public sealed class ParticleEmitter : Graphic
         var due = (int)_emissionDebt;
         _emissionDebt -= due;
         Emit(due);
+    }
+
+    /// <summary>A collider of another object that the particle's circle touches, in world pixels.</summary>
+    private Collider2D? Touching(in Particle particle)
+    {
+        var centre = Transform.TransformPoint(new Vector3(particle.Position, 0f));
+        var radius = MathF.Max(particle.Size * MathF.Abs(Transform.LossyScale.X) / 2f, float.Epsilon);
+        var count = World.Physics.OverlapCircle(new Vector2(centre.X, centre.Y), radius, ~0, _touching);
+        for (var i = 0; i < count; i++)
+        {
+            if (_touching[i].GameObject != GameObject)
+            {
+                return _touching[i];
+            }
+        }
+        return null;
     }
 
     private void EnsureStorage()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
@@ -155,6 +156,21 @@ public static class UIExtensions
         var local = rect.InverseTransformPoint(PointerInput.ScreenToWorld(rect.World, Camera.FindMain(rect.World), screen));
         var box = rect.Rect;
         return local.X >= box.X && local.X < box.Max.X && local.Y >= box.Y && local.Y < box.Max.Y;
+    }
+
+    /// <summary>
+    /// Whether the collider's box, seen through <paramref name="mainCam"/>, lies inside the rectangle
+    /// as the rectangle's canvas shows it: both the box's lowest and highest corners do.
+    /// </summary>
+    public static bool IsCoveringObject(RectTransform rectTransform, Collider2D collider, Camera? mainCam)
+    {
+        var bounds = collider.Bounds;
+        var screenSize = mainCam?.ScreenSize ?? rectTransform.World.Input.ScreenSize;
+        var rectangleCamera = rectTransform.GetComponentInParent<Canvas>()?.EventCamera;
+        return Covers(bounds.Min) && Covers(bounds.Max);
+
+        bool Covers(Vector2 corner) => ScreenMapping.RectangleContainsScreenPoint(
+            rectTransform, ScreenMapping.WorldToScreenPoint(mainCam, new Vector3(corner, 0f), screenSize), rectangleCamera);
     }
 
     /// <summary>

@@ -4,11 +4,18 @@ using Engine.Tasks;
 namespace Game.Services.Notifications;
 
 /// <summary>
-/// Sets up the local notifications once per start: the channel, the permission, then, once the
-/// player has answered either way, the whole schedule replaced by the reminders of the asset.
-/// Delivered reminders become a toast.
+/// Sets up the local notifications once per start: push messaging, the channel, the permission,
+/// then, once the player has answered either way, the whole schedule replaced by the reminders of
+/// the asset. Delivered reminders become a toast; what push messaging reports is logged.
 /// </summary>
-public sealed class MobileNotification(INotificationCenter center, NotificationConfig config, TimeProvider clock, FrameTasks tasks, Action<string> showToast)
+public sealed class MobileNotification(
+    INotificationCenter center,
+    ICloudMessaging? messaging,
+    NotificationConfig config,
+    TimeProvider clock,
+    FrameTasks tasks,
+    MainThreadQueue mainThread,
+    Action<string> showToast)
 {
     /// <summary>True once the reminders of this start are scheduled.</summary>
     public bool IsSetUp { get; private set; }
@@ -42,6 +49,13 @@ public sealed class MobileNotification(INotificationCenter center, NotificationC
 
     private async Task SetUpAsync(CancellationToken cancellation)
     {
+        Log.Info("init firebase messaging on mobile notification");
+        if (messaging is not null)
+        {
+            messaging.TokenReceived += OnTokenReceived;
+            messaging.MessageReceived += OnMessageReceived;
+            messaging.TokenRegistrationOnInitEnabled = true;
+        }
         center.Initialize(NotificationChannel.Default);
         center.NotificationReceived += OnNotificationReceived;
         center.RequestPermission();
@@ -62,6 +76,11 @@ public sealed class MobileNotification(INotificationCenter center, NotificationC
         }
         IsSetUp = true;
     }
+
+    /// <summary>The token addresses this installation, so the log shows only its start.</summary>
+    private void OnTokenReceived(string token) => mainThread.Post(() => Log.Info("Received Registration Token: " + SecretText.Mask(token)));
+
+    private static void OnMessageReceived(string sender) => Log.Info("Received a new message from: " + sender);
 
     private void OnNotificationReceived(ScheduledNotification notification)
     {

@@ -105,26 +105,44 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
         }
         _cache.Write(new RemoteConfigCache.Entry(_clock.GetUtcNow(), values));
         _active = new Dictionary<string, string>(values);
-        RemoteConfigManager.OnFetchComplete();
+        OnFetchComplete();
     }
 
-    public string GetStringValue(string key)
-    {
-        if (_active.TryGetValue(key, out var text))
-        {
-            return text;
-        }
-        Log.Error("not found key " + key);
-        return "";
-    }
+    public void OnFetchComplete() => RemoteConfigManager.OnFetchComplete();
+
+    /// <summary>A text that is no whole number of 64 bits reads 0; a larger one keeps its low 32 bits, as a narrowing does.</summary>
+    public int GetIntValue(string key) =>
+        TryGetText(key, out var text) && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? unchecked((int)value) : 0;
+
+    /// <summary>True for the texts a parameter reads as true (1, true, t, yes, y, on in any case); false for every other.</summary>
+    public bool GetBoolValue(string key) => TryGetText(key, out var text) && RemoteConfigParameter.ReadsTrue(text);
+
+    public string GetStringValue(string key) => TryGetText(key, out var text) ? text : "";
+
+    /// <summary>Read with a point as decimal separator whatever the player's language; a text that is no number reads 0.</summary>
+    public float GetFloatValue(string key) =>
+        TryGetText(key, out var text) && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? (float)value : 0f;
 
     public bool ContainKey(string key) => _active.ContainsKey(key);
+
+    public Dictionary<string, string> GetAllValue() => new(_active);
 
     public void Dispose()
     {
         _network.ReachabilityChanged -= OnReachabilityChanged;
         _watcher?.Dispose();
         _shutdown.Cancel();
+    }
+
+    private bool TryGetText(string key, out string text)
+    {
+        if (_active.TryGetValue(key, out text!))
+        {
+            return true;
+        }
+        Log.Error("not found key " + key);
+        text = "";
+        return false;
     }
 
     private void WatchValuesFile()
@@ -208,7 +226,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
                 _backoff.Reset();
                 _active = new Dictionary<string, string>(result.Values);
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0:u}).", result.Time));
-                RemoteConfigManager.OnFetchComplete();
+                OnFetchComplete();
                 return;
             case RemoteFetchStatus.Throttled:
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "Fetch throttled until {0:u}", result.Time));

@@ -21,6 +21,8 @@ public static class RemoteConfigManager
 
     public static bool ContainKey(string key) => _iRemoteConfigService?.ContainKey(key) ?? false;
 
+    public static Dictionary<string, string> GetAllValues() => _iRemoteConfigService?.GetAllValue() ?? [];
+
     /// <summary>Drops the service and every subscriber, when the services object ends.</summary>
     public static void Shutdown()
     {

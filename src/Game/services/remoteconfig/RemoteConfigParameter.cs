@@ -41,7 +41,7 @@ public sealed partial class RemoteConfigParameter
     /// <summary>True only for 1, true, t, yes, y or on in any case; empty and everything else read false.</summary>
     public bool BoolValue
     {
-        get => !string.IsNullOrEmpty(data) && TruePattern().IsMatch(data);
+        get => ReadsTrue(data);
         set => data = value ? "TRUE" : "FALSE";
     }
 
@@ -63,6 +63,9 @@ public sealed partial class RemoteConfigParameter
     }
 
     public void SetData(string text) => data = text;
+
+    /// <summary>Whether the text reads as true: 1, true, t, yes, y or on in any case.</summary>
+    internal static bool ReadsTrue(string? text) => !string.IsNullOrEmpty(text) && TruePattern().IsMatch(text);
 
     private bool GuardNumber()
     {

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Sdk.Repositories;
 
 namespace Sdk.Analytics;
@@ -71,5 +72,6 @@ public class FAdLog : BaseOrvanLog
         this.adRev = CheckNumberNonNegative(adRev, nameof(adRev));
     }
 
+    [JsonIgnore]
     public override string Event => "f_sdk_ads_data";
 }

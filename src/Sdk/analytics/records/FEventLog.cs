@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Sdk.Core.Json;
 
 namespace Sdk.Analytics;
@@ -25,5 +26,6 @@ public class FEventLog : BaseOrvanLog
         this.currentLevel = currentLevel;
     }
 
+    [JsonIgnore]
     public override string Event => "f_sdk_event_data";
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Engine.Diagnostics;
 using Sdk.Core.Time;
 
@@ -64,6 +65,7 @@ public class FFunnelLog : BaseOrvanLog
         this.currentLevel = currentLevel;
     }
 
+    [JsonIgnore]
     public override string Event => "f_sdk_funnel_data";
 
     private protected bool IsValid { get; set; } = true;

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Engine.Diagnostics;
 using Sdk.Core.Time;
 using Sdk.Repositories;
@@ -68,5 +69,6 @@ public class FInAppLog : BaseOrvanLog
         }
     }
 
+    [JsonIgnore]
     public override string Event => "f_sdk_in_app_data";
 }

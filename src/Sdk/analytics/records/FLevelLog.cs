@@ -47,6 +47,7 @@ public class FLevelLog : BaseOrvanLog
         this.wave = wave;
     }
 
+    [JsonIgnore]
     public override string Event => "f_sdk_level_data";
 
     /// <summary>The level and difficulty, as the per-level store keys name them.</summary>

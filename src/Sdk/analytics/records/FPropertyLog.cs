@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Sdk.Analytics;
 
 /// <summary>A named player property and its value.</summary>
@@ -26,5 +28,6 @@ public class FPropertyLog : BaseOrvanLog
         this.currentLevel = currentLevel;
     }
 
+    [JsonIgnore]
     public override string Event => "f_sdk_property_data";
 }

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Sdk.Analytics;
 
 /// <summary>A resource gained or spent (a hint, a coin).</summary>
@@ -33,5 +35,6 @@ public class FResourceLog : BaseOrvanLog
         this.currentLevel = currentLevel;
     }
 
+    [JsonIgnore]
     public override string Event => "f_sdk_resource_data";
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Sdk.Core.Time;
 
 namespace Sdk.Analytics;
@@ -13,5 +14,6 @@ public class FRetentionLog : BaseOrvanLog
 
     public FRetentionLog(DateTime localDate) => this.localDate = FTime.DateToString(localDate);
 
+    [JsonIgnore]
     public override string Event => "f_sdk_retention_data";
 }

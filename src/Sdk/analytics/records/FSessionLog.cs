@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Sdk.Analytics;
 
 /// <summary>A stretch of play in a game mode; constructing it adds the stretch to the mode's stored total.</summary>
@@ -30,5 +32,6 @@ public class FSessionLog : BaseOrvanLog
         modeTotalTime = Store.Compute<long>(SessionTotalPrefix + gameMode, (_, total) => total + seconds);
     }
 
+    [JsonIgnore]
     public override string Event => "f_sdk_session_data";
 }

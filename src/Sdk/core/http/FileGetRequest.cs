@@ -1,10 +1,14 @@
+using Engine.Diagnostics;
 using Sdk.Core.Actions;
+using Sdk.Core.Store;
 
 namespace Sdk.Core.Http;
 
 /// <summary>
 /// Downloads one file in the background: <see cref="Invoke"/> starts it and returns at once.
 /// <see cref="Done"/> is set when the download has ended, and <see cref="Exception"/> tells whether it failed.
+/// The file goes only into the SDK's own folder (a relative destination is taken from there); one
+/// that would land elsewhere is refused before anything is asked for.
 /// </summary>
 public sealed class FileGetRequest : StartAction
 {
@@ -34,7 +38,13 @@ public sealed class FileGetRequest : StartAction
         try
         {
             var address = HttpAddressPolicy.Check(_url);
-            SdkWork.QueueOnPool(() => Download(address), "Sdk file download failed");
+            if (SdkFolderPath.Inside(FFile.DataFolder, _destination) is not { } destination)
+            {
+                Log.Warning("Sdk download refused: its destination is outside the SDK's folder");
+                _exception = new FSdkException("Download destination is outside the SDK's folder.");
+                return;
+            }
+            SdkWork.QueueOnPool(() => Download(address, destination), "Sdk file download failed");
         }
         catch (Exception exception)
         {
@@ -42,34 +52,54 @@ public sealed class FileGetRequest : StartAction
         }
     }
 
-    private void Download(Uri address)
+    private void Download(Uri address, string destination)
     {
+        // Written beside the destination under a name of its own, then moved over it: the move
+        // replaces a link that appeared at the destination meanwhile instead of writing through it.
+        var partial = $"{destination}.{Guid.NewGuid():N}.part";
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, address);
             using var response = Client.Send(request, HttpCompletionOption.ResponseHeadersRead);
             response.EnsureSuccessStatusCode();
             var length = response.Content.Headers.ContentLength;
-            using var source = response.Content.ReadAsStream();
-            using var target = File.Create(_destination);
-            var buffer = new byte[81_920];
-            long received = 0;
-            int read;
-            while ((read = source.Read(buffer)) > 0)
+            Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
+            using (var source = response.Content.ReadAsStream())
+            using (var target = new FileStream(partial, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                target.Write(buffer, 0, read);
-                received += read;
-                if (length > 0)
+                var buffer = new byte[81_920];
+                long received = 0;
+                int read;
+                while ((read = source.Read(buffer)) > 0)
                 {
-                    Volatile.Write(ref _progress, (int)(received * 100 / length.Value));
+                    target.Write(buffer, 0, read);
+                    received += read;
+                    if (length > 0)
+                    {
+                        Volatile.Write(ref _progress, (int)(received * 100 / length.Value));
+                    }
                 }
             }
+            File.Move(partial, destination, overwrite: true);
             Volatile.Write(ref _progress, 100);
         }
         catch (Exception exception)
         {
             _exception = exception;
+            TryDelete(partial);
         }
         _isDone = true;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // A part file left behind holds nothing anyone reads.
+        }
     }
 }

@@ -49,8 +49,11 @@ public sealed class FFile
     /// <summary>The full path; creates the folder that holds the file when it is missing.</summary>
     public string GetFilePath() => DataPath(_fileName, _dataFolder ?? PersistentDataPath);
 
+    /// <summary>The SDK's own folder, "data" in the persistent data folder, that holds every file of the SDK.</summary>
+    public static string DataFolder => Path.Combine(PersistentDataPath, "data");
+
     /// <summary>The full path of a file (its name as given) under "data" in the persistent data folder, without creating anything.</summary>
-    public static string DataPath(string relativeName) => Path.Combine(PersistentDataPath, "data", relativeName);
+    public static string DataPath(string relativeName) => Path.Combine(DataFolder, relativeName);
 
     private static string DataPath(string relativeName, string root)
     {
@@ -96,6 +99,43 @@ public sealed class FFile
     }
 
     public bool Save<T>(T value) => Save(JsonUtil.ToJson(value));
+
+    /// <summary>Adds the text at the end of the file, creating it when missing; false, with one line logged, when it could not.</summary>
+    public bool Append(string text)
+    {
+        try
+        {
+            File.AppendAllBytes(GetFilePath(), Encoding.UTF8.GetBytes(text));
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Sdk file not appended to ({_fileName}): {exception.GetType().Name}");
+            return false;
+        }
+    }
+
+    public bool Append<T>(T value) => Append(JsonUtil.ToJson(value));
+
+    /// <summary>
+    /// Deletes the file together with its backup, which a later load would otherwise put back in its
+    /// place; false, with one line logged, when it could not. A missing file is no failure.
+    /// </summary>
+    public bool Delete()
+    {
+        try
+        {
+            var atomic = Atomic();
+            File.Delete(atomic.Path);
+            File.Delete(atomic.BackupPath);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Sdk file not deleted ({_fileName}): {exception.GetType().Name}");
+            return false;
+        }
+    }
 
     /// <summary>The whole file, or null when it cannot be read.</summary>
     public string? Load()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Physics;
 using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Widgets;
@@ -138,5 +139,23 @@ public sealed class UIExtensionsTests
 
         Assert.Equal(over, UIExtensions.IsPointerOverRect(scene.Get<RectTransform>("Canvas/Button")));
         Assert.Equal(over, UIExtensions.IsPointerOverUi(host.World, "BUTTON"));
+    }
+
+    [Theory]
+    [InlineData(0f, -600f, 150f, 50f, true)]
+    [InlineData(90f, -600f, 150f, 50f, false)]
+    [InlineData(0f, -600f, 250f, 50f, false)]
+    [InlineData(0f, 0f, 150f, 50f, false)]
+    public void ARectangleCoversAColliderOnlyWhenTheWholeBoxLiesInsideItOnScreen(float x, float y, float width, float height, bool covered)
+    {
+        using var host = new HeadlessHost();
+        var scene = LevelScene.Load(host, "../core/ui.json");
+        var thing = (RectTransform)GameObject.Create<RectTransform>(host.World, "thing", scene.Get<RectTransform>("Canvas").GameObject).Transform;
+        thing.AnchoredPosition = new Vector2(x, y);
+        var box = thing.GameObject.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(width, height);
+        host.RunFrames();
+
+        Assert.Equal(covered, UIExtensions.IsCoveringObject(scene.Get<RectTransform>("Canvas/Button"), box, Camera.FindMain(host.World)));
     }
 }

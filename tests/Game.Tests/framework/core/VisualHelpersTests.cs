@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Graphics;
@@ -125,5 +126,52 @@ public sealed class VisualHelpersTests
 
         Assert.Equal(expected, ScaleImageToFit.CalculateScaleValue(sprite, bounder), 4);
         Assert.Equal(1f, ScaleImageToFit.CalculateScaleValue(null, bounder));
+    }
+
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 0)]
+    public void EachParticleThatHitsAnotherObjectsColliderRaisesTheEventOnceAndDiesThere(bool wallInTheWay, int hits)
+    {
+        using var host = new HeadlessHost();
+        var source = UiObject(host, "sparks", 10f, 10f);
+        // A collider of the emitter's own object is no obstacle to its particles.
+        source.AddComponent<BoxCollider2D>().Size = new Vector2(30f, 30f);
+        var emitter = source.AddComponent<ParticleEmitter>();
+        (emitter.Direction, emitter.Spread, emitter.Speed, emitter.Size, emitter.Lifetime, emitter.EmissionRate) = (0f, 0f, 600f, 10f, 2f, 0f);
+        var collision = source.AddComponent<ParticleCollision>();
+        var raised = 0;
+        collision.onCollision.AddListener(() => raised++);
+        if (wallInTheWay)
+        {
+            var wall = new GameObject(host.World, "wall");
+            wall.Transform.Position = new Vector3(200f, 0f, 0f);
+            wall.AddComponent<BoxCollider2D>().Size = new Vector2(20f, 200f);
+        }
+
+        emitter.Emit(3);
+        host.RunFor(0.5f);
+
+        Assert.Equal(hits, raised);
+        Assert.Equal(3 - hits, emitter.ParticleCount);
+    }
+
+    [Fact]
+    public void ADisabledCollisionComponentRaisesNothing()
+    {
+        using var host = new HeadlessHost();
+        var source = UiObject(host, "sparks", 10f, 10f);
+        var emitter = source.AddComponent<ParticleEmitter>();
+        (emitter.Direction, emitter.Spread, emitter.Speed, emitter.EmissionRate) = (0f, 0f, 600f, 0f);
+        var collision = source.AddComponent<ParticleCollision>();
+        var raised = 0;
+        collision.onCollision.AddListener(() => raised++);
+        new GameObject(host.World, "wall").AddComponent<BoxCollider2D>().Size = new Vector2(400f, 400f);
+
+        collision.Enabled = false;
+        emitter.Emit(2);
+        host.RunFor(0.2f);
+
+        Assert.Equal(0, raised);
     }
 }

@@ -41,7 +41,7 @@ public sealed class RecordDictionaryTests : IDisposable
         Assert.Equal(2, (int)record["wave"]!);
         Assert.Equal("", (string?)record["abTestingValue$"]);
         Assert.Equal("unknown", (string?)record["ltvIsoCurrencyCode"]);
-        Assert.Equal(1920, (int)record["screenWidth"]!);
+        Assert.Equal(0, (int)record["screenWidth"]!);
         Assert.Equal(FDeviceInfoRepo.DeviceId, (string?)record["idFv"]);
     }
 

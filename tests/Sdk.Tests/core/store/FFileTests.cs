@@ -42,4 +42,29 @@ public sealed class FFileTests : IDisposable
         Assert.Equal("1", File.ReadAllText(file.BackupPath));
         Assert.False(File.Exists(file.GetFilePath() + ".tmp"));
     }
+
+    [Fact]
+    public void Appends_create_the_missing_file_and_then_add_to_its_end()
+    {
+        var file = new FFile("log", _folder.Path);
+
+        Assert.True(file.Append("a,"));
+        Assert.True(file.Append(new[] { 1, 2 }));
+
+        Assert.Equal("a,[1,2]", file.Load());
+    }
+
+    [Fact]
+    public void A_deleted_file_stays_gone_even_where_a_backup_was_beside_it()
+    {
+        var file = new FFile("f", _folder.Path);
+        file.Save(new Dictionary<string, string> { ["k"] = "1" });
+        file.Save(new Dictionary<string, string> { ["k"] = "2" });
+
+        Assert.True(file.Delete());
+
+        Assert.False(File.Exists(file.GetFilePath()));
+        Assert.Null(file.LoadOrRecover<Dictionary<string, string>>());
+        Assert.True(file.Delete());
+    }
 }
