@@ -63,7 +63,8 @@ public sealed class LevelSwitchBenchmark : IBenchmark
         {
             Console.WriteLine($"    {line}");
         }
+        var problems = lines.Where(line => line.Contains("error", StringComparison.OrdinalIgnoreCase) || line.Contains("warning", StringComparison.OrdinalIgnoreCase)).TakeLast(8);
         return lines.Select(LevelSwitchRun.Result.Parse).LastOrDefault(result => result is not null)
-            ?? throw new InvalidOperationException($"the switch run gave no result: {string.Join(" | ", lines.TakeLast(5))}");
+            ?? throw new InvalidOperationException($"the switch run gave no result: {string.Join(" | ", problems.Concat(lines.TakeLast(3)))}");
     }
 }

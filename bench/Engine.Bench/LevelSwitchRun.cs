@@ -152,6 +152,9 @@ public static class LevelSwitchRun
                     Next(Phase.InLevel, now);
                     _nextTap = now;
                     break;
+                case Phase.ToLevel when LoadingScreen.Instance is { IsSwitching: false } && _loaded.LastOrDefault() != GameScenes.Level:
+                    Finish(host, $"switch-error level {_level} did not open: the switch ended elsewhere");
+                    return;
                 case Phase.InLevel:
                     if (inPhase >= SecondsInLevel)
                     {
