@@ -125,7 +125,8 @@ public static class LevelSwitchRun
             var inPhase = now - _phaseStart;
             if (inPhase > SwitchTimeoutSeconds + (_phase == Phase.WaitForMenu ? 60 : 0))
             {
-                Finish(host, $"switch-error stuck in {_phase} at level {_level}");
+                var loading = LoadingScreen.Instance;
+                Finish(host, $"switch-error stuck in {_phase} at level {_level} (switching {loading?.IsSwitching}, covering {loading?.IsCovering}, scenes {string.Join(",", _world.Scenes.LoadedScenes.Select(scene => scene.Name))}, loaded since {string.Join(",", _loaded)})");
                 return;
             }
             switch (_phase)
