@@ -168,13 +168,17 @@ public static class LevelSwitchRun
                         TapAtRandom(host, now);
                     }
                     break;
-                case Phase.ToMenu when Settled(GameScenes.Menu):
-                    _level++;
-                    Next(Phase.InMenu, now);
-                    break;
-                case Phase.ToMenu when LoadingScreen.Instance is { IsSwitching: false } && _world.Scenes.LoadedScenes.All(scene => scene.Name != GameScenes.Menu):
-                    // A random tap replayed the level, say, while the way back was asked for: ask again.
-                    LevelExit.ToMenu();
+                // A random tap may have left the level already, or replayed it while the way back was asked for.
+                case Phase.ToMenu when LoadingScreen.Instance is { IsSwitching: false }:
+                    if (_world.Scenes.LoadedScenes.Any(scene => scene.Name == GameScenes.Menu))
+                    {
+                        _level++;
+                        Next(Phase.InMenu, now);
+                    }
+                    else
+                    {
+                        LevelExit.ToMenu();
+                    }
                     break;
             }
         }

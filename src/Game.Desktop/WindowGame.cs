@@ -11,7 +11,6 @@ using Game.Screens.Layout;
 using Game.Screens.Localization;
 using Game.Screens.Startup;
 using Game.Services;
-using Sdk.Analytics;
 using Sdk.Core;
 using Sdk.Core.Store;
 
@@ -46,9 +45,7 @@ public static class WindowGame
         using var audio = new MonoGameAudioOutput();
         world.Audio.Output = audio;
         var setUpDone = Task.Run(() => setUp(world, content, userData));
-        // The SDK's JSON metadata is made by reflection on first use: made while the window comes up,
-        // the first frames and the first record do not pay for it.
-        _ = Task.Run(PlainLog.PrepareJson);
+        _ = Task.Run(GameSetup.PrepareJson);
         var hooksFound = Task.Run(() => StartHooks.Find([typeof(WindowGame).Assembly, typeof(StartupScene).Assembly, typeof(Sdk.Core.Host.OrvanMain).Assembly]));
         using var host = new DesktopHost(world, new DesktopHostOptions(title));
         if (frameDrawn is not null)
@@ -83,7 +80,11 @@ public static class WindowGame
         SdkSettings.Current = publisher.ApplyTo(SdkSettings.Current);
         FFile.UsePersistentDataPath(userData.Path);
         var art = ScreenArt.InContent(content, sprites);
+        // The splash and the loading overlay build the mascot in the first frames; its skeleton is read
+        // now, beside the rest of the set-up, and the art keeps it.
+        var mascotRead = Task.Run(() => art.Skeleton(MascotLayout.SkeletonKey));
         GameSetup.Prepare(world, content, sprites, art);
         StartupScene.Register(world, art, LocalizationContent.Load(content), ArtGroupLoader.Open(sprites, content));
+        mascotRead.Wait();
     }
 }

@@ -24,6 +24,15 @@ public sealed class ServiceEventLog(string path, TimeProvider clock)
 
     public IReadOnlyList<ServiceEvent> Events => _events;
 
+    /// <summary>Builds the metadata of an entry and of its usual values now (a worker at start), not in the frame of the first entry.</summary>
+    public static void PrepareJson()
+    {
+        foreach (var type in new[] { typeof(ServiceEvent), typeof(string), typeof(int), typeof(long), typeof(bool), typeof(double) })
+        {
+            Options.GetTypeInfo(type);
+        }
+    }
+
     public void Append(string kind, string name, IReadOnlyDictionary<string, object>? values = null)
     {
         var entry = new ServiceEvent(clock.GetUtcNow(), kind, name, values ?? new Dictionary<string, object>());

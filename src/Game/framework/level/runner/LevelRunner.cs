@@ -11,7 +11,6 @@ using Game.Screens.Popups;
 using Game.Services;
 using Game.Services.Analytics;
 using Game.Services.Dialogs;
-using Sdk.Analytics;
 
 namespace Game.Framework.Level.Runner;
 
@@ -61,7 +60,7 @@ public sealed class LevelRunner : IDisposable
     {
         // What comes from files alone is read on workers while the scene's objects are set up here.
         var spritesRead = Task.Run(() => SpriteLibrary.Open(ContentRoot, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache")));
-        _ = Task.Run(PlainLog.PrepareJson);
+        _ = Task.Run(GameSetup.PrepareJson);
         var record = LevelCatalogue.Load(ContentRoot).Find(_options.Level);
         if (record is null)
         {
