@@ -28,15 +28,12 @@ public sealed class SpriteBatchRenderer : IDisposable
     private readonly TextureCache<Texture2D> _textures;
     private readonly TextureCache<RenderTarget2D> _targets;
     private readonly BasicEffect _triangleEffect;
-    // Time a frame may spend uploading art: what it shows for the first time, then what a cover hides.
-    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(6);
+    // Time a frame under a cover may spend uploading what the cover hides.
+    private static readonly TimeSpan HiddenUploadBudget = TimeSpan.FromMilliseconds(6);
 
     // Pixels a hidden texture puts up between two looks at the budget.
     private const int HiddenBandPixels = 64 * 1024;
 
-    private TimeSpan _uploading;
-    private bool _uploadedShown;
-    private bool _drawingScreen;
     private XnaColor[] _readBack = [];
     private VertexPositionColor[] _corners = [];
 
@@ -56,20 +53,14 @@ public sealed class SpriteBatchRenderer : IDisposable
     /// <summary>Measures in the drawn font; none when the font could not be loaded.</summary>
     public ITextMeasurer? TextMeasurer { get; }
 
-    /// <summary>
-    /// Textures left for later frames, as of the last <see cref="Render"/>: under a full-screen cover, or
-    /// new on screen once the frame had spent its upload budget (their pictures show a frame or so later).
-    /// </summary>
+    /// <summary>Textures under a full-screen cover left for later frames, as of the last <see cref="Render"/>.</summary>
     public int HiddenTexturesWaiting { get; private set; }
 
     public void Render(DrawList list, Letterbox letterbox, DrawingColor barColour)
     {
         HiddenTexturesWaiting = 0;
-        _uploading = TimeSpan.Zero;
-        _uploadedShown = false;
         foreach (var target in list.Targets)
         {
-            _drawingScreen = target.Texture is null;
             if (target.Texture is { } texture)
             {
                 var gpu = _targets.Get(texture.Pixels);
@@ -140,6 +131,7 @@ public sealed class SpriteBatchRenderer : IDisposable
     private int PrepareHidden(DrawList list, int start, int end)
     {
         var items = list.Items;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var uploaded = false;
         var waiting = 0;
         for (var i = start; i < end; i++)
@@ -151,16 +143,13 @@ public sealed class SpriteBatchRenderer : IDisposable
             }
             while (true)
             {
-                if (uploaded && OverUploadBudget())
+                if (uploaded && System.Diagnostics.Stopwatch.GetElapsedTime(started) > HiddenUploadBudget)
                 {
                     waiting++;
                     break;
                 }
                 uploaded = true;
-                var started = System.Diagnostics.Stopwatch.GetTimestamp();
-                var whole = _textures.Prepare(texture, Math.Max(1, HiddenBandPixels / texture.Width));
-                _uploading += System.Diagnostics.Stopwatch.GetElapsedTime(started);
-                if (whole)
+                if (_textures.Prepare(texture, Math.Max(1, HiddenBandPixels / texture.Width)))
                 {
                     break;
                 }
@@ -216,20 +205,6 @@ public sealed class SpriteBatchRenderer : IDisposable
 
     private void DrawSprite(in DrawItem item, Letterbox map)
     {
-        if (_drawingScreen && item.Texture is { } shown && !_targets.TryGetExisting(shown, out _) && !_textures.IsUp(shown))
-        {
-            // New art on screen goes up within the frame's budget, at least one picture a frame; the rest
-            // waits a frame. Not so in a render texture, whose picture is kept.
-            if (_uploadedShown && OverUploadBudget())
-            {
-                HiddenTexturesWaiting++;
-                return;
-            }
-            _uploadedShown = true;
-            var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            _textures.Get(shown);
-            _uploading += System.Diagnostics.Stopwatch.GetElapsedTime(started);
-        }
         var texture = GpuTexture(item.Texture);
         var source = item.Texture is null ? new Rectangle(0, 0, 1, 1) : new Rectangle(item.Source.X, item.Source.Y, item.Source.Width, item.Source.Height);
         var quad = item.Quad;
@@ -279,8 +254,6 @@ public sealed class SpriteBatchRenderer : IDisposable
         var text = new StringSegment(run.Text, run.Start, run.Length);
         _batch.DrawString(font, text, ToXna(map.ToWindow(item.Quad.Position)), item.Color.ToXna(), item.Quad.Rotation, Vector2.Zero, new Vector2(fit, fit));
     }
-
-    private bool OverUploadBudget() => _uploading > UploadBudget;
 
     private Texture2D GpuTexture(Engine.Rendering.Texture? texture)
     {
