@@ -51,19 +51,20 @@ public sealed class LevelSwitchBenchmark : IBenchmark
         start.Environment["XDG_DATA_HOME"] = userFolder;
         start.Environment["ALSOFT_DRIVERS"] = "null";
         using var child = Process.Start(start) ?? throw new InvalidOperationException("the switch run did not start");
-        _ = child.StandardError.ReadToEndAsync();
+        var errors = child.StandardError.ReadToEndAsync();
         var lines = new List<string>();
         while (child.StandardOutput.ReadLine() is { } line)
         {
             lines.Add(line);
         }
         child.WaitForExit();
+        lines.AddRange(errors.GetAwaiter().GetResult().Split('\n'));
         string[] shown = ["slowest frames", "frames over", "worst frame by phase", "picks to playable", "memory at the end"];
-        foreach (var line in lines.Where(line => shown.Any(start => line.StartsWith(start, StringComparison.Ordinal))))
+        foreach (var line in lines.Where(line => shown.Any(start => line.StartsWith(start, StringComparison.Ordinal)) || line.Contains("did not open", StringComparison.Ordinal) || line.Contains("Level template", StringComparison.Ordinal) || line.Contains("Scene switch", StringComparison.Ordinal)))
         {
             Console.WriteLine($"    {line}");
         }
-        var problems = lines.Where(line => line.Contains("error", StringComparison.OrdinalIgnoreCase) || line.Contains("warning", StringComparison.OrdinalIgnoreCase)).TakeLast(8);
+        var problems = lines.Where(line => line.Contains("error", StringComparison.OrdinalIgnoreCase) || line.Contains("warning", StringComparison.OrdinalIgnoreCase) || line.Contains("ignored", StringComparison.Ordinal)).TakeLast(8);
         return lines.Select(LevelSwitchRun.Result.Parse).LastOrDefault(result => result is not null)
             ?? throw new InvalidOperationException($"the switch run gave no result: {string.Join(" | ", problems.Concat(lines.TakeLast(3)))}");
     }

@@ -84,6 +84,7 @@ public static class LevelSwitchRun
         private readonly Random _random = new(7);
         private readonly List<(double Seconds, Phase Phase, int Level)> _frames = [];
         private readonly List<double> _picks = [];
+        private readonly HashSet<int> _retried = [];
         private int _first;
         private int _last;
         private int _level;
@@ -154,8 +155,16 @@ public static class LevelSwitchRun
                     _nextTap = now;
                     break;
                 case Phase.ToLevel when LoadingScreen.Instance is { IsSwitching: false } && _loaded.LastOrDefault() != GameScenes.Level:
-                    Finish(host, $"switch-error level {_level} did not open: the switch ended elsewhere");
-                    return;
+                    // The tap was refused or the switch gave up (it says why in the log): tapped again once.
+                    Console.WriteLine($"level {_level} did not open at the first tap (scenes {string.Join(",", _world.Scenes.LoadedScenes.Select(scene => scene.Name))})");
+                    if (!_retried.Add(_level))
+                    {
+                        Finish(host, $"switch-error level {_level} did not open at the second tap either");
+                        return;
+                    }
+                    Next(Phase.ToLevel, now);
+                    EnterLevel(_level);
+                    break;
                 case Phase.InLevel:
                     if (inPhase >= SecondsInLevel)
                     {
