@@ -221,7 +221,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void WritingBehindAFailedWriteIsLoggedAndTheNextSaveStillLands()
+    public void WritingBehindAFailedWriteIsLoggedAndShownAsUnsavedUntilTheNextSaveLands()
     {
         var failNext = true;
         var preferences = new Preferences(new AtomicFile(PrefsPath)
@@ -240,10 +240,12 @@ public sealed class PreferencesTests : IDisposable
         preferences.SetString("user_key", "first");
         preferences.Save();
         preferences.Flush();
+        Assert.True(preferences.Unsaved);
         preferences.SetString("user_key", "second");
         preferences.Save();
         preferences.Flush();
 
+        Assert.False(preferences.Unsaved);
         Assert.True(log.Contains(LogLevel.Error, "disk full"));
         Assert.Equal("second", Open().GetString("user_key"));
     }
