@@ -144,11 +144,14 @@ public sealed class Level17 : LevelHandlerBase
         UseHints(_hints);
     }
 
-    /// <summary>The intro plays with the level, so a warning popup cannot hide it.</summary>
+    /// <summary>
+    /// The intro plays with the level, so a warning popup cannot hide it, and holds the clock: play
+    /// begins on the line-up of brides that the objective asks about.
+    /// </summary>
     public override void StartLevel()
     {
         base.StartLevel();
-        StartRoutine(IntroAnim());
+        PlayIntro(IntroAnim());
     }
 
     public override IEnumerator WaitForWin()
@@ -199,7 +202,6 @@ public sealed class Level17 : LevelHandlerBase
 
     private IEnumerator IntroAnim()
     {
-        IsOpening = true;
         yield return new WaitForSeconds(1f);
         if (_ghostGirlRec is not null)
         {
@@ -223,13 +225,8 @@ public sealed class Level17 : LevelHandlerBase
         }
         MoveBridiesToPosition();
         yield return new WaitForSeconds(0.5f);
-        if (_mageRec is null)
-        {
-            IsOpening = false;
-        }
         _mageRec?.DOAnchorPosX(-333f, 0.8f).SetEase(Ease.Linear).OnComplete(() =>
         {
-            IsOpening = false;
             if (!Skipped)
             {
                 _canInteract = true;

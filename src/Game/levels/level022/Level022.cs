@@ -140,10 +140,14 @@ public sealed class Level022 : LevelHandlerBase
         ]);
     }
 
-    /// <summary>The intro plays once play starts, so it is not spent under the warning popup.</summary>
+    /// <summary>
+    /// The intro plays once play starts, so it is not spent under the warning popup, and holds the
+    /// clock while its pictures cover the street; the street takes drops throughout.
+    /// </summary>
     public override void StartLevel()
     {
         base.StartLevel();
+        HoldClock();
         StartRoutine(Intro());
     }
 
@@ -251,6 +255,7 @@ public sealed class Level022 : LevelHandlerBase
         {
             Show(_introContainer, false);
             IsOpening = false;
+            ResumeClock();
             yield break;
         }
         _fadeCanvas.Alpha = 1f;
@@ -260,6 +265,7 @@ public sealed class Level022 : LevelHandlerBase
         yield return new WaitForSeconds(1f);
         _fadeCanvas.GameObject.SetActive(false);
         IsOpening = false;
+        ResumeClock();
     }
 
     /// <summary>The frame after a release inside the area, before the item's own return begins.</summary>
