@@ -1,8 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine.Art;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.Skeletal;
 using Engine.UI;
 using Engine.UI.Graphics;
 
@@ -11,11 +11,12 @@ namespace Engine.Desktop.Rendering;
 /// <summary>
 /// Turns the world's canvases into a <see cref="DrawList"/>: first every render texture that a hidden
 /// camera's canvases draw into, then the screen, cleared with the main camera's background. Canvases
-/// go in the UI's drawing order and their graphics back to front. Rect masks cut to the box around
+/// go in the UI's drawing order and their graphics back to front, each drawing itself through
+/// <see cref="Graphic.Draw"/> into this builder as its <see cref="IDrawSink"/>. Rect masks cut to the box around
 /// their screen corners; soft masks cut the same way and fade what crosses their soft edge, one
 /// opacity per cell of a grid laid over the picture (see <see cref="CellsPerSoftEdge"/>). All lists are reused, so a steady frame allocates nothing.
 /// </summary>
-public sealed class DrawListBuilder
+public sealed class DrawListBuilder : IDrawSink
 {
     /// <summary>Cells across each soft edge, so that the fade shows as fine steps.</summary>
     public const int CellsPerSoftEdge = 8;
@@ -25,33 +26,28 @@ public sealed class DrawListBuilder
 
     private static readonly RectInt SolidSource = new(0, 0, 1, 1);
 
-    /// <summary>The colour of the blank back of a turning page.</summary>
-    private static readonly Color PageBack = new(0.96f, 0.93f, 0.86f);
-
     private readonly List<Canvas> _canvases = [];
     private readonly List<Camera> _hiddenCameras = [];
     private readonly List<Graphic> _graphics = [];
     private readonly List<ClipMask> _masks = [];
     private readonly List<SoftMask> _softMasks = [];
-    private readonly List<TextLine> _lines = [];
-    private readonly List<SlotDrawing> _slots = [];
-    private readonly HashSet<(string Name, int Size)> _slotArtAsked = [];
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SkeletonGraphic, object?> _skeletonsSeen = [];
-    private readonly List<(string Name, int Size)> _slotArtNew = [];
-    private readonly HashSet<(string Name, int Size)> _slotArtDrawing = [];
-    private Task _slotArtDrawn = Task.CompletedTask;
+    private readonly List<(string Name, int Size)> _namedArt = [];
+    private readonly HashSet<(string Name, int Size)> _namedArtAsked = [];
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Graphic, object?> _namedArtSeen = [];
+    private readonly List<(string Name, int Size)> _namedArtNew = [];
+    private readonly HashSet<(string Name, int Size)> _namedArtDrawing = [];
+    private Task _namedArtDrawn = Task.CompletedTask;
     private readonly List<(Canvas Canvas, int End)> _screenCanvases = [];
     private Canvas? _coverCanvas;
     private bool _underCover;
-    private readonly RadialFill _radial = new();
     private DrawList _list = new();
     private Camera? _camera;
     private Vector2 _screen;
     private ScreenRect _clip;
     private ISpriteSource? _sprites;
 
-    /// <summary>Sprites of skeletons under a cover still being drawn on a worker, as of the last <see cref="Build"/>.</summary>
-    public int ArtWaiting => _slotArtDrawing.Count;
+    /// <summary>Named art of graphics under a cover still being drawn on a worker, as of the last <see cref="Build"/>.</summary>
+    public int ArtWaiting => _namedArtDrawing.Count;
 
     /// <summary>
     /// Tells which item of the last list covered the whole screen (none: nothing did), so that the next
@@ -75,9 +71,9 @@ public sealed class DrawListBuilder
     {
         _list = list;
         _sprites = world.Sprites;
-        if (_slotArtDrawing.Count > 0 && (_slotArtDrawn.IsCompleted || _coverCanvas is null))
+        if (_namedArtDrawing.Count > 0 && (_namedArtDrawn.IsCompleted || _coverCanvas is null))
         {
-            WaitForSlotArt();
+            WaitForNamedArt();
         }
         list.Clear();
         world.UI.CollectCanvasesInDrawOrder(_canvases);
@@ -132,36 +128,12 @@ public sealed class DrawListBuilder
         _screen = canvas.ScreenSize;
         _graphics.Clear();
         canvas.CollectGraphics(_graphics);
-        DrawNewSkeletonArtTogether();
+        DrawNewNamedArtTogether();
         foreach (var graphic in _graphics)
         {
-            if (!FindClip(graphic))
+            if (FindClip(graphic))
             {
-                continue;
-            }
-            switch (graphic)
-            {
-                case Image image:
-                    AddImage(image);
-                    break;
-                case TextLabel label:
-                    AddText(label);
-                    break;
-                case LineRenderer line:
-                    AddLine(line);
-                    break;
-                case ParticleEmitter emitter:
-                    AddParticles(emitter);
-                    break;
-                case SkeletonGraphic skeleton:
-                    AddSkeleton(skeleton);
-                    break;
-                case PageTurnMesh page:
-                    AddPage(page);
-                    break;
-                case MeshGraphic mesh:
-                    AddMesh(mesh);
-                    break;
+                graphic.Draw(this);
             }
         }
     }
@@ -200,102 +172,14 @@ public sealed class DrawListBuilder
         return !_clip.IsEmpty;
     }
 
-    private void AddImage(Image image)
-    {
-        var rect = image.RectTransform;
-        if (rect is null)
-        {
-            return;
-        }
-        var local = rect.Rect;
-        var sprite = image.Sprite;
-        var texture = sprite?.Texture;
-        var source = sprite?.Region ?? SolidSource;
-        if (image.Type == ImageType.Filled)
-        {
-            if (image.FillMethod == FillMethod.Radial360)
-            {
-                texture = _radial.PictureOf(image);
-                source = new RectInt(0, 0, texture.Width, texture.Height);
-            }
-            else
-            {
-                local = ImageFill.ShownRect(local, image.FillMethod, image.FillOrigin, image.FillAmount);
-                source = texture is null ? source : ImageFill.ShownSource(source, image.FillMethod, image.FillOrigin, image.FillAmount);
-            }
-        }
-        if (local.Width <= 0f || local.Height <= 0f || source.Width <= 0 || source.Height <= 0)
-        {
-            return;
-        }
-        var color = image.DrawColor;
-        var wraps = false;
-        if (image.Material is { } material)
-        {
-            color *= material.GetColor(Material.Tint);
-            if (texture is not null && (material.HasProperty(Material.OffsetX) || material.HasProperty(Material.OffsetY)))
-            {
-                source = Scrolled(source, texture, material.GetFloat(Material.OffsetX), material.GetFloat(Material.OffsetY));
-                wraps = true;
-            }
-        }
-        AddPicture(rect.LocalToWorldMatrix, local, texture, source, color, wraps);
-    }
-
-    /// <summary>
-    /// The source moved by an offset in texture widths and heights, kept within one turn; it runs past the
-    /// edges, which a wrapping draw repeats. As with texture coordinates, the picture moves against the
-    /// offset: a positive x shifts it left, a positive y down.
-    /// </summary>
-    private static RectInt Scrolled(RectInt source, Texture texture, float offsetX, float offsetY)
-    {
-        static float Turn(float offset) => offset - MathF.Floor(offset);
-        var x = source.X + (int)MathF.Round(Turn(offsetX) * texture.Width);
-        var y = source.Y - (int)MathF.Round(Turn(offsetY) * texture.Height);
-        return source with { X = x, Y = y };
-    }
-
-    /// <summary>A turning page, strip by strip: the front shows its columns of the page's texture, the back is plain paper.</summary>
-    private void AddPage(PageTurnMesh page)
-    {
-        var rect = page.RectTransform;
-        if (rect is null)
-        {
-            return;
-        }
-        var local = rect.Rect;
-        var texture = page.MainTexture;
-        var toWorld = rect.LocalToWorldMatrix;
-        var color = page.DrawColor;
-        foreach (var strip in page.Strips)
-        {
-            var height = local.Height * strip.HeightScale;
-            var area = new Rect(strip.Left, local.Center.Y - (height / 2f), strip.Right - strip.Left, height);
-            if (area.Width <= 0.01f)
-            {
-                continue;
-            }
-            var shaded = color with { R = color.R * strip.Shade, G = color.G * strip.Shade, B = color.B * strip.Shade };
-            if (strip.FrontFacing && texture is not null)
-            {
-                var from = (int)(strip.U0 * texture.Width);
-                var to = Math.Max(from + 1, (int)MathF.Ceiling(strip.U1 * texture.Width));
-                AddPicture(toWorld, area, texture, new RectInt(from, 0, Math.Min(to, texture.Width) - from, texture.Height), shaded);
-            }
-            else
-            {
-                AddPicture(toWorld, area, null, SolidSource, shaded * PageBack);
-            }
-        }
-    }
-
     /// <summary>
     /// A picture over a local rect. Where it crosses a soft mask's edge it is cut into a grid of cells
     /// a few to each soft edge's width, each drawn at the opacity the masks give its middle; cells of
     /// equal opacity side by side in a row are drawn as one.
     /// </summary>
-    private void AddPicture(Matrix4x4 toWorld, Rect local, Texture? texture, RectInt source, Color color, bool wraps = false)
+    void IDrawSink.Picture(in Matrix4x4 toWorld, Rect local, Texture? texture, RectInt source, Color color, bool wraps)
     {
+        source = texture is null ? SolidSource : source;
         if (_softMasks.Count == 0 || IsClearOfSoftEdges(toWorld, local))
         {
             Add(Project(toWorld, local), texture, source, color, wraps);
@@ -379,46 +263,14 @@ public sealed class DrawListBuilder
         return opacity;
     }
 
-    private void AddText(TextLabel label)
+    void IDrawSink.Text(in Matrix4x4 toWorld, Vector3 topLeft, Vector3 topRight, Vector3 bottomLeft, string text, int start, int length, float fontSize, float height, Color color)
     {
-        var rect = label.RectTransform;
-        if (rect is null || label.Text.Length == 0)
-        {
-            return;
-        }
-        var toWorld = rect.LocalToWorldMatrix;
-        var color = label.DrawColor;
-        var mesh = label.GetComponent<TextMesh>();
-        if (mesh is { IsActiveAndEnabled: true, CharacterCount: > 0 })
-        {
-            var lineHeight = label.World.UI.TextMeasurer.LineHeight(label.FontSize);
-            foreach (ref readonly var character in mesh.Characters)
-            {
-                if (!character.IsVisible)
-                {
-                    continue;
-                }
-                var quad = ScreenQuad.FromCorners(
-                    ToScreen(Vector3.Transform(character.TopLeft, toWorld)),
-                    ToScreen(Vector3.Transform(character.TopRight, toWorld)),
-                    ToScreen(Vector3.Transform(character.BottomLeft, toWorld)));
-                var fontSize = lineHeight > 0f ? label.FontSize * quad.Size.Y / lineHeight : 0f;
-                AddRun(quad, new TextRun(label.Text, character.Index, 1, fontSize), color, Vector3.Transform((character.TopLeft + character.BottomRight) / 2f, toWorld));
-            }
-            return;
-        }
-        label.GetLines(_lines);
-        foreach (var line in _lines)
-        {
-            if (line.Length == 0 || line.Height <= 0f)
-            {
-                continue;
-            }
-            var box = new Rect(line.Origin.X, line.Origin.Y, line.Width, line.Height);
-            var quad = Project(toWorld, box);
-            var run = new TextRun(label.Text, line.Start, line.Length, label.FontSize * quad.Size.Y / line.Height);
-            AddRun(quad, run, color, Vector3.Transform(new Vector3(box.Center, 0f), toWorld));
-        }
+        var quad = ScreenQuad.FromCorners(
+            ToScreen(Vector3.Transform(topLeft, toWorld)),
+            ToScreen(Vector3.Transform(topRight, toWorld)),
+            ToScreen(Vector3.Transform(bottomLeft, toWorld)));
+        var screenSize = height > 0f ? fontSize * quad.Size.Y / height : 0f;
+        AddRun(quad, new TextRun(text, start, length, screenSize), color, Vector3.Transform((topRight + bottomLeft) / 2f, toWorld));
     }
 
     /// <summary>Text fades under a soft mask by the opacity at the middle of its run.</summary>
@@ -431,137 +283,97 @@ public sealed class DrawListBuilder
         }
     }
 
-    private void AddLine(LineRenderer line)
+    void IDrawSink.Band(in Matrix4x4 toWorld, Vector2 from, Vector2 to, float width, Color color)
     {
-        var points = line.Points;
-        if (points.Count < 2)
+        var worldFrom = Vector3.Transform(new Vector3(from, 0f), toWorld);
+        var worldTo = Vector3.Transform(new Vector3(to, 0f), toWorld);
+        var start = ToScreen(worldFrom);
+        var along = ToScreen(worldTo) - start;
+        var length = along.Length();
+        if (length <= 0f)
         {
             return;
         }
-        var transform = line.Transform;
-        var width = line.Width * ScreenUnitsPerLocalUnit(transform);
-        var segments = line.Loop && points.Count > 2 ? points.Count : points.Count - 1;
-        for (var i = 0; i < segments; i++)
-        {
-            var from = transform.TransformPoint(new Vector3(points[i], 0f));
-            var to = transform.TransformPoint(new Vector3(points[(i + 1) % points.Count], 0f));
-            var start = ToScreen(from);
-            var along = ToScreen(to) - start;
-            var length = along.Length();
-            if (length <= 0f)
-            {
-                continue;
-            }
-            var normal = new Vector2(-along.Y, along.X) / length;
-            var quad = new ScreenQuad(start - (normal * (width / 2f)), new Vector2(length, width), MathF.Atan2(along.Y, along.X), false);
-            var color = line.DrawColor;
-            var opacity = _softMasks.Count == 0 ? 1f : SoftOpacity((from + to) / 2f);
-            Add(quad, null, SolidSource, color with { A = color.A * opacity });
-        }
+        var screenWidth = width * ScreenUnitsPerLocalUnit(toWorld);
+        var normal = new Vector2(-along.Y, along.X) / length;
+        var quad = new ScreenQuad(start - (normal * (screenWidth / 2f)), new Vector2(length, screenWidth), MathF.Atan2(along.Y, along.X), false);
+        var opacity = _softMasks.Count == 0 ? 1f : SoftOpacity((worldFrom + worldTo) / 2f);
+        Add(quad, null, SolidSource, color with { A = color.A * opacity });
     }
 
-    /// <summary>The mesh's triangles in screen points; under a soft mask it fades by the opacity at its object's origin.</summary>
-    private void AddMesh(MeshGraphic graphic)
+    void IDrawSink.Triangles(in Matrix4x4 toWorld, IReadOnlyList<Vector3> vertices, IReadOnlyList<int> triangles, Color color)
     {
-        if (graphic.Mesh is not { Triangles.Count: > 0 } mesh)
-        {
-            return;
-        }
-        var toWorld = graphic.Transform.LocalToWorldMatrix;
-        var color = graphic.DrawColor;
-        var opacity = _softMasks.Count == 0 ? 1f : SoftOpacity(graphic.Transform.Position);
+        var opacity = _softMasks.Count == 0 ? 1f : SoftOpacity(toWorld.Translation);
         if (color.A * opacity <= 0f)
         {
             return;
         }
         var corners = _list.TriangleCorners;
         var first = corners.Count;
-        var vertices = mesh.Vertices;
-        foreach (var index in mesh.Triangles)
+        foreach (var index in triangles)
         {
             corners.Add(ToScreen(Vector3.Transform(vertices[index], toWorld)));
         }
         _list.Items.Add(new DrawItem(default, null, SolidSource, color with { A = color.A * opacity }, _clip, Triangles: new TriangleRun(first, corners.Count - first)));
     }
 
-    /// <summary>
-    /// Each slot's sprite, placed in the graphic's rect space, from the world's art by name. Sprites are
-    /// asked for at a power-of-two pixel size, so a character's pose changes do not re-draw its art.
-    /// </summary>
-    private void AddSkeleton(SkeletonGraphic skeleton)
+    /// <summary>Art still being drawn on a worker is left out under a cover and waited for elsewhere: nothing may show without its art.</summary>
+    bool IDrawSink.TryGetArt(string name, int pixelSize, [NotNullWhen(true)] out Sprite? sprite)
     {
-        if (_sprites is null || skeleton.RectTransform is not { } rect)
+        sprite = null;
+        if (_sprites is null)
         {
-            return;
+            return false;
         }
-        _slots.Clear();
-        skeleton.CollectSlotDrawings(_slots);
-        var toWorld = rect.LocalToWorldMatrix;
-        foreach (var slot in _slots)
+        if (_namedArtDrawing.Count > 0 && _namedArtDrawing.Contains((name, pixelSize)))
         {
-            if (_slotArtDrawing.Count > 0 && _slotArtDrawing.Contains((slot.Sprite, SlotPixels(slot))))
+            if (_underCover)
             {
-                if (_underCover)
-                {
-                    continue;
-                }
-                WaitForSlotArt();
+                return false;
             }
-            if (!_sprites.TryGet(slot.Sprite, SlotPixels(slot), out var sprite))
-            {
-                continue;
-            }
-            var placement = Matrix4x4.CreateScale(slot.FlipX ? -1f : 1f, slot.FlipY ? -1f : 1f, 1f)
-                * Matrix4x4.CreateRotationZ(slot.Rotation * (MathF.PI / 180f))
-                * Matrix4x4.CreateTranslation(slot.Centre.X, slot.Centre.Y, 0f)
-                * toWorld;
-            var local = new Rect(-slot.Size.X / 2f, -slot.Size.Y / 2f, slot.Size.X, slot.Size.Y);
-            AddPicture(placement, local, sprite.Texture, sprite.Region, slot.Color);
+            WaitForNamedArt();
         }
+        return _sprites.TryGet(name, pixelSize, out sprite);
     }
-
-    private static int SlotPixels(SlotDrawing slot) =>
-        (int)Math.Clamp(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1f, MathF.Max(slot.Size.X, slot.Size.Y))), 32u, 512u);
 
     /// <summary>
     /// A scene first shown needs dozens of sprites for its characters in one frame: a source that can
-    /// draws those of skeletons not seen before side by side, so the frame waits for the slowest, not
+    /// draws those of graphics not seen before side by side, so the frame waits for the slowest, not
     /// for all in turn.
     /// </summary>
-    private void DrawNewSkeletonArtTogether()
+    private void DrawNewNamedArtTogether()
     {
         if (_sprites is not ISpriteBatchSource batch)
         {
             return;
         }
-        _slotArtNew.Clear();
+        _namedArtNew.Clear();
         foreach (var graphic in _graphics)
         {
-            if (graphic is not SkeletonGraphic skeleton || !_skeletonsSeen.TryAdd(skeleton, null))
+            if (graphic is not IDrawsNamedArt named || !_namedArtSeen.TryAdd(graphic, null))
             {
                 continue;
             }
-            _slots.Clear();
-            skeleton.CollectSlotDrawings(_slots);
-            foreach (var slot in _slots)
+            _namedArt.Clear();
+            named.CollectArt(_namedArt);
+            foreach (var key in _namedArt)
             {
-                var key = (slot.Sprite, SlotPixels(slot));
-                if (_slotArtAsked.Add(key))
+                if (_namedArtAsked.Add(key))
                 {
-                    _slotArtNew.Add(key);
+                    _namedArtNew.Add(key);
                 }
             }
         }
-        if (_underCover && _slotArtNew.Count > 0)
+        if (_underCover && _namedArtNew.Count > 0)
         {
             // Under a full-screen cover (a scene being built behind it) the art is drawn on a worker,
-            // and the skeletons go without it until it is done: nothing of them can show meanwhile.
-            _slotArtDrawing.UnionWith(_slotArtNew);
-            _slotArtDrawn = Task.WhenAll(_slotArtDrawn, DrawOnWorker(batch, [.. _slotArtNew]));
+            // and the graphics go without it until it is done: nothing of them can show meanwhile.
+            _namedArtDrawing.UnionWith(_namedArtNew);
+            _namedArtDrawn = Task.WhenAll(_namedArtDrawn, DrawOnWorker(batch, [.. _namedArtNew]));
         }
-        else if (_slotArtNew.Count > 1)
+        else if (_namedArtNew.Count > 1)
         {
-            batch.DrawAll(_slotArtNew);
+            batch.DrawAll(_namedArtNew);
         }
     }
 
@@ -570,30 +382,22 @@ public sealed class DrawListBuilder
         Task.Run(() => batch.DrawAll(wanted));
 
     /// <summary>Nothing may show without its art: waits for the worker drawing it.</summary>
-    private void WaitForSlotArt()
+    private void WaitForNamedArt()
     {
-        _slotArtDrawn.Wait();
-        _slotArtDrawing.Clear();
+        _namedArtDrawn.Wait();
+        _namedArtDrawing.Clear();
     }
 
-    /// <summary>Particles fade out over their life.</summary>
-    private void AddParticles(ParticleEmitter emitter)
+    void IDrawSink.Spot(in Matrix4x4 toWorld, Vector2 centre, float size, Texture? texture, RectInt source, Color color)
     {
-        var transform = emitter.Transform;
-        var scale = ScreenUnitsPerLocalUnit(transform);
-        var texture = emitter.Sprite?.Texture;
-        var source = emitter.Sprite?.Region ?? SolidSource;
-        var color = emitter.DrawColor;
-        foreach (ref readonly var particle in emitter.Particles)
+        var world = Vector3.Transform(new Vector3(centre, 0f), toWorld);
+        var screenSize = size * ScreenUnitsPerLocalUnit(toWorld);
+        if (screenSize <= 0f)
         {
-            var world = transform.TransformPoint(new Vector3(particle.Position, 0f));
-            var size = particle.Size * scale;
-            var opacity = (1f - particle.LifeFraction) * (_softMasks.Count == 0 ? 1f : SoftOpacity(world));
-            if (opacity > 0f && size > 0f)
-            {
-                Add(ScreenQuad.Centred(ToScreen(world), new Vector2(size, size)), texture, source, color with { A = color.A * opacity });
-            }
+            return;
         }
+        var opacity = _softMasks.Count == 0 ? 1f : SoftOpacity(world);
+        Add(ScreenQuad.Centred(ToScreen(world), new Vector2(screenSize, screenSize)), texture, texture is null ? SolidSource : source, color with { A = color.A * opacity });
     }
 
     private void Add(ScreenQuad quad, Texture? texture, RectInt source, Color color, bool wraps = false)
@@ -609,10 +413,10 @@ public sealed class DrawListBuilder
         ToScreen(Vector3.Transform(new Vector3(local.X + local.Width, local.Y + local.Height, 0f), toWorld)),
         ToScreen(Vector3.Transform(new Vector3(local.X, local.Y, 0f), toWorld)));
 
-    private float ScreenUnitsPerLocalUnit(Transform transform)
+    private float ScreenUnitsPerLocalUnit(in Matrix4x4 toWorld)
     {
-        var origin = ToScreen(transform.TransformPoint(Vector3.Zero));
-        return Vector2.Distance(origin, ToScreen(transform.TransformPoint(Vector3.UnitX)));
+        var origin = ToScreen(Vector3.Transform(Vector3.Zero, toWorld));
+        return Vector2.Distance(origin, ToScreen(Vector3.Transform(Vector3.UnitX, toWorld)));
     }
 
     private Vector2 ToScreen(Vector3 world) => ScreenMapping.WorldToScreenPoint(_camera, world, _screen);

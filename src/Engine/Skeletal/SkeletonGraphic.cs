@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine.Templates;
+using Engine.UI;
 using Engine.UI.Graphics;
 
 namespace Engine.Skeletal;
@@ -11,7 +13,7 @@ namespace Engine.Skeletal;
 /// it animates in step 6 of the frame while live. Hits test the rect, as for any graphic.
 /// </summary>
 [ComponentId("skeleton-graphic")]
-public sealed class SkeletonGraphic : Graphic
+public sealed class SkeletonGraphic : Graphic, IDrawsNamedArt
 {
     public SkeletonData? skeletonDataAsset;
     public string initialSkinName = SkeletonData.DefaultSkinName;
@@ -20,6 +22,7 @@ public sealed class SkeletonGraphic : Graphic
     public float timeScale = 1f;
 
     private readonly SkeletonPlayerBinding _binding;
+    private readonly List<SlotDrawing> _slots = [];
 
     public SkeletonGraphic() => _binding = new SkeletonPlayerBinding(this);
 
@@ -57,6 +60,45 @@ public sealed class SkeletonGraphic : Graphic
     /// (canvas units, y up, origin at the pivot). Nothing while no skeleton is built.
     /// </summary>
     public void CollectSlotDrawings(List<SlotDrawing> drawings) => Skeleton?.CollectDrawings(DrawColor, drawings);
+
+    public void CollectArt(List<(string Name, int Size)> art)
+    {
+        _slots.Clear();
+        CollectSlotDrawings(_slots);
+        foreach (var slot in _slots)
+        {
+            art.Add((slot.Sprite, ArtPixels(slot)));
+        }
+    }
+
+    /// <summary>Each slot's sprite, placed in the rect's space, from the world's art by name.</summary>
+    protected internal override void Draw(IDrawSink sink)
+    {
+        if (RectTransform is not { } rect)
+        {
+            return;
+        }
+        _slots.Clear();
+        CollectSlotDrawings(_slots);
+        var toWorld = rect.LocalToWorldMatrix;
+        foreach (var slot in _slots)
+        {
+            if (!sink.TryGetArt(slot.Sprite, ArtPixels(slot), out var sprite))
+            {
+                continue;
+            }
+            var placement = Matrix4x4.CreateScale(slot.FlipX ? -1f : 1f, slot.FlipY ? -1f : 1f, 1f)
+                * Matrix4x4.CreateRotationZ(slot.Rotation * (MathF.PI / 180f))
+                * Matrix4x4.CreateTranslation(slot.Centre.X, slot.Centre.Y, 0f)
+                * toWorld;
+            var local = new Rect(-slot.Size.X / 2f, -slot.Size.Y / 2f, slot.Size.X, slot.Size.Y);
+            sink.Picture(placement, local, sprite.Texture, sprite.Region, slot.Color);
+        }
+    }
+
+    /// <summary>Art is asked for at a power-of-two pixel size, so a character's pose changes do not re-draw it.</summary>
+    private static int ArtPixels(SlotDrawing slot) =>
+        (int)Math.Clamp(BitOperations.RoundUpToPowerOf2((uint)Math.Max(1f, MathF.Max(slot.Size.X, slot.Size.Y))), 32u, 512u);
 
     protected override void Awake() => Initialize(overwrite: false);
 

@@ -1,35 +1,31 @@
-using System.Runtime.InteropServices;
-using Engine.Desktop.Hosting;
+using System.Diagnostics;
 
 namespace Engine.Tests.Desktop;
 
 public sealed class NativeHeapTests
 {
-    // glibc marks a block it mapped on its own with this bit of the size word just before the block.
-    private const long MappedBit = 2;
-
+    /// <summary>In a process of its own (tests/HeapChild): glibc's state is the process's, which earlier tests here have churned.</summary>
     [Fact]
-    public void ATextureSizedBlockIsStillMappedOnItsOwnAfterALargerOneWasFreed()
+    public async Task ATextureSizedBlockIsStillMappedOnItsOwnAfterALargerOneWasFreed()
     {
         if (!OperatingSystem.IsLinux())
         {
             return;
         }
-        NativeHeap.ReturnFreedBlocks();
-        // Freeing a mapped 4 MB block is what would raise glibc's bound past the next block's size.
-        Marshal.FreeHGlobal(Marshal.AllocHGlobal(4 * 1024 * 1024));
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "HeapChild.dll"));
+        using var child = Process.Start(start)!;
+        using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        var errors = child.StandardError.ReadToEndAsync(bound.Token);
+        var output = await child.StandardOutput.ReadToEndAsync(bound.Token);
+        await child.WaitForExitAsync(bound.Token);
 
-        var texture = Marshal.AllocHGlobal(512 * 1024);
-        var small = Marshal.AllocHGlobal(NativeHeap.MappedBlockBytes / 4);
-        try
-        {
-            Assert.Equal(MappedBit, Marshal.ReadInt64(texture, -8) & MappedBit);
-            Assert.Equal(0, Marshal.ReadInt64(small, -8) & MappedBit);
-        }
-        finally
-        {
-            Marshal.FreeHGlobal(texture);
-            Marshal.FreeHGlobal(small);
-        }
+        Assert.True(child.ExitCode == 0, await errors);
+        Assert.Equal(["texture mapped", "small heap"], output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 }

@@ -4,7 +4,10 @@ namespace Engine.Tests.Hosting;
 
 public sealed class HeadlessHostTests
 {
-    /// <summary>Work already waiting runs in its own frame; the late post from another thread is still waited for.</summary>
+    /// <summary>
+    /// Work already waiting runs in its own frame; a post from another thread made only once the host
+    /// waits with nothing left to run is still waited for.
+    /// </summary>
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -16,15 +19,26 @@ public sealed class HeadlessHostTests
             host.World.MainThread.Post(() => { });
         }
         var done = false;
+        var hostWaits = new ManualResetEventSlim();
         var worker = new Thread(() =>
         {
-            // Longer than any count of headless frames takes to run.
-            Thread.Sleep(200);
+            hostWaits.Wait();
             host.World.MainThread.Post(() => done = true);
-        });
+        })
+        { IsBackground = true };
         worker.Start();
 
-        Assert.True(host.RunUntilPosted(() => done, TimeSpan.FromSeconds(30)));
+        // The host asks between frames; once the waiting work has had its frames, it goes on to wait.
+        Assert.True(host.RunUntilPosted(
+            () =>
+            {
+                if (host.World.Time.FrameCount == waitingAlready)
+                {
+                    hostWaits.Set();
+                }
+                return done;
+            },
+            TimeSpan.FromSeconds(30)));
         Assert.Equal(waitingAlready + 1, host.World.Time.FrameCount);
         worker.Join();
     }

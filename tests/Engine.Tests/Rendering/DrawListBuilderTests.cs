@@ -295,6 +295,41 @@ public sealed class DrawListBuilderTests
         Assert.Equal(new ScreenQuad(new Vector2(534, 954), new Vector2(12, 12), 0f, false), item.Quad);
     }
 
+    /// <summary>A kind of graphic the engine does not know: a stamp that draws a picture over its rect and a triangle at its corner.</summary>
+    private sealed class Stamp : Graphic
+    {
+        public Texture? Ink;
+
+        protected internal override void Draw(IDrawSink sink)
+        {
+            var rect = RectTransform!;
+            sink.Picture(rect.LocalToWorldMatrix, rect.Rect, Ink, new RectInt(0, 0, 4, 4), DrawColor);
+            sink.Triangles(rect.LocalToWorldMatrix, [Vector3.Zero, new(10, 0, 0), new(0, 10, 0)], [0, 1, 2], DrawColor);
+        }
+    }
+
+    [Fact]
+    public void AGraphicOfANewKindDrawsItselfInItsTurnCutByTheMasksAboveIt()
+    {
+        var mask = _ui.AddRect("mask", null, Vector2.Zero, new Vector2(100, 100));
+        mask.GameObject.AddComponent<RectMask>();
+        Marked("under", 0.1f, mask.GameObject);
+        var stamp = _ui.AddRect("stamp", mask.GameObject, new Vector2(50, 0), new Vector2(40, 20)).GameObject.AddComponent<Stamp>();
+        stamp.Ink = new Texture(4, 4, "ink");
+        stamp.Color = new Color(0.2f, 1, 1);
+        Marked("over", 0.3f, mask.GameObject);
+
+        var list = Build();
+
+        Assert.Equal([0.1f, 0.2f, 0.2f, 0.3f], Marks(list));
+        var picture = list.Items[1];
+        Assert.Same(stamp.Ink, picture.Texture);
+        Assert.Equal(new ScreenQuad(new Vector2(570, 950), new Vector2(40, 20), 0f, false), picture.Quad);
+        Assert.Equal(new TriangleRun(0, 3), list.Items[2].Triangles);
+        Assert.Equal([new Vector2(590, 960), new Vector2(600, 960), new Vector2(590, 950)], list.TriangleCorners);
+        Assert.All(list.Items, item => Assert.Equal(new ScreenRect(490, 910, 590, 1010), item.Clip));
+    }
+
     [Fact]
     public void AHiddenCamerasCanvasesDrawIntoItsTextureFirstAndTheScreenClearsToTheMainCamerasBackground()
     {

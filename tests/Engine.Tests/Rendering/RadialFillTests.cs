@@ -1,4 +1,3 @@
-using Engine.Desktop.Rendering;
 using Engine.Rendering;
 using Engine.Tests.UI;
 using Engine.UI.Graphics;

@@ -52,6 +52,12 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>
+    /// Draws what this graphic shows now into <paramref name="sink"/>, back to front; the renderer
+    /// calls it once a frame for each graphic that can show, with its clip and masks already found.
+    /// </summary>
+    protected internal abstract void Draw(IDrawSink sink);
+
+    /// <summary>
     /// Adds the enabled masks that clip this graphic (those on its ancestors), nearest first, up to the
     /// nearest ancestor whose graphic is not <see cref="Maskable"/>.
     /// </summary>

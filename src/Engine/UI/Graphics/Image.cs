@@ -16,6 +16,8 @@ public sealed class Image : Graphic
     [SerializeField]
     private float _fillAmount = 1f;
 
+    private RadialFill? _radial;
+
     public Sprite? Sprite;
 
     public ImageType Type = ImageType.Simple;
@@ -54,5 +56,59 @@ public sealed class Image : Graphic
             Material = new Material(Material);
         }
         return Material;
+    }
+
+    protected internal override void Draw(IDrawSink sink)
+    {
+        var rect = RectTransform;
+        if (rect is null)
+        {
+            return;
+        }
+        var local = rect.Rect;
+        var texture = Sprite?.Texture;
+        var source = Sprite?.Region ?? default;
+        if (Type == ImageType.Filled)
+        {
+            if (FillMethod == FillMethod.Radial360)
+            {
+                texture = (_radial ??= new RadialFill()).PictureOf(this);
+                source = new RectInt(0, 0, texture.Width, texture.Height);
+            }
+            else
+            {
+                local = ImageFill.ShownRect(local, FillMethod, FillOrigin, FillAmount);
+                source = texture is null ? source : ImageFill.ShownSource(source, FillMethod, FillOrigin, FillAmount);
+            }
+        }
+        if (local.Width <= 0f || local.Height <= 0f || (texture is not null && (source.Width <= 0 || source.Height <= 0)))
+        {
+            return;
+        }
+        var color = DrawColor;
+        var wraps = false;
+        if (Material is { } material)
+        {
+            color *= material.GetColor(Material.Tint);
+            if (texture is not null && (material.HasProperty(Material.OffsetX) || material.HasProperty(Material.OffsetY)))
+            {
+                source = Scrolled(source, texture, material.GetFloat(Material.OffsetX), material.GetFloat(Material.OffsetY));
+                wraps = true;
+            }
+        }
+        sink.Picture(rect.LocalToWorldMatrix, local, texture, source, color, wraps);
+    }
+
+    /// <summary>
+    /// The source moved by an offset in texture widths and heights, kept within one turn; it runs past the
+    /// edges, which a wrapping draw repeats. As with texture coordinates, the picture moves against the
+    /// offset: a positive x shifts it left, a positive y down.
+    /// </summary>
+    private static RectInt Scrolled(RectInt source, Texture texture, float offsetX, float offsetY)
+    {
+        static float Turn(float offset) => offset - MathF.Floor(offset);
+        var x = source.X + (int)MathF.Round(Turn(offsetX) * texture.Width);
+        var y = source.Y - (int)MathF.Round(Turn(offsetY) * texture.Height);
+        return source with { X = x, Y = y };
     }
 }

@@ -18,4 +18,19 @@ public sealed class LineRenderer : Graphic
     public bool Loop;
 
     public LineRenderer() => RaycastTarget = false;
+
+    protected internal override void Draw(IDrawSink sink)
+    {
+        if (Points.Count < 2)
+        {
+            return;
+        }
+        var toWorld = Transform.LocalToWorldMatrix;
+        var color = DrawColor;
+        var segments = Loop && Points.Count > 2 ? Points.Count : Points.Count - 1;
+        for (var i = 0; i < segments; i++)
+        {
+            sink.Band(toWorld, Points[i], Points[(i + 1) % Points.Count], Width, color);
+        }
+    }
 }

@@ -13,4 +13,12 @@ public sealed class MeshGraphic : Graphic
     public Mesh? Mesh;
 
     public MeshGraphic() => RaycastTarget = false;
+
+    protected internal override void Draw(IDrawSink sink)
+    {
+        if (Mesh is { Triangles.Count: > 0 } mesh)
+        {
+            sink.Triangles(Transform.LocalToWorldMatrix, mesh.Vertices, mesh.Triangles, DrawColor);
+        }
+    }
 }

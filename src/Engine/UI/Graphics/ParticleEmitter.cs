@@ -153,6 +153,23 @@ public sealed class ParticleEmitter : Graphic
         return null;
     }
 
+    /// <summary>Each particle fades out over its life.</summary>
+    protected internal override void Draw(IDrawSink sink)
+    {
+        var toWorld = Transform.LocalToWorldMatrix;
+        var texture = Sprite?.Texture;
+        var source = Sprite?.Region ?? default;
+        var color = DrawColor;
+        foreach (ref readonly var particle in Particles)
+        {
+            var fade = 1f - particle.LifeFraction;
+            if (fade > 0f)
+            {
+                sink.Spot(toWorld, particle.Position, particle.Size, texture, source, color with { A = color.A * fade });
+            }
+        }
+    }
+
     private void EnsureStorage()
     {
         var capacity = Math.Max(0, MaxParticles);

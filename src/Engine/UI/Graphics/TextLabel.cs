@@ -30,4 +30,40 @@ public sealed class TextLabel : Graphic
     /// <summary>Fills <paramref name="lines"/> with the lines as they are drawn, in local space.</summary>
     public void GetLines(List<TextLine> lines) =>
         TextLayout.Layout(Text, FontSize, Wrap, RectTransform?.Rect ?? default, Alignment, World.UI.TextMeasurer, lines);
+
+    /// <summary>Line by line; with a <see cref="TextMesh"/> on the object, character by character where the mesh has moved them.</summary>
+    protected internal override void Draw(IDrawSink sink)
+    {
+        var rect = RectTransform;
+        if (rect is null || Text.Length == 0)
+        {
+            return;
+        }
+        var toWorld = rect.LocalToWorldMatrix;
+        var color = DrawColor;
+        var mesh = GetComponent<TextMesh>();
+        if (mesh is { IsActiveAndEnabled: true, CharacterCount: > 0 })
+        {
+            var lineHeight = World.UI.TextMeasurer.LineHeight(FontSize);
+            foreach (ref readonly var character in mesh.Characters)
+            {
+                if (character.IsVisible)
+                {
+                    sink.Text(toWorld, character.TopLeft, character.TopRight, character.BottomLeft, Text, character.Index, 1, FontSize, lineHeight, color);
+                }
+            }
+            return;
+        }
+        GetLines(_scratch);
+        foreach (var line in _scratch)
+        {
+            if (line.Length == 0 || line.Height <= 0f)
+            {
+                continue;
+            }
+            var (left, bottom) = (line.Origin.X, line.Origin.Y);
+            var (right, top) = (left + line.Width, bottom + line.Height);
+            sink.Text(toWorld, new Vector3(left, top, 0f), new Vector3(right, top, 0f), new Vector3(left, bottom, 0f), Text, line.Start, line.Length, FontSize, line.Height, color);
+        }
+    }
 }

@@ -21,6 +21,5 @@ public static class ConstantValue
     public const string LevelOrderKey = "level_order_key";
     public const string NewLevelIDs = "new_version_level";
     public const string CreateTime = "eJxLLkpNLEmNL8nMTQUAGwQEgw==";
-    public const string LtvKey = "1dfrdhty3jnghngh";
     public const string Language = "language";
 }

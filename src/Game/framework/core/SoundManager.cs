@@ -63,6 +63,22 @@ public sealed class SoundManager : Behaviour
     [SerializeField] private AudioClip? _jpSort;
     [SerializeField] private AudioClip? _jpNormal;
 
+    /// <summary>The effect clips, made by a layout in place of scene data.</summary>
+    public void SetUpEffects(AudioClip? buttonSound, AudioClip? circleAnswer, AudioClip? itemTap, AudioClip? levelCompleted, AudioClip? levelLose, AudioClip? pickItemSound, AudioClip? correctItemSound, AudioClip? wrongItemSound)
+    {
+        this.buttonSound = buttonSound;
+        _circleAnswer = circleAnswer;
+        _itemTap = itemTap;
+        _levelCompleted = levelCompleted;
+        _levelLose = levelLose;
+        _pickItemSound = pickItemSound;
+        _correctItemSound = correctItemSound;
+        _wrongItemSound = wrongItemSound;
+    }
+
+    /// <summary>One theme's clip, made by a layout in place of scene data.</summary>
+    public void SetUpTheme(Music theme, AudioClip? clip) => ThemeClip(theme) = clip;
+
     public static SoundManager? Instance => _instance is { IsDestroyed: false } ? _instance : null;
 
     public static void SetBgm(float value) => StoreVolume(AudioMixer.MusicName, SOUND_BGM, value);
@@ -226,37 +242,73 @@ public sealed class SoundManager : Behaviour
         manager.World.Preferences.Save();
     }
 
-    private AudioClip? ClipOf(Music theme) => theme switch
+    private AudioClip? ClipOf(Music theme) => ThemeClip(theme);
+
+    /// <summary>The field that holds a theme's clip; a value outside the themes falls to the last.</summary>
+    private ref AudioClip? ThemeClip(Music theme)
     {
-        Music.CREEPY => _creepy,
-        Music.MYSTERY => _mystery,
-        Music.MYSTERY_1 => _mystery1,
-        Music.DARK => _dark,
-        Music.DARKROOM => _darkroom,
-        Music.CHRISTMAS => _christmas,
-        Music.DANGER => _danger,
-        Music.DANGER_1 => _danger1,
-        Music.DANGER_2 => _danger2,
-        Music.SCARY => _scary,
-        Music.HUNTING => _hunting,
-        Music.PVE_PVP => _pvepvp,
-        Music.SOFT => _soft,
-        Music.REMIX => _remix,
-        Music.FUNNY => _funny,
-        Music.SNEAKY => _sneaky,
-        Music.POOR => _poor,
-        Music.SEXY => _sexy,
-        Music.FALLING => _falling,
-        Music.PIRATE => _pirate,
-        Music.DATING => _dating,
-        Music.TROLL => _troll,
-        Music.SQUID_GAME_BEAT => _beat,
-        Music.SQUID_GAME_LIGHT => _squidGameLight,
-        Music.FUNNY_2 => _funny2,
-        Music.CINDERELLA => _cinderella,
-        Music.PUZZLE => _puzzle,
-        Music.SOFT_MYSTERY => _softMystery,
-        Music.JP_SORT => _jpSort,
-        _ => _jpNormal,
-    };
+        switch (theme)
+        {
+            case Music.CREEPY:
+                return ref _creepy;
+            case Music.MYSTERY:
+                return ref _mystery;
+            case Music.MYSTERY_1:
+                return ref _mystery1;
+            case Music.DARK:
+                return ref _dark;
+            case Music.DARKROOM:
+                return ref _darkroom;
+            case Music.CHRISTMAS:
+                return ref _christmas;
+            case Music.DANGER:
+                return ref _danger;
+            case Music.DANGER_1:
+                return ref _danger1;
+            case Music.DANGER_2:
+                return ref _danger2;
+            case Music.SCARY:
+                return ref _scary;
+            case Music.HUNTING:
+                return ref _hunting;
+            case Music.PVE_PVP:
+                return ref _pvepvp;
+            case Music.SOFT:
+                return ref _soft;
+            case Music.REMIX:
+                return ref _remix;
+            case Music.FUNNY:
+                return ref _funny;
+            case Music.SNEAKY:
+                return ref _sneaky;
+            case Music.POOR:
+                return ref _poor;
+            case Music.SEXY:
+                return ref _sexy;
+            case Music.FALLING:
+                return ref _falling;
+            case Music.PIRATE:
+                return ref _pirate;
+            case Music.DATING:
+                return ref _dating;
+            case Music.TROLL:
+                return ref _troll;
+            case Music.SQUID_GAME_BEAT:
+                return ref _beat;
+            case Music.SQUID_GAME_LIGHT:
+                return ref _squidGameLight;
+            case Music.FUNNY_2:
+                return ref _funny2;
+            case Music.CINDERELLA:
+                return ref _cinderella;
+            case Music.PUZZLE:
+                return ref _puzzle;
+            case Music.SOFT_MYSTERY:
+                return ref _softMystery;
+            case Music.JP_SORT:
+                return ref _jpSort;
+            default:
+                return ref _jpNormal;
+        }
+    }
 }

@@ -5,6 +5,7 @@ using Game.Framework.Core;
 using Game.Screens.Hooks;
 using Game.Screens.Menu;
 using Game.Services;
+using Game.Services.RemoteConfig;
 using Sdk.Analytics;
 
 namespace Game.Framework.Data;
@@ -108,7 +109,7 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
     {
         if (GameServiceManager.Instance is not null)
         {
-            UpdateRemoteLevelOrder(GameServiceManager.RemoteConfigValue.Get("levelOrder")?.data ?? "");
+            UpdateRemoteLevelOrder(GameServiceManager.RemoteConfigValue.Get(RemoteConfigKeys.LevelOrder)?.data ?? "");
         }
     }
 

@@ -18,6 +18,7 @@ using Game.Screens.Popups;
 using Game.Screens.Startup;
 using Game.Services;
 using Game.Services.Ads;
+using Game.Services.RemoteConfig;
 using Sdk.Analytics;
 
 namespace Game.Framework.Level;
@@ -89,6 +90,55 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
     private ObjectPool<ParticleEmitter>? _clickFxPool;
     private bool _clickFxCooldown;
     private float _clickFxTemp;
+
+    /// <summary>The head-up buttons with their ad icons and the two halves of the head-up display, built by a layout in place of scene data.</summary>
+    public void SetUpHud(Button hintButton, Button moreTimeButton, Button skipButton, Button backButton, Button settingButton, GameObject hintAdIcon, GameObject moreTimeAdIcon, GameObject skipLevelAdIcon, CanvasGroup topCanvasGroup, CanvasGroup bottomCanvasGroup)
+    {
+        _hintButton = hintButton;
+        _moreTimeButton = moreTimeButton;
+        _skipButton = skipButton;
+        _backButton = backButton;
+        _settingButton = settingButton;
+        _hintAdIcon = hintAdIcon;
+        _moreTimeAdIcon = moreTimeAdIcon;
+        _skipLevelAdIcon = skipLevelAdIcon;
+        _topCanvasGroup = topCanvasGroup;
+        _bottomvasGroup = bottomCanvasGroup;
+    }
+
+    /// <summary>The objective line, the countdown and its tick, built by a layout in place of scene data.</summary>
+    public void SetUpClock(TextLabel? objectiveText, GameObject countDownUI, TextLabel remainTimeText, TextLabel moreTimeText, AudioClip? tikTokSfx)
+    {
+        _objectiveText = objectiveText;
+        _countDownUI = countDownUI;
+        _remainTimeText = remainTimeText;
+        _moreTimeText = moreTimeText;
+        _tikTokSfx = tikTokSfx;
+    }
+
+    /// <summary>Where the level and the click effects go, and a level already made, built by a layout in place of scene data.</summary>
+    public void SetUpLevel(RectTransform levelContainer, RectTransform fxPoolContainer, ParticleEmitter clickFxTemplate, LevelHandlerBase? levelHandler)
+    {
+        _levelContainer = levelContainer;
+        _fxPoolContainer = fxPoolContainer;
+        _clickFxTemplate = clickFxTemplate;
+        _levelHandler = levelHandler;
+    }
+
+    /// <summary>The level scene's popups, built by a layout in place of scene data.</summary>
+    public void SetUpPopups(PopupHint popupHint, PopupPreHint popupPreHint, PopupMoreTime popupMoreTime, PopupTimeOut popupTimeOut, PopupSkip popupSkip, PopupQuit popupQuit, PopupWarning popupWarning, PopupWin popupWin, PopupLose popupLose, BasePopup popupSetting)
+    {
+        _popupHint = popupHint;
+        _popupPreHint = popupPreHint;
+        _popupMoreTime = popupMoreTime;
+        _popupTimeOut = popupTimeOut;
+        _popupSkip = popupSkip;
+        _popupQuit = popupQuit;
+        _popupWarning = popupWarning;
+        _popupWin = popupWin;
+        _popupLose = popupLose;
+        _popupSetting = popupSetting;
+    }
 
     public GameObject? TutHand => _tutHand;
 
@@ -181,7 +231,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         }
         // A level made from its template cannot name the scene's hint popup itself.
         _interactBounder = _levelHandler.GetComponent<InteractBounder>();
-        _moreTimeSeconds = RemoteParameter(Game.Services.RemoteConfig.RemoteConfigKeys.MoreTimeDuration)?.IntValue ?? DefaultMoreTimeSeconds;
+        _moreTimeSeconds = RemoteParameter(RemoteConfigKeys.MoreTimeDuration)?.IntValue ?? DefaultMoreTimeSeconds;
         if (_moreTimeText is not null)
         {
             _moreTimeText.Text = $"+{_moreTimeSeconds}s";
@@ -450,10 +500,11 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         {
             return;
         }
-        _enablePopMoreTime = RemoteBool("enableMREC_popupMoreTime");
-        _enablePopupSkip = RemoteBool("enableMREC_popupSkip");
-        _enablePopupHint = RemoteBool("enableMREC_popupHint");
+        _enablePopMoreTime = RemoteBool(RemoteConfigKeys.EnableMrecPopupMoreTime);
+        _enablePopupSkip = RemoteBool(RemoteConfigKeys.EnableMrecPopupSkip);
+        _enablePopupHint = RemoteBool(RemoteConfigKeys.EnableMrecPopupHint);
         _moreTimeAdIcon?.SetActive(!_enablePopMoreTime);
+        _moreTimeButton?.GameObject.SetActive(_levelHandler.MoreTimeCanHelp);
         _hintAdIcon?.SetActive(!_enablePopupHint);
         _skipLevelAdIcon?.SetActive(!_enablePopupSkip);
         _remainDuration = TimeSpan.FromSeconds(_levelHandler.Data.Duration);
@@ -581,7 +632,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
                 SoundManager.Instance?.PlaySfx(_tikTokSfx);
                 PulseRemainTime();
             }
-            if (_remainDuration == TimeSpan.Zero && !_addedMoreTime && RemoteBool("enable_popupTimeOut") && _popupTimeOut is not null)
+            if (_remainDuration == TimeSpan.Zero && !_addedMoreTime && RemoteBool(RemoteConfigKeys.EnablePopupTimeOut) && _popupTimeOut is not null)
             {
                 _popupTimeOut.Init(GetMoreTime);
                 _popupTimeOut.Show();

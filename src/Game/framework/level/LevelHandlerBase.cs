@@ -40,9 +40,14 @@ public abstract class LevelHandlerBase : Behaviour
     private Routine? _showWinRoutine;
     private Routine? _showLoseEffect;
     private LevelData? _data;
+    // Set when a wait has ended or the countdown ran out: what the level does after that is no player step.
+    private bool _hasResult;
 
     /// <summary>How the level's own loss is reported; a level whose loss is running out of its own time says so.</summary>
     public FailType LoseFailType { get; protected set; } = FailType.Wrong_Action;
+
+    /// <summary>False for a level whose every path ends before its clock can run out: time bought there would be wasted, so none is offered.</summary>
+    public virtual bool MoreTimeCanHelp => true;
 
     public LevelData Data => _data ?? throw new InvalidOperationException($"{Name} has no level record.");
 
@@ -129,6 +134,7 @@ public abstract class LevelHandlerBase : Behaviour
         StopRoutineIfExist(_waitForWinRoutine);
         _waitForWinRoutine = StartRoutine(WaitForWin());
         yield return _waitForWinRoutine;
+        _hasResult = true;
         StopRoutineIfExist(_waitForLoseRoutine);
         yield return EndPlay();
         _coverLayer?.SetActive(true);
@@ -145,6 +151,7 @@ public abstract class LevelHandlerBase : Behaviour
         StopRoutineIfExist(_waitForLoseRoutine);
         _waitForLoseRoutine = StartRoutine(WaitForLose());
         yield return _waitForLoseRoutine;
+        _hasResult = true;
         StopRoutineIfExist(_waitForWinRoutine);
         yield return EndPlay();
         _coverLayer?.SetActive(true);
@@ -159,6 +166,7 @@ public abstract class LevelHandlerBase : Behaviour
     /// <summary>Stops both watchers and both waits; a time-out runs its own end instead.</summary>
     public void StopRoutines()
     {
+        _hasResult = true;
         StopRoutineIfExist(_winHandleRoutine);
         StopRoutineIfExist(_loseHandleRoutine);
         StopRoutineIfExist(_waitForWinRoutine);
@@ -307,8 +315,13 @@ public abstract class LevelHandlerBase : Behaviour
     protected T Require<T>(T? field) where T : class =>
         field ?? throw new InvalidOperationException($"{Name}: a scene field of type {typeof(T).Name} is not set");
 
-    /// <summary>Reports one recognised player step.</summary>
-    public void LogFinishAction(string currentStep, StepType stepType) =>
+    /// <summary>Reports one recognised player step; once the level has its result there are none.</summary>
+    public void LogFinishAction(string currentStep, StepType stepType)
+    {
+        if (_hasResult)
+        {
+            return;
+        }
         GameServiceManager.LogEvent("finish_action", new Dictionary<string, object>
         {
             ["level_id"] = $"id_{_data?.ID ?? 0}",
@@ -316,6 +329,7 @@ public abstract class LevelHandlerBase : Behaviour
             ["type"] = stepType.ToString().ToLowerInvariant(),
             ["time"] = GameplayManager.Instance?.GetPlayedTime() ?? 0,
         });
+    }
 
     private static IEnumerator WaitThen(Func<bool> condition, Action effects)
     {

@@ -65,44 +65,35 @@ public static class LevelSceneLayout
         var effects = UiFactory.Stretch(canvas, "FxPool");
         var clickFx = ClickEffect(effects.GameObject, art);
         var popups = LevelPopupsLayout.Build(canvas, art);
-        canvas.AddComponent<BackKey>().Set("_screenBackButton", back);
+        canvas.AddComponent<BackKey>().SetUp(back);
 
         var controllerObject = GameObject.Create<RectTransform>(world, "GameplayManager", canvas);
         controllerObject.SetActive(false);
-        var controller = controllerObject.AddComponent<GameplayManager>()
-            .Set("_hintButton", hint)
-            .Set("_moreTimeButton", moreTime)
-            .Set("_skipButton", skip)
-            .Set("_backButton", back)
-            .Set("_settingButton", setting)
-            .Set("_remainTimeText", remainTime)
-            .Set("_moreTimeText", moreTimeText)
-            .Set("_objectiveText", objective.GetComponent<Engine.UI.Graphics.TextLabel>())
-            .Set("_countDownUI", countDown)
-            .Set("_topCanvasGroup", topGroup)
-            .Set("_bottomvasGroup", bottomGroup)
-            .Set("_levelContainer", container)
-            .Set("_fxPoolContainer", effects)
-            .Set("_clickFxTemplate", clickFx)
-            .Set("_tikTokSfx", SoundSynthesizer.Create("tick"))
-            .Set("_moreTimeAdIcon", AdIcon(moreTime.GameObject, art))
-            .Set("_skipLevelAdIcon", AdIcon(skip.GameObject, art))
-            .Set("_hintAdIcon", AdIcon(hint.GameObject, art))
-            .Set("_popupWarning", popups.Warning)
-            .Set("_popupTimeOut", popups.TimeOut)
-            .Set("_popupWin", popups.Win)
-            .Set("_popupLose", popups.Lose)
-            .Set("_popupQuit", popups.Quit)
-            .Set("_popupMoreTime", popups.MoreTime)
-            .Set("_popupSkip", popups.Skip)
-            .Set("_popupPreHint", popups.PreHint)
-            .Set("_popupHint", popups.Hint)
-            .Set("_popupSetting", MenuPopupsLayout.Setting(canvas, art))
-            .Set("_levelHandler", level);
-        if (level is not null)
-        {
-            level.Set("_popupHint", popups.Hint);
-        }
+        var controller = controllerObject.AddComponent<GameplayManager>();
+        controller.SetUpHud(
+            hint,
+            moreTime,
+            skip,
+            back,
+            setting,
+            hintAdIcon: AdIcon(hint.GameObject, art),
+            moreTimeAdIcon: AdIcon(moreTime.GameObject, art),
+            skipLevelAdIcon: AdIcon(skip.GameObject, art),
+            topGroup,
+            bottomGroup);
+        controller.SetUpClock(objective.GetComponent<Engine.UI.Graphics.TextLabel>(), countDown, remainTime, moreTimeText, SoundSynthesizer.Create("tick"));
+        controller.SetUpLevel(container, effects, clickFx, level);
+        controller.SetUpPopups(
+            popups.Hint,
+            popups.PreHint,
+            popups.MoreTime,
+            popups.TimeOut,
+            popups.Skip,
+            popups.Quit,
+            popups.Warning,
+            popups.Win,
+            popups.Lose,
+            MenuPopupsLayout.Setting(canvas, art));
         controllerObject.SetActive(true);
         return controller;
     }

@@ -25,6 +25,13 @@ public sealed class SpineUIAnimationController : Behaviour
         set => _skeletonGraphic = value;
     }
 
+    /// <summary>Whether the queued animations start when the object starts.</summary>
+    public bool PlayOnStart
+    {
+        get => _playOnStart;
+        set => _playOnStart = value;
+    }
+
     public void PlayAnimationWithInitialSetup()
     {
         if (_listAnimationToQueue.Count > 0)

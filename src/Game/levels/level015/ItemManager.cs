@@ -76,6 +76,9 @@ public sealed class ItemManager : Behaviour
         _showSeq.AppendCallback(() => Next(onComplete));
     }
 
+    /// <summary>Holds the current pair where it is; no later pair comes down.</summary>
+    public void Stop() => _showSeq?.Kill();
+
     public void PlayEffect(string step, bool isCorrect)
     {
         if (isCorrect)

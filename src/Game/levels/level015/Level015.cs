@@ -51,6 +51,9 @@ public sealed class Level015 : LevelHandlerBase
 
     public ResultState? resultState { get; private set; }
 
+    /// <summary>The pairs come down on a fixed beat, so every path ends about 30 s in, before the clock runs out.</summary>
+    public override bool MoreTimeCanHelp => false;
+
     public bool HasWrongItem { get; private set; }
 
     public bool HasMergedLastItem { get; private set; }
@@ -90,6 +93,8 @@ public sealed class Level015 : LevelHandlerBase
     {
         base.ForceWin();
         _win = true;
+        // A skip during the styling: the pairs stop where they are rather than land behind the win popup.
+        _itemManager?.Stop();
     }
 
     public void SwitchState(IState? newState)

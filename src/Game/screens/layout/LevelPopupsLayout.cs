@@ -47,14 +47,8 @@ public static class LevelPopupsLayout
         var caption = UiFactory.LocalizedLabel(imagePanel, "Caption", new Vector2(0f, -250f), new Vector2(740f, 90f), "", 40f, PopupFrame.TextColor);
         caption.GameObject.SetActive(false);
         var imageContinue = Button(imagePanel, "Continue", SecondButtonY, PopupFrame.Confirm, "continue");
-        return popup
-            .Set("_hintOnlyText", hintOnly)
-            .Set("_hintText", caption)
-            .Set("_hintImg", picture)
-            .Set("_textPanel", textPanel)
-            .Set("_imagePanel", imagePanel)
-            .Set("_textHintContinueBtn", textContinue)
-            .Set("_imageHintContinueBtn", imageContinue);
+        popup.SetUp(hintOnly, caption, picture, textPanel, imagePanel, textContinue, imageContinue);
+        return popup;
     }
 
     private static PopupPreHint PreHint(GameObject canvas, ScreenArt art)
@@ -62,9 +56,10 @@ public static class LevelPopupsLayout
         var (popup, panel) = PopupFrame.Create<PopupPreHint>(canvas, "PopupPreHint", PanelSize);
         Heading(panel, art, "light-bulb", "pre_hint_title");
         Message(panel, "pre_hint_message");
-        return popup
-            .Set("_hintBtn", Button(panel, "Hint", FirstButtonY, PopupFrame.Confirm, "watch_video", art.Get("television", 96)))
-            .Set("_closeBtn", Hidden(Button(panel, "Close", SecondButtonY, PopupFrame.Decline, "no_thanks")));
+        popup.SetUp(
+            hintBtn: Button(panel, "Hint", FirstButtonY, PopupFrame.Confirm, "watch_video", art.Get("television", 96)),
+            closeBtn: Hidden(Button(panel, "Close", SecondButtonY, PopupFrame.Decline, "no_thanks")));
+        return popup;
     }
 
     private static T TimeOffer<T>(GameObject canvas, ScreenArt art, string name, string icon, string titleKey) where T : TimeOfferPopup, new()
@@ -72,9 +67,10 @@ public static class LevelPopupsLayout
         var (popup, panel) = PopupFrame.Create<T>(canvas, name, PanelSize);
         Heading(panel, art, icon, titleKey);
         var time = UiFactory.Label(panel, "Time", new Vector2(0f, MessageY), new Vector2(740f, 140f), 110f, PopupFrame.Confirm);
-        popup.Set("_timeTxt", time)
-            .Set("_continueBtn", Button(panel, "Continue", FirstButtonY, PopupFrame.Confirm, "watch_video", art.Get("television", 96)))
-            .Set("_giveUpBtn", Hidden(Button(panel, "GiveUp", SecondButtonY, PopupFrame.Decline, "no_thanks")));
+        popup.SetUp(
+            time,
+            continueBtn: Button(panel, "Continue", FirstButtonY, PopupFrame.Confirm, "watch_video", art.Get("television", 96)),
+            giveUpBtn: Hidden(Button(panel, "GiveUp", SecondButtonY, PopupFrame.Decline, "no_thanks")));
         return popup;
     }
 
@@ -83,9 +79,10 @@ public static class LevelPopupsLayout
         var (popup, panel) = PopupFrame.Create<PopupSkip>(canvas, "PopupSkip", PanelSize);
         Heading(panel, art, "play", "skip_title");
         Message(panel, "skip_message");
-        return popup
-            .Set("_skipBtn", Button(panel, "Skip", FirstButtonY, PopupFrame.Confirm, "watch_video", art.Get("television", 96)))
-            .Set("_closeBtn", Hidden(Button(panel, "Close", SecondButtonY, PopupFrame.Decline, "no_thanks")));
+        popup.SetUp(
+            skipBtn: Button(panel, "Skip", FirstButtonY, PopupFrame.Confirm, "watch_video", art.Get("television", 96)),
+            closeBtn: Hidden(Button(panel, "Close", SecondButtonY, PopupFrame.Decline, "no_thanks")));
+        return popup;
     }
 
     private static PopupQuit Quit(GameObject canvas, ScreenArt art)
@@ -93,9 +90,10 @@ public static class LevelPopupsLayout
         var (popup, panel) = PopupFrame.Create<PopupQuit>(canvas, "PopupQuit", PanelSize);
         Heading(panel, art, "door", "quit_title");
         Message(panel, "quit_message");
-        return popup
-            .Set("_continueBtn", Button(panel, "Continue", FirstButtonY, PopupFrame.Confirm, "keep_playing"))
-            .Set("_quitBtn", Button(panel, "Quit", SecondButtonY, PopupFrame.Decline, "quit"));
+        popup.SetUp(
+            continueBtn: Button(panel, "Continue", FirstButtonY, PopupFrame.Confirm, "keep_playing"),
+            quitBtn: Button(panel, "Quit", SecondButtonY, PopupFrame.Decline, "quit"));
+        return popup;
     }
 
     private static PopupWarning Warning(GameObject canvas, ScreenArt art)
@@ -103,9 +101,10 @@ public static class LevelPopupsLayout
         var (popup, panel) = PopupFrame.Create<PopupWarning>(canvas, "PopupWarning", PanelSize);
         Heading(panel, art, "warning", "warning_title");
         Message(panel, "warning_message");
-        return popup
-            .Set("_continueBtn", Button(panel, "Continue", FirstButtonY, PopupFrame.Confirm, "play"))
-            .Set("_giveUpBtn", Button(panel, "GiveUp", SecondButtonY, PopupFrame.Decline, "go_back"));
+        popup.SetUp(
+            continueBtn: Button(panel, "Continue", FirstButtonY, PopupFrame.Confirm, "play"),
+            giveUpBtn: Button(panel, "GiveUp", SecondButtonY, PopupFrame.Decline, "go_back"));
+        return popup;
     }
 
     private static PopupWin Win(GameObject canvas, ScreenArt art)
@@ -114,10 +113,11 @@ public static class LevelPopupsLayout
         Result(popup, panel, art, "trophy", "win_title", "check");
         // Side by side across the panel: each keeps room for its icon and its label.
         var half = new Vector2(380f, ButtonSize.Y);
-        return popup
-            .Set("_continueBtn", Hidden(Button(panel, "Continue", FirstButtonY, PopupFrame.Confirm, "continue")))
-            .Set("_homeBtn", UiFactory.Button(panel, "Home", new Vector2(-half.X / 2f - 10f, SecondButtonY), half, PopupFrame.Neutral, "home", art.Get("house", 96)))
-            .Set("_replayBtn", UiFactory.Button(panel, "Replay", new Vector2(half.X / 2f + 10f, SecondButtonY), half, PopupFrame.Neutral, "replay", art.Get("repeat", 96)));
+        popup.SetUp(
+            continueBtn: Hidden(Button(panel, "Continue", FirstButtonY, PopupFrame.Confirm, "continue")),
+            homeBtn: UiFactory.Button(panel, "Home", new Vector2(-half.X / 2f - 10f, SecondButtonY), half, PopupFrame.Neutral, "home", art.Get("house", 96)),
+            replayBtn: UiFactory.Button(panel, "Replay", new Vector2(half.X / 2f + 10f, SecondButtonY), half, PopupFrame.Neutral, "replay", art.Get("repeat", 96)));
+        return popup;
     }
 
     private static PopupLose Lose(GameObject canvas, ScreenArt art)
@@ -125,10 +125,11 @@ public static class LevelPopupsLayout
         var (popup, panel) = PopupFrame.Create<PopupLose>(canvas, "PopupLose", PanelSize);
         var stamp = Result(popup, panel, art, "sad", "lose_title", "cross-mark");
         stamp.landed = popup.PlayStampSfx;
-        return popup
-            .Set("_replayBtn", Hidden(Button(panel, "Replay", FirstButtonY, PopupFrame.Confirm, "replay", art.Get("repeat", 96))))
-            .Set("_giveUpBtn", Button(panel, "GiveUp", SecondButtonY, PopupFrame.Decline, "home", art.Get("house", 96)))
-            .Set("_stampSfx", SoundSynthesizer.Create("thud"));
+        popup.SetUp(
+            replayBtn: Hidden(Button(panel, "Replay", FirstButtonY, PopupFrame.Confirm, "replay", art.Get("repeat", 96))),
+            giveUpBtn: Button(panel, "GiveUp", SecondButtonY, PopupFrame.Decline, "home", art.Get("house", 96)),
+            stampSfx: SoundSynthesizer.Create("thud"));
+        return popup;
     }
 
     /// <summary>The thumbnail frame and the hidden stamp over its corner.</summary>
@@ -140,7 +141,7 @@ public static class LevelPopupsLayout
         var stamp = UiFactory.Image(panel, "Stamp", new Vector2(160f, -60f), new Vector2(180f), Color.White, art.Get(stampSprite, 180));
         stamp.RaycastTarget = false;
         stamp.GameObject.SetActive(false);
-        popup.Set("_stampIcon", stamp.GameObject).Set("_levelThumbnail", thumbnail);
+        popup.SetUpResult(stamp.GameObject, thumbnail);
         return stamp.GameObject.AddComponent<StampEffect>();
     }
 

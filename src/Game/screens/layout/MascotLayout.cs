@@ -29,8 +29,9 @@ public static class MascotLayout
         graphic.RaycastTarget = false;
         var animator = mascot.AddComponent<SpineUIAnimationController>();
         animator.SkeletonGraphic = graphic;
-        animator.Set("_playOnStart", false);
-        var skeleton = mascot.AddComponent<LoadingSkeleton>().Set("_skeleton", animator);
+        animator.PlayOnStart = false;
+        var skeleton = mascot.AddComponent<LoadingSkeleton>();
+        skeleton.SetUp(animator);
         mascot.SetActive(true);
         return skeleton;
     }

@@ -91,32 +91,14 @@ public static class MenuLayout
 
         var popups = MenuPopupsLayout.Build(canvas, art);
         // On the cover there is no way back: the book's back button is hidden with the open book.
-        canvas.AddComponent<BackKey>().Set("_screenBackButton", back);
+        canvas.AddComponent<BackKey>().SetUp(back);
         var menuObject = GameObject.Create<RectTransform>(world, "Menu", canvas);
         menuObject.SetActive(false);
-        var menu = menuObject.AddComponent<Menu.Menu>()
-            .Set("_tapToPlayButton", tapToPlay)
-            .Set("_topRightExpandLayout", strip)
-            .Set("_backButton", back)
-            .Set("_settingButton", settingButton)
-            .Set("_dailyButton", dailyButton)
-            .Set("_specialEventButton", specialButton)
-            .Set("_openBook", openBook)
-            .Set("_bookPage", book)
-            .Set("_closeBook", closeBook.GameObject)
-            .Set("_blockRaycastGO", blockRaycast)
-            .Set("_navigateArea", navigate)
-            .Set("_levelContainer", levelContainer)
-            .Set("_levelTileTemplate", tileTemplate)
-            .Set("_prevButton", prev)
-            .Set("_nextButton", next)
-            .Set("_pageNavText", pageText)
-            .Set("_blockGO", blockAll)
-            .Set("_popupSetting", popups.Setting)
-            .Set("_popupRate", popups.Rate)
-            .Set("_popupClaim", popups.Claim)
-            .Set("_popupGoldeLevel", popups.SpecialEvent)
-            .Set("_hintBalance", hint);
+        var menu = menuObject.AddComponent<Menu.Menu>();
+        menu.SetUpButtons(tapToPlay, strip, back, settingButton, dailyButton, specialButton, hint);
+        menu.SetUpBook(openBook, book, closeBook.GameObject, blockRaycast, blockAll, levelContainer, tileTemplate);
+        menu.SetUpPageNavigation(navigate, prev, next, pageText);
+        menu.SetUpPopups(popups.Setting, popups.Rate, popups.Claim, popups.SpecialEvent);
         menuObject.SetActive(true);
         return menu;
     }
@@ -156,18 +138,8 @@ public static class MenuLayout
         var container = TileGrid(captureCanvas, "BookLevelContainer");
         var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 1f));
         var book = bookObject.AddComponent<BookPageAnimation>();
-        book.Set("_captureCamera", camera)
-            .Set("_pageFlips", pages)
-            .Set("_rectToCapture", rectToCapture)
-            .Set("_levelContainer", container)
-            .Set("_pageTurnBackwardEase", curve)
-            .Set("_pageTurnForwardEase", curve)
-            .Set("_openBookMask", mask)
-            .Set("_coverPageObject", coverPageObject)
-            .Set("_closeBook", closeBook)
-            .Set("_coverPages", covers)
-            .Set("_pageFlipSfx", SoundSynthesizer.Create("whoosh"))
-            .Set("_captureCanvas", captureCanvas);
+        book.SetUpCapture(camera, captureCanvas, rectToCapture, container);
+        book.SetUpPages(pages, covers, coverPageObject, mask, closeBook, pageTurnForwardEase: curve, pageTurnBackwardEase: curve, SoundSynthesizer.Create("whoosh"));
         return book;
     }
 
@@ -181,7 +153,8 @@ public static class MenuLayout
         adIcon.RaycastTarget = false;
         adIcon.GameObject.SetActive(false);
         label.GameObject.SetActive(false);
-        var balance = label.GameObject.AddComponent<UserCurrencyToText>().Set("_iconAd", adIcon.GameObject);
+        var balance = label.GameObject.AddComponent<UserCurrencyToText>();
+        balance.SetUp(adIcon.GameObject);
         label.GameObject.SetActive(true);
         return balance;
     }
@@ -222,16 +195,17 @@ public static class MenuLayout
         arrowRect.Pivot = new Vector2(0.5f, 0f);
         var arrow = UiFactory.Image(arrowButton.GameObject, "ArrowIcon", Vector2.Zero, new Vector2(70f), Color.White, art.Get("play", 96));
         arrow.RaycastTarget = false;
-        var strip = root.GameObject.AddComponent<UIExpandableLayout>()
-            .Set("_arrow", arrow.RectTransform)
-            .Set("_arrowButtonRect", arrowRect)
-            .Set("_contentRect", content)
-            .Set("_axis", RectAxis.Vertical)
-            .Set("_direction", MovementDirection.Down)
-            .Set("_expandedMaxElement", 3)
-            .Set("_collapsedMinElement", 1)
-            .Set("_arrowBtnSize", ArrowSize)
-            .Set("_overlapSize", 0f);
+        var strip = root.GameObject.AddComponent<UIExpandableLayout>();
+        strip.SetUp(
+            arrow.RectTransform!,
+            arrowRect,
+            content,
+            RectAxis.Vertical,
+            MovementDirection.Down,
+            expandedMaxElement: 3,
+            collapsedMinElement: 1,
+            arrowBtnSize: ArrowSize,
+            overlapSize: 0f);
         root.GameObject.SetActive(true);
         return (strip, setting, special, daily);
     }

@@ -38,24 +38,15 @@ public static class MenuPopupsLayout
         var terms = UiFactory.Button(panel, "TermsOfUse", new Vector2(-200f, -420f), new Vector2(360f, 90f), PopupFrame.Neutral, "settings_terms");
         var privacy = UiFactory.Button(panel, "Privacy", new Vector2(200f, -420f), new Vector2(360f, 90f), PopupFrame.Neutral, "settings_privacy");
         var version = UiFactory.Label(panel, "Version", new Vector2(0f, -490f), new Vector2(400f, 50f), 32f, PopupFrame.TextColor);
-        return popup
-            .Set("_closeButton", Close(panel, art))
-            .Set("_bgmToggle", music)
-            .Set("_soundToggle", sound)
-            .Set("_hapticToggle", haptic)
-            .Set("_availableLanguages", new List<SystemLanguage> { SystemLanguage.English, SystemLanguage.Spanish })
-            .Set("_currentLanguageText", language)
-            .Set("_prevLanguageBtn", prev)
-            .Set("_nextlanguageBtn", next)
-            .Set("_versionText", version)
-            .Set("_termOfUserButton", terms)
-            .Set("_policyButton", privacy);
+        popup.SetUp(Close(panel, art), music, sound, haptic, version, terms, privacy);
+        popup.SetUpLanguages([SystemLanguage.English, SystemLanguage.Spanish], language, prev, next);
+        return popup;
     }
 
     private static PopupRate Rate(GameObject canvas, ScreenArt art)
     {
         var (popup, panel) = PopupFrame.Create<PopupRate>(canvas, "PopupRate", new Vector2(860f, PopupRate.EnjoyHeight));
-        var rect = panel.Transform;
+        var rect = (Engine.UI.RectTransform)panel.Transform;
         // Narrower than the panel, so the close button in its corner stays clear of it.
         UiFactory.LocalizedLabel(panel, "Title", new Vector2(0f, 170f), new Vector2(620f, 90f), "rate_title", 52f, PopupFrame.TextColor);
         var stars = new List<Button>();
@@ -80,15 +71,8 @@ public static class MenuPopupsLayout
         // The send button stays at the panel's foot as the panel grows.
         ((Engine.UI.RectTransform)send.Transform).AnchorMin = ((Engine.UI.RectTransform)send.Transform).AnchorMax = new Vector2(0.5f, 0f);
         ((Engine.UI.RectTransform)send.Transform).AnchoredPosition = new Vector2(0f, 80f);
-        return popup
-            .Set("_closeButton", Close(panel, art))
-            .Set("_rateButton", send)
-            .Set("_panelRect", rect)
-            .Set("_feedbackInput", feedback.GameObject)
-            .Set("_enjoyGO", enjoy)
-            .Set("_listStar", stars)
-            .Set("_feedbackInputText", input)
-            .Set("_email", FeedbackAddress);
+        popup.SetUp(Close(panel, art), send, rect, feedback.GameObject, enjoy, stars, input, FeedbackAddress);
+        return popup;
     }
 
     private static PopupClaim Claim(GameObject canvas, ScreenArt art)
@@ -99,7 +83,8 @@ public static class MenuPopupsLayout
         icon.RaycastTarget = false;
         var amount = UiFactory.Label(panel, "Amount", new Vector2(110f, 40f), new Vector2(200f, 160f), 110f, PopupFrame.Confirm);
         var claim = UiFactory.Button(panel, "Claim", new Vector2(0f, -230f), ButtonSize, PopupFrame.Confirm, "claim");
-        return popup.Set("_rewardAmountTxt", amount).Set("_closeButton", claim).Set("_rewardIcon", icon);
+        popup.SetUp(amount, claim, icon);
+        return popup;
     }
 
     private static PopupGoldenWeekLevel SpecialEvent(GameObject canvas, ScreenArt art)
@@ -120,7 +105,8 @@ public static class MenuPopupsLayout
             tile.GameObject.SetActive(true);
             tiles.Add(tile);
         }
-        return popup.Set("_levelList", tiles).Set("_closeBtn", Close(panel, art)).Set("_remainTxt", remain);
+        popup.SetUp(tiles, Close(panel, art), remain);
+        return popup;
     }
 
     private static void Title(GameObject panel, ScreenArt art, string icon, string key)

@@ -37,7 +37,8 @@ public static class OverlayLayout
         skeleton.GameObject.SetActive(false);
         UiFactory.LocalizedLabel(fade.GameObject, "Caption", new Vector2(0f, -160f), new Vector2(800f, 90f), "loading", 56f, Color.White);
         root.AddComponent<KeepAcrossScenes>();
-        var screen = root.AddComponent<LoadingScreen>().Set("_fadeScreen", fade).Set("_skeleton", skeleton);
+        var screen = root.AddComponent<LoadingScreen>();
+        screen.SetUp(fade, skeleton);
         root.SetActive(true);
         return screen;
     }
@@ -57,11 +58,8 @@ public static class OverlayLayout
         var close = UiFactory.Button(panel.GameObject, "Close", new Vector2(410f, 0f), new Vector2(110f, 110f), PopupFrame.Decline, "toast_close");
         close.Transform.LocalScale = Vector3.Zero;
         root.AddComponent<KeepAcrossScenes>();
-        var toast = root.AddComponent<Toast>()
-            .Set("_blockRaycast", blocker.GameObject)
-            .Set("_closeButton", close)
-            .Set("_contentLocalizeText", content)
-            .Set("_panelRect", panel);
+        var toast = root.AddComponent<Toast>();
+        toast.SetUp(blocker.GameObject, close, content, panel);
         root.SetActive(true);
         return toast;
     }

@@ -36,7 +36,7 @@ public static class PopupFrame
         var panel = UiFactory.Image(container.GameObject, "Panel", Vector2.Zero, panelSize, PanelColor).RectTransform!;
         var popup = root.AddComponent<T>();
         popup.container = container;
-        popup.Set("_panel", panel).Set("_panelPos", marker);
+        popup.SetUpPanel(panel, marker);
         return (popup, panel.GameObject);
     }
 

@@ -12,18 +12,16 @@ namespace Game.Screens.Layout;
 /// </summary>
 public static class SoundLayout
 {
-    private static readonly (string Field, string Preset)[] Clips =
+    private static readonly (Music Theme, string Preset)[] Themes =
     [
-        ("buttonSound", "click"), ("_circleAnswer", "ding"), ("_itemTap", "tap"), ("_levelCompleted", "success"),
-        ("_levelLose", "fail"), ("_pickItemSound", "pick"), ("_correctItemSound", "correct"), ("_wrongItemSound", "wrong"),
-        ("_creepy", "spooky"), ("_mystery", "mystery"), ("_mystery1", "mystery"), ("_dark", "spooky"),
-        ("_darkroom", "spooky"), ("_christmas", "festive"), ("_danger", "tense"), ("_danger1", "tense"),
-        ("_danger2", "tense"), ("_scary", "spooky"), ("_hunting", "action"), ("_pvepvp", "action"),
-        ("_soft", "calm"), ("_remix", "happy"), ("_funny", "funny"), ("_sneaky", "mystery"),
-        ("_poor", "calm"), ("_sexy", "happy"), ("_falling", "tense"), ("_pirate", "festive"),
-        ("_dating", "happy"), ("_troll", "funny"), ("_beat", "action"), ("_squidGameLight", "tense"),
-        ("_funny2", "funny"), ("_cinderella", "calm"), ("_puzzle", "calm"), ("_softMystery", "mystery"),
-        ("_jpSort", "calm"), ("_jpNormal", "happy"),
+        (Music.CREEPY, "spooky"), (Music.MYSTERY, "mystery"), (Music.MYSTERY_1, "mystery"), (Music.DARK, "spooky"),
+        (Music.DARKROOM, "spooky"), (Music.CHRISTMAS, "festive"), (Music.DANGER, "tense"), (Music.DANGER_1, "tense"),
+        (Music.DANGER_2, "tense"), (Music.SCARY, "spooky"), (Music.HUNTING, "action"), (Music.PVE_PVP, "action"),
+        (Music.SOFT, "calm"), (Music.REMIX, "happy"), (Music.FUNNY, "funny"), (Music.SNEAKY, "mystery"),
+        (Music.POOR, "calm"), (Music.SEXY, "happy"), (Music.FALLING, "tense"), (Music.PIRATE, "festive"),
+        (Music.DATING, "happy"), (Music.TROLL, "funny"), (Music.SQUID_GAME_BEAT, "action"), (Music.SQUID_GAME_LIGHT, "tense"),
+        (Music.FUNNY_2, "funny"), (Music.CINDERELLA, "calm"), (Music.PUZZLE, "calm"), (Music.SOFT_MYSTERY, "mystery"),
+        (Music.JP_SORT, "calm"), (Music.JP_NORMAL, "happy"),
     ];
 
     /// <summary>Builds the sound manager; <paramref name="beforeStart"/> may change its wiring before it wakes.</summary>
@@ -40,9 +38,18 @@ public static class SoundLayout
         var music = new GameObject(world, "Bgm", root);
         music.AddComponent<AudioSource>().OutputGroup = world.Audio.Mixer.Music;
         music.AddComponent<Bgm>();
-        foreach (var (field, preset) in Clips)
+        manager.SetUpEffects(
+            buttonSound: SoundSynthesizer.Create("click"),
+            circleAnswer: SoundSynthesizer.Create("ding"),
+            itemTap: SoundSynthesizer.Create("tap"),
+            levelCompleted: SoundSynthesizer.Create("success"),
+            levelLose: SoundSynthesizer.Create("fail"),
+            pickItemSound: SoundSynthesizer.Create("pick"),
+            correctItemSound: SoundSynthesizer.Create("correct"),
+            wrongItemSound: SoundSynthesizer.Create("wrong"));
+        foreach (var (theme, preset) in Themes)
         {
-            manager.Set(field, SoundSynthesizer.Create(preset));
+            manager.SetUpTheme(theme, SoundSynthesizer.Create(preset));
         }
         beforeStart?.Invoke(manager);
         root.SetActive(true);

@@ -21,7 +21,7 @@ public static class SplashLayout
     public static readonly Vector2 BarPosition = new(0f, -750f);
     private static readonly Vector2 BarSize = new(760f, 56f);
 
-    public static Splash Build(GameWorld world, ScreenArt art, IAssetGroupLoader? assetGroups)
+    public static Splash Build(GameWorld world, ScreenArt art, IAssetGroupLoader? assetGroups, IReadOnlyList<string>? assetGroupLabels = null)
     {
         var canvas = OverlayLayout.RootCanvas(world, "Splash", 0);
         canvas.SetActive(false);
@@ -36,12 +36,8 @@ public static class SplashLayout
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
         var percent = UiFactory.Label(canvas, "Percent", BarPosition - new Vector2(0f, 90f), new Vector2(400f, 90f), 56f, Color.White);
-        var splash = canvas.AddComponent<Splash>()
-            .Set("_loadingSkeleton", skeleton)
-            .Set("_loadingProgress", bar)
-            .Set("_loadingPercentText", percent)
-            .Set("_assetBundleLabels", AssetGroupLabels.ToList())
-            .Set("_assetGroupLoader", assetGroups);
+        var splash = canvas.AddComponent<Splash>();
+        splash.SetUp(skeleton, bar, percent, [.. assetGroupLabels ?? AssetGroupLabels], assetGroups);
         canvas.SetActive(true);
         return splash;
     }

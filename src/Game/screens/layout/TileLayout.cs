@@ -40,18 +40,11 @@ public static class TileLayout
         comingSoon.RaycastTarget = false;
         comingSoon.GameObject.SetActive(false);
         var animation = LockAnimation(overlay.GameObject, art);
-        var tile = root.AddComponent<T>()
-            .Set("_thumbnail", thumbnail)
-            .Set("_lock", overlay.GameObject)
-            .Set("_hot", hot)
-            .Set("_tick", tick)
-            .Set("_new", fresh)
-            .Set("_lockAnimation", animation)
-            .Set("_levelTitleTxt", title)
-            .Set("_button", button);
-        if (tile is LevelUI)
+        var tile = root.AddComponent<T>();
+        tile.SetUp(thumbnail, overlay.GameObject, hot, tick, fresh, animation, title, button);
+        if (tile is LevelUI levelTile)
         {
-            tile.Set("_comingSoon", comingSoon.GameObject);
+            levelTile.SetUpComingSoon(comingSoon.GameObject);
         }
         return tile;
     }
@@ -79,7 +72,7 @@ public static class TileLayout
         graphic.RaycastTarget = false;
         var animator = holder.AddComponent<SpineUIAnimationController>();
         animator.SkeletonGraphic = graphic;
-        animator.Set("_playOnStart", false);
+        animator.PlayOnStart = false;
         holder.SetActive(true);
         return animator;
     }

@@ -53,6 +53,28 @@ public sealed class BookPageAnimation : Behaviour
     private RenderTexture? _captureRT;
     private bool _awaitingLevels;
 
+    /// <summary>The hidden camera, its canvas and the page it draws the book tiles on, built by a layout in place of scene data.</summary>
+    public void SetUpCapture(Camera captureCamera, GameObject captureCanvas, RectTransform rectToCapture, RectTransform levelContainer)
+    {
+        _captureCamera = captureCamera;
+        _captureCanvas = captureCanvas;
+        _rectToCapture = rectToCapture;
+        _levelContainer = levelContainer;
+    }
+
+    /// <summary>The turning pages and covers with their ease and sound, built by a layout in place of scene data.</summary>
+    public void SetUpPages(List<PageTurnMesh> pageFlips, List<PageTurnMesh> coverPages, GameObject coverPageObject, SoftMask openBookMask, CanvasGroup closeBook, AnimationCurve pageTurnForwardEase, AnimationCurve pageTurnBackwardEase, AudioClip? pageFlipSfx)
+    {
+        _pageFlips = pageFlips;
+        _coverPages = coverPages;
+        _coverPageObject = coverPageObject;
+        _openBookMask = openBookMask;
+        _closeBook = closeBook;
+        _pageTurnForwardEase = pageTurnForwardEase;
+        _pageTurnBackwardEase = pageTurnBackwardEase;
+        _pageFlipSfx = pageFlipSfx;
+    }
+
     public RectTransform? LevelContainer => _levelContainer;
 
     public IReadOnlyList<Texture> PageTextures => _texture2Ds;

@@ -31,6 +31,19 @@ public abstract class LevelTile : Behaviour
     [SerializeField] private int _index;
     private LevelData? _data;
 
+    /// <summary>The parts a layout builds in code, in place of scene data.</summary>
+    public void SetUp(Image thumbnail, GameObject @lock, GameObject hot, GameObject tick, GameObject @new, SpineUIAnimationController? lockAnimation, LocalizeText levelTitleTxt, Button button)
+    {
+        _thumbnail = thumbnail;
+        _lock = @lock;
+        _hot = hot;
+        _tick = tick;
+        _new = @new;
+        _lockAnimation = lockAnimation;
+        _levelTitleTxt = levelTitleTxt;
+        _button = button;
+    }
+
     public LevelData? Data => _data;
 
     protected int Index => _index;

@@ -10,6 +10,12 @@ public sealed class LevelUI : LevelTile
     [Engine.Core.SerializeField] private Engine.Core.GameObject? _comingSoon;
     private int _realIndex = -1;
 
+    /// <summary>The mark of a tile with no level yet, built by a layout in place of scene data.</summary>
+    public void SetUpComingSoon(Engine.Core.GameObject comingSoon)
+    {
+        _comingSoon = comingSoon;
+    }
+
     /// <summary>The level's position in the main list; −1 on a coming-soon tile.</summary>
     public int LevelIndex => Data is null ? -1 : _realIndex;
 

@@ -12,6 +12,7 @@ using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Screens.Hooks;
 using Game.Screens.Popups;
+using Game.Services.RemoteConfig;
 using Sdk.Analytics;
 
 namespace Game.Screens.Menu;
@@ -27,8 +28,6 @@ public sealed class Menu : Singleton<Menu>
 {
     public const int TilesPerPage = BookPageAnimation.TilesPerPage;
     public const int DailyHints = 4;
-    public const string RateEveryKey = "showRate_levelCount";
-    public const string SpecialPopupKey = "activePopupGoldenWeek";
     public const string DailyItemType = "daily_reward";
     public const string DailyItemId = "daily_hint";
 
@@ -73,6 +72,48 @@ public sealed class Menu : Singleton<Menu>
     private int _levelCount;
     private TileBuild? _tileBuild;
 
+    /// <summary>The buttons, the strip and the hint balance, built by a layout in place of scene data.</summary>
+    public void SetUpButtons(Button tapToPlayButton, UIExpandableLayout topRightExpandLayout, Button backButton, Button settingButton, Button dailyButton, Button specialEventButton, UserCurrencyToText hintBalance)
+    {
+        _tapToPlayButton = tapToPlayButton;
+        _topRightExpandLayout = topRightExpandLayout;
+        _backButton = backButton;
+        _settingButton = settingButton;
+        _dailyButton = dailyButton;
+        _specialEventButton = specialEventButton;
+        _hintBalance = hintBalance;
+    }
+
+    /// <summary>The closed and open book, its tiles and its blockers, built by a layout in place of scene data.</summary>
+    public void SetUpBook(GameObject openBook, BookPageAnimation bookPage, GameObject closeBook, GameObject blockRaycastGO, GameObject blockGO, RectTransform levelContainer, LevelUI levelTileTemplate)
+    {
+        _openBook = openBook;
+        _bookPage = bookPage;
+        _closeBook = closeBook;
+        _blockRaycastGO = blockRaycastGO;
+        _blockGO = blockGO;
+        _levelContainer = levelContainer;
+        _levelTileTemplate = levelTileTemplate;
+    }
+
+    /// <summary>The page arrows and number, built by a layout in place of scene data.</summary>
+    public void SetUpPageNavigation(CanvasGroup navigateArea, Button prevButton, Button nextButton, TextLabel pageNavText)
+    {
+        _navigateArea = navigateArea;
+        _prevButton = prevButton;
+        _nextButton = nextButton;
+        _pageNavText = pageNavText;
+    }
+
+    /// <summary>The menu's popups, built by a layout in place of scene data.</summary>
+    public void SetUpPopups(BasePopup popupSetting, BasePopup popupRate, PopupClaim popupClaim, PopupGoldenWeekLevel popupGoldeLevel)
+    {
+        _popupSetting = popupSetting;
+        _popupRate = popupRate;
+        _popupClaim = popupClaim;
+        _popupGoldeLevel = popupGoldeLevel;
+    }
+
     public int CurrentPage => _currentPage;
 
     public int PageCount => _pageCount;
@@ -98,7 +139,7 @@ public sealed class Menu : Singleton<Menu>
         {
             _tapToPlayButton.GameObject.SetActive(true);
         }
-        var lastDay = SpecialEventEnd.LastDay(ScreenHooks.Services?.RemoteText(SpecialEventEnd.LastDayKey) ?? "", GameDataManager.Now());
+        var lastDay = SpecialEventEnd.LastDay(ScreenHooks.Services?.RemoteText(RemoteConfigKeys.SpecialEventLastDay) ?? "", GameDataManager.Now());
         if (lastDay is { } day && day < GameDataManager.Now().Date)
         {
             Log.Info("event finish!");
@@ -237,7 +278,7 @@ public sealed class Menu : Singleton<Menu>
             await World.Tasks.WaitUntil(() => !Open(), DestroyCancellationToken);
         }
         if (ScreenHooks.Services is { } services
-            && services.RemoteBool(SpecialPopupKey)
+            && services.RemoteBool(RemoteConfigKeys.ActivePopupGoldenWeek)
             && _specialEventButton is { GameObject.ActiveSelf: true }
             && progress.UserMaxUnlockLevel > 1
             && !progress.IsTodayPopupShown(PopupID.GoldenWeekLevel)
@@ -385,7 +426,7 @@ public sealed class Menu : Singleton<Menu>
         {
             return;
         }
-        if (IsRateDue(progress.SessionLevelPlayed, ScreenHooks.Services?.RemoteInt(RateEveryKey) ?? 0))
+        if (IsRateDue(progress.SessionLevelPlayed, ScreenHooks.Services?.RemoteInt(RemoteConfigKeys.ShowRateLevelCount) ?? 0))
         {
             World.Tweens.DelayedCall(1f, () =>
             {

@@ -9,7 +9,6 @@ namespace Game.Screens.Menu;
 /// </summary>
 public static class SpecialEventEnd
 {
-    public const string LastDayKey = "specialEvent_LastDay";
     public const string DayPattern = "MM/dd/yyyy";
 
     /// <summary>

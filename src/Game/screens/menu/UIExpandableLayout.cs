@@ -39,6 +39,20 @@ public sealed class UIExpandableLayout : Behaviour
     private float _elementSpacing;
     private ContentSizeFitter? _sizeFitter;
 
+    /// <summary>The parts a layout builds in code, in place of scene data.</summary>
+    public void SetUp(RectTransform arrow, RectTransform arrowButtonRect, RectTransform contentRect, RectAxis axis, MovementDirection direction, int expandedMaxElement, int collapsedMinElement, float arrowBtnSize, float overlapSize)
+    {
+        _arrow = arrow;
+        _arrowButtonRect = arrowButtonRect;
+        _contentRect = contentRect;
+        _axis = axis;
+        _direction = direction;
+        _expandedMaxElement = expandedMaxElement;
+        _collapsedMinElement = collapsedMinElement;
+        _arrowBtnSize = arrowBtnSize;
+        _overlapSize = overlapSize;
+    }
+
     public bool IsExpanded => _isExpanded;
 
     public RectTransform? Content => _contentRect;

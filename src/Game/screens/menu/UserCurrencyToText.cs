@@ -18,6 +18,12 @@ public class UserCurrencyToText : Behaviour
     public Currency Currency = Currency.Hint;
     private bool _isInited;
 
+    /// <summary>The ad icon shown in place of an empty balance, built by a layout in place of scene data.</summary>
+    public void SetUp(GameObject iconAd)
+    {
+        _iconAd = iconAd;
+    }
+
     public virtual void Init()
     {
         _currencyTxt = GetComponent<TextLabel>();

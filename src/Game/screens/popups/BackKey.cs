@@ -18,6 +18,12 @@ public sealed class BackKey : Behaviour
 {
     [SerializeField] private Button? _screenBackButton;
 
+    /// <summary>The screen's own back button, built by a layout in place of scene data.</summary>
+    public void SetUp(Button screenBackButton)
+    {
+        _screenBackButton = screenBackButton;
+    }
+
     protected override void Update()
     {
         if (World.Input.BackPressed && Target() is { } button && IsReachable(button))

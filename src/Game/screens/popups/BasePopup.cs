@@ -32,6 +32,13 @@ public abstract class BasePopup : Behaviour
     [SerializeField] private Canvas? _canvasPopup;
     [SerializeField] private CanvasGroup? _canvasGroup;
 
+    /// <summary>The panel and the marker of its open position, built by a layout in place of scene data.</summary>
+    public void SetUpPanel(RectTransform panel, RectTransform panelPos)
+    {
+        _panel = panel;
+        _panelPos = panelPos;
+    }
+
     /// <summary>True from the start of <see cref="Close"/> until the popup is hidden.</summary>
     public bool IsClosing { get; private set; }
 

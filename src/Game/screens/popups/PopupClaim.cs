@@ -16,6 +16,14 @@ public sealed class PopupClaim : BasePopup
     [SerializeField] private Image? _rewardIcon;
     private Currency _currency;
 
+    /// <summary>The parts a layout builds in code, in place of scene data.</summary>
+    public void SetUp(TextLabel rewardAmountTxt, Button closeButton, Image rewardIcon)
+    {
+        _rewardAmountTxt = rewardAmountTxt;
+        _closeButton = closeButton;
+        _rewardIcon = rewardIcon;
+    }
+
     public Currency Currency => _currency;
 
     public Image? RewardIcon => _rewardIcon;

@@ -7,6 +7,7 @@ using Engine.UI.Widgets;
 using Game.Framework.Data;
 using Game.Screens.Hooks;
 using Game.Screens.Menu;
+using Game.Services.RemoteConfig;
 
 namespace Game.Screens.Popups;
 
@@ -23,6 +24,14 @@ public sealed class PopupGoldenWeekLevel : BasePopup
     [SerializeField] private TextLabel? _remainTxt;
     private TimeSpan _remainTime;
     private DateTime _lastDayEvent = DateTime.MinValue;
+
+    /// <summary>The parts a layout builds in code, in place of scene data.</summary>
+    public void SetUp(List<SpecialLevelUI> levelList, Button closeBtn, TextLabel remainTxt)
+    {
+        _levelList = levelList;
+        _closeBtn = closeBtn;
+        _remainTxt = remainTxt;
+    }
 
     public IReadOnlyList<SpecialLevelUI> Tiles => _levelList;
 
@@ -46,7 +55,7 @@ public sealed class PopupGoldenWeekLevel : BasePopup
                 _levelList[i].Init(specials[i], i);
             }
         }
-        var lastDay = SpecialEventEnd.LastDay(ScreenHooks.Services?.RemoteText(SpecialEventEnd.LastDayKey) ?? "", GameDataManager.Now());
+        var lastDay = SpecialEventEnd.LastDay(ScreenHooks.Services?.RemoteText(RemoteConfigKeys.SpecialEventLastDay) ?? "", GameDataManager.Now());
         if (lastDay is { } day)
         {
             _lastDayEvent = day;

@@ -19,6 +19,18 @@ public sealed class PopupHint : BasePopup
     [SerializeField] private Button? _textHintContinueBtn;
     [SerializeField] private Button? _imageHintContinueBtn;
 
+    /// <summary>The parts a layout builds in code, in place of scene data.</summary>
+    public void SetUp(LocalizeText hintOnlyText, LocalizeText hintText, Image hintImg, GameObject textPanel, GameObject imagePanel, Button textHintContinueBtn, Button imageHintContinueBtn)
+    {
+        _hintOnlyText = hintOnlyText;
+        _hintText = hintText;
+        _hintImg = hintImg;
+        _textPanel = textPanel;
+        _imagePanel = imagePanel;
+        _textHintContinueBtn = textHintContinueBtn;
+        _imageHintContinueBtn = imageHintContinueBtn;
+    }
+
     /// <summary>
     /// Text mode shows the key's text formatted with <paramref name="param"/>; picture mode shows
     /// <paramref name="sprite"/> at its native size, captioned with the key only when one is given.

@@ -18,6 +18,14 @@ public sealed class PopupLose : ResultPopup
     [SerializeField] private Button? _giveUpBtn;
     [SerializeField] private AudioClip? _stampSfx;
 
+    /// <summary>The parts a layout builds in code, in place of scene data.</summary>
+    public void SetUp(Button replayBtn, Button giveUpBtn, AudioClip? stampSfx)
+    {
+        _replayBtn = replayBtn;
+        _giveUpBtn = giveUpBtn;
+        _stampSfx = stampSfx;
+    }
+
     public override Button? DismissButton => _giveUpBtn;
 
     public void OnReplayClick()

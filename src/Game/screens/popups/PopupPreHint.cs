@@ -12,6 +12,13 @@ public sealed class PopupPreHint : OfferPopup
     [SerializeField] private Button? _hintBtn;
     [SerializeField] private Button? _closeBtn;
 
+    /// <summary>The parts a layout builds in code, in place of scene data.</summary>
+    public void SetUp(Button hintBtn, Button closeBtn)
+    {
+        _hintBtn = hintBtn;
+        _closeBtn = closeBtn;
+    }
+
     protected override string AdLocation => "get_hint";
 
     protected override Button? OfferButton => _hintBtn;

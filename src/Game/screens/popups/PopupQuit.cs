@@ -11,6 +11,13 @@ public sealed class PopupQuit : BasePopup
     [SerializeField] private Button? _quitBtn;
     [SerializeField] private Button? _continueBtn;
 
+    /// <summary>The parts a layout builds in code, in place of scene data.</summary>
+    public void SetUp(Button continueBtn, Button quitBtn)
+    {
+        _continueBtn = continueBtn;
+        _quitBtn = quitBtn;
+    }
+
     /// <summary>Staying declines leaving.</summary>
     public override Button? DismissButton => _continueBtn;
 

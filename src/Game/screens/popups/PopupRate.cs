@@ -33,6 +33,19 @@ public sealed class PopupRate : BasePopup
     private bool _canRateInApp = true;
     private int _starRate = 5;
 
+    /// <summary>The parts a layout builds in code, in place of scene data.</summary>
+    public void SetUp(Button closeButton, Button rateButton, RectTransform panelRect, GameObject feedbackInput, GameObject enjoyGO, List<Button> listStar, InputField feedbackInputText, string email)
+    {
+        _closeButton = closeButton;
+        _rateButton = rateButton;
+        _panelRect = panelRect;
+        _feedbackInput = feedbackInput;
+        _enjoyGO = enjoyGO;
+        _listStar = listStar;
+        _feedbackInputText = feedbackInputText;
+        _email = email;
+    }
+
     public int StarRate => _starRate;
 
     public override Button? DismissButton => _closeButton;

@@ -38,6 +38,27 @@ public sealed class PopupSetting : BasePopup
     [SerializeField] private Button? _policyButton;
     private SystemLanguage _currentLanguage;
 
+    /// <summary>The parts a layout builds in code, in place of scene data.</summary>
+    public void SetUp(Button closeButton, Toggle bgmToggle, Toggle soundToggle, Toggle hapticToggle, TextLabel versionText, Button termOfUserButton, Button policyButton)
+    {
+        _closeButton = closeButton;
+        _bgmToggle = bgmToggle;
+        _soundToggle = soundToggle;
+        _hapticToggle = hapticToggle;
+        _versionText = versionText;
+        _termOfUserButton = termOfUserButton;
+        _policyButton = policyButton;
+    }
+
+    /// <summary>The languages to step through and the row that steps, built by a layout in place of scene data.</summary>
+    public void SetUpLanguages(List<SystemLanguage> availableLanguages, LocalizeText currentLanguageText, Button prevLanguageBtn, Button nextLanguageBtn)
+    {
+        _availableLanguages = availableLanguages;
+        _currentLanguageText = currentLanguageText;
+        _prevLanguageBtn = prevLanguageBtn;
+        _nextlanguageBtn = nextLanguageBtn;
+    }
+
     public SystemLanguage CurrentLanguage => _currentLanguage;
 
     public override Button? DismissButton => _closeButton;

@@ -12,6 +12,13 @@ public sealed class PopupSkip : OfferPopup
     [SerializeField] private Button? _skipBtn;
     [SerializeField] private Button? _closeBtn;
 
+    /// <summary>The parts a layout builds in code, in place of scene data.</summary>
+    public void SetUp(Button skipBtn, Button closeBtn)
+    {
+        _skipBtn = skipBtn;
+        _closeBtn = closeBtn;
+    }
+
     protected override string AdLocation => "skip_level";
 
     protected override Button? OfferButton => _skipBtn;

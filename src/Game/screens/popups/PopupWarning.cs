@@ -13,6 +13,13 @@ public sealed class PopupWarning : BasePopup
     [SerializeField] private Button? _giveUpBtn;
     private Action? _continueCallback;
 
+    /// <summary>The parts a layout builds in code, in place of scene data.</summary>
+    public void SetUp(Button continueBtn, Button giveUpBtn)
+    {
+        _continueBtn = continueBtn;
+        _giveUpBtn = giveUpBtn;
+    }
+
     public override Button? DismissButton => _giveUpBtn;
 
     public void Init(Action? continueCallback) => _continueCallback = continueCallback;

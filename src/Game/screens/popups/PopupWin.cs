@@ -14,6 +14,14 @@ public sealed class PopupWin : ResultPopup
     [SerializeField] private Button? _homeBtn;
     [SerializeField] private Button? _replayBtn;
 
+    /// <summary>The parts a layout builds in code, in place of scene data.</summary>
+    public void SetUp(Button continueBtn, Button homeBtn, Button replayBtn)
+    {
+        _continueBtn = continueBtn;
+        _homeBtn = homeBtn;
+        _replayBtn = replayBtn;
+    }
+
     /// <summary>Home while it is shown, else continue, which also leaves the level.</summary>
     public override Button? DismissButton => _homeBtn?.GameObject.ActiveSelf == true ? _homeBtn : _continueBtn;
 

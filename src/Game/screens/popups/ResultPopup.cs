@@ -13,6 +13,13 @@ public abstract class ResultPopup : BasePopup
     [SerializeField] private Image? _levelThumbnail;
     private bool _specialLevel;
 
+    /// <summary>The stamp and the thumbnail, built by a layout in place of scene data.</summary>
+    public void SetUpResult(GameObject stampIcon, Image levelThumbnail)
+    {
+        _stampIcon = stampIcon;
+        _levelThumbnail = levelThumbnail;
+    }
+
     protected GameObject? StampIcon => _stampIcon;
 
     protected bool SpecialLevel => _specialLevel;

@@ -17,6 +17,14 @@ public abstract class TimeOfferPopup : OfferPopup
     [SerializeField] private TextLabel? _timeTxt;
     private Action? _callback;
 
+    /// <summary>The parts a layout builds in code, in place of scene data.</summary>
+    public void SetUp(TextLabel timeTxt, Button continueBtn, Button giveUpBtn)
+    {
+        _timeTxt = timeTxt;
+        _continueBtn = continueBtn;
+        _giveUpBtn = giveUpBtn;
+    }
+
     protected override Button? OfferButton => _continueBtn;
 
     protected override Button? DeclineButton => _giveUpBtn;

@@ -29,6 +29,15 @@ public sealed class Toast : Singleton<Toast>
     [SerializeField] private RectTransform? _panelRect;
     private Action? _closeCallback;
 
+    /// <summary>The parts a layout builds in code, in place of scene data.</summary>
+    public void SetUp(GameObject blockRaycast, Button closeButton, LocalizeText contentLocalizeText, RectTransform panelRect)
+    {
+        _blockRaycast = blockRaycast;
+        _closeButton = closeButton;
+        _contentLocalizeText = contentLocalizeText;
+        _panelRect = panelRect;
+    }
+
     /// <summary>True from the moment a message is shown until the close slide has finished.</summary>
     public bool ActiveAndShown;
 

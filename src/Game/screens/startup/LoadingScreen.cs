@@ -40,6 +40,13 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
     [SerializeField] private Ease _fadeOutCurve = Ease.InQuad;
     [SerializeField] private LoadingSkeleton? _skeleton;
 
+    /// <summary>The parts a layout builds in code, in place of scene data.</summary>
+    public void SetUp(Image fadeScreen, LoadingSkeleton skeleton)
+    {
+        _fadeScreen = fadeScreen;
+        _skeleton = skeleton;
+    }
+
     /// <summary>True from a request until the overlay has faded out.</summary>
     public bool IsSwitching { get; private set; }
 

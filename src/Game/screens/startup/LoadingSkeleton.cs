@@ -12,6 +12,12 @@ public sealed class LoadingSkeleton : Behaviour
     [SerializeField] private string _standAnim = "idle";
     [SerializeField] private string _runAnim = "idle2";
 
+    /// <summary>The animated mascot, built by a layout in place of scene data.</summary>
+    public void SetUp(SpineUIAnimationController skeleton)
+    {
+        _skeleton = skeleton;
+    }
+
     public void PlayAnimation()
     {
         if (World.Random.Range(0, 2) == 0)

@@ -10,6 +10,7 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Screens.Hooks;
 using Game.Screens.Popups;
+using Game.Services.RemoteConfig;
 
 namespace Game.Screens.Startup;
 
@@ -22,7 +23,6 @@ namespace Game.Screens.Startup;
 [ComponentId("splash")]
 public sealed class Splash : Behaviour
 {
-    public const string BundleCountKey = "assetBundleToLoad";
     public const string ConnectTextKey = "toast_connect_internet";
     public const int TargetFrameRate = 120;
 
@@ -42,6 +42,16 @@ public sealed class Splash : Behaviour
     private int _bundleCountToLoad;
     private bool _canStartLoading;
 
+    /// <summary>The parts a layout builds in code, in place of scene data.</summary>
+    public void SetUp(LoadingSkeleton loadingSkeleton, Image loadingProgress, TextLabel loadingPercentText, List<string> assetBundleLabels, IAssetGroupLoader? assetGroupLoader)
+    {
+        _loadingSkeleton = loadingSkeleton;
+        _loadingProgress = loadingProgress;
+        _loadingPercentText = loadingPercentText;
+        _assetBundleLabels = assetBundleLabels;
+        _assetGroupLoader = assetGroupLoader;
+    }
+
     /// <summary>Whether the device reports any network; tests set it.</summary>
     public static Func<bool> InternetReachable { get; set; } = NetworkInterface.GetIsNetworkAvailable;
 
@@ -52,7 +62,7 @@ public sealed class Splash : Behaviour
     private void OnRemoteConfigFetched()
     {
         _canStartLoading = true;
-        _bundleCountToLoad = ScreenHooks.Services?.RemoteInt(BundleCountKey) ?? 0;
+        _bundleCountToLoad = ScreenHooks.Services?.RemoteInt(RemoteConfigKeys.AssetBundleToLoad) ?? 0;
         if (ScreenHooks.Progress is { IsUserDataCreated: false } progress)
         {
             progress.UpdateRemoteLevelOrder();

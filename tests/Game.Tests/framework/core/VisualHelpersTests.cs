@@ -57,62 +57,6 @@ public sealed class VisualHelpersTests
         Assert.Equal(2f, sky.speedFactorY);
     }
 
-    [Fact]
-    public void AWarpedTextLiftsEachCharacterByTheCurveAtItsPlaceAndTurnsItAlongTheSlope()
-    {
-        using var host = new HeadlessHost();
-        var title = UiObject(host, "title", 1000f, 100f);
-        title.SetActive(false);
-        title.AddComponent<TextLabel>().Text = "ABCD";
-        var mesh = title.AddComponent<TextMesh>();
-        var warp = title.AddComponent<WarpTextMesh>();
-        warp.CurveScale = 10f;
-        title.SetActive(true);
-        host.RunFrames();
-
-        mesh.ForceMeshUpdate();
-        var flat = mesh.Characters.ToArray();
-        host.RunFrames(2);
-        var (minX, maxX) = mesh.Bounds;
-        for (var i = 0; i < mesh.CharacterCount; i++)
-        {
-            var bent = mesh.Characters[i];
-            var middle = (flat[i].BottomLeft.X + flat[i].TopRight.X) / 2f;
-            var lift = warp.VertexCurve.Evaluate((middle - minX) / (maxX - minX)) * 10f;
-            var bottomMiddle = (bent.BottomLeft + bent.BottomRight) / 2f;
-            Assert.Equal(flat[i].Baseline + lift, bottomMiddle.Y, 2);
-        }
-        // Rising at the first character, falling at the second.
-        Assert.True(mesh.Characters[0].BottomRight.Y > mesh.Characters[0].BottomLeft.Y);
-        Assert.True(mesh.Characters[1].BottomRight.Y < mesh.Characters[1].BottomLeft.Y);
-    }
-
-    [Fact]
-    public void AWarpRebuildsEveryFortiethOfASecondStopsWhenDisabledAndWaitsOutAnEmptyText()
-    {
-        using var host = new HeadlessHost(step: 0.005f);
-        var title = UiObject(host, "title");
-        var label = title.AddComponent<TextLabel>();
-        var mesh = title.AddComponent<TextMesh>();
-        var warp = title.AddComponent<WarpTextMesh>();
-        host.RunFrames();
-        Assert.True(warp.isStartRoutine);
-
-        label.Text = "Hi";
-        host.RunFrames(2);
-        var version = mesh.Version;
-        host.RunFor(0.1f);
-        Assert.InRange(mesh.Version - version, 8, 10);
-
-        title.SetActive(false);
-        Assert.False(warp.isStartRoutine);
-        version = mesh.Version;
-        host.RunFor(0.1f);
-        Assert.Equal(version, mesh.Version);
-        title.SetActive(true);
-        Assert.True(warp.isStartRoutine);
-    }
-
     [Theory]
     [InlineData(200, 100, 100f, 100f, 0.5f)]
     [InlineData(100, 400, 100f, 100f, 0.25f)]

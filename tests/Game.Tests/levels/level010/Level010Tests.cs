@@ -4,7 +4,6 @@ using Engine.Skeletal;
 using Engine.UI;
 using Game.Framework.Level.Runner;
 using Game.Framework.Presentation;
-using Game.Screens.Layout;
 using static Game.Tests.Levels.LevelPlay;
 
 namespace Game.Tests.Levels.Level010;

@@ -143,6 +143,18 @@ public sealed class Level101Tests
     }
 
     [Fact]
+    public void AStraightDragOfThePotatoToTheHolePassesClearOfTheGirl()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 3f);
+
+        var report = run.Play("""{"wait":1.5}""", """{"drag":"$sweetPotato","to":"$holeArea"}""", """{"wait":3}""");
+
+        Assert.Equal("none", report.Result);
+        Assert.Equal(["drag_sweet_potato:normal_step"], Steps(report));
+        Assert.True(run.At("Props/MinkAppear").ActiveSelf);
+    }
+
+    [Fact]
     public void ThePotatoInTheHoleBringsOutTheMinkEvenWhileARungIsBeingPlaced()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);

@@ -144,7 +144,7 @@ public sealed class BookPageTurnTests
     }
 
     /// <summary>The page's turn on every frame it is shown.</summary>
-    private static List<float> RecordTurn(MenuWorld world, Engine.UI.Graphics.PageTurnMesh page)
+    private static List<float> RecordTurn(MenuWorld world, PageTurnMesh page)
     {
         var turns = new List<float>();
         Assert.True(world.Host.RunUntil(() => page.GameObject.ActiveSelf, 1f), "the page never turned");

@@ -4,6 +4,7 @@ using Engine.UI.Widgets;
 using Game.Framework.Data;
 using Game.Screens.Menu;
 using Game.Screens.Popups;
+using Game.Services.RemoteConfig;
 
 namespace Game.Tests.Screens.Menu;
 
@@ -30,7 +31,7 @@ public sealed class MenuStripAndBookTests
     public void TheStripSizesItselfFromItsVisibleButtonsAndFoldsWithItsArrow(string lastDay, float content, float strip, float foldedContent, float foldedStrip)
     {
         using var world = new MenuWorld(3);
-        world.Services.Remote[SpecialEventEnd.LastDayKey] = lastDay;
+        world.Services.Remote[RemoteConfigKeys.SpecialEventLastDay] = lastDay;
         world.OpenMenu(UserFlow.LEVEL_PLAYED);
         var layout = world.Host.World.FindObjectOfType<UIExpandableLayout>()!;
         CloseClaim(world);

@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Data;
-using Game.Screens.Layout;
 using Game.Screens.Menu;
 
 namespace Game.Tests.Screens.Menu;

@@ -1,8 +1,8 @@
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
 using Game.Framework.Data;
-using Game.Screens.Menu;
 using Game.Screens.Popups;
+using Game.Services.RemoteConfig;
 
 namespace Game.Tests.Screens.Menu;
 
@@ -38,7 +38,7 @@ public sealed class SpecialEventTests
     public void TheCountdownRunsToTheEndOfTheLastDayAndThenClosesThePopup()
     {
         using var world = new MenuWorld(3, specials: 2);
-        world.Services.Remote[SpecialEventEnd.LastDayKey] = "03/12/2026";
+        world.Services.Remote[RemoteConfigKeys.SpecialEventLastDay] = "03/12/2026";
         world.OpenMenu(UserFlow.LEVEL_PLAYED);
         CloseClaim(world);
 
@@ -67,7 +67,7 @@ public sealed class SpecialEventTests
     public void TheMenuHidesTheEventButtonAtTheSameInstant(int day, int hour, int minute, bool shown)
     {
         using var world = new MenuWorld(3, specials: 1);
-        world.Services.Remote[SpecialEventEnd.LastDayKey] = "03/12/2026";
+        world.Services.Remote[RemoteConfigKeys.SpecialEventLastDay] = "03/12/2026";
         world.Now = new DateTime(2026, 3, day, hour, minute, 0);
 
         world.OpenMenu(UserFlow.LEVEL_PLAYED);
@@ -83,8 +83,8 @@ public sealed class SpecialEventTests
     public void ThePopupOffersItselfOnceADayAfterTheDailyGrant(string active, int maxUnlocked, string lastDay, bool offered)
     {
         using var world = new MenuWorld(3, specials: 1);
-        world.Services.Remote[Game.Screens.Menu.Menu.SpecialPopupKey] = active;
-        world.Services.Remote[SpecialEventEnd.LastDayKey] = lastDay;
+        world.Services.Remote[RemoteConfigKeys.ActivePopupGoldenWeek] = active;
+        world.Services.Remote[RemoteConfigKeys.SpecialEventLastDay] = lastDay;
         world.Progress.UserMaxUnlockLevel = maxUnlocked;
 
         world.OpenMenu(UserFlow.FIRST_LOAD_DONE);

@@ -23,7 +23,7 @@ public sealed class BackKeyTests
             var back = UiFactory.Button(canvas, "ScreenBack", new Vector2(400f, -860f), new Vector2(200f, 150f), PopupFrame.Neutral, "");
             back.Transform.SetAsFirstSibling();
             back.OnClick.AddListener(() => ScreenBackPresses++);
-            canvas.AddComponent<BackKey>().Set("_screenBackButton", back);
+            canvas.AddComponent<BackKey>().SetUp(back);
         }
 
         public LevelScene Scene { get; } = new();

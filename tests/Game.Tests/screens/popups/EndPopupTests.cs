@@ -1,6 +1,7 @@
 using Game.Screens.Hooks;
 using Game.Screens.Popups;
 using Game.Screens.Startup;
+using Game.Services.RemoteConfig;
 
 namespace Game.Tests.Screens.Popups;
 
@@ -153,7 +154,7 @@ public sealed class EndPopupTests
         public ReviewBuild(FakeServices services, bool review)
         {
             StoreReview.AppVersion = "1.4.0";
-            services.Remote[StoreReview.VersionKey] = review ? "1.4.0" : "1.3.9";
+            services.Remote[RemoteConfigKeys.VersionReview] = review ? "1.4.0" : "1.3.9";
         }
 
         public void Dispose() => StoreReview.AppVersion = _appVersion;

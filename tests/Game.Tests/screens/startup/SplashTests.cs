@@ -2,6 +2,7 @@ using Engine.UI.Graphics;
 using Game.Screens.Hooks;
 using Game.Screens.Layout;
 using Game.Screens.Startup;
+using Game.Services.RemoteConfig;
 
 namespace Game.Tests.Screens.Startup;
 
@@ -83,10 +84,9 @@ public sealed class SplashTests
     {
         using var screens = new ScreenWorld(ScreenTexts.Tables);
         using var online = new Online(() => true);
-        screens.Services.Remote[Splash.BundleCountKey] = "3";
+        screens.Services.Remote[RemoteConfigKeys.AssetBundleToLoad] = "3";
         var groups = new StepGroups();
-        SplashLayout.Build(screens.Host.World, ScreenArt.None, groups)
-            .Set("_assetBundleLabels", new List<string> { "a", "b", "c", "d", "e" });
+        SplashLayout.Build(screens.Host.World, ScreenArt.None, groups, ["a", "b", "c", "d", "e"]);
         screens.Host.RunFrames(2);
         screens.Services.RaiseFetched();
 
@@ -129,7 +129,7 @@ public sealed class SplashTests
         StoreReview.AppVersion = "1.4.0";
         try
         {
-            screens.Services.Remote[StoreReview.VersionKey] = versionReview;
+            screens.Services.Remote[RemoteConfigKeys.VersionReview] = versionReview;
             var loads = new List<string>();
             ScreenHooks.LoadLevelTemplate = key =>
             {

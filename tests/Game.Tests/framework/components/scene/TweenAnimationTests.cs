@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Tweening;
 using Game.Framework.Components.Scene;
-using Game.Screens.Layout;
 
 namespace Game.Tests.Framework.Components.Scene;
 

@@ -3,7 +3,6 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.UI;
 using Game.Framework.Minigames.MatchBoard;
-using Game.Screens.Layout;
 
 namespace Game.Tests.Framework.Minigames.MatchBoard;
 

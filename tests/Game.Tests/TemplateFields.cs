@@ -1,13 +1,13 @@
 using System.Reflection;
 using Engine.Core;
 
-namespace Game.Screens.Layout;
+namespace Game.Tests;
 
 /// <summary>
-/// Sets a component's serialized field by its name, as a template does: layouts built in code wire
-/// their parts into the same private fields that scene data fills. A wrong name throws at once.
+/// Sets a component's serialized field by its name, as a level's template does, for tests that build
+/// a level's parts in code. A wrong name throws at once.
 /// </summary>
-public static class FieldWiring
+internal static class TemplateFields
 {
     private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 

@@ -1,4 +1,4 @@
-namespace Engine.UI.Graphics;
+namespace Game.Screens.Menu;
 
 /// <summary>
 /// One column of a turned page as it is drawn: from <see cref="Left"/> to <see cref="Right"/> in the

@@ -1,8 +1,6 @@
 using Engine.Rendering;
-using Engine.UI;
-using Engine.UI.Graphics;
 
-namespace Engine.Desktop.Rendering;
+namespace Engine.UI.Graphics;
 
 /// <summary>
 /// The part of a horizontally or vertically filled image that shows: the same share of its rect and

@@ -1,31 +1,25 @@
-using System.Runtime.CompilerServices;
 using Engine.Rendering;
-using Engine.UI.Graphics;
 
-namespace Engine.Desktop.Rendering;
+namespace Engine.UI.Graphics;
 
 /// <summary>
-/// Radial fills, drawn as a copy of the sprite's region with the unfilled wedge made clear, so the
-/// sprite batch draws them as one ordinary quad. The copy belongs to the image and is redrawn only when
-/// the fill or the sprite's pixels change. A radial image without a sprite cuts a white square.
+/// The radial fill of one image, drawn as a copy of its sprite's region with the unfilled wedge made
+/// clear, so the renderer draws it as one ordinary picture. The copy is redrawn only when the fill or
+/// the sprite's pixels change. A radial image without a sprite cuts a white square.
 /// </summary>
 public sealed class RadialFill
 {
     private const int PlainSize = 128;
 
-    private readonly ConditionalWeakTable<Image, Cut> _cuts = [];
-    private readonly Texture _plain = White(PlainSize);
+    private static readonly Texture Plain = White(PlainSize);
 
-    private sealed class Cut(Texture texture)
-    {
-        public Texture Texture = texture;
-        public Texture? Source;
-        public int SourceVersion = -1;
-        public RectInt Region;
-        public float Amount = -1f;
-        public int Origin;
-        public bool Clockwise;
-    }
+    private Texture? _cut;
+    private Texture? _source;
+    private int _sourceVersion = -1;
+    private RectInt _region;
+    private float _amount = -1f;
+    private int _origin;
+    private bool _clockwise;
 
     /// <summary>
     /// True when the point (<paramref name="u"/>, <paramref name="v"/>), 0..1 from the bottom left, is
@@ -58,26 +52,21 @@ public sealed class RadialFill
     /// <summary>The picture of <paramref name="image"/> with its unfilled part clear; draw all of it.</summary>
     public Texture PictureOf(Image image)
     {
-        var source = image.Sprite?.Texture ?? _plain;
+        var source = image.Sprite?.Texture ?? Plain;
         var region = image.Sprite?.Region ?? new RectInt(0, 0, PlainSize, PlainSize);
-        if (!_cuts.TryGetValue(image, out var cut))
+        if (_cut is not null && _source == source && _sourceVersion == source.Version && _region == region
+            && _amount == image.FillAmount && _origin == image.FillOrigin && _clockwise == image.FillClockwise)
         {
-            cut = new Cut(new Texture(region.Width, region.Height, $"{source.Name} radial"));
-            _cuts.Add(image, cut);
+            return _cut;
         }
-        if (cut.Source == source && cut.SourceVersion == source.Version && cut.Region == region
-            && cut.Amount == image.FillAmount && cut.Origin == image.FillOrigin && cut.Clockwise == image.FillClockwise)
+        if (_cut is null || _cut.Width != region.Width || _cut.Height != region.Height)
         {
-            return cut.Texture;
+            _cut = new Texture(region.Width, region.Height, $"{source.Name} radial");
         }
-        if (cut.Texture.Width != region.Width || cut.Texture.Height != region.Height)
-        {
-            cut.Texture = new Texture(region.Width, region.Height, $"{source.Name} radial");
-        }
-        CutInto(cut.Texture, source, region, image.FillAmount, image.FillOrigin, image.FillClockwise);
-        (cut.Source, cut.SourceVersion, cut.Region) = (source, source.Version, region);
-        (cut.Amount, cut.Origin, cut.Clockwise) = (image.FillAmount, image.FillOrigin, image.FillClockwise);
-        return cut.Texture;
+        CutInto(_cut, source, region, image.FillAmount, image.FillOrigin, image.FillClockwise);
+        (_source, _sourceVersion, _region) = (source, source.Version, region);
+        (_amount, _origin, _clockwise) = (image.FillAmount, image.FillOrigin, image.FillClockwise);
+        return _cut;
     }
 
     private static void CutInto(Texture target, Texture source, RectInt region, float amount, int origin, bool clockwise)

@@ -1,7 +1,9 @@
 using Engine.Rendering;
 using Engine.Templates;
+using Engine.UI;
+using Engine.UI.Graphics;
 
-namespace Engine.UI.Graphics;
+namespace Game.Screens.Menu;
 
 /// <summary>
 /// A page that turns over its left edge (the spine) like paper: <see cref="Turn"/> 0 lies flat over
@@ -21,6 +23,9 @@ public sealed class PageTurnMesh : Graphic
 
     /// <summary>Distance of the eye in page widths; smaller is a stronger perspective.</summary>
     public const float EyeDistance = 3.5f;
+
+    /// <summary>The colour of the blank back of the page.</summary>
+    private static readonly Color PaperBack = new(0.96f, 0.93f, 0.86f);
 
     private readonly List<PageStrip> _strips = [];
     private float _turn;
@@ -58,6 +63,40 @@ public sealed class PageTurnMesh : Graphic
     }
 
     public void RebuildMesh() => _builtTurn = float.NaN;
+
+    /// <summary>Strip by strip: the front shows its columns of the page's texture, the back is plain paper.</summary>
+    protected override void Draw(IDrawSink sink)
+    {
+        var rect = RectTransform;
+        if (rect is null)
+        {
+            return;
+        }
+        var local = rect.Rect;
+        var texture = MainTexture;
+        var toWorld = rect.LocalToWorldMatrix;
+        var color = DrawColor;
+        foreach (var strip in Strips)
+        {
+            var height = local.Height * strip.HeightScale;
+            var area = new Rect(strip.Left, local.Center.Y - (height / 2f), strip.Right - strip.Left, height);
+            if (area.Width <= 0.01f)
+            {
+                continue;
+            }
+            var shaded = color with { R = color.R * strip.Shade, G = color.G * strip.Shade, B = color.B * strip.Shade };
+            if (strip.FrontFacing && texture is not null)
+            {
+                var from = (int)(strip.U0 * texture.Width);
+                var to = Math.Max(from + 1, (int)MathF.Ceiling(strip.U1 * texture.Width));
+                sink.Picture(toWorld, area, texture, new RectInt(from, 0, Math.Min(to, texture.Width) - from, texture.Height), shaded);
+            }
+            else
+            {
+                sink.Picture(toWorld, area, null, default, shaded * PaperBack);
+            }
+        }
+    }
 
     /// <summary>Lays <paramref name="columns"/> strips of a page over <paramref name="rect"/> turned by <paramref name="turn"/> (0..100).</summary>
     public static void Deform(float turn, int columns, Rect rect, List<PageStrip> into)
