@@ -5,10 +5,8 @@ using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Graphics;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Levels.Level015.States;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level015;
 
@@ -83,14 +81,14 @@ public sealed class ItemManager : Behaviour
     {
         if (isCorrect)
         {
-            SoundManager.Instance?.PlayCorrectItemSound();
-            ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+            LevelHandlerBase.ContextOf(this).PlaySound(LevelSound.CorrectItem);
+            LevelHandlerBase.ContextOf(this).Haptics.Play(HapticPreset.SoftImpact);
             _manager?.LogFinishAction(step, StepType.Key_Step);
         }
         else
         {
-            SoundManager.Instance?.PlayWrongItemSound();
-            ButtonEffect.Haptics.Play(HapticPreset.HeavyImpact);
+            LevelHandlerBase.ContextOf(this).PlaySound(LevelSound.WrongItem);
+            LevelHandlerBase.ContextOf(this).Haptics.Play(HapticPreset.HeavyImpact);
             _manager?.LogFinishAction(step, StepType.Wrong_Step);
         }
     }
@@ -111,7 +109,7 @@ public sealed class ItemManager : Behaviour
         {
             return;
         }
-        SoundManager.Instance?.PlayCorrectItemSound();
+        LevelHandlerBase.ContextOf(this).PlaySound(LevelSound.CorrectItem);
         _manager?.SetHasMergedLastItem();
         _left?.GameObject.SetActive(false);
         _right?.GameObject.SetActive(false);

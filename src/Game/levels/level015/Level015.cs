@@ -1,13 +1,10 @@
-using System.Collections;
 using _Project.Scripts.Utilities;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.Routines;
 using Engine.Templates;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Levels.Level015.States;
 
@@ -44,8 +41,6 @@ public sealed class Level015 : LevelHandlerBase
 
     private IState? _currentState;
     private TextingState? _textingState;
-    private bool _win;
-    private bool _lose;
 
     public GameplayState? gameplayState { get; private set; }
 
@@ -64,22 +59,6 @@ public sealed class Level015 : LevelHandlerBase
         SetObjective();
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
-    public override void SetLose()
-    {
-        base.SetLose();
-        _lose = true;
-    }
-
     public override void ShowHint()
     {
         if (_popupHint is null)
@@ -92,7 +71,6 @@ public sealed class Level015 : LevelHandlerBase
     public override void ForceWin()
     {
         base.ForceWin();
-        _win = true;
         // A skip during the styling: the pairs stop where they are rather than land behind the win popup.
         _itemManager?.Stop();
     }
@@ -114,12 +92,12 @@ public sealed class Level015 : LevelHandlerBase
     public void SetHasMergedLastItem()
     {
         HasMergedLastItem = true;
-        GameplayManager.Instance?.StopCountDown();
+        HoldClock();
     }
 
     public void ShowVomit()
     {
-        SoundManager.Instance?.PlaySfx(_vomitSound);
+        PlaySound(_vomitSound);
         _boy?.ShowVomit();
         _girl?.ShowVomit();
     }

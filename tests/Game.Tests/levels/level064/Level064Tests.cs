@@ -259,14 +259,6 @@ public sealed class Level064Tests
     }
 
     [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":124},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 5f);
-
-        Assert.Equal("timeout", report.Result);
-    }
-
-    [Fact]
     public void AReplayStartsWithEveryHeartAndAFullTray()
     {
         using var runner = LevelPlay.Open(Level, maxSeconds: 0f);

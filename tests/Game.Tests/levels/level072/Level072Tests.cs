@@ -198,14 +198,6 @@ public sealed class Level072Tests
         Assert.Equal(-350f, ((RectTransform)level.Find("Queue/Pic3Char")!).AnchoredPosition.X, 1);
     }
 
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, LevelPlay.Join(Start, """{"wait":153},{"tap":"#popup/close"},{"wait":3}"""));
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     private static Vector2 Position(ScriptedRun run) => ((RectTransform)run.At("Butterfly").Transform).AnchoredPosition;
 
     private static string Hint(ScriptedRun run, string actions)

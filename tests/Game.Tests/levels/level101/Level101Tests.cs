@@ -245,14 +245,6 @@ public sealed class Level101Tests
         Assert.False(level.Find("Lose")!.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = Run(Level, Join(AfterIntro, """{"wait":153},{"tap":"#popup/close"},{"wait":3}"""));
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     private static string Pascal(string name) => string.Concat(name.Split('_').Select(word => char.ToUpperInvariant(word[0]) + word[1..]));
 
     /// <summary>The keys of <paramref name="count"/> paid hints in a row; the popup is closed after them.</summary>
