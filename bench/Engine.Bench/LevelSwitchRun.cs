@@ -7,6 +7,7 @@ using Game.Framework.Data;
 using Game.Screens.Menu;
 using Game.Screens.Popups;
 using Game.Screens.Startup;
+using Game.Framework.Core;
 
 namespace Engine.Bench;
 
@@ -170,7 +171,7 @@ public static class LevelSwitchRun
                     {
                         Release(host);
                         Next(Phase.ToMenu, now);
-                        LevelExit.ToMenu();
+                        LevelExit.ToMenu(_world);
                     }
                     else
                     {
@@ -186,7 +187,7 @@ public static class LevelSwitchRun
                     }
                     else
                     {
-                        LevelExit.ToMenu();
+                        LevelExit.ToMenu(_world);
                     }
                     break;
             }

@@ -1,8 +1,7 @@
 using System.Globalization;
+using Engine.Core;
 using Engine.Diagnostics;
 using Game.Framework.Core;
-using Game.Screens.Developer;
-using Game.Screens.Hooks;
 using Game.Services.Ads;
 using Game.Services.Analytics;
 using Game.Services.Notifications;
@@ -49,8 +48,8 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>, IGameSer
 
     private IGameState GameState => Environment!.Game;
 
-    /// <summary>Shows a toast: a localization key, or when it is empty the text. The screens set it; until then the toast is logged.</summary>
-    public static Action<string, string>? ShowToast { get; set; }
+    /// <summary>Raised as a services object wakes with its developer switch on; the game's composition puts up the developer panel.</summary>
+    public static event Action<GameWorld>? DeveloperModeStarted;
 
     /// <summary>The placement of the last rewarded request that passed the switches.</summary>
     public static string? AdLocation => Instance?._adLocation;
@@ -92,17 +91,7 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>, IGameSer
     /// <summary>Opens a web page (the policy and privacy links, for instance) with the system's opener; false when refused or unavailable.</summary>
     public static bool OpenUrl(string url) => Instance?.Environment?.UrlOpener.Open(url) ?? false;
 
-    internal static void Toast(string localizeId) => ShowToastText(localizeId, "");
-
-    private static void ShowToastText(string localizeId, string text)
-    {
-        if (ShowToast is { } show)
-        {
-            show(localizeId, text);
-            return;
-        }
-        Log.Info($"Toast {(localizeId.Length > 0 ? localizeId : text)}");
-    }
+    internal static void Toast(string localizeId) => PlayerMessages.Tell(localizeId);
 
     protected override void Awake()
     {
@@ -112,7 +101,7 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>, IGameSer
             return;
         }
         _registered = true;
-        ScreenHooks.Services = this;
+        GameParts.Of(World).Services = this;
         _ownsEnvironment = Environment is null;
         var environment = Environment ??= ServiceEnvironment.ForSystem(World);
         var services = _services = ServiceComposition.Compose(environment, World);
@@ -122,7 +111,7 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>, IGameSer
         notificationConfig = services.NotificationConfig;
         if (cheat)
         {
-            DeveloperPanel.Start(World);
+            DeveloperModeStarted?.Invoke(World);
         }
         if (services.Review is { } review)
         {
@@ -130,7 +119,7 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>, IGameSer
         }
         if (services.Notifications is { } center)
         {
-            _notifications = new MobileNotification(center, services.Messaging, notificationConfig, environment.Clock, World.Tasks, World.MainThread, text => ShowToastText("", text));
+            _notifications = new MobileNotification(center, services.Messaging, notificationConfig, environment.Clock, World.Tasks, World.MainThread, text => PlayerMessages.Tell("", text));
             _notifications.Init(DestroyCancellationToken);
         }
     }
@@ -195,9 +184,10 @@ public sealed class GameServiceManager : Singleton<GameServiceManager>, IGameSer
         {
             return;
         }
-        if (ScreenHooks.Services == this)
+        var parts = GameParts.Of(World);
+        if (parts.Services == this)
         {
-            ScreenHooks.Services = null;
+            parts.Services = null;
         }
         RemoteConfigManager.Shutdown();
         AdManager.Shutdown();

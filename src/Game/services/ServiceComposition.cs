@@ -2,7 +2,6 @@ using System.Text.Json;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Storage;
-using Game.Framework;
 using Game.Services.Ads;
 using Game.Services.Analytics;
 using Game.Services.Dialogs;
@@ -74,7 +73,7 @@ public static class ServiceComposition
     {
         try
         {
-            return JsonSerializer.Deserialize<NotificationConfig>(File.ReadAllText(path), new JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = GameFieldsJsonContext.Default }) ?? new NotificationConfig();
+            return JsonSerializer.Deserialize<NotificationConfig>(File.ReadAllText(path), new JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = ServiceFieldsJsonContext.Default }) ?? new NotificationConfig();
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
         {

@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Storage;
-using Game.Framework;
 
 namespace Game.Services;
 
@@ -19,7 +18,7 @@ public static class ServiceSettingsFile
     public const string FileName = "settings.json";
     public const string Section = "services";
 
-    private static readonly JsonSerializerOptions JsonOptions = new(JsonSerializerDefaults.Web) { TypeInfoResolver = GameJsonContext.Default };
+    private static readonly JsonSerializerOptions JsonOptions = new(JsonSerializerDefaults.Web) { TypeInfoResolver = ServiceJsonContext.Default };
 
     /// <summary>The settings in force; what is refused of the player's file is logged unless <paramref name="tell"/> is false (a second read of a run).</summary>
     /// <exception cref="ContentFileException">content/settings.json is not JSON, or a value in it does not fit its key.</exception>

@@ -1,7 +1,7 @@
 using Engine.Art;
 using Engine.Templates;
-using Game.Framework.Level;
 using Game.Framework.Level.Runner;
+using Game.Composition;
 
 namespace Game.Tests.Content;
 

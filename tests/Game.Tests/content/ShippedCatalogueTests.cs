@@ -4,6 +4,7 @@ using Engine.Assets;
 using Game.Framework.Level.Runner;
 using Game.Screens.Menu;
 using Game.Services.RemoteConfig;
+using Game.Framework.Core;
 
 namespace Game.Tests.Content;
 

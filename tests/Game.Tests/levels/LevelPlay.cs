@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine.Assets;
 using Game.Framework.Level.Runner;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using Game.Screens.Popups;
 
 namespace Game.Tests.Levels;

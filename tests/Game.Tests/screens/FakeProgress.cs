@@ -1,5 +1,5 @@
 using Game.Framework.Data;
-using Game.Screens.Hooks;
+using Game.Framework.Core;
 
 namespace Game.Tests.Screens;
 

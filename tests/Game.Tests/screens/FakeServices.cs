@@ -1,4 +1,4 @@
-using Game.Screens.Hooks;
+using Game.Framework.Core;
 
 namespace Game.Tests.Screens;
 

@@ -1,7 +1,7 @@
 using Engine.UI.Widgets;
-using Game.Screens.Hooks;
 using Game.Screens.Layout;
 using Game.Screens.Popups;
+using Game.Framework.Core;
 
 namespace Game.Tests.Screens;
 
@@ -11,7 +11,7 @@ internal sealed class LevelScene : IDisposable
     public LevelScene()
     {
         Screens = new ScreenWorld(ScreenTexts.Tables);
-        ScreenHooks.Level = Level;
+        GameParts.Of(Screens.Host.World).Level = Level;
         Popups = LevelPopupsLayout.Build(Screens.Host.AddCanvas(), ScreenArt.None);
         Screens.Host.RunFrames(1);
     }

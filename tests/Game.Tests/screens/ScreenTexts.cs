@@ -1,5 +1,5 @@
 using Engine.Assets;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Tests.Screens;
 
@@ -8,5 +8,5 @@ internal static class ScreenTexts
 {
     public static readonly string ContentFolder = ContentRoot.Locate();
 
-    public static Game.Screens.Localization.Localization Tables => LocalizationContent.Load(ContentFolder);
+    public static Game.Framework.Localization.Localization Tables => LocalizationContent.Load(ContentFolder);
 }

@@ -1,8 +1,8 @@
 using Engine.Hosting;
-using Game.Screens.Hooks;
 using Game.Screens.Layout;
 using Game.Screens.Popups;
 using Game.Screens.Startup;
+using Game.Framework.Core;
 
 namespace Game.Tests.Screens;
 
@@ -17,10 +17,10 @@ internal sealed class ScreenWorld : IDisposable
     {
     }
 
-    public ScreenWorld(Game.Screens.Localization.Localization tables)
+    public ScreenWorld(Game.Framework.Localization.Localization tables)
     {
-        ScreenHooks.Progress = Progress;
-        ScreenHooks.Services = Services;
+        GameParts.Of(Host.World).Progress = Progress;
+        GameParts.Of(Host.World).Services = Services;
         Host.StartLanguages(tables);
         Loading = OverlayLayout.BuildLoadingScreen(Host.World, ScreenArt.None);
         Toast = OverlayLayout.BuildToast(Host.World);
@@ -45,10 +45,6 @@ internal sealed class ScreenWorld : IDisposable
 
     public void Dispose()
     {
-        ScreenHooks.Progress = null;
-        ScreenHooks.Services = null;
-        ScreenHooks.Level = null;
-        ScreenHooks.LoadLevelTemplate = null;
         Host.Dispose();
     }
 }

@@ -1,6 +1,6 @@
 using Engine.Core;
 using Engine.Hosting;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Tests.Screens;
 
@@ -8,7 +8,7 @@ namespace Game.Tests.Screens;
 internal static class TestTables
 {
     /// <summary>Two small tables, English then Spanish.</summary>
-    public static Game.Screens.Localization.Localization Build(params (string Key, string English, string Spanish)[] texts)
+    public static Game.Framework.Localization.Localization Build(params (string Key, string English, string Spanish)[] texts)
     {
         var english = new LanguageData { language = SystemLanguage.English };
         var spanish = new LanguageData { language = SystemLanguage.Spanish };
@@ -17,13 +17,13 @@ internal static class TestTables
             english.container[key] = en;
             spanish.container[key] = es;
         }
-        return new Game.Screens.Localization.Localization { languageList = [english, spanish] };
+        return new Game.Framework.Localization.Localization { languageList = [english, spanish] };
     }
 
     public static LanguageManager StartLanguages(this HeadlessHost host, params (string Key, string English, string Spanish)[] texts) =>
         host.StartLanguages(Build(texts));
 
-    public static LanguageManager StartLanguages(this HeadlessHost host, Game.Screens.Localization.Localization tables)
+    public static LanguageManager StartLanguages(this HeadlessHost host, Game.Framework.Localization.Localization tables)
     {
         LanguageManager.DeviceLanguage = () => SystemLanguage.English;
         var holder = new GameObject(host.World, "languages");

@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Hosting;
 using Game.Framework.Data;
-using Game.Screens.Menu;
 using Game.Services;
 
 namespace Game.Tests.Services;

@@ -1,5 +1,5 @@
 using Engine.Assets;
-using Game.Screens.Hooks;
+using Game.Framework.Core;
 using Game.Services;
 
 namespace Game.Tests.Services;

@@ -4,6 +4,7 @@ using Game.Services;
 using Game.Services.Analytics;
 using Game.Services.RemoteConfig;
 using Sdk.Core;
+using Game.Framework.Core;
 
 namespace Game.Tests.Services;
 

@@ -9,6 +9,7 @@ using Game.Services.Ads;
 using Game.Services.Analytics;
 using Game.Services.Notifications;
 using Game.Services.RemoteConfig;
+using Game.Framework.Core;
 
 namespace Game.Tests.Services;
 
@@ -28,7 +29,7 @@ public sealed class ServicesFixture : IDisposable
         UserData = new UserDataFolder(_userFolder);
         Host = NewHost();
         UseMainThread();
-        GameServiceManager.ShowToast = (key, text) => Toasts.Add(key.Length > 0 ? key : text);
+        PlayerMessages.Show = (key, text) => Toasts.Add(key.Length > 0 ? key : text);
     }
 
     public HeadlessHost Host { get; private set; }
@@ -124,7 +125,7 @@ public sealed class ServicesFixture : IDisposable
     {
         Host.Dispose();
         SynchronizationContext.SetSynchronizationContext(_testContext);
-        GameServiceManager.ShowToast = null;
+        PlayerMessages.Show = null;
         Directory.Delete(_userFolder, recursive: true);
     }
 }

@@ -2,10 +2,6 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Templates;
 using Game.Framework.Core;
-using Game.Screens.Hooks;
-using Game.Screens.Menu;
-using Game.Services;
-using Game.Services.RemoteConfig;
 using Sdk.Analytics;
 
 namespace Game.Framework.Data;
@@ -115,9 +111,9 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
     /// <summary>Applies the remote "levelOrder" for a new player.</summary>
     void IProgressStore.UpdateRemoteLevelOrder()
     {
-        if (GameServiceManager.Instance is not null)
+        if (OutsideServices.Current is { IsStarted: true } services)
         {
-            UpdateRemoteLevelOrder(GameServiceManager.RemoteConfigValue.Get(RemoteConfigKeys.LevelOrder)?.data ?? "");
+            UpdateRemoteLevelOrder(services.RemoteText(RemoteConfigKeys.LevelOrder) ?? "");
         }
     }
 
@@ -325,7 +321,7 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
         base.Awake();
         if (Instance == this)
         {
-            ScreenHooks.Progress = this;
+            GameParts.Of(World).Progress = this;
         }
     }
 
@@ -340,7 +336,7 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
         if (!_toldSaveFailed)
         {
             _toldSaveFailed = true;
-            GameServiceManager.Toast(SaveFailedTextKey);
+            PlayerMessages.Tell(SaveFailedTextKey);
         }
         var now = World.Time.UnscaledTime;
         if (double.IsNaN(_nextSaveRetry))
@@ -355,9 +351,10 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
 
     protected override void OnDestroy()
     {
-        if (ScreenHooks.Progress == this)
+        var parts = GameParts.Of(World);
+        if (parts.Progress == this)
         {
-            ScreenHooks.Progress = null;
+            parts.Progress = null;
         }
         base.OnDestroy();
     }

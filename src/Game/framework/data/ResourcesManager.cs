@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Templates;
 using Game.Framework.Core;
-using Game.Screens.Hooks;
 
 namespace Game.Framework.Data;
 
@@ -105,7 +104,7 @@ public sealed class ResourcesManager : Singleton<ResourcesManager>
         base.Awake();
         if (Instance == this)
         {
-            ScreenHooks.LoadLevelTemplate = LoadLevel;
+            GameParts.Of(World).LoadLevelTemplate = LoadLevel;
         }
     }
 
@@ -113,7 +112,7 @@ public sealed class ResourcesManager : Singleton<ResourcesManager>
     {
         if (Instance == this)
         {
-            ScreenHooks.LoadLevelTemplate = null;
+            GameParts.Of(World).LoadLevelTemplate = null;
         }
         foreach (var handle in _handles.Values)
         {

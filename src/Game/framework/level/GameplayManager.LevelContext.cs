@@ -2,8 +2,7 @@ using Engine.Audio;
 using Engine.Haptics;
 using Engine.Randomness;
 using Game.Framework.Core;
-using Game.Screens.Localization;
-using Game.Screens.Popups;
+using Game.Framework.Localization;
 
 namespace Game.Framework.Level;
 
@@ -12,7 +11,7 @@ public sealed partial class GameplayManager : ILevelContext
 {
     RandomSource ILevelContext.Random => World.Random;
 
-    IHaptics ILevelContext.Haptics => ButtonEffect.Haptics;
+    IHaptics ILevelContext.Haptics => DeviceHaptics.Current;
 
     int ILevelContext.PlayedSeconds => GetPlayedTime();
 

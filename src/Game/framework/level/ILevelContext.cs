@@ -2,7 +2,7 @@ using Engine.Audio;
 using Engine.Haptics;
 using Engine.Randomness;
 using Game.Framework.Core;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Framework.Level;
 

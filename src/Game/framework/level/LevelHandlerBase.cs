@@ -10,8 +10,6 @@ using Engine.UI.Widgets;
 using Game.Framework.Components.FindObject;
 using Game.Framework.Core;
 using Game.Framework.Data;
-using Game.Screens.Popups;
-using Game.Services;
 using Sdk.Analytics;
 
 namespace Game.Framework.Level;
@@ -65,7 +63,7 @@ public abstract class LevelHandlerBase : Behaviour
 {
     [SerializeField] protected ScrollRect? _scrollRect;
     [SerializeField] protected RectTransform? _scrollContent;
-    [SerializeField] protected PopupHint? _popupHint;
+    [SerializeField] protected IHintPopup? _popupHint;
     [SerializeField] protected GameObject? _coverLayer;
 
     /// <summary>Find-the-object levels: the template of one found-bar slot, and the slots made for this play.</summary>
@@ -102,7 +100,7 @@ public abstract class LevelHandlerBase : Behaviour
     public void SetData(LevelData data) => _data = data;
 
     /// <summary>Takes the scene's hint popup unless the level already has one.</summary>
-    public void UsePopupHint(PopupHint? popup) => _popupHint ??= popup;
+    public void UsePopupHint(IHintPopup? popup) => _popupHint ??= popup;
 
     /// <summary>The level is playable when true: the cover layer is off.</summary>
     public void SetActive(bool value) => _coverLayer?.SetActive(!value);
@@ -277,17 +275,17 @@ public abstract class LevelHandlerBase : Behaviour
         switch (eventLog)
         {
             case EventLog.Level_Start:
-                GameServiceManager.LogEvent(finished ? "level_start" : "level_start_bw", new Dictionary<string, object> { ["level_order"] = order, ["level_id"] = id });
+                OutsideServices.Current.LogEvent(finished ? "level_start" : "level_start_bw", new Dictionary<string, object> { ["level_order"] = order, ["level_id"] = id });
                 status = LevelStatus.Start;
                 played = 0;
                 break;
             case EventLog.Level_Complete:
-                GameServiceManager.LogEvent(finished ? "level_complete" : "level_first_complete", new Dictionary<string, object> { ["level_order"] = order, ["level_id"] = id, ["duration"] = played });
+                OutsideServices.Current.LogEvent(finished ? "level_complete" : "level_first_complete", new Dictionary<string, object> { ["level_order"] = order, ["level_id"] = id, ["duration"] = played });
                 Log.Info($"level {_data.ID} has finished: {finished}");
                 status = finished ? LevelStatus.ReplayPass : LevelStatus.Pass;
                 break;
             case EventLog.Level_Fail:
-                GameServiceManager.LogEvent(finished ? "level_fail" : "level_fail_bw", new Dictionary<string, object>
+                OutsideServices.Current.LogEvent(finished ? "level_fail" : "level_fail_bw", new Dictionary<string, object>
                 {
                     ["level_order"] = order,
                     ["level_id"] = id,
@@ -464,7 +462,7 @@ public abstract class LevelHandlerBase : Behaviour
         {
             return;
         }
-        GameServiceManager.LogEvent("finish_action", new Dictionary<string, object>
+        OutsideServices.Current.LogEvent("finish_action", new Dictionary<string, object>
         {
             ["level_id"] = $"id_{_data?.ID ?? 0}",
             ["step"] = currentStep,

@@ -1,5 +1,4 @@
-using Game.Screens.Popups;
-using Game.Services.Ads;
+using Game.Framework.Core;
 
 namespace Game.Framework.Level;
 
@@ -14,19 +13,20 @@ public sealed class LevelHolds : IDisposable
     private const string FullScreenAd = "full-screen ad";
 
     private readonly LevelPause _pause;
-    private readonly BasePopup[] _popups;
+    private readonly IPopup[] _popups;
+    private readonly IOutsideServices _services = OutsideServices.Current;
 
-    public LevelHolds(LevelPause pause, IEnumerable<BasePopup?> popups)
+    public LevelHolds(LevelPause pause, IEnumerable<IPopup?> popups)
     {
         _pause = pause;
-        _popups = [.. popups.OfType<BasePopup>().Distinct()];
+        _popups = [.. popups.OfType<IPopup>().Distinct()];
         foreach (var popup in _popups)
         {
             popup.Opened += Hold;
             popup.Closed += Release;
         }
-        AdManager.FullScreenAdChanged += OnFullScreenAd;
-        if (AdManager.IsFullScreenAdShowing)
+        _services.FullScreenAdChanged += OnFullScreenAd;
+        if (_services.IsFullScreenAdShowing)
         {
             _pause.Hold(FullScreenAd);
         }
@@ -37,7 +37,7 @@ public sealed class LevelHolds : IDisposable
     /// <summary>The level scene is ending: nothing holds it any more.</summary>
     public void Dispose()
     {
-        AdManager.FullScreenAdChanged -= OnFullScreenAd;
+        _services.FullScreenAdChanged -= OnFullScreenAd;
         foreach (var popup in _popups)
         {
             popup.Opened -= Hold;
@@ -46,9 +46,9 @@ public sealed class LevelHolds : IDisposable
         _pause.ReleaseAll();
     }
 
-    private void Hold(BasePopup popup) => _pause.Hold(popup);
+    private void Hold(IPopup popup) => _pause.Hold(popup);
 
-    private void Release(BasePopup popup) => _pause.Release(popup);
+    private void Release(IPopup popup) => _pause.Release(popup);
 
     private void OnFullScreenAd(bool showing)
     {

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Haptics;
 using Engine.Randomness;
 using Game.Framework.Core;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Framework.Level;
 

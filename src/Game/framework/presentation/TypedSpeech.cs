@@ -1,6 +1,6 @@
 using Engine.Tweening;
 using Engine.UI.Graphics;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Framework.Presentation;
 

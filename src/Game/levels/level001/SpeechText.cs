@@ -1,4 +1,4 @@
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Levels.Level001;
 

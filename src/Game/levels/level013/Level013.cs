@@ -11,7 +11,7 @@ using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Levels.Level013;
 

@@ -14,7 +14,7 @@ using Game.Framework.Components.Scene;
 using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Levels.Level021.Animators;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Levels.Level021;
 

@@ -10,7 +10,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level028;
 
@@ -236,7 +235,7 @@ public sealed class Level028 : LevelHandlerBase
     private void OnThiefFound(string step)
     {
         Sound?.PlayCorrectItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        DeviceHaptics.Current.Play(HapticPreset.SoftImpact);
         LogFinishAction(step, StepType.Key_Step);
         if (_counter < _thievesList.Count)
         {

@@ -14,7 +14,7 @@ using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 using Game.Levels.CardStack;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Levels.Level029;
 

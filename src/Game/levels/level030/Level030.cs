@@ -13,7 +13,6 @@ using Game.Framework.Components.Makeover;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level030;
 
@@ -175,7 +174,7 @@ public sealed class Level030 : LevelHandlerBase
         }
     }
 
-    private static void SoftImpact() => ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+    private static void SoftImpact() => DeviceHaptics.Current.Play(HapticPreset.SoftImpact);
 
     /// <summary>In its stop-drag handler, the item lies inside the area, no longer carried nor gliding back.</summary>
     private static bool ReleasedOn(DraggableObject? item, Area? area) =>

@@ -14,7 +14,7 @@ using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Levels.Labels;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Levels.Level036;
 

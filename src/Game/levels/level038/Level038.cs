@@ -10,7 +10,6 @@ using Engine.Tweening;
 using Engine.UI;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level038;
 
@@ -162,7 +161,7 @@ public sealed class Level038 : LevelHandlerBase
         {
             _wallSeq?.Pause();
             Sound?.PlayWrongItemSound();
-            ButtonEffect.Haptics.Play(HapticPreset.HeavyImpact);
+            DeviceHaptics.Current.Play(HapticPreset.HeavyImpact);
             LogFinishAction(step, StepType.Wrong_Step);
             Lose(turn);
             return;
@@ -178,7 +177,7 @@ public sealed class Level038 : LevelHandlerBase
         }
         _tick?.SetActive(true);
         Sound?.PlayCorrectItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        DeviceHaptics.Current.Play(HapticPreset.SoftImpact);
         LogFinishAction(step, StepType.Key_Step);
     }
 

@@ -8,7 +8,6 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level038;
 
@@ -107,7 +106,7 @@ public sealed class Player : Behaviour
         if (WorldDistanceTo(_targetPos) < SnapDistance)
         {
             Sound?.PlayCorrectItemSound();
-            ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+            DeviceHaptics.Current.Play(HapticPreset.SoftImpact);
             Transform.Position = _targetPos.Position;
             FollowWithShadow();
             IsInCorrectPosition = true;

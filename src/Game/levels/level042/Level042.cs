@@ -13,7 +13,6 @@ using Game.Framework.Components.Makeover;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level042;
 
@@ -391,7 +390,7 @@ public sealed class Level042 : LevelHandlerBase
     private void OnPickUpItem()
     {
         Sound?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.LightImpact);
+        DeviceHaptics.Current.Play(HapticPreset.LightImpact);
     }
 
     private void PickUpResting(CanvasGroup? carried, GameObject? resting)
@@ -422,7 +421,7 @@ public sealed class Level042 : LevelHandlerBase
     private void UpdateProgress(RectTransform? itemRect, string step, StepType type, bool instantLose)
     {
         _isUpdating = true;
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        DeviceHaptics.Current.Play(HapticPreset.SoftImpact);
         LogFinishAction(step, type);
         World.Tweens.DelayedCall(_slideDelayDuration, () =>
         {

@@ -15,7 +15,6 @@ using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level046;
 
@@ -269,7 +268,7 @@ public sealed class Level046 : LevelHandlerBase
     private void OnPickUpItem()
     {
         Sound?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        DeviceHaptics.Current.Play(HapticPreset.SoftImpact);
     }
 
     /// <summary>Puts the released thing on grandma when it lies over her; false when it does not.</summary>
@@ -427,7 +426,7 @@ public sealed class Level046 : LevelHandlerBase
         jacketRect.SizeDelta += new Vector2(_itemSizeOffset * n, _itemSizeOffset * n);
         jacketRect.DOAnchorPosY(_itemYOffset * n, _itemFadeTime).SetEase(Ease.InQuad).OnComplete(() =>
         {
-            ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+            DeviceHaptics.Current.Play(HapticPreset.SoftImpact);
             Sound?.PlayCorrectItemSound();
         });
     }
@@ -438,7 +437,7 @@ public sealed class Level046 : LevelHandlerBase
     /// </summary>
     private void UpdateProgress(string step, StepType type)
     {
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        DeviceHaptics.Current.Play(HapticPreset.SoftImpact);
         if (type == StepType.Key_Step)
         {
             _itemCounter++;

@@ -8,8 +8,7 @@ using Engine.Tweening;
 using Engine.UI.Widgets;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Localization;
-using Game.Screens.Popups;
+using Game.Framework.Localization;
 
 namespace Game.Levels.Level049;
 
@@ -114,7 +113,7 @@ public sealed class Level049 : LevelHandlerBase
         {
             Sound?.PlaySfx(_completePhaseSfx);
             Sound?.PlayCorrectItemSound();
-            ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+            DeviceHaptics.Current.Play(HapticPreset.SoftImpact);
             if ((int)CurrentPhase == _itemsArr.Count - 1)
             {
                 // The last round is won: no time-out may take it during the pause before the win.
@@ -126,7 +125,7 @@ public sealed class Level049 : LevelHandlerBase
         {
             _lose = true;
             Sound?.PlayWrongItemSound();
-            ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+            DeviceHaptics.Current.Play(HapticPreset.SoftImpact);
         }
         LogFinishAction(CurrentPhase.ToString(), chosen.IsSpy ? StepType.Key_Step : StepType.Wrong_Step);
     }

@@ -7,7 +7,6 @@ using Engine.UI.Widgets;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level049;
 
@@ -109,7 +108,7 @@ public sealed class Level049Girl : Behaviour
         }
         Sound?.PlaySfx(_girlSfx);
         Sound?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.LightImpact);
+        DeviceHaptics.Current.Play(HapticPreset.LightImpact);
         IsChosen = true;
         _controller.SetChosenGirl(this);
         _handIcon?.SetActive(true);

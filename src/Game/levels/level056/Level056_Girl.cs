@@ -5,7 +5,7 @@ using Engine.Templates;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Presentation;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Levels.Level056;
 

@@ -7,7 +7,7 @@ using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Core;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Levels.Level056;
 

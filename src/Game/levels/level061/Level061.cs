@@ -11,7 +11,6 @@ using Game.Framework.Components.Makeover;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level061;
 
@@ -258,7 +257,7 @@ public sealed class Level061 : LevelHandlerBase
     private static void PickUp()
     {
         Sound?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.LightImpact);
+        DeviceHaptics.Current.Play(HapticPreset.LightImpact);
     }
 
     private void OnBalloonStopDrag()

@@ -13,7 +13,7 @@ using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Levels.Level066;
 

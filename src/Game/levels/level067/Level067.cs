@@ -11,7 +11,6 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level067;
 
@@ -341,7 +340,7 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
     /// <summary>The boy starts for the locks with the thing of lock <paramref name="lockId"/> in hand.</summary>
     private void StartUnlock(string step, int lockId)
     {
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        DeviceHaptics.Current.Play(HapticPreset.SoftImpact);
         Sound?.PlayCorrectItemSound();
         LogFinishAction(step, StepType.Key_Step);
         _boyAnimator?.PlayActionAnim(true);
@@ -438,7 +437,7 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
         var lockId = _itemId;
         _handTch?.SetInteractable(false);
         _handScr?.SetInteractable(false);
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        DeviceHaptics.Current.Play(HapticPreset.SoftImpact);
         Sound?.PlayCorrectItemSound();
         LogFinishAction("hand_scan", StepType.Key_Step);
         _boyAnimator?.PlayHandScanAnim();

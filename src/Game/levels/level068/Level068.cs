@@ -7,7 +7,6 @@ using Engine.Templates;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level068;
 
@@ -109,7 +108,7 @@ public sealed class Level068 : LevelHandlerBase
     public void OnPickItem()
     {
         Sound?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.LightImpact);
+        DeviceHaptics.Current.Play(HapticPreset.LightImpact);
     }
 
     private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);

@@ -8,7 +8,6 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Presentation;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level068;
 
@@ -154,7 +153,7 @@ public class Level068Customer : Behaviour
     /// <summary>The pleased face and hand, with the hairstyle.</summary>
     protected void Pleased(params string[] skins)
     {
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        DeviceHaptics.Current.Play(HapticPreset.SoftImpact);
         SoundManager.Instance?.PlayCorrectItemSound();
         SetSkin(skins);
     }
@@ -201,7 +200,7 @@ public class Level068Customer : Behaviour
         SoundManager.Instance?.PlaySfx(_electricSfx);
         World.Tweens.DelayedCall(1f, () =>
         {
-            ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+            DeviceHaptics.Current.Play(HapticPreset.SoftImpact);
             SoundManager.Instance?.PlayCorrectItemSound();
             PlayCustomerSfx();
             _animationManager?.SetAnimation(_idle, true);

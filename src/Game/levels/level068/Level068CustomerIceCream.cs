@@ -4,7 +4,6 @@ using Engine.Templates;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level068;
 
@@ -35,7 +34,7 @@ public sealed class Level068CustomerIceCream : Level068Customer
     private void OnIceCreamStartDrag()
     {
         SoundManager.Instance?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.LightImpact);
+        DeviceHaptics.Current.Play(HapticPreset.LightImpact);
         SetAlpha(1f);
         SetSkin(_defaultSkin, _noIceCreamHand);
     }

@@ -12,7 +12,6 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level075;
 
@@ -191,7 +190,7 @@ public sealed class Level075 : LevelHandlerBase
         _trashBag?.OnStartDrag.AddListener(() =>
         {
             Sound?.PlayPickItemSound();
-            ButtonEffect.Haptics.Play(HapticPreset.LightImpact);
+            DeviceHaptics.Current.Play(HapticPreset.LightImpact);
             _trashBagObj?.SetActive(false);
         });
         _trashBag?.OnReturnToStartPos.AddListener(() => _trashBagObj?.SetActive(true));

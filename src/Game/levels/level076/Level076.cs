@@ -10,8 +10,7 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Localization;
-using Game.Screens.Popups;
+using Game.Framework.Localization;
 
 namespace Game.Levels.Level076;
 
@@ -243,7 +242,7 @@ public sealed class Level076 : LevelHandlerBase, ITemplateCheck
             return;
         }
         LogFinishAction($"correct_answer_{stage + 1}", StepType.Key_Step);
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        DeviceHaptics.Current.Play(HapticPreset.SoftImpact);
         var reply = _girlRespondArr[stage];
         _stageCounter = stage + 1;
         var next = _stageGroupArr[stage + 1];

@@ -13,7 +13,7 @@ using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Framework.Level;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Levels.Level079;
 

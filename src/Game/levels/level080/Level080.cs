@@ -13,7 +13,6 @@ using Game.Framework.Components.Makeover;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level080;
 
@@ -221,7 +220,7 @@ public sealed class Level080 : LevelHandlerBase
     public void OnPickItem()
     {
         Sound?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.LightImpact);
+        DeviceHaptics.Current.Play(HapticPreset.LightImpact);
     }
 
     public void OnToiletDoubleTap()

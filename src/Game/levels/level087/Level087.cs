@@ -14,7 +14,6 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level087;
 
@@ -103,7 +102,7 @@ public sealed class Level087 : LevelHandlerBase
     public void OnPickItem()
     {
         Sound?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.LightImpact);
+        DeviceHaptics.Current.Play(HapticPreset.LightImpact);
     }
 
     /// <summary>A product released on the counter goes into the basket: one icon and its price each time.</summary>

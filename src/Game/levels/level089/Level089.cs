@@ -12,7 +12,6 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level089;
 
@@ -132,13 +131,13 @@ public sealed class Level089 : LevelHandlerBase
         if (item.Id == _currentQuestion)
         {
             Sound?.PlayCorrectItemSound();
-            ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+            DeviceHaptics.Current.Play(HapticPreset.SoftImpact);
             item.Transform.Parent?.GameObject.SetActive(false);
             ShowNextQuestion();
             return;
         }
         Sound?.PlayWrongItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.HeavyImpact);
+        DeviceHaptics.Current.Play(HapticPreset.HeavyImpact);
         OnWrongDrop();
         item.OnEndDrag(null);
     }

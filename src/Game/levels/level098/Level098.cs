@@ -12,7 +12,6 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level098;
 
@@ -206,7 +205,7 @@ public sealed class Level098 : LevelHandlerBase
     public void OnPickUpItem()
     {
         Sound?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.LightImpact);
+        DeviceHaptics.Current.Play(HapticPreset.LightImpact);
     }
 
     protected override void Awake()

@@ -9,7 +9,7 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Levels.Level102;
 

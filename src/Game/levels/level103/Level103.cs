@@ -13,7 +13,6 @@ using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level103;
 
@@ -164,7 +163,7 @@ public sealed class Level103 : LevelHandlerBase
     public void OnPickItemUp()
     {
         Sound?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        DeviceHaptics.Current.Play(HapticPreset.SoftImpact);
     }
 
     protected override void OnEnable()

@@ -11,7 +11,6 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level116;
 
@@ -151,7 +150,7 @@ public sealed class Level116 : LevelHandlerBase
 
     private static void OnPickUpItem()
     {
-        ButtonEffect.Haptics.Play(HapticPreset.Selection);
+        DeviceHaptics.Current.Play(HapticPreset.Selection);
         Sound?.PlayPickItemSound();
     }
 

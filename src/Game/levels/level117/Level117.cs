@@ -10,7 +10,6 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level117;
 
@@ -183,7 +182,7 @@ public sealed class Level117 : LevelHandlerBase
 
     private static void OnPickUpItem()
     {
-        ButtonEffect.Haptics.Play(HapticPreset.Selection);
+        DeviceHaptics.Current.Play(HapticPreset.Selection);
         Sound?.PlayPickItemSound();
     }
 

@@ -11,7 +11,6 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level120;
 
@@ -222,7 +221,7 @@ public sealed class Level120 : LevelHandlerBase
 
     private void OnPickUpItem()
     {
-        ButtonEffect.Haptics.Play(HapticPreset.Selection);
+        DeviceHaptics.Current.Play(HapticPreset.Selection);
         SoundManager.Instance?.PlayPickItemSound();
     }
 

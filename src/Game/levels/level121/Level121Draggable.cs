@@ -6,7 +6,6 @@ using Engine.Templates;
 using Engine.Tweening;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level121;
 
@@ -55,7 +54,7 @@ public sealed class Level121Draggable : DraggableObject
 
     public void OnPickUpDumbbell()
     {
-        ButtonEffect.Haptics.Play(HapticPreset.Selection);
+        DeviceHaptics.Current.Play(HapticPreset.Selection);
         SoundManager.Instance?.PlayPickItemSound();
     }
 

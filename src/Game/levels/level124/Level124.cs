@@ -11,8 +11,7 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Localization;
-using Game.Screens.Popups;
+using Game.Framework.Localization;
 
 namespace Game.Levels.Level124;
 
@@ -290,7 +289,7 @@ public sealed class Level124 : LevelHandlerBase
 
     private static void OnPickUpItem()
     {
-        ButtonEffect.Haptics.Play(HapticPreset.Selection);
+        DeviceHaptics.Current.Play(HapticPreset.Selection);
         Sound?.PlayPickItemSound();
     }
 

@@ -3,7 +3,6 @@ using _Project.Scripts.Utilities;
 using Engine.Haptics;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.ToolSteps;
 
@@ -14,7 +13,7 @@ public static class StepFeedback
     {
         level.LogFinishAction(step, StepType.Key_Step);
         SoundManager.Instance?.PlayCorrectItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        DeviceHaptics.Current.Play(HapticPreset.SoftImpact);
         level.SetInteractable(false);
     }
 
@@ -22,7 +21,7 @@ public static class StepFeedback
     {
         level.LogFinishAction(step, StepType.Wrong_Step);
         SoundManager.Instance?.PlayWrongItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.HeavyImpact);
+        DeviceHaptics.Current.Play(HapticPreset.HeavyImpact);
         level.SetInteractable(false);
     }
 

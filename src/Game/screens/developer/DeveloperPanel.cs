@@ -4,13 +4,13 @@ using Engine.Rendering;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
 using Game.Framework.Core;
-using Game.Screens.Layout;
+using Game.Framework.Widgets;
 
 namespace Game.Screens.Developer;
 
 /// <summary>
 /// The developer panel over every scene: a small "DEV" button at the left edge opens the list of
-/// entries; a tap on a switch flips it, and the creative debugger entry closes the list and opens it. Started by the services object only while its developer
+/// entries; a tap on a switch flips it, and the creative debugger entry closes the list and opens it. Started with the services object only while its developer
 /// switch is on.
 /// </summary>
 public sealed class DeveloperPanel : Behaviour
@@ -31,10 +31,11 @@ public sealed class DeveloperPanel : Behaviour
 
     public DeveloperOptions? Options => _options;
 
-    public static DeveloperPanel Start(GameWorld world)
+    /// <summary>The panel over <paramref name="world"/>; its creative debugger entry calls <paramref name="showCreativeDebugger"/>.</summary>
+    public static DeveloperPanel Start(GameWorld world, Action? showCreativeDebugger = null)
     {
         var options = DeveloperOptions.Start();
-        var root = OverlayLayout.RootCanvas(world, "DeveloperPanel", SortingOrder, overlay: true);
+        var root = UiFactory.RootCanvas(world, "DeveloperPanel", SortingOrder, overlay: true);
         root.AddComponent<KeepAcrossScenes>();
         var panel = root.AddComponent<DeveloperPanel>();
         panel._options = options;
@@ -47,7 +48,7 @@ public sealed class DeveloperPanel : Behaviour
         Switch(list, "CreativeDebug", RowPosition(3), SwitchSize, () =>
         {
             list.SetActive(false);
-            options.ShowCreativeDebug();
+            showCreativeDebugger?.Invoke();
         }).Text = CreativeDebugCaption;
         options.PropertyChanged += panel.OnOptionChanged;
         return panel;

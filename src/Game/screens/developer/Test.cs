@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Templates;
-using Game.Screens.Hooks;
+using Game.Framework.Core;
 
 namespace Game.Screens.Developer;
 
@@ -15,7 +15,7 @@ public sealed class Test : Behaviour
 {
     protected override void Start()
     {
-        if (ScreenHooks.Progress is { } progress)
+        if (GameParts.Of(World).Progress is { } progress)
         {
             progress.LoadUserData();
         }

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI.Widgets;
 using Game.Screens.Popups;
+using Game.Framework.Widgets;
 
 namespace Game.Screens.Layout;
 

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Skeletal;
 using Game.Framework.Presentation;
 using Game.Screens.Startup;
+using Game.Framework.Widgets;
 
 namespace Game.Screens.Layout;
 

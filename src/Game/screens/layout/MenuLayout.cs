@@ -9,6 +9,7 @@ using Engine.UI.Layout;
 using Engine.UI.Widgets;
 using Game.Screens.Menu;
 using Game.Screens.Popups;
+using Game.Framework.Widgets;
 
 namespace Game.Screens.Layout;
 
@@ -32,7 +33,7 @@ public static class MenuLayout
 
     public static Menu.Menu Build(GameWorld world, ScreenArt art)
     {
-        var canvas = OverlayLayout.RootCanvas(world, "MenuCanvas", sortingOrder: 0);
+        var canvas = UiFactory.RootCanvas(world, "MenuCanvas", sortingOrder: 0);
         UiFactory.Stretch(canvas, "Background").GameObject.AddComponent<Image>().Color = Background;
         var tileTemplate = TileLayout.Build<LevelUI>(canvas, art, "LevelTileTemplate");
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.UI;
 using Game.Framework.Core;
 using Game.Screens.Popups;
 using Game.Screens.Startup;
+using Game.Framework.Widgets;
 
 namespace Game.Screens.Layout;
 
@@ -14,20 +14,9 @@ public static class OverlayLayout
     public const int LoadingSortingOrder = 900;
     public const int ToastSortingOrder = 1000;
 
-    /// <summary>A root canvas at the reference resolution; an overlay one is drawn over every popup.</summary>
-    public static GameObject RootCanvas(GameWorld world, string name, int sortingOrder, bool overlay = false)
-    {
-        var root = GameObject.Create<RectTransform>(world, name);
-        root.AddComponent<CanvasScaler>();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = sortingOrder;
-        canvas.SortingLayerId = overlay ? GameSortingLayers.Overlay : 0;
-        return root;
-    }
-
     public static LoadingScreen BuildLoadingScreen(GameWorld world, ScreenArt art)
     {
-        var root = RootCanvas(world, "LoadingScreen", LoadingSortingOrder, overlay: true);
+        var root = UiFactory.RootCanvas(world, "LoadingScreen", LoadingSortingOrder, overlay: true);
         root.SetActive(false);
         var fade = UiFactory.Image(root, "Fade", Vector2.Zero, Vector2.Zero, new Color(0.12f, 0.1f, 0.2f, 0f));
         fade.RectTransform!.AnchorMin = Vector2.Zero;
@@ -45,7 +34,7 @@ public static class OverlayLayout
 
     public static Toast BuildToast(GameWorld world)
     {
-        var root = RootCanvas(world, "Toast", ToastSortingOrder, overlay: true);
+        var root = UiFactory.RootCanvas(world, "Toast", ToastSortingOrder, overlay: true);
         root.SetActive(false);
         var blocker = UiFactory.Image(root, "BlockRaycast", Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.3f));
         blocker.RectTransform!.AnchorMin = Vector2.Zero;

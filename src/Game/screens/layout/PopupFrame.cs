@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Screens.Popups;
+using Game.Framework.Widgets;
 
 namespace Game.Screens.Layout;
 

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI.Graphics;
 using Game.Screens.Startup;
+using Game.Framework.Widgets;
 
 namespace Game.Screens.Layout;
 
@@ -23,7 +24,7 @@ public static class SplashLayout
 
     public static Splash Build(GameWorld world, ScreenArt art, IAssetGroupLoader? assetGroups, IReadOnlyList<string>? assetGroupLabels = null)
     {
-        var canvas = OverlayLayout.RootCanvas(world, "Splash", 0);
+        var canvas = UiFactory.RootCanvas(world, "Splash", 0);
         canvas.SetActive(false);
         var background = UiFactory.Image(canvas, "Background", Vector2.Zero, Vector2.Zero, new Color(0.12f, 0.1f, 0.2f));
         background.RectTransform!.AnchorMin = Vector2.Zero;

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Skeletal;
 using Game.Framework.Presentation;
 using Game.Screens.Menu;
+using Game.Framework.Widgets;
 
 namespace Game.Screens.Layout;
 
@@ -27,7 +28,7 @@ public static class TileLayout
         var button = root.AddComponent<Engine.UI.Widgets.Button>();
         button.TargetGraphic = card;
         button.Transition = Engine.UI.Widgets.SelectableTransition.None;
-        root.AddComponent<Game.Screens.Popups.ButtonEffect>();
+        root.AddComponent<Game.Framework.Widgets.ButtonEffect>();
         var thumbnail = UiFactory.Image(root, "Thumbnail", new Vector2(0f, 30f), new Vector2(ThumbnailSize), Color.White);
         thumbnail.RaycastTarget = false;
         var title = UiFactory.LocalizedLabel(root, "Title", new Vector2(0f, -140f), new Vector2(280f, 60f), "level_title", 44f, PopupFrame.TextColor);

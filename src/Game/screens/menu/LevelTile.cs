@@ -5,9 +5,10 @@ using Engine.UI.Graphics;
 using Engine.UI.Widgets;
 using Game.Framework.Data;
 using Game.Framework.Presentation;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using Game.Screens.Popups;
 using Game.Screens.Startup;
+using Game.Framework.Core;
 
 namespace Game.Screens.Menu;
 

@@ -10,10 +10,9 @@ using Engine.UI.Graphics;
 using Engine.UI.Widgets;
 using Game.Framework.Core;
 using Game.Framework.Data;
-using Game.Screens.Hooks;
 using Game.Screens.Popups;
-using Game.Services.RemoteConfig;
 using Sdk.Analytics;
+using Game.Framework.Widgets;
 
 namespace Game.Screens.Menu;
 
@@ -139,7 +138,7 @@ public sealed class Menu : Singleton<Menu>
         {
             _tapToPlayButton.GameObject.SetActive(true);
         }
-        var lastDay = SpecialEventEnd.LastDay(ScreenHooks.Services?.RemoteText(RemoteConfigKeys.SpecialEventLastDay) ?? "", GameDataManager.Now());
+        var lastDay = SpecialEventEnd.LastDay(GameParts.Of(World).Services?.RemoteText(RemoteConfigKeys.SpecialEventLastDay) ?? "", GameDataManager.Now());
         if (lastDay is { } day && day < GameDataManager.Now().Date)
         {
             Log.Info("event finish!");
@@ -277,7 +276,7 @@ public sealed class Menu : Singleton<Menu>
             CountUpHints(from, int.CreateSaturating((long)from + DailyHints));
             await World.Tasks.WaitUntil(() => !Open(), DestroyCancellationToken);
         }
-        if (ScreenHooks.Services is { } services
+        if (GameParts.Of(World).Services is { } services
             && services.RemoteBool(RemoteConfigKeys.ActivePopupGoldenWeek)
             && _specialEventButton is { GameObject.ActiveSelf: true }
             && progress.UserMaxUnlockLevel > 1
@@ -416,7 +415,7 @@ public sealed class Menu : Singleton<Menu>
 
     protected override void Start()
     {
-        if (ScreenHooks.Services is { } services)
+        if (GameParts.Of(World).Services is { } services)
         {
             services.OnRemoteConfigFetched += UpdateBookLayout;
         }
@@ -426,7 +425,7 @@ public sealed class Menu : Singleton<Menu>
         {
             return;
         }
-        if (IsRateDue(progress.SessionLevelPlayed, ScreenHooks.Services?.RemoteInt(RemoteConfigKeys.ShowRateLevelCount) ?? 0))
+        if (IsRateDue(progress.SessionLevelPlayed, GameParts.Of(World).Services?.RemoteInt(RemoteConfigKeys.ShowRateLevelCount) ?? 0))
         {
             World.Tweens.DelayedCall(1f, () =>
             {
@@ -440,7 +439,7 @@ public sealed class Menu : Singleton<Menu>
 
     protected override void OnDestroy()
     {
-        if (ScreenHooks.Services is { } services)
+        if (GameParts.Of(World).Services is { } services)
         {
             services.OnRemoteConfigFetched -= UpdateBookLayout;
         }

@@ -2,8 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Engine.UI.Widgets;
-using Game.Services.Ads;
-using Game.Services.Dialogs;
+using Game.Framework.Widgets;
 
 namespace Game.Screens.Popups;
 
@@ -34,13 +33,11 @@ public sealed class BackKey : Behaviour
 
     private Button? Target()
     {
-        if (World.FindObjectOfType<SimulatedAdView>() is { } video)
+        // A video's close button comes before a dialog that leaves the press to the system.
+        var overlays = World.FindObjectsOfType<IBackKeyOverlay>().ToList();
+        if (overlays.Count > 0)
         {
-            return video.CloseButton;
-        }
-        if (World.FindObjectOfType<SystemDialog>() is not null)
-        {
-            return null;
+            return overlays.Select(overlay => overlay.BackButton).FirstOrDefault(button => button is not null);
         }
         if (Toast.Instance is { ActiveAndShown: true } banner)
         {

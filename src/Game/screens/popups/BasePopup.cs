@@ -3,6 +3,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
+using Game.Framework.Level;
 
 namespace Game.Screens.Popups;
 
@@ -14,7 +15,7 @@ namespace Game.Screens.Popups;
 /// Closing: <see cref="closeAction"/>, fade-out, then unstacking, deactivation and <see cref="closeCompleteAction"/>.
 /// While it fades out its buttons take no presses.
 /// </summary>
-public abstract class BasePopup : Behaviour
+public abstract class BasePopup : Behaviour, IPopup
 {
     /// <summary>Seconds of every open and close tween.</summary>
     public const float Duration = 0.3f;
@@ -40,10 +41,10 @@ public abstract class BasePopup : Behaviour
     }
 
     /// <summary>Raised as the popup opens (also when shown again while open).</summary>
-    public event Action<BasePopup>? Opened;
+    public event Action<IPopup>? Opened;
 
     /// <summary>Raised once the popup is dismissed: as its close begins, or as <see cref="QuickClose"/> hides it.</summary>
-    public event Action<BasePopup>? Closed;
+    public event Action<IPopup>? Closed;
 
     /// <summary>True from the start of <see cref="Close"/> until the popup is hidden.</summary>
     public bool IsClosing { get; private set; }

@@ -1,5 +1,6 @@
+using Engine.Core;
 using Engine.Diagnostics;
-using Game.Screens.Hooks;
+using Game.Framework.Core;
 using Game.Screens.Startup;
 
 namespace Game.Screens.Popups;
@@ -9,33 +10,33 @@ public static class LevelExit
 {
     public const float SwitchPause = 0.2f;
 
-    public static void ToMenu() => Switch(GameScene.MENU, null, special: false);
+    public static void ToMenu(GameWorld world) => Switch(world, GameScene.MENU, null, special: false);
 
     /// <summary>Plays the level just played again; its template is still held, so none is named.</summary>
-    public static void Replay(bool special)
+    public static void Replay(GameWorld world, bool special)
     {
-        if (ScreenHooks.Progress is { } progress)
+        if (GameParts.Of(world).Progress is { } progress)
         {
             progress.Replay = true;
         }
-        Switch(GameScene.GAMEPLAY, null, special);
+        Switch(world, GameScene.GAMEPLAY, null, special);
     }
 
     /// <summary>Enters the furthest level reached (the store-review road).</summary>
-    public static void ToFurthestLevel()
+    public static void ToFurthestLevel(GameWorld world)
     {
-        if (ScreenHooks.Progress is not { } progress)
+        if (GameParts.Of(world).Progress is not { } progress)
         {
             Log.Warning("No progress store; staying in the level.");
             return;
         }
         progress.OnEnterLevel(progress.UserMaxUnlockLevel - 1);
-        Switch(GameScene.GAMEPLAY, progress.CurrentLevelData?.LevelPref, special: false);
+        Switch(world, GameScene.GAMEPLAY, progress.CurrentLevelData?.LevelPref, special: false);
     }
 
-    private static void Switch(GameScene scene, string? levelKey, bool special)
+    private static void Switch(GameWorld world, GameScene scene, string? levelKey, bool special)
     {
-        if (ScreenHooks.SwitchScene is { } switchScene)
+        if (GameParts.Of(world).SwitchScene is { } switchScene)
         {
             switchScene(scene, levelKey, special);
             return;

@@ -1,7 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Tweening;
 using Engine.UI.Widgets;
-using Game.Screens.Hooks;
+using Game.Framework.Core;
 
 namespace Game.Screens.Popups;
 
@@ -28,12 +28,12 @@ public abstract class OfferPopup : BasePopup
 
     protected void RequestRewardedAd()
     {
-        if (ScreenHooks.Services is not { } services)
+        if (GameParts.Of(World).Services is not { } services)
         {
             Log.Warning($"{Name}: no game services; no ad for {AdLocation}.");
             return;
         }
-        services.ShowRewardedAdInGame(AdLocation, ScreenHooks.Level?.LevelId ?? 0, rewarded =>
+        services.ShowRewardedAdInGame(AdLocation, GameParts.Of(World).Level?.LevelId ?? 0, rewarded =>
         {
             if (!rewarded)
             {

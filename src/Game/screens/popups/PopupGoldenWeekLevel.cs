@@ -5,9 +5,8 @@ using Engine.Templates;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
 using Game.Framework.Data;
-using Game.Screens.Hooks;
+using Game.Framework.Core;
 using Game.Screens.Menu;
-using Game.Services.RemoteConfig;
 
 namespace Game.Screens.Popups;
 
@@ -55,7 +54,7 @@ public sealed class PopupGoldenWeekLevel : BasePopup
                 _levelList[i].Init(specials[i], i);
             }
         }
-        var lastDay = SpecialEventEnd.LastDay(ScreenHooks.Services?.RemoteText(RemoteConfigKeys.SpecialEventLastDay) ?? "", GameDataManager.Now());
+        var lastDay = SpecialEventEnd.LastDay(GameParts.Of(World).Services?.RemoteText(RemoteConfigKeys.SpecialEventLastDay) ?? "", GameDataManager.Now());
         if (lastDay is { } day)
         {
             _lastDayEvent = day;

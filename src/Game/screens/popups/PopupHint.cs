@@ -3,13 +3,14 @@ using Engine.Rendering;
 using Engine.Templates;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
+using Game.Framework.Level;
 
 namespace Game.Screens.Popups;
 
 /// <summary>Shows one hint, as a localized text or as a picture; <see cref="Init"/> prepares it and <see cref="BasePopup.Show"/> opens it.</summary>
 [ComponentId("popup-hint")]
-public sealed class PopupHint : BasePopup
+public sealed class PopupHint : BasePopup, IHintPopup
 {
     [SerializeField] private LocalizeText? _hintOnlyText;
     [SerializeField] private LocalizeText? _hintText;

@@ -4,7 +4,6 @@ using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI.Widgets;
 using Game.Framework.Core;
-using Game.Screens.Hooks;
 
 namespace Game.Screens.Popups;
 
@@ -31,13 +30,13 @@ public sealed class PopupLose : ResultPopup
     public void OnReplayClick()
     {
         Close();
-        LevelExit.Replay(SpecialLevel);
+        LevelExit.Replay(World, SpecialLevel);
     }
 
     public void OnGiveUpClick()
     {
         Close();
-        LevelExit.ToMenu();
+        LevelExit.ToMenu(World);
     }
 
     /// <summary>The stamp's landing: its own sound, then the level-lost jingle.</summary>
@@ -59,7 +58,7 @@ public sealed class PopupLose : ResultPopup
     {
         _replayBtn?.GameObject.SetActive(true);
         StampIcon?.SetActive(true);
-        if (StoreReview.IsReviewBuild && _replayBtn is not null)
+        if (StoreReview.IsReviewBuild(GameParts.Of(World).Services) && _replayBtn is not null)
         {
             World.Tweens.KillTweensOf(_replayBtn.Transform);
         }

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Templates;
 using Engine.UI.Widgets;
-using Game.Screens.Hooks;
+using Game.Framework.Core;
 
 namespace Game.Screens.Popups;
 
@@ -27,5 +27,5 @@ public sealed class PopupPreHint : OfferPopup
 
     public void OnClickHint() => RequestRewardedAd();
 
-    protected override void OnReward() => ScreenHooks.Level?.Hint();
+    protected override void OnReward() => GameParts.Of(World).Level?.Hint();
 }

@@ -24,7 +24,7 @@ public sealed class PopupQuit : BasePopup
     public void OnQuitClick()
     {
         Close();
-        LevelExit.ToMenu();
+        LevelExit.ToMenu(World);
     }
 
     public void OnContinueClick() => Close();

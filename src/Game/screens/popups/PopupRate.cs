@@ -6,7 +6,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Widgets;
 using Game.Framework.Data;
-using Game.Screens.Hooks;
+using Game.Framework.Core;
 using Sdk.Repositories;
 
 namespace Game.Screens.Popups;
@@ -76,13 +76,13 @@ public sealed class PopupRate : BasePopup
         GameDataManager.Instance?.RatePopupRate(_starRate);
         if (_canRateInApp)
         {
-            ScreenHooks.Services?.Rate();
+            GameParts.Of(World).Services?.Rate();
         }
         else
         {
             var subject = FeedbackMail.Subject(_starRate, StoreReview.AppVersion);
             var body = FeedbackMail.Body(_feedbackInputText?.Text ?? "", FDeviceInfoRepo.DeviceModel, RuntimeInformation.OSDescription);
-            ScreenHooks.Services?.OpenUrl(FeedbackMail.Link(_email, subject, body));
+            GameParts.Of(World).Services?.OpenUrl(FeedbackMail.Link(_email, subject, body));
         }
         Close();
     }

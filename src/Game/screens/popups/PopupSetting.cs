@@ -6,8 +6,7 @@ using Engine.Templates;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
 using Game.Framework.Core;
-using Game.Screens.Hooks;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Screens.Popups;
 
@@ -69,7 +68,7 @@ public sealed class PopupSetting : BasePopup
 
     /// <summary>Switches haptics as the player last chose, at start-up, before any settings popup opens.</summary>
     public static void ApplyStoredHaptics(Preferences preferences) =>
-        ButtonEffect.Haptics.Enabled = preferences.GetInt(HapticKey, HapticOn) == HapticOn;
+        DeviceHaptics.Current.Enabled = preferences.GetInt(HapticKey, HapticOn) == HapticOn;
 
     public void Init()
     {
@@ -92,10 +91,10 @@ public sealed class PopupSetting : BasePopup
     public void OnHapticToggle(bool value)
     {
         World.Preferences.SetInt(HapticKey, value ? HapticOn : HapticOff);
-        ButtonEffect.Haptics.Enabled = value;
+        DeviceHaptics.Current.Enabled = value;
         if (value)
         {
-            ButtonEffect.Haptics.Play(HapticPreset.MediumImpact);
+            DeviceHaptics.Current.Play(HapticPreset.MediumImpact);
         }
         World.Preferences.Save();
     }
@@ -119,8 +118,8 @@ public sealed class PopupSetting : BasePopup
         _prevLanguageBtn?.OnClick.AddListener(OnPrevLanguageClick);
         _nextlanguageBtn?.OnClick.AddListener(OnNextLanguageClick);
         // Each button opens the page it names: the terms are the policy page, the privacy button the privacy page.
-        _termOfUserButton?.OnClick.AddListener(() => OpenPage(ScreenHooks.Services?.PolicyUrl));
-        _policyButton?.OnClick.AddListener(() => OpenPage(ScreenHooks.Services?.PrivacyUrl));
+        _termOfUserButton?.OnClick.AddListener(() => OpenPage(GameParts.Of(World).Services?.PolicyUrl));
+        _policyButton?.OnClick.AddListener(() => OpenPage(GameParts.Of(World).Services?.PrivacyUrl));
         openAction = () =>
         {
             MovePanelToMarker();
@@ -140,7 +139,7 @@ public sealed class PopupSetting : BasePopup
     /// </summary>
     private void OpenPage(string? url)
     {
-        if (ScreenHooks.Services is not { } services || string.IsNullOrEmpty(url))
+        if (GameParts.Of(World).Services is not { } services || string.IsNullOrEmpty(url))
         {
             return;
         }

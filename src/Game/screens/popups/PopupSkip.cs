@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Templates;
 using Engine.UI.Widgets;
-using Game.Screens.Hooks;
+using Game.Framework.Core;
 
 namespace Game.Screens.Popups;
 
@@ -29,5 +29,5 @@ public sealed class PopupSkip : OfferPopup
 
     public void OnGiveUpClick() => Close();
 
-    protected override void OnReward() => ScreenHooks.Level?.SkipLevel();
+    protected override void OnReward() => GameParts.Of(World).Level?.SkipLevel();
 }

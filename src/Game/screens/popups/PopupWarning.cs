@@ -1,13 +1,14 @@
 using Engine.Core;
 using Engine.Templates;
 using Engine.UI.Widgets;
-using Game.Screens.Hooks;
+using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Screens.Popups;
 
 /// <summary>Shown before a frightening level: play it (the level controller's callback starts it) or go back to the menu.</summary>
 [ComponentId("popup-warning")]
-public sealed class PopupWarning : BasePopup
+public sealed class PopupWarning : BasePopup, IActionPopup
 {
     [SerializeField] private Button? _continueBtn;
     [SerializeField] private Button? _giveUpBtn;
@@ -33,12 +34,12 @@ public sealed class PopupWarning : BasePopup
     public void OnGiveUpClick()
     {
         _continueCallback = null;
-        ScreenHooks.Services?.LogEvent("level_giveup", new Dictionary<string, object>
+        GameParts.Of(World).Services?.LogEvent("level_giveup", new Dictionary<string, object>
         {
-            ["level_order"] = $"lv_{ScreenHooks.Progress?.UserCurrentLevelOrder}",
-            ["level_id"] = $"id_{ScreenHooks.Progress?.CurrentLevelData?.ID}",
+            ["level_order"] = $"lv_{GameParts.Of(World).Progress?.UserCurrentLevelOrder}",
+            ["level_id"] = $"id_{GameParts.Of(World).Progress?.CurrentLevelData?.ID}",
         });
-        LevelExit.ToMenu();
+        LevelExit.ToMenu(World);
         Close();
     }
 

@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Templates;
 using Engine.UI.Widgets;
 using Game.Framework.Core;
-using Game.Screens.Hooks;
 
 namespace Game.Screens.Popups;
 
@@ -28,25 +27,25 @@ public sealed class PopupWin : ResultPopup
     public void OnHomeClick()
     {
         Close();
-        LevelExit.ToMenu();
+        LevelExit.ToMenu(World);
     }
 
     public void OnReplayClick()
     {
         Close();
-        LevelExit.Replay(SpecialLevel);
+        LevelExit.Replay(World, SpecialLevel);
     }
 
     public void OnContinueClick()
     {
         Close();
-        if (StoreReview.IsReviewBuild)
+        if (StoreReview.IsReviewBuild(GameParts.Of(World).Services))
         {
-            LevelExit.ToFurthestLevel();
+            LevelExit.ToFurthestLevel(World);
         }
         else
         {
-            LevelExit.ToMenu();
+            LevelExit.ToMenu(World);
         }
     }
 
@@ -65,10 +64,10 @@ public sealed class PopupWin : ResultPopup
 
     private void OnOpened()
     {
-        if (ScreenHooks.Progress?.IsCurrentLevelMaxLevel == true)
+        if (GameParts.Of(World).Progress?.IsCurrentLevelMaxLevel == true)
         {
             _continueBtn?.GameObject.SetActive(false);
-            _homeBtn?.GameObject.SetActive(!StoreReview.IsReviewBuild);
+            _homeBtn?.GameObject.SetActive(!StoreReview.IsReviewBuild(GameParts.Of(World).Services));
         }
         else
         {

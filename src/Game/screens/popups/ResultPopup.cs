@@ -2,12 +2,13 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI.Graphics;
-using Game.Screens.Hooks;
+using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Screens.Popups;
 
 /// <summary>What the win and lose popups share: the level's thumbnail, the stamp and the special-level flag taken at <see cref="Init"/>.</summary>
-public abstract class ResultPopup : BasePopup
+public abstract class ResultPopup : BasePopup, IResultPopup
 {
     [SerializeField] private GameObject? _stampIcon;
     [SerializeField] private Image? _levelThumbnail;
@@ -37,6 +38,6 @@ public abstract class ResultPopup : BasePopup
                 frame.SizeDelta = new Vector2(height * sprite.Size.X / sprite.Size.Y, height);
             }
         }
-        _specialLevel = ScreenHooks.Progress?.IsPlayingSpecialLevel ?? false;
+        _specialLevel = GameParts.Of(World).Progress?.IsPlayingSpecialLevel ?? false;
     }
 }

@@ -1,7 +1,8 @@
 using Engine.Core;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
-using Game.Screens.Hooks;
+using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Screens.Popups;
 
@@ -10,7 +11,7 @@ namespace Game.Screens.Popups;
 /// <c>_callback</c> before showing it. The time offered is the level controller's own grant, so the
 /// offer always reads what the reward adds.
 /// </summary>
-public abstract class TimeOfferPopup : OfferPopup
+public abstract class TimeOfferPopup : OfferPopup, IActionPopup
 {
     [SerializeField] private Button? _continueBtn;
     [SerializeField] private Button? _giveUpBtn;
@@ -39,7 +40,7 @@ public abstract class TimeOfferPopup : OfferPopup
 
     public override void Show()
     {
-        if (_timeTxt is not null && ScreenHooks.Level is { } level)
+        if (_timeTxt is not null && GameParts.Of(World).Level is { } level)
         {
             _timeTxt.Text = $"+{level.MoreTimeSeconds}s";
         }

@@ -5,8 +5,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Widgets;
 using Game.Framework.Core;
-using Game.Screens.Localization;
-using Game.Services;
+using Game.Framework.Localization;
 
 namespace Game.Screens.Popups;
 
@@ -96,14 +95,14 @@ public sealed class Toast : Singleton<Toast>
             return;
         }
         _closeButton?.OnClick.AddListener(Close);
-        GameServiceManager.ShowToast = ShowFromServices;
+        PlayerMessages.Show = ShowFromServices;
     }
 
     protected override void OnDestroy()
     {
-        if (GameServiceManager.ShowToast == ShowFromServices)
+        if (PlayerMessages.Show == ShowFromServices)
         {
-            GameServiceManager.ShowToast = null;
+            PlayerMessages.Show = null;
         }
         base.OnDestroy();
     }

@@ -1,3 +1,5 @@
+using Game.Framework.Core;
+
 namespace Game.Screens.Startup;
 
 /// <summary>Scene names.</summary>

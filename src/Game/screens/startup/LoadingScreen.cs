@@ -6,7 +6,6 @@ using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Core;
-using Game.Screens.Hooks;
 using Game.Screens.Popups;
 
 namespace Game.Screens.Startup;
@@ -20,7 +19,7 @@ namespace Game.Screens.Startup;
 /// unscaled time, so a paused game still switches.
 /// </summary>
 [ComponentId("loading-screen")]
-public sealed class LoadingScreen : Singleton<LoadingScreen>
+public sealed class LoadingScreen : Singleton<LoadingScreen>, ILoadingCover
 {
     /// <summary>How long a level switch waits for the level's template before it gives up.</summary>
     public const float TemplateTimeout = 10f;
@@ -52,6 +51,25 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
 
     /// <summary>True from a request until the overlay starts to fade out: what is under it is not seen yet.</summary>
     public bool IsCovering { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (Instance == this)
+        {
+            GameParts.Of(World).Cover = this;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        var parts = GameParts.Of(World);
+        if (parts.Cover == this)
+        {
+            parts.Cover = null;
+        }
+        base.OnDestroy();
+    }
 
     /// <summary>
     /// Switches to <paramref name="scene"/>. For a level, the caller has made the level current;
@@ -91,14 +109,14 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
     {
         var deadline = World.Time.UnscaledTime + _fadeInDuration + TemplateTimeout;
         bool TimedOut() => World.Time.UnscaledTime >= deadline;
-        Task? loading = levelKey is not null && ScreenHooks.LoadLevelTemplate is { } load ? load(levelKey) : null;
+        Task? loading = levelKey is not null && GameParts.Of(World).LoadLevelTemplate is { } load ? load(levelKey) : null;
         yield return Fade(1f, _fadeInDuration, _fadeInCurve).WaitForCompletion();
         ShowMascot(true);
         yield return new WaitUntil(() => loading is null || loading.IsCompleted || TimedOut());
         // A load that has ended without the template has failed and will not bring it later.
-        var failed = loading is { IsCompleted: true } && ScreenHooks.Progress?.TryGetLevelPref(special) != true;
-        yield return new WaitUntil(() => failed || ScreenHooks.Progress?.TryGetLevelPref(special) == true || TimedOut());
-        if (failed || ScreenHooks.Progress?.TryGetLevelPref(special) != true)
+        var failed = loading is { IsCompleted: true } && GameParts.Of(World).Progress?.TryGetLevelPref(special) != true;
+        yield return new WaitUntil(() => failed || GameParts.Of(World).Progress?.TryGetLevelPref(special) == true || TimedOut());
+        if (failed || GameParts.Of(World).Progress?.TryGetLevelPref(special) != true)
         {
             Log.Error(failed
                 ? $"Level template {levelKey} failed to load; staying in the current scene."

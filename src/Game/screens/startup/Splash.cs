@@ -8,9 +8,8 @@ using Engine.Scenes;
 using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI.Graphics;
-using Game.Screens.Hooks;
+using Game.Framework.Core;
 using Game.Screens.Popups;
-using Game.Services.RemoteConfig;
 
 namespace Game.Screens.Startup;
 
@@ -62,8 +61,8 @@ public sealed class Splash : Behaviour
     private void OnRemoteConfigFetched()
     {
         _canStartLoading = true;
-        _bundleCountToLoad = ScreenHooks.Services?.RemoteInt(RemoteConfigKeys.AssetBundleToLoad) ?? 0;
-        if (ScreenHooks.Progress is { IsUserDataCreated: false } progress)
+        _bundleCountToLoad = GameParts.Of(World).Services?.RemoteInt(RemoteConfigKeys.AssetBundleToLoad) ?? 0;
+        if (GameParts.Of(World).Progress is { IsUserDataCreated: false } progress)
         {
             progress.UpdateRemoteLevelOrder();
         }
@@ -71,9 +70,9 @@ public sealed class Splash : Behaviour
 
     private IEnumerator Run()
     {
-        yield return new WaitUntil(() => ScreenHooks.Services is not null && ScreenHooks.Progress is not null);
-        var services = ScreenHooks.Services!;
-        var progress = ScreenHooks.Progress!;
+        yield return new WaitUntil(() => GameParts.Of(World).Services is not null && GameParts.Of(World).Progress is not null);
+        var services = GameParts.Of(World).Services!;
+        var progress = GameParts.Of(World).Progress!;
         services.OnRemoteConfigFetched += OnRemoteConfigFetched;
         World.Time.TargetFrameRate = TargetFrameRate;
         _loadingSkeleton?.PlayAnimation();
@@ -92,7 +91,7 @@ public sealed class Splash : Behaviour
         Log.Info("load all asset done");
         progress.LoadUserData();
 
-        if (StoreReview.IsReviewBuild)
+        if (StoreReview.IsReviewBuild(GameParts.Of(World).Services))
         {
             yield return EnterFurthestLevel(progress);
         }
@@ -157,7 +156,7 @@ public sealed class Splash : Behaviour
     private IEnumerator EnterFurthestLevel(IProgressStore progress)
     {
         progress.OnEnterLevel(progress.UserMaxUnlockLevel - 1);
-        if (progress.CurrentLevelData?.LevelPref is { Length: > 0 } key && ScreenHooks.LoadLevelTemplate is { } load)
+        if (progress.CurrentLevelData?.LevelPref is { Length: > 0 } key && GameParts.Of(World).LoadLevelTemplate is { } load)
         {
             var loading = load(key);
             yield return new WaitUntil(() => loading.IsCompleted);
@@ -181,8 +180,8 @@ public sealed class Splash : Behaviour
         scene.AllowSceneActivation = true;
         try
         {
-            ScreenHooks.Progress?.SetFirstLoadDone();
-            ScreenHooks.Services?.SetUserProperties("user_retention", $"day_{ScreenHooks.Progress?.UserRetention ?? 0}");
+            GameParts.Of(World).Progress?.SetFirstLoadDone();
+            GameParts.Of(World).Services?.SetUserProperties("user_retention", $"day_{GameParts.Of(World).Progress?.UserRetention ?? 0}");
         }
         catch (Exception exception)
         {

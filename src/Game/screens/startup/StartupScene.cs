@@ -1,7 +1,7 @@
 using Engine.Core;
 using Game.Framework.Core;
 using Game.Screens.Layout;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using Game.Screens.Popups;
 
 namespace Game.Screens.Startup;
@@ -13,7 +13,7 @@ namespace Game.Screens.Startup;
 /// </summary>
 public static class StartupScene
 {
-    public static void Register(GameWorld world, ScreenArt art, Localization.Localization tables, IAssetGroupLoader? assetGroups) =>
+    public static void Register(GameWorld world, ScreenArt art, Game.Framework.Localization.Localization tables, IAssetGroupLoader? assetGroups) =>
         world.Scenes.Register(GameScenes.Splash, _ =>
         {
             var languages = new GameObject(world, "LanguageManager");

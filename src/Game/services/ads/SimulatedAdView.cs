@@ -5,7 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
-using Game.Screens.Layout;
+using Game.Framework.Widgets;
 
 namespace Game.Services.Ads;
 
@@ -14,7 +14,7 @@ namespace Game.Services.Ads;
 /// "Ad" and the seconds left, then "Reward earned" once watched to the end, and a close button that
 /// ends it at any time.
 /// </summary>
-public sealed class SimulatedAdView : Behaviour
+public sealed class SimulatedAdView : Behaviour, IBackKeyOverlay
 {
     public const string CloseButtonName = "CloseAd";
 
@@ -25,6 +25,8 @@ public sealed class SimulatedAdView : Behaviour
     private TextLabel? _countdown;
 
     public Button? CloseButton { get; private set; }
+
+    Button? IBackKeyOverlay.BackButton => CloseButton;
 
     /// <summary>Builds the view on the ad's object, which becomes a screen canvas.</summary>
     public static void Attach(SimulatedAdPlayer player)

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Engine.Diagnostics;
-using Game.Framework;
 
 namespace Game.Services.Analytics;
 
@@ -14,7 +13,7 @@ public sealed class ServiceEventLog(string path, TimeProvider clock)
     // The values are of any type; those outside the generated contracts are described by reflection.
     private static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web)
     {
-        TypeInfoResolver = JsonTypeInfoResolver.Combine(GameJsonContext.Default, new DefaultJsonTypeInfoResolver()),
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(ServiceJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     private readonly List<ServiceEvent> _events = [];

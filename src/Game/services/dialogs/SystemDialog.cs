@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
 using Game.Framework.Core;
-using Game.Screens.Layout;
+using Game.Framework.Widgets;
 
 namespace Game.Services.Dialogs;
 
@@ -13,7 +13,7 @@ namespace Game.Services.Dialogs;
 /// game's tables): a dimmed screen, a white card with a title and a message, and a row of buttons.
 /// Each button closes the dialog before its action runs, so an answer is given once.
 /// </summary>
-public sealed class SystemDialog : Behaviour
+public sealed class SystemDialog : Behaviour, IBackKeyOverlay
 {
     /// <summary>Above the game's popups and banner, below the simulated ad.</summary>
     private const int SortingOrder = 1500;
@@ -29,9 +29,12 @@ public sealed class SystemDialog : Behaviour
     /// <summary>The card, for content between the message and the buttons.</summary>
     public GameObject Card => _card;
 
+    /// <summary>The back key is the system's to answer while a dialog is up.</summary>
+    Button? IBackKeyOverlay.BackButton => null;
+
     public static SystemDialog Open(GameWorld world, string name, string title, string message)
     {
-        var root = OverlayLayout.RootCanvas(world, name, SortingOrder, overlay: true);
+        var root = UiFactory.RootCanvas(world, name, SortingOrder, overlay: true);
         root.AddComponent<KeepAcrossScenes>();
         UiFactory.Stretch(root, "Dim").GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
         var card = UiFactory.Image(root, "Card", Vector2.Zero, new Vector2(860f, 640f), CardColor).GameObject;

@@ -3,7 +3,6 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine.Diagnostics;
 using Engine.Storage;
-using Game.Framework;
 
 namespace Game.Services.Notifications;
 
@@ -17,7 +16,7 @@ public sealed class LocalNotificationCenter(AtomicFile stateFile, TimeProvider c
     private static readonly JsonSerializerOptions JsonOptions = new(JsonSerializerDefaults.Web)
     {
         Converters = { new JsonStringEnumConverter() },
-        TypeInfoResolver = GameJsonContext.Default,
+        TypeInfoResolver = ServiceJsonContext.Default,
     };
 
     private readonly List<ScheduledNotification> _delivered = [];

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Templates;
 using Sdk.ForceUpdate;
+using Game.Framework.Core;
 
 namespace Game.Services.RemoteConfig;
 

@@ -1,14 +1,13 @@
 using System.Text.Json;
 using Engine.Diagnostics;
 using Engine.Storage;
-using Game.Framework;
 
 namespace Game.Services.RemoteConfig;
 
 /// <summary>The service's own store of the last successful fetch, so a fetch younger than the cache age needs no network.</summary>
 public sealed class RemoteConfigCache(AtomicFile file)
 {
-    private static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web) { TypeInfoResolver = GameJsonContext.Default };
+    private static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web) { TypeInfoResolver = ServiceJsonContext.Default };
 
     public sealed record Entry(DateTimeOffset FetchedAt, Dictionary<string, string> Values);
 

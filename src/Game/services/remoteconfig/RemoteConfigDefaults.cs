@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine.Diagnostics;
-using Game.Framework;
+using Game.Framework.Core;
 
 namespace Game.Services.RemoteConfig;
 
@@ -15,7 +15,7 @@ public static class RemoteConfigDefaults
     {
         IncludeFields = true,
         Converters = { new JsonStringEnumConverter() },
-        TypeInfoResolver = GameFieldsJsonContext.Default,
+        TypeInfoResolver = ServiceFieldsJsonContext.Default,
     };
 
     public static RemoteConfigValue Load(string path)

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine.Diagnostics;
-using Game.Framework;
 
 namespace Game.Services.RemoteConfig;
 
@@ -18,7 +17,7 @@ public sealed record RemoteConfigResponse(
     private static readonly JsonSerializerOptions JsonOptions = new(JsonSerializerDefaults.Web)
     {
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
-        TypeInfoResolver = GameJsonContext.Default,
+        TypeInfoResolver = ServiceJsonContext.Default,
     };
 
     /// <summary>A configuration is a few kilobytes; a far larger answer would be held and cached whole.</summary>

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Game.Framework.Core;
 
 namespace Game.Services.RemoteConfig;
 

@@ -3,7 +3,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Storage;
 using Game.Framework.Data;
-using Game.Services;
+using Game.Framework.Core;
 
 namespace Game.Tests.Framework.Data;
 
@@ -17,12 +17,12 @@ public sealed class FailedSaveTests : IDisposable
     public FailedSaveTests()
     {
         _host = new HeadlessHost(new GameWorld(preferences: Preferences.Open(new UserDataFolder(_folder.FullName))));
-        GameServiceManager.ShowToast = (key, _) => _toasts.Add(key);
+        PlayerMessages.Show = (key, _) => _toasts.Add(key);
     }
 
     public void Dispose()
     {
-        GameServiceManager.ShowToast = null;
+        PlayerMessages.Show = null;
         _host.Dispose();
         _folder.Delete(recursive: true);
     }
@@ -33,7 +33,7 @@ public sealed class FailedSaveTests : IDisposable
     public void AFailedSaveTellsThePlayerOnceWithOneLineAndIsRetriedUntilItHolds()
     {
         var data = new GameObject(_host.World, "data").AddComponent<GameDataManager>();
-        data.SetLevelLists(new LevelListData(), new LevelListData(), new ListIntData(), new ListIntData(), new Game.Screens.Menu.CurrencyEvent());
+        data.SetLevelLists(new LevelListData(), new LevelListData(), new ListIntData(), new ListIntData(), new Game.Framework.Data.CurrencyEvent());
         data.LoadUserData();
         Directory.CreateDirectory(Blocker);
         using var log = Log.Capture();

@@ -49,7 +49,7 @@ public sealed class ResourcesManagerTests : IDisposable
         var data = holder.AddComponent<GameDataManager>();
         data.SetLevelLists(
             new LevelListData { Data = [.. Enumerable.Range(1, levels).Select(i => new LevelData { ID = i, LevelPref = $"level{i}" })] },
-            new LevelListData(), new ListIntData(), new ListIntData(), new Game.Screens.Menu.CurrencyEvent());
+            new LevelListData(), new ListIntData(), new ListIntData(), new Game.Framework.Data.CurrencyEvent());
         var resources = holder.AddComponent<ResourcesManager>();
         resources.Assets = store;
         return resources;

@@ -29,7 +29,7 @@ public sealed class ClickEffectTests
     public void APressOnSomethingTaggedPlayerSparklesNot()
     {
         using var scene = new LevelSceneFixture();
-        var target = Game.Screens.Layout.UiFactory.Image(scene.Level.GameObject, "Player", Vector2.Zero, new Vector2(300, 300), Engine.Rendering.Color.White);
+        var target = Game.Framework.Widgets.UiFactory.Image(scene.Level.GameObject, "Player", Vector2.Zero, new Vector2(300, 300), Engine.Rendering.Color.White);
         target.GameObject.Tag = "Player";
 
         new PointerGestures(scene.Host).Tap(new Vector2(540, 960));

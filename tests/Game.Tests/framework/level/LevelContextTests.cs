@@ -5,7 +5,7 @@ using Engine.Hosting;
 using Engine.Randomness;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Tests.Framework.Level;
 

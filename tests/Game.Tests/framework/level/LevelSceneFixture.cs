@@ -5,6 +5,7 @@ using Game.Framework.Data;
 using Game.Framework.Level;
 using Game.Screens.Layout;
 using Game.Services.Analytics;
+using Game.Composition;
 
 namespace Game.Tests.Framework.Level;
 
@@ -34,7 +35,7 @@ internal sealed class LevelSceneFixture : IDisposable
             new LevelListData(),
             new ListIntData { Data = [1] },
             new ListIntData(),
-            new Game.Screens.Menu.CurrencyEvent());
+            new Game.Framework.Data.CurrencyEvent());
         dataObject.SetActive(true);
         Data.LoadUserData();
         Data.OnEnterLevel(0);

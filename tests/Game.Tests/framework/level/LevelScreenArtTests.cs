@@ -2,8 +2,8 @@ using System.Diagnostics.CodeAnalysis;
 using Engine.Art;
 using Engine.Hosting;
 using Engine.Rendering;
-using Game.Framework.Level;
 using Game.Screens.Layout;
+using Game.Composition;
 
 namespace Game.Tests.Framework.Level;
 

@@ -4,7 +4,7 @@ using Engine.Routines;
 using Engine.UI.Graphics;
 using Game.Framework.Data;
 using Game.Framework.Level;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using Game.Screens.Popups;
 using Game.Tests.Screens;
 

@@ -3,7 +3,7 @@ using Engine.Audio;
 using Engine.UI.Graphics;
 using Game.Framework.Level;
 using Game.Framework.Level.Runner;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using Game.Screens.Popups;
 using Game.Services.Analytics;
 using Game.Tests.Levels;

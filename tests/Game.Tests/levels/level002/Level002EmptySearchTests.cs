@@ -1,11 +1,10 @@
 using Engine.Core;
 using Engine.Hosting;
 using Game.Framework.Data;
-using Game.Framework.Level;
 using Game.Screens.Layout;
-using Game.Screens.Localization;
-using Game.Screens.Menu;
+using Game.Framework.Localization;
 using Game.Screens.Popups;
+using Game.Composition;
 
 namespace Game.Tests.Levels.Level002;
 

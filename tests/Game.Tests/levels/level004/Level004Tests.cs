@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.UI.Graphics;
 using Game.Framework.Level.Runner;
 using Game.Levels.Level004;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using Game.Screens.Popups;
 
 namespace Game.Tests.Levels.Level004;

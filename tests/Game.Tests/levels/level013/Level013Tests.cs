@@ -1,6 +1,6 @@
 using Engine.Core;
 using Engine.UI.Graphics;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using Game.Screens.Popups;
 
 namespace Game.Tests.Levels.Level013;

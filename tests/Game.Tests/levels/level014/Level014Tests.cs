@@ -1,7 +1,7 @@
 using Engine.Skeletal;
 using Engine.UI.Graphics;
 using Game.Framework.Level.Runner;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Tests.Levels.Level014;
 

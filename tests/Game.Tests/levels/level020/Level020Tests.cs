@@ -8,6 +8,7 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Level;
 using Game.Framework.Level.Runner;
+using Game.Composition;
 
 namespace Game.Tests.Levels.Level020;
 

@@ -4,7 +4,7 @@ using Game.Framework.Components.Pointer;
 using Game.Framework.Level;
 using Game.Framework.Level.Runner;
 using Game.Levels.Level032;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Tests.Levels.Level032;
 

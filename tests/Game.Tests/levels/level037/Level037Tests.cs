@@ -1,6 +1,6 @@
 using Engine.Assets;
 using Engine.UI.Graphics;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using static Game.Tests.Levels.LevelPlay;
 
 namespace Game.Tests.Levels.Level037;

@@ -4,7 +4,7 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Level;
 using Game.Framework.Level.Runner;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using static Game.Tests.Levels.LevelPlay;
 
 namespace Game.Tests.Levels.Level049;

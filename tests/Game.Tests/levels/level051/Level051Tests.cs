@@ -57,7 +57,7 @@ public sealed class Level051Tests
 
         Assert.True(run.At($"Princesses/Princess{princess}/Happy").ActiveSelf);
         Assert.Equal(1f, run.At(bubble).GetComponent<CanvasGroup>()!.Alpha);
-        Assert.Equal(Game.Screens.Localization.LanguageManager.CurrentLanguageData!.GetString(line), run.At(bubble + "/Text").GetComponent<TextLabel>()!.Text);
+        Assert.Equal(Game.Framework.Localization.LanguageManager.CurrentLanguageData!.GetString(line), run.At(bubble + "/Text").GetComponent<TextLabel>()!.Text);
         Assert.Equal("ridicule_talk", run.Pose("Prince/Figure"));
 
         var report = run.Then("""{"wait":5}""");

@@ -2,7 +2,7 @@ using Engine.Assets;
 using Engine.Skeletal;
 using Game.Framework.Level;
 using Game.Framework.Level.Runner;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using Game.Screens.Popups;
 using static Game.Tests.Levels.LevelPlay;
 

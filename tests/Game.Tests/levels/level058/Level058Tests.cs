@@ -1,5 +1,5 @@
 using Engine.Audio;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using static Game.Tests.Levels.LevelPlay;
 
 namespace Game.Tests.Levels.Level058;

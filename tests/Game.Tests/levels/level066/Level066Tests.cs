@@ -1,7 +1,7 @@
 using Game.Framework.Level;
 using Game.Framework.Level.Runner;
 
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Tests.Levels.Level066;
 

@@ -1,6 +1,6 @@
 using Game.Framework.Level;
 using Game.Framework.Level.Runner;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using Game.Screens.Popups;
 
 namespace Game.Tests.Levels.Level074;

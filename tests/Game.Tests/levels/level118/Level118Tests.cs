@@ -82,7 +82,7 @@ public sealed class Level118Tests
         run.Play("""{"wait":0.2}""");
         var label = run.At("Keypad/Keys/Delete/Label");
 
-        Assert.Equal("lv118_key_back", label.GetComponent<Game.Screens.Localization.LocalizeText>()!.key);
+        Assert.Equal("lv118_key_back", label.GetComponent<Game.Framework.Localization.LocalizeText>()!.key);
         Assert.Equal("BACK", label.GetComponent<Engine.UI.Graphics.TextLabel>()!.Text);
     }
 

@@ -7,6 +7,7 @@ using Game.Services.Ads;
 using Game.Services.Dialogs;
 using Game.Tests.Framework.Level;
 using Game.Tests.Services;
+using Game.Framework.Core;
 
 namespace Game.Tests.Screens.Developer;
 

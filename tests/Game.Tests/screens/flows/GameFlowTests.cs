@@ -4,13 +4,14 @@ using Engine.Hosting;
 using Engine.UI.Widgets;
 using Game.Framework.Data;
 using Game.Framework.Level;
-using Game.Screens.Hooks;
 using Game.Screens.Layout;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using Game.Screens.Popups;
 using Game.Screens.Startup;
 using Game.Services.Analytics;
 using Game.Tests.Framework.Level;
+using Game.Composition;
+using Game.Framework.Core;
 
 namespace Game.Tests.Screens.Flows;
 
@@ -31,7 +32,7 @@ public sealed class GameFlowTests : IDisposable
     {
         Splash.InternetReachable = () => true;
         LanguageManager.DeviceLanguage = () => SystemLanguage.English;
-        ScreenHooks.Services = _services;
+        GameParts.Of(_host.World).Services = _services;
         // A new player waits for the remote configuration; the first fetch brings it.
         _services.OnFetch = _services.RaiseFetched;
         LogEventManager.Init(_analytics);
@@ -52,7 +53,6 @@ public sealed class GameFlowTests : IDisposable
     {
         LogEventManager.Shutdown();
         Splash.InternetReachable = _reachable;
-        ScreenHooks.Services = null;
         _host.Dispose();
     }
 

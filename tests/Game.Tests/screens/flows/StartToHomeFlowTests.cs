@@ -3,11 +3,12 @@ using Engine.Core;
 using Engine.Haptics;
 using Engine.Hosting;
 using Engine.UI.Widgets;
-using Game.Screens.Hooks;
+using Game.Framework.Core;
 using Game.Screens.Layout;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using Game.Screens.Popups;
 using Game.Screens.Startup;
+using Game.Framework.Widgets;
 
 namespace Game.Tests.Screens.Flows;
 
@@ -28,9 +29,9 @@ public sealed class StartToHomeFlowTests : IDisposable
 
     public StartToHomeFlowTests()
     {
-        ScreenHooks.Progress = _progress;
-        ScreenHooks.Services = _services;
-        ScreenHooks.LoadLevelTemplate = _ => _host.World.Tasks.Delay(0.5f, Engine.Tasks.DelayTiming.Unscaled);
+        GameParts.Of(_host.World).Progress = _progress;
+        GameParts.Of(_host.World).Services = _services;
+        GameParts.Of(_host.World).LoadLevelTemplate = _ => _host.World.Tasks.Delay(0.5f, Engine.Tasks.DelayTiming.Unscaled);
         Splash.InternetReachable = () => true;
         LanguageManager.DeviceLanguage = () => SystemLanguage.English;
         var world = _host.World;
@@ -57,9 +58,6 @@ public sealed class StartToHomeFlowTests : IDisposable
     public void Dispose()
     {
         Splash.InternetReachable = _reachable;
-        ScreenHooks.Progress = null;
-        ScreenHooks.Services = null;
-        ScreenHooks.LoadLevelTemplate = null;
         _host.Dispose();
     }
 
@@ -74,9 +72,9 @@ public sealed class StartToHomeFlowTests : IDisposable
     [InlineData(PopupSetting.HapticOn, true)]
     public void TheStoredHapticChoiceHoldsFromStartUpBeforeAnySettingsOpen(int stored, bool enabled)
     {
-        var previous = ButtonEffect.Haptics;
+        var previous = DeviceHaptics.Current;
         var haptics = new RecordingHaptics();
-        ButtonEffect.Haptics = haptics;
+        DeviceHaptics.Current = haptics;
         try
         {
             _host.World.Preferences.SetInt(PopupSetting.HapticKey, stored);
@@ -88,7 +86,7 @@ public sealed class StartToHomeFlowTests : IDisposable
         }
         finally
         {
-            ButtonEffect.Haptics = previous;
+            DeviceHaptics.Current = previous;
         }
     }
 

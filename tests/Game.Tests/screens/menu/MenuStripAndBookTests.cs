@@ -4,7 +4,7 @@ using Engine.UI.Widgets;
 using Game.Framework.Data;
 using Game.Screens.Menu;
 using Game.Screens.Popups;
-using Game.Services.RemoteConfig;
+using Game.Framework.Core;
 
 namespace Game.Tests.Screens.Menu;
 

@@ -116,7 +116,7 @@ public sealed class MenuTests
 
         // Online, the missing template is then reported as not loaded, not as a lost connection.
         var banner = world.Host.World.FindObjectOfType<Toast>()!;
-        Assert.Equal(toast, banner.ActiveAndShown && banner.GetComponentInChildren<Game.Screens.Localization.LocalizeText>()!.key == "toast_connect_internet");
+        Assert.Equal(toast, banner.ActiveAndShown && banner.GetComponentInChildren<Game.Framework.Localization.LocalizeText>()!.key == "toast_connect_internet");
         Assert.Equal(!toast, world.Progress.UserCurrentLevelOrder == tile);
         if (toast)
         {

@@ -3,6 +3,7 @@ using Engine.UI.Graphics;
 using Game.Framework.Data;
 using Game.Screens.Menu;
 using Game.Screens.Startup;
+using Game.Framework.Core;
 
 namespace Game.Tests.Screens.Menu;
 

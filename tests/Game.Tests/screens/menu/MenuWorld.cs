@@ -2,10 +2,9 @@ using Engine.Art;
 using Engine.Hosting;
 using Game.Framework.Core;
 using Game.Framework.Data;
-using Game.Framework.Level;
-using Game.Screens.Hooks;
 using Game.Screens.Layout;
 using Game.Screens.Startup;
+using Game.Composition;
 
 namespace Game.Tests.Screens.Menu;
 
@@ -28,7 +27,7 @@ internal sealed class MenuWorld : IDisposable
     {
         GameDataManager.Now = () => Now;
         Splash.InternetReachable = () => true;
-        ScreenHooks.Services = Services;
+        GameParts.Of(Host.World).Services = Services;
         // Kept across scenes as the splash keeps it.
         Host.StartLanguages(ScreenTexts.Tables).GameObject.AddComponent<KeepAcrossScenes>();
         OverlayLayout.BuildLoadingScreen(Host.World, ScreenArt.None);
@@ -76,9 +75,6 @@ internal sealed class MenuWorld : IDisposable
     {
         GameDataManager.Now = () => DateTime.Now;
         Splash.InternetReachable = _reachable;
-        ScreenHooks.Services = null;
-        ScreenHooks.Progress = null;
-        ScreenHooks.LoadLevelTemplate = null;
         Host.Dispose();
     }
 }

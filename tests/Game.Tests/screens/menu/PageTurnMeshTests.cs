@@ -3,9 +3,9 @@ using Engine.Desktop.Rendering;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Screens.Layout;
 using Game.Screens.Menu;
 using Color = Engine.Rendering.Color;
+using Game.Framework.Widgets;
 
 namespace Game.Tests.Screens.Menu;
 
@@ -44,7 +44,7 @@ public sealed class PageTurnMeshTests
     private static List<DrawItem> Drawn(float turn)
     {
         using var host = new HeadlessHost();
-        var canvas = OverlayLayout.RootCanvas(host.World, "Canvas", sortingOrder: 0);
+        var canvas = UiFactory.RootCanvas(host.World, "Canvas", sortingOrder: 0);
         var page = UiFactory.Rect(canvas, "Page", Vector2.Zero, new Vector2(400f, 600f)).GameObject.AddComponent<PageTurnMesh>();
         page.Columns = 4;
         page.MainTexture = new Texture(40, 60, "tiles");

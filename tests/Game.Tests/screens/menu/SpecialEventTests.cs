@@ -2,7 +2,7 @@ using Engine.UI.Graphics;
 using Engine.UI.Widgets;
 using Game.Framework.Data;
 using Game.Screens.Popups;
-using Game.Services.RemoteConfig;
+using Game.Framework.Core;
 
 namespace Game.Tests.Screens.Menu;
 

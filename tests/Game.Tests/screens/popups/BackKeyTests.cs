@@ -8,6 +8,7 @@ using Game.Services.Ads;
 using Game.Services.Dialogs;
 using Game.Tests.Levels;
 using Game.Tests.Screens.Menu;
+using Game.Framework.Widgets;
 
 namespace Game.Tests.Screens.Popups;
 

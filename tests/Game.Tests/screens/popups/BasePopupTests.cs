@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.UI.Widgets;
 using Game.Screens.Layout;
 using Game.Screens.Popups;
+using Game.Framework.Widgets;
 
 namespace Game.Tests.Screens.Popups;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Engine.Haptics;
 using Engine.Hosting;
 using Game.Screens.Layout;
-using Game.Screens.Popups;
+using Game.Framework.Core;
+using Game.Framework.Widgets;
 
 namespace Game.Tests.Screens.Popups;
 
@@ -15,8 +16,8 @@ public sealed class ButtonEffectTests
     {
         using var host = new HeadlessHost();
         var haptics = new RecordingHaptics();
-        var previous = ButtonEffect.Haptics;
-        ButtonEffect.Haptics = haptics;
+        var previous = DeviceHaptics.Current;
+        DeviceHaptics.Current = haptics;
         try
         {
             var button = UiFactory.Button(host.AddCanvas(), "Ok", Vector2.Zero, new Vector2(300, 120), PopupFrame.Confirm, "ok");
@@ -37,7 +38,7 @@ public sealed class ButtonEffectTests
         }
         finally
         {
-            ButtonEffect.Haptics = previous;
+            DeviceHaptics.Current = previous;
         }
     }
 }

@@ -1,7 +1,6 @@
-using Game.Screens.Hooks;
+using Game.Framework.Core;
 using Game.Screens.Popups;
 using Game.Screens.Startup;
-using Game.Services.RemoteConfig;
 
 namespace Game.Tests.Screens.Popups;
 
@@ -87,7 +86,7 @@ public sealed class EndPopupTests
         using var scene = new LevelScene();
         using var version = new ReviewBuild(scene.Screens.Services, review);
         var loads = new List<string>();
-        ScreenHooks.LoadLevelTemplate = key =>
+        GameParts.Of(scene.Screens.Host.World).LoadLevelTemplate = key =>
         {
             loads.Add(key);
             return Task.CompletedTask;
@@ -109,7 +108,7 @@ public sealed class EndPopupTests
     {
         using var scene = new LevelScene();
         var loads = 0;
-        ScreenHooks.LoadLevelTemplate = _ =>
+        GameParts.Of(scene.Screens.Host.World).LoadLevelTemplate = _ =>
         {
             loads++;
             return Task.CompletedTask;

@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Tests.Screens.Popups;
 

@@ -6,9 +6,8 @@ using Engine.Storage;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
 using Game.Framework.Core;
-using Game.Screens.Hooks;
 using Game.Screens.Layout;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using Game.Screens.Popups;
 using Game.Tests.Framework.Core;
 
@@ -18,7 +17,7 @@ namespace Game.Tests.Screens.Popups;
 public sealed class PopupSettingTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "outwit-tests", Guid.NewGuid().ToString("N"));
-    private readonly IHaptics _haptics = ButtonEffect.Haptics;
+    private readonly IHaptics _haptics = DeviceHaptics.Current;
     private readonly RecordingHaptics _recorded = new();
     private readonly FakeServices _services = new();
     private readonly HeadlessHost _host;
@@ -28,8 +27,8 @@ public sealed class PopupSettingTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         _host = new HeadlessHost(new GameWorld(preferences: Preferences.Open(new UserDataFolder(_folder))));
-        ButtonEffect.Haptics = _recorded;
-        ScreenHooks.Services = _services;
+        DeviceHaptics.Current = _recorded;
+        GameParts.Of(_host.World).Services = _services;
         SoundManagerFixture.Build(_host);
         _host.StartLanguages(ScreenTexts.Tables);
         _host.RunFrames(1);
@@ -42,8 +41,7 @@ public sealed class PopupSettingTests : IDisposable
 
     public void Dispose()
     {
-        ButtonEffect.Haptics = _haptics;
-        ScreenHooks.Services = null;
+        DeviceHaptics.Current = _haptics;
         _host.Dispose();
         Directory.Delete(_folder, recursive: true);
     }

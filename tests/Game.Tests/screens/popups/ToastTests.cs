@@ -3,9 +3,10 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
 using Game.Screens.Layout;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using Game.Screens.Popups;
-using Game.Services;
+using Game.Framework.Widgets;
+using Game.Framework.Core;
 
 namespace Game.Tests.Screens.Popups;
 
@@ -95,11 +96,11 @@ public sealed class ToastTests
     {
         using (var screens = new ScreenWorld(Texts))
         {
-            GameServiceManager.ShowToast!("toast_no_ad", "");
+            PlayerMessages.Show!("toast_no_ad", "");
 
             Assert.True(screens.Toast.ActiveAndShown);
             Assert.Equal("No video available", Content(screens));
         }
-        Assert.Null(GameServiceManager.ShowToast);
+        Assert.Null(PlayerMessages.Show);
     }
 }

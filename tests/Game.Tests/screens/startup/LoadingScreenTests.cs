@@ -1,7 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Tasks;
 using Engine.UI.Graphics;
-using Game.Screens.Hooks;
+using Game.Framework.Core;
 using Game.Screens.Startup;
 
 namespace Game.Tests.Screens.Startup;
@@ -23,7 +23,7 @@ public sealed class LoadingScreenTests
     {
         using var screens = new ScreenWorld();
         var loads = new List<string>();
-        ScreenHooks.LoadLevelTemplate = key =>
+        GameParts.Of(screens.Host.World).LoadLevelTemplate = key =>
         {
             loads.Add(key);
             return screens.Host.World.Tasks.Delay(loadSeconds, DelayTiming.Unscaled);
@@ -129,7 +129,7 @@ public sealed class LoadingScreenTests
     {
         using var screens = new ScreenWorld();
         screens.Progress.TemplateReady = false;
-        ScreenHooks.LoadLevelTemplate = _ => new TaskCompletionSource().Task;
+        GameParts.Of(screens.Host.World).LoadLevelTemplate = _ => new TaskCompletionSource().Task;
         var before = screens.ActiveScene;
 
         screens.Loading.LoadScene(GameScene.GAMEPLAY, 0.2f, "level-a", special: false);
@@ -149,7 +149,7 @@ public sealed class LoadingScreenTests
     {
         using var screens = new ScreenWorld();
         screens.Progress.TemplateReady = false;
-        ScreenHooks.LoadLevelTemplate = _ => Task.CompletedTask;
+        GameParts.Of(screens.Host.World).LoadLevelTemplate = _ => Task.CompletedTask;
         var before = screens.ActiveScene;
 
         screens.Loading.LoadScene(GameScene.GAMEPLAY, 0.2f, "level-a", special: false);
@@ -158,7 +158,7 @@ public sealed class LoadingScreenTests
         Assert.False(OverlayUp(screens));
         Assert.Equal(before, screens.ActiveScene);
         Assert.True(screens.Toast.ActiveAndShown);
-        Assert.Equal(LoadingScreen.LevelNotLoadedTextKey, screens.Toast.GetComponentInChildren<Game.Screens.Localization.LocalizeText>()!.key);
+        Assert.Equal(LoadingScreen.LevelNotLoadedTextKey, screens.Toast.GetComponentInChildren<Game.Framework.Localization.LocalizeText>()!.key);
     }
 
     [Fact]

@@ -1,8 +1,7 @@
 using Engine.UI.Graphics;
-using Game.Screens.Hooks;
+using Game.Framework.Core;
 using Game.Screens.Layout;
 using Game.Screens.Startup;
-using Game.Services.RemoteConfig;
 
 namespace Game.Tests.Screens.Startup;
 
@@ -131,7 +130,7 @@ public sealed class SplashTests
         {
             screens.Services.Remote[RemoteConfigKeys.VersionReview] = versionReview;
             var loads = new List<string>();
-            ScreenHooks.LoadLevelTemplate = key =>
+            GameParts.Of(screens.Host.World).LoadLevelTemplate = key =>
             {
                 loads.Add(key);
                 return Task.CompletedTask;

@@ -5,9 +5,8 @@ using Engine.Storage;
 using Engine.UI;
 using Game.Framework.Data;
 using Game.Framework.Level;
-using Game.Screens.Hooks;
 using Game.Screens.Layout;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using Game.Screens.Menu;
 using Game.Screens.Popups;
 using Game.Services.Ads;
@@ -16,6 +15,9 @@ using Game.Services.Notifications;
 using Game.Tests.Services;
 using Microsoft.Xna.Framework.Graphics;
 using Vector2 = System.Numerics.Vector2;
+using Game.Composition;
+using Game.Framework.Widgets;
+using Game.Framework.Core;
 
 namespace Game.Tests.Screens.Window;
 
@@ -35,17 +37,8 @@ public sealed class PopupScreenshotTests
     public void EveryPopupDrawsItsPanelWithTextAndArt()
     {
         using var cache = new TempFolder();
-        ScreenHooks.Services = new FakeServices();
-        List<Shot> shots;
         var turning = new List<PageStrip>();
-        try
-        {
-            shots = RunWindow(cache.Path, turning);
-        }
-        finally
-        {
-            ScreenHooks.Services = null;
-        }
+        var shots = RunWindow(cache.Path, turning);
 
         Assert.Equal(["PopupHint", "PopupPreHint", "PopupMoreTime", "PopupTimeOut", "PopupSkip", "PopupQuit", "PopupWarning", "PopupWin", "PopupLose", "Toast", "SimulatedAd", "NotificationPermission", "Rating", "MenuClosedBook", "MenuBookMidTurn", "MenuSetting", "MenuRate", "Splash"], shots.Select(shot => shot.Name));
         var splash = shots[^1];
@@ -148,6 +141,7 @@ public sealed class PopupScreenshotTests
             {
                 var sprites = SpriteLibrary.Open(ScreenTexts.ContentFolder, cacheFolder);
                 var world = new GameWorld { Sprites = sprites };
+                GameParts.Of(world).Services = new FakeServices();
                 var art = ScreenArt.InContent(ScreenTexts.ContentFolder, sprites);
                 var shown = new List<Showing>();
                 world.Scenes.Register("Popups", _ =>
@@ -156,7 +150,7 @@ public sealed class PopupScreenshotTests
                     languages.SetActive(false);
                     languages.AddComponent<LanguageManager>().localization = ScreenTexts.Tables;
                     languages.SetActive(true);
-                    var popups = LevelPopupsLayout.Build(OverlayLayout.RootCanvas(world, "Level", 0), art);
+                    var popups = LevelPopupsLayout.Build(UiFactory.RootCanvas(world, "Level", 0), art);
                     foreach (var popup in popups.All)
                     {
                         shown.Add(new(popup.Name, popup.Show, popup.QuickClose));

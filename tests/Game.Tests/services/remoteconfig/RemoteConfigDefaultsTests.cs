@@ -1,6 +1,7 @@
 using Engine.Assets;
 using Engine.Diagnostics;
 using Game.Services.RemoteConfig;
+using Game.Framework.Core;
 
 namespace Game.Tests.Services.RemoteConfig;
 

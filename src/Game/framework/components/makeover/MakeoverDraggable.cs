@@ -6,7 +6,6 @@ using Engine.UI;
 using Engine.UI.Events;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
-using Game.Screens.Popups;
 
 namespace Game.Framework.Components.Makeover;
 
@@ -43,11 +42,11 @@ public class MakeoverDraggable : Behaviour, IBeginDragHandler, IDragHandler, IEn
         SoundManager.Instance?.PlayPickItemSound();
         if (_hasContinuousVibration)
         {
-            ButtonEffect.Haptics.StartContinuous(HapticPreset.MediumImpact);
+            DeviceHaptics.Current.StartContinuous(HapticPreset.MediumImpact);
         }
         else
         {
-            ButtonEffect.Haptics.Play(HapticPreset.Selection);
+            DeviceHaptics.Current.Play(HapticPreset.Selection);
         }
         var carried = Carried();
         if (_isStatic)
@@ -70,7 +69,7 @@ public class MakeoverDraggable : Behaviour, IBeginDragHandler, IDragHandler, IEn
     {
         if (_hasContinuousVibration)
         {
-            ButtonEffect.Haptics.StopContinuous();
+            DeviceHaptics.Current.StopContinuous();
         }
         if (rectTransform is not null)
         {

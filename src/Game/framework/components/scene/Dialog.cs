@@ -4,7 +4,7 @@ using Engine.Routines;
 using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI.Graphics;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Framework.Components.Scene;
 

@@ -6,15 +6,16 @@ using Engine.Hosting;
 using Engine.Randomness;
 using Engine.Storage;
 using Game.Framework.Data;
-using Game.Screens.Hooks;
+using Game.Framework.Core;
 using Game.Screens.Layout;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using Game.Screens.Popups;
-using Game.Screens.Startup;
 using Game.Services;
 using Game.Services.Analytics;
 using Game.Services.Dialogs;
 using Sdk.Core;
+using Game.Composition;
+using Game.Framework.Widgets;
 
 namespace Game.Framework.Level.Runner;
 
@@ -176,7 +177,7 @@ public sealed class LevelRunner : IDisposable
     private string? BuildScene()
     {
         var world = Host.World;
-        ScreenHooks.SwitchScene = OnSwitchScene;
+        GameParts.Of(world).SwitchScene = OnSwitchScene;
         var controller = MakeScene();
         Host.RunFrames(1);
         if (controller.LevelHandler is not { } level)
@@ -287,10 +288,6 @@ public sealed class LevelRunner : IDisposable
         Host.Dispose();
         SynchronizationContext.SetSynchronizationContext(_callerContext);
         LogEventManager.Shutdown();
-        if (ScreenHooks.SwitchScene == OnSwitchScene)
-        {
-            ScreenHooks.SwitchScene = null;
-        }
         if (_sdkBefore is { } sdk)
         {
             SdkSettings.Current = sdk;

@@ -139,7 +139,7 @@ public sealed partial class ObjectPaths(GameWorld world, LevelHandlerBase level)
         var named = name switch
         {
             "continue" => buttons.FirstOrDefault(b => b.Name == "Continue"),
-            "ad" => buttons.FirstOrDefault(b => b.GameObject.GetComponentsInChildren<Game.Screens.Localization.LocalizeText>(includeInactive: true).Any(t => t.key == "watch_video")),
+            "ad" => buttons.FirstOrDefault(b => b.GameObject.GetComponentsInChildren<Game.Framework.Localization.LocalizeText>(includeInactive: true).Any(t => t.key == "watch_video")),
             "close" => buttons.FirstOrDefault(b => DeclineButtons.Contains(b.Name)),
             _ => null,
         };

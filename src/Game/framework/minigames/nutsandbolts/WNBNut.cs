@@ -6,7 +6,6 @@ using Engine.UI.Events;
 using Engine.UI.Graphics;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Services;
 
 namespace Game.Framework.Minigames.NutsAndBolts;
 
@@ -50,7 +49,7 @@ public class WNBNut : Behaviour, IPointerDownHandler, ITriggerHandler2D
             return;
         }
         var level = GameplayManager.Instance?.LevelId ?? 0;
-        GameServiceManager.ShowRewardedAdInGame(UnlockAdLocation, level, granted =>
+        OutsideServices.Current.ShowRewardedAdInGame(UnlockAdLocation, level, granted =>
         {
             if (granted && !IsDestroyed)
             {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Haptics;
 using Engine.Hosting;
 using Engine.UI;
-using Game.Screens.Popups;
+using Game.Framework.Core;
 
 namespace Game.Tests.Framework.Components.Makeover;
 
@@ -21,8 +21,8 @@ public sealed class MakeoverDraggableTests
         var scene = LevelScene.Load(host, "makeover/tools.json");
         var sponge = scene.Get<RectTransform>("Canvas/Sponge");
         var haptics = new RecordingHaptics();
-        var previous = ButtonEffect.Haptics;
-        ButtonEffect.Haptics = haptics;
+        var previous = DeviceHaptics.Current;
+        DeviceHaptics.Current = haptics;
         try
         {
             scene.Press(-300f, -600f);
@@ -42,7 +42,7 @@ public sealed class MakeoverDraggableTests
         }
         finally
         {
-            ButtonEffect.Haptics = previous;
+            DeviceHaptics.Current = previous;
         }
     }
 
@@ -54,8 +54,8 @@ public sealed class MakeoverDraggableTests
         var palette = scene.Get<RectTransform>("Canvas/Palette");
         var brush = scene.Get<RectTransform>("Canvas/Brush");
         var haptics = new RecordingHaptics();
-        var previous = ButtonEffect.Haptics;
-        ButtonEffect.Haptics = haptics;
+        var previous = DeviceHaptics.Current;
+        DeviceHaptics.Current = haptics;
         try
         {
             scene.Press(300f, -600f);
@@ -74,7 +74,7 @@ public sealed class MakeoverDraggableTests
         }
         finally
         {
-            ButtonEffect.Haptics = previous;
+            DeviceHaptics.Current = previous;
         }
     }
 }

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Scene;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 
 namespace Game.Tests.Framework.Components.Scene;
 
@@ -14,7 +14,7 @@ public sealed class SceneComponentTests
         LanguageManager.DeviceLanguage = () => SystemLanguage.English;
         var holder = new GameObject(host.World, "languages");
         holder.SetActive(false);
-        holder.AddComponent<LanguageManager>().localization = new Game.Screens.Localization.Localization
+        holder.AddComponent<LanguageManager>().localization = new Game.Framework.Localization.Localization
         {
             languageList =
             [

@@ -3,7 +3,7 @@ using Engine.Core;
 using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Level.Runner;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using Game.Screens.Popups;
 using Game.Tests.Levels;
 

@@ -3,7 +3,7 @@ using Engine.Assets;
 using Engine.Core;
 using Game.Framework.Level.Runner;
 using Game.Framework.Minigames.NutsAndBolts;
-using Game.Screens.Localization;
+using Game.Framework.Localization;
 using Game.Screens.Popups;
 
 namespace Game.Tests.Framework.Minigames.NutsAndBolts;
