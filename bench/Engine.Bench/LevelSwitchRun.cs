@@ -3,11 +3,11 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Desktop.Hosting;
+using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Screens.Menu;
 using Game.Screens.Popups;
 using Game.Screens.Startup;
-using Game.Framework.Core;
 
 namespace Engine.Bench;
 

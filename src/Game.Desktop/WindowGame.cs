@@ -6,14 +6,14 @@ using Engine.Desktop.Hosting;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Storage;
-using Game.Screens.Layout;
+using Game.Composition;
 using Game.Framework.Localization;
+using Game.Screens.Layout;
 using Game.Screens.Startup;
 using Game.Services;
 using Game.Services.Dialogs;
 using Sdk.Core;
 using Sdk.Core.Store;
-using Game.Composition;
 
 namespace Game.Desktop;
 

@@ -6,12 +6,12 @@ using Game.Framework.Components.Tasks;
 using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Framework.Level.Runner;
+using Game.Framework.Widgets;
 using Game.Screens.Layout;
 using Game.Screens.Startup;
 using Game.Services;
 using Game.Services.Analytics;
 using Sdk.Analytics;
-using Game.Framework.Widgets;
 
 namespace Game.Composition;
 

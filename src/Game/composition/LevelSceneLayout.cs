@@ -5,9 +5,9 @@ using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Level;
+using Game.Framework.Widgets;
 using Game.Screens.Layout;
 using Game.Screens.Popups;
-using Game.Framework.Widgets;
 
 namespace Game.Composition;
 

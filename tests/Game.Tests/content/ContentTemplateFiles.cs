@@ -1,7 +1,7 @@
 using Engine.Art;
 using Engine.Templates;
-using Game.Framework.Level.Runner;
 using Game.Composition;
+using Game.Framework.Level.Runner;
 
 namespace Game.Tests.Content;
 

@@ -1,10 +1,10 @@
 using System.Globalization;
 using Engine.Art;
 using Engine.Assets;
+using Game.Framework.Core;
 using Game.Framework.Level.Runner;
 using Game.Screens.Menu;
 using Game.Services.RemoteConfig;
-using Game.Framework.Core;
 
 namespace Game.Tests.Content;
 

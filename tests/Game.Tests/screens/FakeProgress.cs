@@ -1,5 +1,5 @@
-using Game.Framework.Data;
 using Game.Framework.Core;
+using Game.Framework.Data;
 
 namespace Game.Tests.Screens;
 

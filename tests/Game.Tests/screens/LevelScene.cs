@@ -1,7 +1,7 @@
 using Engine.UI.Widgets;
+using Game.Framework.Core;
 using Game.Screens.Layout;
 using Game.Screens.Popups;
-using Game.Framework.Core;
 
 namespace Game.Tests.Screens;
 

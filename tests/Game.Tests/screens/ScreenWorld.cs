@@ -1,8 +1,8 @@
 using Engine.Hosting;
+using Game.Framework.Core;
 using Game.Screens.Layout;
 using Game.Screens.Popups;
 using Game.Screens.Startup;
-using Game.Framework.Core;
 
 namespace Game.Tests.Screens;
 

@@ -1,10 +1,10 @@
 using Engine.Core;
 using Engine.Diagnostics;
+using Game.Framework.Core;
 using Game.Services;
 using Game.Services.Analytics;
 using Game.Services.RemoteConfig;
 using Sdk.Core;
-using Game.Framework.Core;
 
 namespace Game.Tests.Services;
 

@@ -4,12 +4,12 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Storage;
+using Game.Framework.Core;
 using Game.Services;
 using Game.Services.Ads;
 using Game.Services.Analytics;
 using Game.Services.Notifications;
 using Game.Services.RemoteConfig;
-using Game.Framework.Core;
 
 namespace Game.Tests.Services;
 

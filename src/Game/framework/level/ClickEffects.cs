@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.UI;
 using Engine.Tweening;
+using Engine.UI;
 using Engine.UI.Graphics;
 
 namespace Game.Framework.Level;

@@ -10,8 +10,8 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
 using Game.Framework.Level;
-using Game.Framework.Presentation;
 using Game.Framework.Localization;
+using Game.Framework.Presentation;
 
 namespace Game.Levels.Level013;
 

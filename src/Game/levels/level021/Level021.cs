@@ -13,8 +13,8 @@ using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Levels.Level021.Animators;
 using Game.Framework.Localization;
+using Game.Levels.Level021.Animators;
 
 namespace Game.Levels.Level021;
 

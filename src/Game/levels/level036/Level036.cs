@@ -13,8 +13,8 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Levels.Labels;
 using Game.Framework.Localization;
+using Game.Levels.Labels;
 
 namespace Game.Levels.Level036;
 

@@ -11,8 +11,8 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Framework.Presentation;
 using Game.Framework.Localization;
+using Game.Framework.Presentation;
 
 namespace Game.Levels.Level037;
 

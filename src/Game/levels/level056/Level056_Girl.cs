@@ -4,8 +4,8 @@ using Engine.Routines;
 using Engine.Templates;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
-using Game.Framework.Presentation;
 using Game.Framework.Localization;
+using Game.Framework.Presentation;
 
 namespace Game.Levels.Level056;
 

@@ -12,9 +12,9 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
+using Game.Framework.Localization;
 using Game.Framework.Presentation;
 using Game.Levels.Floors;
-using Game.Framework.Localization;
 
 namespace Game.Levels.Level058;
 

@@ -3,8 +3,8 @@ using Engine.Audio.Synthesis;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI.Widgets;
-using Game.Screens.Popups;
 using Game.Framework.Widgets;
+using Game.Screens.Popups;
 
 namespace Game.Screens.Layout;
 

@@ -3,8 +3,8 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Skeletal;
 using Game.Framework.Presentation;
-using Game.Screens.Startup;
 using Game.Framework.Widgets;
+using Game.Screens.Startup;
 
 namespace Game.Screens.Layout;
 

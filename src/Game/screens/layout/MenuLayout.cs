@@ -7,9 +7,9 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Engine.UI.Layout;
 using Engine.UI.Widgets;
+using Game.Framework.Widgets;
 using Game.Screens.Menu;
 using Game.Screens.Popups;
-using Game.Framework.Widgets;
 
 namespace Game.Screens.Layout;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI.Widgets;
+using Game.Framework.Widgets;
 using Game.Screens.Menu;
 using Game.Screens.Popups;
-using Game.Framework.Widgets;
 
 namespace Game.Screens.Layout;
 

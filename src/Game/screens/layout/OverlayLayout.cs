@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Framework.Core;
+using Game.Framework.Widgets;
 using Game.Screens.Popups;
 using Game.Screens.Startup;
-using Game.Framework.Widgets;
 
 namespace Game.Screens.Layout;
 

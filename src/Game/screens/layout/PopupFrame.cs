@@ -3,8 +3,8 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Graphics;
-using Game.Screens.Popups;
 using Game.Framework.Widgets;
+using Game.Screens.Popups;
 
 namespace Game.Screens.Layout;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI.Graphics;
-using Game.Screens.Startup;
 using Game.Framework.Widgets;
+using Game.Screens.Startup;
 
 namespace Game.Screens.Layout;
 

@@ -3,8 +3,8 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Skeletal;
 using Game.Framework.Presentation;
-using Game.Screens.Menu;
 using Game.Framework.Widgets;
+using Game.Screens.Menu;
 
 namespace Game.Screens.Layout;
 

@@ -3,12 +3,12 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
+using Game.Framework.Core;
 using Game.Framework.Data;
-using Game.Framework.Presentation;
 using Game.Framework.Localization;
+using Game.Framework.Presentation;
 using Game.Screens.Popups;
 using Game.Screens.Startup;
-using Game.Framework.Core;
 
 namespace Game.Screens.Menu;
 

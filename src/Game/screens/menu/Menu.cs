@@ -10,9 +10,9 @@ using Engine.UI.Graphics;
 using Engine.UI.Widgets;
 using Game.Framework.Core;
 using Game.Framework.Data;
+using Game.Framework.Widgets;
 using Game.Screens.Popups;
 using Sdk.Analytics;
-using Game.Framework.Widgets;
 
 namespace Game.Screens.Menu;
 

@@ -4,8 +4,8 @@ using Engine.Core;
 using Engine.Templates;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
-using Game.Framework.Data;
 using Game.Framework.Core;
+using Game.Framework.Data;
 using Game.Screens.Menu;
 
 namespace Game.Screens.Popups;

@@ -3,8 +3,8 @@ using Engine.Rendering;
 using Engine.Templates;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
-using Game.Framework.Localization;
 using Game.Framework.Level;
+using Game.Framework.Localization;
 
 namespace Game.Screens.Popups;
 

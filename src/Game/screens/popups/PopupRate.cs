@@ -5,8 +5,8 @@ using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Widgets;
-using Game.Framework.Data;
 using Game.Framework.Core;
+using Game.Framework.Data;
 using Sdk.Repositories;
 
 namespace Game.Screens.Popups;

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Game.Framework.Core;
-using Game.Screens.Layout;
 using Game.Framework.Localization;
+using Game.Screens.Layout;
 using Game.Screens.Popups;
 
 namespace Game.Screens.Startup;

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Templates;
-using Sdk.ForceUpdate;
 using Game.Framework.Core;
+using Sdk.ForceUpdate;
 
 namespace Game.Services.RemoteConfig;
 

@@ -2,8 +2,8 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Storage;
-using Game.Framework.Data;
 using Game.Framework.Core;
+using Game.Framework.Data;
 
 namespace Game.Tests.Framework.Data;
 

@@ -1,11 +1,11 @@
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Game.Composition;
 using Game.Framework.Data;
 using Game.Framework.Level;
 using Game.Screens.Layout;
 using Game.Services.Analytics;
-using Game.Composition;
 
 namespace Game.Tests.Framework.Level;
 

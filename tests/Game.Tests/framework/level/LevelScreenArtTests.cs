@@ -2,8 +2,8 @@ using System.Diagnostics.CodeAnalysis;
 using Engine.Art;
 using Engine.Hosting;
 using Engine.Rendering;
-using Game.Screens.Layout;
 using Game.Composition;
+using Game.Screens.Layout;
 
 namespace Game.Tests.Framework.Level;
 

@@ -1,9 +1,8 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Engine.Hosting;
-using Game.Screens.Layout;
 using Game.Framework.Localization;
-
+using Game.Screens.Layout;
 using Game.Tests.Screens;
 
 namespace Game.Tests.Framework.Localization;

@@ -1,10 +1,10 @@
 using Engine.Core;
 using Engine.Hosting;
-using Game.Framework.Data;
-using Game.Screens.Layout;
-using Game.Framework.Localization;
-using Game.Screens.Popups;
 using Game.Composition;
+using Game.Framework.Data;
+using Game.Framework.Localization;
+using Game.Screens.Layout;
+using Game.Screens.Popups;
 
 namespace Game.Tests.Levels.Level002;
 

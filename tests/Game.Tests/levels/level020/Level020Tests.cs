@@ -6,9 +6,9 @@ using Engine.Skeletal;
 using Engine.Templates;
 using Engine.UI;
 using Engine.UI.Graphics;
+using Game.Composition;
 using Game.Framework.Level;
 using Game.Framework.Level.Runner;
-using Game.Composition;
 
 namespace Game.Tests.Levels.Level020;
 

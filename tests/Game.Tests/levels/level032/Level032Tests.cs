@@ -3,8 +3,8 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Level;
 using Game.Framework.Level.Runner;
-using Game.Levels.Level032;
 using Game.Framework.Localization;
+using Game.Levels.Level032;
 
 namespace Game.Tests.Levels.Level032;
 

@@ -1,7 +1,7 @@
 using Engine.UI.Graphics;
 using Game.Framework.Level;
-using Game.Levels.Level107;
 using Game.Framework.Localization;
+using Game.Levels.Level107;
 using Game.Screens.Popups;
 
 namespace Game.Tests.Levels.Level107;

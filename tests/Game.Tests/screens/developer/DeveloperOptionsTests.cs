@@ -1,13 +1,13 @@
 using Engine.Hosting;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
+using Game.Framework.Core;
 using Game.Screens.Developer;
 using Game.Services;
 using Game.Services.Ads;
 using Game.Services.Dialogs;
 using Game.Tests.Framework.Level;
 using Game.Tests.Services;
-using Game.Framework.Core;
 
 namespace Game.Tests.Screens.Developer;
 

@@ -2,16 +2,16 @@ using Engine.Art;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.UI.Widgets;
+using Game.Composition;
+using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Framework.Level;
-using Game.Screens.Layout;
 using Game.Framework.Localization;
+using Game.Screens.Layout;
 using Game.Screens.Popups;
 using Game.Screens.Startup;
 using Game.Services.Analytics;
 using Game.Tests.Framework.Level;
-using Game.Composition;
-using Game.Framework.Core;
 
 namespace Game.Tests.Screens.Flows;
 

@@ -4,11 +4,11 @@ using Engine.Haptics;
 using Engine.Hosting;
 using Engine.UI.Widgets;
 using Game.Framework.Core;
-using Game.Screens.Layout;
 using Game.Framework.Localization;
+using Game.Framework.Widgets;
+using Game.Screens.Layout;
 using Game.Screens.Popups;
 using Game.Screens.Startup;
-using Game.Framework.Widgets;
 
 namespace Game.Tests.Screens.Flows;
 

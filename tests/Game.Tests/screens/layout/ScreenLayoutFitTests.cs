@@ -7,8 +7,8 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
 using FontStashSharp;
-using Game.Screens.Layout;
 using Game.Framework.Localization;
+using Game.Screens.Layout;
 using Game.Screens.Popups;
 
 namespace Game.Tests.Screens.Layout;

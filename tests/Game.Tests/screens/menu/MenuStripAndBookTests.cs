@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine.UI;
 using Engine.UI.Widgets;
+using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Screens.Menu;
 using Game.Screens.Popups;
-using Game.Framework.Core;
 
 namespace Game.Tests.Screens.Menu;
 

@@ -1,9 +1,9 @@
 using Engine.UI;
 using Engine.UI.Graphics;
+using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Screens.Menu;
 using Game.Screens.Startup;
-using Game.Framework.Core;
 
 namespace Game.Tests.Screens.Menu;
 

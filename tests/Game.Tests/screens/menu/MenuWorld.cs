@@ -1,10 +1,10 @@
 using Engine.Art;
 using Engine.Hosting;
+using Game.Composition;
 using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Screens.Layout;
 using Game.Screens.Startup;
-using Game.Composition;
 
 namespace Game.Tests.Screens.Menu;
 

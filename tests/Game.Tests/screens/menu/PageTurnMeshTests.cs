@@ -3,9 +3,9 @@ using Engine.Desktop.Rendering;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Framework.Widgets;
 using Game.Screens.Menu;
 using Color = Engine.Rendering.Color;
-using Game.Framework.Widgets;
 
 namespace Game.Tests.Screens.Menu;
 

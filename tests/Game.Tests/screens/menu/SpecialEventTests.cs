@@ -1,8 +1,8 @@
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
+using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Screens.Popups;
-using Game.Framework.Core;
 
 namespace Game.Tests.Screens.Menu;
 

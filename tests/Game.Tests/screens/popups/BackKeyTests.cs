@@ -2,13 +2,13 @@ using System.Numerics;
 using Engine.Core;
 using Game.Framework.Data;
 using Game.Framework.Level.Runner;
+using Game.Framework.Widgets;
 using Game.Screens.Layout;
 using Game.Screens.Popups;
 using Game.Services.Ads;
 using Game.Services.Dialogs;
 using Game.Tests.Levels;
 using Game.Tests.Screens.Menu;
-using Game.Framework.Widgets;
 
 namespace Game.Tests.Screens.Popups;
 

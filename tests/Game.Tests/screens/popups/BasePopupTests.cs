@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.UI.Widgets;
+using Game.Framework.Widgets;
 using Game.Screens.Layout;
 using Game.Screens.Popups;
-using Game.Framework.Widgets;
 
 namespace Game.Tests.Screens.Popups;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Haptics;
 using Engine.Hosting;
-using Game.Screens.Layout;
 using Game.Framework.Core;
 using Game.Framework.Widgets;
+using Game.Screens.Layout;
 
 namespace Game.Tests.Screens.Popups;
 

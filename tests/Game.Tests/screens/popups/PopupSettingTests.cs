@@ -6,8 +6,8 @@ using Engine.Storage;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
 using Game.Framework.Core;
-using Game.Screens.Layout;
 using Game.Framework.Localization;
+using Game.Screens.Layout;
 using Game.Screens.Popups;
 using Game.Tests.Framework.Core;
 

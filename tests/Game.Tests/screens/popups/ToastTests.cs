@@ -2,11 +2,11 @@ using System.Numerics;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Engine.UI.Widgets;
-using Game.Screens.Layout;
-using Game.Framework.Localization;
-using Game.Screens.Popups;
-using Game.Framework.Widgets;
 using Game.Framework.Core;
+using Game.Framework.Localization;
+using Game.Framework.Widgets;
+using Game.Screens.Layout;
+using Game.Screens.Popups;
 
 namespace Game.Tests.Screens.Popups;
 

@@ -3,10 +3,13 @@ using Engine.Core;
 using Engine.Desktop.Hosting;
 using Engine.Storage;
 using Engine.UI;
+using Game.Composition;
+using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Framework.Level;
-using Game.Screens.Layout;
 using Game.Framework.Localization;
+using Game.Framework.Widgets;
+using Game.Screens.Layout;
 using Game.Screens.Menu;
 using Game.Screens.Popups;
 using Game.Services.Ads;
@@ -15,9 +18,6 @@ using Game.Services.Notifications;
 using Game.Tests.Services;
 using Microsoft.Xna.Framework.Graphics;
 using Vector2 = System.Numerics.Vector2;
-using Game.Composition;
-using Game.Framework.Widgets;
-using Game.Framework.Core;
 
 namespace Game.Tests.Screens.Window;
 

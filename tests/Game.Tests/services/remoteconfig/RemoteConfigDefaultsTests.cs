@@ -1,7 +1,7 @@
 using Engine.Assets;
 using Engine.Diagnostics;
-using Game.Services.RemoteConfig;
 using Game.Framework.Core;
+using Game.Services.RemoteConfig;
 
 namespace Game.Tests.Services.RemoteConfig;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
+using Game.Framework.Core;
 using Game.Services;
 using Game.Services.RemoteConfig;
-using Game.Framework.Core;
 
 namespace Game.Tests.Services.RemoteConfig;
 

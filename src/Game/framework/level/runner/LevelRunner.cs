@@ -5,17 +5,17 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Randomness;
 using Engine.Storage;
-using Game.Framework.Data;
+using Game.Composition;
 using Game.Framework.Core;
-using Game.Screens.Layout;
+using Game.Framework.Data;
 using Game.Framework.Localization;
+using Game.Framework.Widgets;
+using Game.Screens.Layout;
 using Game.Screens.Popups;
 using Game.Services;
 using Game.Services.Analytics;
 using Game.Services.Dialogs;
 using Sdk.Core;
-using Game.Composition;
-using Game.Framework.Widgets;
 
 namespace Game.Framework.Level.Runner;
 

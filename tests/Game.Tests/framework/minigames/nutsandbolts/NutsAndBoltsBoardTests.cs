@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
 using Game.Framework.Level.Runner;
-using Game.Framework.Minigames.NutsAndBolts;
 using Game.Framework.Localization;
+using Game.Framework.Minigames.NutsAndBolts;
 using Game.Screens.Popups;
 
 namespace Game.Tests.Framework.Minigames.NutsAndBolts;
