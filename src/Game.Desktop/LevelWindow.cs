@@ -58,7 +58,10 @@ public sealed class LevelWindow : IDisposable
 
     public void Dispose() => _audio.Dispose();
 
-    /// <summary>Play has started but the level holds its clock for an intro: its playable scene is still to come.</summary>
+    /// <summary>
+    /// Play has started but the level holds its clock for an intro: its playable scene is still to come.
+    /// An opening that waits for the player (a guide to close) is the scene.
+    /// </summary>
     private static bool IsIntroHolding() =>
-        GameplayManager.Instance is { State: GameState.PLAYING, IsCountingDown: false };
+        GameplayManager.Instance is { State: GameState.PLAYING, IsCountingDown: false, LevelHandler: not { WaitsForPlayerToBegin: true } };
 }

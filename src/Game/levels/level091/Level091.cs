@@ -96,6 +96,7 @@ public sealed class Level091 : LevelHandlerBase
     private bool _lose;
     private bool _forceWin;
     private bool _windowOpen;
+    private bool _guideOpensPlay;
     private Routine? _gazeClock;
 
     public bool IsMomLookingForward { get; private set; }
@@ -119,6 +120,8 @@ public sealed class Level091 : LevelHandlerBase
         base.StartLevel();
         BeginAfterIntro(ShowIntro(), InitializeCoroutines);
     }
+
+    public override bool WaitsForPlayerToBegin => _guideOpensPlay;
 
     public override IEnumerator WaitForWin()
     {
@@ -215,8 +218,10 @@ public sealed class Level091 : LevelHandlerBase
 
     private IEnumerator ShowIntro()
     {
+        _guideOpensPlay = true;
         yield return FadeGuide(1f);
         yield return new WaitUntil(() => _closeGuidePopup is { isTap: true });
+        _guideOpensPlay = false;
         Sound?.PlayButtonSound(null);
         FadeGuide(0f);
     }
