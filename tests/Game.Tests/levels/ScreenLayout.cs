@@ -20,6 +20,15 @@ internal static class ScreenLayout
         }
     }
 
+    /// <summary>Fails unless a press at the centre of the object at <paramref name="path"/> lands on it, not on something drawn over it.</summary>
+    public static void AssertReachableAtCentre(ScriptedRun run, string path)
+    {
+        var (min, max) = run.ScreenBounds(path);
+        var target = run.At(path).Transform;
+        var hit = run.Host.World.UI.EventSystem.RaycastTop((min + max) / 2f);
+        Assert.True(hit is not null && hit.Transform.IsChildOf(target), $"a press at the centre of {path} lands on {hit?.GameObject.Name ?? "nothing"}");
+    }
+
     private static bool Overlap(Vector2 min, Vector2 max, Vector2 otherMin, Vector2 otherMax) =>
         min.X < otherMax.X && otherMin.X < max.X && min.Y < otherMax.Y && otherMin.Y < max.Y;
 }

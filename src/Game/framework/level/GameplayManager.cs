@@ -25,12 +25,12 @@ namespace Game.Framework.Level;
 
 /// <summary>
 /// The level scene's controller: creates the level object from its template, runs the countdown,
-/// answers the head-up buttons and shows the result popups. Every level script reaches it through
-/// <see cref="Singleton{T}.Instance"/>. The level holds still while a full-screen ad covers it and while
+/// answers the head-up buttons and shows the result popups. A level script reaches it only as its
+/// <see cref="ILevelContext"/>, handed over at the level's initialization. The level holds still while a full-screen ad covers it and while
 /// the time-out offer is open.
 /// </summary>
 [ComponentId("gameplay-manager")]
-public sealed class GameplayManager : Singleton<GameplayManager>, ILevelController
+public sealed partial class GameplayManager : Singleton<GameplayManager>, ILevelController
 {
     [SerializeField] private Button? _hintButton;
     [SerializeField] private Button? _moreTimeButton;
@@ -242,7 +242,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         {
             _levelHandler.SetData(data.CurrentLevelData);
         }
-        _levelHandler.Initialize();
+        _levelHandler.Initialize(this);
         _levelId = _levelHandler.Data.ID;
         SoundManager.Instance?.PlayBGM(_levelHandler.Data.music);
     }
@@ -504,6 +504,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>, ILevelControll
         _enablePopupSkip = RemoteBool(RemoteConfigKeys.EnableMrecPopupSkip);
         _enablePopupHint = RemoteBool(RemoteConfigKeys.EnableMrecPopupHint);
         _moreTimeAdIcon?.SetActive(!_enablePopMoreTime);
+        _moreTimeButton?.GameObject.SetActive(_levelHandler.MoreTimeCanHelp);
         _hintAdIcon?.SetActive(!_enablePopupHint);
         _skipLevelAdIcon?.SetActive(!_enablePopupSkip);
         _remainDuration = TimeSpan.FromSeconds(_levelHandler.Data.Duration);

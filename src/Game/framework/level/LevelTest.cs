@@ -14,24 +14,17 @@ public sealed class LevelTest : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _win);
+        yield return new WaitUntil(() => _win || Won || Skipped);
     }
 
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => _lose);
+        yield return new WaitUntil(() => _lose || Lost);
     }
-
-    /// <summary>A paid skip wins the test level too.</summary>
-    public override void ForceWin() => _win = true;
 
     /// <summary>Marks the wrong action that loses the test level.</summary>
-    public override void SetLose() => _lose = true;
+    public override void SetLose() => Lose();
 
     /// <summary>Loses the test level for a reason of its own, reported as <paramref name="failType"/>.</summary>
-    public void SetLose(FailType failType)
-    {
-        LoseFailType = failType;
-        _lose = true;
-    }
+    public void SetLose(FailType failType) => Lose(failType);
 }

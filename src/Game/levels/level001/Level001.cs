@@ -12,7 +12,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
-using Game.Framework.Core;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level001;
@@ -98,22 +97,17 @@ public sealed class Level001 : LevelHandlerBase
 
     // The paper's last bounce: up and back down.
     private readonly AnimationCurve _jossPaperFallCurve = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
-    private readonly string _defaultHintKey = "lv4_hint_hall";
-    private readonly Dictionary<GhostLeaveType, string> _hintKeys = new()
-    {
-        [GhostLeaveType.OfferingFruit] = "lv2_hint_fruit",
-        [GhostLeaveType.Clock] = "lv2_hint_clock",
-        [GhostLeaveType.RedDress] = "lv2_hint_dress",
-        [GhostLeaveType.Poster] = "lv2_hint_poster",
-        [GhostLeaveType.WoodenFish] = "lv2_hint_wooden_fish",
-        [GhostLeaveType.JossPaper] = "lv2_hint_joss_paper",
-        [GhostLeaveType.MaleGhost] = "lv2_hint_male_ghost",
-        [GhostLeaveType.Sock] = "lv2_hint_sock",
-    };
+    private readonly HintList<GhostLeaveType> _hints = new HintList<GhostLeaveType>(HintOrder.AtRandom, "lv4_hint_hall")
+        .Add(GhostLeaveType.OfferingFruit, "lv2_hint_fruit")
+        .Add(GhostLeaveType.Clock, "lv2_hint_clock")
+        .Add(GhostLeaveType.RedDress, "lv2_hint_dress")
+        .Add(GhostLeaveType.Poster, "lv2_hint_poster")
+        .Add(GhostLeaveType.WoodenFish, "lv2_hint_wooden_fish")
+        .Add(GhostLeaveType.JossPaper, "lv2_hint_joss_paper")
+        .Add(GhostLeaveType.MaleGhost, "lv2_hint_male_ghost")
+        .Add(GhostLeaveType.Sock, "lv2_hint_sock");
 
     private bool _withOutSock;
-    private bool _win;
-    private bool _lose;
     private bool _waitForGhostReact;
     private bool _someGhostAngry;
     private Sequence? _girlSequence;
@@ -126,6 +120,7 @@ public sealed class Level001 : LevelHandlerBase
     {
         base.Initialize();
         SetObjective();
+        UseHints(_hints);
         StartRoutine(WaitForOfferingFruit());
         StartRoutine(WaitForPoster());
         StartRoutine(WaitForClock());
@@ -153,17 +148,12 @@ public sealed class Level001 : LevelHandlerBase
         {
             _mirrorCanvasGroup.Alpha = 0f;
         }
-        _lighter?.OnStartDrag.AddListener(() => SoundManager.Instance?.PlaySfx(_lighterSound));
+        _lighter?.OnStartDrag.AddListener(() => PlaySound(_lighterSound));
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => IfAllGhostsLeave() || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
+        yield return new WaitUntil(() => IfAllGhostsLeave() || Skipped);
     }
 
     public override IEnumerator ShowWinEffect()
@@ -181,27 +171,6 @@ public sealed class Level001 : LevelHandlerBase
         yield return new WaitForSeconds(1f);
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return null;
-    }
-
-    public override void ShowHint()
-    {
-        var key = World.Random.TryPick(_hintKeys.Values.ToList(), out var picked) ? picked : _defaultHintKey;
-        if (_popupHint is null)
-        {
-            return;
-        }
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _win = true;
-    }
-
     public Level001_Ghost? GetClosestGhost() => _ghosts.FirstOrDefault(ghost => ghost.Index == 0);
 
     public int GetActiveGhost() => _ghosts.Count(ghost => ghost.Index >= 0);
@@ -217,7 +186,7 @@ public sealed class Level001 : LevelHandlerBase
             return;
         }
         _waitForGhostReact = true;
-        _hintKeys.Remove(type);
+        _hints.Done(type);
         ghost.SetLeave(type, MoveDownFloor);
     }
 
@@ -233,8 +202,8 @@ public sealed class Level001 : LevelHandlerBase
 
     private IEnumerator WaitForOfferingFruit()
     {
-        yield return new WaitUntil(() => IsInside(_offeringFruit, _ghostsArea) && Ready);
-        PlaySfx(_pickItemSound);
+        yield return new WaitUntil(() => _offeringFruit.IsShownInside(_ghostsArea) && Ready);
+        PlaySound(_pickItemSound);
         _offeringFruit?.SetInteractable(false);
         SetClosestGhostLeave(GhostLeaveType.OfferingFruit);
         LogFinishAction("offering_fruit", StepType.Key_Step);
@@ -242,8 +211,8 @@ public sealed class Level001 : LevelHandlerBase
 
     private IEnumerator WaitForPoster()
     {
-        yield return new WaitUntil(() => IsHeldInside(_poster, _ghostsArea) && Ready);
-        PlaySfx(_pickItemSound);
+        yield return new WaitUntil(() => _poster.IsHeldOver(_ghostsArea) && Ready);
+        PlaySound(_pickItemSound);
         _poster?.SetInteractable(false);
         SetClosestGhostLeave(GhostLeaveType.Poster);
         LogFinishAction("poster", StepType.Key_Step);
@@ -251,18 +220,18 @@ public sealed class Level001 : LevelHandlerBase
 
     private IEnumerator WaitForClock()
     {
-        yield return new WaitUntil(() => (_clock is { isTap: true } || IsInside(_clockDrag, _ghostsArea)) && Ready);
+        yield return new WaitUntil(() => (_clock is { isTap: true } || _clockDrag.IsShownInside(_ghostsArea)) && Ready);
         _clock?.SetInteractable(false);
         _clockDrag?.SetInteractable(false);
         _clock?.GameObject.SetActive(false);
         SetClosestGhostLeave(GhostLeaveType.Clock);
         LogFinishAction("clock", StepType.Key_Step);
-        PlaySfx(_clockSound);
+        PlaySound(_clockSound);
     }
 
     private IEnumerator WaitForDress()
     {
-        yield return new WaitUntil(() => IsInside(_dress, _girlArea) && Ready);
+        yield return new WaitUntil(() => _dress.IsShownInside(_girlArea) && Ready);
         _dress?.SetInteractable(false);
         _dress?.GameObject.SetActive(false);
         if (_withOutSock)
@@ -275,12 +244,12 @@ public sealed class Level001 : LevelHandlerBase
         }
         SetClosestGhostLeave(GhostLeaveType.RedDress);
         LogFinishAction("red_dress", StepType.Key_Step);
-        PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
     }
 
     private IEnumerator WaitForWoodenFish()
     {
-        yield return new WaitUntil(() => IsHeldInside(_woodenFish, _ghostsArea) && Ready);
+        yield return new WaitUntil(() => _woodenFish.IsHeldOver(_ghostsArea) && Ready);
         _woodenFish?.SetInteractable(false);
         KnockWoodenFish();
         SetClosestGhostLeave(GhostLeaveType.WoodenFish);
@@ -292,7 +261,7 @@ public sealed class Level001 : LevelHandlerBase
         yield return new WaitUntil(() => _door is { isDoubleTap: true } or { isDrag: true });
         _door?.GameObject.SetActive(false);
         _doorOpen?.SetActive(true);
-        PlaySfx(_doorOpenSound);
+        PlaySound(_doorOpenSound);
         LogFinishAction("open_door", StepType.Normal_Step);
     }
 
@@ -301,28 +270,28 @@ public sealed class Level001 : LevelHandlerBase
         yield return new WaitUntil(() => _cabinet is { isTap: true } or { isDrag: true });
         _cabinet?.GameObject.SetActive(false);
         _cabinetOpen?.SetActive(true);
-        PlaySfx(_cabinetOpenSound);
+        PlaySound(_cabinetOpenSound);
         LogFinishAction("open_cabinet", StepType.Normal_Step);
     }
 
     private IEnumerator WaitForBurnJossPaper()
     {
-        yield return new WaitUntil(() => IsHeldInside(_lighter, _jossPaperArea));
+        yield return new WaitUntil(() => _lighter.IsHeldOver(_jossPaperArea));
         _lighter?.GameObject.SetActive(false);
         _jossPaperFire?.SetActive(true);
-        PlaySfx(_jossPaperBurnSound);
+        PlaySound(_jossPaperBurnSound);
         LogFinishAction("burn_joss_paper", StepType.Normal_Step);
     }
 
     private IEnumerator WaitForJossPaper()
     {
-        yield return new WaitUntil(() => IsInside(_jossPaper, _ghostsArea) && Ready);
+        yield return new WaitUntil(() => _jossPaper.IsShownInside(_ghostsArea) && Ready);
         if (JossPaperBurnt)
         {
             _jossPaper?.GameObject.SetActive(false);
             SetClosestGhostLeave(GhostLeaveType.JossPaper);
             LogFinishAction("joss_paper", StepType.Key_Step);
-            PlaySfx(_jossPaperSound);
+            PlaySound(_jossPaperSound);
             yield break;
         }
         yield return RejectUnburntJossPaper();
@@ -351,20 +320,20 @@ public sealed class Level001 : LevelHandlerBase
             _jumpScare.Alpha = 1f;
         }
         _jumpScareEfx?.SetActive(true);
-        PlaySfx(_jumpScareSound);
+        PlaySound(_jumpScareSound);
         yield return new WaitForSeconds(2f);
-        _lose = true;
+        Lose();
     }
 
     private Sequence ThrowBack(RectTransform paper, RectTransform rejected)
     {
         var sequence = World.Tweens.Sequence();
         sequence.SetTarget(paper);
-        sequence.Insert(0f, paper.DOMove(rejected.Position, 0.5f).OnComplete(() => PlaySfx(_mysticSound)));
+        sequence.Insert(0f, paper.DOMove(rejected.Position, 0.5f).OnComplete(() => PlaySound(_mysticSound)));
         sequence.Insert(0f, paper.DOScale(rejected.LocalScale, 0.5f));
         sequence.Insert(1f, paper.DOLocalRotate(new Vector3(0f, 0f, 60f), 0.6f).SetEase(Ease.InQuad));
         sequence.Insert(1f, AnchoredBy(paper, new Vector2(-120f, 0f), 0.6f));
-        sequence.Insert(1f, AnchoredBy(paper, new Vector2(0f, -560f), 0.6f).SetEase(Ease.InQuad).OnComplete(() => PlaySfx(_potDropSound)));
+        sequence.Insert(1f, AnchoredBy(paper, new Vector2(0f, -560f), 0.6f).SetEase(Ease.InQuad).OnComplete(() => PlaySound(_potDropSound)));
         sequence.Insert(1.6f, AnchoredBy(paper, new Vector2(0f, 12f), 0.3f).SetEase(_jossPaperFallCurve));
         sequence.Insert(1.6f, paper.DOLocalRotate(new Vector3(0f, 0f, -20f), 0.3f).SetEase(Ease.OutQuad));
         return sequence;
@@ -375,8 +344,8 @@ public sealed class Level001 : LevelHandlerBase
 
     private IEnumerator WaitForMirror()
     {
-        yield return new WaitUntil(() => IsInside(_mirror, _ghostsArea) && Ready);
-        PlaySfx(_mysticSound);
+        yield return new WaitUntil(() => _mirror.IsShownInside(_ghostsArea) && Ready);
+        PlaySound(_mysticSound);
         _mirror?.GameObject.SetActive(false);
         if (_mirrorCanvasGroup is not null)
         {
@@ -388,7 +357,7 @@ public sealed class Level001 : LevelHandlerBase
         yield return new WaitForSeconds(0.5f);
         SetGhostAngry(GhostAngryType.Mirror);
         LogFinishAction("mirror", StepType.Wrong_Step);
-        PlaySfx(_jumpScareSound);
+        PlaySound(_jumpScareSound);
         if (_jumpScareInMirror is { } face && _mirrorCanvasGroup is { } view)
         {
             face.Transform.SetParent(view.Transform.Parent, worldPositionStays: true);
@@ -399,15 +368,15 @@ public sealed class Level001 : LevelHandlerBase
             face.Alpha = 1f;
         }
         yield return new WaitForSeconds(2f);
-        _lose = true;
+        Lose();
     }
 
     private IEnumerator WaitForMaleGhost()
     {
         yield return new WaitUntil(() => _maleGhost is { Touched: true });
         _maleGhostIgnoreBlockRaycast?.SetActive(false);
-        yield return new WaitUntil(() => IsInside(_maleGhost, _ghostsArea) && Ready);
-        PlaySfx(_pickItemSound);
+        yield return new WaitUntil(() => _maleGhost.IsShownInside(_ghostsArea) && Ready);
+        PlaySound(_pickItemSound);
         _maleGhost?.SetInteractable(false);
         SetClosestGhostLeave(GhostLeaveType.MaleGhost);
         LogFinishAction("male_ghost", StepType.Key_Step);
@@ -434,13 +403,12 @@ public sealed class Level001 : LevelHandlerBase
         _stinkSockEfx?.Play();
         _withOutSock = true;
         _girlAnimator?.SetWithoutSockSkin();
-        PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
 
-        yield return new WaitUntil(() => _stinkSockEfx is not null && _ghostFaceArea is not null
-            && _ghostFaceArea.ContainsPoint(_stinkSockEfx.Transform.Position) && Ready);
+        yield return new WaitUntil(() => _stinkSockEfx.IsInside(_ghostFaceArea) && Ready);
         SetClosestGhostLeave(GhostLeaveType.Sock);
         LogFinishAction("socks", StepType.Key_Step);
-        PlaySfx(_ewSound);
+        PlaySound(_ewSound);
         _sock?.SetInteractable(false);
         _sockImage?.SetActive(false);
         World.Tweens.DelayedCall(0.5f, () => _stinkSockEfx?.Stop()).SetTarget(Transform);
@@ -457,7 +425,7 @@ public sealed class Level001 : LevelHandlerBase
             _curtain.Transform.DOMove(limit.Position, 0.5f);
         }
         yield return null;
-        PlaySfx(_curtainSound);
+        PlaySound(_curtainSound);
         LogFinishAction("curtain", StepType.Normal_Step);
     }
 
@@ -516,9 +484,9 @@ public sealed class Level001 : LevelHandlerBase
 
     private void OnGirlAnimationEvent(TrackEntry entry, SkeletonEventData data)
     {
-        if (data.Name == GroundedEvent && World.Random.TryPick(_walkSounds, out var step))
+        if (data.Name == GroundedEvent && Random.TryPick(_walkSounds, out var step))
         {
-            PlaySfx(step);
+            PlaySound(step);
         }
     }
 
@@ -537,7 +505,7 @@ public sealed class Level001 : LevelHandlerBase
             {
                 if (knocks++ % 2 == 0)
                 {
-                    PlaySfx(_woodenFishSound);
+                    PlaySound(_woodenFishSound);
                 }
             });
     }
@@ -555,11 +523,4 @@ public sealed class Level001 : LevelHandlerBase
         group is null ? null : World.Tweens.To(() => group.Alpha, value => group.Alpha = value, alpha, seconds).SetTarget(group);
 
     private static Vector3 PositionOf(Transform? marker, Transform fallback) => marker?.Position ?? fallback.Position;
-
-    private static bool IsInside(DraggableObject? item, Area? area) =>
-        item is not null && area is not null && item.GameObject.ActiveInHierarchy && area.ContainsPoint(item.Transform.Position);
-
-    private static bool IsHeldInside(DraggableObject? item, Area? area) => item is { IsDragging: true } && IsInside(item, area);
-
-    private static void PlaySfx(AudioClip? clip) => SoundManager.Instance?.PlaySfx(clip);
 }

@@ -7,7 +7,7 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
-using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level001;
 
@@ -82,7 +82,7 @@ public sealed class Level001_Ghost : Behaviour
                 Say("lv2_dialog_clock");
                 break;
             case GhostLeaveType.RedDress:
-                SoundManager.Instance?.PlaySfx(_wowSound);
+                LevelHandlerBase.ContextOf(this).PlaySound(_wowSound);
                 Say("lv2_dialog_dress");
                 break;
             case GhostLeaveType.JossPaper:
@@ -92,7 +92,7 @@ public sealed class Level001_Ghost : Behaviour
                 break;
             case GhostLeaveType.WoodenFish:
                 Say("lv2_dialog_wooden_fish");
-                SoundManager.Instance?.PlaySfx(_peacefulSound);
+                LevelHandlerBase.ContextOf(this).PlaySound(_peacefulSound);
                 TakeItem(_woodenFish, _woodenFishPosition, 1f, _woodenFishSortingOrder, TakenItemOrder);
                 break;
             case GhostLeaveType.Poster:
@@ -169,7 +169,7 @@ public sealed class Level001_Ghost : Behaviour
     {
         if (World.Random.TryPick(_laughSounds, out var clip))
         {
-            SoundManager.Instance?.PlaySfx(clip);
+            LevelHandlerBase.ContextOf(this).PlaySound(clip);
         }
     }
 

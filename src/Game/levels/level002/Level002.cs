@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Routines;
 using Engine.Templates;
 using Engine.UI;
@@ -27,6 +26,7 @@ public sealed class Level002 : LevelHandlerBase
 
     private int _foundTargetCount;
     private int _targetCount;
+    private HintList<int>? _hints;
 
     public override void Initialize()
     {
@@ -34,6 +34,8 @@ public sealed class Level002 : LevelHandlerBase
         _targetCount = _listTarget.Count;
         _targetObjectUI = [];
         SetObjective([Counter()]);
+        _hints = Hints();
+        UseHints(_hints);
         foreach (var target in _listTarget)
         {
             target.OnTargetTapEvent += OnTargetObjFound;
@@ -66,51 +68,30 @@ public sealed class Level002 : LevelHandlerBase
         _foundTargetCount++;
         var step = target.Name.Replace(TappableMark, "", StringComparison.OrdinalIgnoreCase);
         LogFinishAction(step, step.Contains(NormalStepMark, StringComparison.OrdinalIgnoreCase) ? StepType.Normal_Step : StepType.Key_Step);
-        GameplayManager.Instance?.ObjectiveLocalizeText?.UpdateParam(Counter());
+        UpdateObjective(Counter());
+        _hints?.Done(target.TargetObjectID);
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _foundTargetCount == _targetCount);
-    }
-
-    /// <summary>The level has no lose path of its own: running out of time is the scene's.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => false);
+        yield return new WaitUntil(() => Skipped || _foundTargetCount == _targetCount);
     }
 
     public override IEnumerator ShowWinEffect() => Pause(1f);
 
     public override IEnumerator ShowLoseEffect() => Pause(1f);
 
-    /// <summary>Points to the first target until it is found, then to a target not found yet; with none left (or a number past the keys) to the first key.</summary>
-    public override void ShowHint()
-    {
-        var index = 0;
-        if (_tutTarget is null || _tutTarget.IsChecked)
-        {
-            var notFound = _listTarget.Where(target => !target.IsChecked).Select(target => target.TargetObjectID).ToList();
-            if (World.Random.TryPick(notFound, out var id) && id >= 1 && id <= _listHintLocalizeKeyOrderByID.Count)
-            {
-                index = id - 1;
-            }
-        }
-        if (_listHintLocalizeKeyOrderByID.Count == 0 || _popupHint is null)
-        {
-            Log.Warning("Level002 has no hint to show");
-            return;
-        }
-        var key = _listHintLocalizeKeyOrderByID[index];
-        Log.Info(key);
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _foundTargetCount = _targetCount;
-    }
-
     private string Counter() => $"{_foundTargetCount}/{_targetCount}";
+
+    /// <summary>The first key until the first target is found, then the key of a target not found yet, by its number.</summary>
+    private HintList<int> Hints()
+    {
+        var first = _listHintLocalizeKeyOrderByID.FirstOrDefault() ?? Data.ObjectiveLocalizeKey;
+        var hints = new HintList<int>(HintOrder.AtRandom, first);
+        foreach (var target in _listTarget.Where(target => target.TargetObjectID >= 1 && target.TargetObjectID <= _listHintLocalizeKeyOrderByID.Count))
+        {
+            hints.Add(target.TargetObjectID, _listHintLocalizeKeyOrderByID[target.TargetObjectID - 1], when: () => _tutTarget is null || _tutTarget.IsChecked);
+        }
+        return hints;
+    }
 }

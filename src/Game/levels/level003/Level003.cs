@@ -11,8 +11,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
-using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level003;
@@ -57,7 +55,6 @@ public sealed class Level003 : LevelHandlerBase
     ];
 
     [SerializeField] private int _countSaveGirlItem;
-    [SerializeField] private bool _loseGame;
     [SerializeField] private bool _stopSound;
     [SerializeField] private bool _canDraggable = true;
 
@@ -135,7 +132,7 @@ public sealed class Level003 : LevelHandlerBase
     [SerializeField] private List<AudioClip> _listSoundZombie = [];
 
     private List<Image> _listDropItem = [];
-    private List<ItemLevelHint<ItemLevel03>> _itemCompleteList = [];
+    private HintList<ItemLevel03>? _hints;
 
     /// <summary>The level's items; the member names are also the reported step names, in lower case.</summary>
     public enum ItemLevel03
@@ -178,12 +175,14 @@ public sealed class Level003 : LevelHandlerBase
         InvokeRepeating(nameof(PlaySoundZombie), ZombieGroanSeconds, ZombieGroanSeconds);
         InvokeRepeating(nameof(PlaySoundCry), FirstCrySeconds, ZombieGroanSeconds);
         AddSoundItem();
-        _itemCompleteList = [.. HintKeys.Select(hint => new ItemLevelHint<ItemLevel03>(hint.Item, hint.Key))];
+        // The list empties only when the pile is complete; a paid hint then still shows the objective.
+        _hints = new HintList<ItemLevel03>(HintOrder.AtRandom, Data.ObjectiveLocalizeKey).AddRange(HintKeys);
+        UseHints(_hints);
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _countSaveGirlItem == ItemsToWin);
+        yield return new WaitUntil(() => _countSaveGirlItem == ItemsToWin || Skipped);
         DisableDrag();
         _stopSound = true;
         _canDraggable = false;
@@ -191,7 +190,7 @@ public sealed class Level003 : LevelHandlerBase
 
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => _loseGame);
+        yield return base.WaitForLose();
         _stopSound = true;
         yield return new WaitForSeconds(0.5f);
     }
@@ -212,26 +211,11 @@ public sealed class Level003 : LevelHandlerBase
                 blink.Append(scare.DOFade(alpha, 0.2f));
             }
         }
-        PlaySfx(_soundZombieJumpscare);
+        PlaySound(_soundZombieJumpscare);
         yield return new WaitForSeconds(2f);
     }
 
-    /// <summary>
-    /// A random hint of an item not on the pile yet. The list empties only when the pile is complete;
-    /// a paid hint then still shows the objective.
-    /// </summary>
-    public override void ShowHint()
-    {
-        if (_popupHint is null)
-        {
-            return;
-        }
-        var key = _itemCompleteList.Count > 0
-            ? _itemCompleteList[World.Random.Range(0, _itemCompleteList.Count)].HintName
-            : Data.ObjectiveLocalizeKey;
-        ShowTextHint(key);
-    }
-
+    /// <summary>A skip wins with the whole pile counted, so nothing of the level's own goes on counting.</summary>
     public override void ForceWin()
     {
         base.ForceWin();
@@ -246,7 +230,6 @@ public sealed class Level003 : LevelHandlerBase
 
     private static void Fade(Image? image, float alpha) => image?.DOFade(alpha, PickFadeSeconds);
 
-    private static void PlaySfx(AudioClip? clip) => SoundManager.Instance?.PlaySfx(clip);
 
     private void RegisterEvent()
     {
@@ -283,7 +266,7 @@ public sealed class Level003 : LevelHandlerBase
         }
     }
 
-    private void PlaySoundItem() => PlaySfx(_soundItem);
+    private void PlaySoundItem() => PlaySound(_soundItem);
 
     private void PlaySoundZombie()
     {
@@ -291,14 +274,14 @@ public sealed class Level003 : LevelHandlerBase
         {
             return;
         }
-        PlaySfx(_listSoundZombie[World.Random.Range(0, _listSoundZombie.Count)]);
+        PlaySound(_listSoundZombie[Random.Range(0, _listSoundZombie.Count)]);
     }
 
     private void PlaySoundCry()
     {
         if (!_stopSound)
         {
-            PlaySfx(_soundCry);
+            PlaySound(_soundCry);
         }
     }
 
@@ -313,7 +296,7 @@ public sealed class Level003 : LevelHandlerBase
         LogFinishAction("open_door", StepType.Normal_Step);
         _doorDisplay?.SetActive(false);
         _draggableAxe?.GameObject.SetActive(true);
-        PlaySfx(_soundOpenDoor);
+        PlaySound(_soundOpenDoor);
     }
 
     private IEnumerator WaitInteractGiraffee()
@@ -326,7 +309,7 @@ public sealed class Level003 : LevelHandlerBase
         if (_countSaveGirlItem + 1 == ItemsToWin)
         {
             // The neck is the winning item: the clock holds through its half-second flight.
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
         SetWrongItemsEnabled(false);
         _canDraggable = false;
@@ -374,7 +357,7 @@ public sealed class Level003 : LevelHandlerBase
         yield return SwingAxe(Require(_axeTween1), onSwing: null, onDone: () =>
         {
             _windowImage?.SetActive(false);
-            PlaySfx(_soundCrack);
+            PlaySound(_soundCrack);
         });
     }
 
@@ -383,7 +366,7 @@ public sealed class Level003 : LevelHandlerBase
         var axe = Require(_draggableAxe);
         yield return axe.WaitForDragInto(Require(_treeArea));
         LogFinishAction("chop_tree", StepType.Normal_Step);
-        yield return SwingAxe(Require(_axeTween2), onSwing: () => PlaySfx(_soundChopTree), onDone: DropStick);
+        yield return SwingAxe(Require(_axeTween2), onSwing: () => PlaySound(_soundChopTree), onDone: DropStick);
     }
 
     /// <summary>The carried axe hides while its swinging copy plays for 0.8 s, then comes back.</summary>
@@ -431,12 +414,12 @@ public sealed class Level003 : LevelHandlerBase
         {
             chicken.Transform.DOScale(new Vector3(1f, 0.3f, 1f), 0.5f).OnComplete(() =>
             {
-                PlaySfx(_soundChicken);
+                PlaySound(_soundChicken);
                 chicken.Transform.DOScale(Vector3.One, 0.5f);
             });
         }
         yield return new WaitForSeconds(1f);
-        _loseGame = true;
+        Lose();
     }
 
     private IEnumerator LoseGameWithBom()
@@ -451,7 +434,7 @@ public sealed class Level003 : LevelHandlerBase
         {
             image.GameObject.SetActive(false);
         }
-        PlaySfx(_soundBom);
+        PlaySound(_soundBom);
         if (_imageDropLoseBom is { } bomb)
         {
             bomb.GameObject.SetActive(false);
@@ -471,12 +454,12 @@ public sealed class Level003 : LevelHandlerBase
         Rush(_recZombie3, _recTargetZombie3, 0.6f, _soundZombie3);
         Rush(_recZombie4, _recTargetZombie4, 0.9f, _soundZombie1);
         SetNurseMoveWrong();
-        PlaySfx(_soundCry);
-        _loseGame = true;
+        PlaySound(_soundCry);
+        Lose();
     }
 
-    private static void Rush(RectTransform? zombie, Vector2 target, float seconds, AudioClip? groan) =>
-        zombie?.DOAnchorPos(target, seconds).OnComplete(() => PlaySfx(groan));
+    private void Rush(RectTransform? zombie, Vector2 target, float seconds, AudioClip? groan) =>
+        zombie?.DOAnchorPos(target, seconds).OnComplete(() => PlaySound(groan));
 
     private IEnumerator WaitForCorrectItem(ItemLevel03 itemType, DraggableObject draggableObject)
     {
@@ -534,5 +517,5 @@ public sealed class Level003 : LevelHandlerBase
         }
     }
 
-    private void RemoveHint(ItemLevel03 itemType) => _itemCompleteList.RemoveAll(hint => hint.ItemType == itemType);
+    private void RemoveHint(ItemLevel03 itemType) => _hints?.Done(itemType);
 }

@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Framework.Components.Makeover;
-using Game.Framework.Level;
 
 namespace Game.Levels.Level004;
 
@@ -31,7 +30,7 @@ public sealed class DoorPaintState(Level004 level, DraggableTool paintBrush, Rev
     /// <summary>The painted door wins: the clock holds from here, through the correct sign, into the finale.</summary>
     public void SwitchState()
     {
-        GameplayManager.Instance?.StopCountDown();
+        level.Context.HoldClock();
         level.SwitchState(Level004State.Hall);
     }
 

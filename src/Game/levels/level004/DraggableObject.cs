@@ -8,8 +8,7 @@ using Engine.Tweening;
 using Engine.UI.Events;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Makeover;
-using Game.Framework.Core;
-using Game.Screens.Popups;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level004;
 
@@ -86,13 +85,14 @@ public sealed class DraggableObject : MakeoverDraggable
     // Picked up where it lies: no jump to the finger, no turn.
     public override void OnBeginDrag(PointerEventData eventData)
     {
-        SoundManager.Instance?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.Selection);
+        var context = LevelHandlerBase.ContextOf(this);
+        context.PlaySound(LevelSound.PickItem);
+        context.Haptics.Play(HapticPreset.Selection);
         foreach (var animator in ActiveAnimators())
         {
             animator.PlayActionAnim(true);
         }
-        SoundManager.Instance?.PlaySfx(_sfx, isLoop: true);
+        context.PlaySound(_sfx, loop: true);
     }
 
     public override void OnDrag(PointerEventData eventData)
@@ -115,7 +115,7 @@ public sealed class DraggableObject : MakeoverDraggable
 
     public override void OnEndDrag(PointerEventData eventData)
     {
-        SoundManager.Instance?.StopSfx(_sfx);
+        LevelHandlerBase.ContextOf(this).StopSound(_sfx);
         rectTransform?.AnchoredPosition = _showPos;
         foreach (var animator in ActiveAnimators())
         {

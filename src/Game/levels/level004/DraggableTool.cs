@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Templates;
 using Engine.UI.Events;
 using Game.Framework.Components.Makeover;
-using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level004;
 
@@ -32,12 +32,12 @@ public sealed class DraggableTool : MakeoverDraggable
     public override void OnBeginDrag(PointerEventData eventData)
     {
         base.OnBeginDrag(eventData);
-        SoundManager.Instance?.PlaySfx(_sfx, isLoop: true);
+        LevelHandlerBase.ContextOf(this).PlaySound(_sfx, loop: true);
     }
 
     public override void OnEndDrag(PointerEventData eventData)
     {
-        SoundManager.Instance?.StopSfx(_sfx);
+        LevelHandlerBase.ContextOf(this).StopSound(_sfx);
         if (!correctTool)
         {
             _level?.DropWrongTool();

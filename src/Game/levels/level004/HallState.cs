@@ -5,7 +5,6 @@ using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Core;
-using Game.Framework.Level;
 
 namespace Game.Levels.Level004;
 
@@ -23,7 +22,7 @@ public sealed class HallState(Level004 level, RectTransform smallRoomRect, IRead
 
     public void Enter()
     {
-        GameplayManager.Instance?.StopCountdown();
+        level.Context.EndPlay();
         foreach (var knock in knockList)
         {
             knock.SetActive(true);
@@ -48,7 +47,7 @@ public sealed class HallState(Level004 level, RectTransform smallRoomRect, IRead
             .AppendCallback(() => Flicker(4, 0.5f, 0.1f, withSound: true)).AppendInterval(2f)
             .SetUpdate(true)
             .SetTarget(level)
-            .OnComplete(level.ForceWin);
+            .OnComplete(level.Win);
     }
 
     public void SwitchState()
@@ -61,7 +60,7 @@ public sealed class HallState(Level004 level, RectTransform smallRoomRect, IRead
 
     private void Knock()
     {
-        SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.SlamDoorSound);
+        level.Context.PlaySound(SoundMenu.Instance?.SlamDoorSound);
         if (_knockSeq is not null)
         {
             _knockSeq.Restart();
@@ -95,7 +94,7 @@ public sealed class HallState(Level004 level, RectTransform smallRoomRect, IRead
             {
                 if (withSound)
                 {
-                    SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.ElectricSound);
+                    level.Context.PlaySound(SoundMenu.Instance?.ElectricSound);
                 }
             });
 
@@ -103,6 +102,6 @@ public sealed class HallState(Level004 level, RectTransform smallRoomRect, IRead
     {
         UIExtensions.SetImageColorAlpha(hallShadowImg, 0f);
         ghostRect.GameObject.SetActive(true);
-        SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.JumpScareSound);
+        level.Context.PlaySound(SoundMenu.Instance?.JumpScareSound);
     }
 }

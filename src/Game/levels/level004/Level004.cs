@@ -1,8 +1,6 @@
-using System.Collections;
 using _Project.Scripts.Utilities;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.Routines;
 using Engine.Templates;
 using Engine.UI;
 using Engine.UI.Graphics;
@@ -52,8 +50,6 @@ public sealed class Level004 : LevelHandlerBase
     private IState? _currentState;
     private DoorFixState? _doorFixState;
     private HeartRow? _hearts;
-    private bool _win;
-    private bool _lose;
 
     public override void Initialize()
     {
@@ -95,7 +91,7 @@ public sealed class Level004 : LevelHandlerBase
         {
             return;
         }
-        hearts.TakeWrongTool(this, doorFix.GetStepName(), _handSign, () => SetInteractable(true), SetLose);
+        hearts.TakeWrongTool(this, doorFix.GetStepName(), _handSign, () => SetInteractable(true), () => Lose());
     }
 
     public override void ShowHint()
@@ -117,28 +113,6 @@ public sealed class Level004 : LevelHandlerBase
                 break;
         }
         _popupHint.Show();
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _win = true;
-    }
-
-    public override void SetLose()
-    {
-        base.SetLose();
-        _lose = true;
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
     }
 
     protected override void Awake()

@@ -9,6 +9,7 @@ using Engine.UI.Events;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Makeover;
 using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level004;
 
@@ -91,7 +92,7 @@ public sealed class Pliers : MakeoverDraggable
                 .OnUpdate(UpdatePositionBasedOnTipPosition))
             .Append(Transform.DOLocalRotate(PullAngle, 0.1f).OnStart(() =>
             {
-                SoundManager.Instance?.PlaySfx(_sfx);
+                LevelHandlerBase.ContextOf(this).PlaySound(_sfx);
                 target.SetParent(Transform, worldPositionStays: true);
                 _spineAnimator?.PlayActionAnim(false);
             }))

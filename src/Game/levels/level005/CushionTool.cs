@@ -5,8 +5,8 @@ using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI.Events;
 using Game.Framework.Core;
+using Game.Framework.Level;
 using Game.Levels.ToolSteps;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level005;
 
@@ -36,7 +36,7 @@ public sealed class CushionTool : StepTool
     public override void OnBeginDrag(PointerEventData eventData)
     {
         base.OnBeginDrag(eventData);
-        SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.CushionSound, isLoop: true);
+        LevelHandlerBase.ContextOf(this).PlaySound(SoundMenu.Instance?.CushionSound, loop: true);
         Pump();
     }
 
@@ -53,7 +53,7 @@ public sealed class CushionTool : StepTool
     public override void OnEndDrag(PointerEventData eventData)
     {
         base.OnEndDrag(eventData);
-        SoundManager.Instance?.StopSfx(SoundMenu.Instance?.CushionSound);
+        LevelHandlerBase.ContextOf(this).StopSound(SoundMenu.Instance?.CushionSound);
         _scaleSeq?.Pause();
         JudgeDrop(_level, () => _whiteBody is { IsDone: true });
         // Still armed: in turn, with the face not white yet.
@@ -75,7 +75,7 @@ public sealed class CushionTool : StepTool
         var graphic = makeupTool ?? Transform;
         _scaleSeq = World.Tweens.Sequence()
             .Append(graphic.DOScale(_scale, _time).SetEase(Ease.OutQuad))
-            .AppendCallback(() => ButtonEffect.Haptics.Play(HapticPreset.Selection))
+            .AppendCallback(() => LevelHandlerBase.ContextOf(this).Haptics.Play(HapticPreset.Selection))
             .SetLoops(-1, LoopType.Yoyo)
             .SetUpdate(true)
             .SetTarget(this);

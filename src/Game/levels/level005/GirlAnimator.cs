@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Skeletal;
 using Engine.Templates;
 using Engine.Tweening;
-using Game.Framework.Core;
+using Game.Framework.Level;
 using Game.Framework.Presentation;
 
 namespace Game.Levels.Level005;
@@ -32,7 +32,7 @@ public sealed class GirlAnimator : Behaviour
             return;
         }
         girl.SetAnimation(_idleAnim, false);
-        var neck = girl.AddAnimation(_rotateNeckAnim, false, trackEntryEvent: (_, _) => SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.NeckBrokenSound));
+        var neck = girl.AddAnimation(_rotateNeckAnim, false, trackEntryEvent: (_, _) => LevelHandlerBase.ContextOf(this).PlaySound(SoundMenu.Instance?.NeckBrokenSound));
         var smile = girl.AddAnimation(_smileAnim, false, onCompleteCallback: _ => Smiled(girl.Transform), delay: AfterStartOf(neck, SmileDelay));
         girl.AddAnimation(_jumpscareAnim, false, delay: AfterStartOf(smile, JumpscareQueueDelay));
     }
@@ -46,13 +46,13 @@ public sealed class GirlAnimator : Behaviour
 
     private void Smiled(Transform girl)
     {
-        SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.SmileSound);
+        LevelHandlerBase.ContextOf(this).PlaySound(SoundMenu.Instance?.SmileSound);
         World.Tweens.DelayedCall(_jumpscareDelay, () => Leap(girl), unscaled: true).SetTarget(this);
     }
 
     private void Leap(Transform girl)
     {
-        SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.JumpscareSound);
+        LevelHandlerBase.ContextOf(this).PlaySound(SoundMenu.Instance?.JumpscareSound);
         girl.DOScale(LeapScale, LeapSeconds).SetUpdate(true).SetTarget(this);
         girl.DOLocalMove(girl.LocalPosition + _jumpScareOffset, LeapSeconds).SetUpdate(true).SetTarget(this);
     }

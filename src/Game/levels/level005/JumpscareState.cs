@@ -17,13 +17,13 @@ public sealed class JumpscareState(Level005 level, Graphic darkClassroom, Graphi
 
     public void Enter()
     {
-        level.ForceWin();
+        level.Win();
         level.World.Tweens.To(() => darkClassroom.Color.A, SetDarkness, 1f, DarkenSeconds)
             .SetDelay(DarkenDelay)
             .SetEase(Ease.OutQuad)
             .SetUpdate(true)
             .SetTarget(level)
-            .OnStart(() => SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.MysterySound))
+            .OnStart(() => level.Context.PlaySound(SoundMenu.Instance?.MysterySound))
             .OnComplete(() =>
             {
                 beautyBody?.SetActive(false);

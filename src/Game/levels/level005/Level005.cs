@@ -65,8 +65,6 @@ public sealed class Level005 : LevelHandlerBase
     private IState? _currentState;
     private HeartRow? _hearts;
     private ToolPanels? _panels;
-    private bool _win;
-    private bool _lose;
     private bool _started;
     private Vector2 _tableHidePos;
 
@@ -102,19 +100,7 @@ public sealed class Level005 : LevelHandlerBase
 
     public override void DropWrongTool()
     {
-        Hearts.TakeWrongTool(this, GetStepName(), _handSign, ReleaseAfterSign, SetLose);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _win = true;
-    }
-
-    public override void SetLose()
-    {
-        base.SetLose();
-        _lose = true;
+        Hearts.TakeWrongTool(this, GetStepName(), _handSign, ReleaseAfterSign, () => Lose());
     }
 
     public override void ShowHint()
@@ -123,26 +109,12 @@ public sealed class Level005 : LevelHandlerBase
         _popupHint?.Show();
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
 
     public override IEnumerator ShowWinEffect()
     {
         yield return new WaitForSeconds(WinEffectDelay);
         _girlAnimator?.PlayAnimation();
         yield return new WaitForSeconds(WinEffectSeconds);
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return null;
     }
 
     /// <summary>Slides the tool panels and the heart bar onto the screen.</summary>
@@ -179,7 +151,7 @@ public sealed class Level005 : LevelHandlerBase
     /// <summary>The sign's end lets the player on only while the level is still being played.</summary>
     private void ReleaseAfterSign()
     {
-        if (!_win && !_lose)
+        if (!HasOutcome)
         {
             SetInteractable(true);
         }

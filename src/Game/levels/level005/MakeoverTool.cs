@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Templates;
 using Engine.UI.Events;
 using Game.Framework.Components.Makeover;
-using Game.Framework.Core;
+using Game.Framework.Level;
 using Game.Levels.ToolSteps;
 
 namespace Game.Levels.Level005;
@@ -34,13 +34,13 @@ public sealed class MakeoverTool : StepTool
     public override void OnBeginDrag(PointerEventData eventData)
     {
         base.OnBeginDrag(eventData);
-        SoundManager.Instance?.PlaySfx(DragSound, isLoop: true);
+        LevelHandlerBase.ContextOf(this).PlaySound(DragSound, loop: true);
     }
 
     public override void OnEndDrag(PointerEventData eventData)
     {
         base.OnEndDrag(eventData);
-        SoundManager.Instance?.StopSfx(DragSound);
+        LevelHandlerBase.ContextOf(this).StopSound(DragSound);
         JudgeDrop(_level, () => _editable is { IsDone: true });
     }
 }

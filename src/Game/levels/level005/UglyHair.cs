@@ -5,7 +5,7 @@ using Engine.Templates;
 using Engine.UI.Events;
 using Engine.UI.Graphics;
 using Game.Framework.Core;
-using Game.Screens.Popups;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level005;
 
@@ -31,8 +31,8 @@ public sealed class UglyHair : Behaviour, IPointerClickHandler
         {
             return;
         }
-        SoundManager.Instance?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.Selection);
+        LevelHandlerBase.ContextOf(this).PlaySound(LevelSound.PickItem);
+        LevelHandlerBase.ContextOf(this).Haptics.Play(HapticPreset.Selection);
         UIExtensions.DoPunchAnim(Transform, 1f);
         _counter++;
         if (_counter == _clickLimit)

@@ -8,7 +8,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -96,16 +95,12 @@ public sealed class Level006 : LevelHandlerBase
     [SerializeField] private AudioClip? _pickItemSound;
     [SerializeField] private AudioClip? _doorBreakSound;
 
-    private readonly List<string> _hintKeys =
-    [
+    private readonly HintList<string> _hints = HintList.OfKeys(
+        HintOrder.AtRandom,
+        "lv6_hint_shoot",
         "lv6_hint_table", "lv6_hint_baseball_bat", "lv6_hint_brick", "lv6_hint_plant_pot",
-        "lv6_hint_painting", "lv6_hint_skeleton", "lv6_hint_pepper_spray",
-    ];
+        "lv6_hint_painting", "lv6_hint_skeleton", "lv6_hint_pepper_spray");
 
-    private readonly string _lastHintKey = "lv6_hint_shoot";
-
-    private bool _win;
-    private bool _lose;
     private bool _baseballBatCompleted;
     private bool _skullCompleted;
     private bool _pictureCompleted;
@@ -124,6 +119,7 @@ public sealed class Level006 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
+        UseHints(_hints);
         SetObjective();
         StartRoutine(ZombieGroans());
         StartRoutine(WaitForCloset());
@@ -141,37 +137,13 @@ public sealed class Level006 : LevelHandlerBase
         StartRoutine(WaitForStrike(_brick, _brick?.Transform, "brick_hit_zombie", BrickStrike));
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return null;
-    }
-
     public override IEnumerator ShowLoseEffect() => Pause(1f);
 
     public override void ForceWin()
     {
         base.ForceWin();
         _hasResult = true;
-        _win = true;
     }
-
-    public override void ShowHint()
-    {
-        var key = World.Random.TryPick(_hintKeys, out var picked) ? picked : _lastHintKey;
-        ShowTextHint(key);
-    }
-
-    public void TryRemoveHint(string key) => _hintKeys.Remove(key);
 
     public void SetZombieIdle()
     {
@@ -196,18 +168,16 @@ public sealed class Level006 : LevelHandlerBase
         _angryRoutine = StartRoutine(ZombieAngry());
     }
 
-    private static void PlaySound(AudioClip? clip) => SoundManager.Instance?.PlaySfx(clip);
-
-    /// <summary>Let go inside the zone and not yet on its way back: true on the release frame, or while a released item rests there.</summary>
+    /// <summary>Let go with <paramref name="tested"/> inside the zone and not yet on its way back: true on the release frame, or while a released item rests there.</summary>
     private bool IsReleasedIn(DraggableObject item, Transform tested, Area zone, bool ignoresResult = false) =>
-        zone.ContainsPoint(tested.Position) && !item.IsDragging && !item.IsReturnPosition && (ignoresResult || !_hasResult);
+        item.IsReleasedOver(zone, tested) && (ignoresResult || !_hasResult);
 
     private IEnumerator ZombieGroans()
     {
-        while (!_win && !_hasResult)
+        while (!Won && !_hasResult)
         {
             PlaySound(_zombieIdleSound);
-            yield return new WaitForSeconds(World.Random.Range(5f, 8f));
+            yield return new WaitForSeconds(Random.Range(5f, 8f));
         }
     }
 
@@ -231,7 +201,7 @@ public sealed class Level006 : LevelHandlerBase
             yield break;
         }
         yield return new WaitUntil(() => IsReleasedIn(item, tested, zone));
-        TryRemoveHint(hint);
+        _hints.Done(hint);
         LogFinishAction(step, StepType.Key_Step);
         item.SetInteractable(false);
         PlaySound(sound);
@@ -249,7 +219,7 @@ public sealed class Level006 : LevelHandlerBase
         }
         yield return new WaitUntil(() => IsReleasedIn(_pepperSpray, _pepperSpray.Transform, _zombieHandArea) && !_playingEffect);
         _playingEffect = true;
-        TryRemoveHint("lv6_hint_pepper_spray");
+        _hints.Done("lv6_hint_pepper_spray");
         LogFinishAction("pepper_spray", StepType.Key_Step);
         _pepperSpray.SetInteractable(false);
         var spray = _pepperSpray.Transform;
@@ -315,7 +285,7 @@ public sealed class Level006 : LevelHandlerBase
         {
             yield break;
         }
-        yield return new WaitUntil(() => !_safeAreaGunCover.ContainsPoint(_gun.Transform.Position));
+        yield return new WaitUntil(() => !_gun.IsInside(_safeAreaGunCover));
         _gun.GameObject.SetActive(false);
         _gunAndCrosshair.SetActive(true);
         LogFinishAction("pull_out_gun", StepType.Normal_Step);
@@ -328,7 +298,7 @@ public sealed class Level006 : LevelHandlerBase
         if (complete)
         {
             // The shot is accepted: the zombie's fall must not be lost to the clock.
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
         _gunCrosshair.SetInteractable(false);
         _gunCrosshair.Transform.SetParent(_gunAndCrosshair.Transform.Parent);
@@ -356,7 +326,7 @@ public sealed class Level006 : LevelHandlerBase
         if (complete)
         {
             _zombieAnimator?.GameObject.SetActive(false);
-            _win = true;
+            Win();
             LogFinishAction("shoot_zombie", StepType.Key_Step);
         }
     }
@@ -499,6 +469,6 @@ public sealed class Level006 : LevelHandlerBase
         _jumpScare?.SetActive(true);
         _angryMark?.GameObject.SetActive(false);
         PlaySound(_jumpScareSound);
-        _lose = true;
+        Lose();
     }
 }

@@ -6,6 +6,7 @@ using Engine.UI;
 using Engine.UI.Events;
 using Game.Framework.Components.Makeover;
 using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level007;
 
@@ -49,7 +50,7 @@ public sealed class Candle : MakeoverDraggable
             .SetEase(Ease.OutQuad)
             .SetUpdate(true)
             .SetTarget(this);
-        SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.SealBurnSound);
+        LevelHandlerBase.ContextOf(this).PlaySound(SoundMenu.Instance?.SealBurnSound);
         _seal?.PlayActionAnim(false, () =>
         {
             correctTool = false;

@@ -34,19 +34,19 @@ public sealed class CurtainState(Level007 level, DragAndDropTool curtain, Image 
             return;
         }
         // The level is as good as won: the clock holds while the curtain rolls, until the finale ends play.
-        GameplayManager.Instance?.StopCountDown();
+        level.Context.HoldClock();
         level.SetInteractable(false);
         UIExtensions.SetImageColorAlpha(curtainTargetImg, 1f);
-        SoundManager.Instance?.PlayPickItemSound();
+        level.Context.PlaySound(LevelSound.PickItem);
         _rollSeq = level.World.Tweens.Sequence()
             .AppendInterval(RollDelay)
-            .AppendCallback(() => SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.CurtainRollingSound, isLoop: true))
+            .AppendCallback(() => level.Context.PlaySound(SoundMenu.Instance?.CurtainRollingSound, loop: true))
             .Append(level.World.Tweens.To(() => rollingRect.LocalScale.Y, y => rollingRect.LocalScale = rollingRect.LocalScale with { Y = y }, 1f, RollSeconds).SetEase(Ease.OutQuad))
             .SetUpdate(true)
             .SetTarget(level)
             .OnComplete(() =>
             {
-                SoundManager.Instance?.StopSfx(SoundMenu.Instance?.CurtainRollingSound);
+                level.Context.StopSound(SoundMenu.Instance?.CurtainRollingSound);
                 level.SwitchState(Level007State.JumpScare);
             });
     }

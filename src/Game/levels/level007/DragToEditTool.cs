@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Templates;
 using Engine.UI.Events;
 using Game.Framework.Components.Makeover;
-using Game.Framework.Core;
+using Game.Framework.Level;
 using Game.Levels.ToolSteps;
 
 namespace Game.Levels.Level007;
@@ -33,7 +33,7 @@ public sealed class DragToEditTool : StepTool
     public override void OnBeginDrag(PointerEventData eventData)
     {
         base.OnBeginDrag(eventData);
-        SoundManager.Instance?.PlaySfx(_sfx, isLoop: true);
+        LevelHandlerBase.ContextOf(this).PlaySound(_sfx, loop: true);
         if (_hasSpine)
         {
             _spineAnimator?.PlayActionAnim(true);
@@ -47,7 +47,7 @@ public sealed class DragToEditTool : StepTool
         {
             _spineAnimator?.PlayIdleAnim(true);
         }
-        SoundManager.Instance?.StopSfx(_sfx);
+        LevelHandlerBase.ContextOf(this).StopSound(_sfx);
         JudgeDrop(_level, () => _editable is { IsDone: true });
     }
 }

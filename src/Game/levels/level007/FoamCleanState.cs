@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Makeover;
-using Game.Framework.Core;
 
 namespace Game.Levels.Level007;
 
@@ -26,7 +25,7 @@ public sealed class FoamCleanState(Level007 level, DragToEditTool towel, Erasabl
     public override void Exit()
     {
         Picture.GameObject.SetActive(false);
-        SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.GhostSmileSound);
+        Level.Context.PlaySound(SoundMenu.Instance?.GhostSmileSound);
         ghost.Alpha = 1f;
         Level.World.Tweens.To(() => ghost.Alpha, alpha => ghost.Alpha = alpha, 0f, GhostFadeSeconds)
             .SetDelay(GhostFadeDelay)

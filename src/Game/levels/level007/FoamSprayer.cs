@@ -3,7 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Templates;
 using Engine.UI.Events;
-using Game.Framework.Core;
+using Game.Framework.Level;
 using Game.Levels.ToolSteps;
 
 namespace Game.Levels.Level007;
@@ -26,7 +26,7 @@ public sealed class FoamSprayer : StepTool
     public override void OnBeginDrag(PointerEventData eventData)
     {
         base.OnBeginDrag(eventData);
-        SoundManager.Instance?.PlaySfx(_sfx, isLoop: true);
+        LevelHandlerBase.ContextOf(this).PlaySound(_sfx, loop: true);
     }
 
     public override void OnDrag(PointerEventData eventData)
@@ -41,7 +41,7 @@ public sealed class FoamSprayer : StepTool
     public override void OnEndDrag(PointerEventData eventData)
     {
         base.OnEndDrag(eventData);
-        SoundManager.Instance?.StopSfx(_sfx);
+        LevelHandlerBase.ContextOf(this).StopSound(_sfx);
         JudgeDrop(_level, () => _foamManager is { IsCovered: true });
     }
 }

@@ -2,8 +2,6 @@ using _Project.Scripts.Utilities;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Framework.Components.Makeover;
-using Game.Framework.Core;
-using Game.Framework.Level;
 
 namespace Game.Levels.Level007;
 
@@ -31,7 +29,7 @@ public sealed class JumpScareState(Level007 level, RectTransform cleanBg, SpineA
 
     public void Enter()
     {
-        GameplayManager.Instance?.StopCountdown();
+        level.Context.EndPlay();
         if (_sequence is not null)
         {
             return;
@@ -45,14 +43,14 @@ public sealed class JumpScareState(Level007 level, RectTransform cleanBg, SpineA
         _sequence = tweens.Sequence();
         for (var knock = 0; knock < 3; knock++)
         {
-            _sequence.AppendInterval(KnockGap).AppendCallback(() => Play(SoundMenu.Instance?.DoorKnockSound));
+            _sequence.AppendInterval(KnockGap).AppendCallback(() => level.Context.PlaySound(SoundMenu.Instance?.DoorKnockSound));
         }
         _sequence
-            .AppendInterval(MysteryDelay).AppendCallback(() => Play(SoundMenu.Instance?.MysterySound))
+            .AppendInterval(MysteryDelay).AppendCallback(() => level.Context.PlaySound(SoundMenu.Instance?.MysterySound))
             .Append(cleanBg.DOScale(ZoomScale, ZoomSeconds).SetEase(Ease.InOutQuad))
             .Join(walk)
             .AppendCallback(Scare)
-            .AppendInterval(ScreamDelay).AppendCallback(() => Play(SoundMenu.Instance?.JumpScareSound))
+            .AppendInterval(ScreamDelay).AppendCallback(() => level.Context.PlaySound(SoundMenu.Instance?.JumpScareSound))
             .SetUpdate(true)
             .SetTarget(level);
     }
@@ -65,12 +63,10 @@ public sealed class JumpScareState(Level007 level, RectTransform cleanBg, SpineA
     {
     }
 
-    private static void Play(Engine.Audio.AudioClip? clip) => SoundManager.Instance?.PlaySfx(clip);
-
     private void Scare()
     {
         jumpScareSpine.GameObject.SetActive(true);
         cleanBg.GameObject.SetActive(false);
-        jumpScareSpine.PlayActionAnim(false, level.ForceWin);
+        jumpScareSpine.PlayActionAnim(false, level.Win);
     }
 }

@@ -1,15 +1,12 @@
-using System.Collections;
 using _Project.Scripts.Utilities;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.Routines;
 using Engine.Skeletal;
 using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Makeover;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Levels.ToolSteps;
 
@@ -66,8 +63,6 @@ public sealed class Level007 : LevelHandlerBase
     private IState? _currentState;
     private HeartRow? _hearts;
     private ToolPanels? _panels;
-    private bool _win;
-    private bool _lose;
     private bool _started;
     private bool _dripsHeard;
 
@@ -110,18 +105,11 @@ public sealed class Level007 : LevelHandlerBase
         Hearts.TakeWrongTool(this, GetStepName(), _handSign, ReleaseAfterSign, SetLose);
     }
 
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _win = true;
-    }
-
     /// <summary>A lost level hears no more drips.</summary>
     public override void SetLose()
     {
         StopDrips();
-        base.SetLose();
-        _lose = true;
+        Lose();
     }
 
     public override void ShowHint()
@@ -130,22 +118,13 @@ public sealed class Level007 : LevelHandlerBase
         _popupHint?.Show();
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
 
     /// <summary>Plays a drip for every drip event of the leaking faucet.</summary>
     public void LeakingFaucetSound(TrackEntry trackEntry, SkeletonEventData e)
     {
         if (e.Name == _waterDrop)
         {
-            SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.WaterDrop);
+            PlaySound(SoundMenu.Instance?.WaterDrop);
         }
     }
 
@@ -182,7 +161,7 @@ public sealed class Level007 : LevelHandlerBase
 
     private void OpenCurtain()
     {
-        SoundManager.Instance?.PlaySfx(SoundMenu.Instance?.CurtainSound);
+        PlaySound(SoundMenu.Instance?.CurtainSound);
         if (_curtainReveal is not { } curtain)
         {
             return;
@@ -190,9 +169,9 @@ public sealed class Level007 : LevelHandlerBase
         curtain.SetTimeScale(CurtainTimeScale);
         curtain.PlayActionAnim(false, () =>
         {
-            SoundManager.Instance?.PlayPickItemSound();
+            PlaySound(LevelSound.PickItem);
             ShowPanel();
-            if (!_lose && _leakingFaucetSpine?.AnimationState is { } drips)
+            if (!Lost && _leakingFaucetSpine?.AnimationState is { } drips)
             {
                 drips.Event += LeakingFaucetSound;
                 _dripsHeard = true;
@@ -213,7 +192,7 @@ public sealed class Level007 : LevelHandlerBase
     /// <summary>The sign's end lets the player on only while the level is still being played.</summary>
     private void ReleaseAfterSign()
     {
-        if (!_win && !_lose)
+        if (!HasOutcome)
         {
             SetInteractable(true);
         }

@@ -9,6 +9,7 @@ using Engine.UI.Events;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Makeover;
 using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level007;
 
@@ -73,7 +74,7 @@ public sealed class Wrench : MakeoverDraggable
             .Append(tweens.To(() => tipPoint, point => tipPoint = point, target.Position, ReachSeconds)
                 .OnUpdate(() => UpdatePositionBasedOnTipPosition(tipPoint)))
             .Append(self.DOLocalRotate(new Vector3(0f, 0f, TurnAngle), TurnSeconds)
-                .OnStart(() => SoundManager.Instance?.PlaySfx(_sfx)))
+                .OnStart(() => LevelHandlerBase.ContextOf(this).PlaySound(_sfx)))
             .Append(self.DOLocalRotate(Vector3.Zero, TurnSeconds)
                 .OnStart(() => _targetSpine?.PlayIdleAnim(false)))
             .Append(tweens.To(() => self.AnchoredPosition, position => self.AnchoredPosition = position, startPos, HomeSeconds))

@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Routines;
 using Engine.Skeletal;
 using Engine.Templates;
@@ -10,8 +9,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.FindObject;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -95,16 +92,13 @@ public sealed class Level008 : LevelHandlerBase
     [SerializeField] private List<AudioClip> _listSoundtranform = [];
 
     private readonly Dictionary<DemonItemType, Routine> _partRoutines = [];
-    private List<ItemLevelHint<DemonItemType>> _itemCompleteList = [];
-    private bool _winGame;
-    private bool _loseGame;
-    private bool _forceWin;
+    private HintList<string>? _hints;
+    private int _girlHintsDone;
     private bool _canDraggable;
     private bool _pictureChange;
     private bool _isOpenChest;
     private DemonGirlType _currentDemonGirlType = DemonGirlType.None;
 
-    private static SoundManager? Sound => SoundManager.Instance;
 
     public override void Initialize()
     {
@@ -120,33 +114,23 @@ public sealed class Level008 : LevelHandlerBase
         ResetRoutines();
         AddDragSound();
         SetObjective();
-        _itemCompleteList = [.. HintKeys.Select(hint => new ItemLevelHint<DemonItemType>(hint.Item, hint.Key))];
-        Log.Info($"itemCompleteList: {_itemCompleteList.Count}");
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _winGame || _forceWin);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
+        _hints = Hints();
+        UseHints(_hints);
     }
 
     public override IEnumerator ShowWinEffect()
     {
-        if (_winGame)
+        if (Won)
         {
             yield return StartAnimMan();
-            Sound?.PlaySfx(_soundGirl);
+            PlaySound(_soundGirl);
             yield return new WaitForSeconds(1f);
         }
         else
         {
             yield return new WaitForSeconds(1f);
         }
-        Sound?.PlaySfx(_soundWin);
+        PlaySound(_soundWin);
         _winContainer?.SetActive(true);
         yield return new WaitForSeconds(1.3f);
     }
@@ -155,7 +139,7 @@ public sealed class Level008 : LevelHandlerBase
     {
         yield return new WaitForSeconds(0.5f);
         _loseContainer?.SetActive(true);
-        Sound?.PlaySfx(_soundLose);
+        PlaySound(_soundLose);
         if (_loseImage is { } image)
         {
             var blink = World.Tweens.Sequence().SetTarget(image);
@@ -168,59 +152,37 @@ public sealed class Level008 : LevelHandlerBase
     }
 
     /// <summary>The girl's next step while her keys last, then the chest until it is open, then a random part left to do.</summary>
-    public override void ShowHint()
-    {
-        if (_popupHint is null)
-        {
-            return;
-        }
-        string key;
-        if (_listGirlHintByID.Count > 0)
-        {
-            key = _listGirlHintByID[0];
-        }
-        else if (!_isOpenChest)
-        {
-            key = ChestHint;
-        }
-        else if (_itemCompleteList.Count > 0)
-        {
-            Log.Info($"itemCompleteList: {_itemCompleteList.Count}");
-            foreach (var item in _itemCompleteList)
-            {
-                Log.Info($"item:{item.ItemType}");
-            }
-            key = _itemCompleteList[World.Random.Range(0, _itemCompleteList.Count)].HintName;
-        }
-        else
-        {
-            key = DoneHint;
-        }
-        ShowTextHint(key);
-    }
-
     public override void ForceWin()
     {
         base.ForceWin();
-        _forceWin = true;
         _canDraggable = false;
     }
 
     private DraggableObject CardInPlay => _draggableCard[_indexCardInteracable];
 
-    /// <summary>The frame the card in play is let go inside <paramref name="area"/>: there, no longer carried, not yet gliding back.</summary>
-    private bool IsReleasedInside(Area? area)
+    /// <summary>The girl's next step while her keys last, then the chest until it is open, then a random part left to do.</summary>
+    private HintList<string> Hints()
     {
-        var card = CardInPlay;
-        return area is not null && area.ContainsPoint(card.Transform.Position) && !card.IsDragging && !card.IsReturnPosition;
+        var hints = new HintList<string>(HintOrder.InOrder, DoneHint);
+        for (var girl = 0; girl < _listGirlHintByID.Count; girl++)
+        {
+            hints.Add(GirlStep(girl), _listGirlHintByID[girl]);
+        }
+        return hints
+            .Then(HintOrder.InOrder).Add("open_chest", ChestHint, when: () => !_isOpenChest)
+            .Then(HintOrder.AtRandom).AddRange(HintKeys.Select(hint => (hint.Item.ToString(), hint.Key)));
     }
 
-    private bool IsInside(Area? area) => area is not null && area.ContainsPoint(CardInPlay.Transform.Position);
+    private static string GirlStep(int index) => $"girl_{index}";
+
+    private bool IsReleasedInside(Area? area) => CardInPlay.IsReleasedOver(area);
+
+    private bool IsInside(Area? area) => CardInPlay.IsInside(area);
 
     private IEnumerator PlayknockSound()
     {
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_soundKnock);
+        PlaySound(_soundKnock);
     }
 
     /// <summary>Switches every card off and on once in index order, leaving only the top card open to the pointer.</summary>
@@ -246,7 +208,7 @@ public sealed class Level008 : LevelHandlerBase
         }
     }
 
-    private void PlaySoundDrag() => Sound?.PlaySfx(_soundPickItem);
+    private void PlaySoundDrag() => PlaySound(_soundPickItem);
 
     /// <summary>Starts every listed part's routine afresh, stopping the one that ran.</summary>
     private void ResetRoutines()
@@ -371,12 +333,12 @@ public sealed class Level008 : LevelHandlerBase
         PlayRandomSoundTranform();
         if (_pictureChange && _indexCardInteracable == 0)
         {
-            _winGame = true;
+            Win();
         }
         else
         {
             _canDraggable = false;
-            _loseGame = true;
+            Lose();
         }
     }
 
@@ -409,23 +371,22 @@ public sealed class Level008 : LevelHandlerBase
     {
         if (_listSoundtranform.Count > 0)
         {
-            Sound?.PlaySfx(_listSoundtranform[World.Random.Range(0, _listSoundtranform.Count)]);
+            PlaySound(_listSoundtranform[Random.Range(0, _listSoundtranform.Count)]);
         }
     }
 
     private void RemoveHintItem(DemonItemType demonItemType)
     {
-        var removed = _itemCompleteList.RemoveAll(hint => hint.ItemType == demonItemType);
-        Log.Info($"indexRemove:{removed} demonItemType:{demonItemType}");
+        _hints?.Done(demonItemType.ToString());
     }
 
     private void RemoveItemCanUse(DemonItemType demonItemType) => _listItemCanUse.Remove(demonItemType);
 
     private void RemoveFirstGirlHint()
     {
-        if (_listGirlHintByID.Count > 0)
+        if (_girlHintsDone < _listGirlHintByID.Count)
         {
-            _listGirlHintByID.RemoveAt(0);
+            _hints?.Done(GirlStep(_girlHintsDone++));
         }
     }
 

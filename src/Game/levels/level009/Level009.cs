@@ -98,18 +98,10 @@ public sealed class Level009 : LevelHandlerBase
     [SerializeField] private ParticleEmitter? _sparkleEffect;
     [SerializeField] private List<ParticleEmitter> _wheelEffects = [];
 
-    private readonly List<string> _hintKeys =
-    [
-        "lv9_hint_jacket", "lv9_hint_backpack", "lv9_hint_suitcase", "lv9_hint_side_wheel", "lv9_hint_spare_wheel",
-        "lv9_hint_scarf", "lv9_hint_woman_helmet", "lv9_hint_man_helmet", "lv9_hint_seat", "lv9_hint_woman",
-        "lv9_hint_motorbike_side", "lv9_hint_rocket", MoonKey,
-    ];
+    private static readonly string[] BeforeSide = ["lv9_hint_side_wheel", "lv9_hint_spare_wheel", "lv9_hint_seat", "lv9_hint_woman"];
 
-    private readonly string _lastHintKey = "lv9_default_hint";
+    private readonly HintList<string> _hints = Hints();
 
-    private bool _win;
-    private bool _forceWin;
-    private bool _lose;
     private bool _playingEffect;
     private bool _hasResult;
     private bool _activeMotorbikeSideDrag;
@@ -119,6 +111,7 @@ public sealed class Level009 : LevelHandlerBase
     {
         base.Initialize();
         SetObjective();
+        UseHints(_hints);
         StartThrow(_jacket, _jacketTarget, "lv9_hint_jacket", "jacket");
         StartThrow(_backpack, _backpackTarget, "lv9_hint_backpack", "backpack");
         StartThrow(_suitcase, _suitcaseTarget, "lv9_hint_suitcase", "suitcase");
@@ -137,22 +130,12 @@ public sealed class Level009 : LevelHandlerBase
         StartIdleMotion();
         PeopleScared();
         PlaySound(_motorbikeSound, loop: true);
-        _actionCount = _hintKeys.Count;
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _win || _forceWin);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
+        _actionCount = _hints.Count;
     }
 
     public override IEnumerator ShowWinEffect()
     {
-        if (_forceWin)
+        if (Skipped)
         {
             yield break;
         }
@@ -175,41 +158,15 @@ public sealed class Level009 : LevelHandlerBase
         yield return new WaitForSeconds(2f);
     }
 
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
-    /// <summary>Never the side panel before the four things that open it, never the backpack before the jacket, the moon only last.</summary>
-    public override void ShowHint()
-    {
-        var keys = new List<string>(_hintKeys);
-        string[] beforeSide = ["lv9_hint_side_wheel", "lv9_hint_spare_wheel", "lv9_hint_seat", "lv9_hint_woman"];
-        if (beforeSide.Any(keys.Contains))
-        {
-            keys.Remove("lv9_hint_motorbike_side");
-        }
-        if (keys.Contains("lv9_hint_jacket"))
-        {
-            keys.Remove("lv9_hint_backpack");
-        }
-        if (keys.Count > 1)
-        {
-            keys.Remove(MoonKey);
-        }
-        var key = World.Random.TryPick(keys, out var picked) ? picked : _lastHintKey;
-        ShowTextHint(key);
-    }
-
     public void TryRemoveHint(string key)
     {
-        if (!_hintKeys.Remove(key))
+        if (!_hints.Has(key))
         {
             return;
         }
+        _hints.Done(key);
         UpdateProgress();
-        if (_hintKeys.Count == 1)
+        if (_hints.Count == 1)
         {
             _moon?.SetInteractable(true);
         }
@@ -227,17 +184,22 @@ public sealed class Level009 : LevelHandlerBase
 
     protected override void OnDisable()
     {
-        SoundManager.Instance?.StopSfx(_motorbikeSound);
-        SoundManager.Instance?.StopSfx(_fastSpeedMotorbikeSound);
+        StopSound(_motorbikeSound);
+        StopSound(_fastSpeedMotorbikeSound);
     }
 
-    private static void PlaySound(AudioClip? clip, bool loop = false) => SoundManager.Instance?.PlaySfx(clip, loop);
-
-    private static bool IsHeldOver(DraggableObject item, Area area) =>
-        area.ContainsPoint(item.Transform.Position) && item.IsDragging && !item.IsReturnPosition;
-
-    private static bool IsDroppedIn(DraggableObject item, Area area) =>
-        area.ContainsPoint(item.Transform.Position) && !item.IsDragging && !item.IsReturnPosition;
+    /// <summary>Never the side panel before the four things that open it, never the backpack before the jacket, the moon only last.</summary>
+    private static HintList<string> Hints()
+    {
+        var hints = new HintList<string>(HintOrder.AtRandom, "lv9_default_hint");
+        return hints.Add("lv9_hint_jacket")
+            .Add("lv9_hint_backpack", when: () => !hints.Has("lv9_hint_jacket"))
+            .Add("lv9_hint_suitcase").Add("lv9_hint_side_wheel").Add("lv9_hint_spare_wheel").Add("lv9_hint_scarf")
+            .Add("lv9_hint_woman_helmet").Add("lv9_hint_man_helmet").Add("lv9_hint_seat").Add("lv9_hint_woman")
+            .Add("lv9_hint_motorbike_side", when: () => !BeforeSide.Any(hints.Has))
+            .Add("lv9_hint_rocket")
+            .Add(MoonKey, when: () => hints.Count == 1);
+    }
 
     private void StartThrow(DraggableObject? item, Transform? landing, string key, string step)
     {
@@ -253,7 +215,7 @@ public sealed class Level009 : LevelHandlerBase
         {
             yield break;
         }
-        yield return new WaitUntil(() => IsHeldOver(item, _ghostArea) && !_playingEffect && !_hasResult);
+        yield return new WaitUntil(() => item.IsHeldOver(_ghostArea) && !_playingEffect && !_hasResult);
         TryRemoveHint(key);
         LogFinishAction(step, StepType.Key_Step);
         _playingEffect = true;
@@ -286,7 +248,7 @@ public sealed class Level009 : LevelHandlerBase
         {
             yield break;
         }
-        yield return new WaitUntil(() => IsDroppedIn(_rocket, _rocketArea) && !_playingEffect);
+        yield return new WaitUntil(() => _rocket.IsReleasedOver(_rocketArea) && !_playingEffect);
         _playingEffect = true;
         TryRemoveHint("lv9_hint_rocket");
         LogFinishAction("rocket", StepType.Key_Step);
@@ -303,7 +265,7 @@ public sealed class Level009 : LevelHandlerBase
         GhostSlow();
         PlaySound(_speedUpSound);
         yield return new WaitForSeconds(2f);
-        SoundManager.Instance?.StopSfx(_motorbikeSound);
+        StopSound(_motorbikeSound);
         PlaySound(_fastSpeedMotorbikeSound, loop: true);
         yield return new WaitForSeconds(1f);
         GhostNormal();
@@ -318,7 +280,7 @@ public sealed class Level009 : LevelHandlerBase
         {
             yield break;
         }
-        yield return new WaitUntil(() => IsDroppedIn(_woman, _backSeatArea));
+        yield return new WaitUntil(() => _woman.IsReleasedOver(_backSeatArea));
         TryRemoveHint("lv9_hint_woman");
         LogFinishAction("woman_to_back_sit", StepType.Key_Step);
         _woman.SetInteractable(false);
@@ -339,14 +301,14 @@ public sealed class Level009 : LevelHandlerBase
         {
             yield break;
         }
-        yield return new WaitUntil(() => IsHeldOver(_moon, _moonArea) && !_playingEffect && !_hasResult && _hintKeys.Count == 1);
+        yield return new WaitUntil(() => _moon.IsHeldOver(_moonArea) && !_playingEffect && !_hasResult && _hints.Count == 1);
         TryRemoveHint(MoonKey);
         LogFinishAction("moon", StepType.Key_Step);
         _hasResult = true;
-        GameplayManager.Instance?.StopCountDown();
+        HoldClock();
         _moon.SetInteractable(false);
         NightToDay();
-        _win = true;
+        Win();
     }
 
     private IEnumerator WaitForForwardWheelToGhost()
@@ -355,7 +317,7 @@ public sealed class Level009 : LevelHandlerBase
         {
             yield break;
         }
-        yield return new WaitUntil(() => IsDroppedIn(_forwardWheel, _ghostArea) && !_playingEffect && !_hasResult);
+        yield return new WaitUntil(() => _forwardWheel.IsReleasedOver(_ghostArea) && !_playingEffect && !_hasResult);
         _hasResult = true;
         LogFinishAction("forward_wheel_to_ghost", StepType.Wrong_Step);
         _playingEffect = true;
@@ -370,7 +332,7 @@ public sealed class Level009 : LevelHandlerBase
         GhostCatchUp();
         PeopleScared();
         yield return new WaitForSeconds(0.5f);
-        _lose = true;
+        Lose();
     }
 
     private IEnumerator WaitForWomanToGhost()
@@ -379,7 +341,7 @@ public sealed class Level009 : LevelHandlerBase
         {
             yield break;
         }
-        yield return new WaitUntil(() => IsDroppedIn(_woman, _ghostArea) && !_playingEffect && !_hasResult);
+        yield return new WaitUntil(() => _woman.IsReleasedOver(_ghostArea) && !_playingEffect && !_hasResult);
         _hasResult = true;
         LogFinishAction("woman_to_ghost", StepType.Wrong_Step);
         _playingEffect = true;
@@ -393,7 +355,7 @@ public sealed class Level009 : LevelHandlerBase
         yield return new WaitForSeconds(0.5f);
         PlaySound(_ghostLaughSound);
         yield return new WaitForSeconds(0.5f);
-        _lose = true;
+        Lose();
     }
 
     private void StartIdleMotion()
@@ -430,8 +392,8 @@ public sealed class Level009 : LevelHandlerBase
             return;
         }
         World.Tweens.KillTweensOf(_progressBar);
-        var done = _hintKeys.Count == 0;
-        _progressBar.DOFillAmount((_actionCount - _hintKeys.Count) / (float)_actionCount, 0.5f).OnComplete(() =>
+        var done = _hints.Count == 0;
+        _progressBar.DOFillAmount((_actionCount - _hints.Count) / (float)_actionCount, 0.5f).OnComplete(() =>
         {
             if (done)
             {
@@ -507,8 +469,8 @@ public sealed class Level009 : LevelHandlerBase
 
     private void MotorbikeStop()
     {
-        SoundManager.Instance?.StopSfx(_motorbikeSound);
-        SoundManager.Instance?.StopSfx(_fastSpeedMotorbikeSound);
+        StopSound(_motorbikeSound);
+        StopSound(_fastSpeedMotorbikeSound);
         _road?.ChangeSpeedFactor(0f, 2f);
         _day?.ChangeSpeedFactor(0f, 2f);
         _night?.ChangeSpeedFactor(0f, 2f);

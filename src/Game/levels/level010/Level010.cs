@@ -12,7 +12,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Tasks;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -56,8 +55,6 @@ public sealed class Level010 : LevelHandlerBase
 
     private MixAndMatchGraphic? _girlMixAndMatch;
     private MixAndMatchGraphic? _girlWithJacketMix;
-    private bool _win;
-    private bool _lose;
     private int _doorCount;
     private bool _hammerTaken;
     private float _winEffectDuration;
@@ -80,13 +77,13 @@ public sealed class Level010 : LevelHandlerBase
     {
         base.StartLevel();
         _winEffectDuration = PlayedWinEffectSeconds;
-        SoundManager.Instance?.PlaySfx(_girlScreamSfx, delay: 0.3f);
-        SoundManager.Instance?.PlaySfx(_sawSfx);
+        PlaySound(_girlScreamSfx, delay: 0.3f);
+        PlaySound(_sawSfx);
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _win = _winTask?.IsDone ?? false);
+        yield return new WaitUntil(() => _winTask?.IsDone ?? false);
         StopShake();
         // The door held: the clown gives up, so the win never shows him grinning over the barricade.
         _clownRect?.GameObject.SetActive(false);
@@ -95,7 +92,7 @@ public sealed class Level010 : LevelHandlerBase
     /// <summary>A lose task with nothing in it is no way to lose: it would count as done before the first frame.</summary>
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => _lose = _loseTask is { } task && (task.Actions.Count > 0 || task.KeyActions.Count > 0) && task.IsDone);
+        yield return new WaitUntil(() => _loseTask is { } task && (task.Actions.Count > 0 || task.KeyActions.Count > 0) && task.IsDone);
         StopShake();
     }
 
@@ -250,7 +247,7 @@ public sealed class Level010 : LevelHandlerBase
         var blocked = pending.FirstOrDefault(action => action.Requirement is not null);
         if (blocked?.Requirement is null || blocked.Requirement.Passed || FirstPending(blocked) is null)
         {
-            return World.Random.TryPick(pending, out var any) ? any.LocalizeHintKey : null;
+            return Random.TryPick(pending, out var any) ? any.LocalizeHintKey : null;
         }
         var current = FirstPending(blocked)!;
         while (FirstPending(current) is { } deeper)

@@ -93,15 +93,7 @@ public sealed class Level011 : LevelHandlerBase
     [SerializeField] private AudioClip? _coldSound;
     [SerializeField] private AudioClip? _manSleepSound;
 
-    private readonly List<string> _hintKeys =
-    [
-        "lv11_hint_wine", "lv11_hint_blanket", "lv11_hint_curtain", "lv11_hint_window", "lv11_hint_conditioner",
-        "lv11_hint_plug", "lv11_hint_pillow", "lv11_hint_water_drop", "lv11_hint_man_hug", "lv11_hint_wardrobe",
-    ];
-
-    private readonly string _lastHintKey = "lv11_default_hint";
-    private bool _win;
-    private bool _lose;
+    private readonly HintList<string> _hints = Hints();
     private bool _playingEffect;
     private bool _hasResult;
     private bool _manSleep;
@@ -111,6 +103,7 @@ public sealed class Level011 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
+        UseHints(_hints);
         SetObjective();
         StartRoutine(WaitForWine());
         StartRoutine(WaitForBlanket());
@@ -134,17 +127,12 @@ public sealed class Level011 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _win || _hintKeys.Count == 0);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
+        yield return new WaitUntil(() => Skipped || _hints.Count == 0);
     }
 
     public override IEnumerator ShowWinEffect()
     {
-        if (_hintKeys.Count > 0)
+        if (_hints.Count > 0)
         {
             yield break;
         }
@@ -162,30 +150,7 @@ public sealed class Level011 : LevelHandlerBase
         yield return new WaitForSeconds(1.5f);
     }
 
-    /// <summary>Never names a step that cannot be done yet: the man's steps before the pillow, the window behind a closed curtain.</summary>
-    public override void ShowHint()
-    {
-        var keys = new List<string>(_hintKeys);
-        if (keys.Contains("lv11_hint_pillow"))
-        {
-            keys.Remove("lv11_hint_wardrobe");
-            keys.Remove("lv11_hint_man_hug");
-        }
-        if (keys.Contains("lv11_hint_curtain") && keys.Contains("lv11_hint_window"))
-        {
-            keys.Remove("lv11_hint_window");
-        }
-        var key = World.Random.TryPick(keys, out var picked) ? picked : _lastHintKey;
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _win = true;
-    }
-
-    public void TryRemoveHint(string key) => _hintKeys.Remove(key);
+    public void TryRemoveHint(string key) => _hints.Done(key);
 
     /// <summary>Bound in the scene to the drip of the leak.</summary>
     public void PlayWaterDropSound() => PlaySound(_waterDropSound);
@@ -205,18 +170,23 @@ public sealed class Level011 : LevelHandlerBase
 
     protected override void OnDisable()
     {
-        var sound = SoundManager.Instance;
-        sound?.StopSfx(_manSleepSound);
-        sound?.StopSfx(_electricSound);
-        sound?.StopSfx(_conditionerSound);
-        sound?.StopSfx(_catSound);
+        StopSound(_manSleepSound);
+        StopSound(_electricSound);
+        StopSound(_conditionerSound);
+        StopSound(_catSound);
         _coldSfx?.Stop();
     }
 
-    private static Sfx? PlaySound(AudioClip? clip, bool loop = false) => SoundManager.Instance?.PlaySfx(clip, loop);
-
-    private static bool IsHeldOver(DraggableObject? item, Area? area) =>
-        item is not null && area is not null && area.ContainsPoint(item.Transform.Position) && item.IsDragging && !item.IsReturnPosition;
+    /// <summary>Never names a step that cannot be done yet: the man's steps before the pillow, the window behind a closed curtain.</summary>
+    private static HintList<string> Hints()
+    {
+        var hints = new HintList<string>(HintOrder.AtRandom, "lv11_default_hint");
+        return hints.Add("lv11_hint_wine").Add("lv11_hint_blanket").Add("lv11_hint_curtain")
+            .Add("lv11_hint_window", when: () => !hints.Has("lv11_hint_curtain"))
+            .Add("lv11_hint_conditioner").Add("lv11_hint_plug").Add("lv11_hint_pillow").Add("lv11_hint_water_drop")
+            .Add("lv11_hint_man_hug", when: () => !hints.Has("lv11_hint_pillow"))
+            .Add("lv11_hint_wardrobe", when: () => !hints.Has("lv11_hint_pillow"));
+    }
 
     private void CompleteStep(string hintKey, string step)
     {
@@ -226,7 +196,7 @@ public sealed class Level011 : LevelHandlerBase
 
     private IEnumerator WaitForWine()
     {
-        yield return new WaitUntil(() => IsHeldOver(_wine, _girlArea));
+        yield return new WaitUntil(() => _wine.IsHeldOver(_girlArea));
         CompleteStep("lv11_hint_wine", "wine");
         var wine = _wine!;
         wine.SetInteractable(false);
@@ -247,7 +217,7 @@ public sealed class Level011 : LevelHandlerBase
 
     private IEnumerator WaitForBlanket()
     {
-        yield return new WaitUntil(() => IsHeldOver(_blanket, _girlArea));
+        yield return new WaitUntil(() => _blanket.IsHeldOver(_girlArea));
         CompleteStep("lv11_hint_blanket", "blanket");
         var blanket = _blanket!;
         blanket.SetInteractable(false);
@@ -286,12 +256,12 @@ public sealed class Level011 : LevelHandlerBase
         {
             window.Transform.DOMove(right.Position, 0.25f);
         }
-        SoundManager.Instance?.StopSfx(_catSound);
+        StopSound(_catSound);
     }
 
     private IEnumerator WaitForRemote()
     {
-        yield return new WaitUntil(() => IsHeldOver(_remote, _conditionerArea));
+        yield return new WaitUntil(() => _remote.IsHeldOver(_conditionerArea));
         CompleteStep("lv11_hint_conditioner", "conditioner");
         var remote = _remote!;
         remote.SetInteractable(false);
@@ -302,7 +272,7 @@ public sealed class Level011 : LevelHandlerBase
         PlaySound(_beepSound);
         _conditionerBefore?.SetActive(false);
         _conditionerAfter?.SetActive(true);
-        SoundManager.Instance?.StopSfx(_conditionerSound);
+        StopSound(_conditionerSound);
         yield return new WaitForSeconds(0.5f);
         remote.GameObject.SetActive(false);
         RestartWarmEffect();
@@ -319,7 +289,7 @@ public sealed class Level011 : LevelHandlerBase
             plug.Transform.DOMove(bottom.Position, 0.05f);
         }
         _electricEfx?.Stop();
-        SoundManager.Instance?.StopSfx(_electricSound);
+        StopSound(_electricSound);
         PlaySound(_pickItemSound);
         _lightBulb?.SetAnimation(_lightOn, false);
         if (_darkness is { } darkness)
@@ -330,7 +300,7 @@ public sealed class Level011 : LevelHandlerBase
 
     private IEnumerator WaitForPillow()
     {
-        yield return new WaitUntil(() => !_playingEffect && !_hasResult && IsHeldOver(_pillow, _manArea));
+        yield return new WaitUntil(() => !_playingEffect && !_hasResult && _pillow.IsHeldOver(_manArea));
         CompleteStep("lv11_hint_pillow", "pillow");
         _playingEffect = true;
         _manSleep = true;
@@ -352,7 +322,7 @@ public sealed class Level011 : LevelHandlerBase
 
     private IEnumerator WaitForRug()
     {
-        yield return new WaitUntil(() => IsHeldOver(_rug, _ceilArea));
+        yield return new WaitUntil(() => _rug.IsHeldOver(_ceilArea));
         CompleteStep("lv11_hint_water_drop", "rug");
         PlaySound(_pickItemSound);
         _rug!.GameObject.SetActive(false);
@@ -385,7 +355,7 @@ public sealed class Level011 : LevelHandlerBase
             LogFinishAction("open_wardrobe_awake", StepType.Wrong_Step);
             PlaySound(_mysteriousSound);
             _hasResult = true;
-            _lose = true;
+            Lose();
             yield break;
         }
         CompleteStep("lv11_hint_wardrobe", "open_wardrobe");
@@ -408,12 +378,12 @@ public sealed class Level011 : LevelHandlerBase
     private IEnumerator PlayWarmEffect()
     {
         _coldSfx?.Stop();
-        if (_hintKeys.Count > 0)
+        if (_hints.Count > 0)
         {
             _girl?.SetAnimation(_girlScare, true);
         }
         var allWarmingDone = _wine is { GameObject.ActiveSelf: false } && _conditionerAfter is { ActiveSelf: true } && _blanket is { Interactable: false };
-        if (allWarmingDone || _hintKeys.Count == 0)
+        if (allWarmingDone || _hints.Count == 0)
         {
             yield break;
         }

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Routines;
 using Engine.Skeletal;
 using Engine.Templates;
@@ -12,8 +11,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
-using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level012;
@@ -88,13 +85,11 @@ public sealed class Level012 : LevelHandlerBase
     [SerializeField] private AudioClip? _soundTrumpet;
     [SerializeField] private AudioClip? _soundOpenLocker;
 
-    [SerializeField] private bool _loseGame;
-    [SerializeField] private bool _forceWin;
     [SerializeField] private bool _canDraggable;
     [SerializeField] private bool _hasUseFan;
     [SerializeField] private bool _canCalculate;
 
-    private readonly List<ItemLevelHint<FartItemType>> _itemCompleteList = [];
+    private HintList<FartItemType>? _hints;
     private readonly FartBar _bar = new();
     private Tween? _killerPatrol1;
     private Tween? _killerPatrol2;
@@ -105,16 +100,16 @@ public sealed class Level012 : LevelHandlerBase
     {
         base.Initialize();
         SetObjective();
-        _itemCompleteList.AddRange(
-        [
-            new(FartItemType.TrashBin, "lv12_hint_01"),
-            new(FartItemType.Pant, "lv12_hint_02"),
-            new(FartItemType.Bottle, "lv12_hint_03"),
-            new(FartItemType.WaterTree, "lv12_hint_04"),
-            new(FartItemType.YogaBall, "lv12_hint_05"),
-            new(FartItemType.Tree, "lv12_hint_06"),
-            new(FartItemType.Fan, "lv12_hint_08"),
-        ]);
+        // Only the steps still to do, never the perfume, the trumpet or the locker.
+        _hints = new HintList<FartItemType>(HintOrder.AtRandom, Data.ObjectiveLocalizeKey)
+            .Add(FartItemType.TrashBin, "lv12_hint_01")
+            .Add(FartItemType.Pant, "lv12_hint_02")
+            .Add(FartItemType.Bottle, "lv12_hint_03")
+            .Add(FartItemType.WaterTree, "lv12_hint_04")
+            .Add(FartItemType.YogaBall, "lv12_hint_05")
+            .Add(FartItemType.Tree, "lv12_hint_06")
+            .Add(FartItemType.Fan, "lv12_hint_08");
+        UseHints(_hints);
     }
 
     /// <summary>The bar, the patrol and the steps start with play, not while the warning popup is open.</summary>
@@ -126,17 +121,12 @@ public sealed class Level012 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _forceWin || _itemCompleteList.Count == 0);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
+        yield return new WaitUntil(() => Skipped || StepsLeft == 0);
     }
 
     public override IEnumerator ShowWinEffect()
     {
-        if (_forceWin)
+        if (Skipped)
         {
             yield break;
         }
@@ -193,30 +183,10 @@ public sealed class Level012 : LevelHandlerBase
         yield return new WaitForSeconds(1f);
     }
 
-    /// <summary>Names only the steps still to do, never the perfume, the trumpet or the locker; nothing once all are done.</summary>
-    public override void ShowHint()
-    {
-        if (_itemCompleteList.Count == 0)
-        {
-            return;
-        }
-        Log.Info($"itemCompleteList.Count.ToString():{_itemCompleteList.Count}");
-        foreach (var item in _itemCompleteList)
-        {
-            Log.Info($"item:{item.ItemType}");
-        }
-        if (!World.Random.TryPick(_itemCompleteList, out var picked))
-        {
-            return;
-        }
-        ShowTextHint(picked.HintName);
-    }
-
     public override void ForceWin()
     {
         base.ForceWin();
         _canCalculate = false;
-        _forceWin = true;
         _canDraggable = false;
     }
 
@@ -244,7 +214,7 @@ public sealed class Level012 : LevelHandlerBase
     {
         StopRoutine(_barRestartRoutine);
         StopRoutine(_girlCycleRoutine);
-        if (_itemCompleteList.Count == 0 || _loseGame)
+        if (StepsLeft == 0 || Lost)
         {
             SetBarFill(0f);
             _canCalculate = false;
@@ -275,13 +245,12 @@ public sealed class Level012 : LevelHandlerBase
 
     public void RemoveHintId(FartItemType fartItemType)
     {
-        var removed = _itemCompleteList.RemoveAll(item => item.ItemType == fartItemType);
-        Log.Info($"indexRemove:{removed} demonItemType:{fartItemType}");
+        _hints?.Done(fartItemType);
     }
 
     public void PlayRandomSoundFart()
     {
-        if (World.Random.TryPick(_soundFartShort, out var clip))
+        if (Random.TryPick(_soundFartShort, out var clip))
         {
             PlaySound(clip);
         }
@@ -307,27 +276,25 @@ public sealed class Level012 : LevelHandlerBase
         }
         var runOut = _bar.Advance(World.Time.DeltaTime);
         SetBarFill(_bar.Fill);
-        if (runOut && !_loseGame)
+        if (runOut && !Lost)
         {
             _canCalculate = false;
             _canDraggable = false;
-            _loseGame = true;
+            Lose();
             PlayGirl("idle_fart");
             PlaySound(_soundFartLong);
             _particleSystem3?.Play();
         }
     }
 
-    private static void PlaySound(AudioClip? clip) => SoundManager.Instance?.PlaySfx(clip);
-
     private static Tween MoveKillerTo(RectTransform killer, float x, float duration) =>
         killer.World.Tweens.To(() => killer.AnchoredPosition.X, value => killer.AnchoredPosition = killer.AnchoredPosition with { X = value }, x, duration)
             .SetEase(Ease.Linear)
             .SetTarget(killer);
 
-    private bool IsDroppedOnGirl(DraggableObject? item) =>
-        item is not null && _girlArea is not null && _canDraggable
-        && _girlArea.ContainsPoint(item.Transform.Position) && !item.IsDragging && !item.IsReturnPosition;
+    private bool IsDroppedOnGirl(DraggableObject? item) => _canDraggable && item.IsReleasedOver(_girlArea);
+
+    private int StepsLeft => _hints?.Count ?? 0;
 
     private void SetBarFill(float fill)
     {
@@ -368,7 +335,7 @@ public sealed class Level012 : LevelHandlerBase
         yield return StartAnimFartGirl();
         doing?.SetActive(false);
         after?.SetActive(true);
-        _canDraggable = _itemCompleteList.Count > 0;
+        _canDraggable = StepsLeft > 0;
     }
 
     private IEnumerator StartAnimFartGirl()
@@ -400,7 +367,7 @@ public sealed class Level012 : LevelHandlerBase
         PlayGirl("idle");
         _fanTween1?.DOPause();
         _windTween1?.GameObject.SetActive(false);
-        _canDraggable = _itemCompleteList.Count > 0;
+        _canDraggable = StepsLeft > 0;
     }
 
     private IEnumerator WaitInteractLocker()
@@ -456,7 +423,7 @@ public sealed class Level012 : LevelHandlerBase
         PlaySound(_soundFartLong);
         SetBarFill(0f);
         yield return new WaitForSeconds(1f);
-        _loseGame = true;
+        Lose();
     }
 
     private IEnumerator WaitTrumpetAreaGirl()
@@ -477,7 +444,7 @@ public sealed class Level012 : LevelHandlerBase
         yield return new WaitForSeconds(2.2f);
         PlayGirl("idle");
         _trumpetTween1?.GameObject.SetActive(false);
-        _loseGame = true;
+        Lose();
     }
 
     private void PatrolRight()

@@ -9,7 +9,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 using Game.Screens.Localization;
@@ -76,16 +75,13 @@ public sealed class Level013 : LevelHandlerBase
     [SerializeField] private ParticleEmitter? _breathEfx;
     [SerializeField] private LevelDialog? _dialog;
 
-    private readonly List<string> _hintKeys =
-    [
+    private readonly HintList<string> _hints = HintList.OfKeys(
+        HintOrder.AtRandom,
+        "lv13_default_hint",
         "lv13_hint_bottle", "lv13_hint_straw", "lv13_hint_fish", "lv13_hint_tennis", "lv13_hint_sack",
-        "lv13_hint_duck", "lv13_hint_buoy", "lv13_hint_balloon", "lv13_hint_tree",
-    ];
+        "lv13_hint_duck", "lv13_hint_buoy", "lv13_hint_balloon", "lv13_hint_tree");
 
-    private readonly string _lastHintKey = "lv13_default_hint";
     private int _actionCount;
-    private bool _win;
-    private bool _lose;
     private bool _playingEffect;
     private bool _hasResult;
 
@@ -94,6 +90,7 @@ public sealed class Level013 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
+        UseHints(_hints);
         SetObjective();
         foreach (var breathObject in _breathObjects)
         {
@@ -104,22 +101,17 @@ public sealed class Level013 : LevelHandlerBase
         StartRoutine(WaitForTennisBall());
         StartRoutine(WaitForSack());
         StartRoutine(WaitForBuoy());
-        _actionCount = _hintKeys.Count;
+        _actionCount = _hints.Count;
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _hintKeys.Count == 0 || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
+        yield return new WaitUntil(() => _hints.Count == 0 || Skipped);
     }
 
     public override IEnumerator ShowWinEffect()
     {
-        if (_hintKeys.Count > 0)
+        if (_hints.Count > 0)
         {
             yield break;
         }
@@ -165,40 +157,28 @@ public sealed class Level013 : LevelHandlerBase
         yield return new WaitForSeconds(2f);
     }
 
-    public override void ShowHint()
-    {
-        var key = World.Random.TryPick(_hintKeys, out var picked) ? picked : _lastHintKey;
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _win = true;
-    }
-
     /// <summary>Removes a used key and moves the progress bar on; the bar fades once nothing is left.</summary>
     public void TryRemoveHint(string key)
     {
-        if (!_hintKeys.Remove(key) || _progressBar is not { } bar)
+        if (!_hints.Has(key))
+        {
+            return;
+        }
+        _hints.Done(key);
+        if (_progressBar is not { } bar)
         {
             return;
         }
         World.Tweens.KillTweensOf(bar);
-        var fill = 1f - ((float)_hintKeys.Count / _actionCount);
+        var fill = 1f - ((float)_hints.Count / _actionCount);
         World.Tweens.To(() => bar.FillAmount, value => bar.FillAmount = value, fill, 0.5f).SetTarget(bar).OnComplete(() =>
         {
-            if (_hintKeys.Count == 0 && _progress is { } group)
+            if (_hints.Count == 0 && _progress is { } group)
             {
                 World.Tweens.To(() => group.Alpha, alpha => group.Alpha = alpha, 0f, 0.2f).SetTarget(group);
             }
         });
     }
-
-    private static void PlaySound(AudioClip? clip) => SoundManager.Instance?.PlaySfx(clip);
-
-    private static bool IsHeldOver(DraggableObject? item, Area? area) =>
-        item is not null && area is not null && area.ContainsPoint(item.Transform.Position) && item.IsDragging && !item.IsReturnPosition;
 
     private void GirlIdle()
     {
@@ -223,7 +203,7 @@ public sealed class Level013 : LevelHandlerBase
     private IEnumerator WaitForBreath(Level013_BreathObject breathObject)
     {
         var thing = breathObject.draggableObject;
-        yield return new WaitUntil(() => CanAct && IsHeldOver(thing, _girlArea));
+        yield return new WaitUntil(() => CanAct && thing.IsHeldOver(_girlArea));
         CompleteStep(breathObject.hintKey, breathObject.logAction);
         _playingEffect = true;
         thing!.SetInteractable(false);
@@ -255,7 +235,7 @@ public sealed class Level013 : LevelHandlerBase
 
     private IEnumerator WaitForTennisBall()
     {
-        yield return new WaitUntil(() => CanAct && IsHeldOver(_tennisBall, _windowArea));
+        yield return new WaitUntil(() => CanAct && _tennisBall.IsHeldOver(_windowArea));
         CompleteStep("lv13_hint_tennis", "tennis_break_window");
         _playingEffect = true;
         var ball = _tennisBall!;
@@ -277,7 +257,7 @@ public sealed class Level013 : LevelHandlerBase
 
     private IEnumerator WaitForSack()
     {
-        yield return new WaitUntil(() => CanAct && IsHeldOver(_sack, _murderArea));
+        yield return new WaitUntil(() => CanAct && _sack.IsHeldOver(_murderArea));
         CompleteStep("lv13_hint_sack", "bag_cover_head");
         _playingEffect = true;
         _sack!.GameObject.SetActive(false);
@@ -308,7 +288,7 @@ public sealed class Level013 : LevelHandlerBase
 
     private IEnumerator WaitForFork()
     {
-        yield return new WaitUntil(() => _buoy is { GameObject.ActiveSelf: true } && IsHeldOver(_fork, _swimmingBuoyArea));
+        yield return new WaitUntil(() => _buoy is { GameObject.ActiveSelf: true } && _fork.IsHeldOver(_swimmingBuoyArea));
         LogFinishAction("fork_deflate_buoy", StepType.Normal_Step);
         _fork!.GameObject.SetActive(false);
         _buoy!.GameObject.SetActive(false);
@@ -319,7 +299,7 @@ public sealed class Level013 : LevelHandlerBase
 
     private IEnumerator WaitForBuoy()
     {
-        yield return new WaitUntil(() => CanAct && IsHeldOver(_buoy, _girlArea));
+        yield return new WaitUntil(() => CanAct && _buoy.IsHeldOver(_girlArea));
         LogFinishAction("buoy", StepType.Wrong_Step);
         _playingEffect = true;
         _hasResult = true;
@@ -330,12 +310,12 @@ public sealed class Level013 : LevelHandlerBase
         {
             _girl.Transform.DOMove(_girlOnWaterTarget.Position, 1.5f);
         }
-        _lose = true;
+        Lose();
     }
 
     private IEnumerator WaitForWaterPump()
     {
-        yield return new WaitUntil(() => CanAct && IsHeldOver(_waterPump, _poolArea));
+        yield return new WaitUntil(() => CanAct && _waterPump.IsHeldOver(_poolArea));
         _playingEffect = true;
         _hasResult = true;
         LogFinishAction("water_pump", StepType.Wrong_Step);
@@ -354,6 +334,6 @@ public sealed class Level013 : LevelHandlerBase
             floating.DOLocalMove(new Vector3(0f, -DrainDepth, 0f), 2f).SetRelative();
         }
         yield return new WaitForSeconds(0.5f);
-        _lose = true;
+        Lose();
     }
 }

@@ -11,8 +11,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.FindObject;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -30,7 +28,6 @@ public sealed class level014 : LevelHandlerBase
     private const int WinCount = 10;
     private const string JigsawHeadAnimation = "idle2";
 
-    [SerializeField] private bool _forceWin;
     [SerializeField] private int _countProcess;
     [SerializeField] private bool _canDraggable = true;
     [SerializeField] private List<GameObject> _listBarFill = [];
@@ -75,7 +72,7 @@ public sealed class level014 : LevelHandlerBase
     [SerializeField] private List<string> _mummySkinNameBody = [];
     [SerializeField] private List<string> _mummySkinNameRedNose = [];
 
-    private readonly List<ItemLevelHint<InteractItemType>> _itemCompleteList = [];
+    private HintList<InteractItemType>? _hints;
     private bool _hasNurseHand;
     private bool _hasSawBow;
     private bool _hasSawChangeHead;
@@ -97,54 +94,27 @@ public sealed class level014 : LevelHandlerBase
         StartRoutine(WaitMummyAreaDettectNose());
         Require(_dgHand).OnStartDrag.AddListener(OnStartDragHandNusre);
         _dgHand!.OnReturnToStartPos.AddListener(OnReturnDragHandNusre);
-        string[] keys = ["lv14_hint_01", "lv14_hint_02", "lv14_hint_03", "lv14_hint_04", "lv14_hint_05", "lv14_hint_06", "lv14_hint_07", "lv14_hint_08", "lv14_hint_09", "lv14_hint_10"];
-        _itemCompleteList.Clear();
-        _itemCompleteList.AddRange(keys.Select((key, index) => new ItemLevelHint<InteractItemType>((InteractItemType)index, key)));
+        _hints = Hints();
+        UseHints(_hints);
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _forceWin || _countProcess == WinCount);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => false);
+        yield return new WaitUntil(() => Skipped || _countProcess == WinCount);
     }
 
     public override IEnumerator ShowWinEffect()
     {
-        if (!_forceWin)
+        if (!Skipped)
         {
             yield return StartAnimWin();
         }
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return null;
-    }
-
-    public override void ShowHint()
-    {
-        if (!World.Random.TryPick(_itemCompleteList, out var record))
-        {
-            return;
-        }
-        var key = record.ItemType switch
-        {
-            InteractItemType.RedNose when !_hasMummyUseScissor => "lv14_hint_04",
-            InteractItemType.Bow when !_hasSawChangeHead => "lv14_hint_07",
-            _ => record.HintName,
-        };
-        ShowTextHint(key);
     }
 
     public override void ForceWin()
     {
         base.ForceWin();
         _canDraggable = false;
-        _forceWin = true;
     }
 
     public void SetElsaWomanSkinCandy()
@@ -214,16 +184,16 @@ public sealed class level014 : LevelHandlerBase
     /// <summary>One thing done: a pick sound, the next bar piece, and its hint leaves the list.</summary>
     public void RemoveHintItem(InteractItemType itemType)
     {
-        if (World.Random.TryPick(_soundDrag, out var clip))
+        if (Random.TryPick(_soundDrag, out var clip))
         {
-            SoundManager.Instance?.PlaySfx(clip);
+            PlaySound(clip);
         }
         if (_countProcess < _listBarFill.Count)
         {
             _listBarFill[_countProcess].SetActive(true);
         }
         _countProcess++;
-        _itemCompleteList.RemoveAll(record => record.ItemType == itemType);
+        _hints?.Done(itemType);
     }
 
     /// <summary>The dragged hand leaves the doll: the doll shows its arm-less look (with the bow when it wears it).</summary>
@@ -250,7 +220,7 @@ public sealed class level014 : LevelHandlerBase
         var scissors = Require(_dgScissors);
         yield return new WaitUntil(() => IsDropped(scissors, _mummyArea));
         LogFinishAction("scissors", StepType.Normal_Step);
-        SoundManager.Instance?.PlaySfx(_soundScissors);
+        PlaySound(_soundScissors);
         _mummyPartical?.Play();
         _mummyPartical1?.Play();
         _hasMummyUseScissor = true;
@@ -270,8 +240,25 @@ public sealed class level014 : LevelHandlerBase
         complete();
     }
 
-    private bool IsDropped(DraggableObject item, Area? zone) =>
-        zone is not null && zone.ContainsPoint(item.Transform.Position) && !item.IsDragging && !item.IsReturnPosition && _canDraggable;
+    private bool IsDropped(DraggableObject item, Area? zone) => item.IsReleasedOver(zone) && _canDraggable;
+
+    /// <summary>One hint per item, at random; the red nose and the bow name the step they wait for until it is done.</summary>
+    private HintList<InteractItemType> Hints()
+    {
+        string[] keys = ["lv14_hint_01", "lv14_hint_02", "lv14_hint_03", "lv14_hint_04", "lv14_hint_05", "lv14_hint_06", "lv14_hint_07", "lv14_hint_08", "lv14_hint_09", "lv14_hint_10"];
+        var hints = new HintList<InteractItemType>(HintOrder.AtRandom, Data.ObjectiveLocalizeKey);
+        foreach (var (item, key) in keys.Select((key, index) => ((InteractItemType)index, key)))
+        {
+            Func<string> shown = item switch
+            {
+                InteractItemType.RedNose => () => _hasMummyUseScissor ? key : "lv14_hint_04",
+                InteractItemType.Bow => () => _hasSawChangeHead ? key : "lv14_hint_07",
+                _ => () => key,
+            };
+            hints.Add(item, shown);
+        }
+        return hints;
+    }
 
     private void OnStartDragHandNusre()
     {
@@ -299,7 +286,7 @@ public sealed class level014 : LevelHandlerBase
         yield return new WaitForSeconds(1f);
         var flash = Require(_photoFlashCanvas);
         flash.GameObject.SetActive(true);
-        SoundManager.Instance?.PlaySfx(_soundTakePhoto);
+        PlaySound(_soundTakePhoto);
         World.Tweens.Sequence()
             .Append(FadeTo(flash, 0.6f, 0.2f).SetEase(Ease.InSine))
             .Append(FadeTo(flash, 0f, 0.2f).SetEase(Ease.InSine))

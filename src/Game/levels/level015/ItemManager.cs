@@ -5,10 +5,8 @@ using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Graphics;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Levels.Level015.States;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level015;
 
@@ -76,18 +74,21 @@ public sealed class ItemManager : Behaviour
         _showSeq.AppendCallback(() => Next(onComplete));
     }
 
+    /// <summary>Holds the current pair where it is; no later pair comes down.</summary>
+    public void Stop() => _showSeq?.Kill();
+
     public void PlayEffect(string step, bool isCorrect)
     {
         if (isCorrect)
         {
-            SoundManager.Instance?.PlayCorrectItemSound();
-            ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+            LevelHandlerBase.ContextOf(this).PlaySound(LevelSound.CorrectItem);
+            LevelHandlerBase.ContextOf(this).Haptics.Play(HapticPreset.SoftImpact);
             _manager?.LogFinishAction(step, StepType.Key_Step);
         }
         else
         {
-            SoundManager.Instance?.PlayWrongItemSound();
-            ButtonEffect.Haptics.Play(HapticPreset.HeavyImpact);
+            LevelHandlerBase.ContextOf(this).PlaySound(LevelSound.WrongItem);
+            LevelHandlerBase.ContextOf(this).Haptics.Play(HapticPreset.HeavyImpact);
             _manager?.LogFinishAction(step, StepType.Wrong_Step);
         }
     }
@@ -108,7 +109,7 @@ public sealed class ItemManager : Behaviour
         {
             return;
         }
-        SoundManager.Instance?.PlayCorrectItemSound();
+        LevelHandlerBase.ContextOf(this).PlaySound(LevelSound.CorrectItem);
         _manager?.SetHasMergedLastItem();
         _left?.GameObject.SetActive(false);
         _right?.GameObject.SetActive(false);

@@ -1,13 +1,10 @@
-using System.Collections;
 using _Project.Scripts.Utilities;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.Routines;
 using Engine.Templates;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Levels.Level015.States;
 
@@ -44,12 +41,13 @@ public sealed class Level015 : LevelHandlerBase
 
     private IState? _currentState;
     private TextingState? _textingState;
-    private bool _win;
-    private bool _lose;
 
     public GameplayState? gameplayState { get; private set; }
 
     public ResultState? resultState { get; private set; }
+
+    /// <summary>The pairs come down on a fixed beat, so every path ends about 30 s in, before the clock runs out.</summary>
+    public override bool MoreTimeCanHelp => false;
 
     public bool HasWrongItem { get; private set; }
 
@@ -59,22 +57,6 @@ public sealed class Level015 : LevelHandlerBase
     {
         base.Initialize();
         SetObjective();
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
-    public override void SetLose()
-    {
-        base.SetLose();
-        _lose = true;
     }
 
     public override void ShowHint()
@@ -89,7 +71,8 @@ public sealed class Level015 : LevelHandlerBase
     public override void ForceWin()
     {
         base.ForceWin();
-        _win = true;
+        // A skip during the styling: the pairs stop where they are rather than land behind the win popup.
+        _itemManager?.Stop();
     }
 
     public void SwitchState(IState? newState)
@@ -109,12 +92,12 @@ public sealed class Level015 : LevelHandlerBase
     public void SetHasMergedLastItem()
     {
         HasMergedLastItem = true;
-        GameplayManager.Instance?.StopCountDown();
+        HoldClock();
     }
 
     public void ShowVomit()
     {
-        SoundManager.Instance?.PlaySfx(_vomitSound);
+        PlaySound(_vomitSound);
         _boy?.ShowVomit();
         _girl?.ShowVomit();
     }

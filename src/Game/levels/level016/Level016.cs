@@ -11,7 +11,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.FindObject;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level016;
@@ -28,17 +27,19 @@ public sealed class Level016 : LevelHandlerBase
     private const float ClimbSeconds = 1.5f;
     private static readonly Vector2 NextGirlPlace = new(19f, -457f);
 
-    private readonly Dictionary<LevelItem, string> _hintDict = new(8)
-    {
-        [LevelItem.Rocket] = "lv16_hint_rocket",
-        [LevelItem.Fan] = "lv16_hint_fan",
-        [LevelItem.Spider] = "lv16_hint_spider",
-        [LevelItem.Hamburger] = "lv16_hint_hamburger",
-        [LevelItem.Tornado] = "lv16_hint_tornado",
-        [LevelItem.Pipe] = "lv16_hint_pipe",
-        [LevelItem.Whey] = "lv16_hint_whey",
-        [LevelItem.Socks] = "lv16_hint_socks",
-    };
+    private static readonly (LevelItem, string)[] HintKeys =
+    [
+        (LevelItem.Rocket, "lv16_hint_rocket"),
+        (LevelItem.Fan, "lv16_hint_fan"),
+        (LevelItem.Spider, "lv16_hint_spider"),
+        (LevelItem.Hamburger, "lv16_hint_hamburger"),
+        (LevelItem.Tornado, "lv16_hint_tornado"),
+        (LevelItem.Pipe, "lv16_hint_pipe"),
+        (LevelItem.Whey, "lv16_hint_whey"),
+        (LevelItem.Socks, "lv16_hint_socks"),
+    ];
+
+    private HintList<LevelItem>? _hints;
 
     private readonly WaitForSeconds _wait = new(0.5f);
 
@@ -90,25 +91,14 @@ public sealed class Level016 : LevelHandlerBase
     [SerializeField] private AudioClip? _jokerAngry;
 
     private int _itemCounter;
-    private bool _win;
-    private bool _lose;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     public override void Initialize()
     {
         base.Initialize();
         SetObjective();
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
+        // A random hint of an item not used yet; once every item is used a paid hint shows the objective.
+        _hints = new HintList<LevelItem>(HintOrder.AtRandom, Data.ObjectiveLocalizeKey).AddRange(HintKeys);
+        UseHints(_hints);
     }
 
     /// <summary>The Joker breaks in; once he stands in the room the girl screams and, a second later, the loss is signalled.</summary>
@@ -117,34 +107,15 @@ public sealed class Level016 : LevelHandlerBase
         base.SetLose();
         BreakIn(stopTrembleFirst: false, onJokerArrived: () =>
         {
-            Sound?.StopSfx(_girlTremble);
-            Sound?.PlaySfx(_girlScare);
+            StopSound(_girlTremble);
+            PlaySound(_girlScare);
             World.Tweens.DelayedCall(1f, () =>
             {
                 _bgLose?.SetActive(true);
-                Sound?.PlaySfx(_jumpScare);
-                _lose = true;
+                PlaySound(_jumpScare);
+                Lose();
             }, unscaled: true).SetTarget(this);
         });
-    }
-
-    /// <summary>A random hint of an item not used yet; once every item is used a paid hint shows the objective.</summary>
-    public override void ShowHint()
-    {
-        if (_popupHint is null)
-        {
-            return;
-        }
-        var key = _hintDict.Count > 0
-            ? _hintDict.Values.ElementAt(World.Random.Range(0, _hintDict.Count))
-            : Data.ObjectiveLocalizeKey;
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _win = true;
     }
 
     protected override void Start()
@@ -154,7 +125,7 @@ public sealed class Level016 : LevelHandlerBase
         {
             joker.Event += JokerSlamDoorSound;
         }
-        Sound?.PlaySfx(_girlTremble, isLoop: true);
+        PlaySound(_girlTremble, loop: true);
     }
 
     protected override void OnDisable()
@@ -163,7 +134,7 @@ public sealed class Level016 : LevelHandlerBase
         {
             joker.Event -= JokerSlamDoorSound;
         }
-        Sound?.StopSfx(_girlTremble);
+        StopSound(_girlTremble);
     }
 
     private void InitLevel()
@@ -190,7 +161,7 @@ public sealed class Level016 : LevelHandlerBase
         StartRoutine(WaitSocks());
     }
 
-    private void JokerSlamDoorSound(TrackEntry entry, SkeletonEventData data) => Sound?.PlaySfx(_slamDoor);
+    private void JokerSlamDoorSound(TrackEntry entry, SkeletonEventData data) => PlaySound(_slamDoor);
 
     private void OnCabinetTap(ObjectTappable tappable)
     {
@@ -227,7 +198,7 @@ public sealed class Level016 : LevelHandlerBase
         {
             yield break;
         }
-        yield return new WaitUntil(() => _canInteract && pipe.ContainsPoint(item.Transform.Position) && !item.IsDragging && !item.IsReturnPosition);
+        yield return new WaitUntil(() => _canInteract && item.IsReleasedOver(pipe));
     }
 
     private IEnumerator WaitElectricWire()
@@ -239,9 +210,9 @@ public sealed class Level016 : LevelHandlerBase
         }
         LogFinishAction("electric_wire", StepType.Wrong_Step);
         _canInteract = false;
-        Sound?.PlaySfx(_girlRegret);
+        PlaySound(_girlRegret);
         _girlAnimator?.SetElectrocuteAnimation();
-        Sound?.PlaySfx(_electrocute);
+        PlaySound(_electrocute);
         yield return _wait;
         SetLose();
     }
@@ -255,7 +226,7 @@ public sealed class Level016 : LevelHandlerBase
         }
         LogFinishAction("lubricant", StepType.Wrong_Step);
         _canInteract = false;
-        Sound?.PlaySfx(_girlRegret);
+        PlaySound(_girlRegret);
         _oilFx?.SetActive(true);
         _inActGirtRect?.DOAnchorPosY(-600f, 2f).SetEase(Ease.OutQuad).SetUpdate(true);
         yield return _wait;
@@ -281,13 +252,13 @@ public sealed class Level016 : LevelHandlerBase
         atDrop: () =>
         {
             _fansOnGirl?.SetActive(true);
-            Sound?.PlaySfx(_fanSound);
+            PlaySound(_fanSound);
             _girlAnimator?.SetNothingAnimation();
         },
         afterWait: null,
         onComplete: () =>
         {
-            Sound?.StopSfx(_fanSound);
+            StopSound(_fanSound);
             _fansOnGirl?.SetActive(false);
         });
 
@@ -298,13 +269,13 @@ public sealed class Level016 : LevelHandlerBase
         atDrop: () =>
         {
             _rocketOnGirl?.SetActive(true);
-            Sound?.PlaySfx(_rocketSound, isLoop: true);
+            PlaySound(_rocketSound, loop: true);
             _girlAnimator?.SetNothingAnimation();
         },
         afterWait: null,
         onComplete: () =>
         {
-            Sound?.StopSfx(_rocketSound);
+            StopSound(_rocketSound);
             _rocketOnGirl?.SetActive(false);
         });
 
@@ -341,7 +312,7 @@ public sealed class Level016 : LevelHandlerBase
         atDrop: () =>
         {
             _girlAnimator?.SetNothingAnimation();
-            Sound?.PlaySfx(_tornadoSound);
+            PlaySound(_tornadoSound);
             _bigTornado?.SetActive(true);
         },
         afterWait: null,
@@ -353,13 +324,13 @@ public sealed class Level016 : LevelHandlerBase
         "hamburger",
         atDrop: () =>
         {
-            Sound?.PlaySfx(_girlDespite);
+            PlaySound(_girlDespite);
             _girlAnimator?.SetThrowUpAnimation();
         },
         afterWait: () =>
         {
             _fart?.SetActive(true);
-            Sound?.PlaySfx(_fartSound);
+            PlaySound(_fartSound);
         },
         onComplete: () => _fart?.SetActive(false));
 
@@ -370,7 +341,7 @@ public sealed class Level016 : LevelHandlerBase
         atDrop: () =>
         {
             _rainbowThrowUp?.SetActive(true);
-            Sound?.PlaySfx(_girlDespite);
+            PlaySound(_girlDespite);
             _girlAnimator?.SetThrowUpAnimation();
         },
         afterWait: null,
@@ -390,11 +361,11 @@ public sealed class Level016 : LevelHandlerBase
         }
         LogFinishAction(step, StepType.Key_Step);
         _canInteract = false;
-        _hintDict.Remove(hint);
+        _hints?.Done(hint);
         item.GameObject.SetActive(false);
         if (_itemCounter >= _listGirl.Count)
         {
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
         atDrop();
         yield return _wait;
@@ -419,8 +390,8 @@ public sealed class Level016 : LevelHandlerBase
             BreakIn(stopTrembleFirst: true, onJokerArrived: () =>
             {
                 _jokerAnimator?.PlayAngryAnim();
-                Sound?.PlaySfx(_jokerAngry);
-                ForceWin();
+                PlaySound(_jokerAngry);
+                Win();
             });
         });
     }
@@ -441,12 +412,12 @@ public sealed class Level016 : LevelHandlerBase
     /// <summary>Ends play, bursts the door open and brings the Joker in; <paramref name="onJokerArrived"/> runs when he stands in the room.</summary>
     private void BreakIn(bool stopTrembleFirst, Action onJokerArrived)
     {
-        GameplayManager.Instance?.StopCountdown();
+        EndPlay();
         if (stopTrembleFirst)
         {
-            Sound?.StopSfx(_girlTremble);
+            StopSound(_girlTremble);
         }
-        Sound?.PlaySfx(_breakDoor);
+        PlaySound(_breakDoor);
         _mainDoorRect?.DOLocalRotate(new Vector3(0f, 0f, 165f), 0.25f).SetUpdate(true);
         _mainDoorRect?.DOAnchorPosX(-800f, 0.5f).SetUpdate(true);
         _jokerAnimator?.PlayIdleAnim();

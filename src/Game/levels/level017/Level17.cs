@@ -12,8 +12,6 @@ using Game.Framework.Components.FindObject;
 using Game.Framework.Components.Makeover;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
-using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 using Game.Screens.Localization;
@@ -115,16 +113,15 @@ public sealed class Level17 : LevelHandlerBase
     [SerializeField] private List<MixAndMatchGraphic> _listBrideRemain = [];
 
     private readonly List<MixAndMatchGraphic> _listBrideTmp = [];
-    private readonly List<ItemLevelHint<BrideCatchType>> _itemCompleteList = [];
-    private bool _winGame;
-    private bool _loseGame;
+    private HintList<BrideCatchType>? _hints;
     private bool _canInteract;
     private bool _usedWoodenSword;
     private bool _usedGhostMirror;
     private bool _useBone;
     private int _indexNumberRemove;
 
-    private bool HasResult => _winGame || _listBrideRemain.Count <= 1;
+    /// <summary>Skipped, or the last bride is caught.</summary>
+    private bool IsOver => Skipped || _listBrideRemain.Count <= 1;
 
     public override void Initialize()
     {
@@ -143,8 +140,8 @@ public sealed class Level17 : LevelHandlerBase
         _dgSword?.OnStartDrag.AddListener(DeActiveSwordMage);
         _dgSword?.OnReturnToStartPos.AddListener(ActiveSwordMage);
         _tapMan?.OnTargetTapEvent = OnTapMan;
-        _itemCompleteList.Clear();
-        _itemCompleteList.AddRange(HintRows.Select(row => new ItemLevelHint<BrideCatchType>(row.Type, row.Key)));
+        _hints = Hints();
+        UseHints(_hints);
     }
 
     /// <summary>The intro plays with the level, so a warning popup cannot hide it.</summary>
@@ -156,13 +153,13 @@ public sealed class Level17 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => HasResult);
-        if (_winGame)
+        yield return new WaitUntil(() => IsOver);
+        if (Skipped)
         {
             yield break;
         }
         // The winning trick is accepted: the presentation must not be lost by time-out.
-        GameplayManager.Instance?.StopCountDown();
+        HoldClock();
         _canInteract = false;
         yield return new WaitForSeconds(3.5f);
         if (_listBrideRemain.Count > 0)
@@ -178,48 +175,10 @@ public sealed class Level17 : LevelHandlerBase
         yield return new WaitForSeconds(1f);
     }
 
-    // No action of this level loses it; only the countdown does.
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
-    }
-
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return null;
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return null;
-    }
-
     public override void ForceWin()
     {
         base.ForceWin();
-        _winGame = true;
         _canInteract = false;
-    }
-
-    /// <summary>A trick not yet used, never one that cannot be reached yet; the level's default once all are used.</summary>
-    public override void ShowHint()
-    {
-        if (_popupHint is null)
-        {
-            return;
-        }
-        var key = DefaultHintKey;
-        if (_itemCompleteList.Count > 0)
-        {
-            var record = _itemCompleteList[World.Random.Range(0, _itemCompleteList.Count)];
-            key = record.ItemType switch
-            {
-                BrideCatchType.GhostMirror or BrideCatchType.TaoistRobe when !_usedWoodenSword => "lv17_hint_3",
-                BrideCatchType.TaoistRobe when !_usedGhostMirror => "lv17_hint_1",
-                _ => record.HintName,
-            };
-        }
-        ShowTextHint(key);
     }
 
     public override void ShowTutorial()
@@ -265,7 +224,7 @@ public sealed class Level17 : LevelHandlerBase
         yield return new WaitForSeconds(0.5f);
         _mageRec?.DOAnchorPosX(-333f, 0.8f).SetEase(Ease.Linear).OnComplete(() =>
         {
-            if (!_winGame)
+            if (!Skipped)
             {
                 _canInteract = true;
             }
@@ -390,7 +349,7 @@ public sealed class Level17 : LevelHandlerBase
 
     private IEnumerator WaitBoneDetectAreaDog()
     {
-        yield return new WaitUntil(() => IsReleasedInside(_dgBone, _areaDog) && _canInteract);
+        yield return new WaitUntil(() => _dgBone.IsReleasedOver(_areaDog) && _canInteract);
         _useBone = true;
         Bubble("lv17_dialog_dog");
         LogFinishAction("dog", StepType.Key_Step);
@@ -412,7 +371,7 @@ public sealed class Level17 : LevelHandlerBase
 
     private IEnumerator WaitBowDetectAreaBride()
     {
-        yield return new WaitUntil(() => IsReleasedInside(_dgBow, _areaBridies) && _canInteract);
+        yield return new WaitUntil(() => _dgBow.IsReleasedOver(_areaBridies) && _canInteract);
         Bubble("lv17_dialog_salt");
         LogFinishAction("bowl", StepType.Key_Step);
         DeacticeTapObject();
@@ -433,7 +392,7 @@ public sealed class Level17 : LevelHandlerBase
 
     private IEnumerator WaitWoodenFishDetectAreaBride()
     {
-        yield return new WaitUntil(() => IsReleasedInside(_dgWoodenFish, _areaBridies) && _canInteract);
+        yield return new WaitUntil(() => _dgWoodenFish.IsReleasedOver(_areaBridies) && _canInteract);
         Bubble("lv17_dialog_wooderfish");
         LogFinishAction("wooden_fish", StepType.Key_Step);
         DeacticeTapObject();
@@ -463,7 +422,7 @@ public sealed class Level17 : LevelHandlerBase
 
     private IEnumerator WaitSwordDetectAreaBride()
     {
-        yield return new WaitUntil(() => IsReleasedInside(_dgSword, _areaBridies) && _canInteract);
+        yield return new WaitUntil(() => _dgSword.IsReleasedOver(_areaBridies) && _canInteract);
         LogFinishAction("sword", StepType.Normal_Step);
         Bubble("lv17_dialog_sword");
         _canInteract = false;
@@ -485,7 +444,7 @@ public sealed class Level17 : LevelHandlerBase
 
     private IEnumerator WaitMirrorDetectAreaBride()
     {
-        yield return new WaitUntil(() => IsReleasedInside(_dgMinor, _areaBridies) && _canInteract);
+        yield return new WaitUntil(() => _dgMinor.IsReleasedOver(_areaBridies) && _canInteract);
         LogFinishAction("mirror", StepType.Normal_Step);
         Bubble("lv17_dialog_mirror");
         DeacticeTapObject();
@@ -558,7 +517,7 @@ public sealed class Level17 : LevelHandlerBase
         var taken = Math.Min(numberRemove, _listBrideRemain.Count - 1);
         for (var i = 0; i < taken; i++)
         {
-            var index = brideCatchType == BrideCatchType.Scratches ? _listBrideRemain.Count - 1 : World.Random.Range(0, _listBrideRemain.Count);
+            var index = brideCatchType == BrideCatchType.Scratches ? _listBrideRemain.Count - 1 : Random.Range(0, _listBrideRemain.Count);
             _listBrideTmp.Add(_listBrideRemain[index]);
             _listBrideRemain.RemoveAt(index);
         }
@@ -604,7 +563,7 @@ public sealed class Level17 : LevelHandlerBase
     {
         if (_listSoundGhortHurt.Count > 0)
         {
-            PlaySound(_listSoundGhortHurt[World.Random.Range(0, _listSoundGhortHurt.Count)]);
+            PlaySound(_listSoundGhortHurt[Random.Range(0, _listSoundGhortHurt.Count)]);
         }
         foreach (var bride in _listBrideTmp)
         {
@@ -627,7 +586,7 @@ public sealed class Level17 : LevelHandlerBase
     /// <summary>Opens play again after a bride animation, unless the level already has its result.</summary>
     private void RestorePlay()
     {
-        if (HasResult)
+        if (IsOver)
         {
             return;
         }
@@ -644,14 +603,31 @@ public sealed class Level17 : LevelHandlerBase
         _canInteract = true;
     }
 
-    private void RemoveHint(BrideCatchType itemType) => _itemCompleteList.RemoveAll(record => record.ItemType == itemType);
+    private void RemoveHint(BrideCatchType itemType) => _hints?.Done(itemType);
+
+    /// <summary>A trick not yet used, never one that cannot be reached yet; the level's default once all are used.</summary>
+    private HintList<BrideCatchType> Hints()
+    {
+        var hints = new HintList<BrideCatchType>(HintOrder.AtRandom, DefaultHintKey);
+        foreach (var (type, key) in HintRows)
+        {
+            Func<string> shown = type switch
+            {
+                BrideCatchType.GhostMirror => () => !_usedWoodenSword ? "lv17_hint_3" : key,
+                BrideCatchType.TaoistRobe => () => !_usedWoodenSword ? "lv17_hint_3" : !_usedGhostMirror ? "lv17_hint_1" : key,
+                _ => () => key,
+            };
+            hints.Add(type, shown);
+        }
+        return hints;
+    }
 
     private void ShowTapTutorial() =>
         World.Tweens.DelayedCall(_tutorialDelay, () => _tutorialHandTap?.SetActive(true), unscaled: true).SetTarget(this);
 
     private IEnumerator ShowDragTutorial()
     {
-        yield return new WaitUntil(() => _itemCompleteList.Count < HintRows.Length);
+        yield return new WaitUntil(() => _hints?.Count < HintRows.Length);
         yield return new WaitForSeconds(_tutorialDelay);
         if (_useBone || _tutorialHandDrag is null || _areaDog is null)
         {
@@ -674,10 +650,6 @@ public sealed class Level17 : LevelHandlerBase
     private int NextCount() => _indexNumberRemove < _listNumberRemove.Count ? _listNumberRemove[_indexNumberRemove] : 0;
 
     private int LastCount() => _indexNumberRemove - 1 is var last && last >= 0 && last < _listNumberRemove.Count ? _listNumberRemove[last] : 0;
-
-    /// <summary>Let go inside the area in this frame: it lies there, is no longer carried and has not started back.</summary>
-    private static bool IsReleasedInside(DraggableObject? item, Area? area) =>
-        item is not null && area is not null && area.ContainsPoint(item.Transform.Position) && !item.IsDragging && !item.IsReturnPosition;
 
     private static bool IsSwiped(ScrollableObject? scroll, Transform? left, Transform? right) =>
         scroll is not null && left is not null && right is not null
@@ -705,5 +677,4 @@ public sealed class Level17 : LevelHandlerBase
         }
     }
 
-    private static void PlaySound(AudioClip? clip) => SoundManager.Instance?.PlaySfx(clip);
 }

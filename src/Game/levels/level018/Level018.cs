@@ -8,7 +8,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -90,21 +89,18 @@ public sealed class Level018 : LevelHandlerBase
     [SerializeField] private List<Level018_Question> _questions = [];
 
     private readonly List<string> _currentParts = [];
-    private readonly List<string> _hintKeys = [];
+    private readonly HintList<string> _hints = Hints();
     private int _currentQuestion;
     private bool _changePose;
     private bool _showOptions;
     private bool _playingHelpSound;
-    private bool _win;
-    private bool _lose;
     private Tween? _patrol;
 
     public override void Initialize()
     {
         base.Initialize();
         SetObjective();
-        _hintKeys.Clear();
-        _hintKeys.AddRange([DollHint, UniformHint, StoneHint, PaintHint, .. Enumerable.Range(1, 4).Select(QuestionHint)]);
+        UseHints(_hints);
         StartRoutine(WaitBulb());
         StartRoutine(WaitDummy());
         StartRoutine(WaitNurseUniform());
@@ -119,29 +115,24 @@ public sealed class Level018 : LevelHandlerBase
             .SetEase(Ease.InOutSine)
             .SetLoops(-1, LoopType.Yoyo)
             .OnStepComplete(() => monster.LocalScale = monster.LocalScale with { X = -monster.LocalScale.X });
-        SoundManager.Instance?.PlaySfx(_scareSound, isLoop: true);
+        PlaySound(_scareSound, loop: true);
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _hintKeys.Count == 0 || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
+        yield return new WaitUntil(() => _hints.Count == 0 || Skipped);
     }
 
     public override IEnumerator ShowWinEffect()
     {
-        if (_hintKeys.Count > 0)
+        if (_hints.Count > 0)
         {
             yield break;
         }
         yield return new WaitForSeconds(0.75f);
         _jumpScareNurse?.SetActive(true);
-        SoundManager.Instance?.PlaySfx(_girlLaughSound);
-        SoundManager.Instance?.PlaySfx(_jumpScareSound);
+        PlaySound(_girlLaughSound);
+        PlaySound(_jumpScareSound);
         yield return new WaitForSeconds(1.5f);
     }
 
@@ -160,50 +151,10 @@ public sealed class Level018 : LevelHandlerBase
         _badGuyAttackGirl?.SetActive(true);
         yield return new WaitForSeconds(1.5f);
         _jumpScareTungTung?.SetActive(true);
-        SoundManager.Instance?.PlaySfx(_badGuyLaughSound);
+        PlaySound(_badGuyLaughSound);
         yield return new WaitForSeconds(0.5f);
-        SoundManager.Instance?.PlaySfx(_screamSound);
+        PlaySound(_screamSound);
         yield return new WaitForSeconds(2f);
-    }
-
-    public override void ShowHint()
-    {
-        var keys = new List<string>(_hintKeys);
-        if (keys.Contains(DollHint))
-        {
-            keys = [DollHint];
-        }
-        if (keys.Contains(UniformHint) && keys.Contains(PaintHint))
-        {
-            keys.Remove(PaintHint);
-        }
-        for (var question = _questions.Count; question >= 0; question--)
-        {
-            if (keys.Contains(QuestionHint(question)) && keys.Contains(QuestionHint(question + 1)))
-            {
-                keys.Remove(QuestionHint(question + 1));
-            }
-        }
-        string key;
-        if (keys.Count == 0)
-        {
-            key = LastHintKey;
-        }
-        else if (!_changePose)
-        {
-            key = DollHint;
-        }
-        else
-        {
-            World.Random.TryPick(keys, out key);
-        }
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _win = true;
     }
 
     /// <summary>An answer from the quiz panel: its part is worn either way; a right one moves to the next question.</summary>
@@ -213,16 +164,16 @@ public sealed class Level018 : LevelHandlerBase
         {
             _currentParts.Add(partSkin);
             Require(_girlMixAnimation).AddSkin([partSkin]);
-            SoundManager.Instance?.PlaySfx(_pickItemSound);
+            PlaySound(_pickItemSound);
         }
         if (!result)
         {
             LogFinishAction(logAction, StepType.Wrong_Step);
-            SoundManager.Instance?.PlaySfx(_mysterySound);
-            _lose = true;
+            PlaySound(_mysterySound);
+            Lose();
             return;
         }
-        _hintKeys.Remove(QuestionHint(_currentQuestion + 1));
+        _hints.Done(QuestionHint(_currentQuestion + 1));
         LogFinishAction(logAction, StepType.Key_Step);
         _currentQuestion++;
         if (_currentQuestion < _questions.Count)
@@ -231,15 +182,28 @@ public sealed class Level018 : LevelHandlerBase
         }
     }
 
-    protected override void OnDisable() => SoundManager.Instance?.StopSfx(_scareSound);
+    protected override void OnDisable() => StopSound(_scareSound);
 
     private static string QuestionHint(int question) => OptionHintPrefix + question;
+
+    /// <summary>The doll first; then the steps within reach: the paint after the uniform, each question after the one before.</summary>
+    private static HintList<string> Hints()
+    {
+        var hints = new HintList<string>(HintOrder.InOrder, LastHintKey).Add(DollHint).Then(HintOrder.AtRandom);
+        hints.Add(UniformHint).Add(StoneHint).Add(PaintHint, when: () => !hints.Has(UniformHint)).Add(QuestionHint(1));
+        for (var question = 2; question <= 4; question++)
+        {
+            var before = QuestionHint(question - 1);
+            hints.Add(QuestionHint(question), when: () => !hints.Has(before));
+        }
+        return hints;
+    }
 
     private IEnumerator WaitBulb()
     {
         var stone = Require(_stone);
-        yield return new WaitUntil(() => IsHeldOver(stone, _bulbArea));
-        _hintKeys.Remove(StoneHint);
+        yield return new WaitUntil(() => stone.IsHeldOver(_bulbArea));
+        _hints.Done(StoneHint);
         LogFinishAction("break_bulb", StepType.Key_Step);
         stone.SetInteractable(false);
         var target = Require(_stoneTarget);
@@ -252,7 +216,7 @@ public sealed class Level018 : LevelHandlerBase
         {
             World.Tweens.To(() => darkness.Color.A, alpha => darkness.Color = darkness.Color with { A = alpha }, 0.3f, 0.2f).SetTarget(darkness);
         }
-        SoundManager.Instance?.PlaySfx(_bulbBreakSound);
+        PlaySound(_bulbBreakSound);
         if (_bulb is { } bulb)
         {
             var swing = bulb.DOLocalRotate(new Vector3(0f, 0f, 30f), 1f).SetRelative();
@@ -269,26 +233,26 @@ public sealed class Level018 : LevelHandlerBase
         var door = Require(_upperCabinetDoor);
         yield return new WaitUntil(() => door.isDoubleTap || door.isDrag);
         LogFinishAction("open_upper_cabinet", StepType.Normal_Step);
-        SoundManager.Instance?.PlaySfx(_openCabinetSound);
+        PlaySound(_openCabinetSound);
         door.GameObject.SetActive(false);
         var broomstick = Require(_broomstick);
         broomstick.SetInteractable(true);
 
-        yield return new WaitUntil(() => IsHeldOver(broomstick, _dummyArea));
+        yield return new WaitUntil(() => broomstick.IsHeldOver(_dummyArea));
         LogFinishAction("stick_get_doll", StepType.Normal_Step);
         yield return HookDummy(broomstick);
         broomstick.GameObject.SetActive(false);
         var dummy = Require(_dummy);
         dummy.SetInteractable(true);
 
-        yield return new WaitUntil(() => IsHeldOver(dummy, _girlArea));
+        yield return new WaitUntil(() => dummy.IsHeldOver(_girlArea));
         dummy.GameObject.SetActive(false);
-        SoundManager.Instance?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
         WearOnly(_dollPose);
         _girlAnimator?.SetAnimation(_girlIdle, true);
-        SoundManager.Instance?.StopSfx(_scareSound);
+        StopSound(_scareSound);
         _changePose = true;
-        _hintKeys.Remove(DollHint);
+        _hints.Done(DollHint);
         LogFinishAction("change_doll_pose", StepType.Key_Step);
     }
 
@@ -307,7 +271,7 @@ public sealed class Level018 : LevelHandlerBase
         sequence.Append(stick.DOMove(first.Position, 0.5f));
         sequence.Join(TurnTo(stick, first.EulerAngles, 0.5f).OnComplete(() => _broomstickSortingOrder?.RevertValuesToCache()));
         sequence.Append(stick.DOMove(second.Position, 0.5f));
-        sequence.Join(TurnTo(stick, second.EulerAngles, 0.5f).OnComplete(() => SoundManager.Instance?.PlaySfx(_pickItemSound)));
+        sequence.Join(TurnTo(stick, second.EulerAngles, 0.5f).OnComplete(() => PlaySound(_pickItemSound)));
         sequence.Append(TurnTo(stick, third.EulerAngles, 1.2f));
         sequence.Join(stick.DOMove(third.Position, 1.2f));
         sequence.Insert(1.2f, TurnTo(dummy, landing.EulerAngles, 1f));
@@ -320,16 +284,16 @@ public sealed class Level018 : LevelHandlerBase
         var door = Require(_bottomCabinetDoor);
         yield return new WaitUntil(() => door.isDoubleTap || door.isDrag);
         LogFinishAction("open_lower_cabinet", StepType.Normal_Step);
-        SoundManager.Instance?.PlaySfx(_openCabinetSound);
+        PlaySound(_openCabinetSound);
         door.GameObject.SetActive(false);
         var uniform = Require(_nurseUniform);
         uniform.SetInteractable(true);
 
-        yield return new WaitUntil(() => _changePose && IsHeldOver(uniform, _girlArea));
-        _hintKeys.Remove(UniformHint);
+        yield return new WaitUntil(() => _changePose && uniform.IsHeldOver(_girlArea));
+        _hints.Done(UniformHint);
         LogFinishAction("wear_nurse_uniform", StepType.Key_Step);
         uniform.GameObject.SetActive(false);
-        SoundManager.Instance?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
         _currentParts.Remove(_dollPose);
         _currentParts.Add(_nurseDollPose);
         Require(_girlMixAnimation).ApplySkin(_currentParts, true);
@@ -339,11 +303,11 @@ public sealed class Level018 : LevelHandlerBase
     {
         var bucket = Require(_paintBucket);
         var uniform = Require(_nurseUniform);
-        yield return new WaitUntil(() => !uniform.GameObject.ActiveSelf && IsHeldOver(bucket, _girlArea));
-        _hintKeys.Remove(PaintHint);
+        yield return new WaitUntil(() => !uniform.GameObject.ActiveSelf && bucket.IsHeldOver(_girlArea));
+        _hints.Done(PaintHint);
         LogFinishAction("paint", StepType.Key_Step);
         bucket.GameObject.SetActive(false);
-        SoundManager.Instance?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
         _currentParts.Add(_paintLayer);
         Require(_girlMixAnimation).ApplySkin(_currentParts, true);
     }
@@ -368,7 +332,7 @@ public sealed class Level018 : LevelHandlerBase
             }
             if (!_changePose && !_playingHelpSound)
             {
-                SoundManager.Instance?.PlaySfx(_helpSound);
+                PlaySound(_helpSound);
                 StartRoutine(CoolDownHelp());
             }
         }
@@ -397,9 +361,6 @@ public sealed class Level018 : LevelHandlerBase
         var x = _badGuyTransform.Position.X;
         return x > _badGuyPositionLeft.Position.X && x < _badGuyPositionRight.Position.X;
     }
-
-    private static bool IsHeldOver(DraggableObject item, Area? area) =>
-        area is not null && item.IsDragging && area.ContainsPoint(item.Transform.Position);
 
     private static ValueTween<Vector3> TurnTo(Transform transform, Vector3 eulerAngles, float duration) =>
         transform.World.Tweens.To(() => transform.EulerAngles, value => transform.EulerAngles = value, eulerAngles, duration).SetTarget(transform);

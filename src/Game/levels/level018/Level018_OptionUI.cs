@@ -60,7 +60,7 @@ public sealed class Level018_OptionUI : Behaviour
 
     protected override void Update()
     {
-        if (_girlArea is not null && _draggable is { IsDragging: true } && _girlArea.ContainsPoint(Transform.Position))
+        if (_draggable is { IsDragging: true } && this.IsInside(_girlArea))
         {
             OnChoose();
         }

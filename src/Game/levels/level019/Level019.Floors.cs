@@ -7,7 +7,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -102,7 +101,7 @@ public sealed partial class Level019
     private IEnumerator WaitForHeadItem(DraggableObject item, Transform target, string step)
     {
         var head = Require(_alienHeadArea);
-        yield return new WaitUntil(() => head.GameObject.ActiveInHierarchy && IsHeldOver(item, head));
+        yield return new WaitUntil(() => head.GameObject.ActiveInHierarchy && IsHeldOverInPlay(item, head));
         item.SetInteractable(false);
         PickSound();
         LogFinishAction(step, StepType.Normal_Step);
@@ -113,14 +112,14 @@ public sealed partial class Level019
     {
         var cabinet = Require(_cabinet1F);
         yield return new WaitUntil(() => !_hasResult && IsOpened(cabinet));
-        SoundManager.Instance?.PlaySfx(_openCabinetSound);
+        PlaySound(_openCabinetSound);
         LogFinishAction("1_open_cabinet", StepType.Normal_Step);
         cabinet.GameObject.SetActive(false);
         _cabinetOpened1F?.SetActive(true);
         var chemical = Require(_chemical1F);
         chemical.SetInteractable(true);
 
-        yield return new WaitUntil(() => IsHeldOver(chemical, _alien1FArea));
+        yield return new WaitUntil(() => IsHeldOverInPlay(chemical, _alien1FArea));
         LogFinishAction("1_chemical", StepType.Key_Step);
         PickSound();
         chemical.GameObject.SetActive(false);
@@ -135,7 +134,7 @@ public sealed partial class Level019
     private IEnumerator WaitForRope2F()
     {
         var rope = Require(_rope);
-        yield return new WaitUntil(() => IsHeldOver(rope, _alien2FArea));
+        yield return new WaitUntil(() => IsHeldOverInPlay(rope, _alien2FArea));
         LogFinishAction("2_rope_tie", StepType.Key_Step);
         rope.GameObject.SetActive(false);
         PickSound();
@@ -152,7 +151,7 @@ public sealed partial class Level019
     private IEnumerator WaitForDress2F()
     {
         var dress = Require(_dress);
-        yield return new WaitUntil(() => IsHeldOver(dress, _alien2FArea));
+        yield return new WaitUntil(() => IsHeldOverInPlay(dress, _alien2FArea));
         LogFinishAction("2_wear_dress", StepType.Key_Step);
         PickSound();
         dress.GameObject.SetActive(false);
@@ -187,18 +186,18 @@ public sealed partial class Level019
         var cabinet = Require(_cabinet2F);
         yield return new WaitUntil(() => !_hasResult && (cabinet.isDoubleTap || (cabinet.isDrag && cabinet.lastDragVector.X > 0f)));
         LogFinishAction("2_open_cabinet", StepType.Normal_Step);
-        SoundManager.Instance?.PlaySfx(_openCabinetSound);
+        PlaySound(_openCabinetSound);
         cabinet.GameObject.SetActive(false);
         _cabinetOpened2F?.SetActive(true);
         var saw = Require(_saw);
         saw.SetInteractable(true);
 
-        yield return new WaitUntil(() => IsHeldOver(saw, _alienTail2FArea));
+        yield return new WaitUntil(() => IsHeldOverInPlay(saw, _alienTail2FArea));
         LogFinishAction("2_saw", StepType.Wrong_Step);
         _hasResult = true;
         saw.GameObject.SetActive(false);
         PickSound();
-        SoundManager.Instance?.PlaySfx(_screamSound);
+        PlaySound(_screamSound);
         SetAlien2NoLeg();
         yield return new WaitForSeconds(1f);
         OpenDoor(1);
@@ -249,7 +248,7 @@ public sealed partial class Level019
         door.GameObject.SetActive(false);
         _openBathDoor3F = true;
         LogFinishAction("3_open_bathroom_door", StepType.Normal_Step);
-        SoundManager.Instance?.PlaySfx(_openDoorSound);
+        PlaySound(_openDoorSound);
         var robot = Require(_robot).Transform;
         robot.SetParent(Require(_robotTargetArea));
         robot.DOScale(Vector3.One, 0.5f);
@@ -258,7 +257,7 @@ public sealed partial class Level019
         var alien = Require(_alien3).Transform;
         var handle = Require(_alien3Drag);
         var inside = Require(_alien3FTargetArea);
-        yield return new WaitUntil(() => !_playingEffect && !_hasResult && handle.IsDragging && inside.ContainsPoint(alien.Position));
+        yield return new WaitUntil(() => !_playingEffect && !_hasResult && handle.IsDragging && alien.IsInside(inside));
         _putAlienInsideRobot3F = true;
         LogFinishAction("3_alien_inside_robot", StepType.Normal_Step);
         PickSound();
@@ -266,7 +265,7 @@ public sealed partial class Level019
         yield return Attach(alien, inside.Transform, 0.75f, turn: false).WaitForCompletion();
 
         var skin = Require(_humanSkin);
-        yield return new WaitUntil(() => IsHeldOver(skin, inside));
+        yield return new WaitUntil(() => IsHeldOverInPlay(skin, inside));
         _coverHumanSkin3F = true;
         LogFinishAction("3_human_skin_cover", StepType.Key_Step);
         PickSound();
@@ -280,13 +279,13 @@ public sealed partial class Level019
     private IEnumerator WaitForChemical3F()
     {
         var chemical = Require(_chemical3F);
-        yield return new WaitUntil(() => !_coverHumanSkin3F && IsHeldOver(chemical, _alien3FArea));
+        yield return new WaitUntil(() => !_coverHumanSkin3F && IsHeldOverInPlay(chemical, _alien3FArea));
         LogFinishAction("3_chemical_scale_up", StepType.Wrong_Step);
         _hasResult = true;
         chemical.GameObject.SetActive(false);
         PickSound();
         yield return new WaitForSeconds(0.2f);
-        SoundManager.Instance?.PlaySfx(_scaleUpSound);
+        PlaySound(_scaleUpSound);
         _alien3?.SetAnimation(_alien3ScaleUp, true);
         yield return new WaitForSeconds(1f);
         OpenDoor(2);
@@ -307,7 +306,7 @@ public sealed partial class Level019
     private IEnumerator WaitForChain4F()
     {
         var chain = Require(_chain);
-        yield return new WaitUntil(() => IsHeldOver(chain, _alien4Area));
+        yield return new WaitUntil(() => IsHeldOverInPlay(chain, _alien4Area));
         LogFinishAction("4_chain_tie", StepType.Key_Step);
         _tied = true;
         PickSound();
@@ -318,7 +317,7 @@ public sealed partial class Level019
     private IEnumerator WaitForScissor4F()
     {
         var scissor = Require(_scissor);
-        yield return new WaitUntil(() => IsHeldOver(scissor, _alien4Area));
+        yield return new WaitUntil(() => IsHeldOverInPlay(scissor, _alien4Area));
         LogFinishAction("4_cut_out_mask", StepType.Key_Step);
         _playingEffect = true;
         scissor.SetInteractable(false);
@@ -327,7 +326,7 @@ public sealed partial class Level019
         Snip(_scissor1, -25f);
         Snip(_scissor2, 25f);
         yield return new WaitForSeconds(0.12f);
-        SoundManager.Instance?.PlaySfx(_scissorSound);
+        PlaySound(_scissorSound);
         _scissorEffect?.Emit(20);
         yield return new WaitForSeconds(0.8f);
         _cutMask = true;
@@ -347,10 +346,10 @@ public sealed partial class Level019
         yield return new WaitUntil(() => !_hasResult && IsOpened(kit));
         LogFinishAction("4_open_first_aid_kit", StepType.Normal_Step);
         kit.GameObject.SetActive(false);
-        SoundManager.Instance?.PlaySfx(_openCabinetSound);
+        PlaySound(_openCabinetSound);
 
         var needle = Require(_hypodermicNeedle);
-        yield return new WaitUntil(() => _tied && IsHeldOver(needle, _alien4Area));
+        yield return new WaitUntil(() => _tied && IsHeldOverInPlay(needle, _alien4Area));
         LogFinishAction("4_inject", StepType.Key_Step);
         PickSound();
         _injected = true;

@@ -9,7 +9,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -54,17 +53,16 @@ public sealed partial class Level019 : LevelHandlerBase
     [SerializeField] private AudioClip? _openCabinetSound;
     [SerializeField] private AudioClip? _gunSound;
 
-    private readonly List<string> _hintKeys = ["lv19_hint_0", "lv19_hint_1", "lv19_hint_2", "lv19_hint_3"];
+    // One hint a floor, in floor order: a floor's hint leaves as the next floor comes.
+    private readonly HintList<string> _hints = HintList.OfKeys(HintOrder.InOrder, LastHintKey, "lv19_hint_0", "lv19_hint_1", "lv19_hint_2", "lv19_hint_3");
     private int _currentFloor;
-    private bool _forceWin;
-    private bool _win;
-    private bool _lose;
     private bool _playingEffect;
     private bool _hasResult;
 
     public override void Initialize()
     {
         base.Initialize();
+        UseHints(_hints);
         SetObjective();
         KnockTheDoor();
         for (var index = 0; index < _doors.Count; index++)
@@ -86,19 +84,9 @@ public sealed partial class Level019 : LevelHandlerBase
         StartRoutine(WaitForHypodermicNeedle4F());
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win)
+        if (!Won)
         {
             yield break;
         }
@@ -114,18 +102,6 @@ public sealed partial class Level019 : LevelHandlerBase
     }
 
     public override IEnumerator ShowLoseEffect() => Pause(1.5f);
-
-    public override void ShowHint()
-    {
-        var key = _currentFloor < _hintKeys.Count ? _hintKeys[_currentFloor] : LastHintKey;
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
 
     /// <summary>Only the current floor's open-door button shows, and none while an effect plays or once the result is known.</summary>
     protected override void Update()
@@ -154,7 +130,7 @@ public sealed partial class Level019 : LevelHandlerBase
         {
             _openedDoors[index].SetActive(true);
         }
-        SoundManager.Instance?.PlaySfx(_openDoorSound);
+        PlaySound(_openDoorSound);
     }
 
     /// <summary>Goes up when another floor follows; while an effect plays the move waits for it, so it is never lost.</summary>
@@ -177,6 +153,7 @@ public sealed partial class Level019 : LevelHandlerBase
         var coming = _floors[_currentFloor + 1];
         leaving.DOLocalMove(Require(_downstairsTarget).LocalPosition, 2.5f).SetEase(Ease.InOutSine);
         yield return coming.DOLocalMove(Require(_currentFloorTarget).LocalPosition, 2.5f).SetEase(Ease.InOutSine).WaitForCompletion();
+        _hints.Done(FloorHint(_currentFloor));
         _currentFloor++;
         yield return police.DOLocalMove(Require(_policeRightTarget).LocalPosition, 1f).SetEase(Ease.OutSine).WaitForCompletion();
         _playingEffect = false;
@@ -186,7 +163,7 @@ public sealed partial class Level019 : LevelHandlerBase
     public void Shoot(int index)
     {
         _policeAnimator?.SetAnimation(_policeShoot, true);
-        SoundManager.Instance?.PlaySfx(_gunSound);
+        PlaySound(_gunSound);
         switch (index)
         {
             case 0:
@@ -231,10 +208,10 @@ public sealed partial class Level019 : LevelHandlerBase
             if (_currentFloor + 1 >= _floors.Count)
             {
                 // The last door of a disguised house is the win: the officer's leaving must not be lost to the clock.
-                GameplayManager.Instance?.StopCountDown();
+                HoldClock();
             }
             yield return new WaitForSeconds(0.25f);
-            SoundManager.Instance?.PlaySfx(_skipSound);
+            PlaySound(_skipSound);
             yield return new WaitForSeconds(0.5f);
             _playingEffect = false;
             if (_currentFloor + 1 < _floors.Count)
@@ -244,7 +221,7 @@ public sealed partial class Level019 : LevelHandlerBase
             else
             {
                 _hasResult = true;
-                _win = true;
+                Win();
             }
             yield break;
         }
@@ -256,11 +233,11 @@ public sealed partial class Level019 : LevelHandlerBase
     private IEnumerator DetectAndShoot(int index, float delay, Action? beforeShot = null)
     {
         yield return new WaitForSeconds(delay);
-        SoundManager.Instance?.PlaySfx(_detectSound);
+        PlaySound(_detectSound);
         yield return new WaitForSeconds(0.8f);
         beforeShot?.Invoke();
         Shoot(index);
-        _lose = true;
+        Lose();
     }
 
     /// <summary>True when the floor is disguised; each missing part is reported as a wrong step.</summary>
@@ -287,24 +264,25 @@ public sealed partial class Level019 : LevelHandlerBase
         {
             return;
         }
-        SoundManager.Instance?.PlaySfx(_knockSound);
+        PlaySound(_knockSound);
         _knockEffect?.Emit(12);
     }
 
     private IEnumerator ShowJumpScare()
     {
-        SoundManager.Instance?.PlaySfx(_mysteriousSound);
+        PlaySound(_mysteriousSound);
         ShowAlien(_alien4, _alien4JumpScareSkin, _alien4JumpScare);
         yield return new WaitForSeconds(1f);
-        SoundManager.Instance?.PlaySfx(_laughSound);
+        PlaySound(_laughSound);
         yield return new WaitForSeconds(1.2f);
         _jumpScare?.SetActive(true);
-        SoundManager.Instance?.PlaySfx(_jumpScareSound);
+        PlaySound(_jumpScareSound);
     }
 
     /// <summary>A drag action fires while the item is held over its zone, and never during an effect or after the result.</summary>
-    private bool IsHeldOver(DraggableObject item, Area? zone) =>
-        !_playingEffect && !_hasResult && item.IsDragging && zone is not null && zone.ContainsPoint(item.Transform.Position);
+    private bool IsHeldOverInPlay(DraggableObject item, Area? zone) => !_playingEffect && !_hasResult && item.IsHeldOver(zone);
+
+    private static string FloorHint(int floor) => $"lv19_hint_{floor}";
 
     /// <summary>A cabinet, door or kit opens on a double tap or on a drag past its threshold.</summary>
     private static bool IsOpened(TouchableObject touchable) => touchable.isDoubleTap || touchable.isDrag;
@@ -319,7 +297,7 @@ public sealed partial class Level019 : LevelHandlerBase
         alien.SetAnimation(animation, true);
     }
 
-    private void PickSound() => SoundManager.Instance?.PlaySfx(_pickItemSound);
+    private void PickSound() => PlaySound(_pickItemSound);
 
     /// <summary>Attaches <paramref name="item"/> to <paramref name="target"/> and brings it to the target's place over the duration.</summary>
     private static Tween Attach(Transform item, Transform target, float duration, bool turn = true)

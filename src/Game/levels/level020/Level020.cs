@@ -11,8 +11,6 @@ using Engine.UI.Graphics;
 using Engine.UI.Widgets;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -76,8 +74,6 @@ public sealed class Level020 : LevelHandlerBase
     [SerializeField] private AudioClip? _soundDirty;
     [SerializeField] private List<AudioClip> _listSoundUseItem = [];
     [SerializeField] private List<AudioClip> _listSoundWolf = [];
-    [SerializeField] private bool _winGame;
-    [SerializeField] private bool _loseGame;
     [SerializeField] private bool _wolfInLeft;
     [SerializeField] private bool _canInteract = true;
     [SerializeField] private bool _useConffin;
@@ -85,7 +81,7 @@ public sealed class Level020 : LevelHandlerBase
     [SerializeField] private ItemLevel20 _currentItemUsing;
     [SerializeField] private ItemLevel20 _currentItemUsingForLog;
 
-    private readonly List<ItemLevelHint<ItemLevel20>> _itemCompleteList = [];
+    private HintList<ItemLevel20>? _hints;
     private Routine? _sleepSoundRoutine;
     private Routine? _heartBeatRoutine;
 
@@ -108,33 +104,24 @@ public sealed class Level020 : LevelHandlerBase
         {
             Require(item).OnStartDrag.AddListener(PlaySoundDrag);
         }
-        _itemCompleteList.Clear();
-        _itemCompleteList.AddRange(
-        [
-            new(ItemLevel20.Garlic, "lv20_hint_1"),
-            new(ItemLevel20.Ipad, "lv20_hint_2"),
-            new(ItemLevel20.Coffin, "lv20_hint_3"),
-            new(ItemLevel20.Cross, "lv20_hint_4"),
-            new(ItemLevel20.Stetho_Scope, "lv20_hint_5"),
-            new(ItemLevel20.Blood, "lv20_hint_6"),
-            new(ItemLevel20.wolfs_Bane, "lv20_hint_7"),
-        ]);
+        _hints = Hints();
+        UseHints(_hints);
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _winGame || (_itemCompleteList.Count == 0 && !_loseGame));
+        yield return new WaitUntil(() => Skipped || (StepsLeft == 0 && !Lost));
     }
 
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => _loseGame);
+        yield return base.WaitForLose();
         yield return new WaitForSeconds(1f);
     }
 
     public override IEnumerator ShowWinEffect()
     {
-        if (_winGame)
+        if (Skipped)
         {
             yield break;
         }
@@ -142,45 +129,42 @@ public sealed class Level020 : LevelHandlerBase
         _winContainer?.SetActive(true);
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return null;
-    }
-
-    public override void ShowHint()
-    {
-        if (_itemCompleteList.Count == 0)
-        {
-            return;
-        }
-        string key;
-        if (_currentItemUsing != ItemLevel20.None)
-        {
-            Log.Info($"currentItemUsing: {_currentItemUsing}");
-            key = _itemCompleteList.First(record => record.ItemType == _currentItemUsing).HintName;
-        }
-        else
-        {
-            World.Random.TryPick(_itemCompleteList, out var record);
-            key = record.HintName;
-        }
-        ShowTextHint(key);
-    }
-
     public override void ForceWin()
     {
         base.ForceWin();
         _canInteract = false;
-        _winGame = true;
     }
 
-    public void PlaySoundDrag() => SoundManager.Instance?.PlaySfx(_soundDrag);
+    public void PlaySoundDrag() => PlaySound(_soundDrag);
+
+    private int StepsLeft => _hints?.Count ?? 0;
+
+    /// <summary>The hint of the item in use while one is, else one of an item not used yet.</summary>
+    private HintList<ItemLevel20> Hints()
+    {
+        (ItemLevel20 Item, string Key)[] items =
+        [
+            (ItemLevel20.Garlic, "lv20_hint_1"),
+            (ItemLevel20.Ipad, "lv20_hint_2"),
+            (ItemLevel20.Coffin, "lv20_hint_3"),
+            (ItemLevel20.Cross, "lv20_hint_4"),
+            (ItemLevel20.Stetho_Scope, "lv20_hint_5"),
+            (ItemLevel20.Blood, "lv20_hint_6"),
+            (ItemLevel20.wolfs_Bane, "lv20_hint_7"),
+        ];
+        var hints = new HintList<ItemLevel20>(HintOrder.InOrder, Data.ObjectiveLocalizeKey);
+        foreach (var (item, key) in items)
+        {
+            hints.Add(item, key, when: () => _currentItemUsing == item);
+        }
+        return hints.Then(HintOrder.AtRandom).AddRange(items);
+    }
 
     public void PlayRandomSoundUseItem()
     {
-        if (World.Random.TryPick(_listSoundUseItem, out var clip))
+        if (Random.TryPick(_listSoundUseItem, out var clip))
         {
-            SoundManager.Instance?.PlaySfx(clip);
+            PlaySound(clip);
         }
     }
 
@@ -188,7 +172,7 @@ public sealed class Level020 : LevelHandlerBase
 
     public void OnClickButtonCatch2() => Catch(caughtLeft: false);
 
-    public void RemoveHint(ItemLevel20 itemType) => _itemCompleteList.RemoveAll(record => record.ItemType == itemType);
+    public void RemoveHint(ItemLevel20 itemType) => _hints?.Done(itemType);
 
     private IEnumerator WaitTapIpadNormal()
     {
@@ -216,7 +200,7 @@ public sealed class Level020 : LevelHandlerBase
     {
         var dragged = Require(item);
         var zone = Require(_detectArea);
-        yield return new WaitUntil(() => zone.ContainsPoint(dragged.Transform.Position) && !dragged.IsDragging && !dragged.IsReturnPosition && _canInteract);
+        yield return new WaitUntil(() => dragged.IsReleasedOver(zone) && _canInteract);
         PlayRandomSoundUseItem();
         dragged.GameObject.SetActive(false);
         dragged.SetInteractable(false);
@@ -248,7 +232,7 @@ public sealed class Level020 : LevelHandlerBase
         _canInteract = false;
         _currentItemUsing = type;
         _currentItemUsingForLog = type;
-        _wolfInLeft = World.Random.NextValue() < 0.5f;
+        _wolfInLeft = Random.NextValue() < 0.5f;
         SetAnimCharacter(type, _wolfInLeft);
         yield return new WaitForSeconds(ButtonsDelay);
         Require(_buttonCatch1).GameObject.SetActive(true);
@@ -262,7 +246,7 @@ public sealed class Level020 : LevelHandlerBase
         switch (type)
         {
             case ItemLevel20.Garlic:
-                SoundManager.Instance?.PlaySfx(_soundDirty);
+                PlaySound(_soundDirty);
                 Play(vampire, "idle4");
                 Play(wolf, Idle);
                 break;
@@ -317,15 +301,15 @@ public sealed class Level020 : LevelHandlerBase
         StepType step;
         if (caughtLeft == _wolfInLeft)
         {
-            if (World.Random.TryPick(_listSoundWolf, out var howl))
+            if (Random.TryPick(_listSoundWolf, out var howl))
             {
-                SoundManager.Instance?.PlaySfx(howl);
+                PlaySound(howl);
             }
             step = StepType.Key_Step;
         }
         else
         {
-            _loseGame = true;
+            Lose();
             Play(behind, Idle);
             step = StepType.Wrong_Step;
         }
@@ -366,7 +350,7 @@ public sealed class Level020 : LevelHandlerBase
         var rightGraphic = Require(_vampireGraphic2);
         Play(leftGraphic, Idle);
         Play(rightGraphic, Idle);
-        if (_itemCompleteList.Count > 0 && !_loseGame)
+        if (StepsLeft > 0 && !Lost)
         {
             leftGraphic.GameObject.SetActive(true);
             rightGraphic.GameObject.SetActive(true);
@@ -375,7 +359,7 @@ public sealed class Level020 : LevelHandlerBase
             yield return new WaitForSeconds(1f);
             _canInteract = true;
         }
-        if (!_useConffin && !_loseGame)
+        if (!_useConffin && !Lost)
         {
             ShowCoffinSlider(true);
         }
@@ -391,7 +375,7 @@ public sealed class Level020 : LevelHandlerBase
     {
         while (true)
         {
-            SoundManager.Instance?.PlaySfx(clip);
+            PlaySound(clip);
             yield return new WaitForSeconds(SoundInterval);
         }
     }

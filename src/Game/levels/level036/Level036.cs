@@ -373,7 +373,8 @@ public sealed class Level036 : LevelHandlerBase
         {
             yield break;
         }
-        yield return new WaitUntil(() => _leg.interactable && ((_leg.isDrag && _leg.lastDragVector.Y < 0f) || _leg.isDoubleTap));
+        // A swipe counts with the door shut too; a double tap only once the door has made the leg interactable.
+        yield return new WaitUntil(() => (_leg.isDrag && _leg.lastDragVector.Y < 0f) || _leg.isDoubleTap);
         KeyStep("leg", "lv36_hint_leg", 100);
         _leg.GameObject.SetActive(false);
         _legOutSide?.SetActive(true);

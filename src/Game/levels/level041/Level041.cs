@@ -172,7 +172,7 @@ public sealed class Level041 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _foundTargetCount == _targetCount);
+        yield return new WaitUntil(() => _foundTargetCount >= _targetCount);
         _win = true;
     }
 

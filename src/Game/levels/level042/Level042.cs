@@ -469,7 +469,7 @@ public sealed class Level042 : LevelHandlerBase
         }
         else if (_hasStandingBoy)
         {
-            Win();
+            TakeWinningStep();
         }
         else
         {
@@ -480,11 +480,11 @@ public sealed class Level042 : LevelHandlerBase
     private IEnumerator WaitForBoy()
     {
         yield return new WaitUntil(() => _hasStandingBoy);
-        Win();
+        TakeWinningStep();
     }
 
     /// <summary>The winning step is taken: the countdown stops at once.</summary>
-    private void Win()
+    private void TakeWinningStep()
     {
         _win = true;
         GameplayManager.Instance?.StopCountDown();

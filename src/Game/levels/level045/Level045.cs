@@ -144,7 +144,7 @@ public sealed class Level045 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _foundTargetCount == _targetCount);
+        yield return new WaitUntil(() => _foundTargetCount >= _targetCount);
         _winGame = true;
     }
 
@@ -169,11 +169,11 @@ public sealed class Level045 : LevelHandlerBase
     /// <summary>The earliest reveal still to do; once all are done, an object still hidden; the level's own hint when neither is left.</summary>
     public override void ShowHint()
     {
-        if (_foundTargetCount != _targetCount)
+        if (_foundTargetCount < _targetCount)
         {
             base.ShowHint();
         }
-        var key = _foundTargetCount == _targetCount ? DefaultHintKey
+        var key = _foundTargetCount >= _targetCount ? DefaultHintKey
             : _stepCompleteList.Count > 0 ? _stepCompleteList[0].HintName
             : World.Random.KeyOr(_itemCompleteList, DefaultHintKey);
         ShowTextHint(key);

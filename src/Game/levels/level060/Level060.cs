@@ -150,15 +150,15 @@ public sealed class Level060 : LevelHandlerBase
         _canInteract = true;
         StartStep(() => !HasEnded && (_curtainTouch is { isDoubleTap: true } || _curtainScroll.HasSlidPastX(_leftLimitCurtainScroll, _rightLimitCurtainScroll)), OpenCurtain);
         StartStep(() => !HasEnded && (_bananaTouch is { isDoubleTap: true } || _bananaScroll.HasSlidPastY(_bottomLimitBananaScroll, _topLimitBananaScroll)), PeelBanana);
-        StartStep(() => DroppedOnGirl(_bananaDg), () => GiveItem(_bananaDg, "banana_girl", _girlFloor5Skeleton, "idle_scare6", "down6", _girlFloor4Skeleton, _killerChaseRect4));
-        StartStep(() => Dropped(_milkDg, _babeArea), FeedBaby);
-        StartStep(() => DroppedOnGirl(_shitDg), () => GiveItem(_shitDg, "baby_girl", _girlFloor4Skeleton, "idle_scare5", "down5", _girlFloor3Skeleton, _killerChaseRect3));
-        StartStep(() => DroppedOnGirl(_maskDg), () => GiveItem(_maskDg, "mask_girl", _girlFloor3Skeleton, "idle_scare4", "down4", _girlFloor2Skeleton, _killerChaseRect2));
+        StartStep(() => DroppedOnGirl(_bananaDg, 5), () => GiveItem(_bananaDg, "banana_girl", _girlFloor5Skeleton, "idle_scare6", "down6", _girlFloor4Skeleton, _killerChaseRect4));
+        StartStep(() => Dropped(_milkDg, _babeArea, 4), FeedBaby);
+        StartStep(() => DroppedOnGirl(_shitDg, 4), () => GiveItem(_shitDg, "baby_girl", _girlFloor4Skeleton, "idle_scare5", "down5", _girlFloor3Skeleton, _killerChaseRect3));
+        StartStep(() => DroppedOnGirl(_maskDg, 3), () => GiveItem(_maskDg, "mask_girl", _girlFloor3Skeleton, "idle_scare4", "down4", _girlFloor2Skeleton, _killerChaseRect2));
         StartStep(() => !HasEnded && (_pocketTouch is { isDoubleTap: true } || _pocketScroll.HasSlidPastY(_bottomLimitPocketScroll, _topLimitPocketScroll)), OpenPocket);
-        StartStep(() => DroppedOnGirl(_eggDg1), () => PutEgg(_eggDg1, _eggToilet1, "egg_girl1"));
-        StartStep(() => DroppedOnGirl(_eggDg2), () => PutEgg(_eggDg2, _eggToilet2, "egg_girl2"));
+        StartStep(() => DroppedOnGirl(_eggDg1, 2), () => PutEgg(_eggDg1, _eggToilet1, "egg_girl1"));
+        StartStep(() => DroppedOnGirl(_eggDg2, 2), () => PutEgg(_eggDg2, _eggToilet2, "egg_girl2"));
         StartStep(() => !HasEnded && _eggToilet1 is { GameObject.ActiveSelf: true } && _eggToilet2 is { GameObject.ActiveSelf: true }, FlushEggs);
-        StartStep(() => DroppedOnGirl(_dogFoodDg), GiveDogFood);
+        StartStep(() => DroppedOnGirl(_dogFoodDg, 1), GiveDogFood);
     }
 
     /// <summary>The intro plays with the countdown already running, and from play, not while a popup still covers it.</summary>
@@ -296,9 +296,10 @@ public sealed class Level060 : LevelHandlerBase
         _ => 8,
     };
 
-    private bool Dropped(DraggableObject? item, Area? area) => _canInteract && !HasEnded && item.IsReleasedOver(area);
+    /// <summary>An item of <paramref name="floor"/> let go over its area while the girl is up on that floor: a floor takes only its own items.</summary>
+    private bool Dropped(DraggableObject? item, Area? area, int floor) => _canInteract && _floor == floor && !HasEnded && item.IsReleasedOver(area);
 
-    private bool DroppedOnGirl(DraggableObject? item) => Dropped(item, _girlArea);
+    private bool DroppedOnGirl(DraggableObject? item, int floor) => Dropped(item, _girlArea, floor);
 
     private IEnumerator Intro()
     {

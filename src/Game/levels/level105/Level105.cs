@@ -634,6 +634,8 @@ public sealed class Level105 : LevelHandlerBase
         sequence.AppendCallback(() =>
         {
             cup.GameObject.SetActive(false);
+            // The stream goes with the cup it poured from, or it hangs across the boy for the rest of the level.
+            _waterFlowFromCupImg?.GameObject.SetActive(false);
             UpdateProgress(CupId);
         });
     }

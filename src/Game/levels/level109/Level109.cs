@@ -24,6 +24,7 @@ public sealed class Level109 : LevelHandlerBase
     private const string FirstShipperKey = "lv109_hint_shipper_1";
     private const string SecondShipperKey = "lv109_hint_shipper_2";
     private const float VacuumLegSeconds = 2f;
+    private const float WinMomentSeconds = 1.5f;
 
     [SerializeField] private List<Level109_Baby> _babies = [];
     [SerializeField] private List<Level109_Target> _targets = [];
@@ -79,9 +80,24 @@ public sealed class Level109 : LevelHandlerBase
         Play(_babiesCry);
     }
 
+    /// <summary>
+    /// Once every carer holds a baby, play ends and the room shows every baby smiling for a moment
+    /// before the win; meanwhile a hint (the default) and a skip still answer.
+    /// </summary>
     public override IEnumerator WaitForWin()
     {
         yield return new WaitUntil(() => _forceWin || _hintKeys.Count == 0);
+        if (_forceWin)
+        {
+            yield break;
+        }
+        GameplayManager.Instance?.StopCountdown();
+        var left = WinMomentSeconds;
+        while (left > 0f && !_forceWin)
+        {
+            yield return null;
+            left -= World.Time.DeltaTime;
+        }
     }
 
     /// <summary>Nothing in the room loses: only the countdown does.</summary>
@@ -90,13 +106,10 @@ public sealed class Level109 : LevelHandlerBase
         yield return new WaitUntil(() => _lose);
     }
 
-    /// <summary>A moment with every baby smiling; a skip shows nothing.</summary>
+    /// <summary>The moment with every baby smiling has played before the win.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (_hintKeys.Count == 0)
-        {
-            yield return new WaitForSeconds(1.5f);
-        }
+        yield break;
     }
 
     public override IEnumerator ShowLoseEffect()

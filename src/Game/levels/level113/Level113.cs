@@ -77,6 +77,9 @@ public sealed class Level113 : LevelHandlerBase
     [SerializeField] private GameObject? _bundleIceContainer;
 
     [SerializeField] private GameObject? _bone;
+
+    /// <summary>The cone as it stands on the street: the carried cone takes its place, as the bone's item takes the bone's.</summary>
+    [SerializeField] private GameObject? _trafficConRest;
     [SerializeField] private RectTransform? _sun;
     [SerializeField] private CanvasGroup? _uv;
     [SerializeField] private GameObject? _smallFlower;
@@ -274,7 +277,7 @@ public sealed class Level113 : LevelHandlerBase
     /// <summary>Items shown in place rest invisible; picked up they appear and the scene shows itself without them.</summary>
     private void RegisterDragFeedback()
     {
-        Feedback(_trafficConDg, null, null);
+        Feedback(_trafficConDg, () => _trafficConRest?.SetActive(false), () => _trafficConRest?.SetActive(true));
         Feedback(_toyDg, () => Animate(_babyLv1Skeleton, "idle2"), () => Animate(_babyLv1Skeleton, "idle1"));
         Feedback(_teethBrushDg, () => Animate(_girlLv2Skeleton, "idle2"), () => Animate(_girlLv2Skeleton, "idle"));
         Feedback(_boneDg, () => _bone?.SetActive(false), () => _bone?.SetActive(true));

@@ -71,6 +71,37 @@ public sealed class LevelEndTests
         Assert.False(scene.Data.IsLevelFinish(1));
     }
 
+    public static TheoryData<string> Ends => ["skip", "wrong action", "time-out"];
+
+    [Theory]
+    [MemberData(nameof(Ends))]
+    public void NoStepIsReportedOnceTheLevelHasItsResult(string end)
+    {
+        using var scene = new LevelSceneFixture(duration: 2);
+        scene.Host.RunFor(0.5f);
+        scene.Level.LogFinishAction("before", StepType.Key_Step);
+
+        switch (end)
+        {
+            case "skip":
+                scene.Controller.SkipLevel();
+                break;
+            case "wrong action":
+                scene.Level.SetLose();
+                break;
+            default:
+                scene.Host.RunFor(2.6f);
+                break;
+        }
+        scene.Host.RunFrames(2);
+        scene.Level.LogFinishAction("during the end", StepType.Wrong_Step);
+        scene.Host.RunFor(2f);
+        scene.Level.LogFinishAction("after the popup", StepType.Normal_Step);
+
+        var steps = scene.Analytics.Events.Where(e => e.Name == "finish_action").Select(e => e.Parameters["step"]);
+        Assert.Equal(["before"], steps);
+    }
+
     [Fact]
     public void GrantsThatArriveAfterTheEndChangeNothing()
     {

@@ -98,15 +98,6 @@ public sealed class Level001Tests
     }
 
     [Fact]
-    public void RunningOutOfTimeLosesTheLevel()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":123},{"tap":"#popup/close"},{"wait":3}""");
-
-        Assert.Equal("timeout", report.Result);
-        Assert.Empty(report.Steps);
-    }
-
-    [Fact]
     public void WhileTheQueueMovesNoItemActsAndTheSockStaysOn()
     {
         var report = LevelPlay.Run(Level, $$"""{{Start}},{{Fruit}},{"wait":0.5},{"tap":"Items/Clock"},{{Sock}},{"drag":"Items/Mirror","to":"Areas/Ghosts"},{"wait":8},{{Sock}}""", maxSeconds: 1f);

@@ -75,7 +75,7 @@ public sealed class Level002Tests
         var objective = GameplayManager.Instance!.ObjectiveLocalizeText!.txTmpText!;
         Assert.EndsWith("0/6", objective.Text);
 
-        runner.Run(LevelScript.Parse($$"""{"actions":[{{Start}},{{Tap("Cat")}},{{Tap("Cat")}},{{Tap("Mouse")}},{"tapAt":[540,300]}]}"""));
+        runner.Continue(LevelScript.Parse($$"""{"actions":[{{Start}},{{Tap("Cat")}},{{Tap("Cat")}},{{Tap("Mouse")}},{"tapAt":[540,300]}]}"""));
 
         Assert.EndsWith("2/6", objective.Text);
     }

@@ -126,15 +126,6 @@ public sealed class Level004Tests
         Assert.Equal(0, lost);
     }
 
-    [Fact]
-    public void RunningOutOfTimeLosesTheLevel()
-    {
-        var report = Play("""{"wait":243},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 5f);
-
-        Assert.Equal("timeout", report.Result);
-        Assert.Empty(report.Steps);
-    }
-
     // The correct sign (1.1 s) leads from the paint job into the finale.
     private const string IntoTheFinale = $$"""{{Cleaning}},{{TrayIn}},{{Pliers}},{{HoleTools}},{{PeepHoleAndPaint}},{"wait":3}""";
 

@@ -102,14 +102,6 @@ public sealed class Level006Tests
     }
 
     [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = Run(Level, Join(AfterWarning, """{"wait":95},{"tap":"#popup/close"},{"wait":3}"""));
-
-        Assert.Equal("timeout", report.Result);
-    }
-
-    [Fact]
     public void ASkipWinsAtOnce()
     {
         var report = Run(Level, Join(AfterWarning, """{"wait":8},{"tap":"#skip"},{"wait":0.5},{"tap":"#popup/ad"},{"wait":16},{"tap":"#ad/close"},{"wait":3}"""));

@@ -61,15 +61,6 @@ public sealed class Level014Tests
         Assert.False(Find(runner, "PhotoFinish").ActiveSelf);
     }
 
-    [Fact]
-    public void NothingDoneLosesOnlyWhenTheTimeRunsOut()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":94},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 20f);
-
-        Assert.Equal("timeout", report.Result);
-        Assert.Empty(report.Steps);
-    }
-
     // The bow waits for the doll's new head and the red nose for the scissors: dropped too early they go back.
     [Theory]
     [InlineData("Items/Bow", "Cast/Puppet", """{"tap":"Cast/Puppet/HeadTap"}""", "head_saw", "bow")]

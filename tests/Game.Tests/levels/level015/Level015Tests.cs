@@ -1,5 +1,6 @@
 using Game.Framework.Level;
 using Game.Levels.Level015;
+using Game.Screens.Popups;
 
 namespace Game.Tests.Levels.Level015;
 
@@ -92,6 +93,31 @@ public sealed class Level015Tests
 
         Assert.Equal("win", report.Result);
         Assert.Equal(["set_head:key_step"], LevelPlay.Steps(report));
+    }
+
+    [Fact]
+    public void ASkipEndsTheStylingSoNoPairLandsBehindTheWinPopup()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 3f);
+        run.Play(Wait(10), """{"tap":"#skip"}""", Wait(0.5f), """{"tap":"#popup/ad"}""", Wait(16), """{"tap":"#ad/close"}""");
+        var pair = run.Host.World.FindObjectsOfType<ItemManager>().Single().Transform;
+        var held = pair.Position;
+        run.Continue(20f);
+        var report = run.Then();
+
+        Assert.Equal("win", report.Result);
+        Assert.Equal(["set_head:key_step"], LevelPlay.Steps(report));
+        Assert.Equal(held, pair.Position);
+    }
+
+    [Fact]
+    public void NoMoreTimeIsOfferedForEveryPathEndsBeforeTheClockRunsOut()
+    {
+        using var run = new ScriptedRun(Level);
+        run.Play(Wait(5), """{"tap":"#moreTime"}""", Wait(0.5f));
+
+        Assert.False(run.IsShown<PopupMoreTime>());
+        Assert.DoesNotContain(run.Host.World.FindObjectsOfType<Engine.UI.Widgets.Button>(), button => button.Name == "MoreTimeButton");
     }
 
     [Theory]

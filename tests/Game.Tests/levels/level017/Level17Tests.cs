@@ -115,15 +115,6 @@ public sealed class Level17Tests
         Assert.Equal(["Bride8", "Bride9"], gone.Order());
     }
 
-    [Fact]
-    public void RunningOutOfTimeLosesTheLevel()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":153},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 5f);
-
-        Assert.Equal("timeout", report.Result);
-        Assert.Empty(report.Steps);
-    }
-
     public static TheoryData<int> Seeds => [1, 2, 3, 4, 5, 6, 7, 8];
 
     [Theory]

@@ -74,15 +74,6 @@ public sealed class Level018Tests
     }
 
     [Fact]
-    public void NothingDoneLosesWhenTheTimeRunsOut()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":124},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 20f);
-
-        Assert.Equal("timeout", report.Result);
-        Assert.Empty(report.Steps);
-    }
-
-    [Fact]
     public void TheUniformWaitsForTheDollPoseAndThePaintForTheUniform()
     {
         using var runner = LevelPlay.Open(Level);

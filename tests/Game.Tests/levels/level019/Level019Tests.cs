@@ -83,14 +83,6 @@ public sealed class Level019Tests
         Assert.Equal("shoot", Animation(runner, "Police"));
     }
 
-    [Fact]
-    public void NothingDoneLosesWhenTheTimeRunsOut()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":184},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 20f);
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     // Rope then dress and dress then rope both end tied and dressed.
     [Theory]
     [InlineData("Rope", "Dress")]

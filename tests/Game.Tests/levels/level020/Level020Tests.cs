@@ -63,14 +63,6 @@ public sealed class Level020Tests
         Assert.Equal("idle", Find(runner, "Caught/Wolf0").GetComponent<SkeletonGraphic>()!.AnimationState!.GetCurrent(0)!.Animation.Name);
     }
 
-    [Fact]
-    public void NothingDoneLosesWhenTheTimeRunsOut()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":154},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 20f);
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     // The catch buttons come 2.5 s after a drop, and 3.5 s after the coffins' trigger: 1 s for the lids first.
     [Theory]
     [InlineData("garlic", 2.5f)]

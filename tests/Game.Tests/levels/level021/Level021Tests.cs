@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine.Hosting;
 using Game.Framework.Level;
 
 namespace Game.Tests.Levels.Level021;
@@ -103,6 +105,42 @@ public sealed class Level021Tests
         run.Play($$"""{"tap":"{{Floor(4, "Locker")}}"},{"wait":0.1}""");
         Assert.False(run.At(Floor(4, "TapHand")).ActiveSelf);
     }
+
+    [Fact]
+    public void TheFirstPlayTutorialHandShowsTheWinningDrag()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(LevelPlay.AfterWarning, """{"wait":2.2}""");
+        var hand = run.At("DragHand");
+        Assert.True(hand.ActiveSelf);
+
+        new PointerGestures(run.Host).Drag(Centre(run.ScreenBounds(hand)), Centre(run.ScreenBounds("DragTarget")));
+        var report = run.Then("""{"wait":0.1}""");
+
+        Assert.Equal(["blouse:key_step"], LevelPlay.Steps(report));
+    }
+
+    [Fact]
+    public void TheOpeningBubbleStaysWhollyVisibleUntilItLeaves()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(LevelPlay.AfterWarning);
+        var bubble = run.At("Bubble").GetComponent<Engine.UI.Graphics.CanvasGroup>()!;
+        var fadingOut = 0;
+        var shown = false;
+        for (var frame = 0; frame < 5 * 60; frame++)
+        {
+            run.Host.RunFrames(1);
+            shown |= bubble.Alpha >= 1f;
+            fadingOut += shown && bubble.Alpha is > 0f and < 1f ? 1 : 0;
+        }
+
+        Assert.True(shown);
+        Assert.Equal(0f, bubble.Alpha);
+        Assert.InRange(fadingOut * run.Host.Step, 0f, 0.2f);
+    }
+
+    private static Vector2 Centre((Vector2 Min, Vector2 Max) bounds) => (bounds.Min + bounds.Max) / 2f;
 
     [Fact]
     public void TheCurtainDoesNothingOnceTheBlouseIsTheRope()

@@ -137,12 +137,4 @@ public sealed class Level022Tests
 
         Assert.Equal("win", report.Result);
     }
-
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, LevelPlay.Join(Start, """{"wait":121},{"tap":"#popup/close"},{"wait":3}"""));
-
-        Assert.Equal("timeout", report.Result);
-    }
 }

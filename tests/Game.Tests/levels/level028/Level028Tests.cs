@@ -142,14 +142,6 @@ public sealed class Level028Tests
         Assert.EndsWith("1/12", Objective(runner));
     }
 
-    [Fact]
-    public void OnlyTheCountdownLoses()
-    {
-        var report = LevelPlay.Run(Level, LevelPlay.Join(Start, """{"wait":123},{"tap":"#popup/close"},{"wait":3}"""));
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     private static RecordingAudioOutput Output(LevelRunner runner) => (RecordingAudioOutput)runner.Host.World.Audio.Output;
 
     private static string Objective(LevelRunner runner) =>

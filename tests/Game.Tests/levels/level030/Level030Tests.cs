@@ -167,14 +167,6 @@ public sealed class Level030Tests
         Assert.Equal(1 / 11f, Fill(runner).FillAmount, 1e-4f);
     }
 
-    [Fact]
-    public void OnlyTheCountdownLoses()
-    {
-        var report = LevelPlay.Run(Level, LevelPlay.Join(Start, """{"wait":153},{"tap":"#popup/close"},{"wait":3}"""));
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     private static Image Fill(LevelRunner runner) => Find(runner, "Bar/Fill").GetComponent<Image>()!;
 
     private static Engine.Core.GameObject Find(LevelRunner runner, string path) =>

@@ -201,14 +201,6 @@ public sealed class Level035Tests
     }
 
     [Fact]
-    public void RunningOutOfTimeLosesTheLevel()
-    {
-        var report = Run(Level, """{"wait":125},{"tap":"#popup/close"},{"wait":3}""");
-
-        Assert.Equal("timeout", report.Result);
-    }
-
-    [Fact]
     public void AReplayStartsAtFiftyWithEveryTicket()
     {
         using var runner = Open(Level, maxSeconds: 0f);

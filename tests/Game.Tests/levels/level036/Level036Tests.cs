@@ -67,19 +67,37 @@ public sealed class Level036Tests
         Assert.Equal("-100", run.At("Labels/Minus0").GetComponent<TextLabel>()!.Text);
     }
 
-    // The closed door covers the leg: the same gesture there opens the door, and only then reaches the leg.
-    [Theory]
-    [InlineData(LegDown)]
-    [InlineData("""{"doubleTap":"Car/Inside/Leg"}""")]
-    public void TheLegCountsOnlyOnceTheDoorIsOpen(string putOut)
+    [Fact]
+    public void TheLegIsInReachWhileTheDoorIsClosed()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play();
+
+        ScreenLayout.AssertReachableAtCentre(run, "Car/Inside/Leg");
+    }
+
+    [Fact]
+    public void ADownwardSwipePutsTheLegOutBeforeTheDoorIsOpen()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);
 
-        run.Play(putOut, Pause);
-        Assert.Equal(["open_door"], StepNames(run.Then()));
+        var report = run.Play(LegDown, Pause);
+
+        Assert.Equal(["leg"], StepNames(report));
+        Assert.True(run.At("Car/LegOutside").ActiveSelf);
+        Assert.True(run.At("Car/Door").ActiveSelf);
+    }
+
+    [Fact]
+    public void ADoubleTapPutsTheLegOutOnlyOnceTheDoorIsOpen()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+
+        run.Play("""{"doubleTap":"Car/Inside/Leg"}""", Pause);
+        Assert.Empty(run.Then().Steps);
         Assert.False(run.At("Car/LegOutside").ActiveSelf);
 
-        var report = run.Then(putOut, Pause);
+        var report = run.Then(OpenDoor, """{"doubleTap":"Car/Inside/Leg"}""", Pause);
         Assert.Equal(["open_door", "leg"], StepNames(report));
         Assert.True(run.At("Car/LegOutside").ActiveSelf);
     }

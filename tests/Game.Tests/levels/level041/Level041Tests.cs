@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+using Engine.Assets;
 using Engine.Audio;
 using Engine.UI.Graphics;
 using Game.Framework.Level;
@@ -72,6 +74,23 @@ public sealed class Level041Tests
             Steps(report));
         Assert.All(Socks, sock => Assert.False(run.At(sock.Path).ActiveSelf));
     }
+
+    [Fact]
+    public void ATemplateWhoseSocksCountPastItsTotalIsStillWonByFindingThemAll()
+    {
+        var template = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentRoot.Locate(), "levels", "level041.json")))!;
+        // The last sock found counts two: the count goes from 16 to 18 of 17.
+        Components(template).Single(fields => (string?)fields["itemLevel41"] == "SocksHotpot")["numberItem"] = 2;
+        using var content = new PatchedContent("levels/level041.json", template.ToJsonString());
+
+        var report = LevelPlay.Run(Level, Join(Start, OpenAll, TapAll()), maxSeconds: 5f, contentRoot: content.Root);
+
+        Assert.Equal("win", report.Result);
+    }
+
+    private static IEnumerable<JsonNode> Components(JsonNode node) =>
+        (node["components"]?.AsArray().Select(component => component!["fields"]).OfType<JsonNode>() ?? [])
+            .Concat(node["children"]?.AsArray().OfType<JsonNode>().SelectMany(Components) ?? []);
 
     [Fact]
     public void APairCountsTwoAndItsSlotShowsTheNumberOnceItLands()

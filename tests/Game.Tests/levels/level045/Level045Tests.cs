@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
+using Engine.Assets;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Level;
@@ -70,6 +72,30 @@ public sealed class Level045Tests
         Assert.Equal(Everything.SelectMany(move => move.Steps), Steps(report));
         Assert.Equal(34, run.At("Basket/Finds").Transform.ChildCount);
     }
+
+    [Fact]
+    public void ATemplateWithOneMoreObjectThanItsTotalIsWonWhenTwoFingersFindTheLastOnesAtOnce()
+    {
+        var template = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentRoot.Locate(), "levels", "level045.json")))!;
+        template["components"]![0]!["fields"]!["targetCount"] = 33;
+        using var content = new PatchedContent("levels/level045.json", template.ToJsonString());
+        using var run = new ScriptedRun(Level, maxSeconds: 0f, contentRoot: content.Root);
+        run.Play(Start, Play(Everything.SkipLast(2)));
+
+        // The count goes from 32 straight to 34 of 33.
+        var input = run.Host.Input;
+        input.Press(Centre(run.ScreenBounds(G4 + "Buckket")), fingerId: 0);
+        input.Press(Centre(run.ScreenBounds(G4 + "AdsBroad")), fingerId: 1);
+        run.Host.RunFrames(1);
+        input.Release(0);
+        input.Release(1);
+        var report = run.Then("""{"wait":3}""");
+
+        Assert.Equal("Find the odd objects on the girls 34/33", Objective());
+        Assert.Equal("win", report.Result);
+    }
+
+    private static System.Numerics.Vector2 Centre((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) bounds) => (bounds.Min + bounds.Max) / 2f;
 
     [Theory]
     [InlineData(G1 + "Tires", G1 + "Trash")]

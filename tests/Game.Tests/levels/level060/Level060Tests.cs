@@ -107,6 +107,27 @@ public sealed class Level060Tests
         Assert.Contains("milk_baby", StepNames(later));
     }
 
+    public static TheoryData<string> LowerFloorsItems => new()
+    {
+        DragEach([F(4, "Milk")], F(4, "Baby"), 0.6f),
+        Give(3, "Mask"),
+        Give(1, "DogFood"),
+    };
+
+    [Theory]
+    [MemberData(nameof(LowerFloorsItems))]
+    public void AFloorBelowKeepsItsItemsWhileTheGirlIsStillAbove(string drop)
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(AfterWarning);
+        UntilChase(run, 5);
+
+        var report = run.Then(drop, """{"wait":1}""");
+
+        Assert.Empty(report.Steps);
+        Assert.Equal("none", report.Result);
+    }
+
     [Fact]
     public void OneEggDoesNotMoveTheGirlAndTheSecondFlushesHerDown()
     {

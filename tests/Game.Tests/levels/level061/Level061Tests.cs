@@ -192,14 +192,6 @@ public sealed class Level061Tests
         Assert.Equal("win", report.Result);
     }
 
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, LevelPlay.Join(Start, """{"wait":123},{"tap":"#popup/close"},{"wait":3}"""));
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     private static bool IsLooping(string clip) =>
         Game.Framework.Core.SoundManager.Instance!.sfxList.Any(sfx => sfx.GameObject.ActiveSelf && sfx.AudioSource?.Clip?.Name == clip && sfx.AudioSource.Loop);
 

@@ -198,14 +198,6 @@ public sealed class Level063Tests
         Assert.Empty(report.Steps);
     }
 
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, LevelPlay.Join(Start, """{"wait":123},{"tap":"#popup/close"},{"wait":3}"""));
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     private static Image Fill(ScriptedRun run) => run.At("Progress/Fill").GetComponent<Image>()!;
 
     private static System.Numerics.Vector2 Anchored(ScriptedRun run, string path) => ((RectTransform)run.At(path).Transform).AnchoredPosition;

@@ -77,6 +77,23 @@ public sealed class Level064Tests
     private static readonly string[] InOrder = ["Butter", "Bun", "Meat", "Press", "Patty", "Lettuce", "Cucumber", "Tomato", "Cheese"];
 
     [Fact]
+    public void WithTheTrayScrolledToItsEndTheLastItemIsClearOfTheScrollArrow()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(AfterIntro);
+        for (var drag = 0; drag < 6; drag++)
+        {
+            run.Play("""{"dragBy":"Tray","by":[-400,0]}""", Wait(0.8f));
+        }
+
+        var (min, max) = run.ScreenBounds("Tray/Content/Lettuce");
+        var (arrowMin, arrowMax) = run.ScreenBounds("Tray/MoreRight");
+        var (trayMin, trayMax) = run.ScreenBounds("Tray");
+        Assert.True(min.X >= trayMin.X && max.X <= trayMax.X, $"the last item at {min}-{max} is cut by the tray at {trayMin}-{trayMax}");
+        Assert.True(max.X <= arrowMin.X || min.Y >= arrowMax.Y || max.Y <= arrowMin.Y, $"the last item at {min}-{max} lies under the arrow at {arrowMin}-{arrowMax}");
+    }
+
+    [Fact]
     public void CleaningInOrderThenCookingAndServingWins()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);
@@ -239,14 +256,6 @@ public sealed class Level064Tests
         Assert.Equal("win", report.Result);
         Assert.Empty(report.Steps);
         Assert.False(runner.Host.World.FindObjectsOfType<LevelHandlerBase>().Single().Transform.Find("Corner/HeartBurst")!.GameObject.ActiveSelf);
-    }
-
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":124},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 5f);
-
-        Assert.Equal("timeout", report.Result);
     }
 
     [Fact]

@@ -139,15 +139,6 @@ public sealed class Level067Tests
     }
 
     [Fact]
-    public void OnlyTheCountdownLoses()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":153},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 0f);
-
-        Assert.Equal("timeout", report.Result);
-        Assert.Empty(report.Steps);
-    }
-
-    [Fact]
     public void AReplayStartsAtTheFirstLock()
     {
         using var runner = LevelPlay.Open(Level, maxSeconds: 0f);

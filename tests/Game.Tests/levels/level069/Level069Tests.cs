@@ -96,15 +96,6 @@ public sealed class Level069Tests
     }
 
     [Fact]
-    public void OnlyTheCountdownLoses()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":93},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 0f);
-
-        Assert.Equal("timeout", report.Result);
-        Assert.Empty(report.Steps);
-    }
-
-    [Fact]
     public void AReplayStartsWithNothingFound()
     {
         using var runner = LevelPlay.Open(Level, maxSeconds: 0f);

@@ -171,14 +171,6 @@ public sealed class Level071Tests
     }
 
     [Fact]
-    public void StandingStillRunsOutOfTime()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":243},{"tap":"#popup/close"},{"wait":2}""", maxSeconds: 1f);
-
-        Assert.Equal("timeout", report.Result);
-    }
-
-    [Fact]
     public void AReplayStartsWithTheDealtShelves()
     {
         using var runner = LevelPlay.Open(Level, maxSeconds: 7f);

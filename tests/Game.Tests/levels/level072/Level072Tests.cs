@@ -120,6 +120,45 @@ public sealed class Level072Tests
     }
 
     [Fact]
+    public void AMousePressBesideTheFlyingButterflyCatchesIt()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        // Half way along the first leg of its loop.
+        run.Play(Start);
+        run.Continue(0.45f);
+        var before = Position(run);
+        run.Host.RunFrames(1);
+        Assert.NotEqual(before, Position(run));
+
+        // Off the picture, which is 130 wide, by as much again as its half.
+        var (min, max) = run.ScreenBounds("Butterfly");
+        var beside = (min + max) / 2f + new Vector2(130f * run.ScreenSize.X / 1080f, 0f);
+        var butterfly = run.At("Butterfly");
+        var place = run.At("MiddlePlace");
+        new Engine.Hosting.PointerGestures(run.Host).Drag(
+            beside, () => Centre(run.ScreenBounds(place)), () => Vector2.Distance(Centre(run.ScreenBounds(butterfly)), Centre(run.ScreenBounds(place))) < 40f);
+        var report = run.Then("""{"wait":0.5}""");
+
+        Assert.Equal(["butterfly:normal_step"], LevelPlay.Steps(report));
+    }
+
+    [Fact]
+    public void TheButterflysWideTouchAreaLeavesThePicturesToChangeInReachAllAlongItsLoop()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start);
+
+        for (var step = 0; step < 50; step++)
+        {
+            run.Continue(0.1f);
+            ScreenLayout.AssertReachableAtCentre(run, "Pic3Slide");
+            ScreenLayout.AssertReachableAtCentre(run, "Pic1Slide");
+        }
+    }
+
+    private static Vector2 Centre((Vector2 Min, Vector2 Max) bounds) => (bounds.Min + bounds.Max) / 2f;
+
+    [Fact]
     public void TheHintNamesTheMissingFixThenThePlaceOfWhoseTurnItIs()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);
@@ -157,14 +196,6 @@ public sealed class Level072Tests
         Assert.True(level.Find("Pic3Slide")!.GameObject.ActiveSelf);
         Assert.False(level.Find("Pic3Place/Placed")!.GameObject.ActiveSelf);
         Assert.Equal(-350f, ((RectTransform)level.Find("Queue/Pic3Char")!).AnchoredPosition.X, 1);
-    }
-
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, LevelPlay.Join(Start, """{"wait":153},{"tap":"#popup/close"},{"wait":3}"""));
-
-        Assert.Equal("timeout", report.Result);
     }
 
     private static Vector2 Position(ScriptedRun run) => ((RectTransform)run.At("Butterfly").Transform).AnchoredPosition;

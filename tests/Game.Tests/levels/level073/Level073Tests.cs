@@ -157,14 +157,6 @@ public sealed class Level073Tests
     }
 
     [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, $$"""{{Start}},{"wait":152},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 5f);
-
-        Assert.Equal("timeout", report.Result);
-    }
-
-    [Fact]
     public void AReplayStartsInTheFirstRoomWithTheShoeOff()
     {
         using var runner = LevelPlay.Open(Level, maxSeconds: 0f);

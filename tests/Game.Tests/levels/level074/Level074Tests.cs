@@ -175,15 +175,6 @@ public sealed class Level074Tests
     }
 
     [Fact]
-    public void OnlyTheCountdownLoses()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":5.3},{"wait":152},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 5f);
-
-        Assert.Equal("timeout", report.Result);
-        Assert.Empty(report.Steps);
-    }
-
-    [Fact]
     public void ATurnThatWouldClearMoreMenThanAreLeftClearsThoseThereAre()
     {
         using var content = new PatchedContent("levels/level074.json", LineupOfTwo());

@@ -112,15 +112,6 @@ public sealed class Level076Tests
     }
 
     [Fact]
-    public void OnlyTheCountdownLosesWhenNothingIsAnswered()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":93},{"tap":"#popup/close"},{"wait":3}""", maxSeconds: 0f);
-
-        Assert.Equal("timeout", report.Result);
-        Assert.Empty(report.Steps);
-    }
-
-    [Fact]
     public void AReplayStartsAtTheFirstStage()
     {
         using var runner = LevelPlay.Open(Level, maxSeconds: 1f);

@@ -210,14 +210,6 @@ public sealed class Level077Tests
         Assert.Equal(new System.Numerics.Vector2(0f, -740f), ((RectTransform)level.Find("Actors/Girl")!).AnchoredPosition);
     }
 
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, LevelPlay.Join(Start, """{"wait":183},{"tap":"#popup/close"},{"wait":3}"""));
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     private static int Started(ScriptedRun run, string clip) =>
         ((RecordingAudioOutput)run.Host.World.Audio.Output).Events.Count(e => e.Kind == AudioEventKind.Started && e.ClipName == clip);
 

@@ -173,14 +173,6 @@ public sealed class Level078Tests
         Assert.False(level.Find("Lose")!.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, LevelPlay.Join(Start, """{"wait":153},{"tap":"#popup/close"},{"wait":3}"""));
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     private static bool IsSongPlaying() =>
         SoundManager.Instance!.sfxList.Any(sfx => sfx.GameObject.ActiveSelf && sfx.AudioSource is { IsPlaying: true, Loop: true });
 

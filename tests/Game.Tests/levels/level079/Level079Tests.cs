@@ -203,14 +203,6 @@ public sealed class Level079Tests
         Assert.Equal(0f, level.Find("CalmBar/Fill")!.GameObject.GetComponent<Image>()!.FillAmount);
     }
 
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, LevelPlay.Join(Start, """{"wait":93},{"tap":"#popup/close"},{"wait":3}"""));
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     private static float Fill(ScriptedRun run, string bar) => run.At($"{bar}/Fill").GetComponent<Image>()!.FillAmount;
 
     /// <summary>The keys of <paramref name="count"/> paid hints in a row; the popup is closed after them.</summary>

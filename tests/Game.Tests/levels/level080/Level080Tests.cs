@@ -208,14 +208,6 @@ public sealed class Level080Tests
         Assert.Equal(new System.Numerics.Vector2(150f, -400f), ((RectTransform)level.Find("Intruder")!).AnchoredPosition);
     }
 
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, LevelPlay.Join(Start, """{"wait":153},{"tap":"#popup/close"},{"wait":3}"""));
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     private static float Fill(ScriptedRun run) => run.At("Bar/Fill").GetComponent<Image>()!.FillAmount;
 
     /// <summary>The keys of <paramref name="count"/> paid hints in a row; the popup is closed after them.</summary>

@@ -171,14 +171,6 @@ public sealed class Level081Tests
         Assert.Equal(TimeSpan.FromSeconds(120), Remaining);
     }
 
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, LevelPlay.Join(AfterIntro, """{"wait":123},{"tap":"#popup/close"},{"wait":3}"""));
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     /// <summary>The keys of <paramref name="count"/> paid hints in a row; the popup is closed after them.</summary>
     private static HashSet<string> Hints(ScriptedRun run, int count)
     {

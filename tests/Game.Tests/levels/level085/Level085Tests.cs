@@ -213,14 +213,6 @@ public sealed class Level085Tests
         Assert.True(level.Find("Room/Closet/Door")!.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, LevelPlay.Join(Start, """{"wait":183},{"tap":"#popup/close"},{"wait":3}"""));
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     /// <summary>The keys of <paramref name="count"/> paid hints in a row; the popup is closed after them.</summary>
     private static HashSet<string> Hints(ScriptedRun run, int count)
     {

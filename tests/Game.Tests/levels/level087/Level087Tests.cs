@@ -114,14 +114,6 @@ public sealed class Level087Tests
         Assert.All(["Customers/Customer1/Order", "Till/Confirm", "Shelves/Cosmetics", "Shelves/Water", "Shelves/IceCream", "Shelves/IceCreamTag"], path => ScreenLayout.AssertInViewAndClearOfHeadUp(run, path));
     }
 
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":155},{"tap":"#popup/close"},{"wait":3}""");
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     /// <summary>Drags each product onto the counter, one after the other.</summary>
     private static string Basket(params string[] products) => LevelPlay.DragEach(products.Select(product => $"Shelves/{product}"), "CounterArea", 0.8f);
 

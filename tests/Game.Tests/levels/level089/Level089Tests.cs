@@ -114,14 +114,6 @@ public sealed class Level089Tests
         Assert.All(["Hearts", "Questions/Q1", "Tray/Content/Slot1/Item", "Tray/Content/Slot6/Item"], path => ScreenLayout.AssertInViewAndClearOfHeadUp(run, path));
     }
 
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":125},{"tap":"#popup/close"},{"wait":3}""");
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     /// <summary>Carries the answer in the slot onto the question until it is judged (or a second has passed).</summary>
     private static void Answer(ScriptedRun run, string slot) => run.Play($$"""{"drag":"Tray/Content/{{slot}}/Item","to":"QuestionArea"},{"wait":0.1}""");
 

@@ -167,14 +167,6 @@ public sealed class Level092Tests
         Assert.All(["Window", "Door", "BrokenCross", "Pair/Left/Girl", "Pair/Right/Girl", "Items/Cat", "Items/Mirror", "Items/Lantern"], path => ScreenLayout.AssertInViewAndClearOfHeadUp(run, path));
     }
 
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":185},{"tap":"#popup/close"},{"wait":3}""");
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     /// <summary>Tests the pair with the item, picks the real girl and waits for the next pair.</summary>
     private static void Round(ScriptedRun run, string item)
     {

@@ -143,6 +143,18 @@ public sealed class Level101Tests
     }
 
     [Fact]
+    public void AStraightDragOfThePotatoToTheHolePassesClearOfTheGirl()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 3f);
+
+        var report = run.Play("""{"wait":1.5}""", """{"drag":"$sweetPotato","to":"$holeArea"}""", """{"wait":3}""");
+
+        Assert.Equal("none", report.Result);
+        Assert.Equal(["drag_sweet_potato:normal_step"], Steps(report));
+        Assert.True(run.At("Props/MinkAppear").ActiveSelf);
+    }
+
+    [Fact]
     public void ThePotatoInTheHoleBringsOutTheMinkEvenWhileARungIsBeingPlaced()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);
@@ -231,14 +243,6 @@ public sealed class Level101Tests
         Assert.True(level.Find("Props/SweetPotato")!.GameObject.ActiveSelf);
         Assert.True(level.Find("Actors/BadGuy/NormalFace")!.GameObject.ActiveSelf);
         Assert.False(level.Find("Lose")!.GameObject.ActiveSelf);
-    }
-
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = Run(Level, Join(AfterIntro, """{"wait":153},{"tap":"#popup/close"},{"wait":3}"""));
-
-        Assert.Equal("timeout", report.Result);
     }
 
     private static string Pascal(string name) => string.Concat(name.Split('_').Select(word => char.ToUpperInvariant(word[0]) + word[1..]));

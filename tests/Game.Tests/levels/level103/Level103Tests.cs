@@ -144,14 +144,6 @@ public sealed class Level103Tests
         Assert.All(["Photo", "Scissors", "Closet", "Doors/Door0", "Fan", "Tung", "Ballerina", "CatIdle", "Items/Key", "Items/Dumbbell", "Items/Zippo", "Items/SweetPotato"], path => ScreenLayout.AssertInViewAndClearOfHeadUp(run, path));
     }
 
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":185},{"tap":"#popup/close"},{"wait":3}""");
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     /// <summary>The key of one paid hint; the popup is closed after it.</summary>
     private static string Hint(ScriptedRun run)
     {

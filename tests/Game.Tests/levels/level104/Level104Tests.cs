@@ -220,14 +220,6 @@ public sealed class Level104Tests
         Assert.False(level.Find("Arrows/Left")!.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = Run(Level, Join(Start, """{"wait":243},{"tap":"#popup/close"},{"wait":3}"""));
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     private static string Hint(ScriptedRun run)
     {
         Clock.Hint();

@@ -55,6 +55,20 @@ public sealed class Level105Tests
     }
 
     [Fact]
+    public void TheHotWaterStopsFlowingOnceTheCupIsPoured()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(AfterIntro, """{"drag":"Main/Cup","to":"Main/PurifierArea"},{"doubleTap":"Main/Purifier"},{"wait":1.8}""", OnBoy("Main/Cup"), Wait(0.5f));
+        Assert.True(run.At("Main/WaterFlow").ActiveSelf);
+
+        var report = run.Then(Wait(2.3f));
+
+        Assert.Equal("water_cup:key_step", LevelPlay.Steps(report)[^1]);
+        Assert.False(run.At("Main/Cup").ActiveSelf);
+        Assert.False(run.At("Main/WaterFlow").ActiveSelf);
+    }
+
+    [Fact]
     public void ATemplateWithFewerIceLayersStillLetsTheGirlWin()
     {
         var template = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentRoot.Locate(), "levels", "level105.json")))!;

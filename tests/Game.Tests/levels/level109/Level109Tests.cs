@@ -60,6 +60,18 @@ public sealed class Level109Tests
     }
 
     [Fact]
+    public void AHintWhileEveryBabySmilesIsTheDefaultAndTheWinFollows()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start, Tricks, HandAll(Carers));
+
+        run.Then("""{"tap":"#hint"},{"wait":0.5}""");
+        Assert.Equal("lv109_hint_default", run.ShownHint());
+
+        Assert.Equal("win", run.Then("""{"tap":"#popup/continue"},{"wait":3.2}""").Result);
+    }
+
+    [Fact]
     public void ACarerTakesOneBabyAndTheNextReturnsToTheOthers()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);

@@ -49,6 +49,31 @@ public sealed class Level112Tests
     }
 
     [Fact]
+    public void TheBearsScareIsDrawnOverThePileOnTheGirl()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start, Pile("Hammoc"), Pile("Newpaper"), Pile("Shirt"), """{"drag":"Camp/Carpet","to":"Camp/Knife"},{"wait":1.3}""");
+        Assert.True(run.At("BearScare").ActiveSelf);
+
+        var drawn = DrawOrder(run);
+        var scare = drawn.IndexOf(run.At("BearScare"));
+        var pile = new[] { "HammocOnGirl", "NewpaperOnGirl", "ShirtOnGirl" }.Select(item => drawn.IndexOf(run.At($"Camp/Girl/{item}"))).ToList();
+
+        Assert.All(pile, index => Assert.InRange(index, 0, scare - 1));
+        Assert.True(drawn.IndexOf(run.At("LightSpeed")) > pile.Max());
+    }
+
+    /// <summary>Every object drawn, back to front, as the window draws them.</summary>
+    private static List<Engine.Core.GameObject> DrawOrder(ScriptedRun run)
+    {
+        var canvases = new List<Canvas>();
+        run.Host.World.UI.CollectCanvasesInDrawOrder(canvases);
+        var graphics = new List<Engine.UI.Graphics.Graphic>();
+        canvases.ForEach(canvas => canvas.CollectGraphics(graphics));
+        return [.. graphics.Select(graphic => graphic.GameObject)];
+    }
+
+    [Fact]
     public void PickingTheCarpetUpBeforeTheCokeIsInTheTrashSpillsItAndTheBearRoars()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 5f);

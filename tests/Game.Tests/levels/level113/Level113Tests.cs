@@ -112,6 +112,45 @@ public sealed class Level113Tests
     }
 
     [Fact]
+    public void TheConeTakenUpLeavesNoConeBehindAndOnceFixedIsOnlyOnThePipe()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start);
+        var rest = run.At(Floor(1, "ConeRest"));
+        Assert.True(rest.ActiveSelf);
+
+        var restWhileCarried = true;
+        run.Drag(Floor(1, "Cone"), Floor(1, "Baby"), () =>
+        {
+            restWhileCarried = rest.ActiveSelf;
+            return false;
+        });
+        Assert.False(restWhileCarried);
+        run.Continue(1.5f);
+        Assert.True(rest.ActiveSelf);
+
+        run.Then(Drop(Floor(1, "Cone"), Pipe));
+
+        Assert.False(rest.ActiveSelf);
+        Assert.False(run.At(Floor(1, "Cone")).ActiveSelf);
+        Assert.True(run.At(Floor(1, "ConeOnPipe")).ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void EveryFloorsPipeRunsBetweenTheHeadUpBars(int floor)
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start);
+
+        ScreenLayout.AssertInViewAndClearOfHeadUp(run, Floor(floor, "Pipe"));
+    }
+
+    [Fact]
     public void TheBundleFreezesOnlyInTheOpenFridge()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);

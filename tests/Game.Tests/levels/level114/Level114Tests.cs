@@ -44,6 +44,33 @@ public sealed class Level114Tests
         Assert.All([.. Visible, "Hand"], clue => Assert.False(run.At($"Room/{clue}[Tappable]").ActiveSelf));
     }
 
+    [Fact]
+    public void EverySlotOfTheFoundBarIsWholeInItFromTheStartToTheLastFind()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start);
+        AssertSlotsWhole(run);
+
+        foreach (var clue in (string[])[.. Visible[..4], "Hand", .. Visible[4..^1]])
+        {
+            run.Then(clue == "Hand" ? OpenWardrobe : "", Find(clue));
+            AssertSlotsWhole(run);
+        }
+    }
+
+    private static void AssertSlotsWhole(ScriptedRun run)
+    {
+        var (barMin, barMax) = run.ScreenBounds("FoundBar");
+        var slots = run.At("FoundBar/Slots").Transform.Children;
+        Assert.Equal(10, slots.Count);
+        Assert.All(slots, slot =>
+        {
+            var (min, max) = run.ScreenBounds(slot.GameObject);
+            Assert.True(min.X >= barMin.X && max.X <= barMax.X && min.Y >= barMin.Y && max.Y <= barMax.Y, $"a slot at {min}-{max} is cut by the bar at {barMin}-{barMax}");
+        });
+        ScreenLayout.AssertInViewAndClearOfHeadUp(run, "FoundBar");
+    }
+
     [Theory]
     [InlineData("a double tap", """{"doubleTap":"Room/WardrobeDoorSlide"}""", true)]
     [InlineData("a slide to the right limit", """{"dragBy":"Room/WardrobeDoorSlide","by":[200,0]}""", true)]

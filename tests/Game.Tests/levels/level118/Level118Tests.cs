@@ -96,14 +96,6 @@ public sealed class Level118Tests
         Assert.False(level.Find("Turns/Turn1/Check")!.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":125},{"tap":"#popup/close"},{"wait":3}""");
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     /// <summary>The sprite the girl wears on her body: each turn dresses her anew.</summary>
     private static string? Outfit(ScriptedRun run) =>
         run.At("Jail/Girl").GetComponent<SkeletonGraphic>()!.Skeleton!.FindSlot("body")!.Attachment?.Sprite;

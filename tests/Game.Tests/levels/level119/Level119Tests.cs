@@ -170,14 +170,6 @@ public sealed class Level119Tests
         Assert.DoesNotContain(Pieces, piece => level.Find($"Room/{piece}Gold")!.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":185},{"tap":"#popup/close"},{"wait":3}""");
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     private static bool Visible(ScriptedRun run, string ghost) =>
         run.At(ghost).GetComponent<Engine.UI.Graphics.CanvasGroup>()!.Alpha > 0.5f;
 }

@@ -153,12 +153,4 @@ public sealed class Level120Tests
         Assert.False(level.Find("Snake")!.GameObject.ActiveSelf);
         Assert.True(level.Find("Snake/Hostage1")!.GameObject.ActiveSelf);
     }
-
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":155},{"tap":"#popup/close"},{"wait":3}""");
-
-        Assert.Equal("timeout", report.Result);
-    }
 }

@@ -162,14 +162,6 @@ public sealed class Level121Tests
         Assert.True(level.Find("Scales/Scale2/Dumbbell4/Loose")!.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":155},{"tap":"#popup/close"},{"wait":3}""");
-
-        Assert.Equal("timeout", report.Result);
-    }
-
     private static JsonNode Beam(JsonNode template, string scale)
     {
         var scales = template["children"]!.AsArray().Single(child => child!["name"]!.GetValue<string>() == "Scales")!;

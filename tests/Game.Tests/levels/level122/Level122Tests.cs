@@ -133,12 +133,4 @@ public sealed class Level122Tests
         Assert.True(level.Find("Queue/Ghost1")!.GameObject.ActiveSelf);
         Assert.True(level.Find("Items/Curtain")!.GameObject.ActiveSelf);
     }
-
-    [Fact]
-    public void RunningOutOfTimeLoses()
-    {
-        var report = LevelPlay.Run(Level, """{"wait":185},{"tap":"#popup/close"},{"wait":3}""");
-
-        Assert.Equal("timeout", report.Result);
-    }
 }

@@ -16,6 +16,9 @@ public sealed class LevelDialog : Behaviour
     public CanvasGroup? canvasGroup;
     public TextLabel? messageText;
 
+    /// <summary>How long the bubble takes to go. Half way through a fade a light bubble reads as grey on grey, so a scene may have it go quicker.</summary>
+    public float hideSeconds = FadeSeconds;
+
     private Tween? _fadeTween;
     private Routine? _showRoutine;
 
@@ -37,11 +40,11 @@ public sealed class LevelDialog : Behaviour
     }
 
     /// <summary>Fades the bubble in; the message is already on the label.</summary>
-    public void ShowMessageEffect(string message) => FadeTo(1f);
+    public void ShowMessageEffect(string message) => FadeTo(1f, FadeSeconds);
 
-    public void HideMessageEffect() => FadeTo(0f);
+    public void HideMessageEffect() => FadeTo(0f, hideSeconds);
 
-    private void FadeTo(float alpha)
+    private void FadeTo(float alpha, float seconds)
     {
         if (_fadeTween is { IsActive: true })
         {
@@ -51,6 +54,6 @@ public sealed class LevelDialog : Behaviour
         {
             return;
         }
-        _fadeTween = World.Tweens.To(() => group.Alpha, value => group.Alpha = value, alpha, FadeSeconds).SetTarget(group);
+        _fadeTween = World.Tweens.To(() => group.Alpha, value => group.Alpha = value, alpha, seconds).SetTarget(group);
     }
 }

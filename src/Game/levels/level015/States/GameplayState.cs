@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level015.States;
@@ -54,7 +53,7 @@ public sealed class GameplayState(
             swapTutorial.SetActive(false);
         }
         IsReversed = !IsReversed;
-        SoundManager.Instance?.PlayPickItemSound();
+        level.Context.PlaySound(LevelSound.PickItem);
         var boyRect = boy.Rect;
         var girlRect = girl.Rect;
         var boyTo = boyRect.AnchoredPosition with { X = girlRect.AnchoredPosition.X };

@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI.Graphics;
-using Game.Framework.Core;
 
 namespace Game.Levels.Level015.States;
 
@@ -23,7 +22,6 @@ public sealed class ResultState(
     AudioClip? crashSfx,
     AudioClip? ohNoSfx) : IState
 {
-    private static SoundManager? Sound => SoundManager.Instance;
 
     public void Enter()
     {
@@ -33,7 +31,7 @@ public sealed class ResultState(
             tweens.DelayedCall(1f, () =>
             {
                 level.ShowVomit();
-                level.SetLose();
+                level.Lose();
             }, unscaled: true).SetTarget(level);
             return;
         }
@@ -44,7 +42,7 @@ public sealed class ResultState(
         }
         var start = couple.AnchoredPosition;
         var merged = level.HasMergedLastItem;
-        Sound?.PlaySfx(bikeSfx);
+        level.Context.PlaySound(bikeSfx);
         var ride = tweens.Sequence().SetTarget(level);
         if (!merged)
         {
@@ -57,26 +55,26 @@ public sealed class ResultState(
         {
             ride.AppendInterval(0.75f);
             ride.Append(couple.DOAnchorPosX(-start.X, 0.5f).SetEase(Ease.InQuad));
-            ride.AppendCallback(level.ForceWin);
+            ride.AppendCallback(level.Win);
             return;
         }
-        ride.AppendCallback(() => Sound?.PlaySfx(crashSfx));
+        ride.AppendCallback(() => level.Context.PlaySound(crashSfx));
         ride.AppendInterval(0.5f);
         ride.AppendCallback(() => blackScreen?.SetActive(true));
         ride.AppendInterval(0.5f);
         ride.AppendCallback(() =>
         {
-            Sound?.StopSfx(bikeSfx);
+            level.Context.StopSound(bikeSfx);
             coupleImg.GameObject.SetActive(false);
             brokenBike?.SetActive(true);
         });
         ride.AppendInterval(0.25f);
         ride.AppendCallback(() =>
         {
-            Sound?.PlaySfx(ohNoSfx);
+            level.Context.PlaySound(ohNoSfx);
             blackScreen?.SetActive(false);
         });
-        ride.AppendCallback(level.SetLose);
+        ride.AppendCallback(() => level.Lose());
     }
 
     public void SwitchState()

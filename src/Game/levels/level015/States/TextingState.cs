@@ -2,7 +2,6 @@ using _Project.Scripts.Utilities;
 using Engine.Audio;
 using Engine.Tweening;
 using Engine.UI.Graphics;
-using Game.Framework.Core;
 
 namespace Game.Levels.Level015.States;
 
@@ -24,7 +23,7 @@ public sealed class TextingState(Level015 level, CanvasGroup? textingCanvas, IRe
     {
         var show = level.World.Tweens.Sequence();
         show.AppendInterval(0.5f);
-        show.Append(message.DOFade(1f, 0.5f).OnStart(() => SoundManager.Instance?.PlaySfx(messageSound)));
+        show.Append(message.DOFade(1f, 0.5f).OnStart(() => level.Context.PlaySound(messageSound)));
         return show;
     }
 

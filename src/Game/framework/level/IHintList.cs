@@ -1,0 +1,9 @@
+using Engine.Randomness;
+
+namespace Game.Framework.Level;
+
+/// <summary>What a level's hint button shows: the key of one hint still to give, or the level's default key.</summary>
+public interface IHintList
+{
+    string Pick(RandomSource random);
+}

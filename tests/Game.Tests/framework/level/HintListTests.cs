@@ -1,0 +1,88 @@
+using Engine.Randomness;
+using Game.Framework.Level;
+
+namespace Game.Tests.Framework.Level;
+
+public sealed class HintListTests
+{
+    private enum Step
+    {
+        Door,
+        Key,
+        Lamp,
+    }
+
+    private static HintList<Step> ThreeSteps(HintOrder order) =>
+        new HintList<Step>(order, "default").Add(Step.Door, "door").Add(Step.Key, "key").Add(Step.Lamp, "lamp");
+
+    [Fact]
+    public void InOrderTheFirstStepNotDoneIsShownAndTheDefaultOnceAllAreDone()
+    {
+        var hints = ThreeSteps(HintOrder.InOrder);
+        var random = new RandomSource(3);
+
+        Assert.Equal("door", hints.Pick(random));
+        hints.Done(Step.Door);
+        Assert.Equal("key", hints.Pick(random));
+        hints.Done(Step.Lamp);
+        hints.Done(Step.Key);
+        Assert.Equal("default", hints.Pick(random));
+        Assert.Equal(0, hints.Count);
+    }
+
+    [Fact]
+    public void AtRandomEveryStepNotDoneComesUpAndADoneOneNever()
+    {
+        var hints = ThreeSteps(HintOrder.AtRandom);
+        hints.Done(Step.Key);
+        var random = new RandomSource(5);
+
+        var shown = Enumerable.Range(0, 100).Select(_ => hints.Pick(random)).ToHashSet();
+
+        Assert.Equal(["door", "lamp"], shown.Order());
+    }
+
+    [Fact]
+    public void AtRandomTheSameSeedGivesTheSameHintsAsOneDrawOverWhatIsLeft()
+    {
+        var hints = ThreeSteps(HintOrder.AtRandom);
+        var left = new[] { "door", "key", "lamp" };
+        var ours = new RandomSource(9);
+        var plain = new RandomSource(9);
+
+        var picked = Enumerable.Range(0, 20).Select(_ => hints.Pick(ours)).ToList();
+
+        Assert.Equal(Enumerable.Range(0, 20).Select(_ => left[plain.Range(0, left.Length)]), picked);
+    }
+
+    [Fact]
+    public void AHintWithAConditionIsOfferedOnlyWhileItHoldsAndALaterTierOnlyWhenTheFirstOffersNothing()
+    {
+        var doorOpen = false;
+        var hints = new HintList<Step>(HintOrder.InOrder, "default")
+            .Add(Step.Lamp, "lamp", when: () => doorOpen)
+            .Then(HintOrder.InOrder)
+            .Add(Step.Door, "door")
+            .Add(Step.Lamp, "lamp later");
+        var random = new RandomSource(1);
+
+        Assert.Equal("door", hints.Pick(random));
+        doorOpen = true;
+        Assert.Equal("lamp", hints.Pick(random));
+        hints.Done(Step.Lamp);
+        Assert.False(hints.Has(Step.Lamp));
+        Assert.Equal("door", hints.Pick(random));
+    }
+
+    [Fact]
+    public void ASingleOfferInOrderDrawsNothingFromTheRandomSource()
+    {
+        var hints = new HintList<Step>(HintOrder.InOrder, "default").Add(Step.Door, "door");
+        var ours = new RandomSource(4);
+        var plain = new RandomSource(4);
+
+        hints.Pick(ours);
+
+        Assert.Equal(plain.NextValue(), ours.NextValue());
+    }
+}

@@ -1,0 +1,126 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Haptics;
+using Engine.Hosting;
+using Engine.Randomness;
+using Game.Framework.Core;
+using Game.Framework.Level;
+using Game.Screens.Localization;
+
+namespace Game.Tests.Framework.Level;
+
+/// <summary>A level reaches the scene only through the context it was handed, and its outcome follows the base's rules.</summary>
+public sealed class LevelContextTests
+{
+    [Fact]
+    public void ALevelGivenARecordingContextPlaysItsSoundsHoldsItsClockAndDrawsFromItsSource()
+    {
+        using var host = new HeadlessHost();
+        var level = new GameObject(host.World, "Level").AddComponent<StepLevel>();
+        var context = new RecordingContext(new RandomSource(7));
+
+        level.Initialize(context);
+        level.Solve();
+
+        Assert.Equal(["sound lamp", "hold clock", "haptic SoftImpact"], context.Calls);
+        Assert.Equal(new RandomSource(7).Range(0, 100), level.Drawn);
+        Assert.True(level.Won);
+    }
+
+    [Fact]
+    public void TheFirstOutcomeHoldsAndASkipStillWinsDuringAWinPresentation()
+    {
+        using var host = new HeadlessHost();
+        var level = new GameObject(host.World, "Level").AddComponent<StepLevel>();
+
+        level.Solve();
+        level.Fail();
+        Assert.True(level.Won);
+        Assert.False(level.Lost);
+        level.ForceWin();
+        Assert.True(level.Skipped);
+
+        var lost = new GameObject(host.World, "Lost").AddComponent<StepLevel>();
+        lost.Fail();
+        lost.ForceWin();
+        lost.Solve();
+        Assert.Equal((true, false, false, FailType.Wrong_Action), (lost.Lost, lost.Won, lost.Skipped, lost.LoseFailType));
+    }
+
+    [Fact]
+    public void WithNoLossOfItsOwnALevelIsLostOnlyByTime()
+    {
+        using var scene = new LevelSceneFixture(duration: 3, level: holder => holder.AddComponent<StepLevel>());
+
+        scene.Host.RunFor(6f);
+
+        Assert.Equal(["level_start_bw", "level_fail_bw"], scene.Analytics.Names);
+        Assert.Equal("time_out", scene.Analytics.Last("level_fail_bw")["type"]);
+    }
+
+    [Fact]
+    public void TheControllerHandsTheLevelItsOwnContext()
+    {
+        using var scene = new LevelSceneFixture(level: holder => holder.AddComponent<StepLevel>());
+
+        Assert.Same(scene.Controller, scene.Handler.Context);
+        Assert.Same(scene.Controller, LevelHandlerBase.ContextOf(new GameObject(scene.Host.World, "Part", scene.Handler.GameObject).Transform));
+    }
+
+    private sealed class StepLevel : LevelHandlerBase
+    {
+        public int Drawn { get; private set; }
+
+        public void Solve()
+        {
+            PlaySound(new AudioClip("lamp", [0f], 44100, 1));
+            HoldClock();
+            Haptics.Play(HapticPreset.SoftImpact);
+            Drawn = Random.Range(0, 100);
+            Win();
+        }
+
+        public void Fail() => Lose();
+    }
+
+    private sealed class RecordingContext(RandomSource random) : ILevelContext, IHaptics
+    {
+        public List<string> Calls { get; } = [];
+
+        public RandomSource Random => random;
+
+        public IHaptics Haptics => this;
+
+        public int PlayedSeconds => 0;
+
+        public LocalizeText? Objective => null;
+
+        public bool PlayEnded => false;
+
+        public bool Enabled { get; set; } = true;
+
+        public Sfx? PlaySound(AudioClip? clip, bool loop = false, float delay = 0f, Action? onComplete = null)
+        {
+            Calls.Add($"sound {clip?.Name}");
+            return null;
+        }
+
+        public void PlaySound(LevelSound sound) => Calls.Add($"sound {sound}");
+
+        public void StopSound(AudioClip? clip) => Calls.Add($"stop {clip?.Name}");
+
+        public void HoldClock() => Calls.Add("hold clock");
+
+        public void ResumeClock() => Calls.Add("resume clock");
+
+        public void EndPlay() => Calls.Add("end play");
+
+        public void ShowClock(bool shown) => Calls.Add($"clock shown {shown}");
+
+        public void Play(HapticPreset preset) => Calls.Add($"haptic {preset}");
+
+        public void StartContinuous(HapticPreset preset) => Calls.Add($"haptic from {preset}");
+
+        public void StopContinuous() => Calls.Add("haptic stop");
+    }
+}
