@@ -11,6 +11,7 @@ using Game.Screens.Layout;
 using Game.Screens.Localization;
 using Game.Screens.Startup;
 using Game.Services;
+using Game.Services.Dialogs;
 using Sdk.Core;
 using Sdk.Core.Store;
 
@@ -24,32 +25,50 @@ namespace Game.Desktop;
 /// </summary>
 public static class WindowGame
 {
-    /// <summary>Runs the game until its window closes; <paramref name="frameDrawn"/> is raised after each frame.</summary>
-    public static void Run(string title, Action<DesktopHost>? frameDrawn = null) => Run(title, SetUp, frameDrawn);
+    private const int ArtWarmUpPixels = 32;
+
+    /// <summary>
+    /// Runs the game until its window closes; <paramref name="frameDrawn"/> is raised after each frame.
+    /// False when a damaged content file kept it from starting: the window then says so until closed.
+    /// </summary>
+    public static bool Run(string title, Action<DesktopHost>? frameDrawn = null) => Run(title, SetUp, frameDrawn);
 
     /// <summary>
     /// As <see cref="Run(string, Action{DesktopHost}?)"/>, with <paramref name="setUp"/> (given the world,
     /// the content folder and the user data folder, and run on a worker) in place of the game's own.
     /// </summary>
-    public static void Run(string title, Action<GameWorld, string, UserDataFolder> setUp, Action<DesktopHost>? frameDrawn = null)
+    public static bool Run(string title, Action<GameWorld, string, UserDataFolder> setUp, Action<DesktopHost>? frameDrawn = null)
     {
         var userData = UserDataFolder.Resolve();
         StartupJitProfile.Begin(userData.GetFilePath(StartupJitProfile.FolderName), "game");
         Log.Info($"User data: {userData.ShownPath}");
         var content = ContentRoot.Locate();
-        var world = new GameWorld(preferences: Preferences.Open(userData));
+        // Saves are written behind: a busy disk takes hundreds of milliseconds to flush one, which a frame
+        // entering a level would otherwise wait for.
+        var world = new GameWorld(preferences: Preferences.Open(userData, writeBehind: true));
         using var audio = new MonoGameAudioOutput();
         world.Audio.Output = audio;
         var setUpDone = Task.Run(() => setUp(world, content, userData));
+        _ = Task.Run(GameSetup.PrepareJson);
         var hooksFound = Task.Run(() => StartHooks.Find([typeof(WindowGame).Assembly, typeof(StartupScene).Assembly, typeof(Sdk.Core.Host.OrvanMain).Assembly]));
         using var host = new DesktopHost(world, new DesktopHostOptions(title));
         if (frameDrawn is not null)
         {
             host.FrameDrawn += frameDrawn;
         }
+        var started = true;
         host.Run(() =>
         {
-            setUpDone.GetAwaiter().GetResult();
+            try
+            {
+                setUpDone.GetAwaiter().GetResult();
+            }
+            catch (ContentFileException failure)
+            {
+                started = false;
+                ShowStartFailure(world, host, failure);
+                return;
+            }
             // Before the start hooks, which read the device facts.
             var display = host.ReadDisplayFacts();
             SdkSettings.Current = SdkSettings.Current with
@@ -61,17 +80,35 @@ public static class WindowGame
             };
             GameBoot.Start(world, hooksFound.GetAwaiter().GetResult(), GameScenes.Splash);
         });
+        world.Preferences.Flush();
+        return started;
+    }
+
+    /// <summary>The game's scenes never start: a scene of its own tells the player why, and its button closes the window.</summary>
+    private static void ShowStartFailure(GameWorld world, DesktopHost host, ContentFileException failure)
+    {
+        Log.Error($"The game cannot start: {failure.Message}");
+        world.Scenes.Register(StartFailureDialog.Name, _ => StartFailureDialog.Open(world, failure.Message, host.Exit));
+        world.Scenes.LoadSceneAsync(StartFailureDialog.Name);
     }
 
     private static void SetUp(GameWorld world, string content, UserDataFolder userData)
     {
         var sprites = SpriteLibrary.Open(content, userData.GetFilePath("sprite-cache"));
         world.Sprites = sprites;
-        var publisher = ServiceSettingsFile.Load(content, userData).Publisher;
+        // The first sprite drawn pays for the vector art library's own start (a tenth of a second and
+        // more); paid now, on a first run the splash's mascot is drawn in its first frames.
+        _ = Task.Run(() => sprites.TryGet(MascotLayout.SkeletonKey, ArtWarmUpPixels, out _));
+        // The services read the file again, and tell what they refuse of it.
+        var publisher = ServiceSettingsFile.Load(content, userData, tell: false).Publisher;
         SdkSettings.Current = publisher.ApplyTo(SdkSettings.Current);
         FFile.UsePersistentDataPath(userData.Path);
         var art = ScreenArt.InContent(content, sprites);
+        // The splash and the loading overlay build the mascot in the first frames; its skeleton is read
+        // now, beside the rest of the set-up, and the art keeps it.
+        var mascotRead = Task.Run(() => art.Skeleton(MascotLayout.SkeletonKey));
         GameSetup.Prepare(world, content, sprites, art);
         StartupScene.Register(world, art, LocalizationContent.Load(content), ArtGroupLoader.Open(sprites, content));
+        mascotRead.Wait();
     }
 }
