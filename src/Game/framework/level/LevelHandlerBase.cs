@@ -107,12 +107,6 @@ public abstract class LevelHandlerBase : Behaviour
     /// <summary>Blocks (false) or releases (true) all input to the level.</summary>
     public void SetInteractable(bool interactable) => _coverLayer?.SetActive(!interactable);
 
-    /// <summary>
-    /// The clock is held on an opening that waits for the player (a guide to read and close): that
-    /// opening is the first thing to see and act on, not an intro that plays out by itself.
-    /// </summary>
-    public virtual bool WaitsForPlayerToBegin => false;
-
     public bool Won { get; private set; }
 
     public bool Lost { get; private set; }

@@ -96,7 +96,6 @@ public sealed class Level091 : LevelHandlerBase
     private bool _lose;
     private bool _forceWin;
     private bool _windowOpen;
-    private bool _guideOpensPlay;
     private Routine? _gazeClock;
 
     public bool IsMomLookingForward { get; private set; }
@@ -120,8 +119,6 @@ public sealed class Level091 : LevelHandlerBase
         base.StartLevel();
         BeginAfterIntro(ShowIntro(), InitializeCoroutines);
     }
-
-    public override bool WaitsForPlayerToBegin => _guideOpensPlay;
 
     public override IEnumerator WaitForWin()
     {
@@ -218,10 +215,8 @@ public sealed class Level091 : LevelHandlerBase
 
     private IEnumerator ShowIntro()
     {
-        _guideOpensPlay = true;
         yield return FadeGuide(1f);
         yield return new WaitUntil(() => _closeGuidePopup is { isTap: true });
-        _guideOpensPlay = false;
         Sound?.PlayButtonSound(null);
         FadeGuide(0f);
     }

@@ -138,20 +138,6 @@ public sealed class Level091Tests
     }
 
     [Fact]
-    public void TheOpeningGuideWaitsForThePlayerUntilClosed()
-    {
-        using var run = new ScriptedRun(Level, maxSeconds: 0f);
-        run.Play("""{"wait":2}""");
-        var level = GameplayManager.Instance!.LevelHandler!;
-        Assert.True(level.WaitsForPlayerToBegin);
-
-        run.Then(CloseGuide);
-
-        Assert.False(level.WaitsForPlayerToBegin);
-        Assert.True(GameplayManager.Instance.IsCountingDown);
-    }
-
-    [Fact]
     public void TheSheetOnTheWallReopensTheGuideEvenWhileMomLooks()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);
