@@ -36,9 +36,10 @@ namespace Game.Framework.Level;
 /// <para><b>The scene.</b> <see cref="Initialize()"/> runs once the controller has handed the level its
 /// context; the script reaches the scene only through the protected members:
 /// <see cref="PlaySound(AudioClip?, bool, float, Action?)"/>, <see cref="PlaySound(LevelSound)"/> and
-/// <see cref="StopSound"/>; <see cref="HoldClock"/> and <see cref="ResumeClock"/> (an intro, a win
-/// presentation) and <see cref="EndPlay"/> (a finale: the clock stops for good, hints and skips still
-/// come); <see cref="PlayedSeconds"/>; <see cref="SetObjective"/>, <see cref="UpdateObjective"/> and
+/// <see cref="StopSound"/>; <see cref="PlayMusic"/> (a scene that changes the mood);
+/// <see cref="HoldClock"/> and <see cref="ResumeClock"/> (an intro, a win presentation) and
+/// <see cref="EndPlay"/> (a finale: the clock stops for good, hints and skips still come);
+/// <see cref="PlayedSeconds"/>; <see cref="SetObjective"/>, <see cref="UpdateObjective"/> and
 /// <see cref="UpdateObjectiveCounter"/>; <see cref="Haptics"/>; and <see cref="Random"/>, the world's
 /// seeded source, so a seeded run repeats (never another source). The level's own classes reach the
 /// same through <see cref="Context"/>, or <see cref="ContextOf"/> from a component under the level.
@@ -338,6 +339,9 @@ public abstract class LevelHandlerBase : Behaviour
     protected void PlaySound(LevelSound sound) => Context.PlaySound(sound);
 
     protected void StopSound(AudioClip? clip) => Context.StopSound(clip);
+
+    /// <summary>Plays <paramref name="theme"/> in place of the level's music.</summary>
+    protected void PlayMusic(Music theme) => Context.PlayMusic(theme);
 
     /// <summary>Holds the countdown (an intro, a win presentation).</summary>
     protected void HoldClock() => Context.HoldClock();

@@ -34,6 +34,8 @@ public sealed class RecordingLevelContext(RandomSource random) : ILevelContext, 
 
     public void StopSound(AudioClip? clip) => Calls.Add($"stop {clip?.Name}");
 
+    public void PlayMusic(Music theme) => Calls.Add($"music {theme}");
+
     public void HoldClock() => Calls.Add("hold clock");
 
     public void ResumeClock() => Calls.Add("resume clock");
