@@ -13,14 +13,17 @@ public sealed class HintList<TStep> : IHintList
 {
     private readonly List<Tier> _tiers;
     private readonly string _fallback;
+    private readonly Func<object?[]>? _fallbackParameters;
     private readonly List<string> _offered = [];
 
     /// <param name="order">How the first tier picks; <see cref="Then"/> starts the next.</param>
     /// <param name="fallback">The level's default hint, shown once nothing else is offered.</param>
-    public HintList(HintOrder order, string fallback)
+    /// <param name="fallbackParameters">The default hint's format parameters, read when it is shown (an objective with its count so far).</param>
+    public HintList(HintOrder order, string fallback, Func<object?[]>? fallbackParameters = null)
     {
         _tiers = [new Tier(order)];
         _fallback = fallback;
+        _fallbackParameters = fallbackParameters;
     }
 
     /// <summary>Entries not done yet, in every tier, offered or not. Levels read it every frame, so it allocates nothing.</summary>
@@ -107,6 +110,8 @@ public sealed class HintList<TStep> : IHintList
         }
         return _fallback;
     }
+
+    public object?[]? ParametersOf(string key) => key == _fallback ? _fallbackParameters?.Invoke() : null;
 
     private sealed record Entry(TStep Step, Func<string> Key, Func<bool>? When);
 

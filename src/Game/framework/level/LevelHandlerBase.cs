@@ -49,7 +49,8 @@ namespace Game.Framework.Level;
 /// <see cref="HintList.OfKeys"/> when its steps are its keys), in the order its description gives
 /// (<see cref="HintOrder.InOrder"/> or <see cref="HintOrder.AtRandom"/>), with tiers for "this first,
 /// then those", conditions for a hint that waits on another step, a key read when shown for a hint
-/// that names what it waits for, and its one default key; it registers it with <see cref="UseHints"/>
+/// that names what it waits for, and its one default key (with its format parameters where it is an
+/// objective with a count); it registers it with <see cref="UseHints"/>
 /// and marks each step <see cref="HintList{TStep}.Done"/> as it is done. The base's
 /// <see cref="ShowHint"/> shows the list's pick, so a paid hint always shows something. A level whose
 /// hint is a picture, or comes from its task model, overrides <see cref="ShowHint"/>.</para>
@@ -193,7 +194,8 @@ public abstract class LevelHandlerBase : Behaviour
     {
         if (_hints is not null)
         {
-            ShowTextHint(_hints.Pick(Random));
+            var key = _hints.Pick(Random);
+            ShowTextHint(key, _hints.ParametersOf(key));
         }
     }
 

@@ -75,6 +75,23 @@ public sealed class HintListTests
     }
 
     [Fact]
+    public void TheDefaultKeyIsShownWithItsParametersAsTheyAreWhenShownAndAStepsKeyWithNone()
+    {
+        var found = 0;
+        var hints = new HintList<Step>(HintOrder.InOrder, "objective", () => [$"{found}/2"]).Add(Step.Door, "door");
+        var random = new RandomSource(2);
+
+        Assert.Null(hints.ParametersOf(hints.Pick(random)));
+        hints.Done(Step.Door);
+        found = 1;
+        Assert.Equal("objective", hints.Pick(random));
+        Assert.Equal(["1/2"], hints.ParametersOf("objective"));
+        found = 2;
+        Assert.Equal(["2/2"], hints.ParametersOf("objective"));
+        Assert.Null(new HintList<Step>(HintOrder.InOrder, "plain").ParametersOf("plain"));
+    }
+
+    [Fact]
     public void ASingleOfferInOrderDrawsNothingFromTheRandomSource()
     {
         var hints = new HintList<Step>(HintOrder.InOrder, "default").Add(Step.Door, "door");
