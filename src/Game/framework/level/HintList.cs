@@ -76,6 +76,23 @@ public sealed class HintList<TStep> : IHintList
         }
     }
 
+    /// <summary>
+    /// One of the hints of a step that is done several times leaves (a kind of thing of which there are
+    /// several, one hint each): the first added of those not gone yet, so the others keep their places.
+    /// </summary>
+    public void DoneOnce(TStep step)
+    {
+        foreach (var tier in _tiers)
+        {
+            var index = tier.Entries.FindIndex(entry => EqualityComparer<TStep>.Default.Equals(entry.Step, step));
+            if (index >= 0)
+            {
+                tier.Entries.RemoveAt(index);
+                return;
+            }
+        }
+    }
+
     /// <summary>True while some hint for <paramref name="step"/> has not left.</summary>
     public bool Has(TStep step)
     {

@@ -92,6 +92,25 @@ public sealed class HintListTests
     }
 
     [Fact]
+    public void AStepListedSeveralTimesLeavesOneHintAtATimeAndStaysAsLikelyAsItsCopiesLeft()
+    {
+        var hints = HintList.OfKeys(HintOrder.AtRandom, "default", "door", "seat", "door", "door");
+        var left = new[] { "seat", "door" };
+        var ours = new RandomSource(6);
+        var plain = new RandomSource(6);
+
+        hints.DoneOnce("door");
+        hints.DoneOnce("door");
+
+        Assert.Equal(2, hints.Count);
+        Assert.Equal(Enumerable.Range(0, 20).Select(_ => left[plain.Range(0, left.Length)]), Enumerable.Range(0, 20).Select(_ => hints.Pick(ours)));
+        hints.DoneOnce("door");
+        hints.DoneOnce("door");
+        Assert.False(hints.Has("door"));
+        Assert.Equal("seat", hints.Pick(ours));
+    }
+
+    [Fact]
     public void ASingleOfferInOrderDrawsNothingFromTheRandomSource()
     {
         var hints = new HintList<Step>(HintOrder.InOrder, "default").Add(Step.Door, "door");
