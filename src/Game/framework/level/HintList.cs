@@ -15,6 +15,7 @@ public sealed class HintList<TStep> : IHintList
     private readonly string _fallback;
     private readonly Func<object?[]>? _fallbackParameters;
     private readonly List<string> _offered = [];
+    private Func<bool>? _decided;
 
     /// <param name="order">How the first tier picks; <see cref="Then"/> starts the next.</param>
     /// <param name="fallback">The level's default hint, shown once nothing else is offered.</param>
@@ -57,6 +58,16 @@ public sealed class HintList<TStep> : IHintList
         {
             Add(step, key);
         }
+        return this;
+    }
+
+    /// <summary>
+    /// While <paramref name="decided"/> holds, only the default key is offered: a level whose result is
+    /// settled while its ending still plays names no step any more.
+    /// </summary>
+    public HintList<TStep> DefaultOnce(Func<bool> decided)
+    {
+        _decided = decided;
         return this;
     }
 
@@ -115,6 +126,10 @@ public sealed class HintList<TStep> : IHintList
 
     public string Pick(RandomSource random)
     {
+        if (_decided?.Invoke() == true)
+        {
+            return _fallback;
+        }
         foreach (var tier in _tiers)
         {
             _offered.Clear();

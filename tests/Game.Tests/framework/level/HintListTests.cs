@@ -111,6 +111,19 @@ public sealed class HintListTests
     }
 
     [Fact]
+    public void OnceTheResultIsDecidedOnlyTheDefaultIsShownThoughStepsAreLeft()
+    {
+        var won = false;
+        var hints = ThreeSteps(HintOrder.InOrder).DefaultOnce(() => won);
+        var random = new RandomSource(8);
+
+        Assert.Equal("door", hints.Pick(random));
+        won = true;
+        Assert.Equal("default", hints.Pick(random));
+        Assert.Equal(3, hints.Count);
+    }
+
+    [Fact]
     public void ASingleOfferInOrderDrawsNothingFromTheRandomSource()
     {
         var hints = new HintList<Step>(HintOrder.InOrder, "default").Add(Step.Door, "door");
