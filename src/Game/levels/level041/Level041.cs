@@ -206,10 +206,11 @@ public sealed class Level041 : LevelHandlerBase
         CountUpTo(_foundTargetCount);
     }
 
-    /// <summary>The first closed place in the room's order, then the men's socks, then a sock still to find.</summary>
+    /// <summary>The first closed place in the room's order, then the men's socks, then a sock still to find; the default once all are found.</summary>
     private HintList<string> Hints()
     {
         var hints = new HintList<string>(HintOrder.InOrder, DefaultHintKey)
+            .DefaultOnce(() => _listHint.Count == 0)
             .Add("lv41_hint_1", when: () => !_isOpenDoor)
             .Add("lv41_hint_2", when: () => !_isOpenBag)
             .Add("lv41_hint_3", when: () => !_isOpenFan)

@@ -136,7 +136,7 @@ public sealed class Level045 : LevelHandlerBase
         StartGarment(_legRightTouch, _legRightScroll, _limitBottomLegRight, _limitTopLegRight, StepHintLevel45.RightPant, _legRightTouch, _legright, _legrightTakeOff, _wineLegRightTapGirl3);
         StartGarment(_faceTouch, _faceScroll, _limitBottomFace, _limitTopFace, StepHintLevel45.EyeGlasses, _faceTouch, _faceGlass, _faceGlassTakeOff, _bottleCapLeftGirl4, _bottleCapLeftRight4);
         StartGarment(_sockTouch, _sockScroll, _limitBottomSock, _limitTopSock, StepHintLevel45.Socks, _sockTouch, _sock, _sockTakeOff, _sockTapGirl4);
-        UseHints(_hints);
+        UseHints(_hints.DefaultOnce(() => _foundTargetCount >= _targetCount));
     }
 
     public override IEnumerator WaitForWin()
