@@ -52,7 +52,9 @@ namespace Game.Framework.Level;
 /// that names what it waits for, and its one default key (with its format parameters where it is an
 /// objective with a count); it registers it with <see cref="UseHints"/>
 /// and marks each step <see cref="HintList{TStep}.Done"/> as it is done. The base's
-/// <see cref="ShowHint"/> shows the list's pick, so a paid hint always shows something. A level whose
+/// <see cref="ShowHint"/> shows the list's pick, so a paid hint always shows something while play is
+/// open; a level whose hint must show nothing once it is won, lost or skipped says so when it registers
+/// the list. A level whose
 /// hint is a picture, or comes from its task model, overrides <see cref="ShowHint"/>.</para>
 /// <para><b>Drops.</b> A step that waits for an item on an area uses <c>DropTests</c>, never a
 /// position test of its own: <c>IsHeldOver</c> while the finger is down, <c>IsReleasedOver</c> in the
@@ -85,6 +87,7 @@ public abstract class LevelHandlerBase : Behaviour
     private LevelData? _data;
     private ILevelContext? _context;
     private IHintList? _hints;
+    private bool _hintsSilentOnceDecided;
     // Set when a wait has ended or the countdown ran out: what the level does after that is no player step.
     private bool _hasResult;
 
@@ -192,7 +195,7 @@ public abstract class LevelHandlerBase : Behaviour
     /// <summary>Shows the pick of the level's hint list; a level with none overrides this.</summary>
     public virtual void ShowHint()
     {
-        if (_hints is not null)
+        if (_hints is not null && !(_hintsSilentOnceDecided && HasOutcome))
         {
             var key = _hints.Pick(Random);
             ShowTextHint(key, _hints.ParametersOf(key));
@@ -355,7 +358,12 @@ public abstract class LevelHandlerBase : Behaviour
     protected void EndPlay() => Context.EndPlay();
 
     /// <summary>Registers the level's hint list, which <see cref="ShowHint"/> then picks from.</summary>
-    protected void UseHints(IHintList hints) => _hints = hints;
+    /// <param name="silentOnceDecided">True for a level whose paid hint shows nothing once it is won, lost or skipped.</param>
+    protected void UseHints(IHintList hints, bool silentOnceDecided = false)
+    {
+        _hints = hints;
+        _hintsSilentOnceDecided = silentOnceDecided;
+    }
 
     /// <summary>Binds the objective label to the level's objective key, with its format parameters when given.</summary>
     protected void SetObjective(object?[]? param = null) =>

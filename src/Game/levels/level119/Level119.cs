@@ -120,7 +120,7 @@ public sealed class Level119 : LevelHandlerBase
         {
             ghost.Init(this);
         }
-        UseHints(_hints);
+        UseHints(_hints, silentOnceDecided: true);
         WaitInteractBowlGhostGold();
         WaitOpenLaptop();
         WaitOpenWindow();
