@@ -52,9 +52,7 @@ namespace Game.Framework.Level;
 /// that names what it waits for, and its one default key (with its format parameters where it is an
 /// objective with a count); it registers it with <see cref="UseHints"/>
 /// and marks each step <see cref="HintList{TStep}.Done"/> as it is done. The base's
-/// <see cref="ShowHint"/> shows the list's pick, so a paid hint always shows something while play is
-/// open; a level whose hint must show nothing once it is won, lost or skipped says so when it registers
-/// the list. A level whose
+/// <see cref="ShowHint"/> shows the list's pick, so a paid hint always shows something. A level whose
 /// hint is a picture, or comes from its task model, overrides <see cref="ShowHint"/>.</para>
 /// <para><b>Drops.</b> A step that waits for an item on an area uses <c>DropTests</c>, never a
 /// position test of its own: <c>IsHeldOver</c> while the finger is down, <c>IsReleasedOver</c> in the
@@ -87,9 +85,11 @@ public abstract class LevelHandlerBase : Behaviour
     private LevelData? _data;
     private ILevelContext? _context;
     private IHintList? _hints;
-    private bool _hintsSilentOnceDecided;
     // Set when a wait has ended or the countdown ran out: what the level does after that is no player step.
     private bool _hasResult;
+
+    /// <summary>True while the level plays an opening of its own (an intro, a curtain): the scene a player plays comes after it.</summary>
+    public bool IsOpening { get; protected set; }
 
     /// <summary>How the level's own loss is reported; a level whose loss is running out of its own time says so.</summary>
     public FailType LoseFailType { get; protected set; } = FailType.Wrong_Action;
@@ -195,7 +195,7 @@ public abstract class LevelHandlerBase : Behaviour
     /// <summary>Shows the pick of the level's hint list; a level with none overrides this.</summary>
     public virtual void ShowHint()
     {
-        if (_hints is not null && !(_hintsSilentOnceDecided && HasOutcome))
+        if (_hints is not null)
         {
             var key = _hints.Pick(Random);
             ShowTextHint(key, _hints.ParametersOf(key));
@@ -358,12 +358,7 @@ public abstract class LevelHandlerBase : Behaviour
     protected void EndPlay() => Context.EndPlay();
 
     /// <summary>Registers the level's hint list, which <see cref="ShowHint"/> then picks from.</summary>
-    /// <param name="silentOnceDecided">True for a level whose paid hint shows nothing once it is won, lost or skipped.</param>
-    protected void UseHints(IHintList hints, bool silentOnceDecided = false)
-    {
-        _hints = hints;
-        _hintsSilentOnceDecided = silentOnceDecided;
-    }
+    protected void UseHints(IHintList hints) => _hints = hints;
 
     /// <summary>Binds the objective label to the level's objective key, with its format parameters when given.</summary>
     protected void SetObjective(object?[]? param = null) =>
@@ -428,7 +423,9 @@ public abstract class LevelHandlerBase : Behaviour
     {
         HoldClock();
         SetInteractable(false);
+        IsOpening = true;
         yield return intro;
+        IsOpening = false;
         if (PlayEnded)
         {
             yield break;
@@ -451,12 +448,14 @@ public abstract class LevelHandlerBase : Behaviour
             return;
         }
         HoldClock();
+        IsOpening = true;
         StartRoutine(Then(intro, begin));
     }
 
-    private static IEnumerator Then(IEnumerator first, Action next)
+    private IEnumerator Then(IEnumerator first, Action next)
     {
         yield return first;
+        IsOpening = false;
         next();
     }
 

@@ -144,7 +144,7 @@ public sealed class Level110 : LevelHandlerBase
         {
             _hints.Add(UnlockStep(door), _keys[door]);
         }
-        UseHints(_hints, silentOnceDecided: true);
+        UseHints(_hints);
         _ratDg?.OnStartDrag.AddListener(() => ShowCarriedRat(carried: true));
         _ratDg?.OnReturnToStartPos.AddListener(() => ShowCarriedRat(carried: false));
         _phoneDg?.OnStartDrag.AddListener(() => HoldPhone(carried: true));

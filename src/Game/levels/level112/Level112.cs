@@ -118,7 +118,7 @@ public sealed class Level112 : LevelHandlerBase
         base.Initialize();
         _canInteract = true;
         SetObjective();
-        UseHints(_hints, silentOnceDecided: true);
+        UseHints(_hints);
         foreach (var draggable in _listDraggableObject)
         {
             draggable.OnStartDrag.AddListener(() => PlaySound(_itemSfx));

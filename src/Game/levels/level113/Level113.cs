@@ -141,7 +141,7 @@ public sealed class Level113 : LevelHandlerBase
             draggable.OnStartDrag.AddListener(() => PlaySound(_itemSfx));
         }
         _hints = Hints();
-        UseHints(_hints, silentOnceDecided: true);
+        UseHints(_hints);
         RegisterDragFeedback();
         StartRoutine(WaitPipe(_trafficConDg, "use_trafficCon", _trafficConContainer, 1));
         StartRoutine(WaitPipe(_toyDg, "use_housetoy", _toyContainer, 1));

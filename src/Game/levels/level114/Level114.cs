@@ -76,7 +76,7 @@ public sealed class Level114 : LevelHandlerBase
         ]);
         _hints.Add(CabinetKey).Then(HintOrder.AtRandom)
             .AddRange(_itemLevelHintsFound.Select(record => (record.HintName, record.HintName)));
-        UseHints(_hints, silentOnceDecided: true);
+        UseHints(_hints);
         foreach (var record in _itemLevelHintsFound)
         {
             if (record.Target is { } target)

@@ -149,7 +149,7 @@ public sealed class Level115 : LevelHandlerBase
         }
         _openParts.AddRange(ItemHints.Select(hint => hint.Item));
         _itemCompleteList = new OpenItems<ItemLevel115>(this, _openParts, WaitOf);
-        UseHints(_hints, silentOnceDecided: true);
+        UseHints(_hints);
         if (_manSkeletonGraphic?.AnimationState is { } man)
         {
             man.Event += HandleEvent;

@@ -120,7 +120,7 @@ public sealed class Level119 : LevelHandlerBase
         {
             ghost.Init(this);
         }
-        UseHints(_hints, silentOnceDecided: true);
+        UseHints(_hints);
         WaitInteractBowlGhostGold();
         WaitOpenLaptop();
         WaitOpenWindow();
