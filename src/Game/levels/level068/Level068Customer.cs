@@ -6,8 +6,8 @@ using Engine.Tweening;
 using Engine.UI;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Presentation;
 using Game.Framework.Level;
+using Game.Framework.Presentation;
 
 namespace Game.Levels.Level068;
 
