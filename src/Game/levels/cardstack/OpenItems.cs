@@ -5,8 +5,9 @@ using Engine.Routines;
 namespace Game.Levels.CardStack;
 
 /// <summary>
-/// The items of a card level whose spots still react and the one running wait of each. Closing an item is final; every re-arm stops and restarts the wait of every open item, so a
-/// wait of several steps starts over and reads the flags of earlier steps afresh.
+/// The items of a card level whose spots still react and the one running wait of each. Closing an
+/// item is final; every re-arm stops and restarts the wait of every open item, so a wait of several
+/// steps starts over and reads the flags of earlier steps afresh.
 /// </summary>
 /// <param name="owner">The level: the waits run, and end, with it.</param>
 /// <param name="open">The level's own list of open items, each once; closing removes from it.</param>
