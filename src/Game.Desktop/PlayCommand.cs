@@ -45,8 +45,9 @@ public static class PlayCommand
         }
         if (monkey is { } seconds)
         {
-            Console.WriteLine(runner.Monkey(seconds).ToJson());
-            return 0;
+            var played = runner.Monkey(seconds);
+            Console.WriteLine(played.ToJson());
+            return played.Error is null ? 0 : 2;
         }
         if (window.Open && script is null)
         {

@@ -14,8 +14,7 @@ NativeHeap.ReturnFreedBlocks();
 switch (args)
 {
     case []:
-        WindowGame.Run(GameName);
-        return 0;
+        return WindowGame.Run(GameName) ? 0 : 1;
     case ["showcase"]:
         return RunShowcase();
     case ["play", .. var rest]:

@@ -11,6 +11,7 @@ using Game.Screens.Layout;
 using Game.Screens.Localization;
 using Game.Screens.Startup;
 using Game.Services;
+using Game.Services.Dialogs;
 using Sdk.Core;
 using Sdk.Core.Store;
 
@@ -24,14 +25,17 @@ namespace Game.Desktop;
 /// </summary>
 public static class WindowGame
 {
-    /// <summary>Runs the game until its window closes; <paramref name="frameDrawn"/> is raised after each frame.</summary>
-    public static void Run(string title, Action<DesktopHost>? frameDrawn = null) => Run(title, SetUp, frameDrawn);
+    /// <summary>
+    /// Runs the game until its window closes; <paramref name="frameDrawn"/> is raised after each frame.
+    /// False when a damaged content file kept it from starting: the window then says so until closed.
+    /// </summary>
+    public static bool Run(string title, Action<DesktopHost>? frameDrawn = null) => Run(title, SetUp, frameDrawn);
 
     /// <summary>
     /// As <see cref="Run(string, Action{DesktopHost}?)"/>, with <paramref name="setUp"/> (given the world,
     /// the content folder and the user data folder, and run on a worker) in place of the game's own.
     /// </summary>
-    public static void Run(string title, Action<GameWorld, string, UserDataFolder> setUp, Action<DesktopHost>? frameDrawn = null)
+    public static bool Run(string title, Action<GameWorld, string, UserDataFolder> setUp, Action<DesktopHost>? frameDrawn = null)
     {
         var userData = UserDataFolder.Resolve();
         StartupJitProfile.Begin(userData.GetFilePath(StartupJitProfile.FolderName), "game");
@@ -47,9 +51,19 @@ public static class WindowGame
         {
             host.FrameDrawn += frameDrawn;
         }
+        var started = true;
         host.Run(() =>
         {
-            setUpDone.GetAwaiter().GetResult();
+            try
+            {
+                setUpDone.GetAwaiter().GetResult();
+            }
+            catch (ContentFileException failure)
+            {
+                started = false;
+                ShowStartFailure(world, host, failure);
+                return;
+            }
             // Before the start hooks, which read the device facts.
             var display = host.ReadDisplayFacts();
             SdkSettings.Current = SdkSettings.Current with
@@ -61,13 +75,23 @@ public static class WindowGame
             };
             GameBoot.Start(world, hooksFound.GetAwaiter().GetResult(), GameScenes.Splash);
         });
+        return started;
+    }
+
+    /// <summary>The game's scenes never start: a scene of its own tells the player why, and its button closes the window.</summary>
+    private static void ShowStartFailure(GameWorld world, DesktopHost host, ContentFileException failure)
+    {
+        Log.Error($"The game cannot start: {failure.Message}");
+        world.Scenes.Register(StartFailureDialog.Name, _ => StartFailureDialog.Open(world, failure.Message, host.Exit));
+        world.Scenes.LoadSceneAsync(StartFailureDialog.Name);
     }
 
     private static void SetUp(GameWorld world, string content, UserDataFolder userData)
     {
         var sprites = SpriteLibrary.Open(content, userData.GetFilePath("sprite-cache"));
         world.Sprites = sprites;
-        var publisher = ServiceSettingsFile.Load(content, userData).Publisher;
+        // The services read the file again, and tell what they refuse of it.
+        var publisher = ServiceSettingsFile.Load(content, userData, tell: false).Publisher;
         SdkSettings.Current = publisher.ApplyTo(SdkSettings.Current);
         FFile.UsePersistentDataPath(userData.Path);
         var art = ScreenArt.InContent(content, sprites);

@@ -14,11 +14,11 @@ internal sealed class UnreadableCount : ILogSink
 
     public void Write(LogLevel level, string message)
     {
-        if (level >= LogLevel.Warning && (message.Contains("unreadable", StringComparison.Ordinal) || message.Contains("no longer read", StringComparison.Ordinal)))
+        if (level >= LogLevel.Warning && (message.Contains("unreadable", StringComparison.Ordinal) || message.Contains("no longer read", StringComparison.Ordinal) || message.Contains("damaged", StringComparison.Ordinal)))
         {
             Interlocked.Increment(ref _count);
         }
-        if (message.StartsWith("Sdk record queue full", StringComparison.Ordinal))
+        if (message.StartsWith("Sdk record queue: ", StringComparison.Ordinal) && message.Contains("oldest records dropped", StringComparison.Ordinal))
         {
             Console.WriteLine($"dropped {message}");
         }

@@ -13,8 +13,9 @@ namespace Engine.Art;
 /// asked for most recently, up to <see cref="HeldPixelBytes"/> of pixels, and keeps only a weak hold
 /// on older ones, so the art of scenes gone can be freed while a sprite still shown stays the same
 /// object. With a disk cache, drawn pixels also survive to the next start, keyed by the glyph files'
-/// contents, the layers and the size, so a changed set, drawing or table entry is drawn afresh. Safe to call
-/// from any thread.
+/// contents, the layers and the size, so a changed set, drawing or table entry is drawn afresh. A
+/// name and size that cannot be drawn is logged once and then refused without trying again. Safe to
+/// call from any thread.
 /// </summary>
 public sealed class SpriteLibrary(SpriteTable table, ArtSets art, RasterDiskCache? diskCache = null) : ISpriteBatchSource
 {
@@ -30,6 +31,7 @@ public sealed class SpriteLibrary(SpriteTable table, ArtSets art, RasterDiskCach
     private readonly Dictionary<(string Name, int Size), Lazy<Sprite?>> _drawing = [];
     private readonly LinkedList<(string Name, int Size, Sprite Sprite)> _held = [];
     private readonly Dictionary<(string Name, int Size), LinkedListNode<(string Name, int Size, Sprite Sprite)>> _heldNodes = [];
+    private readonly HashSet<(string Name, int Size)> _undrawable = [];
     private readonly Lock _gate = new();
     private long _heldBytes;
 
@@ -48,15 +50,20 @@ public sealed class SpriteLibrary(SpriteTable table, ArtSets art, RasterDiskCach
         {
             return false;
         }
-        if (pixelSize is <= 0 or > MaxPixelSize)
-        {
-            Log.Error($"Sprite '{name}': size {pixelSize} is outside 1–{MaxPixelSize} pixels");
-            return false;
-        }
         var key = (name, pixelSize);
         Lazy<Sprite?>? drawing;
         lock (_gate)
         {
+            if (_undrawable.Contains(key))
+            {
+                return false;
+            }
+            if (pixelSize is <= 0 or > MaxPixelSize)
+            {
+                _undrawable.Add(key);
+                Log.Error($"Sprite '{name}': size {pixelSize} is outside 1–{MaxPixelSize} pixels");
+                return false;
+            }
             if (_drawn.TryGetValue(key, out var drawn) && drawn.TryGetTarget(out sprite))
             {
                 Hold(key, sprite);
@@ -85,6 +92,11 @@ public sealed class SpriteLibrary(SpriteTable table, ArtSets art, RasterDiskCach
                     if (made is not null)
                     {
                         _drawn[key] = new WeakReference<Sprite>(made);
+                    }
+                    else
+                    {
+                        // Its failure was logged as it was drawn; asking again every frame would only repeat it.
+                        _undrawable.Add(key);
                     }
                 }
             }

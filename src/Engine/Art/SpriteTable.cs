@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text.Json;
+using Engine.Assets;
 using Engine.Rendering;
 
 namespace Engine.Art;
@@ -46,26 +47,23 @@ public sealed class SpriteTable
     /// skeletons and the template loader; while the file is unchanged (same length, same time written)
     /// they share one read, as a table is never changed once read.
     /// </summary>
+    /// <exception cref="ContentFileException">The file cannot be read or is not a valid table.</exception>
     public static SpriteTable Load(string path)
     {
         var file = new FileInfo(path);
-        if (!file.Exists)
-        {
-            return Parse(System.IO.File.ReadAllText(path), file.Name);
-        }
         lock (TablesRead)
         {
             if (TablesRead.TryGetValue(file.FullName, out var last) && last.Written == file.LastWriteTimeUtc && last.Length == file.Length)
             {
                 return last.Table;
             }
-            var table = Parse(System.IO.File.ReadAllText(file.FullName), file.Name);
+            var table = Parse(Read(file), file.Name);
             TablesRead[file.FullName] = (file.LastWriteTimeUtc, file.Length, table);
             return table;
         }
     }
 
-    /// <exception cref="InvalidDataException">The table is not valid; the message names the file and the sprite.</exception>
+    /// <exception cref="ContentFileException">The table is not valid; the message names the file and the sprite.</exception>
     public static SpriteTable Parse(string json, string file)
     {
         JsonElement root;
@@ -75,18 +73,18 @@ public sealed class SpriteTable
         }
         catch (JsonException exception)
         {
-            throw new InvalidDataException($"{file}: malformed JSON: {exception.Message}", exception);
+            throw new ContentFileException(file, $"malformed JSON: {exception.Message}", exception);
         }
         if (root.ValueKind != JsonValueKind.Object)
         {
-            throw new InvalidDataException($"{file}: expects an object of sprite names");
+            throw new ContentFileException(file, "expects an object of sprite names");
         }
         var recipes = new Dictionary<string, SpriteRecipe>(StringComparer.Ordinal);
         foreach (var entry in root.EnumerateObject())
         {
             if (!recipes.TryAdd(entry.Name, ReadRecipe(entry.Name, entry.Value, file)))
             {
-                throw new InvalidDataException($"{file}: sprite '{entry.Name}' is given twice");
+                throw new ContentFileException(file, $"sprite '{entry.Name}' is given twice");
             }
         }
         return new SpriteTable(recipes, file);
@@ -114,12 +112,24 @@ public sealed class SpriteTable
         }
         throw Fail("expects a glyph name, one layer or {\"layers\": [...]} with at least one layer");
 
-        InvalidDataException Fail(string problem) => new($"{file}: sprite '{name}': {problem}");
+        ContentFileException Fail(string problem) => new(file, $"sprite '{name}': {problem}");
     }
 
     private static readonly (string Key, ArtKind Kind)[] PictureKeys = [("glyph", ArtKind.Emoji), ("icon", ArtKind.Icon), ("drawing", ArtKind.Drawing)];
 
-    private static GlyphLayer ReadLayer(JsonElement layer, Func<string, InvalidDataException> fail)
+    private static string Read(FileInfo file)
+    {
+        try
+        {
+            return System.IO.File.ReadAllText(file.FullName);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentFileException(file.Name, exception.Message, exception);
+        }
+    }
+
+    private static GlyphLayer ReadLayer(JsonElement layer, Func<string, ContentFileException> fail)
     {
         var pictures = layer.ValueKind == JsonValueKind.Object
             ? PictureKeys.Where(key => layer.TryGetProperty(key.Key, out _)).ToList()

@@ -26,6 +26,19 @@ public sealed class AtomicFile(string path)
     /// <exception cref="IOException">The file exists but cannot be read.</exception>
     public byte[]? ReadIfExists() => ReadIfExists(Path);
 
+    /// <summary>The backup's whole contents, or null when there is none or it cannot be read.</summary>
+    public byte[]? ReadBackupIfExists()
+    {
+        try
+        {
+            return ReadIfExists(BackupPath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Replaces the contents; the old ones become the backup.</summary>
     /// <exception cref="IOException">The write failed; the old contents are still in place.</exception>
     public void Write(ReadOnlySpan<byte> contents)
@@ -138,7 +151,7 @@ public sealed class AtomicFile(string path)
     private void WriteTemporary(ReadOnlySpan<byte> contents)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        using var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None);
+        using var stream = FreshFile.Open(TemporaryPath);
         stream.Write(contents);
         stream.Flush(flushToDisk: true);
     }

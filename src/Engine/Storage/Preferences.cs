@@ -12,12 +12,16 @@ public sealed class Preferences
 
     private readonly PreferencesFile _file;
     private readonly Dictionary<string, PreferenceEntry> _values;
+    private readonly Lazy<Dictionary<string, PreferenceEntry>?> _backup;
 
     /// <summary>Loads the store from <paramref name="file"/>; see <see cref="PreferencesFile.Load"/>.</summary>
     public Preferences(AtomicFile file)
     {
         _file = new PreferencesFile(file);
         _values = _file.Load();
+        // Taken now: the first save of the run makes the file it loaded the backup.
+        var backup = file.ReadBackupIfExists();
+        _backup = new(() => backup is null ? null : PreferencesFile.ParseBackup(backup));
     }
 
     public static Preferences Open(UserDataFolder folder) => new(new AtomicFile(folder.GetFilePath(FileName)));
@@ -42,12 +46,27 @@ public sealed class Preferences
         _values[key] = new PreferenceEntry(Text: value);
     }
 
+    /// <summary>
+    /// The text the file's last good copy (its backup, as it stood when the store was opened) holds
+    /// under <paramref name="key"/>: the way back for a value that was saved but can no longer be
+    /// taken. None when there is no readable backup or no text under the key.
+    /// </summary>
+    public string? BackupString(string key) => _backup.Value?.GetValueOrDefault(key)?.Text;
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void DeleteKey(string key) => _values.Remove(key);
 
     public void DeleteAll() => _values.Clear();
 
-    /// <summary>Writes the whole store; on failure logs one line, keeps the old file and returns false.</summary>
-    public bool Save() => _file.Save(_values);
+    /// <summary>True from a save that failed until one holds: the changes since live in memory only.</summary>
+    public bool Unsaved { get; private set; }
+
+    /// <summary>Writes the whole store; on failure keeps the old file and returns false (one log line for a run of failures).</summary>
+    public bool Save()
+    {
+        var saved = _file.Save(_values);
+        Unsaved = !saved;
+        return saved;
+    }
 }

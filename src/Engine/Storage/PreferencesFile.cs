@@ -15,6 +15,8 @@ internal sealed class PreferencesFile(AtomicFile file)
 {
     private static readonly JsonWriterOptions Layout = new() { Indented = true };
 
+    private bool _failing;
+
     private string FileName => Path.GetFileName(file.Path);
 
     /// <summary>
@@ -32,17 +34,39 @@ internal sealed class PreferencesFile(AtomicFile file)
         return read.Value ?? [];
     }
 
-    /// <summary>Returns false, after one log line, when the file could not be written.</summary>
+    /// <summary>The values <paramref name="backup"/> (a backup's contents) holds; none when it does not read.</summary>
+    public static Dictionary<string, PreferenceEntry>? ParseBackup(byte[] backup)
+    {
+        try
+        {
+            return Parse(backup);
+        }
+        catch (Exception exception) when (exception is JsonException or InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Returns false when the file could not be written; the first of a run of failures is logged, and the save that ends it.</summary>
     public bool Save(IReadOnlyDictionary<string, PreferenceEntry> values)
     {
         try
         {
             file.Write(Write(values));
+            if (_failing)
+            {
+                _failing = false;
+                Log.Info($"Preferences saved to {FileName} again");
+            }
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences not saved to {FileName}: {exception.Message}");
+            if (!_failing)
+            {
+                _failing = true;
+                Log.Error($"Preferences not saved to {FileName}: {exception.Message}");
+            }
             return false;
         }
     }

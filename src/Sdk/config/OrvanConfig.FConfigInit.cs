@@ -16,6 +16,9 @@ public abstract partial class OrvanConfig
     /// </summary>
     public sealed class FConfigInit : IFInit
     {
+        /// <summary>A configuration is a few kilobytes; a far larger answer would be held, parsed and stored twice over.</summary>
+        public const long MaxAnswerBytes = 1024 * 1024;
+
         public IEnumerator Init()
         {
             var update = new UnitAction(UpdateFromWeb);
@@ -55,6 +58,7 @@ public abstract partial class OrvanConfig
                 RequestType = HttpMethod.Post,
                 URL = SdkSettings.Current.ServiceHost.TrimEnd('/') + ConfigPath,
                 JsonBody = body,
+                MaxAnswerBytes = MaxAnswerBytes,
             };
             return request.InvokeAndGet() ?? throw request.Exception ?? new FSdkException("The configuration request has no answer.");
         }

@@ -38,6 +38,39 @@ public sealed class RasterDiskCacheTests : IDisposable
         Assert.False(new RasterDiskCache(blocker).Write("key", Sample()));
     }
 
+    [Fact]
+    public void The_cache_stops_at_its_bound_counting_what_an_earlier_run_left_with_one_line()
+    {
+        // A sprite of 2 by 2 takes 28 bytes: room for three more beside the one left by an earlier run.
+        new RasterDiskCache(_folder.Path).Write("earlier", Sample());
+        var cache = new RasterDiskCache(_folder.Path) { MaxBytes = 4 * 28 + 10 };
+        using var log = Engine.Diagnostics.Log.Capture();
+
+        var written = Enumerable.Range(0, 6).Select(i => cache.Write($"key{i}", Sample())).ToList();
+
+        Assert.Equal([true, true, true, false, false, false], written);
+        Assert.False(cache.Holds("key3", 2));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void The_cache_writes_only_while_its_disk_has_room_to_spare_with_one_line()
+    {
+        var free = RasterDiskCache.SpareBytes + 100;
+        var cache = new RasterDiskCache(_folder.Path) { FreeBytes = () => free };
+        using var log = Engine.Diagnostics.Log.Capture();
+
+        Assert.True(cache.Write("first", Sample()));
+        free = RasterDiskCache.SpareBytes + 20;
+        Assert.False(cache.Write("second", Sample()));
+        Assert.False(cache.Write("third", Sample()));
+        free = RasterDiskCache.SpareBytes * 2;
+        Assert.True(cache.Write("fourth", Sample()));
+
+        Assert.Single(log.Lines);
+        Assert.False(cache.Holds("second", 2));
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>> DamagedFiles => new()
     {
         { "cut short", bytes => bytes[..^1] },

@@ -121,6 +121,25 @@ public sealed class SpriteLibraryTests : IDisposable
         Assert.Same(drawnBefore.Texture, red.Texture);
     }
 
+    [Theory]
+    [InlineData("lost", 16)]
+    [InlineData("red", 0)]
+    [InlineData("red", SpriteLibrary.MaxPixelSize + 1)]
+    public void ASpriteThatCannotBeDrawnIsLoggedOnceHoweverOftenItIsAskedFor(string name, int size)
+    {
+        var library = CreateLibrary();
+        using var log = Engine.Diagnostics.Log.Capture();
+
+        for (var frame = 0; frame < 60; frame++)
+        {
+            Assert.False(library.TryGet(name, size, out _));
+        }
+        library.DrawAll([(name, size)]);
+
+        Assert.Single(log.Lines);
+        Assert.True(library.TryGet("red", 16, out _));
+    }
+
     [Fact]
     public void ASecondStartReadsTheDrawnPixelsFromDisk()
     {

@@ -77,7 +77,7 @@ public sealed class SpriteTableTests
     [InlineData("""{ "ghost": "1f47b", "ghost": "1f47d" }""", "sprites.json: sprite 'ghost' is given twice")]
     public void AFaultInTheTableNamesTheFileAndTheSprite(string json, string expected)
     {
-        var fault = Assert.Throws<InvalidDataException>(() => SpriteTable.Parse(json, "sprites.json"));
+        var fault = Assert.Throws<Engine.Assets.ContentFileException>(() => SpriteTable.Parse(json, "sprites.json"));
         Assert.Equal(expected, fault.Message);
     }
 }

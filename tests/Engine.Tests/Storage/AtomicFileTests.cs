@@ -35,6 +35,28 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal("second", File.ReadAllText(file.BackupPath));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALinkPlantedAsTheTemporaryFileIsRemovedAndNeverWrittenThrough(bool targetExists)
+    {
+        using var outside = new TempFolder();
+        var target = outside.File("elsewhere.txt");
+        if (targetExists)
+        {
+            File.WriteAllText(target, "untouched");
+        }
+        var file = new AtomicFile(_folder.File("data.json"));
+        file.Write("first"u8);
+        File.CreateSymbolicLink(file.TemporaryPath, target);
+
+        file.Write("second"u8);
+
+        Assert.Equal("second", File.ReadAllText(file.Path));
+        Assert.Equal(targetExists ? "untouched" : null, File.Exists(target) ? File.ReadAllText(target) : null);
+        Assert.False(File.Exists(file.TemporaryPath));
+    }
+
     private static string? ParseWord(byte[] bytes)
     {
         var text = Encoding.UTF8.GetString(bytes);

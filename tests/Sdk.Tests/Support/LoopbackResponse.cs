@@ -1,7 +1,7 @@
 namespace Sdk.Tests.Support;
 
 /// <summary>How the loopback server answers one request.</summary>
-internal sealed record LoopbackResponse(int Status, string Body, bool Hang = false, bool Reset = false, TimeSpan Delay = default, string ContentType = "application/json; charset=utf-8", string? Location = null)
+internal sealed record LoopbackResponse(int Status, string Body, bool Hang = false, bool Reset = false, TimeSpan Delay = default, string ContentType = "application/json; charset=utf-8", string? Location = null, bool Chunked = false)
 {
     public static LoopbackResponse Ok(string body = "") => new(200, body);
 
@@ -18,6 +18,9 @@ internal sealed record LoopbackResponse(int Status, string Body, bool Hang = fal
 
     /// <summary>A 302 to <paramref name="location"/>.</summary>
     public static LoopbackResponse Redirect(string location) => new(302, "", Location: location);
+
+    /// <summary>The same answer sent in chunks, without a length ahead of it.</summary>
+    public LoopbackResponse InChunks() => this with { Chunked = true };
 
     /// <summary>A success answer that comes only after <paramref name="delay"/>.</summary>
     public LoopbackResponse After(TimeSpan delay) => this with { Delay = delay };

@@ -84,7 +84,14 @@ internal sealed class LoopbackServer : IDisposable
             {
                 context.Response.RedirectLocation = answer.Location;
             }
-            context.Response.ContentLength64 = bytes.Length;
+            if (answer.Chunked)
+            {
+                context.Response.SendChunked = true;
+            }
+            else
+            {
+                context.Response.ContentLength64 = bytes.Length;
+            }
             await context.Response.OutputStream.WriteAsync(bytes);
             context.Response.Close();
         }

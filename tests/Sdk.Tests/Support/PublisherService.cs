@@ -44,6 +44,9 @@ internal sealed class PublisherService : IDisposable
     /// <summary>An assignment to no test with no values, in the service's shape.</summary>
     public string ConfigAnswer { get; set; } = """{"runningAbTesting":null,"abTestingFields":[],"campaignMeta":{},"configs":{}}""";
 
+    /// <summary>When set, the configuration answer is sent in chunks, without a length ahead of it.</summary>
+    public bool ConfigInChunks { get; set; }
+
     /// <summary>Envelopes the service confirmed, in arrival order, with the path they came on.</summary>
     public IReadOnlyList<ReceivedEnvelope> Accepted => [.. _accepted];
 
@@ -64,7 +67,8 @@ internal sealed class PublisherService : IDisposable
     {
         if (request.Path == ConfigPath)
         {
-            return LoopbackResponse.Ok(ConfigAnswer);
+            var config = LoopbackResponse.Ok(ConfigAnswer);
+            return ConfigInChunks ? config.InChunks() : config;
         }
         if (request.Path is not (BatchPath or SinglePath or TestBatchPath or TestSinglePath))
         {

@@ -53,6 +53,7 @@ internal sealed class SdkProcess : IDisposable
         ResetStatics();
         FTime.Clock = TimeProvider.System;
         FDataPool.BackgroundWriteDelay = TimeSpan.FromSeconds(1);
+        EventQueueSender.MaxQueueBytes = EventQueueSender.DefaultMaxQueueBytes;
         SdkSettings.Current = new SdkSettings();
         _folder.Dispose();
         Assert.True(ended, PoolWorkStillRuns);

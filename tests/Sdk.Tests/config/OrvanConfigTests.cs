@@ -101,6 +101,25 @@ public sealed class OrvanConfigTests : IDisposable
         Assert.Equal("2.0", OrvanConfig.Instance<ForceUpdateConfig>().f_core_popupUpdate_minVersion_android);
     }
 
+    [Theory]
+    [InlineData(1_100_000, false, false)]
+    [InlineData(1_100_000, true, false)]
+    [InlineData(900_000, false, true)]
+    [InlineData(900_000, true, true)]
+    public void An_answer_over_1_MB_is_refused_whether_its_length_comes_first_or_not(int size, bool inChunks, bool taken)
+    {
+        _service.ConfigAnswer = TestAnswer;
+        Update();
+        var padding = new string('x', size);
+        _service.ConfigAnswer = $$$"""{"runningAbTesting":"t2","abTestingFields":[],"campaignMeta":{},"configs":{"padding":"{{{padding}}}"}}""";
+        _service.ConfigInChunks = inChunks;
+
+        Update();
+
+        Assert.Equal(taken ? ExecState.Succeed : ExecState.Failed, OrvanConfig.UpdateFromNet);
+        Assert.Equal(taken ? "t2" : "t1", FConfigRepo.RunningAbTesting);
+    }
+
     [Fact]
     public void A_value_that_cannot_be_converted_falls_back_for_its_field_alone()
     {

@@ -23,8 +23,16 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
     [SerializeField] private ListIntData _levelHot = new();
     [SerializeField] private CurrencyEvent? _currencyEvent;
 
+    /// <summary>How long after a failed save it is tried again.</summary>
+    public const float SaveRetrySeconds = 5f;
+
+    /// <summary>The toast that tells the player, once a run, that their progress is not being saved.</summary>
+    public const string SaveFailedTextKey = "toast_progress_not_saved";
+
     private UserDataStore? _store;
     private LevelOrderStore? _order;
+    private double _nextSaveRetry = double.NaN;
+    private bool _toldSaveFailed;
 
     /// <summary>Today's local time; tests move it.</summary>
     public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
@@ -123,6 +131,11 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
             CreateUserData();
             return;
         }
+        // A record kept field by field may have lost its frontier; the first level is always open.
+        if (UserMaxUnlockLevel < 1)
+        {
+            UserMaxUnlockLevel = 1;
+        }
         UserRetention = Store.DaysSinceFirstOpen();
     }
 
@@ -158,7 +171,8 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
 
     public DateTime GetDateTime(string key) => Store.GetDateTime(key);
 
-    public int GetUserCurrency(Currency currency) => GetCurrency(string.Format(null, ConstantValue.UserCurrency, currency));
+    /// <summary>A balance; one stored below zero counts as none.</summary>
+    public int GetUserCurrency(Currency currency) => Math.Max(0, GetCurrency(string.Format(null, ConstantValue.UserCurrency, currency)));
 
     /// <summary>Sets a balance, saves, then tells the labels.</summary>
     public void UpdateUserCurrency(Currency currency, int value)
@@ -174,7 +188,7 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
     /// <summary>Counts one rewarded video watched to the end.</summary>
     public int WatchedRewardedAd()
     {
-        var count = GetCurrency(ConstantValue.RewardAdWatchedCount) + 1;
+        var count = int.CreateSaturating(GetCurrency(ConstantValue.RewardAdWatchedCount) + 1L);
         SetCurrency(ConstantValue.RewardAdWatchedCount, count);
         return count;
     }
@@ -202,7 +216,7 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
     {
         var from = GetUserCurrency(Currency.Hint);
         Store.Record.TriggerDict[TodayHintKey()] = true;
-        Store.Record.CurrencyDict[string.Format(null, ConstantValue.UserCurrency, Currency.Hint)] = from + hints;
+        Store.Record.CurrencyDict[string.Format(null, ConstantValue.UserCurrency, Currency.Hint)] = int.CreateSaturating((long)from + hints);
         Save();
         return from;
     }
@@ -312,6 +326,30 @@ public sealed class GameDataManager : Singleton<GameDataManager>, IProgressStore
         if (Instance == this)
         {
             ScreenHooks.Progress = this;
+        }
+    }
+
+    /// <summary>A save the disk refused (a full disk) is told to the player once and tried again until it holds.</summary>
+    protected override void Update()
+    {
+        if (!World.Preferences.Unsaved)
+        {
+            _nextSaveRetry = double.NaN;
+            return;
+        }
+        if (!_toldSaveFailed)
+        {
+            _toldSaveFailed = true;
+            GameServiceManager.Toast(SaveFailedTextKey);
+        }
+        var now = World.Time.UnscaledTime;
+        if (double.IsNaN(_nextSaveRetry))
+        {
+            _nextSaveRetry = now + SaveRetrySeconds;
+        }
+        else if (now >= _nextSaveRetry)
+        {
+            _nextSaveRetry = World.Preferences.Save() ? double.NaN : now + SaveRetrySeconds;
         }
     }
 

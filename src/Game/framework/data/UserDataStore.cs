@@ -25,32 +25,37 @@ public sealed class UserDataStore(Preferences preferences, Func<DateTime> now)
     public bool IsUserDataCreated() => preferences.HasKey(ConstantValue.UserKey);
 
     /// <summary>
-    /// Reads the stored record. An unreadable one is kept under <see cref="UnreadableBackupKey"/> with a
-    /// log line and false is returned, so the caller starts a fresh record.
+    /// Reads the stored record. One that does not read whole is kept under <see cref="UnreadableBackupKey"/>
+    /// and given back from the backup's record when that reads, else as every field of it that reads,
+    /// with one log line; false, for a fresh record, only when nothing of it reads.
     /// </summary>
     public bool TryLoad()
     {
         var text = preferences.GetString(ConstantValue.UserKey);
-        try
+        if (UserDataReader.Read(text, out var problem) is { } record)
         {
-            var record = JsonSerializer.Deserialize(text, GameJsonContext.Default.UserData);
-            if (record is null)
-            {
-                throw new JsonException("the record is empty");
-            }
-            record.CurrencyDict ??= [];
-            record.TriggerDict ??= [];
-            record.DateTimeDict ??= [];
             _userData = record;
             return true;
         }
-        catch (JsonException exception)
+        preferences.SetString(UnreadableBackupKey, text);
+        var unreadable = $"Player record unreadable ({problem}); kept under {UnreadableBackupKey}";
+        if (preferences.BackupString(ConstantValue.UserKey) is { } backup && UserDataReader.Read(backup, out _) is { } restored)
         {
-            Log.Error($"Player record unreadable ({exception.Message}); kept under {UnreadableBackupKey}, starting fresh.");
-            preferences.SetString(UnreadableBackupKey, text);
-            preferences.Save();
-            return false;
+            Log.Warning($"{unreadable}, restored from the backup.");
+            _userData = restored;
+            Save();
+            return true;
         }
+        if (UserDataReader.Salvage(text, out var dropped) is { } salvaged)
+        {
+            Log.Warning($"{unreadable}, {dropped.Count} {(dropped.Count == 1 ? "field" : "fields")} dropped: {string.Join(", ", dropped)}.");
+            _userData = salvaged;
+            Save();
+            return true;
+        }
+        Log.Error($"{unreadable}, starting fresh.");
+        preferences.Save();
+        return false;
     }
 
     public void StartNew() => _userData = new UserData();

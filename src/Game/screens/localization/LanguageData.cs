@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Diagnostics;
 
 namespace Game.Screens.Localization;
 
@@ -15,6 +16,19 @@ public sealed class LanguageData
 
     public Dictionary<string, string> container { get; set; } = [];
 
-    public string GetString(string key) =>
-        container.TryGetValue(key, out var text) ? text.Replace(NewLine, "\n", StringComparison.Ordinal) : ErrorKey;
+    private readonly HashSet<string> _missingTold = [];
+
+    /// <summary>The key's text; <see cref="ErrorKey"/> for a key the table lacks, logged the first time it is asked for.</summary>
+    public string GetString(string key)
+    {
+        if (container.TryGetValue(key, out var text))
+        {
+            return text.Replace(NewLine, "\n", StringComparison.Ordinal);
+        }
+        if (_missingTold.Add(key))
+        {
+            Log.Warning($"Text key '{key}' is not in the {language} table");
+        }
+        return ErrorKey;
+    }
 }

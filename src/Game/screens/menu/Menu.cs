@@ -274,7 +274,7 @@ public sealed class Menu : Singleton<Menu>
             new FResourceLog(FlowType.Source, DailyItemType, "hint", DailyItemId, DailyHints).Send();
             bool Open() => _popupClaim is not null && _popupClaim.GameObject.ActiveSelf;
             await World.Tasks.WaitUntil(() => !Open() || _popupClaim!.IsClosing, DestroyCancellationToken);
-            CountUpHints(from, from + DailyHints);
+            CountUpHints(from, int.CreateSaturating((long)from + DailyHints));
             await World.Tasks.WaitUntil(() => !Open(), DestroyCancellationToken);
         }
         if (ScreenHooks.Services is { } services

@@ -145,20 +145,30 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
         return false;
     }
 
+    /// <summary>Edits go unnoticed, with one line, where the folder cannot be watched (a file stands in its place).</summary>
     private void WatchValuesFile()
     {
         var folder = Path.GetDirectoryName(_valuesPath)!;
-        Directory.CreateDirectory(folder);
-        _watcher = new FileSystemWatcher(folder, Path.GetFileName(_valuesPath))
+        try
         {
-            NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.FileName | NotifyFilters.Size,
-        };
-        // Raised on a worker; the update itself runs on the main thread.
-        FileSystemEventHandler changed = (_, _) => _mainThread.Post(OnRealtimeUpdate);
-        _watcher.Changed += changed;
-        _watcher.Created += changed;
-        _watcher.Renamed += (_, _) => _mainThread.Post(OnRealtimeUpdate);
-        _watcher.EnableRaisingEvents = true;
+            Directory.CreateDirectory(folder);
+            _watcher = new FileSystemWatcher(folder, Path.GetFileName(_valuesPath))
+            {
+                NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.FileName | NotifyFilters.Size,
+            };
+            // Raised on a worker; the update itself runs on the main thread.
+            FileSystemEventHandler changed = (_, _) => _mainThread.Post(OnRealtimeUpdate);
+            _watcher.Changed += changed;
+            _watcher.Created += changed;
+            _watcher.Renamed += (_, _) => _mainThread.Post(OnRealtimeUpdate);
+            _watcher.EnableRaisingEvents = true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            _watcher?.Dispose();
+            _watcher = null;
+            Log.Warning($"Remote config: edits of {Path.GetFileName(_valuesPath)} are not watched ({exception.GetType().Name})");
+        }
     }
 
     private async void StartFetch()

@@ -21,11 +21,20 @@ public sealed record RemoteConfigResponse(
         TypeInfoResolver = GameJsonContext.Default,
     };
 
+    /// <summary>A configuration is a few kilobytes; a far larger answer would be held and cached whole.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
     public static RemoteConfigResponse Read(string path)
     {
         try
         {
-            return JsonSerializer.Deserialize<RemoteConfigResponse>(File.ReadAllText(path), JsonOptions) ?? new RemoteConfigResponse();
+            using var file = File.OpenRead(path);
+            if (file.Length > MaxBytes)
+            {
+                Log.Warning($"Remote config file '{Path.GetFileName(path)}' is larger than 1 MB; refused");
+                return new RemoteConfigResponse(RemoteFetchOutcome.Error);
+            }
+            return JsonSerializer.Deserialize<RemoteConfigResponse>(file, JsonOptions) ?? new RemoteConfigResponse();
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Engine.Diagnostics;
+using Engine.Storage;
 using Microsoft.Win32.SafeHandles;
 using Sdk.Core.Json;
 using Sdk.Core.Store;
@@ -11,12 +12,12 @@ namespace Sdk.Analytics.Transport;
 /// <summary>
 /// The unsent records on disk, as a log that is only ever appended to: one line adds a record under
 /// the next sequence number, one line removes records that the service confirmed. Each line starts
-/// with a checksum of its text, so a line cut off by a crash (or garbled by a power cut) ends the
-/// replay there and is cut away. Appends are handed to the operating system at once, so a killed
-/// process loses nothing; a background job syncs them to the disk within <see cref="SyncDelay"/>
-/// and, when removed entries outweigh the live ones, rewrites the log with only the live ones (the
-/// new file is synced before it replaces the old one). The file is locked while open, so a second
-/// copy of the game cannot interleave its lines with ours.
+/// with a checksum of its text: a line cut off by a crash at the end is cut away, and a line damaged
+/// inside the file (a garbled disk block) is dropped alone and the log rewritten without it. Appends
+/// are handed to the operating system at once, so a killed process loses nothing; a background job
+/// syncs them to the disk within <see cref="SyncDelay"/> and, when removed entries outweigh the live
+/// ones, rewrites the log with only the live ones (the new file is synced before it replaces the old
+/// one). The file is locked while open, so a second copy of the game cannot interleave its lines with ours.
 /// </summary>
 internal sealed class DiskRecordQueue : IDisposable
 {
@@ -34,6 +35,7 @@ internal sealed class DiskRecordQueue : IDisposable
     private long _length;
     private int _lines;
     private long _nextSequence;
+    private long _liveBytes;
     private int _epoch;
     private bool _disposed;
 
@@ -47,6 +49,18 @@ internal sealed class DiskRecordQueue : IDisposable
     /// <summary>Every added record not removed yet, oldest first, as <see cref="Open"/> found them.</summary>
     public IReadOnlyList<IDataLog> Restored { get; private set; } = [];
 
+    /// <summary>The bytes the lines of the records not removed yet take in the file.</summary>
+    public long LiveBytes
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _liveBytes;
+            }
+        }
+    }
+
     /// <summary>Opens (or creates) the log and replays it.</summary>
     /// <exception cref="IOException">The file cannot be opened, or another process holds it.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
@@ -57,7 +71,10 @@ internal sealed class DiskRecordQueue : IDisposable
         var queue = new DiskRecordQueue(path, handle);
         try
         {
-            queue.Replay();
+            if (queue.Replay())
+            {
+                queue.RewriteWithoutDamage();
+            }
         }
         catch
         {
@@ -65,6 +82,15 @@ internal sealed class DiskRecordQueue : IDisposable
             throw;
         }
         return queue;
+    }
+
+    /// <summary>The bytes the record's line takes in the file; 0 for a record not in it.</summary>
+    public long BytesOf(IDataLog record)
+    {
+        lock (_gate)
+        {
+            return _entries.TryGetValue(record, out var entry) ? entry.Line.Length : 0;
+        }
     }
 
     /// <summary>Appends the record, handed to the operating system before this returns.</summary>
@@ -86,6 +112,7 @@ internal sealed class DiskRecordQueue : IDisposable
             var line = Line($$"""{"add":{{sequence}},"record":{{json}}}""");
             Append(line);
             _entries[record] = new Entry(sequence, line);
+            _liveBytes += line.Length;
         }
         _background.MarkChanged();
     }
@@ -101,6 +128,7 @@ internal sealed class DiskRecordQueue : IDisposable
                 if (_entries.Remove(record, out var entry))
                 {
                     sequences.Add(entry.Sequence);
+                    _liveBytes -= entry.Line.Length;
                 }
             }
             if (sequences.Count == 0)
@@ -157,17 +185,31 @@ internal sealed class DiskRecordQueue : IDisposable
         _lines++;
     }
 
+    /// <summary>A damaged line would be found, and logged, at every start until the log is rewritten.</summary>
+    private void RewriteWithoutDamage()
+    {
+        try
+        {
+            Compact(force: true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Sdk record queue: not rewritten without its damaged lines ({exception.GetType().Name})");
+        }
+    }
+
     private void SyncAndCompact()
     {
         Sync();
-        Compact();
+        Compact(force: false);
     }
 
     /// <summary>
-    /// Rewrites the log with only its live lines, without holding up appends while the new file is
-    /// synced: lines appended meanwhile are copied over just before the new file takes the old one's place.
+    /// Rewrites the log with only its live lines (when removed ones outweigh them, or <paramref name="force"/>),
+    /// without holding up appends while the new file is synced: lines appended meanwhile are copied
+    /// over just before the new file takes the old one's place.
     /// </summary>
-    private void Compact()
+    private void Compact(bool force)
     {
         lock (_backgroundGate)
         {
@@ -176,7 +218,7 @@ internal sealed class DiskRecordQueue : IDisposable
             int epoch;
             lock (_gate)
             {
-                if (_disposed || _lines - _entries.Count <= Math.Max(MinimumDeadLines, 2 * _entries.Count))
+                if (_disposed || (!force && _lines - _entries.Count <= Math.Max(MinimumDeadLines, 2 * _entries.Count)))
                 {
                     return;
                 }
@@ -185,7 +227,7 @@ internal sealed class DiskRecordQueue : IDisposable
                 epoch = _epoch;
             }
             var temporaryPath = _path + ".tmp";
-            var rewritten = File.OpenHandle(temporaryPath, FileMode.Create, FileAccess.ReadWrite, FileShare.None);
+            var rewritten = FreshFile.OpenHandle(temporaryPath);
             var swapped = false;
             try
             {
@@ -225,33 +267,36 @@ internal sealed class DiskRecordQueue : IDisposable
         _background.MarkChanged();
     }
 
-    /// <summary>Reads every line up to the first that does not check out, and cuts the file there.</summary>
-    private void Replay()
+    /// <summary>
+    /// Reads every whole line, dropping those that do not check out, and cuts away a last line that
+    /// has no line feed; answers whether any whole line was dropped.
+    /// </summary>
+    private bool Replay()
     {
         var bytes = new byte[RandomAccess.GetLength(_handle)];
         RandomAccess.Read(_handle, bytes, 0);
         var added = new SortedDictionary<long, (string Json, byte[] Line)>();
         var lastSequence = -1L;
         var position = 0;
+        var damaged = 0;
         var unreadable = 0;
-        while (position < bytes.Length)
+        while (Array.IndexOf(bytes, (byte)'\n', position) is var end and >= 0)
         {
-            var end = Array.IndexOf(bytes, (byte)'\n', position);
-            if (end < 0 || !TryApply(bytes.AsSpan(position, end - position + 1), added, ref lastSequence))
+            if (!TryApply(bytes.AsSpan(position, end - position + 1), added, ref lastSequence))
             {
-                break;
+                damaged++;
             }
             position = end + 1;
             _lines++;
         }
+        // A crash while a line was written leaves it without its line feed.
         if (position < bytes.Length)
         {
             RandomAccess.SetLength(_handle, position);
-            // A crash while a line was written leaves it without its line feed; anything else is damage.
-            if (Array.IndexOf(bytes, (byte)'\n', position) >= 0)
-            {
-                Log.Warning($"Sdk record queue: {bytes.Length - position} unreadable bytes after {_lines} entries dropped");
-            }
+        }
+        if (damaged > 0)
+        {
+            Log.Warning($"Sdk record queue: {damaged} damaged lines dropped");
         }
         _length = position;
         _nextSequence = lastSequence + 1;
@@ -261,6 +306,7 @@ internal sealed class DiskRecordQueue : IDisposable
             if (Restore(json) is { } record)
             {
                 _entries[record] = new Entry(sequence, line);
+                _liveBytes += line.Length;
                 restored.Add(record);
             }
             else
@@ -273,6 +319,7 @@ internal sealed class DiskRecordQueue : IDisposable
             Log.Warning($"Sdk record queue: {unreadable} records that no longer read as records dropped");
         }
         Restored = restored;
+        return damaged > 0;
     }
 
     private static bool TryApply(ReadOnlySpan<byte> line, SortedDictionary<long, (string Json, byte[] Line)> added, ref long lastSequence)

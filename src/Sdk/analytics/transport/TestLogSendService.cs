@@ -1,4 +1,7 @@
+using Engine.Core;
 using Sdk.Config;
+using Sdk.Core;
+using Sdk.Core.Actions;
 using Sdk.Core.Containers;
 
 namespace Sdk.Analytics.Transport;
@@ -13,9 +16,22 @@ public sealed class TestLogSendService : FSingleton<TestLogSendService>, IDispos
         wrappers => new BatchTestWrapper(wrappers),
         () => AnalyticConfigs.Instance.fCoreAnalyticTesting);
 
-    public FLimitQueue<IDataLog> WaitingQueue => _sender.WaitingQueue;
+    public FQueue<IDataLog> WaitingQueue => _sender.WaitingQueue;
 
     public void Enqueue(IDataLog record) => _sender.Enqueue(record);
+
+    /// <summary>
+    /// Start hook: what the last run left unsent goes out at once, not with this run's first record,
+    /// as a player may only look at the menu. The queue's file is read on a pool thread.
+    /// </summary>
+    [StartHook(StartHookStage.AfterSceneLoad)]
+    public static void ResumeUnsent()
+    {
+        if (!SdkSwitch.IsOff && EventQueueSender.HasUnsent(CachedRequestList))
+        {
+            SdkWork.QueueOnPool(() => _ = Instance, "Sdk record queue could not be resumed");
+        }
+    }
 
     public void FlushQueue() => _sender.FlushQueue();
 

@@ -66,6 +66,20 @@ public class FQueue<T> : IReadOnlyCollection<T>
         }
     }
 
+    /// <summary>Takes out the oldest <paramref name="count"/> items, or all when there are fewer, oldest first.</summary>
+    public List<T> TakeUpTo(int count)
+    {
+        lock (Gate)
+        {
+            var taken = new List<T>(Math.Min(count, _items.Count));
+            while (taken.Count < count && TryDequeueLocked(out var item))
+            {
+                taken.Add(item);
+            }
+            return taken;
+        }
+    }
+
     /// <summary>Takes out the first item equal to <paramref name="item"/>; the others keep their order.</summary>
     public bool Remove(T item)
     {

@@ -28,6 +28,9 @@ public sealed class HttpRequest : StartAction, IStartAction<string>
 
     public Version HttpVersion { get; set; } = System.Net.HttpVersion.Version11;
 
+    /// <summary>The largest answer taken; a longer one is a failure, and is not read past this. None takes any answer.</summary>
+    public long? MaxAnswerBytes { get; set; }
+
     public string? Result { get; private set; }
 
     public override Exception? Exception => _exception;
@@ -40,8 +43,9 @@ public sealed class HttpRequest : StartAction, IStartAction<string>
         {
             using var request = BuildRequest();
             using var timeout = new CancellationTokenSource(Timeout);
-            using var response = Send(request, timeout.Token);
-            var body = ReadBody(response, timeout.Token);
+            // A bounded answer is read as it arrives, so a huge one is refused before it is held whole.
+            using var response = Send(request, MaxAnswerBytes is null ? HttpCompletionOption.ResponseContentRead : HttpCompletionOption.ResponseHeadersRead, timeout.Token);
+            var body = ReadBody(response, MaxAnswerBytes, timeout.Token);
             if (response.IsSuccessStatusCode)
             {
                 Result = body;
@@ -85,17 +89,40 @@ public sealed class HttpRequest : StartAction, IStartAction<string>
     /// Sends on the calling thread. The client sends HTTP/2 only asynchronously, so such a request
     /// is awaited here; either way the thread is held until the answer has been read.
     /// </summary>
-    private static HttpResponseMessage Send(HttpRequestMessage request, CancellationToken cancellation) =>
+    private static HttpResponseMessage Send(HttpRequestMessage request, HttpCompletionOption completion, CancellationToken cancellation) =>
         request.Version.Major >= 2
-            ? Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancellation).GetAwaiter().GetResult()
-            : Client.Send(request, HttpCompletionOption.ResponseContentRead, cancellation);
+            ? Client.SendAsync(request, completion, cancellation).GetAwaiter().GetResult()
+            : Client.Send(request, completion, cancellation);
 
-    private static string ReadBody(HttpResponseMessage response, CancellationToken cancellation)
+    private static string ReadBody(HttpResponseMessage response, long? maxBytes, CancellationToken cancellation)
     {
         using var stream = response.Content.ReadAsStream(cancellation);
-        using var reader = new StreamReader(stream, Encoding.UTF8);
-        return reader.ReadToEnd();
+        if (maxBytes is not { } max)
+        {
+            using var reader = new StreamReader(stream, Encoding.UTF8);
+            return reader.ReadToEnd();
+        }
+        if (response.Content.Headers.ContentLength > max)
+        {
+            throw TooLarge(max);
+        }
+        // The time-out ends a body that trickles in, as it ends a late answer.
+        using var abort = cancellation.Register(response.Dispose);
+        using var body = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        while (stream.Read(buffer) is var read and > 0)
+        {
+            if (body.Length + read > max)
+            {
+                throw TooLarge(max);
+            }
+            body.Write(buffer, 0, read);
+        }
+        cancellation.ThrowIfCancellationRequested();
+        return Encoding.UTF8.GetString(body.GetBuffer(), 0, (int)body.Length);
     }
+
+    private static FSdkException TooLarge(long max) => new($"The answer is larger than {max} bytes.");
 
     /// <summary>
     /// One client for the process; it keeps its connections open between requests. The services

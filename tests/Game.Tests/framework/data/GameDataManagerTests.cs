@@ -133,6 +133,45 @@ public sealed class GameDataManagerTests : IDisposable
         Assert.Equal([Currency.Hint], changes);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 2, int.MaxValue)]
+    [InlineData(-7, 4)]
+    [InlineData(3, 7)]
+    public void TheDailyHintsSaturateTheBalanceAndANegativeStoredBalanceCountsAsZero(int stored, int after)
+    {
+        var data = Make();
+        data.LoadUserData();
+        data.SetCurrency("user_currency_Hint", stored);
+
+        var before = data.ClaimTodayHint(Menu.DailyHints);
+
+        Assert.Equal(Math.Max(0, stored), before);
+        Assert.Equal(after, data.GetUserCurrency(Currency.Hint));
+        Assert.Equal(after, data.GetCurrency("user_currency_Hint"));
+    }
+
+    [Fact]
+    public void TheWatchedAdCountSaturates()
+    {
+        var data = Make();
+        data.LoadUserData();
+        data.SetCurrency(ConstantValue.RewardAdWatchedCount, int.MaxValue);
+
+        Assert.Equal(int.MaxValue, data.WatchedRewardedAd());
+    }
+
+    [Fact]
+    public void ARecordThatLostItsFrontierKeepsWhatReadsAndStartsAtTheFirstLevel()
+    {
+        _host.World.Preferences.SetString(ConstantValue.UserKey, """{"CurrencyDict":{"max_level_unlock":"x","user_currency_Hint":3},"TriggerDict":{"level_2_finish":true}}""");
+        var data = Make();
+
+        data.LoadUserData();
+
+        Assert.Equal((1, 3, true), (data.UserMaxUnlockLevel, data.GetUserCurrency(Currency.Hint), data.IsLevelFinish(2)));
+    }
+
     [Fact]
     public void EnteringALevelMakesItCurrentAndClearsItsNewBadge()
     {

@@ -89,6 +89,83 @@ public sealed class UserDataStoreTests
         Assert.Equal(stored, preferences.GetString(UserDataStore.UnreadableBackupKey));
     }
 
+    /// <summary>
+    /// A player's prefs.json whose record holds <paramref name="balance"/> as its hint balance, and a
+    /// backup whose record holds <paramref name="backupBalance"/> (none: no backup); the next start
+    /// saves other keys twice before the record is loaded, as the game's services do.
+    /// </summary>
+    private static Preferences PlayerWithHintBalance(string folder, string balance, string? backupBalance)
+    {
+        static string Prefs(string hints) => System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            [ConstantValue.UserKey] = new { text = $$$"""{"CurrencyDict":{"max_level_unlock":12,"user_currency_Hint":{{{hints}}}},"TriggerDict":{"level_3_finish":true},"DateTimeDict":{}}""" },
+        });
+        var file = Path.Combine(folder, Preferences.FileName);
+        File.WriteAllText(file, Prefs(balance));
+        if (backupBalance is not null)
+        {
+            File.WriteAllText(file + ".bak", Prefs(backupBalance));
+        }
+        var preferences = Preferences.Open(new UserDataFolder(folder));
+        preferences.SetString("current_version", "1.0.1");
+        preferences.Save();
+        preferences.Save();
+        return preferences;
+    }
+
+    [Theory]
+    [InlineData("1e20")]
+    [InlineData("\"lots\"")]
+    [InlineData("-2.5")]
+    public void ARecordWithAFieldThatDoesNotReadIsRestoredFromTheBackupsRecord(string balance)
+    {
+        var folder = Directory.CreateTempSubdirectory("record-backup-");
+        try
+        {
+            var (store, preferences) = Make(PlayerWithHintBalance(folder.FullName, balance, backupBalance: "6"));
+            using var log = Engine.Diagnostics.Log.Capture();
+
+            Assert.True(store.TryLoad());
+            store.SetTrigger("level_4_finish", true);
+            store.SetTrigger("level_5_finish", true);
+
+            Assert.Equal((6, 12, true), (store.GetCurrency("user_currency_Hint"), store.GetCurrency("max_level_unlock"), store.GetTrigger("level_3_finish")));
+            Assert.Contains(balance, preferences.GetString(UserDataStore.UnreadableBackupKey), StringComparison.Ordinal);
+            Assert.Single(log.Lines, line => line.Message.Contains("restored from the backup", StringComparison.Ordinal));
+            var reopened = new UserDataStore(Preferences.Open(new UserDataFolder(folder.FullName)), () => _now);
+            Assert.True(reopened.TryLoad());
+            Assert.Equal((6, true), (reopened.GetCurrency("user_currency_Hint"), reopened.GetTrigger("level_5_finish")));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("\"many\"")]
+    public void WithoutAReadableBackupEveryFieldThatReadsIsKeptAndTheOthersAreNamedInOneLine(string? backupBalance)
+    {
+        var folder = Directory.CreateTempSubdirectory("record-salvage-");
+        try
+        {
+            var (store, _) = Make(PlayerWithHintBalance(folder.FullName, "1e20", backupBalance));
+            using var log = Engine.Diagnostics.Log.Capture();
+
+            Assert.True(store.TryLoad());
+
+            Assert.False(store.Record.CurrencyDict.ContainsKey("user_currency_Hint"));
+            Assert.Equal((12, true), (store.GetCurrency("max_level_unlock"), store.GetTrigger("level_3_finish")));
+            var line = Assert.Single(log.Lines);
+            Assert.Contains("1 field dropped: CurrencyDict.user_currency_Hint", line.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void RetentionCountsCalendarDaysWhateverTheTimeOfDay()
     {

@@ -44,6 +44,24 @@ public sealed class LocalizeTextTests
     }
 
     [Fact]
+    public void AKeyMissingFromTheTableIsLoggedOnceHoweverOftenItIsShown()
+    {
+        using var host = new HeadlessHost();
+        host.StartLanguages(Texts);
+        var labels = Enumerable.Range(0, 3).Select(_ => AddLabel(host)).ToList();
+        host.RunFrames(1);
+        using var log = Engine.Diagnostics.Log.Capture();
+
+        labels.ForEach(label => label.SetLanguageId("missing"));
+        labels[0].SetLanguageId("also_missing");
+        host.RunFrames(30);
+        labels.ForEach(label => label.SetText());
+
+        Assert.Equal(["Text key 'missing' is not in the English table", "Text key 'also_missing' is not in the English table"], log.Lines.Select(line => line.Message));
+        Assert.Equal(LanguageData.ErrorKey, labels[1].txTmpText!.Text);
+    }
+
+    [Fact]
     public void ParametersStayForTheNextKeyAndFollowALanguageSwitch()
     {
         using var host = new HeadlessHost();

@@ -96,6 +96,25 @@ public sealed class RemoteFetchTests
     }
 
     [Fact]
+    public void AnAnswerOver1MBIsRefusedAsAFailedFetchWithOneLine()
+    {
+        using var fixture = new ServicesFixture();
+        var values = Values("45");
+        values["padding"] = new string('x', 1_100_000);
+        using var log = Engine.Diagnostics.Log.Capture();
+        var services = fixture.Start(remoteValues: new { values });
+        var raised = 0;
+        services.OnRemoteConfigFetched += () => raised++;
+
+        fixture.Host.RunFor(0.5f);
+
+        Assert.Equal(0, raised);
+        Assert.Equal("60", MoreTime);
+        Assert.Equal(1, fixture.RemoteConfig.FailedFetches);
+        Assert.Single(log.Lines, line => line.Message.Contains("larger than 1 MB", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void RepeatedFailuresBackOffAndTheNetworkComingBackFetchesAtOnce()
     {
         using var fixture = new ServicesFixture();

@@ -53,29 +53,74 @@ public sealed class DiskRecordQueueTests : IDisposable
         Assert.Equal(0, new FileInfo(QueuePath).Length);
     }
 
-    [Theory]
-    [InlineData("cut", false)]
-    [InlineData("garbled", true)]
-    public void A_bad_line_ends_the_replay_there_and_is_cut_away_so_new_lines_follow_good_ones(string damage, bool logged)
+    [Fact]
+    public void A_line_a_crash_cut_off_at_the_end_is_cut_away_so_new_lines_follow_good_ones()
     {
         using (var queue = DiskRecordQueue.Open(QueuePath))
         {
             Records(3).ForEach(queue.Add);
         }
         var lines = File.ReadAllText(QueuePath).Split('\n');
-        File.WriteAllText(QueuePath, damage == "cut"
-            ? string.Join('\n', lines[..2]) + "\n" + lines[2][..(lines[2].Length / 2)]
-            : string.Join('\n', lines[..1]) + "\n" + lines[1].Replace("item_1", "item_9", StringComparison.Ordinal) + "\n" + lines[2] + "\n");
+        File.WriteAllText(QueuePath, string.Join('\n', lines[..2]) + "\n" + lines[2][..(lines[2].Length / 2)]);
         using var log = Log.Capture();
 
         using (var queue = DiskRecordQueue.Open(QueuePath))
         {
-            Assert.Equal(damage == "cut" ? 2 : 1, queue.Restored.Count);
+            Assert.Equal(2, queue.Restored.Count);
             queue.Add(Records(1)[0]);
         }
 
-        Assert.Equal(logged, log.Lines.Any(line => line.Level == LogLevel.Warning && line.Message.Contains("unreadable bytes", StringComparison.Ordinal)));
-        Assert.Equal(damage == "cut" ? ["item_0", "item_1", "item_0"] : ["item_0", "item_0"], Reopened());
+        Assert.DoesNotContain(log.Lines, line => line.Level >= LogLevel.Warning);
+        Assert.Equal(["item_0", "item_1", "item_0"], Reopened());
+    }
+
+    [Theory]
+    [InlineData("a garbled add", new[] { "item_0", "item_3" })]
+    [InlineData("a garbled remove", new[] { "item_0", "item_1", "item_2", "item_3" })]
+    [InlineData("two lines run together", new[] { "item_0", "item_3" })]
+    public void A_damaged_line_inside_the_file_drops_that_line_alone_and_leaves_the_file(string damage, string[] restored)
+    {
+        var records = Records(4);
+        using (var queue = DiskRecordQueue.Open(QueuePath))
+        {
+            records.ForEach(queue.Add);
+            queue.Remove([records[1]]);
+        }
+        // Lines: add item_0, add item_1, add item_2, add item_3, remove item_1.
+        var lines = File.ReadAllText(QueuePath).Split('\n')[..^1];
+        lines = damage switch
+        {
+            "a garbled add" => [.. lines[..2], lines[2].Replace("item_2", "item_9", StringComparison.Ordinal), .. lines[3..]],
+            "a garbled remove" => [.. lines[..4], lines[4].Replace("[1]", "[7]", StringComparison.Ordinal)],
+            _ => [lines[0], lines[1] + lines[2], .. lines[3..]],
+        };
+        File.WriteAllText(QueuePath, string.Join('\n', lines) + "\n");
+        using var log = Log.Capture();
+
+        Assert.Equal(restored, Reopened());
+        Assert.Equal(restored, Reopened());
+
+        var warning = Assert.Single(log.Lines, line => line.Level >= LogLevel.Warning);
+        Assert.Equal("Sdk record queue: 1 damaged lines dropped", warning.Message);
+    }
+
+    [Fact]
+    public void A_link_planted_as_the_rewrite_s_temporary_file_is_removed_and_never_written_through()
+    {
+        using (var queue = DiskRecordQueue.Open(QueuePath))
+        {
+            Records(2).ForEach(queue.Add);
+        }
+        var lines = File.ReadAllText(QueuePath).Split('\n');
+        File.WriteAllText(QueuePath, lines[0] + "\n" + lines[1].Replace("item_1", "item_9", StringComparison.Ordinal) + "\n");
+        var outside = Path.Combine(_process.DataFolder, "outside.txt");
+        File.WriteAllText(outside, "untouched");
+        File.CreateSymbolicLink(QueuePath + ".tmp", outside);
+
+        Assert.Equal(["item_0"], Reopened());
+
+        Assert.Equal("untouched", File.ReadAllText(outside));
+        Assert.False(File.Exists(QueuePath + ".tmp"));
     }
 
     [Fact]

@@ -181,7 +181,7 @@ public sealed class EventTransportTests : IDisposable
     }
 
     [Fact]
-    public void Failures_back_off_exponentially_to_a_cap_and_a_success_ends_the_back_off()
+    public void Failures_back_off_to_a_30_s_cap_so_a_recovered_service_is_tried_again_within_30_s()
     {
         SendResources(1);
         _service.Fault = LoopbackResponse.Fail(500);
@@ -195,7 +195,7 @@ public sealed class EventTransportTests : IDisposable
             _process.Clock.Advance(TimeSpan.FromSeconds(1));
         }
 
-        Assert.Equal([15, 30, 60, 120, 240, 300, 300], delays.Select(delay => (int)delay.TotalSeconds));
+        Assert.Equal([15, 30, 30, 30, 30, 30, 30], delays.Select(delay => (int)delay.TotalSeconds));
         Assert.Equal(7, _service.Requests.Count);
 
         _service.Fault = null;
@@ -205,18 +205,56 @@ public sealed class EventTransportTests : IDisposable
     }
 
     [Fact]
-    public void With_the_service_down_the_queue_keeps_the_newest_101_records_on_disk_and_logs_each_drop()
+    public void A_long_outage_loses_nothing_and_once_the_service_is_back_the_backlog_goes_in_batches_of_at_most_101()
     {
+        _service.Fault = LoopbackResponse.Fail(500);
+        var sent = SendResources(250);
+        Sender.FlushQueue();
+        _process.Crash();
+        Assert.Equal(sent, Waiting());
+
+        _service.Fault = null;
+        PassBackoff();
+        Sender.FlushQueue();
+
+        var batches = _service.RequestsTo(PublisherService.BatchPath).Skip(1).Select(request => JsonSerializer.Deserialize<List<string>>(request.Body)!.Count);
+        Assert.Equal([101, 101, 48], batches);
+        Assert.Equal(sent, Accepted());
+        Assert.Empty(Sender.WaitingQueue);
+    }
+
+    [Fact]
+    public void Past_its_size_bound_the_queue_drops_its_oldest_records_and_counts_them_in_one_line_at_the_next_stop()
+    {
+        EventQueueSender.MaxQueueBytes = 40 * 1024;
         _service.Fault = LoopbackResponse.Fail(503);
         using var log = Log.Capture();
         var sent = SendResources(150);
         Sender.FlushQueue();
-        SendResources(0);
+        var kept = Waiting();
 
-        Assert.Equal(sent[^101..], Waiting());
-        Assert.Equal(49, log.Lines.Count(line => line.Message == "Sdk record queue full: 1 oldest records dropped"));
+        Sender.SaveRequest();
+        Sender.SaveRequest();
+
+        Assert.InRange(kept.Count, 40, 120);
+        Assert.Equal(sent[^kept.Count..], kept);
+        Assert.Equal($"Sdk record queue: {150 - kept.Count} oldest records dropped to stay within 0.04 MB", Assert.Single(log.Lines, line => line.Message.Contains("dropped", StringComparison.Ordinal)).Message);
         _process.Crash();
-        Assert.Equal(sent[^101..], Waiting());
+        Assert.Equal(kept, Waiting());
+    }
+
+    [Fact]
+    public void A_start_sends_what_the_last_run_left_unsent_without_waiting_for_a_new_record()
+    {
+        _service.Fault = LoopbackResponse.Fail(503);
+        var left = SendResources(3);
+        _process.Crash();
+        _service.Fault = null;
+
+        var host = SdkBoot.Start();
+
+        Assert.True(host.RunFramesUntil(() => Accepted().Count == 3));
+        Assert.Equal(left, Accepted());
     }
 
     [Fact]

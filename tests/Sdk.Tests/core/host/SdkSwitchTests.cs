@@ -3,6 +3,7 @@ using Sdk.Analytics;
 using Sdk.Analytics.Transport;
 using Sdk.Core;
 using Sdk.Core.Host;
+using Sdk.Core.Store;
 using Sdk.Repositories;
 using Sdk.Tests.Support;
 
@@ -29,9 +30,15 @@ public sealed class SdkSwitchTests : IDisposable
 
     private string BlockingFile => Path.Combine(_process.DataFolder, "data");
 
-    [Fact]
-    public void An_unwritable_store_folder_turns_the_sdk_off_for_the_run_with_one_line_and_game_calls_go_on()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_unwritable_store_folder_turns_the_sdk_off_for_the_run_with_one_line_and_game_calls_go_on(bool dataFolderIsAFile)
     {
+        if (dataFolderIsAFile)
+        {
+            FFile.UsePersistentDataPath(BlockingFile);
+        }
         using var log = Log.Capture();
 
         var host = SdkBoot.Start();

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine.Art;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Randomness;
@@ -54,9 +55,22 @@ public sealed class LevelRunner : IDisposable
 
     /// <summary>
     /// Loads the level's template and opens the level scene, with <paramref name="settings"/> as the
-    /// player's settings file; an error message when it cannot.
+    /// player's settings file; an error message when it cannot, one that names the file when a
+    /// content file is broken.
     /// </summary>
     public string? Open(JsonElement? settings = null)
+    {
+        try
+        {
+            return OpenLevel(settings);
+        }
+        catch (ContentFileException exception)
+        {
+            return exception.Message;
+        }
+    }
+
+    private string? OpenLevel(JsonElement? settings)
     {
         // What comes from files alone is read on workers while the scene's objects are set up here.
         var spritesRead = Task.Run(() => SpriteLibrary.Open(ContentRoot, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache")));
@@ -358,6 +372,8 @@ public sealed class LevelRunner : IDisposable
     /// <summary>The game's services over the content's settings, with a throw-away user folder and its own analytics record.</summary>
     private void StartServices(GameWorld world, JsonElement? settings)
     {
+        // The services read it too, but a fault they meet is only logged: here it ends the run.
+        ServiceSettingsFile.ReadContent(ContentRoot);
         Directory.CreateDirectory(_userData);
         if (settings is { } file)
         {
