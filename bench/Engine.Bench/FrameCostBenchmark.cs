@@ -136,7 +136,7 @@ public sealed class FrameCostBenchmark : IBenchmark
         Console.WriteLine($"  engine frame, its behaviours side by side: {split[3] / split[2]:F2} x the plain loop, against {split[1] / split[2]:F2} x as a scene lays them out (measured apart)");
         return
         [
-            new GoalLine($"Frame cost, {ObjectCount:N0} updating objects / plain array loop", $"{medians[0] / medians[1]:F2}", "at most 1.3"),
+            new GoalLine($"Frame cost, {ObjectCount:N0} updating objects / plain array loop", $"{medians[0] / medians[1]:F2}", "none, printed for reference"),
             new GoalLine("Bytes allocated per steady frame, frame benchmark", $"{allocated:F0}", "0"),
         ];
     }

@@ -1,14 +1,5 @@
-using Engine.Art;
-using Engine.Core;
 using Engine.Desktop.Hosting;
-using Engine.Storage;
 using Game.Desktop;
-using Game.Framework.Level;
-using Game.Screens.Layout;
-using Game.Screens.Localization;
-using Game.Screens.Startup;
-using Game.Services;
-using Sdk.Core;
 
 namespace Engine.Bench;
 
@@ -19,17 +10,6 @@ public static class GameInWindow
     public static void Run(string title, Action<DesktopHost> frame)
     {
         NativeHeap.ReturnFreedBlocks();
-        WindowGame.Run(title, SetUp, frame);
-    }
-
-    private static void SetUp(GameWorld world, string content, UserDataFolder userData)
-    {
-        var sprites = SpriteLibrary.Open(content, userData.GetFilePath("sprite-cache"));
-        world.Sprites = sprites;
-        var publisher = ServiceSettingsFile.Load(content, userData).Publisher;
-        SdkSettings.Current = SdkSettings.Current with { ServiceHost = publisher.ServiceHost, AllowedStoreHosts = publisher.AllowedStoreHosts };
-        var art = ScreenArt.InContent(content, sprites);
-        GameSetup.Prepare(world, content, sprites, art);
-        StartupScene.Register(world, art, LocalizationContent.Load(content), ArtGroupLoader.Open(sprites, content));
+        WindowGame.Run(title, frame);
     }
 }

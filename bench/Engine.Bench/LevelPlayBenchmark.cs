@@ -45,7 +45,7 @@ public sealed class LevelPlayBenchmark : IBenchmark
         Console.WriteLine($"  median {Median(starts):F2} s (min {starts.Min():F2}, max {starts.Max():F2})");
         return
         [
-            new GoalLine("Process start to the first frame of play (at most: the whole play --list command)", $"{Median(starts):F2} s", "at most 0.5 s"),
+            new GoalLine("Process start to the first frame of play (at most: the whole play --list command)", $"{Median(starts):F2} s", "at most 0.25 s"),
             new GoalLine($"Headless level, times real time under random taps (worst of levels {string.Join(" and ", SpeedLevels)})", $"{speeds.Min(s => s.Times):F0}", "at least 500"),
             new GoalLine($"Bytes allocated per steady frame, level scenes {string.Join(", ", AllocationLevels)} idle and under input (worst)", $"{worstAllocation:F1}", "0"),
         ];

@@ -1,34 +1,51 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Engine.Core;
 using Engine.Desktop.Hosting;
 using Game.Framework.Data;
+using Game.Screens.Menu;
 using Game.Screens.Popups;
 using Game.Screens.Startup;
 
 namespace Engine.Bench;
 
 /// <summary>
-/// One run of the game in its window, set up as the executable sets it up, that waits for the menu and
-/// then enters levels one after another through the loading overlay, back to the menu after each,
-/// timing every frame from the first switch on. Prints one result line and exits.
+/// One run of the game in its window, set up as the executable sets it up: waits for the menu, opens
+/// the book from its cover, then enters every level in turn through the loading overlay, plays it
+/// under random taps for a while and goes back to the menu (once the cover has gone, so the tap on the
+/// next tile is not refused as a switch still running). Times every frame (its own time, see
+/// <see cref="DesktopHost.LastFrameSeconds"/>) by phase, each pick from the tap to the level taking
+/// input, and the book from the end of its opening to its first page on screen. Prints one result
+/// line and exits.
 /// </summary>
 public static class LevelSwitchRun
 {
     public const string Command = "switch-run";
-    public const int FirstLevel = 1;
-    public const int LastLevel = 20;
 
-    private const float SecondsInEachScene = 1f;
+    /// <summary>Levels entered, by their place in the book; all of them unless the environment names a range ("1-20").</summary>
+    public const string LevelsVariable = "OUTWIT_BENCH_LEVELS";
+
+    private const float SecondsInLevel = 1.5f;
+    private const float SecondsInMenu = 0.3f;
+    private const float SecondsBeforeOpeningTheBook = 0.5f;
     private const float SwitchTimeoutSeconds = 30f;
-    private const double CollectionPauseMs = 10;
+    private const float SecondsBetweenTaps = 0.25f;
 
-    public sealed record Result(double WorstMs, string WorstAt, double PeakMb)
+    public static (int First, int Last) Levels(int count)
+    {
+        var range = Environment.GetEnvironmentVariable(LevelsVariable)?.Split('-');
+        return range is [var first, var last]
+            ? (Math.Max(1, int.Parse(first, CultureInfo.InvariantCulture)), Math.Min(count, int.Parse(last, CultureInfo.InvariantCulture)))
+            : (1, count);
+    }
+
+    public sealed record Result(double WorstSwitchMs, string WorstSwitchAt, double WorstPlayMs, double P99PlayMs, double WorstPickSeconds, double MedianPickSeconds, double BookSeconds, double BookFromTapSeconds, double PeakMb, int LastLevel)
     {
         private const string Prefix = "switch-result ";
 
-        public override string ToString() =>
-            string.Create(CultureInfo.InvariantCulture, $"{Prefix}{WorstMs:F2} {PeakMb:F1} {WorstAt}");
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"{Prefix}{WorstSwitchMs:F2} {WorstPlayMs:F2} {P99PlayMs:F2} {WorstPickSeconds:F3} {MedianPickSeconds:F3} {BookSeconds:F3} {BookFromTapSeconds:F3} {PeakMb:F1} {LastLevel} {WorstSwitchAt}");
 
         public static Result? Parse(string line)
         {
@@ -36,8 +53,9 @@ public static class LevelSwitchRun
             {
                 return null;
             }
-            var parts = line[Prefix.Length..].Split(' ', 3);
-            return new Result(double.Parse(parts[0], CultureInfo.InvariantCulture), parts[2], double.Parse(parts[1], CultureInfo.InvariantCulture));
+            var parts = line[Prefix.Length..].Split(' ', 10);
+            double At(int i) => double.Parse(parts[i], CultureInfo.InvariantCulture);
+            return new Result(At(0), parts[9], At(1), At(2), At(3), At(4), At(5), At(6), At(7), int.Parse(parts[8], CultureInfo.InvariantCulture));
         }
     }
 
@@ -46,8 +64,12 @@ public static class LevelSwitchRun
         Script? script = null;
         GameInWindow.Run("Outwit level switch benchmark", host =>
         {
-            script ??= new Script(host.World);
-            script.Frame(host);
+            if (script is null)
+            {
+                script = new Script(host.World);
+                host.FramePresented += script.Frame;
+            }
+            script.Drawn(host);
         });
         Console.WriteLine(script?.Outcome ?? "switch-error the run ended without a result");
         return 0;
@@ -59,13 +81,22 @@ public static class LevelSwitchRun
         private readonly GameWorld _world;
         private readonly Stopwatch _clock = Stopwatch.StartNew();
         private readonly List<string> _loaded = [];
-        private int _level = FirstLevel;
+        private readonly Random _random = new(7);
+        private readonly List<(double Seconds, Phase Phase, int Level)> _frames = [];
+        private readonly List<double> _picks = [];
+        private readonly HashSet<int> _retried = [];
+        private int _first;
+        private int _last;
+        private int _level;
         private Phase _phase = Phase.WaitForMenu;
         private double _phaseStart;
-        private double _lastFrame = -1;
-        private readonly List<(double Seconds, string At)> _frames = [];
-        private readonly HashSet<int> _framesWithCollectionPause = [];
-        private TimeSpan _pausedBefore;
+        private double _nextTap;
+        private bool _pressed;
+        private double? _bookTappedAt;
+        private double? _bookOpenedAt;
+        private double _bookFromTap = double.NaN;
+        private double _bookAfterOpening = double.NaN;
+        private BookPage? _bookPage;
 
         public Script(GameWorld world)
         {
@@ -76,6 +107,7 @@ public static class LevelSwitchRun
         private enum Phase
         {
             WaitForMenu,
+            OpenBook,
             InMenu,
             ToLevel,
             InLevel,
@@ -87,62 +119,180 @@ public static class LevelSwitchRun
         public void Frame(DesktopHost host)
         {
             var now = _clock.Elapsed.TotalSeconds;
-            if (_phase != Phase.WaitForMenu && _lastFrame >= 0)
+            if (_phase != Phase.WaitForMenu)
             {
-                _frames.Add((now - _lastFrame, $"{_phase} level {_level}"));
-                var paused = GC.GetTotalPauseDuration();
-                if ((paused - _pausedBefore).TotalMilliseconds > CollectionPauseMs)
-                {
-                    _framesWithCollectionPause.Add(_frames.Count - 1);
-                }
-                _pausedBefore = paused;
+                _frames.Add((host.LastFrameSeconds, _phase, _level));
             }
-            else
-            {
-                _pausedBefore = GC.GetTotalPauseDuration();
-            }
-            _lastFrame = now;
             var inPhase = now - _phaseStart;
             if (inPhase > SwitchTimeoutSeconds + (_phase == Phase.WaitForMenu ? 60 : 0))
             {
-                Finish(host, $"switch-error stuck in {_phase} at level {_level}");
+                var loading = LoadingScreen.Instance;
+                Finish(host, $"switch-error stuck in {_phase} at level {_level} (switching {loading?.IsSwitching}, covering {loading?.IsCovering}, scenes {string.Join(",", _world.Scenes.LoadedScenes.Select(scene => scene.Name))}, loaded since {string.Join(",", _loaded)})");
                 return;
             }
             switch (_phase)
             {
                 case Phase.WaitForMenu when Settled(GameScenes.Menu):
-                case Phase.InLevel when inPhase >= SecondsInEachScene:
-                    Next(_phase == Phase.WaitForMenu ? Phase.InMenu : Phase.ToMenu, now);
-                    if (_phase == Phase.ToMenu)
-                    {
-                        LevelExit.ToMenu();
-                    }
+                    (_first, _last) = Levels(GameDataManager.Instance!.ListLevelData.Data.Count);
+                    _level = _first;
+                    Next(Phase.OpenBook, now);
                     break;
-                case Phase.InMenu when inPhase >= SecondsInEachScene:
-                    if (_level > LastLevel)
+                case Phase.OpenBook:
+                    OpenBook(now, inPhase);
+                    break;
+                case Phase.InMenu when inPhase >= SecondsInMenu:
+                    if (_level > _last)
                     {
-                        var slowest = _frames.OrderByDescending(frame => frame.Seconds).Take(6).ToList();
-                        Console.WriteLine($"slowest frames: {string.Join(", ", slowest.Select(frame => $"{frame.Seconds * 1e3:F0} ms {frame.At}"))}");
-                        var slow = Enumerable.Range(0, _frames.Count).Where(i => _frames[i].Seconds > 0.033).ToList();
-                        Console.WriteLine($"frames over 33 ms: {slow.Count} ({slow.Count(_framesWithCollectionPause.Contains)} with a collection pause over {CollectionPauseMs} ms), over 50 ms: {_frames.Count(frame => frame.Seconds > 0.050)}, of {_frames.Count}; by phase {string.Join(", ", slow.GroupBy(i => _frames[i].At.Split(' ')[0]).Select(group => $"{group.Key} {group.Count()}"))}");
-                        Console.WriteLine($"worst frame by phase: {string.Join(", ", _frames.GroupBy(frame => frame.At.Split(' ')[0]).Select(group => $"{group.Key} {group.Max(frame => frame.Seconds) * 1e3:F0} ms"))}");
-                        var live = GC.GetTotalMemory(forceFullCollection: true);
-                        var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
-                        Console.WriteLine($"memory at the end: managed objects {live / 1048576.0:F0} MB, managed heap committed {committed / 1048576.0:F0} MB, working set {Environment.WorkingSet / 1048576.0:F0} MB; allocated {GC.GetTotalAllocatedBytes() / 1048576.0:F0} MB in all, {GC.CollectionCount(2)} full collections");
-                        Finish(host, new Result(slowest[0].Seconds * 1e3, slowest[0].At, Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0).ToString());
+                        Finish(host, Summary());
                         return;
                     }
                     Next(Phase.ToLevel, now);
                     EnterLevel(_level);
                     break;
-                case Phase.ToLevel when Settled(GameScenes.Level):
+                case Phase.ToLevel when Playable():
+                    _picks.Add(inPhase);
                     Next(Phase.InLevel, now);
+                    _nextTap = now;
                     break;
-                case Phase.ToMenu when Settled(GameScenes.Menu):
-                    _level++;
-                    Next(Phase.InMenu, now);
+                case Phase.ToLevel when LoadingScreen.Instance is { IsSwitching: false } && _loaded.LastOrDefault() != GameScenes.Level:
+                    // The tap was refused or the switch gave up (it says why in the log): tapped again once.
+                    Console.WriteLine($"level {_level} did not open at the first tap (scenes {string.Join(",", _world.Scenes.LoadedScenes.Select(scene => scene.Name))})");
+                    if (!_retried.Add(_level))
+                    {
+                        Finish(host, $"switch-error level {_level} did not open at the second tap either");
+                        return;
+                    }
+                    Next(Phase.ToLevel, now);
+                    EnterLevel(_level);
+                    break;
+                case Phase.InLevel:
+                    if (inPhase >= SecondsInLevel)
+                    {
+                        Release(host);
+                        Next(Phase.ToMenu, now);
+                        LevelExit.ToMenu();
+                    }
+                    else
+                    {
+                        TapAtRandom(host, now);
+                    }
+                    break;
+                // A random tap may have left the level already, or replayed it while the way back was asked for.
+                case Phase.ToMenu when LoadingScreen.Instance is { IsSwitching: false }:
+                    if (_world.Scenes.LoadedScenes.Any(scene => scene.Name == GameScenes.Menu))
+                    {
+                        _level++;
+                        Next(Phase.InMenu, now);
+                    }
+                    else
+                    {
+                        LevelExit.ToMenu();
+                    }
                     break;
             }
+        }
+
+        /// <summary>
+        /// The closed book is opened as its button does, a moment after the menu shows; its page counts as on
+        /// screen from the first frame whose page area matches the one it settles to (see <see cref="BookPage"/>).
+        /// </summary>
+        private void OpenBook(double now, double inPhase)
+        {
+            var book = _world.FindObjectOfType<BookPageAnimation>();
+            if (Menu.Instance is not { } menu || book is null)
+            {
+                Next(Phase.InMenu, now);
+                return;
+            }
+            if (_bookTappedAt is null)
+            {
+                if (inPhase >= SecondsBeforeOpeningTheBook)
+                {
+                    _bookTappedAt = now;
+                    _bookPage = new BookPage();
+                    menu.OnTapToPlayClick();
+                }
+                return;
+            }
+            if (_bookOpenedAt is null && !book.IsOpening)
+            {
+                _bookOpenedAt = now;
+            }
+            if (_bookPage?.FirstShown is { } shown && _bookOpenedAt is { } opened)
+            {
+                _bookFromTap = shown;
+                _bookAfterOpening = Math.Max(0, shown - (opened - _bookTappedAt.Value));
+                Next(Phase.InMenu, now);
+            }
+        }
+
+        /// <summary>While the back buffer holds the frame: the book's page area, from the tap that opens it.</summary>
+        public void Drawn(DesktopHost host)
+        {
+            if (_phase == Phase.OpenBook && _bookTappedAt is { } tapped && _bookPage is { FirstShown: null } page)
+            {
+                page.Note(host, _clock.Elapsed.TotalSeconds - tapped, _bookOpenedAt is not null);
+            }
+        }
+
+        private void TapAtRandom(DesktopHost host, double now)
+        {
+            if (now < _nextTap)
+            {
+                return;
+            }
+            var window = host.Window.ClientBounds;
+            var at = new Vector2(_random.NextSingle() * window.Width, _random.NextSingle() * window.Height);
+            _pressed = !_pressed;
+            host.MouseEvents.Button(at, _pressed);
+            _nextTap = now + (_pressed ? 0.05 : SecondsBetweenTaps * (0.5 + _random.NextDouble()));
+        }
+
+        private void Release(DesktopHost host)
+        {
+            if (_pressed)
+            {
+                _pressed = false;
+                host.MouseEvents.Button(Vector2.Zero, false);
+            }
+        }
+
+        private string Summary()
+        {
+            var switches = _frames.Where(frame => frame.Phase is Phase.ToLevel or Phase.ToMenu).ToList();
+            var play = _frames.Where(frame => frame.Phase == Phase.InLevel).Select(frame => frame.Seconds).Order().ToList();
+            var worstSwitch = switches.MaxBy(frame => frame.Seconds);
+            var slowest = _frames.OrderByDescending(frame => frame.Seconds).Take(6);
+            Console.WriteLine($"slowest frames: {string.Join(", ", slowest.Select(frame => $"{frame.Seconds * 1e3:F0} ms {frame.Phase} level {frame.Level}"))}");
+            Console.WriteLine($"frames over 16.7 ms by phase: {string.Join(", ", _frames.Where(frame => frame.Seconds > 1 / 60.0).GroupBy(frame => frame.Phase).Select(group => $"{group.Key} {group.Count()}"))}; over 50 ms: {_frames.Count(frame => frame.Seconds > 0.050)}, of {_frames.Count}");
+            Console.WriteLine($"worst frame by phase: {string.Join(", ", _frames.GroupBy(frame => frame.Phase).Select(group => $"{group.Key} {group.Max(frame => frame.Seconds) * 1e3:F0} ms"))}");
+            var picks = _picks.Order().ToList();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"picks to playable: median {picks[picks.Count / 2]:F2} s, 90th percentile {picks[(int)(picks.Count * 0.9)]:F2} s, worst {picks[^1]:F2} s; book's first page {_bookFromTap:F2} s after the tap, {_bookAfterOpening:F2} s after its opening ended"));
+            var live = GC.GetTotalMemory(forceFullCollection: true);
+            Console.WriteLine($"memory at the end: managed objects {live / 1048576.0:F0} MB, managed heap committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB, working set {Environment.WorkingSet / 1048576.0:F0} MB ({ResidentKinds()}); allocated {GC.GetTotalAllocatedBytes() / 1048576.0:F0} MB in all, {GC.CollectionCount(2)} full collections");
+            return new Result(
+                worstSwitch.Seconds * 1e3,
+                $"{worstSwitch.Phase} level {worstSwitch.Level}",
+                play[^1] * 1e3,
+                play[Math.Min(play.Count - 1, (int)Math.Ceiling(play.Count * 0.99) - 1)] * 1e3,
+                picks[^1],
+                picks[picks.Count / 2],
+                _bookAfterOpening,
+                _bookFromTap,
+                Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0,
+                _last).ToString();
+        }
+
+        /// <summary>The resident memory by kind, as the system counts it (anonymous, mapped files, shared), where it tells.</summary>
+        private static string ResidentKinds()
+        {
+            const string Status = "/proc/self/status";
+            if (!File.Exists(Status))
+            {
+                return "no breakdown here";
+            }
+            var kinds = File.ReadAllLines(Status).Where(line => line.StartsWith("Rss", StringComparison.Ordinal) && !line.StartsWith("RssTotal", StringComparison.Ordinal));
+            return string.Join(", ", kinds.Select(line => string.Join(' ', line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries))));
         }
 
         /// <summary>What a level tile of the menu does when tapped.</summary>
@@ -154,6 +304,10 @@ public static class LevelSwitchRun
             LoadingScreen.Instance!.LoadScene(GameScene.GAMEPLAY, LevelExit.SwitchPause, data.LevelPref, special: false);
         }
 
+        /// <summary>The level has begun and takes taps: the cover has started to fade out over it.</summary>
+        private bool Playable() =>
+            _loaded.LastOrDefault() == GameScenes.Level && LoadingScreen.Instance is { IsCovering: false };
+
         private bool Settled(string scene) =>
             _loaded.LastOrDefault() == scene && LoadingScreen.Instance is { IsSwitching: false };
 
@@ -162,9 +316,9 @@ public static class LevelSwitchRun
             _phase = phase;
             _phaseStart = now;
             _loaded.Clear();
-            if (phase is Phase.InMenu or Phase.InLevel)
+            if (phase is Phase.InMenu or Phase.InLevel or Phase.OpenBook)
             {
-                _loaded.Add(phase == Phase.InMenu ? GameScenes.Menu : GameScenes.Level);
+                _loaded.Add(phase == Phase.InLevel ? GameScenes.Level : GameScenes.Menu);
             }
         }
 

@@ -52,6 +52,35 @@ public static class Measure
         }
     }
 
+    /// <summary>
+    /// Calls the actions in turns, a short burst each, until each has run at least
+    /// <paramref name="atLeast"/> and its last bursts take as long as the ones before them (within
+    /// <paramref name="tolerance"/>), or <paramref name="atMost"/> has passed. The JIT moves hot code to
+    /// its optimised tier only in a quiet spell; on a busy machine that can take seconds, and a side
+    /// measured before it has is measured slow.
+    /// </summary>
+    public static void WarmUpUntilSteady(TimeSpan atLeast, TimeSpan atMost, double tolerance, params Action[] actions)
+    {
+        const int Window = 5;
+        var bursts = actions.Select(_ => new List<double>()).ToArray();
+        var watch = Stopwatch.StartNew();
+        bool Steady(List<double> times) =>
+            times.Count >= 2 * Window
+            && Math.Abs(Median([.. times.TakeLast(Window)]) - Median([.. times.SkipLast(Window).TakeLast(Window)])) <= tolerance * Median([.. times.TakeLast(Window)]);
+        while (watch.Elapsed < atMost && (watch.Elapsed < atLeast || !bursts.All(Steady)))
+        {
+            for (var a = 0; a < actions.Length; a++)
+            {
+                var burst = Stopwatch.StartNew();
+                for (var call = 0; call < 200; call++)
+                {
+                    actions[a]();
+                }
+                bursts[a].Add(burst.Elapsed.TotalSeconds);
+            }
+        }
+    }
+
     private static double Median(double[] values)
     {
         var sorted = values.Order().ToArray();

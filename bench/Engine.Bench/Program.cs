@@ -7,6 +7,8 @@ switch (args)
         return LevelSwitchRun.Play();
     case [StartupRun.Command]:
         return StartupRun.Play();
+    case [RecordSerializationBenchmark.Command, var side]:
+        return RecordSerializationBenchmark.Play(side);
 }
 
 // Every benchmark by default; naming some on the command line runs only those.

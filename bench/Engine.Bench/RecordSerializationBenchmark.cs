@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using Sdk.Analytics;
 using Sdk.Analytics.Transport;
@@ -9,10 +11,19 @@ namespace Engine.Bench;
 /// <summary>
 /// Event records built (with their counters, context and store updates) and serialized into their
 /// envelope, against serializing the same records' finished dictionaries with System.Text.Json
-/// directly; both in alternating rounds in one process. The store lives in a temporary folder.
+/// directly. Each side runs in a process of its own, in turns, and runs until its times hold steady.
+/// In one process the two sides share the serializer's code, which the JIT optimises by the profile
+/// it gathered while one side or the other ran: the serializer alone then ran at 170,000 or at
+/// 290,000 records a second from one run to the next, and the ratio swung with it. The store lives in
+/// a temporary folder.
 /// </summary>
 public sealed class RecordSerializationBenchmark : IBenchmark
 {
+    public const string Command = "records-run";
+    private const string Prefix = "records-per-second ";
+    private const string RecordSide = "record";
+    private const string DictionarySide = "dictionary";
+    private const int Pairs = 5;
     private const int Repetitions = 21;
     private const int RecordsPerRound = 2_000;
 
@@ -20,30 +31,59 @@ public sealed class RecordSerializationBenchmark : IBenchmark
 
     public IReadOnlyList<GoalLine> Run()
     {
-        using var folder = new ScratchFolder();
-        FFile.UsePersistentDataPath(folder.Path);
-        var goal = RunRounds();
-        FDataPool.Instance.SaveData();
-        return [goal];
+        var records = new List<double>();
+        var dictionaries = new List<double>();
+        for (var pair = 0; pair < Pairs; pair++)
+        {
+            records.Add(RunChild(RecordSide));
+            dictionaries.Add(RunChild(DictionarySide));
+        }
+        var ratios = records.Zip(dictionaries, (record, dictionary) => record / dictionary).Order().ToList();
+        Console.WriteLine($"Event records, level record with its context ({Pairs} processes each, in turns, each the median of {Repetitions} rounds of {RecordsPerRound:N0}):");
+        Console.WriteLine($"  built + serialized into the envelope   {Median(records),12:N0} records/s (min {records.Min():N0}, max {records.Max():N0})");
+        Console.WriteLine($"  its dictionary serialized by STJ alone {Median(dictionaries),12:N0} records/s (min {dictionaries.Min():N0}, max {dictionaries.Max():N0})");
+        Console.WriteLine($"  ratio of records/s, pair by pair       {Median(ratios),12:F2} x (min {ratios[0]:F2}, max {ratios[^1]:F2})");
+        return [new GoalLine("SDK record throughput / System.Text.Json", $"{Median(ratios):F2}", "at least 0.9")];
     }
 
-    private static GoalLine RunRounds()
+    /// <summary>One side in this process: prints its records per second.</summary>
+    public static int Play(string side)
     {
+        using var folder = new ScratchFolder();
+        FFile.UsePersistentDataPath(folder.Path);
         var level = 0;
         FLevelLog NextRecord() => new(++level % 120, "Normal", LevelStatus.Start, TimeSpan.FromSeconds(42));
         var dictionaries = Enumerable.Range(0, 64).Select(_ => NextRecord().ToDictionary()).ToArray();
         var next = 0;
-        void BuildAndSerialize() => _ = new DataWrapper(NextRecord()).ToJson();
-        void SerializeDictionary() => _ = JsonSerializer.Serialize(dictionaries[next++ % dictionaries.Length], JsonUtil.Settings);
+        Action action = side == RecordSide
+            ? () => _ = new DataWrapper(NextRecord()).ToJson()
+            : () => _ = JsonSerializer.Serialize(dictionaries[next++ % dictionaries.Length], JsonUtil.Settings);
+        Measure.WarmUpUntilSteady(TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(10), 0.03, action);
+        var seconds = Measure.MedianSecondsPerCall(Repetitions, RecordsPerRound, action)[0];
+        FDataPool.Instance.SaveData();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Prefix}{1 / seconds:F0}"));
+        return 0;
+    }
 
-        Measure.WarmUp(TimeSpan.FromSeconds(1), BuildAndSerialize);
-        Measure.WarmUp(TimeSpan.FromSeconds(1), SerializeDictionary);
-        var medians = Measure.MedianSecondsPerCall(Repetitions, RecordsPerRound, BuildAndSerialize, SerializeDictionary);
+    private static double RunChild(string side)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(typeof(RecordSerializationBenchmark).Assembly.Location);
+        start.ArgumentList.Add(Command);
+        start.ArgumentList.Add(side);
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("the records run did not start");
+        _ = child.StandardError.ReadToEndAsync();
+        var lines = child.StandardOutput.ReadToEnd().Split('\n');
+        child.WaitForExit();
+        return lines.FirstOrDefault(line => line.StartsWith(Prefix, StringComparison.Ordinal)) is { } found
+            ? double.Parse(found[Prefix.Length..], CultureInfo.InvariantCulture)
+            : throw new InvalidOperationException($"the records run gave no figure: {string.Join(" | ", lines.TakeLast(5))}");
+    }
 
-        Console.WriteLine($"Event records, level record with its context (median of {Repetitions} rounds of {RecordsPerRound:N0}):");
-        Console.WriteLine($"  built + serialized into the envelope   {1 / medians[0],12:N0} records/s");
-        Console.WriteLine($"  its dictionary serialized by STJ alone {1 / medians[1],12:N0} records/s");
-        Console.WriteLine($"  ratio (time per record)                {medians[0] / medians[1],12:F1} x");
-        return new GoalLine("SDK record throughput / System.Text.Json", $"{medians[1] / medians[0]:F2}", "at least 0.8");
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        var middle = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
     }
 }

@@ -6,7 +6,9 @@ namespace Engine.Bench;
 /// <summary>
 /// Start-up to the interactive menu against a bare MonoGame window's start to its first frame, each a
 /// fresh process, in turns. The splash bar's closing fill (a fixed half second before the menu
-/// replaces the splash) is not counted. The first of each is a warm-up. Needs a display.
+/// replaces the splash) is not counted. The first of each is a warm-up, and the game's first is a first
+/// run (no sprite cache yet), which still counts for the splash: the seconds from the window's first
+/// frame to the first frame with the splash's mascot drawn. Needs a display.
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
@@ -25,10 +27,13 @@ public sealed class StartupBenchmark : IBenchmark
         using var userFolder = new ScratchFolder();
         var game = new List<double>();
         var bare = new List<double>();
+        var splash = new List<double>();
         for (var run = 0; run <= Runs; run++)
         {
-            var gameSeconds = Seconds(Path.GetFileName(typeof(StartupBenchmark).Assembly.Location), StartupRun.Command, StartupRun.Prefix, userFolder.Path) - SplashFillSeconds;
-            var bareSeconds = Seconds(Path.Combine("bare-window", "BareWindow.dll"), null, "first-frame ", userFolder.Path);
+            var lines = Lines(Path.GetFileName(typeof(StartupBenchmark).Assembly.Location), StartupRun.Command, userFolder.Path);
+            var gameSeconds = Seconds(lines, StartupRun.Prefix) - SplashFillSeconds;
+            splash.Add(Seconds(lines, StartupRun.SplashPrefix));
+            var bareSeconds = Seconds(Lines(Path.Combine("bare-window", "BareWindow.dll"), null, userFolder.Path), "first-frame ");
             if (run > 0)
             {
                 game.Add(gameSeconds);
@@ -40,10 +45,16 @@ public sealed class StartupBenchmark : IBenchmark
         Console.WriteLine($"  game       median {Median(game),6:F2} s (min {game.Min():F2}, max {game.Max():F2})");
         Console.WriteLine($"  bare       median {Median(bare),6:F2} s (min {bare.Min():F2}, max {bare.Max():F2})");
         Console.WriteLine($"  ratio      median {Median(ratios),6:F2} x (min {ratios[0]:F2}, max {ratios[^1]:F2})");
-        return [new GoalLine("Start-up to the interactive menu / bare MonoGame window", $"{Median(ratios):F2}", "at most 2")];
+        var cachedSplash = splash.Skip(1).ToList();
+        Console.WriteLine($"The splash's mascot on screen after the window's first frame: first run {splash[0]:F2} s; later runs median {Median(cachedSplash):F2} s (max {cachedSplash.Max():F2})");
+        return
+        [
+            new GoalLine("Start-up to the interactive menu / bare MonoGame window", $"{Median(ratios):F2}", "at most 1.5"),
+            new GoalLine("Splash with its mascot on screen after the window (worst of a first run and the later runs)", $"{Math.Max(splash[0], cachedSplash.Max()):F2} s", "at most 0.3 s"),
+        ];
     }
 
-    private static double Seconds(string dll, string? command, string prefix, string userFolder)
+    private static List<string> Lines(string dll, string? command, string userFolder)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
@@ -55,19 +66,19 @@ public sealed class StartupBenchmark : IBenchmark
         start.Environment["ALSOFT_DRIVERS"] = "null";
         using var child = Process.Start(start) ?? throw new InvalidOperationException($"{dll} did not start");
         _ = child.StandardError.ReadToEndAsync();
-        string? found = null;
+        var lines = new List<string>();
         while (child.StandardOutput.ReadLine() is { } line)
         {
-            if (line.StartsWith(prefix, StringComparison.Ordinal))
-            {
-                found = line[prefix.Length..];
-            }
+            lines.Add(line);
         }
         child.WaitForExit();
-        return found is null
-            ? throw new InvalidOperationException($"{dll} printed no '{prefix.Trim()}' line")
-            : double.Parse(found, CultureInfo.InvariantCulture);
+        return lines;
     }
+
+    private static double Seconds(List<string> lines, string prefix) =>
+        lines.LastOrDefault(line => line.StartsWith(prefix, StringComparison.Ordinal)) is { } found
+            ? double.Parse(found[prefix.Length..], CultureInfo.InvariantCulture)
+            : throw new InvalidOperationException($"no '{prefix.Trim()}' line among: {string.Join(" | ", lines.TakeLast(5))}");
 
     private static double Median(IReadOnlyList<double> values)
     {

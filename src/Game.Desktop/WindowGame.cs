@@ -25,6 +25,8 @@ namespace Game.Desktop;
 /// </summary>
 public static class WindowGame
 {
+    private const int ArtWarmUpPixels = 32;
+
     /// <summary>
     /// Runs the game until its window closes; <paramref name="frameDrawn"/> is raised after each frame.
     /// False when a damaged content file kept it from starting: the window then says so until closed.
@@ -41,10 +43,13 @@ public static class WindowGame
         StartupJitProfile.Begin(userData.GetFilePath(StartupJitProfile.FolderName), "game");
         Log.Info($"User data: {userData.ShownPath}");
         var content = ContentRoot.Locate();
-        var world = new GameWorld(preferences: Preferences.Open(userData));
+        // Saves are written behind: a busy disk takes hundreds of milliseconds to flush one, which a frame
+        // entering a level would otherwise wait for.
+        var world = new GameWorld(preferences: Preferences.Open(userData, writeBehind: true));
         using var audio = new MonoGameAudioOutput();
         world.Audio.Output = audio;
         var setUpDone = Task.Run(() => setUp(world, content, userData));
+        _ = Task.Run(GameSetup.PrepareJson);
         var hooksFound = Task.Run(() => StartHooks.Find([typeof(WindowGame).Assembly, typeof(StartupScene).Assembly, typeof(Sdk.Core.Host.OrvanMain).Assembly]));
         using var host = new DesktopHost(world, new DesktopHostOptions(title));
         if (frameDrawn is not null)
@@ -75,6 +80,7 @@ public static class WindowGame
             };
             GameBoot.Start(world, hooksFound.GetAwaiter().GetResult(), GameScenes.Splash);
         });
+        world.Preferences.Flush();
         return started;
     }
 
@@ -90,12 +96,19 @@ public static class WindowGame
     {
         var sprites = SpriteLibrary.Open(content, userData.GetFilePath("sprite-cache"));
         world.Sprites = sprites;
+        // The first sprite drawn pays for the vector art library's own start (a tenth of a second and
+        // more); paid now, on a first run the splash's mascot is drawn in its first frames.
+        _ = Task.Run(() => sprites.TryGet(MascotLayout.SkeletonKey, ArtWarmUpPixels, out _));
         // The services read the file again, and tell what they refuse of it.
         var publisher = ServiceSettingsFile.Load(content, userData, tell: false).Publisher;
         SdkSettings.Current = publisher.ApplyTo(SdkSettings.Current);
         FFile.UsePersistentDataPath(userData.Path);
         var art = ScreenArt.InContent(content, sprites);
+        // The splash and the loading overlay build the mascot in the first frames; its skeleton is read
+        // now, beside the rest of the set-up, and the art keeps it.
+        var mascotRead = Task.Run(() => art.Skeleton(MascotLayout.SkeletonKey));
         GameSetup.Prepare(world, content, sprites, art);
         StartupScene.Register(world, art, LocalizationContent.Load(content), ArtGroupLoader.Open(sprites, content));
+        mascotRead.Wait();
     }
 }

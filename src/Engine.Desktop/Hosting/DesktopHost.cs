@@ -35,6 +35,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private SpriteBatchRenderer? _renderer;
     private int _appliedFrameRate = -1;
     private Action? _beforeContent;
+    private long _frameStarted;
 
     public DesktopHost(GameWorld world, DesktopHostOptions options)
     {
@@ -86,6 +87,18 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     /// <summary>Raised at the end of each draw, while the back buffer still holds the frame.</summary>
     public event Action<DesktopHost>? FrameDrawn;
+
+    /// <summary>Raised once a frame is on screen; <see cref="LastFrameSeconds"/> then holds what it took.</summary>
+    public event Action<DesktopHost>? FramePresented;
+
+    /// <summary>The last frame's own time, from the start of its update to the end of its swap, without the wait that paces frames.</summary>
+    public double LastFrameSeconds { get; private set; }
+
+    /// <summary>When the first frame began, the window having just been shown; none before it.</summary>
+    public DateTime? FirstFrameAt { get; private set; }
+
+    /// <summary>The window's mouse events, as the next frames will take them; a driver such as a benchmark may add its own.</summary>
+    public MouseEventQueue MouseEvents => _mouse;
 
     /// <summary>Reads the back buffer; valid inside <see cref="FrameDrawn"/>. Rows top to bottom.</summary>
     public FrameImage CaptureFrame()
@@ -140,6 +153,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _frameStarted = Stopwatch.GetTimestamp();
+        FirstFrameAt ??= DateTime.Now;
         ApplyFrameRate();
         _input.Feed(ReadInput());
         var now = _realtime.Elapsed.TotalSeconds;
@@ -154,7 +169,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _drawing.Build(World, _options.CanvasColour, _drawList);
             _renderer.Render(_drawList, Letterbox, _options.BarColour);
             World.HiddenArt.Waiting = _renderer.HiddenTexturesWaiting + _drawing.ArtWaiting;
-            _drawing.NoteScreenCover(_renderer.ScreenCover);
         }
         else
         {
@@ -162,6 +176,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
         base.Draw(gameTime);
         FrameDrawn?.Invoke(this);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        LastFrameSeconds = Stopwatch.GetElapsedTime(_frameStarted).TotalSeconds;
+        FramePresented?.Invoke(this);
     }
 
     private (int Width, int Height) StartSize()

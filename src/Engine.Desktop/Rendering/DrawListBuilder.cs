@@ -36,44 +36,24 @@ public sealed class DrawListBuilder : IDrawSink
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Graphic, object?> _namedArtSeen = [];
     private readonly List<(string Name, int Size)> _namedArtNew = [];
     private readonly HashSet<(string Name, int Size)> _namedArtDrawing = [];
-    private Task _namedArtDrawn = Task.CompletedTask;
-    private readonly List<(Canvas Canvas, int End)> _screenCanvases = [];
-    private Canvas? _coverCanvas;
-    private bool _underCover;
+    private readonly List<(Task Drawn, (string Name, int Size)[] Keys)> _namedArtBatches = [];
     private DrawList _list = new();
     private Camera? _camera;
     private Vector2 _screen;
     private ScreenRect _clip;
     private ISpriteSource? _sprites;
 
-    /// <summary>Named art of graphics under a cover still being drawn on a worker, as of the last <see cref="Build"/>.</summary>
+    /// <summary>Named art of graphics still being drawn on a worker, as of the last <see cref="Build"/>.</summary>
     public int ArtWaiting => _namedArtDrawing.Count;
-
-    /// <summary>
-    /// Tells which item of the last list covered the whole screen (none: nothing did), so that the next
-    /// build knows which canvases lie under that cover.
-    /// </summary>
-    public void NoteScreenCover(int? coverItem)
-    {
-        _coverCanvas = null;
-        foreach (var (canvas, end) in _screenCanvases)
-        {
-            if (coverItem < end)
-            {
-                _coverCanvas = canvas;
-                return;
-            }
-        }
-    }
 
     /// <summary>Refills <paramref name="list"/>; <paramref name="background"/> clears the screen when no main camera gives a colour.</summary>
     public void Build(GameWorld world, Color background, DrawList list)
     {
         _list = list;
         _sprites = world.Sprites;
-        if (_namedArtDrawing.Count > 0 && (_namedArtDrawn.IsCompleted || _coverCanvas is null))
+        if (_namedArtBatches.Count > 0)
         {
-            WaitForNamedArt();
+            ForgetDrawnNamedArt();
         }
         list.Clear();
         world.UI.CollectCanvasesInDrawOrder(_canvases);
@@ -97,28 +77,15 @@ public sealed class DrawListBuilder : IDrawSink
     {
         var first = _list.Items.Count;
         var onScreen = hiddenCamera is null;
-        if (onScreen)
-        {
-            _screenCanvases.Clear();
-        }
-        // Canvases drawn before the one that held the last frame's cover are under it.
-        var coverAhead = onScreen && _coverCanvas is not null && _canvases.Contains(_coverCanvas);
         foreach (var canvas in _canvases)
         {
             var camera = canvas.EventCamera;
             var drawsHere = onScreen ? camera?.TargetTexture is null : camera == hiddenCamera;
             if (drawsHere)
             {
-                coverAhead &= canvas != _coverCanvas;
-                _underCover = coverAhead;
                 AddCanvas(canvas);
-                if (onScreen)
-                {
-                    _screenCanvases.Add((canvas, _list.Items.Count));
-                }
             }
         }
-        _underCover = false;
         _list.Targets.Add(new DrawTarget(texture, background, first, _list.Items.Count - first));
     }
 
@@ -131,7 +98,8 @@ public sealed class DrawListBuilder : IDrawSink
         DrawNewNamedArtTogether();
         foreach (var graphic in _graphics)
         {
-            if (FindClip(graphic))
+            // Nothing of a graphic shows until all its named art is drawn.
+            if ((_namedArtDrawing.Count == 0 || !IsArtDrawing(graphic)) && FindClip(graphic))
             {
                 graphic.Draw(this);
             }
@@ -317,29 +285,41 @@ public sealed class DrawListBuilder : IDrawSink
         _list.Items.Add(new DrawItem(default, null, SolidSource, color with { A = color.A * opacity }, _clip, Triangles: new TriangleRun(first, corners.Count - first)));
     }
 
-    /// <summary>Art still being drawn on a worker is left out under a cover and waited for elsewhere: nothing may show without its art.</summary>
+    /// <summary>Art still being drawn on a worker is left out, never waited for.</summary>
     bool IDrawSink.TryGetArt(string name, int pixelSize, [NotNullWhen(true)] out Sprite? sprite)
     {
         sprite = null;
-        if (_sprites is null)
+        if (_sprites is null || (_namedArtDrawing.Count > 0 && _namedArtDrawing.Contains((name, pixelSize))))
         {
             return false;
-        }
-        if (_namedArtDrawing.Count > 0 && _namedArtDrawing.Contains((name, pixelSize)))
-        {
-            if (_underCover)
-            {
-                return false;
-            }
-            WaitForNamedArt();
         }
         return _sprites.TryGet(name, pixelSize, out sprite);
     }
 
+    /// <summary>Whether a worker still draws any of the graphic's named art.</summary>
+    private bool IsArtDrawing(Graphic graphic)
+    {
+        if (graphic is not IDrawsNamedArt named)
+        {
+            return false;
+        }
+        _namedArt.Clear();
+        named.CollectArt(_namedArt);
+        foreach (var key in _namedArt)
+        {
+            if (_namedArtDrawing.Contains(key))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>
-    /// A scene first shown needs dozens of sprites for its characters in one frame: a source that can
-    /// draws those of graphics not seen before side by side, so the frame waits for the slowest, not
-    /// for all in turn.
+    /// A scene first shown needs dozens of sprites for its characters at once: a source that can draws
+    /// those of graphics not seen before side by side on a worker, and each such graphic shows, whole,
+    /// from the first frame after its art is drawn. A frame never waits for the drawing: on a busy
+    /// machine a first visit's characters would hold the screen still for a fifth of a second.
     /// </summary>
     private void DrawNewNamedArtTogether()
     {
@@ -364,28 +344,29 @@ public sealed class DrawListBuilder : IDrawSink
                 }
             }
         }
-        if (_underCover && _namedArtNew.Count > 0)
+        if (_namedArtNew.Count > 0)
         {
-            // Under a full-screen cover (a scene being built behind it) the art is drawn on a worker,
-            // and the graphics go without it until it is done: nothing of them can show meanwhile.
-            _namedArtDrawing.UnionWith(_namedArtNew);
-            _namedArtDrawn = Task.WhenAll(_namedArtDrawn, DrawOnWorker(batch, [.. _namedArtNew]));
-        }
-        else if (_namedArtNew.Count > 1)
-        {
-            batch.DrawAll(_namedArtNew);
+            (string Name, int Size)[] keys = [.. _namedArtNew];
+            _namedArtDrawing.UnionWith(keys);
+            _namedArtBatches.Add((DrawOnWorker(batch, keys), keys));
         }
     }
 
     // Apart from the method above so that only a frame that draws on a worker makes the closure.
-    private static Task DrawOnWorker(ISpriteBatchSource batch, List<(string Name, int Size)> wanted) =>
+    private static Task DrawOnWorker(ISpriteBatchSource batch, (string Name, int Size)[] wanted) =>
         Task.Run(() => batch.DrawAll(wanted));
 
-    /// <summary>Nothing may show without its art: waits for the worker drawing it.</summary>
-    private void WaitForNamedArt()
+    /// <summary>The art of batches the workers have finished is ready to show.</summary>
+    private void ForgetDrawnNamedArt()
     {
-        _namedArtDrawn.Wait();
-        _namedArtDrawing.Clear();
+        for (var i = _namedArtBatches.Count - 1; i >= 0; i--)
+        {
+            if (_namedArtBatches[i].Drawn.IsCompleted)
+            {
+                _namedArtDrawing.ExceptWith(_namedArtBatches[i].Keys);
+                _namedArtBatches.RemoveAt(i);
+            }
+        }
     }
 
     void IDrawSink.Spot(in Matrix4x4 toWorld, Vector2 centre, float size, Texture? texture, RectInt source, Color color)

@@ -9,5 +9,15 @@ public interface ITextureUploader<TGpu>
 
     void Upload(Texture texture, TGpu gpu);
 
+    /// <summary>
+    /// Puts up to <paramref name="rows"/> rows from <paramref name="top"/> on into the copy and answers
+    /// how many it put; one that can only put the whole picture puts it all.
+    /// </summary>
+    int UploadRows(Texture texture, TGpu gpu, int top, int rows)
+    {
+        Upload(texture, gpu);
+        return texture.Height - top;
+    }
+
     void Release(TGpu gpu);
 }

@@ -18,20 +18,24 @@ internal sealed class MonoGameTextureUploader(GraphicsDevice device) : ITextureU
 
     public Texture2D Create(Texture texture) => new(device, texture.Width, texture.Height) { Name = texture.Name };
 
-    public void Upload(Texture texture, Texture2D gpu)
+    public void Upload(Texture texture, Texture2D gpu) => UploadRows(texture, gpu, 0, texture.Height);
+
+    public int UploadRows(Texture texture, Texture2D gpu, int top, int rows)
     {
         var width = texture.Width;
-        var bandPixels = Math.Clamp(BandPixels / width, 1, texture.Height) * width;
+        rows = Math.Clamp(rows, 0, texture.Height - top);
+        var bandPixels = Math.Clamp(BandPixels / width, 1, Math.Max(1, rows)) * width;
         if (_buffer.Length < bandPixels)
         {
             _buffer = new XnaColor[bandPixels];
         }
         // Art read from disk lands in the buffer and is premultiplied where it lies.
-        texture.ReadInBands(MemoryMarshal.Cast<XnaColor, Color32>(_buffer.AsSpan(0, bandPixels)), (top, pixels) =>
+        texture.ReadRows(MemoryMarshal.Cast<XnaColor, Color32>(_buffer.AsSpan(0, bandPixels)), top, rows, (bandTop, pixels) =>
         {
             Premultiply(pixels, _buffer.AsSpan(0, pixels.Length));
-            gpu.SetData(0, new Rectangle(0, top, width, pixels.Length / width), _buffer, 0, pixels.Length);
+            gpu.SetData(0, new Rectangle(0, bandTop, width, pixels.Length / width), _buffer, 0, pixels.Length);
         });
+        return rows;
     }
 
     public void Release(Texture2D gpu) => gpu.Dispose();

@@ -31,6 +31,9 @@ public sealed class SpriteBatchRenderer : IDisposable
     // Time a frame under a cover may spend uploading what the cover hides.
     private static readonly TimeSpan HiddenUploadBudget = TimeSpan.FromMilliseconds(6);
 
+    // Pixels a hidden texture puts up between two looks at the budget.
+    private const int HiddenBandPixels = 64 * 1024;
+
     private XnaColor[] _readBack = [];
     private VertexPositionColor[] _corners = [];
 
@@ -53,13 +56,9 @@ public sealed class SpriteBatchRenderer : IDisposable
     /// <summary>Textures under a full-screen cover left for later frames, as of the last <see cref="Render"/>.</summary>
     public int HiddenTexturesWaiting { get; private set; }
 
-    /// <summary>The item of the last <see cref="Render"/>'s list that covered the whole screen; none if no item did.</summary>
-    public int? ScreenCover { get; private set; }
-
     public void Render(DrawList list, Letterbox letterbox, DrawingColor barColour)
     {
         HiddenTexturesWaiting = 0;
-        ScreenCover = null;
         foreach (var target in list.Targets)
         {
             if (target.Texture is { } texture)
@@ -81,8 +80,7 @@ public sealed class SpriteBatchRenderer : IDisposable
                 DrawBars(canvas, barColour);
                 // What lies under an opaque cover over the whole canvas cannot show: it is not drawn,
                 // and its art goes up within a budget so the cover's frames stay short.
-                ScreenCover = list.CoverOf(target, letterbox.CanvasSize);
-                var first = ScreenCover ?? target.First;
+                var first = list.CoverOf(target, letterbox.CanvasSize) ?? target.First;
                 DrawItems(list, target, first, letterbox, canvas);
                 HiddenTexturesWaiting += PrepareHidden(list, target.First, first);
             }
@@ -126,8 +124,9 @@ public sealed class SpriteBatchRenderer : IDisposable
     }
 
     /// <summary>
-    /// Uploads the textures of hidden items, at least one and then as many as fit in the frame's
-    /// budget, and keeps those already up from expiring; answers how many are left for later frames.
+    /// Uploads the textures of hidden items a band of rows at a time, at least one band and then as many
+    /// as fit in the frame's budget, and keeps those already up from expiring; answers how many are
+    /// left for later frames. A large picture goes up over several frames instead of holding one.
     /// </summary>
     private int PrepareHidden(DrawList list, int start, int end)
     {
@@ -137,17 +136,24 @@ public sealed class SpriteBatchRenderer : IDisposable
         var waiting = 0;
         for (var i = start; i < end; i++)
         {
-            if (items[i].Texture is not { } texture || _targets.TryGetExisting(texture, out _) || _textures.TryGetExisting(texture, out _))
+            if (items[i].Texture is not { } texture || _targets.TryGetExisting(texture, out _)
+                || (_textures.TryGetExisting(texture, out _) && _textures.IsUp(texture)))
             {
                 continue;
             }
-            if (uploaded && System.Diagnostics.Stopwatch.GetElapsedTime(started) > HiddenUploadBudget)
+            while (true)
             {
-                waiting++;
-                continue;
+                if (uploaded && System.Diagnostics.Stopwatch.GetElapsedTime(started) > HiddenUploadBudget)
+                {
+                    waiting++;
+                    break;
+                }
+                uploaded = true;
+                if (_textures.Prepare(texture, Math.Max(1, HiddenBandPixels / texture.Width)))
+                {
+                    break;
+                }
             }
-            _textures.Get(texture);
-            uploaded = true;
         }
         return waiting;
     }

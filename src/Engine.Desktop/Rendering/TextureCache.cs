@@ -11,7 +11,9 @@ namespace Engine.Desktop.Rendering;
 /// for more than <see cref="FramesIdleBeforeBudget"/> frames are held up to
 /// <paramref name="idleBytesKept"/> bytes, the most recently drawn first, so art drawn once (a whole
 /// book of thumbnails for its page pictures) does not stay up beside what is shown. Once uploaded, a
-/// texture that can make its pixels again lets go of them, so art is not held twice.
+/// texture that can make its pixels again lets go of them, so art is not held twice. A texture not yet
+/// shown can go up a band of rows at a time over several frames (<see cref="Prepare"/>); the copy is
+/// finished, if need be, when it is first drawn.
 /// </summary>
 public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader, long idleBytesKept = long.MaxValue) : IDisposable
 {
@@ -35,6 +37,9 @@ public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader, long idl
         public TGpu Gpu = gpu;
         public int Version = version;
         public long LastUsed;
+
+        /// <summary>Rows of this version up so far; the texture's height once the copy is whole.</summary>
+        public int RowsUp;
     }
 
     public int Count => _entries.Count;
@@ -46,7 +51,7 @@ public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader, long idl
             var gpu = uploader.Create(texture);
             uploader.Upload(texture, gpu);
             texture.ReleasePixels();
-            entry = new Entry(gpu, texture.Version);
+            entry = new Entry(gpu, texture.Version) { RowsUp = texture.Height };
             _entries.Add(texture, entry);
         }
         else if (entry.Version != texture.Version)
@@ -54,9 +59,51 @@ public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader, long idl
             uploader.Upload(texture, entry.Gpu);
             texture.ReleasePixels();
             entry.Version = texture.Version;
+            entry.RowsUp = texture.Height;
+        }
+        else if (entry.RowsUp < texture.Height)
+        {
+            Finish(texture, entry, texture.Height - entry.RowsUp);
         }
         entry.LastUsed = _frame;
         return entry.Gpu;
+    }
+
+    /// <summary>Whether the copy of <paramref name="texture"/>, as its pixels are now, is whole on the GPU.</summary>
+    public bool IsUp(Texture texture) =>
+        _entries.TryGetValue(texture, out var entry) && entry.Version == texture.Version && entry.RowsUp >= texture.Height;
+
+    /// <summary>
+    /// Puts up to <paramref name="rows"/> more rows of <paramref name="texture"/> on the GPU, making its
+    /// copy first if need be, and keeps the copy from expiring; answers whether the copy is whole now.
+    /// </summary>
+    public bool Prepare(Texture texture, int rows)
+    {
+        if (!_entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry(uploader.Create(texture), texture.Version);
+            _entries.Add(texture, entry);
+        }
+        else if (entry.Version != texture.Version)
+        {
+            entry.Version = texture.Version;
+            entry.RowsUp = 0;
+        }
+        entry.LastUsed = _frame;
+        if (entry.RowsUp < texture.Height)
+        {
+            Finish(texture, entry, rows);
+        }
+        return entry.RowsUp >= texture.Height;
+    }
+
+    private void Finish(Texture texture, Entry entry, int rows)
+    {
+        entry.RowsUp += uploader.UploadRows(texture, entry.Gpu, entry.RowsUp, rows);
+        if (entry.RowsUp >= texture.Height)
+        {
+            texture.ReleasePixels();
+        }
     }
 
     /// <summary>The copy already made for <paramref name="texture"/>, if any, without making one.</summary>

@@ -1,12 +1,14 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// Art the window has still to put on the GPU for pictures a full-screen cover now hides: a scene
-/// built under a loading cover goes up a little each frame, and whoever lifts the cover can wait for
-/// it so the first uncovered frame has nothing left to upload. Always none without a window.
+/// Art the window has not shown yet: textures a full-screen cover now hides that are still to go up
+/// to the GPU (a scene built under a loading cover goes up a little each frame), and the sprites of
+/// skeletons still being drawn on a worker (each skeleton is left out until its art is drawn). Whoever
+/// lifts a cover can wait for it, so the first uncovered frame has nothing left to upload or draw.
+/// Always none without a window.
 /// </summary>
 public sealed class HiddenArt
 {
-    /// <summary>Textures under the cover not yet uploaded or still being drawn, as of the last frame drawn.</summary>
+    /// <summary>Textures under the cover not yet uploaded and skeleton sprites still being drawn, as of the last frame drawn.</summary>
     public int Waiting { get; internal set; }
 }

@@ -155,19 +155,24 @@ public sealed class Texture
     /// <paramref name="scratch"/> and left there, so an upload holds no copy of them; otherwise each band
     /// is a slice of the pixels, made again first if need be.
     /// </summary>
-    internal void ReadInBands(Span<Color32> scratch, RowBand band)
+    internal void ReadInBands(Span<Color32> scratch, RowBand band) => ReadRows(scratch, 0, Height, band);
+
+    /// <summary>As <see cref="ReadInBands"/>, for the <paramref name="rows"/> rows from <paramref name="top"/> on only.</summary>
+    internal void ReadRows(Span<Color32> scratch, int top, int rows, RowBand band)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(scratch.Length, Width);
-        var bandRows = Math.Min(scratch.Length / Width, Height);
-        if (_pixels is null && TryReadKept(scratch[..(bandRows * Width)], band))
+        ArgumentOutOfRangeException.ThrowIfNegative(top);
+        var end = Math.Min(Height, top + Math.Max(0, rows));
+        var bandRows = Math.Min(scratch.Length / Width, Math.Max(1, end - top));
+        if (_pixels is null && TryReadKept(scratch[..(bandRows * Width)], top, end, band))
         {
             return;
         }
         var pixels = Held;
-        for (var top = 0; top < Height; top += bandRows)
+        for (var row = top; row < end; row += bandRows)
         {
-            var rows = Math.Min(bandRows, Height - top);
-            band(top, pixels.Slice(top * Width, rows * Width));
+            var count = Math.Min(bandRows, end - row);
+            band(row, pixels.Slice(row * Width, count * Width));
         }
     }
 
@@ -200,8 +205,8 @@ public sealed class Texture
         }
     }
 
-    /// <summary>The bands read from where the pixels are kept; false, after any bands already passed, when the file fails part way.</summary>
-    private bool TryReadKept(Span<Color32> scratch, RowBand band)
+    /// <summary>The bands of rows <paramref name="top"/> to <paramref name="end"/> read from where the pixels are kept; false, after any bands already passed, when the file fails part way.</summary>
+    private bool TryReadKept(Span<Color32> scratch, int top, int end, RowBand band)
     {
         try
         {
@@ -210,20 +215,25 @@ public sealed class Texture
             {
                 return false;
             }
-            var bandRows = scratch.Length / Width;
-            for (var top = 0; top < Height; top += bandRows)
+            var rowBytes = Width * 4;
+            if (top > 0)
             {
-                var pixels = scratch[..(Math.Min(bandRows, Height - top) * Width)];
+                kept.Seek((long)top * rowBytes, SeekOrigin.Current);
+            }
+            var bandRows = scratch.Length / Width;
+            for (var row = top; row < end; row += bandRows)
+            {
+                var pixels = scratch[..(Math.Min(bandRows, end - row) * Width)];
                 var bytes = MemoryMarshal.AsBytes(pixels);
                 if (kept.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false) != bytes.Length)
                 {
                     return false;
                 }
-                band(top, pixels);
+                band(row, pixels);
             }
             return true;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             return false;
         }

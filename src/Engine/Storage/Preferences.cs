@@ -3,8 +3,9 @@ namespace Engine.Storage;
 /// <summary>
 /// The player's key-value store of ints, floats and texts. Changes live in memory until
 /// <see cref="Save"/> writes the whole store to its file. A key holds one value of one kind: setting
-/// another kind replaces it, and reading a kind the key does not hold gives the default.
-/// Used from the main thread only.
+/// another kind replaces it, and reading a kind the key does not hold gives the default. A store
+/// opened to write behind hands each save's contents to a worker, so the caller never waits for the
+/// disk; <see cref="Flush"/> waits for the last one. Used from the main thread only.
 /// </summary>
 public sealed class Preferences
 {
@@ -13,18 +14,21 @@ public sealed class Preferences
     private readonly PreferencesFile _file;
     private readonly Dictionary<string, PreferenceEntry> _values;
     private readonly Lazy<Dictionary<string, PreferenceEntry>?> _backup;
+    private readonly WriteBehind? _writeBehind;
+    private volatile bool _unsaved;
 
     /// <summary>Loads the store from <paramref name="file"/>; see <see cref="PreferencesFile.Load"/>.</summary>
-    public Preferences(AtomicFile file)
+    public Preferences(AtomicFile file, bool writeBehind = false)
     {
         _file = new PreferencesFile(file);
         _values = _file.Load();
+        _writeBehind = writeBehind ? new WriteBehind(contents => _unsaved = !_file.Save(contents)) : null;
         // Taken now: the first save of the run makes the file it loaded the backup.
         var backup = file.ReadBackupIfExists();
         _backup = new(() => backup is null ? null : PreferencesFile.ParseBackup(backup));
     }
 
-    public static Preferences Open(UserDataFolder folder) => new(new AtomicFile(folder.GetFilePath(FileName)));
+    public static Preferences Open(UserDataFolder folder, bool writeBehind = false) => new(new AtomicFile(folder.GetFilePath(FileName)), writeBehind);
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.GetValueOrDefault(key)?.Int ?? defaultValue;
@@ -60,13 +64,25 @@ public sealed class Preferences
     public void DeleteAll() => _values.Clear();
 
     /// <summary>True from a save that failed until one holds: the changes since live in memory only.</summary>
-    public bool Unsaved { get; private set; }
+    public bool Unsaved => _unsaved;
 
-    /// <summary>Writes the whole store; on failure keeps the old file and returns false (one log line for a run of failures).</summary>
+    /// <summary>
+    /// Writes the whole store; on failure keeps the old file and returns false (one log line for a run
+    /// of failures). Writing behind, the contents are taken now and written on a worker: it returns
+    /// true, and a failure shows in <see cref="Unsaved"/> once the worker has tried.
+    /// </summary>
     public bool Save()
     {
+        if (_writeBehind is not null)
+        {
+            _writeBehind.Queue(PreferencesFile.Contents(_values));
+            return true;
+        }
         var saved = _file.Save(_values);
-        Unsaved = !saved;
+        _unsaved = !saved;
         return saved;
     }
+
+    /// <summary>Waits until every save so far is on disk; nothing to wait for when not writing behind.</summary>
+    public void Flush() => _writeBehind?.Flush();
 }

@@ -48,11 +48,17 @@ internal sealed class PreferencesFile(AtomicFile file)
     }
 
     /// <summary>Returns false when the file could not be written; the first of a run of failures is logged, and the save that ends it.</summary>
-    public bool Save(IReadOnlyDictionary<string, PreferenceEntry> values)
+    public bool Save(IReadOnlyDictionary<string, PreferenceEntry> values) => Save(Write(values));
+
+    /// <summary>The file's contents for <paramref name="values"/>, as <see cref="Save(ReadOnlySpan{byte})"/> takes them.</summary>
+    public static byte[] Contents(IReadOnlyDictionary<string, PreferenceEntry> values) => Write(values).ToArray();
+
+    /// <summary>Writes contents made by <see cref="Contents"/>; false when the file could not be written, logged as above.</summary>
+    public bool Save(ReadOnlySpan<byte> contents)
     {
         try
         {
-            file.Write(Write(values));
+            file.Write(contents);
             if (_failing)
             {
                 _failing = false;

@@ -194,11 +194,14 @@ public sealed class SpriteLibraryTests : IDisposable
         Assert.Equal(Red, texture.GetPixel(8, 8));
     }
 
+    // The whole picture or a run of its rows (as an upload spread over frames reads it), in bands of any size.
     [Theory]
-    [InlineData(16 * 16)]
-    [InlineData(16 * 5)]
-    [InlineData((16 * 2) - 1)]
-    public void ArtOnDiskIsReadInBandsOfWholeRowsInOrderAndNotHeld(int scratchPixels)
+    [InlineData(16 * 16, 0, 16)]
+    [InlineData(16 * 5, 0, 16)]
+    [InlineData((16 * 2) - 1, 0, 16)]
+    [InlineData(16 * 5, 3, 7)]
+    [InlineData(16 * 16, 12, 10)]
+    public void ArtOnDiskIsReadInBandsOfWholeRowsInOrderAndNotHeld(int scratchPixels, int top, int count)
     {
         Draw("red", 16);
         var file = Assert.Single(Directory.GetFiles(_cache.Path));
@@ -213,17 +216,17 @@ public sealed class SpriteLibraryTests : IDisposable
         var texture = Draw("red", 16);
 
         var rows = new List<int>();
-        texture.ReadInBands(new Color32[scratchPixels], (top, pixels) =>
+        texture.ReadRows(new Color32[scratchPixels], top, count, (first, pixels) =>
         {
             Assert.Equal(0, pixels.Length % 16);
             for (var i = 0; i < pixels.Length; i++)
             {
-                Assert.Equal(top + (i / 16), pixels[i].R);
+                Assert.Equal(first + (i / 16), pixels[i].R);
             }
-            rows.AddRange(Enumerable.Range(top, pixels.Length / 16));
+            rows.AddRange(Enumerable.Range(first, pixels.Length / 16));
         });
 
-        Assert.Equal(Enumerable.Range(0, 16), rows);
+        Assert.Equal(Enumerable.Range(top, Math.Min(count, 16 - top)), rows);
         Assert.False(texture.HoldsPixels);
     }
 

@@ -427,7 +427,13 @@ public sealed class DrawListBuilderTests
         AddSkeletonWithAMissingSprite();
         var builder = new DrawListBuilder();
 
-        builder.Build(_ui.World, Backdrop, new DrawList());
+        Assert.True(SpinWait.SpinUntil(
+            () =>
+            {
+                builder.Build(_ui.World, Backdrop, new DrawList());
+                return builder.ArtWaiting == 0;
+            },
+            TimeSpan.FromSeconds(10)));
         builder.Build(_ui.World, Backdrop, new DrawList());
 
         var batch = Assert.Single(sprites.Batches);
@@ -454,76 +460,37 @@ public sealed class DrawListBuilderTests
         }
     }
 
-    /// <summary>A builder that drew a front canvas whose one item covered the whole screen, as the loading cover does.</summary>
-    private DrawListBuilder BuilderUnderACover(out GameObject coverCanvas)
-    {
-        var front = _ui.AddCanvas("Front");
-        front.OverrideSorting = true;
-        front.SortingOrder = 1;
-        Marked("cover", 0.5f, front.GameObject);
-        coverCanvas = front.GameObject;
-        var builder = new DrawListBuilder();
-        var list = new DrawList();
-        builder.Build(_ui.World, Backdrop, list);
-        builder.NoteScreenCover(list.Items.Count - 1);
-        return builder;
-    }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task UnderACoverASkeletonsNewArtIsDrawnOnAWorkerAndNothingShowsWithoutIt(bool coveredUntilDrawn)
-    {
-        var sprites = new GatedBatchSprites();
-        _ui.World.Sprites = sprites;
-        var builder = BuilderUnderACover(out _);
-        AddSkeletonWithAMissingSprite();
-
-        var covered = new DrawList();
-        var building = Task.Run(() => builder.Build(_ui.World, Backdrop, covered));
-        Assert.Same(building, await Task.WhenAny(building, Task.Delay(TimeSpan.FromSeconds(10))));
-        Assert.DoesNotContain(covered.Items, item => item.Texture is not null);
-        Assert.Equal(3, builder.ArtWaiting);
-
-        var shown = new DrawList();
-        if (coveredUntilDrawn)
-        {
-            sprites.Gate.Set();
-            Assert.True(SpinWait.SpinUntil(
-                () =>
-                {
-                    builder.Build(_ui.World, Backdrop, shown);
-                    return builder.ArtWaiting == 0;
-                },
-                TimeSpan.FromSeconds(10)));
-        }
-        else
-        {
-            // The cover is gone while the worker still draws: the frame waits rather than show the skeleton bare.
-            builder.NoteScreenCover(null);
-            _ = Task.Delay(100).ContinueWith(_ => sprites.Gate.Set(), TaskScheduler.Default);
-            builder.Build(_ui.World, Backdrop, shown);
-        }
-
-        Assert.True(sprites.Drawn);
-        Assert.Equal(0, builder.ArtWaiting);
-        Assert.Equal(2, shown.Items.Count(item => item.Texture is not null));
-    }
-
     [Fact]
-    public void ASkeletonDrawnOverTheCoverGetsItsArtInTheSameFrame()
+    public async Task ASkeletonsNewArtIsDrawnOnAWorkerAndTheSkeletonShowsWholeOnlyOnceItIsDrawn()
     {
         var sprites = new GatedBatchSprites();
-        sprites.Gate.Set();
         _ui.World.Sprites = sprites;
-        var builder = BuilderUnderACover(out var coverCanvas);
-        AddSkeletonWithAMissingSprite(coverCanvas);
+        Marked("beside it", 0.3f);
+        AddSkeletonWithAMissingSprite();
+        var builder = new DrawListBuilder();
 
-        var list = new DrawList();
-        builder.Build(_ui.World, Backdrop, list);
+        // Frames go on while the worker draws: the skeleton is left out whole, the rest is drawn.
+        for (var frame = 0; frame < 2; frame++)
+        {
+            var drawing = new DrawList();
+            var building = Task.Run(() => builder.Build(_ui.World, Backdrop, drawing));
+            Assert.Same(building, await Task.WhenAny(building, Task.Delay(TimeSpan.FromSeconds(10))));
+            Assert.DoesNotContain(drawing.Items, item => item.Texture is not null);
+            Assert.Equal([0.3f], Marks(drawing));
+            Assert.Equal(3, builder.ArtWaiting);
+        }
+
+        sprites.Gate.Set();
+        var shown = new DrawList();
+        Assert.True(SpinWait.SpinUntil(
+            () =>
+            {
+                builder.Build(_ui.World, Backdrop, shown);
+                return builder.ArtWaiting == 0;
+            },
+            TimeSpan.FromSeconds(10)));
 
         Assert.True(sprites.Drawn);
-        Assert.Equal(0, builder.ArtWaiting);
-        Assert.Equal(2, list.Items.Count(item => item.Texture is not null));
+        Assert.Equal(2, shown.Items.Count(item => item.Texture is not null));
     }
 }

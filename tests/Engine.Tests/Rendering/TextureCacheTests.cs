@@ -17,7 +17,36 @@ public sealed class TextureCacheTests
 
         public void Upload(Texture texture, string gpu) => Calls.Add($"upload {gpu} v{texture.Version}");
 
+        public int UploadRows(Texture texture, string gpu, int top, int rows)
+        {
+            rows = Math.Min(rows, texture.Height - top);
+            Calls.Add($"rows {top}-{top + rows - 1} of {gpu} v{texture.Version}");
+            return rows;
+        }
+
         public void Release(string gpu) => Calls.Add($"release {gpu}");
+    }
+
+    [Fact]
+    public void ATextureNotYetShownGoesUpABandAtATimeAndItsFirstDrawFinishesIt()
+    {
+        var uploader = new RecordingUploader();
+        var cache = new TextureCache<string>(uploader);
+        var texture = new Texture(4, 10, "page");
+
+        Assert.False(cache.Prepare(texture, 4));
+        Assert.False(cache.IsUp(texture));
+        Assert.False(cache.Prepare(texture, 4));
+        cache.Get(texture);
+        Assert.True(cache.IsUp(texture));
+        Assert.True(cache.Prepare(texture, 4));
+        // New pixels start the copy over from the top.
+        texture.Apply();
+        Assert.False(cache.IsUp(texture));
+        Assert.False(cache.Prepare(texture, 8));
+        Assert.True(cache.Prepare(texture, 8));
+
+        Assert.Equal(["create page", "rows 0-3 of page v0", "rows 4-7 of page v0", "rows 8-9 of page v0", "rows 0-7 of page v1", "rows 8-9 of page v1"], uploader.Calls);
     }
 
     [Fact]

@@ -193,6 +193,64 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void WritingBehindASaveDoesNotWaitForTheDiskAndFlushLandsTheNewestContents()
+    {
+        using var diskBusy = new ManualResetEventSlim();
+        var writes = 0;
+        var preferences = new Preferences(new AtomicFile(PrefsPath)
+        {
+            BeforeReplace = () =>
+            {
+                Interlocked.Increment(ref writes);
+                diskBusy.Wait();
+            },
+        }, writeBehind: true);
+
+        for (var level = 1; level <= 50; level++)
+        {
+            preferences.SetInt("level", level);
+            Assert.True(preferences.Save());
+        }
+
+        Assert.False(File.Exists(PrefsPath));
+        diskBusy.Set();
+        preferences.Flush();
+        Assert.Equal(50, Open().GetInt("level"));
+        // Contents replaced while an older write was under way are skipped, not written in turn.
+        Assert.InRange(writes, 1, 2);
+    }
+
+    [Fact]
+    public void WritingBehindAFailedWriteIsLoggedAndShownAsUnsavedUntilTheNextSaveLands()
+    {
+        var failNext = true;
+        var preferences = new Preferences(new AtomicFile(PrefsPath)
+        {
+            BeforeReplace = () =>
+            {
+                if (failNext)
+                {
+                    failNext = false;
+                    throw new IOException("disk full");
+                }
+            },
+        }, writeBehind: true);
+        using var log = Log.Capture();
+
+        preferences.SetString("user_key", "first");
+        preferences.Save();
+        preferences.Flush();
+        Assert.True(preferences.Unsaved);
+        preferences.SetString("user_key", "second");
+        preferences.Save();
+        preferences.Flush();
+
+        Assert.False(preferences.Unsaved);
+        Assert.True(log.Contains(LogLevel.Error, "disk full"));
+        Assert.Equal("second", Open().GetString("user_key"));
+    }
+
+    [Fact]
     public void ATemporaryFileLeftByACrashIsOverwrittenByTheNextSave()
     {
         _folder.Write(Preferences.FileName + ".tmp", "{\"user_key\": {\"te");

@@ -10,6 +10,8 @@ using Game.Screens.Layout;
 using Game.Screens.Menu;
 using Game.Screens.Startup;
 using Game.Services;
+using Game.Services.Analytics;
+using Sdk.Analytics;
 
 namespace Game.Framework.Level;
 
@@ -42,6 +44,16 @@ public static class GameSetup
         data.SetLevelLists(main, special, new ListIntData { Data = [.. main.Data.Select(level => level.ID)] }, hot ?? new ListIntData(), new CurrencyEvent());
         holder.SetActive(true);
         return data;
+    }
+
+    /// <summary>
+    /// Builds the JSON metadata that the first records, the SDK's store and the services' event logs
+    /// need, made by reflection on first use; a start calls this on a worker so its first frames do not.
+    /// </summary>
+    public static void PrepareJson()
+    {
+        PlainLog.PrepareJson();
+        ServiceEventLog.PrepareJson();
     }
 
     /// <summary>Everything the game needs before its first scene: services, progress and the level scene.</summary>

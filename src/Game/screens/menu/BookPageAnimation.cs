@@ -86,6 +86,9 @@ public sealed class BookPageAnimation : Behaviour
     /// <summary>True while the first capture of every page runs.</summary>
     public bool IsCapturing { get; private set; }
 
+    /// <summary>True while the book opens from its cover.</summary>
+    public bool IsOpening => _openBookRoutine is not null;
+
     /// <summary>The capture target's size: half the screen, at least 512 pixels each way.</summary>
     public static (int Width, int Height) CaptureSize(Vector2 screen) =>
         (Math.Max(MinCaptureSize, (int)screen.X / 2), Math.Max(MinCaptureSize, (int)screen.Y / 2));

@@ -79,7 +79,11 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
         }
         IsSwitching = true;
         IsCovering = true;
-        _fadeScreen?.GameObject.SetActive(true);
+        if (_fadeScreen is not null)
+        {
+            _fadeScreen.RaycastTarget = true;
+            _fadeScreen.GameObject.SetActive(true);
+        }
         StartRoutine(routine);
     }
 
@@ -181,9 +185,14 @@ public sealed class LoadingScreen : Singleton<LoadingScreen>
         }
     }
 
+    /// <summary>The scene under the cover has begun: it takes the player's taps while the cover fades.</summary>
     private IEnumerator FadeOut(Ease ease)
     {
         IsCovering = false;
+        if (_fadeScreen is not null)
+        {
+            _fadeScreen.RaycastTarget = false;
+        }
         ShowMascot(false);
         yield return Fade(0f, _fadeOutDuration, ease).WaitForCompletion();
         _fadeScreen?.GameObject.SetActive(false);

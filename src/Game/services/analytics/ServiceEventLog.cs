@@ -24,6 +24,14 @@ public sealed class ServiceEventLog(string path, TimeProvider clock)
 
     public IReadOnlyList<ServiceEvent> Events => _events;
 
+    /// <summary>
+    /// Writes an entry with a value of each usual kind, and throws the text away: the metadata the first
+    /// entry would make (by reflection, tens of milliseconds) is made now, on a worker at start.
+    /// </summary>
+    public static void PrepareJson() => _ = JsonSerializer.Serialize(
+        new ServiceEvent(DateTimeOffset.UnixEpoch, "", "", new Dictionary<string, object> { ["text"] = "", ["flag"] = true, ["whole"] = 0, ["long"] = 0L, ["real"] = 0.0 }),
+        Options);
+
     public void Append(string kind, string name, IReadOnlyDictionary<string, object>? values = null)
     {
         var entry = new ServiceEvent(clock.GetUtcNow(), kind, name, values ?? new Dictionary<string, object>());

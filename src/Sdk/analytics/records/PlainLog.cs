@@ -4,6 +4,7 @@ using System.Text.Json.Serialization;
 using Sdk.Analytics.Transport;
 using Sdk.Config;
 using Sdk.Core;
+using Sdk.Core.Json;
 using Sdk.Core.Time;
 
 namespace Sdk.Analytics;
@@ -23,6 +24,19 @@ public abstract class PlainLog : IDataLog
     /// <summary>The short name of the record type unless the type names its event.</summary>
     [JsonIgnore]
     public virtual string Event => GetType().Name;
+
+    /// <summary>
+    /// Builds the JSON metadata that a run's store file, its first value and its first record need (made by
+    /// reflection, it costs the frame that sends the first record a good part of a second on a slow
+    /// start); a start calls this on a worker while it sets up.
+    /// </summary>
+    public static void PrepareJson()
+    {
+        JsonUtil.Prepare(typeof(string));
+        JsonUtil.Prepare(typeof(Dictionary<string, string>));
+        JsonUtil.Prepare(typeof(IDictionary<string, string>));
+        JsonUtil.Prepare(typeof(IDataLog));
+    }
 
     public virtual IDictionary<string, object?> ToDictionary()
     {

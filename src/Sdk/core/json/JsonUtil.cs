@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -22,6 +23,20 @@ public static class JsonUtil
     public static T? FromJson<T>(string text) => FromJson<T>(text, Settings);
 
     public static T? FromJson<T>(string text, JsonSerializerOptions settings) => JsonSerializer.Deserialize<T>(text, settings);
+
+    /// <summary>
+    /// Builds the settings' metadata for <paramref name="type"/> and the types it lists as its own
+    /// kinds. Made by reflection on first use, it costs the first record of a run a third of a second:
+    /// a start does this on a worker so that the frame sending that record does not pay for it.
+    /// </summary>
+    public static void Prepare(Type type)
+    {
+        Settings.GetTypeInfo(type);
+        foreach (var kind in type.GetCustomAttributes<JsonDerivedTypeAttribute>())
+        {
+            Prepare(kind.DerivedType);
+        }
+    }
 
     private static JsonSerializerOptions CreateSettings()
     {

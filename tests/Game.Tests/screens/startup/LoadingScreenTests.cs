@@ -44,6 +44,34 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
+    public void TheCoverTakesEveryTapWhileItCoversAndNoneOnceItFadesOutOverTheLevelThatHasBegun()
+    {
+        using var screens = new ScreenWorld();
+        var world = screens.Host.World;
+        var hits = new List<Graphic>();
+        Graphic? TopAtCentre()
+        {
+            world.UI.EventSystem.RaycastAll(world.Input.ScreenSize / 2f, hits);
+            return hits.FirstOrDefault();
+        }
+
+        screens.Loading.LoadScene(GameScene.GAMEPLAY, 0.2f, null, special: false);
+        Assert.True(screens.Host.RunUntil(() => screens.ActiveScene == GameScenes.Level, 5f));
+        Assert.True(screens.Loading.IsCovering);
+        Assert.Equal("Fade", TopAtCentre()?.Name);
+
+        Assert.True(screens.Host.RunUntil(() => !screens.Loading.IsCovering, 2f));
+        Assert.True(OverlayUp(screens));
+        Assert.NotEqual("Fade", TopAtCentre()?.Name);
+
+        // The next switch covers again.
+        Assert.True(screens.Host.RunUntil(() => !screens.Loading.IsSwitching, 2f));
+        screens.Loading.LoadScene(GameScene.MENU, 0.2f, null, special: false);
+        screens.Host.RunFrames(1);
+        Assert.Equal("Fade", TopAtCentre()?.Name);
+    }
+
+    [Fact]
     public void ALevelSwitchTearsTheSceneItLeavesDownAndLeavesAFrameForTheCollectorBeforeTheLevelsSceneIsBuilt()
     {
         using var screens = new ScreenWorld();

@@ -74,6 +74,7 @@ public sealed class LevelRunner : IDisposable
     {
         // What comes from files alone is read on workers while the scene's objects are set up here.
         var spritesRead = Task.Run(() => SpriteLibrary.Open(ContentRoot, Path.Combine(Path.GetTempPath(), "outwit-sprite-cache")));
+        _ = Task.Run(GameSetup.PrepareJson);
         var record = LevelCatalogue.Load(ContentRoot).Find(_options.Level);
         if (record is null)
         {
