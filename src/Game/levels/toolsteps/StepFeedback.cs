@@ -1,7 +1,6 @@
 using System.Globalization;
 using _Project.Scripts.Utilities;
 using Engine.Haptics;
-using Game.Framework.Core;
 using Game.Framework.Level;
 
 namespace Game.Levels.ToolSteps;
@@ -12,16 +11,16 @@ public static class StepFeedback
     public static void Right(LevelHandlerBase level, string step)
     {
         level.LogFinishAction(step, StepType.Key_Step);
-        SoundManager.Instance?.PlayCorrectItemSound();
-        DeviceHaptics.Current.Play(HapticPreset.SoftImpact);
+        level.Context.PlaySound(LevelSound.CorrectItem);
+        level.Context.Haptics.Play(HapticPreset.SoftImpact);
         level.SetInteractable(false);
     }
 
     public static void Wrong(LevelHandlerBase level, string step)
     {
         level.LogFinishAction(step, StepType.Wrong_Step);
-        SoundManager.Instance?.PlayWrongItemSound();
-        DeviceHaptics.Current.Play(HapticPreset.HeavyImpact);
+        level.Context.PlaySound(LevelSound.WrongItem);
+        level.Context.Haptics.Play(HapticPreset.HeavyImpact);
         level.SetInteractable(false);
     }
 
