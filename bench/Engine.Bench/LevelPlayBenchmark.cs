@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine.Assets;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 
 namespace Engine.Bench;
 

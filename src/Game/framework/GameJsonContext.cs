@@ -1,6 +1,5 @@
 using System.Text.Json.Serialization;
 using Game.Framework.Data;
-using Game.Framework.Level.Runner;
 using Game.Services;
 using Game.Services.Analytics;
 using Game.Services.Notifications;

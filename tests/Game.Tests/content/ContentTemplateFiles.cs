@@ -1,7 +1,7 @@
 using Engine.Art;
 using Engine.Templates;
+using Game.Framework.Data;
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
 
 namespace Game.Tests.Content;
 

@@ -2,7 +2,7 @@ using Engine.Assets;
 using Engine.Audio;
 using Engine.UI.Graphics;
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 using Game.Screens.Localization;
 using Game.Screens.Popups;
 using Game.Services.Analytics;

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.UI.Graphics;
-using Game.Framework.Level.Runner;
 using Game.Levels.Level004;
+using Game.Runner;
 using Game.Screens.Localization;
 using Game.Screens.Popups;
 

@@ -1,6 +1,6 @@
 using Engine.Skeletal;
 using Engine.UI.Graphics;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 using Game.Screens.Localization;
 
 namespace Game.Tests.Levels.Level014;

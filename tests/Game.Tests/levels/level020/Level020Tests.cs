@@ -7,7 +7,7 @@ using Engine.Templates;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 
 namespace Game.Tests.Levels.Level020;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
 using Game.Levels.Level032;
+using Game.Runner;
 using Game.Screens.Localization;
 
 namespace Game.Tests.Levels.Level032;

@@ -3,7 +3,7 @@ using Engine.Skeletal;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 using Game.Screens.Localization;
 using static Game.Tests.Levels.LevelPlay;
 

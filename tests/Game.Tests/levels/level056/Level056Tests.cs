@@ -1,7 +1,7 @@
 using Engine.Assets;
 using Engine.Skeletal;
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 using Game.Screens.Localization;
 using Game.Screens.Popups;
 using static Game.Tests.Levels.LevelPlay;

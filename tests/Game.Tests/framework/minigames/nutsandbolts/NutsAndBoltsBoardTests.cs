@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
-using Game.Framework.Level.Runner;
 using Game.Framework.Minigames.NutsAndBolts;
+using Game.Runner;
 using Game.Screens.Localization;
 using Game.Screens.Popups;
 

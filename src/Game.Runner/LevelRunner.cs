@@ -6,6 +6,7 @@ using Engine.Hosting;
 using Engine.Randomness;
 using Engine.Storage;
 using Game.Framework.Data;
+using Game.Framework.Level;
 using Game.Screens.Hooks;
 using Game.Screens.Layout;
 using Game.Screens.Localization;
@@ -16,7 +17,7 @@ using Game.Services.Analytics;
 using Game.Services.Dialogs;
 using Sdk.Core;
 
-namespace Game.Framework.Level.Runner;
+namespace Game.Runner;
 
 /// <summary>
 /// Plays one level headless through the same level scene the game builds, with real pointer input at
