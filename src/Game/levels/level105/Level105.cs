@@ -167,11 +167,14 @@ public sealed class Level105 : LevelHandlerBase
         SetObjective();
     }
 
-    /// <summary>The intro plays from the start of play, so that none of it runs unseen behind the warning popup.</summary>
+    /// <summary>
+    /// The intro plays from the start of play, so that none of it runs unseen behind the warning popup,
+    /// and holds the clock while it covers the room: play begins on the frozen boy.
+    /// </summary>
     public override void StartLevel()
     {
         base.StartLevel();
-        StartRoutine(Intro());
+        PlayIntro(Intro());
     }
 
     public override IEnumerator WaitForWin()
