@@ -16,6 +16,9 @@ public sealed class LevelWindow : IDisposable
     /// <summary>Frames drawn before a picture is taken, so textures and layout have settled.</summary>
     private const int FramesBeforeScreenshot = 30;
 
+    /// <summary>Seconds past which a held clock no longer counts as an intro still to end.</summary>
+    private const float LongestIntroSeconds = 12f;
+
     private readonly GameWorld _world;
     private readonly MonoGameAudioOutput _audio = new();
 
@@ -27,7 +30,8 @@ public sealed class LevelWindow : IDisposable
 
     /// <summary>
     /// A picture to take: the file, and the seconds of play before it (0: as play starts). Seconds
-    /// count while the level's clock runs or once play has ended, not while an intro holds the clock.
+    /// count while the level's clock runs or once play has ended, not while an intro holds the clock;
+    /// a clock held past <see cref="LongestIntroSeconds"/> is a phase that plays without one.
     /// </summary>
     public sealed record Screenshot(string File, float AtSeconds);
 
@@ -38,14 +42,24 @@ public sealed class LevelWindow : IDisposable
         {
             var drawn = 0;
             var played = 0f;
+            var held = 0f;
             host.FrameDrawn += drawnHost =>
             {
                 drawn++;
-                if (!IsIntroHolding())
+                // A hold longer than any intro is a phase played without a clock, which is the scene itself.
+                var holding = IsClockHeld() && held < LongestIntroSeconds;
+                if (holding)
+                {
+                    held += _world.Time.UnscaledDeltaTime;
+                    // The scene the intro gives way to settles over its own first frames too.
+                    drawn = 0;
+                }
+                else
                 {
                     played += _world.Time.UnscaledDeltaTime;
                 }
-                if (drawn >= FramesBeforeScreenshot && played >= screenshot.AtSeconds)
+                // Not while an intro holds the clock: the picture "as play starts" shows the playable scene.
+                if (drawn >= FramesBeforeScreenshot && !holding && played >= screenshot.AtSeconds)
                 {
                     drawnHost.CaptureFrame().SavePng(drawnHost.GraphicsDevice, screenshot.File);
                     Log.Info($"Saved {screenshot.File}");
@@ -58,7 +72,7 @@ public sealed class LevelWindow : IDisposable
 
     public void Dispose() => _audio.Dispose();
 
-    /// <summary>Play has started but the level holds its clock for an intro: its playable scene is still to come.</summary>
-    private static bool IsIntroHolding() =>
+    /// <summary>Play has started but the level holds its clock, for an intro or for a phase that plays without one.</summary>
+    private static bool IsClockHeld() =>
         GameplayManager.Instance is { State: GameState.PLAYING, IsCountingDown: false };
 }

@@ -1,9 +1,10 @@
+using System.Collections;
 using _Project.Scripts.Utilities;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Routines;
 using Engine.Skeletal;
 using Engine.Templates;
-using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Makeover;
@@ -72,11 +73,14 @@ public sealed class Level007 : LevelHandlerBase
         SetObjective();
     }
 
-    /// <summary>Starts play; the curtain opens a moment later and the tool panels come in behind it.</summary>
+    /// <summary>
+    /// Starts play; the curtain opens a moment later and the tool panels come in behind it. The closed
+    /// curtain hides the whole room, so the clock waits until it has opened.
+    /// </summary>
     public override void StartLevel()
     {
         base.StartLevel();
-        World.Tweens.DelayedCall(CurtainDelay, OpenCurtain, unscaled: true).SetTarget(this);
+        PlayIntro(OpenCurtain());
     }
 
     /// <summary>Moves to <paramref name="newState"/> once the correct sign is over; the step already being played is not entered again.</summary>
@@ -159,16 +163,19 @@ public sealed class Level007 : LevelHandlerBase
         base.OnDisable();
     }
 
-    private void OpenCurtain()
+    private IEnumerator OpenCurtain()
     {
+        yield return new WaitForSeconds(CurtainDelay);
         PlaySound(SoundMenu.Instance?.CurtainSound);
         if (_curtainReveal is not { } curtain)
         {
-            return;
+            yield break;
         }
         curtain.SetTimeScale(CurtainTimeScale);
+        var opened = false;
         curtain.PlayActionAnim(false, () =>
         {
+            opened = true;
             PlaySound(LevelSound.PickItem);
             ShowPanel();
             if (!Lost && _leakingFaucetSpine?.AnimationState is { } drips)
@@ -178,6 +185,7 @@ public sealed class Level007 : LevelHandlerBase
             }
             curtain.GameObject.SetActive(false);
         });
+        yield return new WaitUntil(() => opened);
     }
 
     private void StopDrips()

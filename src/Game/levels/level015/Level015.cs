@@ -83,6 +83,10 @@ public sealed class Level015 : LevelHandlerBase
         }
         _currentState?.Exit();
         _currentState = newState;
+        if (ReferenceEquals(newState, gameplayState))
+        {
+            ResumeClock();
+        }
         _currentState.Enter();
     }
 
@@ -102,12 +106,21 @@ public sealed class Level015 : LevelHandlerBase
         _girl?.ShowVomit();
     }
 
+    /// <summary>
+    /// The chat plays once play starts, so it is not spent under the warning popup; it fills the screen,
+    /// so the clock waits until the styling scene comes in.
+    /// </summary>
+    public override void StartLevel()
+    {
+        base.StartLevel();
+        HoldClock();
+        SwitchState(_textingState);
+    }
+
     protected override void Awake()
     {
         _textingState = new TextingState(this, _textingCanvas, _messageList, _messageSound);
         gameplayState = new GameplayState(this, _gameplayCanvas, _itemManager, _swipeDetection, _doubleTap, _swapTutorial, _boy, _girl);
         resultState = new ResultState(this, _resultObj, _coupleImg, _loseSpr, _brokenBike, _blackScreen, _bikeSfx, _crashSfx, _ohNoSfx);
     }
-
-    protected override void Start() => SwitchState(_textingState);
 }

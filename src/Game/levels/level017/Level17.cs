@@ -144,11 +144,14 @@ public sealed class Level17 : LevelHandlerBase
         UseHints(_hints);
     }
 
-    /// <summary>The intro plays with the level, so a warning popup cannot hide it.</summary>
+    /// <summary>
+    /// The intro plays with the level, so a warning popup cannot hide it, and holds the clock: play
+    /// begins on the line-up of brides that the objective asks about.
+    /// </summary>
     public override void StartLevel()
     {
         base.StartLevel();
-        StartRoutine(IntroAnim());
+        PlayIntro(IntroAnim());
     }
 
     public override IEnumerator WaitForWin()

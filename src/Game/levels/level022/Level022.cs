@@ -140,10 +140,14 @@ public sealed class Level022 : LevelHandlerBase
         ]);
     }
 
-    /// <summary>The intro plays once play starts, so it is not spent under the warning popup.</summary>
+    /// <summary>
+    /// The intro plays once play starts, so it is not spent under the warning popup, and holds the
+    /// clock while its pictures cover the street; the street takes drops throughout.
+    /// </summary>
     public override void StartLevel()
     {
         base.StartLevel();
+        HoldClock();
         StartRoutine(Intro());
     }
 
@@ -249,6 +253,7 @@ public sealed class Level022 : LevelHandlerBase
         if (_fadeCanvas is null)
         {
             Show(_introContainer, false);
+            ResumeClock();
             yield break;
         }
         _fadeCanvas.Alpha = 1f;
@@ -257,6 +262,7 @@ public sealed class Level022 : LevelHandlerBase
         _fadeCanvas.DOFade(0f, 1f).SetEase(Ease.Linear);
         yield return new WaitForSeconds(1f);
         _fadeCanvas.GameObject.SetActive(false);
+        ResumeClock();
     }
 
     /// <summary>The frame after a release inside the area, before the item's own return begins.</summary>

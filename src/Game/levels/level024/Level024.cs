@@ -121,11 +121,14 @@ public sealed class Level024 : LevelHandlerBase
         _canCaculateTime = true;
     }
 
-    /// <summary>The intro and the watchers start with play, so nothing falls unseen behind the warning popup.</summary>
+    /// <summary>
+    /// The intro and the watchers start with play, so nothing falls unseen behind the warning popup;
+    /// the roof intro holds the clock, so play begins with the fall and the items to save her with.
+    /// </summary>
     public override void StartLevel()
     {
         base.StartLevel();
-        _intro = StartRoutine(Intro());
+        _intro = PlayIntro(Intro());
         _wingWatcher = StartRoutine(WaitGirlAreaDettectWing());
         _towelWatcher = StartRoutine(WaitGirlAreaDettectTowel());
         StartRoutine(WaitMergeWingAndHalo());

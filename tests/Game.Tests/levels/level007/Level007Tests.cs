@@ -188,10 +188,22 @@ public sealed class Level007Tests
     }
 
     [Fact]
+    public void TheClockWaitsWhileTheClosedCurtainHidesTheRoom()
+    {
+        using var run = new ScriptedRun(7, maxSeconds: 0f);
+        run.Play("""{"wait":2}""");
+        Assert.Equal(150, GameplayManager.Instance!.RemainDuration.TotalSeconds, 0.05);
+
+        run.Then(PanelsIn);
+        Assert.InRange(GameplayManager.Instance!.RemainDuration.TotalSeconds, 146, 149);
+    }
+
+    [Fact]
     public void TheCountdownRunningOutLoses()
     {
+        // 150 s on the clock, which starts once the curtain has opened.
         using var runner = Runner(maxSeconds: 5f);
-        var report = runner.Run(LevelScript.Parse(Script("""{"wait":153}""", """{"tap":"#popup/close"}""", """{"wait":3}""")));
+        var report = runner.Run(LevelScript.Parse(Script("""{"wait":156}""", """{"tap":"#popup/close"}""", """{"wait":3}""")));
 
         Assert.Equal("timeout", report.Result);
     }

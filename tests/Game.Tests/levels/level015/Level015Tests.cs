@@ -10,7 +10,7 @@ public sealed class Level015Tests
 
     // The chat takes 4.5 s; each pair then comes down for 4 s and rests 0.5 s, so the pairs land at
     // 8.5, 13, 17.5, 22 and 26.5 s and the merge swipe opens at 22.5 s; the crash ends 3.25 s after the
-    // last pair. The clock runs 35 s.
+    // last pair. The clock runs 35 s from the end of the chat.
     private const string Swipe = """{"dragBy":"Gameplay/LastSwipe/NormalSwipe","by":[300,0]}""";
     private const string DoubleTap = """{"doubleTap":"Gameplay/DoubleTapArea"}""";
     private const string Merge = """{"dragBy":"Gameplay/LastSwipe","by":[300,0]}""";
@@ -19,6 +19,18 @@ public sealed class Level015Tests
 
     /// <summary>Swapped for the second and third pairs, back for the suit, then the merge.</summary>
     private static readonly string Styled = $"{Wait(11)},{Swipe},{Wait(9)},{DoubleTap},{Wait(4)}";
+
+    [Fact]
+    public void TheClockWaitsWhileTheChatFillsTheScreen()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Wait(4));
+        Assert.Equal(35, GameplayManager.Instance!.RemainDuration.TotalSeconds, 0.05);
+
+        run.Then(Wait(1));
+        Assert.True(GameplayManager.Instance!.IsCountingDown);
+        Assert.True(run.At("Gameplay").ActiveSelf);
+    }
 
     [Fact]
     public void TheFourRightPairsAndTheMergedAccessoryRideAwayToWin()

@@ -10,7 +10,7 @@ public sealed class Level17Tests
 {
     private const int Level = 17;
 
-    // Play opens when the mage has walked in, 4.8 s after set-up.
+    // Play opens when the mage has walked in, 4.8 s after set-up; the clock waits until the walk begins.
     private const string IntroDone = """{"wait":5.5}""";
     private const string Window = """{"doubleTap":"WindowTouch"},{"wait":3.5}""";
     private const string Salt = """{"drag":"Items/SaltBowl","to":"Areas/Brides"},{"wait":4}""";
@@ -113,6 +113,18 @@ public sealed class Level17Tests
 
         var gone = Brides(runner.Host.World).Where(bride => !bride.ActiveInHierarchy).Select(bride => bride.Name);
         Assert.Equal(["Bride8", "Bride9"], gone.Order());
+    }
+
+    [Fact]
+    public void TheClockWaitsUntilTheBridesHaveLinedUp()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play("""{"wait":3.5}""");
+        Assert.Equal(150, GameplayManager.Instance!.RemainDuration.TotalSeconds, 0.05);
+
+        run.Then(IntroDone);
+        Assert.True(GameplayManager.Instance!.IsCountingDown);
+        Assert.All(Enumerable.Range(0, 10), index => ScreenLayout.AssertInViewAndClearOfHeadUp(run, $"Brides/Bride{index}"));
     }
 
     public static TheoryData<int> Seeds => [1, 2, 3, 4, 5, 6, 7, 8];

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.UI;
+using Game.Framework.Level;
 
 namespace Game.Tests.Levels.Level022;
 
@@ -136,5 +137,17 @@ public sealed class Level022Tests
         var report = LevelPlay.Run(Level, """{"wait":8},{"tap":"#skip"},{"wait":0.5},{"tap":"#popup/ad"},{"wait":16},{"tap":"#ad/close"}""", maxSeconds: 2.5f);
 
         Assert.Equal("win", report.Result);
+    }
+
+    [Fact]
+    public void TheClockWaitsWhileTheIntroCoversTheStreet()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play("""{"wait":3.5}""");
+        Assert.Equal(120, GameplayManager.Instance!.RemainDuration.TotalSeconds, 0.05);
+
+        run.Then("""{"wait":1}""");
+        Assert.True(GameplayManager.Instance!.IsCountingDown);
+        Assert.False(run.At("Intro").ActiveSelf);
     }
 }

@@ -132,6 +132,18 @@ public sealed class Level024Tests
     }
 
     [Fact]
+    public void TheClockWaitsOnTheRoofAndRunsOnceTheItemsToSaveHerAreOut()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play("""{"wait":2.5}""");
+        Assert.Equal(90, GameplayManager.Instance!.RemainDuration.TotalSeconds, 0.05);
+
+        run.Then(Falling);
+        Assert.True(GameplayManager.Instance!.IsCountingDown);
+        Assert.All(["Items/Wing", "Items/Halo", "Items/Towel"], item => ScreenLayout.AssertInViewAndClearOfHeadUp(run, item));
+    }
+
+    [Fact]
     public void ASkipDuringTheIntroWinsAtOnce()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);

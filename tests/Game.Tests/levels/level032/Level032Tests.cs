@@ -35,6 +35,22 @@ public sealed class Level032Tests
     ];
 
     [Fact]
+    public void TheDoorToThrowThingsOutOfIsMarkedUnlikeTheButtonThatLeavesTheLevel()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(AfterIntro);
+
+        var marker = run.At($"{Plane}/DoorArrow").GetComponent<Image>()!.Sprite!.Name;
+        var backButton = run.Host.World.FindObjectsOfType<Image>()
+            .Where(image => image.GameObject.Name == "BackButton" || image.Transform.Parent?.GameObject.Name == "BackButton")
+            .Select(image => image.Sprite?.Name)
+            .ToList();
+        Assert.NotEmpty(backButton);
+        Assert.DoesNotContain(marker, backButton);
+        ScreenLayout.AssertInViewAndClearOfHeadUp(run, $"{Plane}/DoorArrow");
+    }
+
+    [Fact]
     public void LighteningThePlaneToZeroWinsWithEveryStepInOrder()
     {
         var report = LevelPlay.Run(Level, LevelPlay.Join([AfterIntro, .. EverythingOut, """{"wait":1}"""]), maxSeconds: 6f);

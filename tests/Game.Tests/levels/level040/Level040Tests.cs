@@ -29,6 +29,30 @@ public sealed class Level040Tests
     private static string EverythingHidden => Join(Start, HidingEverything);
 
     [Fact]
+    public void TheSofaCornerShowsEachThingApartAndTheWifeBehindTheDoorIsSeenWhole()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start);
+
+        string[] corner = ["Furniture/GirlSofaUnnormal", "Furniture/PillowHide", "Furniture/ManUnnormal", "Furniture/FloorUnnormal"];
+        foreach (var (first, second) in corner.SelectMany((a, i) => corner.Skip(i + 1).Select(b => (a, b))))
+        {
+            var (aMin, aMax) = run.ScreenBounds(first);
+            var (bMin, bMax) = run.ScreenBounds(second);
+            Assert.False(aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y, $"{first} lies over {second}");
+        }
+        // She paces up and down: whole at every point of her walk.
+        for (var second = 0; second < 6; second++)
+        {
+            foreach (var part in new[] { "Shoulders", "ArmL", "ArmR", "Hair" })
+            {
+                ScreenLayout.AssertInViewAndClearOfHeadUp(run, $"Room/WifeDoor/{part}");
+            }
+            run.Then("""{"wait":1}""");
+        }
+    }
+
+    [Fact]
     public void WithEverythingHiddenTheRugClosedAndTheFlowerGivenTheWifeIsHappy()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);
@@ -116,7 +140,7 @@ public sealed class Level040Tests
     }
 
     [Theory]
-    [InlineData("Furniture/GirlSofaUnnormal/FlirtHeart", "man")]
+    [InlineData("Areas/ManOnFloorArea", "man")]
     [InlineData("Areas/LampAreaEmpty", null)]
     [InlineData("Areas/LampArea", "lamp")]
     public void WhereSpotsOverlapTheBoxGoesToTheOneThatTakesIt(string target, string? step)

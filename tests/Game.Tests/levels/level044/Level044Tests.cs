@@ -188,4 +188,16 @@ public sealed class Level044Tests
         Assert.Equal(["exhaust_pipe_tap", "exhaust_pipe_defrost", "screwdriver"], StepNames(replay));
         Assert.Equal("none", replay.Result);
     }
+
+    [Fact]
+    public void TheMotorbikeUnderThePeopleLiesWhollyInView()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start);
+
+        foreach (var path in new[] { "Bike/Frame/RearWheel", "Bike/Frame/Seat", "Bike/Frame/Front", "Bike/Frame/Trunk/Lid", "Bike/Frame/Exhaust" })
+        {
+            ScreenLayout.AssertInViewAndClearOfHeadUp(run, path);
+        }
+    }
 }

@@ -239,4 +239,17 @@ public sealed class Level045Tests
         Assert.Equal(["shirt:normal_step", "blender:normal_step", "blender:key_step"], Steps(replay));
         Assert.Equal("Find the odd objects on the girls 1/34", Objective());
     }
+
+    [Fact]
+    public void TheObjectsInPlainSightLieWhollyInViewClearOfTheHeadUpButtons()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start);
+
+        foreach (var path in new[] { G1 + "Dog", G1 + "Bicycle", G1 + "PlasticChair", G1 + "BeerGirl1", G2 + "BeerGirl2", G3 + "Sign", G3 + "TrafficLight",
+                     G4 + "BeerGirl4", G4 + "RiceCooker", G4 + "Buckket", G4 + "AdsBroad" })
+        {
+            ScreenLayout.AssertInViewAndClearOfHeadUp(run, path);
+        }
+    }
 }

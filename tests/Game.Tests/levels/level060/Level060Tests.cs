@@ -190,4 +190,16 @@ public sealed class Level060Tests
         Assert.Equal("win", replay.Result);
         Assert.Equal(AllSteps, Steps(replay));
     }
+
+    [Fact]
+    public void TheIntroOpensWithTheGirlTheKillerAndBothToiletsInView()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(AfterWarning, """{"wait":0.2}""");
+
+        foreach (var path in new[] { "Container/Intro/GirlRun", "Container/Intro/ManRun", "Container/Intro/ToiletGirl", "Container/Intro/ToiletMan" })
+        {
+            ScreenLayout.AssertInViewAndClearOfHeadUp(run, path);
+        }
+    }
 }
