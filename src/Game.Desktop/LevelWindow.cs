@@ -30,10 +30,40 @@ public sealed class LevelWindow : IDisposable
 
     /// <summary>
     /// A picture to take: the file, and the seconds of play before it (0: as play starts). Seconds
-    /// count while the level's clock runs or once play has ended, not while an intro holds the clock;
-    /// a clock held past <see cref="LongestIntroSeconds"/> is a phase that plays without one.
+    /// count while the level's clock runs or once play has ended, not while its own opening plays (an
+    /// intro, a curtain) nor while an intro holds the clock; a clock held past <see cref="LongestIntroSeconds"/>
+    /// is a phase that plays without one.
     /// </summary>
-    public sealed record Screenshot(string File, float AtSeconds);
+    public sealed record Screenshot(string File, float AtSeconds)
+    {
+        /// <summary>Why <paramref name="file"/> cannot take the picture (a folder, no such folder, no right to write), or none.</summary>
+        public static string? Unwritable(string file)
+        {
+            if (Directory.Exists(file))
+            {
+                return $"--screenshot '{file}' is a folder, not a picture file";
+            }
+            var existed = System.IO.File.Exists(file);
+            try
+            {
+                using (System.IO.File.Open(file, FileMode.OpenOrCreate, FileAccess.Write))
+                {
+                }
+                if (!existed)
+                {
+                    System.IO.File.Delete(file);
+                }
+                return null;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return $"--screenshot '{file}' cannot be written: {exception.Message}";
+            }
+        }
+    }
+
+    /// <summary>Why the picture was not saved, once the window has closed; none when it was, or none was asked for.</summary>
+    public string? Failure { get; private set; }
 
     public void Show(int level, Screenshot? screenshot)
     {
@@ -47,7 +77,7 @@ public sealed class LevelWindow : IDisposable
             {
                 drawn++;
                 // A hold longer than any intro is a phase played without a clock, which is the scene itself.
-                var holding = IsClockHeld() && held < LongestIntroSeconds;
+                var holding = IsOpening() || (IsClockHeld() && held < LongestIntroSeconds);
                 if (holding)
                 {
                     held += _world.Time.UnscaledDeltaTime;
@@ -58,11 +88,10 @@ public sealed class LevelWindow : IDisposable
                 {
                     played += _world.Time.UnscaledDeltaTime;
                 }
-                // Not while an intro holds the clock: the picture "as play starts" shows the playable scene.
+                // Not while an intro plays: the picture "as play starts" shows the playable scene.
                 if (drawn >= FramesBeforeScreenshot && !holding && played >= screenshot.AtSeconds)
                 {
-                    drawnHost.CaptureFrame().SavePng(drawnHost.GraphicsDevice, screenshot.File);
-                    Log.Info($"Saved {screenshot.File}");
+                    Save(drawnHost, screenshot.File);
                     drawnHost.Exit();
                 }
             };
@@ -71,6 +100,22 @@ public sealed class LevelWindow : IDisposable
     }
 
     public void Dispose() => _audio.Dispose();
+
+    private void Save(DesktopHost host, string file)
+    {
+        try
+        {
+            host.CaptureFrame().SavePng(host.GraphicsDevice, file);
+            Log.Info($"Saved {file}");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Failure = $"--screenshot '{file}' could not be saved: {exception.Message}";
+        }
+    }
+
+    /// <summary>The level plays its own opening (an intro, a curtain): the scene a player plays is still to come.</summary>
+    private static bool IsOpening() => GameplayManager.Instance?.LevelHandler is { IsOpening: true };
 
     /// <summary>Play has started but the level holds its clock, for an intro or for a phase that plays without one.</summary>
     private static bool IsClockHeld() =>

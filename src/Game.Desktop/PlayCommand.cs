@@ -13,7 +13,7 @@ namespace Game.Desktop;
 /// </summary>
 public static class PlayCommand
 {
-    public const string Usage = "play --level ID (--script FILE | --list | --monkey SECONDS) [--window [--screenshot FILE.png [--at SECONDS]]] [--seed N] [--max-seconds S] [--keep-warning]";
+    public const string Usage = "play --level ID (--script FILE | --list | --monkey SECONDS) [--window [--screenshot FILE.png [--at SECONDS]]] [--seed N] [--max-seconds S|Infinity] [--keep-warning]";
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -23,6 +23,11 @@ public static class PlayCommand
         if (options is null)
         {
             Console.Error.WriteLine($"{error}. Usage: {Usage}");
+            return 2;
+        }
+        if (window.Screenshot is { } picture && LevelWindow.Screenshot.Unwritable(picture.File) is { } unwritable)
+        {
+            Console.Error.WriteLine(unwritable);
             return 2;
         }
         using var runner = new LevelRunner(ContentRoot.Locate(), options);
@@ -59,7 +64,7 @@ public static class PlayCommand
             }
             levelWindow!.Show(options.Level, window.Screenshot);
             Console.WriteLine(runner.Summary().ToJson());
-            return 0;
+            return Saved(levelWindow);
         }
         LevelScript parsed;
         try
@@ -76,9 +81,22 @@ public static class PlayCommand
         {
             levelWindow.Show(options.Level, window.Screenshot);
             report = runner.Summary();
+            Console.WriteLine(report.ToJson());
+            return Saved(levelWindow);
         }
         Console.WriteLine(report.ToJson());
         return report.Error is null ? 0 : 2;
+    }
+
+    /// <summary>0, or 2 with the reason when the picture asked for could not be saved.</summary>
+    private static int Saved(LevelWindow window)
+    {
+        if (window.Failure is null)
+        {
+            return 0;
+        }
+        Console.Error.WriteLine(window.Failure);
+        return 2;
     }
 
     private static LevelRunOptions? Parse(IReadOnlyList<string> args, out string? script, out bool list, out float? monkey, out (bool Open, LevelWindow.Screenshot? Screenshot) window, out string? error)
@@ -108,23 +126,35 @@ public static class PlayCommand
                 case "--list":
                     list = true;
                     break;
-                case "--monkey" when float.TryParse(Next(), CultureInfo.InvariantCulture, out var play):
-                    monkey = play;
+                case "--monkey" or "--max-seconds" or "--at":
+                    var option = args[i];
+                    var text = Next();
+                    if (Seconds(text, endless: option == "--max-seconds") is not { } seconds)
+                    {
+                        error = $"{option} needs a number of seconds, 0 or more{(option == "--max-seconds" ? " or Infinity" : "")}, not '{text}'";
+                        return null;
+                    }
+                    if (option == "--monkey")
+                    {
+                        monkey = seconds;
+                    }
+                    else if (option == "--max-seconds")
+                    {
+                        maxSeconds = seconds;
+                    }
+                    else
+                    {
+                        at = seconds;
+                    }
                     break;
                 case "--seed" when int.TryParse(Next(), CultureInfo.InvariantCulture, out var value):
                     seed = value;
-                    break;
-                case "--max-seconds" when float.TryParse(Next(), CultureInfo.InvariantCulture, out var seconds):
-                    maxSeconds = seconds;
                     break;
                 case "--window":
                     window.Open = true;
                     break;
                 case "--screenshot" when Next() is { } file:
                     screenshot = file;
-                    break;
-                case "--at" when float.TryParse(Next(), CultureInfo.InvariantCulture, out var seconds) && seconds >= 0f:
-                    at = seconds;
                     break;
                 case "--keep-warning":
                     keepWarning = true;
@@ -152,4 +182,10 @@ public static class PlayCommand
         window.Screenshot = screenshot is null ? null : new LevelWindow.Screenshot(screenshot, at ?? 0f);
         return new LevelRunOptions(level.Value, seed, maxSeconds, keepWarning);
     }
+
+    /// <summary>A number of seconds, 0 or more: never NaN, and infinite ("Infinity", 1e39) only where <paramref name="endless"/> allows it.</summary>
+    private static float? Seconds(string? text, bool endless) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0f && (endless || float.IsFinite(seconds))
+            ? seconds
+            : null;
 }

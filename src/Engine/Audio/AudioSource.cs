@@ -70,6 +70,9 @@ public sealed class AudioSource : Behaviour
     /// <inheritdoc cref="AudioPlayback.IsPlaying"/>
     public bool IsPlaying => _playback?.IsPlaying ?? false;
 
+    /// <summary>Paused while playing or while waiting out a delayed start; <see cref="UnPause"/> goes on from there.</summary>
+    public bool IsPaused => _playback?.State is PlaybackState.Paused or PlaybackState.PausedScheduled;
+
     /// <inheritdoc cref="AudioPlayback.Time"/>
     public double Time => _playback?.Time ?? 0;
 

@@ -96,6 +96,25 @@ public sealed class TweenManager : IFrameSystem
         return KillMatching(_running, running, target, complete) + KillMatching(_added, added, target, complete);
     }
 
+    /// <summary>
+    /// Pauses every playing tween that <paramref name="match"/> picks (tweens held by a sequence are left
+    /// to it) and adds each to <paramref name="paused"/>, so the caller can play exactly those again.
+    /// </summary>
+    public void PauseWhere(Predicate<Tween> match, ICollection<Tween> paused)
+    {
+        foreach (var tween in OwnPlaying(match))
+        {
+            tween.Pause();
+            paused.Add(tween);
+        }
+    }
+
+    /// <summary>True while a playing tween that <paramref name="match"/> picks is left (tweens held by a sequence count through it).</summary>
+    public bool AnyPlaying(Predicate<Tween> match) => OwnPlaying(match).Any();
+
+    private IEnumerable<Tween> OwnPlaying(Predicate<Tween> match) =>
+        _running.Concat(_added).Where(tween => IsOwnTween(tween) && tween.IsPlaying && match(tween)).ToList();
+
     private static int KillMatching(List<Tween> tweens, int count, object target, bool complete)
     {
         var killed = 0;

@@ -83,6 +83,29 @@ public class TweenManagerTests
     }
 
     [Fact]
+    public void Pausing_where_a_test_picks_pauses_only_picked_playing_tweens_and_lists_them_to_play_again()
+    {
+        var rig = new TweenRig();
+        var owner = new object();
+        var unscaled = rig.ValueTo(10f, 1f).SetTarget(owner).SetUpdate(unscaled: true);
+        var alreadyPaused = rig.ValueTo(10f, 1f).SetTarget(owner).SetUpdate(unscaled: true);
+        alreadyPaused.Pause();
+        var scaled = rig.ValueTo(10f, 1f).SetTarget(owner);
+        var inSequence = rig.ValueTo(10f, 1f).SetTarget(owner).SetUpdate(unscaled: true);
+        var sequence = rig.Tweens.Sequence().Append(inSequence);
+        var paused = new List<Tween>();
+
+        rig.Tweens.PauseWhere(tween => tween.Target == owner && tween.IsUnscaled, paused);
+
+        Assert.Equal([unscaled], paused);
+        Assert.True(sequence.IsPlaying && scaled.IsPlaying);
+        Assert.False(rig.Tweens.AnyPlaying(tween => tween.IsUnscaled));
+        Assert.True(rig.Tweens.AnyPlaying(tween => !tween.IsUnscaled));
+        paused.ForEach(tween => tween.Play());
+        Assert.True(rig.Tweens.AnyPlaying(tween => tween.IsUnscaled));
+    }
+
+    [Fact]
     public void A_tween_that_a_kill_callback_makes_for_the_same_target_survives_the_kill()
     {
         var rig = new TweenRig();

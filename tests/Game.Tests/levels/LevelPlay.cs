@@ -16,6 +16,18 @@ public static class LevelPlay
     public static LevelRunner Open(int level, int seed = 1, float maxSeconds = 0.1f, string? contentRoot = null) =>
         new(contentRoot ?? ContentRoot.Locate(), new LevelRunOptions(level, seed, maxSeconds));
 
+    /// <summary>
+    /// Gives the run's remote configuration these values, as a fetch would bring them; call it before
+    /// the level opens. A value is the remote text, so it may be anything an operator could type.
+    /// </summary>
+    public static void UseRemoteValues(LevelRunner runner, IReadOnlyDictionary<string, string> values)
+    {
+        Directory.CreateDirectory(runner.UserDataPath);
+        File.WriteAllText(
+            Path.Combine(runner.UserDataPath, "remote-config.json"),
+            System.Text.Json.JsonSerializer.Serialize(new { values }, System.Text.Json.JsonSerializerOptions.Web));
+    }
+
     /// <summary>One whole run: the actions, then up to <paramref name="maxSeconds"/> for a result.</summary>
     public static RunReport Run(int level, string actions, int seed = 1, float maxSeconds = 10f, string? contentRoot = null)
     {

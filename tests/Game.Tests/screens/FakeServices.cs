@@ -26,9 +26,12 @@ internal sealed class FakeServices : IGameServices
 
     public bool RemoteBool(string key) => RemoteText(key) is "1" or "true";
 
-    public string PolicyUrl => "https://example.test/policy";
+    public string PolicyUrl { get; set; } = "https://example.test/policy";
 
-    public string PrivacyUrl => "https://example.test/privacy";
+    public string PrivacyUrl { get; set; } = "https://example.test/privacy";
+
+    /// <summary>False for a system with nothing to open links with.</summary>
+    public bool CanOpenUrls { get; set; } = true;
 
     public bool DeveloperMode { get; set; }
 
@@ -40,7 +43,7 @@ internal sealed class FakeServices : IGameServices
     public bool OpenUrl(string url)
     {
         Opened.Add(url);
-        return true;
+        return CanOpenUrls;
     }
 
     public void FetchRemoteConfig()

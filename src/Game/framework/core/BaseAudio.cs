@@ -58,7 +58,8 @@ public abstract class BaseAudio : Behaviour
 
     private IEnumerator WatchCompletion(Action? complete)
     {
-        while (_source is { IsPlaying: true })
+        // A paused sound has not ended: it goes on where it stood once resumed.
+        while (_source is { IsPlaying: true } or { IsPaused: true })
         {
             yield return null;
         }

@@ -18,6 +18,7 @@ public sealed class SoundManager : Behaviour
     public const float DefaultBgm = -0.43765867f;
 
     private static SoundManager? _instance;
+    private readonly List<BaseAudio> _pausedSources = [];
 
     public Sfx? sfxTemplate;
     public List<Sfx> sfxList = [];
@@ -169,17 +170,27 @@ public sealed class SoundManager : Behaviour
         music.Play(clip);
     }
 
+    /// <summary>
+    /// Pauses every source that is sounding (music and effects), or resumes those this pause stopped:
+    /// a source its user had paused itself stays paused.
+    /// </summary>
     public void Pause(bool isPause)
     {
-        foreach (var source in sfxList.Select(sfx => (BaseAudio)sfx).Append(Bgm.Instance).OfType<BaseAudio>())
+        if (!isPause)
         {
-            if (isPause)
-            {
-                source.Pause();
-            }
-            else
+            foreach (var source in _pausedSources)
             {
                 source.Resume();
+            }
+            _pausedSources.Clear();
+            return;
+        }
+        foreach (var source in sfxList.Select(sfx => (BaseAudio)sfx).Append(Bgm.Instance).OfType<BaseAudio>())
+        {
+            if (source.AudioSource is { IsPlaying: true })
+            {
+                source.Pause();
+                _pausedSources.Add(source);
             }
         }
     }

@@ -17,7 +17,6 @@ using Game.Screens.Localization;
 using Game.Screens.Popups;
 using Game.Screens.Startup;
 using Game.Services;
-using Game.Services.Ads;
 using Game.Services.RemoteConfig;
 using Sdk.Analytics;
 
@@ -27,7 +26,7 @@ namespace Game.Framework.Level;
 /// The level scene's controller: creates the level object from its template, runs the countdown,
 /// answers the head-up buttons and shows the result popups. A level script reaches it only as its
 /// <see cref="ILevelContext"/>, handed over at the level's initialization. The level holds still while a full-screen ad covers it and while
-/// the time-out offer is open.
+/// a popup the player opened over it is up (<see cref="LevelHolds"/>).
 /// </summary>
 [ComponentId("gameplay-manager")]
 public sealed partial class GameplayManager : Singleton<GameplayManager>, ILevelController
@@ -75,13 +74,10 @@ public sealed partial class GameplayManager : Singleton<GameplayManager>, ILevel
     private readonly CountdownTexts _countdownTexts = new();
     private int _playedSeconds;
     private int _levelId = 1;
-    private int _moreTimeSeconds = DefaultMoreTimeSeconds;
+    private int _moreTimeSeconds = MoreTimeDuration.Default;
     private bool _addedMoreTime;
     private bool _resultShown;
-    private LevelPause? _pause;
-    private const int DefaultMoreTimeSeconds = 60;
-    private const string AdPause = "full-screen ad";
-    private const string TimeOutOfferPause = "time-out offer";
+    private LevelHolds? _holds;
     private const int ClickFxParticles = 8;
     // The wait is only read, never changed, so one serves every tick of the clock.
     private static readonly WaitForSeconds OneSecond = new(1f);
@@ -165,7 +161,8 @@ public sealed partial class GameplayManager : Singleton<GameplayManager>, ILevel
     /// <summary>True once the win or lose popup has been shown: from then on no hint, time or skip is granted.</summary>
     public bool HasResult => _resultShown;
 
-    private LevelPause Pause => _pause ??= new LevelPause(World.Time);
+    /// <summary>The level is held still: a full-screen ad or a popup the player opened is up.</summary>
+    public bool IsHeld => _holds?.IsHeld == true;
 
     /// <summary>Play has started and nothing holds the clock: no intro, no win presentation.</summary>
     public bool IsCountingDown => _countdownRoutine is { IsRunning: true };
@@ -231,7 +228,7 @@ public sealed partial class GameplayManager : Singleton<GameplayManager>, ILevel
         }
         // A level made from its template cannot name the scene's hint popup itself.
         _interactBounder = _levelHandler.GetComponent<InteractBounder>();
-        _moreTimeSeconds = RemoteParameter(RemoteConfigKeys.MoreTimeDuration)?.IntValue ?? DefaultMoreTimeSeconds;
+        _moreTimeSeconds = MoreTimeDuration.From(RemoteParameter(RemoteConfigKeys.MoreTimeDuration)?.StringValue);
         if (_moreTimeText is not null)
         {
             _moreTimeText.Text = $"+{_moreTimeSeconds}s";
@@ -471,11 +468,9 @@ public sealed partial class GameplayManager : Singleton<GameplayManager>, ILevel
             return;
         }
         ScreenHooks.Level = this;
-        AdManager.FullScreenAdChanged += OnFullScreenAd;
-        if (AdManager.IsFullScreenAdShowing)
-        {
-            Pause.Hold(AdPause);
-        }
+        _holds = new LevelHolds(
+            new LevelPause(World, () => _levelHandler?.GameObject),
+            [_popupHint, _popupPreHint, _popupSkip, _popupMoreTime, _popupTimeOut, _popupQuit, _popupSetting]);
         _hintButton?.OnClick.AddListener(OnHintButtonClick);
         _moreTimeButton?.OnClick.AddListener(OnMoreTimeButtonClick);
         _skipButton?.OnClick.AddListener(OnSkipLevelClick);
@@ -556,8 +551,7 @@ public sealed partial class GameplayManager : Singleton<GameplayManager>, ILevel
 
     protected override void OnDestroy()
     {
-        AdManager.FullScreenAdChanged -= OnFullScreenAd;
-        _pause?.ReleaseAll();
+        _holds?.Dispose();
         if (ScreenHooks.Level == this)
         {
             ScreenHooks.Level = null;
@@ -565,31 +559,11 @@ public sealed partial class GameplayManager : Singleton<GameplayManager>, ILevel
         base.OnDestroy();
     }
 
-    private void OnFullScreenAd(bool showing)
-    {
-        if (showing)
-        {
-            Pause.Hold(AdPause);
-        }
-        else
-        {
-            Pause.Release(AdPause);
-        }
-    }
-
     /// <summary>The win or lose popup is about to show: the head-up buttons close and grants end.</summary>
     private void ShowingResult()
     {
         _resultShown = true;
         SetInteractButtons(false);
-    }
-
-    /// <summary>Holds the level still for as long as <paramref name="popup"/> is open; apart from the countdown, which a grant replaces.</summary>
-    private IEnumerator HoldWhileOpen(BasePopup popup, string reason)
-    {
-        Pause.Hold(reason);
-        yield return new WaitWhile(() => popup.IsActiveAndEnabled);
-        Pause.Release(reason);
     }
 
     private void ListenToDeveloperOptions()
@@ -636,13 +610,15 @@ public sealed partial class GameplayManager : Singleton<GameplayManager>, ILevel
             {
                 _popupTimeOut.Init(GetMoreTime);
                 _popupTimeOut.Show();
-                StartRoutine(HoldWhileOpen(_popupTimeOut, TimeOutOfferPause));
                 _addedMoreTime = true;
                 yield return new WaitWhile(() => _popupTimeOut.IsActiveAndEnabled);
             }
         }
         State = GameState.END;
-        _levelHandler?.StopRoutines();
+        if (_levelHandler is not null)
+        {
+            LevelActivity.StopRoutines(_levelHandler);
+        }
         SetInteractButtons(false);
         yield return new WaitForSeconds(0.5f);
         _levelHandler?.SetInteractable(false);

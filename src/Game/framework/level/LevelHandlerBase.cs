@@ -86,6 +86,9 @@ public abstract class LevelHandlerBase : Behaviour
     // Set when a wait has ended or the countdown ran out: what the level does after that is no player step.
     private bool _hasResult;
 
+    /// <summary>True while the level plays an opening of its own (an intro, a curtain): the scene a player plays comes after it.</summary>
+    public bool IsOpening { get; protected set; }
+
     /// <summary>How the level's own loss is reported; a level whose loss is running out of its own time says so.</summary>
     public FailType LoseFailType { get; protected set; } = FailType.Wrong_Action;
 
@@ -414,7 +417,9 @@ public abstract class LevelHandlerBase : Behaviour
     {
         HoldClock();
         SetInteractable(false);
+        IsOpening = true;
         yield return intro;
+        IsOpening = false;
         if (PlayEnded)
         {
             yield break;
@@ -437,12 +442,14 @@ public abstract class LevelHandlerBase : Behaviour
             return;
         }
         HoldClock();
+        IsOpening = true;
         StartRoutine(Then(intro, begin));
     }
 
-    private static IEnumerator Then(IEnumerator first, Action next)
+    private IEnumerator Then(IEnumerator first, Action next)
     {
         yield return first;
+        IsOpening = false;
         next();
     }
 

@@ -247,12 +247,14 @@ public sealed class Level022 : LevelHandlerBase
 
     private IEnumerator Intro()
     {
+        IsOpening = true;
         yield return new WaitForSeconds(0.5f);
         Play(_soundEvilLaught);
         yield return new WaitForSeconds(2f);
         if (_fadeCanvas is null)
         {
             Show(_introContainer, false);
+            IsOpening = false;
             ResumeClock();
             yield break;
         }
@@ -262,6 +264,7 @@ public sealed class Level022 : LevelHandlerBase
         _fadeCanvas.DOFade(0f, 1f).SetEase(Ease.Linear);
         yield return new WaitForSeconds(1f);
         _fadeCanvas.GameObject.SetActive(false);
+        IsOpening = false;
         ResumeClock();
     }
 

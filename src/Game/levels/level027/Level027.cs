@@ -188,10 +188,6 @@ public sealed class Level027 : LevelHandlerBase
         string key;
         if (Items.Hints.Count == 0)
         {
-            if (_winGame || _forceWin)
-            {
-                return;
-            }
             key = NothingLeftHint;
         }
         else if (!_isLiveStreamChange)

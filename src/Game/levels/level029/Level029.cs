@@ -182,10 +182,6 @@ public sealed class Level029 : LevelHandlerBase
     /// <summary>The dog first, then the hair, then any open item; the VIP show once everything is done.</summary>
     public override void ShowHint()
     {
-        if (_winGame || _forceWin)
-        {
-            return;
-        }
         string key;
         // The final show's own hint while it plays: a paid hint always shows something.
         if (_finishedHint || Items.Open.Count == 0)

@@ -201,10 +201,6 @@ public sealed class Level040 : LevelHandlerBase
     /// <summary>The rug first; while hiding, a random open item's hint (the chain's own for the pillow and the whip); then the rug, the flower and the door.</summary>
     public override void ShowHint()
     {
-        if (_winGame || _forceWin)
-        {
-            return;
-        }
         string key;
         if (!_isOpenRug)
         {

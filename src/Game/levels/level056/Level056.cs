@@ -59,8 +59,8 @@ public sealed class Level056 : LevelHandlerBase
     private bool _hasResult;
     private int _currentQuestion;
 
-    /// <summary>A pick or the hidden girl decided it, or a skip won: nothing the quiz has in flight goes on.</summary>
-    private bool Decided => _hasResult || _forceWin;
+    /// <summary>A pick or the hidden girl decided it, a skip won or the clock ran out: nothing the quiz has in flight goes on.</summary>
+    private bool Decided => _hasResult || _forceWin || PlayEnded;
 
     private static SoundManager? Sound => SoundManager.Instance;
 
@@ -224,12 +224,12 @@ public sealed class Level056 : LevelHandlerBase
         }
     }
 
-    /// <summary>One second of real time; false when the level is gone meanwhile.</summary>
+    /// <summary>One second of game time, so the quiz stands still with the level; false when the level is gone meanwhile.</summary>
     private async Task<bool> AnswerStep()
     {
         try
         {
-            await World.Tasks.Delay(AnswerStepSeconds, DelayTiming.Realtime, DestroyCancellationToken);
+            await World.Tasks.Delay(AnswerStepSeconds, DelayTiming.Scaled, DestroyCancellationToken);
             return true;
         }
         catch (OperationCanceledException)

@@ -236,10 +236,6 @@ public sealed class Level085 : LevelHandlerBase
     public override void ShowHint()
     {
         base.ShowHint();
-        if (_winGame || _loseGame || _forceWin)
-        {
-            return;
-        }
         string key;
         if (!_openWardrobe)
         {

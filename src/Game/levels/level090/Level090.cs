@@ -207,13 +207,10 @@ public sealed class Level090 : LevelHandlerBase
     /// <summary>An opening still closed first, then a hit not yet made.</summary>
     public override void ShowHint()
     {
-        if (_loseGame || _forceWin || _itemLevelHints.Count == 0)
-        {
-            return;
-        }
-        var key = _itemLevelSteps.Count > 0
-            ? _itemLevelSteps[World.Random.Range(0, _itemLevelSteps.Count)].HintName
-            : _itemLevelHints[World.Random.Range(0, _itemLevelHints.Count)].HintName;
+        // With every item in, the level is won; a hint paid for in its finale shows the objective.
+        var key = _itemLevelSteps.Count > 0 ? _itemLevelSteps[World.Random.Range(0, _itemLevelSteps.Count)].HintName
+            : _itemLevelHints.Count > 0 ? _itemLevelHints[World.Random.Range(0, _itemLevelHints.Count)].HintName
+            : Data.ObjectiveLocalizeKey;
         ShowTextHint(key);
     }
 

@@ -216,6 +216,8 @@ public sealed class Level091 : LevelHandlerBase
     private IEnumerator ShowIntro()
     {
         yield return FadeGuide(1f);
+        // The guide sheet is up and waits for the player: this is where play begins.
+        IsOpening = false;
         yield return new WaitUntil(() => _closeGuidePopup is { isTap: true });
         Sound?.PlayButtonSound(null);
         FadeGuide(0f);

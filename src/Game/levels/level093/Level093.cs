@@ -138,17 +138,10 @@ public sealed class Level093 : LevelHandlerBase
     public override void ShowHint()
     {
         base.ShowHint();
-        if (HasResult)
-        {
-            return;
-        }
         var key = _currentItem != ItemLevel093.None
             ? _optionHints.FirstOrDefault(hint => hint.ItemType == _currentItem)?.HintName
             : World.Random.TryPick(_itemLevelHints, out var hint) ? hint.HintName : null;
-        if (key is not null)
-        {
-            ShowTextHint(key);
-        }
+        ShowTextHint(key ?? Data.ObjectiveLocalizeKey);
     }
 
     public override void ForceWin()

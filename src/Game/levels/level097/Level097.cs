@@ -127,10 +127,6 @@ public sealed class Level097 : LevelHandlerBase
     public override void ShowHint()
     {
         base.ShowHint();
-        if (_winGame || _loseGame || _forceWin)
-        {
-            return;
-        }
         ShowTextHint(HintKey());
     }
 

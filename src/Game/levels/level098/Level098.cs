@@ -192,12 +192,8 @@ public sealed class Level098 : LevelHandlerBase
     public override void ShowHint()
     {
         var unused = Enumerable.Range(0, _hintLocalizeKeyId.Count).Where(id => !_listUsedHint.Contains(id)).ToList();
-        if (unused.Count == 0)
-        {
-            // Every step done means the level is won, and the win has closed the hint button.
-            return;
-        }
-        ShowTextHint(_hintLocalizeKeyId[unused[World.Random.Range(0, unused.Count)]]);
+        // Every step done means the level is won; a hint paid for in its finale shows the objective.
+        ShowTextHint(unused.Count == 0 ? Data.ObjectiveLocalizeKey : _hintLocalizeKeyId[unused[World.Random.Range(0, unused.Count)]]);
     }
 
     public override void ForceWin()

@@ -272,6 +272,7 @@ public sealed class Level105 : LevelHandlerBase
     /// <summary>The girl arrives outside; the screen fades through black into the room with the frozen boy.</summary>
     private IEnumerator Intro()
     {
+        IsOpening = true;
         RegisterEvents();
         yield return new WaitForSeconds(0.1f);
         Play(_girlWowSfx);
@@ -291,6 +292,7 @@ public sealed class Level105 : LevelHandlerBase
         _blackBgImg?.DOFade(0f, 0.5f).SetTarget(this);
         yield return new WaitForSeconds(0.5f);
         _blackBgImg?.GameObject.SetActive(false);
+        IsOpening = false;
     }
 
     private void RegisterEvents()

@@ -193,10 +193,6 @@ public sealed class Level110 : LevelHandlerBase
     public override void ShowHint()
     {
         base.ShowHint();
-        if (_winGame || _forceWin || _loseGame)
-        {
-            return;
-        }
         if (!_openLeftWindow)
         {
             ShowTextHint(LeftWindowKey);

@@ -185,10 +185,6 @@ public sealed class Level112 : LevelHandlerBase
     public override void ShowHint()
     {
         base.ShowHint();
-        if (HasResult)
-        {
-            return;
-        }
         string key;
         if (!_openBag)
         {

@@ -218,10 +218,6 @@ public sealed class Level113 : LevelHandlerBase
     public override void ShowHint()
     {
         base.ShowHint();
-        if (_winGame || _forceWin || _loseGame)
-        {
-            return;
-        }
         var key = _currentLevel switch
         {
             1 => World.Random.KeyOr(_hintLevel1, "lv113_floor1_traffic_con"),

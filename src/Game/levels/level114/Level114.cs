@@ -128,10 +128,6 @@ public sealed class Level114 : LevelHandlerBase
     public override void ShowHint()
     {
         base.ShowHint();
-        if (_winGame || _forceWin || _loseGame)
-        {
-            return;
-        }
         ShowTextHint(_openWardrobe ? World.Random.KeyOr(_itemLevelHintsFound.Select(record => record.HintName).ToList(), CabinetKey) : CabinetKey);
     }
 

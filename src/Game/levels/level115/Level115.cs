@@ -219,10 +219,6 @@ public sealed class Level115 : LevelHandlerBase
     public override void ShowHint()
     {
         base.ShowHint();
-        if (_winGame || _loseGame || _forceWin)
-        {
-            return;
-        }
         ShowTextHint(Steps.Hints.Count > 0 ? Steps.Hints[0].HintName : World.Random.KeyOr(Parts.Hints, DoorHint));
     }
 

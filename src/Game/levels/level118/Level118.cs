@@ -83,10 +83,6 @@ public sealed class Level118 : LevelHandlerBase
     public override void ShowHint()
     {
         base.ShowHint();
-        if (HasResult)
-        {
-            return;
-        }
         ShowTextHint(_itemLevelHints[Math.Min(_lock.Turn, _itemLevelHints.Count - 1)]);
     }
 

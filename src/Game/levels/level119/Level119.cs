@@ -186,10 +186,6 @@ public sealed class Level119 : LevelHandlerBase
     public override void ShowHint()
     {
         base.ShowHint();
-        if (_winGame || _forceWin || _loseGame)
-        {
-            return;
-        }
         var key = _stepLevelHints.Count > 0 ? _stepLevelHints[^1].HintName : World.Random.KeyOr(_itemLevelHints, DefaultHint);
         ShowTextHint(key);
     }

@@ -183,10 +183,6 @@ public sealed class Level122 : LevelHandlerBase
     public override void ShowHint()
     {
         base.ShowHint();
-        if (_winGame || _forceWin || _loseGame)
-        {
-            return;
-        }
         ShowTextHint(HintKey());
     }
 

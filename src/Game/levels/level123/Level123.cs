@@ -252,26 +252,12 @@ public sealed class Level123 : LevelHandlerBase
     public override void ShowHint()
     {
         base.ShowHint();
-        if (_forceWin || _loseGame)
-        {
-            return;
-        }
-        if (_winGame)
-        {
-            if (_winningHint is not null)
-            {
-                ShowTextHint(_winningHint);
-            }
-            return;
-        }
-        if (_stepLevelHints.Count > 0)
-        {
-            ShowTextHint(_stepLevelHints[0].HintName);
-        }
-        else if (World.Random.TryPick(_itemLevelHints, out var hint))
-        {
-            ShowTextHint(hint.HintName);
-        }
+        // A hint paid for in the finale of a win names what won it; with nothing else to name, the objective.
+        string? key = _winGame ? _winningHint
+            : _stepLevelHints.Count > 0 ? _stepLevelHints[0].HintName
+            : World.Random.TryPick(_itemLevelHints, out var hint) ? hint.HintName
+            : null;
+        ShowTextHint(key ?? Data.ObjectiveLocalizeKey);
     }
 
     public override void ForceWin()

@@ -183,15 +183,9 @@ public sealed class Level124 : LevelHandlerBase
     public override void ShowHint()
     {
         base.ShowHint();
-        if (_listUsedHint.Count >= ThingCount)
-        {
-            return;
-        }
         var open = Enumerable.Range(0, ThingCount).Where(index => !_listUsedHint.Contains(index)).ToList();
-        if (World.Random.TryPick(open, out var index))
-        {
-            ShowTextHint(_hintLocalizeKeyId[index]);
-        }
+        // With every thing found the level is won; a hint paid for in its finale shows the objective.
+        ShowTextHint(World.Random.TryPick(open, out var index) ? _hintLocalizeKeyId[index] : Data.ObjectiveLocalizeKey);
     }
 
     public override void ForceWin()

@@ -1,3 +1,5 @@
+using Game.Screens.Startup;
+
 namespace Game.Screens.Hooks;
 
 /// <summary>
@@ -14,6 +16,13 @@ public static class ScreenHooks
 
     /// <summary>The controller of the running level scene.</summary>
     public static ILevelController? Level { get; set; }
+
+    /// <summary>
+    /// Where the level popups' ways out go when the level is hosted by something other than the game's
+    /// scenes (the level runner): the scene asked for, the template key and whether it is a special level.
+    /// Unset, they go through the loading overlay.
+    /// </summary>
+    public static Action<GameScene, string?, bool>? SwitchScene { get; set; }
 
     /// <summary>Loads a level's object template by its asset key; the task ends when it is loaded or failed.</summary>
     public static Func<string, Task>? LoadLevelTemplate { get; set; }

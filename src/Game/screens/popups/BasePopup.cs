@@ -39,6 +39,12 @@ public abstract class BasePopup : Behaviour
         _panelPos = panelPos;
     }
 
+    /// <summary>Raised as the popup opens (also when shown again while open).</summary>
+    public event Action<BasePopup>? Opened;
+
+    /// <summary>Raised once the popup is dismissed: as its close begins, or as <see cref="QuickClose"/> hides it.</summary>
+    public event Action<BasePopup>? Closed;
+
     /// <summary>True from the start of <see cref="Close"/> until the popup is hidden.</summary>
     public bool IsClosing { get; private set; }
 
@@ -64,6 +70,7 @@ public abstract class BasePopup : Behaviour
         GameObject.SetActive(true);
         SetSortingOrder(PopupSortingOrder.CalculatingSortingOrder(this));
         PopupCanvasGroup.Interactable = true;
+        Opened?.Invoke(this);
         if (container is not null)
         {
             container.LocalScale = System.Numerics.Vector3.Zero;
@@ -81,6 +88,7 @@ public abstract class BasePopup : Behaviour
         }
         IsClosing = true;
         PopupCanvasGroup.Interactable = false;
+        Closed?.Invoke(this);
         closeAction?.Invoke();
         if (container is not null)
         {
@@ -106,9 +114,14 @@ public abstract class BasePopup : Behaviour
 
     public void CloseAction()
     {
+        var dismissed = IsClosing;
         IsClosing = false;
         PopupSortingOrder.ReleaseStack(this);
         GameObject.SetActive(false);
+        if (!dismissed)
+        {
+            Closed?.Invoke(this);
+        }
         closeCompleteAction?.Invoke();
     }
 

@@ -35,6 +35,11 @@ public static class LevelExit
 
     private static void Switch(GameScene scene, string? levelKey, bool special)
     {
+        if (ScreenHooks.SwitchScene is { } switchScene)
+        {
+            switchScene(scene, levelKey, special);
+            return;
+        }
         if (LoadingScreen.Instance is not { } loading)
         {
             Log.Warning($"No loading screen; cannot switch to {scene}.");

@@ -24,6 +24,7 @@ public sealed class PopupSetting : BasePopup
     public const int HapticOff = -1;
     public const float MusicOn = SoundManager.DefaultBgm;
     public const float Off = -1f;
+    public const string PageNotOpenedKey = "toast_page_not_opened";
 
     [SerializeField] private Button? _closeButton;
     [SerializeField] private Toggle? _bgmToggle;
@@ -118,8 +119,8 @@ public sealed class PopupSetting : BasePopup
         _prevLanguageBtn?.OnClick.AddListener(OnPrevLanguageClick);
         _nextlanguageBtn?.OnClick.AddListener(OnNextLanguageClick);
         // Each button opens the page it names: the terms are the policy page, the privacy button the privacy page.
-        _termOfUserButton?.OnClick.AddListener(() => ScreenHooks.Services?.OpenUrl(ScreenHooks.Services.PolicyUrl));
-        _policyButton?.OnClick.AddListener(() => ScreenHooks.Services?.OpenUrl(ScreenHooks.Services.PrivacyUrl));
+        _termOfUserButton?.OnClick.AddListener(() => OpenPage(ScreenHooks.Services?.PolicyUrl));
+        _policyButton?.OnClick.AddListener(() => OpenPage(ScreenHooks.Services?.PrivacyUrl));
         openAction = () =>
         {
             MovePanelToMarker();
@@ -131,6 +132,23 @@ public sealed class PopupSetting : BasePopup
     {
         _currentLanguage = LanguageManager.Instance?.currentLanguage ?? SystemLanguage.English;
         _currentLanguageText?.SetLanguageId(LanguageKey(_currentLanguage));
+    }
+
+    /// <summary>
+    /// Opens a legal page in the player's language where one ships; when the system opens nothing, the
+    /// message banner tells the player where the page is, so the click is never lost.
+    /// </summary>
+    private void OpenPage(string? url)
+    {
+        if (ScreenHooks.Services is not { } services || string.IsNullOrEmpty(url))
+        {
+            return;
+        }
+        var page = LegalPage.For(url, LanguageManager.Instance?.currentLanguage ?? _currentLanguage);
+        if (!services.OpenUrl(page))
+        {
+            Toast.Instance?.ShowToastClose(PageNotOpenedKey, param: [LegalPage.Where(page)]);
+        }
     }
 
     /// <summary>Sets the state (listeners hear a change) and raises the change once more, so the handlers apply it again.</summary>

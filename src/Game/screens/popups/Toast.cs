@@ -44,10 +44,13 @@ public sealed class Toast : Singleton<Toast>
     /// <summary>Shown (scaled up) once a banner that can be closed has slid in.</summary>
     public Button? CloseButton => _closeButton;
 
-    /// <summary>Shows the text of <paramref name="localizeId"/>, or <paramref name="alterText"/> when the key is empty; <paramref name="callback"/> runs once after the close.</summary>
-    public void ShowToastClose(string localizeId, string alterText = "", Action? callback = null)
+    /// <summary>
+    /// Shows the text of <paramref name="localizeId"/> formatted with <paramref name="param"/>, or
+    /// <paramref name="alterText"/> when the key is empty; <paramref name="callback"/> runs once after the close.
+    /// </summary>
+    public void ShowToastClose(string localizeId, string alterText = "", Action? callback = null, object?[]? param = null)
     {
-        if (!Present(localizeId, alterText, callback))
+        if (!Present(localizeId, alterText, callback, param))
         {
             return;
         }
@@ -63,7 +66,7 @@ public sealed class Toast : Singleton<Toast>
     /// <summary>The same banner with no close button and no callback.</summary>
     public void ShowToastNoClose(string localizeId, string alterText = "")
     {
-        if (Present(localizeId, alterText, null))
+        if (Present(localizeId, alterText, null, null))
         {
             SlideTo(ShownY);
         }
@@ -107,7 +110,7 @@ public sealed class Toast : Singleton<Toast>
 
     private void ShowFromServices(string localizeId, string text) => ShowToastClose(localizeId, text);
 
-    private bool Present(string localizeId, string alterText, Action? callback)
+    private bool Present(string localizeId, string alterText, Action? callback, object?[]? param)
     {
         if (localizeId.Length == 0 && alterText.Length == 0)
         {
@@ -118,7 +121,8 @@ public sealed class Toast : Singleton<Toast>
         _blockRaycast?.SetActive(true);
         if (localizeId.Length > 0)
         {
-            _contentLocalizeText?.SetLanguageId(localizeId);
+            // Parameters are replaced every time, so one message's never format the next.
+            _contentLocalizeText?.SetLanguageId(localizeId, param ?? []);
         }
         else if (_contentLocalizeText?.txTmpText is { } label)
         {

@@ -127,4 +127,30 @@ public sealed class SoundManagerTests
         Assert.Single(output.Sounding(Calm.Name));
         Assert.Empty(output.Sounding(Spooky.Name));
     }
+
+    [Fact]
+    public void APauseResumesOnlyTheSourcesItPausedAndAPausedOneShotGoesOnWhereItStood()
+    {
+        using var host = new HeadlessHost();
+        var manager = Build(host);
+        host.RunFrames(1);
+        var completions = 0;
+        var heldByTheLevel = manager.PlaySfx(Calm, isLoop: true)!;
+        var oneShot = manager.PlaySfx(Spooky, onComplete: () => completions++)!;
+        host.RunFor(0.2f);
+        heldByTheLevel.Pause();
+        var stoodAt = oneShot.AudioSource!.Time;
+
+        manager.Pause(true);
+        host.RunFor(2f);
+        Assert.True(oneShot.GameObject.ActiveSelf);
+        Assert.Equal(0, completions);
+        Assert.Equal(stoodAt, oneShot.AudioSource.Time);
+
+        manager.Pause(false);
+        Assert.False(heldByTheLevel.AudioSource!.IsPlaying);
+        Assert.True(oneShot.AudioSource.IsPlaying);
+        host.RunFor((float)Spooky.Length);
+        Assert.Equal(1, completions);
+    }
 }

@@ -26,8 +26,9 @@ public sealed class CountdownClockTests
 
         runner.Continue(Script("""{"wait":39},{"tap":"#moreTime"},{"wait":0.5},{"tap":"#popup/ad"},{"wait":16},{"tap":"#ad/close"},{"wait":1.5}"""));
 
-        Assert.Equal(TimeSpan.FromSeconds(68), GameplayManager.Instance!.RemainDuration);
-        Assert.Equal("01:08", Clock(runner));
+        // 10 s left when the offer opened, held until it closed, 60 s more, then one tick.
+        Assert.Equal(TimeSpan.FromSeconds(69), GameplayManager.Instance!.RemainDuration);
+        Assert.Equal("01:09", Clock(runner));
     }
 
     // Once the services' start-up work is over (an ad arrives some seconds in), a steady frame allocates nothing.

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Framework.Data;
 using Game.Framework.Level;
 using Game.Tests.Screens;
@@ -100,6 +101,44 @@ public sealed class LevelEndTests
 
         var steps = scene.Analytics.Events.Where(e => e.Name == "finish_action").Select(e => e.Parameters["step"]);
         Assert.Equal(["before"], steps);
+    }
+
+    [Fact]
+    public void ATimeOutStopsTheRoutinesOfTheLevelAndOfEveryPartOfIt()
+    {
+        var (levelSteps, partSteps) = (0, 0);
+        using var scene = new LevelSceneFixture(duration: 2, level: holder =>
+        {
+            var part = new GameObject(holder.World, "Part");
+            part.Transform.SetParent(holder.Transform);
+            part.AddComponent<Beat>();
+            return holder.AddComponent<LevelTest>();
+        });
+        scene.Handler.StartRoutine(Steps(() => levelSteps++));
+        scene.Handler.GetComponentInChildren<Beat>()!.StartRoutine(Steps(() => partSteps++));
+        // The clock shows 00:00 for a second before the tick that ends play, 3 s in.
+        scene.Host.RunFor(3.1f);
+        Assert.Equal(GameState.END, scene.Controller.State);
+        var counted = (levelSteps, partSteps);
+
+        scene.Host.RunFor(3f);
+
+        Assert.True(scene.IsShown("PopupLose"));
+        Assert.Equal(counted, (levelSteps, partSteps));
+        Assert.True(counted.levelSteps > 1 && counted.partSteps > 1);
+    }
+
+    private static System.Collections.IEnumerator Steps(Action step)
+    {
+        while (true)
+        {
+            step();
+            yield return new Engine.Routines.WaitForSeconds(0.25f);
+        }
+    }
+
+    private sealed class Beat : Behaviour
+    {
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Game.Framework.Level.Runner;
 using Game.Screens.Localization;
 using Game.Screens.Popups;
 using Game.Services.Analytics;
+using Game.Tests.Levels;
 
 namespace Game.Tests.Framework.Level;
 
@@ -44,6 +45,23 @@ public sealed class TimeOffersTests
         Assert.Equal("+60s", runner.Host.World.FindObjectsOfType<TextLabel>().Single(label => label.Name == "MoreTimeText").Text);
         Assert.False(IsShown<PopupTimeOut>(runner));
         Assert.Equal("none", report.Result);
+    }
+
+    [Fact]
+    public void ARemoteMoreTimeOfMinusThirtySecondsOffersAndGrantsTheShippedMinute()
+    {
+        using var runner = Open();
+        LevelPlay.UseRemoteValues(runner, new Dictionary<string, string> { ["moreTime_Duration"] = "-30" });
+        runner.Run(Script("""{"wait":20},{"tap":"#moreTime"},{"wait":0.5}"""));
+        var offered = runner.Host.World.FindObjectsOfType<PopupMoreTime>().Single().GameObject
+            .GetComponentsInChildren<TextLabel>().Single(label => label.Name == "Time").Text;
+        var before = Controller.RemainDuration;
+
+        runner.Continue(Script(WatchTheAd));
+
+        Assert.Equal("+60s", offered);
+        Assert.Equal("+60s", runner.Host.World.FindObjectsOfType<TextLabel>().Single(label => label.Name == "MoreTimeText").Text);
+        Assert.Equal(before + TimeSpan.FromSeconds(60), Controller.RemainDuration);
     }
 
     [Fact]
@@ -95,7 +113,8 @@ public sealed class TimeOffersTests
 
         Assert.Equal("win", report.Result);
         var played = (int)report.Events.Single(e => e.Name == "level_first_complete").Params["duration"];
-        Assert.InRange(played, 25, 27);
+        // 20 s and then 5 s of play; the two offers and their videos held the clock.
+        Assert.InRange(played, 24, 25);
         var achieved = attribution.Events.Single(e => e.Name == "af_level_achieved");
         Assert.Equal((long)played, achieved.Values["af_score"]);
     }

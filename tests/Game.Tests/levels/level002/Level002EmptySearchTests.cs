@@ -34,6 +34,8 @@ public sealed class Level002EmptySearchTests
 
         var popup = host.World.FindObjectsOfType<PopupHint>().Single();
         Assert.Equal("level2_hint_cat", popup.GameObject.GetComponentsInChildren<LocalizeText>().Single(text => text.Name == "HintText").key);
+        // The hint popup holds the level until it is closed.
+        popup.OnContinueClick();
         host.RunFor(3f);
         Assert.Contains(host.World.FindObjectsOfType<PopupWin>(), win => win.IsActiveAndEnabled);
     }

@@ -146,6 +146,29 @@ public sealed class Level004Tests
     }
 
     [Fact]
+    public void TheFinaleHoldsUnderAFullScreenAdAndPlaysOnOnceTheAdCloses()
+    {
+        using var runner = LevelPlay.Open(Level, maxSeconds: 0f);
+        // The more-time button asks for the video at once, with no offer popup that would hold the level itself.
+        LevelPlay.UseRemoteValues(runner, new Dictionary<string, string> { ["enableMREC_popupMoreTime"] = "false" });
+        var world = runner.Host.World;
+        var ghost = () => world.FindObjectsOfType<Game.Levels.Level004.Level004>().Single().Transform.Find("Hall/GhostHolder/Ghost")!.GameObject.ActiveSelf;
+        var sounds = () => ((Engine.Audio.RecordingAudioOutput)world.Audio.Output).Events.Count(e => e.Kind == Engine.Audio.AudioEventKind.Started);
+        runner.Run(LevelPlay.Script($$"""{{IntoTheFinale}},{"tap":"#moreTime"},{"wait":0.5}"""));
+        var heard = sounds();
+
+        var report = runner.Continue(LevelPlay.Script("""{"wait":14}"""));
+
+        Assert.Equal("none", report.Result);
+        Assert.False(ghost());
+        Assert.Equal(heard, sounds());
+
+        report = runner.Continue(LevelPlay.Script("""{"tap":"#ad/close"},{"wait":17}"""));
+        Assert.Equal("win", report.Result);
+        Assert.True(ghost());
+    }
+
+    [Fact]
     public void AHintDuringTheFinaleShowsTheFinalesHintAndThePaintedDoorStays()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);

@@ -184,6 +184,25 @@ public sealed class Level056Tests
     }
 
     [Fact]
+    public void ARightPickAsTheClockRunsOutAsksNoFurtherQuestionBehindTheTimeOutOfferOrTheLosePopup()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(FirstButtons);
+        // Half a second before the clock reaches zero: the next question would come 2 s after the pick.
+        run.RunUntilSecondsLeft(1);
+        run.Continue(0.3f);
+
+        run.Then(Pick(RealGirl), """{"wait":4}""");
+        Assert.True(run.IsShown<PopupTimeOut>());
+        Assert.False(run.At("Questions/Q1").ActiveSelf);
+
+        var report = run.Then("""{"tap":"#popup/close"},{"wait":4}""");
+        Assert.Equal("timeout", report.Result);
+        Assert.Equal(["question_correct_1"], StepNames(report));
+        Assert.False(run.At("Questions/Q1").ActiveSelf);
+    }
+
+    [Fact]
     public void AReplaySkipsTheIntroAndAsksTheFirstQuestionAtOnce()
     {
         using var runner = Open(Level, maxSeconds: 8f);

@@ -149,7 +149,8 @@ public sealed class Level061Tests
         var level = runner.Host.World.FindObjectsOfType<Game.Levels.Level061.Level061>().Single().Transform;
         Assert.True(level.Find("People/ActionBoy")!.GameObject.ActiveSelf);
 
-        var report = runner.Continue(LevelPlay.Script("""{"wait":4}"""));
+        // The use stood still behind the offer and its video; the rest of it, then the dance.
+        var report = runner.Continue(LevelPlay.Script("""{"wait":4.5}"""));
 
         Assert.Equal("win", report.Result);
         Assert.Equal(["balloon:key_step"], LevelPlay.Steps(during));

@@ -180,7 +180,8 @@ public sealed class Level072Tests
         GameplayManager.Instance!.Hint();
         Assert.Equal("lv72_hint_default", run.ShownHint());
 
-        Assert.Equal("win", run.Then("""{"wait":4}""").Result);
+        // The hint popup holds the level until it is closed.
+        Assert.Equal("win", run.Then("""{"wait":0.5},{"tap":"#popup/continue"}""", """{"wait":4}""").Result);
     }
 
     [Fact]

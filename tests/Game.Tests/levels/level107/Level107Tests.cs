@@ -131,7 +131,7 @@ public sealed class Level107Tests
         PaidHint(run);
         Assert.Equal("lv107_objective", run.ShownHint());
 
-        var report = run.Then("""{"wait":7.5}""");
+        var report = run.Then(CloseHint, """{"wait":7.5}""");
 
         Assert.Equal("win", report.Result);
         Assert.False(run.At("Room/HandCuffs").ActiveSelf);

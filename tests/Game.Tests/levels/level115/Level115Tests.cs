@@ -171,13 +171,13 @@ public sealed class Level115Tests
     }
 
     [Fact]
-    public void AfterTheLossNoHintOpens()
+    public void AHintPaidForWhileTheLossPlaysOutStillShowsOne()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);
         run.Play(Start, Card(0, "DoorArea"), """{"wait":0.2}""");
         PaidHint(run);
 
-        Assert.Null(run.ShownHint());
+        Assert.NotNull(run.ShownHint());
     }
 
     [Fact]

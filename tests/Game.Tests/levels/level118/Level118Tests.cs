@@ -75,6 +75,32 @@ public sealed class Level118Tests
         Assert.Equal("none", run.Then(NextTurn).Result);
     }
 
+    [Fact]
+    public void TheDeleteKeySaysBackInThePlayersLanguage()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play("""{"wait":0.2}""");
+        var label = run.At("Keypad/Keys/Delete/Label");
+
+        Assert.Equal("lv118_key_back", label.GetComponent<Game.Screens.Localization.LocalizeText>()!.key);
+        Assert.Equal("BACK", label.GetComponent<Engine.UI.Graphics.TextLabel>()!.Text);
+    }
+
+    [Fact]
+    public void AHintThatArrivesInTheFinaleShowsTheLastTurnsKeyAndTheWinFollowsOnceItIsClosed()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        // The last code's test and the couple's run take 3 s; the win's 2 s effect follows.
+        run.Play(Solved(2), Code(Codes[2]), """{"wait":4}""");
+        Assert.Equal(GameState.END, GameplayManager.Instance!.State);
+
+        // As the reward of a video watched for a hint would deliver it.
+        GameplayManager.Instance.Hint();
+
+        Assert.Equal("lv118_hint_3", run.ShownHint());
+        Assert.Equal("win", run.Then("""{"wait":0.5},{"tap":"#popup/continue"},{"wait":3}""").Result);
+    }
+
     [Theory]
     [InlineData(0, "lv118_hint_1")]
     [InlineData(1, "lv118_hint_2")]

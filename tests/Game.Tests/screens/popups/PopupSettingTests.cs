@@ -155,4 +155,50 @@ public sealed class PopupSettingTests : IDisposable
 
         Assert.Equal([_services.PolicyUrl, _services.PrivacyUrl], _services.Opened);
     }
+
+    public static TheoryData<SystemLanguage, string> PageFolders => new()
+    {
+        { SystemLanguage.English, "legal" },
+        { SystemLanguage.Spanish, "legal/spanish" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PageFolders))]
+    public void TheShippedLegalPagesOpenInThePlayersLanguage(SystemLanguage language, string folder)
+    {
+        UseShippedPages();
+        LanguageManager.UpdateLanguage(language);
+        Open();
+
+        _host.TapOn(Button("TermsOfUse"));
+        _host.TapOn(Button("Privacy"));
+
+        Assert.Equal([ShippedPage($"{folder}/terms-of-use.html"), ShippedPage($"{folder}/privacy.html")], _services.Opened);
+    }
+
+    [Fact]
+    public void WithNothingToOpenThePageTheBannerSaysWhereItIs()
+    {
+        UseShippedPages();
+        _services.CanOpenUrls = false;
+        OverlayLayout.BuildToast(_host.World);
+        Open();
+
+        _host.TapOn(Button("Privacy"));
+        _host.RunFor(Toast.SlideDuration + 0.1f);
+
+        var toast = Toast.Instance!;
+        Assert.True(toast.ActiveAndShown);
+        var text = toast.GetComponentInChildren<LocalizeText>()!;
+        Assert.Equal(PopupSetting.PageNotOpenedKey, text.key);
+        Assert.Contains(new Uri(ShippedPage("legal/privacy.html")).LocalPath, text.txTmpText!.Text, StringComparison.Ordinal);
+    }
+
+    private void UseShippedPages()
+    {
+        _services.PolicyUrl = ShippedPage("legal/terms-of-use.html");
+        _services.PrivacyUrl = ShippedPage("legal/privacy.html");
+    }
+
+    private static string ShippedPage(string path) => new Uri(Path.GetFullPath(Path.Combine(Engine.Assets.ContentRoot.Locate(), path))).AbsoluteUri;
 }

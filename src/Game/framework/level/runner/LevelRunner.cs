@@ -6,12 +6,15 @@ using Engine.Hosting;
 using Engine.Randomness;
 using Engine.Storage;
 using Game.Framework.Data;
+using Game.Screens.Hooks;
 using Game.Screens.Layout;
 using Game.Screens.Localization;
 using Game.Screens.Popups;
+using Game.Screens.Startup;
 using Game.Services;
 using Game.Services.Analytics;
 using Game.Services.Dialogs;
+using Sdk.Core;
 
 namespace Game.Framework.Level.Runner;
 
@@ -22,6 +25,9 @@ namespace Game.Framework.Level.Runner;
 public sealed class LevelRunner : IDisposable
 {
     private static readonly TimeSpan LoadTimeout = TimeSpan.FromSeconds(60);
+
+    /// <summary>Game seconds the first remote-configuration fetch may take before the level opens on the defaults.</summary>
+    private const float RemoteConfigWait = 5f;
 
     private readonly LevelRunOptions _options;
     private readonly RecordedAnalytics _analytics = new();
@@ -34,11 +40,14 @@ public sealed class LevelRunner : IDisposable
     private int _firstEvent;
     private double _sceneStart;
     private ResultPopups? _resultPopups;
+    private RunClock? _clock;
+    private SdkSettings? _sdkBefore;
 
     public LevelRunner(string contentRoot, LevelRunOptions options)
     {
         _options = options;
-        Host = new HeadlessHost(new GameWorld(new RandomSource(options.Seed)));
+        // The world's preferences live in the run's own folder too, so nothing of the run outlives it.
+        Host = new HeadlessHost(new GameWorld(new RandomSource(options.Seed), Preferences.Open(new UserDataFolder(_userData))));
         _gestures = new PointerGestures(Host);
         ContentRoot = contentRoot;
         // The calling thread is this game's main thread for the run: work the services start outside a
@@ -48,7 +57,9 @@ public sealed class LevelRunner : IDisposable
 
     public HeadlessHost Host { get; }
 
-    /// <summary>The run's throw-away user data folder, deleted with the runner.</summary>
+    private RunClock Clock => _clock ??= new RunClock(Host, Result, () => _controller?.IsHeld == true);
+
+    /// <summary>The run's throw-away user data folder (preferences, services, the SDK's files), deleted with the runner.</summary>
     public string UserDataPath => _userData;
 
     public string ContentRoot { get; }
@@ -165,13 +176,12 @@ public sealed class LevelRunner : IDisposable
     private string? BuildScene()
     {
         var world = Host.World;
-        // A replay's report holds only the replay: its clock starts with the scene it plays.
-        _sceneStart = world.Time.Time;
-        _controller = LevelSceneLayout.Build(world, _art!);
+        ScreenHooks.SwitchScene = OnSwitchScene;
+        var controller = MakeScene();
         Host.RunFrames(1);
-        if (_controller.LevelHandler is not { } level)
+        if (controller.LevelHandler is not { } level)
         {
-            var reason = _controller.LevelFailure is { } failure ? $": {failure}" : "";
+            var reason = controller.LevelFailure is { } failure ? $": {failure}" : "";
             return $"level template '{GameDataManager.Instance?.CurrentLevelData.LevelPref}' has no level script{reason}";
         }
         _paths = new ObjectPaths(world, level);
@@ -190,6 +200,48 @@ public sealed class LevelRunner : IDisposable
             Host.RunUntil(() => !Host.World.FindObjectsOfType<PopupWarning>().Any(popup => popup.IsActiveAndEnabled), BasePopup.Duration + 1f);
         }
         return null;
+    }
+
+    private GameplayManager MakeScene()
+    {
+        // A replay's report holds only the replay: its clock starts with the scene it plays.
+        _sceneStart = Host.World.Time.Time;
+        return _controller = LevelSceneLayout.Build(Host.World, _art!);
+    }
+
+    /// <summary>
+    /// A result popup's way out. A replay tears the level scene down and builds it anew from the template
+    /// already loaded, a frame later, as the loading overlay does in the game, whoever drives the frames
+    /// (a script or the window); a run has no menu to go to, so the level stays.
+    /// </summary>
+    private void OnSwitchScene(GameScene scene, string? levelKey, bool special)
+    {
+        if (scene != GameScene.GAMEPLAY || _controller?.Transform.Parent?.GameObject is not { } levelScene)
+        {
+            Engine.Diagnostics.Log.Info($"A level run has no {scene} scene to go to; the level stays.");
+            return;
+        }
+        levelScene.Destroy();
+        _paths = null;
+        _ = RebuildOnceGone(levelScene);
+    }
+
+    private async Task RebuildOnceGone(GameObject levelScene)
+    {
+        var world = Host.World;
+        try
+        {
+            // The old controller must be gone first, or the new one would give way to it as a second instance.
+            await world.Tasks.WaitUntil(() => levelScene.IsDestroyed);
+            _firstEvent = _analytics.Events.Count;
+            var controller = MakeScene();
+            await world.Tasks.NextFrame();
+            _paths = controller.LevelHandler is { } level ? new ObjectPaths(world, level) : null;
+        }
+        catch (Exception exception) when (exception is OperationCanceledException or InvalidOperationException)
+        {
+            Engine.Diagnostics.Log.Exception(exception, "Replay");
+        }
     }
 
     /// <summary>Plays more actions on the opened level, so a caller can look at the scene between parts of a run.</summary>
@@ -211,7 +263,7 @@ public sealed class LevelRunner : IDisposable
                 return Report(Result() ?? "none", error);
             }
         }
-        Host.RunUntil(() => Result() is not null, _options.MaxSeconds);
+        Clock.UntilResult(_options.MaxSeconds);
         return Report(Result() ?? "none", null);
     }
 
@@ -235,6 +287,14 @@ public sealed class LevelRunner : IDisposable
         Host.Dispose();
         SynchronizationContext.SetSynchronizationContext(_callerContext);
         LogEventManager.Shutdown();
+        if (ScreenHooks.SwitchScene == OnSwitchScene)
+        {
+            ScreenHooks.SwitchScene = null;
+        }
+        if (_sdkBefore is { } sdk)
+        {
+            SdkSettings.Current = sdk;
+        }
         if (Directory.Exists(_userData))
         {
             Directory.Delete(_userData, recursive: true);
@@ -245,7 +305,7 @@ public sealed class LevelRunner : IDisposable
     {
         if (action.Wait is { } wait)
         {
-            Host.RunFor(wait);
+            Clock.Wait(wait, _options.MaxSeconds);
             return null;
         }
         if (action.TapAt is [var x, var y])
@@ -379,13 +439,22 @@ public sealed class LevelRunner : IDisposable
         if (settings is { } file)
         {
             File.WriteAllText(Path.Combine(_userData, ServiceSettingsFile.FileName), file.GetRawText());
+            // The publisher SDK takes its part of the settings as the game gives it at start, until the run ends.
+            _sdkBefore = SdkSettings.Current;
+            SdkSettings.Current = ServiceSettingsFile.Load(ContentRoot, new UserDataFolder(_userData)).Publisher.ApplyTo(SdkSettings.Current);
         }
         var holder = new GameObject(world, "GameServiceManager");
         holder.SetActive(false);
-        holder.AddComponent<GameServiceManager>().Environment = new ServiceEnvironment(
+        var services = holder.AddComponent<GameServiceManager>();
+        services.Environment = new ServiceEnvironment(
             ContentRoot, new UserDataFolder(_userData), TimeProvider.System, new RunnerNetwork(), new RunnerUrlOpener(), new GameDataState(), "1.0.0", IsDebugBuild: false);
+        var fetched = false;
+        void OnFetched() => fetched = true;
+        services.OnRemoteConfigFetched += OnFetched;
         holder.SetActive(true);
-        Host.RunFrames(1);
+        // As the splash does on a first run, the level opens on the remote configuration the fetch brings.
+        Host.RunUntil(() => fetched, RemoteConfigWait);
+        services.OnRemoteConfigFetched -= OnFetched;
         // The services install their own analytics; the run keeps its own record of them.
         LogEventManager.Init(_analytics);
     }

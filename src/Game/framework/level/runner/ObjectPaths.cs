@@ -33,6 +33,7 @@ public sealed partial class ObjectPaths(GameWorld world, LevelHandlerBase level)
         GameObject? found = path switch
         {
             _ when HeadUpButtons.TryGetValue(path, out var button) => FindInScenes(button),
+            "#dialog/ok" => MessageButton(out error),
             _ when path.StartsWith("#popup/", StringComparison.Ordinal) => PopupButton(path["#popup/".Length..]),
             _ when path.StartsWith('/') => FromRoots(path[1..]),
             _ when path.StartsWith('$') => FromField(path[1..], out error),
@@ -117,6 +118,14 @@ public sealed partial class ObjectPaths(GameWorld world, LevelHandlerBase level)
         var rootName = slash < 0 ? path : path[..slash];
         var root = world.Scenes.LoadedScenes.SelectMany(scene => scene.RootObjects).FirstOrDefault(r => r.Name == rootName);
         return slash < 0 ? root : root?.Transform.Find(path[(slash + 1)..])?.GameObject;
+    }
+
+    /// <summary>The OK of the message banner ("No video is available right now"), while one is shown.</summary>
+    private static GameObject? MessageButton(out string? error)
+    {
+        var toast = Toast.Instance;
+        error = toast is { ActiveAndShown: true } ? null : "no message is shown";
+        return error is null ? toast!.CloseButton?.GameObject : null;
     }
 
     /// <summary>A button of the open popup on top: by name, or "continue", "ad" (the video offer) and "close".</summary>

@@ -5,6 +5,7 @@ using Game.Framework.Level;
 using Game.Framework.Level.Runner;
 using Game.Screens.Localization;
 using Game.Screens.Popups;
+using Game.Tests.Levels;
 
 namespace Game.Tests.Framework.Level.Runner;
 
@@ -142,10 +143,88 @@ public sealed class LevelRunnerTests
         Assert.Equal("id_0", hint.Params["level_id"]);
     }
 
+    public static TheoryData<string, string> Endless => new()
+    {
+        // The time-out offer comes at the level's end and holds it still: the run ends there.
+        { """{"actions":[]}""", "Infinity" },
+        { """{"actions":[{"wait":1e9}]}""", "5" },
+        { """{"actions":[{"wait":1e39}]}""", "Infinity" },
+        // A popup the player opened and left: nothing moves the level on.
+        { """{"actions":[{"wait":2},{"tap":"#hint"}]}""", "Infinity" },
+        { """{"actions":[{"wait":2},{"tap":"#back"},{"wait":1e9}]}""", "5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endless))]
+    public void ARunEndsOnceNothingButAPlayerCouldMoveTheLevelHoweverLongItWaits(string script, string maxSeconds)
+    {
+        var report = Play(script, level: 1, maxSeconds: float.Parse(maxSeconds, System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.Null(report.Error);
+        Assert.Equal("none", report.Result);
+        // Level 1 counts down from two minutes; the time-out offer then holds it.
+        Assert.InRange(report.Seconds, 2, 121);
+    }
+
+    [Theory]
+    [InlineData(0, """{"actions":[{"wait":2}]}""")]
+    [InlineData(0, """{"actions":[{"tap":"Nowhere/Thing"}]}""")]
+    [InlineData(999, """{"actions":[]}""")]
+    public void ARunKeepsItsFilesInItsOwnFolderAndLeavesNothingBehindAfterAResultOrAnError(int level, string script)
+    {
+        string folder;
+        using (var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(level, MaxSeconds: 0f)))
+        {
+            runner.Run(LevelScript.Parse(script));
+            folder = runner.UserDataPath;
+            runner.Host.World.Preferences.Save();
+            Assert.True(File.Exists(Path.Combine(folder, Engine.Storage.Preferences.FileName)));
+        }
+
+        Assert.False(Directory.Exists(folder));
+    }
+
+    [Fact]
+    public void TheOkOfTheNoVideoMessageClosesItSoTheScriptCanDeclineTheOfferAndPlayOn()
+    {
+        using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(0, MaxSeconds: 0f));
+        var report = runner.Run(LevelScript.Parse("""
+            {"settings":{"services":{"ads":{"simulated":{"fill":false}}}},
+             "actions":[{"wait":8},{"tap":"#skip"},{"wait":0.5},{"tap":"#popup/ad"},{"wait":1},
+                        {"tap":"#dialog/ok"},{"wait":1},{"wait":2},{"tap":"#popup/close"},{"wait":1}]}
+            """));
+
+        Assert.Null(report.Error);
+        Assert.False(Toast.Instance!.ActiveAndShown);
+        Assert.DoesNotContain(runner.Host.World.FindObjectsOfType<PopupSkip>(), popup => popup.IsActiveAndEnabled);
+        Assert.False(GameplayManager.Instance!.IsHeld);
+        Assert.Equal("no message is shown", Play("""{"actions":[{"tap":"#dialog/ok"}]}""").Error);
+    }
+
+    [Fact]
+    public void TheReplayOfTheWinPopupBuildsAPlayableLevelSceneThatAScriptGoesOnIn()
+    {
+        using var run = new ScriptedRun(0, maxSeconds: 0f);
+        Assert.Equal("win", run.Play("""{"wait":8},{"tap":"#skip"}""", WatchTheAd, """{"wait":3}""").Result);
+        var won = GameplayManager.Instance;
+        var paths = new ObjectPaths(run.Host.World, won!.LevelHandler!);
+
+        new Engine.Hosting.PointerGestures(run.Host).Tap(paths.ScreenPoint(paths.Resolve("#popup/Replay", out _)!));
+        run.Continue(1f);
+
+        var replayed = GameplayManager.Instance!;
+        Assert.NotSame(won, replayed);
+        Assert.Equal(GameState.PLAYING, replayed.State);
+        Assert.True(replayed.IsCountingDown);
+        Assert.False(run.IsShown<PopupWin>());
+        var report = run.Then("""{"tap":"#hint"},{"wait":0.5}""");
+        Assert.Null(report.Error);
+        Assert.Contains(report.Events, e => e.Name == "use_hint");
+    }
+
     [Theory]
     [InlineData("""{"actions":[{"tap":"Nowhere/Thing"}]}""", "no object at 'Nowhere/Thing'")]
     [InlineData("""{"actions":[{"tap":"$_noSuchField"}]}""", "no object at '$_noSuchField'")]
-    [InlineData("""{"actions":[{"seconds":2}]}""", "an action names no verb")]
     public void AnActionThatCannotBePlayedStopsTheRunWithItsReason(string script, string error) =>
         Assert.Equal(error, Play(script).Error);
 

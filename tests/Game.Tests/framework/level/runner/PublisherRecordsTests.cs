@@ -44,6 +44,24 @@ public sealed class PublisherRecordsTests : IDisposable
     }
 
     [Fact]
+    public void AScriptsSettingsPointThePublisherSdkAtTheirServiceHostForTheRunOnly()
+    {
+        SdkSettings.Current = _settings;
+        var before = _service.Accepted.Count;
+        using (var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(0, MaxSeconds: 0f)))
+        {
+            var settings = $$"""{"services":{"publisher":{"serviceHost":"{{_service.BaseAddress}}"} } }""";
+            var report = runner.Run(LevelScript.Parse($$"""{"settings":{{settings}},"actions":[{"wait":1}]}"""));
+            LogSendService.Instance.FlushQueue();
+
+            Assert.Null(report.Error);
+            Assert.Contains(_service.Accepted.Skip(before), envelope => envelope.Event == "f_sdk_level_data");
+        }
+
+        Assert.Equal(_settings, SdkSettings.Current);
+    }
+
+    [Fact]
     public void TheSdkKeepsItsFilesInAThrowAwayFolderNeverInThePlayersData()
     {
         using var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(0, MaxSeconds: 0f));
