@@ -45,6 +45,8 @@ public sealed partial class GameplayManager : ILevelContext
 
     void ILevelContext.StopSound(AudioClip? clip) => SoundManager.Instance?.StopSfx(clip);
 
+    void ILevelContext.PlayMusic(Music theme) => SoundManager.Instance?.PlayBGM(theme);
+
     void ILevelContext.HoldClock() => StopCountDown();
 
     void ILevelContext.ResumeClock() => StartCountDown();

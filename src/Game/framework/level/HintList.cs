@@ -13,14 +13,18 @@ public sealed class HintList<TStep> : IHintList
 {
     private readonly List<Tier> _tiers;
     private readonly string _fallback;
+    private readonly Func<object?[]>? _fallbackParameters;
     private readonly List<string> _offered = [];
+    private Func<bool>? _decided;
 
     /// <param name="order">How the first tier picks; <see cref="Then"/> starts the next.</param>
     /// <param name="fallback">The level's default hint, shown once nothing else is offered.</param>
-    public HintList(HintOrder order, string fallback)
+    /// <param name="fallbackParameters">The default hint's format parameters, read when it is shown (an objective with its count so far).</param>
+    public HintList(HintOrder order, string fallback, Func<object?[]>? fallbackParameters = null)
     {
         _tiers = [new Tier(order)];
         _fallback = fallback;
+        _fallbackParameters = fallbackParameters;
     }
 
     /// <summary>Entries not done yet, in every tier, offered or not. Levels read it every frame, so it allocates nothing.</summary>
@@ -57,6 +61,16 @@ public sealed class HintList<TStep> : IHintList
         return this;
     }
 
+    /// <summary>
+    /// While <paramref name="decided"/> holds, only the default key is offered: a level whose result is
+    /// settled while its ending still plays names no step any more.
+    /// </summary>
+    public HintList<TStep> DefaultOnce(Func<bool> decided)
+    {
+        _decided = decided;
+        return this;
+    }
+
     /// <summary>Starts a tier that is asked only when every tier before it offers nothing.</summary>
     public HintList<TStep> Then(HintOrder order)
     {
@@ -70,6 +84,23 @@ public sealed class HintList<TStep> : IHintList
         foreach (var tier in _tiers)
         {
             tier.Entries.RemoveAll(entry => EqualityComparer<TStep>.Default.Equals(entry.Step, step));
+        }
+    }
+
+    /// <summary>
+    /// One of the hints of a step that is done several times leaves (a kind of thing of which there are
+    /// several, one hint each): the first added of those not gone yet, so the others keep their places.
+    /// </summary>
+    public void DoneOnce(TStep step)
+    {
+        foreach (var tier in _tiers)
+        {
+            var index = tier.Entries.FindIndex(entry => EqualityComparer<TStep>.Default.Equals(entry.Step, step));
+            if (index >= 0)
+            {
+                tier.Entries.RemoveAt(index);
+                return;
+            }
         }
     }
 
@@ -95,6 +126,10 @@ public sealed class HintList<TStep> : IHintList
 
     public string Pick(RandomSource random)
     {
+        if (_decided?.Invoke() == true)
+        {
+            return _fallback;
+        }
         foreach (var tier in _tiers)
         {
             _offered.Clear();
@@ -107,6 +142,8 @@ public sealed class HintList<TStep> : IHintList
         }
         return _fallback;
     }
+
+    public object?[]? ParametersOf(string key) => key == _fallback ? _fallbackParameters?.Invoke() : null;
 
     private sealed record Entry(TStep Step, Func<string> Key, Func<bool>? When);
 

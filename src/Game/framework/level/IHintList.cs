@@ -6,4 +6,7 @@ namespace Game.Framework.Level;
 public interface IHintList
 {
     string Pick(RandomSource random);
+
+    /// <summary>The format parameters <paramref name="key"/> is shown with: the default key's own when it has some, none for the others.</summary>
+    object?[]? ParametersOf(string key);
 }

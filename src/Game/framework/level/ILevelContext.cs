@@ -36,6 +36,9 @@ public interface ILevelContext
     /// <summary>Stops every source playing <paramref name="clip"/>.</summary>
     void StopSound(AudioClip? clip);
 
+    /// <summary>Plays <paramref name="theme"/> as the music in place of the level's own (a scene that changes the mood).</summary>
+    void PlayMusic(Music theme);
+
     /// <summary>Holds the countdown (an intro, a win presentation); <see cref="ResumeClock"/> goes on from the time left.</summary>
     void HoldClock();
 

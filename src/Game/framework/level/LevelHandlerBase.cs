@@ -36,9 +36,10 @@ namespace Game.Framework.Level;
 /// <para><b>The scene.</b> <see cref="Initialize()"/> runs once the controller has handed the level its
 /// context; the script reaches the scene only through the protected members:
 /// <see cref="PlaySound(AudioClip?, bool, float, Action?)"/>, <see cref="PlaySound(LevelSound)"/> and
-/// <see cref="StopSound"/>; <see cref="HoldClock"/> and <see cref="ResumeClock"/> (an intro, a win
-/// presentation) and <see cref="EndPlay"/> (a finale: the clock stops for good, hints and skips still
-/// come); <see cref="PlayedSeconds"/>; <see cref="SetObjective"/>, <see cref="UpdateObjective"/> and
+/// <see cref="StopSound"/>; <see cref="PlayMusic"/> (a scene that changes the mood);
+/// <see cref="HoldClock"/> and <see cref="ResumeClock"/> (an intro, a win presentation) and
+/// <see cref="EndPlay"/> (a finale: the clock stops for good, hints and skips still come);
+/// <see cref="PlayedSeconds"/>; <see cref="SetObjective"/>, <see cref="UpdateObjective"/> and
 /// <see cref="UpdateObjectiveCounter"/>; <see cref="Haptics"/>; and <see cref="Random"/>, the world's
 /// seeded source, so a seeded run repeats (never another source). The level's own classes reach the
 /// same through <see cref="Context"/>, or <see cref="ContextOf"/> from a component under the level.
@@ -48,7 +49,8 @@ namespace Game.Framework.Level;
 /// <see cref="HintList.OfKeys"/> when its steps are its keys), in the order its description gives
 /// (<see cref="HintOrder.InOrder"/> or <see cref="HintOrder.AtRandom"/>), with tiers for "this first,
 /// then those", conditions for a hint that waits on another step, a key read when shown for a hint
-/// that names what it waits for, and its one default key; it registers it with <see cref="UseHints"/>
+/// that names what it waits for, and its one default key (with its format parameters where it is an
+/// objective with a count); it registers it with <see cref="UseHints"/>
 /// and marks each step <see cref="HintList{TStep}.Done"/> as it is done. The base's
 /// <see cref="ShowHint"/> shows the list's pick, so a paid hint always shows something. A level whose
 /// hint is a picture, or comes from its task model, overrides <see cref="ShowHint"/>.</para>
@@ -195,7 +197,8 @@ public abstract class LevelHandlerBase : Behaviour
     {
         if (_hints is not null)
         {
-            ShowTextHint(_hints.Pick(Random));
+            var key = _hints.Pick(Random);
+            ShowTextHint(key, _hints.ParametersOf(key));
         }
     }
 
@@ -341,6 +344,9 @@ public abstract class LevelHandlerBase : Behaviour
     protected void PlaySound(LevelSound sound) => Context.PlaySound(sound);
 
     protected void StopSound(AudioClip? clip) => Context.StopSound(clip);
+
+    /// <summary>Plays <paramref name="theme"/> in place of the level's music.</summary>
+    protected void PlayMusic(Music theme) => Context.PlayMusic(theme);
 
     /// <summary>Holds the countdown (an intro, a win presentation).</summary>
     protected void HoldClock() => Context.HoldClock();

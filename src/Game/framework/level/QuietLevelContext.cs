@@ -32,6 +32,10 @@ public sealed class QuietLevelContext(GameWorld world) : ILevelContext
     {
     }
 
+    public void PlayMusic(Music theme)
+    {
+    }
+
     public void HoldClock()
     {
     }

@@ -2,7 +2,7 @@ using Engine.Audio;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.CardStack;
 
@@ -66,7 +66,7 @@ public sealed class CardPile
     {
         foreach (var card in _cards)
         {
-            card.OnStartDrag.AddListener(() => SoundManager.Instance?.PlaySfx(pickUp));
+            card.OnStartDrag.AddListener(() => LevelHandlerBase.ContextOf(card).PlaySound(pickUp));
         }
     }
 
@@ -74,13 +74,11 @@ public sealed class CardPile
     public bool IsReleasedInside(Area? area)
     {
         var card = Current;
-        return area is not null && !IsSpent && ReferenceEquals(_released, card)
-            && card.GameObject.ActiveSelf && card.Interactable && !card.IsDragging && !card.IsReturnPosition
-            && area.ContainsPoint(card.Transform.Position);
+        return !IsSpent && ReferenceEquals(_released, card) && card.Interactable && card.IsReleasedOver(area);
     }
 
     /// <summary>Whether the current card lies inside <paramref name="area"/>, dragged or not: the test of a spot that must be left out.</summary>
-    public bool IsInside(Area? area) => area is not null && area.ContainsPoint(Current.Transform.Position);
+    public bool IsInside(Area? area) => Current.IsInside(area);
 
     /// <summary>Takes a used card out of play where it was dropped.</summary>
     public void Retire(DraggableObject card)
@@ -104,7 +102,7 @@ public sealed class CardPile
         {
             IsSpent = true;
         }
-        SoundManager.Instance?.PlaySfx(_advanceSound.Next());
+        LevelHandlerBase.ContextOf(Current).PlaySound(_advanceSound.Next());
         _raycasters[CurrentIndex].BlocksRaycasts = true;
         Current.SetInteractable(true);
     }

@@ -1,7 +1,7 @@
 using Engine.Audio;
 using Engine.Core;
 using Engine.Templates;
-using Game.Framework.Core;
+using Game.Framework.Level;
 using Game.Framework.Presentation;
 
 namespace Game.Levels.Level021.Animators;
@@ -21,9 +21,9 @@ public class IdleAnimator : Behaviour
 
     public void PlayIdleWithoutObj() => _controller?.SetAnimation(_idleWithoutObj, true);
 
-    public void StopSfx() => SoundManager.Instance?.StopSfx(_sfx);
+    public void StopSfx() => LevelHandlerBase.ContextOf(this).StopSound(_sfx);
 
-    protected override void Start() => SoundManager.Instance?.PlaySfx(_sfx, isLoop: true);
+    protected override void Start() => LevelHandlerBase.ContextOf(this).PlaySound(_sfx, loop: true);
 
     protected override void OnDisable() => StopSfx();
 }

@@ -1,7 +1,7 @@
 using Engine.Audio;
 using Engine.Core;
 using Engine.Templates;
-using Game.Framework.Core;
+using Game.Framework.Level;
 using Game.Framework.Presentation;
 
 namespace Game.Levels.Level021.Animators;
@@ -32,7 +32,7 @@ public sealed class KillerAnimator : Behaviour
     {
         _controller?.SetAnimation(_attack1, false);
         _controller?.AddAnimation(_electrocute, true);
-        SoundManager.Instance?.PlaySfx(_electrocuteSound);
-        SoundManager.Instance?.PlaySfx(_screamSound);
+        LevelHandlerBase.ContextOf(this).PlaySound(_electrocuteSound);
+        LevelHandlerBase.ContextOf(this).PlaySound(_screamSound);
     }
 }

@@ -11,7 +11,6 @@ using Game.Framework.Components.FindObject;
 using Game.Framework.Components.Makeover;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Levels.Level021.Animators;
 using Game.Screens.Localization;
@@ -115,11 +114,8 @@ public sealed class Level021 : LevelHandlerBase
     [SerializeField] private AudioClip? _foundTaserSound;
 
     private float _bgMoveY;
-    private bool _win;
-    private bool _lose;
     private bool _winScheduled;
-
-    private static SoundManager? Sound => SoundManager.Instance;
+    private HintList<int>? _hints;
 
     private bool OnGround => _floorId >= _floorList.Count - 1;
 
@@ -127,30 +123,22 @@ public sealed class Level021 : LevelHandlerBase
     {
         base.Initialize();
         SetObjective();
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
+        _hints = Hints();
+        UseHints(_hints);
     }
 
     /// <summary>The level's own loss: play ends at once, the girl screams and the killer jumps out. A scene still running after a result changes nothing.</summary>
     public override void SetLose()
     {
-        if (_win || _lose)
+        if (HasOutcome)
         {
             return;
         }
-        _lose = true;
+        Lose();
         Say(_girlDefaultDialog, 2f);
-        GameplayManager.Instance?.StopCountdown();
-        Sound?.PlaySfx(_screamSound);
-        Sound?.PlaySfx(_jumpScareSound);
+        EndPlay();
+        PlaySound(_screamSound);
+        PlaySound(_jumpScareSound);
         _loseBg?.SetActive(true);
     }
 
@@ -160,31 +148,14 @@ public sealed class Level021 : LevelHandlerBase
         StartRoutine(ShowTapHand());
     }
 
-    /// <summary>The current floor's hint; on the guard's floor the last key once the taser is in hand; the default on the ground.</summary>
-    public override void ShowHint()
-    {
-        var floors = _floorList.Count;
-        var keys = _listHintLocalizeKeyOrderById;
-        var key = OnGround || keys.Count == 0 ? DefaultHintKey
-            : _floorId >= floors - 2 && _hasGotTaser ? keys[^1]
-            : keys[Math.Min(_floorId, keys.Count - 1)];
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _win = true;
-    }
-
     /// <summary>The girl's first cry comes with play, not under the warning popup.</summary>
     public override void StartLevel()
     {
         base.StartLevel();
         Say(_girlDefaultDialog, 3f);
-        Sound?.PlaySfx(_evilLaughSound);
-        Sound?.PlaySfx(_screamSound);
-        Sound?.PlaySfx(_shiverSound, isLoop: true);
+        PlaySound(_evilLaughSound);
+        PlaySound(_screamSound);
+        PlaySound(_shiverSound, loop: true);
     }
 
     protected override void Start()
@@ -212,13 +183,9 @@ public sealed class Level021 : LevelHandlerBase
         }
     }
 
-    protected override void OnDisable() => Sound?.StopSfx(_shiverSound);
+    protected override void OnDisable() => StopSound(_shiverSound);
 
-    /// <summary>In the release frame: over the area, let go and not yet gliding back.</summary>
-    private static bool ReleasedOn(DraggableObject item, Area? area) =>
-        area is not null && area.ContainsPoint(item.Transform.Position) && !item.IsDragging && !item.IsReturnPosition;
-
-    private bool ChoiceOnGirl(DraggableObject? item) => item is not null && _canInteract && ReleasedOn(item, _girlArea);
+    private bool ChoiceOnGirl(DraggableObject? item) => _canInteract && item.IsReleasedOver(_girlArea);
 
     private void OnStartDragBlouseShirt()
     {
@@ -264,7 +231,7 @@ public sealed class Level021 : LevelHandlerBase
         {
             _killerAnimator?.GameObject.SetActive(false);
             _killerApproach?.SetActive(true);
-            Sound?.PlaySfx(_mysterySound);
+            PlaySound(_mysterySound);
         });
         After(1.5f, SetLose);
     }
@@ -292,11 +259,11 @@ public sealed class Level021 : LevelHandlerBase
         _crutch?.SetInteractable(false);
         _chicken?.GameObject.SetActive(false);
         _chickenRope?.SetActive(true);
-        Sound?.PlaySfx(_chickenSound);
+        PlaySound(_chickenSound);
         if (_killer is { } killer)
         {
             killer.GameObject.SetActive(true);
-            killer.DOAnchorPosX(326f, 0.5f).SetEase(Ease.InQuad).SetUpdate(true).OnComplete(() => Sound?.PlaySfx(_mysterySound));
+            killer.DOAnchorPosX(326f, 0.5f).SetEase(Ease.InQuad).SetUpdate(true).OnComplete(() => PlaySound(_mysterySound));
         }
         After(1.5f, () =>
         {
@@ -307,7 +274,7 @@ public sealed class Level021 : LevelHandlerBase
 
     private void OnStopDragNeedle()
     {
-        if (_needle is not { } needle || !ReleasedOn(needle, _psychoArea))
+        if (_needle is not { } needle || !needle.IsReleasedOver(_psychoArea))
         {
             return;
         }
@@ -361,7 +328,7 @@ public sealed class Level021 : LevelHandlerBase
         {
             _psycho?.GameObject.SetActive(false);
             _psychoEscape?.SetActive(true);
-            Sound?.PlaySfx(_mysterySound);
+            PlaySound(_mysterySound);
         });
         After(1.5f, () =>
         {
@@ -396,7 +363,7 @@ public sealed class Level021 : LevelHandlerBase
         _lockerOpen?.SetActive(true);
         _key?.SetActive(false);
         _taser?.GameObject.SetActive(true);
-        Sound?.PlaySfx(_foundTaserSound);
+        PlaySound(_foundTaserSound);
     }
 
     /// <summary>The taser goes into her hand; it is not a rope, so the floor's choice stays open.</summary>
@@ -430,7 +397,7 @@ public sealed class Level021 : LevelHandlerBase
         if (_hasGotTaser)
         {
             // The ground fight is won from here: the clock holds while it plays.
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
         else
         {
@@ -457,7 +424,7 @@ public sealed class Level021 : LevelHandlerBase
     {
         _girlOnRope?.SetActive(true);
         _handGirl?.SetActive(true);
-        Sound?.StopSfx(_shiverSound);
+        StopSound(_shiverSound);
     }
 
     /// <summary>The girl slides one floor down: the scene is covered while the floors, rope and background move up.</summary>
@@ -472,9 +439,10 @@ public sealed class Level021 : LevelHandlerBase
             Say(_listGirlDialogById[_floorId], 2.5f);
         }
         SetInteractable(false);
+        _hints?.Done(_floorId);
         _floorId++;
         _floorList[_floorId].GameObject.SetActive(true);
-        Sound?.PlaySfx(_slideSound);
+        PlaySound(_slideSound);
         _ropeLayout?.DOAnchorPosY(_ropeLayout.AnchoredPosition.Y + _layoutMoveY, _transitionTime).SetEase(Ease.OutQuad).SetUpdate(true);
         _bg?.DOAnchorPosY(_bg.AnchoredPosition.Y + _bgMoveY, _transitionTime).SetEase(Ease.OutQuad).SetUpdate(true);
         if (_floorLayout is not { } floors)
@@ -534,16 +502,16 @@ public sealed class Level021 : LevelHandlerBase
 
     private void SetWin()
     {
-        if (_win || _lose)
+        if (HasOutcome)
         {
             return;
         }
         _winBg?.SetActive(true);
         // Held, not ended: a hint or a skip still answers while the win picture grows.
-        GameplayManager.Instance?.StopCountDown();
+        HoldClock();
         if (_winGirl is not { } girl)
         {
-            _win = true;
+            Win();
             return;
         }
         World.Tweens.Sequence()
@@ -551,7 +519,22 @@ public sealed class Level021 : LevelHandlerBase
             .Join(girl.DOAnchorPos(new Vector2(27f, -51f), 2f))
             .SetEase(Ease.OutQuad)
             .SetTarget(this)
-            .OnComplete(() => _win = true);
+            .OnComplete(Win);
+    }
+
+    /// <summary>One hint a floor in floor order; the guard's floor has two: the locker until the taser is in hand, then the tie.</summary>
+    private HintList<int> Hints()
+    {
+        var keys = _listHintLocalizeKeyOrderById;
+        var guardFloor = _floorList.Count - 2;
+        var hints = new HintList<int>(HintOrder.InOrder, DefaultHintKey);
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var floor = Math.Min(i, guardFloor);
+            var beforeTaser = floor == guardFloor && i < keys.Count - 1;
+            hints.Add(floor, keys[i], when: beforeTaser ? () => !_hasGotTaser : null);
+        }
+        return hints;
     }
 
     private void Say(string key, float seconds)

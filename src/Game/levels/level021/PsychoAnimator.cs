@@ -1,7 +1,7 @@
 using Engine.Audio;
 using Engine.Core;
 using Engine.Templates;
-using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level021.Animators;
 
@@ -18,7 +18,7 @@ public sealed class PsychoAnimator : IdleAnimator
 
     public void PlaySleepWithoutStrap() => Sleep(_sleepWithoutStrap);
 
-    public void StopSleepSound() => SoundManager.Instance?.StopSfx(_psychoSleepSound);
+    public void StopSleepSound() => LevelHandlerBase.ContextOf(this).StopSound(_psychoSleepSound);
 
     protected override void OnDisable()
     {
@@ -34,7 +34,7 @@ public sealed class PsychoAnimator : IdleAnimator
             return;
         }
         StopSfx();
-        SoundManager.Instance?.PlaySfx(_psychoSleepSound, isLoop: true);
+        LevelHandlerBase.ContextOf(this).PlaySound(_psychoSleepSound, loop: true);
         _isSleep = true;
     }
 }

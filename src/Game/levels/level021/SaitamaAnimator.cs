@@ -2,7 +2,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Skeletal;
 using Engine.Templates;
-using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level021.Animators;
 
@@ -37,5 +37,5 @@ public sealed class SaitamaAnimator : Behaviour
 
     protected override void OnDisable() => StopSound();
 
-    private void OnSlam(TrackEntry entry, SkeletonEventData data) => SoundManager.Instance?.PlaySfx(_slamWallSound);
+    private void OnSlam(TrackEntry entry, SkeletonEventData data) => LevelHandlerBase.ContextOf(this).PlaySound(_slamWallSound);
 }

@@ -10,8 +10,6 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level022;
@@ -31,8 +29,6 @@ public sealed class Level022 : LevelHandlerBase
 
     private const float LiftSeconds = 0.5f;
 
-    [SerializeField] private bool _loseGame;
-    [SerializeField] private bool _forceWin;
     [SerializeField] private bool _canInteract;
     [SerializeField] private Vector3 _posItemSpawn;
     [SerializeField] private RectTransform? _manRect;
@@ -91,9 +87,9 @@ public sealed class Level022 : LevelHandlerBase
     [SerializeField] private AudioClip? _soundBrickDrop;
     [SerializeField] private AudioClip? _soundOpenWindow;
 
-    private readonly List<ItemLevelHint<ItemLevel22>> _itemCompleteList = [];
+    private HintList<ItemLevel22>? _hints;
 
-    private static SoundManager? Sound => SoundManager.Instance;
+    private int ItemsLeft => _hints?.Count ?? 0;
 
     public override void Initialize()
     {
@@ -126,18 +122,20 @@ public sealed class Level022 : LevelHandlerBase
         StartRoutine(WaitBallWindow3Dettect());
         StartRoutine(WaitBrickWindow3Dettect());
         StartRoutine(WaitDogHouseDettect());
-        _itemCompleteList.AddRange(
+        // A random item not used yet; with none left the objective still shows.
+        _hints = new HintList<ItemLevel22>(HintOrder.AtRandom, Data.ObjectiveLocalizeKey).AddRange(
         [
-            new(ItemLevel22.Trash_Can, "lv22_hint_1"),
-            new(ItemLevel22.Hammer, "lv22_hint_2"),
-            new(ItemLevel22.Truck, "lv22_hint_3"),
-            new(ItemLevel22.Air_Conditioner, "lv22_hint_4"),
-            new(ItemLevel22.Brick, "lv22_hint_5"),
-            new(ItemLevel22.Chair, "lv22_hint_6"),
-            new(ItemLevel22.Moon, "lv22_hint_7"),
-            new(ItemLevel22.Carton_Box, "lv22_hint_8"),
-            new(ItemLevel22.Mail_Box, "lv22_hint_9"),
+            (ItemLevel22.Trash_Can, "lv22_hint_1"),
+            (ItemLevel22.Hammer, "lv22_hint_2"),
+            (ItemLevel22.Truck, "lv22_hint_3"),
+            (ItemLevel22.Air_Conditioner, "lv22_hint_4"),
+            (ItemLevel22.Brick, "lv22_hint_5"),
+            (ItemLevel22.Chair, "lv22_hint_6"),
+            (ItemLevel22.Moon, "lv22_hint_7"),
+            (ItemLevel22.Carton_Box, "lv22_hint_8"),
+            (ItemLevel22.Mail_Box, "lv22_hint_9"),
         ]);
+        UseHints(_hints);
     }
 
     /// <summary>
@@ -151,41 +149,27 @@ public sealed class Level022 : LevelHandlerBase
         StartRoutine(Intro());
     }
 
-    /// <summary>A random item not used yet; with none left the objective still shows.</summary>
-    public override void ShowHint()
-    {
-        if (_popupHint is null)
-        {
-            return;
-        }
-        var key = _itemCompleteList.Count > 0
-            ? _itemCompleteList[World.Random.Range(0, _itemCompleteList.Count)].HintName
-            : Data.ObjectiveLocalizeKey;
-        ShowTextHint(key);
-    }
-
     public override void ForceWin()
     {
         base.ForceWin();
-        _forceWin = true;
         _canInteract = false;
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _forceWin || _itemCompleteList.Count == 0);
+        yield return new WaitUntil(() => Skipped || ItemsLeft == 0);
         _canInteract = false;
     }
 
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => _loseGame);
+        yield return base.WaitForLose();
         _canInteract = false;
     }
 
     public override IEnumerator ShowWinEffect()
     {
-        if (_forceWin)
+        if (Skipped)
         {
             yield break;
         }
@@ -195,7 +179,7 @@ public sealed class Level022 : LevelHandlerBase
             _fadeCanvas.Alpha = 1f;
             _fadeCanvas.GameObject.SetActive(true);
         }
-        Play(_soundFighting);
+        PlaySound(_soundFighting);
         yield return new WaitForSeconds(3.5f);
         _fadeCanvas?.GameObject.SetActive(false);
         _winContainer?.SetActive(true);
@@ -206,7 +190,7 @@ public sealed class Level022 : LevelHandlerBase
     {
         yield return new WaitForSeconds(1.5f);
         _loseContainer?.SetActive(true);
-        Play(_soundEvilLaught);
+        PlaySound(_soundEvilLaught);
         if (_backHumanImage is not null)
         {
             var blink = World.Tweens.Sequence();
@@ -221,16 +205,14 @@ public sealed class Level022 : LevelHandlerBase
         foreach (var scratch in new[] { _scratch1, _scratch2, _scratch3 })
         {
             scratch?.DOFillAmount(1f, 0.1f).SetEase(Ease.InOutSine);
-            Play(_soundSlash);
+            PlaySound(_soundSlash);
             yield return new WaitForSeconds(0.5f);
         }
     }
 
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
-
     private static void Show(GameObject? target, bool active) => target?.SetActive(active);
 
-    private void PlaySoundPickItem() => Play(_soundDrag);
+    private void PlaySoundPickItem() => PlaySound(_soundDrag);
 
     private void ActiveChairCanvasGround() => ShowRestingChair(false);
 
@@ -249,7 +231,7 @@ public sealed class Level022 : LevelHandlerBase
     {
         IsOpening = true;
         yield return new WaitForSeconds(0.5f);
-        Play(_soundEvilLaught);
+        PlaySound(_soundEvilLaught);
         yield return new WaitForSeconds(2f);
         if (_fadeCanvas is null)
         {
@@ -271,8 +253,7 @@ public sealed class Level022 : LevelHandlerBase
     /// <summary>The frame after a release inside the area, before the item's own return begins.</summary>
     private IEnumerator WaitDrop(DraggableObject? item, Area? area)
     {
-        yield return new WaitUntil(() => item is not null && area is not null && _canInteract
-            && area.ContainsPoint(item.Transform.Position) && !item.IsDragging && !item.IsReturnPosition);
+        yield return new WaitUntil(() => _canInteract && item.IsReleasedOver(area));
     }
 
     private IEnumerator WaitItemCanDetectArea(DraggableObject draggableObject, ItemLevel22 itemLevel22)
@@ -298,7 +279,7 @@ public sealed class Level022 : LevelHandlerBase
             StackOnPile(piece);
         }
         yield return new WaitForSeconds(LiftSeconds);
-        if (_itemCompleteList.Count > 0)
+        if (ItemsLeft > 0)
         {
             _canInteract = true;
         }
@@ -317,7 +298,7 @@ public sealed class Level022 : LevelHandlerBase
     private RectTransform? GetRectItemDrop(ItemLevel22 itemLevel22) =>
         _itemDropLevelList.FirstOrDefault(piece => piece.itemLevel == itemLevel22)?.Transform as RectTransform;
 
-    private void RemoveHint(ItemLevel22 itemType) => _itemCompleteList.RemoveAll(record => record.ItemType == itemType);
+    private void RemoveHint(ItemLevel22 itemType) => _hints?.Done(itemType);
 
     private IEnumerator WaitDoorTouch()
     {
@@ -326,7 +307,7 @@ public sealed class Level022 : LevelHandlerBase
             && (handle.isDoubleTap || (_topDoorTarget is not null && handle.Transform.Position.Y >= _topDoorTarget.Position.Y)));
         LogFinishAction("door_open", StepType.Normal_Step);
         Show(handle?.GameObject, false);
-        Play(_soundRollingDoor);
+        PlaySound(_soundRollingDoor);
         _doorRect?.DOAnchorPosY(200f, 2f).SetEase(Ease.Linear);
     }
 
@@ -334,7 +315,7 @@ public sealed class Level022 : LevelHandlerBase
     {
         yield return new WaitUntil(() => _wallTouch is { isDoubleTap: true } && _canInteract);
         LogFinishAction("wall_touch", StepType.Normal_Step);
-        Play(_soundBrickDrop);
+        PlaySound(_soundBrickDrop);
         Show(_wallTouch?.GameObject, false);
         Show(_brickDg?.GameObject, true);
     }
@@ -346,7 +327,7 @@ public sealed class Level022 : LevelHandlerBase
             || (_rightWindowTarget is not null && shutter.Transform.Position.X >= _rightWindowTarget.Position.X)
             || (_leftWindowTarget is not null && shutter.Transform.Position.X <= _leftWindowTarget.Position.X)));
         LogFinishAction("window_touch", StepType.Normal_Step);
-        Play(_soundOpenWindow);
+        PlaySound(_soundOpenWindow);
         Show(shutter?.GameObject, false);
         Show(_windowOpen2, false);
     }
@@ -377,9 +358,9 @@ public sealed class Level022 : LevelHandlerBase
         _canInteract = false;
         Show(thrown?.GameObject, false);
         Show(inWindow, true);
-        _loseGame = true;
+        Lose();
         yield return new WaitForSeconds(0.5f);
-        Play(_soundCrashWindow);
+        PlaySound(_soundCrashWindow);
         switch (windowNumber)
         {
             case 1:
@@ -402,7 +383,7 @@ public sealed class Level022 : LevelHandlerBase
         _dogHouseDg?.SetInteractable(false);
         Show(_dogHouseDg?.GameObject, false);
         _canInteract = false;
-        _loseGame = true;
+        Lose();
         if (_dogRect is not null)
         {
             StackOnPile(_dogRect);
@@ -411,7 +392,7 @@ public sealed class Level022 : LevelHandlerBase
         _dogSkeleton?.AnimationState?.SetAnimation(0, ActionAnimation, true);
         for (var bark = 0; bark < 3; bark++)
         {
-            Play(_soundDog);
+            PlaySound(_soundDog);
             yield return new WaitForSeconds(0.5f);
         }
     }

@@ -8,7 +8,6 @@ using Engine.Tweening;
 using Engine.UI;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Minigames.NutsAndBolts;
 using Game.Framework.Presentation;
@@ -45,23 +44,22 @@ public sealed class Level023 : LevelHandlerBase
     [SerializeField] private AudioClip? _winWoodNutGame;
     [SerializeField] private AudioClip? _mysteriousSound;
 
-    private readonly List<string> _hintKeys =
-        ["lv23_hint_chair", "lv23_hint_pot", "lv23_hint_board", "lv23_hint_eye_bottle", "lv23_hint_broken_door", "lv23_hint_first_aid_kit"];
+    // An object not placed yet, at random; the board's own hint once all are placed.
+    private readonly HintList<string> _hints = HintList.OfKeys(
+        HintOrder.AtRandom,
+        NutsAndBoltsLevel.DefaultHintKey,
+        "lv23_hint_chair", "lv23_hint_pot", "lv23_hint_board", "lv23_hint_eye_bottle", "lv23_hint_broken_door", "lv23_hint_first_aid_kit");
 
-    private bool _win;
-    private bool _forceWin;
-    private bool _lose;
     private bool _playingEffect;
     private bool _hasResult;
     private bool _winWoodNut;
 
     public IReadOnlyList<Level023_LadderObject> LadderObjects => _ladderObjects;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     public override void Initialize()
     {
         base.Initialize();
+        UseHints(_hints);
         SetObjective();
         foreach (var ladderObject in _ladderObjects)
         {
@@ -75,24 +73,14 @@ public sealed class Level023 : LevelHandlerBase
     public override void StartLevel()
     {
         base.StartLevel();
-        GameplayManager.Instance?.StopCountDown();
-        GameplayManager.Instance?.HideCountDownUI();
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
+        HoldClock();
+        Context.ShowClock(false);
     }
 
     /// <summary>The board and the _vent cover go, and the girl crawls into the _vent; a skip shows none of it.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win)
+        if (!Won)
         {
             yield break;
         }
@@ -109,7 +97,7 @@ public sealed class Level023 : LevelHandlerBase
         _girlTransform.AnchorMax = Centre;
         _girlTransform.AnchoredPosition = Vector2.Zero;
         _girlAnimator?.SetAnimation(_girlCrawl, true);
-        if (Sound?.PlaySfx(_pickItemSound, isLoop: true)?.AudioSource is { } crawling)
+        if (PlaySound(_pickItemSound, loop: true)?.AudioSource is { } crawling)
         {
             World.Tweens.To(() => crawling.Volume, volume => crawling.Volume = volume, 0f, 1f).SetDelay(1.5f).SetTarget(this);
         }
@@ -119,36 +107,18 @@ public sealed class Level023 : LevelHandlerBase
     public override IEnumerator ShowLoseEffect() => Pause(1.5f);
 
     /// <summary>
-    /// An object not placed yet, at random; once all are placed a hint frees a nut the board keeps
-    /// behind an ad, and the board's own hint shows while the board is hidden or no such nut is left.
+    /// Once all objects are placed a hint frees a nut the board keeps behind an ad; the board's own
+    /// hint shows while the board is hidden or no such nut is left.
     /// </summary>
     public override void ShowHint()
     {
-        if (_hintKeys.Count > 0)
+        if (_hints.Count == 0 && _woodNutController is { AdsNuts.Count: > 0 } board && board.GameObject.ActiveInHierarchy)
         {
-            ShowHintPopup(_hintKeys[World.Random.Range(0, _hintKeys.Count)]);
+            board.UnlockRandomAdsNut();
             return;
         }
-        if (_woodNutController is { AdsNuts.Count: > 0 } && _woodNutController.GameObject.ActiveInHierarchy)
-        {
-            _woodNutController.UnlockRandomAdsNut();
-            return;
-        }
-        ShowHintPopup(NutsAndBoltsLevel.DefaultHintKey);
+        base.ShowHint();
     }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
-    private void ShowHintPopup(string key)
-    {
-        ShowTextHint(key);
-    }
-
-    private void TryRemoveHint(string key) => _hintKeys.Remove(key);
 
     /// <summary>An object held over the ladder spot goes into the ladder at once, one climb at a time.</summary>
     private IEnumerator WaitForObject(Level023_LadderObject ladderObject)
@@ -157,11 +127,11 @@ public sealed class Level023 : LevelHandlerBase
         {
             yield break;
         }
-        yield return new WaitUntil(() => item.IsDragging && !item.IsReturnPosition && area.ContainsPoint(item.Transform.Position) && !_playingEffect && !_hasResult);
-        TryRemoveHint(ladderObject.hintKey);
+        yield return new WaitUntil(() => item.IsHeldOver(area) && !_playingEffect && !_hasResult);
+        _hints.Done(ladderObject.hintKey);
         LogFinishAction(ladderObject.logAction, StepType.Key_Step);
         _playingEffect = true;
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
         item.GameObject.SetActive(false);
         ladderObject.target?.SetActive(true);
         ladderObject.target?.Transform.SetAsLastSibling();
@@ -195,18 +165,18 @@ public sealed class Level023 : LevelHandlerBase
         yield return new WaitUntil(() => _door.isDoubleTap || _door.isDrag);
         _door.GameObject.SetActive(false);
         LogFinishAction("open_door", StepType.Normal_Step);
-        Sound?.PlaySfx(_openDoorSound);
+        PlaySound(_openDoorSound);
     }
 
     private IEnumerator WaitForWoodNutGame()
     {
-        yield return new WaitUntil(() => _hintKeys.Count == 0);
+        yield return new WaitUntil(() => _hints.Count == 0);
         yield return new WaitForSeconds(BoardDelay);
         InitializeWoodNutBoltGame();
         yield return new WaitUntil(() => _winWoodNut);
-        Sound?.PlaySfx(_winWoodNutGame);
+        PlaySound(_winWoodNutGame);
         _hasResult = true;
-        _win = true;
+        Win();
     }
 
     /// <summary>The board opens and the countdown goes on from the full time, shown again.</summary>
@@ -217,9 +187,9 @@ public sealed class Level023 : LevelHandlerBase
             _woodNutController.GameObject.SetActive(true);
             _woodNutController.Initialize(OnWoodNutGameEnd);
         }
-        GameplayManager.Instance?.StartCountDown();
-        GameplayManager.Instance?.ShowCountDownUI();
-        Sound?.PlaySfx(_mysteriousSound);
+        ResumeClock();
+        Context.ShowClock(true);
+        PlaySound(_mysteriousSound);
     }
 
     private void OnWoodNutGameEnd(bool won)
@@ -228,12 +198,12 @@ public sealed class Level023 : LevelHandlerBase
         if (won)
         {
             // The board is solved: the countdown holds while the girl gets away.
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
             _winWoodNut = true;
         }
         else
         {
-            _lose = true;
+            Lose();
         }
     }
 }

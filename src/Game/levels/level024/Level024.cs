@@ -11,7 +11,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -86,14 +85,16 @@ public sealed class Level024 : LevelHandlerBase
     [SerializeField] private AudioClip? _soundYee;
     [SerializeField] private AudioClip? _soundHalo;
 
-    private bool _winGame;
-    private bool _loseGame;
-    private bool _forceWin;
+    private const int HaloHint = 0;
+    private const int RopeHint = 1;
+
+    private HintList<int>? _hints;
+
+    /// <summary>The girl is down safe: her landing after the parachute, or a skip.</summary>
+    private bool _landed;
     private bool _canInteract;
     private bool _canCaculateTime;
     private bool _compeleIntro;
-    private bool _mergeWing;
-    private bool _tapRope;
     private int _countRope;
     private float _speedLoopBg = NormalTick;
 
@@ -106,8 +107,7 @@ public sealed class Level024 : LevelHandlerBase
     private Routine? _wingHaloWatcher;
     private Routine? _towelRopeWatcher;
     private Routine? _processLoop;
-
-    private static SoundManager? Sound => SoundManager.Instance;
+    private Routine? _skipGlide;
 
     public override void Initialize()
     {
@@ -115,10 +115,12 @@ public sealed class Level024 : LevelHandlerBase
         SetObjective();
         foreach (var item in _listDraggable)
         {
-            item.OnStartDrag.AddListener(() => Sound?.PlaySfx(_soundDrag));
+            item.OnStartDrag.AddListener(() => PlaySound(_soundDrag));
         }
         _canInteract = true;
         _canCaculateTime = true;
+        _hints = Hints();
+        UseHints(_hints);
     }
 
     /// <summary>
@@ -137,53 +139,40 @@ public sealed class Level024 : LevelHandlerBase
         StartRoutine(WaitTapRope());
     }
 
+    /// <summary>A skip during the fall wins only once she has glided down.</summary>
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _winGame);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
-    }
-
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return null;
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return null;
-    }
-
-    /// <summary>Entry 0 until the winged halo is given, then 1, and 2 once the rope has been tapped too.</summary>
-    public override void ShowHint()
-    {
-        var index = !_mergeWing ? 0 : _tapRope ? 2 : 1;
-        var key = index < _listLocalizeHint.Count ? _listLocalizeHint[index] : Data.ObjectiveLocalizeKey;
-        ShowTextHint(key);
+        yield return new WaitUntil(() => _landed);
     }
 
     public override void ForceWin()
     {
         base.ForceWin();
-        if (_forceWin)
+        if (Skipped)
         {
-            return;
+            _skipGlide ??= StartRoutine(ForceWinIE());
         }
-        _forceWin = true;
-        StartRoutine(ForceWinIE());
+    }
+
+    /// <summary>Entry 0 until the winged halo is given, then 1, and 2 once the rope has been tapped too.</summary>
+    private HintList<int> Hints()
+    {
+        var hints = new HintList<int>(HintOrder.InOrder, Data.ObjectiveLocalizeKey);
+        for (var i = 0; i < _listLocalizeHint.Count; i++)
+        {
+            hints.Add(i, _listLocalizeHint[i]);
+        }
+        return hints;
     }
 
     private IEnumerator Intro()
     {
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_soundHunter);
+        PlaySound(_soundHunter);
         _killerOb?.SetActive(true);
         yield return new WaitForSeconds(0.3f);
         _girlIntroAnimation?.DOPlay();
-        Sound?.PlaySfx(_soundGirlScream);
+        PlaySound(_soundGirlScream);
         yield return new WaitForSeconds(1.5f);
         _compeleIntro = true;
         _fadeContainer?.GameObject.SetActive(true);
@@ -216,7 +205,7 @@ public sealed class Level024 : LevelHandlerBase
 
     private void StartProcessLoop()
     {
-        if (!_forceWin)
+        if (!Skipped)
         {
             _processLoop ??= StartRoutine(ProcessLoopGame());
         }
@@ -276,9 +265,7 @@ public sealed class Level024 : LevelHandlerBase
         _iconGirl?.DOAnchorPosY(iconY, seconds).SetEase(Ease.Linear);
     }
 
-    /// <summary>The frames between a release over the area and the start of the glide back.</summary>
-    private bool ReleasedInside(DraggableObject? item, Area? area) =>
-        _canInteract && item is not null && area is not null && area.ContainsPoint(item.Transform.Position) && !item.IsDragging && !item.IsReturnPosition;
+    private bool ReleasedInside(DraggableObject? item, Area? area) => _canInteract && item.IsReleasedOver(area);
 
     private IEnumerator WaitMergeWingAndHalo()
     {
@@ -296,15 +283,15 @@ public sealed class Level024 : LevelHandlerBase
         yield return new WaitUntil(() => ReleasedInside(_wingHaloDg, _girlArea));
         LogFinishAction(nameof(ItemLevel24.Wing_Halo).ToLowerInvariant(), StepType.Key_Step);
         _canInteract = false;
-        _mergeWing = true;
+        _hints?.Done(HaloHint);
         _wingHaloDg?.GameObject.SetActive(false);
         _speedLoopBg = SlowTick;
         _girlSkeletonFalling?.SetAnimation("angel", true);
-        Sound?.PlaySfx(_soundHalo);
-        Sound?.PlaySfx(_soundAngle);
+        PlaySound(_soundHalo);
+        PlaySound(_soundAngle);
         _itemRope1?.GameObject.SetActive(true);
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_soundCorrect);
+        PlaySound(_soundCorrect);
         yield return new WaitForSeconds(1f);
         if (_itemRope1 is not null && _itemRopeTarget1 is not null)
         {
@@ -312,7 +299,7 @@ public sealed class Level024 : LevelHandlerBase
         }
         yield return new WaitForSeconds(1f);
         _speedLoopBg = NormalTick;
-        Sound?.PlaySfx(_soundGirlScream);
+        PlaySound(_soundGirlScream);
         _girlSkeletonFalling?.SetAnimation("falling1", true);
         _itemRope1?.GameObject.SetActive(false);
         _ropeDg1?.GameObject.SetActive(true);
@@ -326,11 +313,11 @@ public sealed class Level024 : LevelHandlerBase
     {
         yield return new WaitUntil(() => _canInteract && _robeTouch is { isDoubleTap: true });
         LogFinishAction("tap_rope", StepType.Normal_Step);
-        _tapRope = true;
+        _hints?.Done(RopeHint);
         _robeTouch?.GameObject.SetActive(false);
         _itemRope2?.GameObject.SetActive(true);
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_soundCorrect);
+        PlaySound(_soundCorrect);
         if (_itemRope2 is not null && _itemRopeTarget2 is not null)
         {
             _itemRope2.DOAnchorPos(_itemRopeTarget2.AnchoredPosition, 1f).SetEase(Ease.InOutSine);
@@ -372,7 +359,7 @@ public sealed class Level024 : LevelHandlerBase
         LogFinishAction(nameof(ItemLevel24.Towel_Rope).ToLowerInvariant(), StepType.Key_Step);
         // The girl is saved: neither her fall time nor the level's countdown can take it back.
         StopProcessLoop();
-        GameplayManager.Instance?.StopCountDown();
+        HoldClock();
         _speedLoopBg = SlowTick;
         _processBarContainer?.SetActive(false);
         _canInteract = false;
@@ -380,7 +367,7 @@ public sealed class Level024 : LevelHandlerBase
         _towelRobeDg?.GameObject.SetActive(false);
         _itemContainer?.SetActive(false);
         _girlSkeletonFalling?.SetAnimation("nhaydu1", true);
-        Sound?.PlaySfx(_soundWindLong);
+        PlaySound(_soundWindLong);
         yield return new WaitForSeconds(1.5f);
         yield return ActiveWinAnim();
     }
@@ -402,7 +389,7 @@ public sealed class Level024 : LevelHandlerBase
         _canInteract = false;
         _towelDg?.GameObject.SetActive(false);
         _girlSkeletonFalling?.SetAnimation("nhaydu2", true);
-        Sound?.PlaySfx(_soundWindShort);
+        PlaySound(_soundWindShort);
         ActiveLoseAnim();
     }
 
@@ -443,10 +430,11 @@ public sealed class Level024 : LevelHandlerBase
         yield return new WaitForSeconds(2f);
         _girlSkeletonFalling?.SetAnimation("landing", true);
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_soundYee);
+        PlaySound(_soundYee);
         _girlSkeletonFalling?.SetAnimation("win", true);
         yield return new WaitForSeconds(0.5f);
-        _winGame = true;
+        Win();
+        _landed = true;
         Log.Info("Win");
     }
 
@@ -471,7 +459,7 @@ public sealed class Level024 : LevelHandlerBase
         _splashHoleLeft?.SetActive(true);
         _splashHoleRight?.SetActive(true);
         _shakeAnimtaionBG?.DORestart();
-        Sound?.PlaySfx(_soundLandfall);
+        PlaySound(_soundLandfall);
         yield return new WaitForSeconds(0.4f);
         _splashHoleLeft?.SetActive(false);
         _splashHoleRight?.SetActive(false);
@@ -480,13 +468,14 @@ public sealed class Level024 : LevelHandlerBase
         _handSkeleton?.SetAnimation("lose", false);
         yield return new WaitForSeconds(0.5f);
         Log.Info("Lose");
-        _loseGame = true;
+        // Wrong_Action, or the time-out her fall set.
+        Lose(LoseFailType);
     }
 
     /// <summary>A skip before the fall wins at once; during it the girl glides down on the parachute first.</summary>
     private IEnumerator ForceWinIE()
     {
-        GameplayManager.Instance?.StopCountDown();
+        HoldClock();
         StopRoutine(_intro);
         StopProcessLoop();
         _processBarContainer?.SetActive(false);
@@ -495,10 +484,10 @@ public sealed class Level024 : LevelHandlerBase
         _canCaculateTime = false;
         if (!_compeleIntro)
         {
-            _winGame = true;
+            _landed = true;
             yield break;
         }
-        Sound?.PlaySfx(_soundWindShort);
+        PlaySound(_soundWindShort);
         StopDropWatchers();
         _girlSkeletonFalling?.SetAnimation("nhaydu1", true);
         yield return new WaitForSeconds(1.5f);

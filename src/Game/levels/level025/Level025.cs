@@ -43,16 +43,11 @@ public sealed class Level025 : LevelHandlerBase
 
     private int _currentHealth;
     private int _currentQuestion;
-    private bool _win;
-    private bool _lose;
-    private bool _forceWin;
     private bool _playingEffect;
     private Routine? _answerRoutine;
 
     /// <summary>The right choice just taken, whose picture is still flying: only its own answer counts.</summary>
     private Level025_Selection? _takenRight;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     public override void Initialize()
     {
@@ -63,27 +58,12 @@ public sealed class Level025 : LevelHandlerBase
         _grayScaleMaterial ??= GreyMaterial();
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
-        if (_win)
+        if (Won)
         {
             yield return new WaitForSeconds(1.5f);
         }
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return null;
     }
 
     /// <summary>The picture made for the question on screen, without a caption.</summary>
@@ -95,12 +75,6 @@ public sealed class Level025 : LevelHandlerBase
         }
         _popupHint.Init("", _hintSprites[Math.Clamp(_currentQuestion, 0, _hintSprites.Count - 1)], false);
         _popupHint.Show();
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
     }
 
     public bool CheckAnswer(Level025_Selection answer) => answer.ID == _currentQuestion + 1;
@@ -121,7 +95,7 @@ public sealed class Level025 : LevelHandlerBase
         _answerRoutine = StartRoutine(TakeAnswer(answer));
     }
 
-    public void PlayWoodCollideSound() => Sound?.PlaySfx(_woodCollisionSound);
+    public void PlayWoodCollideSound() => PlaySound(_woodCollisionSound);
 
     public void ShowNextQuestion()
     {
@@ -179,7 +153,7 @@ public sealed class Level025 : LevelHandlerBase
             UpdateHealthPointUI();
             if (_currentHealth <= 0)
             {
-                _lose = true;
+                Lose();
             }
             _playingEffect = false;
             yield break;
@@ -189,7 +163,7 @@ public sealed class Level025 : LevelHandlerBase
         {
             _correctAnimations[question].SetActive(true);
         }
-        var grunt = question < _peopleGruntSounds.Count ? Sound?.PlaySfx(_peopleGruntSounds[question]) : null;
+        var grunt = question < _peopleGruntSounds.Count ? PlaySound(_peopleGruntSounds[question]) : null;
         yield return new WaitForSeconds(0.5f);
         ShowCorrectEffect();
         answer.GameObject.SetActive(false);
@@ -201,7 +175,7 @@ public sealed class Level025 : LevelHandlerBase
         }
         else
         {
-            _win = true;
+            Win();
         }
         _playingEffect = false;
     }
@@ -219,7 +193,7 @@ public sealed class Level025 : LevelHandlerBase
 
     private void PopMark(Transform? mark, AudioClip? sound)
     {
-        Sound?.PlaySfx(sound);
+        PlaySound(sound);
         if (mark is null)
         {
             return;

@@ -9,7 +9,7 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level025;
 
@@ -62,7 +62,7 @@ public sealed class Level025_Selection : Behaviour
                 _level025.LockAnswers(this);
                 _draggableObject?.SetInteractable(false);
                 correct = true;
-                SoundManager.Instance?.PlaySfx(_pickItemSOund);
+                LevelHandlerBase.ContextOf(this).PlaySound(_pickItemSOund);
                 yield return FlyIntoSpot();
                 Answer();
                 continue;
@@ -77,8 +77,7 @@ public sealed class Level025_Selection : Behaviour
         _watching = false;
     }
 
-    private bool IsHeldOverSpot() =>
-        _draggableObject is { IsDragging: true } && _area is not null && _area.ContainsPoint(_draggableObject.Transform.Position);
+    private bool IsHeldOverSpot() => _draggableObject.IsHeldOver(_area);
 
     private IEnumerator FlyIntoSpot()
     {

@@ -92,11 +92,10 @@ public sealed class Level026 : LevelHandlerBase
     [SerializeField] private AudioClip? _boyTryPullingSound;
     [SerializeField] private AudioClip? _pickItemSound;
 
-    private readonly List<string> _hintKeys = [LightKey, DoorKey, CeilingPanelKey, LadderKey, AntennaKey, ChannelKey];
+    // While the light or the door is left, one of those two; then the first key left, in order.
+    private readonly HintList<string> _hints = HintList.OfKeys(HintOrder.AtRandom, LastHintKey, LightKey, DoorKey)
+        .Then(HintOrder.InOrder).Add(CeilingPanelKey).Add(LadderKey).Add(AntennaKey).Add(ChannelKey);
 
-    private bool _forceWin;
-    private bool _win;
-    private bool _lose;
     private bool _playingEffect;
     private bool _hasResult;
     private Sfx? _tvSfx;
@@ -107,11 +106,10 @@ public sealed class Level026 : LevelHandlerBase
     /// <summary>Neither a move, a channel change nor a result is under way: the guarded actions may react.</summary>
     private bool Free => !_playingEffect && !_hasResult;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     public override void Initialize()
     {
         base.Initialize();
+        UseHints(_hints);
         SetObjective();
         StartRoutine(WaitForTurnOnLight());
         StartRoutine(WaitForDoor());
@@ -122,32 +120,22 @@ public sealed class Level026 : LevelHandlerBase
         StartRoutine(WaitForDoll());
         StartRoutine(WaitForTouchGhost());
         StartRoutine(WaitForHairStick());
-        _tvSfx = Sound?.PlaySfx(_tvNoSignalSound, isLoop: true);
-        _rainySfx = Sound?.PlaySfx(_rainySound, isLoop: true);
+        _tvSfx = PlaySound(_tvNoSignalSound, loop: true);
+        _rainySfx = PlaySound(_rainySound, loop: true);
         SetVolume(_rainySfx, 0f);
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
     }
 
     /// <summary>The ghost looks back, laughs and goes back into the television; the boy waves. Nothing after a skip.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win)
+        if (!Won)
         {
             yield break;
         }
         _ghostAnimator?.SetAnimation(_ghostLookBack, true);
         yield return new WaitForSeconds(1f);
         _ghostAnimator?.SetAnimation(_ghostHappy, true);
-        Sound?.PlaySfx(_ghostLaughSound);
+        PlaySound(_ghostLaughSound);
         PutAt(_ghostAnimator?.Transform, _ghostOnTvTarget);
         _happyScreenEfx?.SetActive(true);
         yield return new WaitForSeconds(1f);
@@ -155,45 +143,11 @@ public sealed class Level026 : LevelHandlerBase
         yield return new WaitForSeconds(2f);
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return null;
-    }
-
-    /// <summary>While the light or the door is left, one of those two; then the first key left, in order.</summary>
-    public override void ShowHint()
-    {
-        var candidates = _hintKeys.Contains(LightKey) || _hintKeys.Contains(DoorKey)
-            ? TryRemoveKeysFromList(_hintKeys, [CeilingPanelKey, LadderKey, AntennaKey, ChannelKey])
-            : _hintKeys.Take(1).ToList();
-        var key = candidates.Count > 0 ? candidates[World.Random.Range(0, candidates.Count)] : LastHintKey;
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
     protected override void OnDisable()
     {
         StopLoop(_tvSfx);
         StopLoop(_rainySfx);
     }
-
-    /// <summary>A copy of <paramref name="keys"/> without one occurrence of each of <paramref name="removeKeys"/>.</summary>
-    private static List<string> TryRemoveKeysFromList(List<string> keys, IEnumerable<string> removeKeys)
-    {
-        var copy = new List<string>(keys);
-        foreach (var key in removeKeys)
-        {
-            copy.Remove(key);
-        }
-        return copy;
-    }
-
-    private void TryRemoveHint(string key) => _hintKeys.Remove(key);
 
     private static void SetVolume(Sfx? sfx, float volume)
     {
@@ -240,8 +194,8 @@ public sealed class Level026 : LevelHandlerBase
         }
         yield return new WaitUntil(() => light.isTap || (light.isDrag && light.lastDragVector.Y > 0f));
         LogFinishAction("turn_on_light", StepType.Normal_Step);
-        TryRemoveHint(LightKey);
-        Sound?.PlaySfx(_switchSound);
+        _hints.Done(LightKey);
+        PlaySound(_switchSound);
         _lightOn?.SetActive(true);
         foreach (var shadow in _shadows)
         {
@@ -257,10 +211,10 @@ public sealed class Level026 : LevelHandlerBase
         }
         yield return new WaitUntil(() => door.isTap || (_doorScrollThreshold is not null && slide.Transform.Position.X >= _doorScrollThreshold.Position.X));
         LogFinishAction("open_door", StepType.Normal_Step);
-        TryRemoveHint(DoorKey);
+        _hints.Done(DoorKey);
         door.interactable = false;
         slide.SetInteractable(false);
-        Sound?.PlaySfx(_openDoorSound);
+        PlaySound(_openDoorSound);
         if (slide.RightLimit is { } limit)
         {
             yield return slide.Transform.DOMove(limit.Position, 1f).WaitForCompletion();
@@ -275,10 +229,10 @@ public sealed class Level026 : LevelHandlerBase
         }
         yield return new WaitUntil(() => panel.isDoubleTap || (panel.isDrag && panel.lastDragVector.Y < 0f));
         LogFinishAction("open_ceiling_panel", StepType.Normal_Step);
-        TryRemoveHint(CeilingPanelKey);
+        _hints.Done(CeilingPanelKey);
         panel.GameObject.SetActive(false);
         _ceilingPanelOpen?.SetActive(true);
-        Sound?.PlaySfx(_openCeilingPanelSound);
+        PlaySound(_openCeilingPanelSound);
         if (_roomLadder is not { } ladder)
         {
             yield break;
@@ -303,9 +257,9 @@ public sealed class Level026 : LevelHandlerBase
             {
                 yield break;
             }
-            Sound?.PlaySfx(_pickItemSound);
+            PlaySound(_pickItemSound);
             LogFinishAction("go_roof", StepType.Normal_Step);
-            TryRemoveHint(LadderKey);
+            _hints.Done(LadderKey);
             StartRoutine(MoveUp());
             yield return null;
         }
@@ -324,7 +278,7 @@ public sealed class Level026 : LevelHandlerBase
             {
                 yield break;
             }
-            Sound?.PlaySfx(_pickItemSound);
+            PlaySound(_pickItemSound);
             LogFinishAction("go_room", StepType.Normal_Step);
             StartRoutine(MoveDown());
             yield return null;
@@ -339,10 +293,10 @@ public sealed class Level026 : LevelHandlerBase
         }
         yield return new WaitUntil(() => antenna.isTap || antenna.lastDragVector.Y > 0f);
         LogFinishAction("turn_antenna", StepType.Normal_Step);
-        TryRemoveHint(AntennaKey);
+        _hints.Done(AntennaKey);
         antenna.GameObject.SetActive(false);
         _antennaUp?.SetActive(true);
-        Sound?.PlaySfx(_radioSignalSound);
+        PlaySound(_radioSignalSound);
         var channel = 0;
         if (_tvScreens.Count > 1)
         {
@@ -358,14 +312,14 @@ public sealed class Level026 : LevelHandlerBase
         }
         _playingEffect = true;
         _hasResult = true;
-        _win = true;
+        Win();
     }
 
     /// <summary>The current screen folds shut and the next one opens; channel 2 scares the ghost.</summary>
     private IEnumerator ChangeChannel(int current)
     {
         _playingEffect = true;
-        Sound?.PlaySfx(_changeChannelSound);
+        PlaySound(_changeChannelSound);
         var screen = _tvScreens[current];
         yield return screen.World.Tweens.To(() => screen.LocalScale.Y, y => screen.LocalScale = screen.LocalScale with { Y = y }, 0f, 0.1f).SetTarget(screen).WaitForCompletion();
         screen.GameObject.SetActive(false);
@@ -428,7 +382,7 @@ public sealed class Level026 : LevelHandlerBase
         LogFinishAction("doll", StepType.Wrong_Step);
         _playingEffect = true;
         _hasResult = true;
-        Sound?.PlaySfx(_mysteriousSound);
+        PlaySound(_mysteriousSound);
         doll.SetInteractable(false);
         dollTouch.interactable = false;
         if (_girlDollTarget is { } target)
@@ -439,12 +393,12 @@ public sealed class Level026 : LevelHandlerBase
         }
         _darkEffect?.Play();
         yield return new WaitForSeconds(0.3f);
-        Sound?.PlaySfx(_boyScreamSound);
+        PlaySound(_boyScreamSound);
         yield return new WaitForSeconds(0.3f);
         PutAt(_boyAnimator?.Transform, _boyDollPosition);
         _boyAnimator?.SetAnimation(_boyDoll, true);
         yield return new WaitForSeconds(1f);
-        _lose = true;
+        Lose();
     }
 
     private IEnumerator WaitForTouchGhost()
@@ -457,14 +411,14 @@ public sealed class Level026 : LevelHandlerBase
         LogFinishAction("pull_ghost", StepType.Wrong_Step);
         _playingEffect = true;
         _hasResult = true;
-        Sound?.PlaySfx(_mysteriousSound);
+        PlaySound(_mysteriousSound);
         ghost.interactable = false;
         PutAt(_boyAnimator?.Transform, _boyPullPosition);
         _boyAnimator?.SetAnimation(_boyPull, true);
         _ghostAnimator?.SetAnimation(_ghostPulled, true);
-        Sound?.PlaySfx(_boyTryPullingSound);
+        PlaySound(_boyTryPullingSound);
         yield return new WaitForSeconds(1f);
-        _lose = true;
+        Lose();
     }
 
     private IEnumerator WaitForHairStick()
@@ -490,33 +444,33 @@ public sealed class Level026 : LevelHandlerBase
         _boyAnimator?.SetAnimation(_boyHairStick, true);
         _ghostAnimator?.SetAnimation(_ghostIdle, true);
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_pickItemSound);
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
+        PlaySound(_pickItemSound);
         _ghostAnimator?.SetAnimation(_ghostHairStickShy, false);
         _boyAnimator?.SetAnimation(_boyRubHead, true);
         yield return new WaitForSeconds(0.5f);
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
         yield return new WaitForSeconds(0.5f);
         _boyAnimator?.SetAnimation(_boyIdle, true);
         if (_boyAnimator is not null && _boyPulledPositionStart is not null)
         {
             _boyAnimator.Transform.Position = _boyPulledPositionStart.Position;
         }
-        Sound?.PlaySfx(_ghostLaughSound);
+        PlaySound(_ghostLaughSound);
         yield return new WaitForSeconds(2f);
         _ghostAnimator?.SetAnimation(_ghostPull, false);
         if (_boyAnimator is not null && _boyPulledPositionEnd is not null)
         {
             _boyAnimator.Transform.DOMove(_boyPulledPositionEnd.Position, 0.35f).SetDelay(0.3f);
         }
-        Sound?.PlaySfx(_boyScreamSound);
+        PlaySound(_boyScreamSound);
         yield return new WaitForSeconds(0.5f);
         FadeFigures(0f);
         yield return new WaitForSeconds(0.75f);
-        _lose = true;
+        Lose();
     }
 
-    private bool HeldOverGhost(DraggableObject item) => item.IsDragging && _ghostArea is not null && _ghostArea.ContainsPoint(item.Transform.Position);
+    private bool HeldOverGhost(DraggableObject item) => item.IsHeldOver(_ghostArea);
 
     private void FadeFigures(float alpha)
     {

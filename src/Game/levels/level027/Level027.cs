@@ -48,9 +48,6 @@ public sealed class Level027 : LevelHandlerBase
     ];
 
     [SerializeField] private bool _canInteract;
-    [SerializeField] private bool _winGame;
-    [SerializeField] private bool _loseGame;
-    [SerializeField] private bool _forceWin;
     [SerializeField] private bool _isLiveStreamChange;
     [SerializeField] private bool _isCurtainOpen;
     [SerializeField] private bool _isTouchWhip;
@@ -136,10 +133,15 @@ public sealed class Level027 : LevelHandlerBase
 
     private CardPile? _stack;
     private OpenItems<ItemLevel27>? _items;
+
+    // The stand first, then the curtain, then the whip; after those any open item's hint.
+    private readonly HintList<ItemLevel27> _hints = new HintList<ItemLevel27>(HintOrder.InOrder, NothingLeftHint)
+        .Add(ItemLevel27.Live_Stream_stand, "lv27_hint_1")
+        .Add(ItemLevel27.Curtain, "lv27_hint_11")
+        .Add(ItemLevel27.Touch_Whip, "lv27_hint_16")
+        .Then(HintOrder.AtRandom).AddRange(HintRecords);
     private Routine? _doorFx1Routine;
     private Routine? _doorFx2Routine;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     private CardPile Stack => _stack ?? throw new InvalidOperationException("Level027 is not initialized");
 
@@ -150,7 +152,7 @@ public sealed class Level027 : LevelHandlerBase
         base.Initialize();
         SetObjective();
         _canInteract = true;
-        _stack = new CardPile(_draggableCard, _listGraphicRaycasters, _indexCardInteracable, new RandomAdvanceSound(_listSoundtranform, World.Random));
+        _stack = new CardPile(_draggableCard, _listGraphicRaycasters, _indexCardInteracable, new RandomAdvanceSound(_listSoundtranform, Random));
         _items = new OpenItems<ItemLevel27>(this, _listItemCanUse, WaitOf);
         _stack.FixErrorLayer();
         _stack.AddDragSound(_soundPickItem);
@@ -159,20 +161,10 @@ public sealed class Level027 : LevelHandlerBase
         StartRoutine(WaitTouchWhip());
         StartRoutine(waitTouchDoor());
         _items.Rearm();
-        _items.AddHints(HintRecords);
+        UseHints(_hints);
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _winGame || _forceWin);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
-    }
-
-    public override IEnumerator ShowWinEffect() => Pause(_forceWin ? 0.5f : 2f);
+    public override IEnumerator ShowWinEffect() => Pause(Skipped ? 0.5f : 2f);
 
     /// <summary>The parents walk in for 2.5 s, then the lose picture shows for 2.5 s.</summary>
     public override IEnumerator ShowLoseEffect()
@@ -182,37 +174,9 @@ public sealed class Level027 : LevelHandlerBase
         yield return new WaitForSeconds(2.5f);
     }
 
-    /// <summary>The stand first, then the curtain, then the whip; after those any open item's hint.</summary>
-    public override void ShowHint()
-    {
-        string key;
-        if (Items.Hints.Count == 0)
-        {
-            key = NothingLeftHint;
-        }
-        else if (!_isLiveStreamChange)
-        {
-            key = "lv27_hint_1";
-        }
-        else if (!_isCurtainOpen)
-        {
-            key = "lv27_hint_11";
-        }
-        else if (!_isTouchWhip)
-        {
-            key = "lv27_hint_16";
-        }
-        else
-        {
-            key = World.Random.TryPick(Items.Hints, out var hint) ? hint.HintName : NothingLeftHint;
-        }
-        ShowTextHint(key);
-    }
-
     public override void ForceWin()
     {
         base.ForceWin();
-        _forceWin = true;
         _canInteract = false;
     }
 
@@ -255,7 +219,7 @@ public sealed class Level027 : LevelHandlerBase
     {
         yield return new WaitUntil(() => IsDroppedOn(_liveStandArea));
         _whipScroll?.GameObject.SetActive(true);
-        Sound?.PlayBGM(Music.FUNNY);
+        PlayMusic(Music.FUNNY);
         LogFinishAction("live_stream_stick", StepType.Key_Step);
         _isLiveStreamChange = true;
         _liveStandArea?.GameObject.SetActive(false);
@@ -375,13 +339,17 @@ public sealed class Level027 : LevelHandlerBase
         Items.Rearm();
     }
 
-    private void RemoveItem(ItemLevel27 item) => Items.Close(item);
+    private void RemoveItem(ItemLevel27 item)
+    {
+        Items.Close(item);
+        _hints.Done(item);
+    }
 
     private IEnumerator WaitOpenCurtain()
     {
         yield return new WaitUntil(() => (_windowTap is { isDoubleTap: true } || IsSlidTo(_windowScroll, _targetLeftWindow, _targetRightWindow)) && _canInteract);
         _windowRec?.DOAnchorPosX(700f, 1.5f).SetRelative().SetEase(Ease.Linear);
-        Sound?.PlaySfx(_soundCurtain);
+        PlaySound(_soundCurtain);
         LogFinishAction("open_curtain", StepType.Normal_Step);
         RemoveItem(ItemLevel27.Curtain);
         _isCurtainOpen = true;
@@ -393,7 +361,7 @@ public sealed class Level027 : LevelHandlerBase
         _whipRec?.DOAnchorPosX(-79f, 0.5f).SetRelative().SetEase(Ease.Linear);
         // The pull cue has done its job once the whip is out.
         _whipScroll?.GameObject.SetActive(false);
-        Sound?.PlaySfx(_soundPullObject);
+        PlaySound(_soundPullObject);
         LogFinishAction("Touch_Whip", StepType.Normal_Step);
         RemoveItem(ItemLevel27.Touch_Whip);
         _isTouchWhip = true;
@@ -426,13 +394,13 @@ public sealed class Level027 : LevelHandlerBase
         var lost = Items.Open.Count > 0;
         if (lost)
         {
-            _loseGame = true;
+            Lose();
             LogFinishAction("open_door_Wrong_Step", StepType.Wrong_Step);
-            Sound?.PlaySfx(_soundNo);
+            PlaySound(_soundNo);
         }
         else
         {
-            _winGame = true;
+            Win();
             LogFinishAction("open_door_key_Step", StepType.Key_Step);
         }
         WalkIn(_dadRec, -107f, lost ? _soundDad : null);
@@ -440,12 +408,12 @@ public sealed class Level027 : LevelHandlerBase
     }
 
     /// <summary>A parent walks through the open door and, when the room gave the girl away, speaks on arrival.</summary>
-    private static void WalkIn(RectTransform? parent, float x, AudioClip? voice) =>
+    private void WalkIn(RectTransform? parent, float x, AudioClip? voice) =>
         parent?.DOAnchorPosX(x, 1f).SetEase(Ease.Linear).OnComplete(() =>
         {
             if (voice is not null)
             {
-                Sound?.PlaySfx(voice);
+                PlaySound(voice);
             }
         });
 
@@ -467,7 +435,7 @@ public sealed class Level027 : LevelHandlerBase
         {
             return;
         }
-        Sound?.PlaySfx(_soundKnock);
+        PlaySound(_soundKnock);
         StopRoutine(_doorFx1Routine);
         _doorFx1Routine = StartRoutine(PlayDoorFx1());
     }
@@ -478,7 +446,7 @@ public sealed class Level027 : LevelHandlerBase
         {
             return;
         }
-        Sound?.PlaySfx(_soundKnock);
+        PlaySound(_soundKnock);
         StopRoutine(_doorFx2Routine);
         _doorFx2Routine = StartRoutine(PlayDoorFx2());
     }

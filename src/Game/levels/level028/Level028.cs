@@ -1,16 +1,12 @@
-using System.Collections;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Haptics;
-using Engine.Routines;
 using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level028;
 
@@ -77,15 +73,11 @@ public sealed class Level028 : LevelHandlerBase
     private Level028ThiefSounds? _thiefSounds;
     private int _counter;
     private int _targetCount;
-    private bool _win;
-    private bool _lose;
     private bool _hasFoundLeftCurtain;
     private bool _hasFoundRightCurtain;
     private float _ceilingLightStartHeight;
     private float _trashCanStartHeight;
     private float _plantStartHeight;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     private string Progress => $"{_counter}/{_targetCount}";
 
@@ -95,57 +87,18 @@ public sealed class Level028 : LevelHandlerBase
         base.Initialize();
         _targetCount = Thieves().Count(thief => thief is not null);
         SetObjective([Progress]);
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
-    public override IEnumerator ShowWinEffect()
-    {
-        yield return null;
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return null;
-    }
-
-    /// <summary>The first listed place still closed (or the fish-tank thief); with none left, the count so far.</summary>
-    public override void ShowHint()
-    {
-        if (_popupHint is null)
-        {
-            return;
-        }
-        var entry = _listHint.FirstOrDefault(hint => hint.TouchableObject is { Interactable: true });
-        if (entry is null)
-        {
-            _popupHint.Init(Data.ObjectiveLocalizeKey, null, true, [Progress]);
-        }
-        else
-        {
-            _popupHint.Init(entry.HintLocalizeKeyId, null, true);
-        }
-        _popupHint.Show();
+        UseHints(Hints());
     }
 
     public override void ForceWin()
     {
         base.ForceWin();
-        Sound?.StopSfx(_scaredGirlSound);
-        _win = true;
+        StopSound(_scaredGirlSound);
     }
 
     protected override void Start() => InitLevel();
 
-    protected override void OnDisable() => Sound?.StopSfx(_scaredGirlSound);
+    protected override void OnDisable() => StopSound(_scaredGirlSound);
 
     private static void Show(GameObject? target, bool active) => target?.SetActive(active);
 
@@ -169,6 +122,18 @@ public sealed class Level028 : LevelHandlerBase
         }
     }
 
+    /// <summary>The first listed place still closed (or the fish-tank thief); with none left, the objective with the count so far.</summary>
+    private HintList<int> Hints()
+    {
+        var hints = new HintList<int>(HintOrder.InOrder, Data.ObjectiveLocalizeKey, () => [Progress]);
+        for (var i = 0; i < _listHint.Count; i++)
+        {
+            var place = _listHint[i].TouchableObject;
+            hints.Add(i, _listHint[i].HintLocalizeKeyId, when: () => place is { Interactable: true });
+        }
+        return hints;
+    }
+
     private IEnumerable<TouchableObject?> Thieves() =>
     [
         _fishTankThief, _cabinetThief, _airConThief, _paintingThief, _bearThief, _tableThief, _ceilingLightThief,
@@ -177,7 +142,7 @@ public sealed class Level028 : LevelHandlerBase
 
     private void InitLevel()
     {
-        Sound?.PlaySfx(_scaredGirlSound, isLoop: true);
+        PlaySound(_scaredGirlSound, loop: true);
         _thiefSounds = new Level028ThiefSounds(_thiefSoundList, _playedSoundIdList);
         OnTap(_fishTankThief, OnFishTankThiefDoubleTap);
         OnDoubleTap(_cabinet, OnCabinetDoubleTap);
@@ -227,27 +192,27 @@ public sealed class Level028 : LevelHandlerBase
 
     private void PlayThiefSound()
     {
-        if (_thiefSounds?.Next(World.Random) is { } clip)
+        if (_thiefSounds?.Next(Random) is { } clip)
         {
-            Sound?.PlaySfx(clip);
+            PlaySound(clip);
         }
     }
 
     private void OnThiefFound(string step)
     {
-        Sound?.PlayCorrectItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        PlaySound(LevelSound.CorrectItem);
+        Haptics.Play(HapticPreset.SoftImpact);
         LogFinishAction(step, StepType.Key_Step);
         if (_counter < _thievesList.Count)
         {
             _thievesList[_counter].Alpha = 1f;
         }
         _counter++;
-        GameplayManager.Instance?.ObjectiveLocalizeText?.UpdateParam(Progress);
+        UpdateObjective(Progress);
         if (_counter >= _targetCount)
         {
-            Sound?.StopSfx(_scaredGirlSound);
-            _win = true;
+            StopSound(_scaredGirlSound);
+            Win();
         }
     }
 
@@ -369,7 +334,7 @@ public sealed class Level028 : LevelHandlerBase
 
     private void OnFloorTileDoubleTap()
     {
-        Sound?.PlaySfx(_floorTileSound, onComplete: PlayThiefSound);
+        PlaySound(_floorTileSound, onComplete: PlayThiefSound);
         Show(_floorTileThief, true);
         SetInteractable(_floorTile, false);
         Show(_floorTile, false);
@@ -399,7 +364,7 @@ public sealed class Level028 : LevelHandlerBase
 
     private void StartCurtainScroll(bool otherFound, ScrollableObject? otherScroll)
     {
-        Sound?.PlaySfx(_curtainSound);
+        PlaySound(_curtainSound);
         if (otherFound)
         {
             Show(otherScroll, false);
@@ -435,7 +400,7 @@ public sealed class Level028 : LevelHandlerBase
         TouchableObject? thief, ScrollableObject? scroll, TouchableObject? touch, Image? image, float target, string step,
         bool otherFound, ScrollableObject? otherScroll, Image? otherImage)
     {
-        Sound?.PlaySfx(_curtainSound);
+        PlaySound(_curtainSound);
         SetInteractable(thief, true);
         scroll?.SetInteractable(false);
         SetInteractable(touch, false);

@@ -115,9 +115,6 @@ public sealed class Level029 : LevelHandlerBase
     [SerializeField] private AudioClip? _soundBody;
 
     [SerializeField] private bool _canInteract;
-    [SerializeField] private bool _winGame;
-    [SerializeField] private bool _forceWin;
-    [SerializeField] private bool _loseGame;
     [SerializeField] private int _countGiftBonus;
     [SerializeField] private int _dogStateNumber = 1;
     [SerializeField] private bool _hasChangeHair;
@@ -125,15 +122,18 @@ public sealed class Level029 : LevelHandlerBase
     [SerializeField] private bool _hasChangeBody;
     [SerializeField] private bool _hasChangeIdle;
     [SerializeField] private float _timeComment = 4f;
-    [SerializeField] private bool _finishedHint;
 
     private CardPile? _stack;
     private OpenItems<ItemLevel29>? _items;
+
+    // The dog first, then the hair, then any open item; the VIP show once everything is done.
+    private readonly HintList<ItemLevel29> _hints = new HintList<ItemLevel29>(HintOrder.InOrder, VipHint)
+        .Add(ItemLevel29.Dog1, "lv29_hint_4")
+        .Add(ItemLevel29.Hair, "lv29_hint_10")
+        .Then(HintOrder.AtRandom).AddRange(HintRecords);
     private Routine? _viewRoutine;
     private Routine? _heartRoutine;
     private Routine? _vipRoutine;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     private CardPile Stack => _stack ?? throw new InvalidOperationException("Level029 is not initialized");
 
@@ -149,7 +149,7 @@ public sealed class Level029 : LevelHandlerBase
         _stack.FixErrorLayer();
         _stack.AddDragSound(_soundPickItem);
         ResetCoroutineAndSetUp();
-        _items.AddHints(HintRecords);
+        UseHints(_hints);
     }
 
     /// <summary>The chat starts with play, not while the level is still being set up.</summary>
@@ -159,54 +159,17 @@ public sealed class Level029 : LevelHandlerBase
         StartShowMessage();
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _winGame || _forceWin);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
-        if (_forceWin)
+        if (Skipped)
         {
             yield return new WaitForSeconds(0.5f);
         }
     }
 
-    public override IEnumerator ShowLoseEffect() => Pause(1f);
-
-    /// <summary>The dog first, then the hair, then any open item; the VIP show once everything is done.</summary>
-    public override void ShowHint()
-    {
-        string key;
-        // The final show's own hint while it plays: a paid hint always shows something.
-        if (_finishedHint || Items.Open.Count == 0)
-        {
-            key = VipHint;
-        }
-        else if (Items.IsOpen(ItemLevel29.Dog1))
-        {
-            key = "lv29_hint_4";
-        }
-        else if (Items.IsOpen(ItemLevel29.Hair))
-        {
-            key = "lv29_hint_10";
-        }
-        else
-        {
-            key = World.Random.TryPick(Items.Hints, out var hint) ? hint.HintName : Data.ObjectiveLocalizeKey;
-        }
-        ShowTextHint(key);
-    }
-
     public override void ForceWin()
     {
         base.ForceWin();
-        _forceWin = true;
         _canInteract = false;
     }
 
@@ -366,9 +329,10 @@ public sealed class Level029 : LevelHandlerBase
             return;
         }
         Items.Close(item);
+        _hints.Done(item);
         if (_countGiftBonus++ == 2)
         {
-            Sound?.PlayBGM(Music.DATING);
+            PlayMusic(Music.DATING);
         }
     }
 
@@ -399,7 +363,7 @@ public sealed class Level029 : LevelHandlerBase
         if (_hasChangeHair && _hasChangeFace && _hasChangeBody && !_hasChangeIdle)
         {
             _girlGraphic?.AnimationState?.SetAnimation(0, "idle_bea", true);
-            Sound?.PlaySfx(_soundBody);
+            PlaySound(_soundBody);
             _hasChangeIdle = true;
         }
     }
@@ -420,7 +384,7 @@ public sealed class Level029 : LevelHandlerBase
     /// <summary>Counts 5 to 14 more viewers up over 2.5 s, showing whole numbers only.</summary>
     private IEnumerator WaitUpdateView()
     {
-        var added = World.Random.Range(5, 15);
+        var added = Random.Range(5, 15);
         World.Tweens.To(() => _viewNumber, value => _viewNumber = value, _viewNumber + added, CountUpSeconds)
             .SetEase(Ease.OutSine)
             .OnUpdate(ShowViewers)
@@ -455,7 +419,7 @@ public sealed class Level029 : LevelHandlerBase
                 each.DOAnchorPosY(CommentRise, 0.5f).SetRelative().SetEase(Ease.Linear);
             }
             var text = row.GameObject.GetComponentInChildren<TextLabel>();
-            if (text is not null && World.Random.TryPick(_listComment, out var key))
+            if (text is not null && Random.TryPick(_listComment, out var key))
             {
                 text.Text = LanguageManager.CurrentLanguageData?.GetString(key) ?? key;
             }
@@ -478,7 +442,7 @@ public sealed class Level029 : LevelHandlerBase
         LogFinishAction("button_vip", StepType.Normal_Step);
         _buttonOpenVip?.SetActive(false);
         _popupBeauty?.SetActive(true);
-        Sound?.PlaySfx(_soundOpenPopup);
+        PlaySound(_soundOpenPopup);
         StartRoutine(WaitPopupAreaDettect());
     }
 
@@ -486,14 +450,13 @@ public sealed class Level029 : LevelHandlerBase
     private IEnumerator WaitPopupAreaDettect()
     {
         yield return new WaitUntil(() => IsDroppedOn(_popupArea));
-        GameplayManager.Instance?.StopCountDown();
+        HoldClock();
         var card = Stack.Current;
-        _finishedHint = true;
         LogFinishAction("popup_vip", StepType.Key_Step);
         Stack.SetCardCanUse();
         UpdateView();
         RemoveListItemCanUse(ItemLevel29.Popup);
-        Sound?.PlayBGM(Music.SEXY);
+        PlayMusic(Music.SEXY);
         _popupArea?.GameObject.SetActive(false);
         _popupBeauty?.SetActive(false);
         Stack.Retire(card);
@@ -507,6 +470,6 @@ public sealed class Level029 : LevelHandlerBase
         _particalHeart1?.SetActive(true);
         _girlDanceGraphic?.AnimationState?.SetAnimation(0, "mua_cot", true);
         yield return new WaitForSeconds(FinalShowSeconds);
-        _winGame = true;
+        Win();
     }
 }

@@ -11,9 +11,7 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Makeover;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level030;
 
@@ -85,14 +83,15 @@ public sealed class Level030 : LevelHandlerBase
 
     private int _itemCounter;
     private int _itemTotal;
-    private bool _win;
-    private bool _lose;
     private bool _hasUsedMop;
     private bool _hasFoundBeard;
     private bool _hasFoundCatHair;
 
     /// <summary>Set by the first start of the win sequence, whether the dryer or a skip started it.</summary>
     private bool _showingWin;
+
+    /// <summary>The win sequence has ended.</summary>
+    private bool _winShown;
 
     private CanvasGroup? _girlGraphic;
     private CanvasGroup? _winGraphic;
@@ -103,43 +102,17 @@ public sealed class Level030 : LevelHandlerBase
     private CanvasGroup? _dryerGraphic;
     private CanvasGroup? _goldGraphic;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     public override void Initialize()
     {
         base.Initialize();
         SetObjective();
+        UseHints(Hints());
     }
 
+    /// <summary>A skip plays the finished girl's entrance too: the wait ends with it.</summary>
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
-    public override IEnumerator ShowWinEffect()
-    {
-        yield break;
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield break;
-    }
-
-    /// <summary>The first listed item still in play; with none left the objective still shows.</summary>
-    public override void ShowHint()
-    {
-        if (_popupHint is null)
-        {
-            return;
-        }
-        var entry = _listHint.FirstOrDefault(hint => hint.Item is { Interactable: true });
-        ShowTextHint(entry?.HintLocalizeKeyId ?? Data.ObjectiveLocalizeKey);
+        yield return new WaitUntil(() => _winShown);
     }
 
     public override void ForceWin()
@@ -160,10 +133,20 @@ public sealed class Level030 : LevelHandlerBase
         _juiceGraphic = _juiceDrg?.GetComponent<CanvasGroup>();
         _dryerGraphic = _dryerDrg?.GetComponent<CanvasGroup>();
         _goldGraphic = _goldDrg?.GetComponent<CanvasGroup>();
-        Play(_firstSfx);
+        PlaySound(_firstSfx);
     }
 
-    private static void Play(AudioClip? clip, bool loop = false) => Sound?.PlaySfx(clip, loop);
+    /// <summary>The first listed item still in play; with none left the objective still shows.</summary>
+    private HintList<int> Hints()
+    {
+        var hints = new HintList<int>(HintOrder.InOrder, Data.ObjectiveLocalizeKey);
+        for (var i = 0; i < _listHint.Count; i++)
+        {
+            var item = _listHint[i].Item;
+            hints.Add(i, _listHint[i].HintLocalizeKeyId, when: () => item is { Interactable: true });
+        }
+        return hints;
+    }
 
     private static void Show(GameObject? target, bool active) => target?.SetActive(active);
 
@@ -175,11 +158,7 @@ public sealed class Level030 : LevelHandlerBase
         }
     }
 
-    private static void SoftImpact() => ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
-
-    /// <summary>In its stop-drag handler, the item lies inside the area, no longer carried nor gliding back.</summary>
-    private static bool ReleasedOn(DraggableObject? item, Area? area) =>
-        item is not null && area is not null && !item.IsDragging && !item.IsReturnPosition && area.ContainsPoint(item.Transform.Position);
+    private void SoftImpact() => Haptics.Play(HapticPreset.SoftImpact);
 
     private void RegisterEvent()
     {
@@ -223,7 +202,7 @@ public sealed class Level030 : LevelHandlerBase
 
     private void OnPickUpItem()
     {
-        Sound?.PlayPickItemSound();
+        PlaySound(LevelSound.PickItem);
         SoftImpact();
     }
 
@@ -233,7 +212,7 @@ public sealed class Level030 : LevelHandlerBase
         SoftImpact();
         if (type == StepType.Key_Step)
         {
-            Sound?.PlayCorrectItemSound();
+            PlaySound(LevelSound.CorrectItem);
             _itemCounter++;
             if (_itemTotal > 0)
             {
@@ -254,7 +233,7 @@ public sealed class Level030 : LevelHandlerBase
     /// <summary>A plain item: placed when released on the girl, else it glides back by itself.</summary>
     private void TryPlace(DraggableObject? item, GameObject? hair, string step)
     {
-        if (item is not null && ReleasedOn(item, _girlArea))
+        if (item is not null && item.IsReleasedOver(_girlArea))
         {
             Place(item, hair, step);
         }
@@ -276,7 +255,7 @@ public sealed class Level030 : LevelHandlerBase
 
     private void OnLeftFridgeDoorDoubleTap()
     {
-        Play(_doorOpenSfx);
+        PlaySound(_doorOpenSfx);
         Show(_leftFridgeClose?.GameObject, false);
         Show(_leftFridgeOpen, true);
         Show(_grapeSmall, true);
@@ -291,7 +270,7 @@ public sealed class Level030 : LevelHandlerBase
         {
             return;
         }
-        Play(_doorOpenSfx);
+        PlaySound(_doorOpenSfx);
         Show(_rightFridgeClose?.GameObject, false);
         Show(_rightFridgeOpen, true);
         Show(_dryerSmall, true);
@@ -303,7 +282,7 @@ public sealed class Level030 : LevelHandlerBase
 
     private void OnDoorDoubleTap()
     {
-        Play(_doorOpenSfx);
+        PlaySound(_doorOpenSfx);
         Show(_leavesDrg?.GameObject, true);
         Show(_doorTch?.GameObject, false);
         OnDropItem("open_leaves", StepType.Normal_Step);
@@ -313,7 +292,7 @@ public sealed class Level030 : LevelHandlerBase
 
     private void OnGrapeStopDrag()
     {
-        if (_grapeDrg is not null && ReleasedOn(_grapeDrg, _girlArea))
+        if (_grapeDrg is not null && _grapeDrg.IsReleasedOver(_girlArea))
         {
             Place(_grapeDrg, _grapeHair, "grape");
             return;
@@ -325,7 +304,7 @@ public sealed class Level030 : LevelHandlerBase
 
     private void OnJuiceStopDrag()
     {
-        if (_juiceDrg is not null && ReleasedOn(_juiceDrg, _girlArea))
+        if (_juiceDrg is not null && _juiceDrg.IsReleasedOver(_girlArea))
         {
             Place(_juiceDrg, _juiceHair, "juice");
             return;
@@ -336,33 +315,33 @@ public sealed class Level030 : LevelHandlerBase
     private void OnDryerStartDrag()
     {
         PickUpFromRest(_dryerSmall, _dryerGraphic);
-        Play(_dryerSfx, loop: true);
+        PlaySound(_dryerSfx, loop: true);
     }
 
     /// <summary>The dryer comes last: it is taken only with every other counted item on the girl.</summary>
     private void OnDryerStopDrag()
     {
-        if (_dryerDrg is null || !ReleasedOn(_dryerDrg, _dryerArea) || _itemCounter < _itemTotal - 1)
+        if (_dryerDrg is null || !_dryerDrg.IsReleasedOver(_dryerArea) || _itemCounter < _itemTotal - 1)
         {
             BackToRest(_dryerSmall, _dryerGraphic);
-            Sound?.StopSfx(_dryerSfx);
+            StopSound(_dryerSfx);
             return;
         }
-        GameplayManager.Instance?.StopCountDown();
-        Play(_laughSfx);
+        HoldClock();
+        PlaySound(_laughSfx);
         _dryerDrg.GameObject.SetActive(false);
         _dryerDrg.SetInteractable(false);
         OnDropItem("dryer", StepType.Key_Step);
         if (_girlAnimator is null)
         {
-            Sound?.StopSfx(_dryerSfx);
+            StopSound(_dryerSfx);
             ShowWin();
             return;
         }
         _girlAnimator.SetTimeScale(0.75f);
         _girlAnimator.PlayActionAnim(false, () =>
         {
-            Sound?.StopSfx(_dryerSfx);
+            StopSound(_dryerSfx);
             ShowWin();
         });
     }
@@ -382,7 +361,7 @@ public sealed class Level030 : LevelHandlerBase
     /// <summary>The mop goes with what it leans on, which frees the right fridge.</summary>
     private void OnMopStopDrag()
     {
-        if (_mopDrg is null || !ReleasedOn(_mopDrg, _girlArea))
+        if (_mopDrg is null || !_mopDrg.IsReleasedOver(_girlArea))
         {
             return;
         }
@@ -396,25 +375,25 @@ public sealed class Level030 : LevelHandlerBase
     private void OnRazorStartDrag()
     {
         OnPickUpItem();
-        Play(_razorSfx, loop: true);
+        PlaySound(_razorSfx, loop: true);
     }
 
     /// <summary>The razor shaves the girl's beard first, then the cat; after both it goes back once for good.</summary>
     private void OnRazorStopDrag()
     {
-        Sound?.StopSfx(_razorSfx);
+        StopSound(_razorSfx);
         if (_razorDrg is null)
         {
             return;
         }
-        if (!_hasFoundBeard && ReleasedOn(_razorDrg, _girlArea))
+        if (!_hasFoundBeard && _razorDrg.IsReleasedOver(_girlArea))
         {
             Show(_beard, false);
             Show(_beardDrg?.GameObject, true);
             _hasFoundBeard = true;
             OnDropItem("remove_beard", StepType.Normal_Step);
         }
-        else if (!_hasFoundCatHair && ReleasedOn(_razorDrg, _catArea))
+        else if (!_hasFoundCatHair && _razorDrg.IsReleasedOver(_catArea))
         {
             RunCatAway();
         }
@@ -431,7 +410,7 @@ public sealed class Level030 : LevelHandlerBase
 
     private void RunCatAway()
     {
-        Play(_catSfx);
+        PlaySound(_catSfx);
         if (_catRect is { } cat)
         {
             var x0 = cat.AnchoredPosition.X;
@@ -448,7 +427,7 @@ public sealed class Level030 : LevelHandlerBase
         OnDropItem("remove_cat_hair", StepType.Normal_Step);
     }
 
-    private void OnCabinetStartDrag() => Play(_cabinetSfx);
+    private void OnCabinetStartDrag() => PlaySound(_cabinetSfx);
 
     private void OnCabinetStopDrag()
     {
@@ -465,11 +444,11 @@ public sealed class Level030 : LevelHandlerBase
     /// <summary>The hammer cracks the wall behind the cabinet; the gold shows once the hit is over.</summary>
     private void OnHammerStopDrag()
     {
-        if (_hammerDrg is null || _goldArea is not { GameObject.ActiveSelf: true } || !ReleasedOn(_hammerDrg, _goldArea))
+        if (_hammerDrg is null || _goldArea is not { GameObject.ActiveSelf: true } || !_hammerDrg.IsReleasedOver(_goldArea))
         {
             return;
         }
-        Play(_hammerSfx);
+        PlaySound(_hammerSfx);
         _hammerDrg.GameObject.SetActive(false);
         Show(_hammerAnim, true);
         World.Tweens.DelayedCall(0.6f, () =>
@@ -492,7 +471,7 @@ public sealed class Level030 : LevelHandlerBase
 
     private void OnGoldStopDrag()
     {
-        if (_goldDrg is not null && ReleasedOn(_goldDrg, _girlArea))
+        if (_goldDrg is not null && _goldDrg.IsReleasedOver(_girlArea))
         {
             Show(_goldCrack, false);
             Place(_goldDrg, _goldHair, "gold");
@@ -514,10 +493,10 @@ public sealed class Level030 : LevelHandlerBase
             return;
         }
         _showingWin = true;
-        GameplayManager.Instance?.StopCountDown();
+        HoldClock();
         Show(_winGirlRect?.GameObject, true);
         Show(_progressBarImg?.Transform.Parent?.GameObject, false);
-        Play(_whistleSfx);
+        PlaySound(_whistleSfx);
         var sequence = World.Tweens.Sequence();
         if (_girlGraphic is not null)
         {
@@ -536,7 +515,11 @@ public sealed class Level030 : LevelHandlerBase
             sequence.Join(_winGirlRect.DOLocalRotate(Vector3.Zero, _showWinDuration));
             sequence.Join(_winGirlRect.DOAnchorPosY(-700f, _showWinDuration));
         }
-        sequence.AppendCallback(() => _win = true);
+        sequence.AppendCallback(() =>
+        {
+            Win();
+            _winShown = true;
+        });
         sequence.SetEase(Ease.OutQuad).SetTarget(this);
     }
 }

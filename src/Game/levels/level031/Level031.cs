@@ -6,7 +6,6 @@ using Engine.Templates;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level031;
@@ -79,8 +78,7 @@ public sealed class Level031 : LevelHandlerBase
     [SerializeField] private List<AudioClip> _grillSounds = [];
     [SerializeField] private List<Level031_Object> _objs = [];
 
-    private readonly List<string> _hintKeys = [.. Level031_Object.GetHintKeys()];
-    private readonly string _lastHintKey = "lv31_hint_default";
+    private readonly HintList<string> _hints = Hints();
 
     private int _foundTargetCount;
     private int _targetCount;
@@ -88,9 +86,6 @@ public sealed class Level031 : LevelHandlerBase
     private int _shovelCount;
     private int _spiderWebCount1;
     private int _spiderWebCount2;
-    private bool _win;
-    private bool _forceWin;
-    private bool _lose;
     private bool _playingEffect;
     private bool _hasResult;
     private Routine? _happyEffect;
@@ -100,12 +95,11 @@ public sealed class Level031 : LevelHandlerBase
     /// <summary>Every step waits for these: no watering under way and no result begun.</summary>
     private bool CanStep => !_playingEffect && !_hasResult;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     public override void Initialize()
     {
         base.Initialize();
-        _targetCount = _hintKeys.Count;
+        UseHints(_hints);
+        _targetCount = _hints.Count;
         SetObjective([_foundTargetCount, _targetCount]);
         foreach (var record in _objs)
         {
@@ -125,49 +119,12 @@ public sealed class Level031 : LevelHandlerBase
         StartRoutine(WaitForPotatoDrag());
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
-        if (_win)
+        if (Won)
         {
             yield return new WaitForSeconds(1f);
         }
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return null;
-    }
-
-    /// <summary>A random key among those left; the noodles wait until the seaweed is on the grill.</summary>
-    public override void ShowHint()
-    {
-        if (_popupHint is null)
-        {
-            return;
-        }
-        var keys = new List<string>(_hintKeys);
-        if (keys.Contains(SeaweedHint))
-        {
-            keys.Remove(NoodlesHint);
-        }
-        var key = keys.Count > 0 ? keys[World.Random.Range(0, keys.Count)] : _lastHintKey;
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
     }
 
     /// <summary>The end of the pepper-tree watering: the bucket goes back to its place, empty and usable.</summary>
@@ -191,8 +148,8 @@ public sealed class Level031 : LevelHandlerBase
     {
         if (_scissorCount++ % 2 == 0)
         {
-            _hairCutEfx?.Emit(World.Random.Range(4, 6));
-            Play(_scissorSound);
+            _hairCutEfx?.Emit(Random.Range(4, 6));
+            PlaySound(_scissorSound);
         }
     }
 
@@ -200,9 +157,9 @@ public sealed class Level031 : LevelHandlerBase
     {
         if (_shovelCount++ % 2 == 0)
         {
-            _groundEfx?.Emit(World.Random.Range(10, 15));
-            _dustEfx?.Emit(World.Random.Range(30, 40));
-            Play(_shovelSound);
+            _groundEfx?.Emit(Random.Range(10, 15));
+            _dustEfx?.Emit(Random.Range(30, 40));
+            PlaySound(_shovelSound);
         }
     }
 
@@ -210,7 +167,7 @@ public sealed class Level031 : LevelHandlerBase
     {
         if (_spiderWebCount1++ % 2 == 0)
         {
-            Play(_spiderWebSound);
+            PlaySound(_spiderWebSound);
         }
     }
 
@@ -218,17 +175,22 @@ public sealed class Level031 : LevelHandlerBase
     {
         if (_spiderWebCount2++ % 2 == 0)
         {
-            Play(_spiderWebSound);
+            PlaySound(_spiderWebSound);
         }
     }
 
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
-
     private static void Show(GameObject? target, bool active) => target?.SetActive(active);
 
-    /// <summary>The item is carried and its position lies inside the area; letting go is not needed.</summary>
-    private static bool HeldOver(DraggableObject? item, Area? area) =>
-        item is not null && area is not null && item.IsDragging && area.ContainsPoint(item.Transform.Position);
+    /// <summary>A random key among those left; the noodles wait until the seaweed is on the grill.</summary>
+    private static HintList<string> Hints()
+    {
+        var hints = new HintList<string>(HintOrder.AtRandom, "lv31_hint_default");
+        foreach (var key in Level031_Object.GetHintKeys())
+        {
+            hints.Add(key, when: key == NoodlesHint ? () => !hints.Has(SeaweedHint) : null);
+        }
+        return hints;
+    }
 
     private static bool DoubleTapOrDrag(TouchableObject? touchable) => touchable is not null && (touchable.isDoubleTap || touchable.isDrag);
 
@@ -236,13 +198,13 @@ public sealed class Level031 : LevelHandlerBase
 
     private IEnumerator WaitForObject(Level031_Object record)
     {
-        yield return new WaitUntil(() => CanStep && HeldOver(record.draggableObject, _grillArea));
+        yield return new WaitUntil(() => CanStep && record.draggableObject.IsHeldOver(_grillArea));
         _foundTargetCount++;
         record.draggableObject?.GameObject.SetActive(false);
         record.beforeObjs.ForEach(target => target.SetActive(false));
         record.afterObjs.ForEach(target => target.SetActive(true));
         LogFinishAction(record.logAction, StepType.Key_Step);
-        _hintKeys.Remove(record.hintKey);
+        _hints.Done(record.hintKey);
         PlayGrillSound();
         UpdateObjectFound();
         StopRoutine(_happyEffect);
@@ -250,14 +212,14 @@ public sealed class Level031 : LevelHandlerBase
         if (_foundTargetCount == _targetCount)
         {
             _hasResult = true;
-            _win = true;
-            GameplayManager.Instance?.StopCountDown();
+            Win();
+            HoldClock();
         }
     }
 
     private IEnumerator WaitForScissors()
     {
-        yield return new WaitUntil(() => CanStep && HeldOver(_scissors, _girlArea));
+        yield return new WaitUntil(() => CanStep && _scissors.IsHeldOver(_girlArea));
         Show(_scissors?.GameObject, false);
         Show(_scissorsAnimation, true);
         LogFinishAction("cut_hair", StepType.Normal_Step);
@@ -265,7 +227,7 @@ public sealed class Level031 : LevelHandlerBase
 
     private IEnumerator WaitForShovel()
     {
-        yield return new WaitUntil(() => CanStep && HeldOver(_shovel, _moundArea));
+        yield return new WaitUntil(() => CanStep && _shovel.IsHeldOver(_moundArea));
         Show(_shovel?.GameObject, false);
         Show(_shovelAnimation, true);
         LogFinishAction("shovel", StepType.Normal_Step);
@@ -275,7 +237,7 @@ public sealed class Level031 : LevelHandlerBase
     {
         yield return new WaitUntil(() => CanStep && _potato is { IsDragging: true });
         Show(_potatoRender, true);
-        Play(_pickItem);
+        PlaySound(_pickItem);
     }
 
     /// <summary>Fills the bucket each time an empty one is held over the sea, for as long as the level lives.</summary>
@@ -283,11 +245,11 @@ public sealed class Level031 : LevelHandlerBase
     {
         while (true)
         {
-            yield return new WaitUntil(() => CanStep && HeldOver(_bucket, _seaArea) && BucketActive && !BucketWater);
+            yield return new WaitUntil(() => CanStep && _bucket.IsHeldOver(_seaArea) && BucketActive && !BucketWater);
             Show(_bucketWaterRender, true);
             Show(_bucketEmptyRender, false);
-            _waterEfx?.Emit(World.Random.Range(80, 100));
-            Play(_waterSound);
+            _waterEfx?.Emit(Random.Range(80, 100));
+            PlaySound(_waterSound);
         }
     }
 
@@ -297,9 +259,9 @@ public sealed class Level031 : LevelHandlerBase
     /// </summary>
     private IEnumerator WaitForBucketPepperTree()
     {
-        yield return new WaitUntil(() => CanStep && HeldOver(_bucket, _pepperTreeArea) && BucketActive && BucketWater);
+        yield return new WaitUntil(() => CanStep && _bucket.IsHeldOver(_pepperTreeArea) && BucketActive && BucketWater);
         _playingEffect = true;
-        Play(_wateringSound);
+        PlaySound(_wateringSound);
         _bucket?.SetInteractable(false);
         Show(_bucketWaterRender, false);
         Show(_bucketEmptyRender, false);
@@ -313,25 +275,25 @@ public sealed class Level031 : LevelHandlerBase
 
     private IEnumerator WaitForBucketGrill()
     {
-        yield return new WaitUntil(() => CanStep && HeldOver(_bucket, _grillArea) && BucketActive && BucketWater);
+        yield return new WaitUntil(() => CanStep && _bucket.IsHeldOver(_grillArea) && BucketActive && BucketWater);
         _hasResult = true;
         StopRoutine(_happyEffect);
         Show(_bucket?.GameObject, false);
         Show(_bucketGrillAnimation, true);
         LogFinishAction("watering_on_grill", StepType.Wrong_Step);
-        Play(_fireStopSound);
+        PlaySound(_fireStopSound);
         yield return new WaitForSeconds(1.5f);
         Show(_girlHappy, false);
         Show(_girlSad, true);
         yield return new WaitForSeconds(1.5f);
-        Play(_sighSound);
+        PlaySound(_sighSound);
         yield return new WaitForSeconds(1f);
-        _lose = true;
+        Lose();
     }
 
     private IEnumerator WaitForPoisonMushroom()
     {
-        yield return new WaitUntil(() => CanStep && HeldOver(_poisonMushroom, _grillArea));
+        yield return new WaitUntil(() => CanStep && _poisonMushroom.IsHeldOver(_grillArea));
         _hasResult = true;
         StopRoutine(_happyEffect);
         Show(_poisonMushroom?.GameObject, false);
@@ -339,15 +301,15 @@ public sealed class Level031 : LevelHandlerBase
         Show(_girlHappy, false);
         Show(_girlSad, false);
         Show(_girlPoison, true);
-        Play(_vomitSound);
+        PlaySound(_vomitSound);
         yield return new WaitForSeconds(1.5f);
-        _lose = true;
+        Lose();
     }
 
     private IEnumerator WaitForRock()
     {
         yield return new WaitUntil(() => CanStep && DoubleTapOrDrag(_rock));
-        Play(_rockSound);
+        PlaySound(_rockSound);
         _rock!.interactable = false;
         Show(_rockAnimation, true);
         LogFinishAction("move_rock", StepType.Normal_Step);
@@ -356,7 +318,7 @@ public sealed class Level031 : LevelHandlerBase
     private IEnumerator WaitForCoolerBox()
     {
         yield return new WaitUntil(() => CanStep && DoubleTapOrDrag(_coolerBox));
-        Play(_openSound);
+        PlaySound(_openSound);
         _coolerBox!.interactable = false;
         Show(_grilledMeat, true);
         Show(_boxLid, false);
@@ -366,7 +328,7 @@ public sealed class Level031 : LevelHandlerBase
     private IEnumerator WaitForTree()
     {
         yield return new WaitUntil(() => CanStep && DoubleTapOrDrag(_tree));
-        Play(_treeSound);
+        PlaySound(_treeSound);
         _tree!.interactable = false;
         Show(_pineapple, true);
         LogFinishAction("shake_tree", StepType.Normal_Step);
@@ -374,7 +336,7 @@ public sealed class Level031 : LevelHandlerBase
 
     private IEnumerator WaitForSpiderWeb1()
     {
-        yield return new WaitUntil(() => CanStep && HeldOver(_spiderWeb1, _seaArea));
+        yield return new WaitUntil(() => CanStep && _spiderWeb1.IsHeldOver(_seaArea));
         Show(_spiderWeb1?.GameObject, false);
         Show(_spiderWebAnimation1, true);
         LogFinishAction("spider_web_1", StepType.Normal_Step);
@@ -382,7 +344,7 @@ public sealed class Level031 : LevelHandlerBase
 
     private IEnumerator WaitForSpiderWeb2()
     {
-        yield return new WaitUntil(() => CanStep && HeldOver(_spiderWeb2, _seaArea));
+        yield return new WaitUntil(() => CanStep && _spiderWeb2.IsHeldOver(_seaArea));
         Show(_spiderWeb2?.GameObject, false);
         Show(_spiderWebAnimation2, true);
         LogFinishAction("spider_web_2", StepType.Normal_Step);
@@ -393,7 +355,7 @@ public sealed class Level031 : LevelHandlerBase
     {
         Show(_girlHappy, true);
         Show(_girlSad, false);
-        Play(_girlLaughSound);
+        PlaySound(_girlLaughSound);
         yield return new WaitForSeconds(2f);
         if (_crabPincer is { IsDragging: true } pincer && pincer.GameObject.ActiveSelf)
         {
@@ -411,9 +373,9 @@ public sealed class Level031 : LevelHandlerBase
     {
         if (_grillSounds.Count > 0)
         {
-            Play(_grillSounds[World.Random.Range(0, _grillSounds.Count)]);
+            PlaySound(_grillSounds[Random.Range(0, _grillSounds.Count)]);
         }
     }
 
-    private void UpdateObjectFound() => GameplayManager.Instance?.ObjectiveLocalizeText?.UpdateParam(_foundTargetCount, _targetCount);
+    private void UpdateObjectFound() => Context.Objective?.UpdateParam(_foundTargetCount, _targetCount);
 }

@@ -100,23 +100,21 @@ public sealed class Level032 : LevelHandlerBase
     [SerializeField] private AudioClip? _powerUpSound;
     [SerializeField] private List<Level032_ThrowObject> _throwObjects = [];
 
-    private readonly List<string> _hintKeys =
-    [
+    // One hint a thing to throw, so a key listed twice is twice as likely; the default once none is left.
+    private readonly HintList<string> _hints = HintList.OfKeys(
+        HintOrder.AtRandom,
+        LastHintKey,
         "lv32_hint_hamburger", "lv32_hint_businessman", "lv32_hint_leg_hair", "lv32_hint_milk_tea",
         "lv32_hint_student", "lv32_hint_student", "lv32_hint_student", "lv32_hint_student",
         "lv32_hint_hair", "lv32_hint_laptop",
         "lv32_hint_luggage", "lv32_hint_luggage", "lv32_hint_luggage",
-        "lv32_hint_whey_protein",
-    ];
+        "lv32_hint_whey_protein");
 
     private int _totalWeight = 3000;
 
     /// <summary>Weight already thrown whose decrease has not landed yet.</summary>
     private int _pendingWeight;
-    private bool _win;
     private LabelPool? _decreaseLabels;
-    private bool _forceWin;
-    private bool _lose;
     private bool _levelStarted;
 
     private bool DetachedHair => _hairRender is { ActiveInHierarchy: true };
@@ -125,13 +123,12 @@ public sealed class Level032 : LevelHandlerBase
 
     private float ThrowDistance => _throwFrom is null || _throwTo is null ? 0f : Vector3.Distance(_throwFrom.Position, _throwTo.Position);
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     private LabelPool DecreaseLabels => _decreaseLabels ??= new LabelPool(World, _decreaseWeightTexts);
 
     public override void Initialize()
     {
         base.Initialize();
+        UseHints(_hints);
         StartRoutine(WaitForHamburger());
         StartRoutine(WaitForBusinessman());
         StartRoutine(WaitForLegHair());
@@ -154,26 +151,15 @@ public sealed class Level032 : LevelHandlerBase
     public override void StartLevel()
     {
         base.StartLevel();
-        var gameplay = GameplayManager.Instance;
-        gameplay?.StopCountDown();
-        gameplay?.HideCountDownUI();
+        HoldClock();
+        Context.ShowClock(false);
         SetInteractable(false);
         _levelStarted = true;
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win)
+        if (!Won)
         {
             yield break;
         }
@@ -189,32 +175,14 @@ public sealed class Level032 : LevelHandlerBase
         yield return new WaitForSeconds(2.5f);
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return null;
-    }
-
-    /// <summary>A remaining key at random, a key listed twice being twice as likely; the default once none is left.</summary>
-    public override void ShowHint()
-    {
-        var key = _hintKeys.Count > 0 ? _hintKeys[World.Random.Range(0, _hintKeys.Count)] : LastHintKey;
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
     private IEnumerator Intro()
     {
-        Sound?.PlaySfx(_planeSound);
+        PlaySound(_planeSound);
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_explodeSound);
+        PlaySound(_explodeSound);
         yield return new WaitForSeconds(0.75f);
         _fire?.DOScale(Vector3.One, 0.75f);
-        Sound?.PlaySfx(_fireSound);
+        PlaySound(_fireSound);
         if (_planeContainer is { } plane)
         {
             plane.DOLocalRotate(new Vector3(0f, 0f, -0.8f), 0.2f).SetRelative().SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
@@ -222,7 +190,7 @@ public sealed class Level032 : LevelHandlerBase
         }
         _cloudScroll?.ChangeSpeedFactor(new Vector2(0.6f, -2f), 2f);
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_screamSound);
+        PlaySound(_screamSound);
         _planeFallContainer?.DOLocalRotate(new Vector3(0f, 0f, -5f), 0.5f).SetRelative().SetEase(Ease.InOutQuad);
         yield return new WaitForSeconds(1f);
         yield return MoveFallContainer(_planeFallTarget);
@@ -230,12 +198,12 @@ public sealed class Level032 : LevelHandlerBase
         _supermanAnimator?.GameObject.SetActive(true);
         _wing?.SetActive(false);
         _brokenWing?.SetActive(true);
-        Sound?.PlaySfx(_supermanLiftSound);
+        PlaySound(_supermanLiftSound);
         yield return MoveFallContainer(_planeIdleTarget);
         // Play begins only once the controller has started the level, so a warning popup left open
         // cannot hold the clock or keep the cover on for good; a skip during the intro ends it here.
         yield return new WaitUntil(() => _levelStarted);
-        if (_win || _forceWin)
+        if (HasOutcome)
         {
             yield break;
         }
@@ -258,10 +226,9 @@ public sealed class Level032 : LevelHandlerBase
 
     private void BeginPlay()
     {
-        var gameplay = GameplayManager.Instance;
-        gameplay?.StartCountDown();
-        gameplay?.ShowCountDownUI();
-        gameplay?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        ResumeClock();
+        Context.ShowClock(true);
+        SetObjective();
         _weightContainer?.SetActive(true);
         _weightText?.UpdateParam(_totalWeight);
         SetInteractable(true);
@@ -285,7 +252,7 @@ public sealed class Level032 : LevelHandlerBase
         }
         yield return WaitHeldOver(thing, outside);
         thing.SetInteractable(false);
-        Sound?.PlaySfx(_throwSound);
+        PlaySound(_throwSound);
         DecreaseWeight(record.weight);
         TryRemoveHint(record.hintKey);
         LogFinishAction(record.logAction, StepType.Key_Step);
@@ -309,8 +276,8 @@ public sealed class Level032 : LevelHandlerBase
         }
         yield return WaitHeldOver(burger, pilot);
         burger.GameObject.SetActive(false);
-        Sound?.PlaySfx(_fartSound);
-        _pilotAnimator?.SetAnimation(_pilotFart, true, _ => Sound?.PlaySfx(_fartSound));
+        PlaySound(_fartSound);
+        _pilotAnimator?.SetAnimation(_pilotFart, true, _ => PlaySound(_fartSound));
         TryRemoveHint("lv32_hint_hamburger");
         LogFinishAction("hamburger", StepType.Key_Step);
         yield return new WaitForSeconds(0.5f);
@@ -327,7 +294,7 @@ public sealed class Level032 : LevelHandlerBase
         }
         yield return WaitHeldOver(whey, superman);
         whey.GameObject.SetActive(false);
-        Sound?.PlaySfx(_powerUpSound);
+        PlaySound(_powerUpSound);
         _supermanAnimator?.SetAnimation(_supermanPowerUp, true);
         DecreaseWeight(500);
         TryRemoveHint("lv32_hint_whey_protein");
@@ -350,9 +317,9 @@ public sealed class Level032 : LevelHandlerBase
             animator.Transform.Position = _businessShakeTarget.Position;
         }
         animator?.SetAnimation(_businessmanShake, true);
-        Sound?.PlaySfx(_coinSound);
+        PlaySound(_coinSound);
         yield return new WaitForSeconds(1.25f);
-        Sound?.PlaySfx(_coinSound);
+        PlaySound(_coinSound);
         yield return new WaitForSeconds(1.25f);
         if (animator is not null)
         {
@@ -368,7 +335,7 @@ public sealed class Level032 : LevelHandlerBase
             yield break;
         }
         yield return WaitDoubleTapOrDrag(leg);
-        Sound?.PlaySfx(_throwSound);
+        PlaySound(_throwSound);
         leg.GameObject.SetActive(false);
         _boyAnimator?.SetSkin(_boyRolledUpPant);
         hair.GameObject.SetActive(true);
@@ -385,7 +352,7 @@ public sealed class Level032 : LevelHandlerBase
             var shirt = _studentShirts[index];
             shirt.GameObject.SetActive(true);
             yield return new WaitUntil(() => shirt.IsDragging);
-            Sound?.PlaySfx(_throwSound);
+            PlaySound(_throwSound);
             ShowAt(_studentShirtRenders, index);
             if (index + 1 < _studentShirtAnimations.Count)
             {
@@ -398,7 +365,7 @@ public sealed class Level032 : LevelHandlerBase
         }
         bag.GameObject.SetActive(true);
         yield return WaitDoubleTapOrDrag(bag);
-        Sound?.PlaySfx(_throwSound);
+        PlaySound(_throwSound);
         bag.GameObject.SetActive(false);
         _studentAnimator?.SetSkin(_studentBagBook);
         _book?.GameObject.SetActive(true);
@@ -410,7 +377,7 @@ public sealed class Level032 : LevelHandlerBase
         yield return new WaitUntil(() => book.IsDragging);
         _bookRender?.SetActive(true);
         _studentAnimator?.SetSkin(_studentBag);
-        Sound?.PlaySfx(_throwSound);
+        PlaySound(_throwSound);
     }
 
     private IEnumerator WaitForCoderHair()
@@ -421,7 +388,7 @@ public sealed class Level032 : LevelHandlerBase
         }
         yield return new WaitUntil(() => hair.IsDragging);
         _hairRender?.SetActive(true);
-        Sound?.PlaySfx(_throwSound);
+        PlaySound(_throwSound);
         _coderAnimator?.SetAnimation(DetachedLaptop ? _coderNothing : _coderNoHair, true);
     }
 
@@ -433,14 +400,14 @@ public sealed class Level032 : LevelHandlerBase
         }
         yield return new WaitUntil(() => laptop.IsDragging);
         _laptopRender?.SetActive(true);
-        Sound?.PlaySfx(_throwSound);
+        PlaySound(_throwSound);
         _coderAnimator?.SetAnimation(DetachedHair ? _coderNothing : _coderNoLaptop, true);
     }
 
     private IEnumerator WaitForOpenLuggageCompartment(TouchableObject compartment, int id)
     {
         yield return WaitDoubleTapOrDrag(compartment);
-        Sound?.PlaySfx(_openSound);
+        PlaySound(_openSound);
         compartment.GameObject.SetActive(false);
         LogFinishAction($"open_door_{(id + 1).ToString(CultureInfo.InvariantCulture)}", StepType.Normal_Step);
     }
@@ -455,7 +422,7 @@ public sealed class Level032 : LevelHandlerBase
         _pendingWeight += delta;
         if (_totalWeight - _pendingWeight <= 0)
         {
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
         try
         {
@@ -471,7 +438,7 @@ public sealed class Level032 : LevelHandlerBase
         FloatDecreaseLabel(delta);
         if (_totalWeight <= 0)
         {
-            _win = true;
+            Win();
         }
     }
 
@@ -495,7 +462,7 @@ public sealed class Level032 : LevelHandlerBase
         label.Transform.DOMove(target, 1f).OnComplete(() => label.GameObject.SetActive(false));
     }
 
-    private void TryRemoveHint(string key) => _hintKeys.Remove(key);
+    private void TryRemoveHint(string key) => _hints.DoneOnce(key);
 
     private static void ShowAt(List<GameObject> objects, int index)
     {
@@ -507,7 +474,7 @@ public sealed class Level032 : LevelHandlerBase
 
     private static IEnumerator WaitHeldOver(DraggableObject thing, Area area)
     {
-        yield return new WaitUntil(() => thing.IsDragging && area.ContainsPoint(thing.Transform.Position));
+        yield return new WaitUntil(() => thing.IsHeldOver(area));
     }
 
     private static IEnumerator WaitDoubleTapOrDrag(TouchableObject touch)

@@ -10,7 +10,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -121,22 +120,11 @@ public sealed class Level033 : LevelHandlerBase
     [SerializeField] private AudioClip? _boyHmmSound2;
     [SerializeField] private AudioClip? _reactionSound;
 
-    private readonly List<string> _hintKeys =
-    [
-        PhoneHint, WoodBoxHint, "lv33_hint_light_reflector", "lv33_hint_crab", CosmeticHint, StarFishHint,
-        "lv33_hint_sandal", "lv33_hint_crowd", BathWrapHint, CameraHint, FlowerHint,
-    ];
-
-    private readonly string _lastHintKey = "lv33_hint_default";
+    private readonly HintList<string> _hints = Hints();
     private List<string> _girlParts = [];
     private List<string> _boyParts = [];
     private int _actionCount;
-    private bool _win;
-    private bool _forceWin;
-    private bool _lose;
     private bool _changedPose;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     /// <summary>The box's slim face is on: the make-up and the bath towel may come (the starfish takes the towel off).</summary>
     private bool FaceSlimmed => (_changedPose && _girlParts.Contains(_girlFaceThinTowel)) || _girlParts.Contains(_girlFaceThinNoTowel);
@@ -144,10 +132,11 @@ public sealed class Level033 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
+        UseHints(_hints);
         SetObjective();
         _girlParts = [_girlPoseFat, _girlClothBathWrap, _girlDarkOnFace, _girlFaceFat, _girlLegHairFat, _girlShoeFat];
         _boyParts = [_boySandal, _boyHandbagClose, _boyRose];
-        _actionCount = _hintKeys.Count;
+        _actionCount = _hints.Count;
         StartRoutine(WaitForChangePose());
         StartRoutine(WaitForWoodBase());
         StartRoutine(WaitForLightReflector());
@@ -161,27 +150,17 @@ public sealed class Level033 : LevelHandlerBase
         StartRoutine(WaitForCamera());
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     /// <summary>Two camera flashes, then the photo feed fades in and plays; a skip shows none of it.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win)
+        if (!Won)
         {
             yield break;
         }
         StartRoutine(ShowInstagram());
-        Sound?.PlaySfx(_boyHmmSound2);
+        PlaySound(_boyHmmSound2);
         yield return new WaitForSeconds(0.8f);
-        Sound?.PlaySfx(_girlLaugh);
+        PlaySound(_girlLaugh);
         yield return new WaitForSeconds(0.5f);
         Flash();
         yield return new WaitForSeconds(1.4f);
@@ -194,45 +173,27 @@ public sealed class Level033 : LevelHandlerBase
         yield return new WaitForSeconds(7.5f);
     }
 
-    public override IEnumerator ShowLoseEffect()
+    /// <summary>
+    /// A key the player can act on now, following the step order: the phone first; then any step left
+    /// that is open, the make-up, starfish and towel after the box and the box after the camera; the
+    /// flower last; the default once every key is gone.
+    /// </summary>
+    private static HintList<string> Hints()
     {
-        yield return null;
+        var hints = HintList.OfKeys(HintOrder.InOrder, "lv33_hint_default", PhoneHint).Then(HintOrder.AtRandom);
+        Func<bool> afterBox = () => !hints.Has(WoodBoxHint);
+        return hints
+            .Add(WoodBoxHint, when: () => !hints.Has(CameraHint))
+            .Add("lv33_hint_light_reflector")
+            .Add("lv33_hint_crab")
+            .Add(CosmeticHint, afterBox)
+            .Add(StarFishHint, afterBox)
+            .Add("lv33_hint_sandal")
+            .Add("lv33_hint_crowd")
+            .Add(BathWrapHint, afterBox)
+            .Add(CameraHint)
+            .Then(HintOrder.InOrder).Add(FlowerHint);
     }
-
-    /// <summary>A key the player can act on now, following the step order; the default once every key is gone.</summary>
-    public override void ShowHint()
-    {
-        var keys = new List<string>(_hintKeys);
-        if (keys.Contains(PhoneHint))
-        {
-            keys = [PhoneHint];
-        }
-        if (keys.Contains(WoodBoxHint))
-        {
-            keys.Remove(CosmeticHint);
-            keys.Remove(StarFishHint);
-            keys.Remove(BathWrapHint);
-        }
-        if (keys.Contains(CameraHint) && keys.Contains(WoodBoxHint))
-        {
-            keys.Remove(WoodBoxHint);
-        }
-        if (keys.Count > 1)
-        {
-            keys.Remove(FlowerHint);
-        }
-        var key = keys.Count > 0 ? keys[World.Random.Range(0, keys.Count)] : _lastHintKey;
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
-    private static bool IsHeldOver(DraggableObject item, Area? area) =>
-        item.IsDragging && area is not null && area.ContainsPoint(item.Transform.Position);
 
     private static bool IsTappedOrSwiped(TouchableObject touchable) => touchable.isDoubleTap || touchable.isDrag;
 
@@ -253,11 +214,11 @@ public sealed class Level033 : LevelHandlerBase
     {
         if (_girlHmmSounds.Count > 0)
         {
-            Sound?.PlaySfx(_girlHmmSounds[World.Random.Range(0, _girlHmmSounds.Count)]);
+            PlaySound(_girlHmmSounds[Random.Range(0, _girlHmmSounds.Count)]);
         }
     }
 
-    private void TryRemoveHint(string key) => _hintKeys.Remove(key);
+    private void TryRemoveHint(string key) => _hints.Done(key);
 
     /// <summary>Removes a step's key, reports it and moves the bar: the start of every key step.</summary>
     private void KeyStep(string hintKey, string step)
@@ -275,9 +236,9 @@ public sealed class Level033 : LevelHandlerBase
             return;
         }
         World.Tweens.KillTweensOf(_progressBar);
-        _progressBar.DOFillAmount(1f - (_hintKeys.Count / (float)_actionCount), 0.5f).SetDelay(0.25f).OnComplete(() =>
+        _progressBar.DOFillAmount(1f - (_hints.Count / (float)_actionCount), 0.5f).SetDelay(0.25f).OnComplete(() =>
         {
-            if (_hintKeys.Count == 0)
+            if (_hints.Count == 0)
             {
                 _progress?.DOFade(0f, 0.2f);
             }
@@ -298,7 +259,7 @@ public sealed class Level033 : LevelHandlerBase
     private IEnumerator WaitForChangePose()
     {
         var phone = Require(_phone);
-        yield return new WaitUntil(() => IsHeldOver(phone, _girlArea));
+        yield return new WaitUntil(() => phone.IsHeldOver(_girlArea));
         KeyStep(PhoneHint, "change_pose");
         PlayGirlSound();
         phone.GameObject.SetActive(false);
@@ -316,10 +277,10 @@ public sealed class Level033 : LevelHandlerBase
         var box = Require(_woodBase);
         yield return new WaitUntil(() => _changedPose && _boyParts.Contains(_boyCamera));
         box.SetInteractable(true);
-        Sound?.PlaySfx(_boyHmmSound1);
-        yield return new WaitUntil(() => IsHeldOver(box, _boyArea));
+        PlaySound(_boyHmmSound1);
+        yield return new WaitUntil(() => box.IsHeldOver(_boyArea));
         KeyStep(WoodBoxHint, "wood_box");
-        Sound?.PlaySfx(_boyHmmSound2);
+        PlaySound(_boyHmmSound2);
         box.SetInteractable(false);
         PlaceAt(box.Transform, _woodBaseTarget);
         if (_boyAnimator is not null)
@@ -360,11 +321,11 @@ public sealed class Level033 : LevelHandlerBase
         var crab = Require(_crab);
         yield return new WaitUntil(() => _changedPose);
         crab.SetInteractable(true);
-        yield return new WaitUntil(() => IsHeldOver(crab, _girlArea));
+        yield return new WaitUntil(() => crab.IsHeldOver(_girlArea));
         KeyStep("lv33_hint_crab", "crab");
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
         crab.GameObject.SetActive(false);
-        Sound?.PlaySfx(_cutSound);
+        PlaySound(_cutSound);
         _girlParts.Remove(_girlLegHairFat);
         _girlParts.Remove(_girlLegHairThin);
         ApplyGirlSkin();
@@ -379,7 +340,7 @@ public sealed class Level033 : LevelHandlerBase
         var cosmetic = Require(_cosmetic);
         yield return new WaitUntil(() => IsTappedOrSwiped(handbag));
         LogFinishAction("open_hand_bag", StepType.Normal_Step);
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
         handbag.GameObject.SetActive(false);
         _boyParts.Remove(_boyHandbagClose);
         _boyParts.AddRange([_boyHandbagOpen, _boyHandbagCosmetic]);
@@ -393,10 +354,10 @@ public sealed class Level033 : LevelHandlerBase
         _boyParts.Remove(_boyHandbagCosmetic);
         ApplyBoySkin();
 
-        yield return new WaitUntil(() => _changedPose && IsHeldOver(cosmetic, _girlArea));
+        yield return new WaitUntil(() => _changedPose && cosmetic.IsHeldOver(_girlArea));
         KeyStep(CosmeticHint, "cosmetic");
         PlayGirlSound();
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
         cosmetic.GameObject.SetActive(false);
         if (_girlParts.Contains(_girlFaceThinTowel))
         {
@@ -413,7 +374,7 @@ public sealed class Level033 : LevelHandlerBase
     private IEnumerator WaitForFlower()
     {
         var flower = Require(_flower);
-        yield return new WaitUntil(() => _hintKeys.Count == 1);
+        yield return new WaitUntil(() => _hints.Count == 1);
         flower.SetInteractable(true);
         yield return new WaitUntil(() => flower.IsDragging);
         BringBeforeGirl(flower);
@@ -421,13 +382,13 @@ public sealed class Level033 : LevelHandlerBase
         _boyParts.Remove(_boyRose);
         ApplyBoySkin();
 
-        yield return new WaitUntil(() => IsHeldOver(flower, _girlUpBodyArea));
-        Sound?.PlaySfx(_pickItemSound);
+        yield return new WaitUntil(() => flower.IsHeldOver(_girlUpBodyArea));
+        PlaySound(_pickItemSound);
         flower.GameObject.SetActive(false);
         KeyStep(FlowerHint, "flower");
         _girlParts = [_girlPoseFinal, _girlClothSexy, _girlFaceFinal, _girlHair, _girlStar];
         ApplyGirlSkin();
-        _win = true;
+        Win();
     }
 
     /// <summary>The starfish in her hair takes the towel off her head, whether or not she has her make-up yet.</summary>
@@ -436,8 +397,8 @@ public sealed class Level033 : LevelHandlerBase
         var starFish = Require(_starFish);
         yield return new WaitUntil(() => _changedPose && (_girlParts.Contains(_girlFaceThinTowel) || _girlParts.Contains(_girlFaceMakeUpTowel)));
         starFish.SetInteractable(true);
-        yield return new WaitUntil(() => IsHeldOver(starFish, _girlUpBodyArea));
-        Sound?.PlaySfx(_pickItemSound);
+        yield return new WaitUntil(() => starFish.IsHeldOver(_girlUpBodyArea));
+        PlaySound(_pickItemSound);
         KeyStep(StarFishHint, "star_fish");
         PlayGirlSound();
         starFish.GameObject.SetActive(false);
@@ -459,7 +420,7 @@ public sealed class Level033 : LevelHandlerBase
         yield return new WaitUntil(() => _changedPose);
         sandal.interactable = true;
         yield return new WaitUntil(() => IsTappedOrSwiped(sandal));
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
         KeyStep("lv33_hint_sandal", "sandal");
         PlayGirlSound();
         sandal.GameObject.SetActive(false);
@@ -475,7 +436,7 @@ public sealed class Level033 : LevelHandlerBase
         crowd.interactable = true;
         yield return new WaitUntil(() => IsTappedOrSwiped(crowd));
         KeyStep("lv33_hint_crowd", "crowd");
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
         crowd.interactable = false;
         _crowdImage?.DOFade(0f, 0.5f);
     }
@@ -487,9 +448,9 @@ public sealed class Level033 : LevelHandlerBase
         bathWrap.interactable = true;
         yield return new WaitUntil(() => IsTappedOrSwiped(bathWrap));
         bathWrap.GameObject.SetActive(false);
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
         KeyStep(BathWrapHint, "bath_wrap");
-        Sound?.PlaySfx(_girlUhHuhSound);
+        PlaySound(_girlUhHuhSound);
         _girlParts.Remove(_girlClothBathWrap);
         _girlParts.Add(_girlClothSexy);
         ApplyGirlSkin();
@@ -500,10 +461,10 @@ public sealed class Level033 : LevelHandlerBase
         var camera = Require(_camera);
         yield return new WaitUntil(() => _changedPose);
         camera.SetInteractable(true);
-        yield return new WaitUntil(() => IsHeldOver(camera, _boyHandArea));
+        yield return new WaitUntil(() => camera.IsHeldOver(_boyHandArea));
         camera.GameObject.SetActive(false);
         KeyStep(CameraHint, "camera");
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
         _boyParts.Remove(_boySandal);
         _boyParts.Add(_boyCamera);
         ApplyBoySkin();
@@ -519,7 +480,7 @@ public sealed class Level033 : LevelHandlerBase
                 flash.SetEase(new AnimationCurve([.. _flashEfxCurve.Select(key => new Keyframe(key.X, key.Y))]));
             }
         }
-        Sound?.PlaySfx(_photoSound);
+        PlaySound(_photoSound);
     }
 
     /// <summary>
@@ -551,7 +512,7 @@ public sealed class Level033 : LevelHandlerBase
         }
         yield return new WaitForSeconds(0.5f);
         _heartEffect?.SetActive(true);
-        Sound?.PlaySfx(_reactionSound);
+        PlaySound(_reactionSound);
     }
 
     private void SlideInTurn(Transform image, Image? tab, float startDelay)

@@ -8,7 +8,6 @@ using Engine.Templates;
 using Engine.Tweening;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -75,25 +74,20 @@ public sealed class Level034 : LevelHandlerBase
 
     private readonly List<Level034_Baby> _babiesWithDad = [];
 
-    private readonly List<string> _hintKeys =
-    [
-        "lv34_hint_spider", "lv34_hint_monkey", MomHint, "lv34_hint_cat", "lv34_hint_tv", VacuumHint, "lv34_hint_robot",
-        DadHintPrefix + "1", DadHintPrefix + "2", DadHintPrefix + "3",
-    ];
-
-    private readonly string _lastHintKey = "lv34_hint_default";
-    private bool _forceWin;
-    private bool _lose;
+    private HintList<string>? _hints;
     private int _dadHugCount;
     private bool _dadHoldBaby;
     private bool _dadHappy;
     private int _springSoundCount;
 
-    private static SoundManager? Sound => SoundManager.Instance;
+    /// <summary>Babies still crying, one hint each.</summary>
+    private int BabiesLeft => _hints?.Count ?? 0;
 
     public override void Initialize()
     {
         base.Initialize();
+        _hints = Hints();
+        UseHints(_hints);
         SetObjective();
         StartRoutine(WaitForOpenWindow());
         StartRoutine(WaitForRemote());
@@ -119,59 +113,22 @@ public sealed class Level034 : LevelHandlerBase
             }
             StartRoutine(WaitForDragBabyDad(baby));
         }
-        Sound?.PlaySfx(_babiesCry);
+        PlaySound(_babiesCry);
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _forceWin || _hintKeys.Count == 0);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
+        yield return new WaitUntil(() => Skipped || BabiesLeft == 0);
     }
 
     /// <summary>A short pause over the calm room; a skip leaves it out.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (_hintKeys.Count > 0)
+        if (BabiesLeft > 0)
         {
             yield break;
         }
         yield return new WaitForSeconds(1.5f);
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return null;
-    }
-
-    /// <summary>A baby still to calm: of the father's only the next one, and the mother's only once she lies down.</summary>
-    public override void ShowHint()
-    {
-        var keys = new List<string>(_hintKeys);
-        if (keys.Contains(DadHintPrefix + "1"))
-        {
-            keys.Remove(DadHintPrefix + "2");
-            keys.Remove(DadHintPrefix + "3");
-        }
-        if (keys.Contains(DadHintPrefix + "2") && keys.Contains(DadHintPrefix + "3"))
-        {
-            keys.Remove(DadHintPrefix + "3");
-        }
-        if (_momOnBed is not { ActiveInHierarchy: true })
-        {
-            keys.Remove(MomHint);
-        }
-        var key = keys.Count > 0 ? keys[World.Random.Range(0, keys.Count)] : _lastHintKey;
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
     }
 
     /// <summary>Called by the scene's spring toy at each landing; it sounds the first four times only.</summary>
@@ -179,21 +136,39 @@ public sealed class Level034 : LevelHandlerBase
     {
         if (_springSoundCount <= SpringSoundRepeats)
         {
-            Sound?.PlaySfx(_springSound);
+            PlaySound(_springSound);
             _springSoundCount++;
         }
     }
 
-    private void TryRemoveHint(string key) => _hintKeys.Remove(key);
+    private void TryRemoveHint(string key) => _hints?.Done(key);
 
-    private static bool IsHeldOver(Level034_Baby baby, Area? area) =>
-        baby.draggable is { Interactable: true, IsDragging: true } && area is not null && area.ContainsPoint(baby.Transform.Position);
+    /// <summary>A baby not seated yet is held over the area: a seated one stays under the finger until it lets go.</summary>
+    private static bool IsFreeBabyHeldOver(Level034_Baby baby, Area? area) =>
+        baby.draggable is { Interactable: true } draggable && draggable.IsHeldOver(area);
+
+    /// <summary>A baby still to calm: of the father's only the next one, and the mother's only once she lies down.</summary>
+    private HintList<string> Hints()
+    {
+        var hints = new HintList<string>(HintOrder.AtRandom, "lv34_hint_default");
+        return hints
+            .Add("lv34_hint_spider")
+            .Add("lv34_hint_monkey")
+            .Add(MomHint, when: () => _momOnBed is { ActiveInHierarchy: true })
+            .Add("lv34_hint_cat")
+            .Add("lv34_hint_tv")
+            .Add(VacuumHint)
+            .Add("lv34_hint_robot")
+            .Add(DadHintPrefix + "1")
+            .Add(DadHintPrefix + "2", when: () => !hints.Has(DadHintPrefix + "1"))
+            .Add(DadHintPrefix + "3", when: () => !hints.Has(DadHintPrefix + "1") && !hints.Has(DadHintPrefix + "2"));
+    }
 
     private void PlayBabyLaugh()
     {
         if (_babyLaughSounds.Count > 0)
         {
-            Sound?.PlaySfx(_babyLaughSounds[World.Random.Range(0, _babyLaughSounds.Count)]);
+            PlaySound(_babyLaughSounds[Random.Range(0, _babyLaughSounds.Count)]);
         }
     }
 
@@ -211,7 +186,7 @@ public sealed class Level034 : LevelHandlerBase
     /// <summary>One baby and one entertainer: the first baby held over a free one, while its zone is shown, is taken.</summary>
     private IEnumerator WaitForDragBaby(Level034_Baby baby, Level034_Target target)
     {
-        yield return new WaitUntil(() => target.containBaby || (target.area is { GameObject.ActiveInHierarchy: true } && IsHeldOver(baby, target.area)));
+        yield return new WaitUntil(() => target.containBaby || (target.area is { GameObject.ActiveInHierarchy: true } && IsFreeBabyHeldOver(baby, target.area)));
         if (target.containBaby)
         {
             yield break;
@@ -221,7 +196,7 @@ public sealed class Level034 : LevelHandlerBase
         target.afterContainBaby?.SetActive(true);
         Seat(baby, target.container);
         PlayBabyLaugh();
-        Sound?.PlaySfx(target.sound);
+        PlaySound(target.sound);
         TryRemoveHint(target.hintKey);
         LogFinishAction(target.logAction, StepType.Key_Step);
     }
@@ -231,7 +206,7 @@ public sealed class Level034 : LevelHandlerBase
     {
         while (true)
         {
-            yield return new WaitUntil(() => IsHeldOver(baby, _dadArea) || _dadHugCount >= DadCapacity);
+            yield return new WaitUntil(() => IsFreeBabyHeldOver(baby, _dadArea) || _dadHugCount >= DadCapacity);
             if (_dadHugCount >= DadCapacity)
             {
                 if (!_dadHappy)
@@ -247,10 +222,10 @@ public sealed class Level034 : LevelHandlerBase
             {
                 _dadHoldBaby = true;
                 _dadAnimator?.SetAnimation(_dadHugAnimation, true);
-                Sound?.PlaySfx(_dadCrySound);
+                PlaySound(_dadCrySound);
             }
             Seat(baby, _dadHugCount <= _dadTargets.Count ? _dadTargets[_dadHugCount - 1] : _dadAnimator?.Transform);
-            Sound?.PlaySfx(_pickItemSound);
+            PlaySound(_pickItemSound);
             var count = _dadHugCount.ToString(CultureInfo.InvariantCulture);
             TryRemoveHint(DadHintPrefix + count);
             LogFinishAction("dad_" + count, StepType.Key_Step);
@@ -265,7 +240,7 @@ public sealed class Level034 : LevelHandlerBase
     {
         _dadHappy = true;
         _dadAnimator?.SetAnimation(_dadHappyAnimation, true);
-        Sound?.PlaySfx(_dadLaughSound);
+        PlaySound(_dadLaughSound);
         if (_dadAnimator is null || _dadHandLeft is null || _dadHandRight is null || _dadHeadAbove is null || _babiesWithDad.Count < DadCapacity)
         {
             return;
@@ -316,7 +291,7 @@ public sealed class Level034 : LevelHandlerBase
     {
         var window = Require(_window);
         yield return new WaitUntil(() => window.isDoubleTap || window.isDrag);
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
         window.GameObject.SetActive(false);
         _monkeyArea?.SetActive(true);
         LogFinishAction("open_window", StepType.Normal_Step);
@@ -326,7 +301,7 @@ public sealed class Level034 : LevelHandlerBase
     {
         var remote = Require(_remote);
         yield return new WaitUntil(() => remote.isTap);
-        Sound?.PlaySfx(_remoteSound);
+        PlaySound(_remoteSound);
         _tvOff?.SetActive(false);
         _tvOn?.SetActive(true);
         LogFinishAction("turn_tv_on", StepType.Normal_Step);
@@ -335,7 +310,7 @@ public sealed class Level034 : LevelHandlerBase
     /// <summary>With its baby on board the vacuum cleaner drives its circuit, round and round.</summary>
     private IEnumerator WaitForVacuum()
     {
-        yield return new WaitUntil(() => !_hintKeys.Contains(VacuumHint));
+        yield return new WaitUntil(() => _hints?.Has(VacuumHint) == false);
         if (_vacuum is null || _vacuumTargets.Count == 0)
         {
             yield break;
@@ -352,13 +327,13 @@ public sealed class Level034 : LevelHandlerBase
     /// <summary>The mother calms down as the babies do, and lies down on the bed once only three are left.</summary>
     private IEnumerator WaitForMom()
     {
-        yield return new WaitUntil(() => _hintKeys.Count < 9);
+        yield return new WaitUntil(() => BabiesLeft < 9);
         _momAnimator?.SetAnimation(_mom2HandAnimation, true);
-        yield return new WaitUntil(() => _hintKeys.Count < 7);
+        yield return new WaitUntil(() => BabiesLeft < 7);
         _momAnimator?.SetAnimation(_mom1HandAnimation, true);
-        yield return new WaitUntil(() => _hintKeys.Count < 4);
+        yield return new WaitUntil(() => BabiesLeft < 4);
         _momOnBed?.SetActive(true);
         _momAnimator?.GameObject.SetActive(false);
-        Sound?.PlaySfx(_momOnBedSound);
+        PlaySound(_momOnBedSound);
     }
 }

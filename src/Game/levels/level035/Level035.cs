@@ -8,7 +8,6 @@ using Engine.Templates;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Levels.Labels;
 using Game.Screens.Localization;
@@ -66,20 +65,16 @@ public sealed class Level035 : LevelHandlerBase
     [SerializeField] private AudioClip? _rocketSound;
     [SerializeField] private AudioClip? _sharkSound;
 
-    private readonly List<string> _hintKeys = [.. HintKeys];
-    private readonly string _lastHintKey = "lv35_hint_default";
-    private bool _win;
-    private bool _forceWin;
+    private readonly HintList<string> _hints = Hints();
     private int _totalSpeed = 50;
     private LabelPool? _labels;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     private LabelPool Labels => _labels ??= new LabelPool(World, _increaseWeightTexts);
 
     public override void Initialize()
     {
         base.Initialize();
+        UseHints(_hints);
         SetObjective();
         StartRoutine(WaitForTurtle());
         StartRoutine(WaitForShark());
@@ -107,66 +102,41 @@ public sealed class Level035 : LevelHandlerBase
         _speedText?.UpdateParam(_totalSpeed);
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => false);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
-        if (_win)
+        if (Won)
         {
             yield return new WaitForSeconds(1.5f);
         }
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return null;
-    }
-
     /// <summary>A hint for a step that can be taken now, at random; the default one once none is left.</summary>
-    public override void ShowHint()
+    private static HintList<string> Hints()
     {
-        var keys = new List<string>(_hintKeys);
-        RemoveWhileAnyListed(keys, "lv35_hint_drag_shark", "lv35_hint_ticket_woman", "lv35_hint_ticket_man");
-        RemoveWhileAnyListed(keys, "lv35_hint_superman", "lv35_hint_ticket_sky", "lv35_hint_ticket_man");
-        RemoveWhileAnyListed(keys, "lv35_hint_superwoman", "lv35_hint_ticket_sky", "lv35_hint_ticket_woman");
-        RemoveWhileAnyListed(keys, "lv35_hint_ticket_turtle", "lv35_hint_drag_turtle");
-        var key = keys.Count > 0 ? keys[World.Random.Range(0, keys.Count)] : _lastHintKey;
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
-    private static void RemoveWhileAnyListed(List<string> keys, string key, params string[] before)
-    {
-        if (before.Any(keys.Contains))
+        var hints = new HintList<string>(HintOrder.AtRandom, "lv35_hint_default");
+        Func<bool> After(params string[] before) => () => !before.Any(hints.Has);
+        var waits = new Dictionary<string, Func<bool>>
         {
-            keys.Remove(key);
+            ["lv35_hint_drag_shark"] = After("lv35_hint_ticket_woman", "lv35_hint_ticket_man"),
+            ["lv35_hint_superman"] = After("lv35_hint_ticket_sky", "lv35_hint_ticket_man"),
+            ["lv35_hint_superwoman"] = After("lv35_hint_ticket_sky", "lv35_hint_ticket_woman"),
+            ["lv35_hint_ticket_turtle"] = After("lv35_hint_drag_turtle"),
+        };
+        foreach (var key in HintKeys)
+        {
+            hints.Add(key, waits.GetValueOrDefault(key));
         }
+        return hints;
     }
 
-    private void TryRemoveHint(string key) => _hintKeys.Remove(key);
+    private void TryRemoveHint(string key) => _hints.Done(key);
 
     private static bool IsShown(GameObject? item) => item is { ActiveInHierarchy: true };
-
-    private static bool IsHeldOver(DraggableObject item, Area? area) =>
-        item.IsDragging && area is not null && area.ContainsPoint(item.Transform.Position);
 
     private IEnumerator WaitForTicket(DraggableObject ticket, Level035_TicketTarget target)
     {
         yield return new WaitUntil(() => target.changed
-            || (ticket.Interactable && IsShown(ticket.GameObject) && target.area is not null && IsShown(target.area.GameObject) && IsHeldOver(ticket, target.area)));
+            || (ticket.Interactable && IsShown(ticket.GameObject) && target.area is not null && IsShown(target.area.GameObject) && ticket.IsHeldOver(target.area)));
         if (target.changed)
         {
             yield break;
@@ -175,7 +145,7 @@ public sealed class Level035 : LevelHandlerBase
         target.beforeChangeObjs.ForEach(item => item.SetActive(false));
         target.afterChangeObjs.ForEach(item => item.SetActive(true));
         ticket.GameObject.SetActive(false);
-        Sound?.PlaySfx(target.completeSound);
+        PlaySound(target.completeSound);
         TryRemoveHint(target.hintKey);
         StartSpeedStep(target.deltaSpeed);
         LogFinishAction(target.logAction, StepType.Key_Step);
@@ -187,11 +157,11 @@ public sealed class Level035 : LevelHandlerBase
         {
             yield break;
         }
-        yield return new WaitUntil(() => _turtleBoatArea.ContainsPoint(_turtle.Transform.Position));
+        yield return new WaitUntil(() => _turtle.IsInside(_turtleBoatArea));
         LogFinishAction("drag_turtle", StepType.Key_Step);
         TryRemoveHint("lv35_hint_drag_turtle");
         StartSpeedStep(20);
-        Sound?.PlaySfx(_turtleSound);
+        PlaySound(_turtleSound);
         _turtle.GameObject.SetActive(false);
         _turtlePullBoat?.SetActive(true);
     }
@@ -205,11 +175,11 @@ public sealed class Level035 : LevelHandlerBase
         }
         yield return new WaitUntil(() => !IsShown(_manOnBoat) && !IsShown(_womanOnBoat));
         _shark.SetInteractable(true);
-        yield return new WaitUntil(() => IsHeldOver(_shark, _boatArea));
+        yield return new WaitUntil(() => _shark.IsHeldOver(_boatArea));
         LogFinishAction("drag_shark", StepType.Key_Step);
         TryRemoveHint("lv35_hint_drag_shark");
         StartSpeedStep(50);
-        Sound?.PlaySfx(_sharkSound);
+        PlaySound(_sharkSound);
         _shark.GameObject.SetActive(false);
         _sharkOnBoat?.SetActive(true);
     }
@@ -227,14 +197,14 @@ public sealed class Level035 : LevelHandlerBase
         {
             yield break;
         }
-        yield return new WaitUntil(() => IsShown(cloud.GameObject) && IsShown(swimmer) && area.ContainsPoint(cloud.Transform.Position));
+        yield return new WaitUntil(() => cloud.IsShownInside(area) && IsShown(swimmer));
         cloud.GameObject.SetActive(false);
         hero?.SetActive(true);
         swimmer?.SetActive(false);
         TryRemoveHint(hint);
         StartSpeedStep(200);
         LogFinishAction(step, StepType.Key_Step);
-        Sound?.PlaySfx(sound);
+        PlaySound(sound);
     }
 
     private IEnumerator WaitForWaterSplashEffect()
@@ -251,10 +221,10 @@ public sealed class Level035 : LevelHandlerBase
         {
             yield break;
         }
-        yield return new WaitUntil(() => _rocket.Interactable && IsHeldOver(_rocket, _boatArea));
+        yield return new WaitUntil(() => _rocket.Interactable && _rocket.IsHeldOver(_boatArea));
         _rocket.GameObject.SetActive(false);
         _rocketOnBoat?.SetActive(true);
-        Sound?.PlaySfx(_rocketSound);
+        PlaySound(_rocketSound);
         TryRemoveHint("lv35_hint_rocket");
         StartSpeedStep(100);
         LogFinishAction("drag_rocket", StepType.Key_Step);
@@ -285,7 +255,7 @@ public sealed class Level035 : LevelHandlerBase
         ShowSpeedLabel(delta);
         if (_totalSpeed >= WinningSpeed)
         {
-            _win = true;
+            Win();
         }
     }
 

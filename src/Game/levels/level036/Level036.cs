@@ -85,15 +85,13 @@ public sealed class Level036 : LevelHandlerBase
     [SerializeField] private AudioClip? _openDoorSound;
     [SerializeField] private AudioClip? _carStopSound;
 
-    private readonly List<string> _hintKeys =
-    [
+    // One hint a step, each as likely as any other (two meteorites, two wheels); the default once all are done.
+    private readonly HintList<string> _hints = HintList.OfKeys(
+        HintOrder.AtRandom,
+        "lv36_hint_default",
         "lv36_hint_hair_scarf", "lv36_hint_hair", "lv36_hint_fuel_pipe", "lv36_hint_rocket",
-        "lv36_hint_meteorite", "lv36_hint_meteorite", "lv36_hint_wheel", "lv36_hint_wheel", "lv36_hint_leg",
-    ];
+        "lv36_hint_meteorite", "lv36_hint_meteorite", "lv36_hint_wheel", "lv36_hint_wheel", "lv36_hint_leg");
 
-    private readonly string _lastHintKey = "lv36_hint_default";
-    private bool _win;
-    private bool _forceWin;
     private int _speed = 1000;
     private Tween? _carTween;
     private Tween? _parachuteTween;
@@ -102,13 +100,12 @@ public sealed class Level036 : LevelHandlerBase
     private Tween? _meteoriteFrontTween;
     private LabelPool? _labels;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     private LabelPool Labels => _labels ??= new LabelPool(World, _decreaseSpeedTexts);
 
     public override void Initialize()
     {
         base.Initialize();
+        UseHints(_hints);
         SetObjective();
         StartRoutine(WaitForHairScarf());
         StartRoutine(WaitForHair());
@@ -127,19 +124,9 @@ public sealed class Level036 : LevelHandlerBase
         }
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => false);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win)
+        if (!Won)
         {
             yield break;
         }
@@ -147,29 +134,10 @@ public sealed class Level036 : LevelHandlerBase
         yield return new WaitForSeconds(3.5f);
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return null;
-    }
-
-    /// <summary>A key still listed, each entry as likely as any other; the default once the list is used up.</summary>
-    public override void ShowHint()
-    {
-        var keys = new List<string>(_hintKeys);
-        var key = keys.Count > 0 ? keys[World.Random.Range(0, keys.Count)] : _lastHintKey;
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
     /// <summary>The background eases to rest, every swinging part slows to a stop, and the driver sighs.</summary>
     public void CarStop()
     {
-        Sound?.PlaySfx(_carStopSound);
+        PlaySound(_carStopSound);
         foreach (var scroll in _bgScrolls)
         {
             scroll.ChangeSpeedFactor(0f, 2f);
@@ -198,15 +166,12 @@ public sealed class Level036 : LevelHandlerBase
         _legSmoke?.Stop();
         _sighHead?.SetActive(true);
         _gruntHead?.SetActive(false);
-        Sound?.PlaySfx(_sighSound);
+        PlaySound(_sighSound);
     }
 
-    private void TryRemoveHint(string key) => _hintKeys.Remove(key);
+    private void TryRemoveHint(string key) => _hints.DoneOnce(key);
 
     private static bool IsShown(GameObject? item) => item is { ActiveInHierarchy: true };
-
-    private static bool IsHeldOver(DraggableObject item, Area? area) =>
-        item.IsDragging && area is not null && area.ContainsPoint(item.Transform.Position);
 
     private static bool IsSwipedOrDoubleTapped(TouchableObject touchable) => touchable.isDrag || touchable.isDoubleTap;
 
@@ -216,7 +181,7 @@ public sealed class Level036 : LevelHandlerBase
         {
             yield break;
         }
-        yield return new WaitUntil(() => IsHeldOver(_hairScarf, _carBackArea));
+        yield return new WaitUntil(() => _hairScarf.IsHeldOver(_carBackArea));
         KeyStep("hair_scarf", "lv36_hint_hair_scarf", 100);
         _hairScarf.GameObject.SetActive(false);
         if (_parachuteTransform is not null)
@@ -224,7 +189,7 @@ public sealed class Level036 : LevelHandlerBase
             _parachuteTransform.GameObject.SetActive(true);
             _parachuteTween = Swing(_parachuteTransform, 30f, 0.2f, Ease.InOutSine);
         }
-        Sound?.PlaySfx(_parachuteSound);
+        PlaySound(_parachuteSound);
     }
 
     private IEnumerator WaitForHair()
@@ -233,13 +198,13 @@ public sealed class Level036 : LevelHandlerBase
         {
             yield break;
         }
-        yield return new WaitUntil(() => IsHeldOver(_hair, _exhaustPipeArea));
+        yield return new WaitUntil(() => _hair.IsHeldOver(_exhaustPipeArea));
         KeyStep("hair", "lv36_hint_hair", 100);
         _hair.GameObject.SetActive(false);
         _fire?.SetActive(false);
         _hairOnExhaustPipe?.SetActive(true);
         _smokeEfx?.SetActive(true);
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
     }
 
     /// <summary>The hood opens first; only then is the _pipe taken to the fuel cap.</summary>
@@ -252,9 +217,9 @@ public sealed class Level036 : LevelHandlerBase
         yield return new WaitUntil(() => IsSwipedOrDoubleTapped(_carHood));
         LogFinishAction("open_hood", StepType.Normal_Step);
         _carHood.GameObject.SetActive(false);
-        Sound?.PlaySfx(_openHoodSound);
+        PlaySound(_openHoodSound);
         _pipe.SetInteractable(true);
-        yield return new WaitUntil(() => IsHeldOver(_pipe, _fuelCapArea));
+        yield return new WaitUntil(() => _pipe.IsHeldOver(_fuelCapArea));
         KeyStep("fuel_pipe", "lv36_hint_fuel_pipe", 100);
         _pipe.GameObject.SetActive(false);
         _fuelCap?.SetActive(false);
@@ -263,7 +228,7 @@ public sealed class Level036 : LevelHandlerBase
             _fuelPipe.GameObject.SetActive(true);
             _fuelPipeTween = Swing(_fuelPipe, -5f, 0.3f, Ease.InOutSine);
         }
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
     }
 
     /// <summary>The open _door frees the _wrench and the driver's _leg.</summary>
@@ -276,7 +241,7 @@ public sealed class Level036 : LevelHandlerBase
         yield return new WaitUntil(() => IsSwipedOrDoubleTapped(_door));
         LogFinishAction("open_door", StepType.Normal_Step);
         _door.GameObject.SetActive(false);
-        Sound?.PlaySfx(_openDoorSound);
+        PlaySound(_openDoorSound);
         _wrench?.SetInteractable(true);
         _leg?.SetInteractable(true);
         _rightArm?.SetActive(false);
@@ -289,11 +254,11 @@ public sealed class Level036 : LevelHandlerBase
         {
             yield break;
         }
-        yield return new WaitUntil(() => IsHeldOver(_rocket, _carArea));
+        yield return new WaitUntil(() => _rocket.IsHeldOver(_carArea));
         KeyStep("rocket", "lv36_hint_rocket", 200);
         _rocket.GameObject.SetActive(false);
         _rocketOnCar?.SetActive(true);
-        Sound?.PlaySfx(_rocketSound);
+        PlaySound(_rocketSound);
     }
 
     /// <summary>A meteorite goes to the side of the car's middle it is held on, while that side is free.</summary>
@@ -305,7 +270,7 @@ public sealed class Level036 : LevelHandlerBase
         }
         var middle = _carArea.Transform;
         bool AtBack() => meteorite.Transform.Position.X < middle.Position.X;
-        yield return new WaitUntil(() => IsHeldOver(meteorite, _carArea) && (AtBack() ? !IsShown(_meteoriteCarBack) : !IsShown(_meteoriteCarFront)));
+        yield return new WaitUntil(() => meteorite.IsHeldOver(_carArea) && (AtBack() ? !IsShown(_meteoriteCarBack) : !IsShown(_meteoriteCarFront)));
         KeyStep("meteorite_" + position, "lv36_hint_meteorite", 50);
         meteorite.GameObject.SetActive(false);
         if (AtBack())
@@ -316,7 +281,7 @@ public sealed class Level036 : LevelHandlerBase
         {
             PlaceMeteoriteFront();
         }
-        Sound?.PlaySfx(_meteoriteSound);
+        PlaySound(_meteoriteSound);
     }
 
     private void PlaceMeteoriteBack()
@@ -332,7 +297,7 @@ public sealed class Level036 : LevelHandlerBase
             halfSwings++;
             if (halfSwings % 2 == 0)
             {
-                _meteoriteBackEfx.ForEach(effect => effect.Emit(World.Random.Range(4, 7)));
+                _meteoriteBackEfx.ForEach(effect => effect.Emit(Random.Range(4, 7)));
             }
         });
     }
@@ -353,15 +318,14 @@ public sealed class Level036 : LevelHandlerBase
         }
         for (var tyre = 0; tyre < 2; tyre++)
         {
-            yield return new WaitUntil(() => _wrench.IsDragging
-                && ((_backTireArea?.ContainsPoint(_wrench.Transform.Position) == true && !IsShown(_backTireRoll))
-                    || (_frontTireArea?.ContainsPoint(_wrench.Transform.Position) == true && !IsShown(_frontTireRoll))));
+            yield return new WaitUntil(() => (_wrench.IsHeldOver(_backTireArea) && !IsShown(_backTireRoll))
+                || (_wrench.IsHeldOver(_frontTireArea) && !IsShown(_frontTireRoll)));
             TryRemoveHint("lv36_hint_wheel");
             StartSpeedStep(150);
-            var back = _backTireArea?.ContainsPoint(_wrench.Transform.Position) == true;
+            var back = _wrench.IsInside(_backTireArea);
             (back ? _backTireRoll : _frontTireRoll)?.SetActive(true);
             LogFinishAction(back ? "wheel_back" : "wheel_front", StepType.Key_Step);
-            Sound?.PlaySfx(_tireSound);
+            PlaySound(_tireSound);
         }
         _wrench.GameObject.SetActive(false);
     }
@@ -380,11 +344,11 @@ public sealed class Level036 : LevelHandlerBase
         _legOutSide?.SetActive(true);
         _gruntHead?.SetActive(true);
         _scareHead?.SetActive(false);
-        if (_hintKeys.Count > 0)
+        if (_hints.Count > 0)
         {
-            Sound?.PlaySfx(_legSound);
+            PlaySound(_legSound);
         }
-        Sound?.PlaySfx(_gruntSound);
+        PlaySound(_gruntSound);
     }
 
     private void KeyStep(string step, string hint, int delta)
@@ -418,7 +382,7 @@ public sealed class Level036 : LevelHandlerBase
         ShowSpeedLabel(delta);
         if (_speed <= 0)
         {
-            _win = true;
+            Win();
         }
     }
 

@@ -9,7 +9,6 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 using Game.Screens.Localization;
@@ -106,22 +105,12 @@ public sealed class Level037 : LevelHandlerBase
     [SerializeField] private AudioClip? _armUpSound;
     [SerializeField] private AudioClip? _armDownSound;
 
-    private readonly List<string> _hintKeys =
-    [
-        PigHandHint, PigFartHint, TapToiletHint, UnclogHint, "lv37_hint_clean_floor", "lv37_hint_hit_cockroach",
-        WindowHint, GirlSitHint, ToiletPaperHint, CurtainHint,
-    ];
-
-    private readonly string _lastHintKey = "lv37_hint_default";
-    private bool _forceWin;
-    private bool _lose;
+    private readonly HintList<string> _hints = Hints();
     private bool _useTape;
     private int _actionCount;
     private Sequence? _cockroachMove;
     private Tween? _dialogTween;
     private Routine? _resetNewspaper;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     private bool ToiletClean => IsShown(_cleanToilet);
 
@@ -130,8 +119,9 @@ public sealed class Level037 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
+        UseHints(_hints);
         SetObjective();
-        _actionCount = _hintKeys.Count;
+        _actionCount = _hints.Count;
         CockroachMove();
         StartRoutine(WaitForPig());
         StartRoutine(WaitForCockroach());
@@ -148,81 +138,50 @@ public sealed class Level037 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _forceWin || _hintKeys.Count == 0);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
+        yield return new WaitUntil(() => Skipped || _hints.Count == 0);
     }
 
     /// <summary>Behind the curtain: a grunt, a fart and a sigh of relief; a skip leaves them out.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (_hintKeys.Count > 0)
+        if (_hints.Count > 0)
         {
             yield break;
         }
-        Sound?.PlaySfx(_gruntSound3);
+        PlaySound(_gruntSound3);
         yield return new WaitForSeconds(0.5f);
-        Sound?.PlaySfx(_girlFartSound);
+        PlaySound(_girlFartSound);
         yield return new WaitForSeconds(2f);
-        Sound?.PlaySfx(_sighSound);
+        PlaySound(_sighSound);
         yield return new WaitForSeconds(1f);
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return null;
-    }
-
     /// <summary>A step that can be taken now: the pig first, the toilet before the girl, the curtain last.</summary>
-    public override void ShowHint()
+    private static HintList<string> Hints()
     {
-        var keys = new List<string>(_hintKeys);
-        if (keys.Count > 1)
-        {
-            keys.Remove(CurtainHint);
-        }
-        if (keys.Contains(GirlSitHint) && keys.Contains(ToiletPaperHint))
-        {
-            keys.Remove(ToiletPaperHint);
-        }
-        if ((keys.Contains(UnclogHint) || keys.Contains(WindowHint)) && keys.Contains(GirlSitHint))
-        {
-            keys.Remove(GirlSitHint);
-        }
-        if (keys.Contains(PigHandHint))
-        {
-            keys.Remove(PigFartHint);
-            keys.Remove(WindowHint);
-            keys.Remove(UnclogHint);
-        }
-        if (keys.Contains(TapToiletHint) && keys.Contains(UnclogHint))
-        {
-            keys.Remove(UnclogHint);
-        }
-        var key = keys.Count > 0 ? keys[World.Random.Range(0, keys.Count)] : _lastHintKey;
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
+        var hints = new HintList<string>(HintOrder.AtRandom, "lv37_hint_default");
+        return hints
+            .Add(PigHandHint)
+            .Add(PigFartHint, when: () => !hints.Has(PigHandHint))
+            .Add(TapToiletHint)
+            .Add(UnclogHint, when: () => !hints.Has(PigHandHint) && !hints.Has(TapToiletHint))
+            .Add("lv37_hint_clean_floor")
+            .Add("lv37_hint_hit_cockroach")
+            .Add(WindowHint, when: () => !hints.Has(PigHandHint))
+            .Add(GirlSitHint, when: () => !hints.Has(UnclogHint) && !hints.Has(WindowHint))
+            .Add(ToiletPaperHint, when: () => !hints.Has(GirlSitHint))
+            .Add(CurtainHint, when: () => hints.Count == 1);
     }
 
     private static bool IsShown(GameObject? item) => item is { ActiveInHierarchy: true };
 
     private static bool IsShown(Component? item) => item is { GameObject.ActiveInHierarchy: true };
 
-    private static bool IsHeldOver(DraggableBase item, Area? area) =>
-        item.IsDragging && area is not null && area.ContainsPoint(item.Transform.Position);
-
     private void TryRemoveHint(string key)
     {
-        if (_hintKeys.Remove(key))
+        if (_hints.Has(key))
         {
+            _hints.Done(key);
             UpdateProgressBar();
         }
     }
@@ -241,9 +200,9 @@ public sealed class Level037 : LevelHandlerBase
             return;
         }
         World.Tweens.KillTweensOf(_progressBar);
-        _progressBar.DOFillAmount(1f - (_hintKeys.Count / (float)_actionCount), 0.5f).SetDelay(0.25f).OnComplete(() =>
+        _progressBar.DOFillAmount(1f - (_hints.Count / (float)_actionCount), 0.5f).SetDelay(0.25f).OnComplete(() =>
         {
-            if (_hintKeys.Count == 0)
+            if (_hints.Count == 0)
             {
                 _progress?.DOFade(0f, 0.2f);
             }
@@ -292,17 +251,17 @@ public sealed class Level037 : LevelHandlerBase
     {
         var hand = Require(_hand);
         var bottleCap = Require(_bottleCap);
-        yield return new WaitUntil(() => IsHeldOver(hand, _middleToiletArea));
+        yield return new WaitUntil(() => hand.IsHeldOver(_middleToiletArea));
         KeyStep(PigHandHint, "pig_slap");
         hand.GameObject.SetActive(false);
         _hitPigAnimation?.SetActive(true);
         StartRoutine(WaitForPigOnWall());
 
-        yield return new WaitUntil(() => IsHeldOver(bottleCap, _pigOnWallArea));
+        yield return new WaitUntil(() => bottleCap.IsHeldOver(_pigOnWallArea));
         KeyStep(PigFartHint, "pig_stop_fart");
         bottleCap.GameObject.SetActive(false);
         StopFarting();
-        Sound?.PlaySfx(_fartSound);
+        PlaySound(_fartSound);
     }
 
     /// <summary>
@@ -327,7 +286,7 @@ public sealed class Level037 : LevelHandlerBase
         }
         _hitPigAnimation?.SetActive(false);
         _pigAnimator?.GameObject.SetActive(true);
-        if (!_hintKeys.Contains(PigFartHint))
+        if (!_hints.Has(PigFartHint))
         {
             StopFarting();
         }
@@ -342,7 +301,7 @@ public sealed class Level037 : LevelHandlerBase
     private IEnumerator WaitForCockroach()
     {
         var paddle = Require(_pickleballPaddle);
-        yield return new WaitUntil(() => IsHeldOver(paddle, _cockroachArea));
+        yield return new WaitUntil(() => paddle.IsHeldOver(_cockroachArea));
         KeyStep("lv37_hint_hit_cockroach", "hit_cockroach");
         paddle.GameObject.SetActive(false);
         _cockroachMove?.Kill();
@@ -352,7 +311,7 @@ public sealed class Level037 : LevelHandlerBase
     private IEnumerator WaitForToothbrush()
     {
         var toothbrush = Require(_toothbrush);
-        yield return new WaitUntil(() => IsHeldOver(toothbrush, _floorArea));
+        yield return new WaitUntil(() => toothbrush.IsHeldOver(_floorArea));
         KeyStep("lv37_hint_clean_floor", "clean_floor");
         toothbrush.GameObject.SetActive(false);
         _cleanFloorAnimation?.SetActive(true);
@@ -371,22 +330,22 @@ public sealed class Level037 : LevelHandlerBase
         _closeSignAppearAnimation?.SetActive(true);
 
         yield return new WaitUntil(() => !hand.GameObject.ActiveSelf);
-        yield return new WaitUntil(() => IsShown(_pigAnimator) && IsHeldOver(plunger, _leftToiletArea));
+        yield return new WaitUntil(() => IsShown(_pigAnimator) && plunger.IsHeldOver(_leftToiletArea));
         KeyStep(UnclogHint, "unclog_toilet");
         plunger.GameObject.SetActive(false);
         if (_armAnimator is { } arm)
         {
             arm.SetAnimation(_armRise, false, _ => arm.SetAnimation(_armIdle, true));
         }
-        Sound?.PlaySfx(_armUpSound);
+        PlaySound(_armUpSound);
         yield return new WaitForSeconds(1f);
         _cleanToilet?.SetActive(true);
         _dirtyToilet?.SetActive(false);
-        Sound?.PlaySfx(_plungerSound);
+        PlaySound(_plungerSound);
         yield return new WaitForSeconds(0.55f);
-        Sound?.PlaySfx(_plungerSound);
+        PlaySound(_plungerSound);
         yield return new WaitForSeconds(0.4f);
-        Sound?.PlaySfx(_armDownSound);
+        PlaySound(_armDownSound);
     }
 
     /// <summary>The newspaper held over the window sticks there until the tape holds it or its tear timer runs out; each placement restarts the timer.</summary>
@@ -395,9 +354,9 @@ public sealed class Level037 : LevelHandlerBase
         var newspaper = Require(_newspaper);
         while (true)
         {
-            yield return new WaitUntil(() => newspaper.GameObject.ActiveInHierarchy && !_useTape && IsHeldOver(newspaper, _windowArea));
+            yield return new WaitUntil(() => newspaper.GameObject.ActiveInHierarchy && !_useTape && newspaper.IsHeldOver(_windowArea));
             LogFinishAction("window_newspaper", StepType.Normal_Step);
-            Sound?.PlaySfx(_paperFlutterSound);
+            PlaySound(_paperFlutterSound);
             newspaper.OnEndDrag(null);
             if (_newspaperRender is not null)
             {
@@ -423,7 +382,7 @@ public sealed class Level037 : LevelHandlerBase
             yield break;
         }
         LogFinishAction("window_newspaper_break", StepType.Normal_Step);
-        Sound?.PlaySfx(_paperTearSound);
+        PlaySound(_paperTearSound);
         var paper = Require(_newspaperAnimator);
         paper.SetAnimation(_newspaperBreak, false, _ =>
         {
@@ -440,9 +399,9 @@ public sealed class Level037 : LevelHandlerBase
     private IEnumerator WaitForTape()
     {
         var tape = Require(_tape);
-        yield return new WaitUntil(() => NewspaperOnWindow && IsHeldOver(tape, _windowArea));
+        yield return new WaitUntil(() => NewspaperOnWindow && tape.IsHeldOver(_windowArea));
         KeyStep(WindowHint, "window_covered");
-        Sound?.PlaySfx(_tapeSound);
+        PlaySound(_tapeSound);
         _useTape = true;
         tape.GameObject.SetActive(false);
         _newspaperAnimator?.SetAnimation(_newspaperTape, false);
@@ -454,18 +413,18 @@ public sealed class Level037 : LevelHandlerBase
     {
         var girl = Require(_girl);
         var toiletPaper = Require(_toiletPaper);
-        yield return new WaitUntil(() => ToiletClean && _useTape && IsHeldOver(girl, _middleToiletArea));
+        yield return new WaitUntil(() => ToiletClean && _useTape && girl.IsHeldOver(_middleToiletArea));
         KeyStep(GirlSitHint, "girl_sit");
         girl.GameObject.SetActive(false);
         _girlAnimator?.GameObject.SetActive(true);
-        Sound?.PlaySfx(_gruntSound1);
+        PlaySound(_gruntSound1);
 
-        yield return new WaitUntil(() => IsHeldOver(toiletPaper, _middleToiletArea));
+        yield return new WaitUntil(() => toiletPaper.IsHeldOver(_middleToiletArea));
         KeyStep(ToiletPaperHint, "toilet_paper");
-        Sound?.PlaySfx(_gruntSound2);
+        PlaySound(_gruntSound2);
         _girlAnimator?.SetAnimation(_girlSitPaper, true);
         toiletPaper.GameObject.SetActive(false);
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
     }
 
     private IEnumerator WaitForGirlDragFailWindow() => RefuseGirl(() => !_useTape && ToiletClean, "lv37_dialog_window");
@@ -478,7 +437,7 @@ public sealed class Level037 : LevelHandlerBase
         var girl = Require(_girl);
         while (true)
         {
-            yield return new WaitUntil(() => notReady() && IsHeldOver(girl, _middleToiletArea));
+            yield return new WaitUntil(() => notReady() && girl.IsHeldOver(_middleToiletArea));
             girl.OnEndDrag(null);
             ShowDialog(dialogKey);
         }
@@ -488,7 +447,7 @@ public sealed class Level037 : LevelHandlerBase
     private IEnumerator WaitForCurtain()
     {
         var curtain = Require(_curtain);
-        yield return new WaitUntil(() => _hintKeys.Count == 1 && IsHeldOver(curtain, _stallArea));
+        yield return new WaitUntil(() => _hints.Count == 1 && curtain.IsHeldOver(_stallArea));
         KeyStep(CurtainHint, "curtain");
         curtain.GameObject.SetActive(false);
         _curtainAnimation?.SetActive(true);
@@ -500,8 +459,8 @@ public sealed class Level037 : LevelHandlerBase
     {
         while (!IsShown(_pigAnimator))
         {
-            Sound?.PlaySfx(_pigSound);
-            yield return new WaitForSeconds(World.Random.Range(6f, 10f));
+            PlaySound(_pigSound);
+            yield return new WaitForSeconds(Random.Range(6f, 10f));
         }
     }
 }

@@ -8,9 +8,7 @@ using Engine.Routines;
 using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI;
-using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level038;
 
@@ -44,18 +42,15 @@ public sealed class Level038 : LevelHandlerBase
     private Vector2 _wallStartScale;
     private int _wallAmount;
     private Sequence? _wallSeq;
-    private bool _win;
-    private bool _lose;
 
     /// <summary>The verdict each turn got at its wall's arrival; a turn is judged only once.</summary>
     private readonly List<bool> _verdicts = [];
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     public override void Initialize()
     {
         base.Initialize();
         SetObjective();
+        UseHints(HintList.OfKeys(HintOrder.InOrder, _hintLocalizeKey));
     }
 
     /// <summary>The walls and the lights start with play, so nothing runs while the level waits to begin.</summary>
@@ -73,42 +68,21 @@ public sealed class Level038 : LevelHandlerBase
         WallMove();
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
         foreach (var confetti in _confettiArr)
         {
             confetti.SetActive(true);
         }
-        Sound?.PlaySfx(_confettiSfx);
+        PlaySound(_confettiSfx);
         yield return new WaitForSeconds(0.5f);
-        Sound?.PlaySfx(_confettiSfx);
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield break;
-    }
-
-    public override void ShowHint()
-    {
-        ShowTextHint(_hintLocalizeKey);
+        PlaySound(_confettiSfx);
     }
 
     public override void ForceWin()
     {
         base.ForceWin();
         _wallSeq?.Pause();
-        _win = true;
     }
 
     private void WallMove()
@@ -161,10 +135,10 @@ public sealed class Level038 : LevelHandlerBase
         if (!passed)
         {
             _wallSeq?.Pause();
-            Sound?.PlayWrongItemSound();
-            ButtonEffect.Haptics.Play(HapticPreset.HeavyImpact);
+            PlaySound(LevelSound.WrongItem);
+            Haptics.Play(HapticPreset.HeavyImpact);
             LogFinishAction(step, StepType.Wrong_Step);
-            Lose(turn);
+            LoseTurn(turn);
             return;
         }
         // A passed turn is final: its contestants stay where they are until the next wall.
@@ -174,11 +148,11 @@ public sealed class Level038 : LevelHandlerBase
         }
         if (turn == _wallAmount - 1)
         {
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
         _tick?.SetActive(true);
-        Sound?.PlayCorrectItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        PlaySound(LevelSound.CorrectItem);
+        Haptics.Play(HapticPreset.SoftImpact);
         LogFinishAction(step, StepType.Key_Step);
     }
 
@@ -193,13 +167,13 @@ public sealed class Level038 : LevelHandlerBase
         }
         if (_verdicts.Count > turn && _verdicts[turn])
         {
-            _win = true;
+            Win();
         }
     }
 
-    private void Lose(int turn)
+    private void LoseTurn(int turn)
     {
-        _lose = true;
+        Lose();
         SetInteractable(false);
         foreach (var player in TurnPlayers(turn))
         {
@@ -234,7 +208,7 @@ public sealed class Level038 : LevelHandlerBase
             yield break;
         }
         var index = 0;
-        while (!_win)
+        while (!Won && !Skipped)
         {
             _boardLightArr[index].SetActive(true);
             _bridgeLightArr[index].SetActive(true);

@@ -7,8 +7,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
-using Game.Screens.Popups;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level038;
 
@@ -79,11 +78,11 @@ public sealed class Player : Behaviour
         IsInCorrectPosition = _special;
     }
 
-    private static SoundManager? Sound => SoundManager.Instance;
+    private ILevelContext Context => LevelHandlerBase.ContextOf(this);
 
     private void OnStartDragPlayer()
     {
-        Sound?.PlayPickItemSound();
+        Context.PlaySound(LevelSound.PickItem);
         if (_shadowImg is null)
         {
             return;
@@ -106,8 +105,8 @@ public sealed class Player : Behaviour
         }
         if (WorldDistanceTo(_targetPos) < SnapDistance)
         {
-            Sound?.PlayCorrectItemSound();
-            ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+            Context.PlaySound(LevelSound.CorrectItem);
+            Context.Haptics.Play(HapticPreset.SoftImpact);
             Transform.Position = _targetPos.Position;
             FollowWithShadow();
             IsInCorrectPosition = true;

@@ -9,8 +9,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
-using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 using Game.Screens.Localization;
 
@@ -27,10 +25,20 @@ public sealed class Level039 : LevelHandlerBase
     private const string WindowHint = "lv39_hint_9";
     private const string WardrobeHint = "lv39_hint_10";
 
+    private static readonly (ItemLevel39 Item, string Key)[] ItemHints =
+    [
+        (ItemLevel39.Cat, "lv39_hint_1"),
+        (ItemLevel39.Lemon, "lv39_hint_2"),
+        (ItemLevel39.Socks, "lv39_hint_3"),
+        (ItemLevel39.Chicken, "lv39_hint_4"),
+        (ItemLevel39.Baby, "lv39_hint_5"),
+        (ItemLevel39.Remote, "lv39_hint_6"),
+        (ItemLevel39.RollTape, "lv39_hint_7"),
+        (ItemLevel39.Phone, "lv39_hint_8"),
+    ];
+
     [SerializeField] private int _percentageSleep = 100;
     [SerializeField] private bool _canInteract;
-    [SerializeField] private bool _forceWin;
-    [SerializeField] private bool _lose;
     [SerializeField] private bool _isOpenWindow;
     [SerializeField] private bool _isOpenWardrone;
     [SerializeField] private RectangleArea? _manArea;
@@ -94,15 +102,13 @@ public sealed class Level039 : LevelHandlerBase
     [SerializeField] private List<ItemLevel39> _listHint = [];
     [SerializeField] private List<string> _listAsleepString = [];
 
-    private readonly List<ItemLevelHint<ItemLevel39>> _itemCompleteList = [];
+    private HintList<string>? _hints;
     private Routine? _awakeRoutine;
     private Routine? _vfxRoutine;
     private Routine? _snoreRoutine;
 
     /// <summary>Set once the win watcher has ended: no reaction gives the player the scene back after it.</summary>
     private bool _finished;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     public override void Initialize()
     {
@@ -121,70 +127,30 @@ public sealed class Level039 : LevelHandlerBase
         _snoreRoutine = StartRoutine(PlaySoundNape());
         _sockDg?.OnStartDrag.AddListener(() => ShowRestingSock(false));
         _sockDg?.OnReturnToStartPos.AddListener(() => ShowRestingSock(true));
-        _itemCompleteList.AddRange(
-        [
-            new(ItemLevel39.Cat, "lv39_hint_1"),
-            new(ItemLevel39.Lemon, "lv39_hint_2"),
-            new(ItemLevel39.Socks, "lv39_hint_3"),
-            new(ItemLevel39.Chicken, "lv39_hint_4"),
-            new(ItemLevel39.Baby, "lv39_hint_5"),
-            new(ItemLevel39.Remote, "lv39_hint_6"),
-            new(ItemLevel39.RollTape, "lv39_hint_7"),
-            new(ItemLevel39.Phone, "lv39_hint_8"),
-        ]);
-    }
-
-    /// <summary>Leads to the window, then the wardrobe, then a random item not used yet.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        if (_popupHint is null)
-        {
-            return;
-        }
-        string key;
-        if (!_isOpenWindow)
-        {
-            key = WindowHint;
-        }
-        else if (!_isOpenWardrone || _itemCompleteList.Count == 0)
-        {
-            // With no item record left to name, the last of the two leads still shows something.
-            key = WardrobeHint;
-        }
-        else
-        {
-            key = _itemCompleteList[World.Random.Range(0, _itemCompleteList.Count)].HintName;
-        }
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
+        _hints = Hints();
+        UseHints(_hints);
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _listHint.Count == 0 || _forceWin);
+        yield return new WaitUntil(() => _listHint.Count == 0 || Skipped);
         _finished = true;
         _canInteract = false;
     }
 
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-        _canInteract = false;
-    }
-
-    public override IEnumerator ShowWinEffect() => Pause(_forceWin ? 1f : 4f);
-
-    public override IEnumerator ShowLoseEffect() => Pause(1.5f);
+    public override IEnumerator ShowWinEffect() => Pause(Skipped ? 1f : 4f);
 
     private static void Show(GameObject? target, bool active) => target?.SetActive(active);
 
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
+    /// <summary>
+    /// Leads to the window, then the wardrobe, then a random item not used yet; with no item left to
+    /// name, the last of the two leads still shows something.
+    /// </summary>
+    private HintList<string> Hints() =>
+        new HintList<string>(HintOrder.InOrder, WardrobeHint)
+            .Add(WindowHint, when: () => !_isOpenWindow)
+            .Add(WardrobeHint, when: () => !_isOpenWardrone)
+            .Then(HintOrder.AtRandom).AddRange(ItemHints.Select(hint => (hint.Item.ToString(), hint.Key)));
 
     private void ShowRestingSock(bool resting)
     {
@@ -198,8 +164,7 @@ public sealed class Level039 : LevelHandlerBase
     /// <summary>The frame after a release inside the area, before the item's own return begins.</summary>
     private IEnumerator WaitDrop(DraggableObject? item, Area? area, Func<bool>? gate = null)
     {
-        yield return new WaitUntil(() => item is not null && area is not null && _canInteract && (gate?.Invoke() ?? true)
-            && area.ContainsPoint(item.Transform.Position) && !item.IsDragging && !item.IsReturnPosition);
+        yield return new WaitUntil(() => _canInteract && (gate?.Invoke() ?? true) && item.IsReleasedOver(area));
     }
 
     private IEnumerator WaitDoubleTap(TouchableObject? touchable)
@@ -230,7 +195,7 @@ public sealed class Level039 : LevelHandlerBase
         BeginItem(_catDg);
         Show(_catFart, true);
         RemoveHint(ItemLevel39.Cat);
-        Play(_soundCatFart);
+        PlaySound(_soundCatFart);
         yield return new WaitForSeconds(1f);
         Show(_catFart, false);
         Show(_catFartIdle, true);
@@ -243,7 +208,7 @@ public sealed class Level039 : LevelHandlerBase
         BeginItem(_sockDg);
         Show(_sockBig, true);
         RemoveHint(ItemLevel39.Socks);
-        Play(_soundSocks);
+        PlaySound(_soundSocks);
         yield return new WaitForSeconds(1f);
         Show(_sockBig, false);
         yield return WakeUp(ItemLevel39.Socks, 10);
@@ -255,7 +220,7 @@ public sealed class Level039 : LevelHandlerBase
         BeginItem(_lemonDg);
         Show(_lemon, true);
         RemoveHint(ItemLevel39.Lemon);
-        Play(_soundLemon);
+        PlaySound(_soundLemon);
         yield return new WaitForSeconds(2f);
         Show(_lemon, false);
         yield return WakeUp(ItemLevel39.Lemon, 10);
@@ -269,7 +234,7 @@ public sealed class Level039 : LevelHandlerBase
         Show(_ledAirCondition, true);
         RemoveHint(ItemLevel39.Remote);
         yield return new WaitForSeconds(1f);
-        Play(_soundBeep);
+        PlaySound(_soundBeep);
         yield return new WaitForSeconds(0.5f);
         Show(_remote, false);
         Show(_particalSnow, true);
@@ -284,7 +249,7 @@ public sealed class Level039 : LevelHandlerBase
         RemoveHint(ItemLevel39.RollTape);
         Show(_legHairRollTap, true);
         yield return new WaitForSeconds(0.4f);
-        Play(_soundTape);
+        PlaySound(_soundTape);
         Show(_legHair, false);
         yield return new WaitForSeconds(0.5f);
         Show(_legHairRollTap, false);
@@ -299,7 +264,7 @@ public sealed class Level039 : LevelHandlerBase
         RemoveHint(ItemLevel39.Baby);
         Show(_pacifier, true);
         yield return new WaitForSeconds(0.2f);
-        Play(_soundBaby);
+        PlaySound(_soundBaby);
         Show(_babyCry, true);
         Show(_babySleep, false);
         Show(_pacifier, false);
@@ -312,7 +277,7 @@ public sealed class Level039 : LevelHandlerBase
         _canInteract = false;
         Show(_chicken, true);
         Show(_chickenTouch?.GameObject, false);
-        Play(_soundChicken);
+        PlaySound(_soundChicken);
         RemoveHint(ItemLevel39.Chicken);
         yield return new WaitForSeconds(1f);
         yield return WakeUp(ItemLevel39.Chicken, 10);
@@ -325,7 +290,7 @@ public sealed class Level039 : LevelHandlerBase
         Show(_phone, true);
         Show(_phoneTouch?.GameObject, false);
         RemoveHint(ItemLevel39.Phone);
-        Play(_soundPhone);
+        PlaySound(_soundPhone);
         yield return new WaitForSeconds(1f);
         yield return WakeUp(ItemLevel39.Phone, 10);
     }
@@ -338,7 +303,7 @@ public sealed class Level039 : LevelHandlerBase
             || (_limitTopWardrone is not null && door.Transform.Position.Y >= _limitTopWardrone.Position.Y)
             || (_limitBottomWardrone is not null && door.Transform.Position.Y <= _limitBottomWardrone.Position.Y)));
         LogFinishAction("open_wardrone", StepType.Normal_Step);
-        Play(_soundWardrone);
+        PlaySound(_soundWardrone);
         _isOpenWardrone = true;
         Show(door?.GameObject, false);
         Show(_wardroneOpen, true);
@@ -352,7 +317,7 @@ public sealed class Level039 : LevelHandlerBase
             || (_limitRightWindow is not null && pane.Transform.Position.X >= _limitRightWindow.Position.X)
             || (_limitLeftWindow is not null && pane.Transform.Position.X <= _limitLeftWindow.Position.X)));
         LogFinishAction("open_window", StepType.Normal_Step);
-        Play(_soundWindow);
+        PlaySound(_soundWindow);
         Show(pane?.GameObject, false);
         Show(_window, false);
         Show(_windowArea?.GameObject, true);
@@ -368,7 +333,7 @@ public sealed class Level039 : LevelHandlerBase
         }
         LogFinishAction(item.ToString().ToLowerInvariant(), StepType.Key_Step);
         _listHint.Remove(item);
-        _itemCompleteList.RemoveAll(record => record.ItemType == item);
+        _hints?.Done(item.ToString());
     }
 
     private IEnumerator SetupAwake(ItemLevel39 item, int value)
@@ -379,7 +344,7 @@ public sealed class Level039 : LevelHandlerBase
         Show(_sleepZzzVfx, false);
         if (_listSoundAwake.Count > 0)
         {
-            Play(_listSoundAwake[World.Random.Range(0, _listSoundAwake.Count)]);
+            PlaySound(_listSoundAwake[Random.Range(0, _listSoundAwake.Count)]);
         }
         UpdateTextSleepCount(value);
         Show(_manAwake, true);
@@ -423,7 +388,7 @@ public sealed class Level039 : LevelHandlerBase
     {
         if (_listHint.Count > 0 && _listAsleepString.Count > 0 && LanguageManager.CurrentLanguageData is { } language)
         {
-            var line = _listAsleepString[World.Random.Range(0, _listAsleepString.Count)];
+            var line = _listAsleepString[Random.Range(0, _listAsleepString.Count)];
             _levelDialog?.ShowDialog(language.GetString(line), 1.5f);
         }
         if (_textSleepvfx?.Transform is not RectTransform label)
@@ -442,7 +407,7 @@ public sealed class Level039 : LevelHandlerBase
     {
         while (true)
         {
-            Play(_soundNape);
+            PlaySound(_soundNape);
             yield return new WaitForSeconds(2f);
         }
     }

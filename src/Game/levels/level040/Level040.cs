@@ -44,9 +44,6 @@ public sealed class Level040 : LevelHandlerBase
     ];
 
     [SerializeField] private bool _canInteract;
-    [SerializeField] private bool _winGame;
-    [SerializeField] private bool _loseGame;
-    [SerializeField] private bool _forceWin;
     [SerializeField] private bool _isOpenRug;
     [SerializeField] private bool _isFinishRug;
     [SerializeField] private bool _isGirlChange;
@@ -147,10 +144,9 @@ public sealed class Level040 : LevelHandlerBase
 
     private CardPile? _stack;
     private OpenItems<ItemLevel40>? _items;
+    private HintList<string>? _hints;
     private Routine? _pillowRoutine;
     private Routine? _rugCloseRoutine;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     private CardPile Stack => _stack ?? throw new InvalidOperationException("Level040 is not initialized");
 
@@ -167,25 +163,26 @@ public sealed class Level040 : LevelHandlerBase
         StartRoutine(WaitRugOpenInteract());
         StartRoutine(WifeCheckDoor());
         StartRoutine(WaitDoorDettect());
-        _items.AddHints(HintRecords);
+        _hints = Hints();
+        UseHints(_hints);
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _winGame || _forceWin);
+        yield return base.WaitForWin();
         _canInteract = false;
     }
 
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => _loseGame);
+        yield return base.WaitForLose();
         _canInteract = false;
     }
 
     public override IEnumerator ShowWinEffect()
     {
         yield return new WaitForSeconds(1.5f);
-        Sound?.PlaySfx(_soundILoveU);
+        PlaySound(_soundILoveU);
         _winContainer?.SetActive(true);
         yield return new WaitForSeconds(1.5f);
     }
@@ -193,43 +190,38 @@ public sealed class Level040 : LevelHandlerBase
     public override IEnumerator ShowLoseEffect()
     {
         yield return new WaitForSeconds(1.5f);
-        Sound?.PlaySfx(_soundSlap);
+        PlaySound(_soundSlap);
         _loseContainer?.SetActive(true);
         yield return new WaitForSeconds(1.5f);
-    }
-
-    /// <summary>The rug first; while hiding, a random open item's hint (the chain's own for the pillow and the whip); then the rug, the flower and the door.</summary>
-    public override void ShowHint()
-    {
-        string key;
-        if (!_isOpenRug)
-        {
-            key = "lv40_hint_1";
-        }
-        else if (World.Random.TryPick(Items.Open, out var item))
-        {
-            // Looked up by the item itself, so the records and the open list need not stay in step.
-            key = (item is ItemLevel40.Pillow or ItemLevel40.Whip ? ChainHint() : Items.HintOf(item)) ?? DefaultHint;
-        }
-        else if (!_isFinishRug)
-        {
-            key = "lv40_hint_13";
-        }
-        else
-        {
-            key = _isManTakeFlower ? "lv40_hint_15" : "lv40_hint_14";
-        }
-        ShowTextHint(key);
     }
 
     public override void ForceWin()
     {
         base.ForceWin();
-        _forceWin = true;
         _canInteract = false;
     }
 
     private string DefaultHint => Data.ObjectiveLocalizeKey;
+
+    /// <summary>
+    /// The rug first; while hiding, a random open item's hint (the chain's own for the pillow and the
+    /// whip, looked up by the item itself); then the rug, the flower and the door.
+    /// </summary>
+    private HintList<string> Hints()
+    {
+        var hints = new HintList<string>(HintOrder.InOrder, "lv40_hint_14")
+            .Add("lv40_hint_1", when: () => !_isOpenRug)
+            .Then(HintOrder.AtRandom);
+        foreach (var item in Items.Open)
+        {
+            var record = HintRecords.FirstOrDefault(hint => hint.Item == item).Key;
+            Func<string> key = item is ItemLevel40.Pillow or ItemLevel40.Whip ? () => ChainHint() ?? DefaultHint : () => record ?? DefaultHint;
+            hints.Add(item.ToString(), key);
+        }
+        return hints.Then(HintOrder.InOrder)
+            .Add("lv40_hint_13", when: () => !_isFinishRug)
+            .Add("lv40_hint_15", when: () => _isManTakeFlower);
+    }
 
     private string? ChainHint() => _indexStateSpecial >= 0 && _indexStateSpecial < _listHintByID.Count ? _listHintByID[_indexStateSpecial] : null;
 
@@ -269,7 +261,7 @@ public sealed class Level040 : LevelHandlerBase
     private IEnumerator WaitTvDettect()
     {
         yield return new WaitUntil(() => IsDroppedOn(_tvArea));
-        Sound?.PlayBGM(Music.FUNNY);
+        PlayMusic(Music.FUNNY);
         Hide(ItemLevel40.Tv, _tvUnnormal, _tvNnormal, _tvAnim);
     }
 
@@ -354,6 +346,7 @@ public sealed class Level040 : LevelHandlerBase
         }
         LogFinishAction(item.ToString().ToLowerInvariant(), StepType.Key_Step);
         Items.Close(item);
+        _hints?.Done(item.ToString());
     }
 
     /// <summary>The copy flies into the open cellar and shrinks away; nothing is taken meanwhile (0.7 s).</summary>
@@ -384,7 +377,7 @@ public sealed class Level040 : LevelHandlerBase
         _canInteract = true;
         _isOpenRug = true;
         LogFinishAction("open_rug", StepType.Normal_Step);
-        Sound?.PlaySfx(_soundRug);
+        PlaySound(_soundRug);
         _rugOpen?.SetActive(true);
         _rugClose?.SetActive(false);
         _rugScrollClose?.GameObject.SetActive(false);
@@ -402,7 +395,7 @@ public sealed class Level040 : LevelHandlerBase
         _indexStateSpecial++;
         RemoveListItemCanUse(ItemLevel40.Pillow);
         LogFinishAction("move_pillow", StepType.Normal_Step);
-        Sound?.PlaySfx(_soundPillow);
+        PlaySound(_soundPillow);
         _pillowHide?.DOAnchorPosX(-100f, 1f).SetRelative().SetEase(Ease.Linear);
     }
 
@@ -415,7 +408,7 @@ public sealed class Level040 : LevelHandlerBase
                 || (_leftLimitRugOpen is not null && rug.Transform.Position.X <= _leftLimitRugOpen.Position.X && _canInteract))));
         _isFinishRug = true;
         LogFinishAction("close_rug", StepType.Normal_Step);
-        Sound?.PlaySfx(_soundRug);
+        PlaySound(_soundRug);
         _rugOpen?.SetActive(false);
         _rugClose?.SetActive(false);
         _rugFinish?.SetActive(true);
@@ -425,21 +418,20 @@ public sealed class Level040 : LevelHandlerBase
 
     private IEnumerator WaitFlowerDettect()
     {
-        yield return new WaitUntil(() => _draggableFlower is { IsDragging: false, IsReturnPosition: false } flower
-            && _manOnFloorArea is not null && _manOnFloorArea.ContainsPoint(flower.Transform.Position) && _canInteract);
+        yield return new WaitUntil(() => _draggableFlower.IsReleasedOver(_manOnFloorArea) && _canInteract);
         _isManTakeFlower = true;
         _draggableFlower?.GameObject.SetActive(false);
         _draggableFlower?.SetInteractable(false);
         _manNormal?.SetActive(false);
         _manWithFlower?.SetActive(true);
-        Sound?.PlaySfx(_soundCorrect);
+        PlaySound(_soundCorrect);
     }
 
     /// <summary>A box on the door lets the wife in at any time; what she finds decides, so the countdown holds from here.</summary>
     private IEnumerator WaitDoorDettect()
     {
-        yield return new WaitUntil(() => !_winGame && Stack.IsReleasedInside(_doorArea));
-        GameplayManager.Instance?.StopCountDown();
+        yield return new WaitUntil(() => !Won && Stack.IsReleasedInside(_doorArea));
+        HoldClock();
         Stack.Retire(Stack.Current);
         Stack.SetCardCanUse();
         StartRoutine(WifeCheckRoom());
@@ -466,7 +458,7 @@ public sealed class Level040 : LevelHandlerBase
         _doorChain?.SetActive(false);
         _recWifeDoor?.GameObject.SetActive(false);
         _recWifeRoom?.GameObject.SetActive(true);
-        Sound?.PlaySfx(_soundWalk);
+        PlaySound(_soundWalk);
         yield return WalkTo(x: -426f, rotation: null);
         yield return WalkTo(y: 545f, rotation: 0f);
         yield return WalkTo(x: 108f, rotation: -90f);
@@ -475,8 +467,8 @@ public sealed class Level040 : LevelHandlerBase
         if (_isManTakeFlower)
         {
             LogFinishAction("open_door_win", StepType.Key_Step);
-            Sound?.PlaySfx(_soundLaught);
-            _winGame = true;
+            PlaySound(_soundLaught);
+            Win();
             _wifeHappy?.SetActive(true);
             _particalHeart1?.SetActive(true);
             _particalHeart2?.SetActive(true);
@@ -484,9 +476,9 @@ public sealed class Level040 : LevelHandlerBase
         else
         {
             LogFinishAction("open_door_lose", StepType.Wrong_Step);
-            Sound?.PlaySfx(_soundAngry);
+            PlaySound(_soundAngry);
             _wifeAngry?.SetActive(true);
-            _loseGame = true;
+            Lose();
         }
     }
 

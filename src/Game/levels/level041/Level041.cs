@@ -11,7 +11,6 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.FindObject;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level041;
@@ -117,7 +116,7 @@ public sealed class Level041 : LevelHandlerBase
 
     [SerializeField] private List<ItemLevel41> _listHint = [];
 
-    private readonly List<ItemLevelHint<ItemLevel41>> _itemCompleteList = [];
+    private HintList<string>? _hints;
     private int _foundTargetCount;
     private int _indexTarget;
     private int _indexSound;
@@ -131,9 +130,6 @@ public sealed class Level041 : LevelHandlerBase
     private bool _isOpenDurian;
     private bool _isOpenHotpot;
     private bool _isBreakWall;
-    private bool _win;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     public override void Initialize()
     {
@@ -164,40 +160,21 @@ public sealed class Level041 : LevelHandlerBase
         StartStep(() => Slid(_blanketTouch, _blanketScroll, _bottomLimitBlanket, _topLimitBlanket), OpenBlanket);
         StartStep(() => Slid(_bagTouch, _bagScroll, _bottomLimitBag, _topLimitBag), OpenBag);
         StartStep(() => _canInteract && _hammerDg.IsReleasedOver(_breakArea), BreakWall);
-        foreach (var (kind, key) in ItemHints)
-        {
-            _itemCompleteList.Add(new ItemLevelHint<ItemLevel41>(kind, key));
-        }
+        _hints = Hints();
+        UseHints(_hints);
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _foundTargetCount >= _targetCount);
-        _win = true;
-    }
-
-    /// <summary>Ends only as the win does, which stops it first: the countdown is the level's one loss.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _win);
+        yield return new WaitUntil(() => Skipped || _foundTargetCount >= _targetCount);
     }
 
     public override IEnumerator ShowWinEffect() => Pause(2f);
-
-    public override IEnumerator ShowLoseEffect() => Pause(2f);
 
     public override void ForceWin()
     {
         base.ForceWin();
         _canInteract = false;
-        _foundTargetCount = _targetCount;
-    }
-
-    /// <summary>The first closed place in the room's order, then the men's socks, then a sock still to find.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(HintKey());
     }
 
     /// <summary>Fills the next slot of the found bar with the sock, counts it and reports it by its object's name.</summary>
@@ -229,29 +206,21 @@ public sealed class Level041 : LevelHandlerBase
         CountUpTo(_foundTargetCount);
     }
 
-    private string HintKey()
+    /// <summary>The first closed place in the room's order, then the men's socks, then a sock still to find; the default once all are found.</summary>
+    private HintList<string> Hints()
     {
-        if (_listHint.Count == 0)
-        {
-            return DefaultHintKey;
-        }
-        var closed = new (bool Open, string Key)[]
-        {
-            (_isOpenDoor, "lv41_hint_1"), (_isOpenBag, "lv41_hint_2"), (_isOpenFan, "lv41_hint_3"), (_isOpenRug, "lv41_hint_4"),
-            (_isOpenBlanket, "lv41_hint_5"), (_isOpenDurian, "lv41_hint_6"), (_isOpenHotpot, "lv41_hint_7"), (_isBreakWall, "lv41_hint_8"),
-        };
-        foreach (var (open, key) in closed)
-        {
-            if (!open)
-            {
-                return key;
-            }
-        }
-        if (_listHint.Contains(ItemLevel41.SocksMan1) || _listHint.Contains(ItemLevel41.SocksMan2) || _listHint.Contains(ItemLevel41.SocksMan3))
-        {
-            return "lv41_hint_21";
-        }
-        return World.Random.KeyOr(_itemCompleteList, DefaultHintKey);
+        var hints = new HintList<string>(HintOrder.InOrder, DefaultHintKey)
+            .DefaultOnce(() => _listHint.Count == 0)
+            .Add("lv41_hint_1", when: () => !_isOpenDoor)
+            .Add("lv41_hint_2", when: () => !_isOpenBag)
+            .Add("lv41_hint_3", when: () => !_isOpenFan)
+            .Add("lv41_hint_4", when: () => !_isOpenRug)
+            .Add("lv41_hint_5", when: () => !_isOpenBlanket)
+            .Add("lv41_hint_6", when: () => !_isOpenDurian)
+            .Add("lv41_hint_7", when: () => !_isOpenHotpot)
+            .Add("lv41_hint_8", when: () => !_isBreakWall)
+            .Add("lv41_hint_21", when: () => _listHint.Contains(ItemLevel41.SocksMan1) || _listHint.Contains(ItemLevel41.SocksMan2) || _listHint.Contains(ItemLevel41.SocksMan3));
+        return hints.Then(HintOrder.AtRandom).AddRange(ItemHints.Select(hint => (hint.Kind.ToString(), hint.Key)));
     }
 
     /// <summary>
@@ -273,7 +242,7 @@ public sealed class Level041 : LevelHandlerBase
     {
         if (_listHint.Remove(kind))
         {
-            _itemCompleteList.RemoveAll(hint => hint.ItemType == kind);
+            _hints?.Done(kind.ToString());
         }
     }
 
@@ -301,7 +270,7 @@ public sealed class Level041 : LevelHandlerBase
         {
             _indexSound = 0;
         }
-        Sound?.PlaySfx(_soundTroll[_indexSound]);
+        PlaySound(_soundTroll[_indexSound]);
     }
 
     /// <summary>A double tap or a slide up to the top mark opens a cover at any time; a slide down to the bottom mark only while play is open.</summary>
@@ -315,7 +284,7 @@ public sealed class Level041 : LevelHandlerBase
     private void Opened(string step, AudioClip? sound)
     {
         LogFinishAction(step, StepType.Normal_Step);
-        Sound?.PlaySfx(sound);
+        PlaySound(sound);
     }
 
     private void OpenFan()
@@ -406,9 +375,9 @@ public sealed class Level041 : LevelHandlerBase
     private IEnumerator PlaySoundHammer()
     {
         yield return new WaitForSeconds(0.1f);
-        Sound?.PlaySfx(_soundHammer);
+        PlaySound(_soundHammer);
         yield return new WaitForSeconds(0.2f);
-        Sound?.PlaySfx(_soundHammer);
+        PlaySound(_soundHammer);
     }
 
     private static void Show(Component? component) => component?.GameObject.SetActive(true);

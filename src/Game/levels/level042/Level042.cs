@@ -11,9 +11,7 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Makeover;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level042;
 
@@ -112,8 +110,6 @@ public sealed class Level042 : LevelHandlerBase
     private CanvasGroup? _bearDgGraphic;
 
     private int _itemCounter;
-    private bool _win;
-    private bool _lose;
     private bool _isUpdating;
     private bool _hasRemovedHole;
     private bool _hasStandingBoy;
@@ -121,24 +117,10 @@ public sealed class Level042 : LevelHandlerBase
     /// <summary>The can is knocked over once, whichever gesture comes first.</summary>
     private bool _trashCanKnocked;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
-    private bool HasResult => _win || _lose;
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
         yield return new WaitForSeconds(WinPause);
-        Sound?.PlaySfx(_winSfx);
+        PlaySound(_winSfx);
         _standingBoy?.SetActive(false);
         _girlAnimator?.GameObject.SetActive(false);
         _winningPose?.SetActive(true);
@@ -148,8 +130,8 @@ public sealed class Level042 : LevelHandlerBase
     public override IEnumerator ShowLoseEffect()
     {
         yield return new WaitForSeconds(LosePause);
-        Sound?.PlaySfx(_loseSfx);
-        Sound?.PlayWrongItemSound();
+        PlaySound(_loseSfx);
+        PlaySound(LevelSound.WrongItem);
         if (_girlRect is not null && _girlLosePos is not null)
         {
             _girlRect.DOAnchorPos(_girlLosePos.AnchoredPosition, LoseSlideSeconds).SetEase(Ease.InQuad);
@@ -160,6 +142,7 @@ public sealed class Level042 : LevelHandlerBase
     {
         base.Initialize();
         SetObjective();
+        UseHints(Hints());
     }
 
     /// <summary>The pointing hand goes 6 s after play begins, whatever the player does.</summary>
@@ -169,21 +152,19 @@ public sealed class Level042 : LevelHandlerBase
         World.Tweens.DelayedCall(HandTutorialSeconds, () => _handTutorial?.SetActive(false), unscaled: true).SetTarget(this);
     }
 
-    /// <summary>The first listed piece that can still be moved; the level's own hint once none can.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        var hint = _listHint.FirstOrDefault(entry => entry.Item is { Interactable: true });
-        ShowTextHint(hint?.HintLocalizeKeyId ?? DefaultHint);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _win = true;
-    }
-
     protected override void Awake() => Init();
+
+    /// <summary>The first listed piece that can still be moved; the level's own hint once none can.</summary>
+    private HintList<int> Hints()
+    {
+        var hints = new HintList<int>(HintOrder.InOrder, DefaultHint);
+        for (var i = 0; i < _listHint.Count; i++)
+        {
+            var piece = _listHint[i].Item;
+            hints.Add(i, _listHint[i].HintLocalizeKeyId, when: () => piece is { Interactable: true });
+        }
+        return hints;
+    }
 
     protected override void Start() => RegisterEvents();
 
@@ -225,7 +206,7 @@ public sealed class Level042 : LevelHandlerBase
     }
 
     /// <summary>A drop counts in the frame of its release, while no step is being played and the level has no result.</summary>
-    private bool IsDroppedOn(DraggableObject? item, Area? area) => !_isUpdating && !HasResult && item.IsReleasedOver(area);
+    private bool IsDroppedOn(DraggableObject? item, Area? area) => !_isUpdating && !HasOutcome && item.IsReleasedOver(area);
 
     /// <summary>Lays the released piece on the path when it fell on the slide; false when it was not taken.</summary>
     private bool TryPlace(DraggableObject? item, RectTransform? piece, string step, StepType type, bool instantLose = false, Action? extra = null)
@@ -315,7 +296,7 @@ public sealed class Level042 : LevelHandlerBase
         _boyDg.SetInteractable(false);
         _boyDg.Transform.Parent?.GameObject.SetActive(false);
         _standingBoy?.SetActive(true);
-        Sound?.PlayCorrectItemSound();
+        PlaySound(LevelSound.CorrectItem);
         UpdateProgress(null, "standing_boy", StepType.Key_Step, instantLose: false);
     }
 
@@ -339,7 +320,7 @@ public sealed class Level042 : LevelHandlerBase
         _shovelDg.SetInteractable(false);
         _shovelRect.AnchoredPosition = _shovelStart?.AnchoredPosition ?? _shovelRect.AnchoredPosition;
         var stroke = World.Tweens.Sequence()
-            .AppendCallback(() => Sound?.PlaySfx(_diggingSfx))
+            .AppendCallback(() => PlaySound(_diggingSfx))
             .Append(_shovelRect.DOAnchorPos(_shovelTarget?.AnchoredPosition ?? _shovelRect.AnchoredPosition, DigMoveSeconds))
             .Append(_shovelRect.DOLocalRotate(DigAngle, DigMoveSeconds))
             .AppendInterval(DigPauseSeconds)
@@ -352,7 +333,7 @@ public sealed class Level042 : LevelHandlerBase
             _holeFront?.SetActive(false);
             _holeBack?.SetActive(false);
             _holeArea?.GameObject.SetActive(false);
-            Sound?.PlayCorrectItemSound();
+            PlaySound(LevelSound.CorrectItem);
             UpdateProgress(null, "remove_hole", StepType.Key_Step, instantLose: false);
         });
     }
@@ -365,7 +346,7 @@ public sealed class Level042 : LevelHandlerBase
             return;
         }
         _trashCanKnocked = true;
-        Sound?.PlaySfx(_trashCanSfx);
+        PlaySound(_trashCanSfx);
         _trashCanScr?.GameObject.SetActive(false);
         var can = _trashCanDg.Transform;
         var knock = World.Tweens.Sequence()
@@ -390,8 +371,8 @@ public sealed class Level042 : LevelHandlerBase
 
     private void OnPickUpItem()
     {
-        Sound?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.LightImpact);
+        PlaySound(LevelSound.PickItem);
+        Haptics.Play(HapticPreset.LightImpact);
     }
 
     private void PickUpResting(CanvasGroup? carried, GameObject? resting)
@@ -422,11 +403,11 @@ public sealed class Level042 : LevelHandlerBase
     private void UpdateProgress(RectTransform? itemRect, string step, StepType type, bool instantLose)
     {
         _isUpdating = true;
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        Haptics.Play(HapticPreset.SoftImpact);
         LogFinishAction(step, type);
         World.Tweens.DelayedCall(_slideDelayDuration, () =>
         {
-            if (!_lose)
+            if (!Lost)
             {
                 _isUpdating = false;
             }
@@ -448,24 +429,24 @@ public sealed class Level042 : LevelHandlerBase
             _girlAnimator?.PlayIdleAnim(true);
             if (instantLose)
             {
-                Sound?.PlaySfx(_loseSfx);
-                _lose = true;
+                PlaySound(_loseSfx);
+                Lose();
                 return;
             }
-            Sound?.PlayCorrectItemSound();
+            PlaySound(LevelSound.CorrectItem);
             Decide();
         });
     }
 
     private void Decide()
     {
-        if (_itemCounter < PiecesThatDecide || HasResult)
+        if (_itemCounter < PiecesThatDecide || HasOutcome)
         {
             return;
         }
         if (!_hasRemovedHole)
         {
-            _lose = true;
+            Lose();
         }
         else if (_hasStandingBoy)
         {
@@ -486,7 +467,7 @@ public sealed class Level042 : LevelHandlerBase
     /// <summary>The winning step is taken: the countdown stops at once.</summary>
     private void TakeWinningStep()
     {
-        _win = true;
-        GameplayManager.Instance?.StopCountDown();
+        Win();
+        HoldClock();
     }
 }

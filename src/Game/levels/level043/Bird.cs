@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Templates;
 using Engine.Tweening;
 using Game.Framework.Components.Makeover;
-using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level043;
 
@@ -33,7 +33,7 @@ public sealed class Bird : Obstacles
 
     private void FlyAway()
     {
-        SoundManager.Instance?.PlaySfx(_flySfx);
+        LevelHandlerBase.ContextOf(this).PlaySound(_flySfx);
         _spineAnimator?.PlayIdleAnim(true);
         _shadow?.SetActive(false);
         _rectTransform?.DOAnchorPosY(FlyToY, FlySeconds).SetEase(Ease.InQuad).OnComplete(() => GameObject.SetActive(false));

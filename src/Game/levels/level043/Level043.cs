@@ -5,7 +5,6 @@ using Engine.Routines;
 using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI;
-using Game.Framework.Core;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level043;
@@ -60,8 +59,6 @@ public sealed class Level043 : LevelHandlerBase
     private Sequence? _layoutSeq;
     private float _layoutElapsed;
     private RectTransform? _playerRect;
-    private bool _win;
-    private bool _lose;
 
     /// <summary>The latest change of the view radius, stopped when the level has its result.</summary>
     private Tween? _viewTween;
@@ -70,45 +67,37 @@ public sealed class Level043 : LevelHandlerBase
     private int _shiftsRunning;
     private bool _runAfterShift;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
-    private bool HasResult => _win || _lose;
-
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _win);
+        yield return base.WaitForWin();
         EndRun();
         _player?.PlayWinAnim();
     }
 
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => _lose);
+        yield return base.WaitForLose();
         EndRun();
     }
 
     public override IEnumerator ShowWinEffect()
     {
-        Sound?.PlaySfx(_winSfx);
+        PlaySound(_winSfx);
         yield return new WaitForSeconds(ConfettiPause);
         foreach (var confetti in _confettiArr)
         {
             confetti.SetActive(true);
         }
-        Sound?.PlaySfx(_confettiSfx);
+        PlaySound(_confettiSfx);
         yield return new WaitForSeconds(ConfettiPause);
-        Sound?.PlaySfx(_confettiSfx);
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield break;
+        PlaySound(_confettiSfx);
     }
 
     public override void Initialize()
     {
         base.Initialize();
         SetObjective();
+        UseHints(HintList.OfKeys(HintOrder.InOrder, _hintLocalizeKey));
         foreach (var trigger in _listTrigger)
         {
             trigger.Init(this, _threshold);
@@ -121,7 +110,7 @@ public sealed class Level043 : LevelHandlerBase
         base.StartLevel();
         _player?.Init(() =>
         {
-            _lose = true;
+            Lose();
             EndRun();
         });
         _mud?.Init(_playerRect);
@@ -129,7 +118,7 @@ public sealed class Level043 : LevelHandlerBase
         SetLayoutSequence();
         _playerRect?.DOAnchorPosX(0f, RunInSeconds).SetEase(Ease.OutQuad).OnComplete(() =>
         {
-            if (HasResult)
+            if (HasOutcome)
             {
                 return;
             }
@@ -139,18 +128,11 @@ public sealed class Level043 : LevelHandlerBase
         _holdBtn?.Init(Stop, Run);
     }
 
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(_hintLocalizeKey);
-    }
-
     public override void ForceWin()
     {
         base.ForceWin();
         _layoutSeq?.Pause();
         _dollSeq?.Pause();
-        _win = true;
         EndRun();
     }
 
@@ -176,7 +158,7 @@ public sealed class Level043 : LevelHandlerBase
     /// <summary>One cycle of the doll; a mark reached while a cycle plays (or after the result) starts nothing.</summary>
     public void Doll(bool showTutorial)
     {
-        if (HasResult)
+        if (HasOutcome)
         {
             return;
         }
@@ -194,7 +176,7 @@ public sealed class Level043 : LevelHandlerBase
             return;
         }
         _dollSeq = World.Tweens.Sequence()
-            .InsertCallback(0f, () => Sound?.PlaySfx(_dollSfx))
+            .InsertCallback(0f, () => PlaySound(_dollSfx))
             .InsertCallback(EyesShutAt, () => ShowPose(_dollFrontEyesShut))
             .InsertCallback(EyesOpenAt, () => ShowPose(_dollFrontEyesOpen))
             .InsertCallback(LookAt, () => ShowFov(0f, ViewRadius, ViewTurnSeconds))
@@ -237,7 +219,7 @@ public sealed class Level043 : LevelHandlerBase
     /// <summary>The hold button's release: the runner runs on, once any shift of the track has ended.</summary>
     private void Run()
     {
-        if (HasResult)
+        if (HasOutcome)
         {
             return;
         }
@@ -274,8 +256,8 @@ public sealed class Level043 : LevelHandlerBase
 
     private void ReachFinish()
     {
-        _win = true;
-        GameplayManager.Instance?.StopCountDown();
+        Win();
+        HoldClock();
         EndRun();
     }
 

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Skeletal;
 using Engine.Templates;
 using Game.Framework.Components.Makeover;
-using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level043;
 
@@ -24,15 +24,13 @@ public sealed class Player043 : SpineAnimator
     private bool _lose;
     private AnimationState? _events;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     public void Init(Action onLose) => _onLose = onLose;
 
-    public void RunSfx(TrackEntry trackEntry, SkeletonEventData e) => Sound?.PlaySfx(_runSfx);
+    public void RunSfx(TrackEntry trackEntry, SkeletonEventData e) => LevelHandlerBase.ContextOf(this).PlaySound(_runSfx);
 
     public void PlayIdleAnim()
     {
-        Sound?.PlaySfx(_sitSfx);
+        LevelHandlerBase.ContextOf(this).PlaySound(_sitSfx);
         PlayIdleAnim(true);
     }
 
@@ -45,7 +43,7 @@ public sealed class Player043 : SpineAnimator
         {
             return;
         }
-        Sound?.PlaySfx(_loseSfx);
+        LevelHandlerBase.ContextOf(this).PlaySound(_loseSfx);
         PlayExtraAnim(_loseAnim, true);
         _onLose?.Invoke();
         _lose = true;

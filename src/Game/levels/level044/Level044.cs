@@ -118,24 +118,18 @@ public sealed class Level044 : LevelHandlerBase
 
     private readonly List<int> _peopleLocked = [1, 2, 2, 2, 3, 2, 3, 2, 2, 2, 1, 1, 2];
 
-    private readonly List<string> _hintKeys =
-    [
-        "lv44_hint_exhaust_pipe", "lv44_hint_goblets", "lv44_hint_fetter", HairCombKey, "lv44_hint_handcuff", "lv44_hint_helmet",
-        ClothHangerKey, PantsKey, ScissorsKey, "lv44_hint_magnifying_glass", ShirtKey, ShoeKey, Person13Key,
-    ];
+    private HintList<string>? _hints;
 
     private int _foundTargetCount;
     private int _targetCount;
     private int _scissorCount;
-    private bool _win;
-    private bool _forceWin;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     public override void Initialize()
     {
         base.Initialize();
-        _targetCount = _hintKeys.Count;
+        _hints = Hints();
+        UseHints(_hints);
+        _targetCount = _hints.Count;
         SetObjective();
         if (_motorbikeContainer is { } container)
         {
@@ -155,21 +149,10 @@ public sealed class Level044 : LevelHandlerBase
         StartRoutine(WaitForTrunk());
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _peopleLocked.All(locks => locks <= 0));
-    }
-
-    /// <summary>Nothing in the level loses it: only the countdown's time-out does.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => false);
-    }
-
     /// <summary>Everyone free: the road and the town slow to a stop and the bike rides off. A skip shows nothing.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win)
+        if (!Won)
         {
             yield break;
         }
@@ -177,56 +160,29 @@ public sealed class Level044 : LevelHandlerBase
         _road?.ChangeSpeedFactor(0f, 1f);
         _background?.ChangeSpeedFactor(0f, 1f);
         _motorbikeAnimation?.SetActive(true);
-        Play(_motorSound);
+        PlaySound(_motorSound);
         yield return new WaitForSeconds(2f);
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return null;
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
     /// <summary>A random hint among the steps the player can reach now; the level's own hint when none is left.</summary>
-    public override void ShowHint()
+    private HintList<string> Hints()
     {
-        var candidates = new List<string>(_hintKeys);
-        // The comb lies under person 9's trousers, which give way only once persons 1 and 3 are free.
-        if (IsLocked(1) || IsLocked(3))
-        {
-            candidates.Remove(HairCombKey);
-        }
-        if (IsLocked(2))
-        {
-            candidates.Remove(ClothHangerKey);
-        }
-        if (candidates.Contains(PantsKey) && candidates.Contains(ShirtKey))
-        {
-            candidates.Remove(ShirtKey);
-        }
-        if (IsLocked(9))
-        {
-            candidates.Remove(PantsKey);
-            candidates.Remove(ShirtKey);
-        }
-        if (IsLocked(6))
-        {
-            candidates.Remove(ScissorsKey);
-        }
-        if (IsLocked(7))
-        {
-            candidates.Remove(ShoeKey);
-        }
-        if (IsLocked(8))
-        {
-            candidates.Remove(Person13Key);
-        }
-        ShowTextHint(World.Random.KeyOr(candidates, LastHintKey));
+        var hints = new HintList<string>(HintOrder.AtRandom, LastHintKey);
+        return hints
+            .Add("lv44_hint_exhaust_pipe")
+            .Add("lv44_hint_goblets")
+            .Add("lv44_hint_fetter")
+            // The comb lies under person 9's trousers, which give way only once persons 1 and 3 are free.
+            .Add(HairCombKey, when: () => !IsLocked(1) && !IsLocked(3))
+            .Add("lv44_hint_handcuff")
+            .Add("lv44_hint_helmet")
+            .Add(ClothHangerKey, when: () => !IsLocked(2))
+            .Add(PantsKey, when: () => !IsLocked(9))
+            .Add(ScissorsKey, when: () => !IsLocked(6))
+            .Add("lv44_hint_magnifying_glass")
+            .Add(ShirtKey, when: () => !IsLocked(9) && !hints.Has(PantsKey))
+            .Add(ShoeKey, when: () => !IsLocked(7))
+            .Add(Person13Key, when: () => !IsLocked(8));
     }
 
     /// <summary>Takes one lock off person <paramref name="personIndex"/> (1 to 13); the last one releases them.</summary>
@@ -245,7 +201,7 @@ public sealed class Level044 : LevelHandlerBase
         PlayThrowSound();
         if (i < _peopleSound.Count)
         {
-            Play(_peopleSound[i]);
+            PlaySound(_peopleSound[i]);
         }
         if (i < _peopleAnimations.Count)
         {
@@ -254,7 +210,7 @@ public sealed class Level044 : LevelHandlerBase
         _foundTargetCount++;
         if (_foundTargetCount == _targetCount)
         {
-            _win = true;
+            Win();
         }
     }
 
@@ -263,13 +219,13 @@ public sealed class Level044 : LevelHandlerBase
     {
         if (_scissorCount % 2 == 0)
         {
-            _hairCutEfx?.Emit(World.Random.Range(4, 6));
-            Play(_scissorSound);
+            _hairCutEfx?.Emit(Random.Range(4, 6));
+            PlaySound(_scissorSound);
         }
         _scissorCount++;
     }
 
-    public void TryRemoveHint(string key) => _hintKeys.Remove(key);
+    public void TryRemoveHint(string key) => _hints?.Done(key);
 
     private bool IsLocked(int person) => _peopleLocked[person - 1] != 0;
 
@@ -277,9 +233,9 @@ public sealed class Level044 : LevelHandlerBase
 
     private void PlayThrowSound()
     {
-        if (World.Random.TryPick(_throwSounds, out var clip))
+        if (Random.TryPick(_throwSounds, out var clip))
         {
-            Play(clip);
+            PlaySound(clip);
         }
     }
 
@@ -287,7 +243,7 @@ public sealed class Level044 : LevelHandlerBase
     {
         yield return new WaitUntil(() => _exhaustPipeTouch is { isDoubleTap: true });
         LogFinishAction("exhaust_pipe_tap", StepType.Normal_Step);
-        Play(_exhaustSound);
+        PlaySound(_exhaustSound);
         _exhaustPipeTouch?.SetInteractable(false);
         _exhaustPipeEfx?.SetActive(true);
         _exhaustPipe?.SetInteractable(true);
@@ -295,7 +251,7 @@ public sealed class Level044 : LevelHandlerBase
         yield return new WaitUntil(() => _exhaustPipe.IsHeldOver(_iceArea));
         _iceAnimation?.SetActive(true);
         Hide(_exhaustPipe);
-        Play(_iceSound);
+        PlaySound(_iceSound);
         KeyStep("exhaust_pipe_defrost", "lv44_hint_exhaust_pipe");
     }
 
@@ -304,16 +260,16 @@ public sealed class Level044 : LevelHandlerBase
         yield return new WaitUntil(() => _goblet1.IsHeldOver(_person1Area));
         Hide(_goblet1);
         _goblet1Animation?.SetActive(true);
-        Play(_drinkSound);
+        PlaySound(_drinkSound);
         LogFinishAction("drink_1", StepType.Normal_Step);
 
         yield return new WaitUntil(() => _goblet2.IsHeldOver(_person1Area));
         Hide(_goblet2);
         _goblet2Animation?.SetActive(true);
-        Play(_drinkSound);
+        PlaySound(_drinkSound);
         KeyStep("drink_2", "lv44_hint_goblets");
         yield return new WaitForSeconds(0.5f);
-        Play(_sighSound);
+        PlaySound(_sighSound);
     }
 
     private IEnumerator WaitForFetter()
@@ -322,11 +278,11 @@ public sealed class Level044 : LevelHandlerBase
         Hide(_screwdriver);
         _fetterAnimation?.SetActive(true);
         KeyStep("screwdriver", "lv44_hint_fetter");
-        Play(_screwdriverSound);
+        PlaySound(_screwdriverSound);
         yield return new WaitForSeconds(1.2f);
-        Play(_screwdriverSound);
+        PlaySound(_screwdriverSound);
         yield return new WaitForSeconds(1.9f);
-        Play(_impulseSound);
+        PlaySound(_impulseSound);
     }
 
     private IEnumerator WaitForHairComb()
@@ -334,19 +290,19 @@ public sealed class Level044 : LevelHandlerBase
         yield return new WaitUntil(() => _person9Pant.IsDoubleTappedOrSwiped() && IsReleased(1) && IsReleased(3));
         Hide(_person9Pant);
         _hairComb1?.SetInteractable(true);
-        Play(_pickItemSound);
+        PlaySound(_pickItemSound);
         LogFinishAction("hair_comb_found", StepType.Normal_Step);
 
         yield return new WaitUntil(() => _hairComb1.IsHeldOver(_hairArea));
         _hairCombAnimation1?.SetActive(true);
         Hide(_hairComb1);
-        Play(_pickItemSound);
+        PlaySound(_pickItemSound);
         LogFinishAction("hair_comb_1", StepType.Normal_Step);
 
         yield return new WaitUntil(() => _hairComb2.IsHeldOver(_hairArea));
         _hairCombAnimation2?.SetActive(true);
         Hide(_hairComb2);
-        Play(_pickItemSound);
+        PlaySound(_pickItemSound);
         KeyStep("hair_comb_2", HairCombKey);
     }
 
@@ -355,16 +311,16 @@ public sealed class Level044 : LevelHandlerBase
         yield return new WaitUntil(() => _person3Shirt.IsDoubleTappedOrSwiped());
         Hide(_person3Shirt);
         _handcuffKeyShowAnimation?.SetActive(true);
-        Play(_pickItemSound);
+        PlaySound(_pickItemSound);
         LogFinishAction("handcuff_key_found", StepType.Normal_Step);
 
         yield return new WaitUntil(() => _handcuffKey.IsHeldOver(_handcuffArea));
         Hide(_handcuffKey);
         _handcuffKeyOpenAnimation?.SetActive(true);
         KeyStep("handcuff_open", "lv44_hint_handcuff");
-        Play(_handcuffSound);
+        PlaySound(_handcuffSound);
         yield return new WaitForSeconds(1.2f);
-        Play(_handcuffSound);
+        PlaySound(_handcuffSound);
     }
 
     private IEnumerator WaitForClothHanger()
@@ -372,7 +328,7 @@ public sealed class Level044 : LevelHandlerBase
         yield return new WaitUntil(() => _person6Pant.IsDoubleTappedOrSwiped() && IsReleased(2));
         Hide(_person6Pant);
         _person6PantAnimation?.SetActive(true);
-        Play(_pickItemSound);
+        PlaySound(_pickItemSound);
         LogFinishAction("pliers_found", StepType.Normal_Step);
 
         yield return new WaitUntil(() => _pliers.IsHeldOver(_clothHangerArea));
@@ -381,7 +337,7 @@ public sealed class Level044 : LevelHandlerBase
         KeyStep("pliers_cut", ClothHangerKey);
         for (var cut = 0; cut < 4; cut++)
         {
-            Play(_pliersSound);
+            PlaySound(_pliersSound);
             yield return new WaitForSeconds(0.5f);
         }
     }
@@ -391,7 +347,7 @@ public sealed class Level044 : LevelHandlerBase
         yield return new WaitUntil(() => _helmet.IsHeldOver(_stainArea));
         Hide(_helmet);
         _helmetAnimation?.SetActive(true);
-        Play(_wateringSound);
+        PlaySound(_wateringSound);
         KeyStep("helmet", "lv44_hint_helmet");
     }
 
@@ -400,7 +356,7 @@ public sealed class Level044 : LevelHandlerBase
         yield return new WaitUntil(() => _magnifyingGlass.IsHeldOver(_rope1Area));
         Hide(_magnifyingGlass);
         _magnifyingGlassAnimation?.SetActive(true);
-        Play(_fireSound);
+        PlaySound(_fireSound);
         KeyStep("magnifying_glass", "lv44_hint_magnifying_glass");
     }
 
@@ -409,7 +365,7 @@ public sealed class Level044 : LevelHandlerBase
         yield return new WaitUntil(() => _person7Shirt.IsDoubleTappedOrSwiped() && IsReleased(6));
         Hide(_person7Shirt);
         _person7HandAnimation?.SetActive(true);
-        Play(_pickItemSound);
+        PlaySound(_pickItemSound);
         LogFinishAction("scissors_found", StepType.Normal_Step);
 
         yield return new WaitUntil(() => _scissors.IsHeldOver(_rope2Area));
@@ -427,7 +383,7 @@ public sealed class Level044 : LevelHandlerBase
         yield return new WaitUntil(() => _shoe.IsHeldOver(_rope3Area) && IsReleased(4));
         Hide(_shoe);
         _shoeAnimation?.SetActive(true);
-        Play(_pickItemSound);
+        PlaySound(_pickItemSound);
         KeyStep("shoe_use", ShoeKey);
     }
 
@@ -444,12 +400,12 @@ public sealed class Level044 : LevelHandlerBase
         Hide(_motorKey);
         _trunkPantAnimation?.SetActive(true);
         LogFinishAction("trunk_open", StepType.Normal_Step);
-        Play(_openSound);
+        PlaySound(_openSound);
 
         yield return new WaitUntil(() => _pants.IsHeldOver(_pantsArea));
         Hide(_pants);
         _couplePants?.SetActive(false);
-        Play(_pickItemSound);
+        PlaySound(_pickItemSound);
         KeyStep("trunk_pants_use", PantsKey);
         yield return new WaitForSeconds(0.2f);
         RemoveLocked(10);
@@ -459,7 +415,7 @@ public sealed class Level044 : LevelHandlerBase
         yield return new WaitUntil(() => _shirt.IsHeldOver(_shirtArea));
         Hide(_shirt);
         _coupleShirt?.SetActive(false);
-        Play(_pickItemSound);
+        PlaySound(_pickItemSound);
         KeyStep("trunk_shirt_use", ShirtKey);
         yield return new WaitForSeconds(0.2f);
         RemoveLocked(12);
@@ -471,8 +427,6 @@ public sealed class Level044 : LevelHandlerBase
         TryRemoveHint(hintKey);
         LogFinishAction(step, StepType.Key_Step);
     }
-
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
 
     private static void Hide(Component? component) => component?.GameObject.SetActive(false);
 }

@@ -9,8 +9,6 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.FindObject;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level045;
@@ -116,12 +114,11 @@ public sealed class Level045 : LevelHandlerBase
 
     [SerializeField] private AudioClip? _soundCorrect;
 
-    private readonly List<ItemLevelHint<ItemLevel45>> _itemCompleteList = [];
-    private readonly List<ItemLevelHint<StepHintLevel45>> _stepCompleteList = [];
+    // A reveal step or an object kind: the two enums name some things alike, and the enum type tells them apart.
+    private readonly HintList<Enum> _hints = Hints();
     private int _foundTargetCount;
     private int _countRemoveOnHead;
     private int _countItemPocket;
-    private bool _winGame;
 
     public override void Initialize()
     {
@@ -139,50 +136,26 @@ public sealed class Level045 : LevelHandlerBase
         StartGarment(_legRightTouch, _legRightScroll, _limitBottomLegRight, _limitTopLegRight, StepHintLevel45.RightPant, _legRightTouch, _legright, _legrightTakeOff, _wineLegRightTapGirl3);
         StartGarment(_faceTouch, _faceScroll, _limitBottomFace, _limitTopFace, StepHintLevel45.EyeGlasses, _faceTouch, _faceGlass, _faceGlassTakeOff, _bottleCapLeftGirl4, _bottleCapLeftRight4);
         StartGarment(_sockTouch, _sockScroll, _limitBottomSock, _limitTopSock, StepHintLevel45.Socks, _sockTouch, _sock, _sockTakeOff, _sockTapGirl4);
-        BuildHints();
+        UseHints(_hints.DefaultOnce(() => _foundTargetCount >= _targetCount));
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _foundTargetCount >= _targetCount);
-        _winGame = true;
-    }
-
-    /// <summary>Ends only as a win does, which is taken first: the countdown is the level's one loss.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _winGame);
+        yield return new WaitUntil(() => Skipped || _foundTargetCount >= _targetCount);
     }
 
     public override IEnumerator ShowWinEffect() => Pause(1f);
 
-    public override IEnumerator ShowLoseEffect() => Pause(1f);
-
     public override void ForceWin()
     {
         base.ForceWin();
-        _winGame = true;
         _canInteract = false;
-        _foundTargetCount = _targetCount;
-    }
-
-    /// <summary>The earliest reveal still to do; once all are done, an object still hidden; the level's own hint when neither is left.</summary>
-    public override void ShowHint()
-    {
-        if (_foundTargetCount < _targetCount)
-        {
-            base.ShowHint();
-        }
-        var key = _foundTargetCount >= _targetCount ? DefaultHintKey
-            : _stepCompleteList.Count > 0 ? _stepCompleteList[0].HintName
-            : World.Random.KeyOr(_itemCompleteList, DefaultHintKey);
-        ShowTextHint(key);
     }
 
     public void OnTargetObjFound(ObjectTappable obj)
     {
         _foundTargetCount++;
-        SoundManager.Instance?.PlaySfx(_soundCorrect);
+        PlaySound(_soundCorrect);
         var entry = _objectTapLevel45s.FirstOrDefault(candidate => candidate.ObjectTappable == obj);
         if (entry is not null)
         {
@@ -246,13 +219,13 @@ public sealed class Level045 : LevelHandlerBase
     private void RemoveHintStep(StepHintLevel45 step)
     {
         LogFinishAction(step.ToString().ToLowerInvariant(), StepType.Normal_Step);
-        _stepCompleteList.RemoveAll(hint => hint.ItemType == step);
+        _hints.Done(step);
     }
 
     private void RemoveHintItem(ItemLevel45 kind)
     {
         LogFinishAction(kind.ToString().ToLowerInvariant(), StepType.Key_Step);
-        _itemCompleteList.RemoveAll(hint => hint.ItemType == kind);
+        _hints.Done(kind);
     }
 
     /// <summary>Brings out the pocket's next object, while it has one.</summary>
@@ -300,11 +273,19 @@ public sealed class Level045 : LevelHandlerBase
     }
 
     /// <summary>
-    /// One hint per kind, numbered in the order of the kinds: the head's two and the blender have none
-    /// (their reveal steps hint at them), the pocket's share one, and the second girl's beer has its own.
+    /// The earliest reveal still to do; once all are done, an object still hidden, one hint per kind,
+    /// numbered in the order of the kinds: the head's two and the blender have none (their reveal steps
+    /// hint at them), the pocket's share one, and the second girl's beer has its own.
     /// </summary>
-    private void BuildHints()
+    private static HintList<Enum> Hints()
     {
+        var hints = new HintList<Enum>(HintOrder.InOrder, DefaultHintKey);
+        var countSetupStep = 1;
+        foreach (var step in Enum.GetValues<StepHintLevel45>())
+        {
+            hints.Add(step, step == StepHintLevel45.Blender ? "lv45_hint_20" : $"lv45_hint_{countSetupStep++}");
+        }
+        hints.Then(HintOrder.AtRandom);
         var countSetupItem = 12;
         foreach (var kind in Enum.GetValues<ItemLevel45>())
         {
@@ -313,21 +294,17 @@ public sealed class Level045 : LevelHandlerBase
                 case ItemLevel45.Tires or ItemLevel45.Trash or ItemLevel45.Blender:
                     continue;
                 case >= ItemLevel45.MeatSkewer and <= ItemLevel45.Garlic or ItemLevel45.scissors:
-                    _itemCompleteList.Add(new(kind, PocketHintKey));
+                    hints.Add(kind, PocketHintKey);
                     continue;
                 case ItemLevel45.BeerGirl2:
-                    _itemCompleteList.Add(new(kind, "lv45_hint_19"));
+                    hints.Add(kind, "lv45_hint_19");
                     continue;
                 case ItemLevel45.Sign:
                     countSetupItem = 22;
                     break;
             }
-            _itemCompleteList.Add(new(kind, $"lv45_hint_{countSetupItem++}"));
+            hints.Add(kind, $"lv45_hint_{countSetupItem++}");
         }
-        var countSetupStep = 1;
-        foreach (var step in Enum.GetValues<StepHintLevel45>())
-        {
-            _stepCompleteList.Add(new(step, step == StepHintLevel45.Blender ? "lv45_hint_20" : $"lv45_hint_{countSetupStep++}"));
-        }
+        return hints;
     }
 }

@@ -13,9 +13,7 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
-using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level046;
 
@@ -137,7 +135,6 @@ public sealed class Level046 : LevelHandlerBase
     private CanvasGroup? _brownClothesGraphic;
     private CanvasGroup? _wardrobeClothesGraphic;
 
-    private bool _win;
     private bool _breakBox;
     private bool _breakWall;
     private int _itemTotal;
@@ -147,36 +144,23 @@ public sealed class Level046 : LevelHandlerBase
     /// <summary>The display's way to the latest temperature; a layer placed before it lands goes on from where it is.</summary>
     private Tween? _temperatureTween;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
+    /// <summary>A skip wins at once; the thermometer stays where it was.</summary>
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _itemCounter >= _itemTotal);
-        _win = true;
-    }
-
-    /// <summary>Ends only with the win, which stops it first: the level has no loss of its own.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _win);
+        yield return new WaitUntil(() => Skipped || _itemCounter >= _itemTotal);
     }
 
     public override IEnumerator ShowWinEffect()
     {
         yield return new WaitForSeconds(WinPause);
-        Sound?.StopSfx(_grandmaSfx);
-        Sound?.PlaySfx(_happySfx);
+        StopSound(_grandmaSfx);
+        PlaySound(_happySfx);
         _grandmaAnim?.DOPause();
         _grandmaHappyFace?.SetActive(true);
         _freezingFx?.SetActive(false);
         yield return new WaitForSeconds(CheerPause);
-        Sound?.PlaySfx(_crowdCheeringSfx);
+        PlaySound(_crowdCheeringSfx);
         yield return new WaitForSeconds(CheerSeconds);
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield break;
     }
 
     public override void Initialize()
@@ -190,21 +174,7 @@ public sealed class Level046 : LevelHandlerBase
             _progressTxt.Color = _coldColor;
         }
         SetObjective();
-    }
-
-    /// <summary>The first listed thing that can still be moved; the level's own hint once none can.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        var hint = _listHint.FirstOrDefault(entry => entry.Item is { Interactable: true });
-        ShowTextHint(hint?.HintLocalizeKeyId ?? DefaultHint);
-    }
-
-    /// <summary>A skip counts every layer as placed; the thermometer stays where it was.</summary>
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _itemCounter = _itemTotal;
+        UseHints(Hints());
     }
 
     protected override void Awake() => GetGraphic();
@@ -212,10 +182,22 @@ public sealed class Level046 : LevelHandlerBase
     protected override void Start()
     {
         RegisterEvent();
-        Sound?.PlaySfx(_grandmaSfx, isLoop: true);
+        PlaySound(_grandmaSfx, loop: true);
     }
 
-    protected override void OnDisable() => Sound?.StopSfx(_grandmaSfx);
+    protected override void OnDisable() => StopSound(_grandmaSfx);
+
+    /// <summary>The first listed thing that can still be moved; the level's own hint once none can.</summary>
+    private HintList<int> Hints()
+    {
+        var hints = new HintList<int>(HintOrder.InOrder, DefaultHint);
+        for (var i = 0; i < _listHint.Count; i++)
+        {
+            var thing = _listHint[i].Item;
+            hints.Add(i, _listHint[i].HintLocalizeKeyId, when: () => thing is { Interactable: true });
+        }
+        return hints;
+    }
 
     private void GetGraphic()
     {
@@ -268,8 +250,8 @@ public sealed class Level046 : LevelHandlerBase
 
     private void OnPickUpItem()
     {
-        Sound?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        PlaySound(LevelSound.PickItem);
+        Haptics.Play(HapticPreset.SoftImpact);
     }
 
     /// <summary>Puts the released thing on grandma when it lies over her; false when it does not.</summary>
@@ -358,7 +340,7 @@ public sealed class Level046 : LevelHandlerBase
             UpdateProgress("cut_broken_wall", StepType.Normal_Step);
             Cut(_knifeBreakingSfx, _wallKnife, WallCutSeconds, () =>
             {
-                Sound?.PlaySfx(_brokenWallSfx);
+                PlaySound(_brokenWallSfx);
                 _brokenWallArea?.GameObject.SetActive(false);
                 _brokenWallDrg?.GameObject.SetActive(true);
             });
@@ -373,7 +355,7 @@ public sealed class Level046 : LevelHandlerBase
     private void Cut(AudioClip? sound, GameObject? cutting, float seconds, Action freed)
     {
         SetAlpha(_knifeGraphic, 0f);
-        Sound?.PlaySfx(sound);
+        PlaySound(sound);
         cutting?.SetActive(true);
         World.Tweens.DelayedCall(seconds, () =>
         {
@@ -391,10 +373,10 @@ public sealed class Level046 : LevelHandlerBase
         }
         _hammerDrg.GameObject.SetActive(false);
         _hammerAnim?.SetActive(true);
-        Sound?.PlaySfx(_hammerAnimSfx);
+        PlaySound(_hammerAnimSfx);
         World.Tweens.DelayedCall(HammerSeconds, () =>
         {
-            Sound?.PlaySfx(_crySfx);
+            PlaySound(_crySfx);
             _grandpaArea?.GameObject.SetActive(false);
             _cryingGrandpa?.SetActive(true);
         }, unscaled: true).SetTarget(this);
@@ -407,7 +389,7 @@ public sealed class Level046 : LevelHandlerBase
         _wardrobeDoorOpen?.SetActive(true);
         _wardrobeClothesDrg?.GameObject.SetActive(true);
         UpdateProgress("wardrobe_open", StepType.Normal_Step);
-        Sound?.PlaySfx(_wardrobeOpenSfx);
+        PlaySound(_wardrobeOpenSfx);
     }
 
     /// <summary>
@@ -427,8 +409,8 @@ public sealed class Level046 : LevelHandlerBase
         jacketRect.SizeDelta += new Vector2(_itemSizeOffset * n, _itemSizeOffset * n);
         jacketRect.DOAnchorPosY(_itemYOffset * n, _itemFadeTime).SetEase(Ease.InQuad).OnComplete(() =>
         {
-            ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
-            Sound?.PlayCorrectItemSound();
+            Haptics.Play(HapticPreset.SoftImpact);
+            PlaySound(LevelSound.CorrectItem);
         });
     }
 
@@ -438,7 +420,7 @@ public sealed class Level046 : LevelHandlerBase
     /// </summary>
     private void UpdateProgress(string step, StepType type)
     {
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        Haptics.Play(HapticPreset.SoftImpact);
         if (type == StepType.Key_Step)
         {
             _itemCounter++;
@@ -464,7 +446,7 @@ public sealed class Level046 : LevelHandlerBase
             if (_itemCounter >= _itemTotal)
             {
                 // The last layer is on: the win must not be lost to the clock.
-                GameplayManager.Instance?.StopCountDown();
+                HoldClock();
             }
         }
         LogFinishAction(step, type);

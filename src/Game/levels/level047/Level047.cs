@@ -7,7 +7,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -69,24 +68,21 @@ public sealed class Level047 : LevelHandlerBase
     [SerializeField] private AudioClip? _girlLaughSound;
     [SerializeField] private AudioClip? _manSigh;
 
-    private readonly List<string> _hintKeys = [.. Level047_DraggableObject.GetHintKeys()];
-    private readonly string _lastHintKey = "lv47_hint_default";
+    private readonly HintList<string> _hints = Hints();
     private readonly string[] _momStrings = ["lv47_hint_bag_mom", "lv47_hint_ring", "lv47_hint_necklace"];
 
-    private bool _forceWin;
     private int _actionCount;
     private int _girlSoundIndex;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     /// <summary>Steps stop counting once the level is skipped.</summary>
-    private bool CanStep => !_forceWin;
+    private bool CanStep => !Skipped;
 
     public override void Initialize()
     {
         base.Initialize();
+        UseHints(_hints);
         SetObjective();
-        _actionCount = _hintKeys.Count;
+        _actionCount = _hints.Count;
         StartStep(() => CanStep && _scissors.IsHeldOver(_boxArea), OpenBox);
         StartStep(() => CanStep && _hammer.IsHeldOver(_crackWallArea), BreakWall);
         StartRoutine(WaitForGold());
@@ -102,56 +98,39 @@ public sealed class Level047 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _forceWin || _hintKeys.Count == 0);
-    }
-
-    /// <summary>The level has no loss of its own: only the countdown's time-out ends it badly.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => false);
+        yield return new WaitUntil(() => Skipped || _hints.Count == 0);
     }
 
     public override IEnumerator ShowWinEffect()
     {
-        if (_hintKeys.Count > 0)
+        if (_hints.Count > 0)
         {
             yield break;
         }
         _coupleAnimator?.SetAnimation(_coupleHappy, true);
-        Sound?.PlaySfx(_girlLaughSound);
+        PlaySound(_girlLaughSound);
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_manSigh);
+        PlaySound(_manSigh);
         yield return new WaitForSeconds(1f);
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return null;
     }
 
     /// <summary>A gift still to give, at random; the dog waits for the cat, the mask and the massage.</summary>
-    public override void ShowHint()
+    private static HintList<string> Hints()
     {
-        List<string> candidates = [.. _hintKeys];
-        if (BeforeTheDog.Any(candidates.Contains))
+        var hints = new HintList<string>(HintOrder.AtRandom, "lv47_hint_default");
+        foreach (var key in Level047_DraggableObject.GetHintKeys())
         {
-            candidates.Remove(DogHint);
+            hints.Add(key, when: key == DogHint ? () => !BeforeTheDog.Any(hints.Has) : null);
         }
-        ShowTextHint(World.Random.KeyOr(candidates, _lastHintKey));
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
+        return hints;
     }
 
     private void Give(Level047_DraggableObject entry)
     {
-        Sound?.PlaySfx(entry.sound);
+        PlaySound(entry.sound);
         TryRemoveHint(entry.hintKey);
         LogFinishAction(entry.logAction, StepType.Key_Step);
-        if (entry.playGirlSound && _hintKeys.Count > 0)
+        if (entry.playGirlSound && _hints.Count > 0)
         {
             PlayGirlSound();
         }
@@ -161,14 +140,15 @@ public sealed class Level047 : LevelHandlerBase
 
     private void TryRemoveHint(string key)
     {
-        if (!_hintKeys.Remove(key))
+        if (!_hints.Has(key))
         {
             return;
         }
-        if (_hintKeys.Count == 0)
+        _hints.Done(key);
+        if (_hints.Count == 0)
         {
             // The last gift is accepted: the win must not be lost to the clock.
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
         UpdateProgressBar();
         CheckDogState();
@@ -185,10 +165,10 @@ public sealed class Level047 : LevelHandlerBase
             return;
         }
         World.Tweens.KillTweensOf(bar);
-        var given = _actionCount == 0 ? 1f : 1f - (_hintKeys.Count / (float)_actionCount);
+        var given = _actionCount == 0 ? 1f : 1f - (_hints.Count / (float)_actionCount);
         bar.DOFillAmount(given, FillSeconds).SetDelay(FillDelay).OnComplete(() =>
         {
-            if (_hintKeys.Count == 0)
+            if (_hints.Count == 0)
             {
                 _progress?.DOFade(0f, FadeOutSeconds);
             }
@@ -197,7 +177,7 @@ public sealed class Level047 : LevelHandlerBase
 
     private void CheckDogState()
     {
-        if (BeforeTheDog.Any(_hintKeys.Contains))
+        if (BeforeTheDog.Any(_hints.Has))
         {
             return;
         }
@@ -210,10 +190,10 @@ public sealed class Level047 : LevelHandlerBase
     /// <summary>The mom's reaction grows with each of her things given: her last sound first.</summary>
     private void CheckMomState()
     {
-        var left = _momStrings.Count(_hintKeys.Contains);
+        var left = _momStrings.Count(_hints.Has);
         if (left < _momSounds.Count)
         {
-            Sound?.PlaySfx(_momSounds[left]);
+            PlaySound(_momSounds[left]);
         }
     }
 
@@ -224,7 +204,7 @@ public sealed class Level047 : LevelHandlerBase
             return;
         }
         _girlSoundIndex %= _girlSounds.Count;
-        Sound?.PlaySfx(_girlSounds[_girlSoundIndex]);
+        PlaySound(_girlSounds[_girlSoundIndex]);
         _girlSoundIndex = (_girlSoundIndex + 1) % _girlSounds.Count;
     }
 
@@ -246,7 +226,7 @@ public sealed class Level047 : LevelHandlerBase
     {
         yield return new WaitUntil(() => CanStep && _rug.IsDoubleTappedOrSwiped(step => step.X < 0f));
         LogFinishAction("fold_rug_back", StepType.Normal_Step);
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
         _rug?.GameObject.SetActive(false);
         _rugFoldBack?.SetActive(true);
         _gold?.SetInteractable(true);
@@ -254,13 +234,13 @@ public sealed class Level047 : LevelHandlerBase
         _gold?.GameObject.SetActive(false);
         _roseBefore?.SetActive(false);
         _roseAfter?.SetActive(true);
-        Sound?.PlaySfx(_upgradeSound);
+        PlaySound(_upgradeSound);
         LogFinishAction("gold_rose", StepType.Normal_Step);
     }
 
     private void OpenDoor()
     {
-        Sound?.PlaySfx(_doorOpenSound);
+        PlaySound(_doorOpenSound);
         _door?.GameObject.SetActive(false);
         _doorOpen?.SetActive(true);
         _cake?.SetInteractable(true);
@@ -275,7 +255,7 @@ public sealed class Level047 : LevelHandlerBase
             _creditCard.Transform.SetParent(_coupleAnimator.Transform.Parent, worldPositionStays: true);
         }
         _coupleAnimator?.SetAnimation(_coupleNoCard, true);
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
     }
 
     /// <summary>A tool that has done its work stops taking input and leaves the scene.</summary>

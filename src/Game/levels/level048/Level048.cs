@@ -8,7 +8,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Levels.CardStack;
 
@@ -113,7 +112,6 @@ public sealed class Level048 : LevelHandlerBase
     [SerializeField] private Transform? _limitRightWardrobe;
 
     [SerializeField] private List<ItemLevel48> _listHint = [];
-    [SerializeField] private List<StepHintLevel48> _listHintStep = [];
 
     [SerializeField] private AudioClip? _soundPickItem;
     [SerializeField] private AudioClip? _soundOpenWardrone;
@@ -125,27 +123,25 @@ public sealed class Level048 : LevelHandlerBase
     [SerializeField] private AudioClip? _soundMouseEat;
     [SerializeField] private List<AudioClip> _listSound = [];
 
-    private bool _winGame;
-    private bool _forceWin;
     private bool _canInteract;
     private bool _isOpenWardrobe;
     private bool _isMouseActive;
     private bool _isFullTrash;
     private bool _isStartDrone;
-    private bool _fistHint;
 
     private CardPile? _stack;
     private AdvanceSoundsInTurn? _transformSounds;
     private OpenItems<ItemLevel48>? _items;
-    private OpenItems<StepHintLevel48>? _steps;
 
-    private static SoundManager? Sound => SoundManager.Instance;
+    // A reveal step or a place: the enum type tells them apart.
+    private readonly HintList<Enum> _hints = new HintList<Enum>(HintOrder.InOrder, LastHint)
+        .Add(ItemLevel48.TrashNearBed, FirstHint)
+        .Then(HintOrder.AtRandom).AddRange(StepHints.Select(hint => ((Enum)hint.Step, hint.Key)))
+        .Then(HintOrder.AtRandom).AddRange(ItemHints.Select(hint => ((Enum)hint.Item, hint.Key)));
 
     private CardPile Stack => _stack ?? throw new InvalidOperationException("Level048 is not initialized");
 
     private OpenItems<ItemLevel48> Items => _items ?? throw new InvalidOperationException("Level048 is not initialized");
-
-    private OpenItems<StepHintLevel48> Steps => _steps ?? throw new InvalidOperationException("Level048 is not initialized");
 
     public override void Initialize()
     {
@@ -159,7 +155,6 @@ public sealed class Level048 : LevelHandlerBase
         _transformSounds = new AdvanceSoundsInTurn(_listSound, 0);
         _stack = new CardPile(_draggableCat, _listGraphicRaycasters, _indexCardInteracable, _transformSounds);
         _items = new OpenItems<ItemLevel48>(this, _listHint, WaitOf);
-        _steps = new OpenItems<StepHintLevel48>(this, _listHintStep, _ => null);
         _stack.FixErrorLayer();
         _stack.AddDragSound(_soundPickItem);
         _items.Rearm();
@@ -171,52 +166,17 @@ public sealed class Level048 : LevelHandlerBase
         RegisterEventTrashDraggable();
         foreach (var preparation in new[] { _trashDg, _droneDg, _cheeseDg })
         {
-            preparation?.OnStartDrag.AddListener(() => Sound?.PlaySfx(_soundPickItem));
+            preparation?.OnStartDrag.AddListener(() => PlaySound(_soundPickItem));
         }
-        _items.AddHints(ItemHints);
-        _steps.AddHints(StepHints);
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _winGame || _forceWin);
-    }
-
-    /// <summary>The level has no loss of its own: only the countdown's time-out ends it badly.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => false);
+        UseHints(_hints);
     }
 
     /// <summary>The dog's cat, the man and his whistle play out meanwhile.</summary>
-    public override IEnumerator ShowWinEffect() => Pause(_forceWin ? 0.5f : 4.5f);
-
-    public override IEnumerator ShowLoseEffect() => Pause(1f);
-
-    /// <summary>The trash first, then the preparations, then the places; with every place done, the dog.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        string key;
-        if (!_fistHint)
-        {
-            key = FirstHint;
-        }
-        else if (_listHintStep.Count > 0)
-        {
-            key = World.Random.KeyOr(Steps.Hints, LastHint);
-        }
-        else
-        {
-            key = World.Random.KeyOr(Items.Hints, LastHint);
-        }
-        ShowTextHint(key);
-    }
+    public override IEnumerator ShowWinEffect() => Pause(Skipped ? 0.5f : 4.5f);
 
     public override void ForceWin()
     {
         base.ForceWin();
-        _forceWin = true;
         _canInteract = false;
     }
 
@@ -275,19 +235,16 @@ public sealed class Level048 : LevelHandlerBase
     private IEnumerator WaitForCat(ItemLevel48 item, Area? area, Func<bool> ready, string step, AudioClip? sound, Action changeScene)
     {
         yield return new WaitUntil(() => _canInteract && ready() && Stack.IsReleasedInside(area));
-        if (item == ItemLevel48.TrashNearBed)
-        {
-            _fistHint = true;
-        }
         LogFinishAction(step, StepType.Key_Step);
         if (sound is not null)
         {
-            Sound?.PlaySfx(sound);
+            PlaySound(sound);
         }
         Stack.Retire(Stack.Current);
         changeScene();
         Stack.SetCardCanUse();
         Items.Close(item);
+        _hints.Done(item);
         Items.Rearm();
     }
 
@@ -304,8 +261,8 @@ public sealed class Level048 : LevelHandlerBase
     {
         LogFinishAction("open_wardrobe", StepType.Normal_Step);
         _isOpenWardrobe = true;
-        Sound?.PlaySfx(_soundOpenWardrone);
-        Steps.Close(StepHintLevel48.InteractWardrobe);
+        PlaySound(_soundOpenWardrone);
+        _hints.Done(StepHintLevel48.InteractWardrobe);
         _wardrobeDoorAnim?.SetActive(false);
         _clothersDirtyAnim?.SetActive(true);
     }
@@ -313,9 +270,9 @@ public sealed class Level048 : LevelHandlerBase
     private void DropCheese()
     {
         LogFinishAction("drop_cheese", StepType.Normal_Step);
-        Sound?.PlaySfx(_soundMouseEat);
+        PlaySound(_soundMouseEat);
         _isMouseActive = true;
-        Steps.Close(StepHintLevel48.InteractCheese);
+        _hints.Done(StepHintLevel48.InteractCheese);
         _cheeseDg?.GameObject.SetActive(false);
         _cheeseAnim?.SetActive(true);
         _mouseAnim?.SetActive(true);
@@ -350,7 +307,7 @@ public sealed class Level048 : LevelHandlerBase
     private void DropTrash()
     {
         LogFinishAction("drop_trash", StepType.Normal_Step);
-        Steps.Close(StepHintLevel48.InteractTrashCan);
+        _hints.Done(StepHintLevel48.InteractTrashCan);
         _isFullTrash = true;
         Hide(_trashCat);
         _trashDg?.GameObject.SetActive(false);
@@ -362,11 +319,11 @@ public sealed class Level048 : LevelHandlerBase
     {
         LogFinishAction("start_drone", StepType.Normal_Step);
         _isStartDrone = true;
-        Sound?.PlaySfx(_soundDrone);
+        PlaySound(_soundDrone);
         _droneDg?.SetInteractable(false);
         _droneDg?.GameObject.SetActive(false);
         Show(_drone);
-        Steps.Close(StepHintLevel48.InteractDrone);
+        _hints.Done(StepHintLevel48.InteractDrone);
     }
 
     private IEnumerator GiveTheDogACat()
@@ -374,15 +331,15 @@ public sealed class Level048 : LevelHandlerBase
         LogFinishAction("dog_finish", StepType.Key_Step);
         Stack.Retire(Stack.Current);
         _canInteract = false;
-        _winGame = true;
-        GameplayManager.Instance?.StopCountDown();
-        Sound?.PlaySfx(_transformSounds?.Next());
+        Win();
+        HoldClock();
+        PlaySound(_transformSounds?.Next());
         _dogAnim?.SetActive(false);
         Show(_dogManCat);
         yield return new WaitForSeconds(2f);
         _manAnim?.SetActive(true);
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_soundWhistle);
+        PlaySound(_soundWhistle);
     }
 
     private static void Show(Component? component) => component?.GameObject.SetActive(true);

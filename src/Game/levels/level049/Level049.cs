@@ -6,10 +6,8 @@ using Engine.Routines;
 using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI.Widgets;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Screens.Localization;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level049;
 
@@ -43,38 +41,18 @@ public sealed class Level049 : LevelHandlerBase
     [SerializeField] private AudioClip? _confettiSfx;
 
     private Level049Girl? _chosenGirl;
-    private bool _win;
-    private bool _lose;
+    private HintList<int>? _hints;
 
     public Level049Phase CurrentPhase { get; private set; } = Level049Phase.CatCockroach;
 
-    private bool HasResult => _win || _lose;
-
-    private static SoundManager? Sound => SoundManager.Instance;
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
-        Sound?.PlaySfx(_winSfx);
+        PlaySound(_winSfx);
         yield return new WaitForSeconds(ConfettiDelay);
         _confettiArr.ForEach(confetti => confetti.SetActive(true));
-        Sound?.PlaySfx(_confettiSfx);
+        PlaySound(_confettiSfx);
         yield return new WaitForSeconds(ConfettiDelay);
-        Sound?.PlaySfx(_confettiSfx);
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield break;
+        PlaySound(_confettiSfx);
     }
 
     public override void Initialize()
@@ -86,24 +64,18 @@ public sealed class Level049 : LevelHandlerBase
             throw new InvalidOperationException($"{Name}: {_girlArr.Count} girls, {_itemsArr.Count} rounds, {_listHintLocalizeKeyOrderById.Count} hints and {_listDiagLocalizeKeyOrderById.Count} questions");
         }
         SetObjective();
-    }
-
-    /// <summary>One fixed hint a round; once the last round is won it stays on the last one's.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(_listHintLocalizeKeyOrderById[Math.Min((int)CurrentPhase, _listHintLocalizeKeyOrderById.Count - 1)]);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _win = true;
+        // One fixed hint a round; once the last round is won it stays on the last one's.
+        _hints = new HintList<int>(HintOrder.InOrder, _listHintLocalizeKeyOrderById[^1]);
+        for (var round = 0; round < _listHintLocalizeKeyOrderById.Count; round++)
+        {
+            _hints.Add(round, _listHintLocalizeKeyOrderById[round]);
+        }
+        UseHints(_hints);
     }
 
     public void OnVoteButtonClick()
     {
-        if (_chosenGirl is not { } chosen || HasResult)
+        if (_chosenGirl is not { } chosen || HasOutcome)
         {
             return;
         }
@@ -112,21 +84,21 @@ public sealed class Level049 : LevelHandlerBase
         _girlArr.ForEach(girl => girl.RevealHat());
         if (chosen.IsSpy)
         {
-            Sound?.PlaySfx(_completePhaseSfx);
-            Sound?.PlayCorrectItemSound();
-            ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+            PlaySound(_completePhaseSfx);
+            PlaySound(LevelSound.CorrectItem);
+            Haptics.Play(HapticPreset.SoftImpact);
             if ((int)CurrentPhase == _itemsArr.Count - 1)
             {
                 // The last round is won: no time-out may take it during the pause before the win.
-                GameplayManager.Instance?.StopCountDown();
+                HoldClock();
             }
             World.Tweens.DelayedCall(NextPhaseDelay, NextPhase, unscaled: true).SetTarget(this);
         }
         else
         {
-            _lose = true;
-            Sound?.PlayWrongItemSound();
-            ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+            Lose();
+            PlaySound(LevelSound.WrongItem);
+            Haptics.Play(HapticPreset.SoftImpact);
         }
         LogFinishAction(CurrentPhase.ToString(), chosen.IsSpy ? StepType.Key_Step : StepType.Wrong_Step);
     }
@@ -136,7 +108,7 @@ public sealed class Level049 : LevelHandlerBase
         var phase = (int)CurrentPhase;
         _itemsArr[phase].SetActive(true);
         _diagTxt?.SetLanguageId(_listDiagLocalizeKeyOrderById[phase]);
-        var spy = World.Random.Range(0, _girlArr.Count);
+        var spy = Random.Range(0, _girlArr.Count);
         for (var i = 0; i < _girlArr.Count; i++)
         {
             _girlArr[i].SetupPhase(i == spy);
@@ -147,6 +119,7 @@ public sealed class Level049 : LevelHandlerBase
     {
         _chosenGirl = null;
         _itemsArr[(int)CurrentPhase].SetActive(false);
+        _hints?.Done((int)CurrentPhase);
         CurrentPhase++;
         if ((int)CurrentPhase < _itemsArr.Count)
         {
@@ -154,7 +127,7 @@ public sealed class Level049 : LevelHandlerBase
         }
         else
         {
-            _win = true;
+            Win();
         }
     }
 
@@ -181,7 +154,7 @@ public sealed class Level049 : LevelHandlerBase
     /// <summary>A skip during the pause after a right vote has already won: nothing opens again.</summary>
     private void NextPhase()
     {
-        if (HasResult)
+        if (HasOutcome)
         {
             return;
         }

@@ -5,9 +5,7 @@ using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI.Widgets;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level049;
 
@@ -41,13 +39,13 @@ public sealed class Level049Girl : Behaviour
 
     private Level049? _controller;
 
+    private ILevelContext Context => LevelHandlerBase.ContextOf(this);
+
     public bool IsSpy { get; private set; }
 
     public bool IsChosen { get; private set; }
 
     private Level049Phase Phase => _controller?.CurrentPhase ?? Level049Phase.CatCockroach;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     public void Init(Level049 controller) => _controller = controller;
 
@@ -107,9 +105,9 @@ public sealed class Level049Girl : Behaviour
         {
             return;
         }
-        Sound?.PlaySfx(_girlSfx);
-        Sound?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.LightImpact);
+        Context.PlaySound(_girlSfx);
+        Context.PlaySound(LevelSound.PickItem);
+        Context.Haptics.Play(HapticPreset.LightImpact);
         IsChosen = true;
         _controller.SetChosenGirl(this);
         _handIcon?.SetActive(true);
@@ -133,14 +131,14 @@ public sealed class Level049Girl : Behaviour
         {
             return;
         }
-        Sound?.PlayPickItemSound();
+        Context.PlaySound(LevelSound.PickItem);
         _girlTouch?.SetInteractable(false);
         _girlScroll?.SetInteractable(false);
         World.Tweens.DelayedCall(ChooseAfterExamineDelay, () => SetButtonInteractable(true), unscaled: true).SetTarget(this);
         switch (Phase)
         {
             case Level049Phase.DurianGum:
-                Sound?.PlaySfx(_breathSfx);
+                Context.PlaySound(_breathSfx);
                 _animator?.PlayChosenAnim();
                 _handDefault?.SetActive(false);
                 if (IsSpy)
@@ -172,7 +170,7 @@ public sealed class Level049Girl : Behaviour
     public void OnOtherGirlButtonClick()
     {
         IsChosen = false;
-        Sound?.PlayPickItemSound();
+        Context.PlaySound(LevelSound.PickItem);
         _handIcon?.SetActive(false);
         switch (Phase)
         {

@@ -10,8 +10,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
-using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level050;
@@ -172,30 +170,20 @@ public sealed class Level050 : LevelHandlerBase
     [SerializeField] private AudioClip? _soundOpenBag;
 
     [SerializeField] private List<ItemLevel50> _listHint = [];
-    [SerializeField] private List<StepHintLevel50> _listHintStep = [];
 
     [SerializeField] private int _countItem;
     [SerializeField] private int _targetItem;
     [SerializeField] private bool _canInteract;
     [SerializeField] private bool _canCalculate;
-    [SerializeField] private bool _loseGame;
-    [SerializeField] private bool _forceWin;
     [SerializeField] private bool _hasUseTights;
     [SerializeField] private bool _canActiveAreaGirl;
-    [SerializeField] private bool _fistHint;
-    [SerializeField] private bool _secondHint;
     [SerializeField] private bool _endPerfume;
     [SerializeField] private float _time;
 
-    private readonly List<ItemLevelHint<ItemLevel50>> _itemCompleteList = [];
-    private readonly List<ItemLevelHint<StepHintLevel50>> _stepCompleteList = [];
+    // A preparation or an item: the enum type tells them apart.
+    private readonly HintList<Enum> _hints = Hints();
     private Routine? _resetCoolDownFart;
     private Routine? _coolDownChangeAnimGirl;
-
-    private static SoundManager? Sound => SoundManager.Instance;
-
-    /// <summary>A loss or a skip: from then on nothing sets the bar or the items going again.</summary>
-    private bool HasResult => _loseGame || _forceWin;
 
     private string GirlFart => _hasUseTights ? FartWithTights : Fart;
 
@@ -207,12 +195,12 @@ public sealed class Level050 : LevelHandlerBase
             throw new InvalidOperationException($"{Name}: {_targetItem} items to win, of {_listHint.Count}");
         }
         SetObjectiveCounter(_countItem, _targetItem);
-        StartStep(() => !HasResult && _headPhoneDg.IsReleasedOver(_boyArea), PutOnHeadphones);
-        StartStep(() => !HasResult && (_bagTouch is { isDoubleTap: true } || _bagScroll.HasSlidPastY(_bottomBagTarget, _topBagTarget)), OpenGirlBag);
+        StartStep(() => !HasOutcome && _headPhoneDg.IsReleasedOver(_boyArea), PutOnHeadphones);
+        StartStep(() => !HasOutcome && (_bagTouch is { isDoubleTap: true } || _bagScroll.HasSlidPastY(_bottomBagTarget, _topBagTarget)), OpenGirlBag);
         StartStep(() => _canInteract && _fanTouch is { isDoubleTap: true }, CoverWithFan);
         foreach (var item in _listDg)
         {
-            item.OnStartDrag.AddListener(() => Sound?.PlaySfx(_soundPickItem));
+            item.OnStartDrag.AddListener(() => PlaySound(_soundPickItem));
         }
         TieStillPictures(_trashBinDg, _trashBigLayer);
         TieStillPictures(_bagDg, _bagBackAnim, _bagFrontnim);
@@ -233,14 +221,7 @@ public sealed class Level050 : LevelHandlerBase
         StartItem(ItemLevel50.Gum, _gumDg, "gum", _gumAnim, _gumFart);
         StartStep(() => _canInteract && _canActiveAreaGirl && _tightsDg.IsReleasedOver(_girlArea), CoverWithTights);
         StartStep(() => _canInteract && _perfumeDg.IsReleasedOver(_girlArea), CoverWithPerfume);
-        foreach (var (item, key) in ItemHints)
-        {
-            _itemCompleteList.Add(new ItemLevelHint<ItemLevel50>(item, key));
-        }
-        foreach (var (step, key) in StepHints)
-        {
-            _stepCompleteList.Add(new ItemLevelHint<StepHintLevel50>(step, key));
-        }
+        UseHints(_hints);
     }
 
     /// <summary>The bar starts with play, not while a popup still covers the lift.</summary>
@@ -254,14 +235,14 @@ public sealed class Level050 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _forceWin || _countItem >= _targetItem);
+        yield return new WaitUntil(() => Skipped || _countItem >= _targetItem);
         _tutHand?.SetActive(false);
         _canCalculate = false;
     }
 
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => _loseGame);
+        yield return base.WaitForLose();
         _tutHand?.SetActive(false);
         _canCalculate = false;
     }
@@ -270,7 +251,7 @@ public sealed class Level050 : LevelHandlerBase
     public override IEnumerator ShowWinEffect()
     {
         yield return new WaitForSeconds(_endPerfume ? 5f : 1.5f);
-        Sound?.PlaySfx(_soundTing);
+        PlaySound(_soundTing);
         yield return new WaitForSeconds(0.5f);
         if (_manWinAnim is not null)
         {
@@ -281,47 +262,22 @@ public sealed class Level050 : LevelHandlerBase
         SetAnimDogLose();
         _girlNormalAnim?.SetActive(false);
         PlayGirl(FartWithTights);
-        Sound?.PlaySfx(_soundFartLose);
+        PlaySound(_soundFartLose);
         _particleLose1?.Play();
         _particleLose2?.Play();
         yield return new WaitForSeconds(0.5f);
         PlaySmallParticles();
-        Sound?.PlaySfx(_soundYes);
+        PlaySound(_soundYes);
         yield return new WaitForSeconds(0.5f);
     }
 
     /// <summary>The bar or the wrong step has already set the scene of the loss.</summary>
     public override IEnumerator ShowLoseEffect() => Pause(2f);
 
-    /// <summary>The headphones first, then the bottle in the trash, then what is open to do: preparations before items.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        string key;
-        if (!_fistHint)
-        {
-            key = HeadphoneHint;
-        }
-        else if (!_secondHint)
-        {
-            key = BottleTrashHint;
-        }
-        else if (_listHintStep.Count > 0)
-        {
-            key = World.Random.KeyOr(_stepCompleteList, DefaultHint);
-        }
-        else
-        {
-            key = World.Random.KeyOr(_itemCompleteList, DefaultHint);
-        }
-        ShowTextHint(key);
-    }
-
     public override void ForceWin()
     {
         base.ForceWin();
         _canInteract = false;
-        _forceWin = true;
     }
 
     /// <summary>The bar: it fills over ten seconds while it runs, and past them the girl can hold on no longer.</summary>
@@ -336,7 +292,7 @@ public sealed class Level050 : LevelHandlerBase
         {
             _barFill.FillAmount = _time / BarSeconds;
         }
-        if (_time > BarSeconds && !_loseGame)
+        if (_time > BarSeconds && !Lost)
         {
             FartOpenly();
         }
@@ -352,7 +308,7 @@ public sealed class Level050 : LevelHandlerBase
         _particleLose2?.Play();
         PlaySmallParticles();
         SetLoseGame();
-        Sound?.PlaySfx(_soundFartLose);
+        PlaySound(_soundFartLose);
     }
 
     private IEnumerator ResetCoolDownFart()
@@ -379,7 +335,7 @@ public sealed class Level050 : LevelHandlerBase
     {
         StopRoutine(_coolDownChangeAnimGirl);
         StopRoutine(_resetCoolDownFart);
-        if (_itemCompleteList.Count == 0 || _loseGame)
+        if (_listHint.Count == 0 || Lost)
         {
             if (_barFill is not null)
             {
@@ -404,9 +360,9 @@ public sealed class Level050 : LevelHandlerBase
 
     private void PlayRandomSoundFart()
     {
-        if (World.Random.TryPick(_soundFartShort, out var clip))
+        if (Random.TryPick(_soundFartShort, out var clip))
         {
-            Sound?.PlaySfx(clip);
+            PlaySound(clip);
         }
     }
 
@@ -415,7 +371,7 @@ public sealed class Level050 : LevelHandlerBase
         _perfumeTweenBody_1?.GameObject.SetActive(true);
         _perfumeTweenBody_1?.DOPlay();
         _perfumeTweenSray_1?.DOPlay();
-        Sound?.PlaySfx(_soundSpray);
+        PlaySound(_soundSpray);
         yield return new WaitForSeconds(1.2f);
         _perfumeTweenBody_1?.GameObject.SetActive(false);
         ParticleEmitter?[] sprays = [_perfumePartical1, _perfumePartical2, _perfumePartical3];
@@ -434,17 +390,19 @@ public sealed class Level050 : LevelHandlerBase
     {
         if (_listHint.Remove(item))
         {
-            _itemCompleteList.RemoveAll(hint => hint.ItemType == item);
+            _hints.Done(item);
         }
     }
 
-    private void RemoveListStep(StepHintLevel50 step)
-    {
-        if (_listHintStep.Remove(step))
-        {
-            _stepCompleteList.RemoveAll(hint => hint.ItemType == step);
-        }
-    }
+    private void RemoveListStep(StepHintLevel50 step) => _hints.Done(step);
+
+    /// <summary>The headphones first, then the bottle in the trash, then what is open to do: preparations before items.</summary>
+    private static HintList<Enum> Hints() =>
+        new HintList<Enum>(HintOrder.InOrder, DefaultHint)
+            .Add(StepHintLevel50.InteractHeadphone, HeadphoneHint)
+            .Add(StepHintLevel50.InteractDropBottle, BottleTrashHint)
+            .Then(HintOrder.AtRandom).AddRange(StepHints.Select(hint => ((Enum)hint.Step, hint.Key)))
+            .Then(HintOrder.AtRandom).AddRange(ItemHints.Select(hint => ((Enum)hint.Item, hint.Key)));
 
     private void SetLoseGame()
     {
@@ -454,12 +412,12 @@ public sealed class Level050 : LevelHandlerBase
         SetAnimManLose();
         SetAnimDogLose();
         PlaySmallParticles();
-        _loseGame = true;
+        Lose();
     }
 
     private void SetAnimManLose()
     {
-        Sound?.PlaySfx(_soundVomiting);
+        PlaySound(_soundVomiting);
         _leftHandManLose?.SetActive(true);
         _faceLose?.SetActive(true);
         _mouthLose?.SetActive(true);
@@ -471,7 +429,7 @@ public sealed class Level050 : LevelHandlerBase
 
     private void SetAnimDogLose()
     {
-        Sound?.PlaySfx(_soundDog);
+        PlaySound(_soundDog);
         _dogLose?.SetActive(true);
         _dogNormal?.SetActive(false);
     }
@@ -519,8 +477,7 @@ public sealed class Level050 : LevelHandlerBase
         _tutHand?.SetActive(false);
         LogFinishAction("head_phone", StepType.Normal_Step);
         RemoveListStep(StepHintLevel50.InteractHeadphone);
-        _fistHint = true;
-        Sound?.PlaySfx(_soundHeadPhoneOn);
+        PlaySound(_soundHeadPhoneOn);
         _musimAnim?.SetActive(true);
         _shoesDg?.SetInteractable(true);
         _headPhoneManImage?.SetActive(true);
@@ -532,7 +489,7 @@ public sealed class Level050 : LevelHandlerBase
     {
         LogFinishAction("open_bag", StepType.Normal_Step);
         RemoveListStep(StepHintLevel50.InteractBag);
-        Sound?.PlaySfx(_soundOpenBag);
+        PlaySound(_soundOpenBag);
         _bagTouch?.GameObject.SetActive(false);
         _bagCloseAnim?.SetActive(false);
         _bagOpenAnim?.SetActive(true);
@@ -544,12 +501,11 @@ public sealed class Level050 : LevelHandlerBase
         LogFinishAction("bottle_trash", StepType.Normal_Step);
         RemoveListStep(StepHintLevel50.InteractDropBottle);
         _canInteract = false;
-        _secondHint = true;
         _bottleDg?.GameObject.SetActive(false);
         _bottleFullAnim?.SetActive(true);
         yield return new WaitForSeconds(0.5f);
         _waterAnim?.SetActive(true);
-        Sound?.PlaySfx(_soundWaterSplash);
+        PlaySound(_soundWaterSplash);
         yield return new WaitForSeconds(0.5f);
         _bottleFullAnim?.SetActive(false);
         _waterAnim?.SetActive(false);
@@ -558,7 +514,7 @@ public sealed class Level050 : LevelHandlerBase
         _bottleEmptyDg?.GameObject.SetActive(true);
         _bottleEmptyAnim?.SetActive(false);
         _waterAnim?.SetActive(false);
-        if (!HasResult)
+        if (!HasOutcome)
         {
             _canInteract = true;
         }
@@ -578,10 +534,10 @@ public sealed class Level050 : LevelHandlerBase
         _canCalculate = false;
         _canInteract = false;
         _bottleDg?.GameObject.SetActive(false);
-        Sound?.PlaySfx(_soundDrinkWater);
+        PlaySound(_soundDrinkWater);
         _drinkAnim?.SetActive(true);
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_soundFartLose);
+        PlaySound(_soundFartLose);
         _drinkAnim?.SetActive(false);
         _girlNormalAnim?.SetActive(false);
         PlayGirl(GirlFart);
@@ -633,7 +589,7 @@ public sealed class Level050 : LevelHandlerBase
     private IEnumerator CoverWithFan()
     {
         BeginCover(ItemLevel50.Fan, "fan");
-        Sound?.PlaySfx(_soundFan);
+        PlaySound(_soundFan);
         _windOb?.SetActive(true);
         _fanDotween1?.DOPlay();
         PlayRandomSoundFart();
@@ -654,7 +610,7 @@ public sealed class Level050 : LevelHandlerBase
         _leashDg?.GameObject.SetActive(false);
         _leashAnim?.SetActive(true);
         _countItem++;
-        Sound?.PlaySfx(_soundGirl);
+        PlaySound(_soundGirl);
         UpdateObjectiveCounter(_countItem, _targetItem);
         HoldTheClockOnTheWinningItem();
         _canCalculate = false;
@@ -703,7 +659,7 @@ public sealed class Level050 : LevelHandlerBase
     {
         if (_countItem >= _targetItem)
         {
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
     }
 
@@ -721,7 +677,7 @@ public sealed class Level050 : LevelHandlerBase
     /// <summary>Items and the bar go on only while more are needed and the level has no result.</summary>
     private void EndCover()
     {
-        if (_countItem < _targetItem && !HasResult)
+        if (_countItem < _targetItem && !HasOutcome)
         {
             _canInteract = true;
             _canCalculate = true;

@@ -82,9 +82,6 @@ public sealed class Level051 : LevelHandlerBase
 
     private Routine? _laughRoutine;
     private int _flaskObjCount;
-    private bool _forceWin;
-    private bool _win;
-    private bool _lose;
     private bool _playingEffect;
     private bool _hasResult;
     private bool _witchLaughing;
@@ -94,22 +91,10 @@ public sealed class Level051 : LevelHandlerBase
 
     private bool Free => !_hasResult && !_playingEffect;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     /// <summary>Lets the mermaid's ending play out; after a skip it ends at once and the sea goes on.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win)
+        if (!Won)
         {
             yield break;
         }
@@ -127,6 +112,8 @@ public sealed class Level051 : LevelHandlerBase
     {
         base.Initialize();
         SetObjective();
+        // The witch until she has come, then her flask.
+        UseHints(HintList.OfKeys(HintOrder.InOrder, "lv51_hint_2").Add("lv51_hint_1", when: () => !_summonWitch));
     }
 
     /// <summary>The prince's opening line, the steps and the sea all begin with play.</summary>
@@ -143,19 +130,7 @@ public sealed class Level051 : LevelHandlerBase
         {
             StartRoutine(WaitForTapPrincess(_princesses[i], i));
         }
-        _oceanSound = Sound?.PlaySfx(_oceanWaveSound, isLoop: true);
-    }
-
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(_summonWitch ? "lv51_hint_2" : "lv51_hint_1");
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
+        _oceanSound = PlaySound(_oceanWaveSound, loop: true);
     }
 
     public IEnumerator PrinceTalk()
@@ -164,7 +139,7 @@ public sealed class Level051 : LevelHandlerBase
         Play(_princeAnimator, _princeTalk);
         ShowPrinceDialog1("lv51_prince_0");
         yield return new WaitForSeconds(0.8f);
-        Sound?.PlaySfx(_princeFirstTalk);
+        PlaySound(_princeFirstTalk);
         yield return new WaitForSeconds(1.8f);
         Play(_princeAnimator, _princeIdle);
         _playingEffect = false;
@@ -180,7 +155,7 @@ public sealed class Level051 : LevelHandlerBase
         ShowWitchDialog("lv51_witch");
         _summonWitch = true;
         LogFinishAction("tap_bubble", StepType.Normal_Step);
-        Sound?.PlaySfx(_witchSing);
+        PlaySound(_witchSing);
         FadeTo(Flask(0), 1f, FadeSeconds);
         if (_witchAnimator?.SkeletonGraphic is { } witch)
         {
@@ -201,15 +176,15 @@ public sealed class Level051 : LevelHandlerBase
         HidePrinceDialog();
         _hairRender?.SetActive(true);
         Play(_princeAnimator, _princeNoHair);
-        Sound?.PlaySfx(_pickItemSound);
-        Sound?.PlaySfx(_ehSound);
+        PlaySound(_pickItemSound);
+        PlaySound(_ehSound);
         _mouth?.SetInteractable(true);
         LogFinishAction("drag_hair", StepType.Normal_Step);
         _cutHair = true;
         yield return new WaitUntil(() => Free && _mouth is { IsDragging: true });
         _mouthRender?.SetActive(true);
         Play(_princeAnimator, _princeNoHairMouth);
-        Sound?.PlaySfx(_tiedMouthSound);
+        PlaySound(_tiedMouthSound);
         LogFinishAction("drag_mouth", StepType.Normal_Step);
     }
 
@@ -222,34 +197,34 @@ public sealed class Level051 : LevelHandlerBase
         yield return new WaitUntil(() => Free && _flask is { IsDragging: true });
         Flask(_flaskObjCount)?.GameObject.SetActive(false);
         _flaskRender?.SetActive(true);
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
         LogFinishAction("drag_flask", StepType.Normal_Step);
         yield return new WaitUntil(() => Free && _flask.IsHeldOver(_girlArea));
         LogFinishAction("drag_flask_to_mermaid", StepType.Key_Step);
         _hasResult = true;
-        _win = true;
-        GameplayManager.Instance?.StopCountDown();
+        Win();
+        HoldClock();
         _flask?.GameObject.SetActive(false);
         _magicEfx?.Play();
         yield return new WaitForSeconds(1f);
         _witchAnimator?.SkeletonGraphic?.DOFade(0f, FadeSeconds);
         HideWitchDialog();
         Play(_princeAnimator, _princeScare);
-        Sound?.PlaySfx(_tiedMouthScareSound);
+        PlaySound(_tiedMouthScareSound);
         if (_princesses.Count > 0 && _princesses[0].normalRenderer is { } mermaid)
         {
             mermaid.DOFade(0f, LookFadeSeconds);
         }
         _girlHi?.SetActive(true);
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_girlYesSound);
+        PlaySound(_girlYesSound);
         yield return new WaitForSeconds(1.5f);
         _girlHi?.SetActive(false);
         _girlRun?.SetActive(true);
-        Sound?.PlaySfx(_girlRunSound);
-        Sound?.PlaySfx(_girlKissSound);
+        PlaySound(_girlRunSound);
+        PlaySound(_girlKissSound);
         yield return new WaitForSeconds(3.2f);
-        Sound?.PlaySfx(_manCrySound);
+        PlaySound(_manCrySound);
     }
 
     /// <summary>A princess chosen for him before his hair is taken: she is delighted, he mocks her, and she turns sad.</summary>
@@ -257,24 +232,24 @@ public sealed class Level051 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Free && !_cutHair && princess.touchableObject is { isDoubleTap: true });
         HidePrinceDialog();
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
         _hasResult = true;
-        _lose = true;
+        Lose();
         FadeTo(princess.normalRenderer, 0f, LookFadeSeconds);
         ShowLook(princess.happy);
         if (princess.dialog is not null)
         {
             TypedSpeech.Say(princess.dialog, princess.dialogText, "lv51_princess");
         }
-        Sound?.PlaySfx(princess.happySound);
+        PlaySound(princess.happySound);
         StartRoutine(ShowPrinceRefuseAnimation(index + 1));
         yield return new WaitForSeconds(2f);
-        Sound?.PlaySfx(princess.princeResponse);
+        PlaySound(princess.princeResponse);
         yield return new WaitForSeconds(2.5f);
         TypedSpeech.Hush(princess.dialog);
         FadeTo(princess.happy, 0f, LookFadeSeconds);
         ShowLook(princess.sad);
-        Sound?.PlaySfx(princess.sadSound);
+        PlaySound(princess.sadSound);
     }
 
     public IEnumerator ShowPrinceRefuseAnimation(int girlIndex)
@@ -338,8 +313,8 @@ public sealed class Level051 : LevelHandlerBase
         yield return new WaitUntil(() => Free && _summonWitch && item.IsHeldOver(_flaskArea));
         LogFinishAction(step, StepType.Normal_Step);
         item?.GameObject.SetActive(false);
-        Sound?.PlaySfx(_pickItemSound);
-        Sound?.PlaySfx(_flaskObjCount < _witchLaughSounds.Count ? _witchLaughSounds[_flaskObjCount] : null);
+        PlaySound(_pickItemSound);
+        PlaySound(_flaskObjCount < _witchLaughSounds.Count ? _witchLaughSounds[_flaskObjCount] : null);
         SetWitchLaughAnimation();
         FadeTo(Flask(_flaskObjCount), 0f, FadeSeconds);
         FadeTo(Flask(_flaskObjCount + 1), 1f, FadeSeconds);

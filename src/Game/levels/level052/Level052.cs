@@ -11,7 +11,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -27,8 +26,6 @@ public sealed class Level052 : LevelHandlerBase
 {
     private const string HintKey = "lv52_hint";
 
-    [SerializeField] private bool _loseGame;
-    [SerializeField] private bool _winGame;
     [SerializeField] private bool _canInteract;
 
     /// <summary>The room is still as it was, so the birds' ending can play; every wrong action clears it.</summary>
@@ -134,17 +131,15 @@ public sealed class Level052 : LevelHandlerBase
 
     private static readonly Vector3 Mirrored = new(-1f, 1f, 1f);
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _winGame);
+        yield return base.WaitForWin();
         _canInteract = false;
     }
 
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => _loseGame);
+        yield return base.WaitForLose();
         _canInteract = false;
     }
 
@@ -174,7 +169,7 @@ public sealed class Level052 : LevelHandlerBase
         yield return new WaitForSeconds(2.5f);
         DropSlipper();
         yield return new WaitForSeconds(0.1f);
-        Sound?.PlaySfx(_soundPutHat);
+        PlaySound(_soundPutHat);
         yield return new WaitForSeconds(0.4f);
         SetBirdFlyIdle();
         yield return new WaitForSeconds(1f);
@@ -182,13 +177,13 @@ public sealed class Level052 : LevelHandlerBase
         Play(_witchSkeleton, "happy");
         Play(_catSkeleton, "dance");
         TypedSpeech.Say(_textPrincer, "lv52_prince_its_her");
-        Sound?.PlaySfx(_princerWinVoice);
+        PlaySound(_princerWinVoice);
         yield return new WaitForSeconds(3f);
         TypedSpeech.Hush(_textPrincer);
         _princessSkeleton?.GameObject.SetActive(false);
         _princessWinSkeleton?.GameObject.SetActive(true);
         TypedSpeech.Say(_textPrincessWin, "lv52_cinderella_my_love");
-        Sound?.PlaySfx(_princerssWinVoice);
+        PlaySound(_princerssWinVoice);
         yield return new WaitForSeconds(2.5f);
         yield return WinSplash();
     }
@@ -199,6 +194,8 @@ public sealed class Level052 : LevelHandlerBase
     {
         base.Initialize();
         SetObjective();
+        // One hint for the whole level; also while the birds' ending plays.
+        UseHints(HintList.OfKeys(HintOrder.InOrder, HintKey));
     }
 
     /// <summary>The prince's opening line plays on every start, from the start of play.</summary>
@@ -208,18 +205,10 @@ public sealed class Level052 : LevelHandlerBase
         StartRoutine(Intro());
     }
 
-    /// <summary>One hint for the whole level; also while the birds' ending plays, so a paid hint always shows something.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(HintKey);
-    }
-
     /// <summary>A skip wins at once; with the room still intact the window opens as for the right answer, unreported.</summary>
     public override void ForceWin()
     {
         base.ForceWin();
-        _winGame = true;
         _canInteract = false;
         if (_canShowWin)
         {
@@ -231,7 +220,7 @@ public sealed class Level052 : LevelHandlerBase
     {
         _canInteract = false;
         yield return new WaitForSeconds(2f);
-        Sound?.PlaySfx(_voiceIntro);
+        PlaySound(_voiceIntro);
         TypedSpeech.Say(_textPrincessIntro, "lv52_prince_slipper", 3f);
         Play(_princerSkeleton, "idle2_croc_talk");
         yield return new WaitForSeconds(4f);
@@ -267,7 +256,7 @@ public sealed class Level052 : LevelHandlerBase
         yield return new WaitUntil(() => _canInteract
             && (_windowTouch is { isDoubleTap: true } || _windowScroll.HasSlidPastX(_leftWindowTarget, _rightWindowTarget)));
         LogFinishAction("open_Window", StepType.Key_Step);
-        _winGame = true;
+        Win();
         _canInteract = false;
         OpenWindow();
     }
@@ -277,7 +266,7 @@ public sealed class Level052 : LevelHandlerBase
         yield return new WaitUntil(() => _canInteract && Dropped(_princessArea) && !Dropped(_witchArea) && !Dropped(_catArea));
         BeginWrong("slipper_princess");
         _particalSmokePrincess?.Play();
-        Sound?.PlaySfx(_soundMagicWao);
+        PlaySound(_soundMagicWao);
         yield return new WaitForSeconds(0.2f);
         Play(_princerSkeleton, "happy");
         TypedSpeech.Say(_textPrincer, "lv52_prince_wao");
@@ -285,28 +274,28 @@ public sealed class Level052 : LevelHandlerBase
         Play(_princessSkeleton, "smile");
         yield return new WaitForSeconds(1.5f);
         TypedSpeech.Hush(_textPrincer);
-        Sound?.PlaySfx(_soundDrop);
+        PlaySound(_soundDrop);
         if (_crocPrincessRect is { } slipperOnHer)
         {
             slipperOnHer.DOAnchorPos(new Vector2(-344f, -425f), 0.5f);
             slipperOnHer.DOLocalRotate(new Vector3(0f, 0f, -10f), 0.25f).SetDelay(0.25f);
         }
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_soundHuh);
+        PlaySound(_soundHuh);
         Play(_princessSkeleton, "OMG");
         yield return new WaitForSeconds(0.5f);
         Play(_princerSkeleton, "angry");
-        Sound?.PlaySfx(_notPrincessVoice);
+        PlaySound(_notPrincessVoice);
         TypedSpeech.Say(_textPrincer, "lv52_prince_not_princess");
         yield return new WaitForSeconds(1f);
-        _loseGame = true;
+        Lose();
     }
 
     public IEnumerator WaitSlipperInteractCat()
     {
         yield return new WaitUntil(() => _canInteract && Dropped(_catArea) && !Dropped(_princessArea));
         BeginWrong("slipper_cat");
-        Sound?.PlaySfx(_soundMagicCat);
+        PlaySound(_soundMagicCat);
         Play(_catSkeleton, "shock");
         _particalSmokeCat?.Play();
         yield return new WaitForSeconds(2f);
@@ -314,31 +303,31 @@ public sealed class Level052 : LevelHandlerBase
         _catSkeleton?.GameObject.SetActive(false);
         _princerCatSkeleton?.GameObject.SetActive(true);
         TypedSpeech.Say(_textPrincerCat, "lv52_prince_its_her");
-        Sound?.PlaySfx(_itsHerVoice);
+        PlaySound(_itsHerVoice);
         yield return new WaitForSeconds(2.5f);
-        Sound?.PlaySfx(_soundKissCat);
+        PlaySound(_soundKissCat);
         yield return new WaitForSeconds(0.5f);
-        Sound?.PlaySfx(_soundTroll);
+        PlaySound(_soundTroll);
         PrincessStartles("shock2", 20f);
         yield return new WaitForSeconds(0.5f);
-        _loseGame = true;
+        Lose();
     }
 
     public IEnumerator WaitSlipperInteractWitch()
     {
         yield return new WaitUntil(() => _canInteract && Dropped(_witchArea) && !Dropped(_princessArea));
         BeginWrong("slipper_witch");
-        Sound?.PlaySfx(_soundWitch);
+        PlaySound(_soundWitch);
         _particalSmokeWitch?.Play();
         Play(_princerSkeleton, "happy");
         Play(_witchSkeleton, "opps");
-        Sound?.PlaySfx(_soundWao);
+        PlaySound(_soundWao);
         TypedSpeech.Say(_textPrincer, "lv52_prince_wao");
         yield return new WaitForSeconds(2.2f);
-        Sound?.PlaySfx(_soundHugeWitch);
+        PlaySound(_soundHugeWitch);
         TypedSpeech.Hush(_textPrincer);
         TypedSpeech.Say(_textPrincerWitch, "lv52_prince_oh");
-        Sound?.PlaySfx(_itsHerVoice);
+        PlaySound(_itsHerVoice);
         if (_witchSkeleton?.RectTransform is { } witch)
         {
             witch.AnchoredPosition = new Vector2(313f, -433f);
@@ -346,12 +335,12 @@ public sealed class Level052 : LevelHandlerBase
         Play(_witchSkeleton, "lift");
         _princerSkeleton?.GameObject.SetActive(false);
         yield return new WaitForSeconds(2f);
-        Sound?.PlaySfx(_soundKissWitch);
+        PlaySound(_soundKissWitch);
         yield return new WaitForSeconds(0.5f);
-        Sound?.PlaySfx(_soundTroll);
+        PlaySound(_soundTroll);
         PrincessStartles("shock", -20f);
         yield return new WaitForSeconds(0.5f);
-        _loseGame = true;
+        Lose();
     }
 
     public IEnumerator WaitInteractWitch()
@@ -361,22 +350,22 @@ public sealed class Level052 : LevelHandlerBase
         _witchTouch?.GameObject.SetActive(false);
         Play(_witchSkeleton, "magic");
         yield return new WaitForSeconds(1.4f);
-        Sound?.PlaySfx(_soundMagicPartical);
+        PlaySound(_soundMagicPartical);
         _particalWitch?.Play();
         yield return new WaitForSeconds(0.2f);
         _princerSkeleton?.GameObject.SetActive(false);
         _princessDanceSkeleton?.GameObject.SetActive(true);
         Play(_witchSkeleton, "magic2");
         yield return new WaitForSeconds(0.8f);
-        Sound?.PlaySfx(_soundKissWitch);
-        Sound?.PlaySfx(_soundTroll);
+        PlaySound(_soundKissWitch);
+        PlaySound(_soundTroll);
         PrincessStartles("shock2", 30f);
         yield return new WaitForSeconds(0.8f);
-        Sound?.PlaySfx(_soundKissWitch);
+        PlaySound(_soundKissWitch);
         yield return new WaitForSeconds(0.8f);
-        Sound?.PlaySfx(_soundKissWitch);
+        PlaySound(_soundKissWitch);
         yield return new WaitForSeconds(0.2f);
-        _loseGame = true;
+        Lose();
     }
 
     public IEnumerator WaitInteractPrincess()
@@ -385,11 +374,11 @@ public sealed class Level052 : LevelHandlerBase
         BeginWrong("interact_princess");
         _princessTouch?.GameObject.SetActive(false);
         Play(_princessSkeleton, "gun_talk");
-        Sound?.PlaySfx(_voiceGun);
+        PlaySound(_voiceGun);
         TypedSpeech.Say(_textPrincessHandOver, "lv52_cinderella_prince_have");
         yield return new WaitForSeconds(2.5f);
-        Sound?.PlaySfx(_soundTroll2);
-        Sound?.PlaySfx(_soundHuh);
+        PlaySound(_soundTroll2);
+        PlaySound(_soundHuh);
         Play(_princessSkeleton, "gun");
         if (_shoesSkeleton is not null)
         {
@@ -400,18 +389,18 @@ public sealed class Level052 : LevelHandlerBase
         yield return new WaitForSeconds(0.6f);
         Play(_shoesSkeleton, "idle");
         yield return new WaitForSeconds(1f);
-        _loseGame = true;
+        Lose();
     }
 
     public IEnumerator WinSplash()
     {
-        Sound?.PlaySfx(_soundBell);
+        PlaySound(_soundBell);
         _winSplashContainer?.SetActive(true);
         yield return new WaitForSeconds(2.5f);
         _characterAlpha?.DOFade(0f, 0.5f).SetEase(Ease.InOutSine);
-        Sound?.PlaySfx(_soundHorse);
+        PlaySound(_soundHorse);
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_soundHorseRun);
+        PlaySound(_soundHorseRun);
         _bgNew?.DOFade(1f, 1f).SetEase(Ease.Linear).OnComplete(MoveCharacter);
         if (_bgOld is not null)
         {
@@ -430,7 +419,7 @@ public sealed class Level052 : LevelHandlerBase
 
     public void BirdFlyToPrincer()
     {
-        Sound?.PlaySfx(_soundFly1s);
+        PlaySound(_soundFly1s);
         Play(_birdYellowSkeleton, "fly");
         Play(_birdRedSkeleton, "fly");
         FlyTo(_birdRedTranform, _birdRedPrincer, 1f)?.OnComplete(() => Reparent(_birdRedTranform, _parentRedBird));
@@ -447,19 +436,19 @@ public sealed class Level052 : LevelHandlerBase
     {
         TypedSpeech.Say(_textBirdRed, "lv52_bird_hat");
         Play(_birdRedSkeleton, "idle_talk");
-        Sound?.PlaySfx(_redBirdVoice);
+        PlaySound(_redBirdVoice);
     }
 
     public void ActiveYellowBirdTalk()
     {
         TypedSpeech.Say(_textBirdYellow, "lv52_bird_fool");
         Play(_birdYellowSkeleton, "idle_talk");
-        Sound?.PlaySfx(_yellowBirdVoice);
+        PlaySound(_yellowBirdVoice);
     }
 
     public void SetBirdFlyToSlipper()
     {
-        Sound?.PlaySfx(_soundFly1s);
+        PlaySound(_soundFly1s);
         Play(_birdYellowSkeleton, "fly_camdep");
         Play(_birdRedSkeleton, "fly_camdep");
         FlyTo(_birdYellowTranform, _birdYellowSlipper, 1f);
@@ -469,7 +458,7 @@ public sealed class Level052 : LevelHandlerBase
     /// <summary>The birds take the slipper between them and carry it across the room.</summary>
     public void ResetParentAndMoveSlipper()
     {
-        Sound?.PlaySfx(_soundFly2s);
+        PlaySound(_soundFly2s);
         SetSlipperAlpha(1f);
         Reparent(_birdYellowTranform, _slipperTranform);
         Reparent(_birdRedTranform, _slipperTranform);
@@ -502,7 +491,7 @@ public sealed class Level052 : LevelHandlerBase
 
     public void SetBirdFlyIdle()
     {
-        Sound?.PlaySfx(_soundFly1s);
+        PlaySound(_soundFly1s);
         if (_birdRedSkeleton is { } red && _birdRedChairPos is { } redChair)
         {
             red.Transform.DOMove(redChair.Position, 1f).SetEase(Ease.Linear).OnComplete(() => Play(red, "idle"));
@@ -528,7 +517,7 @@ public sealed class Level052 : LevelHandlerBase
 
     private void OpenWindow()
     {
-        Sound?.PlaySfx(_soundOpenWindow);
+        PlaySound(_soundOpenWindow);
         _windowScroll?.GameObject.SetActive(false);
         _windowLeft?.DOPlay();
         _windowRight?.DOPlay();
@@ -573,10 +562,10 @@ public sealed class Level052 : LevelHandlerBase
                 return;
             }
             sparkle.GameObject.SetActive(true);
-            Sound?.PlaySfx(_soundCrowd);
+            PlaySound(_soundCrowd);
             sparkle.DOScale(new Vector3(3f, 3f, 3f), 0.5f).SetEase(Ease.Linear).OnComplete(() =>
             {
-                Sound?.PlaySfx(_soundSparkle);
+                PlaySound(_soundSparkle);
                 sparkle.DOScale(new Vector3(0.2f, 0.2f, 1f), 0.5f).OnComplete(() => sparkle.GameObject.SetActive(false));
             });
         });

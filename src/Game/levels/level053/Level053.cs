@@ -8,7 +8,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Minigames.NutsAndBolts;
 using Game.Framework.Presentation;
@@ -84,26 +83,21 @@ public sealed class Level053 : LevelHandlerBase
     [SerializeField] private AudioClip? _screamSound;
     [SerializeField] private AudioClip? _appleSound;
 
-    private readonly List<string> _hintKeys = [.. Level053_Lock.GetHintKeys()];
+    // A lock still closed, at random; the board's own hint once all are open.
+    private readonly HintList<string> _hints = HintList.OfKeys(HintOrder.AtRandom, NutsAndBoltsLevel.DefaultHintKey, Level053_Lock.GetHintKeys());
 
-    private bool _forceWin;
-    private bool _win;
     private bool _winWoodNut;
-    private bool _lose;
     private bool _playingEffect;
     private bool _hasResult;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
-    private static GameplayManager? Gameplay => GameplayManager.Instance;
-
     /// <summary>Steps take effect only while nothing has decided the level, a skip included.</summary>
-    private bool IsOpen => !_hasResult && !_playingEffect && !_forceWin;
+    private bool IsOpen => !_hasResult && !_playingEffect && !Skipped;
 
     /// <summary>On a replay play starts at once; otherwise the intro, from <see cref="StartLevel"/>, leads into it.</summary>
     public override void Initialize()
     {
         base.Initialize();
+        UseHints(_hints);
         if (replay)
         {
             InitializeCoroutines();
@@ -118,34 +112,24 @@ public sealed class Level053 : LevelHandlerBase
         {
             return;
         }
-        Gameplay?.StopCountDown();
+        HoldClock();
         StartRoutine(ShowIntro(InitializeCoroutines));
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
     }
 
     /// <summary>The freed girl loves it, stands up and laughs; a skip shows none of it.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win)
+        if (!Won)
         {
             yield break;
         }
         yield return new WaitForSeconds(1f);
         _girlAnimator?.SetAnimation(_girlLove, true);
-        Sound?.PlaySfx(_girlHappySound);
+        PlaySound(_girlHappySound);
         yield return new WaitForSeconds(1.5f);
         _girlAnimator?.GameObject.SetActive(false);
         _girlStand?.SetActive(true);
-        Sound?.PlaySfx(_girlLaughSound);
+        PlaySound(_girlLaughSound);
         yield return new WaitForSeconds(1.5f);
         if (_winImage is not null)
         {
@@ -172,28 +156,17 @@ public sealed class Level053 : LevelHandlerBase
     }
 
     /// <summary>
-    /// A lock still closed, at random. Once all are open a hint frees a nut the board keeps behind an
-    /// ad; while the board is not up yet, or no such nut is left, it shows the board's own hint.
+    /// Once all locks are open a hint frees a nut the board keeps behind an ad; while the board is not
+    /// up yet, or no such nut is left, it shows the board's own hint.
     /// </summary>
     public override void ShowHint()
     {
-        if (_hintKeys.Count > 0)
-        {
-            ShowTextHint(World.Random.KeyOr(_hintKeys, NutsAndBoltsLevel.DefaultHintKey));
-            return;
-        }
-        if (_woodNutController is { AdsNuts.Count: > 0 } board && board.GameObject.ActiveInHierarchy)
+        if (_hints.Count == 0 && _woodNutController is { AdsNuts.Count: > 0 } board && board.GameObject.ActiveInHierarchy)
         {
             board.UnlockRandomAdsNut();
             return;
         }
-        ShowTextHint(NutsAndBoltsLevel.DefaultHintKey);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
+        base.ShowHint();
     }
 
     private IEnumerator ShowIntro(Action onComplete)
@@ -202,7 +175,7 @@ public sealed class Level053 : LevelHandlerBase
         {
             _introImage.GameObject.SetActive(true);
             yield return new WaitForSeconds(IntroShowSeconds);
-            Sound?.PlaySfx(_helpSound);
+            PlaySound(_helpSound);
             yield return new WaitForSeconds(IntroHelpSeconds);
             yield return _introImage.DOFade(0f, FadeSeconds).WaitForCompletion();
             _introImage.GameObject.SetActive(false);
@@ -212,7 +185,7 @@ public sealed class Level053 : LevelHandlerBase
         {
             yield break;
         }
-        Gameplay?.StartCountDown();
+        ResumeClock();
         onComplete();
     }
 
@@ -256,7 +229,7 @@ public sealed class Level053 : LevelHandlerBase
         entry.hammerAnimation?.SetActive(true);
         LogFinishAction($"hammer_{entry.logAction}", StepType.Wrong_Step);
         _hasResult = true;
-        _lose = true;
+        Lose();
     }
 
     private IEnumerator WaitForMouse()
@@ -265,9 +238,9 @@ public sealed class Level053 : LevelHandlerBase
         _cheese?.GameObject.SetActive(false);
         _mouseAppearAnimation?.SetActive(true);
         LogFinishAction("drop_cheese", StepType.Normal_Step);
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
         yield return new WaitForSeconds(0.6f);
-        Sound?.PlaySfx(_cheeseDropSound);
+        PlaySound(_cheeseDropSound);
     }
 
     private void EatApple()
@@ -275,7 +248,7 @@ public sealed class Level053 : LevelHandlerBase
         _apple?.GameObject.SetActive(false);
         _appleAnimation?.SetActive(true);
         LogFinishAction("eat_apple", StepType.Normal_Step);
-        Sound?.PlaySfx(_appleSound);
+        PlaySound(_appleSound);
     }
 
     private void TakePhone()
@@ -283,20 +256,20 @@ public sealed class Level053 : LevelHandlerBase
         _phoneRender?.SetActive(true);
         LogFinishAction("drag_phone", StepType.Normal_Step);
         _manAnimator?.SetAnimation(_manWithoutPhone, true);
-        Sound?.PlaySfx(_pickItemSound);
+        PlaySound(_pickItemSound);
     }
 
     private void TakeKiss()
     {
         _kissRender?.SetActive(true);
         LogFinishAction("drag_lips", StepType.Normal_Step);
-        Sound?.PlaySfx(_kissSound);
+        PlaySound(_kissSound);
     }
 
     private void OpenCabinet()
     {
         _cabinet?.GameObject.SetActive(false);
-        Sound?.PlaySfx(_openDoorSound);
+        PlaySound(_openDoorSound);
         _shoe?.SetInteractable(true);
         LogFinishAction("open_cabinet", StepType.Normal_Step);
     }
@@ -308,7 +281,7 @@ public sealed class Level053 : LevelHandlerBase
             _toiletLever.interactable = false;
         }
         _poopAppearAnimation?.SetActive(true);
-        Sound?.PlaySfx(_toiletSound);
+        PlaySound(_toiletSound);
         LogFinishAction("poop_appear", StepType.Normal_Step);
     }
 
@@ -316,7 +289,7 @@ public sealed class Level053 : LevelHandlerBase
     {
         _newspaper?.GameObject.SetActive(false);
         _keyAppear?.SetActive(true);
-        Sound?.PlaySfx(_toiletSound);
+        PlaySound(_toiletSound);
         LogFinishAction("drag_newspaper", StepType.Normal_Step);
     }
 
@@ -326,13 +299,13 @@ public sealed class Level053 : LevelHandlerBase
         _hammerAnimation?.SetActive(true);
         LogFinishAction("hammer_unlock_door", StepType.Wrong_Step);
         _hasResult = true;
-        _lose = true;
+        Lose();
     }
 
     /// <summary>Every lock open: the cage fades, and 4 s on the board opens under the countdown, unless a result came first.</summary>
     private IEnumerator WaitForWoodNutGame()
     {
-        yield return new WaitUntil(() => _hintKeys.Count == 0);
+        yield return new WaitUntil(() => _hints.Count == 0);
         yield return new WaitForSeconds(CageDelay);
         foreach (var cage in _cages)
         {
@@ -344,14 +317,14 @@ public sealed class Level053 : LevelHandlerBase
             yield break;
         }
         InitializeWoodNutBoltGame();
-        Gameplay?.StartCountDown();
-        Gameplay?.ShowCountDownUI();
-        Sound?.PlaySfx(_mysteriousSound);
+        ResumeClock();
+        Context.ShowClock(true);
+        PlaySound(_mysteriousSound);
         yield return new WaitUntil(() => _winWoodNut);
         LogFinishAction("win_wood_nut", StepType.Key_Step);
-        Sound?.PlaySfx(_winWoodNutGame);
+        PlaySound(_winWoodNutGame);
         _hasResult = true;
-        _win = true;
+        Win();
         yield return new WaitForSeconds(1f);
         _woodNutController?.GameObject.SetActive(false);
     }
@@ -371,14 +344,14 @@ public sealed class Level053 : LevelHandlerBase
         if (gameResult)
         {
             // The board is solved: the countdown holds while the girl gets out.
-            Gameplay?.StopCountDown();
+            HoldClock();
             _winWoodNut = true;
         }
         else
         {
-            _lose = true;
+            Lose();
         }
     }
 
-    private void TryRemoveHint(string key) => _hintKeys.Remove(key);
+    private void TryRemoveHint(string key) => _hints.Done(key);
 }

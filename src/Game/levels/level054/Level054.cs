@@ -7,7 +7,6 @@ using Engine.Templates;
 using Engine.Tweening;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level054;
@@ -60,26 +59,23 @@ public sealed class Level054 : LevelHandlerBase
     [SerializeField] private AudioClip? _paintSound;
     [SerializeField] private AudioClip? _balloonSound;
 
-    private readonly List<string> _hintKeys = [.. Enumerable.Range(1, 10).Select(number => $"{HintPrefix}{number}")];
-    private readonly string _lastHintKey = "lv54_hint_default";
+    // One hint a piece, at random.
+    private readonly HintList<string> _hints =
+        HintList.OfKeys(HintOrder.AtRandom, "lv54_hint_default", Enumerable.Range(1, 10).Select(number => $"{HintPrefix}{number}"));
     private readonly List<bool> _rotating = [];
 
     private float _minDistance;
     private int _completePuzzleCount;
-    private bool _forceWin;
-    private bool _win;
-    private bool _lose;
     private bool _playingEffect;
     private bool _hasResult;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     /// <summary>Steps take effect only while nothing has decided the level, a skip included.</summary>
-    private bool IsOpen => !_hasResult && !_playingEffect && !_forceWin;
+    private bool IsOpen => !_hasResult && !_playingEffect && !Skipped;
 
     public override void Initialize()
     {
         base.Initialize();
+        UseHints(_hints);
         if (_pieces.Count != _piecesTouchable.Count || _pieces.Count != _piecesTarget.Count)
         {
             throw new InvalidOperationException($"{Name}: {_pieces.Count} pieces, {_piecesTouchable.Count} tap handles, {_piecesTarget.Count} slots");
@@ -99,25 +95,15 @@ public sealed class Level054 : LevelHandlerBase
         StartStep(() => IsOpen && _key.IsHeldOver(_ballonArea), BreakBalloon);
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win)
+        if (!Won)
         {
             yield break;
         }
         yield return new WaitForSeconds(0.5f);
         _winAnimation?.SetActive(true);
-        Sound?.PlaySfx(_sparkleSound);
+        PlaySound(_sparkleSound);
         yield return new WaitForSeconds(2.5f);
     }
 
@@ -125,16 +111,8 @@ public sealed class Level054 : LevelHandlerBase
     {
         yield return new WaitForSeconds(0.8f);
         _loseAnimation?.SetActive(true);
-        Sound?.PlaySfx(_screamSound);
+        PlaySound(_screamSound);
         yield return new WaitForSeconds(3.5f);
-    }
-
-    public override void ShowHint() => ShowTextHint(World.Random.KeyOr(_hintKeys, _lastHintKey));
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
     }
 
     /// <summary>The press that blows a piece up is spent on it: its touch state is cleared, so it does not turn the piece too.</summary>
@@ -145,7 +123,7 @@ public sealed class Level054 : LevelHandlerBase
         LogFinishAction($"tap_small_piece_{index}", StepType.Normal_Step);
         touchable.ResetState();
         touchable.interactable = false;
-        Sound?.PlaySfx(_scaleSound);
+        PlaySound(_scaleSound);
         yield return touchable.Transform.DOScale(1f, BlowUpSeconds).SetEase(Ease.OutBack).WaitForCompletion();
         _pieces[index].SetInteractable(true);
         touchable.interactable = true;
@@ -166,25 +144,25 @@ public sealed class Level054 : LevelHandlerBase
         if (piece != _dirtyPiece)
         {
             LogFinishAction($"complete_piece_{index}", StepType.Key_Step);
-            _hintKeys.Remove($"{HintPrefix}{index + 1}");
+            _hints.Done($"{HintPrefix}{index + 1}");
             _completePuzzleCount++;
             if (_completePuzzleCount == _pieces.Count - 1)
             {
                 // The picture is whole: the countdown holds while it sparkles.
-                GameplayManager.Instance?.StopCountDown();
-                _win = true;
+                HoldClock();
+                Win();
                 _hasResult = true;
             }
             yield return new WaitForSeconds(0.25f);
-            Sound?.PlaySfx(_dragPieceSound);
+            PlaySound(_dragPieceSound);
         }
         else
         {
             LogFinishAction("complete_dirty_piece", StepType.Wrong_Step);
             _hasResult = true;
-            _lose = true;
+            Lose();
             yield return new WaitForSeconds(0.25f);
-            Sound?.PlaySfx(_mysterySound);
+            PlaySound(_mysterySound);
         }
     }
 
@@ -200,7 +178,7 @@ public sealed class Level054 : LevelHandlerBase
                 return;
             }
             _rotating[index] = true;
-            Sound?.PlaySfx(_rotatePieceSound);
+            PlaySound(_rotatePieceSound);
             var turned = touchable.Transform.LocalEulerAngles + new Vector3(0f, 0f, -90f);
             touchable.Transform.DOLocalRotate(turned, TurnSeconds).OnComplete(() => _rotating[index] = false);
         };
@@ -226,14 +204,14 @@ public sealed class Level054 : LevelHandlerBase
     private void LiftHat()
     {
         LogFinishAction("tap_hat", StepType.Normal_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _hat?.GameObject.SetActive(false);
     }
 
     private void BreakMusicBox()
     {
         LogFinishAction("tap_break_music_box", StepType.Normal_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _breakPiece?.GameObject.SetActive(false);
         _breakPieceDropAnimation?.SetActive(true);
     }
@@ -241,7 +219,7 @@ public sealed class Level054 : LevelHandlerBase
     private void DrawCurtain()
     {
         LogFinishAction("tap_curtain", StepType.Normal_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _curtain?.GameObject.SetActive(false);
     }
 
@@ -254,13 +232,13 @@ public sealed class Level054 : LevelHandlerBase
         }
         _keyRenderBefore.SetActive(false);
         _keyRenderAfter?.SetActive(true);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
     }
 
     private void BreakBalloon()
     {
         LogFinishAction("break_balloon", StepType.Normal_Step);
-        Sound?.PlaySfx(_balloonSound);
+        PlaySound(_balloonSound);
         _key?.GameObject.SetActive(false);
         _balloon?.SetActive(false);
     }
@@ -271,17 +249,17 @@ public sealed class Level054 : LevelHandlerBase
         LogFinishAction("repaint_dirty_piece", StepType.Normal_Step);
         if (_dirtyPiece is not null && _pieces.IndexOf(_dirtyPiece) is var dirty and >= 0)
         {
-            _hintKeys.Remove($"{HintPrefix}{dirty + 1}");
+            _hints.Done($"{HintPrefix}{dirty + 1}");
         }
         _dirtyPiece?.GameObject.SetActive(false);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         if (_paintBucket is not null && _paintBucketTarget is not null)
         {
             yield return _paintBucket.DOMove(_paintBucketTarget.Position, MoveSeconds).WaitForCompletion();
             _paintBucket.DOShakePosition(1f, 5f, vibrato: 20, randomness: 90f, snapping: false, fadeOut: true);
         }
         yield return new WaitForSeconds(0.5f);
-        Sound?.PlaySfx(_paintSound);
+        PlaySound(_paintSound);
         yield return new WaitForSeconds(0.5f);
         if (_cleanPiece is null)
         {

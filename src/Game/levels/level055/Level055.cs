@@ -10,7 +10,6 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 using Game.Levels.Floors;
@@ -116,34 +115,29 @@ public sealed class Level055 : LevelHandlerBase
     [SerializeField] private GameObject? _monster1;
     [SerializeField] private GameObject? _failWallAnimation1;
 
-    private readonly List<string> _hintKeys = [Wall4, Floor4, Wall3, Floor3, Wall2, Floor2, Clothes, Items];
-    private readonly string _lastHintKey = "lv55_default_hint";
+    private readonly HintList<string> _hints = new(HintOrder.AtRandom, "lv55_default_hint");
 
     private int _currentFloor = 3;
     private float _canvasScale = 1f;
     private int _metalMaterialsCount;
     private int _equippedItems;
-    private bool _forceWin;
-    private bool _win;
-    private bool _lose;
     private bool _catchByMonster;
     private bool _playingEffect;
     private bool _hasResult;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     /// <summary>Steps take effect only while no floor change or fail runs and nothing has decided the level.</summary>
-    private bool IsOpen => !_hasResult && !_playingEffect && !_forceWin;
+    private bool IsOpen => !_hasResult && !_playingEffect && !Skipped;
 
     /// <summary>A result of any kind, the countdown's included: a floor change stops at once.</summary>
-    private bool HasEnded => _hasResult || _forceWin || GameplayManager.Instance?.State == GameState.END;
+    private bool HasEnded => _hasResult || Skipped || PlayEnded;
 
-    private bool Wears => !_hintKeys.Contains(Clothes);
+    private bool Wears => !_hints.Has(Clothes);
 
     public override void Initialize()
     {
         base.Initialize();
         SetObjective();
+        AddHints();
         StartStep(() => OnFloor(3) && _bed4.IsHeldOver(_wallArea4), BlockWall4);
         StartStep(() => OnFloor(3) && _woodPanel.IsHeldOver(_holeArea4), CoverHole4);
         StartStep(() => OnFloor(3) && Tapped(3), () => Escape(3, "f4"));
@@ -171,19 +165,9 @@ public sealed class Level055 : LevelHandlerBase
         StartRoutine(PlayMonsterSoundLoop());
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win)
+        if (!Won)
         {
             yield break;
         }
@@ -207,38 +191,10 @@ public sealed class Level055 : LevelHandlerBase
             yield break;
         }
         _jumpScareTungTung?.SetActive(true);
-        Sound?.PlaySfx(_badGuyLaughSound);
+        PlaySound(_badGuyLaughSound);
         yield return new WaitForSeconds(0.5f);
-        Sound?.PlaySfx(_screamSound);
+        PlaySound(_screamSound);
         yield return new WaitForSeconds(2f);
-    }
-
-    /// <summary>A preparation still to do on the girl's floor or above, at random; none left, the default hint.</summary>
-    public override void ShowHint()
-    {
-        List<string> candidates = [.. _hintKeys];
-        if (_currentFloor > 0)
-        {
-            candidates.Remove(Clothes);
-            candidates.Remove(Items);
-        }
-        if (_currentFloor > 1)
-        {
-            candidates.Remove(Wall2);
-            candidates.Remove(Floor2);
-        }
-        if (_currentFloor > 2)
-        {
-            candidates.Remove(Wall3);
-            candidates.Remove(Floor3);
-        }
-        ShowTextHint(World.Random.KeyOr(candidates, _lastHintKey));
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
     }
 
     /// <summary>The hanging gauze runs from the hook to its loose end, however the end is carried.</summary>
@@ -269,17 +225,32 @@ public sealed class Level055 : LevelHandlerBase
         return reach.X < 0f ? -angle : angle;
     }
 
+    /// <summary>A preparation still to do on the girl's floor or above, at random; none left, the default hint.</summary>
+    private void AddHints()
+    {
+        _hints
+            .Add(Wall4)
+            .Add(Floor4)
+            .Add(Wall3, when: () => _currentFloor <= 2)
+            .Add(Floor3, when: () => _currentFloor <= 2)
+            .Add(Wall2, when: () => _currentFloor <= 1)
+            .Add(Floor2, when: () => _currentFloor <= 1)
+            .Add(Clothes, when: () => _currentFloor <= 0)
+            .Add(Items, when: () => _currentFloor <= 0);
+        UseHints(_hints);
+    }
+
     private bool OnFloor(int index) => IsOpen && _currentFloor == index;
 
     private bool Tapped(int index) => index < _escapeButtons.Count && _escapeButtons[index].isTap;
 
-    private void TryRemoveHint(string key) => _hintKeys.Remove(key);
+    private void TryRemoveHint(string key) => _hints.Done(key);
 
     private void BlockWall4()
     {
         TryRemoveHint(Wall4);
         LogFinishAction("f4_wall", StepType.Key_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _bed4?.GameObject.SetActive(false);
         _bedOnWall4?.SetActive(true);
     }
@@ -288,7 +259,7 @@ public sealed class Level055 : LevelHandlerBase
     {
         TryRemoveHint(Floor4);
         LogFinishAction("f4_floor", StepType.Key_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         PlaceOn(_woodPanel, _holeArea4);
     }
 
@@ -296,7 +267,7 @@ public sealed class Level055 : LevelHandlerBase
     {
         TryRemoveHint(Wall3);
         LogFinishAction("f3_wall", StepType.Key_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         PlaceOn(_machine, _wallArea3);
     }
 
@@ -316,22 +287,22 @@ public sealed class Level055 : LevelHandlerBase
     {
         yield return new WaitUntil(() => OnFloor(2) && _gauze.IsHeldOver(_hookArea));
         LogFinishAction("f3_gauze_hook", StepType.Normal_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _gauze?.GameObject.SetActive(false);
         _gauzeOnHookDraggable?.GameObject.SetActive(true);
         _gauzeOnHook?.SetActive(true);
         yield return new WaitUntil(() => OnFloor(2) && _gauzeOnHookDraggable.IsHeldOver(_girlArea));
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _hookStatic?.SetActive(false);
         _girlAnimator?.GameObject.SetActive(false);
         _escapeButtons[2].GameObject.SetActive(false);
-        if (_hintKeys.Contains(Wall3))
+        if (_hints.Has(Wall3))
         {
             _hasResult = true;
             LogFinishAction("f3_girl_swing_fail", StepType.Wrong_Step);
             _monster3?.SetActive(false);
             _hookAnimationFail?.SetActive(true);
-            _lose = true;
+            Lose();
             yield break;
         }
         TryRemoveHint(Floor3);
@@ -344,7 +315,7 @@ public sealed class Level055 : LevelHandlerBase
     {
         TryRemoveHint(Wall2);
         LogFinishAction("f2_wall", StepType.Key_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _bed2?.GameObject.SetActive(false);
         _bedOnWall2?.SetActive(true);
     }
@@ -354,7 +325,7 @@ public sealed class Level055 : LevelHandlerBase
     {
         yield return new WaitUntil(() => OnFloor(1) && _firstAidLid.IsDoubleTappedOrSwiped());
         LogFinishAction("f2_open_first_aid_box", StepType.Normal_Step);
-        Sound?.PlaySfx(_openSound);
+        PlaySound(_openSound);
         _firstAidLid?.GameObject.SetActive(false);
         _firstAidBox?.GameObject.SetActive(true);
         _tray?.GameObject.SetActive(true);
@@ -370,7 +341,7 @@ public sealed class Level055 : LevelHandlerBase
             yield break;
         }
         yield return new WaitUntil(() => OnFloor(1) && item.IsHeldOver(_machineArea));
-        Sound?.PlaySfx(_machineSound);
+        PlaySound(_machineSound);
         LogFinishAction($"f2_{objName}", StepType.Normal_Step);
         item.SetInteractable(false);
         item.Transform.DOScale(0f, PlaceSeconds).OnComplete(() => item.GameObject.SetActive(false));
@@ -410,7 +381,7 @@ public sealed class Level055 : LevelHandlerBase
     {
         TryRemoveHint(Clothes);
         LogFinishAction("f1_clothes", StepType.Key_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _clothes?.GameObject.SetActive(false);
         SetGirlAnimation(_girlSecurityUniformIdle);
     }
@@ -420,13 +391,13 @@ public sealed class Level055 : LevelHandlerBase
     {
         yield return new WaitUntil(() => OnFloor(0) && _rocks.IsDoubleTappedOrSwiped());
         LogFinishAction("f1_tap_rocks_1", StepType.Normal_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _sword?.GameObject.SetActive(true);
         _swordInRocks?.SetActive(false);
         yield return new WaitForSeconds(0.25f);
         yield return new WaitUntil(() => OnFloor(0) && _rocks.IsDoubleTappedOrSwiped());
         LogFinishAction("f1_tap_rocks_2", StepType.Normal_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _hat?.GameObject.SetActive(true);
         _hatInRocks?.SetActive(false);
     }
@@ -434,7 +405,7 @@ public sealed class Level055 : LevelHandlerBase
     private void Equip(DraggableObject? item, string objName, GameObject? worn)
     {
         LogFinishAction($"f1_item_{objName}", StepType.Key_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         item?.GameObject.SetActive(false);
         worn?.SetActive(true);
         _equippedItems++;
@@ -452,11 +423,11 @@ public sealed class Level055 : LevelHandlerBase
         var (floorKey, wallKey, monster, breakIn) = index == 3
             ? (Floor4, Wall4, _monster4, _failWallAnimation4)
             : (Floor2, Wall2, _monster2, _failWallAnimation2);
-        if (_hintKeys.Contains(floorKey))
+        if (_hints.Has(floorKey))
         {
             Fall($"{floor}_fail_floor");
         }
-        else if (_hintKeys.Contains(wallKey))
+        else if (_hints.Has(wallKey))
         {
             StartRoutine(CaughtByMonster($"{floor}_fail_wall", monster, breakIn, _girlMove, _girlIdle));
         }
@@ -478,7 +449,7 @@ public sealed class Level055 : LevelHandlerBase
     {
         _escapeButtons[0].GameObject.SetActive(false);
         LogFinishAction("f1_tap_escape", StepType.Normal_Step);
-        var armed = !_hintKeys.Contains(Items);
+        var armed = !_hints.Has(Items);
         if (Wears && armed)
         {
             LowerFloor();
@@ -496,7 +467,7 @@ public sealed class Level055 : LevelHandlerBase
         _hasResult = true;
         SetGirlAnimation(_girlMove);
         _girlFallAnimation?.SetActive(true);
-        _lose = true;
+        Lose();
     }
 
     private IEnumerator CaughtByMonster(string step, GameObject? monster, GameObject? breakIn, string move, string idle)
@@ -509,7 +480,7 @@ public sealed class Level055 : LevelHandlerBase
         breakIn?.SetActive(true);
         yield return new WaitForSeconds(1f);
         SetGirlAnimation(idle);
-        _lose = true;
+        Lose();
         _catchByMonster = true;
     }
 
@@ -530,9 +501,9 @@ public sealed class Level055 : LevelHandlerBase
         if (leavingGround)
         {
             // The way out is taken: the countdown holds while she walks out.
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
             _hasResult = true;
-            _win = true;
+            Win();
         }
         var girl = Require(_girl);
         yield return girl.DOLocalMove(Require(_girlRight).LocalPosition, 2f).SetEase(Ease.InOutSine).WaitForCompletion();
@@ -577,7 +548,7 @@ public sealed class Level055 : LevelHandlerBase
                 yield break;
             }
             PlayMonsterSound();
-            yield return new WaitForSeconds(World.Random.Range(8, 15));
+            yield return new WaitForSeconds(Random.Range(8, 15));
         }
     }
 
@@ -585,7 +556,7 @@ public sealed class Level055 : LevelHandlerBase
     {
         if (_currentFloor > 0 && _currentFloor - 1 < _monsterSounds.Count)
         {
-            Sound?.PlaySfx(_monsterSounds[_currentFloor - 1]);
+            PlaySound(_monsterSounds[_currentFloor - 1]);
         }
     }
 

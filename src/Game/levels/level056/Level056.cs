@@ -6,7 +6,6 @@ using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -53,40 +52,25 @@ public sealed class Level056 : LevelHandlerBase
     public AudioClip? yesSoundFinal;
     public AudioClip? girlsReactCuteSound;
 
-    private bool _forceWin;
-    private bool _win;
-    private bool _lose;
-    private bool _hasResult;
+    private HintList<int>? _hints;
     private int _currentQuestion;
 
     /// <summary>A pick or the hidden girl decided it, a skip won or the clock ran out: nothing the quiz has in flight goes on.</summary>
-    private bool Decided => _hasResult || _forceWin || PlayEnded;
-
-    private static SoundManager? Sound => SoundManager.Instance;
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
+    private bool Decided => HasOutcome || PlayEnded;
 
     /// <summary>The ghost gives in and the freed girl is shown; after a skip there is nothing to show.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win)
+        if (!Won)
         {
             yield break;
         }
         yield return ShowPicture(ghostWinDialog);
-        Sound?.PlaySfx(girlsReactCuteSound);
+        PlaySound(girlsReactCuteSound);
         yield return new WaitForSeconds(2.5f);
         yield return ShowPicture(winImage);
-        Sound?.PlaySfx(yesSoundFinal);
-        Sound?.PlaySfx(girlLaughSound);
+        PlaySound(yesSoundFinal);
+        PlaySound(girlLaughSound);
         yield return new WaitForSeconds(2f);
     }
 
@@ -106,6 +90,13 @@ public sealed class Level056 : LevelHandlerBase
         }
         // Set before the intro, so the top of the screen says what to do from the start.
         SetObjective();
+        // The hint of the question being asked; the last question is never left but by the result.
+        _hints = new HintList<int>(HintOrder.InOrder, QuestionHint(questions.Count - 1));
+        for (var question = 0; question < questions.Count; question++)
+        {
+            _hints.Add(question, QuestionHint(question));
+        }
+        UseHints(_hints);
     }
 
     /// <summary>The quiz starts with play, after its intro unless this is a replay; the intro holds the countdown.</summary>
@@ -113,18 +104,6 @@ public sealed class Level056 : LevelHandlerBase
     {
         base.StartLevel();
         BeginAfterIntro(ShowIntro(), InitializeCoroutines);
-    }
-
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint($"lv56_hint_{_currentQuestion + 1}");
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
     }
 
     public IEnumerator ShowIntro()
@@ -146,7 +125,7 @@ public sealed class Level056 : LevelHandlerBase
         {
             return;
         }
-        GameplayManager.Instance?.StartCountDown();
+        ResumeClock();
         questions.ForEach(question => question.SetLevelHandlerRef(this));
         questions[0].Show();
     }
@@ -169,21 +148,20 @@ public sealed class Level056 : LevelHandlerBase
         yield return new WaitUntil(() => !Decided && picture.IsDoubleTappedOrSwiped());
         picture?.GameObject.SetActive(false);
         LogFinishAction("tap_picture", StepType.Normal_Step);
-        Sound?.PlaySfx(interactSound);
-        Sound?.PlaySfx(gaggedSound);
+        PlaySound(interactSound);
+        PlaySound(gaggedSound);
         if (girl is not null)
         {
             girl.interactable = true;
         }
         yield return new WaitUntil(() => !Decided && girl is { isTap: true });
-        Sound?.PlaySfx(interactSound);
+        PlaySound(interactSound);
         LogFinishAction("tap_real_girl", StepType.Key_Step);
         if (_currentQuestion < questions.Count)
         {
             questions[_currentQuestion].HideButtons();
         }
-        _hasResult = true;
-        _win = true;
+        Win();
     }
 
     private async Task AnswerAsync(bool correct)
@@ -196,28 +174,27 @@ public sealed class Level056 : LevelHandlerBase
         if (!correct)
         {
             LogFinishAction($"question_wrong_{step}", StepType.Wrong_Step);
-            Sound?.PlaySfx(mysterySound);
-            _lose = true;
-            _hasResult = true;
+            PlaySound(mysterySound);
+            Lose();
             if (await AnswerStep())
             {
-                Sound?.PlaySfx(ghostAngrySound);
+                PlaySound(ghostAngrySound);
             }
             return;
         }
         LogFinishAction($"question_correct_{step}", StepType.Key_Step);
-        Sound?.PlaySfx(yesSound);
+        PlaySound(yesSound);
         if (!await AnswerStep() || Decided)
         {
             return;
         }
-        Sound?.PlaySfx(_currentQuestion < ghostRefuseSounds.Count ? ghostRefuseSounds[_currentQuestion] : null);
+        PlaySound(_currentQuestion < ghostRefuseSounds.Count ? ghostRefuseSounds[_currentQuestion] : null);
         if (!await AnswerStep() || Decided)
         {
             return;
         }
         questions[_currentQuestion].Hide();
-        _currentQuestion++;
+        _hints?.Done(_currentQuestion++);
         if (_currentQuestion < questions.Count)
         {
             questions[_currentQuestion].Show();
@@ -237,6 +214,8 @@ public sealed class Level056 : LevelHandlerBase
             return false;
         }
     }
+
+    private static string QuestionHint(int question) => $"lv56_hint_{question + 1}";
 
     private static IEnumerator ShowPicture(CanvasGroup? group)
     {

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Routines;
 using Engine.Templates;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
+using Game.Framework.Level;
 using Game.Framework.Presentation;
 using Game.Screens.Localization;
 
@@ -61,7 +61,7 @@ public sealed class Level056_Girl : Behaviour
     public IEnumerator WaitForSelect()
     {
         yield return new WaitUntil(() => selectButton is { isTap: true });
-        SoundManager.Instance?.PlayButtonSound(null);
+        LevelHandlerBase.ContextOf(this).PlaySound(LevelSound.Button);
         selectButton?.ResetState();
         selectButton?.GameObject.SetActive(false);
         question?.Answer(this, index);

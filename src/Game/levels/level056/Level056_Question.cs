@@ -6,7 +6,7 @@ using Engine.Routines;
 using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI.Graphics;
-using Game.Framework.Core;
+using Game.Framework.Level;
 using Game.Screens.Localization;
 
 namespace Game.Levels.Level056;
@@ -121,7 +121,8 @@ public sealed class Level056_Question : Behaviour
         {
             return;
         }
-        var keys = Enumerable.Range(0, slots).Select(_ => World.Random.NextValue()).ToArray();
+        var random = LevelHandlerBase.ContextOf(this).Random;
+        var keys = Enumerable.Range(0, slots).Select(_ => random.NextValue()).ToArray();
         // OrderBy is stable: equal keys keep their order.
         var order = Enumerable.Range(0, slots).OrderBy(slot => keys[slot]).ToArray();
         var first = girlPositions[0].Position;
@@ -145,7 +146,7 @@ public sealed class Level056_Question : Behaviour
                 sequence.Append(girl.Transform.DOMove(leg % 2 == 0 ? otherEnd : end, ShuffleLegSeconds).SetEase(Ease.InOutSine));
             }
             sequence.Append(girl.Transform.DOMove(target, Seconds(Distance(start, target), speed)).SetEase(Ease.InOutSine));
-            SoundManager.Instance?.PlaySfx(shuffleSound);
+            LevelHandlerBase.ContextOf(this).PlaySound(shuffleSound);
         }
     }
 

@@ -59,17 +59,18 @@ public sealed class Level057 : LevelHandlerBase
     [SerializeField] private float _loseDuration = 1.5f;
 
     private float _remainTime;
-    private bool _win;
-    private bool _lose;
-    private bool _forceWin;
     private bool _countdownExpired;
     private bool _countdownHeld;
     private Routine? _countdown;
     private List<LevelAction> _notKeyActions = [];
 
-    private static SoundManager? Sound => SoundManager.Instance;
+    /// <summary>Won or skipped: the girl is safe.</summary>
+    private bool Safe => Won || Skipped;
 
-    private bool HasResult => _win || _lose || _countdownExpired;
+    /// <summary>A result of the level's, or the crocodile's countdown run out.</summary>
+    private bool IsOver => HasOutcome || _countdownExpired;
+
+    private bool LoseTaskDone => _loseTask is { } task && (task.Actions.Count > 0 || task.KeyActions.Count > 0) && task.IsDone;
 
     public override void Initialize()
     {
@@ -90,13 +91,14 @@ public sealed class Level057 : LevelHandlerBase
             action.IsDone = false;
         }
         base.StartLevel();
-        Sound?.PlaySfx(_crocSound);
+        PlaySound(_crocSound);
         StartRoutine(StartCountdownLater());
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _win = _forceWin || (_winTask?.IsDone ?? false));
+        yield return new WaitUntil(() => Skipped || (_winTask?.IsDone ?? false));
+        Win();
         SetInteractable(false);
         ResetCountDown();
     }
@@ -104,7 +106,8 @@ public sealed class Level057 : LevelHandlerBase
     /// <summary>The lose task done, or the crocodile's countdown run out. A lose task with nothing in it is no way to lose.</summary>
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => (_lose = _loseTask is { } task && (task.Actions.Count > 0 || task.KeyActions.Count > 0) && task.IsDone) || _countdownExpired);
+        yield return new WaitUntil(() => LoseTaskDone || _countdownExpired);
+        Lose();
         ResetCountDown();
     }
 
@@ -120,7 +123,6 @@ public sealed class Level057 : LevelHandlerBase
     /// <summary>The pending win action the player can do next: the deepest unfinished prerequisite of the first blocked one.</summary>
     public override void ShowHint()
     {
-        base.ShowHint();
         var key = HintAction()?.LocalizeHintKey;
         ShowTextHint(string.IsNullOrEmpty(key) ? DefaultHint : key);
     }
@@ -130,8 +132,6 @@ public sealed class Level057 : LevelHandlerBase
     {
         base.ForceWin();
         ResetCountDown();
-        _forceWin = true;
-        _win = true;
         if (_winTask?.KeyActions.FirstOrDefault() is { } key)
         {
             key.Finish();
@@ -190,13 +190,13 @@ public sealed class Level057 : LevelHandlerBase
 
     public void PlaySfxGirlBreathing()
     {
-        if (!_win)
+        if (!Safe)
         {
-            Sound?.PlaySfx(_girlBreathingSound);
+            PlaySound(_girlBreathingSound);
         }
     }
 
-    public void PlaySfxGirlScreeming() => Sound?.PlaySfx(_girlScreemingSound);
+    public void PlaySfxGirlScreeming() => PlaySound(_girlScreemingSound);
 
     /// <summary>Holds the crocodile's countdown where it is; held before it has started, it does not start.</summary>
     public void ResetCountDown()
@@ -210,7 +210,7 @@ public sealed class Level057 : LevelHandlerBase
     public void ContinueCouting()
     {
         ResetCountDown();
-        if (!HasResult)
+        if (!IsOver)
         {
             _countdownHeld = false;
             _countdown = StartRoutine(OwnCountdown());
@@ -229,7 +229,7 @@ public sealed class Level057 : LevelHandlerBase
     private IEnumerator StartCountdownLater()
     {
         yield return new WaitForSeconds(CountdownDelay);
-        if (!HasResult && !_countdownHeld && _countdown is null)
+        if (!IsOver && !_countdownHeld && _countdown is null)
         {
             _countdown = StartRoutine(OwnCountdown());
         }
@@ -242,7 +242,7 @@ public sealed class Level057 : LevelHandlerBase
         while (_remainTime > 0f)
         {
             yield return null;
-            if (_win)
+            if (Safe)
             {
                 yield break;
             }
@@ -253,7 +253,7 @@ public sealed class Level057 : LevelHandlerBase
             }
         }
         _countdown = null;
-        if (_win)
+        if (Safe)
         {
             yield break;
         }
@@ -269,9 +269,9 @@ public sealed class Level057 : LevelHandlerBase
     private IEnumerator Bite()
     {
         PlayCroc(SocksOff ? _bite : _bite_socks, false);
-        Sound?.PlaySfx(_biteSound);
+        PlaySound(_biteSound);
         yield return new WaitForSeconds(ScreamAfterBite);
-        Sound?.PlaySfx(_girlScreemingSound);
+        PlaySound(_girlScreemingSound);
     }
 
     private LevelAction? HintAction()
@@ -290,7 +290,7 @@ public sealed class Level057 : LevelHandlerBase
         var blocked = pending.FirstOrDefault(action => action.Requirement is not null);
         if (blocked?.Requirement is not { Passed: false } || FirstPending(blocked) is not { } current)
         {
-            return World.Random.TryPick(pending, out var any) ? any : null;
+            return Random.TryPick(pending, out var any) ? any : null;
         }
         while (current.HaveRequirement && FirstPending(current) is { } deeper)
         {

@@ -10,7 +10,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 using Game.Levels.Floors;
@@ -131,23 +130,26 @@ public sealed class Level058 : LevelHandlerBase
     private int _scissorCount;
     private bool _playingEffect;
     private bool _hasResult;
-    private bool _win;
-    private bool _lose;
-    private bool _forceWin;
+    private HintList<int>? _hints;
     private Routine? _dialogRoutine;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     /// <summary>Items and the door react only while no floor change runs and nothing has decided the level.</summary>
-    private bool IsOpen => !_hasResult && !_playingEffect && !_forceWin;
+    private bool IsOpen => !_hasResult && !_playingEffect && !Skipped;
 
     /// <summary>A result of any kind, the countdown's included: a floor change stops at once.</summary>
-    private bool HasEnded => _hasResult || _forceWin || GameplayManager.Instance?.State == GameState.END;
+    private bool HasEnded => _hasResult || Skipped || PlayEnded;
 
     public override void Initialize()
     {
         base.Initialize();
         SetObjective();
+        // One hint for each floor, always about the floor in view.
+        _hints = new HintList<int>(HintOrder.InOrder, FloorHint(_maxFloor));
+        for (var floor = 0; floor <= _maxFloor; floor++)
+        {
+            _hints.Add(floor, FloorHint(floor));
+        }
+        UseHints(_hints);
     }
 
     /// <summary>The monster's first knock comes a second into play, not while a popup still covers the room.</summary>
@@ -157,28 +159,18 @@ public sealed class Level058 : LevelHandlerBase
         StartRoutine(KnockDoorFloor1());
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     /// <summary>Tentacles seize the monster and sway with it; a skip shows none of it.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win || _tentaclesTransformF4 is not { } tentacles)
+        if (!Won || _tentaclesTransformF4 is not { } tentacles)
         {
             yield break;
         }
         tentacles.GameObject.SetActive(true);
         yield return new WaitForSeconds(0.35f);
-        Sound?.PlaySfx(_screamSound);
+        PlaySound(_screamSound);
         yield return new WaitForSeconds(0.35f);
-        Sound?.PlaySfx(_killSound);
+        PlaySound(_killSound);
         yield return new WaitForSeconds(0.2f);
         _monster?.SetParent(tentacles, worldPositionStays: true);
         yield return tentacles.DOLocalRotate(new Vector3(0f, 0f, -20f), 0.5f).SetEase(Ease.InOutSine).WaitForCompletion();
@@ -193,22 +185,15 @@ public sealed class Level058 : LevelHandlerBase
         yield return ScratchAndBlood.Play(_loseImage, _scratchImgs, _handBloods, _scratchSound, scream, 2f);
     }
 
-    /// <summary>One hint for each floor, always about the floor in view.</summary>
-    public override void ShowHint() => ShowTextHint($"lv58_hint_{_currentFloor + 1}");
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
+    private static string FloorHint(int floor) => $"lv58_hint_{floor + 1}";
 
     /// <summary>Called by the scissors' animation: every other snip sends fur flying with a snip sound.</summary>
     public void PlayScissorsEffect()
     {
         if (_scissorCount % 2 == 0)
         {
-            _hairCutEfx?.Emit(World.Random.Range(8, 10));
-            Sound?.PlaySfx(_scissorSound);
+            _hairCutEfx?.Emit(Random.Range(8, 10));
+            PlaySound(_scissorSound);
         }
         _scissorCount++;
     }
@@ -232,7 +217,7 @@ public sealed class Level058 : LevelHandlerBase
         {
             return;
         }
-        Sound?.PlaySfx(_knockSound);
+        PlaySound(_knockSound);
         _knockEffect?.Emit(1);
     }
 
@@ -276,12 +261,12 @@ public sealed class Level058 : LevelHandlerBase
         LogFinishAction($"f{floorIndex + 1}_open", StepType.Normal_Step);
         _escapeButtons[floorIndex].GameObject.SetActive(false);
         _doors[floorIndex].SetActive(false);
-        Sound?.PlaySfx(_openSound);
+        PlaySound(_openSound);
         if (!CheckCompleteFloor(floorIndex))
         {
             _hasResult = true;
             yield return ShowFail(floorIndex, openDoorWithoutComplete: true);
-            _lose = true;
+            Lose();
             yield break;
         }
         // The floor is passed: from the opening on nothing in the room reacts any more.
@@ -289,21 +274,21 @@ public sealed class Level058 : LevelHandlerBase
         if (floorIndex == _maxFloor)
         {
             // The last disguise holds: the countdown holds while the tentacles take the monster.
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
         _scareEffects[floorIndex].SetActive(false);
         yield return new WaitForSeconds(0.25f);
         ShowDialogInDuration($"lv58_pass_dialog_{floorIndex + 1}", 1.5f);
         if (floorIndex < _maxFloor)
         {
-            Sound?.PlaySfx(_hmmSound);
+            PlaySound(_hmmSound);
             yield return new WaitForSeconds(2f);
             GoUpperFloor();
             yield break;
         }
-        Sound?.PlaySfx(_scareSound);
+        PlaySound(_scareSound);
         _hasResult = true;
-        _win = true;
+        Win();
     }
 
     private bool CheckCompleteFloor(int floorIndex)
@@ -347,6 +332,7 @@ public sealed class Level058 : LevelHandlerBase
         {
             yield break;
         }
+        _hints?.Done(_currentFloor);
         _currentFloor++;
         SetMonsterFacing(1f);
         yield return monster.DOLocalMove(Require(_monsterRightPosition).LocalPosition, 1f).SetEase(Ease.InOutSine).WaitForCompletion();
@@ -372,12 +358,12 @@ public sealed class Level058 : LevelHandlerBase
     {
         _escapeButtons[floorIndex].GameObject.SetActive(false);
         _doors[floorIndex].SetActive(false);
-        Sound?.PlaySfx(_openSound);
+        PlaySound(_openSound);
         yield return new WaitForSeconds(0.2f);
         _monsterAnimator?.SetAnimation(_monsterWalk, true);
         yield return Require(_monster).DOLocalMove(Require(_monsterComeInRoomPosition).LocalPosition, 0.8f).SetEase(Ease.InOutSine).WaitForCompletion();
         _monsterAnimator?.SetAnimation(_monsterIdle, true);
-        Sound?.PlaySfx(_laughSound);
+        PlaySound(_laughSound);
         ShowDialogInDuration(openDoorWithoutComplete ? "lv58_lose_dialog_general" : $"lv58_lose_dialog_{floorIndex + 1}", 2f);
     }
 
@@ -413,12 +399,12 @@ public sealed class Level058 : LevelHandlerBase
             yield return new WaitForSeconds(pause);
         }
         yield return ShowFail(floorIndex, openDoorWithoutComplete: false);
-        _lose = true;
+        Lose();
     }
 
     private IEnumerator WrapInToiletRollF1()
     {
-        Sound?.PlaySfx(_mysterySound);
+        PlaySound(_mysterySound);
         LogFinishAction("f1_toilet_roll", StepType.Wrong_Step);
         _hasResult = true;
         _toiletRollF1?.GameObject.SetActive(false);
@@ -432,7 +418,7 @@ public sealed class Level058 : LevelHandlerBase
     private void PutAlienEyeF1()
     {
         LogFinishAction("f1_alien_eyes", StepType.Key_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _alienEyeF1?.GameObject.SetActive(false);
         _alienEyeGirlF1?.SetActive(true);
     }
@@ -441,13 +427,13 @@ public sealed class Level058 : LevelHandlerBase
     {
         yield return new WaitUntil(() => IsOpen && _closetF1.IsDoubleTappedOrSwiped());
         LogFinishAction("f1_open_closet", StepType.Normal_Step);
-        Sound?.PlaySfx(_openSound);
+        PlaySound(_openSound);
         _closetF1?.GameObject.SetActive(false);
         _closetDoorOpenF1?.SetActive(true);
         _alienThornF1?.GameObject.SetActive(true);
         yield return new WaitUntil(() => IsOpen && _alienThornF1.IsHeldOver(_girlAreaF1));
         LogFinishAction("f1_alien_thorn", StepType.Key_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _alienThornF1?.GameObject.SetActive(false);
         _alienThornGirlF1?.SetActive(true);
     }
@@ -457,7 +443,7 @@ public sealed class Level058 : LevelHandlerBase
         LogFinishAction("f2_wig", StepType.Key_Step);
         _wigF2?.GameObject.SetActive(false);
         _wigManF2?.SetActive(true);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
     }
 
     /// <summary>Behind the bathroom door are the scissors; they shave the dog, and its fur makes the man's beard.</summary>
@@ -465,7 +451,7 @@ public sealed class Level058 : LevelHandlerBase
     {
         yield return new WaitUntil(() => IsOpen && _doorF2.IsDoubleTappedOrSwiped());
         LogFinishAction("f2_open_bathroom_door", StepType.Normal_Step);
-        Sound?.PlaySfx(_openSound);
+        PlaySound(_openSound);
         _doorF2?.GameObject.SetActive(false);
         yield return new WaitUntil(() => IsOpen && _scissorF2.IsHeldOver(_dogAreaF2));
         LogFinishAction("f2_cut_dog_fur", StepType.Normal_Step);
@@ -485,10 +471,10 @@ public sealed class Level058 : LevelHandlerBase
         }
         _scissorAnimationF2?.SetActive(false);
         _dogFurF2?.GameObject.SetActive(true);
-        Sound?.PlaySfx(_dogSound);
+        PlaySound(_dogSound);
         yield return new WaitUntil(() => IsOpen && _dogFurF2.IsHeldOver(_boyAreaF2));
         LogFinishAction("f2_dog_fur", StepType.Key_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _dogFurF2?.GameObject.SetActive(false);
         _beardManF2?.SetActive(true);
     }
@@ -499,7 +485,7 @@ public sealed class Level058 : LevelHandlerBase
         _hasResult = true;
         _tableclothF2?.GameObject.SetActive(false);
         _tableclothManF2?.SetActive(true);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         return Fail(1, 0f);
     }
 
@@ -509,7 +495,7 @@ public sealed class Level058 : LevelHandlerBase
         LogFinishAction("f3_glue", StepType.Normal_Step);
         _glueF3?.GameObject.SetActive(false);
         _glueAnimationF3?.SetActive(true);
-        Sound?.PlaySfx(_glueSound);
+        PlaySound(_glueSound);
         if (_glueGirlF3 is not null)
         {
             _glueGirlF3.GameObject.SetActive(true);
@@ -525,7 +511,7 @@ public sealed class Level058 : LevelHandlerBase
     {
         LogFinishAction(step, StepType.Key_Step);
         zipper?.GameObject.SetActive(false);
-        Sound?.PlaySfx(sound);
+        PlaySound(sound);
         if (worn is not null)
         {
             worn.GameObject.SetActive(true);
@@ -537,7 +523,7 @@ public sealed class Level058 : LevelHandlerBase
     private void OpenClosetF3()
     {
         LogFinishAction("f3_open_closet", StepType.Normal_Step);
-        Sound?.PlaySfx(_openSound);
+        PlaySound(_openSound);
         _closetDoorF3?.GameObject.SetActive(false);
         _closetDoorOpenF3?.SetActive(true);
         _longZipperF3?.GameObject.SetActive(true);
@@ -549,14 +535,14 @@ public sealed class Level058 : LevelHandlerBase
         _hasResult = true;
         _wigF3?.GameObject.SetActive(false);
         _wigGirlF3?.SetActive(true);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         return Fail(2, 0.5f);
     }
 
     private void TapMoonF4()
     {
         LogFinishAction("f4_tap_moon", StepType.Key_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _moonF4?.GameObject.SetActive(false);
         _moonAfterF4?.SetActive(true);
     }
@@ -565,7 +551,7 @@ public sealed class Level058 : LevelHandlerBase
     private void TakeOffVestF4()
     {
         LogFinishAction("f4_tap_vest", StepType.Key_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         if (_vestF4 is not null)
         {
             _vestF4.interactable = false;
@@ -580,7 +566,7 @@ public sealed class Level058 : LevelHandlerBase
     private void PutOctopusF4()
     {
         LogFinishAction("f4_octopus", StepType.Key_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _octopusF4?.GameObject.SetActive(false);
         _octopusHeadManF4?.SetActive(true);
         if (_vestF4 is { interactable: false })
@@ -592,7 +578,7 @@ public sealed class Level058 : LevelHandlerBase
     private IEnumerator PourChemicalF4()
     {
         LogFinishAction("f4_chemical", StepType.Wrong_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _hasResult = true;
         _chemicalF4?.GameObject.SetActive(false);
         var vestOn = _vestF4 is { interactable: true };

@@ -9,7 +9,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -84,19 +83,17 @@ public sealed class Level059 : LevelHandlerBase
     [SerializeField] private AudioClip? _impactSound;
     [SerializeField] private AudioClip? _girlLaugh;
 
-    private readonly List<string> _hintKeys = [.. Level059_Woman.GetHintKeys()];
+    // Any gift not given yet, each as likely; the level's own hint once all have been given.
+    private readonly HintList<string> _hints = HintList.OfKeys(HintOrder.AtRandom, LastHintKey, Level059_Woman.GetHintKeys());
     private readonly List<Vector3> _slots = [];
     private int _womenMoved;
-    private bool _forceWin;
-    private bool _win;
     private bool _playingEffect;
     private bool _hasResult;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     public override void Initialize()
     {
         base.Initialize();
+        UseHints(_hints);
         SetObjective();
         TakeSlots();
         StartRoutine(WaitForOrvan());
@@ -110,21 +107,10 @@ public sealed class Level059 : LevelHandlerBase
         StartRoutine(WaitForWater());
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    /// <summary>Nothing in the level loses it: only the countdown's time-out does.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => false);
-    }
-
     /// <summary>The girl goes in, the door shuts a moment, and she comes out laughing without her bag. A skip shows nothing.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win || _girlAnimator is not { } girl)
+        if (!Won || _girlAnimator is not { } girl)
         {
             yield break;
         }
@@ -139,29 +125,19 @@ public sealed class Level059 : LevelHandlerBase
         girl.GameObject.SetActive(true);
         _girlBag?.SetActive(false);
         girl.SetAnimation(_girlHappy, true);
-        Sound?.PlaySfx(_girlLaugh);
+        PlaySound(_girlLaugh);
         yield return MoveGirl(girl, _girlFinalTarget, 0.5f).WaitForCompletion();
         yield return new WaitForSeconds(0.8f);
     }
 
-    public override IEnumerator ShowLoseEffect() => Pause(1f);
-
     public override void ForceWin()
     {
         base.ForceWin();
-        _forceWin = true;
         // A skip is a result too: no gift is taken while it ends the level.
         _hasResult = true;
     }
 
-    /// <summary>Any gift not given yet, each as likely; the level's own hint once all have been given.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(World.Random.KeyOr(_hintKeys, LastHintKey));
-    }
-
-    public void TryRemoveHint(string key) => _hintKeys.Remove(key);
+    public void TryRemoveHint(string key) => _hints.Done(key);
 
     /// <summary>The woman at the front of the queue, or none once every woman has gone.</summary>
     private Level059_Woman? PeekWoman() => _womenMoved < _women.Count ? _women[_womenMoved] : null;
@@ -188,7 +164,7 @@ public sealed class Level059 : LevelHandlerBase
         if (_womenMoved >= _women.Count)
         {
             _hasResult = true;
-            _win = true;
+            Win();
             return;
         }
         StepTo(_girlAnimator, _slots[_women.Count - _womenMoved], _girlWalk, _girlIdle);
@@ -230,7 +206,7 @@ public sealed class Level059 : LevelHandlerBase
         if (_womenMoved == _women.Count - 1)
         {
             // The last woman is on her way: the girl has won, so the clock holds.
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
         LogFinishAction(step, StepType.Key_Step);
         TryRemoveHint($"lv59_hint_{step}");
@@ -253,7 +229,7 @@ public sealed class Level059 : LevelHandlerBase
         yield return new WaitUntil(() => !_hasResult && _bone is { IsDragging: true });
         _boneRenderer?.SetActive(true);
         _dogAnimator?.SetAnimation(_dogSleepWithoutBone, true);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         LogFinishAction("take_bone_from_dog", StepType.Normal_Step);
         yield return Give(_bone, _womenArea, "bone", _boneAnimation, 1.5f, beforeWoman: () => _dogAnimator?.GameObject.SetActive(false));
     }
@@ -262,7 +238,7 @@ public sealed class Level059 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Touched(_girlBagLid));
         LogFinishAction("open_girl_bag", StepType.Normal_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         Open(_girlBagLid, _girlBagLidOpen, _money);
         yield return Give(_money, _womenArea, "money", _moneyAnimation, 1.2f);
     }
@@ -272,7 +248,7 @@ public sealed class Level059 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Touched(_babyBagLid));
         LogFinishAction("open_baby_bag", StepType.Normal_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         Open(_babyBagLid, _babyBagLidOpen, _crayon);
         yield return Give(_crayon, _doorArea, "crayon", _crayonAnimation, 1.5f, afterMove: () =>
         {
@@ -289,7 +265,7 @@ public sealed class Level059 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Touched(_trashCan));
         LogFinishAction("trash_can_fell_over", StepType.Normal_Step);
-        Sound?.PlaySfx(_impactSound);
+        PlaySound(_impactSound);
         Open(_trashCan, _trashCanFell, _trash);
         yield return Give(_trash, _womenArea, "trash", _trashAnimation, 3.2f, settle: MoveSeconds);
     }

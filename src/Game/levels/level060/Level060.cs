@@ -11,7 +11,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Levels.Floors;
 
@@ -124,29 +123,24 @@ public sealed class Level060 : LevelHandlerBase
     [SerializeField] private AudioClip? _dogLickSfx;
     [SerializeField] private AudioClip? _soundSlash;
 
-    private bool _winGame;
-    private bool _forceWin;
-    private bool _loseGame;
     private bool _canInteract;
     private Tween? _tweenKillerChase;
     private Tween? _tweenWarning;
     private Routine? _coroutineWarning;
 
-    // What the hint reads: the floor whose item the girl still needs, its sub-step, and the curtain apart.
+    /// <summary>The floor whose item the girl still needs.</summary>
     private int _floor = 5;
-    private bool _curtainOpened;
-    private bool _milkGiven;
-    private bool _pocketOpened;
-
-    private static SoundManager? Sound => SoundManager.Instance;
+    private HintList<Stage>? _hints;
 
     /// <summary>A result of any kind, the countdown's included: the intro and a floor change stop at once.</summary>
-    private bool HasEnded => _winGame || _loseGame || _forceWin || GameplayManager.Instance?.State == GameState.END;
+    private bool HasEnded => HasOutcome || PlayEnded;
 
     public override void Initialize()
     {
         base.Initialize();
         SetObjective();
+        _hints = Hints();
+        UseHints(_hints);
         _canInteract = true;
         StartStep(() => !HasEnded && (_curtainTouch is { isDoubleTap: true } || _curtainScroll.HasSlidPastX(_leftLimitCurtainScroll, _rightLimitCurtainScroll)), OpenCurtain);
         StartStep(() => !HasEnded && (_bananaTouch is { isDoubleTap: true } || _bananaScroll.HasSlidPastY(_bottomLimitBananaScroll, _topLimitBananaScroll)), PeelBanana);
@@ -170,14 +164,14 @@ public sealed class Level060 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _winGame || _forceWin);
+        yield return base.WaitForWin();
         StopWarning();
         _canInteract = false;
     }
 
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => _loseGame);
+        yield return base.WaitForLose();
         StopWarning();
         _canInteract = false;
     }
@@ -197,7 +191,7 @@ public sealed class Level060 : LevelHandlerBase
         girl.GameObject.SetActive(true);
         girl.DOAnchorPos(new Vector2(-175f, -412f), 0.15f).SetEase(Ease.InOutSine);
         _girlCanvas?.DOFade(1f, 0.75f).SetEase(Ease.Linear);
-        Sound?.PlaySfx(_screamGirlSfx);
+        PlaySound(_screamGirlSfx);
         yield return new WaitForSeconds(0.15f);
         girl.DOAnchorPos(new Vector2(-392f, -565f), 0.25f).SetEase(Ease.InOutSine);
         yield return new WaitForSeconds(0.5f);
@@ -206,7 +200,7 @@ public sealed class Level060 : LevelHandlerBase
         killer.GameObject.SetActive(true);
         killer.DOAnchorPos(new Vector2(-175f, -412f), 0.15f).SetEase(Ease.InOutSine);
         _killerCanvas?.DOFade(1f, 0.1f).SetEase(Ease.Linear);
-        Sound?.PlaySfx(_screamKillerSfx);
+        PlaySound(_screamKillerSfx);
         yield return new WaitForSeconds(0.15f);
         killer.DOAnchorPos(new Vector2(-392f, -565f), 0.15f).SetEase(Ease.InOutSine);
         yield return new WaitForSeconds(0.5f);
@@ -214,11 +208,11 @@ public sealed class Level060 : LevelHandlerBase
         _shakeKiller?.DOPlay();
         yield return new WaitForSeconds(1f);
         police.DOAnchorPos(new Vector2(-291f, -565f), 0.5f).SetEase(Ease.InOutSine);
-        Sound?.PlaySfx(_ohNoKillerSfx);
+        PlaySound(_ohNoKillerSfx);
         yield return new WaitForSeconds(0.25f);
         _killerCanvas?.DOFade(0f, 0.5f).SetEase(Ease.Linear);
         _policeCanvas?.DOFade(0f, 0.5f).SetEase(Ease.Linear);
-        Sound?.PlaySfx(_combatSfx);
+        PlaySound(_combatSfx);
         yield return new WaitForSeconds(0.1f);
         for (var hit = 0; hit < 14; hit++)
         {
@@ -234,7 +228,7 @@ public sealed class Level060 : LevelHandlerBase
         _policeCanvas?.DOFade(1f, 0.5f).SetEase(Ease.Linear);
         _killerTie?.SetActive(true);
         yield return new WaitForSeconds(0.5f);
-        Sound?.PlaySfx(_yesGirlSfx);
+        PlaySound(_yesGirlSfx);
         yield return new WaitForSeconds(1f);
     }
 
@@ -242,7 +236,7 @@ public sealed class Level060 : LevelHandlerBase
     {
         yield return null;
         _loseContainer?.SetActive(true);
-        Sound?.PlaySfx(_creepyIntroSfx);
+        PlaySound(_creepyIntroSfx);
         if (_killerImage is not null)
         {
             World.Tweens.Sequence()
@@ -257,44 +251,50 @@ public sealed class Level060 : LevelHandlerBase
         foreach (var scratch in new[] { _scratch1, _scratch2, _scratch3 })
         {
             scratch?.DOFillAmount(1f, 0.1f).SetEase(Ease.InOutSine);
-            Sound?.PlaySfx(_soundSlash);
+            PlaySound(_soundSlash);
             yield return new WaitForSeconds(0.5f);
         }
-    }
-
-    /// <summary>The hint of the stage the girl is at; past the end of the list its last entry, and the default with none.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        if (_listHints.Count == 0)
-        {
-            ShowTextHint(DefaultHint);
-            return;
-        }
-        ShowTextHint(_listHints[Math.Min(HintIndex, _listHints.Count - 1)]);
     }
 
     public override void ForceWin()
     {
         base.ForceWin();
         _canInteract = false;
-        _forceWin = true;
     }
 
     /// <summary>
-    /// The stage, in the order of a whole play: 0 the curtain, 1 the banana, 2 the milk, 3 the mess,
-    /// 4 the mask, 5 the pocket, 6 the eggs, 7 the dog food, 8 the way out. The curtain counts only
-    /// while the banana behind it is still to be given, so leaving it shut shifts no later stage.
+    /// The hint of the stage the girl is at, one list entry a stage; past the end of the list its last
+    /// entry, and the default with none. The curtain counts only while the banana behind it is still
+    /// to be given, so leaving it shut shifts no later stage.
     /// </summary>
-    private int HintIndex => _floor switch
+    private HintList<Stage> Hints()
     {
-        5 => _curtainOpened ? 1 : 0,
-        4 => _milkGiven ? 3 : 2,
-        3 => 4,
-        2 => _pocketOpened ? 6 : 5,
-        1 => 7,
-        _ => 8,
-    };
+        var hints = new HintList<Stage>(HintOrder.InOrder, _listHints.Count > 0 ? _listHints[^1] : DefaultHint);
+        for (var stage = 0; stage < _listHints.Count; stage++)
+        {
+            hints.Add((Stage)stage, _listHints[stage]);
+        }
+        return hints;
+    }
+
+    /// <summary>The girl goes down from her floor: its stages are behind her.</summary>
+    private void LeaveFloor()
+    {
+        Stage[] passed = _floor switch
+        {
+            5 => [Stage.Curtain, Stage.Banana],
+            4 => [Stage.Milk, Stage.Mess],
+            3 => [Stage.Mask],
+            2 => [Stage.Pocket, Stage.Eggs],
+            1 => [Stage.DogFood],
+            _ => [],
+        };
+        foreach (var stage in passed)
+        {
+            _hints?.Done(stage);
+        }
+        _floor--;
+    }
 
     /// <summary>An item of <paramref name="floor"/> let go over its area while the girl is up on that floor: a floor takes only its own items.</summary>
     private bool Dropped(DraggableObject? item, Area? area, int floor) => _canInteract && _floor == floor && !HasEnded && item.IsReleasedOver(area);
@@ -303,13 +303,13 @@ public sealed class Level060 : LevelHandlerBase
 
     private IEnumerator Intro()
     {
-        Sound?.PlaySfx(_creepyIntroSfx);
+        PlaySound(_creepyIntroSfx);
         yield return new WaitForSeconds(1f);
         if (HasEnded)
         {
             yield break;
         }
-        Sound?.PlaySfx(_screamGirlSfx);
+        PlaySound(_screamGirlSfx);
         if (_girlRecIntro is { } girl)
         {
             World.Tweens.Sequence()
@@ -320,7 +320,7 @@ public sealed class Level060 : LevelHandlerBase
                 .SetTarget(girl)
                 .OnComplete(() =>
                 {
-                    Sound?.PlaySfx(_toiletFlushSfx);
+                    PlaySound(_toiletFlushSfx);
                     girl.GameObject.SetActive(false);
                     _girlToiletIntroSkeleton?.GameObject.SetActive(true);
                 });
@@ -334,7 +334,7 @@ public sealed class Level060 : LevelHandlerBase
                 .SetTarget(man)
                 .OnComplete(() =>
                 {
-                    Sound?.PlaySfx(_toiletFlushSfx);
+                    PlaySound(_toiletFlushSfx);
                     // As the girl before him, the running killer becomes the one in the toilet.
                     man.GameObject.SetActive(false);
                     if (_manToiletIntroSkeleton is not null)
@@ -368,13 +368,13 @@ public sealed class Level060 : LevelHandlerBase
         var drop = Require(_girlDropRect);
         drop.AnchoredPosition = drop.AnchoredPosition with { Y = 771f };
         drop.GameObject.SetActive(true);
-        Sound?.PlaySfx(_fallingSfx);
+        PlaySound(_fallingSfx);
         yield return drop.DOAnchorPosY(-1537f, 1f).SetEase(Ease.Linear).SetDelay(0.5f).WaitForCompletion();
         if (HasEnded)
         {
             yield break;
         }
-        Sound?.PlaySfx(_upToiletSfx);
+        PlaySound(_upToiletSfx);
         drop.GameObject.SetActive(false);
         if (girlFloorSkeleton is not null)
         {
@@ -433,7 +433,7 @@ public sealed class Level060 : LevelHandlerBase
         killerChaseRect.GameObject.SetActive(true);
         _tweenKillerChase = killerChaseRect.DOAnchorPosY(killerChaseRect.AnchoredPosition.Y - ChaseDistance, ChaseSeconds)
             .SetEase(Ease.Linear)
-            .OnComplete(() => _loseGame = true);
+            .OnComplete(() => Lose());
     }
 
     /// <summary>The floor's item is given: the killer keeps coming but can no longer catch her.</summary>
@@ -441,8 +441,8 @@ public sealed class Level060 : LevelHandlerBase
 
     private void OpenCurtain()
     {
-        _curtainOpened = true;
-        Sound?.PlaySfx(_curtainSfx);
+        _hints?.Done(Stage.Curtain);
+        PlaySound(_curtainSfx);
         LogFinishAction("curtain", StepType.Normal_Step);
         _curtain?.SetActive(false);
         _curtainTouch?.GameObject.SetActive(false);
@@ -451,7 +451,7 @@ public sealed class Level060 : LevelHandlerBase
 
     private void PeelBanana()
     {
-        Sound?.PlaySfx(_peelBananaSfx);
+        PlaySound(_peelBananaSfx);
         LogFinishAction("peel_banana", StepType.Normal_Step);
         _banana?.SetActive(false);
         _bananaTouch?.GameObject.SetActive(false);
@@ -462,14 +462,14 @@ public sealed class Level060 : LevelHandlerBase
     /// <summary>The common getaway of floors 5 to 3: the item saves her, she flushes herself down and comes up a floor lower.</summary>
     private IEnumerator GiveItem(DraggableObject? item, string step, SkeletonGraphic? girl, string scared, string down, SkeletonGraphic? nextGirl, RectTransform? nextKiller)
     {
-        _floor--;
-        Sound?.PlaySfx(_pickItemSfx);
+        LeaveFloor();
+        PlaySound(_pickItemSfx);
         DisarmChase();
         item?.GameObject.SetActive(false);
         LogFinishAction(step, StepType.Key_Step);
         girl?.AnimationState?.SetAnimation(0, scared, true);
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_toiletFlushSfx);
+        PlaySound(_toiletFlushSfx);
         girl?.AnimationState?.SetAnimation(0, down, false);
         yield return new WaitForSeconds(1.5f);
         girl?.GameObject.SetActive(false);
@@ -478,20 +478,20 @@ public sealed class Level060 : LevelHandlerBase
 
     private void FeedBaby()
     {
-        _milkGiven = true;
+        _hints?.Done(Stage.Milk);
         LogFinishAction("milk_baby", StepType.Normal_Step);
         _milkDg?.GameObject.SetActive(false);
         _dirtyWaterCanvasGroup?.DOFade(1f, 1f);
         _shitDg?.GameObject.SetActive(true);
         _scaryManFace?.SetActive(true);
         _cryBabyFace?.SetActive(true);
-        Sound?.PlaySfx(_fartWaterSfx);
+        PlaySound(_fartWaterSfx);
     }
 
     private void OpenPocket()
     {
-        _pocketOpened = true;
-        Sound?.PlaySfx(_pickItemSfx);
+        _hints?.Done(Stage.Pocket);
+        PlaySound(_pickItemSfx);
         LogFinishAction("pocket", StepType.Normal_Step);
         _pocketTouch?.GameObject.SetActive(false);
         _eggDg1?.GameObject.SetActive(true);
@@ -500,7 +500,7 @@ public sealed class Level060 : LevelHandlerBase
 
     private void PutEgg(DraggableObject? egg, CanvasGroup? inToilet, string step)
     {
-        Sound?.PlaySfx(_pickItemSfx);
+        PlaySound(_pickItemSfx);
         egg?.GameObject.SetActive(false);
         inToilet?.GameObject.SetActive(true);
         LogFinishAction(step, StepType.Key_Step);
@@ -508,13 +508,13 @@ public sealed class Level060 : LevelHandlerBase
 
     private IEnumerator FlushEggs()
     {
-        _floor--;
+        LeaveFloor();
         DisarmChase();
         yield return new WaitForSeconds(0.5f);
         _girlFloor2Skeleton?.AnimationState?.SetAnimation(0, "idle_scare0", true);
         yield return new WaitForSeconds(1f);
         _girlFloor2Skeleton?.AnimationState?.SetAnimation(0, "down", false);
-        Sound?.PlaySfx(_toiletFlushSfx);
+        PlaySound(_toiletFlushSfx);
         _eggToilet1?.DOFade(0f, 1.5f).SetEase(Ease.InOutSine);
         _eggToilet2?.DOFade(0f, 1.5f).SetEase(Ease.InOutSine);
         yield return new WaitForSeconds(1.5f);
@@ -525,10 +525,10 @@ public sealed class Level060 : LevelHandlerBase
     /// <summary>The dog licks her clean and she gets away: the level is won, and the countdown holds at once.</summary>
     private IEnumerator GiveDogFood()
     {
-        _floor--;
+        LeaveFloor();
         DisarmChase();
-        GameplayManager.Instance?.StopCountDown();
-        Sound?.PlaySfx(_dogLickSfx);
+        HoldClock();
+        PlaySound(_dogLickSfx);
         _dogFoodDg?.GameObject.SetActive(false);
         _dogIdle?.SetActive(false);
         _dogLick?.SetActive(true);
@@ -537,10 +537,24 @@ public sealed class Level060 : LevelHandlerBase
         yield return new WaitForSeconds(2f);
         _dogIdle?.SetActive(true);
         _dogLick?.SetActive(false);
-        Sound?.PlaySfx(_toiletFlushSfx);
+        PlaySound(_toiletFlushSfx);
         _girlFloor1Skeleton?.AnimationState?.SetAnimation(0, "down2", false);
         yield return new WaitForSeconds(1f);
         _girlFloor1Skeleton?.GameObject.SetActive(false);
-        _winGame = true;
+        Win();
+    }
+
+    /// <summary>The stages of a whole play, in order, each with its entry of the hint list; then the way out.</summary>
+    private enum Stage
+    {
+        Curtain,
+        Banana,
+        Milk,
+        Mess,
+        Mask,
+        Pocket,
+        Eggs,
+        DogFood,
+        WayOut,
     }
 }

@@ -11,7 +11,6 @@ using Game.Framework.Components.Makeover;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level061;
 
@@ -91,42 +90,34 @@ public sealed class Level061 : LevelHandlerBase
     /// <summary>The one lock: while a use plays, drops are refused and double taps ignored.</summary>
     private bool _isInAction;
 
-    private bool _win;
-    private bool _lose;
     private bool _hasUsedHat;
     private bool _hasUsedBottle;
     private bool _hasUsedLake;
     private Sequence? _lakeSeq;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     public override void Initialize()
     {
         base.Initialize();
         _totalItem = _listHint.Count;
         SetObjective();
+        UseHints(Hints());
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _itemCounter >= _totalItem);
-        _win = true;
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
+        yield return new WaitUntil(() => Skipped || _itemCounter >= _totalItem);
+        Win();
     }
 
     /// <summary>Once the last use is over the boy dances with relief.</summary>
     public override IEnumerator ShowWinEffect()
     {
         yield return new WaitUntil(() => !_isInAction);
-        Sound?.StopSfx(_boySfx);
+        StopSound(_boySfx);
         _idleBoy?.PlayActionAnim(true);
         yield return new WaitForSeconds(0.5f);
-        Play(_winSfx);
-        Sound?.StopSfx(_rainSfx);
+        PlaySound(_winSfx);
+        StopSound(_rainSfx);
         yield return new WaitForSeconds(0.5f);
     }
 
@@ -135,11 +126,11 @@ public sealed class Level061 : LevelHandlerBase
         yield return new WaitUntil(() => !_isInAction);
         if (_hasUsedBottle)
         {
-            Play(_girlSfx);
+            PlaySound(_girlSfx);
             yield return new WaitForSeconds(0.1f);
             _girlAnimator?.PlayActionAnim(true);
             Show(_girlThrowUp, true);
-            Sound?.StopSfx(_boySfx);
+            StopSound(_boySfx);
         }
         else if (_hasUsedLake)
         {
@@ -147,18 +138,22 @@ public sealed class Level061 : LevelHandlerBase
         }
     }
 
-    /// <summary>The first listed thing still usable; with none left the objective shows, so a paid hint is never lost.</summary>
-    public override void ShowHint()
-    {
-        var entry = _listHint.FirstOrDefault(hint => hint.IsUsable);
-        ShowTextHint(entry?.HintLocalizeKeyId ?? Data.ObjectiveLocalizeKey);
-    }
-
     public override void ForceWin()
     {
         base.ForceWin();
         ShowAll(_hatOnBoyArr, false);
-        _itemCounter = _totalItem;
+    }
+
+    /// <summary>The first listed thing still usable; with none left the objective shows.</summary>
+    private HintList<int> Hints()
+    {
+        var hints = new HintList<int>(HintOrder.InOrder, Data.ObjectiveLocalizeKey);
+        for (var i = 0; i < _listHint.Count; i++)
+        {
+            var entry = _listHint[i];
+            hints.Add(i, entry.HintLocalizeKeyId, when: () => entry.IsUsable);
+        }
+        return hints;
     }
 
     protected override void Awake()
@@ -171,7 +166,7 @@ public sealed class Level061 : LevelHandlerBase
 
     protected override void Start()
     {
-        Play(_boySfx, loop: true);
+        PlaySound(_boySfx, loop: true);
         _balloon?.OnStopDrag.AddListener(OnBalloonStopDrag);
         _cloud?.OnStopDrag.AddListener(OnCloudStopDrag);
         _umbrella?.OnStopDrag.AddListener(OnUmbrellaStopDrag);
@@ -200,13 +195,9 @@ public sealed class Level061 : LevelHandlerBase
     /// <summary>The waiting, rain and bubble loops end with the level.</summary>
     protected override void OnDisable()
     {
-        if (Sound is not { } sound)
-        {
-            return;
-        }
-        sound.StopSfx(_boySfx);
-        sound.StopSfx(_bubbleSfx);
-        sound.StopSfx(_rainSfx);
+        StopSound(_boySfx);
+        StopSound(_bubbleSfx);
+        StopSound(_rainSfx);
     }
 
     public void OnHatStartDrag()
@@ -235,8 +226,6 @@ public sealed class Level061 : LevelHandlerBase
         Show(_bottleOnGirl, true);
     }
 
-    private static void Play(AudioClip? clip, bool loop = false) => Sound?.PlaySfx(clip, loop);
-
     private static void Show(GameObject? target, bool active) => target?.SetActive(active);
 
     private static void ShowAll(IEnumerable<GameObject?> targets, bool active)
@@ -255,10 +244,10 @@ public sealed class Level061 : LevelHandlerBase
         }
     }
 
-    private static void PickUp()
+    private void PickUp()
     {
-        Sound?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.LightImpact);
+        PlaySound(LevelSound.PickItem);
+        Haptics.Play(HapticPreset.LightImpact);
     }
 
     private void OnBalloonStopDrag()
@@ -272,8 +261,8 @@ public sealed class Level061 : LevelHandlerBase
         OnDropItem(_cloud, _cloudOnTree, null, updateProgress: true, callback: () =>
         {
             Show(_usedCloud, true);
-            Play(_rainSfx, loop: true);
-            Play(_ewSfx);
+            PlaySound(_rainSfx, loop: true);
+            PlaySound(_ewSfx);
             Show(_dirtyRain, true);
         });
         LogFinishAction("cloud", StepType.Key_Step);
@@ -296,7 +285,7 @@ public sealed class Level061 : LevelHandlerBase
     {
         OnDropItem(_bottle, _bottleOnTree, null, updateProgress: false, ondrop: () =>
         {
-            _lose = true;
+            Lose();
             _hasUsedBottle = true;
         }, callback: () => Show(_usedBottleOnGirl, true));
         LogFinishAction("bottle", StepType.Wrong_Step);
@@ -338,7 +327,7 @@ public sealed class Level061 : LevelHandlerBase
         {
             if (_itemCounter < _totalItem)
             {
-                Play(_boySfx, loop: true);
+                PlaySound(_boySfx, loop: true);
             }
             _isInAction = false;
             callback?.Invoke();
@@ -361,7 +350,7 @@ public sealed class Level061 : LevelHandlerBase
         SwapBoy(_actionBoy, idle: false);
         PlayUse(_actionBoy, () =>
         {
-            Play(_boySfx, loop: true);
+            PlaySound(_boySfx, loop: true);
             _isInAction = false;
             Show(_treeBush, false);
             Show(_diedTreeBush, true);
@@ -382,7 +371,7 @@ public sealed class Level061 : LevelHandlerBase
         SwapBoy(_leftBushBoy, idle: false);
         PlayUse(_leftBushBoy, () =>
         {
-            Play(_boySfx, loop: true);
+            PlaySound(_boySfx, loop: true);
             _isInAction = false;
             Show(_leftBush?.GameObject, false);
             Show(_diedBush, true);
@@ -393,20 +382,20 @@ public sealed class Level061 : LevelHandlerBase
     /// <summary>He dirties the lake: lost at the tap, though the monster comes only once he is done.</summary>
     private void OnLakeDoubleTap()
     {
-        if (_isInAction || _win)
+        if (_isInAction || Won || Skipped)
         {
             return;
         }
         StartUse();
         LogFinishAction("lake", StepType.Wrong_Step);
-        _lose = true;
+        Lose();
         _hasUsedLake = true;
         _lake?.SetInteractable(false);
         _dirtyLakeImg?.DOFade(1f, 1f).SetEase(Ease.OutQuad);
         SwapBoy(_lakeBoy, idle: false);
         PlayUse(_lakeBoy, () =>
         {
-            Play(_boySfx, loop: true);
+            PlaySound(_boySfx, loop: true);
             _isInAction = false;
             SwapBoy(_lakeBoy, idle: true);
         });
@@ -414,8 +403,8 @@ public sealed class Level061 : LevelHandlerBase
 
     private void StartUse()
     {
-        Sound?.StopSfx(_boySfx);
-        Play(_sighSfx);
+        StopSound(_boySfx);
+        PlaySound(_sighSfx);
         _isInAction = true;
     }
 
@@ -446,7 +435,7 @@ public sealed class Level061 : LevelHandlerBase
         }
         if (_itemCounter >= _totalItem)
         {
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
     }
 
@@ -458,7 +447,7 @@ public sealed class Level061 : LevelHandlerBase
         _darkSkyImg?.DOFade(1f, 2f).SetEase(Ease.OutQuad);
         _darkLayerImg?.DOFade(0.2f, 2f).SetEase(Ease.OutQuad);
         yield return new WaitForSeconds(2f);
-        Play(_thunderSfx);
+        PlaySound(_thunderSfx);
         foreach (var thunder in _thunderArr)
         {
             Show(thunder?.GameObject, true);
@@ -470,10 +459,10 @@ public sealed class Level061 : LevelHandlerBase
         }
         StartBubbles();
         yield return new WaitForSeconds(1f);
-        Play(_monsterAppearSfx);
+        PlaySound(_monsterAppearSfx);
         _monsterGraphic?.DOFade(1f, 2f).SetEase(Ease.OutQuad);
         yield return new WaitForSeconds(2f);
-        Play(_jumpScareSfx);
+        PlaySound(_jumpScareSfx);
         Show(_dirtyRain, false);
         if (_loseBg is not null)
         {
@@ -481,14 +470,14 @@ public sealed class Level061 : LevelHandlerBase
             UIExtensions.DoPunchAnim(_loseBg, 1);
         }
         yield return new WaitForSeconds(1f);
-        Sound?.StopSfx(_boySfx);
-        Sound?.StopSfx(_bubbleSfx);
+        StopSound(_boySfx);
+        StopSound(_bubbleSfx);
         _lakeSeq?.Kill();
     }
 
     private void StartBubbles()
     {
-        Play(_bubbleSfx, loop: true);
+        PlaySound(_bubbleSfx, loop: true);
         _lakeSeq = World.Tweens.Sequence().SetLoops(-1, LoopType.Yoyo).SetTarget(this);
         foreach (var bubble in _bubbleArr)
         {

@@ -2,7 +2,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Templates;
 using Game.Framework.Components.Makeover;
-using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level061;
 
@@ -29,7 +29,7 @@ public sealed class Level061BoyAnimator : SpineAnimator
             onComplete?.Invoke();
             return;
         }
-        SoundManager.Instance?.PlaySfx(_sfx, isLoop: true);
+        LevelHandlerBase.ContextOf(this).PlaySound(_sfx, loop: true);
         var index = _peeCount;
         var hat = hasUsedHat ? null : At(_hatArr, index);
         var vfx = At(_peeVfxArr, index);
@@ -45,7 +45,7 @@ public sealed class Level061BoyAnimator : SpineAnimator
                 return;
             }
             finished = true;
-            SoundManager.Instance?.StopSfx(_sfx);
+            LevelHandlerBase.ContextOf(this).StopSound(_sfx);
             onComplete?.Invoke();
             vfx?.SetActive(false);
             hat?.SetActive(false);
@@ -53,7 +53,7 @@ public sealed class Level061BoyAnimator : SpineAnimator
     }
 
     /// <summary>A use cut short by the level's end must not leave its sound looping on in the next scene.</summary>
-    protected override void OnDisable() => SoundManager.Instance?.StopSfx(_sfx);
+    protected override void OnDisable() => LevelHandlerBase.ContextOf(this).StopSound(_sfx);
 
     private static GameObject? At(GameObject?[] objects, int index) => index < objects.Length ? objects[index] : null;
 }

@@ -39,8 +39,6 @@ public sealed class Level062 : LevelHandlerBase, ITemplateCheck
     private int _foundTargetCount;
     private int _targetCount;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     /// <summary>Every target has its step name (none twice), its hint, its circle and an icon of its own.</summary>
     public void CheckTemplate()
     {
@@ -70,44 +68,20 @@ public sealed class Level062 : LevelHandlerBase, ITemplateCheck
         base.Initialize();
         _targetCount = _listTarget.Count;
         SetObjectiveCounter(_foundTargetCount, _targetCount);
-        foreach (var target in _listTarget)
+        // The hint of the first thing of the list not found yet, wherever it stands in the scene.
+        var hints = new HintList<int>(HintOrder.InOrder, DefaultHint);
+        for (var i = 0; i < _listTarget.Count; i++)
         {
+            var target = _listTarget[i];
             target.Init(OnTargetFound);
+            hints.Add(i, target.HintLocalizeKey, when: () => !target.IsFound);
         }
+        UseHints(hints);
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _foundTargetCount >= _targetCount);
-    }
-
-    /// <summary>Nothing loses here but the countdown.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => false);
-    }
-
-    public override IEnumerator ShowWinEffect()
-    {
-        yield break;
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield break;
-    }
-
-    /// <summary>The hint of the first thing of the list not found yet, wherever it stands in the scene.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(_listTarget.FirstOrDefault(target => !target.IsFound)?.HintLocalizeKey ?? DefaultHint);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _foundTargetCount = _targetCount;
+        yield return new WaitUntil(() => Skipped || _foundTargetCount >= _targetCount);
     }
 
     protected override void Awake()
@@ -141,7 +115,7 @@ public sealed class Level062 : LevelHandlerBase, ITemplateCheck
 
     private void OpenBag()
     {
-        Sound?.PlaySfx(_bagSfx);
+        PlaySound(_bagSfx);
         LogFinishAction("open_bag", StepType.Normal_Step);
         _bag?.SetInteractable(false);
         _paperRect?.DOAnchorPosY(_paperTarget, PaperSlideSeconds).SetEase(Ease.OutQuad).SetTarget(this)
@@ -150,7 +124,7 @@ public sealed class Level062 : LevelHandlerBase, ITemplateCheck
 
     private void ShowRearView()
     {
-        Sound?.PlaySfx(_rearViewSfx);
+        PlaySound(_rearViewSfx);
         LogFinishAction("show_rear_view", StepType.Normal_Step);
         _rearView?.SetInteractable(false);
         if (_rearViewImg is not null)

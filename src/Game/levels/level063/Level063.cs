@@ -11,8 +11,6 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level063;
@@ -87,10 +85,15 @@ public sealed class Level063 : LevelHandlerBase
     [SerializeField] private AudioClip? _hahaSfx;
     [SerializeField] private AudioClip? _handSfx;
 
-    private readonly List<ItemLevelHint<ItemLevel063>> _itemLevelHints = [];
+    private static readonly (ItemLevel063 Item, string Key)[] ItemHints =
+    [
+        (ItemLevel063.Locker, "lv63_hint_locker"),
+        (ItemLevel063.Poster, "lv63_hint_poster"),
+        (ItemLevel063.Stannde, "lv63_hint_standee"),
+        (ItemLevel063.Tree, "lv63_hint_tree"),
+    ];
 
-    private bool _forceWin;
-    private bool _loseGame;
+    private HintList<string>? _hints;
 
     /// <summary>Drops count from <see cref="Initialize"/> until a forced win or a result.</summary>
     private bool _canInteract;
@@ -109,8 +112,6 @@ public sealed class Level063 : LevelHandlerBase
     /// <summary>Anchored x of the row's left end; 0 until the first thing is laid.</summary>
     private float _nextPostX;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     public override void Initialize()
     {
         base.Initialize();
@@ -128,41 +129,25 @@ public sealed class Level063 : LevelHandlerBase
         StartRoutine(WaitInteractLocker());
         StartRoutine(WaitInteractCurtain());
         StartRoutine(WaitInteractMouse());
-        _itemLevelHints.AddRange(
-        [
-            new(ItemLevel063.Locker, "lv63_hint_locker"),
-            new(ItemLevel063.Poster, "lv63_hint_poster"),
-            new(ItemLevel063.Stannde, "lv63_hint_standee"),
-            new(ItemLevel063.Tree, "lv63_hint_tree"),
-        ]);
-    }
-
-    /// <summary>
-    /// The first step still open, in the order bag, key, towel, bathrobe, then a random item still to
-    /// lay, then the curtain. Once the level is decided the objective shows, so a paid hint is never lost.
-    /// </summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(CurrentHint());
+        _hints = Hints();
+        UseHints(_hints);
     }
 
     public override void ForceWin()
     {
         base.ForceWin();
         _canInteract = false;
-        _forceWin = true;
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _stepItemFinish == ItemsToWin || _forceWin);
+        yield return new WaitUntil(() => _stepItemFinish == ItemsToWin || Skipped);
         _canInteract = false;
     }
 
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => _loseGame);
+        yield return base.WaitForLose();
         _canInteract = false;
     }
 
@@ -172,7 +157,7 @@ public sealed class Level063 : LevelHandlerBase
     public override IEnumerator ShowLoseEffect()
     {
         yield return new WaitForSeconds(1f);
-        Play(_killerSfx);
+        PlaySound(_killerSfx);
         if (_eyeKillerCanvasGroup is { } eyes)
         {
             eyes.GameObject.SetActive(true);
@@ -180,45 +165,34 @@ public sealed class Level063 : LevelHandlerBase
         }
         yield return new WaitForSeconds(1.5f);
         _containerBloodhand?.SetActive(true);
-        Play(_screamSfx);
+        PlaySound(_screamSfx);
         yield return new WaitForSeconds(1f);
-        Play(_hahaSfx);
+        PlaySound(_hahaSfx);
         GrabBars();
         yield return new WaitForSeconds(1f);
     }
 
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
-
     private static void Show(GameObject? target, bool active) => target?.SetActive(active);
 
-    private string CurrentHint()
+    /// <summary>
+    /// The first step still open, in the order bag, key, towel, bathrobe, then a random item still to
+    /// lay (a thing whose row place is missing keeps its hint), then the curtain. Once the level is
+    /// decided, or with none of those left, the objective shows.
+    /// </summary>
+    private HintList<string> Hints()
     {
-        if (_stepItemFinish >= ItemsToWin || _loseGame || _forceWin)
+        var hints = new HintList<string>(HintOrder.InOrder, Data.ObjectiveLocalizeKey)
+            .DefaultOnce(() => _stepItemFinish >= ItemsToWin || HasOutcome)
+            .Add("lv63_step_bag", when: () => !_openBag)
+            .Add("lv63_step_key", when: () => !_openLocker)
+            .Add("lv63_step_towel", when: () => !_useTowel)
+            .Add("lv63_step_bathrope", when: () => !_useBathrope)
+            .Then(HintOrder.AtRandom);
+        foreach (var (item, key) in ItemHints)
         {
-            return Data.ObjectiveLocalizeKey;
+            hints.Add(item.ToString(), key, when: () => _stepItemFinish < ItemsBeforeCurtain);
         }
-        if (!_openBag)
-        {
-            return "lv63_step_bag";
-        }
-        if (!_openLocker)
-        {
-            return "lv63_step_key";
-        }
-        if (!_useTowel)
-        {
-            return "lv63_step_towel";
-        }
-        if (!_useBathrope)
-        {
-            return "lv63_step_bathrope";
-        }
-        if (_stepItemFinish < ItemsBeforeCurtain)
-        {
-            // A thing whose row place is missing keeps its hint, so the list is never empty before six.
-            return _itemLevelHints.Count > 0 ? _itemLevelHints[World.Random.Range(0, _itemLevelHints.Count)].HintName : Data.ObjectiveLocalizeKey;
-        }
-        return "lv63_hint_curtain";
+        return hints.Then(HintOrder.InOrder).Add("lv63_hint_curtain", when: () => _stepItemFinish >= ItemsBeforeCurtain);
     }
 
     private void GrabBars()
@@ -230,13 +204,13 @@ public sealed class Level063 : LevelHandlerBase
         _bloodHandLeft.GameObject.SetActive(true);
         _bloodHandLeft.DOScale(Vector3.One, 0.3f).SetEase(Ease.InSine).OnComplete(() =>
         {
-            Play(_handSfx);
+            PlaySound(_handSfx);
             if (_bloodHantRight is null)
             {
                 return;
             }
             _bloodHantRight.GameObject.SetActive(true);
-            _bloodHantRight.DOScale(Vector3.One, 0.3f).SetEase(Ease.InSine).OnComplete(() => Play(_handSfx));
+            _bloodHantRight.DOScale(Vector3.One, 0.3f).SetEase(Ease.InSine).OnComplete(() => PlaySound(_handSfx));
         });
     }
 
@@ -262,7 +236,7 @@ public sealed class Level063 : LevelHandlerBase
     {
         yield return new WaitUntil(() => PushedOpen(_bagTouch, _bagScroll, _bagLeftLimit, _bagRightLimit));
         LogFinishAction("open_bag", StepType.Normal_Step);
-        Play(_openSfx);
+        PlaySound(_openSfx);
         Show(_bagTouch?.GameObject, false);
         _openBag = true;
         Show(_bagOpen, true);
@@ -275,7 +249,7 @@ public sealed class Level063 : LevelHandlerBase
         yield return new WaitUntil(() => DroppedOn(_keyDg, _lockerArea));
         LogFinishAction("open_locker", StepType.Normal_Step);
         _openLocker = true;
-        Play(_openLockerSfx);
+        PlaySound(_openLockerSfx);
         Show(_keyDg?.GameObject, false);
         Show(_lockerClose, false);
         Show(_lockerOpen, true);
@@ -335,7 +309,7 @@ public sealed class Level063 : LevelHandlerBase
     private void LayItem(string step, ItemLevel063 type, DraggableObject? item)
     {
         LogFinishAction(step, StepType.Key_Step);
-        Play(_interactSfx);
+        PlaySound(_interactSfx);
         SetupItem(type);
         Show(item?.GameObject, false);
         ActiveCrawlGirl();
@@ -352,15 +326,15 @@ public sealed class Level063 : LevelHandlerBase
         _stepItemFinish++;
         if (_stepItemFinish == ItemsToWin)
         {
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
-        Play(_curtainSfx);
+        PlaySound(_curtainSfx);
         Show(_curtainTouch?.GameObject, false);
         Show(_curtain?.GameObject, true);
         Show(_curtainOld, false);
         _curtain?.DOAnchorPosX(-500f, 1f).SetEase(Ease.Linear);
         yield return new WaitForSeconds(1f);
-        Play(_interactSfx);
+        PlaySound(_interactSfx);
         ActiveCrawlGirl();
     }
 
@@ -370,12 +344,12 @@ public sealed class Level063 : LevelHandlerBase
         yield return new WaitUntil(() => DroppedOn(_mouseDg, _ironBarArea));
         LogFinishAction("mouse", StepType.Wrong_Step);
         Show(_mouseDg?.GameObject, false);
-        Play(_mouseSfx);
+        PlaySound(_mouseSfx);
         if (FindSlot(ItemLevel063.Mouse) is { } slot)
         {
             PlaceSlot(slot);
         }
-        _loseGame = true;
+        Lose();
     }
 
     /// <summary>The can tips over, a drink rolls off it and clatters to the floor: 0.9 s later the level is lost.</summary>
@@ -385,23 +359,23 @@ public sealed class Level063 : LevelHandlerBase
         if (_trashcan is not null)
         {
             _trashcan.GameObject.SetActive(true);
-            _trashcan.DOLocalRotate(new Vector3(0f, 0f, -90f), 0.3f).OnComplete(() => Play(_plasticDropSfx));
+            _trashcan.DOLocalRotate(new Vector3(0f, 0f, -90f), 0.3f).OnComplete(() => PlaySound(_plasticDropSfx));
         }
         Show(_trashcanDg?.GameObject, false);
         var fall = World.Tweens.Sequence().SetTarget(this);
         if (_coca is { } coca)
         {
-            fall.Append(coca.DOAnchorPosY(-280f, 0.5f).SetRelative().SetEase(Ease.Linear).OnComplete(() => Play(_drop1sfx)));
+            fall.Append(coca.DOAnchorPosY(-280f, 0.5f).SetRelative().SetEase(Ease.Linear).OnComplete(() => PlaySound(_drop1sfx)));
             fall.Append(coca.DOAnchorPosY(20f, 0.2f).SetRelative().SetEase(Ease.Linear));
             fall.Join(coca.DOAnchorPosX(-50f, 0.2f).SetRelative().SetEase(Ease.Linear));
-            fall.Append(coca.DOAnchorPosY(-20f, 0.2f).SetRelative().SetEase(Ease.Linear).OnComplete(() => Play(_drop2sfx)));
+            fall.Append(coca.DOAnchorPosY(-20f, 0.2f).SetRelative().SetEase(Ease.Linear).OnComplete(() => PlaySound(_drop2sfx)));
             fall.Join(coca.DOLocalRotate(new Vector3(0f, 0f, 90f), 0.2f));
         }
         else
         {
             fall.AppendInterval(0.9f);
         }
-        fall.OnComplete(() => _loseGame = true);
+        fall.OnComplete(() => Lose());
     }
 
     /// <summary>Lays a thing at the row's left end; one without a place still counts but keeps its hint.</summary>
@@ -439,7 +413,7 @@ public sealed class Level063 : LevelHandlerBase
         }
     }
 
-    private void RemoveHint(ItemLevel063 type) => _itemLevelHints.RemoveAll(hint => hint.ItemType == type);
+    private void RemoveHint(ItemLevel063 type) => _hints?.Done(type.ToString());
 
     private void AddFill(float amount)
     {

@@ -9,7 +9,6 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -115,9 +114,6 @@ public sealed class Level064 : LevelHandlerBase
     [SerializeField] private AudioClip? _dedectHealthSfx;
 
     private readonly BurgerStages _stages = new();
-    private bool _winGame;
-    private bool _loseGame;
-    private bool _forceWin;
     private bool _canInteract;
     private bool _isUseMeat;
     private bool _isMeatDone;
@@ -127,14 +123,15 @@ public sealed class Level064 : LevelHandlerBase
     private int _stepNumberClean;
     private int _stepNumberBurger;
     private int _stepNumberHint;
+    private HintList<int>? _hints;
     private Routine? _butterSound;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
+        _hints = Hints();
+        UseHints(_hints);
         _stepNumberBurger = 0;
         _heartNumber = 5;
         _stepNumberClean = 0;
@@ -166,24 +163,20 @@ public sealed class Level064 : LevelHandlerBase
         StartRoutine(Intro());
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _winGame || _forceWin);
-    }
-
+    /// <summary>The last heart gone, or the dirty burger served.</summary>
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => _heartNumber == 0 || _loseGame);
+        yield return new WaitUntil(() => _heartNumber == 0 || Lost);
     }
 
     public override IEnumerator ShowWinEffect()
     {
-        if (!_winGame)
+        if (!Won)
         {
             yield return new WaitForSeconds(1f);
             yield break;
         }
-        Sound?.PlaySfx(_thankSfx);
+        PlaySound(_thankSfx);
         _heartPartical?.SetActive(true);
         _girlSkeleton?.SetAnimation("happy_eating", true);
         yield return new WaitForSeconds(2f);
@@ -192,39 +185,46 @@ public sealed class Level064 : LevelHandlerBase
     public override IEnumerator ShowLoseEffect()
     {
         StopRoutineIfExist(_butterSound);
-        if (!_loseGame)
+        if (!Lost)
         {
             yield return new WaitForSeconds(1f);
             yield break;
         }
-        Sound?.PlaySfx(_vomitSfx);
+        PlaySound(_vomitSfx);
         _girlSkeleton?.SetAnimation("vomit", true);
         yield return new WaitForSeconds(2f);
-    }
-
-    /// <summary>The hint of the stage reached; with the butter on in a dirty kitchen, the warning about it. Also while the end plays.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        var key = _isUseButter && !_isCleaned
-            ? ButterBeforeCleanHint
-            : _hintIds.Count > 0 ? _hintIds[Math.Clamp(_stepNumberHint, 0, _hintIds.Count - 1)] : Data.ObjectiveLocalizeKey;
-        ShowTextHint(key);
     }
 
     public override void ForceWin()
     {
         base.ForceWin();
         _canInteract = false;
-        _forceWin = true;
     }
+
+    /// <summary>
+    /// The hint of the stage reached, one list entry a stage, and the last one's past the end; with the
+    /// butter on in a dirty kitchen, the warning about it. Also while the end plays.
+    /// </summary>
+    private HintList<int> Hints()
+    {
+        var hints = new HintList<int>(HintOrder.InOrder, _hintIds.Count > 0 ? _hintIds[^1] : Data.ObjectiveLocalizeKey)
+            .Add(-1, ButterBeforeCleanHint, when: () => _isUseButter && !_isCleaned);
+        for (var stage = 0; stage < _hintIds.Count; stage++)
+        {
+            hints.Add(stage, _hintIds[stage]);
+        }
+        return hints;
+    }
+
+    /// <summary>A stage is passed: its hint leaves and the next one's comes.</summary>
+    private void PassHintStage() => _hints?.Done(_stepNumberHint++);
 
     private IEnumerator Intro()
     {
         _girlSkeleton?.GameObject.SetActive(true);
         yield return new WaitForSeconds(1f);
         _chat?.SetActive(true);
-        Sound?.PlaySfx(_helloSfx);
+        PlaySound(_helloSfx);
         yield return new WaitForSeconds(1f);
         _canInteract = true;
     }
@@ -242,7 +242,7 @@ public sealed class Level064 : LevelHandlerBase
         {
             return;
         }
-        Sound?.PlaySfx(_dedectHealthSfx);
+        PlaySound(_dedectHealthSfx);
         var index = 5 - _heartNumber;
         _heartNumber--;
         if (index >= 0 && index < _hears.Count)
@@ -285,7 +285,7 @@ public sealed class Level064 : LevelHandlerBase
     {
         LogFinishAction(step, StepType.Key_Step);
         _canInteract = false;
-        _stepNumberHint++;
+        PassHintStage();
         _stepNumberClean++;
         HideSlot(tool);
     }
@@ -300,7 +300,7 @@ public sealed class Level064 : LevelHandlerBase
         yield return new WaitForSeconds(0.5f);
         _vfxWater1?.SetActive(true);
         _vfxWater2?.SetActive(true);
-        Sound?.PlaySfx(_hotWarterSfx);
+        PlaySound(_hotWarterSfx);
         yield return new WaitForSeconds(2f);
         _vfxWater1?.SetActive(false);
         _electricKettleLayer?.SetActive(false);
@@ -315,7 +315,7 @@ public sealed class Level064 : LevelHandlerBase
         StartCleaningStep("soda", _sodaDg);
         _backingSodaContainer?.GameObject.SetActive(true);
         _backingSodaLayer?.SetActive(true);
-        Sound?.PlaySfx(_backingSodaSfx);
+        PlaySound(_backingSodaSfx);
         _backingSodaContainer?.DOLocalMove(new Vector3(600f, 0f, 0f), 2f).SetRelative().SetEase(Ease.Linear);
         yield return new WaitForSeconds(2f);
         _backingSodaContainer?.GameObject.SetActive(false);
@@ -327,14 +327,14 @@ public sealed class Level064 : LevelHandlerBase
         yield return WaitForCleaningDrop(_greaseScraperDg, 2);
         StartCleaningStep("grease_scraper", _greaseScraperDg);
         _greaseScraper1?.SetActive(true);
-        Sound?.PlaySfx(_scraperSfx);
+        PlaySound(_scraperSfx);
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_scraperSfx);
+        PlaySound(_scraperSfx);
         ScrapeOnce();
         _greaseScraper1?.SetActive(false);
         _greaseScraper2?.SetActive(true);
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_scraperSfx);
+        PlaySound(_scraperSfx);
         ScrapeOnce();
         _greaseScraper2?.SetActive(false);
         _greaseScraper3?.SetActive(true);
@@ -395,7 +395,7 @@ public sealed class Level064 : LevelHandlerBase
 
     private void Spray(Image spray, int sprays)
     {
-        Sound?.PlaySfx(_spraySfx);
+        PlaySound(_spraySfx);
         spray.DOFade(1f, 0.2f);
         spray.DOFade(0f, 0.2f);
         spray.DOFade(1f, 0.1f).OnComplete(() =>
@@ -413,7 +413,7 @@ public sealed class Level064 : LevelHandlerBase
         yield return WaitForCleaningDrop(_spongeDg, 4);
         StartCleaningStep("sponge", _spongeDg);
         _sponge?.GameObject.SetActive(true);
-        Sound?.PlaySfx(_scubSoap1Sfx);
+        PlaySound(_scubSoap1Sfx);
         Rub(_sponge, () => Raise(_spongeCanvasGroup));
         yield return new WaitForSeconds(1.5f);
         _sponge?.GameObject.SetActive(false);
@@ -423,7 +423,7 @@ public sealed class Level064 : LevelHandlerBase
     private IEnumerator InteractWithWiper()
     {
         yield return WaitForCleaningDrop(_wiperDg, 5);
-        Sound?.PlaySfx(_scubSoap2Sfx);
+        PlaySound(_scubSoap2Sfx);
         StartCleaningStep("wiper", _wiperDg);
         _isCleaned = true;
         _wiper?.GameObject.SetActive(true);
@@ -440,7 +440,7 @@ public sealed class Level064 : LevelHandlerBase
         {
             sparkle.GameObject.SetActive(true);
             yield return sparkle.DOScale(new Vector3(0.6f, 0.6f, 1f), 0.5f).SetEase(Ease.Linear).WaitForCompletion();
-            Sound?.PlaySfx(_sparkleSfx);
+            PlaySound(_sparkleSfx);
             yield return sparkle.DOScale(new Vector3(0f, 0f, 1f), 0.5f).WaitForCompletion();
             sparkle.GameObject.SetActive(false);
         }
@@ -475,7 +475,7 @@ public sealed class Level064 : LevelHandlerBase
         _isUseButter = true;
         _canInteract = false;
         _stepNumberBurger++;
-        _stepNumberHint++;
+        PassHintStage();
         if (_butter is { } butter)
         {
             butter.GameObject.SetActive(true);
@@ -497,7 +497,7 @@ public sealed class Level064 : LevelHandlerBase
     {
         while (true)
         {
-            Sound?.PlaySfx(_butterSfx);
+            PlaySound(_butterSfx);
             yield return new WaitForSeconds(1f);
         }
     }
@@ -505,7 +505,7 @@ public sealed class Level064 : LevelHandlerBase
     private IEnumerator InteractWithBurger()
     {
         yield return WaitForCookingDrop(_burgerDg, _rectangleArea, () => _isUseButter);
-        Sound?.PlaySfx(_correctSfx);
+        PlaySound(_correctSfx);
         _stepNumberBurger++;
         _burger1?.SetActive(true);
         _burger2?.SetActive(true);
@@ -517,7 +517,7 @@ public sealed class Level064 : LevelHandlerBase
     private IEnumerator InteractWithMeat()
     {
         yield return WaitForCookingDrop(_meatDg, _rectangleArea, () => _isUseButter);
-        Sound?.PlaySfx(_correctSfx);
+        PlaySound(_correctSfx);
         _isUseMeat = true;
         _stepNumberBurger++;
         HideSlot(_meatDg);
@@ -531,12 +531,12 @@ public sealed class Level064 : LevelHandlerBase
         yield return WaitForCookingDrop(_meatPressDg, _rectangleArea, () => _isUseMeat);
         LogFinishAction("meat_press", StepType.Key_Step);
         _canInteract = false;
-        _stepNumberHint++;
+        PassHintStage();
         _meatPress?.SetActive(true);
         HideSlot(_meatPressDg);
         _meatRawCanvasGroup?.DOFade(1f, 1.5f).SetEase(Ease.Linear);
         _meatPressedCanvasGroup?.DOFade(1f, 1.5f).SetEase(Ease.Linear);
-        Sound?.PlaySfx(_steakSfx);
+        PlaySound(_steakSfx);
         yield return new WaitForSeconds(1.5f);
         _meatPress?.SetActive(false);
         _meatRaw?.SetActive(false);
@@ -556,7 +556,7 @@ public sealed class Level064 : LevelHandlerBase
         _stepNumberBurger++;
         _meatDoneDg?.GameObject.SetActive(false);
         _meatBurger?.SetActive(true);
-        Sound?.PlaySfx(_correctSfx);
+        PlaySound(_correctSfx);
         _stages.PattyPlaced = true;
         ReportStages();
     }
@@ -576,7 +576,7 @@ public sealed class Level064 : LevelHandlerBase
         _stepNumberBurger++;
         topping?.GameObject.SetActive(false);
         layer?.SetActive(true);
-        Sound?.PlaySfx(_correctSfx);
+        PlaySound(_correctSfx);
         _stages.ToppingsPlaced++;
         ReportStages();
     }
@@ -587,7 +587,7 @@ public sealed class Level064 : LevelHandlerBase
         foreach (var step in _stages.TakeCompleted())
         {
             LogFinishAction(step, StepType.Key_Step);
-            _stepNumberHint++;
+            PassHintStage();
         }
     }
 
@@ -611,32 +611,32 @@ public sealed class Level064 : LevelHandlerBase
         _burgerFullDg?.GameObject.SetActive(true);
         _burgerArea?.GameObject.SetActive(false);
         LogFinishAction("upper_burger", StepType.Key_Step);
-        _stepNumberHint++;
-        Sound?.PlaySfx(_correctSfx);
+        PassHintStage();
+        PlaySound(_correctSfx);
     }
 
     /// <summary>Served, the outcome is decided: the clock stops while she eats.</summary>
     private IEnumerator InteractWithGirl()
     {
         yield return WaitForDrop(_burgerFullDg, _girlArea);
-        GameplayManager.Instance?.StopCountDown();
+        HoldClock();
         _chat?.SetActive(false);
         _burgerFullDg?.GameObject.SetActive(false);
         _canInteract = false;
         _girlSkeleton?.SetAnimation("bite", false);
         yield return new WaitForSeconds(0.5f);
-        Sound?.PlaySfx(_eatSfx);
+        PlaySound(_eatSfx);
         _girlSkeleton?.SetAnimation("eating", false);
         yield return new WaitForSeconds(1f);
         if (_isCleaned)
         {
             LogFinishAction("clean_cook", StepType.Key_Step);
-            _winGame = true;
+            Win();
         }
         else
         {
             LogFinishAction("dirty_cook", StepType.Wrong_Step);
-            _loseGame = true;
+            Lose();
         }
     }
 }

@@ -24,11 +24,11 @@ public sealed partial class Level065
         LogFinishAction("wash_beard_nose_hair", StepType.Key_Step);
         _beard!.FadeOutAndDisable(0.5f);
         _noseHair!.FadeOutAndDisable(0.5f);
-        Play(_manHmmSound);
+        PlaySound(_manHmmSound);
         yield return new WaitForSeconds(0.5f);
         _axe?.GameObject.SetActive(false);
         _axeToggle?.SetComplete();
-        Play(_completeSound);
+        PlaySound(_completeSound);
         CompleteQuestion();
     }
 
@@ -42,24 +42,22 @@ public sealed partial class Level065
         yield return new WaitForSeconds(0.2f);
         PlayDwarf(_dwarfMask, SkinTrack);
         yield return new WaitForSeconds(0.1f);
-        Play(_maskSound);
+        PlaySound(_maskSound);
         yield return new WaitForSeconds(0.4f);
-        Play(_manMaskSound);
+        PlaySound(_manMaskSound);
         PlayDwarf(_dwarfWhiteSkin, SkinTrack);
         yield return new WaitForSeconds(1f);
         _maskToggle?.SetComplete();
         _maskAnimation?.SetActive(false);
         _itemToggleManager?.SetInteractable(true, true);
-        Play(_completeSound);
+        PlaySound(_completeSound);
         CompleteQuestion();
     }
 
     /// <summary>Stage 2: the pencil's tip, while dragged, over an eye draws it; the second eye finishes the stage.</summary>
     private IEnumerator WaitEye(Area? eyeArea, bool left)
     {
-        yield return new WaitUntil(() => IsFree && _pencil is { IsDragging: true } && _pencil.GameObject.ActiveInHierarchy
-            && !(left ? _makeUpLeftEye : _makeUpRightEye) && _pencilPosition is not null && eyeArea is not null
-            && eyeArea.ContainsPoint(_pencilPosition.Position));
+        yield return new WaitUntil(() => IsFree && !(left ? _makeUpLeftEye : _makeUpRightEye) && _pencil.IsHeldOver(eyeArea, _pencilPosition));
         if (left)
         {
             _makeUpLeftEye = true;
@@ -68,7 +66,7 @@ public sealed partial class Level065
         {
             _makeUpRightEye = true;
         }
-        Play(_interactSound);
+        PlaySound(_interactSound);
         if (!(left ? _makeUpRightEye : _makeUpLeftEye))
         {
             PlayDwarf(left ? _dwarfLeftEyeFirst : _dwarfRightEyeFirst, left ? LeftEyeTrack : RightEyeTrack);
@@ -76,28 +74,27 @@ public sealed partial class Level065
         }
         PlayDwarf(left ? _dwarfLeftEyeFinish : _dwarfRightEyeFinish, left ? LeftEyeTrack : RightEyeTrack);
         yield return new WaitForSeconds(0.3f);
-        Play(_manPhewSound);
+        PlaySound(_manPhewSound);
         yield return new WaitForSeconds(0.5f);
         _pencil?.GameObject.SetActive(false);
         _pencilToggle?.SetComplete();
-        Play(_completeSound);
+        PlaySound(_completeSound);
         CompleteQuestion();
         LogFinishAction("eyes", StepType.Key_Step);
     }
 
     private IEnumerator WaitLips()
     {
-        yield return new WaitUntil(() => IsFree && _lipstick is { IsDragging: true } && _lipstick.GameObject.ActiveInHierarchy
-            && _lipstickPosition is not null && _lipArea is not null && _lipArea.ContainsPoint(_lipstickPosition.Position));
+        yield return new WaitUntil(() => IsFree && _lipstick.IsHeldOver(_lipArea, _lipstickPosition));
         LogFinishAction("lips", StepType.Key_Step);
         PlayDwarf(_dwarfLip, LipsTrack);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         yield return new WaitForSeconds(0.25f);
-        Play(_lipsSound);
+        PlaySound(_lipsSound);
         yield return new WaitForSeconds(0.35f);
         _lipstick?.GameObject.SetActive(false);
         _lipstickToggle?.SetComplete();
-        Play(_completeSound);
+        PlaySound(_completeSound);
         CompleteQuestion();
         _nose?.SetInteractable(true);
         if (_cap is not null)
@@ -110,9 +107,9 @@ public sealed partial class Level065
     private IEnumerator WaitNose()
     {
         yield return new WaitUntil(() => _nose is { Interactable: true });
-        yield return new WaitUntil(() => IsFree && _nose!.IsDragging && _noseArea is not null && !_noseArea.ContainsPoint(_nose.Transform.Position));
+        yield return new WaitUntil(() => IsFree && _nose!.IsDragging && _noseArea is not null && !_nose.IsInside(_noseArea));
         LogFinishAction("take_off_nose", StepType.Key_Step);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         _takeOffNose = true;
         _nose!.SetInteractable(false);
         if (_noseImage?.RectTransform is { } rect)
@@ -121,10 +118,10 @@ public sealed partial class Level065
             _noseImage.DOFade(0f, 0.5f).SetTarget(_noseImage).OnComplete(() => _nose.GameObject.SetActive(false));
         }
         yield return new WaitForSeconds(0.2f);
-        Play(_noseSound);
+        PlaySound(_noseSound);
         if (_hairAppear && _currentQuestion == NoseAndHairStage)
         {
-            _currentQuestion = MirrorStage;
+            EnterStage(MirrorStage);
         }
     }
 
@@ -135,13 +132,13 @@ public sealed partial class Level065
         yield return new WaitUntil(() => IsFree && (_cap!.isDoubleTap || _cap.isDrag));
         LogFinishAction("hair", StepType.Key_Step);
         _hairAppear = true;
-        Play(_interactSound);
+        PlaySound(_interactSound);
         PlayDwarf(_dwarfHair, HairTrack);
         yield return new WaitForSeconds(0.2f);
-        Play(_cloakSound);
+        PlaySound(_cloakSound);
         if (_takeOffNose && _currentQuestion == NoseAndHairStage)
         {
-            _currentQuestion = MirrorStage;
+            EnterStage(MirrorStage);
         }
     }
 
@@ -155,10 +152,10 @@ public sealed partial class Level065
         _heartContainer?.SetActive(false);
         StartGlow();
         ShowDialogInDuration("lv65_dialog_2", 4.2f);
-        Play(_dialogSound2);
+        PlaySound(_dialogSound2);
         yield return new WaitForSeconds(4.5f);
         ShowDialogInDuration("lv65_dialog_3", 7.8f);
-        Play(_dialogSound3);
+        PlaySound(_dialogSound3);
         yield return new WaitForSeconds(7.8f);
         _whiteLayerCover?.DOFade(1f, 0.5f).SetTarget(_whiteLayerCover);
         yield return new WaitForSeconds(0.5f);
@@ -172,10 +169,10 @@ public sealed partial class Level065
             var below = mirror.Transform.Position with { Y = ReferenceUnits.ToWorld(mirror.Transform, MirrorDropUnits) };
             mirror.Transform.DOMove(below, 1f).SetTarget(mirror).OnComplete(() => mirror.SetActive(false));
         }
-        Play(_completeSound);
+        PlaySound(_completeSound);
         yield return new WaitForSeconds(0.5f);
-        Play(_sparkleSound);
-        Play(_wowSound);
+        PlaySound(_sparkleSound);
+        PlaySound(_wowSound);
         yield return new WaitForSeconds(1.5f);
         CompleteQuestion();
     }
@@ -207,7 +204,7 @@ public sealed partial class Level065
         yield return new WaitForSeconds(0.3f);
         _girlAnimator?.SetAnimation(_girlTalk, true);
         StartRoutine(ShowDialogBubble("lv65_dialog_4", 4.5f));
-        Play(_dialogSound4);
+        PlaySound(_dialogSound4);
         _playingEffect = false;
         yield return new WaitForSeconds(4.5f);
         if (_dwarfsCount == 0)
@@ -219,7 +216,7 @@ public sealed partial class Level065
     /// <summary>Each dwarf on the girl, held or dropped, makes her taller; the last one opens the cloak, which wins.</summary>
     private IEnumerator WaitDwarf(DraggableObject dwarf)
     {
-        yield return new WaitUntil(() => IsFree && _currentQuestion == DwarfsStage && _girlArea is not null && _girlArea.ContainsPoint(dwarf.Transform.Position));
+        yield return new WaitUntil(() => IsFree && _currentQuestion == DwarfsStage && dwarf.IsInside(_girlArea));
         LogFinishAction($"drag_dwarf_{_dwarfsCount + 1}", StepType.Normal_Step);
         dwarf.GameObject.SetActive(false);
         if (_dwarfsCount < _girlHeightAnimations.Count)
@@ -228,7 +225,7 @@ public sealed partial class Level065
         }
         if (_dwarfsCount < _growUpSounds.Count)
         {
-            Play(_growUpSounds[_dwarfsCount]);
+            PlaySound(_growUpSounds[_dwarfsCount]);
         }
         _dwarfsCount++;
         RaiseGirlArea();
@@ -238,21 +235,21 @@ public sealed partial class Level065
         }
         LogFinishAction("be_taller", StepType.Key_Step);
         yield return new WaitForSeconds(0.5f);
-        Play(_completeSound);
-        Play(_yeahSound, delay: 0.5f);
-        _currentQuestion = CloakStage;
+        PlaySound(_completeSound);
+        PlaySound(_yeahSound, delay: 0.5f);
+        EnterStage(CloakStage);
         if (_cloakImage is not null)
         {
             _cloakImage.RaycastTarget = true;
         }
         yield return new WaitUntil(() => IsFree && _cloak is not null && (_cloak.isDoubleTap || _cloak.isDrag));
         LogFinishAction("touch_cloak", StepType.Key_Step);
-        _win = true;
+        Win();
         _hasResult = true;
         _girlAnimator?.SetAnimation(_girlThrowCloak, false, trackIndex: HeightTrack);
         yield return new WaitForSeconds(0.45f);
         _throwCloakAnimation?.SetActive(true);
-        Play(_cloakSound);
+        PlaySound(_cloakSound);
         yield return new WaitForSeconds(0.5f);
     }
 

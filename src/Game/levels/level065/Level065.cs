@@ -127,9 +127,7 @@ public sealed partial class Level065 : LevelHandlerBase
     [SerializeField] private List<AudioClip> _growUpSounds = [];
 
     private Material? _grayScaleMaterial;
-    private bool _forceWin;
-    private bool _win;
-    private bool _lose;
+    private readonly HintList<int> _hints = StageHints();
     private bool _hasResult;
     private bool _playingEffect;
     private bool _playingHairCutSound;
@@ -145,15 +143,14 @@ public sealed partial class Level065 : LevelHandlerBase
     private Routine? _pencilLRightEyeCoroutine;
     private Routine? _showDialogCoroutine;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     /// <summary>Won, lost or skipped: nothing the level started may start the stages or the clock again.</summary>
-    private bool IsOver => _hasResult || _forceWin;
+    private bool IsOver => _hasResult || Skipped;
 
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        UseHints(_hints);
+        SetObjective();
         // A template cannot make a material: the lost hearts get a grey one of their own.
         _grayScaleMaterial = new Material(Material.DefaultShader);
         _grayScaleMaterial.SetColor(Material.Tint, LostHeart);
@@ -166,19 +163,9 @@ public sealed partial class Level065 : LevelHandlerBase
         BeginAfterIntro(ShowIntro(), InitializeCoroutines);
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win)
+        if (!Won)
         {
             yield break;
         }
@@ -193,18 +180,6 @@ public sealed partial class Level065 : LevelHandlerBase
     }
 
     public override IEnumerator ShowLoseEffect() => Pause(1.5f);
-
-    /// <summary>The stage's own hint, 1 to 8.</summary>
-    public override void ShowHint()
-    {
-        ShowTextHint($"lv65_hint_{_currentQuestion + 1}");
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
 
     public void LockItemToggles() => _itemToggleManager?.SetInteractable(false, false);
 
@@ -228,7 +203,27 @@ public sealed partial class Level065 : LevelHandlerBase
         }
     }
 
-    private static void Play(AudioClip? clip, float delay = 0f) => Sound?.PlaySfx(clip, delay: delay);
+    /// <summary>The stage's own hint, 1 to 8, in stage order; the last stays once it is done.</summary>
+    private static HintList<int> StageHints()
+    {
+        var hints = new HintList<int>(HintOrder.InOrder, StageHint(CloakStage));
+        for (var stage = AxeStage; stage <= CloakStage; stage++)
+        {
+            hints.Add(stage, StageHint(stage));
+        }
+        return hints;
+    }
+
+    private static string StageHint(int stage) => $"lv65_hint_{stage + 1}";
+
+    /// <summary>Moves on to <paramref name="stage"/>: the hints of the stages before it leave.</summary>
+    private void EnterStage(int stage)
+    {
+        while (_currentQuestion < stage)
+        {
+            _hints.Done(_currentQuestion++);
+        }
+    }
 
     /// <summary>
     /// Plays a step of the makeover once. The skeleton starts from its setup pose every frame, so the
@@ -249,7 +244,7 @@ public sealed partial class Level065 : LevelHandlerBase
 
     private IEnumerator ShowIntro()
     {
-        Play(_introSound);
+        PlaySound(_introSound);
         _introContainer?.SetActive(true);
         _dwarfAnimator?.GameObject.SetActive(false);
         _heartContainer?.SetActive(false);
@@ -263,8 +258,8 @@ public sealed partial class Level065 : LevelHandlerBase
         _heartContainer?.SetActive(true);
         _dwarfAnimator?.SetAnimation(_dwarfTalk, true);
         ShowDialogInDuration("lv65_dialog_1", 2f);
-        Play(_dialogSound1);
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        PlaySound(_dialogSound1);
+        SetObjective();
         yield return Fade(_opacityImage, 0f);
         yield return new WaitForSeconds(1.5f);
         StopTalking(_dwarfAnimator, _dwarfTalk, _dwarfIdle);
@@ -278,8 +273,8 @@ public sealed partial class Level065 : LevelHandlerBase
         {
             return;
         }
-        GameplayManager.Instance?.StartCountDown();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        ResumeClock();
+        SetObjective();
         _currentHealth = _heartImages.Count;
         if (_axeToggle is not null)
         {
@@ -359,7 +354,7 @@ public sealed partial class Level065 : LevelHandlerBase
         UpdateHealthPointUI();
         if (_currentHealth <= 0)
         {
-            _lose = true;
+            Lose();
             _hasResult = true;
             _itemToggleManager?.SetInteractable(false, true);
         }
@@ -367,7 +362,7 @@ public sealed partial class Level065 : LevelHandlerBase
 
     private void ShowWrongEffect()
     {
-        Play(_wrongSound);
+        PlaySound(_wrongSound);
         if (_wrongIcon is not { } icon)
         {
             return;
@@ -393,7 +388,7 @@ public sealed partial class Level065 : LevelHandlerBase
             return;
         }
         _hairCutEfx?.Emit(cut / 400);
-        if (!_playingHairCutSound && World.Random.TryPick(_hairCutSounds, out var snip))
+        if (!_playingHairCutSound && Random.TryPick(_hairCutSounds, out var snip))
         {
             StartRoutine(PlayHairCutSound(snip));
         }
@@ -402,7 +397,7 @@ public sealed partial class Level065 : LevelHandlerBase
     private IEnumerator PlayHairCutSound(AudioClip snip)
     {
         _playingHairCutSound = true;
-        Play(snip);
+        PlaySound(snip);
         yield return new WaitForSeconds(0.2f);
         _playingHairCutSound = false;
     }
@@ -410,7 +405,7 @@ public sealed partial class Level065 : LevelHandlerBase
     /// <summary>The next stage; the nose and hair watchers open stage 4, the dwarfs open stage 6.</summary>
     private void CompleteQuestion()
     {
-        _currentQuestion++;
+        EnterStage(_currentQuestion + 1);
         UnlockItemToggles();
         if (_currentQuestion == NoseAndHairStage)
         {

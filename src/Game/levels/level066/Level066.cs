@@ -102,13 +102,8 @@ public sealed class Level066 : LevelHandlerBase
     [SerializeField] private string _womanFaceGood = "";
     [SerializeField] private string _womanFaceLose = "";
 
-    private readonly List<string> _hintKeys = ["lv66_hint_1"];
-    private readonly string _lastHintKey = "lv66_hint_default";
-
     private Answer _currentAnswer = new();
-    private bool _forceWin;
-    private bool _hasWon;
-    private bool _lose;
+    private HintList<int>? _hints;
 
     /// <summary>A swap is moving the couple; a second one waits for it.</summary>
     private bool _playingEffect;
@@ -120,14 +115,19 @@ public sealed class Level066 : LevelHandlerBase
     private Sfx? _womanSfx;
     private Sfx? _manSfx;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     private bool IsLastQuestion => _currentQuestion == _questions.Count - 1;
 
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
+        // The hint of the question in play; once the last is answered, the last one's.
+        _hints = new HintList<int>(HintOrder.InOrder, QuestionHint(Math.Max(_questions.Count - 1, 0)));
+        for (var question = 0; question < _questions.Count; question++)
+        {
+            _hints.Add(question, QuestionHint(question));
+        }
+        UseHints(_hints);
     }
 
     /// <summary>The intro starts with play, so it never runs unseen; the clock the controller has just started waits for it.</summary>
@@ -137,19 +137,9 @@ public sealed class Level066 : LevelHandlerBase
         BeginAfterIntro(ShowIntro(), InitializeCoroutines);
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _hasWon);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
-        if (!_hasWon)
+        if (!Won)
         {
             yield break;
         }
@@ -170,29 +160,13 @@ public sealed class Level066 : LevelHandlerBase
     /// <summary>The wrong question's reaction is still playing.</summary>
     public override IEnumerator ShowLoseEffect() => Pause(3f);
 
-    /// <summary>The hint of the question in play; once the last is answered, the last one's.</summary>
-    public override void ShowHint()
-    {
-        var number = Math.Min(_currentQuestion, Math.Max(_questions.Count - 1, 0)) + 1;
-        var key = _hintKeys.Count > 0 ? $"{HintKeyPrefix}{number}" : _lastHintKey;
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
     protected override void OnDisable()
     {
-        if (Sound is null)
-        {
-            return;
-        }
         Silence(_womanSfx, _womanBreath);
         Silence(_manSfx, _manBreath);
     }
+
+    private static string QuestionHint(int question) => $"{HintKeyPrefix}{question + 1}";
 
     /// <summary>Stops a breathing source, unless the pool has already given it to another sound.</summary>
     private static void Silence(Sfx? sfx, AudioClip? breath)
@@ -207,8 +181,8 @@ public sealed class Level066 : LevelHandlerBase
     private IEnumerator ShowIntro()
     {
         _intro?.SetActive(true);
-        _womanSfx = Sound?.PlaySfx(_womanBreath, isLoop: true);
-        _manSfx = Sound?.PlaySfx(_manBreath, isLoop: true);
+        _womanSfx = PlaySound(_womanBreath, loop: true);
+        _manSfx = PlaySound(_manBreath, loop: true);
         yield return new WaitForSeconds(4f);
         FadeOutBreath(_womanSfx);
         FadeOutBreath(_manSfx);
@@ -242,11 +216,11 @@ public sealed class Level066 : LevelHandlerBase
     /// <summary>Starts the questions; an intro that ends after a skip has won the level starts nothing.</summary>
     private void InitializeCoroutines()
     {
-        if (_forceWin)
+        if (Skipped)
         {
             return;
         }
-        GameplayManager.Instance?.StartCountDown();
+        ResumeClock();
         _currentAnswer = new Answer();
         _currentAnswer.SetValues([Gender.Female, Gender.Male]);
         for (var index = 0; index < _peopleTransforms.Count && index < _targetTransforms.Count; index++)
@@ -273,9 +247,9 @@ public sealed class Level066 : LevelHandlerBase
             yield return ShowQuestionAndWaitAnswer();
         }
         _hasResult = true;
-        if (!_lose)
+        if (!Lost)
         {
-            _hasWon = true;
+            Win();
         }
     }
 
@@ -296,7 +270,7 @@ public sealed class Level066 : LevelHandlerBase
         {
             item.GameObject.SetActive(false);
         }
-        Sound?.PlaySfx(question.sound);
+        PlaySound(question.sound);
         var number = _currentQuestion + 1;
         var right = question.CheckAnswers(_currentAnswer);
         if (right)
@@ -304,19 +278,19 @@ public sealed class Level066 : LevelHandlerBase
             LogFinishAction($"correct_answer_{number}", StepType.Key_Step);
             if (last)
             {
-                GameplayManager.Instance?.StopCountDown();
+                HoldClock();
             }
         }
         else
         {
             LogFinishAction($"wrong_answer{number}", StepType.Wrong_Step);
             _hasResult = true;
-            _lose = true;
+            Lose();
         }
         yield return ShowReaction(right);
         if (right)
         {
-            _currentQuestion++;
+            _hints?.Done(_currentQuestion++);
         }
     }
 
@@ -347,15 +321,15 @@ public sealed class Level066 : LevelHandlerBase
         {
             PlayMark(_correctSound, _correctMark);
             ApplySkins(_manCorrectParts, _manFaceGood, _womanCorrectParts, _womanFaceGood);
-            Sound?.PlaySfx(_manRelaxSound);
-            Sound?.PlaySfx(_womanRelaxSound);
+            PlaySound(_manRelaxSound);
+            PlaySound(_womanRelaxSound);
         }
         else
         {
             PlayMark(_wrongSound, _wrongMark);
             ApplySkins(_manWrongParts, _manFaceLose, _womanWrongParts, _womanFaceLose);
-            Sound?.PlaySfx(_manHotSound);
-            Sound?.PlaySfx(_womanColdSound);
+            PlaySound(_manHotSound);
+            PlaySound(_womanColdSound);
         }
         if (correct && _currentQuestion >= _questions.Count - 1)
         {
@@ -445,7 +419,7 @@ public sealed class Level066 : LevelHandlerBase
     /// <summary>The mark pops in and, two seconds later, out again.</summary>
     private void PlayMark(AudioClip? sound, Transform? mark)
     {
-        Sound?.PlaySfx(sound);
+        PlaySound(sound);
         if (mark is null)
         {
             return;
@@ -483,7 +457,7 @@ public sealed class Level066 : LevelHandlerBase
         }
         _playingEffect = true;
         Log.Info("Swap Answer");
-        Sound?.PlaySfx(_swapSound);
+        PlaySound(_swapSound);
         _currentAnswer.Swap(0, 1);
         (_peopleTransforms[0], _peopleTransforms[1]) = (_peopleTransforms[1], _peopleTransforms[0]);
         Mirror(_correctManMattress?.Transform);
@@ -555,7 +529,7 @@ public sealed class Level066 : LevelHandlerBase
     private void GiveBothBlankets(string step, GameObject? blankets, MatchingQuestion question, Gender left, Gender right)
     {
         LogFinishAction(step, StepType.Key_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _leftItemDraggable?.GameObject.SetActive(false);
         _rightItemDraggable?.GameObject.SetActive(false);
         blankets?.SetActive(true);

@@ -1,17 +1,13 @@
-using System.Collections;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Haptics;
-using Engine.Routines;
 using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level067;
 
@@ -97,9 +93,7 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
     private RectTransform? _phoneRect;
     private RectTransform? _lighterRect;
     private int _itemId;
-    private bool _win;
-
-    private static SoundManager? Sound => SoundManager.Instance;
+    private HintList<int>? _hints;
 
     private IReadOnlyList<Level067ItemData> Locks => _itemOrder?.ItemsArr ?? [];
 
@@ -136,40 +130,13 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
     {
         base.Initialize();
         SetObjective();
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _win);
-    }
-
-    /// <summary>Nothing loses here but the countdown.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => false);
-    }
-
-    public override IEnumerator ShowWinEffect()
-    {
-        yield break;
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield break;
-    }
-
-    /// <summary>The hint of the current lock; during the lighter's finale, still the lighter's.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(Locks[Math.Clamp(_itemId, 0, Locks.Count - 1)].HintKey);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _win = true;
+        // The hint of the current lock, in lock order; during the lighter's finale, still the lighter's.
+        _hints = new HintList<int>(HintOrder.InOrder, Locks.Count > 0 ? Locks[^1].HintKey : Data.ObjectiveLocalizeKey);
+        for (var lockId = 0; lockId < Locks.Count; lockId++)
+        {
+            _hints.Add(lockId, Locks[lockId].HintKey);
+        }
+        UseHints(_hints);
     }
 
     protected override void Awake()
@@ -210,29 +177,29 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
         }
         OnLockRelease(_waste, Level067Item.Waste, "waste", () =>
         {
-            Play(_ewSfx);
-            Play(_keyOnLockSfx);
+            PlaySound(_ewSfx);
+            PlaySound(_keyOnLockSfx);
             _wasteOnLock?.SetActive(true);
         });
         OnLockRelease(_heart, Level067Item.Heart, "heart", () =>
         {
             _heartOnLock?.SetActive(true);
-            Play(_keyOnLockSfx);
+            PlaySound(_keyOnLockSfx);
         });
         OnLockRelease(_whip, Level067Item.Whip, "whip", () =>
         {
             _whipOnLock?.SetActive(true);
-            Play(_keyOnLockSfx);
+            PlaySound(_keyOnLockSfx);
         });
-        OnLockRelease(_flower, Level067Item.Flower, "flower", () => Play(_keyOnLockSfx));
+        OnLockRelease(_flower, Level067Item.Flower, "flower", () => PlaySound(_keyOnLockSfx));
         OnLockRelease(_key, Level067Item.Key, "key", () =>
         {
             _keyOnLock?.SetActive(true);
-            Play(_keySfx);
+            PlaySound(_keySfx);
         });
         OnLockRelease(_duck, Level067Item.Duck, "duck", () =>
         {
-            Play(_duckSfx);
+            PlaySound(_duckSfx);
             _duckOnLock?.SetActive(true);
         });
         _phone?.OnStopDrag.AddListener(() =>
@@ -246,7 +213,6 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
         _lighter?.OnStopDrag.AddListener(OnLighterReleased);
     }
 
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
 
     private static void SetSecondTap(TouchableObject? touchable, Action handler)
     {
@@ -269,7 +235,7 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
 
     /// <summary>Released on the locks in its turn; out of turn it goes back and nothing is told.</summary>
     private bool IsDropCorrectItem(DraggableObject? item, Level067Item id) =>
-        !_win && item.IsReleasedOver(_lockArea) && CurrentItem == id;
+        !Won && !Skipped && item.IsReleasedOver(_lockArea) && CurrentItem == id;
 
     private void OnLockRelease(DraggableObject? item, Level067Item id, string step, Action onLock) =>
         item?.OnStopDrag.AddListener(() =>
@@ -283,7 +249,7 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
 
     private void ShowWaste()
     {
-        Sound?.PlayPickItemSound();
+        PlaySound(LevelSound.PickItem);
         _toilet?.SetInteractable(false);
         _waste?.GameObject.SetActive(true);
         LogFinishAction("show_waste", StepType.Normal_Step);
@@ -291,7 +257,7 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
 
     private void ShowHeart()
     {
-        Sound?.PlayPickItemSound();
+        PlaySound(LevelSound.PickItem);
         _corgi?.SetInteractable(false);
         _corgiFront?.SetActive(false);
         _corgiBack?.SetActive(true);
@@ -301,7 +267,7 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
 
     private void ShowWhip()
     {
-        Sound?.PlayPickItemSound();
+        PlaySound(LevelSound.PickItem);
         _rugTch?.SetInteractable(false);
         _rugScr?.SetInteractable(false);
         _rugNormal?.SetActive(false);
@@ -312,7 +278,7 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
 
     private void ShowPhone()
     {
-        Sound?.PlayPickItemSound();
+        PlaySound(LevelSound.PickItem);
         _pocket?.SetInteractable(false);
         _phoneRect?.DOAnchorPosY(_phoneTarget, RevealSeconds).SetTarget(_phoneRect).OnComplete(() => _phone?.SetInteractable(true));
         LogFinishAction("show_phone", StepType.Normal_Step);
@@ -320,7 +286,7 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
 
     private void ShowFlower()
     {
-        Sound?.PlayPickItemSound();
+        PlaySound(LevelSound.PickItem);
         _curtainOpen?.SetActive(true);
         _flower?.SetInteractable(true);
         _curtainTch?.GameObject.SetActive(false);
@@ -329,8 +295,8 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
 
     private void ShowLighter()
     {
-        Sound?.PlayPickItemSound();
-        Play(_lighterSfx);
+        PlaySound(LevelSound.PickItem);
+        PlaySound(_lighterSfx);
         _handBag?.SetInteractable(false);
         _lighter?.GameObject.SetActive(true);
         _lighterRect?.DOAnchorPosY(_lighterTarget, RevealSeconds).SetEase(Ease.OutBounce).SetTarget(_lighterRect)
@@ -341,8 +307,8 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
     /// <summary>The boy starts for the locks with the thing of lock <paramref name="lockId"/> in hand.</summary>
     private void StartUnlock(string step, int lockId)
     {
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
-        Sound?.PlayCorrectItemSound();
+        Haptics.Play(HapticPreset.SoftImpact);
+        PlaySound(LevelSound.CorrectItem);
         LogFinishAction(step, StepType.Key_Step);
         _boyAnimator?.PlayActionAnim(true);
         _objectArr[lockId].SetActive(true);
@@ -372,8 +338,8 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
         sequence.Append(_curtainArr[lockId].DOAnchorPosY(dropY, CurtainDropSeconds));
         sequence.AppendCallback(() =>
         {
-            Sound?.PlayPickItemSound();
-            Play(_openCurtainLaugh);
+            PlaySound(LevelSound.PickItem);
+            PlaySound(_openCurtainLaugh);
             _curtainArr[lockId].GameObject.SetActive(false);
             _curtainDropArr[lockId].SetActive(true);
             _lockArr[lockId].GameObject.SetActive(false);
@@ -384,7 +350,7 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
         sequence.AppendCallback(() =>
         {
             _boyAnimator?.PlayIdleAnim(true);
-            _itemId++;
+            _hints?.Done(_itemId++);
         });
 
     private void OnDropItem(string step, Action callback)
@@ -413,7 +379,7 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
         sequence.AppendCallback(() =>
         {
             _boyAnimator?.SetTimeScale(0f);
-            Play(_scanSfx);
+            PlaySound(_scanSfx);
         });
         sequence.AppendInterval(PhoneScanSeconds);
         sequence.AppendCallback(() => _objectArr[lockId].SetActive(false));
@@ -431,22 +397,22 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
     /// <summary>His own hand opens the eighth lock only; a swipe of it counts wherever it ends.</summary>
     private void OnUseHand()
     {
-        if (_win || _itemId != HandLock)
+        if (Won || Skipped || _itemId != HandLock)
         {
             return;
         }
         var lockId = _itemId;
         _handTch?.SetInteractable(false);
         _handScr?.SetInteractable(false);
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
-        Sound?.PlayCorrectItemSound();
+        Haptics.Play(HapticPreset.SoftImpact);
+        PlaySound(LevelSound.CorrectItem);
         LogFinishAction("hand_scan", StepType.Key_Step);
         _boyAnimator?.PlayHandScanAnim();
         var sequence = WalkToLocks();
         sequence.AppendCallback(() =>
         {
             _boyAnimator?.SetTimeScale(0f);
-            Play(_scanSfx);
+            PlaySound(_scanSfx);
         });
         sequence.AppendInterval(HandScanSeconds);
         sequence.Append(_lockArr[lockId].DOFade(0f, LockFadeSeconds));
@@ -458,20 +424,20 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
 
     private void OnLighterReleased()
     {
-        if (_win || !_lighter.IsReleasedOver(_lighterArea) || CurrentItem != Level067Item.Lighter)
+        if (Won || Skipped || !_lighter.IsReleasedOver(_lighterArea) || CurrentItem != Level067Item.Lighter)
         {
             _lighterFire?.SetActive(false);
             return;
         }
         // The winning move: the clock holds while the ice melts.
-        GameplayManager.Instance?.StopCountDown();
+        HoldClock();
         var lockId = _itemId;
         _lighter!.GameObject.SetActive(false);
         StartUnlock("lighter", lockId);
         var sequence = WalkToLocks();
         sequence.AppendCallback(() =>
         {
-            Play(_burnSfx);
+            PlaySound(_burnSfx);
             _objectArr[lockId].SetActive(false);
             _fireOnCurtain?.SetActive(true);
         });
@@ -481,7 +447,7 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
             _pervertShadow?.SetActive(false);
             _fireOnCurtain?.SetActive(false);
             _boyAnimator?.PlayIdleAnim(true);
-            Play(_pervertLaugh);
+            PlaySound(_pervertLaugh);
         });
         if (_iceCurtain is not null)
         {
@@ -489,16 +455,16 @@ public sealed class Level067 : LevelHandlerBase, ITemplateCheck
         }
         sequence.AppendCallback(() =>
         {
-            Play(_surprisedSfx);
+            PlaySound(_surprisedSfx);
             _boyAnimator?.PlaySurprisedAnim();
         });
         sequence.AppendInterval(0.25f);
-        sequence.AppendCallback(() => Play(_whatSfx));
+        sequence.AppendCallback(() => PlaySound(_whatSfx));
         sequence.AppendInterval(0.75f);
         sequence.AppendCallback(() =>
         {
-            _win = true;
-            Play(_angrySfx);
+            Win();
+            PlaySound(_angrySfx);
             _boyAnimator?.PlayAngryAnim();
         });
     }

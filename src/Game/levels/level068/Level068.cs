@@ -5,9 +5,7 @@ using Engine.Haptics;
 using Engine.Routines;
 using Engine.Templates;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level068;
 
@@ -38,45 +36,20 @@ public sealed class Level068 : LevelHandlerBase
     private int _itemCounter;
     private int _totalItem;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     public override void Initialize()
     {
         base.Initialize();
         _totalItem = _customerArr.Length;
         SetObjective();
+        UseHints(Hints());
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _itemCounter >= _totalItem);
-    }
-
-    /// <summary>Nothing here loses but the countdown.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => false);
+        yield return new WaitUntil(() => Skipped || _itemCounter >= _totalItem);
     }
 
     public override IEnumerator ShowWinEffect() => Pause(1f);
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield break;
-    }
-
-    /// <summary>The first listed thing still usable; with none left the objective shows, so a paid hint is never lost.</summary>
-    public override void ShowHint()
-    {
-        var entry = _listHint.FirstOrDefault(hint => hint.Item is { Interactable: true });
-        ShowTextHint(entry?.HintLocalizeKeyId ?? Data.ObjectiveLocalizeKey);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _itemCounter = _totalItem;
-    }
 
     protected override void Start()
     {
@@ -108,18 +81,29 @@ public sealed class Level068 : LevelHandlerBase
 
     public void OnPickItem()
     {
-        Sound?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.LightImpact);
+        PlaySound(LevelSound.PickItem);
+        Haptics.Play(HapticPreset.LightImpact);
     }
 
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
+
+    /// <summary>The first listed thing still usable; with none left the objective shows.</summary>
+    private HintList<int> Hints()
+    {
+        var hints = new HintList<int>(HintOrder.InOrder, Data.ObjectiveLocalizeKey);
+        for (var i = 0; i < _listHint.Count; i++)
+        {
+            var thing = _listHint[i].Item;
+            hints.Add(i, _listHint[i].HintLocalizeKeyId, when: () => thing is { Interactable: true });
+        }
+        return hints;
+    }
 
     private void ToggleHairStylist(bool isOn)
     {
         _hairStylist?.SetActive(isOn);
         if (!isOn)
         {
-            Play(_cutSfx);
+            PlaySound(_cutSfx);
         }
     }
 
@@ -130,19 +114,19 @@ public sealed class Level068 : LevelHandlerBase
         _itemCounter++;
         if (_itemCounter >= _totalItem)
         {
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
     }
 
     private void OnUseCatHair()
     {
-        Play(_catSfx);
+        PlaySound(_catSfx);
         _nudeCat?.SetActive(true);
     }
 
     private void OpenWindow()
     {
-        Play(_openSfx);
+        PlaySound(_openSfx);
         _windowTch?.SetInteractable(false);
         _windowScr?.SetInteractable(false);
         _nest?.GameObject.SetActive(true);
@@ -152,7 +136,7 @@ public sealed class Level068 : LevelHandlerBase
 
     private void OpenMainDoor()
     {
-        Play(_openSfx);
+        PlaySound(_openSfx);
         _doorTch?.SetInteractable(false);
         _doorScr?.SetInteractable(false);
         _shipper?.SetActive(true);

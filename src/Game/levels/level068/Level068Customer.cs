@@ -6,9 +6,8 @@ using Engine.Tweening;
 using Engine.UI;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
+using Game.Framework.Level;
 using Game.Framework.Presentation;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level068;
 
@@ -63,6 +62,8 @@ public class Level068Customer : Behaviour
     private Action<bool>? _toggleHairStylist;
     private Action<string>? _logAction;
     private Action? _onUseCatHair;
+
+    private ILevelContext Context => LevelHandlerBase.ContextOf(this);
 
     public RectangleArea? HairArea => _hairArea;
 
@@ -154,8 +155,8 @@ public class Level068Customer : Behaviour
     /// <summary>The pleased face and hand, with the hairstyle.</summary>
     protected void Pleased(params string[] skins)
     {
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
-        SoundManager.Instance?.PlayCorrectItemSound();
+        Context.Haptics.Play(HapticPreset.SoftImpact);
+        Context.PlaySound(LevelSound.CorrectItem);
         SetSkin(skins);
     }
 
@@ -198,11 +199,11 @@ public class Level068Customer : Behaviour
         }
         TakeHairstyle(_electric, "electric_hair");
         _animationManager?.SetAnimation(_electricShock, true);
-        SoundManager.Instance?.PlaySfx(_electricSfx);
+        Context.PlaySound(_electricSfx);
         World.Tweens.DelayedCall(1f, () =>
         {
-            ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
-            SoundManager.Instance?.PlayCorrectItemSound();
+            Context.Haptics.Play(HapticPreset.SoftImpact);
+            Context.PlaySound(LevelSound.CorrectItem);
             PlayCustomerSfx();
             _animationManager?.SetAnimation(_idle, true);
             SetSkin(_smileFace, _likeHand, _electricHair);
@@ -213,7 +214,7 @@ public class Level068Customer : Behaviour
     {
         if (_customerSfxArr.Count > 0)
         {
-            SoundManager.Instance?.PlaySfx(_customerSfxArr[World.Random.Range(0, _customerSfxArr.Count)]);
+            Context.PlaySound(_customerSfxArr[Context.Random.Range(0, _customerSfxArr.Count)]);
         }
     }
 }

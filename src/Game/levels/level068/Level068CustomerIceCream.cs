@@ -3,8 +3,7 @@ using Engine.Haptics;
 using Engine.Templates;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
-using Game.Screens.Popups;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level068;
 
@@ -34,8 +33,8 @@ public sealed class Level068CustomerIceCream : Level068Customer
 
     private void OnIceCreamStartDrag()
     {
-        SoundManager.Instance?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.LightImpact);
+        LevelHandlerBase.ContextOf(this).PlaySound(LevelSound.PickItem);
+        LevelHandlerBase.ContextOf(this).Haptics.Play(HapticPreset.LightImpact);
         SetAlpha(1f);
         SetSkin(_defaultSkin, _noIceCreamHand);
     }

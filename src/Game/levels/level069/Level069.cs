@@ -1,7 +1,5 @@
 using System.Collections;
 using Engine.Core;
-using Engine.Diagnostics;
-using Engine.Routines;
 using Engine.Templates;
 using Engine.Tweening;
 using Game.Framework.Components.FindObject;
@@ -23,7 +21,6 @@ public sealed class Level069 : LevelHandlerBase, ITemplateCheck
 
     [SerializeField] private List<Level069TargetHint> _listTarget = [];
 
-    private bool _win;
     private int _objectFoundCount;
     private int _total;
     private BGMFade? _bgmFade;
@@ -53,47 +50,29 @@ public sealed class Level069 : LevelHandlerBase, ITemplateCheck
         base.Initialize();
         _total = _listTarget.Count;
         SetObjectiveCounter(_objectFoundCount, _total);
-        foreach (var entry in _listTarget)
+        // The hint of a thing not found yet, drawn at random each time; with none left, the level's own.
+        var hints = new HintList<int>(HintOrder.AtRandom, DefaultHint);
+        for (var i = 0; i < _listTarget.Count; i++)
         {
-            entry.Target!.OnTargetTapEvent += OnTargetObjFound;
+            var target = _listTarget[i].Target!;
+            target.OnTargetTapEvent += OnTargetObjFound;
+            hints.Add(i, _listTarget[i].HintKey, when: () => !target.IsChecked);
         }
+        UseHints(hints);
     }
 
-    /// <summary>Ends the frame after every thing is found (at once with none to find).</summary>
+    /// <summary>Ends the frame after every thing is found (at once with none to find) or the level is skipped.</summary>
     public override IEnumerator WaitForWin()
     {
-        while (!_win)
+        var done = false;
+        while (!done)
         {
-            _win = _objectFoundCount >= _total;
+            done = Skipped || _objectFoundCount >= _total;
             yield return null;
         }
     }
 
-    /// <summary>Nothing loses here but the countdown.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => false);
-    }
-
     public override IEnumerator ShowWinEffect() => Pause(1f);
-
-    public override IEnumerator ShowLoseEffect() => Pause(1f);
-
-    /// <summary>The hint of a thing not found yet, drawn at random each time; with none left, the level's own.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        var left = _listTarget.Where(entry => entry.Target is { IsChecked: false }).Select(entry => entry.HintKey).ToList();
-        var key = World.Random.KeyOr(left, DefaultHint);
-        Log.Info(key);
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _objectFoundCount = _total;
-    }
 
     protected override void Awake() => _bgmFade = GetComponent<BGMFade>();
 

@@ -10,7 +10,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 using Game.Screens.Localization;
@@ -102,10 +101,19 @@ public sealed class Level070 : LevelHandlerBase
     [SerializeField] private List<string> _winSkin = [];
     [SerializeField] private List<string> _forceWinSkin = [];
 
-    private readonly List<ItemLevelHint<ItemLevel70>> _itemLevelHint = [];
-    private bool _winGame;
-    private bool _forceWin;
-    private bool _loseGame;
+    private static readonly (ItemLevel70 Item, string Key)[] ItemHints =
+    [
+        (ItemLevel70.Energy, "lv70_hint_3"),
+        (ItemLevel70.Matchbox, "lv70_hint_4"),
+        (ItemLevel70.Rope, "lv70_hint_5"),
+        (ItemLevel70.Phone, "lv70_hint_6"),
+        (ItemLevel70.GirfBox, "lv70_hint_7"),
+        (ItemLevel70.spring, "lv70_hint_8"),
+        (ItemLevel70.Picture, "lv70_hint_9"),
+        (ItemLevel70.Control, "lv70_hint_10"),
+    ];
+
+    private HintList<string>? _hints;
     private bool _canInteract;
     private bool _useRope;
     private bool _openWardrobe;
@@ -116,12 +124,15 @@ public sealed class Level070 : LevelHandlerBase
     private Routine? _resetCoolDownFart;
 
     /// <summary>Won, lost, skipped or out of time: a reaction that ends now gives the player nothing back.</summary>
-    private bool HasResult => _winGame || _forceWin || _loseGame || GameplayManager.Instance?.State == GameState.END;
+    private bool IsOver => HasOutcome || PlayEnded;
+
+    /// <summary>Things not given yet, each with its hint.</summary>
+    private int ThingsLeft => _hints is { } hints ? ItemHints.Count(hint => hints.Has(hint.Item.ToString())) : 0;
 
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         _mixSkinMan?.ApplySkin(_normalNoneRope, true);
         if (_manSkeleton?.AnimationState is { } state)
         {
@@ -129,7 +140,7 @@ public sealed class Level070 : LevelHandlerBase
         }
         foreach (var item in new[] { _pictureCrushDg, _springDg, _monsterDrinkDg, _ropeDg, _matchBoxDg, _phoneDg, _giftBoxDg, _remoteControllDg, _energyDg })
         {
-            item?.OnStartDrag.AddListener(() => Play(_pickItem));
+            item?.OnStartDrag.AddListener(() => PlaySound(_pickItem));
         }
         StartRoutine(WaitTurnOnPhone());
         StartRoutine(WaitInteractWardrobe());
@@ -141,17 +152,13 @@ public sealed class Level070 : LevelHandlerBase
         StartRoutine(InteractWithSpring());
         StartRoutine(InteractWithAirCondition());
         StartRoutine(InteractWithEnergy());
-        _itemLevelHint.AddRange(
-        [
-            new(ItemLevel70.Energy, "lv70_hint_3"),
-            new(ItemLevel70.Matchbox, "lv70_hint_4"),
-            new(ItemLevel70.Rope, "lv70_hint_5"),
-            new(ItemLevel70.Phone, "lv70_hint_6"),
-            new(ItemLevel70.GirfBox, "lv70_hint_7"),
-            new(ItemLevel70.spring, "lv70_hint_8"),
-            new(ItemLevel70.Picture, "lv70_hint_9"),
-            new(ItemLevel70.Control, "lv70_hint_10"),
-        ]);
+        // The wardrobe first, then the phone, then a random thing not used yet; with nothing left to name, or once decided, the default.
+        _hints = new HintList<string>(HintOrder.InOrder, DefaultHint)
+            .DefaultOnce(() => IsOver)
+            .Add(WardrobeHint, when: () => !_openWardrobe)
+            .Add(PhoneHint, when: () => !_turnOnPhone)
+            .Then(HintOrder.AtRandom).AddRange(ItemHints.Select(hint => (hint.Item.ToString(), hint.Key)));
+        UseHints(_hints);
     }
 
     /// <summary>The intro, and the bar after it, start with play, not while the level is made.</summary>
@@ -163,13 +170,13 @@ public sealed class Level070 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _winGame || _forceWin);
+        yield return base.WaitForWin();
         _canInteract = false;
     }
 
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => _loseGame);
+        yield return base.WaitForLose();
         _canInteract = false;
     }
 
@@ -196,35 +203,10 @@ public sealed class Level070 : LevelHandlerBase
     /// <summary>He already sleeps, in the asleep look.</summary>
     public override IEnumerator ShowLoseEffect() => Pause(1f);
 
-    /// <summary>The wardrobe first, then the phone, then a random thing not used yet; with nothing left to name, the default hint.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        string key;
-        if (HasResult)
-        {
-            key = DefaultHint;
-        }
-        else if (!_openWardrobe)
-        {
-            key = WardrobeHint;
-        }
-        else if (!_turnOnPhone)
-        {
-            key = PhoneHint;
-        }
-        else
-        {
-            key = World.Random.TryPick(_itemLevelHint, out var hint) ? hint.HintName : DefaultHint;
-        }
-        ShowTextHint(key);
-    }
-
     public override void ForceWin()
     {
         base.ForceWin();
         _canCalculate = false;
-        _forceWin = true;
         StopRoutine(_coolDownChangeAnim);
         StopRoutine(_resetCoolDownFart);
     }
@@ -234,10 +216,10 @@ public sealed class Level070 : LevelHandlerBase
         switch (skeletonEvent.Name)
         {
             case "slap":
-                Play(_slapSound);
+                PlaySound(_slapSound);
                 break;
             case "loxo":
-                Play(_springSound);
+                PlaySound(_springSound);
                 break;
         }
     }
@@ -255,7 +237,7 @@ public sealed class Level070 : LevelHandlerBase
         }
     }
 
-    public void RemoveHint(ItemLevel70 type) => _itemLevelHint.RemoveAll(hint => hint.ItemType == type);
+    public void RemoveHint(ItemLevel70 type) => _hints?.Done(type.ToString());
 
     /// <summary>The bar fills while counting; past its ten seconds he falls asleep. Off, it keeps its fill.</summary>
     protected override void Update()
@@ -269,10 +251,10 @@ public sealed class Level070 : LevelHandlerBase
         {
             _barFill.FillAmount = _time / BarSeconds;
         }
-        if (_time > BarSeconds && !_loseGame)
+        if (_time > BarSeconds && !Lost)
         {
             _canCalculate = false;
-            _loseGame = true;
+            Lose();
             _canInteract = false;
         }
     }
@@ -285,7 +267,6 @@ public sealed class Level070 : LevelHandlerBase
         }
     }
 
-    private static void Play(AudioClip? clip) => SoundManager.Instance?.PlaySfx(clip);
 
     private static string Text(string key) => LanguageManager.CurrentLanguageData?.GetString(key) ?? key;
 
@@ -297,10 +278,10 @@ public sealed class Level070 : LevelHandlerBase
     {
         yield return new WaitForSeconds(1.5f);
         _tvIntro?.SetActive(true);
-        Play(_introSound);
+        PlaySound(_introSound);
         yield return new WaitForSeconds(6f);
         _tvIntro?.SetActive(false);
-        if (HasResult)
+        if (IsOver)
         {
             yield break;
         }
@@ -343,21 +324,20 @@ public sealed class Level070 : LevelHandlerBase
     /// <summary>The frame of a release over the area, while drops are taken.</summary>
     private IEnumerator WaitDrop(DraggableObject? item, Area? area)
     {
-        yield return new WaitUntil(() => item is not null && area is not null && _canInteract
-            && area.ContainsPoint(item.Transform.Position) && !item.IsDragging && !item.IsReturnPosition);
+        yield return new WaitUntil(() => _canInteract && item.IsReleasedOver(area));
     }
 
     /// <summary>What every reaction starts with: the bar held, the step reported, the item used up.</summary>
     private void BeginReaction(ItemLevel70 item, DraggableObject draggable, string step, AudioClip? dropSound)
     {
         ResetCountDown();
-        Play(dropSound);
+        PlaySound(dropSound);
         LogFinishAction(step, StepType.Key_Step);
         RemoveHint(item);
-        if (_itemLevelHint.Count == 0)
+        if (ThingsLeft == 0)
         {
             // The last thing has been given: the win cannot be lost to the clock while he reacts.
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
         _canInteract = false;
         draggable.GameObject.SetActive(false);
@@ -366,18 +346,18 @@ public sealed class Level070 : LevelHandlerBase
     /// <summary>Drops are taken again and the bar counts from empty, or, with nothing left, the level is won; after a result, nothing.</summary>
     private void EndReaction()
     {
-        if (HasResult)
+        if (IsOver)
         {
             return;
         }
         _canInteract = true;
-        if (_itemLevelHint.Count > 0)
+        if (ThingsLeft > 0)
         {
             _canCalculate = true;
         }
         else
         {
-            _winGame = true;
+            Win();
         }
     }
 
@@ -388,11 +368,11 @@ public sealed class Level070 : LevelHandlerBase
         PlayMan("drink");
         SetSkin(_energyRope, _energyNoneRope);
         ShowChat(Text("lv70_chat_1"));
-        Play(_drinkSound);
+        PlaySound(_drinkSound);
         yield return new WaitForSeconds(1f);
-        Play(_drinkSound);
+        PlaySound(_drinkSound);
         yield return new WaitForSeconds(1f);
-        Play(_drink2Sound);
+        PlaySound(_drink2Sound);
         yield return new WaitForSeconds(0.5f);
         PlayMan("idle");
         ResetSkin();
@@ -475,7 +455,7 @@ public sealed class Level070 : LevelHandlerBase
         BeginReaction(ItemLevel70.Picture, _pictureCrushDg!, "picture", null);
         SetSkin(_pictureRope, _pictureNoneRope);
         yield return new WaitForSeconds(1f);
-        Play(_ohShitSound);
+        PlaySound(_ohShitSound);
         _crushPicture?.SetActive(true);
         yield return new WaitForSeconds(3f);
         _crushPicture?.SetActive(false);
@@ -503,7 +483,7 @@ public sealed class Level070 : LevelHandlerBase
     private IEnumerator WaitInteractWardrobe()
     {
         yield return new WaitUntil(() => _wardrobeTap is { isDoubleTap: true } || IsWardrobeDoorPastAMarker());
-        Play(_openWardrobeSound);
+        PlaySound(_openWardrobeSound);
         LogFinishAction("wardrobe", StepType.Normal_Step);
         _openWardrobe = true;
         _wardrobeScroll?.GameObject.SetActive(false);
@@ -525,7 +505,7 @@ public sealed class Level070 : LevelHandlerBase
     private IEnumerator WaitTurnOnPhone()
     {
         yield return new WaitUntil(() => _phoneTap is { isDoubleTap: true });
-        Play(_phoneSound);
+        PlaySound(_phoneSound);
         LogFinishAction("phone", StepType.Normal_Step);
         _phoneDg?.GameObject.SetActive(true);
         _phoneTap?.GameObject.SetActive(false);

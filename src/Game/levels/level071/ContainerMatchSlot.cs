@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Routines;
 using Engine.Templates;
-using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level071;
 
@@ -85,7 +85,7 @@ public sealed class ContainerMatchSlot : Behaviour
         }
         if (GoodsRules.HasNoTriple([.. level.FrontSlots.Select(slot => slot.Ids)]))
         {
-            level.SetLose();
+            level.Lose();
         }
     }
 
@@ -93,7 +93,7 @@ public sealed class ContainerMatchSlot : Behaviour
     {
         yield return new WaitForSeconds(0.25f);
         _doorComplete1?.SetActive(true);
-        SoundManager.Instance?.PlaySfx(_completeSound);
+        LevelHandlerBase.ContextOf(this).PlaySound(_completeSound);
         yield return new WaitForSeconds(0.1f);
         _doorComplete1?.SetActive(false);
         _doorComplete2?.SetActive(true);

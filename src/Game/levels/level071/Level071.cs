@@ -30,8 +30,6 @@ public sealed class Level071 : LevelHandlerBase
     [SerializeField] private RectTransform? _handHint;
 
     private readonly List<MatchSlot> _matchSlotsState = [];
-    private bool _forceWin;
-    private bool _loseGame;
     private Sequence? _sequenceHandHint;
     private Item? _itemHint;
 
@@ -49,7 +47,7 @@ public sealed class Level071 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
         foreach (var container in _containerMatchSlot)
         {
             container.ResetContainer(this);
@@ -59,20 +57,7 @@ public sealed class Level071 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => IsCleared || _forceWin);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
-    }
-
-    public override void SetLose() => _loseGame = true;
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
+        yield return new WaitUntil(() => Skipped || IsCleared);
     }
 
     public override IEnumerator ShowWinEffect()
@@ -92,7 +77,7 @@ public sealed class Level071 : LevelHandlerBase
     public override void ShowHint()
     {
         GetMatchSlotState(StateMatchSlot.Active);
-        var move = _loseGame || _forceWin || IsCleared || IsClearing ? null : HintSolver.Find(Shelves());
+        var move = HasOutcome || IsCleared || IsClearing ? null : HintSolver.Find(Shelves());
         if (move is not { } m || _handHint is null)
         {
             ShowTextHint(DefaultHint);
@@ -131,7 +116,7 @@ public sealed class Level071 : LevelHandlerBase
         _matchSlotsState.Remove(slot);
         if (_containerMatchSlot.All(container => container.MatchSlots.All(remaining => remaining.State == StateMatchSlot.Done)))
         {
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
     }
 

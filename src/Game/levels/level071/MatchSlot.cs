@@ -75,7 +75,7 @@ public sealed class MatchSlot : Behaviour
         }
         dragged.HoldForSwap();
         level.OnSwapping(dragged, partner);
-        SoundManager.Instance?.PlaySfx(_switchSound);
+        level.Context.PlaySound(_switchSound);
         GoodsRules.Exchange(_currentItems, partner, draggedSlot._currentItems, dragged);
         dragged.SwapHomeWith(partner, this, draggedSlot);
         dragged.MoveToNewPositionHolder();

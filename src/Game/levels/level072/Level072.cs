@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Routines;
 using Engine.Templates;
 using Engine.Tweening;
@@ -11,7 +10,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
-using Game.Framework.Core;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level072;
@@ -96,9 +94,7 @@ public sealed class Level072 : LevelHandlerBase
     [SerializeField] private AudioClip? _soundTakePhoto;
     [SerializeField] private List<AudioClip> _listSoundMystery = [];
 
-    private bool _winGame;
-    private bool _forceWin;
-    private bool _loseGame;
+    private HintList<int>? _hints;
     private bool _canInteract;
     private bool _isPic3Changes;
     private bool _isPic1Changes;
@@ -114,14 +110,11 @@ public sealed class Level072 : LevelHandlerBase
     private Tween? _tweenLoop4;
     private Routine? _loopFlyRoutine;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
-    private bool HasResult => _winGame || _loseGame || _forceWin;
-
     public override void Initialize()
     {
         base.Initialize();
         SetObjective();
+        UseHints(_hints = Hints());
         _canInteract = true;
         _butterflyDg?.OnStartDrag.AddListener(StopFlyAim);
         _butterflyDg?.OnReturnToStartPos.AddListener(StartFlyAnim);
@@ -167,14 +160,7 @@ public sealed class Level072 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _winGame || _forceWin);
-        _canInteract = false;
-    }
-
-    /// <summary>Nothing here loses; only the countdown can.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
+        yield return base.WaitForWin();
         _canInteract = false;
     }
 
@@ -185,7 +171,7 @@ public sealed class Level072 : LevelHandlerBase
         if (_photoFlashCanvas is { } flash)
         {
             flash.GameObject.SetActive(true);
-            Sound?.PlaySfx(_soundTakePhoto);
+            PlaySound(_soundTakePhoto);
             var sequence = World.Tweens.Sequence().SetTarget(this);
             sequence.Append(flash.DOFade(0.6f, 0.2f).SetEase(Ease.InSine));
             sequence.Append(flash.DOFade(0f, 0.2f).SetEase(Ease.InSine));
@@ -201,27 +187,6 @@ public sealed class Level072 : LevelHandlerBase
         yield return new WaitForSeconds(0.3f);
     }
 
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return null;
-    }
-
-    /// <summary>The current person's place, or the fix that place still needs; after the photo, the default hint.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        var key = HasResult ? DefaultHint : MissingFixHint() ?? (_indexCharacter < _listHint.Count ? _listHint[_indexCharacter] : DefaultHint);
-        Log.Info("hint: " + key);
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _canInteract = false;
-        _forceWin = true;
-    }
-
     /// <summary>Slides the person whose turn it is into view and lets it be dragged once there.</summary>
     public void MoveNextCharacter(bool activeSound)
     {
@@ -229,9 +194,9 @@ public sealed class Level072 : LevelHandlerBase
         {
             return;
         }
-        if (activeSound && World.Random.TryPick(_listSoundMystery, out var clip))
+        if (activeSound && Random.TryPick(_listSoundMystery, out var clip))
         {
-            Sound?.PlaySfx(clip);
+            PlaySound(clip);
         }
         _canInteract = false;
         var character = _listCharater[_indexCharacter];
@@ -289,7 +254,19 @@ public sealed class Level072 : LevelHandlerBase
     private Tween FlyTo(RectTransform butterfly, int waypoint) =>
         butterfly.DOAnchorPos(_listRecButterfly[waypoint].AnchoredPosition, 0.5f).SetEase(Ease.Linear).SetTarget(this);
 
-    private string? MissingFixHint() => _indexCharacter switch
+    /// <summary>The current person's place, or the fix that place still needs; after the photo, the default hint.</summary>
+    private HintList<int> Hints()
+    {
+        var hints = new HintList<int>(HintOrder.InOrder, DefaultHint);
+        for (var position = 0; position < _listHint.Count; position++)
+        {
+            var (place, key) = (position, _listHint[position]);
+            hints.Add(place, () => MissingFixHint(place) ?? key, when: () => !HasOutcome);
+        }
+        return hints;
+    }
+
+    private string? MissingFixHint(int position) => position switch
     {
         0 when !_isPic3Changes => "lv72_hint_item_pic3",
         4 when !_isPic1Changes => "lv72_hint_item_pic1",
@@ -306,7 +283,7 @@ public sealed class Level072 : LevelHandlerBase
     private void ChangePic3()
     {
         LogFinishAction("pic3_change", StepType.Normal_Step);
-        Sound?.PlaySfx(_soundPickItem);
+        PlaySound(_soundPickItem);
         _isPic3Changes = true;
         _pic3ClothesOld?.SetActive(false);
         _pic3ClothesNew?.SetActive(true);
@@ -316,7 +293,7 @@ public sealed class Level072 : LevelHandlerBase
     private void ChangePic1()
     {
         LogFinishAction("pic1_change", StepType.Normal_Step);
-        Sound?.PlaySfx(_soundBreak);
+        PlaySound(_soundBreak);
         _isPic1Changes = true;
         _pic1Old?.SetActive(false);
         _pic1New?.SetActive(true);
@@ -327,7 +304,7 @@ public sealed class Level072 : LevelHandlerBase
         StartStep(() => IsReleasedHere(item, area), () =>
         {
             LogFinishAction(step, StepType.Normal_Step);
-            Sound?.PlaySfx(_soundPickItem);
+            PlaySound(_soundPickItem);
             item?.GameObject.SetActive(false);
             apply();
         });
@@ -339,6 +316,7 @@ public sealed class Level072 : LevelHandlerBase
             LogFinishAction(step, StepType.Key_Step);
             placed?.SetActive(true);
             item?.GameObject.SetActive(false);
+            _hints?.Done(_indexCharacter);
             _indexCharacter++;
             MoveNextCharacter(true);
             preset?.GetComponent<TweenAnimation>()?.DOPlay();
@@ -350,8 +328,9 @@ public sealed class Level072 : LevelHandlerBase
         LogFinishAction("char_middle", StepType.Key_Step);
         _characterMidle?.SetActive(true);
         _characterMiddleDg?.GameObject.SetActive(false);
-        _winGame = true;
-        GameplayManager.Instance?.StopCountDown();
+        _hints?.Done(_indexCharacter);
+        Win();
+        HoldClock();
         _characterMidle?.Transform.Parent?.GetComponent<TweenAnimation>()?.DOPlay();
     }
 }

@@ -8,7 +8,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -77,42 +76,27 @@ public sealed class Level073 : LevelHandlerBase
     private bool _closePipeWindow;
     private int _currentRoomIndex = 1;
     private bool _cutPicture;
-    private bool _forceWin;
-    private bool _win;
-    private bool _lost;
-
-    private static SoundManager? Sound => SoundManager.Instance;
+    private HintList<int>? _hints;
 
     /// <summary>Nothing in this level plays an effect that blocks the steps; they and the girls still ask.</summary>
     public bool PlayingEffect => false;
 
-    public bool HasResult { get; private set; }
-
-    private bool CanAct => !HasResult && !PlayingEffect;
+    private bool CanAct => !HasOutcome && !PlayingEffect;
 
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
+        UseHints(_hints = Hints());
         _girl1?.Initialize(this);
         _girl2?.Initialize(this);
         _girl3?.Initialize(this);
         ActiveRoom(1);
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lost);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
-        if (_win)
+        if (Won)
         {
             yield return new WaitForSeconds(1.5f);
         }
@@ -127,18 +111,6 @@ public sealed class Level073 : LevelHandlerBase
             _lose.DOFade(1f, 0.2f).SetEase(Ease.InOutSine);
         }
         yield return new WaitForSeconds(2f);
-    }
-
-    /// <summary>The hint of the room entered last, at any time.</summary>
-    public override void ShowHint()
-    {
-        ShowTextHint(HintKeyPrefix + _currentRoomIndex);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
     }
 
     public void ActiveRoom(int roomIndex)
@@ -194,14 +166,26 @@ public sealed class Level073 : LevelHandlerBase
         door.DOFade(0f, 0.25f).SetEase(Ease.InOutSine).OnComplete(() => door.GameObject.SetActive(false));
     }
 
-    private static bool IsHeldOver(DraggableObject? item, Area? area) => item is not null && item.IsHeldOver(area);
+    private static string RoomHint(int room) => HintKeyPrefix + room;
+
+    /// <summary>The hint of the room entered last, at any time; the last room's stays once it is passed.</summary>
+    private HintList<int> Hints()
+    {
+        var lastRoom = _rooms.Count - 1;
+        var hints = new HintList<int>(HintOrder.InOrder, RoomHint(lastRoom));
+        for (var room = 1; room < lastRoom; room++)
+        {
+            hints.Add(room, RoomHint(room));
+        }
+        return hints;
+    }
 
     private static bool IsShown(GameObject? thing) => thing is { ActiveInHierarchy: true };
 
     private IEnumerator WaitForShoe()
     {
-        yield return new WaitUntil(() => CanAct && IsHeldOver(_shoe, _girl1Area) && IsShown(_girlWithoutShoe));
-        Sound?.PlaySfx(_interactSound);
+        yield return new WaitUntil(() => CanAct && _shoe.IsHeldOver(_girl1Area) && IsShown(_girlWithoutShoe));
+        PlaySound(_interactSound);
         LogFinishAction("take_shoe", StepType.Normal_Step);
         _shoe?.GameObject.SetActive(false);
         _girlWithoutShoe?.SetActive(false);
@@ -210,7 +194,7 @@ public sealed class Level073 : LevelHandlerBase
 
     private IEnumerator WaitForScissors()
     {
-        yield return new WaitUntil(() => CanAct && IsHeldOver(_cissor, _pictureArea));
+        yield return new WaitUntil(() => CanAct && _cissor.IsHeldOver(_pictureArea));
         LogFinishAction("cut_picture", StepType.Normal_Step);
         _cutPicture = true;
         _cissor?.GameObject.SetActive(false);
@@ -221,7 +205,7 @@ public sealed class Level073 : LevelHandlerBase
 
     private IEnumerator WaitForCat()
     {
-        yield return new WaitUntil(() => CanAct && IsHeldOver(_cat, _catPawArea));
+        yield return new WaitUntil(() => CanAct && _cat.IsHeldOver(_catPawArea));
         LogFinishAction("open_door", StepType.Normal_Step);
         _cat?.GameObject.SetActive(false);
         _catOpenDoorAnimation?.SetActive(true);
@@ -237,12 +221,11 @@ public sealed class Level073 : LevelHandlerBase
 
     private IEnumerator WaitForHammer()
     {
-        yield return new WaitUntil(() => CanAct && IsHeldOver(_hammer, _pipeArea));
+        yield return new WaitUntil(() => CanAct && _hammer.IsHeldOver(_pipeArea));
         LogFinishAction("break_pipe", StepType.Wrong_Step);
         _hammer?.GameObject.SetActive(false);
         _breakPipeAnimation?.SetActive(true);
-        HasResult = true;
-        _lost = true;
+        Lose();
         DoneButton(3)?.GameObject.SetActive(false);
         _zombieComeIn3?.SetActive(true);
     }
@@ -254,10 +237,10 @@ public sealed class Level073 : LevelHandlerBase
         _closet?.GameObject.SetActive(false);
         _cabinetOpen?.SetActive(true);
         _screwdriver?.GameObject.SetActive(true);
-        Sound?.PlaySfx(_openClosetSound);
+        PlaySound(_openClosetSound);
         _girl3?.AddTarget(_closetTarget);
 
-        yield return new WaitUntil(() => CanAct && IsHeldOver(_screwdriver, _pipeWindowArea));
+        yield return new WaitUntil(() => CanAct && _screwdriver.IsHeldOver(_pipeWindowArea));
         LogFinishAction("use_screwdriver", StepType.Normal_Step);
         _screwdriver?.GameObject.SetActive(false);
         _openPipeWindowAnimation?.SetActive(true);
@@ -268,8 +251,8 @@ public sealed class Level073 : LevelHandlerBase
 
     private IEnumerator WaitForPipeWindow()
     {
-        yield return new WaitUntil(() => CanAct && IsHeldOver(_pipeWindow, _pipeWindowArea) && _girl3 is { } girl && girl.IsContainedInTarget(_correctTarget3));
-        Sound?.PlaySfx(_interactSound);
+        yield return new WaitUntil(() => CanAct && _pipeWindow.IsHeldOver(_pipeWindowArea) && _girl3 is { } girl && girl.IsContainedInTarget(_correctTarget3));
+        PlaySound(_interactSound);
         LogFinishAction("close_pipe_window", StepType.Normal_Step);
         if (_pipeWindow is { } cover)
         {
@@ -289,17 +272,16 @@ public sealed class Level073 : LevelHandlerBase
     /// <summary>The zombie waits outside until the room's done button is pressed; then he comes in and judges.</summary>
     private IEnumerator WaitForDone(int room)
     {
-        Sound?.PlaySfx(_zombieIdleSound);
+        PlaySound(_zombieIdleSound);
         var button = DoneButton(room);
         yield return new WaitUntil(() => CanAct && button is { isTap: true });
         SetInteractable(false);
-        Sound?.PlayButtonSound(null);
+        PlaySound(LevelSound.Button);
         button?.GameObject.SetActive(false);
         var (hidden, step) = Level073_HidingRules.Judge(room, InRightPlace(room), Prepared(room));
         if (!hidden)
         {
-            _lost = true;
-            HasResult = true;
+            Lose();
             LogFinishAction(step, StepType.Wrong_Step);
             Zombie(room, comesOut: false)?.SetActive(true);
             yield break;
@@ -307,7 +289,7 @@ public sealed class Level073 : LevelHandlerBase
         var last = _currentRoomIndex >= _rooms.Count - 1;
         if (last)
         {
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
         LogFinishAction(step, room == 1 ? StepType.Key_Step : StepType.Normal_Step);
         Zombie(room, comesOut: true)?.SetActive(true);
@@ -344,8 +326,7 @@ public sealed class Level073 : LevelHandlerBase
     {
         if (_currentRoomIndex >= _rooms.Count - 1)
         {
-            _win = true;
-            HasResult = true;
+            Win();
             LogFinishAction("win", StepType.Normal_Step);
             yield break;
         }
@@ -354,6 +335,7 @@ public sealed class Level073 : LevelHandlerBase
             dark.GameObject.SetActive(true);
             yield return dark.DOFade(1f, 0.5f).SetEase(Ease.InOutSine).WaitForCompletion();
         }
+        _hints?.Done(_currentRoomIndex);
         _rooms[_currentRoomIndex]?.SetActive(false);
         ActiveRoom(_currentRoomIndex + 1);
         if (_dark is { } fading)

@@ -6,7 +6,7 @@ using Engine.Skeletal;
 using Engine.Templates;
 using Engine.Tweening;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level073;
 
@@ -98,7 +98,7 @@ public sealed class Level073_Girl : Behaviour
         draggable?.OnStopDrag.AddListener(OnStopDrag);
     }
 
-    private bool Ignored => levelHandler is null || levelHandler.PlayingEffect || levelHandler.HasResult;
+    private bool Ignored => levelHandler is null || levelHandler.PlayingEffect || levelHandler.HasOutcome;
 
     private void OnTap()
     {
@@ -120,7 +120,7 @@ public sealed class Level073_Girl : Behaviour
         render.SetActive(true);
         render.Transform.LocalScale = Vector3.Zero;
         render.Transform.LocalEulerAngles = new Vector3(0f, 0f, 40f);
-        SoundManager.Instance?.PlaySfx(changePoseSound);
+        LevelHandlerBase.ContextOf(this).PlaySound(changePoseSound);
         _poseChangeSequence = World.Tweens.Sequence().SetTarget(this)
             .Join(render.Transform.DOLocalRotate(Vector3.Zero, 0.1f).SetEase(Ease.InOutSine))
             .Join(render.Transform.DOScale(1f, 0.2f).SetEase(Ease.OutBack))
@@ -147,10 +147,9 @@ public sealed class Level073_Girl : Behaviour
         {
             return;
         }
-        var dropped = Transform.Position;
         var place = Level073_HidingRules.PlaceForDrop(
             targets,
-            target => target.Area is { } area && area.ContainsPoint(dropped),
+            target => this.IsInside(target.Area),
             target => target.IsAcceptPose(CurrentPose));
         AddToTarget(place ?? defaultTarget);
     }

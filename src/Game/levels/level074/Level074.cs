@@ -8,7 +8,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Screens.Localization;
 
@@ -25,6 +24,7 @@ public sealed class Level074 : LevelHandlerBase
 {
     private const string DialogKeyPrefix = "lv74_dialog_";
     private const string HintKeyPrefix = "lv74_hint_";
+    private const string DefaultHint = "lv74_hint_default";
 
     [SerializeField] private CanvasGroup? _dialog;
     [SerializeField] private LocalizeText? _dialogText;
@@ -54,13 +54,6 @@ public sealed class Level074 : LevelHandlerBase
 
     private readonly List<int> _goodManCount = [1, 2, 1, 3, 2, 1, 1, 1];
 
-    private readonly List<string> _hintKeys =
-    [
-        "lv74_hint_gun", "lv74_hint_shirt", "lv74_hint_shoe", "lv74_hint_dumbbell",
-        "lv74_hint_jump_rope", "lv74_hint_blood", "lv74_hint_ruler", "lv74_hint_tie",
-    ];
-
-    private readonly string _lastHintKey = "lv74_hint_default";
     private readonly float _basicMoveTime = 2f;
 
     /// <summary>The questions not asked yet, in the order they were added.</summary>
@@ -69,18 +62,11 @@ public sealed class Level074 : LevelHandlerBase
     private List<Level074_Man> _men = [];
     private (string Key, Func<IEnumerator> Routine)? _question;
     private int _questionCount;
-    private bool _win;
-    private bool _forceWin;
-    private bool _lose;
-
-    /// <summary>Set with the win: no answer counts any more.</summary>
-    private bool _hasResult;
-
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     /// <summary>The questions answered so far.</summary>
-    private int Turn => _questionCount - _hintKeys.Count;
+    private int Turn { get; set; }
+
+    private bool AllAnswered => Turn >= _questionCount;
 
     /// <summary>The intro starts with play, so it never runs unseen; the clock the controller has just started waits for it.</summary>
     public override void StartLevel()
@@ -89,19 +75,9 @@ public sealed class Level074 : LevelHandlerBase
         BeginAfterIntro(ShowIntro(), InitializeCoroutines);
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
-        if (_win)
+        if (Won)
         {
             yield return new WaitForSeconds(2.5f);
         }
@@ -110,17 +86,7 @@ public sealed class Level074 : LevelHandlerBase
     public override IEnumerator ShowLoseEffect() => Pause(2f);
 
     /// <summary>The question asked last while any is left; during the intro and after the last answer, the default.</summary>
-    public override void ShowHint()
-    {
-        var key = _question is { } asked && _hintKeys.Count > 0 ? HintKeyPrefix + asked.Key : _lastHintKey;
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
+    public override void ShowHint() => ShowTextHint(_question is { } asked && !AllAnswered ? HintKeyPrefix + asked.Key : DefaultHint);
 
     /// <summary>Draws <paramref name="count"/> distinct integers of [<paramref name="minInclusive"/>, <paramref name="maxExclusive"/>), in draw order.</summary>
     public List<int> GetRandomInts(int count, int minInclusive, int maxExclusive)
@@ -134,20 +100,18 @@ public sealed class Level074 : LevelHandlerBase
         var drawn = new List<int>(count);
         while (drawn.Count < count)
         {
-            var index = World.Random.Range(0, left.Count);
+            var index = Random.Range(0, left.Count);
             drawn.Add(left[index]);
             left.RemoveAt(index);
         }
         return drawn;
     }
 
-    public void TryRemoveHint(string key) => _hintKeys.Remove(key);
-
     protected override void Awake() => _men = [.. GameObject.GetComponentsInChildren<Level074_Man>()];
 
     private IEnumerator ShowIntro()
     {
-        Sound?.PlaySfx(_policeSoundIntro);
+        PlaySound(_policeSoundIntro);
         if (_police is not null && _policeStartPosition is not null)
         {
             _police.LocalPosition = _policeStartPosition.LocalPosition;
@@ -157,7 +121,7 @@ public sealed class Level074 : LevelHandlerBase
         {
             yield return _police.DOLocalMove(_policeEndPosition.LocalPosition, 0.8f).SetEase(Ease.OutSine).WaitForCompletion();
         }
-        Sound?.PlaySfx(_introSound);
+        PlaySound(_introSound);
         ShowDialog("lv74_dialog_intro");
         yield return new WaitForSeconds(4f);
         SetObjective();
@@ -166,13 +130,12 @@ public sealed class Level074 : LevelHandlerBase
     /// <summary>Starts the turns; an intro that ends after a skip has won the level starts nothing.</summary>
     private void InitializeCoroutines()
     {
-        if (_forceWin)
+        if (Skipped)
         {
             return;
         }
-        GameplayManager.Instance?.StartCountDown();
+        ResumeClock();
         SetObjective();
-        _questionCount = _hintKeys.Count;
         if (_manSamplePosition is not null && _removedPosition is not null)
         {
             var speed = (_manSamplePosition.Position.X - _removedPosition.Position.X) / _basicMoveTime;
@@ -181,7 +144,7 @@ public sealed class Level074 : LevelHandlerBase
                 man.Initialize(_removedPosition, speed);
             }
         }
-        _bottle?.OnStartDrag.AddListener(() => Sound?.PlaySfx(_interactSound));
+        _bottle?.OnStartDrag.AddListener(() => PlaySound(_interactSound));
         _questions.Clear();
         _questions.Add(("gun", WaitForGun));
         _questions.Add(("jump_rope", WaitForJumpRope));
@@ -191,49 +154,47 @@ public sealed class Level074 : LevelHandlerBase
         _questions.Add(("blood", WaitForBlood));
         _questions.Add(("ruler", WaitForRuler));
         _questions.Add(("tie", WaitForTie));
+        _questionCount = _questions.Count;
         StartRoutine(ShowQuestions());
     }
 
-    private void SetObjective() => GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
-
     private IEnumerator ShowQuestions()
     {
-        while (_hintKeys.Count > 0 && _questions.Count > 0)
+        while (!AllAnswered && _questions.Count > 0)
         {
-            var index = World.Random.Range(0, _questions.Count);
+            var index = Random.Range(0, _questions.Count);
             var question = _questions[index];
             _question = question;
             _questions.RemoveAt(index);
             ShowDialog(DialogKeyPrefix + question.Key);
-            Sound?.PlaySfx(_hmmSound1);
+            PlaySound(_hmmSound1);
             yield return question.Routine();
             HideDialog();
-            yield return new WaitForSeconds(_hintKeys.Count > 0 ? 4f : 2.5f);
+            yield return new WaitForSeconds(!AllAnswered ? 4f : 2.5f);
         }
-        Sound?.PlaySfx(_policeSoundOutro);
-        _hasResult = true;
-        _win = true;
+        PlaySound(_policeSoundOutro);
+        Win();
     }
 
-    private IEnumerator WaitForGun() => WaitForTool(_gun, "gun", "lv74_hint_gun", man => man.AnimateGun, _gunSounds);
+    private IEnumerator WaitForGun() => WaitForTool(_gun, "gun", man => man.AnimateGun, _gunSounds);
 
-    private IEnumerator WaitForJumpRope() => WaitForTool(_jumpRope, "jump_rope", "lv74_hint_jump_rope", man => man.AnimateJumpRope, _jumpRopeSounds);
+    private IEnumerator WaitForJumpRope() => WaitForTool(_jumpRope, "jump_rope", man => man.AnimateJumpRope, _jumpRopeSounds);
 
-    private IEnumerator WaitForDumbbell() => WaitForTool(_dumbbell, "dumbbell", "lv74_hint_dumbbell", man => man.AnimateDumbbell, _gruntSounds);
+    private IEnumerator WaitForDumbbell() => WaitForTool(_dumbbell, "dumbbell", man => man.AnimateDumbbell, _gruntSounds);
 
-    private IEnumerator WaitForRuler() => WaitForTool(_ruler, "ruler", "lv74_hint_ruler", man => man.AnimateRuler, null);
+    private IEnumerator WaitForRuler() => WaitForTool(_ruler, "ruler", man => man.AnimateRuler, null);
 
-    private IEnumerator WaitForTie() => WaitForTool(_tie, "tie", "lv74_hint_tie", man => man.AnimateTie, null);
+    private IEnumerator WaitForTie() => WaitForTool(_tie, "tie", man => man.AnimateTie, null);
 
     /// <summary>The lineup darkens while the blood test runs, and lights up again 3 s after.</summary>
     private IEnumerator WaitForBlood()
     {
         yield return WaitForHeld(_bottle);
-        Answer("blood_bottle", "lv74_hint_blood", man => man.AnimateBottle, null, _bottle, () =>
+        Answer("blood_bottle", man => man.AnimateBottle, null, _bottle, () =>
         {
             HideDialog();
             _opacity?.DOFade(0.8f, 0.2f);
-            Sound?.PlaySfx(_mysterySound);
+            PlaySound(_mysterySound);
         });
         yield return new WaitForSeconds(3f);
         _opacity?.DOFade(0f, 0.2f);
@@ -242,53 +203,53 @@ public sealed class Level074 : LevelHandlerBase
     private IEnumerator WaitForShirt()
     {
         yield return WaitForTouched(man => man.manShirt);
-        Answer("shirt", "lv74_hint_shirt", man => man.AnimateShirt, null, null, null);
+        Answer("shirt", man => man.AnimateShirt, null, null, null);
         yield return new WaitForSeconds(0.5f);
-        Sound?.PlaySfx(_whistleSound);
+        PlaySound(_whistleSound);
     }
 
     private IEnumerator WaitForShoe()
     {
         yield return WaitForTouched(man => man.manShoe);
-        Answer("shoe", "lv74_hint_shoe", man => man.AnimateSocks, null, null, null);
+        Answer("shoe", man => man.AnimateSocks, null, null, null);
     }
 
-    private IEnumerator WaitForTool(DraggableObject? tool, string step, string hintKey, Func<Level074_Man, Func<bool, IEnumerator>> reaction, List<AudioClip>? menSounds)
+    private IEnumerator WaitForTool(DraggableObject? tool, string step, Func<Level074_Man, Func<bool, IEnumerator>> reaction, List<AudioClip>? menSounds)
     {
         yield return WaitForHeld(tool);
-        Answer(step, hintKey, reaction, menSounds, tool, null);
+        Answer(step, reaction, menSounds, tool, null);
     }
 
     /// <summary>The first frame the tool is held over a man still in the lineup.</summary>
     private IEnumerator WaitForHeld(DraggableObject? tool)
     {
-        yield return new WaitUntil(() => !_hasResult && tool is not null && tool.IsHeldOver(_menArea));
+        yield return new WaitUntil(() => !HasOutcome && tool is not null && tool.IsHeldOver(_menArea));
     }
 
     /// <summary>A drag across, or a double tap on, the part of any man still in the lineup.</summary>
     private IEnumerator WaitForTouched(Func<Level074_Man, TouchableObject?> part)
     {
-        yield return new WaitUntil(() => !_hasResult && _men.Any(man => part(man) is { } touched && (touched.isDrag || touched.isDoubleTap)));
+        yield return new WaitUntil(() => !HasOutcome && _men.Any(man => part(man) is { } touched && (touched.isDrag || touched.isDoubleTap)));
     }
 
     /// <summary>
     /// One accepted answer, in the order the men depend on: the cleared men are drawn for this turn
     /// before its hint key goes, and each man's reaction marks him before the cleared ones leave.
     /// </summary>
-    private void Answer(string step, string hintKey, Func<Level074_Man, Func<bool, IEnumerator>> reaction, List<AudioClip>? menSounds, DraggableObject? tool, Action? beforeReactions)
+    private void Answer(string step, Func<Level074_Man, Func<bool, IEnumerator>> reaction, List<AudioClip>? menSounds, DraggableObject? tool, Action? beforeReactions)
     {
         LogFinishAction(step, StepType.Key_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         if (menSounds is not null)
         {
             PlayMenSound(menSounds);
         }
         tool?.GameObject.SetActive(false);
         var drawn = GetRandomInts(Math.Min(ClearedThisTurn(), _men.Count), 0, _men.Count);
-        TryRemoveHint(hintKey);
-        if (_hintKeys.Count == 0)
+        Turn++;
+        if (AllAnswered)
         {
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
         beforeReactions?.Invoke();
         for (var index = 0; index < _men.Count; index++)
@@ -307,7 +268,7 @@ public sealed class Level074 : LevelHandlerBase
         var staying = _men.Count - ClearedThisTurn();
         foreach (var clip in clips.Take(Math.Max(staying, 0)))
         {
-            Sound?.PlaySfx(clip);
+            PlaySound(clip);
         }
     }
 

@@ -12,7 +12,6 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level075;
 
@@ -99,37 +98,25 @@ public sealed class Level075 : LevelHandlerBase
     private RectTransform? _windowRect;
     private RectTransform? _storageDoorRect;
     private int _counter;
-    private bool _lose;
     private bool _isInAction;
     private Sequence? _progressSeq;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     private bool IsCountReached => _counter >= _listHint.Count;
 
     public override void Initialize()
     {
         base.Initialize();
-        GameplayManager.Instance?.ObjectiveLocalizeText?.SetLanguageId(Data.ObjectiveLocalizeKey);
+        SetObjective();
+        UseHints(Hints());
     }
 
     /// <summary>Her scream, the listeners and the urge bar start with play, not while the level is made.</summary>
     public override void StartLevel()
     {
         base.StartLevel();
-        Play(_girlScreamSfx);
+        PlaySound(_girlScreamSfx);
         RegisterListeners();
         StartProgress();
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => IsCountReached);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
     }
 
     public override IEnumerator ShowWinEffect()
@@ -148,7 +135,7 @@ public sealed class Level075 : LevelHandlerBase
         _thief?.PlaySmileAnim();
         yield return new WaitForSeconds(1f);
         _fatLongObj?.SetActive(false);
-        Play(_thiefLaughSfx);
+        PlaySound(_thiefLaughSfx);
         if (_loseBg is not null)
         {
             _loseBg.GameObject.SetActive(true);
@@ -156,23 +143,23 @@ public sealed class Level075 : LevelHandlerBase
         }
     }
 
-    /// <summary>A random hint about something still usable; with none, the default hint.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        Extended.Shuffle(_listHint);
-        var hint = _lose || IsCountReached ? null : _listHint.FirstOrDefault(entry => entry.IsUsable);
-        ShowTextHint(hint?.HintLocalizeKeyId ?? DefaultHint);
-    }
-
+    /// <summary>The bar holds where it is through the win.</summary>
     public override void ForceWin()
     {
         base.ForceWin();
-        _counter = _listHint.Count;
         _progressSeq?.Pause();
     }
 
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
+    /// <summary>A random hint about something still usable; with none, or once the level has its result, the default hint.</summary>
+    private HintList<Level075HintData> Hints()
+    {
+        var hints = new HintList<Level075HintData>(HintOrder.AtRandom, DefaultHint);
+        foreach (var entry in _listHint)
+        {
+            hints.Add(entry, entry.HintLocalizeKeyId, when: () => !HasOutcome && entry.IsUsable);
+        }
+        return hints;
+    }
 
     private void RegisterListeners()
     {
@@ -190,8 +177,8 @@ public sealed class Level075 : LevelHandlerBase
         _frog?.OnStopDrag.AddListener(OnFrogReleased);
         _trashBag?.OnStartDrag.AddListener(() =>
         {
-            Sound?.PlayPickItemSound();
-            ButtonEffect.Haptics.Play(HapticPreset.LightImpact);
+            PlaySound(LevelSound.PickItem);
+            Haptics.Play(HapticPreset.LightImpact);
             _trashBagObj?.SetActive(false);
         });
         _trashBag?.OnReturnToStartPos.AddListener(() => _trashBagObj?.SetActive(true));
@@ -244,16 +231,14 @@ public sealed class Level075 : LevelHandlerBase
         _progressSeq.Append(_progressImg.DOFillAmount(1f, _progressDuration).SetEase(Ease.OutQuad));
         _progressSeq.OnComplete(() =>
         {
-            _lose = true;
-            Play(_longFartSfx);
+            Lose();
+            PlaySound(_longFartSfx);
             _girl?.PlayActionAnim(false);
             _fatLongObj?.SetActive(true);
         });
     }
 
-    private bool IsDropItemOnPosition(DraggableObject? item, Area? area) =>
-        item is not null && area is not null && area.ContainsPoint(item.Transform.Position)
-        && !item.IsDragging && !item.IsReturnPosition && !_isInAction && !_lose;
+    private bool IsDropItemOnPosition(DraggableObject? item, Area? area) => item.IsReleasedOver(area) && !_isInAction && !HasOutcome;
 
     private void OnGirlRelease(DraggableObject? item, string step, GameObject? onGirl, GameObject? used) =>
         item?.OnStopDrag.AddListener(() =>
@@ -270,7 +255,7 @@ public sealed class Level075 : LevelHandlerBase
         {
             return;
         }
-        Play(_frogSfx);
+        PlaySound(_frogSfx);
         OnFart("frog", _frog, _frogOnGirl, _fartLeftObj, () => _usedFrog?.SetActive(true));
     }
 
@@ -289,7 +274,7 @@ public sealed class Level075 : LevelHandlerBase
         if (_counter + 1 >= _listHint.Count)
         {
             // The fart that wins: the clock holds while it plays out.
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
         if (draggableObj is not null)
         {
@@ -300,14 +285,14 @@ public sealed class Level075 : LevelHandlerBase
         sequence.AppendCallback(() => objOnGirl?.SetActive(true)).AppendInterval(0.4f);
         sequence.AppendCallback(() =>
         {
-            Play(_fartSfx);
+            PlaySound(_fartSfx);
             fartObj?.SetActive(true);
             _girl?.PlayActionAnim(false);
             _progressImg?.DOFillAmount(0f, 0.75f).SetTarget(this);
         }).AppendInterval(0.6f);
         sequence.AppendCallback(() =>
         {
-            Play(_girlPhewSfx);
+            PlaySound(_girlPhewSfx);
             objOnGirl?.SetActive(false);
             _girl?.PlayMoveAnim();
             onComplete?.Invoke();
@@ -341,6 +326,10 @@ public sealed class Level075 : LevelHandlerBase
                 _isInAction = false;
             }
             _counter++;
+            if (IsCountReached)
+            {
+                Win();
+            }
         });
     }
 
@@ -351,14 +340,14 @@ public sealed class Level075 : LevelHandlerBase
             return;
         }
         LogFinishAction("trumpet", StepType.Wrong_Step);
-        _lose = true;
+        Lose();
         _progressSeq?.Pause();
         _trumpet!.GameObject.SetActive(false);
         var sequence = World.Tweens.Sequence().SetTarget(this);
         sequence.AppendCallback(() => _trumpetOnGirl?.SetActive(true)).AppendInterval(0.4f);
         sequence.AppendCallback(() =>
         {
-            Play(_trumpetSfx);
+            PlaySound(_trumpetSfx);
             _fartLeftObj?.SetActive(true);
             _girl?.PlayActionAnim(false);
         });
@@ -371,10 +360,10 @@ public sealed class Level075 : LevelHandlerBase
             return;
         }
         LogFinishAction("sweet_potato", StepType.Wrong_Step);
-        _lose = true;
+        Lose();
         _sweetPotato!.GameObject.SetActive(false);
         _progressSeq?.Pause();
-        Play(_longFartSfx);
+        PlaySound(_longFartSfx);
         _fatLongObj?.SetActive(true);
         _girl?.PlayActionAnim(false);
     }
@@ -392,12 +381,12 @@ public sealed class Level075 : LevelHandlerBase
         sequence.AppendCallback(() =>
         {
             _tennisBall.GameObject.SetActive(false);
-            Play(_breakWindowSfx);
+            PlaySound(_breakWindowSfx);
             _brokenWindow?.SetActive(true);
         }).AppendInterval(0.1f);
         sequence.AppendCallback(() =>
         {
-            Play(_thiefLookAwaySfx);
+            PlaySound(_thiefLookAwaySfx);
             _thief?.PlayLookAwayAnim();
         }).AppendInterval(0.2f);
         sequence.AppendCallback(() => OnFart("tennis_ball", null, null, _fartRightObj, null)).AppendInterval(1.2f);
@@ -407,13 +396,13 @@ public sealed class Level075 : LevelHandlerBase
     /// <summary>The fan's noise covers one fart; the smell goes out of the window, which can be opened from then on.</summary>
     private void OnAirCon()
     {
-        if (_lose || _isInAction || _airCon is null)
+        if (HasOutcome || _isInAction || _airCon is null)
         {
             return;
         }
         HoldForFart();
         _airCon.SetInteractable(false);
-        Play(_fanSfx, loop: true);
+        PlaySound(_fanSfx, loop: true);
         var spin = _fanRect?.DOLocalRotate(new Vector3(0f, 0f, 180f), 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).SetTarget(_fanRect);
         Tween? gust = null;
         if (_windImg is { } wind)
@@ -427,7 +416,7 @@ public sealed class Level075 : LevelHandlerBase
         sequence.AppendCallback(() =>
         {
             _fartWindowImg?.DOFade(1f, 0.75f).SetEase(Ease.OutQuad).SetTarget(_fartWindowImg);
-            Play(_ewSfx);
+            PlaySound(_ewSfx);
         }).AppendInterval(0.5f);
         if (_fartWindowImg is not null)
         {
@@ -439,7 +428,7 @@ public sealed class Level075 : LevelHandlerBase
         }
         sequence.AppendCallback(() =>
         {
-            Sound?.StopSfx(_fanSfx);
+            StopSound(_fanSfx);
             spin?.Kill();
             gust?.Kill();
             _windImg?.GameObject.SetActive(false);
@@ -452,7 +441,7 @@ public sealed class Level075 : LevelHandlerBase
     private void OpenWindow()
     {
         LogFinishAction("open_window", StepType.Normal_Step);
-        Play(_storageDoorSfx);
+        PlaySound(_storageDoorSfx);
         _windowTch?.SetInteractable(false);
         _windowScr?.SetInteractable(false);
         _windowRect?.DOAnchorPosX(_windowTarget, 0.5f).SetTarget(_windowRect).OnComplete(() => _sweetPotato?.SetInteractable(true));
@@ -462,7 +451,7 @@ public sealed class Level075 : LevelHandlerBase
     {
         LogFinishAction("show_frog", StepType.Normal_Step);
         _bush?.SetInteractable(false);
-        Play(_frogAppearSfx);
+        PlaySound(_frogAppearSfx);
         if (_frog is null || _frogTarget is null)
         {
             return;
@@ -474,11 +463,9 @@ public sealed class Level075 : LevelHandlerBase
     private void OpenStorageDoor()
     {
         LogFinishAction("open_garage", StepType.Normal_Step);
-        Play(_storageDoorSfx);
+        PlaySound(_storageDoorSfx);
         _storageDoorTch?.SetInteractable(false);
         _storageDoorScr?.SetInteractable(false);
         _storageDoorRect?.DOAnchorPosY(_storageDoorTarget, 0.5f).SetTarget(_storageDoorRect).OnComplete(() => _flatTire?.SetInteractable(true));
     }
-
-    private static void Play(AudioClip? clip, bool loop) => Sound?.PlaySfx(clip, loop);
 }

@@ -11,7 +11,6 @@ using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Screens.Localization;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level076;
 
@@ -58,15 +57,10 @@ public sealed class Level076 : LevelHandlerBase, ITemplateCheck
     [SerializeField] private GameObject? _explosionFx;
     [SerializeField] private Transform? _loseBg;
 
+    private HintList<int>? _hints;
     private int _stageCounter;
-    private bool _lose;
-    private bool _forceWin;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     private int StageCount => _hintLocalizeKeyId.Length;
-
-    private bool HasResult => _lose || _stageCounter >= StageCount;
 
     /// <summary>
     /// One hint, one line of his and one clip for every stage, one reply of hers for every stage but
@@ -101,6 +95,7 @@ public sealed class Level076 : LevelHandlerBase, ITemplateCheck
     {
         base.Initialize();
         SetObjective();
+        UseHints(_hints = Hints());
     }
 
     /// <summary>His first line and the first answers come with play, not while the warning popup is open.</summary>
@@ -110,56 +105,32 @@ public sealed class Level076 : LevelHandlerBase, ITemplateCheck
         StartRoutine(Opening());
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _stageCounter >= StageCount);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     /// <summary>Her last line in green; a skip, also one that comes while it is typed, ends it at once.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (_forceWin)
+        if (Skipped)
         {
             yield break;
         }
         Say(_winGirlDialog, WinColor, 3f * _showTextDuration);
         var end = World.Time.Time + 3f * _showTextDuration;
-        yield return new WaitUntil(() => _forceWin || World.Time.Time >= end);
+        yield return new WaitUntil(() => Skipped || World.Time.Time >= end);
     }
 
     public override IEnumerator ShowLoseEffect()
     {
-        Play(_laughSfx);
+        PlaySound(_laughSfx);
         Say(_loseMurdererDialog, LoseColor, 3f * _showTextDuration);
         yield return new WaitForSeconds(LoseBeat);
-        Play(_jumpScareSfx);
+        PlaySound(_jumpScareSfx);
         if (_loseBg is not null)
         {
             _loseBg.GameObject.SetActive(true);
             UIExtensions.DoPunchAnim(_loseBg, 1f);
         }
         yield return new WaitForSeconds(LoseBeat);
-        Play(_girlScreamSfx);
+        PlaySound(_girlScreamSfx);
         yield return new WaitForSeconds(LoseBeat);
-    }
-
-    /// <summary>The hint of the current stage; once every stage is cleared, the last one's.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(_hintLocalizeKeyId[Math.Clamp(_stageCounter, 0, StageCount - 1)]);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-        _stageCounter = StageCount;
     }
 
     protected override void Awake()
@@ -195,8 +166,6 @@ public sealed class Level076 : LevelHandlerBase, ITemplateCheck
         }
     }
 
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
-
     private static void RequireLength(string field, int length, int needed)
     {
         if (length != needed)
@@ -205,12 +174,23 @@ public sealed class Level076 : LevelHandlerBase, ITemplateCheck
         }
     }
 
+    /// <summary>The hint of the current stage; once every stage is cleared, the last one's.</summary>
+    private HintList<int> Hints()
+    {
+        var hints = new HintList<int>(HintOrder.InOrder, _hintLocalizeKeyId[^1]);
+        for (var stage = 0; stage < StageCount - 1; stage++)
+        {
+            hints.Add(stage, _hintLocalizeKeyId[stage]);
+        }
+        return hints;
+    }
+
     private IEnumerable<Level076Button> Answers() =>
         _stageGroupArr.SelectMany(group => group.GameObject.GetComponentsInChildren<Level076Button>(includeInactive: true));
 
     private IEnumerator Opening()
     {
-        Play(_murdererDialogSfx[0]);
+        PlaySound(_murdererDialogSfx[0]);
         if (_msgTxt is not null)
         {
             _msgTxt.Color = _murdererDialogColor;
@@ -231,7 +211,7 @@ public sealed class Level076 : LevelHandlerBase, ITemplateCheck
     private void OnButtonClicked(bool isCorrect)
     {
         var stage = _stageCounter;
-        if (HasResult || stage >= _stageGroupArr.Length || !_stageGroupArr[stage].Interactable)
+        if (HasOutcome || stage >= _stageGroupArr.Length || !_stageGroupArr[stage].Interactable)
         {
             return;
         }
@@ -243,9 +223,10 @@ public sealed class Level076 : LevelHandlerBase, ITemplateCheck
             return;
         }
         LogFinishAction($"correct_answer_{stage + 1}", StepType.Key_Step);
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        Haptics.Play(HapticPreset.SoftImpact);
         var reply = _girlRespondArr[stage];
         _stageCounter = stage + 1;
+        _hints?.Done(stage);
         var next = _stageGroupArr[stage + 1];
         var hisLine = _murdererDialogArr[stage + 1];
         var hisClip = _murdererDialogSfx[stage + 1];
@@ -256,7 +237,7 @@ public sealed class Level076 : LevelHandlerBase, ITemplateCheck
         var sequence = World.Tweens.Sequence().SetTarget(this);
         sequence.AppendCallback(() =>
         {
-            Play(_girlSfx);
+            PlaySound(_girlSfx);
             ClearLabel(_girlDialogColor);
         });
         sequence.Append(done.DOFade(0f, _showTextDuration));
@@ -268,7 +249,7 @@ public sealed class Level076 : LevelHandlerBase, ITemplateCheck
         sequence.AppendInterval(PauseBeforeHisLine);
         sequence.AppendCallback(() =>
         {
-            Play(hisClip);
+            PlaySound(hisClip);
             ClearLabel(_murdererDialogColor);
         });
         if (TypeLine(hisLine, 2.5f * _showTextDuration) is { } typedLine)
@@ -277,12 +258,12 @@ public sealed class Level076 : LevelHandlerBase, ITemplateCheck
         }
         sequence.AppendCallback(() => next.GameObject.SetActive(true));
         sequence.Append(next.DOFade(1f, _showTextDuration));
-        sequence.AppendCallback(() => next.Interactable = !HasResult);
+        sequence.AppendCallback(() => next.Interactable = !HasOutcome);
     }
 
     private void OnWrongAnswer(int stage, CanvasGroup group)
     {
-        _lose = true;
+        Lose();
         LogFinishAction($"wrong_answer_{stage + 1}", StepType.Wrong_Step);
         group.GameObject.SetActive(false);
         if (_mailBoxTch is { Interactable: true })
@@ -301,7 +282,7 @@ public sealed class Level076 : LevelHandlerBase, ITemplateCheck
         _mailBoxScr?.SetInteractable(usable);
     }
 
-    private void OnMailBoxStartDrag() => Play(_mailBoxScrollSfx);
+    private void OnMailBoxStartDrag() => PlaySound(_mailBoxScrollSfx);
 
     private void OnMailBoxStopDrag()
     {
@@ -313,11 +294,11 @@ public sealed class Level076 : LevelHandlerBase, ITemplateCheck
 
     private void OnMailBoxOpen()
     {
-        if (HasResult || _mailBoxTch is not { GameObject.ActiveSelf: true })
+        if (HasOutcome || _mailBoxTch is not { GameObject.ActiveSelf: true })
         {
             return;
         }
-        Play(_mailBoxOpenSfx);
+        PlaySound(_mailBoxOpenSfx);
         _mailBoxTch.GameObject.SetActive(false);
         _mailBoxClose?.SetActive(false);
         _mailBoxOpen?.SetActive(true);
@@ -328,11 +309,11 @@ public sealed class Level076 : LevelHandlerBase, ITemplateCheck
 
     private void OnFireworkDoubleTap()
     {
-        if (HasResult)
+        if (HasOutcome)
         {
             return;
         }
-        Play(_fireworkSfx);
+        PlaySound(_fireworkSfx);
         _explosionFx?.SetActive(true);
         _fireworkTch?.GameObject.SetActive(false);
         _firework?.SetActive(false);
@@ -342,6 +323,10 @@ public sealed class Level076 : LevelHandlerBase, ITemplateCheck
         }
         LogFinishAction("use_firework", StepType.Key_Step);
         _stageCounter++;
+        if (_stageCounter >= StageCount)
+        {
+            Win();
+        }
     }
 
     private void ClearLabel(Color color)

@@ -9,7 +9,6 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -101,15 +100,7 @@ public sealed class Level077 : LevelHandlerBase
     [SerializeField] private List<AudioClip> _gruntSounds = [];
 
     /// <summary>A key leaves only when its rung is placed; the last one gone wins.</summary>
-    private readonly List<string> _hintKeys = Level077_LadderObject.GetHintKeys();
-
-    /// <summary>Won by the last rung (a skip sets <see cref="_forceWin"/> alone).</summary>
-    private bool _won;
-    private bool _lose;
-    private bool _forceWin;
-
-    /// <summary>Set with the win or the loss; from then on no wait test of the level succeeds.</summary>
-    private bool _hasResult;
+    private readonly HintList<string> _hints = Hints();
 
     private bool _removeKey;
     private bool _removeBottle;
@@ -120,12 +111,11 @@ public sealed class Level077 : LevelHandlerBase
     private bool _cookedTentacle;
     private int _gruntSoundIndex;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     public override void Initialize()
     {
         base.Initialize();
         SetObjective();
+        UseHints(_hints);
         _key?.OnStartDrag.AddListener(OnDragKey);
         _bottle?.OnStartDrag.AddListener(OnDragBottle);
         _fish?.OnStartDrag.AddListener(OnDragFish);
@@ -143,31 +133,21 @@ public sealed class Level077 : LevelHandlerBase
         {
             StartRoutine(WaitForObject(ladderObject));
         }
-        StartRoutine(PlaySound());
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _won);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
+        StartRoutine(PlayOpeningSounds());
     }
 
     /// <summary>A skip wins without the celebration.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (!_won)
+        if (!Won)
         {
             yield break;
         }
-        Play(_winSound);
+        PlaySound(_winSound);
         yield return new WaitForSeconds(1f);
         _win?.SetActive(true);
         yield return new WaitForSeconds(1.25f);
-        Play(_girlLaughSound);
+        PlaySound(_girlLaughSound);
         yield return new WaitForSeconds(2f);
     }
 
@@ -175,43 +155,34 @@ public sealed class Level077 : LevelHandlerBase
     public override IEnumerator ShowLoseEffect() => Pause(2f);
 
     /// <summary>A random rung still missing, never the wood piece while the pearl is; with none left, the default hint.</summary>
-    public override void ShowHint()
+    private static HintList<string> Hints()
     {
-        var keys = new List<string>(_hintKeys);
-        if (keys.Contains(PearlHint) && keys.Contains(WoodPieceHint))
+        var hints = new HintList<string>(HintOrder.AtRandom, LastHintKey);
+        foreach (var key in Level077_LadderObject.GetHintKeys())
         {
-            keys.Remove(WoodPieceHint);
+            hints.Add(key, when: key == WoodPieceHint ? () => !hints.Has(PearlHint) : null);
         }
-        var key = keys.Count > 0 ? keys[World.Random.Range(0, keys.Count)] : LastHintKey;
-        ShowTextHint(key);
+        return hints;
     }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
 
     private static void Show(GameObject? target, bool active) => target?.SetActive(active);
 
     private bool HeldOver(DraggableObject? item, Area? area) =>
-        !_hasResult && item is not null && area is not null && item.IsHeldOver(area);
+        !HasOutcome && item.IsHeldOver(area);
 
     private bool Touched(TouchableObject? touchable) =>
-        !_hasResult && touchable is not null && (touchable.isDoubleTap || touchable.isDrag);
+        !HasOutcome && touchable is not null && (touchable.isDoubleTap || touchable.isDrag);
 
     /// <summary>A picked-up item leaves its place for the girl's layer, above the rest of the scene.</summary>
     private void TakeToGirlLayer(DraggableObject item) =>
         item.Transform.SetParent(_girlTransform?.Parent, worldPositionStays: true);
 
-    private IEnumerator PlaySound()
+    private IEnumerator PlayOpeningSounds()
     {
-        Play(_seaSound);
+        PlaySound(_seaSound);
         yield return new WaitForSeconds(1f);
-        Play(_helpSound);
-        Play(_monsterSound);
+        PlaySound(_helpSound);
+        PlaySound(_monsterSound);
     }
 
     private void OnDragKey()
@@ -222,7 +193,7 @@ public sealed class Level077 : LevelHandlerBase
         }
         _removeKey = true;
         LogFinishAction("get_key", StepType.Normal_Step);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         TakeToGirlLayer(_key);
     }
 
@@ -234,7 +205,7 @@ public sealed class Level077 : LevelHandlerBase
         }
         _removeBottle = true;
         LogFinishAction("get_bottle", StepType.Normal_Step);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         TakeToGirlLayer(_bottle);
         Show(_octopusBottle, false);
         Show(_bottleRender, true);
@@ -248,11 +219,11 @@ public sealed class Level077 : LevelHandlerBase
         }
         _removeFish = true;
         LogFinishAction("get_fish", StepType.Normal_Step);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         TakeToGirlLayer(_fish);
         Show(_fishRender, true);
         _birdAnimator?.SetAnimation(_birdWithoutFish, false);
-        Play(_birdSound);
+        PlaySound(_birdSound);
         _ = FlyBirdAway();
     }
 
@@ -278,7 +249,7 @@ public sealed class Level077 : LevelHandlerBase
         }
         _removeBread = true;
         LogFinishAction("get_bread", StepType.Normal_Step);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         TakeToGirlLayer(_bread);
         Show(_breadRender, true);
         Show(_breadPosterBefore, false);
@@ -292,7 +263,7 @@ public sealed class Level077 : LevelHandlerBase
             return;
         }
         _removeHook = true;
-        Play(_captainSound);
+        PlaySound(_captainSound);
     }
 
     private void OnDragShowerPipe()
@@ -305,7 +276,7 @@ public sealed class Level077 : LevelHandlerBase
         LogFinishAction("take_shower_pipe", StepType.Normal_Step);
         Show(_showerWoman, false);
         Show(_angryWoman, true);
-        Play(_womanScreamSound);
+        PlaySound(_womanScreamSound);
         Show(_showerPipeRenderBefore, false);
         Show(_showerPipeRenderAfter, true);
         _showerParticle?.Stop();
@@ -315,7 +286,7 @@ public sealed class Level077 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Touched(_captain));
         LogFinishAction("tap_captain", StepType.Normal_Step);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         Show(_captain?.GameObject, false);
         Show(_captainArmBefore, false);
         Show(_captainArmAfter, true);
@@ -335,7 +306,7 @@ public sealed class Level077 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Touched(_umbrella));
         LogFinishAction("close_umbrella", StepType.Normal_Step);
-        Play(_closeUmbrellaSound);
+        PlaySound(_closeUmbrellaSound);
         Show(_umbrella?.GameObject, false);
         Show(_umbrellaDraggable?.GameObject, true);
     }
@@ -344,11 +315,11 @@ public sealed class Level077 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Touched(_window));
         LogFinishAction("open_window", StepType.Normal_Step);
-        Play(_openWindowSound);
+        PlaySound(_openWindowSound);
         Show(_window?.GameObject, false);
         _showerParticle?.Play();
-        Play(_womanSing);
-        Play(_showerSound);
+        PlaySound(_womanSing);
+        PlaySound(_showerSound);
         _showerPipe?.OnStartDrag.AddListener(OnDragShowerPipe);
     }
 
@@ -368,7 +339,7 @@ public sealed class Level077 : LevelHandlerBase
     {
         yield return new WaitUntil(() => HeldOver(_fertilizer, _seaWeedArea));
         LogFinishAction("drag_fertilize", StepType.Normal_Step);
-        Play(_fertilizerSound);
+        PlaySound(_fertilizerSound);
         Show(_fertilizer?.GameObject, false);
         Show(_seaweedAnimation, true);
         yield return new WaitForSeconds(1f);
@@ -395,8 +366,7 @@ public sealed class Level077 : LevelHandlerBase
     {
         yield return new WaitUntil(() => !_cookedTentacle && HeldOver(_tentacle, _ladderArea));
         LogFinishAction("take_uncooked_tentacle", StepType.Wrong_Step);
-        _hasResult = true;
-        _lose = true;
+        Lose();
         Show(_tentacle?.GameObject, false);
         Show(_girlAnimator?.GameObject, false);
         if (_uncookedTentacleAnimation is not null && _girlTransform is not null)
@@ -415,7 +385,7 @@ public sealed class Level077 : LevelHandlerBase
         {
             yield break;
         }
-        TryRemoveHint(ladderObject.HintKey);
+        PlaceRung(ladderObject.HintKey);
         LogFinishAction(ladderObject.LogAction, StepType.Key_Step);
         Show(item?.GameObject, false);
         var rung = ladderObject.RenderOnLadder;
@@ -444,27 +414,22 @@ public sealed class Level077 : LevelHandlerBase
         {
             return;
         }
-        Play(_gruntSounds[_gruntSoundIndex]);
+        PlaySound(_gruntSounds[_gruntSoundIndex]);
         _gruntSoundIndex = (_gruntSoundIndex + 1) % _gruntSounds.Count;
     }
 
-    private void TryRemoveHint(string key)
-    {
-        if (_hintKeys.Remove(key))
-        {
-            CheckWin();
-        }
-    }
-
     /// <summary>The last rung wins; the clock holds from that moment, so the climb is never lost to time.</summary>
-    private void CheckWin()
+    private void PlaceRung(string hintKey)
     {
-        if (_hintKeys.Count > 0)
+        if (!_hints.Has(hintKey))
         {
             return;
         }
-        _hasResult = true;
-        _won = true;
-        GameplayManager.Instance?.StopCountDown();
+        _hints.Done(hintKey);
+        if (_hints.Count == 0)
+        {
+            Win();
+            HoldClock();
+        }
     }
 }

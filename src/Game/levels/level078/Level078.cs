@@ -90,17 +90,13 @@ public sealed class Level078 : LevelHandlerBase
     [SerializeField] private AudioClip? _girlHappySound;
     [SerializeField] private AudioClip? _girlAngrySound;
 
-    private readonly List<string> _hintKeys = [.. Level078_Lock.GetHintKeys()];
-    private readonly string _lastHintKey = "lv78_hint_default";
+    /// <summary>A lock still closed or the tape while it is on, at random; with both done, the rose.</summary>
+    private readonly HintList<string> _hints = HintList.OfKeys(HintOrder.AtRandom, RoseHint, [.. Level078_Lock.GetHintKeys(), TapeHint]);
     private readonly string _releaseDialogKey = "lv78_dialog_release";
     private readonly string _winDialogKey = "lv78_dialog_win";
     private readonly string _loseDialogKey = "lv78_dialog_lose";
 
     private List<string> _girlParts = [];
-    private bool _forceWin;
-    private bool _win;
-    private bool _loseGame;
-    private bool _hasResult;
     private bool _usedOil;
     private bool _objChangedToDirty;
     private bool _removeTape;
@@ -109,10 +105,8 @@ public sealed class Level078 : LevelHandlerBase
     private Sfx? _phoneMusicSfx;
     private Routine? _showDialogCoroutine;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     /// <summary>Steps take effect only while nothing has decided the level, a skip included.</summary>
-    private bool IsOpen => !_hasResult && !_forceWin;
+    private bool IsOpen => !HasOutcome;
 
     /// <summary>Every lock's whole opening has played, not only been started.</summary>
     private bool AllLocksOpened => _locksOpened >= _locks.Count;
@@ -157,6 +151,7 @@ public sealed class Level078 : LevelHandlerBase
     {
         base.Initialize();
         SetObjective();
+        UseHints(_hints);
         // A copy: the composer's own list stays as the template set it, so a replay dresses her anew.
         _girlParts = [.. _girlMixAndMatch?.DefaultSkinNames ?? []];
         foreach (var lockObj in _locks)
@@ -179,58 +174,26 @@ public sealed class Level078 : LevelHandlerBase
         StartRoutine(PlayGirlSound());
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
-    }
-
     /// <summary>She thanks the player for the rose; a skip shows nothing.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win)
+        if (!Won)
         {
             yield break;
         }
         ShowDialogInDuration(_winDialogKey, 3f);
-        Play(_girlHappySound);
+        PlaySound(_girlHappySound);
         yield return new WaitForSeconds(2f);
     }
 
     public override IEnumerator ShowLoseEffect()
     {
         ShowDialogInDuration(_loseDialogKey, 3f);
-        Play(_girlAngrySound);
+        PlaySound(_girlAngrySound);
         yield return new WaitForSeconds(2f);
         _lose?.SetActive(true);
-        Play(_jumpScareSound);
+        PlaySound(_jumpScareSound);
         yield return new WaitForSeconds(3f);
-    }
-
-    /// <summary>A lock still closed or the tape while it is on, at random; with both done, the rose.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        var keys = new List<string>(_hintKeys);
-        if (!_removeTape)
-        {
-            keys.Add(TapeHint);
-        }
-        if (keys.Count == 0)
-        {
-            keys.Add(RoseHint);
-        }
-        ShowTextHint(World.Random.KeyOr(keys, _lastHintKey));
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
     }
 
     /// <summary>A song still playing stops with the level.</summary>
@@ -247,8 +210,6 @@ public sealed class Level078 : LevelHandlerBase
         }
     }
 
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
-
     private static void SetActive(IEnumerable<GameObject> targets, bool active)
     {
         foreach (var target in targets)
@@ -259,21 +220,19 @@ public sealed class Level078 : LevelHandlerBase
 
     private bool CheckCondition(Level078_Lock lockObj) => lockObj.logAction != RustyLockAction || _usedOil;
 
-    private void TryRemoveHint(string key) => _hintKeys.Remove(key);
-
     private void ApplyGirlParts() => _girlMixAndMatch?.ApplySkin(_girlParts, true);
 
     private IEnumerator PlayGirlSound()
     {
         yield return new WaitForSeconds(1f);
-        Play(_girlGagged);
+        PlaySound(_girlGagged);
     }
 
     private IEnumerator WaitForLock(Level078_Lock lockObj)
     {
         yield return new WaitUntil(() => IsOpen && !lockObj.unlocked && CheckCondition(lockObj) && lockObj.key.IsHeldOver(lockObj.area));
         LogFinishAction(lockObj.logAction, StepType.Key_Step);
-        TryRemoveHint(lockObj.hintKey);
+        _hints.Done(lockObj.hintKey);
         lockObj.unlocked = true;
         lockObj.key?.GameObject.SetActive(false);
         lockObj.animation?.SetActive(true);
@@ -301,7 +260,7 @@ public sealed class Level078 : LevelHandlerBase
     private IEnumerator ShowUnlockEffect(Level078_Lock lockObj)
     {
         yield return new WaitForSeconds(1f);
-        Play(_keySound);
+        PlaySound(_keySound);
         lockObj.lockShackle?.DOLocalRotate(new Vector3(0f, 0f, -60f), 0.5f).SetRelative().SetTarget(this);
         if (lockObj.lockCanvasGroup is { } padlock)
         {
@@ -314,7 +273,7 @@ public sealed class Level078 : LevelHandlerBase
             padlock.DOFade(0f, 0.3f).SetEase(Ease.InOutSine).SetDelay(1.25f).SetTarget(this);
         }
         yield return new WaitForSeconds(0.8f);
-        Play(_unlockSound);
+        PlaySound(_unlockSound);
         if (lockObj.logAction == MusicLockAction && _phoneMusicSfx?.AudioSource is { } source)
         {
             var song = _phoneMusicSfx;
@@ -330,7 +289,7 @@ public sealed class Level078 : LevelHandlerBase
     /// <summary>Once a single lock is left the room turns dirty, once.</summary>
     private void CheckChangeObjectsToDirty()
     {
-        if (_hintKeys.Count > 1 || _objChangedToDirty)
+        if (_locks.Count(lockObj => !lockObj.unlocked) > 1 || _objChangedToDirty)
         {
             return;
         }
@@ -341,7 +300,7 @@ public sealed class Level078 : LevelHandlerBase
             _cleanObjectImages.ForEach(image => image.DOFade(0f, 0.5f).SetTarget(this));
             _dirtyObjectRenders.ForEach(group => group.DOFade(1f, 0.5f).SetTarget(this));
             _dirtyObjectImages.ForEach(image => image.DOFade(1f, 0.5f).SetTarget(this));
-            Play(_softMysterySound);
+            PlaySound(_softMysterySound);
         }).SetTarget(this);
     }
 
@@ -356,7 +315,7 @@ public sealed class Level078 : LevelHandlerBase
             }
             _phone.ResetState();
             LogFinishAction("open_phone", StepType.Normal_Step);
-            Play(_interactSound);
+            PlaySound(_interactSound);
             _phoneZoomIn?.SetActive(true);
         }
     }
@@ -372,7 +331,7 @@ public sealed class Level078 : LevelHandlerBase
             }
             _phoneExitButton!.ResetState();
             LogFinishAction("close_phone", StepType.Normal_Step);
-            Play(_buttonSound);
+            PlaySound(_buttonSound);
             _phoneZoomIn?.SetActive(false);
         }
     }
@@ -385,8 +344,8 @@ public sealed class Level078 : LevelHandlerBase
         _phonePlayButton?.GameObject.SetActive(false);
         _pauseButton?.SetActive(true);
         _phonePlayingSong?.SetActive(true);
-        Play(_buttonSound);
-        _phoneMusicSfx = Sound?.PlaySfx(_phoneSong, isLoop: true);
+        PlaySound(_buttonSound);
+        _phoneMusicSfx = PlaySound(_phoneSong, loop: true);
         _musicParticle?.Play();
         _albumIcon?.DOLocalRotate(new Vector3(0f, 0f, 360f), 5f).SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).SetTarget(this);
         if (_progressRectTransform is { } progress && _progressMaxRectTransform is { } full)
@@ -402,7 +361,7 @@ public sealed class Level078 : LevelHandlerBase
     {
         yield return new WaitUntil(() => IsOpen && _bedSheet.IsDoubleTappedOrSwiped());
         LogFinishAction("drag_bed_sheet", StepType.Normal_Step);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         SetActive(_bedNormals, false);
         SetActive(_bedLiftedSheet, true);
         _oilBottle?.GameObject.SetActive(true);
@@ -419,7 +378,7 @@ public sealed class Level078 : LevelHandlerBase
     {
         yield return new WaitUntil(() => IsOpen && _calendar1.IsDoubleTappedOrSwiped());
         LogFinishAction("tear_calendar_1", StepType.Normal_Step);
-        Play(_tearCalendarSound);
+        PlaySound(_tearCalendarSound);
         _calendar1?.GameObject.SetActive(false);
         _calendarTear1?.SetActive(true);
         _calendar2?.GameObject.SetActive(true);
@@ -427,7 +386,7 @@ public sealed class Level078 : LevelHandlerBase
         _crescentMoon?.SetActive(true);
         yield return new WaitUntil(() => IsOpen && _calendar2.IsDoubleTappedOrSwiped());
         LogFinishAction("tear_calendar_2", StepType.Normal_Step);
-        Play(_tearCalendarSound);
+        PlaySound(_tearCalendarSound);
         _calendar2?.GameObject.SetActive(false);
         _calendarTear2?.SetActive(true);
         _amulet?.SetInteractable(true);
@@ -437,14 +396,15 @@ public sealed class Level078 : LevelHandlerBase
     private void RemoveTape()
     {
         _removeTape = true;
+        _hints.Done(TapeHint);
         LogFinishAction("remove_tape", StepType.Key_Step);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         if (AllLocksOpened)
         {
             ReleaseGirl();
             return;
         }
-        Play(_girlBreathSound);
+        PlaySound(_girlBreathSound);
         _girlParts.Remove(_tapeSkin);
         ApplyGirlParts();
     }
@@ -452,7 +412,7 @@ public sealed class Level078 : LevelHandlerBase
     private void OpenCabinet()
     {
         LogFinishAction("open_cabinet", StepType.Normal_Step);
-        Play(_openCabinetSound);
+        PlaySound(_openCabinetSound);
         _cabinet?.GameObject.SetActive(false);
         _cabinetOpened?.SetActive(true);
         _rose?.GameObject.SetActive(true);
@@ -466,7 +426,7 @@ public sealed class Level078 : LevelHandlerBase
             return;
         }
         _releaseGirl = true;
-        Play(_girlLaughSound);
+        PlaySound(_girlLaughSound);
         _girlAnimator?.GameObject.SetActive(false);
         _releaseGirlAnimator?.GameObject.SetActive(true);
         ShowDialogInDuration(_releaseDialogKey, 2f);
@@ -477,11 +437,10 @@ public sealed class Level078 : LevelHandlerBase
     private void GiveRose()
     {
         LogFinishAction("give_rose", StepType.Key_Step);
-        _hasResult = true;
-        _win = true;
+        Win();
         // The gift that wins: the clock holds while she thanks the player.
-        GameplayManager.Instance?.StopCountDown();
-        Play(_interactSound);
+        HoldClock();
+        PlaySound(_interactSound);
         _releaseGirlAnimator?.SetSkin(_winSkin);
         _rose?.GameObject.SetActive(false);
     }
@@ -489,9 +448,8 @@ public sealed class Level078 : LevelHandlerBase
     private void UseAmulet()
     {
         LogFinishAction("use_amulet", StepType.Wrong_Step);
-        _hasResult = true;
-        _loseGame = true;
-        Play(_mysterySound);
+        Lose();
+        PlaySound(_mysterySound);
         _amulet?.GameObject.SetActive(false);
         _amuletFallAnimation?.SetActive(true);
     }

@@ -10,8 +10,6 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 using Game.Screens.Localization;
 
@@ -97,11 +95,20 @@ public sealed class Level079 : LevelHandlerBase
     [SerializeField] private AudioClip? _loseSfx;
     [SerializeField] private AudioClip? _winGirlSfx;
 
-    private readonly List<ItemLevelHint<ItemLevel79>> _itemLevelHints = [];
-    private bool _forceWin;
-    private bool _loseGame;
+    private static readonly (ItemLevel79 Item, string Key)[] ItemHints =
+    [
+        (ItemLevel79.Jacket, "lv79_hint_jacket"),
+        (ItemLevel79.Brick, "lv79_hint_brick"),
+        (ItemLevel79.Book, "lv79_hint_book"),
+        (ItemLevel79.Medicine, "lv79_hint_medicine"),
+        (ItemLevel79.RemoteAC, "lv79_hint_remote_ac"),
+        (ItemLevel79.RemoteTV, "lv79_hint_remote_tv"),
+        (ItemLevel79.Bone, "lv79_hint_bone"),
+    ];
+
+    private HintList<string>? _hints;
+    private int _itemsLeft;
     private bool _canInteract;
-    private bool _openWardrobe;
     private Routine? _barRoutine;
     private Routine? _heartRoutine;
     private Routine? _monsterSoundRoutine;
@@ -111,7 +118,7 @@ public sealed class Level079 : LevelHandlerBase
     private Tween? _tweenHeart1;
     private Tween? _tweenHeart2;
 
-    private bool IsWon => _itemLevelHints.Count == 0;
+    private bool IsWon => _itemsLeft == 0;
 
     private IEnumerable<SkeletonGraphic?> Monsters => [_monsterSkeleton, _monsterRunSkeleton, _monsterComeBackSkeleton, _monsterWindowSkeleton];
 
@@ -119,6 +126,8 @@ public sealed class Level079 : LevelHandlerBase
     {
         base.Initialize();
         SetObjective();
+        _itemsLeft = ItemHints.Length;
+        UseHints(_hints = Hints());
         AddSoundDrag();
         if (_introTxt is not null)
         {
@@ -141,16 +150,6 @@ public sealed class Level079 : LevelHandlerBase
         StartDropStep(_brickDg, _girlArea, "brick", ItemLevel79.Brick, BrickReaction);
         StartStep(() => _canInteract && _pictureDg.IsReleasedOver(_girlArea), OnPicture);
         StartDropStep(_jacketDg, _girlArea, "jacket", ItemLevel79.Jacket, JacketReaction);
-        _itemLevelHints.AddRange(
-        [
-            new(ItemLevel79.Jacket, "lv79_hint_jacket"),
-            new(ItemLevel79.Brick, "lv79_hint_brick"),
-            new(ItemLevel79.Book, "lv79_hint_book"),
-            new(ItemLevel79.Medicine, "lv79_hint_medicine"),
-            new(ItemLevel79.RemoteAC, "lv79_hint_remote_ac"),
-            new(ItemLevel79.RemoteTV, "lv79_hint_remote_tv"),
-            new(ItemLevel79.Bone, "lv79_hint_bone"),
-        ]);
     }
 
     /// <summary>The intro banner, the monster's growl and the pulsing bars start with play, not while the level is made.</summary>
@@ -164,14 +163,14 @@ public sealed class Level079 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => IsWon || _forceWin);
+        yield return base.WaitForWin();
         StopRoutine(_monsterSoundRoutine);
         _canInteract = false;
     }
 
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => _loseGame);
+        yield return base.WaitForLose();
         StopRoutine(_monsterSoundRoutine);
         _canInteract = false;
     }
@@ -180,7 +179,7 @@ public sealed class Level079 : LevelHandlerBase
     public override IEnumerator ShowWinEffect()
     {
         yield return new WaitForSeconds(1f);
-        if (_forceWin || _monsterSkeleton is null)
+        if (Skipped || _monsterSkeleton is null)
         {
             yield break;
         }
@@ -192,7 +191,7 @@ public sealed class Level079 : LevelHandlerBase
             rect.DOAnchorPosX(800f, 1f).SetRelative().SetEase(Ease.Linear).SetTarget(this).OnComplete(() =>
             {
                 PlayGirl("laugh");
-                Play(_winGirlSfx);
+                PlaySound(_winGirlSfx);
                 monster.GameObject.SetActive(false);
             });
         }
@@ -202,38 +201,19 @@ public sealed class Level079 : LevelHandlerBase
     public override IEnumerator ShowLoseEffect()
     {
         yield return new WaitForSeconds(0.7f);
-        Play(_loseSfx);
+        PlaySound(_loseSfx);
         yield return new WaitForSeconds(2.3f);
         _loseContainer?.SetActive(true);
         yield return new WaitForSeconds(2f);
-    }
-
-    /// <summary>The wardrobe first, then a random thing still to do; after a result, the default hint.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        var key = _loseGame || _forceWin || IsWon ? DefaultHint
-            : !_openWardrobe ? WardrobeHint
-            : World.Random.KeyOr(_itemLevelHints, DefaultHint);
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _canInteract = false;
-        _forceWin = true;
     }
 
     public void HandleEvent(TrackEntry entry, SkeletonEventData skeletonEvent)
     {
         if (skeletonEvent.Name == RunEvent)
         {
-            Play(_run1Sfx);
+            PlaySound(_run1Sfx);
         }
     }
-
-    public void RemoveHint(ItemLevel79 itemLevel79) => _itemLevelHints.RemoveAll(hint => hint.ItemType == itemLevel79);
 
     /// <summary>Stops the running fear-bar and heart pulses and starts them again around <paramref name="fillAmount"/>.</summary>
     public void ActiveAnimationBar(float fillAmount)
@@ -255,13 +235,24 @@ public sealed class Level079 : LevelHandlerBase
         }
     }
 
-    private static void Play(AudioClip? clip) => SoundManager.Instance?.PlaySfx(clip);
-
     private static string Text(string key) => LanguageManager.CurrentLanguageData?.GetString(key) ?? key;
 
     private static void Show(GameObject? target, bool active) => target?.SetActive(active);
 
     private static void Show(SkeletonGraphic? target, bool active) => target?.GameObject.SetActive(active);
+
+    /// <summary>The wardrobe first, then a random thing still to do; after a result, the default hint.</summary>
+    private HintList<string> Hints()
+    {
+        var hints = new HintList<string>(HintOrder.InOrder, DefaultHint).Add(WardrobeHint, when: InPlay).Then(HintOrder.AtRandom);
+        foreach (var (_, key) in ItemHints)
+        {
+            hints.Add(key, when: InPlay);
+        }
+        return hints;
+    }
+
+    private bool InPlay() => !HasOutcome;
 
     private void PlayGirl(string animation) => _girlSkeleton?.AnimationState?.SetAnimation(0, animation, true);
 
@@ -269,7 +260,7 @@ public sealed class Level079 : LevelHandlerBase
     {
         foreach (var item in new[] { _bookDg, _medicineDg, _jacketDg, _brickDg, _remoteACDg, _boneDg, _pictureDg })
         {
-            item?.OnStartDrag.AddListener(() => Play(_interactSfx));
+            item?.OnStartDrag.AddListener(() => PlaySound(_interactSfx));
         }
     }
 
@@ -284,7 +275,7 @@ public sealed class Level079 : LevelHandlerBase
     {
         while (true)
         {
-            Play(_monsterSfx);
+            PlaySound(_monsterSfx);
             yield return new WaitForSeconds(10f);
         }
     }
@@ -346,10 +337,10 @@ public sealed class Level079 : LevelHandlerBase
     {
         yield return new WaitUntil(() => _wardobeTouch is { isDoubleTap: true } || _wardobeScroll.HasSlidPastY(_wardobelimitBottom, _wardobelimitTop));
         LogFinishAction("open_wardrobe", StepType.Normal_Step);
-        _openWardrobe = true;
+        _hints?.Done(WardrobeHint);
         _wardrobeOpen?.SetActive(true);
         _wardobeScroll?.GameObject.SetActive(false);
-        Play(_openWardropsfx);
+        PlaySound(_openWardropsfx);
     }
 
     private void StartDropStep(DraggableObject? item, Area? area, string step, ItemLevel79 itemType, Func<IEnumerator> reaction) =>
@@ -368,14 +359,19 @@ public sealed class Level079 : LevelHandlerBase
         LogFinishAction(step, StepType.Key_Step);
         _canInteract = false;
         item?.GameObject.SetActive(false);
-        if (_itemLevelHints.All(hint => hint.ItemType == itemType))
+        if (_itemsLeft == 1)
         {
             // The last one: the clock holds while it plays out.
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
         yield return reaction();
-        RemoveHint(itemType);
-        if (IsWon || _forceWin || _loseGame)
+        _hints?.Done(ItemHints.First(hint => hint.Item == itemType).Key);
+        _itemsLeft--;
+        if (IsWon)
+        {
+            Win();
+        }
+        if (HasOutcome)
         {
             yield break;
         }
@@ -388,8 +384,8 @@ public sealed class Level079 : LevelHandlerBase
         StartRoutine(ShowChat(Text("lv79_chat_book")));
         PlayGirl("idle");
         ActiveAnimationBar(Calm);
-        Play(_zenSfx);
-        Play(_heartLowSfx);
+        PlaySound(_zenSfx);
+        PlaySound(_heartLowSfx);
         yield return new WaitForSeconds(3f);
         ActiveAnimationBar(Frightened);
     }
@@ -398,8 +394,8 @@ public sealed class Level079 : LevelHandlerBase
     {
         PlayGirl("sleep");
         ActiveAnimationBar(Calm);
-        Play(_sleepSfx);
-        Play(_heartLowSfx);
+        PlaySound(_sleepSfx);
+        PlaySound(_heartLowSfx);
         yield return new WaitForSeconds(3f);
         ActiveAnimationBar(Frightened);
     }
@@ -408,14 +404,14 @@ public sealed class Level079 : LevelHandlerBase
     {
         Show(_brickAnim1, true);
         yield return new WaitForSeconds(0.2f);
-        Play(_brichSfx);
-        Play(_heartLowSfx);
+        PlaySound(_brichSfx);
+        PlaySound(_heartLowSfx);
         ActiveAnimationBar(Calm);
         Show(_brickAnim2, true);
         Show(_brickAnim3, true);
         Show(_brickAnim1, false);
         PlayGirl("stun");
-        Play(_stunSfx);
+        PlaySound(_stunSfx);
         yield return new WaitForSeconds(3f);
         ActiveAnimationBar(Frightened);
     }
@@ -425,7 +421,7 @@ public sealed class Level079 : LevelHandlerBase
         StartRoutine(ShowChat(Text("lv79_chat_jacket")));
         PlayGirl("jacket");
         ActiveAnimationBar(Calm);
-        Play(_heartLowSfx);
+        PlaySound(_heartLowSfx);
         yield return new WaitForSeconds(3f);
         Show(_clothesDrop, true);
         ActiveAnimationBar(Frightened);
@@ -433,30 +429,30 @@ public sealed class Level079 : LevelHandlerBase
 
     private IEnumerator AirConditionReaction()
     {
-        Play(_airConditionSfx);
+        PlaySound(_airConditionSfx);
         Show(_windSfx, true);
-        Play(_iceSfx);
+        PlaySound(_iceSfx);
         PlayGirl("icy");
         ActiveAnimationBar(Calm);
-        Play(_heartLowSfx);
+        PlaySound(_heartLowSfx);
         yield return new WaitForSeconds(3f);
         ActiveAnimationBar(Frightened);
-        Play(_iceSfx);
+        PlaySound(_iceSfx);
         Show(_windSfx, false);
     }
 
     private IEnumerator TvReaction()
     {
-        Play(_tvSfx);
-        Play(_tvVoiceSfx);
-        Play(_bgTvSfx);
+        PlaySound(_tvSfx);
+        PlaySound(_tvVoiceSfx);
+        PlaySound(_bgTvSfx);
         Show(_tvOn, true);
         ActiveAnimationBar(Calm);
         PlayGirl("idle");
-        Play(_heartLowSfx);
+        PlaySound(_heartLowSfx);
         yield return new WaitForSeconds(2f);
         ActiveAnimationBar(Frightened);
-        Play(_breakSfx);
+        PlaySound(_breakSfx);
         Show(_monsterTvSkeleton, true);
         Show(_monsterSkeleton, false);
         Show(_tvBreak, true);
@@ -469,17 +465,17 @@ public sealed class Level079 : LevelHandlerBase
     private IEnumerator BoneReaction()
     {
         _dogWindowRec?.DOAnchorPosX(150f, 0.5f).SetRelative().SetEase(Ease.Linear).SetTarget(this);
-        Play(_breakSfx);
+        PlaySound(_breakSfx);
         Show(_windowNormal, false);
         Show(_windowBroken, true);
         Show(_boneAnim, true);
-        Play(_dogSfx);
+        PlaySound(_dogSfx);
         yield return new WaitForSeconds(1f);
-        Play(_heartLowSfx);
+        PlaySound(_heartLowSfx);
         PlayGirl("idle");
         Show(_monsterRunSkeleton, true);
         Show(_monsterSkeleton, false);
-        Play(_dogSfx);
+        PlaySound(_dogSfx);
         yield return new WaitForSeconds(1f);
         Show(_monsterRunSkeleton, false);
         _dogSkeleton?.AnimationState?.SetAnimation(0, "run", true);
@@ -504,9 +500,9 @@ public sealed class Level079 : LevelHandlerBase
         LogFinishAction("picture", StepType.Wrong_Step);
         _pictureDg?.GameObject.SetActive(false);
         PlayGirl("heart");
-        Play(_heartStrongSfx);
+        PlaySound(_heartStrongSfx);
         ActiveAnimationBar(InLove);
-        Play(_kissSfx);
-        _loseGame = true;
+        PlaySound(_kissSfx);
+        Lose();
     }
 }

@@ -11,9 +11,7 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Makeover;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level080;
 
@@ -113,17 +111,11 @@ public sealed class Level080 : LevelHandlerBase
     private RectTransform? _fanRect;
     private int _pervertHp;
     private int _itemTotal;
-    private bool _win;
-    private bool _lose;
     private bool _isInAction;
     private bool _hasUsedDress;
     private bool _hasUsedWood;
     private bool _curtainOpened;
     private bool _sinkOpened;
-
-    private static SoundManager? Sound => SoundManager.Instance;
-
-    private bool HasResult => _win || _lose;
 
     public override void Initialize()
     {
@@ -132,29 +124,20 @@ public sealed class Level080 : LevelHandlerBase
         _pervertHp = _itemList.Count - 2;
         _itemTotal = _pervertHp;
         SetObjective();
+        UseHints(Hints());
     }
 
     /// <summary>Her scream and the listeners start with play, not while the level is made.</summary>
     public override void StartLevel()
     {
         base.StartLevel();
-        Play(_girlScreamSfx);
+        PlaySound(_girlScreamSfx);
         RegisterEvents();
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
     }
 
     public override IEnumerator ShowWinEffect()
     {
-        Play(_crowdCheerSfx);
+        PlaySound(_crowdCheerSfx);
         _winBg?.SetActive(true);
         yield return new WaitForSeconds(0.5f);
     }
@@ -167,24 +150,6 @@ public sealed class Level080 : LevelHandlerBase
             _loseDialog?.SetActive(true);
         }
         yield return new WaitForSeconds(0.5f);
-    }
-
-    /// <summary>
-    /// While he has hit points, a damaging item not used yet; then the wood, then the phone; so a
-    /// player who follows the hints never loses. With nothing left to name, the default hint.
-    /// </summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        Extended.Shuffle(_itemList);
-        var hint = HasResult ? null : _itemList.FirstOrDefault(IsHintable);
-        ShowTextHint(hint?.HintLocalizeKeyId ?? DefaultHint);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _win = true;
     }
 
     /// <summary>Bound to each item's release: taken when it falls on the intruder while no hit plays.</summary>
@@ -220,27 +185,27 @@ public sealed class Level080 : LevelHandlerBase
     /// <summary>Bound to each item's pick-up.</summary>
     public void OnPickItem()
     {
-        Sound?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.LightImpact);
+        PlaySound(LevelSound.PickItem);
+        Haptics.Play(HapticPreset.LightImpact);
     }
 
     public void OnToiletDoubleTap()
     {
-        if (HasResult)
+        if (HasOutcome)
         {
             return;
         }
         LogFinishAction("show_waste", StepType.Normal_Step);
         _toilet?.SetInteractable(false);
         _waste?.GameObject.SetActive(true);
-        Play(_showWasteSfx);
+        PlaySound(_showWasteSfx);
         _wasteRect?.DOAnchorPosY(_wasteTarget, 0.5f).SetEase(Ease.OutBack).SetTarget(this).OnComplete(() => _waste?.SetInteractable(true));
     }
 
     /// <summary>Opens once, by a double tap or by sliding the curtain aside.</summary>
     public void OnOpenCurtain()
     {
-        if (HasResult || _curtainOpened)
+        if (HasOutcome || _curtainOpened)
         {
             return;
         }
@@ -248,7 +213,7 @@ public sealed class Level080 : LevelHandlerBase
         LogFinishAction("show_wood_pecker", StepType.Normal_Step);
         _curtainTch?.GameObject.SetActive(false);
         _woodPecker?.GameObject.SetActive(true);
-        Play(_curtainSfx);
+        PlaySound(_curtainSfx);
         _curtainClose?.SetActive(false);
         _curtainOpen?.SetActive(true);
     }
@@ -256,13 +221,13 @@ public sealed class Level080 : LevelHandlerBase
     /// <summary>Opens once, by a double tap or by sliding the cabinet door aside.</summary>
     public void OnOpenSink()
     {
-        if (HasResult || _sinkOpened)
+        if (HasOutcome || _sinkOpened)
         {
             return;
         }
         _sinkOpened = true;
         LogFinishAction("show_water_pipe", StepType.Normal_Step);
-        Play(_openSinkSfx);
+        PlaySound(_openSinkSfx);
         _sinkTch?.GameObject.SetActive(false);
         _waterPipe?.GameObject.SetActive(true);
         _sinkClose?.SetActive(false);
@@ -271,14 +236,14 @@ public sealed class Level080 : LevelHandlerBase
 
     public void OnOpenFan()
     {
-        if (HasResult)
+        if (HasOutcome)
         {
             return;
         }
         LogFinishAction("show_wire", StepType.Normal_Step);
         _fanTch?.SetInteractable(false);
         _fanScr?.SetInteractable(false);
-        Play(_fanSfx);
+        PlaySound(_fanSfx);
         _fanRect?.DOAnchorPosX(_fanTarget, 0.5f).SetEase(Ease.OutBack).SetTarget(this).OnComplete(() => _wire?.SetInteractable(true));
     }
 
@@ -312,8 +277,6 @@ public sealed class Level080 : LevelHandlerBase
         _fanRect = _fanTch?.Transform as RectTransform;
     }
 
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
-
     private static void Show(GameObject? target, bool active) => target?.SetActive(active);
 
     private static void PlaceAt(Component? target, Transform? marker)
@@ -326,6 +289,20 @@ public sealed class Level080 : LevelHandlerBase
 
     private Tween? MoveTo(Component? target, Transform? marker, float duration) =>
         target is null || marker is null ? null : target.Transform.DOMove(marker.Position, duration).SetTarget(this);
+
+    /// <summary>
+    /// While he has hit points, a damaging item not used yet; then the wood, then the phone; so a
+    /// player who follows the hints never loses. With nothing left to name, the default hint.
+    /// </summary>
+    private HintList<Level080Draggable> Hints()
+    {
+        var hints = new HintList<Level080Draggable>(HintOrder.AtRandom, DefaultHint);
+        foreach (var item in _itemList)
+        {
+            hints.Add(item, item.HintLocalizeKeyId, when: () => !HasOutcome && IsHintable(item));
+        }
+        return hints;
+    }
 
     private bool IsHintable(Level080Draggable item) =>
         !item.IsUsed && (_pervertHp > 0 ? item.IsDamaging : item.ItemType == (_hasUsedWood ? Level080ItemType.Phone : Level080ItemType.Wood));
@@ -367,9 +344,7 @@ public sealed class Level080 : LevelHandlerBase
         }
     }
 
-    private bool IsDropItemOnPosition(Level080Draggable item) =>
-        !HasResult && !_isInAction && !item.IsDragging && !item.IsReturnPosition
-        && _pervertArea is not null && _pervertArea.ContainsPoint(item.Transform.Position);
+    private bool IsDropItemOnPosition(Level080Draggable item) => !HasOutcome && !_isInAction && item.IsReleasedOver(_pervertArea);
 
     /// <summary>Damaging items are key steps; the dress is wrong; the wood and the phone are right only in their turn.</summary>
     private void LogAction(Level080ItemType itemType)
@@ -393,28 +368,28 @@ public sealed class Level080 : LevelHandlerBase
             Level080ItemType.Dog => (() =>
             {
                 pervert?.PlayHurtAnim();
-                Play(_dogBiteSfx);
-                Play(_dogGrowlSfx);
+                PlaySound(_dogBiteSfx);
+                PlaySound(_dogGrowlSfx);
                 Show(_dogOnPervert, true);
             }, () => Show(_dogOnPervert, false)),
             Level080ItemType.Plunger => (() =>
             {
-                Play(_plungerSfx);
-                World.Tweens.DelayedCall(0.2f, () => Play(_plungerSfx)).SetTarget(this);
-                World.Tweens.DelayedCall(0.4f, () => Play(_plungerSfx)).SetTarget(this);
+                PlaySound(_plungerSfx);
+                World.Tweens.DelayedCall(0.2f, () => PlaySound(_plungerSfx)).SetTarget(this);
+                World.Tweens.DelayedCall(0.4f, () => PlaySound(_plungerSfx)).SetTarget(this);
                 pervert?.PlayHurtAnim();
                 Show(_plungerOnPervert, true);
             }, () => Show(_plungerOnPervert, false)),
             Level080ItemType.Waste => (() =>
             {
-                Play(_throwUpSfx);
-                Play(_wasteSfx);
+                PlaySound(_throwUpSfx);
+                PlaySound(_wasteSfx);
                 pervert?.PlayHurtAnim();
                 Show(_wasteOnPervert, true);
             }, () => Show(_wasteOnPervert, false)),
             Level080ItemType.Shower => (() =>
             {
-                Play(_showerSfx);
+                PlaySound(_showerSfx);
                 pervert?.PlayHeadBurntAnim();
                 Show(_showerOnPervert, true);
             }, () => Show(_showerOnPervert, false)),
@@ -424,31 +399,31 @@ public sealed class Level080 : LevelHandlerBase
                 Show(_shampooOnPervert, true);
             }, () =>
             {
-                Play(_shampooSfx);
+                PlaySound(_shampooSfx);
                 Show(_shampooOnPervert, false);
             }
             ),
             Level080ItemType.WoodPecker => (() =>
             {
-                Play(_woodPeckerSfx);
+                PlaySound(_woodPeckerSfx);
                 pervert?.PlayHurtAnim();
                 Show(_woodPeckerOnPervert, true);
             }, () => Show(_woodPeckerOnPervert, false)),
             Level080ItemType.HairCurler => (() =>
             {
-                Play(_hairCurlerSfx);
+                PlaySound(_hairCurlerSfx);
                 pervert?.PlayHandBurntAnim();
                 Show(_hairCurlerOnPervert, true);
             }, () => Show(_hairCurlerOnPervert, false)),
             Level080ItemType.WaterPipe => (() =>
             {
-                Play(_waterSplashSfx);
+                PlaySound(_waterSplashSfx);
                 pervert?.PlayHeadBurntAnim();
                 Show(_waterPipeOnPervert, true);
             }, () => Show(_waterPipeOnPervert, false)),
             Level080ItemType.ElectricWire => (() =>
             {
-                Play(_electrocutedSfx);
+                PlaySound(_electrocutedSfx);
                 pervert?.PlayElectrocutedAnim();
                 Show(_wireOnPervert, true);
             }, () => Show(_wireOnPervert, false)),
@@ -469,14 +444,14 @@ public sealed class Level080 : LevelHandlerBase
         sequence.AppendCallback(() =>
         {
             onStart();
-            Play(_pervertSurprisedSfx);
+            PlaySound(_pervertSurprisedSfx);
         }).AppendInterval(1f);
         sequence.AppendCallback(() =>
         {
-            Play(_pervertHitSfx);
+            PlaySound(_pervertHitSfx);
             onMiddle();
             PlaceAt(pervert, _pervertSlipPos);
-            Play(_pervertScreamSfx);
+            PlaySound(_pervertScreamSfx);
             pervert?.PlayActionAnim(false);
         }).AppendInterval(0.75f);
         if (_pervertHp <= 0)
@@ -497,7 +472,7 @@ public sealed class Level080 : LevelHandlerBase
             {
                 onComplete?.Invoke();
                 PlaceAt(pervert, _pervertCrawlStart);
-                Play(_pervertCrawlSfx);
+                PlaySound(_pervertCrawlSfx);
                 pervert?.PlayCrawlingAnim();
                 girl?.PlayActionAnim(true);
             });
@@ -516,7 +491,7 @@ public sealed class Level080 : LevelHandlerBase
             }).AppendInterval(0.1f);
             sequence.AppendCallback(() =>
             {
-                Play(_girlScareSfx);
+                PlaySound(_girlScareSfx);
                 MoveTo(pervert, _pervertIdlePos, 0.2f)?.SetEase(Ease.OutBack);
                 MoveTo(girl, _girlIdlePos, 0.2f)?.SetEase(Ease.OutBack);
                 girl?.PlayIdleAnim(true);
@@ -538,7 +513,7 @@ public sealed class Level080 : LevelHandlerBase
         var pervert = _pervertAnimator;
         sequence.AppendCallback(() =>
         {
-            Play(_pervertLaughSfx);
+            PlaySound(_pervertLaughSfx);
             _girlAnimator?.PlayActionAnim(true);
             pervert?.PlayPullNeckAnim();
         });
@@ -554,7 +529,7 @@ public sealed class Level080 : LevelHandlerBase
         {
             sequence.Join(pervert.Transform.DOLocalRotate(DefeatedTilt, 0.5f));
         }
-        sequence.AppendCallback(() => Play(_girlScreamSfx));
+        sequence.AppendCallback(() => PlaySound(_girlScreamSfx));
     }
 
     /// <summary>Stands the exhausted intruder back up, breaking the wood if it was on him.</summary>
@@ -565,7 +540,7 @@ public sealed class Level080 : LevelHandlerBase
         PlaceAt(_pervertAnimator, _pervertIdlePos);
         if (_hasUsedWood)
         {
-            Play(_breakWoodSfx);
+            PlaySound(_breakWoodSfx);
             Show(_woodOnPervert, false);
             Show(_brokenWood, true);
         }
@@ -573,14 +548,14 @@ public sealed class Level080 : LevelHandlerBase
 
     private void OnUsingDress()
     {
-        _lose = true;
+        Lose();
         _hasUsedDress = true;
         var sequence = World.Tweens.Sequence().SetTarget(this);
         if (_pervertHp > 0)
         {
             sequence.AppendCallback(() =>
             {
-                Play(_pervertSurprisedSfx);
+                PlaySound(_pervertSurprisedSfx);
                 Show(_dressOnPervert, true);
             }).AppendInterval(0.5f);
             sequence.AppendCallback(() =>
@@ -594,10 +569,10 @@ public sealed class Level080 : LevelHandlerBase
             }
             sequence.AppendCallback(() =>
             {
-                Play(_pervertLaughSfx);
+                PlaySound(_pervertLaughSfx);
                 _girlAnimator?.PlayActionAnim(true);
             }).AppendInterval(0.5f);
-            sequence.AppendCallback(() => Play(_girlScreamSfx));
+            sequence.AppendCallback(() => PlaySound(_girlScreamSfx));
             return;
         }
         WakeTiredPervert();
@@ -616,7 +591,7 @@ public sealed class Level080 : LevelHandlerBase
         }
         sequence.AppendCallback(() =>
         {
-            Play(_woodSfx);
+            PlaySound(_woodSfx);
             Show(_woodOnPervert, true);
         });
         if (_pervertHp <= 0)
@@ -624,19 +599,19 @@ public sealed class Level080 : LevelHandlerBase
             sequence.OnComplete(() => _isInAction = false);
             return;
         }
-        _lose = true;
+        Lose();
         sequence.AppendInterval(0.5f);
         sequence.AppendCallback(() =>
         {
-            Play(_pervertLaughSfx);
+            PlaySound(_pervertLaughSfx);
             _pervertAnimator?.PlayPullNeckAnim();
             MoveTo(_pervertAnimator, _pervertLosePos, 0.2f);
             _pervertAnimator?.Transform.DOLocalRotate(DefeatedTilt, 0.2f).SetTarget(this);
-            Play(_breakWoodSfx);
+            PlaySound(_breakWoodSfx);
             Show(_woodOnPervert, false);
             Show(_brokenWood, true);
         }).AppendInterval(0.5f);
-        sequence.AppendCallback(() => Play(_girlScreamSfx));
+        sequence.AppendCallback(() => PlaySound(_girlScreamSfx));
     }
 
     /// <summary>The call for help wins once he lies under the wood; any earlier it only makes him laugh.</summary>
@@ -644,11 +619,11 @@ public sealed class Level080 : LevelHandlerBase
     {
         if (_pervertHp <= 0 && _hasUsedWood)
         {
-            _win = true;
-            GameplayManager.Instance?.StopCountDown();
+            Win();
+            HoldClock();
             return;
         }
-        _lose = true;
+        Lose();
         if (_pervertHp <= 0)
         {
             WakeTiredPervert();

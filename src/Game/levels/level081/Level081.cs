@@ -7,7 +7,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 using Game.Screens.Localization;
@@ -84,31 +83,18 @@ public sealed class Level081 : LevelHandlerBase
     [SerializeField] private AudioClip? _manGaspSound;
     [SerializeField] private AudioClip? _manScreamSound;
 
-    private readonly List<string> _hintKeys =
-    [
-        "lv81_hint_snake", "lv81_hint_snail", "lv81_hint_vine", "lv81_hint_gum", "lv81_hint_rope",
-        "lv81_hint_spider_web", "lv81_hint_jacket", "lv81_hint_bag", SpiderHint,
-    ];
+    private readonly HintList<string> _hints = Hints();
 
-    private bool _forceWin;
-    private bool _win;
-    private bool _lose;
-
-    /// <summary>Set by the spider, the phone or the bird: from then on no step is recognised and the head stops turning.</summary>
-    private bool _hasResult;
     private bool _loseByPhone;
     private Routine? _lookForGirlCoroutine;
     private Routine? _dialogCoroutine;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
-    private bool IsOver => _hasResult || _forceWin;
-
     public override void Initialize()
     {
         base.Initialize();
-        Play(_nightForestSound);
-        _snake?.OnStartDrag.AddListener(() => Play(_snakeSound));
+        UseHints(_hints);
+        PlaySound(_nightForestSound);
+        _snake?.OnStartDrag.AddListener(() => PlaySound(_snakeSound));
         _phone?.OnStartDrag.AddListener(() => ShowBrokenPhone(true));
         _phone?.OnReturnToStartPos.AddListener(() => ShowBrokenPhone(false));
     }
@@ -120,26 +106,10 @@ public sealed class Level081 : LevelHandlerBase
         BeginAfterIntro(ShowIntro(), InitializeCoroutines);
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
     /// <summary>The man sees the monster and runs; a skip alone wins without it.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win)
+        if (!Won)
         {
             yield break;
         }
@@ -147,11 +117,11 @@ public sealed class Level081 : LevelHandlerBase
         _headScare?.SetActive(true);
         _headLookLeft?.SetActive(false);
         _headLookRight?.SetActive(false);
-        Play(_monsterSound);
+        PlaySound(_monsterSound);
         yield return new WaitForSeconds(0.5f);
-        Play(_manGaspSound);
+        PlaySound(_manGaspSound);
         yield return new WaitForSeconds(1f);
-        Play(_manScreamSound);
+        PlaySound(_manScreamSound);
         yield return new WaitForSeconds(1f);
     }
 
@@ -170,36 +140,26 @@ public sealed class Level081 : LevelHandlerBase
             yield return new WaitForSeconds(1.5f);
             yield break;
         }
-        Play(_detectSound);
+        PlaySound(_detectSound);
         yield return new WaitForSeconds(0.5f);
-        Play(_gaspSound);
+        PlaySound(_gaspSound);
         yield return new WaitForSeconds(1.5f);
         yield return ScratchAndBlood.Play(_loseImage, _scratchImgs, _handBloods, _scratchSound, _girlScreamSound, 2f);
     }
 
     /// <summary>A key still left, never the spider while another is left, and of the handbag chain only its next stage.</summary>
-    public override void ShowHint()
+    private static HintList<string> Hints()
     {
-        var keys = new List<string>(_hintKeys);
-        if (keys.Count > 1)
-        {
-            keys.Remove(SpiderHint);
-        }
-        DropWhileBoth(keys, "lv81_hint_gum", "lv81_hint_jacket");
-        DropWhileBoth(keys, "lv81_hint_bag", "lv81_hint_gum");
-        DropWhileBoth(keys, "lv81_hint_rope", "lv81_hint_bag");
-        ShowTextHint(World.Random.KeyOr(keys, LastHintKey));
+        var hints = new HintList<string>(HintOrder.AtRandom, LastHintKey);
+        hints.Add("lv81_hint_snake").Add("lv81_hint_snail").Add("lv81_hint_vine")
+            .Add("lv81_hint_gum", when: () => !hints.Has("lv81_hint_bag"))
+            .Add("lv81_hint_rope")
+            .Add("lv81_hint_spider_web")
+            .Add("lv81_hint_jacket", when: () => !hints.Has("lv81_hint_gum"))
+            .Add("lv81_hint_bag", when: () => !hints.Has("lv81_hint_rope"))
+            .Add(SpiderHint, when: () => hints.Count == 1);
+        return hints;
     }
-
-    private static void DropWhileBoth(List<string> keys, string kept, string dropped)
-    {
-        if (keys.Contains(kept))
-        {
-            keys.Remove(dropped);
-        }
-    }
-
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
 
     private static void Hide(Behaviour? component) => component?.GameObject.SetActive(false);
 
@@ -209,9 +169,9 @@ public sealed class Level081 : LevelHandlerBase
         _halfBrokenPhoneRender?.SetActive(!broken);
     }
 
-    private bool HeldOver(DraggableObject? item, Area? area) => !_hasResult && item.IsHeldOver(area);
+    private bool HeldOver(DraggableObject? item, Area? area) => !HasOutcome && item.IsHeldOver(area);
 
-    private bool Touched(TouchableObject? touchable) => !_hasResult && touchable.IsDoubleTappedOrSwiped();
+    private bool Touched(TouchableObject? touchable) => !HasOutcome && touchable.IsDoubleTappedOrSwiped();
 
     /// <summary>The man's greeting fades in and out; then play begins.</summary>
     private IEnumerator ShowIntro()
@@ -220,7 +180,7 @@ public sealed class Level081 : LevelHandlerBase
         {
             _badGuyDialog.GameObject.SetActive(true);
             yield return _badGuyDialog.DOFade(1f, 0.5f).SetTarget(this).WaitForCompletion();
-            Play(_helloSound);
+            PlaySound(_helloSound);
             yield return new WaitForSeconds(3f);
             yield return _badGuyDialog.DOFade(0f, 0.5f).SetTarget(this).WaitForCompletion();
             _badGuyDialog.GameObject.SetActive(false);
@@ -231,11 +191,11 @@ public sealed class Level081 : LevelHandlerBase
     /// <summary>After the greeting, or at once on a replay: the clock runs on and every step is live; nothing once the level has a result.</summary>
     private void InitializeCoroutines()
     {
-        if (IsOver)
+        if (HasOutcome)
         {
             return;
         }
-        GameplayManager.Instance?.StartCountDown();
+        ResumeClock();
         SetObjective();
         _lookForGirlCoroutine = StartRoutine(LookForGirl());
         StartRoutine(WaitForSnake());
@@ -256,7 +216,7 @@ public sealed class Level081 : LevelHandlerBase
             _headLookLeft?.SetActive(left);
             _headLookRight?.SetActive(!left);
             yield return new WaitForSeconds(3f);
-            if (_hasResult)
+            if (HasOutcome)
             {
                 yield break;
             }
@@ -271,7 +231,7 @@ public sealed class Level081 : LevelHandlerBase
         TryRemoveHint($"lv81_hint_{step}");
         LogFinishAction(step, StepType.Key_Step);
         ShowDialog($"lv81_dialog_{step}", 0f, DialogSeconds);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         Hide(item);
         onGirl?.SetActive(true);
     }
@@ -287,12 +247,11 @@ public sealed class Level081 : LevelHandlerBase
     private IEnumerator WaitForPhone()
     {
         yield return new WaitUntil(() => HeldOver(_phone, _girlArea));
-        _hasResult = true;
         _loseByPhone = true;
-        _lose = true;
+        Lose();
         LogFinishAction("phone", StepType.Wrong_Step);
         ShowDialog("lv81_dialog_phone", 0f, DialogSeconds);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         Hide(_phone);
         _phoneAnimation?.SetActive(true);
     }
@@ -300,10 +259,9 @@ public sealed class Level081 : LevelHandlerBase
     private IEnumerator WaitForOrvan()
     {
         yield return new WaitUntil(() => HeldOver(_orvan, _girlArea));
-        _hasResult = true;
-        _lose = true;
+        Lose();
         LogFinishAction("orvan", StepType.Wrong_Step);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         Hide(_orvan);
         _orvanAnimation?.SetActive(true);
     }
@@ -312,11 +270,10 @@ public sealed class Level081 : LevelHandlerBase
     private IEnumerator WaitForSpider()
     {
         yield return new WaitUntil(() => HeldOver(_spider, _girlArea));
-        _hasResult = true;
-        _win = true;
+        Win();
         LogFinishAction("spider", StepType.Key_Step);
         ShowDialog("lv81_dialog_spider", 0f, DialogSeconds);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         Hide(_spider);
         _girlParts.ForEach(part => part.SetActive(false));
         _monsterParts.ForEach(part => part.SetActive(true));
@@ -327,7 +284,7 @@ public sealed class Level081 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Touched(_handBagLid));
         LogFinishAction("open_bag", StepType.Normal_Step);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         Hide(_handBagLid);
         _rope?.GameObject.SetActive(true);
         _handBagLidOpen?.SetActive(true);
@@ -358,19 +315,19 @@ public sealed class Level081 : LevelHandlerBase
         TryRemoveHint($"lv81_hint_{step}");
         LogFinishAction(step, StepType.Key_Step);
         ShowDialog($"lv81_dialog_{step}", 0f, DialogSeconds);
-        Play(_interactSound);
+        PlaySound(_interactSound);
     }
 
     private void TryRemoveHint(string key)
     {
-        _hintKeys.Remove(key);
+        _hints.Done(key);
         CheckSpider();
     }
 
     /// <summary>With only the spider's key left, the spider comes out.</summary>
     private void CheckSpider()
     {
-        if (_hintKeys.Count != 1)
+        if (_hints.Count != 1)
         {
             return;
         }

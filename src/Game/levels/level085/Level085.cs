@@ -7,8 +7,6 @@ using Engine.Templates;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level085;
@@ -111,57 +109,50 @@ public sealed class Level085 : LevelHandlerBase
     [SerializeField] private AudioClip? _manSfx;
     [SerializeField] private AudioClip? _dropSfx;
 
-    private readonly List<ItemLevelHint<StepLevel085>> _itemLevelSteps = [];
-    private readonly List<ItemLevelHint<ItemLevel085>> _itemLevelHints = [];
+    private const string WardrobeHint = "lv85_step_wardrobe";
+
+    /// <summary>The wardrobe first; then a step still to do; then a thing still to pack.</summary>
+    private readonly HintList<Enum> _hints = new HintList<Enum>(HintOrder.InOrder, WardrobeHint)
+        .Add(StepLevel085.Wardrobe, WardrobeHint)
+        .Then(HintOrder.AtRandom)
+        .Add(StepLevel085.Ipad, "lv85_step_ipad")
+        .Add(StepLevel085.Hammer, "lv85_step_hammer")
+        .Add(StepLevel085.Lego, "lv85_step_lego")
+        .Add(StepLevel085.LifeBuoy, "lv85_step_lifebuoy")
+        .Add(StepLevel085.Bird, "lv85_step_bird")
+        .Add(StepLevel085.Chicken, "lv85_step_chicken")
+        .Add(StepLevel085.Door, "lv85_step_door")
+        .Add(StepLevel085.Wrench, "lv85_step_wrench")
+        .Then(HintOrder.AtRandom)
+        .Add(ItemLevel085.Dog, "lv85_hint_dog")
+        .Add(ItemLevel085.Cat, "lv85_hint_cat")
+        .Add(ItemLevel085.Mom, "lv85_hint_mom")
+        .Add(ItemLevel085.HangerRack, "lv85_hint_hanger_rack")
+        .Add(ItemLevel085.Bottle, "lv85_hint_bottle")
+        .Add(ItemLevel085.Fish, "lv85_hint_fish")
+        .Add(ItemLevel085.Durian, "lv85_hint_durian")
+        .Add(ItemLevel085.RollingPin, "lv85_hint_rolling_pin")
+        .Add(ItemLevel085.Dad, "lv85_hint_dad")
+        .Add(ItemLevel085.Pump, "lv85_hint_pump")
+        .Add(ItemLevel085.LifeBuoy, "lv85_hint_life_buoy")
+        .Add(ItemLevel085.Mouse, "lv85_hint_mouse")
+        .Add(ItemLevel085.Light, "lv85_hint_light")
+        .Add(ItemLevel085.Wrench, "lv85_hint_wrench")
+        .Add(ItemLevel085.Lego, "lv85_hint_lego");
 
     private int _stepItemSetup;
     private int _stepCompleteParching;
-    private bool _winGame;
-    private bool _forceWin;
-    private bool _loseGame;
     private bool _canInteract;
     private bool _firstItem;
-    private bool _openWardrobe;
     private bool _lifeBuoyHasPumpes;
     private bool _lightHasFixed;
     private bool _useIpad;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     public override void Initialize()
     {
         base.Initialize();
         SetObjectiveCounter(_stepItemSetup, ThingsToPack);
-        _itemLevelSteps.AddRange(
-        [
-            new(StepLevel085.Ipad, "lv85_step_ipad"),
-            new(StepLevel085.Hammer, "lv85_step_hammer"),
-            new(StepLevel085.Wardrobe, "lv85_step_wardrobe"),
-            new(StepLevel085.Lego, "lv85_step_lego"),
-            new(StepLevel085.LifeBuoy, "lv85_step_lifebuoy"),
-            new(StepLevel085.Bird, "lv85_step_bird"),
-            new(StepLevel085.Chicken, "lv85_step_chicken"),
-            new(StepLevel085.Door, "lv85_step_door"),
-            new(StepLevel085.Wrench, "lv85_step_wrench"),
-        ]);
-        _itemLevelHints.AddRange(
-        [
-            new(ItemLevel085.Dog, "lv85_hint_dog"),
-            new(ItemLevel085.Cat, "lv85_hint_cat"),
-            new(ItemLevel085.Mom, "lv85_hint_mom"),
-            new(ItemLevel085.HangerRack, "lv85_hint_hanger_rack"),
-            new(ItemLevel085.Bottle, "lv85_hint_bottle"),
-            new(ItemLevel085.Fish, "lv85_hint_fish"),
-            new(ItemLevel085.Durian, "lv85_hint_durian"),
-            new(ItemLevel085.RollingPin, "lv85_hint_rolling_pin"),
-            new(ItemLevel085.Dad, "lv85_hint_dad"),
-            new(ItemLevel085.Pump, "lv85_hint_pump"),
-            new(ItemLevel085.LifeBuoy, "lv85_hint_life_buoy"),
-            new(ItemLevel085.Mouse, "lv85_hint_mouse"),
-            new(ItemLevel085.Light, "lv85_hint_light"),
-            new(ItemLevel085.Wrench, "lv85_hint_wrench"),
-            new(ItemLevel085.Lego, "lv85_hint_lego"),
-        ]);
+        UseHints(_hints);
         _canInteract = true;
         _firstItem = true;
         _fishDg?.OnStartDrag.AddListener(() => ShowHeld(_fishAnim, _fishCanvasGroup, held: true));
@@ -204,54 +195,14 @@ public sealed class Level085 : LevelHandlerBase
         StartRoutine(WaitInteractHammer());
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _winGame || _forceWin);
-        _canInteract = false;
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
-        _canInteract = false;
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _canInteract = false;
-        _forceWin = true;
-    }
-
     public override IEnumerator ShowWinEffect()
     {
-        Play(_winSfx);
+        PlaySound(_winSfx);
         _sonSkeleton?.AnimationState?.SetAnimation(0, "smile", true);
         yield return new WaitForSeconds(2f);
     }
 
     public override IEnumerator ShowLoseEffect() => Pause(1f);
-
-    /// <summary>The wardrobe first; then a step still to do; then a thing still to pack.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        string key;
-        if (!_openWardrobe)
-        {
-            key = "lv85_step_wardrobe";
-        }
-        else if (_itemLevelSteps.Count > 0)
-        {
-            key = _itemLevelSteps[World.Random.Range(0, _itemLevelSteps.Count)].HintName;
-        }
-        else
-        {
-            // Both lists empty means all eighteen are in: the win has already closed the hint button.
-            key = World.Random.KeyOr(_itemLevelHints, "lv85_step_wardrobe");
-        }
-        ShowTextHint(key);
-    }
 
     /// <summary>Counts one thing in the cage and shows its picture there; the first one opens the cage.</summary>
     public void SetupItem(GameObject? item)
@@ -260,7 +211,7 @@ public sealed class Level085 : LevelHandlerBase
         UpdateObjectiveCounter(_stepItemSetup, ThingsToPack);
         if (_stepItemSetup == ThingsToPack)
         {
-            _winGame = true;
+            Win();
         }
         OpenCageOnFirstItem();
         item?.SetActive(true);
@@ -272,11 +223,9 @@ public sealed class Level085 : LevelHandlerBase
         _cageOpen?.SetActive(true);
     }
 
-    public void RemoveItemHint(ItemLevel085 type) => _itemLevelHints.RemoveAll(hint => hint.ItemType == type);
+    public void RemoveItemHint(ItemLevel085 type) => _hints.Done(type);
 
-    public void RemoveStepHint(StepLevel085 item) => _itemLevelSteps.RemoveAll(hint => hint.ItemType == item);
-
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
+    public void RemoveStepHint(StepLevel085 item) => _hints.Done(item);
 
     private static void Hide(Behaviour? component) => component?.GameObject.SetActive(false);
 
@@ -298,7 +247,7 @@ public sealed class Level085 : LevelHandlerBase
         }
     }
 
-    private bool Dropped(DraggableObject? item, Area? area) => _canInteract && item.IsReleasedOver(area);
+    private bool Dropped(DraggableObject? item, Area? area) => _canInteract && !HasOutcome && item.IsReleasedOver(area);
 
     /// <summary>A double tap, or the slide pushed to either limit.</summary>
     private static bool Opened(TouchableObject? touch, ScrollableObject? scroll, Transform? left, Transform? right) =>
@@ -308,7 +257,7 @@ public sealed class Level085 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Opened(_doorTouch, _doorScroll, _doorLeftLimit, _doorRightLimit));
         LogFinishAction("open_door", StepType.Normal_Step);
-        Play(_openDoorSfx);
+        PlaySound(_openDoorSfx);
         Hide(_doorTouch);
         _door?.SetActive(false);
         Show(_durianDg);
@@ -320,8 +269,7 @@ public sealed class Level085 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Opened(_wardrobeTouch, _wardrobeScroll, _wardrobeLeftLimit, _wardrobeRightLimit));
         LogFinishAction("open_wardrobe", StepType.Normal_Step);
-        Play(_openWardrobeSfx);
-        _openWardrobe = true;
+        PlaySound(_openWardrobeSfx);
         Hide(_wardrobeTouch);
         _wardrobe?.SetActive(true);
         RemoveStepHint(StepLevel085.Wardrobe);
@@ -331,7 +279,7 @@ public sealed class Level085 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Dropped(_tirePumpDg, _lifebuoyArea));
         LogFinishAction("pump_lifebuoy", StepType.Normal_Step);
-        Play(_pumpSfx);
+        PlaySound(_pumpSfx);
         _lifeBuoyOld?.SetActive(false);
         Show(_lifeBuoyDg);
         _lifeBuoyHasPumpes = true;
@@ -342,7 +290,7 @@ public sealed class Level085 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Dropped(_legoSmallDg, _legoArea));
         LogFinishAction("lego_small", StepType.Normal_Step);
-        Play(_interactSfx);
+        PlaySound(_interactSfx);
         Show(_legoBigDg);
         _legoSmall?.SetActive(false);
         Hide(_legoSmallDg);
@@ -353,11 +301,11 @@ public sealed class Level085 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Dropped(_wrenchDg, _lightArea));
         LogFinishAction("wrench_light", StepType.Normal_Step);
-        Play(_interactSfx);
+        PlaySound(_interactSfx);
         _lightAnim?.SetActive(true);
         _light?.SetActive(false);
         yield return new WaitForSeconds(0.7f);
-        Play(_dropSfx);
+        PlaySound(_dropSfx);
         _lightAnim?.SetActive(false);
         Show(_lightDg);
         _lightHasFixed = true;
@@ -368,7 +316,7 @@ public sealed class Level085 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Dropped(_hammerDg, _breakArea));
         LogFinishAction("hammer_breake", StepType.Normal_Step);
-        Play(_hammerSfx);
+        PlaySound(_hammerSfx);
         StartRoutine(PlaySoundHammer());
         Hide(_hammerDg);
         _hammerAnim?.SetActive(true);
@@ -390,9 +338,9 @@ public sealed class Level085 : LevelHandlerBase
     private IEnumerator PlaySoundHammer()
     {
         yield return new WaitForSeconds(0.2f);
-        Play(_hammerSfx);
+        PlaySound(_hammerSfx);
         yield return new WaitForSeconds(0.2f);
-        Play(_hammerSfx);
+        PlaySound(_hammerSfx);
     }
 
     private IEnumerator WaitInteractChicken() =>
@@ -454,18 +402,18 @@ public sealed class Level085 : LevelHandlerBase
         yield return new WaitUntil(() => Dropped(item, _cageArea) && (ready?.Invoke() ?? true));
         countFirst?.Invoke();
         LogFinishAction(step, StepType.Key_Step);
-        Play(placementSound ?? _interactSfx);
+        PlaySound(placementSound ?? _interactSfx);
         Hide(item);
         SetupItem(picture);
         removeHint();
-        Play(extraSound);
+        PlaySound(extraSound);
     }
 
     /// <summary>The dad counts like any thing once his iPad is in; without it he loses the level a second later.</summary>
     private IEnumerator WaitInteractDad()
     {
         yield return new WaitUntil(() => Dropped(_dadDg, _cageArea));
-        Play(_manSfx);
+        PlaySound(_manSfx);
         Hide(_dadDg);
         _stepItemSetup++;
         OpenCageOnFirstItem();
@@ -476,17 +424,17 @@ public sealed class Level085 : LevelHandlerBase
             UpdateObjectiveCounter(_stepItemSetup, ThingsToPack);
             if (_stepItemSetup == ThingsToPack)
             {
-                _winGame = true;
+                Win();
             }
             LogFinishAction("dad", StepType.Key_Step);
             yield break;
         }
-        Play(_loseSfx);
+        PlaySound(_loseSfx);
         LogFinishAction("dad", StepType.Wrong_Step);
         _canInteract = false;
         _ipadAnim?.SetActive(true);
         yield return new WaitForSeconds(1f);
-        _loseGame = true;
+        Lose();
     }
 
     /// <summary>The hammer in the cage lands on the son.</summary>
@@ -495,15 +443,15 @@ public sealed class Level085 : LevelHandlerBase
         yield return new WaitUntil(() => Dropped(_hammerDg, _cageArea));
         LogFinishAction("hammer", StepType.Wrong_Step);
         _canInteract = false;
-        Play(_hammerSfx);
+        PlaySound(_hammerSfx);
         StartRoutine(PlaySoundHammer());
         Hide(_hammerDg);
         _hammerAnim2?.SetActive(true);
         yield return new WaitForSeconds(0.5f);
-        Play(_loseSfx);
+        PlaySound(_loseSfx);
         _hammerAnim2?.SetActive(false);
         _sonSkeleton?.AnimationState?.SetAnimation(0, "stun", true);
         yield return new WaitForSeconds(1f);
-        _loseGame = true;
+        Lose();
     }
 }

@@ -9,7 +9,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -95,26 +94,19 @@ public sealed class Level086 : LevelHandlerBase
     [SerializeField] private AudioClip? _winSound;
     [SerializeField] private AudioClip? _loseSound;
 
-    private readonly List<string> _hintKeys =
-    [
+    private readonly HintList<string> _hints = HintList.OfKeys(
+        HintOrder.AtRandom,
+        LastHintKey,
         "lv86_hint_sweet_potato", "lv86_hint_long_straw", "lv86_hint_socks", "lv86_hint_document", "lv86_hint_window",
-        "lv86_hint_fire_alarm", "lv86_hint_circuit_breaker", "lv86_hint_phone", "lv86_hint_ask",
-    ];
-
-    private bool _forceWin;
-    private bool _win;
-    private bool _lose;
+        "lv86_hint_fire_alarm", "lv86_hint_circuit_breaker", "lv86_hint_phone", "lv86_hint_ask");
 
     /// <summary>A distraction or a sip is running; most triggers wait for it to end.</summary>
     private bool _playingEffect;
 
-    /// <summary>The last sip is taken or the loss has begun: every trigger stops.</summary>
-    private bool _hasResult;
     private int _currentBobaTeaSpriteIndex;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
-    private bool Free => !_hasResult && !_playingEffect;
+    /// <summary>Once the last sip is taken or the loss has begun, every trigger stops.</summary>
+    private bool Free => !HasOutcome && !_playingEffect;
 
     /// <summary>The cup needs a picture before the first sip and one after the last: a template with fewer fails as it loads.</summary>
     protected override void Awake()
@@ -125,6 +117,12 @@ public sealed class Level086 : LevelHandlerBase
         }
     }
 
+    public override void Initialize()
+    {
+        base.Initialize();
+        UseHints(_hints);
+    }
+
     /// <summary>The greeting holds the clock that play has just started, and only while it runs; a replay goes straight to play.</summary>
     public override void StartLevel()
     {
@@ -132,54 +130,34 @@ public sealed class Level086 : LevelHandlerBase
         BeginAfterIntro(ShowIntro(), InitializeCoroutines);
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
     /// <summary>The girl cheers with the empty cup and the colleague turns too late; a skip alone wins without it.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win)
+        if (!Won)
         {
             yield break;
         }
         _mainGirlAnimator?.GameObject.SetActive(false);
         _mainGirlWinAnimation?.SetActive(true);
         yield return new WaitForSeconds(2f);
-        Play(_gaspSound);
+        PlaySound(_gaspSound);
         SetLoop(_colleagueSitAnimator, _colleagueTurn);
         _colleagueSitDialog?.ShowDialog("lv86_dialog_detect", 0f, 4f);
         yield return new WaitForSeconds(2f);
-        Play(_winSound);
+        PlaySound(_winSound);
         yield return FadeIn(_imageWin);
         yield return new WaitForSeconds(1.5f);
-        Play(_drinkSound);
+        PlaySound(_drinkSound);
         yield return new WaitForSeconds(1f);
     }
 
     public override IEnumerator ShowLoseEffect()
     {
         yield return new WaitForSeconds(4.5f);
-        Play(_loseSound);
+        PlaySound(_loseSound);
         yield return FadeIn(_imageLose);
         yield return new WaitForSeconds(2f);
     }
-
-    public override void ShowHint() => ShowTextHint(World.Random.KeyOr(_hintKeys, LastHintKey));
-
-    private static void Play(AudioClip? clip, float delay = 0f) => Sound?.PlaySfx(clip, false, delay);
 
     private static void SetLoop(SpineUIAnimationController? animator, string animation) => animator?.SetAnimation(animation, true);
 
@@ -204,9 +182,9 @@ public sealed class Level086 : LevelHandlerBase
         }
     }
 
-    private bool Touched(TouchableObject? touchable, bool free = true) => (free ? Free : !_hasResult) && touchable.IsDoubleTappedOrSwiped();
+    private bool Touched(TouchableObject? touchable, bool free = true) => (free ? Free : !HasOutcome) && touchable.IsDoubleTappedOrSwiped();
 
-    private bool HeldOver(DraggableObject? item, Area? area, bool free = true) => (free ? Free : !_hasResult) && item.IsHeldOver(area);
+    private bool HeldOver(DraggableObject? item, Area? area, bool free = true) => (free ? Free : !HasOutcome) && item.IsHeldOver(area);
 
     /// <summary>The thirsty girl says so; then play begins.</summary>
     private IEnumerator ShowIntro()
@@ -221,11 +199,11 @@ public sealed class Level086 : LevelHandlerBase
     /// <summary>After the greeting, or at once on a replay: the clock runs on and every distraction waits; nothing once the level has a result.</summary>
     private void InitializeCoroutines()
     {
-        if (_hasResult || _forceWin)
+        if (HasOutcome)
         {
             return;
         }
-        GameplayManager.Instance?.StartCountDown();
+        ResumeClock();
         SetObjective();
         StartRoutine(WaitForSweetPotato());
         StartRoutine(WaitForLongStraw());
@@ -244,7 +222,7 @@ public sealed class Level086 : LevelHandlerBase
     {
         if (withLongStraw)
         {
-            Play(_drinkSound);
+            PlaySound(_drinkSound);
             SetLoop(_mainGirlAnimator, _mainGirlDrinkLongStraw);
             _longStrawDrinkingRender?.SetActive(true);
             yield return new WaitForSeconds(2f);
@@ -254,8 +232,8 @@ public sealed class Level086 : LevelHandlerBase
             yield break;
         }
         SetLoop(_mainGirlAnimator, _mainGirlThirsty);
-        yield return new WaitUntil(() => !_hasResult && _bobaTea is { isTap: true });
-        Play(_drinkSound);
+        yield return new WaitUntil(() => !HasOutcome && _bobaTea is { isTap: true });
+        PlaySound(_drinkSound);
         SetLoop(_mainGirlAnimator, _mainGirlDrink);
         yield return new WaitForSeconds(2f);
         SetLoop(_mainGirlAnimator, _mainGirlIdle);
@@ -272,8 +250,7 @@ public sealed class Level086 : LevelHandlerBase
         }
         if (_currentBobaTeaSpriteIndex >= _bobaTeaSprites.Count - 1)
         {
-            _hasResult = true;
-            _win = true;
+            Win();
         }
     }
 
@@ -324,7 +301,7 @@ public sealed class Level086 : LevelHandlerBase
     private void Report(string step, string hint)
     {
         LogFinishAction(step, StepType.Key_Step);
-        _hintKeys.Remove(hint);
+        _hints.Done(hint);
     }
 
     private IEnumerator WaitForSweetPotato()
@@ -332,14 +309,14 @@ public sealed class Level086 : LevelHandlerBase
         yield return new WaitUntil(() => HeldOver(_sweetPotato, _mainGirlArea));
         Report("eat_sweet_potato", "lv86_hint_sweet_potato");
         Hide(_sweetPotato);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         _playingEffect = true;
         SetLoop(_mainGirlAnimator, _mainGirlDrinkLongStraw);
-        Play(_eatSound);
+        PlaySound(_eatSound);
         yield return new WaitForSeconds(1f);
         _fartEffect?.Play();
-        Play(_fartSound);
-        Play(_ewwSound, 0.5f);
+        PlaySound(_fartSound);
+        PlaySound(_ewwSound, delay: 0.5f);
         yield return ColleagueWalkAway(_colleagueStandVomit, "lv86_dialog_smell");
         _fartEffect?.Stop();
         yield return WaitForDrink(false);
@@ -352,7 +329,7 @@ public sealed class Level086 : LevelHandlerBase
         yield return new WaitUntil(() => HeldOver(_longStraw, _bobaTeaArea));
         Report("use_long_straw", "lv86_hint_long_straw");
         Hide(_longStraw);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         _playingEffect = true;
         yield return WaitForDrink(true);
         _playingEffect = false;
@@ -363,11 +340,11 @@ public sealed class Level086 : LevelHandlerBase
         yield return new WaitUntil(() => Touched(_socks));
         Report("socks", "lv86_hint_socks");
         Hide(_socks);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         _playingEffect = true;
         _socksEffect?.Play();
         yield return new WaitForSeconds(1f);
-        Play(_ewwSound, 0.5f);
+        PlaySound(_ewwSound, delay: 0.5f);
         yield return ColleagueWalkAway(_colleagueStandVomit, "lv86_dialog_smell");
         _socksEffect?.Stop();
         yield return WaitForDrink(false);
@@ -380,9 +357,9 @@ public sealed class Level086 : LevelHandlerBase
         yield return new WaitUntil(() => HeldOver(_document, _colleagueArea));
         Report("document", "lv86_hint_document");
         Hide(_document);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         _playingEffect = true;
-        Play(_gaspSound, 0.1f);
+        PlaySound(_gaspSound, delay: 0.1f);
         yield return AwayAndBack(_colleagueStandDocument, "lv86_dialog_document");
         _playingEffect = false;
     }
@@ -392,7 +369,7 @@ public sealed class Level086 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Touched(_curtain, free: false));
         LogFinishAction("pull_curtain", StepType.Normal_Step);
-        Play(_pullCurtainSound);
+        PlaySound(_pullCurtainSound);
         _curtain?.SetInteractable(false);
         // The drawn curtain is put away, so the pulled one shows and the window behind it can be reached.
         Hide(_curtain);
@@ -400,12 +377,12 @@ public sealed class Level086 : LevelHandlerBase
 
         yield return new WaitUntil(() => Touched(_window));
         Report("open_window", "lv86_hint_window");
-        Play(_openWindowSound);
+        PlaySound(_openWindowSound);
         _playingEffect = true;
         _window?.SetInteractable(false);
         _openWindowAnimation?.SetActive(true);
         _windAnimation?.SetActive(true);
-        Play(_gaspSound, 0.1f);
+        PlaySound(_gaspSound, delay: 0.1f);
         _colleagueSitDialog?.ShowDialog("lv86_dialog_window", 0f, 2.5f);
         SetLoop(_colleagueSitAnimator, _colleagueBlow);
         yield return WaitForDrink(false);
@@ -421,7 +398,7 @@ public sealed class Level086 : LevelHandlerBase
         Hide(_fireAlarm);
         _playingEffect = true;
         _fireAlarmAnimation?.SetActive(true);
-        Play(_gaspSound, 0.1f);
+        PlaySound(_gaspSound, delay: 0.1f);
         yield return ColleagueWalkAway(_colleagueStand, "lv86_dialog_fire_alarm");
         _fireAlarmBefore?.SetActive(false);
         _fireAlarmAfter?.SetActive(true);
@@ -438,8 +415,8 @@ public sealed class Level086 : LevelHandlerBase
         Hide(_circuitBreaker);
         _playingEffect = true;
         _circuitBreakerAnimation?.SetActive(true);
-        Play(_interactSound);
-        Play(_gaspSound, 0.1f);
+        PlaySound(_interactSound);
+        PlaySound(_gaspSound, delay: 0.1f);
         yield return Fade(_opacity, 0.6f);
         yield return WaitForDrink(false);
         _circuitBreakerBefore?.SetActive(false);
@@ -453,14 +430,14 @@ public sealed class Level086 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Touched(_phone, free: false));
         LogFinishAction("active_phone", StepType.Normal_Step);
-        Play(_phoneCallingSound);
+        PlaySound(_phoneCallingSound);
         _phoneCallingEffect?.SetActive(true);
 
         yield return new WaitUntil(() => HeldOver(_phoneDrag, _colleagueArea));
         _playingEffect = true;
         Report("phone", "lv86_hint_phone");
         Hide(_phoneDrag);
-        Play(_helloSound, 0.1f);
+        PlaySound(_helloSound, delay: 0.1f);
         yield return AwayAndBack(_colleagueStand, "lv86_dialog_phone");
         _playingEffect = false;
     }
@@ -472,14 +449,14 @@ public sealed class Level086 : LevelHandlerBase
         Report("ask_colleague", "lv86_hint_ask");
         _playingEffect = true;
         Hide(_colleague);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         SetLoop(_mainGirlAnimator, _mainGirlThirsty);
         _mainGirlDialog?.ShowDialog("lv86_dialog_ask", 0f, 2.5f);
         yield return new WaitForSeconds(2f);
         SetLoop(_colleagueSitAnimator, _colleagueTurn);
         _colleagueSitDialog?.ShowDialog("lv86_dialog_answer", 0f, 2f);
         yield return new WaitForSeconds(1.5f);
-        Play(_drinkSound);
+        PlaySound(_drinkSound);
         SetLoop(_mainGirlAnimator, _mainGirlDrink);
         yield return new WaitForSeconds(2f);
         SetLoop(_colleagueSitAnimator, _colleagueIdle);
@@ -492,13 +469,12 @@ public sealed class Level086 : LevelHandlerBase
     private IEnumerator WaitForBobaTea()
     {
         yield return new WaitUntil(() => Touched(_bobaTea));
-        _hasResult = true;
-        _lose = true;
+        Lose();
         _playingEffect = true;
-        Play(_drinkSound);
+        PlaySound(_drinkSound);
         SetLoop(_mainGirlAnimator, _mainGirlDrink);
         yield return new WaitForSeconds(1f);
-        Play(_angrySound);
+        PlaySound(_angrySound);
         SetLoop(_colleagueSitAnimator, _colleagueAngry);
         _colleagueSitDialog?.ShowDialog("lv86_dialog_angry", 0f, 5f);
     }

@@ -14,7 +14,6 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level087;
 
@@ -57,10 +56,7 @@ public sealed class Level087 : LevelHandlerBase
     private Image? _confirmBtnImg;
     private int _totalPrice;
     private int _customerId;
-    private bool _win;
-    private bool _lose;
-
-    private static SoundManager? Sound => SoundManager.Instance;
+    private HintList<int>? _hints;
 
     private Level087ItemData? CurrentOrder => _customerId < _itemDataList.Count ? _itemDataList[_customerId] : null;
 
@@ -68,42 +64,18 @@ public sealed class Level087 : LevelHandlerBase
     {
         base.Initialize();
         SetObjective();
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
+        UseHints(_hints = Hints());
     }
 
     public override IEnumerator ShowWinEffect() => SoundThenPause(_winSfx, 1f);
 
     public override IEnumerator ShowLoseEffect() => SoundThenPause(_loseSfx, 1f);
 
-    /// <summary>The current customer's hint, at any moment.</summary>
-    public override void ShowHint()
-    {
-        if (_hintLocalizeKeyId.Count > 0)
-        {
-            ShowTextHint(_hintLocalizeKeyId[Math.Min(_customerId, _hintLocalizeKeyId.Count - 1)]);
-        }
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _win = true;
-    }
-
     /// <summary>A product picked up from the shelf.</summary>
     public void OnPickItem()
     {
-        Sound?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.LightImpact);
+        PlaySound(LevelSound.PickItem);
+        Haptics.Play(HapticPreset.LightImpact);
     }
 
     /// <summary>A product released on the counter goes into the basket: one icon and its price each time.</summary>
@@ -164,24 +136,35 @@ public sealed class Level087 : LevelHandlerBase
 
     private bool IsDropItemOnPosition(Level087Draggable item) => item.IsReleasedOver(_mainArea);
 
+    /// <summary>The current customer's hint, at any moment; the last one's once every customer is served.</summary>
+    private HintList<int> Hints()
+    {
+        var hints = new HintList<int>(HintOrder.InOrder, _hintLocalizeKeyId.LastOrDefault() ?? Data.ObjectiveLocalizeKey);
+        for (var customer = 0; customer < _hintLocalizeKeyId.Count - 1; customer++)
+        {
+            hints.Add(customer, _hintLocalizeKeyId[customer]);
+        }
+        return hints;
+    }
+
     /// <summary>The exact total, and no kind the customer did not ask for; a named kind may be missing.</summary>
     private bool CorrectItems() =>
         CurrentOrder is { } order && _totalPrice == order.TotalPrice && _currentItemTypeList.All(type => order.ItemList.Contains(type));
 
     private void OnConfirmButtonClick()
     {
-        if (_win || _lose || CurrentOrder is not { } order)
+        if (HasOutcome || CurrentOrder is not { } order)
         {
             return;
         }
         if (!CorrectItems())
         {
             LogFinishAction(string.Format(CultureInfo.InvariantCulture, "wrong_{0:00}_{1}$_{2}$", _customerId, order.TotalPrice, _totalPrice), StepType.Wrong_Step);
-            _lose = true;
+            Lose();
             return;
         }
         LogFinishAction(string.Format(CultureInfo.InvariantCulture, "correct_customer{0:00}_{1}$", _customerId, _totalPrice), StepType.Key_Step);
-        Sound?.PlaySfx(_checkOutSfx);
+        PlaySound(_checkOutSfx);
         if (_confirmBtnImg is not null)
         {
             _confirmBtnImg.Material = _grayMaterial;
@@ -193,8 +176,8 @@ public sealed class Level087 : LevelHandlerBase
         if (_customerId >= _customerArr.Count - 1)
         {
             // The last customer served: the clock holds through the win.
-            GameplayManager.Instance?.StopCountDown();
-            _win = true;
+            HoldClock();
+            Win();
             return;
         }
         var sequence = World.Tweens.Sequence().SetTarget(this);
@@ -219,6 +202,7 @@ public sealed class Level087 : LevelHandlerBase
             }
             World.Tweens.KillTweensOf(customer.Transform);
             customer.GameObject.SetActive(false);
+            _hints?.Done(_customerId);
             _customerId++;
             ShowCustomer(() =>
             {
@@ -241,7 +225,7 @@ public sealed class Level087 : LevelHandlerBase
         var body = customer.Transform;
         customer.GameObject.SetActive(true);
         var sequence = World.Tweens.Sequence().SetTarget(this);
-        sequence.AppendCallback(() => Sound?.PlaySfx(_checkInSfx));
+        sequence.AppendCallback(() => PlaySound(_checkInSfx));
         if (_autoDoor is not null && _rightPos is not null)
         {
             sequence.Append(_autoDoor.DOMove(_autoDoor.Position with { X = _rightPos.Position.X }, 0.5f));

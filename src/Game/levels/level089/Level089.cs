@@ -12,7 +12,6 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level089;
 
@@ -47,10 +46,6 @@ public sealed class Level089 : LevelHandlerBase
     private int _currentQuestion;
     private int _wrongCount;
     private bool _isTransitioning;
-    private bool _win;
-    private bool _lose;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     public override void Initialize()
     {
@@ -59,16 +54,6 @@ public sealed class Level089 : LevelHandlerBase
         // A template cannot make a material: the lost hearts get a grey one of their own.
         _grayMaterial = new Material(Material.DefaultShader);
         _grayMaterial.SetColor(Material.Tint, LostHeart);
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
     }
 
     public override IEnumerator ShowWinEffect() => SoundThenPause(_winSfx, 1f);
@@ -81,12 +66,6 @@ public sealed class Level089 : LevelHandlerBase
         var picture = _hintArr.Count == 0 ? null : _hintArr[Math.Min(_currentQuestion, _hintArr.Count - 1)];
         _popupHint?.Init("", picture, false);
         _popupHint?.Show();
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _win = true;
     }
 
     protected override void OnEnable()
@@ -114,7 +93,7 @@ public sealed class Level089 : LevelHandlerBase
 
     private IEnumerator WaitForAnswer()
     {
-        while (!_win && !_lose)
+        while (!HasOutcome)
         {
             yield return new WaitUntil(IsItemOnMainArea);
             OnItemOnMainArea();
@@ -131,14 +110,14 @@ public sealed class Level089 : LevelHandlerBase
         ResetMark(_wrongMark);
         if (item.Id == _currentQuestion)
         {
-            Sound?.PlayCorrectItemSound();
-            ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+            PlaySound(LevelSound.CorrectItem);
+            Haptics.Play(HapticPreset.SoftImpact);
             item.Transform.Parent?.GameObject.SetActive(false);
             ShowNextQuestion();
             return;
         }
-        Sound?.PlayWrongItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.HeavyImpact);
+        PlaySound(LevelSound.WrongItem);
+        Haptics.Play(HapticPreset.HeavyImpact);
         OnWrongDrop();
         item.OnEndDrag(null);
     }
@@ -150,7 +129,7 @@ public sealed class Level089 : LevelHandlerBase
         _isTransitioning = true;
         if (_currentQuestion < _sfxArr.Count)
         {
-            Sound?.PlaySfx(_sfxArr[_currentQuestion]);
+            PlaySound(_sfxArr[_currentQuestion]);
         }
         if (_currentQuestion < _answerArr.Count)
         {
@@ -159,8 +138,8 @@ public sealed class Level089 : LevelHandlerBase
         if (_currentQuestion >= _questionArr.Count - 1)
         {
             // The last right answer: the quiz is done, and the clock holds through the win.
-            GameplayManager.Instance?.StopCountDown();
-            _win = true;
+            HoldClock();
+            Win();
             return;
         }
         var oldPanel = _questionArr[_currentQuestion];
@@ -197,7 +176,7 @@ public sealed class Level089 : LevelHandlerBase
         _wrongCount++;
         if (_wrongCount >= _heartArr.Count)
         {
-            _lose = true;
+            Lose();
         }
     }
 

@@ -11,7 +11,6 @@ using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
 using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level090;
@@ -100,42 +99,34 @@ public sealed class Level090 : LevelHandlerBase
     [SerializeField] private AudioClip? _laughSfx;
     [SerializeField] private AudioClip? _handSfx;
 
-    private readonly List<ItemLevelHint<ItemLevel090>> _itemLevelHints = [];
-    private readonly List<ItemLevelHint<StepLevel090>> _itemLevelSteps = [];
+    private static readonly int HitCount = Enum.GetValues<ItemLevel090>().Length;
 
+    /// <summary>An opening still closed first, then a hit not yet made.</summary>
+    private HintList<Enum>? _hints;
+    private int _hitsMade;
     private bool _canInteract;
-    private bool _forceWin;
-    private bool _loseGame;
     private Tween? _processBarTween;
-
-    private static SoundManager? Sound => SoundManager.Instance;
-
-    private bool HasResult => _forceWin || _loseGame || _itemLevelHints.Count == 0;
 
     public override void Initialize()
     {
         base.Initialize();
         SetObjective();
-        _itemLevelHints.AddRange(
-        [
-            new(ItemLevel090.WaterHeater, "lv90_hint_water_heater"),
-            new(ItemLevel090.Mouse, "lv90_hint_mouse"),
-            new(ItemLevel090.Centipede, "lv90_hint_centipede"),
-            new(ItemLevel090.Sliper, "lv90_hint_slipper"),
-            new(ItemLevel090.Hammer, "lv90_hint_hammer"),
-            new(ItemLevel090.ToiletStick, "lv90_hint_ toilet _lunge"),
-            new(ItemLevel090.HairCurler, "lv90_hint_hair_curler"),
-            new(ItemLevel090.Spray, "lv90_hint_spray"),
-            new(ItemLevel090.HairDry, "lv90_hint_hairdryer"),
-            new(ItemLevel090.Pile, "lv90_hint_pile"),
-        ]);
-        _itemLevelSteps.AddRange(
-        [
-            new(StepLevel090.Wardrobe1, "lv90_step_wardrobe1"),
-            new(StepLevel090.Wardrobe2, "lv90_step_wardrobe2"),
-            new(StepLevel090.Manhole, "lv90_step_floor_drain"),
-            new(StepLevel090.Fan, "lv90_step_fan"),
-        ]);
+        UseHints(_hints = new HintList<Enum>(HintOrder.AtRandom, Data.ObjectiveLocalizeKey)
+            .Add(StepLevel090.Wardrobe1, "lv90_step_wardrobe1")
+            .Add(StepLevel090.Wardrobe2, "lv90_step_wardrobe2")
+            .Add(StepLevel090.Manhole, "lv90_step_floor_drain")
+            .Add(StepLevel090.Fan, "lv90_step_fan")
+            .Then(HintOrder.AtRandom)
+            .Add(ItemLevel090.WaterHeater, "lv90_hint_water_heater")
+            .Add(ItemLevel090.Mouse, "lv90_hint_mouse")
+            .Add(ItemLevel090.Centipede, "lv90_hint_centipede")
+            .Add(ItemLevel090.Sliper, "lv90_hint_slipper")
+            .Add(ItemLevel090.Hammer, "lv90_hint_hammer")
+            .Add(ItemLevel090.ToiletStick, "lv90_hint_ toilet _lunge")
+            .Add(ItemLevel090.HairCurler, "lv90_hint_hair_curler")
+            .Add(ItemLevel090.Spray, "lv90_hint_spray")
+            .Add(ItemLevel090.HairDry, "lv90_hint_hairdryer")
+            .Add(ItemLevel090.Pile, "lv90_hint_pile"));
         StartRoutine(WaitInteractWardrobe1());
         StartRoutine(WaitInteractWardrobe2());
         StartRoutine(WaitInteractManHole());
@@ -159,66 +150,49 @@ public sealed class Level090 : LevelHandlerBase
         StartRoutine(Intro());
     }
 
+    /// <summary>A win, the last hit's or a skip's, ends the bar where it stands.</summary>
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _itemLevelHints.Count == 0 || _forceWin);
-        _processBarTween?.Kill();
-        _canInteract = false;
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
-        _canInteract = false;
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _canInteract = false;
-        _forceWin = true;
+        yield return base.WaitForWin();
+        StopDrain();
     }
 
     /// <summary>The last hit's hurt and flush play out first; a skip wins almost at once.</summary>
-    public override IEnumerator ShowWinEffect() => Pause(_forceWin ? 0.5f : 4f);
+    public override IEnumerator ShowWinEffect() => Pause(Skipped ? 0.5f : 4f);
 
     /// <summary>His bloody hands grab the edge of the screen.</summary>
     public override IEnumerator ShowLoseEffect()
     {
         yield return new WaitForSeconds(0.5f);
         _containerBloodhand?.GameObject.SetActive(true);
-        Play(_screamSfx);
+        PlaySound(_screamSfx);
         yield return new WaitForSeconds(1f);
         if (_bloodHandLeft is not null)
         {
             _bloodHandLeft.GameObject.SetActive(true);
             _bloodHandLeft.Transform.DOScale(1f, 0.3f).SetEase(Ease.InSine).SetTarget(this).OnComplete(() =>
             {
-                Play(_handSfx);
+                PlaySound(_handSfx);
                 _bloodHantRight?.GameObject.SetActive(true);
-                _bloodHantRight?.Transform.DOScale(1f, 0.3f).SetEase(Ease.InSine).SetTarget(this).OnComplete(() => Play(_handSfx));
+                _bloodHantRight?.Transform.DOScale(1f, 0.3f).SetEase(Ease.InSine).SetTarget(this).OnComplete(() => PlaySound(_handSfx));
             });
         }
         yield return new WaitForSeconds(0.3f);
-        Play(_laughSfx);
+        PlaySound(_laughSfx);
         yield return new WaitForSeconds(1f);
     }
 
-    /// <summary>An opening still closed first, then a hit not yet made.</summary>
-    public override void ShowHint()
+    /// <summary>One hit made: the tenth wins.</summary>
+    public void RemoveItemHint(ItemLevel090 type)
     {
-        // With every item in, the level is won; a hint paid for in its finale shows the objective.
-        var key = _itemLevelSteps.Count > 0 ? _itemLevelSteps[World.Random.Range(0, _itemLevelSteps.Count)].HintName
-            : _itemLevelHints.Count > 0 ? _itemLevelHints[World.Random.Range(0, _itemLevelHints.Count)].HintName
-            : Data.ObjectiveLocalizeKey;
-        ShowTextHint(key);
+        _hints?.Done(type);
+        if (++_hitsMade == HitCount)
+        {
+            Win();
+        }
     }
 
-    public void RemoveItemHint(ItemLevel090 type) => _itemLevelHints.RemoveAll(hint => hint.ItemType == type);
-
-    public void RemoveStepHint(StepLevel090 item) => _itemLevelSteps.RemoveAll(hint => hint.ItemType == item);
-
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
+    public void RemoveStepHint(StepLevel090 item) => _hints?.Done(item);
 
     private static void Hide(Behaviour? component) => component?.GameObject.SetActive(false);
 
@@ -227,9 +201,9 @@ public sealed class Level090 : LevelHandlerBase
     private static bool Opened(TouchableObject? touch, ScrollableObject? scroll, Transform? left, Transform? right) =>
         touch is { isDoubleTap: true } || scroll.HasSlidPastX(left, right);
 
-    private bool Dropped(DraggableObject? item) => _canInteract && item.IsReleasedOver(_killerArea);
+    private bool Dropped(DraggableObject? item) => _canInteract && !HasOutcome && item.IsReleasedOver(_killerArea);
 
-    private bool Tapped(TouchableObject? touch) => _canInteract && touch is { isDoubleTap: true };
+    private bool Tapped(TouchableObject? touch) => _canInteract && !HasOutcome && touch is { isDoubleTap: true };
 
     private void SetKiller(string animation, bool loop) => _killerSkeleton?.AnimationState?.SetAnimation(0, animation, loop);
 
@@ -240,18 +214,18 @@ public sealed class Level090 : LevelHandlerBase
     {
         yield return new WaitForSeconds(1f);
         _killerSkeleton?.GameObject.SetActive(true);
-        Play(_upToiletSfx);
+        PlaySound(_upToiletSfx);
         SetKiller("up", false);
         QueueKiller("idle", true);
         yield return new WaitForSeconds(0.3f);
         _toiletLayer1?.SetActive(false);
         _toiletLayer2?.SetActive(true);
         yield return new WaitForSeconds(0.8f);
-        if (HasResult)
+        if (HasOutcome)
         {
             yield break;
         }
-        Play(_screamSfx);
+        PlaySound(_screamSfx);
         QueueKiller("idle2", true);
         _canInteract = true;
         StartDrain();
@@ -263,7 +237,7 @@ public sealed class Level090 : LevelHandlerBase
         {
             return;
         }
-        _processBarTween = _processBar.DOFillAmount(0f, DrainSeconds).SetTarget(this).OnComplete(() => _loseGame = true);
+        _processBarTween = _processBar.DOFillAmount(0f, DrainSeconds).SetTarget(this).OnComplete(() => Lose());
     }
 
     /// <summary>A hit ends the bar where it stands, without its completion.</summary>
@@ -274,20 +248,20 @@ public sealed class Level090 : LevelHandlerBase
     {
         SetKiller(nameAnimItem, true);
         yield return new WaitForSeconds(1.3f);
-        Play(_flushWaterSfx);
+        PlaySound(_flushWaterSfx);
         QueueKiller(nameAnimDown, false);
-        if (HasResult)
+        if (HasOutcome)
         {
             yield break;
         }
         yield return new WaitForSeconds(1.5f);
-        Play(_upToiletSfx);
+        PlaySound(_upToiletSfx);
         SetKiller("up", false);
         QueueKiller("idle", true);
         yield return new WaitForSeconds(1.1f);
         QueueKiller("idle2", true);
         yield return new WaitForSeconds(0.2f);
-        if (HasResult)
+        if (HasOutcome)
         {
             yield break;
         }
@@ -300,7 +274,7 @@ public sealed class Level090 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Opened(_wardrobe1Touch, _wardrobe1Scroll, _wardrobe1LeftLimit, _wardrobe1RightLimit));
         LogFinishAction("open_wardrobe_right", StepType.Normal_Step);
-        Play(_openWardrobeSfx);
+        PlaySound(_openWardrobeSfx);
         Hide(_wardrobe1Touch);
         _wardrobe1?.SetActive(true);
         Show(_waterPileTap);
@@ -311,7 +285,7 @@ public sealed class Level090 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Opened(_wardrobe2Touch, _wardrobe2Scroll, _wardrobe2LeftLimit, _wardrobe2RightLimit));
         LogFinishAction("open_wardrobe_left", StepType.Normal_Step);
-        Play(_openWardrobeSfx);
+        PlaySound(_openWardrobeSfx);
         Hide(_wardrobe2Touch);
         _wardrobe2?.SetActive(true);
         RemoveStepHint(StepLevel090.Wardrobe2);
@@ -321,7 +295,7 @@ public sealed class Level090 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Opened(_manHoleTouch, _manHoleScroll, _manHoleLeftLimit, _manHoleRightLimit));
         LogFinishAction("open_man_hole", StepType.Normal_Step);
-        Play(_openManHoleSfx);
+        PlaySound(_openManHoleSfx);
         Show(_centipedeDg);
         Hide(_manHoleTouch);
         if (_manHole is not null)
@@ -336,7 +310,7 @@ public sealed class Level090 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Opened(_fanTouch, _fanScroll, _fanLeftLimit, _fanRightLimit));
         LogFinishAction("open_fan", StepType.Normal_Step);
-        Play(_interactSfx);
+        PlaySound(_interactSfx);
         Hide(_fanScroll);
         Show(_mouseDg);
         _fan?.SetActive(false);
@@ -347,7 +321,7 @@ public sealed class Level090 : LevelHandlerBase
     private void BeginHit(string step, ItemLevel090 item, AudioClip? sound = null)
     {
         LogFinishAction(step, StepType.Key_Step);
-        Play(sound);
+        PlaySound(sound);
         _canInteract = false;
         RemoveItemHint(item);
         StopDrain();
@@ -358,7 +332,7 @@ public sealed class Level090 : LevelHandlerBase
         yield return new WaitUntil(() => Tapped(_waterHeaterTouch));
         _canInteract = false;
         LogFinishAction("water_heater", StepType.Key_Step);
-        Play(_waterSfx);
+        PlaySound(_waterSfx);
         Hide(_waterHeaterTouch);
         _waterHeaterOff?.SetActive(false);
         _waterHeaterOn?.SetActive(true);
@@ -367,7 +341,7 @@ public sealed class Level090 : LevelHandlerBase
         RemoveItemHint(ItemLevel090.WaterHeater);
         StopDrain();
         StartRoutine(ResetState("burn2", "down2"));
-        Play(_manScremHotSfx);
+        PlaySound(_manScremHotSfx);
         yield return new WaitForSeconds(2f);
         _waterHeaterEffect?.SetActive(false);
         _waterHeaterPartical?.SetActive(false);
@@ -378,7 +352,7 @@ public sealed class Level090 : LevelHandlerBase
         yield return new WaitUntil(() => Dropped(_mouseDg));
         Hide(_mouseDg);
         BeginHit("mouse", ItemLevel090.Mouse, _mouseSfx);
-        Play(_manScream1Sfx);
+        PlaySound(_manScream1Sfx);
         StartRoutine(ResetState("hurt_mouse", "down_mouse"));
     }
 
@@ -387,7 +361,7 @@ public sealed class Level090 : LevelHandlerBase
         yield return new WaitUntil(() => Dropped(_centipedeDg));
         Hide(_centipedeDg);
         BeginHit("centipede", ItemLevel090.Centipede, _centipedeSfx);
-        Play(_manScream2Sfx);
+        PlaySound(_manScream2Sfx);
         StartRoutine(ResetState("hurt_centipede", "down_centipede"));
     }
 
@@ -396,7 +370,7 @@ public sealed class Level090 : LevelHandlerBase
         yield return new WaitUntil(() => Dropped(_sliperDg));
         Hide(_sliperDg);
         BeginHit("sliper", ItemLevel090.Sliper, _slipperSfx);
-        Play(_manScream3Sfx);
+        PlaySound(_manScream3Sfx);
         StartRoutine(ResetState("hurt", "down"));
     }
 
@@ -408,8 +382,8 @@ public sealed class Level090 : LevelHandlerBase
         _hammerAnim?.SetActive(true);
         yield return new WaitForSeconds(0.3f);
         _hammerAnim?.SetActive(false);
-        Play(_hammerSfx);
-        Play(_manScream1Sfx);
+        PlaySound(_hammerSfx);
+        PlaySound(_manScream1Sfx);
         StartRoutine(ResetState("hurt", "down"));
     }
 
@@ -420,9 +394,9 @@ public sealed class Level090 : LevelHandlerBase
         SetKiller("hurt", true);
         BeginHit("toilet_stick", ItemLevel090.ToiletStick);
         _toiletStickAnim?.SetActive(true);
-        Play(_toiletStickSfx);
+        PlaySound(_toiletStickSfx);
         yield return new WaitForSeconds(2f);
-        Play(_manScream2Sfx);
+        PlaySound(_manScream2Sfx);
         _toiletStickAnim?.SetActive(false);
         StartRoutine(ResetState("hurt", "down"));
     }
@@ -433,9 +407,9 @@ public sealed class Level090 : LevelHandlerBase
         Hide(_hairCurlerDg);
         BeginHit("hair_curler", ItemLevel090.HairCurler);
         _hairCurlerAnim?.SetActive(true);
-        Play(_haircurlerSfx);
+        PlaySound(_haircurlerSfx);
         StartRoutine(ResetState("burn1", "down_burn"));
-        Play(_manScremHotSfx);
+        PlaySound(_manScremHotSfx);
         yield return new WaitForSeconds(1f);
         _hairCurlerAnim?.SetActive(false);
     }
@@ -448,10 +422,10 @@ public sealed class Level090 : LevelHandlerBase
         Show(_sprayTween1);
         _sprayTween1?.DORestart();
         _sprayTween2?.DORestart();
-        Play(_spraySfx);
+        PlaySound(_spraySfx);
         yield return new WaitForSeconds(1f);
         Hide(_sprayTween1);
-        Play(_manScream1Sfx);
+        PlaySound(_manScream1Sfx);
         StartRoutine(ResetState("hurt", "down"));
         yield return new WaitForSeconds(1f);
     }
@@ -462,10 +436,10 @@ public sealed class Level090 : LevelHandlerBase
         Hide(_hairDryDg);
         BeginHit("hair_dry", ItemLevel090.HairDry);
         _hairDryAnim?.SetActive(true);
-        Play(_hairDrySfx);
+        PlaySound(_hairDrySfx);
         yield return new WaitForSeconds(1.5f);
         _hairDryAnim?.SetActive(false);
-        Play(_manScream2Sfx);
+        PlaySound(_manScream2Sfx);
         StartRoutine(ResetState("hurt", "down"));
     }
 
@@ -477,9 +451,9 @@ public sealed class Level090 : LevelHandlerBase
         BeginHit("pile", ItemLevel090.Pile);
         _waterPile?.SetActive(false);
         _waterPileAnim?.SetActive(true);
-        Play(_waterPileSfx);
+        PlaySound(_waterPileSfx);
         yield return new WaitForSeconds(1.5f);
-        Play(_manScream3Sfx);
+        PlaySound(_manScream3Sfx);
         _waterPileAnim?.SetActive(false);
         StartRoutine(ResetState("hurt", "down"));
         yield return new WaitForSeconds(1f);

@@ -10,7 +10,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
-using Game.Framework.Core;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level091;
@@ -87,14 +86,8 @@ public sealed class Level091 : LevelHandlerBase
     [SerializeField] private AudioClip? _jumpScareSound;
 
     /// <summary>A key step leaves the list when it is done; the garden is last, and named only when it is all that is left.</summary>
-    private readonly List<string> _hintKeys =
-        ["lv91_hint_chocolate", "lv91_hint_jam", "lv91_hint_cream", CutRopeHint, CleanFloorHint, BurnGardenHint];
+    private readonly HintList<string> _hints = Hints();
 
-    private readonly string _lastHintKey = "lv91_hint_default";
-
-    private bool _win;
-    private bool _lose;
-    private bool _forceWin;
     private bool _windowOpen;
     private Routine? _gazeClock;
 
@@ -102,15 +95,11 @@ public sealed class Level091 : LevelHandlerBase
 
     public bool IsMomRunningOut { get; private set; }
 
-    /// <summary>Won, lost or skipped: from then on no step fires and the mice take no food.</summary>
-    public bool GameHasResult { get; private set; }
-
-    private static SoundManager? Sound => SoundManager.Instance;
-
     public override void Initialize()
     {
         base.Initialize();
         SetObjective();
+        UseHints(_hints);
     }
 
     /// <summary>The guide sheet holds the clock that play has just started; a replay goes straight to play.</summary>
@@ -120,20 +109,10 @@ public sealed class Level091 : LevelHandlerBase
         BeginAfterIntro(ShowIntro(), InitializeCoroutines);
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     /// <summary>A skip wins without the escape.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win)
+        if (!Won)
         {
             yield break;
         }
@@ -152,7 +131,7 @@ public sealed class Level091 : LevelHandlerBase
     {
         _momDialog?.ShowDialog("lv91_dialog_lose", 0f, 5f);
         yield return new WaitForSeconds(2f);
-        Play(_jumpScareSound);
+        PlaySound(_jumpScareSound);
         if (_loseImage is not null)
         {
             _loseImage.GameObject.SetActive(true);
@@ -161,28 +140,10 @@ public sealed class Level091 : LevelHandlerBase
         yield return new WaitForSeconds(2f);
     }
 
-    /// <summary>A random key step still open, the garden only when nothing else is; with none, the default hint.</summary>
-    public override void ShowHint()
-    {
-        var keys = new List<string>(_hintKeys);
-        if (keys.Count > 1)
-        {
-            keys.Remove(BurnGardenHint);
-        }
-        ShowTextHint(World.Random.KeyOr(keys, _lastHintKey));
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-        GameHasResult = true;
-    }
-
     /// <summary>A mouse took a food while the mom looked away: its key step, once.</summary>
     public void UseFood(string foodName)
     {
-        if (GameHasResult || !TryRemoveHint(FoodHintPrefix + foodName))
+        if (HasOutcome || !TryRemoveHint(FoodHintPrefix + foodName))
         {
             return;
         }
@@ -192,11 +153,10 @@ public sealed class Level091 : LevelHandlerBase
     /// <summary>Caught: the mom has seen the step, and the level is lost at once.</summary>
     public void ActionFail(string actionLog)
     {
-        GameHasResult = true;
-        _lose = true;
+        Lose();
         StopRoutineIfExist(_gazeClock);
         LogFinishAction(actionLog, StepType.Wrong_Step);
-        Play(_mysterySound);
+        PlaySound(_mysterySound);
         if (_noticeIcon is not null)
         {
             // A warning still popping up must not bring the mark back.
@@ -207,11 +167,25 @@ public sealed class Level091 : LevelHandlerBase
         _headLookForward?.SetActive(true);
     }
 
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
-
     private static void Show(Component? component, bool shown) => component?.GameObject.SetActive(shown);
 
-    private bool TryRemoveHint(string key) => _hintKeys.Remove(key);
+    /// <summary>A random key step still open, the garden only when nothing else is; with none, the default hint.</summary>
+    private static HintList<string> Hints()
+    {
+        var hints = HintList.OfKeys(HintOrder.AtRandom, "lv91_hint_default", "lv91_hint_chocolate", "lv91_hint_jam", "lv91_hint_cream", CutRopeHint, CleanFloorHint);
+        return hints.Add(BurnGardenHint, when: () => hints.Count == 1);
+    }
+
+    /// <summary>The step's hint leaves; false when it had already left.</summary>
+    private bool TryRemoveHint(string key)
+    {
+        if (!_hints.Has(key))
+        {
+            return false;
+        }
+        _hints.Done(key);
+        return true;
+    }
 
     private IEnumerator ShowIntro()
     {
@@ -219,7 +193,7 @@ public sealed class Level091 : LevelHandlerBase
         // The guide sheet is up and waits for the player: this is where play begins.
         IsOpening = false;
         yield return new WaitUntil(() => _closeGuidePopup is { isTap: true });
-        Sound?.PlayButtonSound(null);
+        PlaySound(LevelSound.Button);
         FadeGuide(0f);
     }
 
@@ -243,11 +217,11 @@ public sealed class Level091 : LevelHandlerBase
     /// <summary>After the guide, or at once on a replay; nothing starts once the level has a result.</summary>
     private void InitializeCoroutines()
     {
-        if (GameHasResult)
+        if (HasOutcome)
         {
             return;
         }
-        GameplayManager.Instance?.StartCountDown();
+        ResumeClock();
         _gazeClock = StartRoutine(RotateHead());
         StartRoutine(WaitForCutRope());
         StartRoutine(WaitForCleanFloor());
@@ -270,7 +244,7 @@ public sealed class Level091 : LevelHandlerBase
         var needleStart = _clockNeedle?.LocalEulerAngles.Z ?? 0f;
         while (true)
         {
-            if (GameHasResult)
+            if (HasOutcome)
             {
                 yield break;
             }
@@ -334,7 +308,7 @@ public sealed class Level091 : LevelHandlerBase
     /// <summary>The clock pulses and its bells swing for as long as the mom faces the girl.</summary>
     private void RingAlarm()
     {
-        Play(_alarmSound);
+        PlaySound(_alarmSound);
         if (_clock is not null)
         {
             _clock.LocalScale = Vector3.One;
@@ -361,14 +335,14 @@ public sealed class Level091 : LevelHandlerBase
         return true;
     }
 
-    private bool Playing(Func<bool> condition) => !GameHasResult && condition();
+    private bool Playing(Func<bool> condition) => !HasOutcome && condition();
 
     private IEnumerator WaitForCabinet()
     {
         yield return new WaitUntil(() => Playing(() => _cabinet.IsDoubleTappedOrSwiped()));
         Show(_cabinet, false);
         Show(_jam, true);
-        Play(_openCabinetSound);
+        PlaySound(_openCabinetSound);
         ReportOrFail("open_left_cabinet", StepType.Normal_Step, "open_left_cabinet_fail");
     }
 
@@ -387,7 +361,7 @@ public sealed class Level091 : LevelHandlerBase
         yield return new WaitUntil(() => Playing(() => _unlockedCabinet.IsDoubleTappedOrSwiped()));
         Show(_unlockedCabinet, false);
         Show(_cream, true);
-        Play(_openCabinetSound);
+        PlaySound(_openCabinetSound);
         ReportOrFail("open_right_cabinet", StepType.Normal_Step, "open_right_cabinet_fail");
     }
 
@@ -400,23 +374,22 @@ public sealed class Level091 : LevelHandlerBase
             yield break;
         }
         TryRemoveHint(CutRopeHint);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         _ropeOnGirl?.SetActive(false);
         _cutRopeAnimation?.SetActive(true);
         yield return new WaitForSeconds(1.2f);
         Show(_runButton, true);
         yield return new WaitUntil(() => Playing(() => _runButton is { isTap: true }));
         Show(_runButton, false);
-        Sound?.PlayButtonSound(null);
+        PlaySound(LevelSound.Button);
         if (!IsMomRunningOut)
         {
             ActionFail("run_fail");
             yield break;
         }
         LogFinishAction("click_button_run", StepType.Key_Step);
-        GameplayManager.Instance?.StopCountDown();
-        GameHasResult = true;
-        _win = true;
+        HoldClock();
+        Win();
     }
 
     private IEnumerator WaitForCleanFloor()
@@ -428,7 +401,7 @@ public sealed class Level091 : LevelHandlerBase
             yield break;
         }
         TryRemoveHint(CleanFloorHint);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         _rubbish?.SetActive(false);
         _cleanFloorAnimation?.SetActive(true);
     }
@@ -437,16 +410,16 @@ public sealed class Level091 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Playing(() => _window.IsDoubleTappedOrSwiped()));
         Show(_window, false);
-        Play(_openWindowSound);
+        PlaySound(_openWindowSound);
         if (!ReportOrFail("open_window", StepType.Normal_Step, "open_window_fail"))
         {
             yield break;
         }
         _windowOpen = true;
-        yield return new WaitUntil(() => Playing(() => _windowOpen && _hintKeys.Count == 1 && _candle.IsHeldOver(_gardenArea)));
+        yield return new WaitUntil(() => Playing(() => _windowOpen && _hints.Count == 1 && _candle.IsHeldOver(_gardenArea)));
         Show(_candle, false);
         _burnGardenAnimation?.SetActive(true);
-        Play(_burnSound);
+        PlaySound(_burnSound);
         if (!ReportOrFail("burn_garden", StepType.Key_Step, "burn_garden_fail"))
         {
             yield break;
@@ -454,7 +427,7 @@ public sealed class Level091 : LevelHandlerBase
         TryRemoveHint(BurnGardenHint);
         IsMomRunningOut = true;
         _momDialog?.ShowDialog("lv91_dialog_garden", 0f, 1f);
-        Play(_ohNoSound);
+        PlaySound(_ohNoSound);
         yield return new WaitForSeconds(1f);
         _momSeated?.SetActive(false);
         _momRunOutAnimation?.SetActive(true);
@@ -463,16 +436,16 @@ public sealed class Level091 : LevelHandlerBase
     /// <summary>The sheet on the wall opens the guide again, as often as the player likes; the mom never sees it.</summary>
     private IEnumerator WaitForGuide()
     {
-        while (!GameHasResult)
+        while (!HasOutcome)
         {
             yield return new WaitUntil(() => _paperOnWall is { isTap: true });
             _paperOnWall?.ResetState();
             LogFinishAction("open_guide", StepType.Normal_Step);
-            Play(_interactSound);
+            PlaySound(_interactSound);
             yield return FadeGuide(1f);
             yield return new WaitUntil(() => _closeGuidePopup is { isTap: true });
             _closeGuidePopup?.ResetState();
-            Sound?.PlayButtonSound(null);
+            PlaySound(LevelSound.Button);
             LogFinishAction("close_guide", StepType.Normal_Step);
             yield return FadeGuide(0f);
             yield return new WaitForSeconds(GuideFadeSeconds);

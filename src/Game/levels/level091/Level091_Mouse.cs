@@ -8,7 +8,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level091;
 
@@ -55,7 +55,7 @@ public sealed class Level091_Mouse : Behaviour
             return;
         }
         IsRunningAway = true;
-        SoundManager.Instance?.PlaySfx(_mouseSound);
+        LevelHandlerBase.ContextOf(this).PlaySound(_mouseSound);
         _mouseMove?.Kill();
         _mouseMove = Walk(_runAwayTargets).OnComplete(() => GameObject.SetActive(false));
     }
@@ -86,7 +86,7 @@ public sealed class Level091_Mouse : Behaviour
 
     private IEnumerator WaitForFood(DraggableObject food, string foodName)
     {
-        yield return new WaitUntil(() => _level is { GameHasResult: false } && _area is not null && _area.ContainsPoint(food.Transform.Position));
+        yield return new WaitUntil(() => _level is { HasOutcome: false } && food.IsInside(_area));
         if (_level!.IsMomLookingForward)
         {
             _level.ActionFail(foodName + "_fail");

@@ -66,21 +66,20 @@ public sealed class Level092 : LevelHandlerBase
     [SerializeField] private AudioClip? _mirrorSfx;
     [SerializeField] private AudioClip? _lanternSfx;
 
-    private readonly List<int> _listUsedHint = [];
+    /// <summary>A random item whose round has not been passed; with every round passed, the default hint.</summary>
+    private readonly HintList<int> _hints = new(HintOrder.AtRandom, DefaultHint);
     private string _currentStep = "";
     private int _currentHintId;
     private int _ghostId;
     private int _counter;
     private bool _canInteract;
-    private bool _win;
-    private bool _lose;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     public override void Initialize()
     {
         base.Initialize();
         SetObjective();
+        _hints.AddRange(_hintLocalizeKeyId.Select((key, round) => (round, key)));
+        UseHints(_hints);
     }
 
     /// <summary>The first pair shows up half a second into play.</summary>
@@ -90,20 +89,10 @@ public sealed class Level092 : LevelHandlerBase
         StartRoutine(FirstPair());
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
         yield return new WaitForSeconds(2f);
-        Sound?.PlaySfx(_winSfx);
+        PlaySound(_winSfx);
         _savedGirl?.SetActive(false);
         if (_savedGirlsGroup is not null)
         {
@@ -115,25 +104,13 @@ public sealed class Level092 : LevelHandlerBase
 
     public override IEnumerator ShowLoseEffect() => SoundThenPause(_loseSfx, 1f);
 
-    /// <summary>A random item whose round has not been passed; with every round passed, the default hint.</summary>
-    public override void ShowHint()
-    {
-        ShowTextHint(World.Random.UnusedKeyOr(_hintLocalizeKeyId, _listUsedHint, DefaultHint));
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _win = true;
-    }
-
     public void OnTvDrop() => TestPair(_tv, "tv", 0, () =>
     {
         for (var i = 0; i < _ghostArr.Count; i++)
         {
             if (IsGhost(i))
             {
-                Sound?.PlaySfx(_tvGhostSfx);
+                PlaySound(_tvGhostSfx);
                 _ghostArr[i].PlayTvAnim();
             }
             else
@@ -145,7 +122,7 @@ public sealed class Level092 : LevelHandlerBase
 
     public void OnCatDrop() => TestPair(_cat, "cat", 1, () =>
     {
-        Sound?.PlaySfx(_catSfx);
+        PlaySound(_catSfx);
         for (var i = 0; i < _ghostArr.Count; i++)
         {
             _ghostArr[i].ShowCat(IsGhost(i));
@@ -159,7 +136,7 @@ public sealed class Level092 : LevelHandlerBase
         {
             if (IsGhost(i))
             {
-                Sound?.PlaySfx(_ghostScreamSfx);
+                PlaySound(_ghostScreamSfx);
                 _ghostArr[i].PlayHolyCrossAnim();
             }
             else
@@ -171,7 +148,7 @@ public sealed class Level092 : LevelHandlerBase
 
     public void OnMirrorDrop() => TestPair(_mirror, "mirror", 3, () =>
     {
-        Sound?.PlaySfx(_mirrorSfx);
+        PlaySound(_mirrorSfx);
         for (var i = 0; i < _ghostArr.Count; i++)
         {
             _ghostArr[i].ShowMirror(IsGhost(i));
@@ -180,7 +157,7 @@ public sealed class Level092 : LevelHandlerBase
 
     public void OnLanternDrop() => TestPair(_lantern, "lantern", 4, () =>
     {
-        Sound?.PlaySfx(_lanternSfx);
+        PlaySound(_lanternSfx);
         for (var i = 0; i < _ghostArr.Count; i++)
         {
             _ghostArr[i].ShowLantern(IsGhost(i));
@@ -208,7 +185,7 @@ public sealed class Level092 : LevelHandlerBase
         {
             sequence.Append(_brokenHolyCross.Transform.DOScale(0f, 1f).SetEase(Ease.InBack));
         }
-        sequence.AppendCallback(() => Sound?.PlaySfx(_holyCrossSfx));
+        sequence.AppendCallback(() => PlaySound(_holyCrossSfx));
         if (_holyCross is not null)
         {
             sequence.Append(_holyCross.Transform.DOScale(1f, 1f).SetEase(Ease.OutBack));
@@ -228,7 +205,7 @@ public sealed class Level092 : LevelHandlerBase
         RegisterEvents();
     }
 
-    private int RandomGhost() => World.Random.Range(0, 2);
+    private int RandomGhost() => Random.Range(0, 2);
 
     private bool IsGhost(int index) => index == _ghostId;
 
@@ -277,7 +254,7 @@ public sealed class Level092 : LevelHandlerBase
             return;
         }
         LogFinishAction("open_door", StepType.Normal_Step);
-        Sound?.PlaySfx(_openDoorSfx);
+        PlaySound(_openDoorSfx);
         _door?.GameObject.SetActive(false);
         _tv?.GameObject.SetActive(true);
         _thermometer?.GameObject.SetActive(true);
@@ -290,7 +267,7 @@ public sealed class Level092 : LevelHandlerBase
             return;
         }
         LogFinishAction("open_window", StepType.Normal_Step);
-        Sound?.PlaySfx(_openDoorSfx);
+        PlaySound(_openDoorSfx);
         _window?.GameObject.SetActive(false);
         _glue?.GameObject.SetActive(true);
         _lightSwitch?.GameObject.SetActive(true);
@@ -304,7 +281,7 @@ public sealed class Level092 : LevelHandlerBase
         }
         _lightSwitch?.SetInteractable(false);
         LogFinishAction("switch_lantern_on", StepType.Normal_Step);
-        Sound?.PlaySfx(_lightSwitchSfx);
+        PlaySound(_lightSwitchSfx);
         _lightSwitchOff?.SetActive(false);
         _lightSwitchOn?.SetActive(true);
         _lanternOff?.SetActive(false);
@@ -361,13 +338,13 @@ public sealed class Level092 : LevelHandlerBase
         }
         LogFinishAction(_currentStep, StepType.Wrong_Step);
         ToggleChooseButtons(false);
-        _lose = true;
+        Lose();
     }
 
     private void LogAction(int hintId, string step, StepType stepType)
     {
         LogFinishAction(step, stepType);
-        _listUsedHint.Add(hintId);
+        _hints.Done(hintId);
     }
 
     /// <summary>The real girl is saved and led out; unless that was the last round, a new pair shows up.</summary>
@@ -380,8 +357,8 @@ public sealed class Level092 : LevelHandlerBase
         _counter++;
         if (_counter >= _hintLocalizeKeyId.Count)
         {
-            GameplayManager.Instance?.StopCountDown();
-            _win = true;
+            HoldClock();
+            Win();
         }
         _ghostId = RandomGhost();
         var sequence = World.Tweens.Sequence().SetTarget(this);
@@ -391,7 +368,7 @@ public sealed class Level092 : LevelHandlerBase
             {
                 ghost.GameObject.SetActive(false);
             }
-            Sound?.PlaySfx(_girlCrySfx);
+            PlaySound(_girlCrySfx);
             if (_savedGirl is { } girl)
             {
                 girl.SetActive(true);
@@ -413,7 +390,7 @@ public sealed class Level092 : LevelHandlerBase
         {
             sequence.Append(_savedGirl.Transform.DOMove(_savedGirl.Transform.Position with { X = _girlOutPos.Position.X }, 0.5f));
         }
-        if (_win)
+        if (HasOutcome)
         {
             return;
         }

@@ -7,8 +7,6 @@ using Engine.UI.Graphics;
 using Engine.UI.Widgets;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 using Game.Screens.Localization;
 
@@ -88,20 +86,13 @@ public sealed class Level093 : LevelHandlerBase
     [SerializeField] private AudioClip? _jumpScareHight;
     [SerializeField] private AudioClip? _jumpScareLow;
 
-    private readonly List<ItemLevelHint<ItemLevel093>> _itemLevelHints = [];
-    private readonly List<ItemLevelHint<ItemLevel093>> _optionHints = [];
+    private readonly Dictionary<ItemLevel093, string> _optionKeys = [];
 
-    private bool _winGame;
-    private bool _loseGame;
-    private bool _forceWin;
+    private HintList<ItemLevel093>? _hints;
     private bool _canInteract;
     private ItemLevel093 _currentItem = ItemLevel093.None;
     private int _indexDollCrepy;
     private Routine? _soundDogLoop;
-
-    private static SoundManager? Sound => SoundManager.Instance;
-
-    private bool HasResult => _winGame || _forceWin || _loseGame;
 
     public override void Initialize()
     {
@@ -109,11 +100,11 @@ public sealed class Level093 : LevelHandlerBase
         SetObjective();
         foreach (var prop in new[] { _electricDg, _thermometerDg, _boxDg, _dogDg })
         {
-            prop?.OnStartDrag.AddListener(() => Sound?.PlaySfx(_interactSfx));
+            prop?.OnStartDrag.AddListener(() => PlaySound(_interactSfx));
         }
         _braceletDg?.OnStartDrag.AddListener(() =>
         {
-            Sound?.PlaySfx(_interactSfx);
+            PlaySound(_interactSfx);
             SetBraceletShown(true);
         });
         _braceletDg?.OnReturnToStartPos.AddListener(() => SetBraceletShown(false));
@@ -125,6 +116,11 @@ public sealed class Level093 : LevelHandlerBase
         StartRoutine(WaitInteractBracelet());
         StartRoutine(WaitInteractWindow());
         StartRoutine(WaitInteractBox());
+        // During a choice, which doll to pick; otherwise a test still to run, at random.
+        _hints = new HintList<ItemLevel093>(HintOrder.InOrder, Data.ObjectiveLocalizeKey)
+            .Add(ItemLevel093.None, () => _optionKeys[_currentItem], when: () => _currentItem != ItemLevel093.None)
+            .Then(HintOrder.AtRandom);
+        UseHints(_hints);
         AddHints(ItemLevel093.Thermometer, "lv93_hint_themometer", "lv93_option_themometer");
         AddHints(ItemLevel093.ElectricScale, "lv93_hint_electric_scale", "lv93_option_electric_scale");
         AddHints(ItemLevel093.Dog, "lv93_hint_dog", "lv93_option_dog");
@@ -134,61 +130,38 @@ public sealed class Level093 : LevelHandlerBase
         AddHints(ItemLevel093.Box, "lv93_hint_box", "lv93_option_box");
     }
 
-    /// <summary>During a choice, which doll to pick; otherwise a test still to run, at random.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        var key = _currentItem != ItemLevel093.None
-            ? _optionHints.FirstOrDefault(hint => hint.ItemType == _currentItem)?.HintName
-            : World.Random.TryPick(_itemLevelHints, out var hint) ? hint.HintName : null;
-        ShowTextHint(key ?? Data.ObjectiveLocalizeKey);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        SetInteract(false);
-        _forceWin = true;
-    }
-
+    /// <summary>A skip ends the tests at once.</summary>
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _indexDollCrepy == _listDollCrepy.Count || _forceWin);
-        _winGame = true;
+        yield return base.WaitForWin();
         SetInteract(false);
     }
 
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
-        SetInteract(false);
-    }
-
-    public override IEnumerator ShowWinEffect() => Pause(_forceWin ? 0.5f : 1.5f);
+    public override IEnumerator ShowWinEffect() => Pause(Skipped ? 0.5f : 1.5f);
 
     /// <summary>The light flickers, the amulet falls, the creepy doll shows between flashes, then jumps at the player.</summary>
     public override IEnumerator ShowLoseEffect()
     {
-        Sound?.PlaySfx(_jumpScareHight);
+        PlaySound(_jumpScareHight);
         yield return new WaitForSeconds(0.2f);
         _lightEffect?.SetActive(true);
-        Sound?.PlaySfx(_lightSfx);
+        PlaySound(_lightSfx);
         yield return new WaitForSeconds(0.5f);
-        Sound?.PlaySfx(_lightSfx);
+        PlaySound(_lightSfx);
         _lightEffect?.SetActive(false);
         yield return new WaitForSeconds(0.5f);
-        Sound?.PlaySfx(_lightSfx);
+        PlaySound(_lightSfx);
         _lightEffect?.SetActive(true);
         _amuletLose?.SetActive(true);
         _amuletDg?.SetActive(false);
         yield return new WaitForSeconds(0.5f);
         // A tally shorter than seven marks has no seventh to flash.
         var seventh = _listDollCrepy.Count > 6 ? _listDollCrepy[6] : null;
-        Sound?.PlaySfx(_lightSfx);
+        PlaySound(_lightSfx);
         _lightEffect?.SetActive(false);
         seventh?.SetActive(true);
         yield return new WaitForSeconds(0.5f);
-        Sound?.PlaySfx(_lightSfx);
+        PlaySound(_lightSfx);
         seventh?.SetActive(false);
         _lightEffect?.SetActive(true);
         yield return new WaitForSeconds(1f);
@@ -198,8 +171,8 @@ public sealed class Level093 : LevelHandlerBase
 
     private void AddHints(ItemLevel093 item, string hintKey, string optionKey)
     {
-        _itemLevelHints.Add(new ItemLevelHint<ItemLevel093>(item, hintKey));
-        _optionHints.Add(new ItemLevelHint<ItemLevel093>(item, optionKey));
+        _hints?.Add(item, hintKey);
+        _optionKeys[item] = optionKey;
     }
 
     private void SetInteract(bool active)
@@ -260,11 +233,9 @@ public sealed class Level093 : LevelHandlerBase
         });
     }
 
-    private void RemoveItemHint(ItemLevel093 type) => _itemLevelHints.RemoveAll(hint => hint.ItemType == type);
+    private void RemoveItemHint(ItemLevel093 type) => _hints?.Done(type);
 
     private bool IsDroppedOnDolls(DraggableObject? prop) => _canInteract && prop.IsReleasedOver(_dollArea);
-
-    private void Lose() => _loseGame = true;
 
     private void Reveal(ItemLevel093 type, GameObject? left, GameObject? right, Action? before = null, Action? after = null) =>
         StartRoutine(ActiveDollCrepy(type, left, right, before, after));
@@ -274,7 +245,7 @@ public sealed class Level093 : LevelHandlerBase
         if (_indexDollCrepy == _listDollCrepy.Count - 1)
         {
             // The last right pick wins a second from now: the clock must not take it away.
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
         if (dollCrepyRight is not null)
         {
@@ -296,9 +267,13 @@ public sealed class Level093 : LevelHandlerBase
             _listDollCrepy[_indexDollCrepy].SetActive(true);
             _indexDollCrepy++;
         }
+        if (_indexDollCrepy == _listDollCrepy.Count)
+        {
+            Win();
+        }
         yield return new WaitForSeconds(RestoreSeconds);
         eventAfterWait?.Invoke();
-        if (_winGame)
+        if (HasOutcome)
         {
             yield break;
         }
@@ -318,7 +293,7 @@ public sealed class Level093 : LevelHandlerBase
         _currentItem = ItemLevel093.Thermometer;
         SetChatLeft(true, Chat("lv93_chat_themometer_ab"));
         SetChatRight(true, Chat("lv93_chat_themometer"));
-        Sound?.PlaySfx(_thermometerSfx);
+        PlaySound(_thermometerSfx);
         yield return new WaitForSeconds(SceneSeconds);
         HideChats();
         LogFinishAction("thermometer", StepType.Key_Step);
@@ -328,7 +303,7 @@ public sealed class Level093 : LevelHandlerBase
                 _thermomerterLeft?.SetActive(false);
                 _thermomerterRight?.SetActive(false);
             }),
-            Lose);
+            () => Lose());
     }
 
     private IEnumerator WaitInteractElectricScale()
@@ -343,7 +318,7 @@ public sealed class Level093 : LevelHandlerBase
         SetInteract(false);
         SetChatLeft(true, Chat("lv93_chat_electric_scale_ab"));
         SetChatRight(true, Chat("lv93_chat_electric_scale_ab"));
-        Sound?.PlaySfx(_electricScaleSfx);
+        PlaySound(_electricScaleSfx);
         yield return new WaitForSeconds(SceneSeconds);
         HideChats();
         LogFinishAction("electric", StepType.Key_Step);
@@ -351,7 +326,7 @@ public sealed class Level093 : LevelHandlerBase
             () => Reveal(ItemLevel093.ElectricScale, null, _dollCrepyElectronicScaleLeft,
                 () => _dollElectronicScaleLeft?.SetActive(false),
                 () => _dollElectronicScaleRight?.SetActive(false)),
-            Lose);
+            () => Lose());
     }
 
     private IEnumerator WaitInteractDog()
@@ -367,7 +342,7 @@ public sealed class Level093 : LevelHandlerBase
         SetChatLeft(true, Chat("lv93_chat_dog"));
         SetChatRight(true, Chat("lv93_chat_dog_ab"));
         _soundDogLoop = StartRoutine(SoundDog());
-        Sound?.PlaySfx(_dollHurtSfx);
+        PlaySound(_dollHurtSfx);
         yield return new WaitForSeconds(SceneSeconds);
         HideChats();
         LogFinishAction("dog", StepType.Key_Step);
@@ -395,14 +370,14 @@ public sealed class Level093 : LevelHandlerBase
         yield return new WaitUntil(() => _canInteract && _switchTouch is { isDoubleTap: true });
         _switchTouch!.interactable = false;
         SetInteract(false);
-        Sound?.PlaySfx(_lightSfx);
+        PlaySound(_lightSfx);
         _lightEffect?.SetActive(true);
         yield return new WaitForSeconds(1f);
         _dollLightLeft1?.SetActive(true);
         _dollNormalLeft?.SetActive(false);
         _currentItem = ItemLevel093.Light;
         yield return new WaitForSeconds(0.2f);
-        Sound?.PlaySfx(_jumpScareLow);
+        PlaySound(_jumpScareLow);
         _jumpScareDoll?.SetActive(true);
         yield return new WaitForSeconds(1f);
         _jumpScareDoll?.SetActive(false);
@@ -440,8 +415,8 @@ public sealed class Level093 : LevelHandlerBase
         _dollNormalLeft?.SetActive(false);
         _currentItem = ItemLevel093.Bracelet;
         SetChatRight(true, Chat("lv93_chat_themometer"));
-        Sound?.PlaySfx(_braceletSfx);
-        Sound?.PlaySfx(_dollHurtSfx);
+        PlaySound(_braceletSfx);
+        PlaySound(_dollHurtSfx);
         yield return new WaitForSeconds(SceneSeconds);
         SetChatRight(false, "");
         LogFinishAction("bracelet", StepType.Key_Step);
@@ -455,7 +430,7 @@ public sealed class Level093 : LevelHandlerBase
                     _braceletRight?.SetActive(false);
                 });
             },
-            Lose);
+            () => Lose());
     }
 
     private IEnumerator WaitInteractWindow()
@@ -469,14 +444,14 @@ public sealed class Level093 : LevelHandlerBase
         _lightWindow?.SetActive(true);
         SetChatLeft(true, Chat("lv93_chat_window"));
         SetChatRight(true, Chat("lv93_chat_window_ab"));
-        Sound?.PlaySfx(_windowSfx);
-        Sound?.PlaySfx(_dollHurtSfx);
+        PlaySound(_windowSfx);
+        PlaySound(_dollHurtSfx);
         yield return new WaitForSeconds(SceneSeconds);
         HideChats();
         LogFinishAction("window", StepType.Key_Step);
         _currentItem = ItemLevel093.Window;
         SetActiveButton(true,
-            Lose,
+            () => Lose(),
             () =>
             {
                 _dollScaryRight?.SetActive(false);
@@ -522,17 +497,17 @@ public sealed class Level093 : LevelHandlerBase
     {
         while (true)
         {
-            Sound?.PlaySfx(_dogSfx);
+            PlaySound(_dogSfx);
             yield return new WaitForSeconds(1f);
         }
     }
 
     private IEnumerator SoundBox()
     {
-        Sound?.PlaySfx(_boxSfx);
+        PlaySound(_boxSfx);
         yield return new WaitForSeconds(0.5f);
-        Sound?.PlaySfx(_boxSfx);
+        PlaySound(_boxSfx);
         yield return new WaitForSeconds(1.5f);
-        Sound?.PlaySfx(_boxSfx);
+        PlaySound(_boxSfx);
     }
 }

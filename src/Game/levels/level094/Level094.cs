@@ -11,7 +11,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
-using Game.Framework.Core;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level094;
@@ -88,27 +87,29 @@ public sealed class Level094 : LevelHandlerBase
     [SerializeField] private AudioClip? _helpSound;
     [SerializeField] private AudioClip? _angrySound;
 
-    private readonly List<string> _hintKeys = ["lv94_hint_fish", "lv94_hint_straw", "lv94_hint_ant", "lv94_hint_oxygen", ShovelHint, FabricHint];
-    private readonly string _lastHintKey = "lv94_hint_default";
+    /// <summary>Breath objects first, at random; then the shovel; then the cloth.</summary>
+    private readonly HintList<string> _hints = HintList.OfKeys(HintOrder.AtRandom, "lv94_hint_default", "lv94_hint_fish", "lv94_hint_straw", "lv94_hint_ant", "lv94_hint_oxygen")
+        .Then(HintOrder.InOrder).Add(ShovelHint)
+        .Then(HintOrder.InOrder).Add(FabricHint);
 
     private bool _waitForBreath;
     private bool _detected;
     private bool _badGuyLeft;
     private int _breathCount;
     private int _shovelCount;
-    private bool _forceWin;
-    private bool _hasWon;
-    private bool _hasLost;
     private bool _playingEffect;
-    private bool _hasResult;
     private Routine? _oxygenRoutine;
     private Routine? _breathRoutine;
     private Tween? _beat;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     /// <summary>Nothing else is under way: no result, no breath playing or pending, the bad guys not walking off.</summary>
-    private bool Free => !_hasResult && !_playingEffect && !_waitForBreath;
+    private bool Free => !HasOutcome && !_playingEffect && !_waitForBreath;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        UseHints(_hints);
+    }
 
     /// <summary>The intro plays on a first play only; either way the steps and the oxygen start with the level, never behind the warning popup.</summary>
     public override void StartLevel()
@@ -123,41 +124,9 @@ public sealed class Level094 : LevelHandlerBase
         PlayIntro(ShowIntro(), InitializeCoroutines);
     }
 
-    /// <summary>Breath objects first, at random; then the shovel; then the cloth.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        List<string> keys = [.. _hintKeys];
-        if (keys.Count > 2)
-        {
-            keys.Remove(ShovelHint);
-        }
-        if (keys.Count > 1)
-        {
-            keys.Remove(FabricHint);
-        }
-        ShowTextHint(World.Random.KeyOr(keys, _lastHintKey));
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _hasWon);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _hasLost);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
-        if (!_hasWon)
+        if (!Won)
         {
             yield break;
         }
@@ -182,10 +151,10 @@ public sealed class Level094 : LevelHandlerBase
             yield break;
         }
         _manDialog?.ShowDialog("lv94_lose_man", 0f, 2.5f);
-        Sound?.PlaySfx(_ahaSound);
+        PlaySound(_ahaSound);
         yield return new WaitForSeconds(2f);
         _lose?.GameObject.SetActive(true);
-        Sound?.PlaySfx(_jumpScareSound);
+        PlaySound(_jumpScareSound);
         if (_lose is not null)
         {
             yield return _lose.DOFade(1f, 0.2f).WaitForCompletion();
@@ -198,21 +167,19 @@ public sealed class Level094 : LevelHandlerBase
     {
         if (_shovelCount % 2 == 0)
         {
-            _groundEfx?.Emit(World.Random.Range(10, 15));
-            _dustEfx?.Emit(World.Random.Range(30, 40));
-            Sound?.PlaySfx(_shovelSound);
+            _groundEfx?.Emit(Random.Range(10, 15));
+            _dustEfx?.Emit(Random.Range(30, 40));
+            PlaySound(_shovelSound);
         }
         _shovelCount++;
     }
-
-    public void TryRemoveHint(string key) => _hintKeys.Remove(key);
 
     /// <summary>The oxygen routine: the heart beats faster as the gauge runs down; empty with no breath coming, she chokes.</summary>
     public IEnumerator PlayHeartbeatEffect()
     {
         StartBeat();
         var live = OxygenSeconds;
-        while (!_hasResult)
+        while (!HasOutcome)
         {
             if (_healthFill is null || _healthFill.FillAmount <= 0f)
             {
@@ -231,24 +198,23 @@ public sealed class Level094 : LevelHandlerBase
             live = Math.Clamp(live - World.Time.DeltaTime, 0f, OxygenSeconds);
             yield return null;
         }
-        if (_hasResult || _waitForBreath)
+        if (HasOutcome || _waitForBreath)
         {
             // A pending breath restarts the gauge; after a result the heart goes quiet.
-            if (_hasResult)
+            if (HasOutcome)
             {
                 StopBeat();
             }
             yield break;
         }
-        _hasLost = true;
-        _hasResult = true;
+        Lose();
         StopBeat();
-        Sound?.PlaySfx(_chokeSound);
+        PlaySound(_chokeSound);
     }
 
     private void InitializeCoroutines()
     {
-        GameplayManager.Instance?.StartCountDown();
+        ResumeClock();
         SetObjective();
         _heartbeat?.SetActive(true);
         RestartHeartbeat();
@@ -271,7 +237,7 @@ public sealed class Level094 : LevelHandlerBase
         _babyThreeDialog?.ShowDialog("lv94_intro_baby_three", 0f, 3f);
         yield return new WaitForSeconds(2f);
         _girlDialog?.ShowDialog("lv94_intro_girl", 0f, 3f);
-        Sound?.PlaySfx(_helpSound);
+        PlaySound(_helpSound);
         if (!PlayEnded)
         {
             SetInteractable(true);
@@ -300,7 +266,7 @@ public sealed class Level094 : LevelHandlerBase
     private void StartBeat()
     {
         StopBeat();
-        Sound?.PlaySfx(_heartbeatSound);
+        PlaySound(_heartbeatSound);
         if (_heartIcon is null)
         {
             return;
@@ -308,7 +274,7 @@ public sealed class Level094 : LevelHandlerBase
         _beat = _heartIcon.DOScale(BeatScale, BeatSeconds)
             .SetEase(new AnimationCurve([.. _heartbeatCurve.Select(key => new Keyframe(key.X, key.Y))]))
             .SetLoops(-1, LoopType.Restart)
-            .OnStepComplete(() => Sound?.PlaySfx(_heartbeatSound));
+            .OnStepComplete(() => PlaySound(_heartbeatSound));
     }
 
     private void StopBeat()
@@ -336,7 +302,7 @@ public sealed class Level094 : LevelHandlerBase
         _playingEffect = true;
         _girlBreathFace?.SetActive(true);
         _girlGruntFace?.SetActive(false);
-        Sound?.PlaySfx(_breathSound);
+        PlaySound(_breathSound);
         yield return new WaitForSeconds(duration);
         _girlBreathFace?.SetActive(false);
         _girlGruntFace?.SetActive(true);
@@ -362,9 +328,9 @@ public sealed class Level094 : LevelHandlerBase
             yield break;
         }
         used.SetActive(false);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         LogFinishAction(breathObject.logAction, StepType.Key_Step);
-        TryRemoveHint(breathObject.hintKey);
+        _hints.Done(breathObject.hintKey);
         breathObject.animation?.SetActive(true);
         _waitForBreath = true;
         yield return new WaitForSeconds(breathObject.delayToBreath);
@@ -381,7 +347,7 @@ public sealed class Level094 : LevelHandlerBase
 
     private IEnumerator WaitForFish()
     {
-        yield return new WaitUntil(() => !_hasResult && _worm.IsHeldOver(_poolArea));
+        yield return new WaitUntil(() => !HasOutcome && _worm.IsHeldOver(_poolArea));
         LogFinishAction("get_fish", StepType.Normal_Step);
         _worm?.GameObject.SetActive(false);
         _fishAppearAnimation?.SetActive(true);
@@ -389,7 +355,7 @@ public sealed class Level094 : LevelHandlerBase
 
     private IEnumerator WaitForOxygen()
     {
-        yield return new WaitUntil(() => !_hasResult
+        yield return new WaitUntil(() => !HasOutcome
             && _carbonDioxide is { IsDragging: false, IsReturnPosition: false }
             && _fabricOxygen.IsHeldOver(_carbonDioxideArea));
         LogFinishAction("erase_letter_c", StepType.Normal_Step);
@@ -414,9 +380,8 @@ public sealed class Level094 : LevelHandlerBase
         ComeBackIfLeft();
         LogFinishAction("carbon_dioxide", StepType.Wrong_Step);
         _carbonDioxide?.GameObject.SetActive(false);
-        _hasResult = true;
-        _hasLost = true;
-        Sound?.PlaySfx(_mysterySound);
+        Lose();
+        PlaySound(_mysterySound);
         _girlDialog?.ShowDialog("lv94_lose_co2", 0f, 3f);
         _carbonDioxideAnimation?.SetActive(true);
         yield break;
@@ -428,10 +393,9 @@ public sealed class Level094 : LevelHandlerBase
         LogFinishAction(step, StepType.Wrong_Step);
         ComeBackIfLeft();
         item?.GameObject.SetActive(false);
-        _hasResult = true;
-        _hasLost = true;
+        Lose();
         _detected = true;
-        Sound?.PlaySfx(_mysterySound);
+        PlaySound(_mysterySound);
         _girlDialog?.ShowDialog(dialogKey, 0f, 3f);
         animation?.SetActive(true);
         yield return new WaitForSeconds(2f);
@@ -469,10 +433,10 @@ public sealed class Level094 : LevelHandlerBase
 
     private IEnumerator WaitForRescueGirl()
     {
-        yield return new WaitUntil(() => !_hasResult && !_playingEffect && _shovel.IsHeldOver(_groundArea));
+        yield return new WaitUntil(() => !HasOutcome && !_playingEffect && _shovel.IsHeldOver(_groundArea));
         StopOxygen();
         LogFinishAction("shovel", StepType.Key_Step);
-        TryRemoveHint(ShovelHint);
+        _hints.Done(ShovelHint);
         _shovel?.GameObject.SetActive(false);
         _shovelAnimation?.SetActive(true);
         yield return new WaitForSeconds(2f);
@@ -480,21 +444,20 @@ public sealed class Level094 : LevelHandlerBase
         _girlBuried?.SetActive(false);
         _girlStand?.SetActive(true);
         yield return new WaitForSeconds(0.5f);
-        Sound?.PlaySfx(_angrySound);
+        PlaySound(_angrySound);
         _ghostDialog?.ShowDialog("lv94_win_1", 0f, 2.5f);
-        yield return new WaitUntil(() => !_hasResult && !_playingEffect && _fabricGirl.IsHeldOver(_girlStandArea));
-        _hasResult = true;
-        _hasWon = true;
+        yield return new WaitUntil(() => !HasOutcome && !_playingEffect && _fabricGirl.IsHeldOver(_girlStandArea));
+        Win();
         // The cloth is on her: the ending must not be lost to the clock.
-        GameplayManager.Instance?.StopCountDown();
+        HoldClock();
         LogFinishAction("fabric_cover", StepType.Key_Step);
-        TryRemoveHint(FabricHint);
-        Sound?.PlaySfx(_interactSound);
+        _hints.Done(FabricHint);
+        PlaySound(_interactSound);
         _fabricGirl?.GameObject.SetActive(false);
         _girlStand?.SetActive(false);
         _ghostStand?.SetActive(true);
         yield return new WaitForSeconds(0.5f);
-        Sound?.PlaySfx(_laughSound);
+        PlaySound(_laughSound);
         yield return new WaitForSeconds(1f);
         _ghostLeaveAnimation?.SetActive(true);
     }

@@ -8,7 +8,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -90,17 +89,10 @@ public sealed class Level095 : LevelHandlerBase
     private bool _rotating;
     private bool _girlWearMask;
     private int _gemsCount;
-    private string _currentDoor = "";
-    private bool _forceWin;
-    private bool _hasWon;
-    private bool _hasLost;
     private bool _playingEffect;
-    private bool _hasResult;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     /// <summary>No result, no lock opening, the room still.</summary>
-    private bool Ready => !_hasResult && !_playingEffect && !_rotating;
+    private bool Ready => !HasOutcome && !_playingEffect && !_rotating;
 
     public override void Initialize()
     {
@@ -122,37 +114,17 @@ public sealed class Level095 : LevelHandlerBase
         {
             _rightBtn.onTap += RotateClockwise;
         }
-        StartRoutine(WaitForDoors());
+        var locks = Locks();
+        var hints = Hints(locks);
+        UseHints(hints);
+        StartRoutine(WaitForDoors(locks, hints));
         StartRoutine(WaitForHammer());
-    }
-
-    /// <summary>Always the lock whose turn it is.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint("lv95_hint_" + _currentDoor);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _hasWon);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _hasLost);
     }
 
     /// <summary>The girl steps off the red button and out through the opened door.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (!_hasWon)
+        if (!Won)
         {
             yield break;
         }
@@ -184,7 +156,7 @@ public sealed class Level095 : LevelHandlerBase
 
     private void Rotate(bool clockwise)
     {
-        if (_rotating || _playingEffect || _hasResult)
+        if (_rotating || _playingEffect || HasOutcome)
         {
             return;
         }
@@ -228,49 +200,65 @@ public sealed class Level095 : LevelHandlerBase
         _rotating = false;
     }
 
-    private IEnumerator WaitForDoors()
+    private static string DoorName(Level095_Door? door) => door?.doorName ?? "";
+
+    /// <summary>The locks in the order they open.</summary>
+    private DoorLock[] Locks() =>
+    [
+        new(_doorChain, WaitForDoorChain),
+        new(_doorNose, WaitForDoorNose),
+        new(_doorGlove, WaitForDoorGlove),
+        new(_doorApple, WaitForDoorApple),
+        new(_doorIce, WaitForDoorIce),
+        new(_doorRedBlue, WaitForDoorRedBlue),
+    ];
+
+    /// <summary>Always the lock whose turn it is; the last one's once it is open.</summary>
+    private static HintList<int> Hints(DoorLock[] locks)
     {
-        (Level095_Door? Door, Func<IEnumerator> Opening)[] locks =
-        [
-            (_doorChain, WaitForDoorChain),
-            (_doorNose, WaitForDoorNose),
-            (_doorGlove, WaitForDoorGlove),
-            (_doorApple, WaitForDoorApple),
-            (_doorIce, WaitForDoorIce),
-            (_doorRedBlue, WaitForDoorRedBlue),
-        ];
-        foreach (var (door, opening) in locks)
+        var hints = new HintList<int>(HintOrder.InOrder, "lv95_hint_" + DoorName(locks[^1].Door));
+        for (var turn = 0; turn < locks.Length - 1; turn++)
         {
-            _currentDoor = door?.doorName ?? "";
+            hints.Add(turn, "lv95_hint_" + DoorName(locks[turn].Door));
+        }
+        return hints;
+    }
+
+    private IEnumerator WaitForDoors(DoorLock[] locks, HintList<int> hints)
+    {
+        for (var turn = 0; turn < locks.Length; turn++)
+        {
+            var (door, opening) = locks[turn];
             yield return opening();
             door?.openDoorAnimation?.SetActive(true);
-            LogFinishAction("open_" + _currentDoor, StepType.Key_Step);
+            LogFinishAction("open_" + DoorName(door), StepType.Key_Step);
             _playingEffect = true;
             yield return new WaitForSeconds(OpenSeconds);
             _girlAnimator?.SetAnimation(_idle, true);
             _playingEffect = false;
+            hints.Done(turn);
         }
     }
 
     private IEnumerator WaitForDoorChain()
     {
-        yield return new WaitUntil(() => Ready && IsOver(_key, _lockChainArea));
+        yield return new WaitUntil(() => Ready && _key.IsShownInside(_lockChainArea));
         _key?.GameObject.SetActive(false);
     }
 
     private IEnumerator WaitForDoorNose()
     {
         StartRoutine(WaitForSweetPotato());
-        yield return new WaitUntil(() => Ready && IsOver(_mask, _girlArea));
+        yield return new WaitUntil(() => Ready && _mask.IsShownInside(_girlArea));
         LogFinishAction("wear_mask", StepType.Normal_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _girlWearMask = true;
         _mask?.GameObject.SetActive(false);
         _girlAnimator?.SetAnimation(_wearMask, true);
         yield return new WaitUntil(() => Ready && _sweetPotato.IsHeldOver(_girlArea));
         _sweetPotato?.GameObject.SetActive(false);
         _fartEfx?.Play();
-        Sound?.PlaySfx(_fartSound);
+        PlaySound(_fartSound);
         yield return new WaitForSeconds(2.5f);
         _fartEfx?.Stop();
     }
@@ -288,7 +276,7 @@ public sealed class Level095 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Ready && _apple.IsHeldOver(_girlArea));
         LogFinishAction("eat_apple", StepType.Normal_Step);
-        Sound?.PlaySfx(_biteSound);
+        PlaySound(_biteSound);
         _appleRender?.SetActive(false);
         _bittenAppleRender?.SetActive(true);
         yield return new WaitForSeconds(0.3f);
@@ -298,8 +286,8 @@ public sealed class Level095 : LevelHandlerBase
 
     private IEnumerator WaitForDoorIce()
     {
-        yield return new WaitUntil(() => Ready && IsOver(_lighter, _lockIceArea));
-        Sound?.PlaySfx(_interactSound);
+        yield return new WaitUntil(() => Ready && _lighter.IsShownInside(_lockIceArea));
+        PlaySound(_interactSound);
         _lighter?.GameObject.SetActive(false);
     }
 
@@ -309,22 +297,21 @@ public sealed class Level095 : LevelHandlerBase
         LogFinishAction("press_blue_button", StepType.Normal_Step);
         _rock?.GameObject.SetActive(false);
         _pressBlueButtonAnimation?.SetActive(true);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _girlDraggable?.SetInteractable(true);
         yield return new WaitUntil(() => Ready && _girlDraggable.IsHeldOver(_buttonRedArea) && _currentWalls == ButtonWall);
         _girlDraggable?.GameObject.SetActive(false);
         _pressRedButtonAnimation?.SetActive(true);
-        _hasResult = true;
-        _hasWon = true;
+        Win();
         // The last lock is open: the walk out must not be lost to the clock.
-        GameplayManager.Instance?.StopCountDown();
+        HoldClock();
     }
 
     private IEnumerator WaitForGem(Level095_Gem gem)
     {
-        yield return new WaitUntil(() => Ready && IsOver(gem.draggableObject, _lockGloveArea));
+        yield return new WaitUntil(() => Ready && gem.draggableObject.IsShownInside(_lockGloveArea));
         LogFinishAction("put_gem" + gem.gemName, StepType.Normal_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         gem.draggableObject?.GameObject.SetActive(false);
         gem.gemOnGlove?.SetActive(true);
         _gemsCount++;
@@ -334,14 +321,13 @@ public sealed class Level095 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Ready && !_girlWearMask && _sweetPotato.IsHeldOver(_girlArea));
         LogFinishAction("eat_sweet_potato", StepType.Wrong_Step);
-        _hasResult = true;
-        _hasLost = true;
+        Lose();
         _sweetPotato?.GameObject.SetActive(false);
         _fartEfx?.Play();
-        Sound?.PlaySfx(_fartSound);
+        PlaySound(_fartSound);
         yield return new WaitForSeconds(0.5f);
         _girlAnimator?.SetAnimation(_vomit, true);
-        Sound?.PlaySfx(_vomitSound);
+        PlaySound(_vomitSound);
     }
 
     private IEnumerator WaitForHammer()
@@ -350,11 +336,8 @@ public sealed class Level095 : LevelHandlerBase
         LogFinishAction("hit_door", StepType.Wrong_Step);
         _hammer?.GameObject.SetActive(false);
         _hammerAnimation?.SetActive(true);
-        _hasResult = true;
-        _hasLost = true;
+        Lose();
     }
 
-    /// <summary>The thing lies over the area, held or let go there.</summary>
-    private static bool IsOver(DraggableObject? item, Area? area) =>
-        item is not null && area is not null && area.ContainsPoint(item.Transform.Position);
+    private readonly record struct DoorLock(Level095_Door? Door, Func<IEnumerator> Opening);
 }

@@ -5,7 +5,6 @@ using Engine.Routines;
 using Engine.Templates;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level096;
@@ -44,23 +43,21 @@ public sealed class Level096_Step : Behaviour
 
     private IEnumerator WaitForStep(Level096 level)
     {
-        yield return new WaitUntil(() => !PlayEnded && requires.TrueForAll(key => !level.hintKeys.Contains(key)) && IsDone());
+        yield return new WaitUntil(() => !level.Context.PlayEnded && requires.TrueForAll(level.IsSolved) && IsDone());
         draggable?.SetInteractable(false);
         hide.ForEach(thing => thing.SetActive(false));
         show.ForEach(thing => thing.SetActive(true));
-        SoundManager.Instance?.PlaySfx(sound);
+        level.Context.PlaySound(sound);
         level.LogFinishAction(stepName, stepType);
         if (losesLevel)
         {
-            level.SetLose();
+            level.Lose();
         }
         else
         {
             level.TryRemoveHint(hintKey);
         }
     }
-
-    private static bool PlayEnded => GameplayManager.Instance is { State: GameState.END };
 
     private bool IsDone() => trigger switch
     {

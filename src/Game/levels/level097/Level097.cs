@@ -10,7 +10,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
-using Game.Framework.Core;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level097;
@@ -74,10 +73,6 @@ public sealed class Level097 : LevelHandlerBase
     [SerializeField] private AudioClip? _lazeLose1Sfx;
     [SerializeField] private AudioClip? _lazeLose2Sfx;
 
-    private bool _winGame;
-    private bool _loseGame;
-    private bool _forceWin;
-    private bool _canInteract;
     private bool _scanning;
     private StateLevel097 _levelState = StateLevel097.Level01;
     private GirlStateLevel097 _girlState = GirlStateLevel097.None;
@@ -90,8 +85,6 @@ public sealed class Level097 : LevelHandlerBase
     private int _indexPose;
     private readonly Routine?[] _spotRoutines = new Routine?[3];
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     /// <summary>The current stage's girl: her draggable, her touchable and her skeleton.</summary>
     private (DraggableObject? Drag, TouchableObject? Touch, SkeletonGraphic? Skeleton) Girl => _levelState switch
     {
@@ -103,7 +96,6 @@ public sealed class Level097 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
-        _canInteract = true;
         foreach (var skeleton in new[] { _girlLevel1Skeleton, _girlLevel2Skeleton, _girlLevel3Skeleton })
         {
             ListenForSteps(skeleton);
@@ -124,32 +116,10 @@ public sealed class Level097 : LevelHandlerBase
         StartRoutine(WaitInteractWithStone());
     }
 
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(HintKey());
-    }
+    /// <summary>What the current stage still needs, read from where she is and how she lies.</summary>
+    public override void ShowHint() => ShowTextHint(HintKey());
 
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _canInteract = false;
-        _forceWin = true;
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _winGame || _forceWin);
-        _canInteract = false;
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
-        _canInteract = false;
-    }
-
-    public override IEnumerator ShowWinEffect() => Pause(_forceWin ? 0.5f : 1f);
+    public override IEnumerator ShowWinEffect() => Pause(Skipped ? 0.5f : 1f);
 
     public override IEnumerator ShowLoseEffect() => Pause(1f);
 
@@ -180,7 +150,7 @@ public sealed class Level097 : LevelHandlerBase
     {
         if (e.Name == "ground")
         {
-            Sound?.PlaySfx(_walkSfx);
+            PlaySound(_walkSfx);
         }
     }
 
@@ -239,9 +209,9 @@ public sealed class Level097 : LevelHandlerBase
             else
             {
                 PlayThen(_venusFlytrapSkeleton, "idle2", "idle", nextLoops: true);
-                Sound?.PlaySfx(_plantEatSfx);
+                PlaySound(_plantEatSfx);
                 _useGirlPlant = true;
-                _loseGame = true;
+                Lose();
                 _catchTouch?.GameObject.SetActive(false);
                 yield return new WaitForSeconds(1f);
                 RiseAndFade(skeletonGraphic);
@@ -263,7 +233,7 @@ public sealed class Level097 : LevelHandlerBase
 
     private IEnumerator WaitForPlacement(DraggableObject? girl, Area? area)
     {
-        yield return new WaitUntil(() => _canInteract && girl.IsReleasedOver(area));
+        yield return new WaitUntil(() => !HasOutcome && girl.IsReleasedOver(area));
     }
 
     /// <summary>The first placement in a stage lays her on her side.</summary>
@@ -296,9 +266,9 @@ public sealed class Level097 : LevelHandlerBase
         {
             _catchTouch?.GameObject.SetActive(true);
         }
-        if (postion != GirlPostionLevel097.Pos2 || !_loseGame)
+        if (postion != GirlPostionLevel097.Pos2 || !Lost)
         {
-            Sound?.PlaySfx(_interactSfx);
+            PlaySound(_interactSfx);
         }
     }
 
@@ -329,7 +299,7 @@ public sealed class Level097 : LevelHandlerBase
         {
             _indexPose = 0;
         }
-        Sound?.PlaySfx(_interactSfx);
+        PlaySound(_interactSfx);
     }
 
     private void IntoJar(SkeletonGraphic? skeletonGraphic, DraggableObject? girl)
@@ -349,36 +319,36 @@ public sealed class Level097 : LevelHandlerBase
 
     private IEnumerator WaitInteractWithStone()
     {
-        yield return new WaitUntil(() => _canInteract && _stoneDg.IsReleasedOver(_post1Area)
+        yield return new WaitUntil(() => !HasOutcome && _stoneDg.IsReleasedOver(_post1Area)
             && _girlPostion == GirlPostionLevel097.Pos1 && _girlState == GirlStateLevel097.LateralRecumbent);
         LogFinishAction("rock_lv1", StepType.Normal_Step);
         _girlLevel1Dg?.GameObject.SetActive(false);
         _rockGirl?.SetActive(true);
         _stoneDg?.GameObject.SetActive(false);
         _useStone = true;
-        Sound?.PlaySfx(_rockSfx);
+        PlaySound(_rockSfx);
     }
 
     private IEnumerator WaitInteractWithBambooBasket()
     {
-        yield return new WaitUntil(() => _canInteract && _bambooBasketDg.IsReleasedOver(_girlHideLevel2Area)
+        yield return new WaitUntil(() => !HasOutcome && _bambooBasketDg.IsReleasedOver(_girlHideLevel2Area)
             && _girlPostion == GirlPostionLevel097.Pos2 && _girlState == GirlStateLevel097.Sit);
         LogFinishAction("bamboobasket_lv2", StepType.Normal_Step);
         _bambooBasketDg?.GameObject.SetActive(false);
         _bambooBasketGirl?.SetActive(true);
         _useBambooBasket = true;
         _girlLevel2Dg?.GameObject.SetActive(false);
-        Sound?.PlaySfx(_interactSfx);
+        PlaySound(_interactSfx);
     }
 
     private IEnumerator WaitInteractWithMushroom()
     {
-        yield return new WaitUntil(() => _canInteract && _mushroomDg.IsReleasedOver(_post2Area) && !_useGirlPlant);
+        yield return new WaitUntil(() => !HasOutcome && _mushroomDg.IsReleasedOver(_post2Area) && !_useGirlPlant);
         LogFinishAction("mushroom_lv3", StepType.Normal_Step);
         _useMushroom = true;
         _mushroomDg?.GameObject.SetActive(false);
         PlayThen(_venusFlytrapSkeleton, "idle2", "die2", nextLoops: false);
-        Sound?.PlaySfx(_plantEatSfx);
+        PlaySound(_plantEatSfx);
     }
 
     /// <summary>The scan, on a tap on its trigger; one at a time.</summary>
@@ -401,7 +371,7 @@ public sealed class Level097 : LevelHandlerBase
             if (_levelState == StateLevel097.Level03)
             {
                 // The third pass wins once its scene has played: the clock must not take it away.
-                GameplayManager.Instance?.StopCountDown();
+                HoldClock();
             }
             StartRoutine(PassLevelAnim(drag, touch, skeleton));
             return;
@@ -429,9 +399,9 @@ public sealed class Level097 : LevelHandlerBase
         _catchTouch?.GameObject.SetActive(false);
         Loop(_redHeadSkeleton, "idle2");
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_lazePass2);
+        PlaySound(_lazePass2);
         GameObject? pointer = null;
-        if (World.Random.TryPick(_pointersWin, out var picked))
+        if (Random.TryPick(_pointersWin, out var picked))
         {
             pointer = picked;
             pointer.SetActive(true);
@@ -464,7 +434,7 @@ public sealed class Level097 : LevelHandlerBase
         }
         UpdateState();
         _scanning = false;
-        if (_winGame || _fadeCanvas is null)
+        if (HasOutcome || _fadeCanvas is null)
         {
             yield break;
         }
@@ -521,7 +491,7 @@ public sealed class Level097 : LevelHandlerBase
                 StartRoutine(WaitInteractWithMushroom());
                 break;
             default:
-                _winGame = true;
+                Win();
                 _girlLevel3Skeleton?.GameObject.SetActive(false);
                 break;
         }
@@ -535,13 +505,13 @@ public sealed class Level097 : LevelHandlerBase
         var pointer = indexLose < _pointersLose.Count ? _pointersLose[indexLose] : null;
         pointer?.SetActive(true);
         pointer?.GetComponent<TweenAnimation>()?.DOPlay();
-        Sound?.PlaySfx(_lazeLose1Sfx);
+        PlaySound(_lazeLose1Sfx);
         yield return new WaitForSeconds(2.5f);
         pointer?.SetActive(false);
         Loop(_redHeadSkeleton, "laze");
         laze1?.DOFillAmount(1f, 0.25f).SetEase(Ease.Linear);
         laze2?.DOFillAmount(1f, 0.25f).SetEase(Ease.Linear);
-        Sound?.PlaySfx(_lazeLose2Sfx);
+        PlaySound(_lazeLose2Sfx);
         yield return new WaitForSeconds(0.25f);
         if (_useGirlPlant)
         {
@@ -554,7 +524,7 @@ public sealed class Level097 : LevelHandlerBase
         RiseAndFade(skeletonGraphic);
         particleSystem?.Play();
         yield return new WaitForSeconds(1f);
-        _loseGame = true;
+        Lose();
     }
 
     private IEnumerator AnimGirlSitInJar()

@@ -10,9 +10,7 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level098;
 
@@ -94,19 +92,15 @@ public sealed class Level098 : LevelHandlerBase
     [SerializeField] private AudioClip? _switchDoorSfx;
     [SerializeField] private AudioClip? _lightSwitchSfx;
 
-    private readonly List<int> _listUsedHint = [];
+    private HintList<int>? _hints;
     private RectTransform? _mouseRect;
     private RectTransform? _doorRect;
-    private int _counter;
     private bool _isHavingItem;
-    private bool _lose;
     private bool _hasPhone;
     private bool _isMicrowaveOpen;
     private bool _isWaterHot;
     private Sequence? _progressSeq;
     private Tween? _drain;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     private RectTransform? KillerRect => _killerAnimator?.KillerRect;
 
@@ -114,6 +108,9 @@ public sealed class Level098 : LevelHandlerBase
     {
         base.Initialize();
         SetObjective();
+        // A warming step not yet done, drawn at random.
+        _hints = new HintList<int>(HintOrder.AtRandom, Data.ObjectiveLocalizeKey).AddRange(_hintLocalizeKeyId.Select((key, id) => (id, key)));
+        UseHints(_hints);
         RegisterListeners();
     }
 
@@ -124,22 +121,12 @@ public sealed class Level098 : LevelHandlerBase
         StartColdBar();
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _counter >= _hintLocalizeKeyId.Count);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     /// <summary>Once she has warmed up (or the killer is back), the police come and the killer runs off through the door.</summary>
     public override IEnumerator ShowWinEffect()
     {
         yield return new WaitUntil(() => !_isHavingItem);
         yield return new WaitForSeconds(0.5f);
-        Play(_policeSfx);
+        PlaySound(_policeSfx);
         _policeSign?.SetActive(true);
         _killerAnimator?.FlipCharacter();
         _killerAnimator?.PlayDetectAnim();
@@ -155,7 +142,7 @@ public sealed class Level098 : LevelHandlerBase
         _freezeCold?.SetActive(false);
         PauseColdBar();
         yield return new WaitForSeconds(1f);
-        Play(_winSfx);
+        PlaySound(_winSfx);
     }
 
     public override IEnumerator ShowLoseEffect()
@@ -167,7 +154,7 @@ public sealed class Level098 : LevelHandlerBase
         }
         else
         {
-            Play(_freezeSfx);
+            PlaySound(_freezeSfx);
             _girlAnimator?.PlayFreezeAnim();
         }
         _killerAnimator?.PlayWalkAnim();
@@ -175,7 +162,7 @@ public sealed class Level098 : LevelHandlerBase
         {
             KillerRect.DOAnchorPos(_killerLosePos.AnchoredPosition, 0.5f).SetTarget(this).OnComplete(() =>
             {
-                Play(_killerLaughSfx);
+                PlaySound(_killerLaughSfx);
                 _killerAnimator?.PlayIdleAnim(true);
                 if (_hasPhone)
                 {
@@ -184,29 +171,15 @@ public sealed class Level098 : LevelHandlerBase
             });
         }
         yield return new WaitForSeconds(0.5f);
-        Play(_loseSfx);
+        PlaySound(_loseSfx);
         yield return new WaitForSeconds(1f);
-    }
-
-    /// <summary>A warming step not yet done, drawn at random.</summary>
-    public override void ShowHint()
-    {
-        var unused = Enumerable.Range(0, _hintLocalizeKeyId.Count).Where(id => !_listUsedHint.Contains(id)).ToList();
-        // Every step done means the level is won; a hint paid for in its finale shows the objective.
-        ShowTextHint(unused.Count == 0 ? Data.ObjectiveLocalizeKey : _hintLocalizeKeyId[unused[World.Random.Range(0, unused.Count)]]);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _counter = _hintLocalizeKeyId.Count;
     }
 
     /// <summary>The pick-up feedback, at the start of every drag.</summary>
     public void OnPickUpItem()
     {
-        Sound?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.LightImpact);
+        PlaySound(LevelSound.PickItem);
+        Haptics.Play(HapticPreset.LightImpact);
     }
 
     protected override void Awake()
@@ -216,8 +189,6 @@ public sealed class Level098 : LevelHandlerBase
     }
 
     protected override void OnDisable() => _progressSeq?.Kill();
-
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
 
     private void RegisterListeners()
     {
@@ -268,10 +239,10 @@ public sealed class Level098 : LevelHandlerBase
         OnRelease(item, () =>
         {
             item!.GameObject.SetActive(false);
-            Play(sound);
+            PlaySound(sound);
             if (girlSound)
             {
-                Play(_girlSfx);
+                PlaySound(_girlSfx);
             }
             WarmUp(hintId, step, pose);
         });
@@ -281,17 +252,15 @@ public sealed class Level098 : LevelHandlerBase
         LogFinishAction("phone", StepType.Wrong_Step);
         _hasPhone = true;
         _phone!.GameObject.SetActive(false);
-        Play(_phoneSfx);
+        PlaySound(_phoneSfx);
         _girlAnimator?.PlayPhoneAnim();
-        _lose = true;
+        Lose();
     }
 
     /// <summary>One warming step: counted, the bar held and drained, and after the warm time it starts filling again.</summary>
     private void WarmUp(int hintId, string step, Action pose)
     {
-        _counter++;
-        _listUsedHint.Add(hintId);
-        LogFinishAction(step, StepType.Key_Step);
+        CountWarming(hintId, step);
         _isHavingItem = true;
         PauseColdBar();
         pose();
@@ -305,6 +274,17 @@ public sealed class Level098 : LevelHandlerBase
         warming.OnComplete(() => _isHavingItem = false);
     }
 
+    /// <summary>One of the eight warming steps is done; the last one wins.</summary>
+    private void CountWarming(int hintId, string step)
+    {
+        _hints?.Done(hintId);
+        LogFinishAction(step, StepType.Key_Step);
+        if (_hints?.Count == 0)
+        {
+            Win();
+        }
+    }
+
     private void StartColdBar()
     {
         if (_progressImg is null)
@@ -313,10 +293,10 @@ public sealed class Level098 : LevelHandlerBase
         }
         _progressSeq = World.Tweens.Sequence().SetAutoKill(false).SetTarget(this);
         _progressSeq.Append(_progressImg.DOFillAmount(1f, _progressDuration).SetEase(Ease.OutQuad));
-        _progressSeq.OnComplete(() => _lose = true);
+        _progressSeq.OnComplete(() => Lose());
         _progressSeq.OnPause(() =>
         {
-            if (!_lose)
+            if (!Lost)
             {
                 _drain = _progressImg.DOFillAmount(0f, 0.75f).SetTarget(this);
             }
@@ -339,7 +319,7 @@ public sealed class Level098 : LevelHandlerBase
             return;
         }
         LogFinishAction("show_mouse", StepType.Normal_Step);
-        Play(_mouseSfx);
+        PlaySound(_mouseSfx);
         _cheese!.GameObject.SetActive(false);
         if (_mouse is null || _mouseRect is null)
         {
@@ -370,7 +350,7 @@ public sealed class Level098 : LevelHandlerBase
         _pouringBottle?.SetActive(true);
         _waterImg?.GameObject.SetActive(true);
         var pour = World.Tweens.Sequence().SetTarget(this);
-        pour.AppendCallback(() => Play(_waterSfx));
+        pour.AppendCallback(() => PlaySound(_waterSfx));
         if (_waterImg is not null)
         {
             pour.Append(_waterImg.DOFillAmount(1f, 1.5f));
@@ -399,7 +379,7 @@ public sealed class Level098 : LevelHandlerBase
     {
         LogFinishAction("heat_water", StepType.Normal_Step);
         _isWaterHot = true;
-        Play(_microwaveSfx);
+        PlaySound(_microwaveSfx);
         var heat = World.Tweens.Sequence().SetTarget(this);
         heat.AppendCallback(() =>
         {
@@ -424,10 +404,10 @@ public sealed class Level098 : LevelHandlerBase
         if (!_isWaterHot)
         {
             LogFinishAction("water_not_heat", StepType.Wrong_Step);
-            _lose = true;
+            Lose();
             return;
         }
-        Play(_girlSfx);
+        PlaySound(_girlSfx);
         WarmUp(7, "water", () => _girlAnimator?.PlayWaterAnim());
     }
 
@@ -438,7 +418,7 @@ public sealed class Level098 : LevelHandlerBase
             return;
         }
         LogFinishAction("open_microwave", StepType.Normal_Step);
-        Play(_switchDoorSfx);
+        PlaySound(_switchDoorSfx);
         _microwave?.SetInteractable(false);
         _isMicrowaveOpen = true;
         _microwaveOff?.SetActive(false);
@@ -452,7 +432,7 @@ public sealed class Level098 : LevelHandlerBase
             return;
         }
         LogFinishAction("open_switch_door", StepType.Normal_Step);
-        Play(_switchDoorSfx);
+        PlaySound(_switchDoorSfx);
         _switchDoor?.GameObject.SetActive(false);
         _switchDoorClose?.SetActive(false);
         _switchDoorOpen?.SetActive(true);
@@ -478,16 +458,14 @@ public sealed class Level098 : LevelHandlerBase
     /// <summary>The open door lets the cold wind in; the killer goes to shut it, and she stands up meanwhile.</summary>
     private IEnumerator DoorSequence()
     {
-        _counter++;
-        LogFinishAction("door", StepType.Key_Step);
-        _listUsedHint.Add(DoorHint);
+        CountWarming(DoorHint, "door");
         _isHavingItem = true;
         _door?.SetInteractable(false);
         _windImg?.GameObject.SetActive(true);
-        Play(_doorSfx);
+        PlaySound(_doorSfx);
         _doorRect?.DOAnchorPosX(_doorOpenPosX, 0.5f).SetTarget(this);
         yield return new WaitForSeconds(0.5f);
-        Play(_windSfx);
+        PlaySound(_windSfx);
         Tween? gust = null;
         if (_windImg is not null)
         {
@@ -497,7 +475,7 @@ public sealed class Level098 : LevelHandlerBase
         _killerAnimator?.PlayActionAnim(true);
         yield return new WaitForSeconds(1f);
         _killerAnimator?.PlayWalkAnim();
-        Play(_girlSfx);
+        PlaySound(_girlSfx);
         _girlAnimator?.PlayRiseAnim(false);
         PauseColdBar();
         MoveKiller(_killerStartCloseDoorPos, Vector3.One * 0.73f);
@@ -514,7 +492,7 @@ public sealed class Level098 : LevelHandlerBase
         _killerAnimator?.FlipCharacter();
         _killerCloseDoor?.SetActive(true);
         yield return new WaitForSeconds(0.1f);
-        Play(_doorSfx);
+        PlaySound(_doorSfx);
         _doorRect?.DOAnchorPosX(_doorClosePosX, 0.5f).SetTarget(this);
         yield return new WaitForSeconds(0.5f);
         gust?.Kill();
@@ -529,13 +507,11 @@ public sealed class Level098 : LevelHandlerBase
     /// <summary>In the dark the killer goes to the switch by the door; she stands up until the light is on again.</summary>
     private IEnumerator LightSequence()
     {
-        _counter++;
-        LogFinishAction("light", StepType.Key_Step);
-        _listUsedHint.Add(LightHint);
+        CountWarming(LightHint, "light");
         _isHavingItem = true;
         _lightSwitch?.GameObject.SetActive(false);
         ToggleLight(false);
-        Play(_girlSfx);
+        PlaySound(_girlSfx);
         _girlAnimator?.PlayRiseAnim(false);
         PauseColdBar();
         _killerAnimator?.PlayWalkAnim();
@@ -576,7 +552,7 @@ public sealed class Level098 : LevelHandlerBase
 
     private void ToggleLight(bool isOn)
     {
-        Play(_lightSwitchSfx);
+        PlaySound(_lightSwitchSfx);
         _switchOn?.SetActive(isOn);
         _light?.SetActive(isOn);
         _freezeCold?.SetActive(isOn);

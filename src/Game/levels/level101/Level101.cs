@@ -9,7 +9,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -63,28 +62,25 @@ public sealed class Level101 : LevelHandlerBase
     [SerializeField] private AudioClip? _interactSound;
     [SerializeField] private AudioClip? _fartSound;
 
-    private readonly List<string> _hintKeys = [.. Level101_Object.GetObjectNames().Select(name => HintPrefix + name)];
+    /// <summary>Any object not on the ladder yet, each as likely; once all are, the call to the police.</summary>
+    private readonly HintList<string> _hints = HintList.OfKeys(HintOrder.AtRandom, LastHintKey, Level101_Object.GetObjectNames().Select(name => HintPrefix + name));
 
     private bool _dragBoots;
     private bool _movedToSafePosition;
-    private bool _forceWin;
-    private bool _win;
-    private bool _lost;
 
     /// <summary>A placement plays: no other placement and no feeding is taken meanwhile.</summary>
     private bool _playingEffect;
 
-    /// <summary>Set by the feeding and by the police call; from then on no step test succeeds.</summary>
-    private bool _hasResult;
+    /// <summary>The potato is fed to her: the loss plays out, and no step test succeeds any more.</summary>
+    private bool _caught;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
-    private static GameplayManager? Gameplay => GameplayManager.Instance;
+    private bool IsOver => _caught || HasOutcome;
 
     /// <summary>On a replay play starts at once; otherwise the intro, from <see cref="StartLevel"/>, leads into it.</summary>
     public override void Initialize()
     {
         base.Initialize();
+        UseHints(_hints);
         if (replay)
         {
             InitializeCoroutines();
@@ -102,20 +98,10 @@ public sealed class Level101 : LevelHandlerBase
         PlayIntro(IntroSeconds, InitializeCoroutines);
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lost);
-    }
-
     /// <summary>The police arrive, the bad guy is frightened, a fight, and the police have him. A skip shows none of it.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win)
+        if (!Won)
         {
             yield break;
         }
@@ -151,25 +137,7 @@ public sealed class Level101 : LevelHandlerBase
         yield return new WaitForSeconds(2f);
     }
 
-    /// <summary>Any object not on the ladder yet, each as likely; once all are, the call to the police.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(World.Random.KeyOr(_hintKeys, LastHintKey));
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
-    public void TryRemoveHint(string key) => _hintKeys.Remove(key);
-
     private static void Show(GameObject? target, bool active) => target?.SetActive(active);
-
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
-
 
     private void InitializeCoroutines()
     {
@@ -207,14 +175,14 @@ public sealed class Level101 : LevelHandlerBase
             yield break;
         }
         var target = obj.Name == Boots ? _ladderAreaForBoots : _ladderArea;
-        yield return new WaitUntil(() => !_hasResult && !_playingEffect && item.IsHeldOver(target));
+        yield return new WaitUntil(() => !IsOver && !_playingEffect && item.IsHeldOver(target));
         LogFinishAction(obj.Name, StepType.Key_Step);
-        TryRemoveHint(HintPrefix + obj.Name);
+        _hints.Done(HintPrefix + obj.Name);
         item.SetInteractable(false);
         rung.GameObject.SetActive(true);
         rung.Color = new Color(1f, 1f, 1f, 0f);
         rung.DOFade(1f, PlaceSeconds).SetEase(Ease.InOutSine);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         rung.Transform.SetAsLastSibling();
         _playingEffect = true;
         yield return null;
@@ -232,7 +200,7 @@ public sealed class Level101 : LevelHandlerBase
 
         _girlAnimator?.SetAnimation(_girlIdle, true);
         _playingEffect = false;
-        if (_hintKeys.Count == 0 && !_movedToSafePosition)
+        if (_hints.Count == 0 && !_movedToSafePosition)
         {
             _movedToSafePosition = true;
             StartRoutine(GirlMoveToSafePosition());
@@ -242,9 +210,9 @@ public sealed class Level101 : LevelHandlerBase
     /// <summary>The potato in the hole brings the mink out; the mink's own hint stays until the mink is a rung.</summary>
     private IEnumerator WaitForMink()
     {
-        yield return new WaitUntil(() => !_hasResult && _sweetPotato.IsHeldOver(_holeArea));
+        yield return new WaitUntil(() => !IsOver && _sweetPotato.IsHeldOver(_holeArea));
         LogFinishAction("drag_sweet_potato", StepType.Normal_Step);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         if (_sweetPotato is { } potato && _holeArea is { } hole)
         {
             potato.SetInteractable(false);
@@ -258,10 +226,10 @@ public sealed class Level101 : LevelHandlerBase
     /// <summary>The potato fed to the girl: she farts and the bad guy turns round.</summary>
     private IEnumerator WaitForSweetPotato()
     {
-        yield return new WaitUntil(() => !_hasResult && !_playingEffect && _sweetPotato.IsHeldOver(_girlArea));
-        _hasResult = true;
+        yield return new WaitUntil(() => !IsOver && !_playingEffect && _sweetPotato.IsHeldOver(_girlArea));
+        _caught = true;
         LogFinishAction("eat_sweet_potato", StepType.Wrong_Step);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         if (_sweetPotato is { } potato && _girlArea is { } girl)
         {
             potato.SetInteractable(false);
@@ -271,12 +239,12 @@ public sealed class Level101 : LevelHandlerBase
             yield return potato.Transform.DOScale(Vector3.Zero, PotatoSeconds).WaitForCompletion();
         }
         _fartAnimation?.Play();
-        Play(_fartSound);
+        PlaySound(_fartSound);
         yield return new WaitForSeconds(FartPause);
         Show(_badGuyNormalFace, false);
         Show(_badGuyScareFace, true);
         Show(_detectedAnimation, true);
-        _lost = true;
+        Lose();
     }
 
     /// <summary>One full turn about z as the potato goes down.</summary>
@@ -293,21 +261,20 @@ public sealed class Level101 : LevelHandlerBase
         Show(_girlTouchable?.GameObject, true);
         yield return new WaitUntil(() => Touched(_girlTouchable));
         LogFinishAction("get_phone", StepType.Normal_Step);
-        Play(_interactSound);
+        PlaySound(_interactSound);
         Show(_girlTouchable?.GameObject, false);
         Show(_phone?.GameObject, true);
         yield return new WaitUntil(() => Touched(_phone));
         Show(_phone?.GameObject, false);
         Show(_callPoliceAnimation, true);
         LogFinishAction("call_police", StepType.Key_Step);
-        Play(_interactSound);
-        _hasResult = true;
-        _win = true;
+        PlaySound(_interactSound);
+        Win();
         // The call is the winning action: the finale is never lost to the clock.
-        Gameplay?.StopCountDown();
+        HoldClock();
     }
 
     /// <summary>A double tap while nothing else plays, or a drag past the touchable's threshold at any time.</summary>
     private bool Touched(TouchableObject? touchable) =>
-        touchable is not null && ((touchable.isDoubleTap && !_hasResult && !_playingEffect) || touchable.isDrag);
+        touchable is not null && ((touchable.isDoubleTap && !IsOver && !_playingEffect) || touchable.isDrag);
 }

@@ -7,7 +7,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Screens.Localization;
 
@@ -52,27 +51,15 @@ public sealed class Level102 : LevelHandlerBase
     [SerializeField] private AudioClip? _remoteSound;
     [SerializeField] private AudioClip? _correctSound;
 
-    private readonly string _lastHintKey = "lv102_hint_default";
-
-    private bool _win;
-    private bool _lose;
-    private bool _forceWin;
 
     /// <summary>A reveal or an answer scene runs: the tests and the profile button wait.</summary>
     private bool _playingEffect;
-
-    /// <summary>The quiz has ended, all answered or a wrong pick.</summary>
-    private bool _hasResult;
 
     private bool _hotDegree;
     private bool _giveScissors;
     private Level102_Question? _currentQuestion;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
-    private static GameplayManager? Gameplay => GameplayManager.Instance;
-
-    private bool Open => !_hasResult && !_playingEffect;
+    private bool Open => !HasOutcome && !_playingEffect;
 
     private string? CurrentMonster => _currentQuestion?.MonsterName;
 
@@ -80,6 +67,7 @@ public sealed class Level102 : LevelHandlerBase
     public override void Initialize()
     {
         base.Initialize();
+        UseHints(Hints());
         if (replay)
         {
             StartPlay();
@@ -97,19 +85,9 @@ public sealed class Level102 : LevelHandlerBase
         PlayIntro(IntroSeconds, StartPlay);
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
-        if (_win)
+        if (Won)
         {
             yield return new WaitForSeconds(0.5f);
         }
@@ -118,18 +96,15 @@ public sealed class Level102 : LevelHandlerBase
     public override IEnumerator ShowLoseEffect() => Pause(1.5f);
 
     /// <summary>The current monster's hint, whatever plays; before the first question the level's own.</summary>
-    public override void ShowHint()
+    private HintList<Level102_Question> Hints()
     {
-        base.ShowHint();
-        ShowTextHint(_currentQuestion is { } question ? $"lv102_{question.MonsterName}_hint" : _lastHintKey);
+        var hints = new HintList<Level102_Question>(HintOrder.InOrder, "lv102_hint_default");
+        foreach (var question in _questions)
+        {
+            hints.Add(question, $"lv102_{question.MonsterName}_hint", when: () => _currentQuestion == question);
+        }
+        return hints;
     }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
 
     private void StartPlay()
     {
@@ -153,13 +128,13 @@ public sealed class Level102 : LevelHandlerBase
         {
             return;
         }
-        Sound?.PlaySfx(_interactAudio);
+        PlaySound(_interactAudio);
         ShowProfile();
     }
 
     private void OnCloseProfile()
     {
-        Sound?.PlayButtonSound(null);
+        PlaySound(LevelSound.Button);
         HideProfile();
     }
 
@@ -168,7 +143,7 @@ public sealed class Level102 : LevelHandlerBase
     {
         foreach (var question in _questions)
         {
-            if (_hasResult)
+            if (HasOutcome)
             {
                 yield break;
             }
@@ -176,12 +151,7 @@ public sealed class Level102 : LevelHandlerBase
             yield return ShowQuestion();
             yield return new WaitForSeconds(0.5f);
         }
-        if (_hasResult)
-        {
-            yield break;
-        }
-        _hasResult = true;
-        _win = true;
+        Win();
     }
 
     private IEnumerator ShowQuestion()
@@ -200,7 +170,7 @@ public sealed class Level102 : LevelHandlerBase
         _playingEffect = true;
         if (question.IsCorrectAnswer)
         {
-            Sound?.PlaySfx(_correctSound);
+            PlaySound(_correctSound);
             LogFinishAction(question.MonsterName, StepType.Key_Step);
             yield return question.CatchHuman();
             yield return question.HideQuestion();
@@ -208,9 +178,8 @@ public sealed class Level102 : LevelHandlerBase
         else
         {
             LogFinishAction($"lv102_wrong_{question.MonsterName}", StepType.Normal_Step);
-            _hasResult = true;
-            _lose = true;
-            Sound?.PlaySfx(_mysteryAudio);
+            Lose();
+            PlaySound(_mysteryAudio);
             yield return question.ShowWrongDialog();
         }
         _playingEffect = false;
@@ -243,7 +212,7 @@ public sealed class Level102 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Open && CurrentMonster == "snow_woman" && _remote.IsHeldOver(_airConditionerArea));
         _remote?.GameObject.SetActive(false);
-        Sound?.PlaySfx(_remoteSound);
+        PlaySound(_remoteSound);
         LogFinishAction("drag_remote", StepType.Normal_Step);
         if (_remoteDetail is not null)
         {
@@ -251,7 +220,7 @@ public sealed class Level102 : LevelHandlerBase
             yield return _remoteDetail.DOFade(1f, FadeSeconds).WaitForCompletion();
         }
         yield return new WaitUntil(() => Open && _increaseDegreeButton is { isTap: true });
-        Sound?.PlaySfx(_remoteSound);
+        PlaySound(_remoteSound);
         _airConditionerAnimation?.SetActive(true);
         LogFinishAction("increase_degree", StepType.Normal_Step);
         SetAll(_hotObjects, true);
@@ -264,7 +233,7 @@ public sealed class Level102 : LevelHandlerBase
     private IEnumerator WaitForScissors()
     {
         yield return new WaitUntil(() => Open && IsTakeOffMask() && CurrentMonster == "slit_mouth");
-        Sound?.PlaySfx(_interactAudio);
+        PlaySound(_interactAudio);
         LogFinishAction("take_off_mask", StepType.Normal_Step);
         foreach (var mask in _masks)
         {
@@ -272,7 +241,7 @@ public sealed class Level102 : LevelHandlerBase
         }
         yield return new WaitUntil(() => Open && CurrentMonster == "slit_mouth" && _scissors.IsHeldOver(_splitMouthArea));
         _scissors?.GameObject.SetActive(false);
-        Sound?.PlaySfx(_interactAudio);
+        PlaySound(_interactAudio);
         LogFinishAction("drag_scissors", StepType.Normal_Step);
         _giveScissors = true;
     }

@@ -6,7 +6,7 @@ using Engine.Routines;
 using Engine.Templates;
 using Engine.Tweening;
 using Game.Framework.Components.Scene;
-using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level102;
 
@@ -43,8 +43,6 @@ public sealed class Level102_Question : Behaviour
 
     public Sprite? MonsterSprite => _monsterSprite;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     private Dialog? MonsterDialog => IsMonsterOnRight ? _monsterRightDialog : _monsterLeftDialog;
 
     private Level102_Choice? CorrectChoice => CorrectChoiceIndex < _choices.Count ? _choices[CorrectChoiceIndex] : null;
@@ -77,7 +75,7 @@ public sealed class Level102_Question : Behaviour
         IsMonsterOnRight = CorrectChoiceIndex < _outPositions.Count && CorrectChoiceIndex < _inPositions.Count
             && _outPositions[CorrectChoiceIndex].Position.X < _inPositions[CorrectChoiceIndex].Position.X;
         yield return new WaitForSeconds(0.5f);
-        Sound?.PlaySfx(_interactAudio);
+        LevelHandlerBase.ContextOf(this).PlaySound(_interactAudio);
         yield return new WaitForSeconds(0.5f);
     }
 
@@ -114,7 +112,7 @@ public sealed class Level102_Question : Behaviour
     public IEnumerator HideQuestion()
     {
         MonsterDialog?.ShowDialog($"lv102_{_monsterName}_result", 0f, 2f);
-        Sound?.PlaySfx(_monsterTalkSound);
+        LevelHandlerBase.ContextOf(this).PlaySound(_monsterTalkSound);
         yield return new WaitForSeconds(2f);
         for (var i = 0; i < _choices.Count && i < _outPositions.Count; i++)
         {

@@ -13,7 +13,6 @@ using Game.Framework.Components.Pointer;
 using Game.Framework.Components.Scene;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level103;
 
@@ -96,11 +95,9 @@ public sealed class Level103 : LevelHandlerBase
     [SerializeField] private GameObject? _smokeRoom;
     [SerializeField] private AudioClip? _fanSfx;
 
+    private readonly HintList<int> _hints = new(HintOrder.InOrder, DefaultHint);
     private int _currentDoorId;
-    private bool _forceWin;
     private bool _registered;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     private bool AllDoorsOpen => _currentDoorId >= _hintLocalizeKeyId.Count;
 
@@ -108,22 +105,19 @@ public sealed class Level103 : LevelHandlerBase
     {
         base.Initialize();
         SetObjective();
+        // The current door's hint; once every door is open, the default hint.
+        _hints.AddRange(_hintLocalizeKeyId.Select((key, door) => (door, key)));
+        UseHints(_hints);
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => AllDoorsOpen || _forceWin);
-    }
-
-    /// <summary>The level has no loss of its own; only the countdown ends it.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => false);
+        yield return new WaitUntil(() => Skipped || AllDoorsOpen);
     }
 
     public override IEnumerator ShowWinEffect()
     {
-        if (_forceWin)
+        if (Skipped)
         {
             foreach (var door in _doorsArr)
             {
@@ -140,31 +134,16 @@ public sealed class Level103 : LevelHandlerBase
         }
         yield return new WaitForSeconds(1f);
         _tungAnimator?.PlayIdleAnim(true);
-        Play(_ballerinaScreamSfx);
+        PlaySound(_ballerinaScreamSfx);
         _ballerinaAnimator?.PlayActionAnim(false, KnockTungDown);
         yield return new WaitForSeconds(2f);
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield break;
-    }
-
-    /// <summary>The current door's hint; once every door is open, the default hint.</summary>
-    public override void ShowHint() =>
-        ShowTextHint(_currentDoorId < _hintLocalizeKeyId.Count ? _hintLocalizeKeyId[_currentDoorId] : DefaultHint);
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
     }
 
     /// <summary>Picking an item up: its sound and a soft tap.</summary>
     public void OnPickItemUp()
     {
-        Sound?.PlayPickItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        PlaySound(LevelSound.PickItem);
+        Haptics.Play(HapticPreset.SoftImpact);
     }
 
     protected override void OnEnable()
@@ -185,7 +164,7 @@ public sealed class Level103 : LevelHandlerBase
         _catToy?.OnStartDrag.AddListener(() => Swap(_catToyOff, _catToyOn, on: true));
         _zippo?.OnStartDrag.AddListener(() =>
         {
-            Play(_zippoSfx);
+            PlaySound(_zippoSfx);
             Swap(_zippoOff, _zippoOn, on: true);
         });
         foreach (var item in new[] { _key, _dumbbell, _scissors, _balePhoto, _catToy, _zippo, _sweetPotato })
@@ -220,11 +199,9 @@ public sealed class Level103 : LevelHandlerBase
         {
             World.Tweens.KillTweensOf(_fan);
         }
-        Sound?.StopSfx(_fanSfx);
+        StopSound(_fanSfx);
         base.OnDisable();
     }
-
-    private static void Play(AudioClip? clip, Action? onComplete = null) => Sound?.PlaySfx(clip, onComplete: onComplete);
 
     /// <summary>Shows the lit (held) picture of an item, or its plain one.</summary>
     private static void Swap(GameObject? plain, GameObject? lit, bool on)
@@ -240,8 +217,8 @@ public sealed class Level103 : LevelHandlerBase
     private void KnockTungDown()
     {
         _ballerinaAnimator?.PlayFartAnimation();
-        Play(_hitSfx);
-        Play(_tungScreamSfx);
+        PlaySound(_hitSfx);
+        PlaySound(_tungScreamSfx);
         if (_tungAnimator is not { } tung)
         {
             return;
@@ -261,13 +238,13 @@ public sealed class Level103 : LevelHandlerBase
         LogFinishAction(((Level103Order)doorId).ToString().ToLowerInvariant(), StepType.Key_Step);
         if (doorId >= _doorsArr.Count)
         {
-            _currentDoorId++;
+            NextDoor();
             return;
         }
         if (doorId + 1 >= _hintLocalizeKeyId.Count)
         {
             // The last door: the clock holds while it opens and Tung walks through.
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
         var door = _doorsArr[doorId];
         var sequence = World.Tweens.Sequence().SetTarget(this);
@@ -284,10 +261,16 @@ public sealed class Level103 : LevelHandlerBase
         }
         sequence.OnComplete(() =>
         {
-            Play(_tungOpenDoorSfx);
+            PlaySound(_tungOpenDoorSfx);
             door.GameObject.SetActive(false);
-            _currentDoorId++;
+            NextDoor();
         });
+    }
+
+    private void NextDoor()
+    {
+        _hints.Done(_currentDoorId);
+        _currentDoorId++;
     }
 
     private void OnKeyDrop()
@@ -298,7 +281,7 @@ public sealed class Level103 : LevelHandlerBase
         }
         _key!.GameObject.SetActive(false);
         _tungAnimator?.PlayKeyAnimation();
-        Play(_keySfx, () =>
+        PlaySound(_keySfx, onComplete: () =>
         {
             _tungAnimator?.PlayIdleAnim(true);
             ClearCurrentDoor();
@@ -312,11 +295,11 @@ public sealed class Level103 : LevelHandlerBase
             return;
         }
         _dumbbell!.GameObject.SetActive(false);
-        Play(_dumbbellSfx);
+        PlaySound(_dumbbellSfx);
         _tungAnimator?.PlayDumbbellAnimation(() =>
         {
             _tungAnimator.PlayIdleAnim(true);
-            Play(_breakDoorSfx);
+            PlaySound(_breakDoorSfx);
             _smokeDoor?.SetActive(true);
             ShowAll(_woodPiece, true);
             ClearCurrentDoor(0.5f, () => ShowAll(_woodPiece, false));
@@ -342,7 +325,7 @@ public sealed class Level103 : LevelHandlerBase
         var scissors = _scissors!;
         scissors.SetInteractable(false);
         scissors.Transform.LocalEulerAngles = ScissorsCutAngle;
-        Play(_scissorsSfx);
+        PlaySound(_scissorsSfx);
         foreach (var animation in _scissorsAnimation)
         {
             animation.DOPlay();
@@ -375,7 +358,7 @@ public sealed class Level103 : LevelHandlerBase
         scan.FillAmount = 0f;
         scan.DOFillAmount(1f, 0.5f).SetEase(Ease.OutQuad).SetTarget(this).OnComplete(() =>
         {
-            Play(_scanSfx);
+            PlaySound(_scanSfx);
             scan.GameObject.SetActive(false);
             _tungAnimator?.PlayIdleAnim(true);
             ClearCurrentDoor();
@@ -389,7 +372,7 @@ public sealed class Level103 : LevelHandlerBase
             return;
         }
         LogFinishAction("open_closet", StepType.Normal_Step);
-        Play(_closetSfx);
+        PlaySound(_closetSfx);
         _closetTch.GameObject.SetActive(false);
         _closetClose?.SetActive(false);
         _closetOpen?.SetActive(true);
@@ -408,12 +391,12 @@ public sealed class Level103 : LevelHandlerBase
         _tungAnimator?.PlayCatAnimation();
         _catIdle?.SetActive(false);
         _catAction?.SetActive(true);
-        Play(_catSfx);
+        PlaySound(_catSfx);
         var sequence = World.Tweens.Sequence().SetTarget(this);
         foreach (var paper in _paperDoors)
         {
             sequence.AppendInterval(0.1f);
-            sequence.AppendCallback(() => Play(_scratchSfx));
+            sequence.AppendCallback(() => PlaySound(_scratchSfx));
             sequence.Append(paper.DOFade(0f, 0.5f));
             sequence.AppendCallback(() => paper.GameObject.SetActive(false));
         }
@@ -450,7 +433,7 @@ public sealed class Level103 : LevelHandlerBase
             return;
         }
         _zippo!.GameObject.SetActive(false);
-        Play(_meltSfx);
+        PlaySound(_meltSfx);
         ClearCurrentDoor();
     }
 
@@ -464,10 +447,10 @@ public sealed class Level103 : LevelHandlerBase
         LogFinishAction("get_the_girl_potato", StepType.Normal_Step);
         _sweetPotato!.GameObject.SetActive(false);
         _ballerinaAnimator?.PlayEatAnimation();
-        Play(_girlEatSfx, () =>
+        PlaySound(_girlEatSfx, onComplete: () =>
         {
-            Play(_fartSfx);
-            Play(_girlSmileSfx);
+            PlaySound(_fartSfx);
+            PlaySound(_girlSmileSfx);
             _ballerinaAnimator?.PlayFartAnimation();
             _smokeBallerina?.SetActive(true);
             _fanWire?.GameObject.SetActive(true);
@@ -481,12 +464,12 @@ public sealed class Level103 : LevelHandlerBase
         {
             return;
         }
-        Sound?.PlayPickItemSound();
+        PlaySound(LevelSound.PickItem);
         _fanWire.GameObject.SetActive(false);
         Swap(_fanWireOff, _fanWireOn, on: true);
-        Sound?.PlaySfx(_fanSfx, isLoop: true);
+        PlaySound(_fanSfx, loop: true);
         _fan?.DOLocalRotate(new Vector3(0f, 0f, 180f), 0.1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).SetTarget(_fan);
-        Play(_ewSfx);
+        PlaySound(_ewSfx);
         _smokeFan?.SetActive(true);
         _smokeRoom?.SetActive(true);
         World.Tweens.DelayedCall(3f, () =>
@@ -494,7 +477,7 @@ public sealed class Level103 : LevelHandlerBase
             _smokeBallerina?.SetActive(false);
             _smokeFan?.SetActive(false);
             _smokeRoom?.SetActive(false);
-            Play(_scanSfx);
+            PlaySound(_scanSfx);
             ClearCurrentDoor();
         }, unscaled: true).SetTarget(this);
     }

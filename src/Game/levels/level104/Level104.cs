@@ -11,8 +11,6 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -133,11 +131,8 @@ public sealed class Level104 : LevelHandlerBase
         (HintLevel104.Use_Needle_Level3, "lv104_use_needle_level3"),
     ];
 
-    private readonly List<ItemLevelHint<HintLevel104>> _hintsLevel = [];
-
-    private bool _winGame;
-    private bool _loseGame;
-    private bool _forceWin;
+    /// <summary>The earliest step not done yet, whatever the scene on screen; once all are done, the level's own hint.</summary>
+    private readonly HintList<HintLevel104> _hints = new HintList<HintLevel104>(HintOrder.InOrder, DefaultHintKey).AddRange(HintKeys);
 
     /// <summary>Off while a sequence runs: the arrows, the ghost taps and the drops wait for it.</summary>
     private bool _canInteract;
@@ -157,12 +152,10 @@ public sealed class Level104 : LevelHandlerBase
     /// </summary>
     private bool _claiming;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     public override void Initialize()
     {
         base.Initialize();
-        _hintsLevel.AddRange(HintKeys.Select(hint => new ItemLevelHint<HintLevel104>(hint.Item, hint.Key)));
+        UseHints(_hints);
         SetObjective();
         _canInteract = true;
         _currentStateLevel = StateLevel104.Level01;
@@ -187,33 +180,19 @@ public sealed class Level104 : LevelHandlerBase
         Bind(_spiderSilkTouch, OnTapSpiderSilk);
     }
 
-    /// <summary>The earliest step not done yet, whatever the scene on screen; once all are done, the level's own hint.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(_hintsLevel.Count > 0 ? _hintsLevel[0].HintName : DefaultHintKey);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _canInteract = false;
-        _forceWin = true;
-    }
-
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _winGame || _forceWin);
+        yield return base.WaitForWin();
         _canInteract = false;
     }
 
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => _loseGame);
+        yield return base.WaitForLose();
         _canInteract = false;
     }
 
-    public override IEnumerator ShowWinEffect() => Pause(_winGame ? 2.5f : 0.5f);
+    public override IEnumerator ShowWinEffect() => Pause(Won ? 2.5f : 0.5f);
 
     public override IEnumerator ShowLoseEffect() => Pause(0.5f);
 
@@ -225,8 +204,6 @@ public sealed class Level104 : LevelHandlerBase
         }
     }
 
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
-
     private static void Show(GameObject? target, bool active) => target?.SetActive(active);
 
     private static void Show(Component? target, bool active) => target?.GameObject.SetActive(active);
@@ -234,8 +211,6 @@ public sealed class Level104 : LevelHandlerBase
     /// <summary>Moves a scene object by <paramref name="delta"/> from where it is.</summary>
     private static Tween? MoveBy(Component? target, Vector2 delta, float seconds, Ease ease = Ease.Linear) =>
         target?.Transform is RectTransform rect ? rect.DOAnchorPos(rect.AnchoredPosition + delta, seconds).SetEase(ease) : null;
-
-    private void RemoveItemHint(HintLevel104 type) => _hintsLevel.RemoveAll(hint => hint.ItemType == type);
 
     private bool IsDropped(DraggableObject? item, Area? area, StateLevel104 scene) =>
         _canInteract && _currentStateLevel == scene && item.IsReleasedOver(area);
@@ -267,7 +242,7 @@ public sealed class Level104 : LevelHandlerBase
 
     private void OnTapLeft()
     {
-        Play(_butonSfx);
+        PlaySound(_butonSfx);
         MoveContainer(true, () =>
         {
             _currentStateLevel = _currentStateLevel == StateLevel104.Level01 ? StateLevel104.Level02 : StateLevel104.Level03;
@@ -277,7 +252,7 @@ public sealed class Level104 : LevelHandlerBase
 
     private void OnTapRight()
     {
-        Play(_butonSfx);
+        PlaySound(_butonSfx);
         MoveContainer(false, () =>
         {
             _currentStateLevel = _currentStateLevel == StateLevel104.Level03 ? StateLevel104.Level02 : StateLevel104.Level01;
@@ -308,7 +283,7 @@ public sealed class Level104 : LevelHandlerBase
     private void OpenItemPopup(Sprite? sprite, float scale, DraggableObject? draggableObject, Action? onShow)
     {
         _claiming = true;
-        Play(_popupsfx);
+        PlaySound(_popupsfx);
         onShow?.Invoke();
         _draggableRef = draggableObject;
         Show(_popupClaim, true);
@@ -330,7 +305,7 @@ public sealed class Level104 : LevelHandlerBase
 
     private void CloseItemPopup()
     {
-        Play(_butonSfx);
+        PlaySound(_butonSfx);
         if (_claimBtn is not null)
         {
             _claimBtn.interactable = false;
@@ -365,7 +340,7 @@ public sealed class Level104 : LevelHandlerBase
         {
             return false;
         }
-        RemoveItemHint(hint);
+        _hints.Done(hint);
         LogFinishAction(step, StepType.Normal_Step);
         Show(touchable, false);
         return true;
@@ -465,8 +440,8 @@ public sealed class Level104 : LevelHandlerBase
     private IEnumerator WaitInteractPen()
     {
         yield return new WaitUntil(() => IsDropped(_penDg, _nobita1Area, StateLevel104.Level01));
-        Play(_interactSfx);
-        RemoveItemHint(HintLevel104.Drag_Pen_Level1);
+        PlaySound(_interactSfx);
+        _hints.Done(HintLevel104.Drag_Pen_Level1);
         _nobitaSkeleton?.SetAnimation(_usePicture ? "1_paint3_picture_idle" : "1_paint_no_picture", true);
         LogFinishAction("pen", StepType.Normal_Step);
         Show(_penDg, false);
@@ -477,8 +452,8 @@ public sealed class Level104 : LevelHandlerBase
     private IEnumerator WaitInteractPicture()
     {
         yield return new WaitUntil(() => IsDropped(_pictureDg, _nobita1Area, StateLevel104.Level01));
-        RemoveItemHint(HintLevel104.Drag_Picture_Level1);
-        Play(_interactSfx);
+        _hints.Done(HintLevel104.Drag_Picture_Level1);
+        PlaySound(_interactSfx);
         _nobitaSkeleton?.SetAnimation(_usePen ? "1_paint3_picture_idle" : "1_paint4_no_pen", true);
         LogFinishAction("picture", StepType.Normal_Step);
         Show(_pictureDg, false);
@@ -498,13 +473,13 @@ public sealed class Level104 : LevelHandlerBase
 
     private IEnumerator WaitTouchGirlGhost()
     {
-        Play(_touchGhostSfx);
+        PlaySound(_touchGhostSfx);
         var nobita = _nobitaSkeleton;
         var girl = _girlGhostSkeleton;
         if (!_usePen)
         {
             yield return new WaitForSeconds(1f);
-            Play(_openFaceSfx);
+            PlaySound(_openFaceSfx);
             girl?.SetAnimation("1", true);
             yield return new WaitForSeconds(1f);
             girl?.SetAnimation("idle", true);
@@ -513,24 +488,24 @@ public sealed class Level104 : LevelHandlerBase
         }
         if (_usePicture)
         {
-            RemoveItemHint(HintLevel104.Tap_Girl_Level1);
+            _hints.Done(HintLevel104.Tap_Girl_Level1);
             LogFinishAction("pass_level1", StepType.Key_Step);
             yield return new WaitForSeconds(1f);
             MoveBy(nobita, new Vector2(-116f, 0f), 0.5f, Ease.InOutSine);
             yield return new WaitForSeconds(1f);
-            Play(_openFaceSfx);
+            PlaySound(_openFaceSfx);
             girl?.SetAnimation("1", true);
             yield return new WaitForSeconds(1f);
-            Play(_drawFaceSfx);
+            PlaySound(_drawFaceSfx);
             nobita?.SetAnimation("1_paint3_picture", true);
             yield return new WaitForSeconds(0.3f);
             girl?.SetAnimation("2_beauty", false);
             yield return new WaitForSeconds(1f);
-            Play(_touchGhostSfx);
+            PlaySound(_touchGhostSfx);
             nobita?.SetAnimation("idle", true);
             girl?.SetAnimation("3_beauty_1_soi_guong", false);
             yield return new WaitForSeconds(1f);
-            Play(_finishGhost1Sfx);
+            PlaySound(_finishGhost1Sfx);
             girl?.SetAnimation("3_beauty_2_happy", true);
             if (_girlGhostTouch is not null)
             {
@@ -546,24 +521,24 @@ public sealed class Level104 : LevelHandlerBase
         LogFinishAction("lose_level1", StepType.Wrong_Step);
         MoveBy(nobita, new Vector2(-116f, 0f), 0.5f, Ease.InOutSine);
         yield return new WaitForSeconds(1f);
-        Play(_openFaceSfx);
+        PlaySound(_openFaceSfx);
         girl?.SetAnimation("1", true);
         yield return new WaitForSeconds(1f);
-        Play(_drawFaceSfx);
+        PlaySound(_drawFaceSfx);
         nobita?.SetAnimation("1_paint2_no_picture", true);
         yield return new WaitForSeconds(0.3f);
         girl?.AddAnimation("2_ugly", false);
         yield return new WaitForSeconds(1f);
         nobita?.SetAnimation("idle3", true);
-        Play(_touchGhostSfx);
+        PlaySound(_touchGhostSfx);
         girl?.AddAnimation("3_ugly", false);
         yield return new WaitForSeconds(2f);
         girl?.AddAnimation("4_ugly", false);
-        Play(_ghostDropSfx);
+        PlaySound(_ghostDropSfx);
         yield return new WaitForSeconds(1f);
         MoveBy(girl, new Vector2(0f, 60f), 0.1f);
         girl?.AddAnimation("5_ugly", false);
-        _loseGame = true;
+        Lose();
     }
 
     /// <summary>The happy girl's bag opens by a double tap or a slide past either mark; the eye drops are inside.</summary>
@@ -571,8 +546,8 @@ public sealed class Level104 : LevelHandlerBase
     {
         Show(_pocketScroll, true);
         yield return new WaitUntil(() => _pocketTouch is { isDoubleTap: true } || _pocketScroll.HasSlidPastY(_limitBottomPocket, _limitTopPocket));
-        RemoveItemHint(HintLevel104.Drag_Pocket_Level1);
-        Play(_interactSfx);
+        _hints.Done(HintLevel104.Drag_Pocket_Level1);
+        PlaySound(_interactSfx);
         LogFinishAction("open_pocket_level1", StepType.Normal_Step);
         _girlGhostSkeleton?.SetAnimation("3_beauty_3_bag_open", true);
         Show(_eyesDropTouch, true);
@@ -582,7 +557,7 @@ public sealed class Level104 : LevelHandlerBase
     {
         yield return new WaitUntil(() => IsDropped(_eyesDropDg, _eyesGhostArea, StateLevel104.Level02));
         _saveEyesGhost = true;
-        RemoveItemHint(HintLevel104.Drag_Eyes_Drop_Level2);
+        _hints.Done(HintLevel104.Drag_Eyes_Drop_Level2);
         _canInteract = false;
         LogFinishAction("pass_level02", StepType.Key_Step);
         if (_eyesDropTouch is not null)
@@ -593,11 +568,11 @@ public sealed class Level104 : LevelHandlerBase
         MoveBy(_nobitaSkeleton2, new Vector2(-100f, 100f), 0.5f);
         Show(_rightButton, false);
         yield return new WaitForSeconds(0.5f);
-        Play(_eyesDropSfx);
+        PlaySound(_eyesDropSfx);
         _nobitaSkeleton2?.SetAnimation("2_nhomat", true);
         _eyeGhostSkeleton?.SetAnimation("heal", true);
         yield return new WaitForSeconds(2f);
-        Play(_ghost2HaloSfx);
+        PlaySound(_ghost2HaloSfx);
         _eyeGhostSkeleton?.SetAnimation("idle_win", false);
         _nobitaSkeleton2?.SetAnimation("idle", true);
         _stateLevelUnlock = StateLevel104.Level03;
@@ -609,8 +584,8 @@ public sealed class Level104 : LevelHandlerBase
     private IEnumerator WaitInteractTombFire()
     {
         yield return new WaitUntil(() => IsDropped(_fireDg, _tombArea, StateLevel104.Level02));
-        RemoveItemHint(HintLevel104.Drag_Flame_Level2);
-        Play(_interactSfx);
+        _hints.Done(HintLevel104.Drag_Flame_Level2);
+        PlaySound(_interactSfx);
         LogFinishAction("tomb_fire", StepType.Normal_Step);
         Show(_fireDg, false);
         Show(_fireTomb, true);
@@ -626,8 +601,8 @@ public sealed class Level104 : LevelHandlerBase
         Show(_tombScroll, true);
         yield return new WaitUntil(() => _tombTouch is { isDoubleTap: true } || _tombScroll.HasSlidPastY(_limitBottomTomb, _limitTopTomb));
         LogFinishAction("tomb_flower", StepType.Normal_Step);
-        RemoveItemHint(HintLevel104.Drag_Flower_Level2);
-        Play(_interactSfx);
+        _hints.Done(HintLevel104.Drag_Flower_Level2);
+        PlaySound(_interactSfx);
         Show(_tombScroll, false);
         Show(_flowerOff, false);
         Show(_flowerOn, true);
@@ -635,7 +610,7 @@ public sealed class Level104 : LevelHandlerBase
         Show(_hole, true);
         Show(_bone, true);
         Show(_holeVfx, true);
-        Play(_breakSfx);
+        PlaySound(_breakSfx);
         _holeVfx?.Transform.DOScale(new Vector3(1.4f, 1.4f, 1f), 0.3f).SetEase(Ease.Linear).OnComplete(() =>
         {
             Show(_holeVfx, false);
@@ -655,10 +630,10 @@ public sealed class Level104 : LevelHandlerBase
         _nobitaSkeleton2?.SetAnimation("2_nemkim", false, trackEntryEvent: HandleEvent);
         _nobitaSkeleton2?.AddAnimation("idle2", true);
         yield return new WaitForSeconds(0.45f);
-        Play(_ghost2DodgeSfx);
+        PlaySound(_ghost2DodgeSfx);
         _eyeGhostSkeleton?.SetAnimation("dodge", true);
         yield return new WaitForSeconds(1f);
-        _loseGame = true;
+        Lose();
     }
 
     private void HandleEvent(TrackEntry trackEntry, SkeletonEventData e)
@@ -668,7 +643,7 @@ public sealed class Level104 : LevelHandlerBase
             return;
         }
         needle.GameObject.SetActive(true);
-        Play(_bulletNeedleSfx);
+        PlaySound(_bulletNeedleSfx);
         MoveBy(needle, new Vector2(-1200f, 0f), 0.5f)?.OnComplete(() => needle.GameObject.SetActive(false));
     }
 
@@ -676,29 +651,29 @@ public sealed class Level104 : LevelHandlerBase
     {
         yield return new WaitUntil(() => IsDropped(_needleFullDg, _ghostLevel03Area, StateLevel104.Level03));
         // The threaded needle is the winning act: the sewing that follows is never lost to the clock.
-        GameplayManager.Instance?.StopCountDown();
-        RemoveItemHint(HintLevel104.Use_Needle_Level3);
+        HoldClock();
+        _hints.Done(HintLevel104.Use_Needle_Level3);
         LogFinishAction("pass_level03", StepType.Key_Step);
         _canInteract = false;
         Show(_needleFullDg, false);
         _nobitaSkeleton3?.SetAnimation("move", true);
         MoveBy(_nobitaSkeleton3, new Vector2(-130f, -85f), 1f);
         yield return new WaitForSeconds(1f);
-        Play(_needleSfx);
+        PlaySound(_needleSfx);
         _nobitaSkeleton3?.SetAnimation("4_khau", true);
         _ghost03Skeleton?.SetAnimation("khau", false);
         _ghost03Skeleton?.AddAnimation("happy", true);
         yield return new WaitForSeconds(1f);
-        Play(_finishGhost1Sfx);
+        PlaySound(_finishGhost1Sfx);
         yield return new WaitForSeconds(1f);
         MoveBy(_ghost03Skeleton, new Vector2(200f, 0f), 1f);
         yield return new WaitForSeconds(1f);
         Show(_ghost03Skeleton, false);
         Show(_nobitaSkeleton3, false);
-        Play(_finishSfx);
+        PlaySound(_finishSfx);
         Show(_finishAnim, true);
         MoveBy(_finishAnim, new Vector2(-1000f, 0f), 2f);
-        _winGame = true;
+        Win();
     }
 
     /// <summary>The eye ghost tapped before it is healed: it is hurt and cries, and paces for as long as the level lives.</summary>
@@ -709,21 +684,21 @@ public sealed class Level104 : LevelHandlerBase
             yield break;
         }
         LogFinishAction("touch_eyes_ghost", StepType.Wrong_Step);
-        Play(_touchGhostSfx);
+        PlaySound(_touchGhostSfx);
         _canInteract = false;
         var ghost = _eyeGhostSkeleton;
         ghost?.SetAnimation("suprise", true);
         MoveBy(_nobitaSkeleton2, new Vector2(-100f, 0f), 0.5f);
         yield return new WaitForSeconds(1.5f);
-        Play(_interactSfx);
+        PlaySound(_interactSfx);
         ghost?.Transform.DOShakePosition(0.2f, new Vector3(10f, 15f, 0f), 10, 90f, false, true);
         _nobitaSkeleton2?.SetAnimation("2_choc", false);
         yield return new WaitForSeconds(1f);
-        Play(_ghost2HurtSfx);
-        Play(_ghost2CrySfx);
+        PlaySound(_ghost2HurtSfx);
+        PlaySound(_ghost2CrySfx);
         _nobitaSkeleton2?.SetAnimation("idle3", false);
         ghost?.SetAnimation("cry", true);
-        _loseGame = true;
+        Lose();
         while (ghost is not null)
         {
             ghost.Transform.LocalScale = Vector3.One;
@@ -742,22 +717,22 @@ public sealed class Level104 : LevelHandlerBase
             yield break;
         }
         LogFinishAction("lose_level03", StepType.Key_Step);
-        Play(_touchGhostSfx);
+        PlaySound(_touchGhostSfx);
         _canInteract = false;
         yield return new WaitForSeconds(1f);
         MoveBy(_nobitaSkeleton3, new Vector2(-150f, 0f), 0.5f);
         yield return new WaitForSeconds(0.5f);
         _nobitaSkeleton3?.SetAnimation("3_ve1", true);
         yield return new WaitForSeconds(1f);
-        Play(_scissorsSfx);
-        Play(_ghost3HurtSfx);
+        PlaySound(_scissorsSfx);
+        PlaySound(_ghost3HurtSfx);
         _nobitaSkeleton3?.SetAnimation("3_ve2", true);
         _flyGhostSkeleton?.SetAnimation("lose", false);
         _flyGhostSkeleton?.AddAnimation("lose2", false);
         yield return new WaitForSeconds(1.5f);
         _nobitaSkeleton3?.SetAnimation("idle3", true);
         yield return new WaitForSeconds(1f);
-        _loseGame = true;
+        Lose();
     }
 
     /// <summary>The first visit to the eye ghost's scene: the boy walks in and the ghost floats up.</summary>
@@ -765,7 +740,7 @@ public sealed class Level104 : LevelHandlerBase
     {
         Show(_nobitaSkeleton, false);
         Show(_nobitaSkeleton2, true);
-        Play(_walkSfx);
+        PlaySound(_walkSfx);
         Show(_eyeGhostSkeleton, true);
         _nobitaSkeleton2?.SetAnimation("move", true);
         MoveBy(_eyeGhostSkeleton, new Vector2(200f, 0f), 1f);
@@ -779,7 +754,7 @@ public sealed class Level104 : LevelHandlerBase
         Show(_nobitaSkeleton2, false);
         Show(_nobitaSkeleton3, true);
         Show(_flyGhostSkeleton, true);
-        Play(_walkSfx);
+        PlaySound(_walkSfx);
         _nobitaSkeleton3?.SetAnimation("move", true);
         _flyGhostSkeleton?.SetAnimation("appear", false);
         var fly = _flyGhostSkeleton;

@@ -10,7 +10,6 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level105;
@@ -148,16 +147,13 @@ public sealed class Level105 : LevelHandlerBase
     [SerializeField] private Vector3 _hammerRotateAngle;
     [SerializeField] private AudioClip? _hammerSfx;
 
-    private readonly List<int> _listUsedHint = [];
+    private HintList<int>? _hints;
     private int _counter;
     private bool _isHavingItem;
-    private bool _lose;
     private bool _hasOpenedCurtain;
     private bool _cupIsInPurifier;
     private bool _hasWaterInCup;
     private bool _hasShownBox;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     private int StepCount => _hintLocalizeKeyId.Length;
 
@@ -165,32 +161,31 @@ public sealed class Level105 : LevelHandlerBase
     {
         base.Initialize();
         SetObjective();
+        UseHints(_hints = Hints());
     }
 
-    /// <summary>The intro plays from the start of play, so that none of it runs unseen behind the warning popup.</summary>
+    /// <summary>
+    /// The intro plays from the start of play, so that none of it runs unseen behind the warning popup,
+    /// and holds the clock while it covers the room: play begins on the frozen boy.
+    /// </summary>
     public override void StartLevel()
     {
         base.StartLevel();
-        StartRoutine(Intro());
+        PlayIntro(Intro());
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _counter >= StepCount);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
+        yield return new WaitUntil(() => Skipped || _counter >= StepCount);
     }
 
     public override IEnumerator ShowWinEffect()
     {
-        Play(_iceMeltSfx);
+        PlaySound(_iceMeltSfx);
         _backIceImg?.DOFade(0f, 0.5f).SetTarget(this);
         yield return new WaitForSeconds(0.5f);
         _boyWithIce?.SetActive(false);
-        Play(_thankYouSfx);
+        PlaySound(_thankYouSfx);
         _winBg?.GameObject.SetActive(true);
         var sequence = World.Tweens.Sequence().SetTarget(this);
         if (_winBg is not null)
@@ -205,7 +200,7 @@ public sealed class Level105 : LevelHandlerBase
         sequence.AppendInterval(1f);
         sequence.AppendCallback(() =>
         {
-            Play(_laughSfx);
+            PlaySound(_laughSfx);
             _blingFx?.GameObject.SetActive(true);
         });
         if (_bgImg is { } background)
@@ -225,49 +220,34 @@ public sealed class Level105 : LevelHandlerBase
 
     public override IEnumerator ShowLoseEffect()
     {
-        Play(_iceBrokenSfx);
+        PlaySound(_iceBrokenSfx);
         _boyWithIce?.SetActive(false);
         _loseObj?.SetActive(true);
-        Play(_ohNoSfx);
-        Play(_girlCrySfx);
+        PlaySound(_ohNoSfx);
+        PlaySound(_girlCrySfx);
         _girlBody?.SetActive(false);
         _girlNormalFace?.SetActive(false);
         _girlNormalHand?.SetActive(false);
         _girlLose?.SetActive(true);
         yield return new WaitForSeconds(1f);
-        Play(_loseSfx);
+        PlaySound(_loseSfx);
         yield return new WaitForSeconds(1f);
-    }
-
-    /// <summary>A tool not yet applied, or the girl, whose hint is never used up.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        var unused = Enumerable.Range(0, StepCount).Where(id => !_listUsedHint.Contains(id)).ToList();
-        if (World.Random.TryPick(unused, out var index))
-        {
-            ShowTextHint(_hintLocalizeKeyId[index]);
-        }
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _counter = StepCount;
     }
 
     protected override void OnDisable()
     {
-        if (Sound is not { } sound)
-        {
-            return;
-        }
-        sound.StopSfx(_sandpaperSfx);
-        sound.StopSfx(_shovelSfx);
-        sound.StopSfx(_screwdriverSfx);
+        StopSound(_sandpaperSfx);
+        StopSound(_shovelSfx);
+        StopSound(_screwdriverSfx);
     }
 
-    private static void Play(AudioClip? clip, bool loop = false) => Sound?.PlaySfx(clip, loop);
+    /// <summary>A tool not yet applied, or the girl, whose hint is never used up.</summary>
+    private HintList<int> Hints()
+    {
+        var hints = new HintList<int>(HintOrder.AtRandom, Data.ObjectiveLocalizeKey);
+        hints.AddRange(_hintLocalizeKeyId.Select((key, step) => (step, key)));
+        return hints;
+    }
 
     /// <summary>The girl arrives outside; the screen fades through black into the room with the frozen boy.</summary>
     private IEnumerator Intro()
@@ -275,7 +255,7 @@ public sealed class Level105 : LevelHandlerBase
         IsOpening = true;
         RegisterEvents();
         yield return new WaitForSeconds(0.1f);
-        Play(_girlWowSfx);
+        PlaySound(_girlWowSfx);
         if (_girlIntro is not null && _girlStartPos is not null)
         {
             _girlIntro.Transform.DOMove(_girlStartPos.Position, 1f).SetEase(Ease.OutBack).SetTarget(this);
@@ -340,8 +320,8 @@ public sealed class Level105 : LevelHandlerBase
     /// <summary>One ice layer melts; once all but the last are gone the girl can go to him.</summary>
     private void UpdateProgress(int hintId)
     {
-        _listUsedHint.Add(hintId);
-        Play(_iceMeltSfx);
+        _hints?.Done(hintId);
+        PlaySound(_iceMeltSfx);
         if (_counter < _iceImgArr.Length)
         {
             var layer = _iceImgArr[_counter];
@@ -382,7 +362,7 @@ public sealed class Level105 : LevelHandlerBase
             return;
         }
         LogFinishAction("thermal_fan", StepType.Key_Step);
-        Play(_thermalSfx);
+        PlaySound(_thermalSfx);
         _isHavingItem = true;
         _thermalFan.SetInteractable(false);
         var sequence = World.Tweens.Sequence().SetTarget(this);
@@ -412,11 +392,11 @@ public sealed class Level105 : LevelHandlerBase
         }
         var sandpaper = _sandpaper!;
         Accept(sandpaper, "sandpaper");
-        Play(_sandpaperSfx, loop: true);
+        PlaySound(_sandpaperSfx, loop: true);
         sandpaper.Transform.Position = _sandpaperRightPos.Position;
         sandpaper.Transform.DOMove(_sandpaperLeftPos.Position, 0.2f).SetEase(Ease.Linear).SetLoops(6, LoopType.Yoyo).SetTarget(this).OnComplete(() =>
         {
-            Sound?.StopSfx(_sandpaperSfx);
+            StopSound(_sandpaperSfx);
             sandpaper.GameObject.SetActive(false);
             UpdateProgress(SandpaperId);
         });
@@ -430,12 +410,12 @@ public sealed class Level105 : LevelHandlerBase
         }
         var shovel = _shovel!;
         Accept(shovel, "shovel");
-        Play(_shovelSfx, loop: true);
+        PlaySound(_shovelSfx, loop: true);
         shovel.Transform.LocalEulerAngles = new Vector3(0f, 0f, _shovelRotateAngle);
         shovel.Transform.Position = _shovelLeftPos.Position;
         shovel.Transform.DOMove(_shovelRightPos.Position, 0.2f).SetLoops(6, LoopType.Yoyo).SetTarget(this).OnComplete(() =>
         {
-            Sound?.StopSfx(_shovelSfx);
+            StopSound(_shovelSfx);
             shovel.GameObject.SetActive(false);
             UpdateProgress(ShovelId);
         });
@@ -458,7 +438,7 @@ public sealed class Level105 : LevelHandlerBase
             return;
         }
         LogFinishAction("open_curtain", StepType.Normal_Step);
-        Play(_curtainSfx);
+        PlaySound(_curtainSfx);
         _curtainTch?.GameObject.SetActive(false);
         _hasOpenedCurtain = true;
         _curtainOpen?.SetActive(true);
@@ -485,7 +465,7 @@ public sealed class Level105 : LevelHandlerBase
         Accept(mirror, "mirror");
         mirror.GameObject.SetActive(false);
         _mirrorReflectingLight?.SetActive(true);
-        Play(_mirrorSfx);
+        PlaySound(_mirrorSfx);
         _straightLightImg?.GameObject.SetActive(false);
         FillIn(_reflectedLightImg, 1f);
         World.Tweens.DelayedCall(2f, () =>
@@ -499,7 +479,7 @@ public sealed class Level105 : LevelHandlerBase
     private void OnCabinetDoubleTap()
     {
         LogFinishAction("cabinet", StepType.Normal_Step);
-        Play(_cabinetSfx);
+        PlaySound(_cabinetSfx);
         _cabinet?.GameObject.SetActive(false);
         _drill?.GameObject.SetActive(true);
     }
@@ -511,7 +491,7 @@ public sealed class Level105 : LevelHandlerBase
             return;
         }
         var drill = _drill!;
-        Play(_drillSfx);
+        PlaySound(_drillSfx);
         Accept(drill, "drill");
         _drillFx?.SetActive(true);
         drill.Transform.Position = _drillPos.Position;
@@ -546,7 +526,7 @@ public sealed class Level105 : LevelHandlerBase
     private void OpenCloset()
     {
         LogFinishAction("open_closet", StepType.Normal_Step);
-        Play(_closetSfx);
+        PlaySound(_closetSfx);
         _closetTch?.GameObject.SetActive(false);
         _closetClose?.SetActive(false);
         _closetOpen?.SetActive(true);
@@ -560,7 +540,7 @@ public sealed class Level105 : LevelHandlerBase
             return;
         }
         var salt = _salt!;
-        Play(_saltSfx);
+        PlaySound(_saltSfx);
         Accept(salt, "salt");
         salt.Transform.LocalEulerAngles = new Vector3(0f, 0f, _saltRotateAngle);
         salt.Transform.DOLocalRotate(new Vector3(0f, 0f, _saltRotateAngle - 20f), 0.2f).SetLoops(7, LoopType.Yoyo).SetTarget(this).OnComplete(() =>
@@ -596,8 +576,8 @@ public sealed class Level105 : LevelHandlerBase
             return;
         }
         LogFinishAction("use_purifier", StepType.Normal_Step);
-        Play(_purifierSfx);
-        Play(_waterSfx);
+        PlaySound(_purifierSfx);
+        PlaySound(_waterSfx);
         _purifierOn?.SetActive(true);
         _hasWaterInCup = true;
         var sequence = World.Tweens.Sequence().SetTarget(this);
@@ -625,7 +605,7 @@ public sealed class Level105 : LevelHandlerBase
         Accept(cup, "water_cup");
         cup.Transform.Position = onBoy.Position;
         _waterFlowFromCupImg?.GameObject.SetActive(true);
-        Play(_pouringSfx);
+        PlaySound(_pouringSfx);
         var sequence = World.Tweens.Sequence().SetTarget(this);
         sequence.Append(cup.Transform.DOLocalRotate(new Vector3(0f, 0f, _cupRotateAngle), 0.2f));
         if (_waterFlowFromCupImg is not null)
@@ -649,7 +629,7 @@ public sealed class Level105 : LevelHandlerBase
             return;
         }
         LogFinishAction("show_screwdriver_box", StepType.Normal_Step);
-        Play(_boxScrollSfx);
+        PlaySound(_boxScrollSfx);
         _boxScr.SetInteractable(false);
         if (_boxPos is not null)
         {
@@ -665,7 +645,7 @@ public sealed class Level105 : LevelHandlerBase
             return;
         }
         LogFinishAction("open_screwdriver_box", StepType.Normal_Step);
-        Play(_boxOpenSfx);
+        PlaySound(_boxOpenSfx);
         _boxTch?.SetInteractable(false);
         _boxClose?.SetActive(false);
         _boxOpen?.SetActive(true);
@@ -680,13 +660,13 @@ public sealed class Level105 : LevelHandlerBase
         }
         var screwdriver = _screwdriver!;
         Accept(screwdriver, "screwdriver");
-        Play(_screwdriverSfx, loop: true);
+        PlaySound(_screwdriverSfx, loop: true);
         _screwdriverFx?.SetActive(true);
         screwdriver.Transform.LocalEulerAngles = new Vector3(0f, 0f, _screwdriverRotateAngle);
         screwdriver.Transform.Position = _screwdriverPos.Position;
         Shake(screwdriver, 6, () =>
         {
-            Sound?.StopSfx(_screwdriverSfx);
+            StopSound(_screwdriverSfx);
             UpdateProgress(ScrewdriverId);
         });
     }
@@ -700,7 +680,7 @@ public sealed class Level105 : LevelHandlerBase
         }
         var girl = _girl!;
         LogFinishAction("girl", StepType.Key_Step);
-        GameplayManager.Instance?.StopCountDown();
+        HoldClock();
         _counter++;
         girl.SetInteractable(false);
         if (_girlPos is not null)
@@ -721,8 +701,8 @@ public sealed class Level105 : LevelHandlerBase
         }
         var hammer = _hammer!;
         LogFinishAction("hammer", StepType.Wrong_Step);
-        _lose = true;
-        Play(_hammerSfx);
+        Lose();
+        PlaySound(_hammerSfx);
         _isHavingItem = true;
         hammer.SetInteractable(false);
         hammer.Transform.LocalEulerAngles = _hammerRotateAngle;

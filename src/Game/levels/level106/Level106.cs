@@ -8,7 +8,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level106;
@@ -107,16 +106,16 @@ public sealed class Level106 : LevelHandlerBase
     private bool _turnOpen;
     private Tween? _ghostSeq;
     private Tween? _carShake;
-    private bool _lose;
-    private bool _forceWin;
+    private HintList<int>? _hints;
+
+    /// <summary>Someone has died in a turn: once the turns are over the level is lost.</summary>
+    private bool _someoneDied;
     private bool _hasUsedPaddle;
     private bool _hasLiamOnBoat;
     private bool _hasCarKey;
     private bool _hasShownWeapon;
     private bool _hasOpenWindow;
     private bool _hasLifeBuoy;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     private int TurnCount => _hintLocalizeKeyId.Length;
 
@@ -126,6 +125,7 @@ public sealed class Level106 : LevelHandlerBase
     {
         base.Initialize();
         SetObjective();
+        UseHints(_hints = Hints());
     }
 
     /// <summary>The first turn, and so its timer, begins a second after play starts, never behind the warning popup.</summary>
@@ -135,45 +135,25 @@ public sealed class Level106 : LevelHandlerBase
         StartRoutine(FirstTurn());
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => (_counter >= TurnCount && !_lose) || _forceWin);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _counter >= TurnCount && _lose);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
         yield return new WaitForSeconds(0.5f);
-        Play(_winSfx);
+        PlaySound(_winSfx);
         yield return new WaitForSeconds(1f);
     }
 
     public override IEnumerator ShowLoseEffect()
     {
         yield return new WaitForSeconds(0.5f);
-        Play(_loseSfx);
+        PlaySound(_loseSfx);
         yield return new WaitForSeconds(1f);
     }
 
-    /// <summary>The current turn's hint; once the turns are over, the last one's.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        if (TurnCount > 0)
-        {
-            ShowTextHint(_hintLocalizeKeyId[Math.Min(_counter, TurnCount - 1)]);
-        }
-    }
-
+    /// <summary>The turn's timer stops with the skip.</summary>
     public override void ForceWin()
     {
         base.ForceWin();
         _ghostSeq?.Kill();
-        _forceWin = true;
     }
 
     protected override void Start()
@@ -182,9 +162,18 @@ public sealed class Level106 : LevelHandlerBase
         RegisterEvents();
     }
 
-    protected override void OnDisable() => Sound?.StopSfx(_carEngineSfx);
+    protected override void OnDisable() => StopSound(_carEngineSfx);
 
-    private static void Play(AudioClip? clip, bool loop = false) => Sound?.PlaySfx(clip, loop);
+    /// <summary>The current turn's hint; once the turns are over, the last one's.</summary>
+    private HintList<int> Hints()
+    {
+        var hints = new HintList<int>(HintOrder.InOrder, _hintLocalizeKeyId.LastOrDefault() ?? Data.ObjectiveLocalizeKey);
+        for (var turn = 0; turn < TurnCount - 1; turn++)
+        {
+            hints.Add(turn, _hintLocalizeKeyId[turn]);
+        }
+        return hints;
+    }
 
     private IEnumerator FirstTurn()
     {
@@ -234,7 +223,7 @@ public sealed class Level106 : LevelHandlerBase
 
     private void BeginTurn()
     {
-        if (_forceWin || Current is not { } person)
+        if (Skipped || Current is not { } person)
         {
             return;
         }
@@ -264,13 +253,22 @@ public sealed class Level106 : LevelHandlerBase
         return true;
     }
 
-    /// <summary>The next person's turn begins a second later; after the last turn nothing follows.</summary>
+    /// <summary>The next person's turn begins a second later; after the last turn the level is won, or lost if anyone died.</summary>
     private void GetNextTarget()
     {
+        _hints?.Done(_counter);
         _counter++;
-        if (_counter >= TurnCount && !_lose)
+        if (_counter >= TurnCount)
         {
-            GameplayManager.Instance?.StopCountDown();
+            if (_someoneDied)
+            {
+                Lose();
+            }
+            else
+            {
+                HoldClock();
+                Win();
+            }
         }
         World.Tweens.DelayedCall(1f, BeginTurn, unscaled: true).SetTarget(this);
     }
@@ -281,11 +279,11 @@ public sealed class Level106 : LevelHandlerBase
         {
             return;
         }
-        Play(_ghostLaughSfx);
-        Play(_screamSfx);
+        PlaySound(_ghostLaughSfx);
+        PlaySound(_screamSfx);
         person.ShowStun();
         person.ShowSoul();
-        _lose = true;
+        _someoneDied = true;
         GetNextTarget();
     }
 
@@ -303,15 +301,15 @@ public sealed class Level106 : LevelHandlerBase
     private void Die(string step, Level106Draggable person)
     {
         LogFinishAction(step, StepType.Wrong_Step);
-        _lose = true;
+        _someoneDied = true;
         CloseTurn();
         person.SetInteractable(false);
     }
 
     private void SoulLeaves(Level106Draggable person)
     {
-        Play(_screamSfx);
-        Play(_ghostLaughSfx);
+        PlaySound(_screamSfx);
+        PlaySound(_ghostLaughSfx);
         person.ShowSoul();
         GetNextTarget();
     }
@@ -324,15 +322,15 @@ public sealed class Level106 : LevelHandlerBase
         }
         Die(name + "_tree", person);
         person.Transform.Position = _annieStartPos.Position;
-        Play(_climbTreeSfx);
+        PlaySound(_climbTreeSfx);
         var sequence = World.Tweens.Sequence().SetTarget(this);
         sequence.Append(ClimbTo(person, _annieEndPos.Position.Y, 0.75f).SetEase(Ease.InBack));
         sequence.InsertCallback(0.25f, () =>
         {
-            Play(_fallSfx);
+            PlaySound(_fallSfx);
             person.ShowStun();
         });
-        sequence.InsertCallback(1f, () => Play(_landFallSfx));
+        sequence.InsertCallback(1f, () => PlaySound(_landFallSfx));
         sequence.Append(ClimbTo(person, _annieStartPos.Position.Y, 0.5f).SetEase(Ease.OutBounce));
         sequence.AppendCallback(() => SoulLeaves(person));
     }
@@ -348,7 +346,7 @@ public sealed class Level106 : LevelHandlerBase
 
     private void Drown(Level106Draggable person)
     {
-        Play(_drowningSfx);
+        PlaySound(_drowningSfx);
         person.ShowStun();
         if (_drownPos is null)
         {
@@ -388,7 +386,7 @@ public sealed class Level106 : LevelHandlerBase
             var sequence = World.Tweens.Sequence().SetTarget(this);
             sequence.AppendCallback(() =>
             {
-                Play(_openDoorSfx);
+                PlaySound(_openDoorSfx);
                 _door?.SetActive(true);
             });
             sequence.AppendInterval(0.2f);
@@ -397,7 +395,7 @@ public sealed class Level106 : LevelHandlerBase
             sequence.AppendInterval(0.2f);
             sequence.AppendCallback(() =>
             {
-                Play(_closeDoorSfx);
+                PlaySound(_closeDoorSfx);
                 _door?.SetActive(false);
                 jack.GameObject.SetActive(false);
             });
@@ -421,7 +419,7 @@ public sealed class Level106 : LevelHandlerBase
             sequence.AppendInterval(0.2f);
             sequence.AppendCallback(() =>
             {
-                Play(_closeDoorSfx);
+                PlaySound(_closeDoorSfx);
                 _windowOpen?.SetActive(false);
                 luna.GameObject.SetActive(false);
                 if (_lifeBuoy is { } buoy && buoy.GameObject.ActiveSelf)
@@ -444,7 +442,7 @@ public sealed class Level106 : LevelHandlerBase
         {
             UpdateProgress("annie_tree");
             annie.Transform.Position = _annieStartPos.Position;
-            Play(_climbTreeSfx);
+            PlaySound(_climbTreeSfx);
             ClimbTo(annie, _annieEndPos.Position.Y, 0.75f).SetEase(Ease.InBack).SetTarget(this).OnComplete(() => annie.GameObject.SetActive(false));
             return;
         }
@@ -465,7 +463,7 @@ public sealed class Level106 : LevelHandlerBase
             LogFinishAction("liam_on_boat", StepType.Normal_Step);
             liam.SetInteractable(false);
             _hasLiamOnBoat = true;
-            Play(_liamOnBoatSfx);
+            PlaySound(_liamOnBoatSfx);
             liam.Transform.SetParent(_boat, worldPositionStays: false);
             liam.Transform.LocalPosition = Vector3.Zero;
             if (_hasUsedPaddle)
@@ -508,7 +506,7 @@ public sealed class Level106 : LevelHandlerBase
             return;
         }
         boat.DOMove(_liamEscapePos.Position, 0.5f).SetEase(Ease.InBack).SetTarget(this)
-            .OnStart(() => Play(_boatSfx))
+            .OnStart(() => PlaySound(_boatSfx))
             .OnComplete(() => boat.GameObject.SetActive(false));
     }
 
@@ -537,7 +535,7 @@ public sealed class Level106 : LevelHandlerBase
         LogFinishAction(step, StepType.Normal_Step);
         touch?.SetInteractable(false);
         scroll?.SetInteractable(false);
-        Sound?.PlayPickItemSound();
+        PlaySound(LevelSound.PickItem);
         if (scroll is null || limit is null)
         {
             then();
@@ -555,8 +553,8 @@ public sealed class Level106 : LevelHandlerBase
             return;
         }
         LogFinishAction("get_car_key", StepType.Normal_Step);
-        Play(_carKeySfx);
-        Play(_carEngineSfx, loop: true);
+        PlaySound(_carKeySfx);
+        PlaySound(_carEngineSfx, loop: true);
         key.GameObject.SetActive(false);
         if (_carArea is not null)
         {
@@ -580,7 +578,7 @@ public sealed class Level106 : LevelHandlerBase
                 return;
             }
             Die("albert_car_no_key", albert);
-            Play(_ghostLaughSfx);
+            PlaySound(_ghostLaughSfx);
             albert.ShowStun();
             World.Tweens.DelayedCall(1f, () => SoulLeaves(albert), unscaled: true).SetTarget(this);
             return;
@@ -593,8 +591,8 @@ public sealed class Level106 : LevelHandlerBase
         UpdateProgress("albert_car");
         albert.Transform.SetParent(car, worldPositionStays: false);
         albert.Transform.LocalPosition = Vector3.Zero;
-        Sound?.StopSfx(_carEngineSfx);
-        Play(_carSfx);
+        StopSound(_carEngineSfx);
+        PlaySound(_carSfx);
         _carShake?.Kill();
         if (_albertEscapePos is not null)
         {
@@ -606,7 +604,7 @@ public sealed class Level106 : LevelHandlerBase
     {
         LogFinishAction("show_weapon", StepType.Normal_Step);
         _hasShownWeapon = true;
-        Sound?.PlayPickItemSound();
+        PlaySound(LevelSound.PickItem);
         _weaponBox?.GameObject.SetActive(false);
         _weapon?.GameObject.SetActive(true);
     }
@@ -620,7 +618,7 @@ public sealed class Level106 : LevelHandlerBase
         if (_hasShownWeapon && IsDropItemOnPosition(_weaponArea, leo) && _weapon is not null)
         {
             UpdateProgress("leo_weapon");
-            Play(_weaponSfx);
+            PlaySound(_weaponSfx);
             leo.Transform.Position = _weapon.Position;
             _weapon.SetParent(leo.Transform, worldPositionStays: true);
             _weapon.LocalPosition = WeaponInHand;
@@ -636,7 +634,7 @@ public sealed class Level106 : LevelHandlerBase
             return;
         }
         LogFinishAction("lisa_gets_shoes", StepType.Normal_Step);
-        Play(_shoesSfx);
+        PlaySound(_shoesSfx);
         shoes.SetInteractable(false);
         shoes.Transform.SetParent(lisa.Transform, worldPositionStays: true);
         shoes.Transform.LocalPosition = ShoesOnFeet;
@@ -655,7 +653,7 @@ public sealed class Level106 : LevelHandlerBase
             if (_hasUsedPaddle)
             {
                 UpdateProgress("lisa_shoes");
-                Play(_runSfx);
+                PlaySound(_runSfx);
                 if (_lisaEscapePos is not null)
                 {
                     lisa.Transform.DOMove(_lisaEscapePos.Position, 0.75f).SetEase(Ease.InBack).SetTarget(this).OnComplete(() => lisa.GameObject.SetActive(false));
@@ -671,7 +669,7 @@ public sealed class Level106 : LevelHandlerBase
     private void Crash(Level106Draggable lisa)
     {
         Die("lisa_crash_paddle", lisa);
-        Play(_crashSfx);
+        PlaySound(_crashSfx);
         var sequence = World.Tweens.Sequence().SetTarget(this);
         if (_crashImg is { } crash)
         {
@@ -690,7 +688,7 @@ public sealed class Level106 : LevelHandlerBase
         LogFinishAction("open_window", StepType.Normal_Step);
         _hasOpenWindow = true;
         _window?.SetInteractable(false);
-        Play(_openDoorSfx);
+        PlaySound(_openDoorSfx);
         _windowOpen?.SetActive(true);
         _lifeBuoy?.GameObject.SetActive(true);
     }
@@ -702,7 +700,7 @@ public sealed class Level106 : LevelHandlerBase
             return;
         }
         LogFinishAction("drop_lifebuoy", StepType.Normal_Step);
-        Play(_lifeBuoySfx);
+        PlaySound(_lifeBuoySfx);
         _hasLifeBuoy = true;
         buoy.GameObject.SetActive(false);
         _lifeBuoyOnWater?.SetActive(true);
@@ -735,7 +733,7 @@ public sealed class Level106 : LevelHandlerBase
     private void Swim(Level106Draggable lily, Transform buoy)
     {
         UpdateProgress("lily_lifebuoy");
-        Play(_swimSfx);
+        PlaySound(_swimSfx);
         lily.Transform.SetParent(buoy, worldPositionStays: false);
         lily.Transform.LocalPosition = LilyOnBuoy;
         if (_lilyEscapePos is not null)

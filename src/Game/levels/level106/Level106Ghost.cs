@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Templates;
 using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level106;
 
@@ -30,7 +31,7 @@ public sealed class Level106Ghost : Behaviour
     public void StopFollowing()
     {
         _isFollowing = false;
-        SoundManager.Instance?.PlaySfx(_gruntSfx);
+        LevelHandlerBase.ContextOf(this).PlaySound(_gruntSfx);
         _gruntFace?.SetActive(true);
     }
 

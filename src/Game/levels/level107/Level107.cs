@@ -9,7 +9,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.FindObject;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level107;
@@ -28,9 +27,11 @@ public sealed class Level107 : LevelHandlerBase
     private const float CabinetShift = -200f;
     private const int Flashes = 14;
 
+    private const string FridgeStepHint = "lv107_hint_fridge_step";
+
     private static readonly (StepLevel107 Step, string Key)[] StepHints =
     [
-        (StepLevel107.FridgeStep, "lv107_hint_fridge_step"),
+        (StepLevel107.FridgeStep, FridgeStepHint),
         (StepLevel107.WindowStep, "lv107_hint_window_step"),
         (StepLevel107.BlanketStep, "lv107_hint_blanket_step"),
         (StepLevel107.CarpetStep, "lv107_hint_carpet_step"),
@@ -133,19 +134,13 @@ public sealed class Level107 : LevelHandlerBase
     [SerializeField] private AudioClip? _combatSfx;
     [SerializeField] private AudioClip? _yesGirlSfx;
 
-    private readonly List<ItemLevelHint<StepLevel107>> _stepLevelHints = [];
-    private readonly List<ItemLevelHint<HintLevel107>> _itemLevelHints = [];
-    private bool _winGame;
-    private bool _loseGame;
-    private bool _forceWin;
+    private HintList<Enum>? _hints;
     private bool _canInteract;
     private int _targetCount;
     private int _indexTarget;
     private int _countFrigdeStep;
     private int _countFrigdeItem;
     private Routine? _faceRoutine;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     public override void Initialize()
     {
@@ -167,8 +162,7 @@ public sealed class Level107 : LevelHandlerBase
                 _targetObjectUI.Add(slot.GetComponent<TargetObjectUI>()!);
             }
         }
-        _stepLevelHints.AddRange(StepHints.Select(hint => new ItemLevelHint<StepLevel107>(hint.Step, hint.Key)));
-        _itemLevelHints.AddRange(ItemHints.Select(hint => new ItemLevelHint<HintLevel107>(hint.Item, hint.Key)));
+        UseHints(_hints = Hints());
         StartStep(() => _tapBed is { isDoubleTap: true } || _bedScroll.HasSlidPastY(null, _topLimitBed) || (_canInteract && _bedScroll.HasSlidPastY(_bottomLimitBed, null)), OpenBed);
         StartStep(() => Slid(_tapWindow, _windowScroll, _leftLimitWindow, _rightLimitWindow), OpenWindow);
         StartStep(() => Slid(_tapCarpet, _carpetScroll, _leftLimitCarpet, _rightLimitCarpet), MoveCarpet);
@@ -179,25 +173,18 @@ public sealed class Level107 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _targetCount == _indexTarget || _forceWin);
-        _canInteract = false;
-    }
-
-    /// <summary>Nothing here loses but the countdown.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
+        yield return new WaitUntil(() => Skipped || _targetCount == _indexTarget);
         _canInteract = false;
     }
 
     /// <summary>The boy and the policeman fight it out; the policeman stands over the caught boy.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        Play(_huhManSfx);
+        PlaySound(_huhManSfx);
         yield return new WaitForSeconds(1.5f);
         _boyCanvas?.DOFade(0f, 0.2f).SetEase(Ease.Linear).SetTarget(this);
         _policeCanvas?.DOFade(0f, 0.2f).SetEase(Ease.Linear).SetTarget(this);
-        Play(_combatSfx);
+        PlaySound(_combatSfx);
         _handCuffs?.SetActive(false);
         yield return new WaitForSeconds(0.1f);
         for (var flash = 0; flash < Flashes; flash++)
@@ -217,40 +204,20 @@ public sealed class Level107 : LevelHandlerBase
         _policeCanvas?.DOFade(1f, 0.5f).SetEase(Ease.Linear).SetTarget(this);
         _boyLoseCanvas?.DOFade(1f, 0.5f).SetEase(Ease.Linear).SetTarget(this);
         yield return new WaitForSeconds(0.5f);
-        Play(_yesGirlSfx);
+        PlaySound(_yesGirlSfx);
         yield return new WaitForSeconds(0.5f);
     }
 
     public override IEnumerator ShowLoseEffect() => Pause(0.5f);
 
-    /// <summary>
-    /// The first step still to do, in list order, then the first group still hidden. With nothing left,
-    /// or once the level has its result, the objective with its count, so that a paid hint always shows something.
-    /// </summary>
+    /// <summary>The hint list's pick, with the count it names: the fridge step's, or the objective's.</summary>
     public override void ShowHint()
     {
-        base.ShowHint();
-        var hasResult = _winGame || _loseGame || _forceWin;
-        if (!hasResult && _stepLevelHints.Count > 0)
-        {
-            var step = _stepLevelHints[0];
-            ShowTextHint(step.HintName, step.ItemType == StepLevel107.FridgeStep ? [ObjectiveCounter.Text(_countFrigdeStep, FridgeItems)] : null);
-        }
-        else if (!hasResult && _itemLevelHints.Count > 0)
-        {
-            ShowTextHint(_itemLevelHints[0].HintName);
-        }
-        else
-        {
-            ShowTextHint(Data.ObjectiveLocalizeKey, [ObjectiveCounter.Text(_indexTarget, _targetCount)]);
-        }
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _canInteract = false;
-        _forceWin = true;
+        var key = _hints?.Pick(Random) ?? Data.ObjectiveLocalizeKey;
+        object?[]? count = key == FridgeStepHint ? [ObjectiveCounter.Text(_countFrigdeStep, FridgeItems)]
+            : key == Data.ObjectiveLocalizeKey ? [ObjectiveCounter.Text(_indexTarget, _targetCount)]
+            : null;
+        ShowTextHint(key, count);
     }
 
     /// <summary>Fills the next slot of the found bar with the thing, counts it and reports it by its object's name.</summary>
@@ -273,18 +240,18 @@ public sealed class Level107 : LevelHandlerBase
             _countFrigdeItem++;
             if (_countFrigdeItem >= FridgeItems)
             {
-                RemoveItemHint(HintLevel107.Fridge);
+                _hints?.Done(HintLevel107.Fridge);
             }
         }
         else if (group is { } other)
         {
-            RemoveItemHint(other);
+            _hints?.Done(other);
         }
         StopRoutineIfExist(_faceRoutine);
         _faceRoutine = StartRoutine(ChangeFace());
         _indexTarget++;
         LogFinishAction(StepName(obj.Name), StepType.Key_Step);
-        Play(_soundCorrect);
+        PlaySound(_soundCorrect);
         UpdateObjectiveCounter(_indexTarget, _targetCount);
     }
 
@@ -292,11 +259,26 @@ public sealed class Level107 : LevelHandlerBase
     public static string StepName(string objectName) =>
         objectName.Replace(TappableMark, "", StringComparison.OrdinalIgnoreCase).Replace(' ', '_').ToLowerInvariant();
 
-    public void RemoveStepHint(StepLevel107 step) => _stepLevelHints.RemoveAll(hint => hint.ItemType == step);
+    /// <summary>
+    /// The first step still to do, in list order, then the first group still hidden. With nothing left,
+    /// or once the level has its result, the objective with its count, so that a paid hint always shows something.
+    /// </summary>
+    private HintList<Enum> Hints()
+    {
+        var hints = new HintList<Enum>(HintOrder.InOrder, Data.ObjectiveLocalizeKey);
+        foreach (var (step, key) in StepHints)
+        {
+            hints.Add(step, key, when: InPlay);
+        }
+        hints.Then(HintOrder.InOrder);
+        foreach (var (item, key) in ItemHints)
+        {
+            hints.Add(item, key, when: InPlay);
+        }
+        return hints;
+    }
 
-    public void RemoveItemHint(HintLevel107 item) => _itemLevelHints.RemoveAll(hint => hint.ItemType == item);
-
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
+    private bool InPlay() => !HasOutcome;
 
     /// <summary>A double tap, the first limit, or the second limit while play is open.</summary>
     private bool Slid(TouchableObject? touch, ScrollableObject? scroll, Transform? left, Transform? right) =>
@@ -318,8 +300,8 @@ public sealed class Level107 : LevelHandlerBase
     private void OpenBed()
     {
         LogFinishAction("open_blaket", StepType.Normal_Step);
-        RemoveStepHint(StepLevel107.BlanketStep);
-        Play(_blanketSfx);
+        _hints?.Done(StepLevel107.BlanketStep);
+        PlaySound(_blanketSfx);
         Hide(_bedScroll);
         _blacketBed?.SetActive(false);
         Show(_itemUnderBed);
@@ -328,8 +310,8 @@ public sealed class Level107 : LevelHandlerBase
     private void OpenWindow()
     {
         LogFinishAction("open_window", StepType.Normal_Step);
-        RemoveStepHint(StepLevel107.WindowStep);
-        Play(_windowSfx);
+        _hints?.Done(StepLevel107.WindowStep);
+        PlaySound(_windowSfx);
         Hide(_windowScroll);
         _curtainClose?.SetActive(false);
         _curtainOpen?.SetActive(true);
@@ -339,8 +321,8 @@ public sealed class Level107 : LevelHandlerBase
     private void MoveCarpet()
     {
         LogFinishAction("open_carpet", StepType.Normal_Step);
-        RemoveStepHint(StepLevel107.CarpetStep);
-        Play(_carpetSfx);
+        _hints?.Done(StepLevel107.CarpetStep);
+        PlaySound(_carpetSfx);
         Hide(_carpetScroll);
         _carpet?.DOAnchorPosX(CarpetShift, 0.5f).SetRelative().SetEase(Ease.Linear).SetTarget(this);
         Show(_basementScroll);
@@ -350,8 +332,8 @@ public sealed class Level107 : LevelHandlerBase
     private void OpenBasement()
     {
         LogFinishAction("open_basement", StepType.Normal_Step);
-        RemoveStepHint(StepLevel107.BasementStep);
-        Play(_ironDoorSfx);
+        _hints?.Done(StepLevel107.BasementStep);
+        PlaySound(_ironDoorSfx);
         Hide(_basementScroll);
         _basementClose?.SetActive(false);
         _basementOpen?.SetActive(true);
@@ -361,8 +343,8 @@ public sealed class Level107 : LevelHandlerBase
     private void OpenCabinetDoor()
     {
         LogFinishAction("open_cabinet_door", StepType.Normal_Step);
-        RemoveStepHint(StepLevel107.OpenCabinetStep);
-        Play(_cabinetDoorSfx);
+        _hints?.Done(StepLevel107.OpenCabinetStep);
+        PlaySound(_cabinetDoorSfx);
         Hide(_cabinetDoorScroll);
         _cabinetDoor?.SetActive(false);
         Show(_cabinetScroll);
@@ -372,8 +354,8 @@ public sealed class Level107 : LevelHandlerBase
     private void MoveCabinet()
     {
         LogFinishAction("move_cabinet", StepType.Normal_Step);
-        RemoveStepHint(StepLevel107.MoveCabinetStep);
-        Play(_cabinetSfx);
+        _hints?.Done(StepLevel107.MoveCabinetStep);
+        PlaySound(_cabinetSfx);
         Hide(_cabinetScroll);
         _cabinet?.DOAnchorPosX(CabinetShift, 1f).SetRelative().SetEase(Ease.Linear).SetTarget(this);
         Show(_itemUnderCabinet);
@@ -382,7 +364,7 @@ public sealed class Level107 : LevelHandlerBase
     private void OpenFridgeTop()
     {
         LogFinishAction("open_frigde_door_top", StepType.Normal_Step);
-        Play(_fridgeSfx);
+        PlaySound(_fridgeSfx);
         Hide(_fridgeDoorTopScroll);
         _fridgeDoorTop?.SetActive(false);
         Show(_fridgeFood1Scroll);
@@ -394,7 +376,7 @@ public sealed class Level107 : LevelHandlerBase
     private void OpenFridgeBottom()
     {
         LogFinishAction("open_frigde_door_Bottom", StepType.Normal_Step);
-        Play(_fridgeSfx);
+        PlaySound(_fridgeSfx);
         Show(_fridgeFood3Scroll);
         Hide(_fridgeDoorBottomScroll);
         _fridgeDoorBottom?.SetActive(false);
@@ -404,14 +386,14 @@ public sealed class Level107 : LevelHandlerBase
     private void MoveFood(string step, GameObject? food, ScrollableObject? scroll, ObjectTappable? hidden)
     {
         LogFinishAction(step, StepType.Normal_Step);
-        Play(_fridgeFoodSfx);
+        PlaySound(_fridgeFoodSfx);
         food?.SetActive(false);
         Hide(scroll);
         Show(hidden);
         _countFrigdeStep++;
         if (_countFrigdeStep == FridgeItems)
         {
-            RemoveStepHint(StepLevel107.FridgeStep);
+            _hints?.Done(StepLevel107.FridgeStep);
         }
     }
 }

@@ -7,7 +7,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level108;
@@ -31,22 +30,17 @@ public sealed class Level108 : LevelHandlerBase
     [SerializeField] private AudioClip? _upgradeSound;
     [SerializeField] private AudioClip? _openDoorSound;
 
-    private readonly List<string> _hintKeys =
-    [
+    /// <summary>A thing still poor, at random; once all are done, the default hint.</summary>
+    private readonly HintList<string> _hints = HintList.OfKeys(
+        HintOrder.AtRandom,
+        "lv108_hint_default",
         "lv108_hint_wall", "lv108_hint_floor", "lv108_hint_window", "lv108_hint_girl", "lv108_hint_bed", "lv108_hint_shelf", "lv108_hint_candle",
-        "lv108_hint_wood_fire", "lv108_hint_table", "lv108_hint_food", "lv108_hint_man", "lv108_hint_woman", "lv108_hint_blanket",
-    ];
-
-    private readonly string _lastHintKey = "lv108_hint_default";
-    private bool _win;
-    private bool _lose;
-    private bool _forceWin;
-
-    private static SoundManager? Sound => SoundManager.Instance;
+        "lv108_hint_wood_fire", "lv108_hint_table", "lv108_hint_food", "lv108_hint_man", "lv108_hint_woman", "lv108_hint_blanket");
 
     public override void Initialize()
     {
         base.Initialize();
+        UseHints(_hints);
         if (replay)
         {
             InitializeCoroutines();
@@ -64,40 +58,15 @@ public sealed class Level108 : LevelHandlerBase
         PlayIntro(1f, InitializeCoroutines);
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
-    /// <summary>Nothing sets the flag: only the countdown loses.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     public override IEnumerator ShowWinEffect()
     {
-        if (_win)
+        if (Won)
         {
             yield return new WaitForSeconds(1f);
         }
     }
 
     public override IEnumerator ShowLoseEffect() => Pause(1.5f);
-
-    /// <summary>A thing still poor, at random; once all are done, the default hint.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(World.Random.KeyOr(_hintKeys, _lastHintKey));
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
 
     /// <summary>Play begins: the objective shows, the banknotes and the door wait.</summary>
     public void InitializeCoroutines()
@@ -110,15 +79,16 @@ public sealed class Level108 : LevelHandlerBase
     /// <summary>Removes the key when the list holds it; the blanket may open, and the last key wins.</summary>
     public void TryRemoveHint(string key)
     {
-        if (!_hintKeys.Remove(key))
+        if (!_hints.Has(key))
         {
             return;
         }
+        _hints.Done(key);
         CheckBlanket();
-        if (_hintKeys.Count == 0)
+        if (_hints.Count == 0)
         {
-            _win = true;
-            GameplayManager.Instance?.StopCountDown();
+            Win();
+            HoldClock();
         }
     }
 
@@ -128,7 +98,7 @@ public sealed class Level108 : LevelHandlerBase
         {
             return;
         }
-        if (!_hintKeys.Contains("lv108_hint_woman") && !_hintKeys.Contains("lv108_hint_bed"))
+        if (!_hints.Has("lv108_hint_woman") && !_hints.Has("lv108_hint_bed"))
         {
             _blanketArea.GameObject.SetActive(true);
         }
@@ -137,8 +107,7 @@ public sealed class Level108 : LevelHandlerBase
     /// <summary>The first thing in list order whose shown area holds the banknote pays for it, unless it is already done.</summary>
     public Level108_Object? GetObjectDropMoneyTo(DraggableObject money)
     {
-        var position = money.Transform.Position;
-        var thing = _objs.FirstOrDefault(entry => entry.area is { } area && area.GameObject.ActiveInHierarchy && area.ContainsPoint(position));
+        var thing = _objs.FirstOrDefault(entry => entry.area is { GameObject.ActiveInHierarchy: true } area && money.IsInside(area));
         if (thing is null || thing.completed)
         {
             return null;
@@ -157,8 +126,8 @@ public sealed class Level108 : LevelHandlerBase
             money.GameObject.SetActive(false);
             thing.before?.SetActive(false);
             thing.after?.SetActive(true);
-            Sound?.PlaySfx(thing.completeSound);
-            Sound?.PlaySfx(_upgradeSound);
+            PlaySound(thing.completeSound);
+            PlaySound(_upgradeSound);
         });
         return thing;
     }
@@ -183,7 +152,7 @@ public sealed class Level108 : LevelHandlerBase
     {
         yield return new WaitUntil(() => _door is { isDoubleTap: true } or { isDrag: true });
         _door!.GameObject.SetActive(false);
-        Sound?.PlaySfx(_openDoorSound);
+        PlaySound(_openDoorSound);
         _girlAppearAnimation?.SetActive(true);
     }
 }

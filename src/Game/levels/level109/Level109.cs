@@ -7,7 +7,6 @@ using Engine.Templates;
 using Engine.Tweening;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level109;
@@ -45,22 +44,13 @@ public sealed class Level109 : LevelHandlerBase
     [SerializeField] private AudioClip? _remoteSound;
     [SerializeField] private AudioClip? _openDoorSound;
 
-    private readonly List<string> _hintKeys =
-    [
-        "lv109_hint_cat", "lv109_hint_dog", "lv109_hint_mouse", "lv109_hint_spider", "lv109_hint_girl",
-        "lv109_hint_grandpa", "lv109_hint_grandma", FirstShipperKey, SecondShipperKey, "lv109_hint_mc",
-    ];
-
-    private readonly string _lastHintKey = "lv109_hint_default";
-    private bool _forceWin;
-    private bool _lose;
-
-    private static SoundManager? Sound => SoundManager.Instance;
+    private readonly HintList<string> _hints = Hints();
 
     public override void Initialize()
     {
         base.Initialize();
         SetObjective();
+        UseHints(_hints);
         StartRoutine(WaitForRemote());
         StartRoutine(WaitForDoor());
         StartRoutine(WaitForCheese());
@@ -77,7 +67,7 @@ public sealed class Level109 : LevelHandlerBase
                 StartRoutine(WaitForDragBaby(baby, target));
             }
         }
-        Play(_babiesCry);
+        PlaySound(_babiesCry);
     }
 
     /// <summary>
@@ -86,58 +76,30 @@ public sealed class Level109 : LevelHandlerBase
     /// </summary>
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _forceWin || _hintKeys.Count == 0);
-        if (_forceWin)
+        yield return new WaitUntil(() => Skipped || _hints.Count == 0);
+        if (Skipped)
         {
             yield break;
         }
-        GameplayManager.Instance?.StopCountdown();
+        EndPlay();
         var left = WinMomentSeconds;
-        while (left > 0f && !_forceWin)
+        while (left > 0f && !Skipped)
         {
             yield return null;
             left -= World.Time.DeltaTime;
         }
     }
 
-    /// <summary>Nothing in the room loses: only the countdown does.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
-    /// <summary>The moment with every baby smiling has played before the win.</summary>
-    public override IEnumerator ShowWinEffect()
-    {
-        yield break;
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield return null;
-    }
-
     /// <summary>A carer still free; the two delivery men count as one while both are free.</summary>
-    public override void ShowHint()
+    private static HintList<string> Hints()
     {
-        base.ShowHint();
-        var keys = new List<string>(_hintKeys);
-        if (keys.Contains(FirstShipperKey) && keys.Contains(SecondShipperKey))
-        {
-            keys.Remove(SecondShipperKey);
-        }
-        ShowTextHint(World.Random.KeyOr(keys, _lastHintKey));
+        var hints = HintList.OfKeys(
+            HintOrder.AtRandom,
+            "lv109_hint_default",
+            "lv109_hint_cat", "lv109_hint_dog", "lv109_hint_mouse", "lv109_hint_spider", "lv109_hint_girl",
+            "lv109_hint_grandpa", "lv109_hint_grandma", FirstShipperKey);
+        return hints.Add(SecondShipperKey, when: () => !hints.Has(FirstShipperKey)).Add("lv109_hint_mc");
     }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
-    public void TryRemoveHint(string key) => _hintKeys.Remove(key);
-
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
 
     /// <summary>A baby picked up leaves the group of waiting babies, so it is drawn over the room while carried.</summary>
     private void Lift(Level109_Baby baby) => baby.Transform.SetParent(_babiesContainer?.Parent, worldPositionStays: true);
@@ -169,24 +131,24 @@ public sealed class Level109 : LevelHandlerBase
         baby.Transform.LocalEulerAngles = Vector3.Zero;
         baby.cry?.SetActive(false);
         baby.smile?.SetActive(true);
-        if (World.Random.TryPick(_babyLaughSounds, out var laugh))
+        if (Random.TryPick(_babyLaughSounds, out var laugh))
         {
-            Play(laugh);
+            PlaySound(laugh);
         }
-        Play(target.sound);
-        TryRemoveHint(HintPrefix + target.name);
+        PlaySound(target.sound);
+        _hints.Done(HintPrefix + target.name);
         LogFinishAction(target.name, StepType.Normal_Step);
-        if (_hintKeys.Count == 0)
+        if (_hints.Count == 0)
         {
             // Every carer holds a baby: the level is won, so the clock holds.
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
     }
 
     private IEnumerator WaitForRemote()
     {
         yield return new WaitUntil(() => _remote is { isTap: true });
-        Play(_remoteSound);
+        PlaySound(_remoteSound);
         _tvOff?.SetActive(false);
         _tvOn?.SetActive(true);
         LogFinishAction("turn_tv_on", StepType.Normal_Step);
@@ -195,7 +157,7 @@ public sealed class Level109 : LevelHandlerBase
     private IEnumerator WaitForDoor()
     {
         yield return new WaitUntil(() => _door is { isDoubleTap: true } or { isDrag: true });
-        Play(_openDoorSound);
+        PlaySound(_openDoorSound);
         _door?.GameObject.SetActive(false);
         _doorOpen?.SetActive(true);
         _shipperAppear?.SetActive(true);

@@ -10,7 +10,6 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level110;
@@ -127,21 +126,25 @@ public sealed class Level110 : LevelHandlerBase
     [SerializeField] private AudioClip? _magicSfx;
     [SerializeField] private AudioClip? _sholveSfx;
 
-    private int _currentLevel;
-    private bool _winGame;
-    private bool _forceWin;
-    private bool _loseGame;
     private bool _canInteract;
     private bool _openRightWindow;
-    private bool _openLeftWindow;
-    private bool _doneHint;
-
-    private static SoundManager? Sound => SoundManager.Instance;
+    private HintList<string>? _hints;
 
     public override void Initialize()
     {
         base.Initialize();
         _canInteract = true;
+        // The windows first, left then right; then the door being opened or next to open. Once the
+        // last item is in, the last door's hint stays.
+        _hints = new HintList<string>(HintOrder.InOrder, _keys[DoorCount - 1])
+            .Add("open_left_window", LeftWindowKey)
+            .Add("open_right_window", RightWindowKey)
+            .Then(HintOrder.InOrder);
+        for (var door = 0; door < DoorCount; door++)
+        {
+            _hints.Add(UnlockStep(door), _keys[door]);
+        }
+        UseHints(_hints);
         _ratDg?.OnStartDrag.AddListener(() => ShowCarriedRat(carried: true));
         _ratDg?.OnReturnToStartPos.AddListener(() => ShowCarriedRat(carried: false));
         _phoneDg?.OnStartDrag.AddListener(() => HoldPhone(carried: true));
@@ -149,9 +152,9 @@ public sealed class Level110 : LevelHandlerBase
         SetObjective();
         foreach (var draggable in _listDraggableObject)
         {
-            draggable.OnStartDrag.AddListener(() => Play(_itemSfx));
+            draggable.OnStartDrag.AddListener(() => PlaySound(_itemSfx));
         }
-        Play(_girlScreamSfx);
+        PlaySound(_girlScreamSfx);
         StartRoutine(WaitScrollHandBag());
         StartRoutine(WaitScrollRightWindow());
         StartRoutine(WaitScrollLeftWindow());
@@ -163,58 +166,26 @@ public sealed class Level110 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _winGame || _forceWin);
-        _canInteract = false;
-    }
-
-    /// <summary>Nothing in the tomb loses: only the countdown does.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
+        yield return base.WaitForWin();
         _canInteract = false;
     }
 
     /// <summary>The girl jumps for joy; a skip shows nothing.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (_forceWin)
+        if (Skipped)
         {
             yield break;
         }
         yield return new WaitForSeconds(0.5f);
-        Play(_girlWinSfx);
+        PlaySound(_girlWinSfx);
         _girlSkeleton?.AnimationState?.SetAnimation(0, "idle3", true);
         yield return new WaitForSeconds(1f);
     }
 
     public override IEnumerator ShowLoseEffect() => Pause(1f);
 
-    /// <summary>The windows first, left then right; then the door being opened or next to open.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        if (!_openLeftWindow)
-        {
-            ShowTextHint(LeftWindowKey);
-        }
-        else if (!_openRightWindow)
-        {
-            ShowTextHint(RightWindowKey);
-        }
-        else
-        {
-            // Once the last item is in, the last door's hint stays: a paid hint always shows something.
-            ShowTextHint(_keys[_doneHint ? DoorCount - 1 : Math.Min(_currentLevel, DoorCount - 1)]);
-        }
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
+    private static string UnlockStep(int door) => $"unlock_lv{door + 1}";
 
     /// <summary>A carried item rests invisible where the scene draws it; it shows only while in the hand.</summary>
     private static void ShowCarried(DraggableObject? item, bool carried)
@@ -245,7 +216,7 @@ public sealed class Level110 : LevelHandlerBase
         yield return new WaitUntil(() => Opened(_bagTouch, _bagScroll, _bagLeftLimit, _bagRightLimit));
         LogFinishAction("open_hand_bag", StepType.Normal_Step);
         _bagScroll?.GameObject.SetActive(false);
-        Play(_openBagSfx);
+        PlaySound(_openBagSfx);
         _bagOpened?.SetActive(true);
         _bagClosed?.SetActive(false);
         _necklaceDg?.GameObject.SetActive(true);
@@ -255,22 +226,23 @@ public sealed class Level110 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Opened(_rightWindowTouch, _rightWindowScroll, _rightWindowLeftLimit, _rightWindowRightLimit));
         LogFinishAction("open_right_window", StepType.Normal_Step);
+        _hints?.Done("open_right_window");
         _openRightWindow = true;
         _rightWindowScroll?.GameObject.SetActive(false);
         _rightWindowOpened?.SetActive(true);
         _rightWindowClosed?.SetActive(false);
-        Play(_openWindowSfx);
+        PlaySound(_openWindowSfx);
     }
 
     private IEnumerator WaitScrollLeftWindow()
     {
         yield return new WaitUntil(() => Opened(_leftWindowTouch, _leftWindowScroll, _leftWindowLeftLimit, _leftWindowRightLimit));
         LogFinishAction("open_left_window", StepType.Normal_Step);
-        _openLeftWindow = true;
+        _hints?.Done("open_left_window");
         _leftWindowScroll?.GameObject.SetActive(false);
         _leftWindowOpened?.SetActive(true);
         _leftWindowClosed?.SetActive(false);
-        Play(_openWindowSfx);
+        PlaySound(_openWindowSfx);
     }
 
     private IEnumerator WaitTouchSpider()
@@ -283,7 +255,7 @@ public sealed class Level110 : LevelHandlerBase
     private IEnumerator WaitInteractRatHole()
     {
         yield return new WaitUntil(() => _cheseDg.IsReleasedOver(_ratArea));
-        Play(_mouseSfx);
+        PlaySound(_mouseSfx);
         _rat?.SetActive(true);
         _ratDg?.GameObject.SetActive(true);
         _cheseDg?.GameObject.SetActive(false);
@@ -303,7 +275,7 @@ public sealed class Level110 : LevelHandlerBase
     private IEnumerator WaitEatPeace()
     {
         yield return new WaitUntil(() => _peaceDg.IsReleasedOver(_eatArea));
-        Play(_eatSfx);
+        PlaySound(_eatSfx);
         _peaceEatenDg?.GameObject.SetActive(true);
         _peaceDg?.GameObject.SetActive(false);
         LogFinishAction("eat_peace", StepType.Normal_Step);
@@ -314,7 +286,7 @@ public sealed class Level110 : LevelHandlerBase
         yield return new WaitUntil(() => _shovelDg.IsReleasedOver(_floorBrokeArea));
         _shovelDg?.GameObject.SetActive(false);
         _sholve?.SetActive(true);
-        Play(_sholveSfx);
+        PlaySound(_sholveSfx);
         yield return new WaitForSeconds(1f);
         _sholve?.SetActive(false);
         _sphinxDg?.GameObject.SetActive(true);
@@ -323,31 +295,30 @@ public sealed class Level110 : LevelHandlerBase
     }
 
     private IEnumerator WaitUnlockLevel1() =>
-        WaitUnlock(_torchDg, _lockArea1, "unlock_lv1", _keyLevel1, _lockLevel1, _leftDoorLv1, _rightDoorLv1, () =>
+        WaitUnlock(_torchDg, _lockArea1, UnlockStep(0), _keyLevel1, _lockLevel1, _leftDoorLv1, _rightDoorLv1, () =>
         {
             StartRoutine(WaitEatPeace());
             StartRoutine(WaitUnlockLevel2());
         });
 
     private IEnumerator WaitUnlockLevel2() =>
-        WaitUnlock(_necklaceDg, _lockArea2, "unlock_lv2", _keyLevel2, _lockLevel2, _leftDoorLv2, _rightDoorLv2, () => StartRoutine(WaitUnlockLevel3()));
+        WaitUnlock(_necklaceDg, _lockArea2, UnlockStep(1), _keyLevel2, _lockLevel2, _leftDoorLv2, _rightDoorLv2, () => StartRoutine(WaitUnlockLevel3()));
 
     private IEnumerator WaitUnlockLevel3() =>
-        WaitUnlock(_spiderDg, _lockArea3, "unlock_lv3", _keyLevel3, _lockLevel3, _leftDoorLv3, _rightDoorLv3, () => StartRoutine(WaitUnlockLevel4()));
+        WaitUnlock(_spiderDg, _lockArea3, UnlockStep(2), _keyLevel3, _lockLevel3, _leftDoorLv3, _rightDoorLv3, () => StartRoutine(WaitUnlockLevel4()));
 
     private IEnumerator WaitUnlockLevel4() =>
-        WaitUnlock(_ratDg, _lockArea4, "unlock_lv4", _keyLevel4, _lockLevel4, _leftDoorLv4, _rightDoorLv4, () => StartRoutine(WaitUnlockLevel5()));
+        WaitUnlock(_ratDg, _lockArea4, UnlockStep(3), _keyLevel4, _lockLevel4, _leftDoorLv4, _rightDoorLv4, () => StartRoutine(WaitUnlockLevel5()));
 
     private IEnumerator WaitUnlockLevel5() =>
-        WaitUnlock(_phoneBoneDg, _lockArea5, "unlock_lv5", _keyLevel5, _lockLevel5, _leftDoorLv5, _rightDoorLevel5, () => StartRoutine(WaitUnlockLevel6()),
+        WaitUnlock(_phoneBoneDg, _lockArea5, UnlockStep(4), _keyLevel5, _lockLevel5, _leftDoorLv5, _rightDoorLevel5, () => StartRoutine(WaitUnlockLevel6()),
             onAccepted: () => StartRoutine(WaitInteractShovel()));
 
     private IEnumerator WaitUnlockLevel6() =>
-        WaitUnlock(_peaceEatenDg, _lockArea6, "unlock_lv6", _keyLevel6, _lockLevel6, _leftDoorLv6, _rightDoorLv6, () => StartRoutine(WaitUnlockLevel7()));
+        WaitUnlock(_peaceEatenDg, _lockArea6, UnlockStep(5), _keyLevel6, _lockLevel6, _leftDoorLv6, _rightDoorLv6, () => StartRoutine(WaitUnlockLevel7()));
 
     private IEnumerator WaitUnlockLevel7() =>
-        WaitUnlock(_sphinxDg, _lockArea7, "unlock_lv7", _keyLevel7, _lockLevel7, _leftDoorLv7, _rightDoorLv7, () => _winGame = true,
-            onAccepted: () => _doneHint = true);
+        WaitUnlock(_sphinxDg, _lockArea7, UnlockStep(6), _keyLevel7, _lockLevel7, _leftDoorLv7, _rightDoorLv7, Win);
 
     /// <summary>One door: its item let go on its lock is taken and becomes the key that opens it.</summary>
     private IEnumerator WaitUnlock(DraggableObject? item, Area? lockArea, string step, GameObject? key, GameObject? lockDoor,
@@ -355,6 +326,7 @@ public sealed class Level110 : LevelHandlerBase
     {
         yield return new WaitUntil(() => _canInteract && item.IsReleasedOver(lockArea));
         LogFinishAction(step, StepType.Key_Step);
+        _hints?.Done(step);
         onAccepted?.Invoke();
         item?.GameObject.SetActive(false);
         key?.SetActive(true);
@@ -365,11 +337,10 @@ public sealed class Level110 : LevelHandlerBase
     private IEnumerator UnlockLevel(GameObject? key, GameObject? lockDoor, GameObject? leftDoor, GameObject? rightDoor, Action action)
     {
         _canInteract = false;
-        _currentLevel++;
-        Play(_magicSfx);
+        PlaySound(_magicSfx);
         key?.Transform.DOScale(Vector3.One, 1f).SetEase(Ease.OutSine);
         yield return new WaitForSeconds(1f);
-        Play(_doorSfx);
+        PlaySound(_doorSfx);
         _smokePartical?.Play();
         key?.SetActive(false);
         lockDoor?.SetActive(false);

@@ -9,7 +9,6 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 using Game.Levels.Floors;
@@ -106,36 +105,38 @@ public sealed class Level111 : LevelHandlerBase
     [SerializeField] private AudioClip? _monsterLaughSound;
     [SerializeField] private AudioClip? _screamSound;
 
-    private readonly List<string> _hintKeys =
-    [
-        "lv111_hint_wall_4", "lv111_hint_floor_4", "lv111_hint_wall_3", "lv111_hint_floor_3",
-        "lv111_hint_wall_2", "lv111_hint_floor_2", "lv111_hint_wall_1", "lv111_hint_floor_1",
-    ];
+    private readonly HintList<string> _hints = new(HintOrder.AtRandom, ActionHintKey);
 
     private int _currentFloor = 4;
     private bool _girlHasStock = true;
     private bool _turnOffElectric;
     private float _canvasScale = 1f;
-    private bool _win;
-    private bool _forceWin;
-    private bool _lose;
     private bool _catchByMonster;
     private bool _playingEffect;
-    private bool _hasResult;
 
-    private static SoundManager? Sound => SoundManager.Instance;
+    /// <summary>A losing scene plays: no task counts any more, and the level is lost when it ends.</summary>
+    private bool _losing;
 
     private string GirlIdleAnimation => _girlHasStock ? _girlIdle : _girlNoStockIdle;
 
     private string GirlMoveAnimation => _girlHasStock ? _girlMove : _girlNoStockMove;
 
     /// <summary>A task of <paramref name="floor"/> can be done: that floor is in view and nothing plays or has decided the level.</summary>
-    private bool On(int floor) => _currentFloor == floor && !_playingEffect && !_hasResult;
+    private bool On(int floor) => _currentFloor == floor && !_playingEffect && !IsOver;
+
+    private bool IsOver => _losing || HasOutcome;
 
     public override void Initialize()
     {
         base.Initialize();
         SetObjective();
+        // A task of the floor in view still to do, at random; with none, the escape.
+        for (var floor = 4; floor >= 1; floor--)
+        {
+            var onFloor = floor;
+            _hints.Add(WallKey + floor, when: () => _currentFloor == onFloor).Add(FloorKey + floor, when: () => _currentFloor == onFloor);
+        }
+        UseHints(_hints);
         _canvasScale = CanvasScaleCalculator.Instance?.GetCanvasScale() ?? 1f;
         StartStep(() => On(4) && _newspapers.IsHeldOver(_wallArea4), () => PlaceItem(WallKey + 4, "f4_wall", _newspapers, _newspaperOnWall));
         StartStep(() => On(4) && _sticks.IsHeldOver(_holeArea4), () => PlaceItem(FloorKey + 4, "f4_floor", _sticks, _sticksOnFloor));
@@ -153,21 +154,16 @@ public sealed class Level111 : LevelHandlerBase
         StartStep(() => Tapped(1), () => StartRoutine(Escape(1)));
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _forceWin || _win);
-    }
-
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => _lose);
+        yield return base.WaitForLose();
         At(_escapeButtons, _currentFloor)?.GameObject.SetActive(false);
     }
 
     /// <summary>The girl outside in the sun; a skip shows nothing.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (!_win)
+        if (!Won)
         {
             yield break;
         }
@@ -185,29 +181,13 @@ public sealed class Level111 : LevelHandlerBase
             yield break;
         }
         yield return FadeIn(_loseCanvasGroup);
-        Sound?.PlaySfx(_monsterLaughSound);
+        PlaySound(_monsterLaughSound);
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_screamSound);
+        PlaySound(_screamSound);
         yield return new WaitForSeconds(2f);
     }
 
-    /// <summary>A task of the floor in view still to do, at random; with none, the escape.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        List<string> candidates = _currentFloor is >= 1 and <= 4
-            ? [.. new[] { WallKey + _currentFloor, FloorKey + _currentFloor }.Where(_hintKeys.Contains)]
-            : [];
-        ShowTextHint(World.Random.KeyOr(candidates, ActionHintKey));
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
-    public void TryRemoveHint(string key) => _hintKeys.Remove(key);
+    public void TryRemoveHint(string key) => _hints.Done(key);
 
     /// <summary>The wire's picture hangs from its fixed end and always reaches the loose end.</summary>
     protected override void Update()
@@ -237,7 +217,7 @@ public sealed class Level111 : LevelHandlerBase
 
     private static T? At<T>(List<T> list, int index) where T : class => index >= 0 && index < list.Count ? list[index] : null;
 
-    private bool Tapped(int floor) => !_playingEffect && !_hasResult && At(_escapeButtons, floor) is { isTap: true };
+    private bool Tapped(int floor) => !_playingEffect && !IsOver && At(_escapeButtons, floor) is { isTap: true };
 
     private void SetGirlAnimation(string animation) => _girlAnimator?.SetAnimation(animation, true);
 
@@ -245,7 +225,7 @@ public sealed class Level111 : LevelHandlerBase
     {
         TryRemoveHint(key);
         LogFinishAction(step, StepType.Key_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         item?.GameObject.SetActive(false);
         placed?.SetActive(true);
     }
@@ -255,7 +235,7 @@ public sealed class Level111 : LevelHandlerBase
     {
         TryRemoveHint(WallKey + 2);
         LogFinishAction("f2_wall", StepType.Key_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _fridge?.SetInteractable(false);
         _fridgeOnWall?.SetActive(true);
     }
@@ -272,7 +252,7 @@ public sealed class Level111 : LevelHandlerBase
     /// <summary>The dead wire is hers to swing down on; the live one electrocutes her.</summary>
     private void GiveWire()
     {
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _electricWire?.SetActive(false);
         _electricWireDraggable?.GameObject.SetActive(false);
         _girl?.GameObject.SetActive(false);
@@ -283,12 +263,11 @@ public sealed class Level111 : LevelHandlerBase
             _girlWithWire?.SetActive(true);
             return;
         }
-        _hasResult = true;
-        _lose = true;
+        Lose();
         LogFinishAction("f3_use_electric_wire", StepType.Wrong_Step);
         _girlWithElectricWire?.SetActive(true);
-        Sound?.PlaySfx(_electricHitSound);
-        Sound?.PlaySfx(_girlScreamSound);
+        PlaySound(_electricHitSound);
+        PlaySound(_girlScreamSound);
     }
 
     /// <summary>The stockings appear on floor 2, come off when picked up, and go over the glass.</summary>
@@ -299,12 +278,12 @@ public sealed class Level111 : LevelHandlerBase
         yield return new WaitUntil(() => On(2) && _stock is { IsDragging: true });
         _stockRender?.SetActive(true);
         _girlHasStock = false;
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         SetGirlAnimation(GirlIdleAnimation);
         yield return new WaitUntil(() => On(2) && _stock.IsHeldOver(_glassesArea));
         TryRemoveHint(FloorKey + 2);
         LogFinishAction("f2_floor", StepType.Key_Step);
-        Sound?.PlaySfx(_interactSound);
+        PlaySound(_interactSound);
         _stock?.GameObject.SetActive(false);
         _stockOnFloor?.SetActive(true);
     }
@@ -316,7 +295,7 @@ public sealed class Level111 : LevelHandlerBase
         _broomAnimation?.SetActive(true);
         At(_escapeButtons, _currentFloor)?.GameObject.SetActive(false);
         _playingEffect = true;
-        _hasResult = true;
+        _losing = true;
         LogFinishAction("f2_broom", StepType.Wrong_Step);
         yield return new WaitForSeconds(0.3f);
         At(_monsters, _currentFloor)?.SetActive(false);
@@ -324,12 +303,12 @@ public sealed class Level111 : LevelHandlerBase
         yield return new WaitForSeconds(1.2f);
         At(_doorsClosed, _currentFloor)?.SetActive(false);
         At(_doorsOpened, _currentFloor)?.SetActive(true);
-        Sound?.PlaySfx(_openSound);
+        PlaySound(_openSound);
         At(_monstersLookGirl, _currentFloor)?.SetActive(false);
         _monsterStopGirl?.SetActive(true);
         yield return new WaitForSeconds(1f);
-        _lose = true;
         _catchByMonster = true;
+        Lose();
     }
 
     /// <summary>The closet opens on the needle, which goes onto the wall.</summary>
@@ -340,7 +319,7 @@ public sealed class Level111 : LevelHandlerBase
         _closet?.GameObject.SetActive(false);
         _closetOpened?.SetActive(true);
         _needle?.GameObject.SetActive(true);
-        Sound?.PlaySfx(_openClosetSound);
+        PlaySound(_openClosetSound);
         yield return new WaitUntil(() => On(1) && _needle.IsHeldOver(_wallArea1));
         PlaceItem(WallKey + 1, "f1_wall", _needle, _needleOnWall);
     }
@@ -349,13 +328,13 @@ public sealed class Level111 : LevelHandlerBase
     private IEnumerator Escape(int floor)
     {
         OpenDoor(floor);
-        var wayDone = !_hintKeys.Contains(FloorKey + floor);
-        var wallDone = !_hintKeys.Contains(WallKey + floor);
+        var wayDone = !_hints.Has(FloorKey + floor);
+        var wallDone = !_hints.Has(WallKey + floor);
         if (floor == 2)
         {
             if (!wayDone)
             {
-                Sound?.PlaySfx(_glassSound);
+                PlaySound(_glassSound);
                 _glassSoundEffect?.SetActive(true);
                 yield return StoppedByMonsterAnimation();
             }
@@ -394,7 +373,7 @@ public sealed class Level111 : LevelHandlerBase
         {
             At(_doorsOpened, floor)?.SetActive(true);
             closed.SetActive(false);
-            Sound?.PlaySfx(_openSound);
+            PlaySound(_openSound);
         }
         LogFinishAction($"f{floor}_tap_escape", StepType.Normal_Step);
     }
@@ -403,26 +382,25 @@ public sealed class Level111 : LevelHandlerBase
     {
         LogFinishAction($"f{_currentFloor}_fail_floor", StepType.Wrong_Step);
         _playingEffect = true;
-        _hasResult = true;
         SetGirlAnimation(GirlMoveAnimation);
         _girlFallAnimation?.SetActive(true);
         At(_holeCoverObjects, _currentFloor)?.SetActive(true);
-        _lose = true;
+        Lose();
     }
 
     private IEnumerator StoppedByMonsterAnimation()
     {
         LogFinishAction($"f{_currentFloor}_fail_wall", StepType.Wrong_Step);
         _playingEffect = true;
-        _hasResult = true;
+        _losing = true;
         SetGirlAnimation(GirlMoveAnimation);
         At(_monsters, _currentFloor)?.SetActive(false);
         _monsterStopGirl?.SetActive(true);
         _girlTryMoveFail?.SetActive(true);
         yield return new WaitForSeconds(1f);
         SetGirlAnimation(GirlIdleAnimation);
-        _lose = true;
         _catchByMonster = true;
+        Lose();
     }
 
     private void LowerFloor()
@@ -438,19 +416,18 @@ public sealed class Level111 : LevelHandlerBase
     {
         _playingEffect = true;
         SetGirlAnimation(GirlMoveAnimation);
-        Sound?.PlaySfx(_breathSound);
+        PlaySound(_breathSound);
         if (_currentFloor == 1)
         {
             // The way out is taken: the countdown holds while she walks out.
-            GameplayManager.Instance?.StopCountDown();
-            _hasResult = true;
-            _win = true;
+            HoldClock();
+            Win();
         }
         var girl = Require(_girl);
         yield return girl.DOLocalMove(Require(_girlLeft).LocalPosition, 2f).SetEase(Ease.InOutSine).WaitForCompletion();
         if (_currentFloor == 4)
         {
-            Sound?.PlaySfx(_electricSound, false, 1.2f);
+            PlaySound(_electricSound, delay: 1.2f);
         }
         yield return ChangeFloor();
         if (_currentFloor == 0)
@@ -466,7 +443,7 @@ public sealed class Level111 : LevelHandlerBase
     {
         _playingEffect = true;
         _girlSwingPass?.SetActive(true);
-        Sound?.PlaySfx(_interactSound, false, 0.5f);
+        PlaySound(_interactSound, delay: 0.5f);
         yield return new WaitForSeconds(2f);
         yield return ChangeFloor();
         var girl = Require(_girl);

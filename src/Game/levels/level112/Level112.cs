@@ -9,8 +9,6 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level112;
@@ -87,11 +85,9 @@ public sealed class Level112 : LevelHandlerBase
     [SerializeField] private AudioClip? _girlSfx;
     [SerializeField] private AudioClip? _throwTrashSfx;
 
-    private readonly List<ItemLevelHint<StepLevel112>> _stepLevelHints = [];
-    private readonly List<ItemLevelHint<ItemLevel112>> _itemLevelHints = [];
-    private bool _winGame;
-    private bool _forceWin;
-    private bool _loseGame;
+    // The bag first (the way to the green towel, so it stands under that step); then a step still to
+    // do, then a pile item, then the bear.
+    private readonly HintList<Enum> _hints;
     private bool _canInteract;
     private bool _throwCoke;
     private bool _openBag;
@@ -99,69 +95,61 @@ public sealed class Level112 : LevelHandlerBase
     private float _currentPosXItem = 352f;
     private int _currentSortOderCanvas = 1;
 
-    private static SoundManager? Sound => SoundManager.Instance;
+    public Level112() => _hints = new HintList<Enum>(HintOrder.InOrder, BearKey)
+        .Add(StepLevel112.GreenTowel, BagClosedKey, when: () => !_openBag)
+        .Then(HintOrder.AtRandom)
+        .Add(StepLevel112.Coke, "lv112_step_coke")
+        .Add(StepLevel112.GreenTowel, "lv112_step_greentowel")
+        .Add(StepLevel112.OpenTent, "lv112_step_opentent")
+        .Add(StepLevel112.CutTent, "lv112_step_cuttent")
+        .Then(HintOrder.AtRandom)
+        .Add(ItemLevel112.Hammoc, "lv112_hint_hammoc")
+        .Add(ItemLevel112.Newspaper, "lv112_hint_newspaper")
+        .Add(ItemLevel112.RedTowel, "lv112_hint_redtowel")
+        .Add(ItemLevel112.Carpet, "lv112_hint_carpet")
+        .Add(ItemLevel112.Bag, "lv112_hint_bag")
+        .Add(ItemLevel112.Shirt, "lv112_hint_shirt")
+        .Add(ItemLevel112.PinkTowel, "lv112_hint_pinktowel");
 
-    private bool HasResult => _winGame || _forceWin || _loseGame;
+    private bool PileComplete => !Enum.GetValues<ItemLevel112>().Any(item => _hints.Has(item));
 
     public override void Initialize()
     {
         base.Initialize();
         _canInteract = true;
         SetObjective();
+        UseHints(_hints);
         foreach (var draggable in _listDraggableObject)
         {
-            draggable.OnStartDrag.AddListener(() => Play(_itemSfx));
+            draggable.OnStartDrag.AddListener(() => PlaySound(_itemSfx));
         }
-        _stepLevelHints.AddRange(
-        [
-            new(StepLevel112.Coke, "lv112_step_coke"),
-            new(StepLevel112.GreenTowel, "lv112_step_greentowel"),
-            new(StepLevel112.OpenTent, "lv112_step_opentent"),
-            new(StepLevel112.CutTent, "lv112_step_cuttent"),
-        ]);
-        _itemLevelHints.AddRange(
-        [
-            new(ItemLevel112.Hammoc, "lv112_hint_hammoc"),
-            new(ItemLevel112.Newspaper, "lv112_hint_newspaper"),
-            new(ItemLevel112.RedTowel, "lv112_hint_redtowel"),
-            new(ItemLevel112.Carpet, "lv112_hint_carpet"),
-            new(ItemLevel112.Bag, "lv112_hint_bag"),
-            new(ItemLevel112.Shirt, "lv112_hint_shirt"),
-            new(ItemLevel112.PinkTowel, "lv112_hint_pinktowel"),
-        ]);
         _lightDg?.OnStartDrag.AddListener(() => ShowLight(carried: true));
         _lightDg?.OnReturnToStartPos.AddListener(() => ShowLight(carried: false));
-        Play(_girlSfx);
+        PlaySound(_girlSfx);
         StartRoutine(WaitScrollBag());
         StartRoutine(WaitThrowTrash());
         StartRoutine(WaitInteractTent());
         StartRoutine(WaitCutTent());
         StartRoutine(WaitPileItem(_greenTowelDg, "use_greentowel", _greenTowelRect, () =>
         {
-            RemoveStepHint(StepLevel112.GreenTowel);
+            _hints.Done(StepLevel112.GreenTowel);
             _packDg?.GameObject.SetActive(true);
             _bagOpened?.SetActive(false);
             _bagClosed?.SetActive(false);
         }));
-        StartRoutine(WaitPileItem(_redTowelDg, "use_redtowel", _redTowelRect, () => RemoveItemHint(ItemLevel112.RedTowel)));
-        StartRoutine(WaitPileItem(_hammocDg, "use_hammoc", _hammocRect, () => RemoveItemHint(ItemLevel112.Hammoc), needsInteract: false));
-        StartRoutine(WaitPileItem(_newpaperDg, "use_newspaper", _newpaperRect, () => RemoveItemHint(ItemLevel112.Newspaper)));
-        StartRoutine(WaitPileItem(_shirtDg, "use_shirt", _shirtRect, () => RemoveItemHint(ItemLevel112.Shirt)));
-        StartRoutine(WaitPileItem(_bagDg, "use_bag", _packRect, () => RemoveItemHint(ItemLevel112.Bag)));
-        StartRoutine(WaitPileItem(_carpetDg, "use_carpet", _carpetRect, () => RemoveItemHint(ItemLevel112.Carpet)));
-        StartRoutine(WaitPileItem(_pinkTowelDg, "use_pinktowel", _pinkTowelRect, () => RemoveItemHint(ItemLevel112.PinkTowel)));
+        StartRoutine(WaitPileItem(_redTowelDg, "use_redtowel", _redTowelRect, () => _hints.Done(ItemLevel112.RedTowel)));
+        StartRoutine(WaitPileItem(_hammocDg, "use_hammoc", _hammocRect, () => _hints.Done(ItemLevel112.Hammoc), needsInteract: false));
+        StartRoutine(WaitPileItem(_newpaperDg, "use_newspaper", _newpaperRect, () => _hints.Done(ItemLevel112.Newspaper)));
+        StartRoutine(WaitPileItem(_shirtDg, "use_shirt", _shirtRect, () => _hints.Done(ItemLevel112.Shirt)));
+        StartRoutine(WaitPileItem(_bagDg, "use_bag", _packRect, () => _hints.Done(ItemLevel112.Bag)));
+        StartRoutine(WaitPileItem(_carpetDg, "use_carpet", _carpetRect, () => _hints.Done(ItemLevel112.Carpet)));
+        StartRoutine(WaitPileItem(_pinkTowelDg, "use_pinktowel", _pinkTowelRect, () => _hints.Done(ItemLevel112.PinkTowel)));
         _carpetDg?.OnStartDrag.AddListener(SpillCokeUnlessThrown);
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _winGame || _forceWin);
-        _canInteract = false;
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
+        yield return base.WaitForWin();
         _canInteract = false;
     }
 
@@ -173,45 +161,13 @@ public sealed class Level112 : LevelHandlerBase
     {
         _bearAngry?.SetActive(true);
         _bearArea?.GameObject.SetActive(false);
-        Play(_bearAngrySfx);
+        PlaySound(_bearAngrySfx);
         yield return new WaitForSeconds(1f);
-        Play(_bearRoarSfx);
+        PlaySound(_bearRoarSfx);
         _lightSpeedSplash?.SetActive(true);
         _bearSplash?.SetActive(true);
         yield return new WaitForSeconds(2f);
     }
-
-    /// <summary>The bag first; then a step still to do, then a pile item, then the bear.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        string key;
-        if (!_openBag)
-        {
-            key = BagClosedKey;
-        }
-        else if (World.Random.TryPick(_stepLevelHints, out var step))
-        {
-            key = step.HintName;
-        }
-        else
-        {
-            key = World.Random.KeyOr(_itemLevelHints, BearKey);
-        }
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
-    public void RemoveItemHint(ItemLevel112 type) => _itemLevelHints.RemoveAll(hint => hint.ItemType == type);
-
-    public void RemoveStepHint(StepLevel112 type) => _stepLevelHints.RemoveAll(hint => hint.ItemType == type);
-
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
 
     private void ShowLight(bool carried)
     {
@@ -225,7 +181,7 @@ public sealed class Level112 : LevelHandlerBase
     /// <summary>Picking the carpet up with the coke still standing knocks the coke over.</summary>
     private void SpillCokeUnlessThrown()
     {
-        if (_throwCoke || HasResult)
+        if (_throwCoke || HasOutcome)
         {
             return;
         }
@@ -233,8 +189,8 @@ public sealed class Level112 : LevelHandlerBase
         _canInteract = false;
         _cokeDg?.GameObject.SetActive(false);
         _cokeAnim?.SetActive(true);
-        Play(_cokeSfx);
-        _loseGame = true;
+        PlaySound(_cokeSfx);
+        Lose();
     }
 
     private IEnumerator WaitScrollBag()
@@ -242,7 +198,7 @@ public sealed class Level112 : LevelHandlerBase
         yield return new WaitUntil(() => _bagTouch is { isDoubleTap: true } || _bagScroll.HasSlidPastX(_bagLeftLimit, _bagRightLimit));
         LogFinishAction("open_bag", StepType.Normal_Step);
         _bagScroll?.GameObject.SetActive(false);
-        Play(_openBagSfx);
+        PlaySound(_openBagSfx);
         _openBag = true;
         _bagOpened?.SetActive(true);
         _greenTowelDg?.GameObject.SetActive(true);
@@ -252,8 +208,8 @@ public sealed class Level112 : LevelHandlerBase
     {
         yield return new WaitUntil(() => _tentTouch is { isDoubleTap: true });
         LogFinishAction("open_tent", StepType.Normal_Step);
-        Play(_openTentSfx);
-        RemoveStepHint(StepLevel112.OpenTent);
+        PlaySound(_openTentSfx);
+        _hints.Done(StepLevel112.OpenTent);
         _tenOpened?.SetActive(true);
         _pinkTowelDg?.GameObject.SetActive(true);
         _tentTouch?.GameObject.SetActive(false);
@@ -264,7 +220,7 @@ public sealed class Level112 : LevelHandlerBase
     {
         yield return new WaitUntil(() => _knifeDg.IsReleasedOver(_cutTentArea));
         LogFinishAction("cut_tent", StepType.Normal_Step);
-        RemoveStepHint(StepLevel112.CutTent);
+        _hints.Done(StepLevel112.CutTent);
         _knifeDg?.GameObject.SetActive(false);
         _knifeAnim?.GameObject.SetActive(true);
         yield return Stroke(_cut1Sfx, new Vector2(0f, -100f));
@@ -278,7 +234,7 @@ public sealed class Level112 : LevelHandlerBase
 
     private IEnumerator Stroke(AudioClip? clip, Vector2 by)
     {
-        Play(clip);
+        PlaySound(clip);
         _knifeAnim?.DOAnchorPos(by, 0.5f).SetRelative().SetEase(Ease.InSine).SetTarget(this);
         yield return new WaitForSeconds(0.5f);
     }
@@ -287,8 +243,8 @@ public sealed class Level112 : LevelHandlerBase
     {
         yield return new WaitUntil(() => _cokeDg.IsReleasedOver(_trashcanArea));
         LogFinishAction("throw_trash", StepType.Normal_Step);
-        Play(_throwTrashSfx);
-        RemoveStepHint(StepLevel112.Coke);
+        PlaySound(_throwTrashSfx);
+        _hints.Done(StepLevel112.Coke);
         _cokeDg?.GameObject.SetActive(false);
         _throwCoke = true;
     }
@@ -307,7 +263,7 @@ public sealed class Level112 : LevelHandlerBase
     private IEnumerator OnDropItemAreaGirl(RectTransform? picture)
     {
         _canInteract = false;
-        Play(_crawlSfx);
+        PlaySound(_crawlSfx);
         if (_girlRect is { } girl)
         {
             girl.DOLocalRotate(new Vector3(0f, 0f, 5f), 0.5f).SetEase(Ease.InSine).SetTarget(this).OnComplete(() =>
@@ -329,12 +285,12 @@ public sealed class Level112 : LevelHandlerBase
         }
         yield return new WaitForSeconds(1f);
         // After a result the level gives nothing back: no input, no bear.
-        if (HasResult)
+        if (HasOutcome)
         {
             yield break;
         }
         _canInteract = true;
-        if (_itemLevelHints.Count == 0 && !_bearWaits)
+        if (PileComplete && !_bearWaits)
         {
             _bearWaits = true;
             StartRoutine(WaitBearTakes(_lightDg, _bearLight, "use_light"));
@@ -349,10 +305,10 @@ public sealed class Level112 : LevelHandlerBase
         item?.GameObject.SetActive(false);
         _bearArea?.GameObject.SetActive(false);
         bearBusy?.SetActive(true);
-        Play(_huhSfx);
+        PlaySound(_huhSfx);
         LogFinishAction(step, StepType.Key_Step);
         // The bear is distracted: the level is won, so the clock holds while she crawls away.
-        GameplayManager.Instance?.StopCountDown();
+        HoldClock();
         if (_girlRect is { } girl)
         {
             girl.DOAnchorPosX(-500f, 2f).SetRelative().SetEase(Ease.InSine).SetTarget(this);
@@ -360,6 +316,6 @@ public sealed class Level112 : LevelHandlerBase
         }
         _canInteract = false;
         yield return new WaitForSeconds(2f);
-        _winGame = true;
+        Win();
     }
 }

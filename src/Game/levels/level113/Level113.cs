@@ -10,8 +10,6 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level113;
@@ -123,25 +121,14 @@ public sealed class Level113 : LevelHandlerBase
     [SerializeField] private List<string> _stepKeyLevel4 = [];
     [SerializeField] private List<string> _stepKeyLevel5 = [];
 
-    private readonly List<ItemLevelHint<ItemLevel113>> _hintLevel1 = [];
-    private readonly List<ItemLevelHint<ItemLevel113>> _hintLevel2 = [];
-    private readonly List<ItemLevelHint<ItemLevel113>> _firstHintLevel4 = [];
-
+    private HintList<string>? _hints;
     private int _currentLevel = 1;
     private int _level1Step;
     private int _level2Step;
     private int _level3Step;
     private int _level4Step;
-    private int _hintStepLevel3;
-    private int _hintStepLevel4;
-    private int _hintStepLevel5;
-    private bool _winGame;
-    private bool _loseGame;
-    private bool _forceWin;
     private bool _canInteract;
     private bool _openFrige;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     public override void Initialize()
     {
@@ -151,24 +138,23 @@ public sealed class Level113 : LevelHandlerBase
         SetObjective();
         foreach (var draggable in _listDraggable)
         {
-            draggable.OnStartDrag.AddListener(() => Play(_itemSfx));
+            draggable.OnStartDrag.AddListener(() => PlaySound(_itemSfx));
         }
-        _hintLevel1.AddRange([new(ItemLevel113.TrafficCon, "lv113_floor1_traffic_con"), new(ItemLevel113.HouseToy, "lv113_floor1_house_toy")]);
-        _hintLevel2.AddRange([new(ItemLevel113.Bone, "lv113_floor2_bone"), new(ItemLevel113.Toothbrush, "lv113_floor2_tooth_brush")]);
-        _firstHintLevel4.AddRange([new(ItemLevel113.Scissos, "lv113_floor4_step_scissors"), new(ItemLevel113.Frige, "lv113_floor4_step_frige")]);
+        _hints = Hints();
+        UseHints(_hints);
         RegisterDragFeedback();
-        StartRoutine(WaitPipe(_trafficConDg, "use_trafficCon", _trafficConContainer, 1, () => RemoveItemHint(ItemLevel113.TrafficCon)));
-        StartRoutine(WaitPipe(_toyDg, "use_housetoy", _toyContainer, 1, () => RemoveItemHint(ItemLevel113.HouseToy)));
-        StartRoutine(WaitPipe(_boneDg, "use_bone", _boneContainer, 2, () => RemoveItemHint(ItemLevel113.Bone)));
-        StartRoutine(WaitPipe(_teethBrushDg, "use_teeth_brush", _teethBrushContainer, 2, () => RemoveItemHint(ItemLevel113.Toothbrush)));
+        StartRoutine(WaitPipe(_trafficConDg, "use_trafficCon", _trafficConContainer, 1));
+        StartRoutine(WaitPipe(_toyDg, "use_housetoy", _toyContainer, 1));
+        StartRoutine(WaitPipe(_boneDg, "use_bone", _boneContainer, 2));
+        StartRoutine(WaitPipe(_teethBrushDg, "use_teeth_brush", _teethBrushContainer, 2));
         StartRoutine(WaitScrollSun());
-        StartRoutine(WaitPipe(_flowerDg, "use_flower", _flowerContainer, 3, () => _hintStepLevel3++));
-        StartRoutine(WaitPipe(_dummbleDg, "use_dummbel", _dummbelContainer, 3, null));
+        StartRoutine(WaitPipe(_flowerDg, "use_flower", _flowerContainer, 3));
+        StartRoutine(WaitPipe(_dummbleDg, "use_dummbel", _dummbelContainer, 3));
         StartRoutine(WaitScrollFrige());
-        StartRoutine(WaitPipe(_toiletPlungerDg, "use_toiletplunger", _toiletPlungerContainer, 4, null));
+        StartRoutine(WaitPipe(_toiletPlungerDg, "use_toiletplunger", _toiletPlungerContainer, 4));
         StartRoutine(WaitMergeTowel());
         StartRoutine(WaitInteractFrige());
-        StartRoutine(WaitPipe(_bundleIceDg, "use_bundleice", _bundleIceContainer, 4, () => _hintStepLevel4++));
+        StartRoutine(WaitPipe(_bundleIceDg, "use_bundleice", _bundleIceContainer, 4));
         StartRoutine(WaitInteractZombieRope());
         StartRoutine(WaitScrollPocket());
         StartRoutine(WaitInteracPicture());
@@ -177,20 +163,14 @@ public sealed class Level113 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _winGame || _forceWin);
-        _canInteract = false;
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
+        yield return base.WaitForWin();
         _canInteract = false;
     }
 
     /// <summary>The zombie walks off with nothing, the man turns round and the zombie jumps; a skip shows nothing.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (_forceWin)
+        if (Skipped)
         {
             yield break;
         }
@@ -203,60 +183,59 @@ public sealed class Level113 : LevelHandlerBase
             _manLv5Skeleton.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         }
         _zombieJump?.SetActive(true);
-        Play(_fallSfx);
+        PlaySound(_fallSfx);
         yield return new WaitForSeconds(2f);
     }
 
     public override IEnumerator ShowLoseEffect()
     {
         _loseSplash?.SetActive(true);
-        Play(_splashSfx);
+        PlaySound(_splashSfx);
         yield return new WaitForSeconds(2f);
     }
 
-    /// <summary>Only what the floor in view still needs: its items, then its steps in order, then its last thing.</summary>
-    public override void ShowHint()
+    /// <summary>
+    /// Only what the floor in view still needs: its items at random, then its steps in order, then its
+    /// last thing. A step's hint is named by the step that takes it out.
+    /// </summary>
+    private HintList<string> Hints()
     {
-        base.ShowHint();
-        var key = _currentLevel switch
+        var hints = new HintList<string>(HintOrder.AtRandom, "null")
+            .Add("use_trafficCon", "lv113_floor1_traffic_con", OnFloor(1))
+            .Add("use_housetoy", "lv113_floor1_house_toy", OnFloor(1))
+            .Add("use_bone", "lv113_floor2_bone", OnFloor(2))
+            .Add("use_teeth_brush", "lv113_floor2_tooth_brush", OnFloor(2))
+            .Add("use_scissors", "lv113_floor4_step_scissors", OnFloor(4))
+            .Add("scroll_frige", "lv113_floor4_step_frige", OnFloor(4))
+            .Then(HintOrder.InOrder)
+            .Add("floor1_last", "lv113_floor1_traffic_con", OnFloor(1))
+            .Add("floor2_last", "lv113_floor2_bone", OnFloor(2));
+        AddFloorSteps(hints, 3, _stepKeyLevel3, ["scroll_sun", "use_flower"], "lv113_floor3_dumbbell");
+        AddFloorSteps(hints, 4, _stepKeyLevel4, ["use_frige", "use_bundleice"], "lv113_floor4_toilet_plunger");
+        AddFloorSteps(hints, 5, _stepKeyLevel5, ["scroll_pocket", "use_picture"], null);
+        return hints;
+    }
+
+    /// <summary>The floor's two steps in order, as far as it has keys for them, then its last thing.</summary>
+    private void AddFloorSteps(HintList<string> hints, int floor, List<string> keys, string[] steps, string? last)
+    {
+        for (var index = 0; index < Math.Min(steps.Length, keys.Count); index++)
         {
-            1 => World.Random.KeyOr(_hintLevel1, "lv113_floor1_traffic_con"),
-            2 => World.Random.KeyOr(_hintLevel2, "lv113_floor2_bone"),
-            3 => StepKey(_stepKeyLevel3, _hintStepLevel3, "lv113_floor3_dumbbell"),
-            4 => _firstHintLevel4.Count > 0 ? World.Random.KeyOr(_firstHintLevel4, "") : StepKey(_stepKeyLevel4, _hintStepLevel4, "lv113_floor4_toilet_plunger"),
-            _ => StepKey(_stepKeyLevel5, _hintStepLevel5, "null"),
-        };
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
-    /// <summary>Removes the item from the list of the floor in view; floors 3 and 5 have none.</summary>
-    public void RemoveItemHint(ItemLevel113 type)
-    {
-        var list = _currentLevel switch
+            hints.Add(steps[index], keys[index], OnFloor(floor));
+        }
+        if (last is not null)
         {
-            1 => _hintLevel1,
-            2 => _hintLevel2,
-            4 => _firstHintLevel4,
-            _ => null,
-        };
-        list?.RemoveAll(hint => hint.ItemType == type);
+            hints.Add($"floor{floor}_last", last, OnFloor(floor));
+        }
     }
 
-    private static string StepKey(List<string> keys, int index, string last) => index < 2 && index < keys.Count ? keys[index] : last;
-
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
+    private Func<bool> OnFloor(int floor) => () => _currentLevel == floor;
 
     private void PlayZombie()
     {
         if (World.Random.TryPick(_listZombieSfx, out var clip))
         {
-            Play(clip);
+            PlaySound(clip);
         }
     }
 
@@ -299,15 +278,15 @@ public sealed class Level113 : LevelHandlerBase
     private bool Dropped(DraggableObject? item, Area? area) => _canInteract && item.IsReleasedOver(area);
 
     /// <summary>One object fixed on the pipe; the floor's second sends the man up to the next floor.</summary>
-    private IEnumerator WaitPipe(DraggableObject? item, string step, GameObject? fixedPicture, int floor, Action? extra)
+    private IEnumerator WaitPipe(DraggableObject? item, string step, GameObject? fixedPicture, int floor)
     {
         yield return new WaitUntil(() => Dropped(item, _waterPipeArea));
         LogFinishAction(step, StepType.Key_Step);
+        _hints?.Done(step);
         _canInteract = false;
         item?.GameObject.SetActive(false);
-        Play(_updateWaterPine);
+        PlaySound(_updateWaterPine);
         fixedPicture?.SetActive(true);
-        extra?.Invoke();
         if (RaiseFloorStep(floor) < 2)
         {
             _canInteract = true;
@@ -336,7 +315,7 @@ public sealed class Level113 : LevelHandlerBase
     {
         _currentLevel = Math.Min(_currentLevel + 1, LastFloor);
         Animate(man, "climb");
-        Play(_crawlSfx);
+        PlaySound(_crawlSfx);
         if (man?.Transform is RectTransform climber)
         {
             climber.DOAnchorPosY(ClimbHeight, 2f).SetRelative().SetTarget(this);
@@ -363,14 +342,14 @@ public sealed class Level113 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Revealed(_sunTouch, _sunScroll, _sunTopLimit, _sunBottomLimit));
         LogFinishAction("scroll_sun", StepType.Normal_Step);
-        Play(_sunMovesSfx);
-        _hintStepLevel3++;
+        PlaySound(_sunMovesSfx);
+        _hints?.Done("scroll_sun");
         _sunTouch?.GameObject.SetActive(false);
         _sun?.DOAnchorPosY(880f, 1f).SetRelative().SetEase(Ease.Linear).SetTarget(this);
         yield return new WaitForSeconds(1f);
         _uv?.DOFade(1f, 0.5f).SetEase(Ease.Linear).SetTarget(this);
         yield return new WaitForSeconds(0.5f);
-        Play(_sunFlowerSfx);
+        PlaySound(_sunFlowerSfx);
         _smallFlower?.SetActive(false);
         _flowerDg?.GameObject.SetActive(true);
     }
@@ -379,8 +358,8 @@ public sealed class Level113 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Revealed(_frigeTouch, _frigeScroll, _frigeTopLimit, _frigeBottomLimit));
         LogFinishAction("scroll_frige", StepType.Normal_Step);
-        Play(_openFrigeSfx);
-        RemoveItemHint(ItemLevel113.Frige);
+        PlaySound(_openFrigeSfx);
+        _hints?.Done("scroll_frige");
         _frigeTouch?.GameObject.SetActive(false);
         _frigeArea?.GameObject.SetActive(true);
         _openFrige = true;
@@ -390,8 +369,8 @@ public sealed class Level113 : LevelHandlerBase
     {
         yield return new WaitUntil(() => Revealed(_pocketTouch, _pocketScroll, _pocketTopLimit, _pocketBottomLimit));
         LogFinishAction("scroll_pocket", StepType.Normal_Step);
-        Play(_openPocketSound);
-        _hintStepLevel5++;
+        PlaySound(_openPocketSound);
+        _hints?.Done("scroll_pocket");
         _pocketTouch?.GameObject.SetActive(false);
         _pictureDg?.GameObject.SetActive(true);
     }
@@ -400,13 +379,13 @@ public sealed class Level113 : LevelHandlerBase
     private IEnumerator WaitInteractZombieRope()
     {
         yield return new WaitUntil(() => Dropped(_scissorsDg, _zombieRopeArea));
-        RemoveItemHint(ItemLevel113.Scissos);
+        _hints?.Done("use_scissors");
         LogFinishAction("use_scissors", StepType.Key_Step);
         _canInteract = false;
         _scissorsDg?.GameObject.SetActive(false);
         _scissorsAnim?.SetActive(true);
         yield return new WaitForSeconds(0.3f);
-        Play(_cutRopeSfx);
+        PlaySound(_cutRopeSfx);
         yield return new WaitForSeconds(0.2f);
         _scissorsAnim?.SetActive(false);
         _zombieRopeLevel4?.SetActive(false);
@@ -428,7 +407,7 @@ public sealed class Level113 : LevelHandlerBase
     {
         yield return new WaitUntil(() => _openFrige && Dropped(_bundleDg, _frigeArea));
         LogFinishAction("use_frige", StepType.Key_Step);
-        _hintStepLevel4++;
+        _hints?.Done("use_frige");
         _bundleDg?.GameObject.SetActive(false);
         _bundleAnim?.SetActive(true);
         yield return new WaitForSeconds(1.5f);
@@ -442,18 +421,18 @@ public sealed class Level113 : LevelHandlerBase
         yield return new WaitUntil(() => Dropped(_pictureDg, _zombieBabyArea));
         LogFinishAction("use_picture", StepType.Key_Step);
         _canInteract = false;
-        GameplayManager.Instance?.StopCountDown();
-        _hintStepLevel5++;
+        HoldClock();
+        _hints?.Done("use_picture");
         _hammerDg?.GameObject.SetActive(false);
         _pictureDg?.GameObject.SetActive(false);
         _pictureAnim?.SetActive(true);
         yield return new WaitForSeconds(2f);
-        Play(_itemSfx);
+        PlaySound(_itemSfx);
         _pictureAnim?.SetActive(false);
         _normalHandZombie?.SetActive(true);
         _babyHanbZombie?.SetActive(false);
         Animate(_manLv5Skeleton, "baby");
-        _winGame = true;
+        Win();
     }
 
     private IEnumerator WaitInteracHammer()
@@ -464,8 +443,8 @@ public sealed class Level113 : LevelHandlerBase
         _hammerDg?.GameObject.SetActive(false);
         _hammerAnim?.SetActive(true);
         yield return new WaitForSeconds(0.1f);
-        Play(_hammerSfx);
+        PlaySound(_hammerSfx);
         yield return new WaitForSeconds(0.2f);
-        _loseGame = true;
+        Lose();
     }
 }

@@ -51,11 +51,9 @@ public sealed class Level114 : LevelHandlerBase
     [SerializeField] private AudioClip? _winSfx;
 
     private readonly List<ItemLevelHintFound<ItemLevel114>> _itemLevelHintsFound = [];
-    private bool _winGame;
-    private bool _forceWin;
-    private bool _loseGame;
+    // The wardrobe while it is closed, then a clue still missing, drawn at random.
+    private readonly HintList<string> _hints = new(HintOrder.InOrder, CabinetKey);
     private bool _canInteract;
-    private bool _openWardrobe;
     private int _indexTarget;
 
     public override void Initialize()
@@ -76,6 +74,9 @@ public sealed class Level114 : LevelHandlerBase
             new(ItemLevel114.HandBoy, "lv114_hint_hand_boy", _handBoytap),
             new(ItemLevel114.Run, "lv114_hint_run", _runTap),
         ]);
+        _hints.Add(CabinetKey).Then(HintOrder.AtRandom)
+            .AddRange(_itemLevelHintsFound.Select(record => (record.HintName, record.HintName)));
+        UseHints(_hints);
         foreach (var record in _itemLevelHintsFound)
         {
             if (record.Target is { } target)
@@ -98,14 +99,7 @@ public sealed class Level114 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _winGame || _forceWin);
-        _canInteract = false;
-    }
-
-    /// <summary>Nothing here loses but the countdown.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
+        yield return base.WaitForWin();
         _canInteract = false;
     }
 
@@ -118,24 +112,11 @@ public sealed class Level114 : LevelHandlerBase
             clue?.GameObject.SetActive(false);
         }
         _boyAnim?.AnimationState?.SetAnimation(0, "3", true);
-        SoundManager.Instance?.PlaySfx(_winSfx);
+        PlaySound(_winSfx);
         yield return new WaitForSeconds(2f);
     }
 
     public override IEnumerator ShowLoseEffect() => Pause(1f);
-
-    /// <summary>The wardrobe while it is closed, then a clue still missing, drawn at random.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(_openWardrobe ? World.Random.KeyOr(_itemLevelHintsFound.Select(record => record.HintName).ToList(), CabinetKey) : CabinetKey);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
 
     /// <summary>Fills the next slot of the found bar with the clue, reports it by its object's name and counts it.</summary>
     public void OnTargetObjFound(ObjectTappable obj)
@@ -150,24 +131,23 @@ public sealed class Level114 : LevelHandlerBase
             }
         }
         LogFinishAction(StepName(obj.Name), StepType.Key_Step);
-        SoundManager.Instance?.PlaySfx(_correctSfx);
+        PlaySound(_correctSfx);
         if (_itemLevelHintsFound.Find(record => record.Target == obj) is { } found)
         {
-            RemoveItemHint(found.ItemType);
+            _hints.Done(found.HintName);
         }
         _indexTarget++;
-        if (_itemLevelHintsFound.Count == 0)
+        // The hand lies behind the wardrobe, so with every clue found no hint is left at all.
+        if (_hints.Count == 0)
         {
-            _winGame = true;
+            Win();
         }
-        GameplayManager.Instance?.ObjectiveLocalizeText?.UpdateParam(Count(_indexTarget));
+        UpdateObjective(Count(_indexTarget));
     }
 
     /// <summary>The object's name without its tap marker, blanks as underscores, in lower case.</summary>
     public static string StepName(string objectName) =>
         objectName.Replace(TappableMark, "", StringComparison.OrdinalIgnoreCase).Replace(' ', '_').ToLowerInvariant();
-
-    public void RemoveItemHint(ItemLevel114 item) => _itemLevelHintsFound.RemoveAll(record => record.ItemType == item);
 
     private IEnumerable<ObjectTappable?> Clues =>
         [_barberIconTap, _pictureMurderTap, _fanTap, _boyTap, _tableTap, _handTap, _neckTap, _scratchTap, _handBoytap, _runTap];
@@ -183,10 +163,10 @@ public sealed class Level114 : LevelHandlerBase
     private void OpenWardrobe()
     {
         LogFinishAction("open_wardrobe", StepType.Normal_Step);
-        _openWardrobe = true;
-        SoundManager.Instance?.PlaySfx(_openWardrobeSfx);
-        SoundManager.Instance?.PlaySfx(_helpSfx);
-        SoundManager.Instance?.PlaySfx(_clothesSfx);
+        _hints.Done(CabinetKey);
+        PlaySound(_openWardrobeSfx);
+        PlaySound(_helpSfx);
+        PlaySound(_clothesSfx);
         _wardrobeTouch?.GameObject.SetActive(false);
         _handTap?.GameObject.SetActive(true);
         _wardrobeDoor?.SetActive(false);

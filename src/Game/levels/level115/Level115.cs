@@ -9,7 +9,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Levels.CardStack;
 
@@ -124,26 +123,22 @@ public sealed class Level115 : LevelHandlerBase
     [SerializeField] private AudioClip? _kissSfx;
     [SerializeField] private List<AudioClip> _listSoundtranform = [];
 
+    // The first step left, in list order; then a part still dirty, at random; then the front door.
+    private readonly HintList<Enum> _hints = new HintList<Enum>(HintOrder.InOrder, DoorHint)
+        .AddRange(StepHints.Select(hint => ((Enum)hint.Step, hint.Key)))
+        .Then(HintOrder.AtRandom).AddRange(ItemHints.Select(hint => ((Enum)hint.Item, hint.Key)));
     private readonly List<ItemLevel115> _openParts = [];
     private OpenItems<ItemLevel115>? _itemCompleteList;
-    private OpenItems<StepLevel115>? _stepList;
     private CardPile? _stack;
-    private bool _winGame;
-    private bool _loseGame;
-    private bool _forceWin;
     private bool _draggable;
     private bool _openDoor;
     private bool _goldToilet;
     private bool _eatPotato;
     private bool _dressUp;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     private CardPile Stack => _stack ?? throw new InvalidOperationException("Level115 is not initialized");
 
     private OpenItems<ItemLevel115> Parts => _itemCompleteList ?? throw new InvalidOperationException("Level115 is not initialized");
-
-    private OpenItems<StepLevel115> Steps => _stepList ?? throw new InvalidOperationException("Level115 is not initialized");
 
     public override void Initialize()
     {
@@ -154,15 +149,13 @@ public sealed class Level115 : LevelHandlerBase
         }
         _openParts.AddRange(ItemHints.Select(hint => hint.Item));
         _itemCompleteList = new OpenItems<ItemLevel115>(this, _openParts, WaitOf);
-        _stepList = new OpenItems<StepLevel115>(this, [.. StepHints.Select(hint => hint.Step)], _ => null);
-        _itemCompleteList.AddHints(ItemHints);
-        _stepList.AddHints(StepHints);
+        UseHints(_hints);
         if (_manSkeletonGraphic?.AnimationState is { } man)
         {
             man.Event += HandleEvent;
         }
         _draggable = true;
-        _stack = new CardPile(_draggableCard, _listGraphicRaycasters, _indexGoldInteracable, new RandomAdvanceSound(_listSoundtranform, World.Random));
+        _stack = new CardPile(_draggableCard, _listGraphicRaycasters, _indexGoldInteracable, new RandomAdvanceSound(_listSoundtranform, Random));
         _stack.FixErrorLayer();
         _stack.AddDragSound(_soundPickItem);
         SetObjective();
@@ -173,27 +166,17 @@ public sealed class Level115 : LevelHandlerBase
         StartStep(() => _draggable && _goldToilet && _eatPotato && _girlDg.IsReleasedOver(_toiletArea), ShowerInTheToilet);
     }
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _winGame || _forceWin);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
-    }
-
     /// <summary>The door opens on the man, who falls for the golden girl; after a skip he only stands there.</summary>
     public override IEnumerator ShowWinEffect()
     {
         yield return new WaitForSeconds(1f);
-        if (_forceWin)
+        if (Skipped)
         {
             _manSkeletonGraphic?.AnimationState?.SetAnimation(0, "idle", true);
             yield break;
         }
-        Sound?.PlaySfx(_soundWin);
-        Sound?.PlaySfx(_kissSfx);
+        PlaySound(_soundWin);
+        PlaySound(_kissSfx);
         _doorGold?.SetActive(false);
         _manSkeletonGraphic?.AnimationState?.SetAnimation(0, "heart", true);
         yield return new WaitForSeconds(2f);
@@ -205,9 +188,9 @@ public sealed class Level115 : LevelHandlerBase
         yield return new WaitForSeconds(1f);
         _doorGold?.SetActive(false);
         _manSkeletonGraphic?.AnimationState?.SetAnimation(0, "shock", true);
-        Sound?.PlaySfx(_soundLose);
+        PlaySound(_soundLose);
         yield return new WaitForSeconds(1f);
-        Sound?.PlaySfx(_combatSfx);
+        PlaySound(_combatSfx);
         _manSkeletonGraphic?.GameObject.SetActive(false);
         _girlBeautySkeletonGraphic?.GameObject.SetActive(false);
         _girlSkeletonGraphic?.GameObject.SetActive(false);
@@ -215,17 +198,9 @@ public sealed class Level115 : LevelHandlerBase
         yield return new WaitForSeconds(2f);
     }
 
-    /// <summary>The first step left, in list order; then a part still dirty, at random; then the front door.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(Steps.Hints.Count > 0 ? Steps.Hints[0].HintName : World.Random.KeyOr(Parts.Hints, DoorHint));
-    }
-
     public override void ForceWin()
     {
         base.ForceWin();
-        _forceWin = true;
         _draggable = false;
     }
 
@@ -233,17 +208,17 @@ public sealed class Level115 : LevelHandlerBase
     {
         ItemLevel115.Floor => WaitForCard(item, _floorArea, [_tableArea, _girlArea, _rugArea, _phoneArea, _chestArea], "floor", _floorDirty, _floorGold),
         ItemLevel115.Wall => WaitForCard(item, _wallArea, [_windowArea, _toiletArea, _chestArea, _lightArea], "wall", _wallDirty, _wallGold),
-        ItemLevel115.Window => WaitForCard(item, _windowArea, [], "window", _windowDirty, _windowGold, after: () => Steps.Close(StepLevel115.Window)),
+        ItemLevel115.Window => WaitForCard(item, _windowArea, [], "window", _windowDirty, _windowGold, after: () => _hints.Done(StepLevel115.Window)),
         ItemLevel115.Chest => WaitForCard(item, _chestArea, [], "chest", _chestDirty, _chestGold),
         ItemLevel115.Light => WaitForCard(item, _lightArea, [], "light", _lightDirty, _lightGold),
         ItemLevel115.Rug => WaitForCard(item, _rugArea, [_girlArea], "rug", _rugDirty, _rugGold),
         ItemLevel115.Tribot => WaitForCard(item, _phoneArea, [], "tripot", _phoneDirty, _phoneGold),
         ItemLevel115.Table => WaitForCard(item, _tableArea, [_phoneArea], "table", _tableDirty, _tableGold),
-        ItemLevel115.Drink => WaitForCard(item, _drinkArea, [], "drink", _drinkDirty, _drinkGold, after: () => Steps.Close(StepLevel115.Drink)),
+        ItemLevel115.Drink => WaitForCard(item, _drinkArea, [], "drink", _drinkDirty, _drinkGold, after: () => _hints.Done(StepLevel115.Drink)),
         ItemLevel115.Toilet => WaitForCard(item, _toiletArea, [], "toilet", _toiletDirty, _toiletGold, ready: () => _openDoor, before: () =>
         {
             _goldToilet = true;
-            Steps.Close(StepLevel115.GoldToilet);
+            _hints.Done(StepLevel115.GoldToilet);
         }),
         _ => null,
     };
@@ -266,6 +241,7 @@ public sealed class Level115 : LevelHandlerBase
         Stack.Retire(Stack.Current);
         Stack.SetCardCanUse();
         Parts.Close(item);
+        _hints.Done(item);
         Parts.Rearm();
     }
 
@@ -278,12 +254,12 @@ public sealed class Level115 : LevelHandlerBase
         if (_dressUp && Parts.Open.Count == 0)
         {
             LogFinishAction("door_correct", StepType.Key_Step);
-            _winGame = true;
+            Win();
         }
         else
         {
             LogFinishAction("door_wrong", StepType.Wrong_Step);
-            _loseGame = true;
+            Lose();
         }
     }
 
@@ -293,17 +269,17 @@ public sealed class Level115 : LevelHandlerBase
         _doorTouch?.GameObject.SetActive(false);
         _doorToiletDirty?.SetActive(false);
         _openDoor = true;
-        Steps.Close(StepLevel115.DoorToilet);
-        Sound?.PlaySfx(_openDoorSfx);
+        _hints.Done(StepLevel115.DoorToilet);
+        PlaySound(_openDoorSfx);
     }
 
     private IEnumerator EatSweetPotato()
     {
         LogFinishAction("girl_potato", StepType.Key_Step);
         _sweetPotatoDg?.GameObject.SetActive(false);
-        Steps.Close(StepLevel115.Potato);
+        _hints.Done(StepLevel115.Potato);
         _fartPartical?.SetActive(true);
-        Sound?.PlaySfx(_fartSfx);
+        PlaySound(_fartSfx);
         yield return new WaitForSeconds(0.5f);
         _girlSkeletonGraphic?.AnimationState?.SetAnimation(0, "idle3", true);
         _girlDg?.SetInteractable(true);
@@ -315,12 +291,12 @@ public sealed class Level115 : LevelHandlerBase
         LogFinishAction("girl_toilet", StepType.Key_Step);
         _girlDg?.GameObject.SetActive(false);
         _showerGold?.SetActive(true);
-        Sound?.PlaySfx(_openDoorSfx);
+        PlaySound(_openDoorSfx);
         yield return new WaitForSeconds(1.5f);
         _showerGold?.SetActive(false);
-        Sound?.PlaySfx(_sparkSfx);
+        PlaySound(_sparkSfx);
         _girlBeautySkeletonGraphic?.GameObject.SetActive(true);
-        Steps.Close(StepLevel115.GirlToilet);
+        _hints.Done(StepLevel115.GirlToilet);
         StartStep(() => _draggable && _curtainDg.IsReleasedOver(_girlArea), DressInTheCurtain);
     }
 
@@ -329,8 +305,8 @@ public sealed class Level115 : LevelHandlerBase
         LogFinishAction("girl_curtain", StepType.Key_Step);
         _curtainDg?.GameObject.SetActive(false);
         _girlBeautySkeletonGraphic?.AnimationState?.SetAnimation(0, "idle5", true);
-        Sound?.PlaySfx(_spark2Sfx);
-        Steps.Close(StepLevel115.Curtain);
+        PlaySound(_spark2Sfx);
+        _hints.Done(StepLevel115.Curtain);
         StartStep(() => _draggable && _wineDg.IsReleasedOver(_girlArea), HandTheWine);
     }
 
@@ -338,9 +314,9 @@ public sealed class Level115 : LevelHandlerBase
     {
         LogFinishAction("girl_wine", StepType.Key_Step);
         _wineDg?.GameObject.SetActive(false);
-        Sound?.PlaySfx(_spark3Sfx);
+        PlaySound(_spark3Sfx);
         _girlBeautySkeletonGraphic?.AnimationState?.SetAnimation(0, "idle6", true);
-        Steps.Close(StepLevel115.Wine);
+        _hints.Done(StepLevel115.Wine);
         _dressUp = true;
     }
 
@@ -351,7 +327,7 @@ public sealed class Level115 : LevelHandlerBase
         {
             return;
         }
-        Sound?.PlaySfx(_soundKnock);
+        PlaySound(_soundKnock);
         Rattle(_doorDirty);
         Rattle(_doorGold);
     }

@@ -9,9 +9,7 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level116;
 
@@ -68,73 +66,51 @@ public sealed class Level116 : LevelHandlerBase
     [SerializeField] private GameObject? _richBaby;
     [SerializeField] private GameObject? _babyBed;
 
-    private readonly List<int> _listUsedHint = [];
+    private HintList<int>? _hints;
     private int _currentMoneyId;
     private bool _isTransforming;
-    private bool _forceWin;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     public override void Initialize()
     {
         base.Initialize();
         SetObjective();
+        UseHints(_hints = Hints());
     }
 
     protected override void Start()
     {
-        Sound?.PlaySfx(_babyCrySfx, isLoop: true);
+        PlaySound(_babyCrySfx, loop: true);
         RegisterEvents();
         CurrentMoney?.SetInteractable(true);
     }
 
-    protected override void OnDisable() => Sound?.StopSfx(_babyCrySfx);
+    protected override void OnDisable() => StopSound(_babyCrySfx);
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _currentMoneyId >= _money.Count || _forceWin);
-    }
-
-    /// <summary>Nothing here loses but the countdown.</summary>
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => false);
+        yield return new WaitUntil(() => Skipped || _currentMoneyId >= _money.Count);
     }
 
     /// <summary>The rich family laughs; a skip only silences the baby.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (_forceWin)
+        if (Skipped)
         {
-            Sound?.StopSfx(_babyCrySfx);
+            StopSound(_babyCrySfx);
             yield break;
         }
-        Sound?.PlaySfx(_girlLaughSfx);
+        PlaySound(_girlLaughSfx);
         yield return new WaitForSeconds(3f);
-        Sound?.PlaySfx(_winSfx);
+        PlaySound(_winSfx);
         yield return new WaitForSeconds(2f);
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield break;
     }
 
     /// <summary>
     /// A change not yet made, at random; it may name a thing not yet within reach. With none left (the last
     /// change still running) the objective, so that a paid hint always shows something.
     /// </summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(World.Random.UnusedKeyOr(_hintLocalizeKeyId, _listUsedHint, Data.ObjectiveLocalizeKey));
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
+    private HintList<int> Hints() =>
+        new HintList<int>(HintOrder.AtRandom, Data.ObjectiveLocalizeKey).AddRange(_hintLocalizeKeyId.Select((key, item) => (item, key)));
 
     private DraggableObject? CurrentMoney => _currentMoneyId < _money.Count ? _money[_currentMoneyId] : null;
 
@@ -149,10 +125,10 @@ public sealed class Level116 : LevelHandlerBase
         }
     }
 
-    private static void OnPickUpItem()
+    private void OnPickUpItem()
     {
-        ButtonEffect.Haptics.Play(HapticPreset.Selection);
-        Sound?.PlayPickItemSound();
+        Haptics.Play(HapticPreset.Selection);
+        PlaySound(LevelSound.PickItem);
     }
 
     /// <summary>The first thing, in this order, that takes the released note changes; the rest then refuse it.</summary>
@@ -161,14 +137,14 @@ public sealed class Level116 : LevelHandlerBase
         TryFill(_floorArea, _richFloorImg, Level116Item.Floor, "floor");
         TryPop(_babyArea, _richBaby, Level116Item.Baby, "baby", _babyBed, () =>
         {
-            Sound?.StopSfx(_babyCrySfx);
-            Sound?.PlaySfx(_babyLaughSfx);
+            StopSound(_babyCrySfx);
+            PlaySound(_babyLaughSfx);
         });
         TryFill(_wallArea, _richWallImg, Level116Item.Wall, "wall");
-        TryPop(_fanArea, _richFanBoy, Level116Item.Fan, "fan", null, () => Sound?.PlaySfx(_fanBoySfx));
+        TryPop(_fanArea, _richFanBoy, Level116Item.Fan, "fan", null, () => PlaySound(_fanBoySfx));
         TryFill(_tableArea, _richTableImg, Level116Item.Table, "table");
         TryPop(_lightArea, _richLight, Level116Item.Light, "light");
-        TryPop(_richTvArea, _richTvBoy, Level116Item.Tv, "tv", _poorTv, () => Sound?.PlaySfx(_tvBoySfx));
+        TryPop(_richTvArea, _richTvBoy, Level116Item.Tv, "tv", _poorTv, () => PlaySound(_tvBoySfx));
         TryFill(_curtainArea, _richCurtainImg, Level116Item.Window, "window", _poorWindow);
         TryPop(_chairArea, _richChair, Level116Item.Chair, "chair", _poorChair, () => _girlArea?.GameObject.SetActive(true));
         TryPop(_girlArea, _richGirl, Level116Item.Girl, "girl", _poorGirl);
@@ -181,7 +157,7 @@ public sealed class Level116 : LevelHandlerBase
         {
             return false;
         }
-        if (note.IsDragging || note.IsReturnPosition || !area.ContainsPoint(note.Transform.Position))
+        if (!note.IsReleasedOver(area))
         {
             return false;
         }
@@ -223,7 +199,7 @@ public sealed class Level116 : LevelHandlerBase
             rich.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
             rich.SetActive(true);
         }
-        Sound?.PlayCorrectItemSound();
+        PlaySound(LevelSound.CorrectItem);
         if (rich is not null)
         {
             rich.Transform.DOScale(Vector3.One, ChangeSeconds).SetEase(Ease.OutBounce).SetTarget(this).OnComplete(EndChange);
@@ -239,14 +215,14 @@ public sealed class Level116 : LevelHandlerBase
 
     private void BeginChange(Level116Item item)
     {
-        _listUsedHint.Add((int)item);
+        _hints?.Done((int)item);
         _isTransforming = true;
     }
 
     private void EndFill(Area? area)
     {
         area?.GameObject.SetActive(false);
-        Sound?.PlayCorrectItemSound();
+        PlaySound(LevelSound.CorrectItem);
         EndChange();
     }
 
@@ -265,8 +241,7 @@ public sealed class Level116 : LevelHandlerBase
     /// <summary>The boy dragged out of the window leaves the television, the chair and the curtain within reach.</summary>
     private void OnDropPoorBoy()
     {
-        if (_isTransforming || _poorBoy is not { } boy || boy.IsDragging || boy.IsReturnPosition
-            || _windowArea is null || !_windowArea.ContainsPoint(boy.Transform.Position))
+        if (_isTransforming || _poorBoy is not { } boy || !boy.IsReleasedOver(_windowArea))
         {
             return;
         }
@@ -276,8 +251,8 @@ public sealed class Level116 : LevelHandlerBase
         _richTvArea?.GameObject.SetActive(true);
         _chairArea?.GameObject.SetActive(true);
         _curtainArea?.GameObject.SetActive(true);
-        Sound?.PlayPickItemSound();
-        Sound?.PlaySfx(_boyCrySfx);
+        PlaySound(LevelSound.PickItem);
+        PlaySound(_boyCrySfx);
         LogFinishAction("drag_boy_outside", StepType.Normal_Step);
     }
 }

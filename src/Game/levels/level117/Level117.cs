@@ -8,9 +8,7 @@ using Engine.Templates;
 using Engine.Tweening;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level117;
 
@@ -78,45 +76,31 @@ public sealed class Level117 : LevelHandlerBase
     [SerializeField] private Level117Man? _manAnimator;
     [SerializeField] private AudioClip? _manSfx;
 
-    private readonly List<int> _listUsedHint = [];
+    private HintList<int>? _hints;
     private int _currentItemId;
-    private bool _win;
-    private bool _lose;
-    private bool _forceWin;
     private bool _hasChangedGirlBody;
     private bool _hasChangedGirlFace;
     private bool _doneGirl;
     private bool _openWindow;
     private bool _doneFountain;
 
-    private static SoundManager? Sound => SoundManager.Instance;
-
     public override void Initialize()
     {
         base.Initialize();
         SetObjective();
+        UseHints(_hints = Hints());
     }
 
     protected override void Start() => RegisterEvents();
 
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _win || _forceWin);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
-    }
-
     /// <summary>The man comes in on a shabby home and is pleased; a skip only waits.</summary>
     public override IEnumerator ShowWinEffect()
     {
-        if (!_forceWin)
+        if (!Skipped)
         {
             _poorDoor?.SetActive(false);
             _manAnimator?.PlayActionAnim(true);
-            Sound?.PlaySfx(_manSfx);
+            PlaySound(_manSfx);
         }
         yield return new WaitForSeconds(1.5f);
     }
@@ -126,7 +110,7 @@ public sealed class Level117 : LevelHandlerBase
     {
         _poorDoor?.SetActive(false);
         _manAnimator?.SetTimeScale(0f);
-        Sound?.PlaySfx(_girlSfx);
+        PlaySound(_girlSfx);
         yield return new WaitForSeconds(1f);
     }
 
@@ -134,17 +118,8 @@ public sealed class Level117 : LevelHandlerBase
     /// A step not yet done, at random; the main door's may come at any time. With none left, the
     /// objective, so that a paid hint always shows something.
     /// </summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(World.Random.UnusedKeyOr(_hintLocalizeKeyId, _listUsedHint, Data.ObjectiveLocalizeKey));
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
+    private HintList<int> Hints() =>
+        new HintList<int>(HintOrder.AtRandom, Data.ObjectiveLocalizeKey).AddRange(_hintLocalizeKeyId.Select((key, step) => (step, key)));
 
     private DraggableObject? CurrentItemChange() => _currentItemId < _itemChanges.Count ? _itemChanges[_currentItemId] : null;
 
@@ -175,29 +150,25 @@ public sealed class Level117 : LevelHandlerBase
         }
     }
 
-    private static void Listen(DraggableObject? item, Action onDrop)
+    private void Listen(DraggableObject? item, Action onDrop)
     {
         item?.OnStartDrag.AddListener(OnPickUpItem);
         item?.OnStopDrag.AddListener(onDrop);
     }
 
-    private static void OnPickUpItem()
+    private void OnPickUpItem()
     {
-        ButtonEffect.Haptics.Play(HapticPreset.Selection);
-        Sound?.PlayPickItemSound();
+        Haptics.Play(HapticPreset.Selection);
+        PlaySound(LevelSound.PickItem);
     }
 
-    /// <summary>The object lies in the area, let go and not on its way back.</summary>
-    private static bool IsDropOnArea(Area? area, DraggableObject? obj) =>
-        area is not null && obj is { IsDragging: false, IsReturnPosition: false } && area.ContainsPoint(obj.Transform.Position);
-
     private bool IsItemDropOnArea(Area? area) =>
-        area is not null && area.GameObject.ActiveInHierarchy && CurrentItemChange() is { } item && IsDropOnArea(area, item);
+        area is not null && area.GameObject.ActiveInHierarchy && CurrentItemChange() is { } item && item.IsReleasedOver(area);
 
     /// <summary>The rich thing gives way to its poor look; the next change item comes into play at once.</summary>
     private void ChangeObject(Area? area, GameObject? poorObj)
     {
-        Sound?.PlayCorrectItemSound();
+        PlaySound(LevelSound.CorrectItem);
         area?.GameObject.SetActive(false);
         poorObj?.SetActive(true);
         CurrentItemChange()?.GameObject.SetActive(false);
@@ -210,7 +181,7 @@ public sealed class Level117 : LevelHandlerBase
         LogFinishAction(step, StepType.Key_Step);
         if (hint is { } id)
         {
-            _listUsedHint.Add((int)id);
+            _hints?.Done((int)id);
         }
         ChangeObject(area, poorObj);
     }
@@ -233,7 +204,7 @@ public sealed class Level117 : LevelHandlerBase
         if (IsItemDropOnArea(_insideRoomArea))
         {
             Change(_insideRoomArea, "inside_room", Level117Item.Inside_Room, _poorInsideRoom);
-            Sound?.PlaySfx(_chickenSfx);
+            PlaySound(_chickenSfx);
         }
         if (IsItemDropOnArea(_chickenEggArea))
         {
@@ -286,16 +257,16 @@ public sealed class Level117 : LevelHandlerBase
     /// <summary>The main door lets the man in: only with every item spent, the girl and the fountain done, is he pleased.</summary>
     private void ChangeMainDoor()
     {
-        _listUsedHint.Add((int)Level117Item.Main_Door);
+        _hints?.Done((int)Level117Item.Main_Door);
         ChangeObject(_doorArea, _poorDoor);
         if (_currentItemId >= _itemChanges.Count && _doneGirl && _doneFountain)
         {
-            _win = true;
+            Win();
             LogFinishAction("main_door", StepType.Key_Step);
         }
         else
         {
-            _lose = true;
+            Lose();
             LogFinishAction("main_door", StepType.Wrong_Step);
         }
     }
@@ -331,13 +302,13 @@ public sealed class Level117 : LevelHandlerBase
 
     private void OnDropChickenWaste()
     {
-        if (!IsDropOnArea(_girlArea, _chickenWaste))
+        if (!_chickenWaste.IsReleasedOver(_girlArea))
         {
             return;
         }
         LogFinishAction("egg", StepType.Key_Step);
-        _listUsedHint.Add((int)Level117Item.Egg);
-        Sound?.PlayCorrectItemSound();
+        _hints?.Done((int)Level117Item.Egg);
+        PlaySound(LevelSound.CorrectItem);
         _chickenWaste?.GameObject.SetActive(false);
         _prettyFace?.SetActive(false);
         _hasChangedGirlFace = true;
@@ -354,13 +325,13 @@ public sealed class Level117 : LevelHandlerBase
 
     private void OnDropFood()
     {
-        if (!_hasChangedGirlBody || !_hasChangedGirlFace || !IsDropOnArea(_girlArea, _food))
+        if (!_hasChangedGirlBody || !_hasChangedGirlFace || !_food.IsReleasedOver(_girlArea))
         {
             return;
         }
         LogFinishAction("food", StepType.Key_Step);
-        _listUsedHint.Add((int)Level117Item.Food);
-        Sound?.PlayCorrectItemSound();
+        _hints?.Done((int)Level117Item.Food);
+        PlaySound(LevelSound.CorrectItem);
         _food?.GameObject.SetActive(false);
         _uglyFace1?.SetActive(false);
         _dirtyGirl?.SetActive(false);
@@ -370,18 +341,18 @@ public sealed class Level117 : LevelHandlerBase
     /// <summary>The hammer knocks four times on the fountain, which breaks into a rock of gold.</summary>
     private void OnDropHammer()
     {
-        if (_hammer is not { } hammer || !IsDropOnArea(_fountainArea, hammer))
+        if (_hammer is not { } hammer || !hammer.IsReleasedOver(_fountainArea))
         {
             return;
         }
         LogFinishAction("break_golden_fountain", StepType.Normal_Step);
         hammer.SetInteractable(false);
         hammer.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        Sound?.PlaySfx(_hammerSfx);
+        PlaySound(_hammerSfx);
         hammer.Transform.DOLocalRotate(new Vector3(0f, 180f, -60f), 0.15f).SetEase(Ease.Linear).SetLoops(4, LoopType.Yoyo).SetTarget(this)
             .OnComplete(() =>
             {
-                Sound?.PlayCorrectItemSound();
+                PlaySound(LevelSound.CorrectItem);
                 hammer.GameObject.SetActive(false);
                 _fountainArea?.GameObject.SetActive(false);
                 _goldRock?.GameObject.SetActive(true);
@@ -391,13 +362,13 @@ public sealed class Level117 : LevelHandlerBase
     /// <summary>The gold goes out of the open window, even once the window's outside has been changed.</summary>
     private void OnDropGoldRock()
     {
-        if (!_openWindow || !IsDropOnArea(_poorWindowOpenArea, _goldRock))
+        if (!_openWindow || !_goldRock.IsReleasedOver(_poorWindowOpenArea))
         {
             return;
         }
         LogFinishAction("fountain", StepType.Key_Step);
-        _listUsedHint.Add((int)Level117Item.Fountain);
-        Sound?.PlayCorrectItemSound();
+        _hints?.Done((int)Level117Item.Fountain);
+        PlaySound(LevelSound.CorrectItem);
         _goldRock?.GameObject.SetActive(false);
         _doneFountain = true;
     }

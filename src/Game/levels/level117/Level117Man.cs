@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Skeletal;
 using Engine.Templates;
 using Game.Framework.Components.Makeover;
-using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level117;
 
@@ -21,5 +21,5 @@ public sealed class Level117Man : SpineAnimator
         }
     }
 
-    private void OnSlamDoor(TrackEntry entry, SkeletonEventData data) => SoundManager.Instance?.PlaySfx(_slamDoorSfx);
+    private void OnSlamDoor(TrackEntry entry, SkeletonEventData data) => LevelHandlerBase.ContextOf(this).PlaySound(_slamDoorSfx);
 }

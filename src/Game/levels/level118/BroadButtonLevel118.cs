@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Templates;
 using Engine.Tweening;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 
 namespace Game.Levels.Level118;
 
@@ -38,7 +37,7 @@ public sealed class BroadButtonLevel118 : Behaviour
             return;
         }
         _tween = KeyPress.Play(Transform, _tween, this);
-        SoundManager.Instance?.PlaySfx(level.BtnSfx);
+        level.Context.PlaySound(level.BtnSfx);
         level.OnClickButtonBroad(_number);
     }
 }

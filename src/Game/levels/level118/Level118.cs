@@ -8,7 +8,6 @@ using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -49,11 +48,12 @@ public sealed class Level118 : LevelHandlerBase
     [SerializeField] private AudioClip? _runSfx;
     [SerializeField] private AudioClip[] _crySfxList = [];
 
-    private readonly List<string> _itemLevelHints = [];
+    // The riddle of the turn in play; the last turn's stays through the finale.
+    private readonly HintList<int> _hints = new HintList<int>(HintOrder.InOrder, "lv118_hint_3")
+        .Add(0, "lv118_hint_1")
+        .Add(1, "lv118_hint_2")
+        .Add(2, "lv118_hint_3");
     private CodeLock _lock = new([]);
-    private bool _winGame;
-    private bool _loseGame;
-    private bool _forceWin;
     private bool _canInteract;
     private Tween? _tweenBtn;
 
@@ -61,16 +61,12 @@ public sealed class Level118 : LevelHandlerBase
 
     public AudioClip? BtnSfx => _btnSfx;
 
-    private bool HasResult => _winGame || _loseGame || _forceWin;
-
-    private static void Play(AudioClip? clip) => SoundManager.Instance?.PlaySfx(clip);
-
     public override void Initialize()
     {
         base.Initialize();
         _canInteract = true;
         _lock = new CodeLock(_passwordList);
-        _itemLevelHints.AddRange(["lv118_hint_1", "lv118_hint_2", "lv118_hint_3"]);
+        UseHints(_hints);
         if (_deletePassBtn is not null)
         {
             _deletePassBtn.onTap = OnDelete;
@@ -80,27 +76,9 @@ public sealed class Level118 : LevelHandlerBase
         SetObjective();
     }
 
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(_itemLevelHints[Math.Min(_lock.Turn, _itemLevelHints.Count - 1)]);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _winGame || _forceWin);
-        _canInteract = false;
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
+        yield return base.WaitForWin();
         _canInteract = false;
     }
 
@@ -126,7 +104,7 @@ public sealed class Level118 : LevelHandlerBase
             return;
         }
         _tweenBtn = KeyPress.Play(_deletePassBtn.Transform, _tweenBtn, this);
-        Play(_btnSfx);
+        PlaySound(_btnSfx);
         _lock.Delete();
         ShowDisplay();
     }
@@ -141,9 +119,9 @@ public sealed class Level118 : LevelHandlerBase
 
     private void PlayRandomCry()
     {
-        if (World.Random.TryPick(_crySfxList, out var cry))
+        if (Random.TryPick(_crySfxList, out var cry))
         {
-            Play(cry);
+            PlaySound(cry);
         }
     }
 
@@ -152,39 +130,40 @@ public sealed class Level118 : LevelHandlerBase
         _canInteract = false;
         yield return new WaitForSeconds(0.5f);
         var verdict = _lock.Judge();
-        if (HasResult)
+        if (HasOutcome)
         {
             yield break;
         }
         if (verdict == CodeVerdict.Wrong)
         {
-            Play(_wrongSfx);
+            PlaySound(_wrongSfx);
             _wrongEffect?.SetActive(true);
-            _loseGame = true;
+            Lose();
             yield break;
         }
         if (verdict == CodeVerdict.Opened)
         {
             // The cage is open for good: the couple's escape is never lost to the clock.
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
         yield return OpenCage();
         var turn = _lock.Turn;
         _blackBg?.SetActive(true);
         if (verdict == CodeVerdict.Opened)
         {
-            _winGame = true;
+            Win();
             _winSplash?.SetActive(true);
-            Play(_kissSfx);
+            PlaySound(_kissSfx);
             FadeBlackOut(2f, null);
             yield break;
         }
         yield return NextTurnBehindBlack(turn);
+        _hints.Done(turn);
         _lock.Advance();
         ShowDisplay();
         FadeBlackOut(1f, () =>
         {
-            if (HasResult)
+            if (HasOutcome)
             {
                 return;
             }
@@ -200,9 +179,9 @@ public sealed class Level118 : LevelHandlerBase
 
     private IEnumerator OpenCage()
     {
-        Play(_correctSfx);
-        Play(_railSfx);
-        Play(_chainSfx);
+        PlaySound(_correctSfx);
+        PlaySound(_railSfx);
+        PlaySound(_chainSfx);
         _chain1?.DOLocalRotate(new Vector3(0f, 0f, 20f), 0.5f).SetTarget(this);
         _chain2?.DOLocalRotate(new Vector3(0f, 0f, -20f), 0.5f).SetTarget(this);
         MoveBy(_jail, new Vector3(0f, Offstage, 0f), 1f);
@@ -211,7 +190,7 @@ public sealed class Level118 : LevelHandlerBase
         MoveBy(_girlSkeletonGraphic?.Transform, new Vector3(-Offstage, 0f, 0f), 2f);
         MoveBy(_boySkeletonGraphic?.Transform, new Vector3(-Offstage, 0f, 0f), 2f);
         _boySkeletonGraphic?.AnimationState?.SetAnimation(0, "run", true);
-        Play(_runSfx);
+        PlaySound(_runSfx);
         yield return new WaitForSeconds(2f);
     }
 

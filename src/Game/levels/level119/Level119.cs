@@ -9,8 +9,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level119;
@@ -85,15 +83,29 @@ public sealed class Level119 : LevelHandlerBase
     [SerializeField] private AudioClip? _winSfx;
     [SerializeField] private AudioClip[] _ghostSounds = [];
 
-    private readonly List<ItemLevelHint<StepLevel119>> _stepLevelHints = [];
-    private readonly List<ItemLevelHint<ItemGhostl119>> _itemLevelHints = [];
-    private bool _winGame;
-    private bool _forceWin;
-    private bool _loseGame;
+    // The last preparation still open first (ghost gold, lighter, window, phone, laptop); then a random ghost item.
+    private readonly HintList<Enum> _hints = new HintList<Enum>(HintOrder.InOrder, DefaultHint)
+        .Add(StepLevel119.GhostGold, "lv119_step_ghost_gold")
+        .Add(StepLevel119.Zippo, "lv119_step_zippo")
+        .Add(StepLevel119.Window, "lv119_step_window")
+        .Add(StepLevel119.Phone, "lv119_step_phone")
+        .Add(StepLevel119.Laptop, "lv119_step_laptop")
+        .Then(HintOrder.AtRandom)
+        .Add(ItemGhostl119.GhostWindow, "lv119_ghost_window")
+        .Add(ItemGhostl119.JobOffer, "lv119_job_offer")
+        .Add(ItemGhostl119.CrossGod, "lv119_cross_god")
+        .Add(ItemGhostl119.Poster, "lv119_poster")
+        .Add(ItemGhostl119.GhostTV, "lv119_ghost_tv")
+        .Add(ItemGhostl119.Garlic, "lv119_garlic")
+        .Add(ItemGhostl119.BowlGold, "lv119_bowl_gold")
+        .Add(ItemGhostl119.WoodenFish, "lv119_wooden_fish")
+        .Add(ItemGhostl119.Amulet, "lv119_amulet")
+        .Add(ItemGhostl119.Minor, "lv119_minor");
     private bool _canInteract;
     private int _itemNoChangeFuniture;
 
-    private static void Play(AudioClip? clip) => SoundManager.Instance?.PlaySfx(clip);
+    // A ghost item's hint leaves with its ghost, so the item hints are also the level's progress.
+    private bool GhostsRemain => Enum.GetValues<ItemGhostl119>().Any(item => _hints.Has(item));
 
     public override void Initialize()
     {
@@ -102,33 +114,13 @@ public sealed class Level119 : LevelHandlerBase
         SetObjective();
         foreach (var draggable in _listDraggableObject)
         {
-            draggable.OnStartDrag.AddListener(() => Play(_itemSfx));
+            draggable.OnStartDrag.AddListener(() => PlaySound(_itemSfx));
         }
         foreach (var ghost in _ghostLevelList)
         {
             ghost.Init(this);
         }
-        _stepLevelHints.AddRange(
-        [
-            new(StepLevel119.Laptop, "lv119_step_laptop"),
-            new(StepLevel119.Phone, "lv119_step_phone"),
-            new(StepLevel119.Window, "lv119_step_window"),
-            new(StepLevel119.Zippo, "lv119_step_zippo"),
-            new(StepLevel119.GhostGold, "lv119_step_ghost_gold"),
-        ]);
-        _itemLevelHints.AddRange(
-        [
-            new(ItemGhostl119.GhostWindow, "lv119_ghost_window"),
-            new(ItemGhostl119.JobOffer, "lv119_job_offer"),
-            new(ItemGhostl119.CrossGod, "lv119_cross_god"),
-            new(ItemGhostl119.Poster, "lv119_poster"),
-            new(ItemGhostl119.GhostTV, "lv119_ghost_tv"),
-            new(ItemGhostl119.Garlic, "lv119_garlic"),
-            new(ItemGhostl119.BowlGold, "lv119_bowl_gold"),
-            new(ItemGhostl119.WoodenFish, "lv119_wooden_fish"),
-            new(ItemGhostl119.Amulet, "lv119_amulet"),
-            new(ItemGhostl119.Minor, "lv119_minor"),
-        ]);
+        UseHints(_hints);
         WaitInteractBowlGhostGold();
         WaitOpenLaptop();
         WaitOpenWindow();
@@ -157,50 +149,30 @@ public sealed class Level119 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _winGame || _forceWin);
-        _canInteract = false;
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
+        yield return base.WaitForWin();
         _canInteract = false;
     }
 
     public override IEnumerator ShowWinEffect()
     {
-        if (_forceWin)
+        if (Skipped)
         {
             yield return new WaitForSeconds(0.5f);
             yield break;
         }
         _boySkeletonGraphic?.AnimationState?.SetAnimation(0, "rich", true);
         _winPartical?.SetActive(true);
-        Play(_winSfx);
+        PlaySound(_winSfx);
         yield return new WaitForSeconds(1.5f);
     }
 
     public override IEnumerator ShowLoseEffect() => Pause(1f);
 
-    /// <summary>The last preparation still open; once all are done, a random ghost item; the default when nothing is left.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        var key = _stepLevelHints.Count > 0 ? _stepLevelHints[^1].HintName : World.Random.KeyOr(_itemLevelHints, DefaultHint);
-        ShowTextHint(key);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
     public void PlayRandomSoundGhost()
     {
-        if (World.Random.TryPick(_ghostSounds, out var clip))
+        if (Random.TryPick(_ghostSounds, out var clip))
         {
-            Play(clip);
+            PlaySound(clip);
         }
     }
 
@@ -222,10 +194,6 @@ public sealed class Level119 : LevelHandlerBase
         return nearest;
     }
 
-    public void RemoveItemHint(ItemGhostl119 type) => _itemLevelHints.RemoveAll(hint => hint.ItemType == type);
-
-    public void RemoveStepHint(StepLevel119 step) => _stepLevelHints.RemoveAll(hint => hint.ItemType == step);
-
     private void OnDrop(DraggableObject? item, ItemGhostl119 type, Action<GhostLevel119>? onFound, bool normalItem) =>
         item?.OnStopDrag.AddListener(() => WaitItemInteract(item, type, onFound, normalItem));
 
@@ -236,14 +204,14 @@ public sealed class Level119 : LevelHandlerBase
         {
             return;
         }
-        RemoveItemHint(type);
+        _hints.Done(type);
         LogFinishAction(type.ToString().ToLowerInvariant(), StepType.Key_Step);
         onFound?.Invoke(ghost);
         ghost.OnDissapear(type);
         draggableObject.GameObject.SetActive(false);
         _ghostLevelList.Remove(ghost);
         _itemNoChangeFuniture++;
-        if (_itemNoChangeFuniture >= PlainDropsBeforeGold && _itemLevelHints.Count > 0 && normalItem)
+        if (_itemNoChangeFuniture >= PlainDropsBeforeGold && GhostsRemain && normalItem)
         {
             GildRandomFurniture();
         }
@@ -257,7 +225,7 @@ public sealed class Level119 : LevelHandlerBase
         {
             return;
         }
-        var index = World.Random.Range(0, count);
+        var index = Random.Range(0, count);
         _goldfurnitures[index].SetActive(true);
         _normalfurnitures[index].SetActive(false);
         _goldfurnitures.RemoveAt(index);
@@ -266,13 +234,13 @@ public sealed class Level119 : LevelHandlerBase
 
     private void WinWhenAllGone()
     {
-        if (_itemLevelHints.Count > 0)
+        if (GhostsRemain)
         {
             return;
         }
         // The last ghost is gone: the boy's fortune is never lost to the clock.
-        GameplayManager.Instance?.StopCountDown();
-        World.Tweens.DelayedCall(2f, () => _winGame = true).SetTarget(this);
+        HoldClock();
+        World.Tweens.DelayedCall(2f, Win).SetTarget(this);
     }
 
     private void WaitInteractBowlGhostGold() => StartStep(
@@ -283,7 +251,7 @@ public sealed class Level119 : LevelHandlerBase
             _goldDg?.GameObject.SetActive(false);
             _bowl?.SetActive(false);
             _bowlGhostGold?.SetActive(true);
-            RemoveStepHint(StepLevel119.GhostGold);
+            _hints.Done(StepLevel119.GhostGold);
             WaitInteractBowlZippo();
         });
 
@@ -294,8 +262,8 @@ public sealed class Level119 : LevelHandlerBase
             LogFinishAction("zippo_ghost_gold", StepType.Normal_Step);
             _zippoDg?.GameObject.SetActive(false);
             _bowlGhostGold?.SetActive(false);
-            Play(_fireSfx);
-            RemoveStepHint(StepLevel119.Zippo);
+            PlaySound(_fireSfx);
+            _hints.Done(StepLevel119.Zippo);
             _bowlFireDg?.GameObject.SetActive(true);
         });
 
@@ -304,14 +272,14 @@ public sealed class Level119 : LevelHandlerBase
         () =>
         {
             LogFinishAction("open_laptop", StepType.Normal_Step);
-            Play(_itemSfx);
+            PlaySound(_itemSfx);
             if (_laptopTouch is not null)
             {
                 _laptopTouch.interactable = false;
             }
             _jobOfferAnim?.SetActive(true);
             _laptopJobOfferDg?.SetInteractable(true);
-            RemoveStepHint(StepLevel119.Laptop);
+            _hints.Done(StepLevel119.Laptop);
         });
 
     private void WaitOpenPhone() => StartStep(
@@ -321,8 +289,8 @@ public sealed class Level119 : LevelHandlerBase
             LogFinishAction("open_phone", StepType.Normal_Step);
             _phoneTouch?.GameObject.SetActive(false);
             _amuletDg?.GameObject.SetActive(true);
-            RemoveStepHint(StepLevel119.Phone);
-            Play(_itemSfx);
+            _hints.Done(StepLevel119.Phone);
+            PlaySound(_itemSfx);
         });
 
     private void WaitOpenWindow() => StartStep(
@@ -334,8 +302,8 @@ public sealed class Level119 : LevelHandlerBase
             _ghostWindowDg?.GameObject.SetActive(true);
             _windowTouch?.GameObject.SetActive(false);
             _windowOpen?.SetActive(true);
-            Play(_windowSfx);
-            RemoveStepHint(StepLevel119.Window);
+            PlaySound(_windowSfx);
+            _hints.Done(StepLevel119.Window);
         });
 
     /// <summary>Whether the window pane has been slid to the limit on the side given by <paramref name="side"/> (1 right, -1 left).</summary>
@@ -352,19 +320,19 @@ public sealed class Level119 : LevelHandlerBase
         LogFinishAction("tv", StepType.Key_Step);
         _remoteDg?.GameObject.SetActive(false);
         _tvScreen?.SetActive(true);
-        Play(_tvSfx);
+        PlaySound(_tvSfx);
         _itemNoChangeFuniture++;
-        RemoveItemHint(ItemGhostl119.GhostTV);
+        _hints.Done(ItemGhostl119.GhostTV);
         LogFinishAction("ghosttv", StepType.Key_Step);
         GhostLevel119? taken = null;
-        if (World.Random.TryPick(_ghostLevelList, out var ghost))
+        if (Random.TryPick(_ghostLevelList, out var ghost))
         {
             taken = ghost;
             _ghostLevelList.Remove(ghost);
         }
         yield return new WaitForSeconds(1f);
         _ghostTv?.SetActive(true);
-        Play(_ghostTvSfx);
+        PlaySound(_ghostTvSfx);
         taken?.OnDissapear(ItemGhostl119.GhostTV);
         yield return new WaitForSeconds(1f);
         _ghostTv?.SetActive(false);
@@ -388,7 +356,7 @@ public sealed class Level119 : LevelHandlerBase
             {
                 if (knocks % 2 == 0)
                 {
-                    Play(_woodenFishSfx);
+                    PlaySound(_woodenFishSfx);
                 }
                 knocks++;
             })
@@ -402,7 +370,7 @@ public sealed class Level119 : LevelHandlerBase
         {
             return;
         }
-        Play(_excavatorSfx);
+        PlaySound(_excavatorSfx);
         excavator.GameObject.SetActive(true);
         var target = excavator.Position with { X = ghost.Transform.Position.X + 2f };
         excavator.DOMove(target, 0.5f).SetEase(Ease.Linear).SetTarget(this);
@@ -417,7 +385,7 @@ public sealed class Level119 : LevelHandlerBase
     {
         _minor?.SetActive(true);
         _minorEffect?.SetActive(true);
-        Play(_burnSfx);
+        PlaySound(_burnSfx);
         World.Tweens.DelayedCall(1f, () =>
         {
             _minor?.SetActive(false);

@@ -9,9 +9,7 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level120;
 
@@ -25,6 +23,9 @@ public sealed class Level120 : LevelHandlerBase
 {
     private const float ReactionSeconds = 2f;
     private const float FluteSeconds = 7f;
+
+    /// <summary>The hint list's step for the item used last, named once every item is used.</summary>
+    private const int LastUsedItem = -1;
 
     [SerializeField] private GameObject? _pedestrians;
     [SerializeField] private GameObject? _snake;
@@ -83,19 +84,19 @@ public sealed class Level120 : LevelHandlerBase
     [SerializeField] private GameObject? _powderCutDrag;
     [SerializeField] private AudioClip? _scissorsSfx;
 
-    private readonly List<int> _listUsedHint = [];
+    private HintList<int>? _hints;
     private int _currentHostageId;
+    private int _itemsUsed;
+    private int _lastUsedItem;
     private bool _isInteracting;
-    private bool _forceWin;
     private bool _hasUsedChilli;
     private bool _isPowderBagCut;
-
-    private static void Play(AudioClip? clip) => SoundManager.Instance?.PlaySfx(clip);
 
     public override void Initialize()
     {
         base.Initialize();
         SetObjective();
+        UseHints(_hints = Hints());
     }
 
     public override void StartLevel()
@@ -104,40 +105,16 @@ public sealed class Level120 : LevelHandlerBase
         StartRoutine(Intro());
     }
 
-    /// <summary>A hint for an item not used yet; once every item is used, the last one's, while its hostage goes free.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        if (_hintLocalizeKeyId.Length == 0)
-        {
-            return;
-        }
-        var unused = Enumerable.Range(0, _hintLocalizeKeyId.Length).Where(index => !_listUsedHint.Contains(index)).ToList();
-        var index = World.Random.TryPick(unused, out var pick) ? pick : _listUsedHint[^1];
-        ShowTextHint(_hintLocalizeKeyId[Math.Clamp(index, 0, _hintLocalizeKeyId.Length - 1)]);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _currentHostageId >= _hostages.Length || _forceWin);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => false);
+        yield return new WaitUntil(() => Skipped || _currentHostageId >= _hostages.Length);
     }
 
     public override IEnumerator ShowWinEffect()
     {
-        if (_forceWin)
+        if (Skipped)
         {
-            Play(_winSfx);
+            PlaySound(_winSfx);
             yield return new WaitForSeconds(2f);
             yield break;
         }
@@ -147,14 +124,9 @@ public sealed class Level120 : LevelHandlerBase
             _roadBreak2?.SetActive(false);
             _objectItems?.SetActive(false);
             _pedestrians?.SetActive(true);
-            Play(_winSfx);
+            PlaySound(_winSfx);
         });
         yield return new WaitForSeconds(4f);
-    }
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield break;
     }
 
     protected override void Start()
@@ -163,13 +135,20 @@ public sealed class Level120 : LevelHandlerBase
         RegisterEvents();
     }
 
+    /// <summary>A hint for an item not used yet; once every item is used, the last one's, while its hostage goes free.</summary>
+    private HintList<int> Hints() =>
+        new HintList<int>(HintOrder.AtRandom, Data.ObjectiveLocalizeKey)
+            .AddRange(_hintLocalizeKeyId.Select((key, item) => (item, key)))
+            .Then(HintOrder.InOrder)
+            .Add(LastUsedItem, () => _hintLocalizeKeyId[Math.Clamp(_lastUsedItem, 0, _hintLocalizeKeyId.Length - 1)], when: () => _itemsUsed > 0);
+
     private IEnumerator Intro()
     {
-        Play(_crowdTalkingSfx);
+        PlaySound(_crowdTalkingSfx);
         yield return new WaitForSeconds(3f);
         _pedestrians?.SetActive(false);
-        Play(_earthQuakeSfx);
-        Play(_snakeLaughSfx);
+        PlaySound(_earthQuakeSfx);
+        PlaySound(_snakeLaughSfx);
         _snake?.SetActive(true);
         _roadBreak1?.SetActive(true);
         _roadBreak2?.SetActive(true);
@@ -222,20 +201,22 @@ public sealed class Level120 : LevelHandlerBase
 
     private void OnPickUpItem()
     {
-        ButtonEffect.Haptics.Play(HapticPreset.Selection);
-        SoundManager.Instance?.PlayPickItemSound();
+        Haptics.Play(HapticPreset.Selection);
+        PlaySound(LevelSound.PickItem);
     }
 
     private bool IsDropItemOnArea(DraggableObject? item, Area? area) => !_isInteracting && item.IsReleasedOver(area);
 
     private void FinishItem(Level120Item item)
     {
-        _listUsedHint.Add((int)item);
+        _hints?.Done((int)item);
+        _lastUsedItem = (int)item;
+        _itemsUsed++;
         LogFinishAction(item.ToString().ToLowerInvariant(), StepType.Key_Step);
-        if (_listUsedHint.Count >= _hostages.Length)
+        if (_itemsUsed >= _hostages.Length)
         {
             // The last hostage is on its way out: the rescue is never lost to the clock.
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
     }
 
@@ -245,8 +226,8 @@ public sealed class Level120 : LevelHandlerBase
         {
             return;
         }
-        Play(_orvanFlySfx);
-        Play(_orvanScreechSfx);
+        PlaySound(_orvanFlySfx);
+        PlaySound(_orvanScreechSfx);
         _orvanAttack?.SetActive(true);
         SaveHostage(Level120Item.Orvan, () => _snakeAnimator?.PlayActionAnim(true), () => _orvanAttack?.SetActive(false), ReactionSeconds);
     }
@@ -257,7 +238,7 @@ public sealed class Level120 : LevelHandlerBase
         {
             return;
         }
-        Play(_chilliSfx);
+        PlaySound(_chilliSfx);
         _hasUsedChilli = true;
         SaveHostage(Level120Item.Chilli, () => _snakeAnimator?.PlaySpicyAnim(), null, ReactionSeconds);
     }
@@ -268,7 +249,7 @@ public sealed class Level120 : LevelHandlerBase
         {
             return;
         }
-        Play(_fluteSfx);
+        PlaySound(_fluteSfx);
         _stuntFx?.SetActive(true);
         SaveHostage(Level120Item.Flute, () =>
         {
@@ -289,7 +270,7 @@ public sealed class Level120 : LevelHandlerBase
         {
             return;
         }
-        Play(_garlicSfx);
+        PlaySound(_garlicSfx);
         SaveHostage(Level120Item.Garlic, () => _snakeAnimator?.PlayDisgustAnim(), null, ReactionSeconds);
     }
 
@@ -357,7 +338,7 @@ public sealed class Level120 : LevelHandlerBase
         World.Tweens.Sequence().SetTarget(this)
             .Append(shovel.DOLocalRotate(new Vector3(0f, 0f, -60f), 0.2f))
             .Join(shovel.DOMove(_shovelStart.Position, 0.2f))
-            .Append(shovel.DOMove(_shovelDig.Position, 0.25f).SetEase(Ease.Linear).SetLoops(3, LoopType.Yoyo).OnStepComplete(() => Play(_shovelSfx)))
+            .Append(shovel.DOMove(_shovelDig.Position, 0.25f).SetEase(Ease.Linear).SetLoops(3, LoopType.Yoyo).OnStepComplete(() => PlaySound(_shovelSfx)))
             .AppendCallback(() =>
             {
                 _shovel.GameObject.SetActive(false);
@@ -377,7 +358,7 @@ public sealed class Level120 : LevelHandlerBase
             return;
         }
         _isPowderBagCut = true;
-        Play(_scissorsSfx);
+        PlaySound(_scissorsSfx);
         _powderWhole?.SetActive(false);
         _powderCut?.SetActive(true);
         LogFinishAction("cut_powder_bag", StepType.Normal_Step);
@@ -387,7 +368,7 @@ public sealed class Level120 : LevelHandlerBase
     {
         FinishItem(item);
         _isInteracting = true;
-        Play(_snakeSfx);
+        PlaySound(_snakeSfx);
         StartRoutine(FreeHostage(snakeAction, onComplete, snakeTime));
     }
 

@@ -5,7 +5,6 @@ using Engine.Routines;
 using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI.Widgets;
-using Game.Framework.Core;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level121;
@@ -32,7 +31,7 @@ public sealed class Level121 : LevelHandlerBase
     private int _currentScaleId;
     private Sequence? _lightOnSequence;
     private Level121Scale? _flickering;
-    private bool _forceWin;
+    private HintList<int>? _hints;
 
     private Level121Scale? Current => _currentScaleId < _scales.Length ? _scales[_currentScaleId] : null;
 
@@ -40,40 +39,15 @@ public sealed class Level121 : LevelHandlerBase
     {
         base.Initialize();
         SetObjective();
+        UseHints(_hints = Hints());
     }
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _currentScaleId >= _scales.Length || _forceWin);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => false);
+        yield return new WaitUntil(() => Skipped || _currentScaleId >= _scales.Length);
     }
 
     public override IEnumerator ShowWinEffect() => SoundThenPause(_winSfx, 2f);
-
-    public override IEnumerator ShowLoseEffect()
-    {
-        yield break;
-    }
-
-    /// <summary>The current scale's key, the last scale's once every scale is done.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        if (_hintLocalizeKeyId.Length > 0)
-        {
-            ShowTextHint(_hintLocalizeKeyId[Math.Min(_currentScaleId, _hintLocalizeKeyId.Length - 1)]);
-        }
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
 
     protected override void Start()
     {
@@ -107,11 +81,22 @@ public sealed class Level121 : LevelHandlerBase
         if (_currentScaleId == _scales.Length - 1)
         {
             // The last scale is level: the win is settled, whatever the clock says.
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
-        SoundManager.Instance?.PlaySfx(_lightOnSfx);
+        PlaySound(_lightOnSfx);
         _lightOnSequence ??= BuildFlicker();
         _lightOnSequence.Restart();
+    }
+
+    /// <summary>The current scale's key, the last scale's once every scale is done.</summary>
+    private HintList<int> Hints()
+    {
+        var hints = new HintList<int>(HintOrder.InOrder, _hintLocalizeKeyId.LastOrDefault() ?? Data.ObjectiveLocalizeKey);
+        for (var scale = 0; scale < _hintLocalizeKeyId.Length - 1; scale++)
+        {
+            hints.Add(scale, _hintLocalizeKeyId[scale]);
+        }
+        return hints;
     }
 
     private Sequence BuildFlicker() =>
@@ -135,6 +120,7 @@ public sealed class Level121 : LevelHandlerBase
     private void NextScale()
     {
         _flickering = null;
+        _hints?.Done(_currentScaleId);
         if (_currentScaleId >= _scales.Length - 1)
         {
             _resetBtn?.GameObject.SetActive(false);

@@ -5,8 +5,7 @@ using Engine.Haptics;
 using Engine.Templates;
 using Engine.Tweening;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
-using Game.Screens.Popups;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level121;
 
@@ -55,8 +54,9 @@ public sealed class Level121Draggable : DraggableObject
 
     public void OnPickUpDumbbell()
     {
-        ButtonEffect.Haptics.Play(HapticPreset.Selection);
-        SoundManager.Instance?.PlayPickItemSound();
+        var context = LevelHandlerBase.ContextOf(this);
+        context.Haptics.Play(HapticPreset.Selection);
+        context.PlaySound(LevelSound.PickItem);
     }
 
     /// <summary>The first right hook whose area holds the released dumbbell; later hooks are not tried.</summary>
@@ -73,7 +73,7 @@ public sealed class Level121Draggable : DraggableObject
             return;
         }
         SetInteractable(false);
-        SoundManager.Instance?.PlaySfx(_sfx);
+        LevelHandlerBase.ContextOf(this).PlaySound(_sfx);
         var container = hook.GetDumbbellContainer();
         Transform.SetParent(container);
         Transform.LocalEulerAngles = Vector3.Zero;

@@ -3,7 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Templates;
 using Engine.Tweening;
-using Game.Framework.Core;
+using Game.Framework.Level;
 
 namespace Game.Levels.Level121;
 
@@ -58,7 +58,7 @@ public sealed class Level121Scale : Behaviour
     /// <summary>Weighs both sides, freezes the scale when they are equal and tilts the beam towards the heavier side.</summary>
     public void UpdateBalance()
     {
-        SoundManager.Instance?.PlaySfx(_creakingSfx);
+        LevelHandlerBase.ContextOf(this).PlaySound(_creakingSfx);
         var left = _leftHooks.Sum(hook => hook.GetWeight());
         var right = _rightHooks.Sum(hook => hook.GetWeight());
         if (left == right)

@@ -9,8 +9,6 @@ using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
-using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 
 namespace Game.Levels.Level122;
@@ -97,17 +95,39 @@ public sealed class Level122 : LevelHandlerBase
     [SerializeField] private AudioClip? _closeDoorSfx;
     [SerializeField] private AudioClip[] _ghostSfxList = [];
 
-    private readonly List<ItemLevelHint<StepLevel122>> _stepLevelHints = [];
-    private readonly List<ItemLevelHint<ItemLevel122>> _itemLevelHints = [];
-    private bool _winGame;
-    private bool _forceWin;
-    private bool _loseGame;
+    private readonly HintList<Enum> _hints;
     private bool _canInteract;
     private int _itemCurtainCount;
     private bool _doneCurtain;
     private int _itemLipStickCount;
     private bool _doneLipStick;
-    private bool _openPant;
+
+    /// <summary>
+    /// The curtain while its ghost waits or before anything is given, then the trousers, the steps in
+    /// order, a random item; the finale's own hint once all is done.
+    /// </summary>
+    public Level122() => _hints = new HintList<Enum>(HintOrder.InOrder, FinaleHint)
+        .Add(Gate.Curtain, CurtainHint, when: () => (_itemCurtainCount >= 1 && !_doneCurtain) || (_itemCurtainCount == 0 && LipGate))
+        .Add(Gate.ManPant, ManPantHint)
+        .Then(HintOrder.InOrder)
+        .Add(StepLevel122.LipStickPant, "lv112_step_lip_stick_pant")
+        .Add(StepLevel122.Minor, "lv112_step_mirror")
+        .Add(StepLevel122.HoleStreet, "lv112_step_hole_street")
+        .Add(StepLevel122.PoleLight, "lv112_step_pole_light")
+        .Then(HintOrder.AtRandom)
+        .Add(ItemLevel122.Suit, "lv112_hint_suit")
+        .Add(ItemLevel122.Moon, "lv112_hint_moon")
+        .Add(ItemLevel122.Poster, "lv112_hint_poster")
+        .Add(ItemLevel122.HolyCross, "lv112_hint_holy_cross")
+        .Add(ItemLevel122.Cat, "lv112_hint_cat")
+        .Add(ItemLevel122.Rope, "lv112_hint_rope");
+
+    /// <summary>What holds the steps back: the ghost in the curtain at the front, the man's closed trousers.</summary>
+    private enum Gate
+    {
+        Curtain,
+        ManPant,
+    }
 
     private bool CurtainGate => _itemCurtainCount == 0 || _doneCurtain;
 
@@ -115,34 +135,18 @@ public sealed class Level122 : LevelHandlerBase
 
     private SkeletonGraphic? FrontGhost => _skeletonGraphics.Count > 0 ? _skeletonGraphics[0] : null;
 
-    private bool AllServed => _stepLevelHints.Count == 0 && _itemLevelHints.Count == 0 && _doneCurtain;
-
-    private static void Play(AudioClip? clip) => SoundManager.Instance?.PlaySfx(clip);
+    // Each hint leaves with what it names, the curtain's with its last drop: none left, none waits.
+    private bool AllServed => _hints.Count == 0;
 
     public override void Initialize()
     {
         base.Initialize();
         SetObjective();
+        UseHints(_hints);
         foreach (var draggable in _listDg)
         {
-            draggable.OnStartDrag.AddListener(() => Play(_itemSfx));
+            draggable.OnStartDrag.AddListener(() => PlaySound(_itemSfx));
         }
-        _stepLevelHints.AddRange(
-        [
-            new(StepLevel122.LipStickPant, "lv112_step_lip_stick_pant"),
-            new(StepLevel122.Minor, "lv112_step_mirror"),
-            new(StepLevel122.HoleStreet, "lv112_step_hole_street"),
-            new(StepLevel122.PoleLight, "lv112_step_pole_light"),
-        ]);
-        _itemLevelHints.AddRange(
-        [
-            new(ItemLevel122.Suit, "lv112_hint_suit"),
-            new(ItemLevel122.Moon, "lv112_hint_moon"),
-            new(ItemLevel122.Poster, "lv112_hint_poster"),
-            new(ItemLevel122.HolyCross, "lv112_hint_holy_cross"),
-            new(ItemLevel122.Cat, "lv112_hint_cat"),
-            new(ItemLevel122.Rope, "lv112_hint_rope"),
-        ]);
         StartRoutine(LightStickAnim());
         WaitOpenPoleLight();
         WaitOpenHoleStreet();
@@ -167,40 +171,19 @@ public sealed class Level122 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _winGame || _forceWin);
+        yield return base.WaitForWin();
         _canInteract = false;
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _loseGame);
     }
 
     public override IEnumerator ShowWinEffect() => Pause(1f);
 
     public override IEnumerator ShowLoseEffect() => Pause(1f);
 
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        ShowTextHint(HintKey());
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
-    public void RemoveItemHint(ItemLevel122 type) => _itemLevelHints.RemoveAll(hint => hint.ItemType == type);
-
-    public void RemoveStepHint(StepLevel122 step) => _stepLevelHints.RemoveAll(hint => hint.ItemType == step);
-
     public void PlayRandomGhostSound()
     {
-        if (World.Random.TryPick(_ghostSfxList, out var clip))
+        if (Random.TryPick(_ghostSfxList, out var clip))
         {
-            Play(clip);
+            PlaySound(clip);
         }
     }
 
@@ -214,28 +197,9 @@ public sealed class Level122 : LevelHandlerBase
         }
     }
 
-    /// <summary>The curtain while its ghost waits or before anything is given, then the trousers, the steps in order, a random item; the finale's own hint once all is done.</summary>
-    private string HintKey()
-    {
-        var curtainHalfServed = _itemCurtainCount >= 1 && !_doneCurtain;
-        if (curtainHalfServed || (_itemCurtainCount == 0 && LipGate))
-        {
-            return CurtainHint;
-        }
-        if (!_openPant)
-        {
-            return ManPantHint;
-        }
-        if (_stepLevelHints.Count > 0)
-        {
-            return _stepLevelHints[0].HintName;
-        }
-        return World.Random.KeyOr(_itemLevelHints, FinaleHint);
-    }
-
     private IEnumerator Intro()
     {
-        Play(_busMoveSfx);
+        PlaySound(_busMoveSfx);
         TurnWheels(3);
         yield return ArriveFromStart();
         _canInteract = true;
@@ -256,7 +220,7 @@ public sealed class Level122 : LevelHandlerBase
         yield return new WaitForSeconds(2.5f);
         Shake(3f);
         yield return new WaitForSeconds(0.5f);
-        Play(_busDoorSfx);
+        PlaySound(_busDoorSfx);
         MoveDoor(1f);
         yield return new WaitForSeconds(0.5f);
     }
@@ -287,10 +251,10 @@ public sealed class Level122 : LevelHandlerBase
         while (true)
         {
             _lightStreet?.SetActive(false);
-            yield return new WaitForSeconds(World.Random.Range(0.5f, 4f));
+            yield return new WaitForSeconds(Random.Range(0.5f, 4f));
             _lightStreet?.SetActive(true);
-            Play(_switchSfx);
-            yield return new WaitForSeconds(World.Random.Range(0.5f, 3.5f));
+            PlaySound(_switchSfx);
+            yield return new WaitForSeconds(Random.Range(0.5f, 3.5f));
         }
     }
 
@@ -307,8 +271,8 @@ public sealed class Level122 : LevelHandlerBase
             _openPole?.SetActive(true);
             _ropeDg?.GameObject.SetActive(true);
             _ropeLine?.GameObject.SetActive(true);
-            RemoveStepHint(StepLevel122.PoleLight);
-            Play(_openPoleSfx);
+            _hints.Done(StepLevel122.PoleLight);
+            PlaySound(_openPoleSfx);
         });
 
     private void WaitOpenHoleStreet() => StartStep(
@@ -320,8 +284,8 @@ public sealed class Level122 : LevelHandlerBase
             _closeStreetHole?.SetActive(false);
             _openStreetHole?.SetActive(true);
             _catDg?.GameObject.SetActive(true);
-            RemoveStepHint(StepLevel122.HoleStreet);
-            Play(_openHoleSfx);
+            _hints.Done(StepLevel122.HoleStreet);
+            PlaySound(_openHoleSfx);
         });
 
     private void WaitOpenManPant() => StartStep(
@@ -329,7 +293,7 @@ public sealed class Level122 : LevelHandlerBase
         () =>
         {
             LogFinishAction("open_man_pant", StepType.Normal_Step);
-            _openPant = true;
+            _hints.Done(Gate.ManPant);
             _manPantTouch?.GameObject.SetActive(false);
             _lipStickAnim?.SetActive(false);
             _lipDg?.GameObject.SetActive(true);
@@ -352,10 +316,10 @@ public sealed class Level122 : LevelHandlerBase
         _canInteract = false;
         LogFinishAction(step, StepType.Key_Step);
         item?.GameObject.SetActive(false);
-        RemoveItemHint(type);
+        _hints.Done(type);
         var ghost = Scare();
         shown?.SetActive(true);
-        Play(sound);
+        PlaySound(sound);
         PlayRandomGhostSound();
         StartRoutine(AfterScare(ghost, hideAfter ? shown : null));
     }
@@ -377,12 +341,12 @@ public sealed class Level122 : LevelHandlerBase
         _canInteract = false;
         LogFinishAction("poster", StepType.Key_Step);
         _posterDg?.GameObject.SetActive(false);
-        RemoveItemHint(ItemLevel122.Poster);
+        _hints.Done(ItemLevel122.Poster);
         var ghost = Scare();
         _taoistMonk?.GameObject.SetActive(true);
         _swordAnim?.SetActive(true);
-        SoundManager.Instance?.PlaySfx(_magicSfx, false, 0.5f);
-        Play(_changeSfx);
+        PlaySound(_magicSfx, delay: 0.5f);
+        PlaySound(_changeSfx);
         yield return new WaitForSeconds(0.5f);
         PlayRandomGhostSound();
         yield return new WaitForSeconds(1f);
@@ -412,12 +376,12 @@ public sealed class Level122 : LevelHandlerBase
         });
         rope?.SetDragging(false);
         PlayRandomGhostSound();
-        RemoveItemHint(ItemLevel122.Rope);
+        _hints.Done(ItemLevel122.Rope);
         var ghost = FrontGhost;
         ghost?.GameObject.SetActive(false);
         Leave(ghost);
         _ghostTie?.SetActive(true);
-        Play(_ropeSfx);
+        PlaySound(_ropeSfx);
         yield return new WaitForSeconds(1f);
         yield return NextGhost();
     }
@@ -429,14 +393,14 @@ public sealed class Level122 : LevelHandlerBase
         _canInteract = false;
         LogFinishAction("suit", StepType.Key_Step);
         _suitDg?.GameObject.SetActive(false);
-        RemoveItemHint(ItemLevel122.Suit);
+        _hints.Done(ItemLevel122.Suit);
         var ghost = FrontGhost;
         Animate(ghost, "heart");
         _begMan?.SetActive(false);
         _suitMan?.GameObject.SetActive(true);
-        Play(_changeSfx);
+        PlaySound(_changeSfx);
         yield return new WaitForSeconds(2f);
-        Play(_happyGhostSfx);
+        PlaySound(_happyGhostSfx);
         WalkAway(ghost, null);
         yield return new WaitForSeconds(0.5f);
         if (_suitMan is not null)
@@ -459,7 +423,7 @@ public sealed class Level122 : LevelHandlerBase
     private IEnumerator GiveLipOrMirror(DraggableObject? item, string step, StepLevel122 record, string firstAnimation)
     {
         item?.GameObject.SetActive(false);
-        RemoveStepHint(record);
+        _hints.Done(record);
         _itemLipStickCount++;
         var ghost = FrontGhost;
         if (_itemLipStickCount == 1)
@@ -470,7 +434,7 @@ public sealed class Level122 : LevelHandlerBase
         }
         _canInteract = false;
         _doneLipStick = true;
-        Play(_happyGhostSfx);
+        PlaySound(_happyGhostSfx);
         LogFinishAction(step, StepType.Normal_Step);
         Animate(ghost, "happy_lips_mir");
         yield return new WaitForSeconds(2f);
@@ -488,7 +452,7 @@ public sealed class Level122 : LevelHandlerBase
     private IEnumerator DropCurtain()
     {
         _itemCurtainCount++;
-        Play(_curtainSfx);
+        PlaySound(_curtainSfx);
         var ghost = FrontGhost;
         if (_itemCurtainCount < CurtainDrops)
         {
@@ -500,11 +464,12 @@ public sealed class Level122 : LevelHandlerBase
         }
         Animate(ghost, "bride3");
         _doneCurtain = true;
+        _hints.Done(Gate.Curtain);
         _canInteract = false;
         LogFinishAction("curtain", StepType.Key_Step);
         _curtainDg?.GameObject.SetActive(false);
         yield return new WaitForSeconds(1f);
-        Play(_happyGhostSfx);
+        PlaySound(_happyGhostSfx);
         WalkAway(ghost, Ease.Linear);
         yield return new WaitForSeconds(1.5f);
         Leave(ghost);
@@ -572,7 +537,7 @@ public sealed class Level122 : LevelHandlerBase
         if (AllServed)
         {
             // Every ghost is served: the last departure is the win, whatever the clock says.
-            GameplayManager.Instance?.StopCountDown();
+            HoldClock();
         }
         foreach (var item in Served)
         {
@@ -584,21 +549,21 @@ public sealed class Level122 : LevelHandlerBase
             _manPantTouch.interactable = false;
         }
         SetSmoke(true);
-        Play(_busDoorSfx);
+        PlaySound(_busDoorSfx);
         yield return new WaitForSeconds(0.2f);
         MoveDoor(-1f);
         yield return new WaitForSeconds(0.5f);
-        Play(_closeDoorSfx);
+        PlaySound(_closeDoorSfx);
         Shake(4f);
         yield return new WaitForSeconds(0.5f);
-        Play(_busMoveFarSfx);
+        PlaySound(_busMoveFarSfx);
         _bus?.DOMove(_bus.Position + new Vector3(BusLeaves, 0f, 0f), 2.5f).SetEase(Ease.OutSine).SetTarget(this);
         TurnWheels(6);
         yield return new WaitForSeconds(2.5f);
         if (AllServed)
         {
             SetSmoke(false);
-            _winGame = true;
+            Win();
             yield break;
         }
         yield return ArriveFromStart();

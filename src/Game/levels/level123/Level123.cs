@@ -9,7 +9,6 @@ using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
-using Game.Framework.Data;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -124,19 +123,12 @@ public sealed class Level123 : LevelHandlerBase
     [SerializeField] private AudioClip[] _grillSounds = [];
     [SerializeField] private AudioClip[] _knifeSounds = [];
 
-    private readonly List<ItemLevelHint<StepLevel123>> _stepLevelHints = [];
-    private readonly List<ItemLevelHint<ItemLevel123>> _itemLevelHints = [];
-
-    private bool _winGame;
-    private bool _loseGame;
-    private bool _forceWin;
+    private HintList<Enum>? _hints;
     private bool _canInteract;
     private bool _fullSkin = true;
     private bool _useShirt;
     private bool _useNail;
     private string? _winningHint;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     public override void Initialize()
     {
@@ -145,40 +137,38 @@ public sealed class Level123 : LevelHandlerBase
         SetObjective();
         foreach (var draggable in _listDg)
         {
-            draggable.OnStartDrag.AddListener(() => Play(_itemSfx));
+            draggable.OnStartDrag.AddListener(() => PlaySound(_itemSfx));
         }
-        _stepLevelHints.AddRange(
-        [
-            new(StepLevel123.OpenShirt, "lv123_step_open_shirt"),
-            new(StepLevel123.OpenWardrobe, "lv123_step_open_wardrobe"),
-            new(StepLevel123.OpenDoor1, "lv123_step_open_door1"),
-            new(StepLevel123.OpenDoor2, "lv123_step_open_door2"),
-            new(StepLevel123.OpenUmbrella, "lv123_step_umbrella"),
-            new(StepLevel123.KnifeMop, "lv123_knife_mop"),
-            new(StepLevel123.KnifePilow, "lv123_knife_pilow"),
-            new(StepLevel123.KnifeUrinary, "lv123_knife_urinary"),
-            new(StepLevel123.KnifePicture, "lv112_knife_picture"),
-        ]);
-        _itemLevelHints.AddRange(
-        [
-            new(ItemLevel123.Pilot, "lv123_hint_pilot"),
-            new(ItemLevel123.Onion, "lv123_hint_onion"),
-            new(ItemLevel123.WingChiken, "lv123_hint_wing_chiken"),
-            new(ItemLevel123.Table, "lv123_hint_table"),
-            new(ItemLevel123.PinappleHat, "lv123_hint_pinapplehat"),
-            new(ItemLevel123.Chili, "lv123_hint_chili"),
-            new(ItemLevel123.Dress, "lv123_hint_dress"),
-            new(ItemLevel123.Shirt, "lv123_hint_shirt"),
-            new(ItemLevel123.Umbrella, "lv123_hint_umbrella"),
-            new(ItemLevel123.FlowerMeat, "lv123_hint_flower"),
-            new(ItemLevel123.Urinary, "lv123_hint_urinary"),
-            new(ItemLevel123.Octopus, "lv123_hint_octopus"),
-            new(ItemLevel123.LotusRoot, "lv123_hint_lotusRoot"),
-            new(ItemLevel123.Potato, "lv123_hint_potato"),
-            new(ItemLevel123.Toboki, "lv123_hint_toboki"),
-            new(ItemLevel123.Sausage, "lv123_hint_sausage"),
-            new(ItemLevel123.Bread, "lv123_hint_bread"),
-        ]);
+        // The first step still to do, in list order; once all are done, any food not yet fed.
+        _hints = new HintList<Enum>(HintOrder.InOrder, Data.ObjectiveLocalizeKey)
+            .Add(StepLevel123.OpenShirt, "lv123_step_open_shirt")
+            .Add(StepLevel123.OpenWardrobe, "lv123_step_open_wardrobe")
+            .Add(StepLevel123.OpenDoor1, "lv123_step_open_door1")
+            .Add(StepLevel123.OpenDoor2, "lv123_step_open_door2")
+            .Add(StepLevel123.OpenUmbrella, "lv123_step_umbrella")
+            .Add(StepLevel123.KnifeMop, "lv123_knife_mop")
+            .Add(StepLevel123.KnifePilow, "lv123_knife_pilow")
+            .Add(StepLevel123.KnifeUrinary, "lv123_knife_urinary")
+            .Add(StepLevel123.KnifePicture, "lv112_knife_picture")
+            .Then(HintOrder.AtRandom)
+            .Add(ItemLevel123.Pilot, "lv123_hint_pilot")
+            .Add(ItemLevel123.Onion, "lv123_hint_onion")
+            .Add(ItemLevel123.WingChiken, "lv123_hint_wing_chiken")
+            .Add(ItemLevel123.Table, "lv123_hint_table")
+            .Add(ItemLevel123.PinappleHat, "lv123_hint_pinapplehat")
+            .Add(ItemLevel123.Chili, "lv123_hint_chili")
+            .Add(ItemLevel123.Dress, "lv123_hint_dress")
+            .Add(ItemLevel123.Shirt, "lv123_hint_shirt")
+            .Add(ItemLevel123.Umbrella, "lv123_hint_umbrella")
+            .Add(ItemLevel123.FlowerMeat, "lv123_hint_flower")
+            .Add(ItemLevel123.Urinary, "lv123_hint_urinary")
+            .Add(ItemLevel123.Octopus, "lv123_hint_octopus")
+            .Add(ItemLevel123.LotusRoot, "lv123_hint_lotusRoot")
+            .Add(ItemLevel123.Potato, "lv123_hint_potato")
+            .Add(ItemLevel123.Toboki, "lv123_hint_toboki")
+            .Add(ItemLevel123.Sausage, "lv123_hint_sausage")
+            .Add(ItemLevel123.Bread, "lv123_hint_bread");
+        UseHints(_hints);
         RegisterWornItems();
 
         StartRoutine(WaitFeed(_pinappleHatDg, _pinappleHatFood, ItemLevel123.PinappleHat));
@@ -212,32 +202,32 @@ public sealed class Level123 : LevelHandlerBase
 
     public override IEnumerator WaitForWin()
     {
-        yield return new WaitUntil(() => _winGame || _forceWin);
+        yield return base.WaitForWin();
         _canInteract = false;
         // The win is decided: the ending's 8 s must not run out the clock.
-        GameplayManager.Instance?.StopCountDown();
-        if (_forceWin)
+        HoldClock();
+        if (Skipped)
         {
             yield break;
         }
-        Play(_happySfx);
+        PlaySound(_happySfx);
         ApplySkin(_happy);
         yield return new WaitForSeconds(2.5f);
-        Sound?.PlayBGM(Music.DARK);
+        PlayMusic(Music.DARK);
         ApplySkin(_hapyDark);
         yield return new WaitForSeconds(2f);
         _lightEffect?.GameObject.SetActive(true);
-        Play(_lightSfx);
+        PlaySound(_lightSfx);
         yield return new WaitForSeconds(1f);
         _lightEffect?.DOFade(0f, 0.5f).SetTarget(this);
         _plotBg?.SetActive(true);
-        Play(_plotSfx);
+        PlaySound(_plotSfx);
         yield return new WaitForSeconds(2.5f);
     }
 
     public override IEnumerator WaitForLose()
     {
-        yield return new WaitUntil(() => _loseGame);
+        yield return base.WaitForLose();
         _canInteract = false;
     }
 
@@ -245,49 +235,38 @@ public sealed class Level123 : LevelHandlerBase
 
     public override IEnumerator ShowLoseEffect() => Pause(1f);
 
-    /// <summary>
-    /// The first step still to do, in list order; once all are done, any food not yet fed. While the
-    /// ending plays, a paid hint still shows something: the hint of the food that won.
-    /// </summary>
+    /// <summary>A hint paid for in the finale of a win names the food that won it.</summary>
     public override void ShowHint()
     {
+        if (Won)
+        {
+            ShowTextHint(_winningHint ?? Data.ObjectiveLocalizeKey);
+            return;
+        }
         base.ShowHint();
-        // A hint paid for in the finale of a win names what won it; with nothing else to name, the objective.
-        string? key = _winGame ? _winningHint
-            : _stepLevelHints.Count > 0 ? _stepLevelHints[0].HintName
-            : World.Random.TryPick(_itemLevelHints, out var hint) ? hint.HintName
-            : null;
-        ShowTextHint(key ?? Data.ObjectiveLocalizeKey);
     }
 
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
-    public bool CheckWin() => _itemLevelHints.Count == 0;
+    public bool CheckWin() => !Enum.GetValues<ItemLevel123>().Any(item => _hints?.Has(item) == true);
 
     public void RemoveItemHint(ItemLevel123 type)
     {
         PlayRandomGrillSound();
-        _winningHint = _itemLevelHints.Find(hint => hint.ItemType == type)?.HintName ?? _winningHint;
-        _itemLevelHints.RemoveAll(hint => hint.ItemType == type);
+        if (_hints?.Has(type) == true)
+        {
+            _winningHint = _hints.KeyOf(type);
+            _hints.Done(type);
+        }
     }
-
-    public void RemoveStepHint(StepLevel123 type) => _stepLevelHints.RemoveAll(hint => hint.ItemType == type);
 
     public void PlayRandomGrillSound() => PlayRandom(_grillSounds);
 
     public void PlayRandomKnifeSound() => PlayRandom(_knifeSounds);
 
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
-
     private void PlayRandom(AudioClip[] clips)
     {
-        if (World.Random.TryPick(clips, out var clip))
+        if (Random.TryPick(clips, out var clip))
         {
-            Play(clip);
+            PlaySound(clip);
         }
     }
 
@@ -347,7 +326,7 @@ public sealed class Level123 : LevelHandlerBase
         RemoveItemHint(item);
         if (CheckWin())
         {
-            _winGame = true;
+            Win();
         }
     }
 
@@ -356,7 +335,7 @@ public sealed class Level123 : LevelHandlerBase
         yield return new WaitUntil(() => _canInteract && _fakeUrinaryDg.IsReleasedOver(_foodArea));
         _fakeUrinaryDg?.GameObject.SetActive(false);
         _fakeUrinaryFood?.SetActive(true);
-        _loseGame = true;
+        Lose();
     }
 
     /// <summary>Opens on a double tap or a slide to the right marker; the left marker counts only during play.</summary>
@@ -366,8 +345,8 @@ public sealed class Level123 : LevelHandlerBase
             || slide.Scroll.HasSlidPastX(null, slide.Right)
             || (_canInteract && slide.Scroll.HasSlidPastX(slide.Left, null)));
         LogFinishAction(step, StepType.Normal_Step);
-        Play(sound);
-        RemoveStepHint(hint);
+        PlaySound(sound);
+        _hints?.Done(hint);
         slide.Touch?.GameObject.SetActive(false);
         effects();
     }
@@ -398,7 +377,7 @@ public sealed class Level123 : LevelHandlerBase
         yield return new WaitUntil(() => _canInteract && _knifeDg.IsReleasedOver(area));
         PlayRandomKnifeSound();
         LogFinishAction(step, StepType.Normal_Step);
-        RemoveStepHint(hint);
+        _hints?.Done(hint);
         area?.Enable = false;
         effects();
     }

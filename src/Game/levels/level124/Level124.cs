@@ -12,7 +12,6 @@ using Game.Framework.Components.Pointer;
 using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Screens.Localization;
-using Game.Screens.Popups;
 
 namespace Game.Levels.Level124;
 
@@ -101,16 +100,13 @@ public sealed class Level124 : LevelHandlerBase
     [SerializeField] private Transform? _blanketThreshold;
     [SerializeField] private GameObject? _blanketOnGirl;
 
-    private readonly List<int> _listUsedHint = [];
+    private HintList<int>? _hints;
+    private int _calmedCount;
     private Sequence? _dialogueSeq;
     private Sequence? _wardrobeSeq;
     private Sequence? _tvSeq;
     private bool _isInteracting;
-    private bool _lose;
-    private bool _forceWin;
     private bool _isDoorClosed;
-
-    private static SoundManager? Sound => SoundManager.Instance;
 
     private int ThingCount => _hintLocalizeKeyId.Length;
 
@@ -118,28 +114,25 @@ public sealed class Level124 : LevelHandlerBase
     {
         base.Initialize();
         SetObjective();
-    }
-
-    public override IEnumerator WaitForWin()
-    {
-        yield return new WaitUntil(() => _listUsedHint.Count >= ThingCount || _forceWin);
-    }
-
-    public override IEnumerator WaitForLose()
-    {
-        yield return new WaitUntil(() => _lose);
+        // Any thing not yet calmed, the blanket's included; in the finale of a win, the objective.
+        _hints = new HintList<int>(HintOrder.AtRandom, Data.ObjectiveLocalizeKey);
+        for (var thing = 0; thing < ThingCount; thing++)
+        {
+            _hints.Add(thing, _hintLocalizeKeyId[thing]);
+        }
+        UseHints(_hints);
     }
 
     public override IEnumerator ShowWinEffect()
     {
-        Sound?.StopSfx(_girlSfx);
+        StopSound(_girlSfx);
         _girlAnimator?.PlayActionAnim(true);
-        if (_forceWin)
+        if (Skipped)
         {
             _tvSeq?.Kill();
             _wardrobeSeq?.Kill();
-            Sound?.StopSfx(_tvNoiseSfx);
-            Sound?.StopSfx(_radioNoiseSfx);
+            StopSound(_tvNoiseSfx);
+            StopSound(_radioNoiseSfx);
         }
         yield return new WaitForSeconds(1f);
     }
@@ -149,11 +142,11 @@ public sealed class Level124 : LevelHandlerBase
     {
         _tvSeq?.Kill();
         _wardrobeSeq?.Kill();
-        Sound?.StopSfx(_girlSfx);
-        Sound?.StopSfx(_tvNoiseSfx);
-        Sound?.StopSfx(_radioNoiseSfx);
+        StopSound(_girlSfx);
+        StopSound(_tvNoiseSfx);
+        StopSound(_radioNoiseSfx);
         _loseObj?.SetActive(true);
-        Play(_lightSfx);
+        PlaySound(_lightSfx);
         if (_blackScreenImg is { } black)
         {
             var flicker = World.Tweens.Sequence().SetTarget(this);
@@ -168,7 +161,7 @@ public sealed class Level124 : LevelHandlerBase
             flicker.Append(black.DOFade(1f, 0.1f));
             flicker.AppendCallback(() =>
             {
-                Play(_ghostSfx);
+                PlaySound(_ghostSfx);
                 _ghostObj?.SetActive(true);
             });
             if (_ghost is not null)
@@ -179,44 +172,24 @@ public sealed class Level124 : LevelHandlerBase
         yield return new WaitForSeconds(6f);
     }
 
-    /// <summary>Any thing not yet calmed, the blanket's included.</summary>
-    public override void ShowHint()
-    {
-        base.ShowHint();
-        var open = Enumerable.Range(0, ThingCount).Where(index => !_listUsedHint.Contains(index)).ToList();
-        // With every thing found the level is won; a hint paid for in its finale shows the objective.
-        ShowTextHint(World.Random.TryPick(open, out var index) ? _hintLocalizeKeyId[index] : Data.ObjectiveLocalizeKey);
-    }
-
-    public override void ForceWin()
-    {
-        base.ForceWin();
-        _forceWin = true;
-    }
-
     protected override void Start()
     {
         RegisterEvents();
         WardrobeAnimation();
         TvAnimation();
-        Sound?.PlaySfx(_girlSfx, true);
-        Sound?.PlaySfx(_tvNoiseSfx, true);
-        Sound?.PlaySfx(_radioNoiseSfx, true);
+        PlaySound(_girlSfx, loop: true);
+        PlaySound(_tvNoiseSfx, loop: true);
+        PlaySound(_radioNoiseSfx, loop: true);
     }
 
     protected override void OnDisable()
     {
         _tvSeq?.Kill();
         _wardrobeSeq?.Kill();
-        if (Sound is { } sound)
-        {
-            sound.StopSfx(_girlSfx);
-            sound.StopSfx(_tvNoiseSfx);
-            sound.StopSfx(_radioNoiseSfx);
-        }
+        StopSound(_girlSfx);
+        StopSound(_tvNoiseSfx);
+        StopSound(_radioNoiseSfx);
     }
-
-    private static void Play(AudioClip? clip) => Sound?.PlaySfx(clip);
 
     private void RegisterEvents()
     {
@@ -256,7 +229,7 @@ public sealed class Level124 : LevelHandlerBase
         _wardrobeSeq.AppendInterval(0.25f);
         _wardrobeSeq.AppendCallback(() =>
         {
-            Play(_wardrobeSfx);
+            PlaySound(_wardrobeSfx);
             ShowWardrobe(open: false);
         });
         _wardrobeSeq.AppendInterval(0.25f);
@@ -288,10 +261,10 @@ public sealed class Level124 : LevelHandlerBase
         }
     }
 
-    private static void OnPickUpItem()
+    private void OnPickUpItem()
     {
-        ButtonEffect.Haptics.Play(HapticPreset.Selection);
-        Sound?.PlayPickItemSound();
+        Haptics.Play(HapticPreset.Selection);
+        PlaySound(LevelSound.PickItem);
     }
 
     /// <summary>Called from a stop-drag listener: the release lies in the area and no other effect runs.</summary>
@@ -305,9 +278,13 @@ public sealed class Level124 : LevelHandlerBase
 
     private void FinishAction(Level124Item item)
     {
-        _listUsedHint.Add((int)item);
+        _hints?.Done((int)item);
         LogFinishAction(item.ToString().ToLowerInvariant(), StepType.Key_Step);
         PlayDialogue((int)item);
+        if (++_calmedCount >= ThingCount)
+        {
+            Win();
+        }
     }
 
     /// <summary>Shows the girl's line for a thing; a new line starts the bubble's fade-in, hold and fade-out again.</summary>
@@ -351,7 +328,7 @@ public sealed class Level124 : LevelHandlerBase
             _mirror?.GameObject.SetActive(false);
             _brokenMirror?.SetActive(true);
             _isInteracting = false;
-            Play(_brokenMirrorSfx);
+            PlaySound(_brokenMirrorSfx);
             FinishAction(Level124Item.Mirror);
         });
     }
@@ -362,7 +339,7 @@ public sealed class Level124 : LevelHandlerBase
         {
             return;
         }
-        Play(_doorSfx);
+        PlaySound(_doorSfx);
         _openDoor?.GameObject.SetActive(false);
         _closeDoor?.SetActive(true);
         _isDoorClosed = true;
@@ -377,7 +354,7 @@ public sealed class Level124 : LevelHandlerBase
         }
         doorLock.GameObject.SetActive(false);
         _lockOnDoor?.SetActive(true);
-        Play(_lockSfx);
+        PlaySound(_lockSfx);
         FinishAction(Level124Item.Door);
     }
 
@@ -402,7 +379,7 @@ public sealed class Level124 : LevelHandlerBase
         }
         _isInteracting = true;
         tape.SetInteractable(false);
-        Play(_tapeSfx);
+        PlaySound(_tapeSfx);
         tape.Transform.DOPath(PathOf(_tapePath), 0.75f).SetEase(Ease.Linear).SetTarget(this).OnComplete(() =>
         {
             tape.GameObject.SetActive(false);
@@ -421,7 +398,7 @@ public sealed class Level124 : LevelHandlerBase
         }
         _tvWireTch?.GameObject.SetActive(false);
         _tvWireOff?.SetActive(true);
-        Sound?.StopSfx(_tvNoiseSfx);
+        StopSound(_tvNoiseSfx);
         _tvSeq?.Kill();
         FinishAction(Level124Item.Tv);
     }
@@ -435,8 +412,8 @@ public sealed class Level124 : LevelHandlerBase
         }
         _isInteracting = true;
         _radioTch?.GameObject.SetActive(false);
-        Sound?.StopSfx(_radioNoiseSfx);
-        Play(_batterySfx);
+        StopSound(_radioNoiseSfx);
+        PlaySound(_batterySfx);
         if (_battery is not null && _batteryTarget is not null)
         {
             var to = new Vector3(_battery.Position.X, _batteryTarget.Position.Y, _battery.Position.Z);
@@ -466,7 +443,7 @@ public sealed class Level124 : LevelHandlerBase
             _glueImg.LocalEulerAngles = new Vector3(0f, 0f, 180f);
             _glueImg.LocalPosition = new Vector3(0f, 24f, 0f);
         }
-        Play(_glueSfx);
+        PlaySound(_glueSfx);
         glue.Transform.DOPath(PathOf(_gluePath), 2.5f).SetTarget(this).OnComplete(() =>
         {
             glue.GameObject.SetActive(false);
@@ -513,7 +490,7 @@ public sealed class Level124 : LevelHandlerBase
         {
             stain?.DOFade(0f, 0.6f).SetTarget(this).OnComplete(() => stain.GameObject.SetActive(false));
         }
-        Play(_windowSfx);
+        PlaySound(_windowSfx);
         wiper.Transform.Position = _wiperPos[0].Position;
         wiper.Transform.DOMove(_wiperPos[1].Position, 0.2f).SetEase(Ease.Linear).SetLoops(6, LoopType.Yoyo).SetTarget(this).OnComplete(() =>
         {
@@ -532,14 +509,14 @@ public sealed class Level124 : LevelHandlerBase
         }
         _blanketScr.GameObject.SetActive(false);
         _blanketOnGirl?.SetActive(true);
-        if (_listUsedHint.Count >= ThingCount - 1)
+        if (_calmedCount >= ThingCount - 1)
         {
             FinishAction(Level124Item.Blanket);
         }
         else
         {
             LogFinishAction("blanket", StepType.Wrong_Step);
-            _lose = true;
+            Lose();
         }
     }
 

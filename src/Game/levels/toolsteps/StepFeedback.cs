@@ -1,9 +1,7 @@
 using System.Globalization;
 using _Project.Scripts.Utilities;
 using Engine.Haptics;
-using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Popups;
 
 namespace Game.Levels.ToolSteps;
 
@@ -13,16 +11,16 @@ public static class StepFeedback
     public static void Right(LevelHandlerBase level, string step)
     {
         level.LogFinishAction(step, StepType.Key_Step);
-        SoundManager.Instance?.PlayCorrectItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.SoftImpact);
+        level.Context.PlaySound(LevelSound.CorrectItem);
+        level.Context.Haptics.Play(HapticPreset.SoftImpact);
         level.SetInteractable(false);
     }
 
     public static void Wrong(LevelHandlerBase level, string step)
     {
         level.LogFinishAction(step, StepType.Wrong_Step);
-        SoundManager.Instance?.PlayWrongItemSound();
-        ButtonEffect.Haptics.Play(HapticPreset.HeavyImpact);
+        level.Context.PlaySound(LevelSound.WrongItem);
+        level.Context.Haptics.Play(HapticPreset.HeavyImpact);
         level.SetInteractable(false);
     }
 

@@ -35,28 +35,4 @@ public sealed class ExtendedTests
     [InlineData(26, 0, 0, "00:00")]
     public void TheTimeTextDropsTheHours(int hours, int minutes, int seconds, string mmSs) =>
         Assert.Equal(mmSs, Extended.FormatMmSs(new TimeSpan(hours, minutes, seconds)));
-
-    [Fact]
-    public void ShuffleIsRepeatableForASeedAndKeepsEveryElement()
-    {
-        Extended.Seed(7);
-        var first = Enumerable.Range(0, 20).ToList();
-        Extended.Shuffle(first);
-        Extended.Seed(7);
-        var second = Enumerable.Range(0, 20).ToList();
-        Extended.Shuffle(second);
-
-        Assert.Equal(first, second);
-        Assert.Equal(Enumerable.Range(0, 20), first.Order());
-        Assert.NotEqual(Enumerable.Range(0, 20), first);
-    }
-
-    [Fact]
-    public void DiceStaysWithinItsSidesWithoutReseeding()
-    {
-        Extended.Seed(3);
-        var rolls = Enumerable.Range(0, 200).Select(_ => Extended.RollADice(6)).ToList();
-        Assert.All(rolls, roll => Assert.InRange(roll, 1, 6));
-        Assert.Equal(6, rolls.Distinct().Count());
-    }
 }

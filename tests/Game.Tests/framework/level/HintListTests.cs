@@ -75,6 +75,55 @@ public sealed class HintListTests
     }
 
     [Fact]
+    public void TheDefaultKeyIsShownWithItsParametersAsTheyAreWhenShownAndAStepsKeyWithNone()
+    {
+        var found = 0;
+        var hints = new HintList<Step>(HintOrder.InOrder, "objective", () => [$"{found}/2"]).Add(Step.Door, "door");
+        var random = new RandomSource(2);
+
+        Assert.Null(hints.ParametersOf(hints.Pick(random)));
+        hints.Done(Step.Door);
+        found = 1;
+        Assert.Equal("objective", hints.Pick(random));
+        Assert.Equal(["1/2"], hints.ParametersOf("objective"));
+        found = 2;
+        Assert.Equal(["2/2"], hints.ParametersOf("objective"));
+        Assert.Null(new HintList<Step>(HintOrder.InOrder, "plain").ParametersOf("plain"));
+    }
+
+    [Fact]
+    public void AStepListedSeveralTimesLeavesOneHintAtATimeAndStaysAsLikelyAsItsCopiesLeft()
+    {
+        var hints = HintList.OfKeys(HintOrder.AtRandom, "default", "door", "seat", "door", "door");
+        var left = new[] { "seat", "door" };
+        var ours = new RandomSource(6);
+        var plain = new RandomSource(6);
+
+        hints.DoneOnce("door");
+        hints.DoneOnce("door");
+
+        Assert.Equal(2, hints.Count);
+        Assert.Equal(Enumerable.Range(0, 20).Select(_ => left[plain.Range(0, left.Length)]), Enumerable.Range(0, 20).Select(_ => hints.Pick(ours)));
+        hints.DoneOnce("door");
+        hints.DoneOnce("door");
+        Assert.False(hints.Has("door"));
+        Assert.Equal("seat", hints.Pick(ours));
+    }
+
+    [Fact]
+    public void OnceTheResultIsDecidedOnlyTheDefaultIsShownThoughStepsAreLeft()
+    {
+        var won = false;
+        var hints = ThreeSteps(HintOrder.InOrder).DefaultOnce(() => won);
+        var random = new RandomSource(8);
+
+        Assert.Equal("door", hints.Pick(random));
+        won = true;
+        Assert.Equal("default", hints.Pick(random));
+        Assert.Equal(3, hints.Count);
+    }
+
+    [Fact]
     public void ASingleOfferInOrderDrawsNothingFromTheRandomSource()
     {
         var hints = new HintList<Step>(HintOrder.InOrder, "default").Add(Step.Door, "door");

@@ -3,9 +3,7 @@ using Engine.Core;
 using Engine.Haptics;
 using Engine.Hosting;
 using Engine.Randomness;
-using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Screens.Localization;
 
 namespace Game.Tests.Framework.Level;
 
@@ -17,7 +15,7 @@ public sealed class LevelContextTests
     {
         using var host = new HeadlessHost();
         var level = new GameObject(host.World, "Level").AddComponent<StepLevel>();
-        var context = new RecordingContext(new RandomSource(7));
+        var context = new RecordingLevelContext(new RandomSource(7));
 
         level.Initialize(context);
         level.Solve();
@@ -81,46 +79,5 @@ public sealed class LevelContextTests
         }
 
         public void Fail() => Lose();
-    }
-
-    private sealed class RecordingContext(RandomSource random) : ILevelContext, IHaptics
-    {
-        public List<string> Calls { get; } = [];
-
-        public RandomSource Random => random;
-
-        public IHaptics Haptics => this;
-
-        public int PlayedSeconds => 0;
-
-        public LocalizeText? Objective => null;
-
-        public bool PlayEnded => false;
-
-        public bool Enabled { get; set; } = true;
-
-        public Sfx? PlaySound(AudioClip? clip, bool loop = false, float delay = 0f, Action? onComplete = null)
-        {
-            Calls.Add($"sound {clip?.Name}");
-            return null;
-        }
-
-        public void PlaySound(LevelSound sound) => Calls.Add($"sound {sound}");
-
-        public void StopSound(AudioClip? clip) => Calls.Add($"stop {clip?.Name}");
-
-        public void HoldClock() => Calls.Add("hold clock");
-
-        public void ResumeClock() => Calls.Add("resume clock");
-
-        public void EndPlay() => Calls.Add("end play");
-
-        public void ShowClock(bool shown) => Calls.Add($"clock shown {shown}");
-
-        public void Play(HapticPreset preset) => Calls.Add($"haptic {preset}");
-
-        public void StartContinuous(HapticPreset preset) => Calls.Add($"haptic from {preset}");
-
-        public void StopContinuous() => Calls.Add("haptic stop");
     }
 }

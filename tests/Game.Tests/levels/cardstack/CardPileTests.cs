@@ -7,9 +7,10 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
+using Game.Framework.Level;
 using Game.Levels.CardStack;
-using Game.Screens.Layout;
 using Game.Tests.Framework.Components;
+using Game.Tests.Framework.Level;
 using Game.Tests.Screens;
 
 namespace Game.Tests.Levels.CardStack;
@@ -25,6 +26,7 @@ public sealed class CardPileTests
         public Pile(IAdvanceSound? sound = null)
         {
             var canvas = Host.AddCanvas();
+            canvas.AddComponent<PileLevel>().Initialize(Context);
             for (var i = 0; i < 3; i++)
             {
                 var card = GameObject.Create<RectTransform>(Host.World, $"Card{i}", canvas);
@@ -44,6 +46,9 @@ public sealed class CardPileTests
         }
 
         public HeadlessHost Host { get; } = new();
+
+        /// <summary>What the pile asked of the level it lies in.</summary>
+        public RecordingLevelContext Context { get; } = new(new RandomSource(1));
 
         public List<DraggableObject> Cards { get; } = [];
 
@@ -178,15 +183,11 @@ public sealed class CardPileTests
     public void EachAdvancePlaysTheStrategysClip()
     {
         using var pile = new Pile(new AdvanceSoundsInTurn([Clip("ding"), Clip("pop")], 0));
-        SoundLayout.Build(pile.Host.World);
-        pile.Host.RunFrames();
 
         pile.UseCurrent();
         pile.UseCurrent();
-        pile.Host.RunFrames();
 
-        var output = (RecordingAudioOutput)pile.Host.World.Audio.Output;
-        Assert.Equal(["ding", "pop"], output.Events.Where(e => e.Kind == AudioEventKind.Started).Select(e => e.ClipName));
+        Assert.Equal(["sound ding", "sound pop"], pile.Context.Calls);
     }
 
     [Theory]
@@ -223,4 +224,7 @@ public sealed class CardPileTests
     }
 
     private static AudioClip Clip(string name) => new(name, new float[80], 8000, 1);
+
+    /// <summary>The level a pile lies in: the pile reaches the scene through its context.</summary>
+    private sealed class PileLevel : LevelHandlerBase;
 }

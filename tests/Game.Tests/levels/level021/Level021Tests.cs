@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
+using Game.Framework.Components.Areas;
+using Game.Framework.Components.Pointer;
 using Game.Framework.Level;
 
 namespace Game.Tests.Levels.Level021;
@@ -90,6 +92,30 @@ public sealed class Level021Tests
         Assert.Empty(report.Steps);
         Assert.True(run.At(Floor(0, "GirlWithBlouse")).ActiveSelf);
         Assert.False(run.At(Floor(0, "GirlWithoutBlouse")).ActiveSelf);
+    }
+
+    [Fact]
+    public void AHiddenItemLetGoOverTheGirlIsNoChoice()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(LevelPlay.AfterWarning);
+        var blouse = run.At(Floor(0, "BlouseShirt"));
+        var carried = blouse.GetComponent<DraggableObject>()!;
+        run.Drag(Floor(0, "BlouseShirt"), "GirlArea", until: () =>
+        {
+            if (!carried.IsDragging || !carried.IsInside(run.At("GirlArea").GetComponent<Area>()))
+            {
+                return false;
+            }
+            // Hidden under the finger, its carry ended by code, as a scene that takes an item ends it.
+            blouse.SetActive(false);
+            carried.OnEndDrag(null);
+            return true;
+        });
+        var report = run.Play("""{"wait":1}""");
+
+        Assert.Empty(report.Steps);
+        Assert.False(run.At("RopeLayout/BlouseRope").ActiveSelf);
     }
 
     [Fact]

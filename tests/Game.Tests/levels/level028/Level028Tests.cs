@@ -1,6 +1,8 @@
 using Engine.Audio;
 using Engine.UI.Graphics;
 using Game.Framework.Level.Runner;
+using Game.Screens.Localization;
+using Game.Screens.Popups;
 
 namespace Game.Tests.Levels.Level028;
 
@@ -117,6 +119,20 @@ public sealed class Level028Tests
     public void TheHintNamesTheFirstPlaceNotOpenedYet(int caught, string expected)
     {
         Assert.Equal(expected, LevelPlay.HintAfter(Level, LevelPlay.Join(Start, All(caught))));
+    }
+
+    [Fact]
+    public void WithEveryPlaceOpenTheHintIsTheObjectiveWithTheCountSoFar()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Start, All(11), """{"doubleTap":"Room/Window/RightCurtain"}""", Moved, """{"tap":"#hint"},{"wait":1}""");
+
+        var text = run.Host.World.FindObjectsOfType<PopupHint>()
+            .Where(popup => popup.IsActiveAndEnabled)
+            .SelectMany(popup => popup.GameObject.GetComponentsInChildren<LocalizeText>())
+            .First(label => label.IsActiveAndEnabled && label.GameObject.Name == "HintText");
+        Assert.Equal("lv28_objective", text.key);
+        Assert.EndsWith("11/12", text.GetComponent<TextLabel>()!.Text);
     }
 
     [Fact]

@@ -126,6 +126,9 @@ public sealed class Level075Tests
     }
 
     [Fact]
+    public void TwoRunsOnOneSeedGiveTheirHintsInOneOrder() => Assert.Equal(HintsInARow(seed: 5), HintsInARow(seed: 5));
+
+    [Fact]
     public void AfterTheLossAPaidHintShowsTheDefaultHint()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);
@@ -163,6 +166,18 @@ public sealed class Level075Tests
         Assert.Equal("none", replay.Result);
         Assert.True(Fill(runner) < 0.1f);
         Assert.Equal(7, runner.Host.World.FindObjectsOfType<CanvasGroup>().Count(group => group.GameObject.Name.StartsWith("Fart", StringComparison.Ordinal) && group.Alpha == 1f));
+    }
+
+    /// <summary>The keys of eight paid hints in a row, at the start of a run on <paramref name="seed"/>.</summary>
+    private static string[] HintsInARow(int seed)
+    {
+        using var run = new ScriptedRun(Level, seed, maxSeconds: 0f);
+        run.Play(Start);
+        return [.. Enumerable.Range(0, 8).Select(_ =>
+        {
+            GameplayManager.Instance!.Hint();
+            return run.ShownHint()!;
+        })];
     }
 
     private static float Fill(ScriptedRun run) => run.At("Bar/Fill").GetComponent<Image>()!.FillAmount;

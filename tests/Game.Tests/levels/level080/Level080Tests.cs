@@ -93,6 +93,9 @@ public sealed class Level080Tests
     }
 
     [Fact]
+    public void TwoRunsOnOneSeedGiveTheirHintsInOneOrder() => Assert.Equal(HintsInARow(seed: 5), HintsInARow(seed: 5));
+
+    [Fact]
     public void AnItemDroppedWhileAHitPlaysReturnsAndCountsLater()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);
@@ -209,6 +212,18 @@ public sealed class Level080Tests
     }
 
     private static float Fill(ScriptedRun run) => run.At("Bar/Fill").GetComponent<Image>()!.FillAmount;
+
+    /// <summary>The keys of eight paid hints in a row, at the start of a run on <paramref name="seed"/>.</summary>
+    private static string[] HintsInARow(int seed)
+    {
+        using var run = new ScriptedRun(Level, seed, maxSeconds: 0f);
+        run.Play(Start);
+        return [.. Enumerable.Range(0, 8).Select(_ =>
+        {
+            GameplayManager.Instance!.Hint();
+            return run.ShownHint()!;
+        })];
+    }
 
     /// <summary>The keys of <paramref name="count"/> paid hints in a row; the popup is closed after them.</summary>
     private static HashSet<string> Hints(ScriptedRun run, int count)

@@ -93,6 +93,25 @@ public sealed class Level095Tests
     }
 
     [Fact]
+    public void TheThingsOfTheOtherWallsLookOutOfReachAndDoNothing()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        var report = run.Play(Start, Put("Lighter", "Door/Ice/Area"), Put("Hammer", "Door/DoorArea"), """{"wait":1}""");
+
+        Assert.Equal("none", report.Result);
+        Assert.Empty(Steps(report));
+        Assert.All(["Key", "Mask", "SweetPotato", "GemBlue"], item => Assert.Equal(1f, Alpha(run, item)));
+        Assert.All(["Apple", "Lighter", "Hammer", "GemPink"], item => Assert.True(Alpha(run, item) < 0.6f, item));
+
+        run.Then(Right);
+
+        Assert.Equal(1f, Alpha(run, "Apple"));
+        Assert.True(Alpha(run, "Key") < 0.6f);
+    }
+
+    private static float Alpha(ScriptedRun run, string item) => Engine.UI.Graphics.CanvasGroup.EffectiveAlpha(run.At($"Room/{item}"));
+
+    [Fact]
     public void AThingDoesNothingBeforeItsLocksTurn()
     {
         using var run = new ScriptedRun(Level, maxSeconds: 0f);

@@ -163,6 +163,22 @@ public sealed class Level105Tests
         Assert.Equal("lv105_hint_girl", LevelPlay.HintAfter(Level, LevelPlay.Join([AfterIntro, .. Tools])));
 
     [Fact]
+    public void TheIntroHoldsTheClockUntilTheRoomWithTheBoyIsShown()
+    {
+        using var run = new ScriptedRun(Level, maxSeconds: 0f);
+        run.Play(Wait(1f));
+        var clock = GameplayManager.Instance!.RemainDuration;
+        Assert.False(GameplayManager.Instance.IsCountingDown);
+        Assert.False(run.At("Main").ActiveSelf);
+
+        run.Then(AfterIntro);
+
+        Assert.True(run.At("Main").ActiveSelf);
+        Assert.True(GameplayManager.Instance.IsCountingDown);
+        Assert.True(clock - GameplayManager.Instance.RemainDuration < TimeSpan.FromSeconds(1.5));
+    }
+
+    [Fact]
     public void AWarningPopupLeftOpenHoldsTheIntro()
     {
         using var warned = new WarnedLevel(Level);

@@ -14,6 +14,10 @@ public static class DropTests
     public static bool IsHeldOver(this DraggableBase? item, Area? area) =>
         item is { IsDragging: true } && area is not null && area.ContainsPoint(item.Transform.Position);
 
+    /// <summary>As <see cref="IsHeldOver(DraggableBase?, Area?)"/>, with <paramref name="part"/> of the object (its tip, its nib), shown, the point that must lie in <paramref name="area"/>.</summary>
+    public static bool IsHeldOver(this DraggableBase? item, Area? area, Component? part) =>
+        item is { IsDragging: true } && part.IsShownInside(area);
+
     /// <summary>The object lies in <paramref name="area"/>, shown, neither dragged nor on its way back.</summary>
     public static bool IsReleasedOver(this DraggableBase? item, Area? area) =>
         item is { IsDragging: false, IsReturnPosition: false } && item.GameObject.ActiveInHierarchy

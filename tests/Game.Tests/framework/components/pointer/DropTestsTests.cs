@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Hosting;
+using Engine.UI;
 using Game.Framework.Components.Areas;
 using Game.Framework.Components.Pointer;
 
@@ -59,6 +61,32 @@ public sealed class DropTestsTests
 
         Assert.Equal(heldOver, cup.IsHeldOver(tray));
         Assert.Equal(releasedOver, cup.IsReleasedOver(tray));
+    }
+
+    public static TheoryData<string, Vector2, bool> PartMoments => new()
+    {
+        { "the tip over the tray", new Vector2(300f, -125f), true },
+        { "the cup over the tray, its tip beside it", OverTray, false },
+        { "the tip over the tray, hidden", new Vector2(300f, -125f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartMoments))]
+    public void HeldOverWithAPartCountsWhereThePartIsShownNotWhereTheObjectIs(string moment, Vector2 finger, bool heldOver)
+    {
+        using var host = new HeadlessHost();
+        var scene = LevelScene.Load(host, "pointer/drop.json");
+        var cup = scene.Get<DraggableObject>("Canvas/Cup");
+        var tray = scene.Get<Area>("Canvas/Tray");
+        var tip = GameObject.Create<RectTransform>(host.World, "Tip", cup.GameObject);
+        ((RectTransform)tip.Transform).AnchoredPosition = new Vector2(0f, 400f);
+
+        scene.Carry(CupStart, finger);
+        tip.SetActive(!moment.EndsWith("hidden", StringComparison.Ordinal));
+
+        Assert.Equal(heldOver, cup.IsHeldOver(tray, tip.Transform));
+        scene.Release();
+        Assert.False(cup.IsHeldOver(tray, tip.Transform));
     }
 
     [Fact]
