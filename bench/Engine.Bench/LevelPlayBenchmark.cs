@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine.Assets;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 
 namespace Engine.Bench;
 
@@ -13,6 +13,7 @@ namespace Engine.Bench;
 public sealed class LevelPlayBenchmark : IBenchmark
 {
     private const float PlaySeconds = 40f;
+    private const float LongestWait = 1.2f;
     private const int AllocationFrames = 600;
     private const int PressSettleFrames = 120;
     private const int PlayCommandRuns = 5;
@@ -51,18 +52,24 @@ public sealed class LevelPlayBenchmark : IBenchmark
         ];
     }
 
-    /// <summary>Game seconds played per second of the wall clock, from the first tap on (opening the level is not counted).</summary>
+    /// <summary>
+    /// Seconds of frames played per second of the wall clock, from the first tap on (opening the level is
+    /// not counted). Counted in unscaled time: a popup a tap opens holds the level's own clock still
+    /// while its frames still run.
+    /// </summary>
     private static double Speed(string content, int level, int seed)
     {
-        using var runner = new LevelRunner(content, new LevelRunOptions(level, seed, MaxSeconds: 0f));
+        // A wait is cut short once a popup holds the level still, unless it may go on past that longer
+        // than the longest wait here: the level is played for its whole time, popups and all.
+        using var runner = new LevelRunner(content, new LevelRunOptions(level, seed, MaxSeconds: LongestWait + 1f));
         Open(runner, level);
         var script = RandomTaps(runner, seed);
         var world = runner.Host.World;
-        var startTime = world.Time.Time;
+        var startTime = world.Time.UnscaledTime;
         var watch = Stopwatch.StartNew();
         runner.Continue(script);
         var wall = watch.Elapsed.TotalSeconds;
-        return (world.Time.Time - startTime) / wall;
+        return (world.Time.UnscaledTime - startTime) / wall;
     }
 
     /// <summary>Taps anywhere on the screen with short waits between them, like a player trying everything.</summary>
@@ -74,7 +81,7 @@ public sealed class LevelPlayBenchmark : IBenchmark
         for (var played = 0f; played < PlaySeconds;)
         {
             actions.Add(new ScriptAction { TapAt = [random.NextSingle() * screen.X, random.NextSingle() * screen.Y] });
-            var wait = 0.2f + random.NextSingle();
+            var wait = 0.2f + (random.NextSingle() * (LongestWait - 0.2f));
             actions.Add(new ScriptAction { Wait = wait });
             played += wait + 0.1f;
         }

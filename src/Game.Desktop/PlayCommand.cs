@@ -1,6 +1,6 @@
 using System.Globalization;
 using Engine.Assets;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 using Sdk.Core.Store;
 
 namespace Game.Desktop;

@@ -34,7 +34,7 @@ var unreadable = 0;
 var end = options.Outage + options.After;
 for (var run = 0; clock.Elapsed < end; run++)
 {
-    using var child = CrashChildProcess.Start("outage", folder, service.BaseAddress, $"{run}", "1");
+    using var child = CrashChildProcess.Start(CrashChildProcess.SdkChild, "outage", folder, service.BaseAddress, $"{run}", "1");
     child.WaitForLine("ready");
     var uptime = TimeSpan.FromSeconds(3 + (random.NextDouble() * 22));
     Thread.Sleep(Min(uptime, end - clock.Elapsed));
@@ -48,7 +48,7 @@ for (var run = 0; clock.Elapsed < end; run++)
 // The last start: no record of its own, only what the others left.
 var beforeLast = Ours().Count;
 var wanted = sent.ToHashSet();
-using (var last = CrashChildProcess.Start("outage", folder, service.BaseAddress, "last", "0"))
+using (var last = CrashChildProcess.Start(CrashChildProcess.SdkChild, "outage", folder, service.BaseAddress, "last", "0"))
 {
     last.WaitForLine("ready");
     var until = clock.Elapsed + TimeSpan.FromSeconds(90);

@@ -27,7 +27,7 @@ public sealed class ArtSets
         IconSet icons;
         try
         {
-            icons = IconSet.Read(iconFile, wantedIcons);
+            icons = IconSet.InContent(contentRoot, wantedIcons);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException or FormatException)
         {

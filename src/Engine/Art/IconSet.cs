@@ -9,12 +9,16 @@ namespace Engine.Art;
 /// The game-icons set's silhouettes (one JSON file of SVG bodies, drawn in currentColor on a 512
 /// square) that a sprite table names. The build installs the set under the content folder (see
 /// build/NpmContent.targets); nothing of it is committed. The file holds every icon of the set, so it
-/// is read once and only the icons asked for are kept.
+/// is read once and only the icons asked for are kept; the build also copies the icons the game's
+/// sprite table names into a small file of the same form, which a start reads in its place.
 /// </summary>
 public sealed class IconSet
 {
     /// <summary>Where the build puts the set, relative to the content folder.</summary>
     public const string ContentPath = "vendor/node_modules/@iconify-json/game-icons/icons.json";
+
+    /// <summary>Where the build puts its copy of the icons the sprite table names, relative to the content folder.</summary>
+    public const string UsedContentPath = "vendor/game-icons-used.json";
 
     /// <summary>The size of an icon whose set gives none.</summary>
     private const int DefaultSize = 16;
@@ -24,6 +28,22 @@ public sealed class IconSet
     private IconSet(Dictionary<string, (string Body, int Width, int Height)> icons) => _icons = icons;
 
     public static IconSet Empty { get; } = new([]);
+
+    /// <summary>
+    /// The icons of <paramref name="wanted"/> in the content folder: from the build's copy when it has
+    /// them all, otherwise (a table other than the game's, or one edited since the last build) from the set.
+    /// </summary>
+    /// <exception cref="IOException">The set file cannot be read.</exception>
+    /// <exception cref="JsonException">The set file is not an icon set.</exception>
+    public static IconSet InContent(string contentRoot, IReadOnlySet<string> wanted)
+    {
+        var used = Path.Combine(contentRoot, UsedContentPath);
+        if (wanted.Count > 0 && File.Exists(used) && Read(used, wanted) is var copied && wanted.All(copied.Contains))
+        {
+            return copied;
+        }
+        return Read(Path.Combine(contentRoot, ContentPath), wanted);
+    }
 
     /// <summary>The icons of <paramref name="wanted"/> that the set file at <paramref name="path"/> has.</summary>
     /// <exception cref="IOException">The file cannot be read.</exception>

@@ -5,7 +5,6 @@ using Engine.Templates;
 using Game.Framework.Components.Tasks;
 using Game.Framework.Core;
 using Game.Framework.Data;
-using Game.Framework.Level.Runner;
 using Game.Framework.Widgets;
 using Game.Screens.Layout;
 using Game.Screens.Startup;

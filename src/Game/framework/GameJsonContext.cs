@@ -1,6 +1,5 @@
 using System.Text.Json.Serialization;
 using Game.Framework.Data;
-using Game.Framework.Level.Runner;
 
 namespace Game.Framework;
 

@@ -54,10 +54,15 @@ public static class FDeviceInfoRepo
 
     public static string Language => Facts.Language;
 
+    /// <summary>Read without the lock once made: every record reads a dozen facts.</summary>
     private static DeviceFacts Facts
     {
         get
         {
+            if (Volatile.Read(ref _facts) is { } facts)
+            {
+                return facts;
+            }
             lock (Gate)
             {
                 return _facts ??= Read();
@@ -72,7 +77,7 @@ public static class FDeviceInfoRepo
         var facts = Read();
         lock (Gate)
         {
-            _facts = facts;
+            Volatile.Write(ref _facts, facts);
         }
     }
 

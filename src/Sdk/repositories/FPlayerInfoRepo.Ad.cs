@@ -44,9 +44,10 @@ public static partial class FPlayerInfoRepo
 
         public static string KeyOf(AdType type) => $"{AnalyticDataPrefix}{type}_Ad_Count";
 
-        /// <summary>The count of <paramref name="type"/>; the first read creates the stored count 0.</summary>
-        public static int AdCountOf(AdType type) =>
-            Cache.Compute(type, (cached, count) => cached ? count : Store.GetOrSet(KeyOf(type), 0));
+        /// <summary>The count of <paramref name="type"/>; the first read creates the stored count 0. Every record reads two, so a cached count is read without the key's lock.</summary>
+        public static int AdCountOf(AdType type) => Cache.TryGetValue(type, out var count) ? count : LoadAdCountOf(type);
+
+        private static int LoadAdCountOf(AdType type) => Cache.Compute(type, (cached, count) => cached ? count : Store.GetOrSet(KeyOf(type), 0));
 
         public static void SetAdCountOf(AdType type, int value) =>
             Cache.Compute(type, (_, _) =>

@@ -1,5 +1,5 @@
 using Engine.Assets;
-using Game.Framework.Level.Runner;
+using Game.Framework.Data;
 using Game.Services;
 using Game.Tests.Levels;
 

@@ -1,7 +1,7 @@
 using Engine.Art;
 using Engine.Templates;
 using Game.Composition;
-using Game.Framework.Level.Runner;
+using Game.Framework.Data;
 
 namespace Game.Tests.Content;
 

@@ -2,7 +2,8 @@ using System.Globalization;
 using Engine.Art;
 using Engine.Assets;
 using Game.Framework.Core;
-using Game.Framework.Level.Runner;
+using Game.Framework.Data;
+using Game.Runner;
 using Game.Screens.Menu;
 using Game.Services.RemoteConfig;
 

@@ -11,10 +11,6 @@ public sealed class LayerTests
 {
     private static readonly string[] AboveTheFramework = ["Game.Screens", "Game.Services", "Game.Composition"];
 
-    // The level runner leaves the game's assembly for a project of its own; until then it is the one
-    // part of the framework's folder that plays the whole game.
-    private const string Runner = "Game.Framework.Level.Runner";
-
     // The state-machine levels' step interface lives in the framework under the name they have always used.
     private static readonly string StateNamespace = typeof(_Project.Scripts.Utilities.IState).Namespace!;
 
@@ -23,7 +19,7 @@ public sealed class LayerTests
     [Fact]
     public void NoFrameworkTypeNamesAScreenServiceOrCompositionType()
     {
-        var wrong = Uses(type => IsFramework(type) && !InNamespace(type, Runner))
+        var wrong = Uses(IsFramework)
             .Where(use => AboveTheFramework.Any(layer => InNamespace(use.Used, layer)));
 
         Assert.Empty(wrong.Select(Describe));

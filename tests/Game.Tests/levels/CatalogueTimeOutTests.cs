@@ -1,5 +1,6 @@
 using Engine.Assets;
-using Game.Framework.Level.Runner;
+using Game.Framework.Data;
+using Game.Runner;
 using Game.Screens.Popups;
 
 namespace Game.Tests.Levels;

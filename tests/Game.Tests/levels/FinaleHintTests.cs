@@ -1,6 +1,6 @@
 using Engine.Assets;
+using Game.Framework.Data;
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
 using Game.Screens.Popups;
 
 namespace Game.Tests.Levels;

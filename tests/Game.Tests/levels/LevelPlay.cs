@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine.Assets;
-using Game.Framework.Level.Runner;
 using Game.Framework.Localization;
+using Game.Runner;
 using Game.Screens.Popups;
 
 namespace Game.Tests.Levels;

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Skeletal;
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 using Game.Screens.Popups;
 
 namespace Game.Tests.Levels;

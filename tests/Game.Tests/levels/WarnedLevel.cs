@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Engine.Assets;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 
 namespace Game.Tests.Levels;
 

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Sdk.Tests.Support;
 
 /// <summary>
-/// The crash tests' child process (tests/CrashChild, built beside the tests): started with its
-/// arguments, its standard output gathered line by line, and killed with SIGKILL when the test says.
+/// A crash test's child process (tests/CrashChild for the SDK, tests/ProgressChild for the game's
+/// progress, built beside the tests): started with its arguments, its standard output gathered line
+/// by line, and killed with SIGKILL when the test says.
 /// </summary>
 internal sealed class CrashChildProcess : IDisposable
 {
@@ -27,7 +28,14 @@ internal sealed class CrashChildProcess : IDisposable
         }
     }
 
-    public static CrashChildProcess Start(params string[] arguments)
+    /// <summary>The SDK's child, tests/CrashChild.</summary>
+    public const string SdkChild = "CrashChild";
+
+    /// <summary>The game's child, tests/ProgressChild.</summary>
+    public const string ProgressChild = "ProgressChild";
+
+    /// <summary>Starts the child <paramref name="program"/> (its assembly's name) with <paramref name="arguments"/>.</summary>
+    public static CrashChildProcess Start(string program, params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -35,7 +43,7 @@ internal sealed class CrashChildProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CrashChild.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, $"{program}.dll"));
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Graphics;
+using Game.Framework.Components.Scene;
 using Game.Framework.Core;
 
 namespace Game.Levels.Level004;
@@ -60,7 +61,7 @@ public sealed class HallState(Level004 level, RectTransform smallRoomRect, IRead
 
     private void Knock()
     {
-        level.Context.PlaySound(SoundMenu.Instance?.SlamDoorSound);
+        level.Context.PlaySound(SoundMenu.Instance?.Clip("slamDoor"));
         if (_knockSeq is not null)
         {
             _knockSeq.Restart();
@@ -94,7 +95,7 @@ public sealed class HallState(Level004 level, RectTransform smallRoomRect, IRead
             {
                 if (withSound)
                 {
-                    level.Context.PlaySound(SoundMenu.Instance?.ElectricSound);
+                    level.Context.PlaySound(SoundMenu.Instance?.Clip("electric"));
                 }
             });
 
@@ -102,6 +103,6 @@ public sealed class HallState(Level004 level, RectTransform smallRoomRect, IRead
     {
         UIExtensions.SetImageColorAlpha(hallShadowImg, 0f);
         ghostRect.GameObject.SetActive(true);
-        level.Context.PlaySound(SoundMenu.Instance?.JumpScareSound);
+        level.Context.PlaySound(SoundMenu.Instance?.Clip("jumpScare"));
     }
 }

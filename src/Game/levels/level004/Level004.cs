@@ -5,6 +5,7 @@ using Engine.Templates;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Makeover;
+using Game.Framework.Components.Scene;
 using Game.Framework.Level;
 using Game.Levels.ToolSteps;
 
@@ -137,11 +138,11 @@ public sealed class Level004 : LevelHandlerBase
             _smallBrokenHole ?? throw Missing(nameof(_smallBrokenHole)),
             _smallGluedHole ?? throw Missing(nameof(_smallGluedHole)),
             _toolsManager ?? throw Missing(nameof(_toolsManager)));
-        _levelStateDict[Level004State.WebClean] = new WebCleanState(this, tool, _erasableWeb ?? throw Missing(nameof(_erasableWeb)), sounds?.WebCleanSound);
-        _levelStateDict[Level004State.WaterSpray] = new WaterSprayState(this, tool, _revealableWet ?? throw Missing(nameof(_revealableWet)), sounds?.WaterSpraySound);
-        _levelStateDict[Level004State.FoamSpray] = new FoamSprayState(this, tool, sounds?.FoamSpraySound);
-        _levelStateDict[Level004State.FoamBrush] = new FoamBrushState(this, tool, sounds?.FoamBrushSound);
-        _levelStateDict[Level004State.DirtClean] = new DirtCleanState(this, tool, _erasableDirt ?? throw Missing(nameof(_erasableDirt)), sounds?.DirtCleanSound);
+        _levelStateDict[Level004State.WebClean] = new WebCleanState(this, tool, _erasableWeb ?? throw Missing(nameof(_erasableWeb)), sounds?.Clip("webClean"));
+        _levelStateDict[Level004State.WaterSpray] = new WaterSprayState(this, tool, _revealableWet ?? throw Missing(nameof(_revealableWet)), sounds?.Clip("waterSpray"));
+        _levelStateDict[Level004State.FoamSpray] = new FoamSprayState(this, tool, sounds?.Clip("foamSpray"));
+        _levelStateDict[Level004State.FoamBrush] = new FoamBrushState(this, tool, sounds?.Clip("foamBrush"));
+        _levelStateDict[Level004State.DirtClean] = new DirtCleanState(this, tool, _erasableDirt ?? throw Missing(nameof(_erasableDirt)), sounds?.Clip("dirtClean"));
         _levelStateDict[Level004State.DoorFix] = _doorFixState;
         _levelStateDict[Level004State.DoorPaint] = new DoorPaintState(
             this,

@@ -4,6 +4,7 @@ using Engine.Haptics;
 using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI.Events;
+using Game.Framework.Components.Scene;
 using Game.Framework.Core;
 using Game.Framework.Level;
 using Game.Levels.ToolSteps;
@@ -36,7 +37,7 @@ public sealed class CushionTool : StepTool
     public override void OnBeginDrag(PointerEventData eventData)
     {
         base.OnBeginDrag(eventData);
-        LevelHandlerBase.ContextOf(this).PlaySound(SoundMenu.Instance?.CushionSound, loop: true);
+        LevelHandlerBase.ContextOf(this).PlaySound(SoundMenu.Instance?.Clip("cushion"), loop: true);
         Pump();
     }
 
@@ -53,7 +54,7 @@ public sealed class CushionTool : StepTool
     public override void OnEndDrag(PointerEventData eventData)
     {
         base.OnEndDrag(eventData);
-        LevelHandlerBase.ContextOf(this).StopSound(SoundMenu.Instance?.CushionSound);
+        LevelHandlerBase.ContextOf(this).StopSound(SoundMenu.Instance?.Clip("cushion"));
         _scaleSeq?.Pause();
         JudgeDrop(_level, () => _whiteBody is { IsDone: true });
         // Still armed: in turn, with the face not white yet.

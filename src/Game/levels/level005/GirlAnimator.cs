@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Skeletal;
 using Engine.Templates;
 using Engine.Tweening;
+using Game.Framework.Components.Scene;
 using Game.Framework.Level;
 using Game.Framework.Presentation;
 
@@ -32,7 +33,7 @@ public sealed class GirlAnimator : Behaviour
             return;
         }
         girl.SetAnimation(_idleAnim, false);
-        var neck = girl.AddAnimation(_rotateNeckAnim, false, trackEntryEvent: (_, _) => LevelHandlerBase.ContextOf(this).PlaySound(SoundMenu.Instance?.NeckBrokenSound));
+        var neck = girl.AddAnimation(_rotateNeckAnim, false, trackEntryEvent: (_, _) => LevelHandlerBase.ContextOf(this).PlaySound(SoundMenu.Instance?.Clip("neckBroken")));
         var smile = girl.AddAnimation(_smileAnim, false, onCompleteCallback: _ => Smiled(girl.Transform), delay: AfterStartOf(neck, SmileDelay));
         girl.AddAnimation(_jumpscareAnim, false, delay: AfterStartOf(smile, JumpscareQueueDelay));
     }
@@ -46,13 +47,13 @@ public sealed class GirlAnimator : Behaviour
 
     private void Smiled(Transform girl)
     {
-        LevelHandlerBase.ContextOf(this).PlaySound(SoundMenu.Instance?.SmileSound);
+        LevelHandlerBase.ContextOf(this).PlaySound(SoundMenu.Instance?.Clip("smile"));
         World.Tweens.DelayedCall(_jumpscareDelay, () => Leap(girl), unscaled: true).SetTarget(this);
     }
 
     private void Leap(Transform girl)
     {
-        LevelHandlerBase.ContextOf(this).PlaySound(SoundMenu.Instance?.JumpscareSound);
+        LevelHandlerBase.ContextOf(this).PlaySound(SoundMenu.Instance?.Clip("jumpScare"));
         girl.DOScale(LeapScale, LeapSeconds).SetUpdate(true).SetTarget(this);
         girl.DOLocalMove(girl.LocalPosition + _jumpScareOffset, LeapSeconds).SetUpdate(true).SetTarget(this);
     }

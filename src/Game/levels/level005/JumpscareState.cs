@@ -2,6 +2,7 @@ using _Project.Scripts.Utilities;
 using Engine.Core;
 using Engine.Tweening;
 using Engine.UI.Graphics;
+using Game.Framework.Components.Scene;
 using Game.Framework.Core;
 
 namespace Game.Levels.Level005;
@@ -23,7 +24,7 @@ public sealed class JumpscareState(Level005 level, Graphic darkClassroom, Graphi
             .SetEase(Ease.OutQuad)
             .SetUpdate(true)
             .SetTarget(level)
-            .OnStart(() => level.Context.PlaySound(SoundMenu.Instance?.MysterySound))
+            .OnStart(() => level.Context.PlaySound(SoundMenu.Instance?.Clip("mystery")))
             .OnComplete(() =>
             {
                 beautyBody?.SetActive(false);

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Templates;
 using Engine.UI.Events;
 using Game.Framework.Components.Makeover;
+using Game.Framework.Components.Scene;
 using Game.Framework.Level;
 using Game.Levels.ToolSteps;
 
@@ -22,7 +23,7 @@ public sealed class MakeoverTool : StepTool
 
     private EditableImage? _editable;
 
-    private AudioClip? DragSound => _hasDifferentSound ? _differentSound : SoundMenu.Instance?.MakeupSound;
+    private AudioClip? DragSound => _hasDifferentSound ? _differentSound : SoundMenu.Instance?.Clip("makeup");
 
     /// <summary>Arms the tool for <paramref name="step"/>, whose goal is <paramref name="editable"/> done.</summary>
     public void Init(IState step, EditableImage editable)

@@ -5,6 +5,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Events;
 using Game.Framework.Components.Makeover;
+using Game.Framework.Components.Scene;
 using Game.Framework.Core;
 using Game.Framework.Level;
 
@@ -50,7 +51,7 @@ public sealed class Candle : MakeoverDraggable
             .SetEase(Ease.OutQuad)
             .SetUpdate(true)
             .SetTarget(this);
-        LevelHandlerBase.ContextOf(this).PlaySound(SoundMenu.Instance?.SealBurnSound);
+        LevelHandlerBase.ContextOf(this).PlaySound(SoundMenu.Instance?.Clip("sealBurn"));
         _seal?.PlayActionAnim(false, () =>
         {
             correctTool = false;

@@ -2,6 +2,7 @@ using _Project.Scripts.Utilities;
 using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Graphics;
+using Game.Framework.Components.Scene;
 using Game.Framework.Core;
 using Game.Framework.Level;
 
@@ -40,13 +41,13 @@ public sealed class CurtainState(Level007 level, DragAndDropTool curtain, Image 
         level.Context.PlaySound(LevelSound.PickItem);
         _rollSeq = level.World.Tweens.Sequence()
             .AppendInterval(RollDelay)
-            .AppendCallback(() => level.Context.PlaySound(SoundMenu.Instance?.CurtainRollingSound, loop: true))
+            .AppendCallback(() => level.Context.PlaySound(SoundMenu.Instance?.Clip("curtainRolling"), loop: true))
             .Append(level.World.Tweens.To(() => rollingRect.LocalScale.Y, y => rollingRect.LocalScale = rollingRect.LocalScale with { Y = y }, 1f, RollSeconds).SetEase(Ease.OutQuad))
             .SetUpdate(true)
             .SetTarget(level)
             .OnComplete(() =>
             {
-                level.Context.StopSound(SoundMenu.Instance?.CurtainRollingSound);
+                level.Context.StopSound(SoundMenu.Instance?.Clip("curtainRolling"));
                 level.SwitchState(Level007State.JumpScare);
             });
     }

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Tweening;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Makeover;
+using Game.Framework.Components.Scene;
 
 namespace Game.Levels.Level007;
 
@@ -25,7 +26,7 @@ public sealed class FoamCleanState(Level007 level, DragToEditTool towel, Erasabl
     public override void Exit()
     {
         Picture.GameObject.SetActive(false);
-        Level.Context.PlaySound(SoundMenu.Instance?.GhostSmileSound);
+        Level.Context.PlaySound(SoundMenu.Instance?.Clip("ghostSmile"));
         ghost.Alpha = 1f;
         Level.World.Tweens.To(() => ghost.Alpha, alpha => ghost.Alpha = alpha, 0f, GhostFadeSeconds)
             .SetDelay(GhostFadeDelay)

@@ -2,6 +2,7 @@ using _Project.Scripts.Utilities;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Framework.Components.Makeover;
+using Game.Framework.Components.Scene;
 
 namespace Game.Levels.Level007;
 
@@ -43,14 +44,14 @@ public sealed class JumpScareState(Level007 level, RectTransform cleanBg, SpineA
         _sequence = tweens.Sequence();
         for (var knock = 0; knock < 3; knock++)
         {
-            _sequence.AppendInterval(KnockGap).AppendCallback(() => level.Context.PlaySound(SoundMenu.Instance?.DoorKnockSound));
+            _sequence.AppendInterval(KnockGap).AppendCallback(() => level.Context.PlaySound(SoundMenu.Instance?.Clip("doorKnock")));
         }
         _sequence
-            .AppendInterval(MysteryDelay).AppendCallback(() => level.Context.PlaySound(SoundMenu.Instance?.MysterySound))
+            .AppendInterval(MysteryDelay).AppendCallback(() => level.Context.PlaySound(SoundMenu.Instance?.Clip("mystery")))
             .Append(cleanBg.DOScale(ZoomScale, ZoomSeconds).SetEase(Ease.InOutQuad))
             .Join(walk)
             .AppendCallback(Scare)
-            .AppendInterval(ScreamDelay).AppendCallback(() => level.Context.PlaySound(SoundMenu.Instance?.JumpScareSound))
+            .AppendInterval(ScreamDelay).AppendCallback(() => level.Context.PlaySound(SoundMenu.Instance?.Clip("jumpScare")))
             .SetUpdate(true)
             .SetTarget(level);
     }

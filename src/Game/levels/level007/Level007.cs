@@ -8,6 +8,7 @@ using Engine.Templates;
 using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Makeover;
+using Game.Framework.Components.Scene;
 using Game.Framework.Level;
 using Game.Levels.ToolSteps;
 
@@ -128,7 +129,7 @@ public sealed class Level007 : LevelHandlerBase
     {
         if (e.Name == _waterDrop)
         {
-            PlaySound(SoundMenu.Instance?.WaterDrop);
+            PlaySound(SoundMenu.Instance?.Clip("waterDrop"));
         }
     }
 
@@ -166,7 +167,7 @@ public sealed class Level007 : LevelHandlerBase
     private IEnumerator OpenCurtain()
     {
         yield return new WaitForSeconds(CurtainDelay);
-        PlaySound(SoundMenu.Instance?.CurtainSound);
+        PlaySound(SoundMenu.Instance?.Clip("curtain"));
         if (_curtainReveal is not { } curtain)
         {
             yield break;

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -12,15 +10,15 @@ using Game.Framework.Core;
 using Game.Framework.Data;
 using Game.Framework.Widgets;
 using Game.Screens.Popups;
-using Sdk.Analytics;
 
 namespace Game.Screens.Menu;
 
 /// <summary>
 /// The menu scene's controller: the closed book with its tap-to-play button, or the open book at the
-/// page of the current level after a level. Builds two copies of every tile (live ones to tap, book
-/// ones for the page pictures), keeps the page number, turns pages through the book, grants the daily
-/// hints and offers the rating and special-event popups. Its mode is the progress store's user flow.
+/// page of the current level after a level. Its mode is the progress store's user flow. It composes the
+/// menu's parts: the tiles (<see cref="MenuTiles"/>), the page number and arrows
+/// (<see cref="PageNavigation"/>), the daily hints (<see cref="DailyHintGrant"/>), the rating
+/// (<see cref="RatingPrompt"/>) and the special event (<see cref="SpecialEventOffer"/>).
 /// </summary>
 [ComponentId("menu")]
 public sealed class Menu : Singleton<Menu>
@@ -65,11 +63,11 @@ public sealed class Menu : Singleton<Menu>
     /// <summary>The hint balance the daily grant counts up on screen.</summary>
     [SerializeField] private UserCurrencyToText? _hintBalance;
 
-    private List<LevelUI>? _levelList;
-    private int _pageCount;
-    private int _currentPage;
-    private int _levelCount;
-    private TileBuild? _tileBuild;
+    private MenuTiles? _tiles;
+    private PageNavigation? _pages;
+    private DailyHintGrant? _dailyHints;
+    private RatingPrompt? _rating;
+    private SpecialEventOffer? _specialEvent;
 
     /// <summary>The buttons, the strip and the hint balance, built by a layout in place of scene data.</summary>
     public void SetUpButtons(Button tapToPlayButton, UIExpandableLayout topRightExpandLayout, Button backButton, Button settingButton, Button dailyButton, Button specialEventButton, UserCurrencyToText hintBalance)
@@ -113,18 +111,28 @@ public sealed class Menu : Singleton<Menu>
         _popupGoldeLevel = popupGoldeLevel;
     }
 
-    public int CurrentPage => _currentPage;
+    public int CurrentPage => Pages.Current;
 
-    public int PageCount => _pageCount;
+    public int PageCount => Pages.Count;
 
-    public IReadOnlyList<LevelUI> LiveTiles => _levelList ?? [];
+    public IReadOnlyList<LevelUI> LiveTiles => Tiles.Live;
 
     /// <summary>True from the start of the first tile build until its last tile is made.</summary>
-    public bool IsBuildingTiles => _tileBuild is not null;
+    public bool IsBuildingTiles => Tiles.IsBuilding;
 
     /// <summary>Whether the rating prompt is due after <paramref name="levelsEntered"/> levels entered this run, with the remote count <paramref name="every"/>.</summary>
-    public static bool IsRateDue(int levelsEntered, int every) =>
-        levelsEntered != 0 && every != 0 && levelsEntered % Math.Abs(every) == 0;
+    public static bool IsRateDue(int levelsEntered, int every) => RatingPrompt.IsDue(levelsEntered, every);
+
+    // The parts are made on first use, after the layout has set the menu up.
+    private MenuTiles Tiles => _tiles ??= new MenuTiles(World, _levelContainer, _levelTileTemplate, _bookPage, OnTilesBuilt);
+
+    private PageNavigation Pages => _pages ??= new PageNavigation(World, _navigateArea, _prevButton, _nextButton, _pageNavText, _bookPage, page => Tiles.ShowPage(page));
+
+    private DailyHintGrant DailyHintGrant => _dailyHints ??= new DailyHintGrant(this, _popupClaim, _hintBalance);
+
+    private RatingPrompt Rating => _rating ??= new RatingPrompt(this, _popupRate);
+
+    private SpecialEventOffer SpecialEvent => _specialEvent ??= new SpecialEventOffer(_specialEventButton, _popupGoldeLevel);
 
     /// <summary>Brings the whole menu up to date; fire and forget.</summary>
     public async Task Refresh()
@@ -138,12 +146,7 @@ public sealed class Menu : Singleton<Menu>
         {
             _tapToPlayButton.GameObject.SetActive(true);
         }
-        var lastDay = SpecialEventEnd.LastDay(GameParts.Of(World).Services?.RemoteText(RemoteConfigKeys.SpecialEventLastDay) ?? "", GameDataManager.Now());
-        if (lastDay is { } day && day < GameDataManager.Now().Date)
-        {
-            Log.Info("event finish!");
-            _specialEventButton?.GameObject.SetActive(false);
-        }
+        SpecialEvent.HideWhenOver(GameParts.Of(World).Services?.RemoteText(RemoteConfigKeys.SpecialEventLastDay) ?? "");
         _ = _topRightExpandLayout?.UpdateRect();
         var tapGroup = _tapToPlayButton?.GameObject.GetComponentInChildren<CanvasGroup>(includeInactive: true);
         switch (progress.CurrentUserFlow)
@@ -197,51 +200,27 @@ public sealed class Menu : Singleton<Menu>
         {
             return;
         }
-        if (_levelList is null)
+        if (!Tiles.IsStarted)
         {
             var levels = progress.ListLevelData.Data;
             var current = progress.UserCurrentLevelOrder is var order && order >= 0 && order < levels.Count ? order : 0;
-            _currentPage = (current / TilesPerPage) + 1;
-            _tileBuild = new TileBuild(levels);
-            _levelList = new List<LevelUI>(_tileBuild.Total);
-            _pageCount = _tileBuild.Total / TilesPerPage;
+            var build = Tiles.Start(progress, out var pageCount);
+            Pages.SetPage((current / TilesPerPage) + 1, pageCount);
             _bookPage?.AwaitLevels(true);
-            _bookPage?.SyncWithMenu(_currentPage, _pageCount);
-            StartRoutine(BuildTilesOverFrames(progress));
+            Pages.SyncBook();
+            StartRoutine(build);
             return;
         }
         if (IsBuildingTiles)
         {
             return;
         }
-        var found = _levelList.FindIndex(tile => tile.LevelIndex == progress.UserCurrentLevelOrder);
-        _currentPage = (Math.Max(0, found) / TilesPerPage) + 1;
+        Pages.SetPage(Tiles.PageOf(progress.UserCurrentLevelOrder), Pages.Count);
         RefreshPage();
-        _bookPage?.SyncWithMenu(_currentPage, _pageCount);
+        Pages.SyncBook();
     }
 
-    public void RefreshPage()
-    {
-        var single = _pageCount <= 1;
-        _prevButton?.GameObject.SetActive(!single && _currentPage > 1);
-        _nextButton?.GameObject.SetActive(!single && _currentPage < _pageCount);
-        if (_pageNavText is not null)
-        {
-            _pageNavText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", _currentPage, _pageCount);
-        }
-        if (_levelContainer is not null)
-        {
-            foreach (var child in _levelContainer.Children)
-            {
-                child.GameObject.SetActive(false);
-            }
-        }
-        var first = TilesPerPage * (_currentPage - 1);
-        for (var i = Math.Max(0, first); i < Math.Min(first + TilesPerPage, _levelCount); i++)
-        {
-            _levelList![i].GameObject.SetActive(true);
-        }
-    }
+    public void RefreshPage() => Pages.Refresh();
 
     public void UpdateBookLayout()
     {
@@ -255,45 +234,18 @@ public sealed class Menu : Singleton<Menu>
             .SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetTarget(book);
     }
 
-    /// <summary>
-    /// The daily hint grant, then the once-a-day special-event popup. The grant is stored at once; the
-    /// balance on screen counts up only when the player claims it, so it rises under their eyes.
-    /// </summary>
+    /// <summary>The daily hint grant, then the once-a-day special-event popup.</summary>
     public async Task CheckDailyHintClaim()
     {
         if (GameDataManager.Instance is not { } progress)
         {
             return;
         }
-        if (!progress.IsTodayHintClaimed())
-        {
-            var from = progress.ClaimTodayHint(DailyHints);
-            _hintBalance?.ShowAmount(from);
-            ShowPopupClaim(Currency.Hint, DailyHints);
-            new FResourceLog(FlowType.Source, DailyItemType, "hint", DailyItemId, DailyHints).Send();
-            bool Open() => _popupClaim is not null && _popupClaim.GameObject.ActiveSelf;
-            await World.Tasks.WaitUntil(() => !Open() || _popupClaim!.IsClosing, DestroyCancellationToken);
-            CountUpHints(from, int.CreateSaturating((long)from + DailyHints));
-            await World.Tasks.WaitUntil(() => !Open(), DestroyCancellationToken);
-        }
-        if (GameParts.Of(World).Services is { } services
-            && services.RemoteBool(RemoteConfigKeys.ActivePopupGoldenWeek)
-            && _specialEventButton is { GameObject.ActiveSelf: true }
-            && progress.UserMaxUnlockLevel > 1
-            && !progress.IsTodayPopupShown(PopupID.GoldenWeekLevel)
-            && _popupGoldeLevel is not null)
-        {
-            _popupGoldeLevel.Init();
-            _popupGoldeLevel.Show();
-            progress.SetPopupShown(PopupID.GoldenWeekLevel);
-        }
+        await DailyHintGrant.GrantToday(progress);
+        SpecialEvent.OfferToday(progress, GameParts.Of(World).Services?.RemoteBool(RemoteConfigKeys.ActivePopupGoldenWeek) == true);
     }
 
-    public void ShowPopupClaim(Currency currency, int amount)
-    {
-        _popupClaim?.Init(currency, amount);
-        _popupClaim?.Show();
-    }
+    public void ShowPopupClaim(Currency currency, int amount) => DailyHintGrant.ShowClaim(currency, amount);
 
     public void EnableLevelLayout(bool enable)
     {
@@ -301,27 +253,12 @@ public sealed class Menu : Singleton<Menu>
         _blockRaycastGO?.SetActive(!enable);
     }
 
-    public void EnableNavigateButton(bool enable)
-    {
-        if (_navigateArea is not { } area)
-        {
-            return;
-        }
-        World.Tweens.KillTweensOf(area);
-        if (enable)
-        {
-            World.Tweens.To(() => area.Alpha, alpha => area.Alpha = alpha, 1f, 0.5f).SetEase(Ease.OutQuad).SetUpdate(unscaled: true).SetTarget(area);
-        }
-        else
-        {
-            area.Alpha = 0f;
-        }
-    }
+    public void EnableNavigateButton(bool enable) => Pages.Show(enable);
 
     public void OnTapToPlayClick()
     {
         // The book about to open shows the tiles: a build still running ends now.
-        FinishTileBuild();
+        Tiles.Finish();
         if (GameDataManager.Instance is { } progress)
         {
             progress.CurrentUserFlow = UserFlow.LEVEL_PLAYED;
@@ -368,31 +305,13 @@ public sealed class Menu : Singleton<Menu>
         ShowBook(open: false);
     }
 
-    public void OnNextClick()
-    {
-        SetArrowsInteractable(false);
-        _ = _bookPage?.PageTurn(_currentPage, OnPageTurned, backward: true, recapture: true, onStart: () =>
-        {
-            _currentPage++;
-            RefreshPage();
-            _bookPage.SyncWithMenu(_currentPage, _pageCount);
-        });
-    }
+    public void OnNextClick() => Pages.TurnForward();
 
-    public void OnPrevClick()
-    {
-        _currentPage--;
-        SetArrowsInteractable(false);
-        _ = _bookPage?.PageTurn(_currentPage, OnPageTurned, backward: false, recapture: false, onStart: null);
-    }
+    public void OnPrevClick() => Pages.TurnBack();
 
     public void OnSettingClick() => _popupSetting?.Show();
 
-    public void OnSpecialEventClick()
-    {
-        _popupGoldeLevel?.Init();
-        _popupGoldeLevel?.Show();
-    }
+    public void OnSpecialEventClick() => SpecialEvent.Show();
 
     /// <summary>What the daily button shows is the scene's; it does nothing.</summary>
     public void OnDailyClick()
@@ -425,16 +344,7 @@ public sealed class Menu : Singleton<Menu>
         {
             return;
         }
-        if (IsRateDue(progress.SessionLevelPlayed, GameParts.Of(World).Services?.RemoteInt(RemoteConfigKeys.ShowRateLevelCount) ?? 0))
-        {
-            World.Tweens.DelayedCall(1f, () =>
-            {
-                if (GameDataManager.Instance?.StarRated() <= 3)
-                {
-                    _popupRate?.Show();
-                }
-            }).SetTarget(this);
-        }
+        Rating.OfferAfter(progress.SessionLevelPlayed, GameParts.Of(World).Services?.RemoteInt(RemoteConfigKeys.ShowRateLevelCount) ?? 0);
     }
 
     protected override void OnDestroy()
@@ -462,72 +372,10 @@ public sealed class Menu : Singleton<Menu>
         }
     }
 
-    private IEnumerator BuildTilesOverFrames(GameDataManager progress)
+    private void OnTilesBuilt()
     {
-        while (_tileBuild is not null)
-        {
-            MakeTiles(progress, TilePairsPerFrame);
-            yield return null;
-        }
-    }
-
-    private void FinishTileBuild()
-    {
-        if (_tileBuild is not null && GameDataManager.Instance is { } progress)
-        {
-            MakeTiles(progress, int.MaxValue);
-        }
-    }
-
-    /// <summary>Makes up to <paramref name="pairs"/> more tile pairs; after the last, shows the current page and lets the book capture.</summary>
-    private void MakeTiles(GameDataManager progress, int pairs)
-    {
-        if (_tileBuild is not { } build)
-        {
-            return;
-        }
-        // Each tile reads and marks its level's flags: one save for the tiles of a frame.
-        using (progress.HoldSaves())
-        {
-            for (var made = 0; made < pairs && build.Next(out var level, out var index); made++)
-            {
-                AddTilePair(level, index);
-            }
-        }
-        if (!build.IsDone)
-        {
-            return;
-        }
-        _tileBuild = null;
-        _levelCount = build.Total;
         RefreshPage();
         _bookPage?.AwaitLevels(false);
-    }
-
-    private void AddTilePair(LevelData? level, int index)
-    {
-        if (_levelTileTemplate is null || _levelContainer is null)
-        {
-            return;
-        }
-        var live = World.Instantiate(_levelTileTemplate.GameObject, _levelContainer.GameObject).GetComponent<LevelUI>()!;
-        live.GameObject.SetActive(true);
-        live.Init(level, index);
-        _levelList!.Add(live);
-        if (_bookPage?.LevelContainer is { } bookContainer)
-        {
-            var copy = World.Instantiate(_levelTileTemplate.GameObject, bookContainer.GameObject).GetComponent<LevelUI>()!;
-            copy.GameObject.SetActive(true);
-            copy.Init(level, index);
-            _bookPage.AddLevel(copy);
-        }
-    }
-
-    private void OnPageTurned()
-    {
-        SetArrowsInteractable(true);
-        RefreshPage();
-        _bookPage?.SyncWithMenu(_currentPage, _pageCount);
     }
 
     private void ShowBook(bool open)
@@ -536,35 +384,12 @@ public sealed class Menu : Singleton<Menu>
         _openBook?.SetActive(open);
     }
 
-    private void SetArrowsInteractable(bool interactable)
-    {
-        if (_prevButton is not null)
-        {
-            _prevButton.Interactable = interactable;
-        }
-        if (_nextButton is not null)
-        {
-            _nextButton.Interactable = interactable;
-        }
-    }
-
     private void SetTapToPlay(bool interactable)
     {
         if (_tapToPlayButton is not null)
         {
             _tapToPlayButton.Interactable = interactable;
         }
-    }
-
-    /// <summary>The on-screen count-up of the daily grant; the balance is already stored.</summary>
-    private void CountUpHints(int from, int target)
-    {
-        var shown = (float)from;
-        World.Tweens.To(() => shown, value =>
-        {
-            shown = value;
-            _hintBalance?.ShowAmount((int)value);
-        }, target, 1f).SetTarget(this).OnComplete(() => _hintBalance?.ShowData(Currency.Hint));
     }
 
     private void SlideStripIn(Sequence? sequence)

@@ -107,12 +107,7 @@ public abstract class BaseOrvanLog : PlainLog
         base.WriteEntries(writer);
         foreach (var entry in ContextEntries)
         {
-            var value = entry.Read();
-            if (value is not null || !entry.SkipNull)
-            {
-                writer.WritePropertyName(entry.EncodedKey);
-                RecordValueWriter.Write(writer, value);
-            }
+            entry.Write(writer);
         }
     }
 
@@ -139,36 +134,76 @@ public abstract class BaseOrvanLog : PlainLog
         ltvIsoCurrencyCode = ltv.IsoCurrencyCode;
     }
 
-    /// <summary>The local midnight of the first start, in UTC, as a day text.</summary>
-    private static string InstallDay() => FTime.DateToString(FTime.ToUtc(FPlayerInfoRepo.FirstLoginDate));
+    /// <summary>The local midnight of the first start, in UTC, as a day text; made again only when the day or the zone changes.</summary>
+    private static string InstallDay()
+    {
+        var day = FPlayerInfoRepo.FirstLoginDate;
+        var zone = FTime.Clock.LocalTimeZone;
+        if (_installDay is { } made && made.Day == day && made.Zone == zone)
+        {
+            return made.Text;
+        }
+        var text = FTime.DateToString(FTime.ToUtc(day));
+        _installDay = new InstallDayText(day, zone, text);
+        return text;
+    }
+
+    private static InstallDayText? _installDay;
+
+    private sealed record InstallDayText(DateTime Day, TimeZoneInfo Zone, string Text);
 
     private protected static FDataPool Store => FDataPool.Instance;
 
     /// <summary>The account, install and device keys in their order, read when the record is posted; some are left out when null.</summary>
     private static readonly ContextEntry[] ContextEntries =
     [
-        new(AsDistKey("accountId"), () => FPlayerInfoRepo.AccountID),
-        new(AsSortKey("installVersion"), () => FPlayerInfoRepo.InstallVersion),
-        new(AsSortKey("installDay"), InstallDay),
-        new("deviceId", () => FDeviceInfoRepo.DeviceId),
-        new("deviceOs", () => FDeviceInfoRepo.DeviceOs),
-        new("deviceName", () => FDeviceInfoRepo.DeviceName),
-        new("deviceModel", () => FDeviceInfoRepo.DeviceModel),
-        new("screenWidth", () => FDeviceInfoRepo.ScreenWidth),
-        new("screenHeight", () => FDeviceInfoRepo.ScreenHeight),
-        new("screenDpi", () => FDeviceInfoRepo.ScreenDpi),
-        new("deviceGpu", () => FDeviceInfoRepo.DeviceGpu),
-        new("deviceCpu", () => FDeviceInfoRepo.DeviceCpu),
-        new("language", () => FDeviceInfoRepo.Language),
-        new("advertisingId", () => OrvanAdvertisingId.orvanAdvertisingId, SkipNull: true),
-        new("firstIapDay", () => FPlayerInfoRepo.InApp.FirstInAppDateStr, SkipNull: true),
-        new("firstIapLevel", () => FPlayerInfoRepo.InApp.FirstInAppLv, SkipNull: true),
-        new("idFv", () => FDeviceInfoRepo.IDFV),
+        new ContextEntry<string>(AsDistKey("accountId"), () => FPlayerInfoRepo.AccountID),
+        new ContextEntry<string>(AsSortKey("installVersion"), () => FPlayerInfoRepo.InstallVersion),
+        new ContextEntry<string>(AsSortKey("installDay"), InstallDay),
+        new ContextEntry<string>("deviceId", () => FDeviceInfoRepo.DeviceId),
+        new ContextEntry<string>("deviceOs", () => FDeviceInfoRepo.DeviceOs),
+        new ContextEntry<string>("deviceName", () => FDeviceInfoRepo.DeviceName),
+        new ContextEntry<string>("deviceModel", () => FDeviceInfoRepo.DeviceModel),
+        new ContextEntry<int>("screenWidth", () => FDeviceInfoRepo.ScreenWidth),
+        new ContextEntry<int>("screenHeight", () => FDeviceInfoRepo.ScreenHeight),
+        new ContextEntry<float>("screenDpi", () => FDeviceInfoRepo.ScreenDpi),
+        new ContextEntry<string>("deviceGpu", () => FDeviceInfoRepo.DeviceGpu),
+        new ContextEntry<string>("deviceCpu", () => FDeviceInfoRepo.DeviceCpu),
+        new ContextEntry<string>("language", () => FDeviceInfoRepo.Language),
+        new ContextEntry<string?>("advertisingId", () => OrvanAdvertisingId.orvanAdvertisingId, skipNull: true),
+        new ContextEntry<string?>("firstIapDay", () => FPlayerInfoRepo.InApp.FirstInAppDateStr, skipNull: true),
+        new ContextEntry<int?>("firstIapLevel", () => FPlayerInfoRepo.InApp.FirstInAppLv, skipNull: true),
+        new ContextEntry<string>("idFv", () => FDeviceInfoRepo.IDFV),
     ];
 
-    private sealed record ContextEntry(string Key, Func<object?> Read, bool SkipNull = false)
+    private abstract class ContextEntry(string key, bool skipNull)
     {
+        public string Key { get; } = key;
+
+        public bool SkipNull { get; } = skipNull;
+
         /// <summary>The key as the writer writes it, encoded once rather than with every record.</summary>
-        public JsonEncodedText EncodedKey { get; } = JsonEncodedText.Encode(Key, JsonUtil.Settings.Encoder);
+        protected JsonEncodedText EncodedKey { get; } = JsonEncodedText.Encode(key, JsonUtil.Settings.Encoder);
+
+        public abstract object? Read();
+
+        public abstract void Write(Utf8JsonWriter writer);
+    }
+
+    /// <summary>One key, read as its own type, so writing it boxes nothing.</summary>
+    private sealed class ContextEntry<T>(string key, Func<T> read, bool skipNull = false) : ContextEntry(key, skipNull)
+    {
+        public override object? Read() => read();
+
+        public override void Write(Utf8JsonWriter writer)
+        {
+            var value = read();
+            if (value is null && SkipNull)
+            {
+                return;
+            }
+            writer.WritePropertyName(EncodedKey);
+            RecordValueWriter.Write(writer, value);
+        }
     }
 }

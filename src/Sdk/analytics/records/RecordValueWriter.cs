@@ -34,6 +34,15 @@ internal static class RecordValueWriter
         {
             writer.WriteNumberValue(Unsafe.As<T, decimal>(ref value));
         }
+        else if (typeof(T) == typeof(float) && float.IsFinite(Unsafe.As<T, float>(ref value)))
+        {
+            writer.WriteNumberValue(Unsafe.As<T, float>(ref value));
+        }
+        else if (typeof(T) == typeof(string))
+        {
+            // A null text is written as null, as the serializer writes it.
+            writer.WriteStringValue(Unsafe.As<T, string?>(ref value));
+        }
         else
         {
             Write(writer, (object?)value);

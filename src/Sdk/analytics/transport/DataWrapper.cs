@@ -18,10 +18,21 @@ public class DataWrapper : LogWrapper
 
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JsonUtil.Settings.Encoder };
 
+    private static readonly JsonEncodedText ClientSendTimeName = JsonEncodedText.Encode("clientSendTime");
+    private static readonly JsonEncodedText EventName = JsonEncodedText.Encode("event");
+    private static readonly JsonEncodedText PackageNameName = JsonEncodedText.Encode("packageName");
+    private static readonly JsonEncodedText PlatformName = JsonEncodedText.Encode("platform");
+    private static readonly JsonEncodedText DataName = JsonEncodedText.Encode("data");
+    private static readonly JsonEncodedText UrlName = JsonEncodedText.Encode("URL");
+
     [ThreadStatic]
     private static ArrayBufferWriter<byte>? _envelopeBuffer;
 
+    [ThreadStatic]
+    private static Utf8JsonWriter? _envelopeWriter;
+
     private readonly RecordText? _record;
+    private string? _data;
 
     public long clientSendTime;
 
@@ -32,12 +43,8 @@ public class DataWrapper : LogWrapper
     public string platform;
 
     public DataWrapper(string data, long clientSendTime, string? @event)
+        : this(data, null, clientSendTime, @event)
     {
-        this.data = data;
-        this.clientSendTime = clientSendTime;
-        this.@event = @event;
-        packageName = FDeviceInfoRepo.PackageName;
-        platform = FDeviceInfoRepo.Platform;
     }
 
     public DataWrapper(IDataLog record)
@@ -46,12 +53,26 @@ public class DataWrapper : LogWrapper
     }
 
     public DataWrapper(IDataLog record, string? @event)
-        : this(RecordText.Of(record), record.CreatedTime, @event)
+        : this(null, RecordText.Of(record), record.CreatedTime, @event)
     {
     }
 
-    private DataWrapper(RecordText record, long clientSendTime, string? @event)
-        : this(record.Text, clientSendTime, @event) => _record = record;
+    private DataWrapper(string? data, RecordText? record, long clientSendTime, string? @event)
+    {
+        _data = data;
+        _record = record;
+        this.clientSendTime = clientSendTime;
+        this.@event = @event;
+        packageName = FDeviceInfoRepo.PackageName;
+        platform = FDeviceInfoRepo.Platform;
+    }
+
+    /// <summary>The record's JSON, made into text only when read: the envelope is written from its bytes.</summary>
+    public override string data
+    {
+        get => _data ??= _record?.Text ?? "";
+        set => _data = value;
+    }
 
     public override string URL => EventLogAddresses.Single;
 
@@ -60,24 +81,33 @@ public class DataWrapper : LogWrapper
     {
         var buffer = _envelopeBuffer ??= new ArrayBufferWriter<byte>(4096);
         buffer.ResetWrittenCount();
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        var writer = _envelopeWriter ??= new Utf8JsonWriter(buffer, WriterOptions);
+        writer.Reset(buffer);
+        try
         {
             writer.WriteStartObject();
-            writer.WriteNumber("clientSendTime", clientSendTime);
-            writer.WriteString("event", @event);
-            writer.WriteString("packageName", packageName);
-            writer.WriteString("platform", platform);
-            // The record's own bytes when its text is still the one they were made with.
-            if (_record is { } record && ReferenceEquals(record.Text, data))
+            writer.WriteNumber(ClientSendTimeName, clientSendTime);
+            writer.WriteString(EventName, @event);
+            writer.WriteString(PackageNameName, packageName);
+            writer.WriteString(PlatformName, platform);
+            // The record's own bytes while its text is still the one they were written as.
+            if (_record is { } record && (_data is null || ReferenceEquals(_data, record.Text)))
             {
-                record.WriteAsString(writer, "data");
+                record.WriteAsString(writer, DataName);
             }
             else
             {
-                writer.WriteString("data", data);
+                writer.WriteString(DataName, data);
             }
-            writer.WriteString("URL", URL);
+            writer.WriteString(UrlName, URL);
             writer.WriteEndObject();
+            writer.Flush();
+        }
+        catch
+        {
+            // A half-written envelope must not leave the writer in the middle of an object for the next one.
+            _envelopeWriter = null;
+            throw;
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }

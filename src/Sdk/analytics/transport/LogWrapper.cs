@@ -7,7 +7,8 @@ namespace Sdk.Analytics.Transport;
 /// <summary>An envelope posted to the event-log service: its text and its address.</summary>
 public abstract class LogWrapper
 {
-    public string data = "";
+    /// <summary>The envelope's text: what a batch posts, or the record's JSON inside a single envelope.</summary>
+    public virtual string data { get; set; } = "";
 
     /// <summary>How long a post may take; a slower answer is a failure.</summary>
     internal static TimeSpan PostTimeout { get; set; } = TimeSpan.FromSeconds(60);

@@ -6,8 +6,8 @@ using Sdk.Core.Json;
 namespace Sdk.Analytics.Transport;
 
 /// <summary>
-/// A record's dictionary form as JSON, kept both as text and as the UTF-8 bytes it was written in, so
-/// the envelope can take the bytes without reading the text again.
+/// A record's dictionary form as JSON, kept as the UTF-8 bytes it was written in: the envelope takes
+/// them without the text, which is made only when asked for.
 /// </summary>
 internal sealed class RecordText
 {
@@ -20,15 +20,15 @@ internal sealed class RecordText
     [ThreadStatic]
     private static Utf8JsonWriter? _writer;
 
+    [ThreadStatic]
+    private static byte[]? _quoted;
+
     private readonly byte[] _utf8;
+    private string? _text;
 
-    private RecordText(byte[] utf8)
-    {
-        _utf8 = utf8;
-        Text = Encoding.UTF8.GetString(utf8);
-    }
+    private RecordText(byte[] utf8) => _utf8 = utf8;
 
-    public string Text { get; }
+    public string Text => _text ??= Encoding.UTF8.GetString(_utf8);
 
     /// <summary>The record's JSON as the serializer writes its map; written from the fields where the record allows it.</summary>
     public static RecordText Of(IDataLog record)
@@ -56,16 +56,24 @@ internal sealed class RecordText
 
     /// <summary>
     /// Writes the text as the string value of <paramref name="name"/>, escaped as the writer escapes
-    /// it. Text of printable ASCII alone (the usual record) goes from its bytes; any other text goes
-    /// from the string, as the writer would have been given it.
+    /// it. Text of printable ASCII alone (the usual record) is escaped here, a good deal faster than
+    /// the writer's general escaping; any other text goes from the string, as the writer would have
+    /// been given it.
     /// </summary>
-    public void WriteAsString(Utf8JsonWriter writer, string name)
+    public void WriteAsString(Utf8JsonWriter writer, JsonEncodedText name)
     {
-        if (_utf8.AsSpan().IndexOfAnyExceptInRange((byte)0x20, (byte)0x7E) >= 0)
+        if (!PrintableAscii.Holds(_utf8))
         {
             writer.WriteString(name, Text);
             return;
         }
-        writer.WriteString(name, _utf8);
+        var length = PrintableAscii.QuotedLength(_utf8);
+        if (_quoted is not { } quoted || quoted.Length < length)
+        {
+            _quoted = quoted = new byte[Math.Max(length, 4096)];
+        }
+        PrintableAscii.Quote(_utf8, quoted.AsSpan(0, length));
+        writer.WritePropertyName(name);
+        writer.WriteRawValue(quoted.AsSpan(0, length), skipInputValidation: true);
     }
 }

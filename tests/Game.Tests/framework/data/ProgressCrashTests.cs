@@ -32,7 +32,7 @@ public sealed class ProgressCrashTests(ITestOutputHelper output)
             {
                 for (var run = 0; run <= KillsPerChain; run++)
                 {
-                    using var child = CrashChildProcess.Start("progress", folder, $"{(chain * 100) + run}");
+                    using var child = CrashChildProcess.Start(CrashChildProcess.ProgressChild, folder, $"{(chain * 100) + run}");
                     var loaded = Number(child.WaitForLine("loaded "));
                     Interlocked.Add(ref unreadable, Number(child.WaitForLine("unreadable ")));
                     Interlocked.Add(ref lost, Math.Max(0, confirmed - loaded));

@@ -110,7 +110,7 @@ public sealed class PopupHoldTests
     }
 
     /// <summary>Lets the level run on to its end, a tenth of a second at a time so the end is timed to that.</summary>
-    private static Game.Framework.Level.Runner.RunReport RunOn(ScriptedRun run)
+    private static Game.Runner.RunReport RunOn(ScriptedRun run)
     {
         for (var tenths = 0; tenths < 600; tenths++)
         {

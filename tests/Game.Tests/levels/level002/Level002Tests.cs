@@ -1,7 +1,7 @@
 using Engine.Assets;
 using Engine.UI.Graphics;
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 
 namespace Game.Tests.Levels.Level002;
 

@@ -1,8 +1,8 @@
 using Engine.Core;
 using Engine.UI.Graphics;
-using Game.Framework.Level.Runner;
 using Game.Framework.Localization;
 using Game.Levels.Level004;
+using Game.Runner;
 using Game.Screens.Popups;
 
 namespace Game.Tests.Levels.Level004;

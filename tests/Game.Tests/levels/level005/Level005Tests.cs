@@ -1,7 +1,7 @@
 using Engine.Assets;
 using Engine.Core;
 using Engine.UI.Graphics;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 using Game.Screens.Popups;
 
 namespace Game.Tests.Levels.Level005;

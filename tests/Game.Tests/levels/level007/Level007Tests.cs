@@ -6,7 +6,7 @@ using Engine.Rendering;
 using Engine.Skeletal;
 using Engine.UI.Graphics;
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 using Game.Screens.Popups;
 
 namespace Game.Tests.Levels.Level007;

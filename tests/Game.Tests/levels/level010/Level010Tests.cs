@@ -2,8 +2,8 @@ using Engine.Assets;
 using Engine.Hosting;
 using Engine.Skeletal;
 using Engine.UI;
-using Game.Framework.Level.Runner;
 using Game.Framework.Presentation;
+using Game.Runner;
 using static Game.Tests.Levels.LevelPlay;
 
 namespace Game.Tests.Levels.Level010;

@@ -1,7 +1,7 @@
 using Engine.Skeletal;
 using Engine.UI.Graphics;
-using Game.Framework.Level.Runner;
 using Game.Framework.Localization;
+using Game.Runner;
 
 namespace Game.Tests.Levels.Level014;
 

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Skeletal;
 using Engine.UI.Graphics;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 
 namespace Game.Tests.Levels.Level018;
 

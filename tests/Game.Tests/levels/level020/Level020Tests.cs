@@ -8,7 +8,7 @@ using Engine.UI;
 using Engine.UI.Graphics;
 using Game.Composition;
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 
 namespace Game.Tests.Levels.Level020;
 

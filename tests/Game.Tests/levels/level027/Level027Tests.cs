@@ -1,5 +1,5 @@
 using Engine.Audio;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 using static Game.Tests.Levels.LevelPlay;
 
 namespace Game.Tests.Levels.Level027;

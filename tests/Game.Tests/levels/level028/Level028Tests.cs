@@ -1,7 +1,7 @@
 using Engine.Audio;
 using Engine.UI.Graphics;
-using Game.Framework.Level.Runner;
 using Game.Framework.Localization;
+using Game.Runner;
 using Game.Screens.Popups;
 
 namespace Game.Tests.Levels.Level028;

@@ -1,6 +1,6 @@
 using Engine.Core;
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 
 namespace Game.Tests.Levels.Level031;
 

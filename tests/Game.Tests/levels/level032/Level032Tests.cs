@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
 using Game.Framework.Localization;
 using Game.Levels.Level032;
+using Game.Runner;
 
 namespace Game.Tests.Levels.Level032;
 

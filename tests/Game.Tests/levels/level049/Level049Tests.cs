@@ -3,8 +3,8 @@ using Engine.Skeletal;
 using Engine.UI.Graphics;
 using Game.Framework.Components.Pointer;
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
 using Game.Framework.Localization;
+using Game.Runner;
 using static Game.Tests.Levels.LevelPlay;
 
 namespace Game.Tests.Levels.Level049;

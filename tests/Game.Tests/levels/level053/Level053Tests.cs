@@ -163,7 +163,7 @@ public sealed class Level053Tests
         // An ad that is ready at once, so the skip lands while the intro still plays (the ad holds game time).
         using var runner = Open(Level, maxSeconds: 0f);
         const string AdReadyAtOnce = """{"services":{"ads":{"simulated":{"loadSeconds":0}}}}""";
-        var script = Game.Framework.Level.Runner.LevelScript.Parse($$$"""{"settings":{{{AdReadyAtOnce}}},"actions":[{"wait":3.5},{{{Skip}}},{"wait":8}]}""");
+        var script = Game.Runner.LevelScript.Parse($$$"""{"settings":{{{AdReadyAtOnce}}},"actions":[{"wait":3.5},{{{Skip}}},{"wait":8}]}""");
 
         var report = runner.Run(script);
 

@@ -1,8 +1,8 @@
 using Engine.Assets;
 using Engine.Skeletal;
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
 using Game.Framework.Localization;
+using Game.Runner;
 using Game.Screens.Popups;
 using static Game.Tests.Levels.LevelPlay;
 

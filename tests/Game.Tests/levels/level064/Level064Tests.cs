@@ -1,5 +1,5 @@
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 using Game.Screens.Popups;
 
 namespace Game.Tests.Levels.Level064;

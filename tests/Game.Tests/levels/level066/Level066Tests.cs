@@ -1,7 +1,6 @@
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
-
 using Game.Framework.Localization;
+using Game.Runner;
 
 namespace Game.Tests.Levels.Level066;
 

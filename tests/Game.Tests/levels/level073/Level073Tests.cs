@@ -1,5 +1,5 @@
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 
 namespace Game.Tests.Levels.Level073;
 

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using Engine.Assets;
 using Engine.UI.Graphics;
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 
 namespace Game.Tests.Levels.Level086;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine.Assets;
 using Engine.UI.Graphics;
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 
 namespace Game.Tests.Levels.Level090;
 

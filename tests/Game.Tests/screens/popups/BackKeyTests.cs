@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Core;
 using Game.Framework.Data;
-using Game.Framework.Level.Runner;
 using Game.Framework.Widgets;
+using Game.Runner;
 using Game.Screens.Layout;
 using Game.Screens.Popups;
 using Game.Services.Ads;

@@ -59,6 +59,16 @@ public sealed class EnvelopeFormatTests : IDisposable
     }
 
     [Fact]
+    public void AnEnvelopeWhoseTextWasReadIsStillTheOldWireFormatAndItsTextIsTheRecordsJson()
+    {
+        var record = Makers["level start"]();
+        var wrapper = new DataWrapper(record);
+
+        Assert.Equal(JsonUtil.ToJson(record.ToDictionary()), wrapper.data);
+        Assert.Equal(OldEnvelope(record), wrapper.ToJson());
+    }
+
+    [Fact]
     public void AnEnvelopeWhoseTextWasReplacedCarriesTheNewText()
     {
         var wrapper = new DataWrapper(new FPropertyLog("music", "on", 0));

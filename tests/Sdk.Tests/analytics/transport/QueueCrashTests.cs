@@ -29,7 +29,7 @@ public sealed class QueueCrashTests(ITestOutputHelper output)
             var random = new Random(chain);
             for (var run = 0; run < KillsPerChain; run++)
             {
-                using var child = CrashChildProcess.Start("queue", folder.Path, service.BaseAddress, $"{(chain * 100) + run}");
+                using var child = CrashChildProcess.Start(CrashChildProcess.SdkChild, "queue", folder.Path, service.BaseAddress, $"{(chain * 100) + run}");
                 Assert.Equal("ready", child.WaitForLine("ready"));
                 // Counted in records, not in time, so a busy machine moves the kills no less far in.
                 child.WaitForLines("sent ", random.Next(0, 80));
@@ -42,7 +42,7 @@ public sealed class QueueCrashTests(ITestOutputHelper output)
                     tried[line["sent ".Length..]] = chain;
                 }
             }
-            using var drain = CrashChildProcess.Start("queue", folder.Path, service.BaseAddress, "0", "drain");
+            using var drain = CrashChildProcess.Start(CrashChildProcess.SdkChild, "queue", folder.Path, service.BaseAddress, "0", "drain");
             Assert.Equal(0, drain.WaitForExit());
             Interlocked.Add(ref unreadable, UnreadableCount(drain));
         });

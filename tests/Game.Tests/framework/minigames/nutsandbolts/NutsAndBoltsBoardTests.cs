@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Assets;
 using Engine.Core;
-using Game.Framework.Level.Runner;
 using Game.Framework.Localization;
 using Game.Framework.Minigames.NutsAndBolts;
+using Game.Runner;
 using Game.Screens.Popups;
 
 namespace Game.Tests.Framework.Minigames.NutsAndBolts;

@@ -1,7 +1,8 @@
+using CrashChild;
 using Engine.Storage;
 using Game.Framework.Data;
 
-namespace CrashChild;
+namespace ProgressChild;
 
 /// <summary>The player's record in a data folder, its progress counter raised and saved without pause.</summary>
 internal static class ProgressRun

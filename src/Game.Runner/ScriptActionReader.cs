@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Game.Framework.Level.Runner;
+namespace Game.Runner;
 
 /// <summary>
 /// Reads one action of a script: an object with exactly one verb and only that verb's companions, each

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Game.Framework.Level.Runner;
+namespace Game.Runner;
 
 /// <summary>
 /// A level script file: <c>{"actions":[{"tap":"Lamp"},{"wait":1.5}]}</c>, with an optional

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Game.Screens.Popups;
 
-namespace Game.Framework.Level.Runner;
+namespace Game.Runner;
 
 /// <summary>The win and lose popups of the scene as it was when made, shown or hidden.</summary>
 internal sealed class ResultPopups(GameWorld world)

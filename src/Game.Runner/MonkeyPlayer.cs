@@ -4,9 +4,10 @@ using Engine.Hosting;
 using Engine.Randomness;
 using Engine.UI;
 using Engine.UI.Widgets;
+using Game.Framework.Level;
 using Game.Screens.Popups;
 
-namespace Game.Framework.Level.Runner;
+namespace Game.Runner;
 
 /// <summary>
 /// Plays like an impatient player for a while: taps, double taps, holds, drags between objects, rubs,

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 
-namespace Game.Tests.Framework.Level.Runner;
+namespace Game.Tests.Runner;
 
 /// <summary>The <c>play</c> command of the game's executable, run as a process: bad input is an error line and exit code 2, never a crash or a hang.</summary>
 public sealed class PlayCommandTests : IDisposable

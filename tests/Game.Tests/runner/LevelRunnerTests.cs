@@ -2,12 +2,12 @@ using Engine.Assets;
 using Engine.Core;
 using Game.Framework.Core;
 using Game.Framework.Level;
-using Game.Framework.Level.Runner;
 using Game.Framework.Localization;
+using Game.Runner;
 using Game.Screens.Popups;
 using Game.Tests.Levels;
 
-namespace Game.Tests.Framework.Level.Runner;
+namespace Game.Tests.Runner;
 
 public sealed class LevelRunnerTests
 {

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Game.Framework.Level.Runner;
+namespace Game.Runner;
 
 /// <summary>What a run of a level ended in; printed as one JSON line.</summary>
 /// <param name="Seconds">Game time from the start of the level scene the run or the replay played.</param>

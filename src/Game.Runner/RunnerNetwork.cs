@@ -1,6 +1,6 @@
 using Game.Services;
 
-namespace Game.Framework.Level.Runner;
+namespace Game.Runner;
 
 /// <summary>A run is always online, so its results do not depend on the machine's network.</summary>
 internal sealed class RunnerNetwork : INetworkReachability

@@ -1,4 +1,4 @@
-namespace Game.Framework.Level.Runner;
+namespace Game.Runner;
 
 /// <summary>How to run one level headless.</summary>
 /// <param name="MaxSeconds">

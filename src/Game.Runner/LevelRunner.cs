@@ -8,6 +8,7 @@ using Engine.Storage;
 using Game.Composition;
 using Game.Framework.Core;
 using Game.Framework.Data;
+using Game.Framework.Level;
 using Game.Framework.Localization;
 using Game.Framework.Widgets;
 using Game.Screens.Layout;
@@ -17,7 +18,7 @@ using Game.Services.Analytics;
 using Game.Services.Dialogs;
 using Sdk.Core;
 
-namespace Game.Framework.Level.Runner;
+namespace Game.Runner;
 
 /// <summary>
 /// Plays one level headless through the same level scene the game builds, with real pointer input at

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 
-namespace Game.Tests.Framework.Level.Runner;
+namespace Game.Tests.Runner;
 
 /// <summary>What the runner accepts as a script, and what it refuses with the place and the key of the fault.</summary>
 public sealed class LevelScriptTests

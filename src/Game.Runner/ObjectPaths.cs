@@ -5,9 +5,10 @@ using System.Text.RegularExpressions;
 using Engine.Core;
 using Engine.UI;
 using Engine.UI.Widgets;
+using Game.Framework.Level;
 using Game.Screens.Popups;
 
-namespace Game.Framework.Level.Runner;
+namespace Game.Runner;
 
 /// <summary>
 /// Finds the object a script names, and where it is on the screen. An object that is not active is

@@ -1,7 +1,7 @@
 using Engine.Diagnostics;
 using Game.Services;
 
-namespace Game.Framework.Level.Runner;
+namespace Game.Runner;
 
 /// <summary>A headless run opens no browser; it notes the link instead.</summary>
 internal sealed class RunnerUrlOpener : IUrlOpener

@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Game.Services.Ads;
 
-namespace Game.Framework.Level.Runner;
+namespace Game.Runner;
 
 /// <summary>
 /// How long a run plays on. A level is settled once it has shown its result, or is held still by a

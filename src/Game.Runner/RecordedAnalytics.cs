@@ -1,6 +1,6 @@
 using Game.Services.Analytics;
 
-namespace Game.Framework.Level.Runner;
+namespace Game.Runner;
 
 /// <summary>The analytics of one run, kept in order for its report.</summary>
 internal sealed class RecordedAnalytics : ILogService

@@ -1,12 +1,12 @@
 using Engine.Assets;
 using Engine.Storage;
-using Game.Framework.Level.Runner;
+using Game.Runner;
 using Sdk.Analytics.Transport;
 using Sdk.Core;
 using Sdk.Core.Store;
 using Sdk.Tests.Support;
 
-namespace Game.Tests.Framework.Level.Runner;
+namespace Game.Tests.Runner;
 
 /// <summary>A level played through the runner with the publisher SDK pointed at a loopback service.</summary>
 public sealed class PublisherRecordsTests : IDisposable

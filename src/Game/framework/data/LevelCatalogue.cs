@@ -1,9 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine.Assets;
-using Game.Framework.Data;
 
-namespace Game.Framework.Level.Runner;
+namespace Game.Framework.Data;
 
 /// <summary>
 /// The level records of content/levels/levels.json: the main and special lists the menu offers, the
