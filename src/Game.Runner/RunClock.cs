@@ -59,7 +59,7 @@ internal sealed class RunClock(HeadlessHost host, Func<string?> result, Func<boo
     /// <summary>Something on unscaled time that ends by itself: a tween (endless loops never settle anything) or a video still counting.</summary>
     private bool IsMoving() =>
         host.World.Tweens.AnyPlaying(tween => tween.IsUnscaled && tween.Loops >= 0)
-        || host.World.FindObjectsOfType<SimulatedAdPlayer>().Any(ad => !ad.IsWatchedToEnd);
+        || SimulatedAdPlayer.AnyCounting(host.World);
 
     private double FramesFor(double seconds) => Math.Ceiling(Math.Min(seconds, LongestWait) / host.Step - 1e-4);
 }

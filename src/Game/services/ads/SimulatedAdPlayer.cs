@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Core;
 
 namespace Game.Services.Ads;
@@ -10,6 +11,9 @@ namespace Game.Services.Ads;
 /// </summary>
 public sealed class SimulatedAdPlayer : Behaviour
 {
+    // The players on screen in each world, so what asks every frame whether a video still counts need not search the scene.
+    private static readonly ConditionalWeakTable<GameWorld, List<SimulatedAdPlayer>> OnScreen = [];
+
     private bool _closed;
 
     public float DurationSeconds { get; private set; }
@@ -21,6 +25,10 @@ public sealed class SimulatedAdPlayer : Behaviour
     public event Action? Rewarded;
 
     public event Action? Closed;
+
+    /// <summary>A video on screen in <paramref name="world"/> is still counting down to its reward.</summary>
+    public static bool AnyCounting(GameWorld world) =>
+        OnScreen.TryGetValue(world, out var players) && players.Exists(static player => !player.IsWatchedToEnd);
 
     public void Play(float durationSeconds)
     {
@@ -38,6 +46,16 @@ public sealed class SimulatedAdPlayer : Behaviour
         _closed = true;
         Closed?.Invoke();
         GameObject.Destroy();
+    }
+
+    protected override void OnEnable() => OnScreen.GetOrCreateValue(World).Add(this);
+
+    protected override void OnDisable()
+    {
+        if (OnScreen.TryGetValue(World, out var players))
+        {
+            players.Remove(this);
+        }
     }
 
     protected override void Update()

@@ -72,6 +72,43 @@ public sealed class RewardedAdTests
         Assert.False(AdManager.IsFullScreenAdShowing);
     }
 
+    [Theory]
+    [InlineData("watched to the end")]
+    [InlineData("closed")]
+    [InlineData("destroyed")]
+    [InlineData("hidden")]
+    public void AVideoCountsAsCountingDownOnlyInItsOwnWorldWhileOnScreenAndNotYetWatched(string ending)
+    {
+        using var fixture = new ServicesFixture();
+        fixture.Start();
+        fixture.RunUntilAdLoaded();
+        Assert.False(SimulatedAdPlayer.AnyCounting(fixture.World));
+
+        GameServiceManager.ShowRewardedAdInGame("get_hint", 1, _ => { });
+        var player = fixture.AdClient.Player!;
+        fixture.Host.RunFor(1f);
+        Assert.True(SimulatedAdPlayer.AnyCounting(fixture.World));
+        Assert.False(SimulatedAdPlayer.AnyCounting(new Engine.Core.GameWorld()));
+        switch (ending)
+        {
+            case "watched to the end":
+                fixture.Host.RunFor(player.RemainingSeconds + 0.1f);
+                break;
+            case "closed":
+                player.Close();
+                break;
+            case "destroyed":
+                player.GameObject.Destroy();
+                break;
+            case "hidden":
+                player.GameObject.SetActive(false);
+                break;
+        }
+        fixture.Host.RunFrames(1);
+
+        Assert.False(SimulatedAdPlayer.AnyCounting(fixture.World));
+    }
+
     [Fact]
     public void AnAdClosedBeforeItsEndMakesNoCallbackAndTheNextRequestStillWorks()
     {
