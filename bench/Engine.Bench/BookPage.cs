@@ -24,6 +24,10 @@ public sealed class BookPage
 
     private double? _openedAt;
 
+    // Read into again every frame: the back buffer is megabytes, and garbage of that size would set off
+    // full collections in the very run being timed.
+    private FrameImage? _frame;
+
     /// <summary>Seconds from the tap to the page on screen, once the watch is over.</summary>
     public double? FirstShown { get; private set; }
 
@@ -33,7 +37,7 @@ public sealed class BookPage
         {
             _openedAt ??= secondsSinceTap;
         }
-        var frame = host.CaptureFrame();
+        var frame = _frame = host.CaptureFrame(_frame);
         var box = host.Letterbox;
         var canvas = box.CanvasSize * box.Scale;
         var points = new uint[Grid * Grid];

@@ -100,13 +100,20 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     /// <summary>The window's mouse events, as the next frames will take them; a driver such as a benchmark may add its own.</summary>
     public MouseEventQueue MouseEvents => _mouse;
 
-    /// <summary>Reads the back buffer; valid inside <see cref="FrameDrawn"/>. Rows top to bottom.</summary>
-    public FrameImage CaptureFrame()
+    /// <summary>
+    /// Reads the back buffer; valid inside <see cref="FrameDrawn"/>. Rows top to bottom. A caller that
+    /// reads frame after frame passes its last image as <paramref name="reuse"/>, overwritten when the
+    /// size still fits: a new buffer a frame would be megabytes of garbage, setting off full collections.
+    /// </summary>
+    public FrameImage CaptureFrame(FrameImage? reuse = null)
     {
         var parameters = GraphicsDevice.PresentationParameters;
-        var pixels = new Microsoft.Xna.Framework.Color[parameters.BackBufferWidth * parameters.BackBufferHeight];
-        GraphicsDevice.GetBackBufferData(pixels);
-        return new FrameImage(parameters.BackBufferWidth, parameters.BackBufferHeight, pixels);
+        var (width, height) = (parameters.BackBufferWidth, parameters.BackBufferHeight);
+        var frame = reuse is { } earlier && earlier.Width == width && earlier.Height == height
+            ? earlier
+            : new FrameImage(width, height, new Microsoft.Xna.Framework.Color[width * height]);
+        GraphicsDevice.GetBackBufferData(frame.Pixels);
+        return frame;
     }
 
     /// <summary>
