@@ -171,6 +171,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _drawing.Build(World, _options.CanvasColour, _drawList);
             _renderer.Render(_drawList, Letterbox, _options.BarColour);
             World.HiddenArt.Waiting = _renderer.HiddenTexturesWaiting + _drawing.ArtWaiting;
+            World.HiddenArt.AnyFrameDrawn = true;
         }
         else
         {
