@@ -21,7 +21,7 @@ namespace Game.Desktop;
 /// The game in its window, from the splash on. The window and its graphics device take a few hundred
 /// milliseconds to come up, most of it in native code, so the game's own set-up (sprite table,
 /// services, sounds, level lists, scenes) and the search for start hooks run on workers meanwhile; the
-/// host waits for them before it loads its content, and only then does the world run.
+/// host waits for them once its renderer is up, and only then does the world run.
 /// </summary>
 public static class WindowGame
 {
@@ -94,16 +94,16 @@ public static class WindowGame
 
     private static void SetUp(GameWorld world, string content, UserDataFolder userData)
     {
+        // Read beside the sprite table; the services read the file again, and tell what they refuse of it.
+        var publisherRead = Task.Run(() => ServiceSettingsFile.Load(content, userData, tell: false).Publisher);
         var sprites = SpriteLibrary.Open(content, userData.GetFilePath("sprite-cache"));
         world.Sprites = sprites;
         // The first sprite drawn pays for the vector art library's own start (a tenth of a second and
         // more); paid now, on a first run the splash's mascot is drawn in its first frames.
         _ = Task.Run(() => sprites.TryGet(MascotLayout.SkeletonKey, ArtWarmUpPixels, out _));
-        // The services read the file again, and tell what they refuse of it.
-        var publisher = ServiceSettingsFile.Load(content, userData, tell: false).Publisher;
-        SdkSettings.Current = publisher.ApplyTo(SdkSettings.Current);
-        FFile.UsePersistentDataPath(userData.Path);
         var art = ScreenArt.InContent(content, sprites);
+        SdkSettings.Current = publisherRead.GetAwaiter().GetResult().ApplyTo(SdkSettings.Current);
+        FFile.UsePersistentDataPath(userData.Path);
         // The splash and the loading overlay build the mascot in the first frames; its skeleton is read
         // now, beside the rest of the set-up, and the art keeps it.
         var mascotRead = Task.Run(() => art.Skeleton(MascotLayout.SkeletonKey));

@@ -34,7 +34,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private SdlMouseEvents? _mouseEvents;
     private SpriteBatchRenderer? _renderer;
     private int _appliedFrameRate = -1;
-    private Action? _beforeContent;
+    private Action? _beforeWorldRuns;
     private long _frameStarted;
 
     public DesktopHost(GameWorld world, DesktopHostOptions options)
@@ -118,26 +118,28 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     /// <summary>
     /// Runs the window as <see cref="Microsoft.Xna.Framework.Game.Run()"/> does, but first calls
-    /// <paramref name="beforeContent"/> on this thread once the window and its graphics device are up,
-    /// before the host loads its content and steps the world: the world's own set-up can run on a
-    /// worker while the device comes up, and be waited for there.
+    /// <paramref name="beforeWorldRuns"/> on this thread once the window, its graphics device and the
+    /// renderer are up, before the host steps the world: the world's own set-up can run on a worker
+    /// while they come up, and be waited for there.
     /// </summary>
-    public void Run(Action beforeContent)
+    public void Run(Action beforeWorldRuns)
     {
-        _beforeContent = beforeContent;
+        _beforeWorldRuns = beforeWorldRuns;
         Run();
     }
 
     protected override void LoadContent()
     {
-        var beforeContent = _beforeContent;
-        _beforeContent = null;
-        beforeContent?.Invoke();
+        // The renderer (its font above all) is made first: the world's set-up is often still running
+        // on its worker, and is waited for only after.
         _renderer = new SpriteBatchRenderer(GraphicsDevice, _options.FontFile);
         if (_renderer.TextMeasurer is { } measurer)
         {
             World.UI.TextMeasurer = measurer;
         }
+        var beforeWorldRuns = _beforeWorldRuns;
+        _beforeWorldRuns = null;
+        beforeWorldRuns?.Invoke();
     }
 
     protected override void UnloadContent()
@@ -176,6 +178,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _drawing.Build(World, _options.CanvasColour, _drawList);
             _renderer.Render(_drawList, Letterbox, _options.BarColour);
             World.HiddenArt.Waiting = _renderer.HiddenTexturesWaiting + _drawing.ArtWaiting;
+            World.HiddenArt.AnyFrameDrawn = true;
         }
         else
         {

@@ -11,4 +11,7 @@ public sealed class HiddenArt
 {
     /// <summary>Textures under the cover not yet uploaded and skeleton sprites still being drawn, as of the last frame drawn.</summary>
     public int Waiting { get; internal set; }
+
+    /// <summary>Whether the window has drawn a frame yet, and so whether <see cref="Waiting"/> counts one.</summary>
+    public bool AnyFrameDrawn { get; internal set; }
 }

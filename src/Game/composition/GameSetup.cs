@@ -68,7 +68,7 @@ public static class GameSetup
         SoundLayout.Build(world);
         GameSortingLayers.Register(world.UI.SortingLayers);
         var catalogue = catalogueRead.GetAwaiter().GetResult();
-        DrawArtAhead(sprites, catalogue.Main);
+        DrawArtAhead(world, sprites, catalogue.Main);
         AddProgress(
             world,
             assetsRead.GetAwaiter().GetResult(),
@@ -82,13 +82,15 @@ public static class GameSetup
     /// <summary>
     /// The menu's tiles show every main level's thumbnail at once, and the first level opened shows
     /// all of the level screen's icons: drawn on a worker while the splash runs, they are ready when
-    /// each screen opens instead of drawn in its first frame.
+    /// each screen opens instead of drawn in its first frame. They start once the first screen is up
+    /// with all its art: on a first run they would take every core from the splash's own mascot.
     /// </summary>
-    private static void DrawArtAhead(ISpriteSource sprites, IEnumerable<LevelData> levels)
+    private static void DrawArtAhead(GameWorld world, ISpriteSource sprites, IEnumerable<LevelData> levels)
     {
         var thumbnails = levels.Select(level => level.ThumbnailSprite).Where(name => name.Length > 0).Distinct().Select(name => (name, TileLayout.ThumbnailSize));
         List<(string Name, int Size)> wanted = [.. thumbnails, .. LevelSceneLayout.Art];
-        _ = Task.Run(() =>
+        var firstScreenShown = world.Tasks.WaitUntil(() => world.HiddenArt is { AnyFrameDrawn: true, Waiting: 0 });
+        _ = firstScreenShown.ContinueWith(_ =>
         {
             // Art not yet in the disk cache (a first run) is drawn side by side, so the menu does not
             // come up before it is done now that the start is quicker.
@@ -100,6 +102,6 @@ public static class GameSetup
                     sprite.Texture.ReadAhead();
                 }
             }
-        });
+        }, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 }
