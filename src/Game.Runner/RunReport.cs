@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Game.Runner;
 
@@ -17,6 +18,8 @@ public sealed record RunReport(
     private static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web)
     {
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        // An event value of a type the generated contracts do not list still prints, by reflection.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(RunnerJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     public string ToJson() => JsonSerializer.Serialize(this, Options);

@@ -28,7 +28,7 @@ internal static class ConfigRequest
         var configs = new JsonObject();
         foreach (var (name, value) in FConfigRepo.TestingConfigs)
         {
-            configs[name] = value is { } element ? JsonSerializer.SerializeToNode(element) : null;
+            configs[name] = value is { } element ? JsonSerializer.SerializeToNode(element, SdkJsonContext.Default.JsonElement) : null;
         }
         return configs;
     }

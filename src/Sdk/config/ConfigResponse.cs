@@ -19,7 +19,7 @@ public sealed class ConfigResponse
     }
 
     /// <summary>The answer with no test and no values, in force before any answer was stored.</summary>
-    public static ConfigResponse Empty { get; } = Read(JsonSerializer.SerializeToElement(new { }));
+    public static ConfigResponse Empty { get; } = Read(JsonElement.Parse("{}"));
 
     /// <summary>The answer as it came, which is what the store keeps.</summary>
     public JsonElement Answer { get; }

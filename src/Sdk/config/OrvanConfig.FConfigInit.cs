@@ -4,6 +4,7 @@ using Sdk.Core;
 using Sdk.Core.Actions;
 using Sdk.Core.Host;
 using Sdk.Core.Http;
+using Sdk.Core.Json;
 
 namespace Sdk.Config;
 
@@ -65,6 +66,6 @@ public abstract partial class OrvanConfig
 
         /// <summary>The answer must have the service's shape; an empty text, an error object or any other shape counts as a failed update.</summary>
         private static ConfigResponse ReadAnswer(string text) =>
-            ConfigResponse.ReadAnswer(JsonSerializer.Deserialize<JsonElement>(text));
+            ConfigResponse.ReadAnswer(JsonSerializer.Deserialize(text, SdkJsonContext.Default.JsonElement));
     }
 }

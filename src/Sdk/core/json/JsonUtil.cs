@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Sdk.Core.Json;
 
@@ -26,8 +27,8 @@ public static class JsonUtil
 
     /// <summary>
     /// Builds the settings' metadata for <paramref name="type"/> and the types it lists as its own
-    /// kinds. Made by reflection on first use, it costs the first record of a run a third of a second:
-    /// a start does this on a worker so that the frame sending that record does not pay for it.
+    /// kinds. Even from generated contracts the first use costs the first record of a run its converters
+    /// and their compilation: a start does this on a worker so that the frame sending that record does not pay for it.
     /// </summary>
     public static void Prepare(Type type)
     {
@@ -45,6 +46,7 @@ public static class JsonUtil
             // The texts go to files and to JSON services, never into a web page: keep "+" and "<" as they are.
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             IncludeFields = true,
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(SdkJsonContext.Default, new DefaultJsonTypeInfoResolver()),
             Converters =
             {
                 new JsonStringEnumConverter(),

@@ -10,7 +10,7 @@ namespace Sdk.Tests.Analytics.Records;
 [Collection(SdkProcessCollection.Name)]
 public sealed class StoredRecordTests : IDisposable
 {
-    private static readonly Dictionary<string, Func<IDataLog>> Makers = new()
+    internal static readonly Dictionary<string, Func<IDataLog>> Makers = new()
     {
         ["ad"] = () => new FAdLog(AdType.Reward, "more_time", "estimated", "de", 0.0012, "simulated", "none", 12),
         ["event"] = () => new FEventLog("hint_used", new Dictionary<string, object?> { ["n"] = 3 }, 5),
