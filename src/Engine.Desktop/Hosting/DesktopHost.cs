@@ -46,7 +46,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _lifecycle = new WindowLifecycle(world);
         world.InputSource = _input;
         // What the scene left free in the C heap goes back to the system once the next one is in, and
-        // the GPU copies of its art soon after.
+        // the GPU copies of its art soon after it is gone.
+        world.Scenes.SceneUnloaded += _ => _renderer?.SceneChanged();
         world.Scenes.SceneLoaded += (_, _) =>
         {
             NativeHeap.TrimSoon();
