@@ -46,8 +46,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _lifecycle = new WindowLifecycle(world);
         world.InputSource = _input;
         // What the scene left free in the C heap goes back to the system once the next one is in, and
-        // the GPU copies of its art soon after it is gone.
-        world.Scenes.SceneUnloaded += _ => _renderer?.SceneChanged();
+        // the GPU copies of its art soon after.
         world.Scenes.SceneLoaded += (_, _) =>
         {
             NativeHeap.TrimSoon();

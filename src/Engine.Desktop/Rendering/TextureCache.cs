@@ -119,12 +119,8 @@ public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader, long idl
         return false;
     }
 
-    /// <summary>
-    /// Marks the frame a scene changed in, from which the new scene's draws count. A change still having
-    /// its frames stands: a scene unloaded under a cover lets go of its art then, not once the next
-    /// scene has loaded and is putting its own art up beside it.
-    /// </summary>
-    public void SceneChanged() => _sceneChangedAt ??= _frame;
+    /// <summary>Marks the frame a scene changed in, from which the new scene's draws count.</summary>
+    public void SceneChanged() => _sceneChangedAt = _frame;
 
     /// <summary>Ends a frame: releases the copies that have gone unused too long.</summary>
     public void EndFrame()

@@ -137,40 +137,6 @@ public sealed class TextureCacheTests
     }
 
     [Fact]
-    public void ASceneUnloadedUnderACoverLetsGoOfItsArtWithoutWaitingForTheNextSceneToLoad()
-    {
-        var uploader = new RecordingUploader();
-        var cache = new TextureCache<string>(uploader);
-        var oldScene = new Texture(1, 1, "old");
-        var cover = new Texture(1, 1, "cover");
-        var newScene = new Texture(1, 1, "new");
-        cache.Get(oldScene);
-        cache.Get(cover);
-        cache.EndFrame();
-
-        // Unloaded: only the cover is drawn for a few frames, then the next scene loads and draws.
-        cache.SceneChanged();
-        const int FramesToLoad = 3;
-        for (var frame = 0; frame < TextureCache<string>.FramesKeptAfterSceneChange; frame++)
-        {
-            if (frame == FramesToLoad)
-            {
-                cache.SceneChanged();
-            }
-            cache.Get(cover);
-            if (frame >= FramesToLoad)
-            {
-                cache.Get(newScene);
-            }
-            cache.EndFrame();
-        }
-
-        Assert.Equal(["release old"], uploader.Calls.Where(call => call.StartsWith("release", StringComparison.Ordinal)));
-        Assert.True(cache.TryGetExisting(cover, out _));
-        Assert.True(cache.TryGetExisting(newScene, out _));
-    }
-
-    [Fact]
     public void CopiesIdlePastTheirFramesAreHeldWithinTheBudgetTheMostRecentlyDrawnFirst()
     {
         var uploader = new RecordingUploader();
