@@ -130,7 +130,7 @@ public sealed class TweenManager : IFrameSystem
         return killed;
     }
 
-    private static bool IsOwnTween(Tween tween) => tween.IsActive && tween.Parent is null;
+    private static bool IsOwnTween(Tween tween) => tween.IsOwn;
 
     /// <summary>
     /// Steps the tweens from <paramref name="start"/> on, moving the live ones down to <paramref name="kept"/>;
