@@ -84,7 +84,13 @@ public abstract class Tween
     internal bool IsOwn => (_state & (State.Killed | State.Held)) == 0;
 
     /// <summary>The target is a destroyed object or component: the tween must stop without touching it.</summary>
-    internal bool HasLostTarget => Target is not null && Target is Component { IsDestroyed: true } or GameObject { IsDestroyed: true };
+    internal bool HasLostTarget => Target switch
+    {
+        null => false,
+        Component component => component.IsDestroyed,
+        GameObject gameObject => gameObject.IsDestroyed,
+        _ => false,
+    };
 
     /// <summary>
     /// Seconds from the first step to completion. A zero-length tween completes on its first step

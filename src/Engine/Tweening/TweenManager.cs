@@ -150,9 +150,8 @@ public sealed class TweenManager : IFrameSystem
         catch (Exception exception)
         {
             Log.Exception(exception, "Tween stopped");
-            var failed = tweens[at];
-            failed.Kill();
-            Keep(tweens, failed, ref kept);
+            tweens[at].Kill();
+            Keep(tweens, at, ref kept);
             return at + 1;
         }
     }
@@ -175,19 +174,20 @@ public sealed class TweenManager : IFrameSystem
                 continue;
             }
             tween.Advance((tween.IsUnscaled ? unscaledDeltaTime : deltaTime) * tween.TimeScale);
-            Keep(tweens, tween, ref kept);
+            Keep(tweens, i, ref kept);
         }
     }
 
     [BypassReadyToRun]
-    private static void Keep(Span<Tween> tweens, Tween tween, ref int kept)
+    private static void Keep(Span<Tween> tweens, int index, ref int kept)
     {
+        var tween = tweens[index];
         if (!IsOwnTween(tween))
         {
             return;
         }
         // Written only when it moves down: storing a reference costs a write barrier, and most frames drop none.
-        if (!ReferenceEquals(tweens[kept], tween))
+        if (kept != index)
         {
             tweens[kept] = tween;
         }
