@@ -113,7 +113,7 @@ public sealed class TweenManager : IFrameSystem
     public bool AnyPlaying(Predicate<Tween> match) => OwnPlaying(match).Any();
 
     private IEnumerable<Tween> OwnPlaying(Predicate<Tween> match) =>
-        _running.Concat(_added).Where(tween => IsOwnTween(tween) && tween.IsPlaying && match(tween)).ToList();
+        _running.Concat(_added).Where(tween => tween.IsOwn && tween.IsPlaying && match(tween)).ToList();
 
     private static int KillMatching(List<Tween> tweens, int count, object target, bool complete)
     {
@@ -121,7 +121,7 @@ public sealed class TweenManager : IFrameSystem
         for (var i = 0; i < count; i++)
         {
             var tween = tweens[i];
-            if (IsOwnTween(tween) && ReferenceEquals(tween.Target, target))
+            if (tween.IsOwn && ReferenceEquals(tween.Target, target))
             {
                 tween.Kill(complete);
                 killed++;
@@ -129,8 +129,6 @@ public sealed class TweenManager : IFrameSystem
         }
         return killed;
     }
-
-    private static bool IsOwnTween(Tween tween) => tween.IsOwn;
 
     /// <summary>
     /// Steps the tweens from <paramref name="start"/> on, moving the live ones down to <paramref name="kept"/>;
@@ -164,7 +162,7 @@ public sealed class TweenManager : IFrameSystem
         {
             at = i;
             var tween = tweens[i];
-            if (!IsOwnTween(tween))
+            if (!tween.IsOwn)
             {
                 continue;
             }
@@ -182,7 +180,7 @@ public sealed class TweenManager : IFrameSystem
     private static void Keep(Span<Tween> tweens, int index, ref int kept)
     {
         var tween = tweens[index];
-        if (!IsOwnTween(tween))
+        if (!tween.IsOwn)
         {
             return;
         }
