@@ -35,6 +35,7 @@ public sealed class LevelRunner : IDisposable
     private readonly RecordedAnalytics _analytics = new();
     private readonly PointerGestures _gestures;
     private readonly string _userData = Path.Combine(Path.GetTempPath(), "outwit-runs", Guid.NewGuid().ToString("N"));
+    private readonly UserDataFolder _userFolder;
     private readonly SynchronizationContext? _callerContext = SynchronizationContext.Current;
     private GameplayManager? _controller;
     private ObjectPaths? _paths;
@@ -48,8 +49,10 @@ public sealed class LevelRunner : IDisposable
     public LevelRunner(string contentRoot, LevelRunOptions options)
     {
         _options = options;
+        // The folder goes when the run ends, so its files need not wait for the disk as they are written.
+        _userFolder = new UserDataFolder(_userData, durable: false);
         // The world's preferences live in the run's own folder too, so nothing of the run outlives it.
-        Host = new HeadlessHost(new GameWorld(new RandomSource(options.Seed), Preferences.Open(new UserDataFolder(_userData))));
+        Host = new HeadlessHost(new GameWorld(new RandomSource(options.Seed), Preferences.Open(_userFolder)));
         _gestures = new PointerGestures(Host);
         ContentRoot = contentRoot;
         // The calling thread is this game's main thread for the run: work the services start outside a
@@ -439,13 +442,13 @@ public sealed class LevelRunner : IDisposable
             File.WriteAllText(Path.Combine(_userData, ServiceSettingsFile.FileName), file.GetRawText());
             // The publisher SDK takes its part of the settings as the game gives it at start, until the run ends.
             _sdkBefore = SdkSettings.Current;
-            SdkSettings.Current = ServiceSettingsFile.Load(ContentRoot, new UserDataFolder(_userData)).Publisher.ApplyTo(SdkSettings.Current);
+            SdkSettings.Current = ServiceSettingsFile.Load(ContentRoot, _userFolder).Publisher.ApplyTo(SdkSettings.Current);
         }
         var holder = new GameObject(world, "GameServiceManager");
         holder.SetActive(false);
         var services = holder.AddComponent<GameServiceManager>();
         services.Environment = new ServiceEnvironment(
-            ContentRoot, new UserDataFolder(_userData), TimeProvider.System, new RunnerNetwork(), new RunnerUrlOpener(), new GameDataState(), "1.0.0", IsDebugBuild: false);
+            ContentRoot, _userFolder, TimeProvider.System, new RunnerNetwork(), new RunnerUrlOpener(), new GameDataState(), "1.0.0", IsDebugBuild: false);
         var fetched = false;
         void OnFetched() => fetched = true;
         services.OnRemoteConfigFetched += OnFetched;
