@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Randomness;
 using Engine.Storage;
+using Engine.Templates;
 using Game.Composition;
 using Game.Framework.Core;
 using Game.Framework.Data;
@@ -99,18 +100,18 @@ public sealed class LevelRunner : IDisposable
         LogEventManager.Init(_analytics);
         var world = Host.World;
         var sprites = spritesRead.GetAwaiter().GetResult();
-        var assetsRead = Task.Run(() => GameSetup.LevelAssets(ContentRoot, sprites));
+        var assetsRead = Task.Run(() => ReadTemplateAhead(GameSetup.LevelAssets(ContentRoot, sprites), record.LevelPref));
         world.Sprites = sprites;
         StartLanguages(world);
         OverlayLayout.BuildToast(world);
         SoundLayout.Build(world);
         GameSortingLayers.Register(world.UI.SortingLayers);
         StartServices(world, settings);
-        var assets = assetsRead.GetAwaiter().GetResult();
+        var (assets, templateAhead) = assetsRead.GetAwaiter().GetResult();
         var data = GameSetup.AddProgress(world, assets, new LevelListData { Data = [record] }, new LevelListData());
         data.LoadUserData();
 
-        if (LoadTemplate(record.LevelPref) is { } failure)
+        if (LoadTemplate(record.LevelPref, templateAhead) is { } failure)
         {
             return failure;
         }
@@ -124,16 +125,35 @@ public sealed class LevelRunner : IDisposable
     }
 
     /// <summary>
+    /// Starts reading the level's template, which takes longer than anything the main thread does
+    /// before it is asked for, so it is read while the services start. What the read logs is kept for
+    /// <see cref="LoadTemplate"/>, which alone tells of it, as when the read began there.
+    /// </summary>
+    private static (AssetStore Assets, TemplateAhead Template) ReadTemplateAhead(AssetStore assets, string key)
+    {
+        // The read's own worker logs into the capture current when it is started.
+        using var log = Engine.Diagnostics.Log.Capture();
+        return (assets, new TemplateAhead(assets.Load<Template>(key), log));
+    }
+
+    /// <summary>
     /// Loads a level template; files load on worker threads in real time and finish through the frame.
     /// No frame runs while the file is read, nor until the load's continuation has been posted, so the
-    /// game clock and the services started on it stand still however long the read takes. A template
-    /// that fails to load says why in the log, and the reason is what this gives.
+    /// game clock and the services started on it stand still however long the read takes: a read that
+    /// began <paramref name="ahead"/> and is done already still takes that frame. A template that fails
+    /// to load says why in the log, and the reason is what this gives.
     /// </summary>
-    private string? LoadTemplate(string key)
+    private string? LoadTemplate(string key, TemplateAhead ahead)
     {
         using var log = Engine.Diagnostics.Log.Capture();
         var resources = ResourcesManager.Instance!;
         var loading = resources.LoadLevel(key);
+        // The level's own claim on the template holds it from here.
+        ahead.Handle.Release();
+        if (loading.IsCompleted)
+        {
+            Host.RunFrames(1);
+        }
         if (!SpinWait.SpinUntil(() => !resources.IsLoading, LoadTimeout) || !Host.RunUntilPosted(() => loading.IsCompleted, LoadTimeout))
         {
             return $"level template '{key}' did not load";
@@ -142,7 +162,8 @@ public sealed class LevelRunner : IDisposable
         {
             return null;
         }
-        var reason = log.Lines.LastOrDefault(line => line.Level == Engine.Diagnostics.LogLevel.Error).Message;
+        // A read that failed while begun ahead logged why there; one begun here, here.
+        var reason = ahead.Log.Lines.Concat(log.Lines).LastOrDefault(line => line.Level == Engine.Diagnostics.LogLevel.Error).Message;
         return $"level template '{key}' could not be loaded{(reason is null ? "" : $": {reason}")}";
     }
 
@@ -286,6 +307,9 @@ public sealed class LevelRunner : IDisposable
         }
         return Report(Result() ?? "none", error) with { Exceptions = log.Exceptions };
     }
+
+    /// <summary>A template read begun ahead of the level's own request, with what the read logged.</summary>
+    private sealed record TemplateAhead(AssetHandle<Template> Handle, Engine.Diagnostics.LogCapture Log);
 
     public void Dispose()
     {
