@@ -125,8 +125,8 @@ public sealed class LevelRunner : IDisposable
     }
 
     /// <summary>
-    /// Starts reading the level's template, which takes longer than anything the main thread does
-    /// before it is asked for, so it is read while the services start. What the read logs is kept for
+    /// Starts reading and checking the level's template, the longest wait before a run's first frame,
+    /// so that it overlaps the services' start. What the read logs is kept for
     /// <see cref="LoadTemplate"/>, which alone tells of it, as when the read began there.
     /// </summary>
     private static (AssetStore Assets, TemplateAhead Template) ReadTemplateAhead(AssetStore assets, string key)
