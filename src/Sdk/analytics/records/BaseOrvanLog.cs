@@ -157,23 +157,23 @@ public abstract class BaseOrvanLog : PlainLog
     /// <summary>The account, install and device keys in their order, read when the record is posted; some are left out when null.</summary>
     private static readonly ContextEntry[] ContextEntries =
     [
-        new ContextEntry<string>(AsDistKey("accountId"), () => FPlayerInfoRepo.AccountID),
-        new ContextEntry<string>(AsSortKey("installVersion"), () => FPlayerInfoRepo.InstallVersion),
-        new ContextEntry<string>(AsSortKey("installDay"), InstallDay),
-        new ContextEntry<string>("deviceId", () => FDeviceInfoRepo.DeviceId),
-        new ContextEntry<string>("deviceOs", () => FDeviceInfoRepo.DeviceOs),
-        new ContextEntry<string>("deviceName", () => FDeviceInfoRepo.DeviceName),
-        new ContextEntry<string>("deviceModel", () => FDeviceInfoRepo.DeviceModel),
+        new ContextText(AsDistKey("accountId"), () => FPlayerInfoRepo.AccountID),
+        new ContextText(AsSortKey("installVersion"), () => FPlayerInfoRepo.InstallVersion),
+        new ContextText(AsSortKey("installDay"), InstallDay),
+        new ContextText("deviceId", () => FDeviceInfoRepo.DeviceId),
+        new ContextText("deviceOs", () => FDeviceInfoRepo.DeviceOs),
+        new ContextText("deviceName", () => FDeviceInfoRepo.DeviceName),
+        new ContextText("deviceModel", () => FDeviceInfoRepo.DeviceModel),
         new ContextEntry<int>("screenWidth", () => FDeviceInfoRepo.ScreenWidth),
         new ContextEntry<int>("screenHeight", () => FDeviceInfoRepo.ScreenHeight),
         new ContextEntry<float>("screenDpi", () => FDeviceInfoRepo.ScreenDpi),
-        new ContextEntry<string>("deviceGpu", () => FDeviceInfoRepo.DeviceGpu),
-        new ContextEntry<string>("deviceCpu", () => FDeviceInfoRepo.DeviceCpu),
-        new ContextEntry<string>("language", () => FDeviceInfoRepo.Language),
-        new ContextEntry<string?>("advertisingId", () => OrvanAdvertisingId.orvanAdvertisingId, skipNull: true),
-        new ContextEntry<string?>("firstIapDay", () => FPlayerInfoRepo.InApp.FirstInAppDateStr, skipNull: true),
+        new ContextText("deviceGpu", () => FDeviceInfoRepo.DeviceGpu),
+        new ContextText("deviceCpu", () => FDeviceInfoRepo.DeviceCpu),
+        new ContextText("language", () => FDeviceInfoRepo.Language),
+        new ContextText("advertisingId", () => OrvanAdvertisingId.orvanAdvertisingId, skipNull: true),
+        new ContextText("firstIapDay", () => FPlayerInfoRepo.InApp.FirstInAppDateStr, skipNull: true),
         new ContextEntry<int?>("firstIapLevel", () => FPlayerInfoRepo.InApp.FirstInAppLv, skipNull: true),
-        new ContextEntry<string>("idFv", () => FDeviceInfoRepo.IDFV),
+        new ContextText("idFv", () => FDeviceInfoRepo.IDFV),
     ];
 
     private abstract class ContextEntry(string key, bool skipNull)
@@ -205,5 +205,57 @@ public abstract class BaseOrvanLog : PlainLog
             writer.WritePropertyName(EncodedKey);
             RecordValueWriter.Write(writer, value);
         }
+    }
+
+    /// <summary>
+    /// A text key. Its value is the same from one record to the next (a device or account fact), so the
+    /// value's escaped bytes are kept from the last record and written again while the text is equal.
+    /// </summary>
+    private sealed class ContextText(string key, Func<string?> read, bool skipNull = false) : ContextEntry(key, skipNull)
+    {
+        private EncodedText? _last;
+
+        public override object? Read() => read();
+
+        public override void Write(Utf8JsonWriter writer)
+        {
+            var value = read();
+            if (value is null)
+            {
+                if (!SkipNull)
+                {
+                    writer.WriteNull(EncodedKey);
+                }
+                return;
+            }
+            var last = _last;
+            if (last is null || last.Text != value)
+            {
+                _last = last = new EncodedText(value, TryEncode(value));
+            }
+            if (last.Encoded is { } encoded)
+            {
+                writer.WriteString(EncodedKey, encoded);
+            }
+            else
+            {
+                writer.WriteString(EncodedKey, value);
+            }
+        }
+
+        /// <summary>None for a text of broken UTF-16, which only the writer itself escapes (it writes the lone half as an escape).</summary>
+        private static JsonEncodedText? TryEncode(string value)
+        {
+            try
+            {
+                return JsonEncodedText.Encode(value, JsonUtil.Settings.Encoder);
+            }
+            catch (ArgumentException)
+            {
+                return null;
+            }
+        }
+
+        private sealed record EncodedText(string Text, JsonEncodedText? Encoded);
     }
 }

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Sdk.Analytics;
 using Sdk.Analytics.Transport;
 using Sdk.Core.Json;
+using Sdk.Repositories;
 using Sdk.Tests.Support;
 
 namespace Sdk.Tests.Analytics.Transport;
@@ -77,6 +78,20 @@ public sealed class EnvelopeFormatTests : IDisposable
         using var envelope = JsonDocument.Parse(wrapper.ToJson());
 
         Assert.Equal(wrapper.data, envelope.RootElement.GetProperty("data").GetString());
+    }
+
+    [Fact]
+    public void AContextFactThatChangesBetweenRecordsIsWrittenAsItNowStands()
+    {
+        foreach (var account in new[] { "first", Awkward, "first", "" })
+        {
+            FPlayerInfoRepo.AccountID = account;
+            var record = Makers["level start"]();
+
+            var written = new DataWrapper(record).ToJson();
+
+            Assert.Equal(OldEnvelope(record), written);
+        }
     }
 
     [Fact]
