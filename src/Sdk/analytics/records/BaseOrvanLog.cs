@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Sdk.Analytics.Services;
 using Sdk.Core.Json;
@@ -105,10 +107,7 @@ public abstract class BaseOrvanLog : PlainLog
     private protected override void WriteEntries(Utf8JsonWriter writer)
     {
         base.WriteEntries(writer);
-        foreach (var entry in ContextEntries)
-        {
-            entry.Write(writer);
-        }
+        ContextMembers.Write(writer);
     }
 
     private protected override bool FieldsMeetContextKeys(RecordFieldPlan plan) =>
@@ -157,23 +156,23 @@ public abstract class BaseOrvanLog : PlainLog
     /// <summary>The account, install and device keys in their order, read when the record is posted; some are left out when null.</summary>
     private static readonly ContextEntry[] ContextEntries =
     [
-        new ContextText(AsDistKey("accountId"), () => FPlayerInfoRepo.AccountID),
-        new ContextText(AsSortKey("installVersion"), () => FPlayerInfoRepo.InstallVersion),
-        new ContextText(AsSortKey("installDay"), InstallDay),
-        new ContextText("deviceId", () => FDeviceInfoRepo.DeviceId),
-        new ContextText("deviceOs", () => FDeviceInfoRepo.DeviceOs),
-        new ContextText("deviceName", () => FDeviceInfoRepo.DeviceName),
-        new ContextText("deviceModel", () => FDeviceInfoRepo.DeviceModel),
+        new ContextEntry<string>(AsDistKey("accountId"), () => FPlayerInfoRepo.AccountID),
+        new ContextEntry<string>(AsSortKey("installVersion"), () => FPlayerInfoRepo.InstallVersion),
+        new ContextEntry<string>(AsSortKey("installDay"), InstallDay),
+        new ContextEntry<string>("deviceId", () => FDeviceInfoRepo.DeviceId),
+        new ContextEntry<string>("deviceOs", () => FDeviceInfoRepo.DeviceOs),
+        new ContextEntry<string>("deviceName", () => FDeviceInfoRepo.DeviceName),
+        new ContextEntry<string>("deviceModel", () => FDeviceInfoRepo.DeviceModel),
         new ContextEntry<int>("screenWidth", () => FDeviceInfoRepo.ScreenWidth),
         new ContextEntry<int>("screenHeight", () => FDeviceInfoRepo.ScreenHeight),
         new ContextEntry<float>("screenDpi", () => FDeviceInfoRepo.ScreenDpi),
-        new ContextText("deviceGpu", () => FDeviceInfoRepo.DeviceGpu),
-        new ContextText("deviceCpu", () => FDeviceInfoRepo.DeviceCpu),
-        new ContextText("language", () => FDeviceInfoRepo.Language),
-        new ContextText("advertisingId", () => OrvanAdvertisingId.orvanAdvertisingId, skipNull: true),
-        new ContextText("firstIapDay", () => FPlayerInfoRepo.InApp.FirstInAppDateStr, skipNull: true),
+        new ContextEntry<string>("deviceGpu", () => FDeviceInfoRepo.DeviceGpu),
+        new ContextEntry<string>("deviceCpu", () => FDeviceInfoRepo.DeviceCpu),
+        new ContextEntry<string>("language", () => FDeviceInfoRepo.Language),
+        new ContextEntry<string?>("advertisingId", () => OrvanAdvertisingId.orvanAdvertisingId, skipNull: true),
+        new ContextEntry<string?>("firstIapDay", () => FPlayerInfoRepo.InApp.FirstInAppDateStr, skipNull: true),
         new ContextEntry<int?>("firstIapLevel", () => FPlayerInfoRepo.InApp.FirstInAppLv, skipNull: true),
-        new ContextText("idFv", () => FDeviceInfoRepo.IDFV),
+        new ContextEntry<string>("idFv", () => FDeviceInfoRepo.IDFV),
     ];
 
     private abstract class ContextEntry(string key, bool skipNull)
@@ -183,21 +182,15 @@ public abstract class BaseOrvanLog : PlainLog
         public bool SkipNull { get; } = skipNull;
 
         /// <summary>The key as the writer writes it, encoded once rather than with every record.</summary>
-        protected JsonEncodedText EncodedKey { get; } = JsonEncodedText.Encode(key, JsonUtil.Settings.Encoder);
+        private JsonEncodedText EncodedKey { get; } = JsonEncodedText.Encode(key, JsonUtil.Settings.Encoder);
 
         public abstract object? Read();
 
-        public abstract void Write(Utf8JsonWriter writer);
-    }
+        /// <summary>Whether the value now is one that writes as <paramref name="read"/> did.</summary>
+        public abstract bool StillIs(object? read);
 
-    /// <summary>One key, read as its own type, so writing it boxes nothing.</summary>
-    private sealed class ContextEntry<T>(string key, Func<T> read, bool skipNull = false) : ContextEntry(key, skipNull)
-    {
-        public override object? Read() => read();
-
-        public override void Write(Utf8JsonWriter writer)
+        public void Write(Utf8JsonWriter writer, object? value)
         {
-            var value = read();
             if (value is null && SkipNull)
             {
                 return;
@@ -207,55 +200,83 @@ public abstract class BaseOrvanLog : PlainLog
         }
     }
 
-    /// <summary>
-    /// A text key. Its value is the same from one record to the next (a device or account fact), so the
-    /// value's escaped bytes are kept from the last record and written again while the text is equal.
-    /// </summary>
-    private sealed class ContextText(string key, Func<string?> read, bool skipNull = false) : ContextEntry(key, skipNull)
+    /// <summary>One key, read as its own type, so comparing it boxes nothing.</summary>
+    private sealed class ContextEntry<T>(string key, Func<T> read, bool skipNull = false) : ContextEntry(key, skipNull)
     {
-        private EncodedText? _last;
-
         public override object? Read() => read();
 
-        public override void Write(Utf8JsonWriter writer)
+        public override bool StillIs(object? earlier)
         {
             var value = read();
-            if (value is null)
-            {
-                if (!SkipNull)
-                {
-                    writer.WriteNull(EncodedKey);
-                }
-                return;
-            }
-            var last = _last;
-            if (last is null || last.Text != value)
-            {
-                _last = last = new EncodedText(value, TryEncode(value));
-            }
-            if (last.Encoded is { } encoded)
-            {
-                writer.WriteString(EncodedKey, encoded);
-            }
-            else
-            {
-                writer.WriteString(EncodedKey, value);
-            }
+            return value is null ? earlier is null : earlier is T known && WritesAlike(known, value);
         }
 
-        /// <summary>None for a text of broken UTF-16, which only the writer itself escapes (it writes the lone half as an escape).</summary>
-        private static JsonEncodedText? TryEncode(string value)
+        /// <summary>Equal values, but a float by its bits: 0 and -0 are equal and are written apart.</summary>
+        private static bool WritesAlike(T known, T value) =>
+            typeof(T) == typeof(float)
+                ? BitConverter.SingleToInt32Bits(Unsafe.As<T, float>(ref known)) == BitConverter.SingleToInt32Bits(Unsafe.As<T, float>(ref value))
+                : EqualityComparer<T>.Default.Equals(known, value);
+    }
+
+    /// <summary>
+    /// The context keys as written for the last record: they are the same from one record to the next
+    /// (account, install and device facts), so while every value is still the one read then, the
+    /// members' bytes are written again instead of each value being escaped and written anew.
+    /// </summary>
+    private sealed class ContextMembers
+    {
+        // The members are written in a throwaway object of their own and kept without its braces.
+        private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JsonUtil.Settings.Encoder, SkipValidation = true };
+
+        private static ContextMembers? _last;
+
+        private readonly object?[] _values;
+        private readonly byte[] _members;
+
+        private ContextMembers(object?[] values, byte[] members)
         {
-            try
-            {
-                return JsonEncodedText.Encode(value, JsonUtil.Settings.Encoder);
-            }
-            catch (ArgumentException)
-            {
-                return null;
-            }
+            _values = values;
+            _members = members;
         }
 
-        private sealed record EncodedText(string Text, JsonEncodedText? Encoded);
+        /// <summary>The members after the record's fields, for a writer that does not check the JSON's shape.</summary>
+        public static void Write(Utf8JsonWriter writer)
+        {
+            var last = _last;
+            if (last is null || !last.StillHolds())
+            {
+                _last = last = Read();
+            }
+            // Written as a raw value, the members get the separator a next member would have.
+            writer.WriteRawValue(last._members, skipInputValidation: true);
+        }
+
+        private bool StillHolds()
+        {
+            for (var entry = 0; entry < ContextEntries.Length; entry++)
+            {
+                if (!ContextEntries[entry].StillIs(_values[entry]))
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+
+        private static ContextMembers Read()
+        {
+            var values = Array.ConvertAll(ContextEntries, entry => entry.Read());
+            var buffer = new ArrayBufferWriter<byte>(1024);
+            using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+            {
+                writer.WriteStartObject();
+                for (var entry = 0; entry < ContextEntries.Length; entry++)
+                {
+                    ContextEntries[entry].Write(writer, values[entry]);
+                }
+                writer.WriteEndObject();
+            }
+            return new ContextMembers(values, buffer.WrittenSpan[1..^1].ToArray());
+        }
     }
 }

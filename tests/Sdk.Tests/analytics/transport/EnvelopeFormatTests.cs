@@ -83,9 +83,19 @@ public sealed class EnvelopeFormatTests : IDisposable
     [Fact]
     public void AContextFactThatChangesBetweenRecordsIsWrittenAsItNowStands()
     {
-        foreach (var account in new[] { "first", Awkward, "first", "" })
+        Action[] changes =
+        [
+            () => { },
+            () => FPlayerInfoRepo.AccountID = "first",
+            () => FPlayerInfoRepo.AccountID = Awkward,
+            () => FPlayerInfoRepo.AccountID = "first",
+            () => FPlayerInfoRepo.InApp.FirstInAppLv = 0,
+            () => FPlayerInfoRepo.InApp.FirstInAppDate = new DateTime(2024, 2, 29, 0, 0, 0, DateTimeKind.Utc),
+            () => FPlayerInfoRepo.InApp.FirstInAppLv = 12,
+        ];
+        foreach (var change in changes)
         {
-            FPlayerInfoRepo.AccountID = account;
+            change();
             var record = Makers["level start"]();
 
             var written = new DataWrapper(record).ToJson();
