@@ -186,8 +186,8 @@ public abstract class BaseOrvanLog : PlainLog
 
         public abstract object? Read();
 
-        /// <summary>Whether the value now is one that writes as <paramref name="read"/> did.</summary>
-        public abstract bool StillIs(object? read);
+        /// <summary>Whether the value now is one that writes as <paramref name="earlier"/>, read before, did.</summary>
+        public abstract bool StillIs(object? earlier);
 
         public void Write(Utf8JsonWriter writer, object? value)
         {
