@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Randomness;
 using Engine.Storage;
+using Engine.Templates;
 using Game.Composition;
 using Game.Framework.Core;
 using Game.Framework.Data;
@@ -35,6 +36,7 @@ public sealed class LevelRunner : IDisposable
     private readonly RecordedAnalytics _analytics = new();
     private readonly PointerGestures _gestures;
     private readonly string _userData = Path.Combine(Path.GetTempPath(), "outwit-runs", Guid.NewGuid().ToString("N"));
+    private readonly UserDataFolder _userFolder;
     private readonly SynchronizationContext? _callerContext = SynchronizationContext.Current;
     private GameplayManager? _controller;
     private ObjectPaths? _paths;
@@ -48,8 +50,10 @@ public sealed class LevelRunner : IDisposable
     public LevelRunner(string contentRoot, LevelRunOptions options)
     {
         _options = options;
+        // The folder goes when the run ends, so its files need not wait for the disk as they are written.
+        _userFolder = new UserDataFolder(_userData, durable: false);
         // The world's preferences live in the run's own folder too, so nothing of the run outlives it.
-        Host = new HeadlessHost(new GameWorld(new RandomSource(options.Seed), Preferences.Open(new UserDataFolder(_userData))));
+        Host = new HeadlessHost(new GameWorld(new RandomSource(options.Seed), Preferences.Open(_userFolder)));
         _gestures = new PointerGestures(Host);
         ContentRoot = contentRoot;
         // The calling thread is this game's main thread for the run: work the services start outside a
@@ -96,18 +100,18 @@ public sealed class LevelRunner : IDisposable
         LogEventManager.Init(_analytics);
         var world = Host.World;
         var sprites = spritesRead.GetAwaiter().GetResult();
-        var assetsRead = Task.Run(() => GameSetup.LevelAssets(ContentRoot, sprites));
+        var assetsRead = Task.Run(() => ReadTemplateAhead(GameSetup.LevelAssets(ContentRoot, sprites), record.LevelPref));
         world.Sprites = sprites;
         StartLanguages(world);
         OverlayLayout.BuildToast(world);
         SoundLayout.Build(world);
         GameSortingLayers.Register(world.UI.SortingLayers);
         StartServices(world, settings);
-        var assets = assetsRead.GetAwaiter().GetResult();
+        var (assets, templateAhead) = assetsRead.GetAwaiter().GetResult();
         var data = GameSetup.AddProgress(world, assets, new LevelListData { Data = [record] }, new LevelListData());
         data.LoadUserData();
 
-        if (LoadTemplate(record.LevelPref) is { } failure)
+        if (LoadTemplate(record.LevelPref, templateAhead) is { } failure)
         {
             return failure;
         }
@@ -121,16 +125,35 @@ public sealed class LevelRunner : IDisposable
     }
 
     /// <summary>
+    /// Starts reading and checking the level's template, the longest wait before a run's first frame,
+    /// so that it overlaps the services' start. What the read logs is kept for
+    /// <see cref="LoadTemplate"/>, which alone tells of it, as when the read began there.
+    /// </summary>
+    private static (AssetStore Assets, TemplateAhead Template) ReadTemplateAhead(AssetStore assets, string key)
+    {
+        // The read's own worker logs into the capture current when it is started.
+        using var log = Engine.Diagnostics.Log.Capture();
+        return (assets, new TemplateAhead(assets.Load<Template>(key), log));
+    }
+
+    /// <summary>
     /// Loads a level template; files load on worker threads in real time and finish through the frame.
     /// No frame runs while the file is read, nor until the load's continuation has been posted, so the
-    /// game clock and the services started on it stand still however long the read takes. A template
-    /// that fails to load says why in the log, and the reason is what this gives.
+    /// game clock and the services started on it stand still however long the read takes: a read that
+    /// began <paramref name="ahead"/> and is done already still takes that frame. A template that fails
+    /// to load says why in the log, and the reason is what this gives.
     /// </summary>
-    private string? LoadTemplate(string key)
+    private string? LoadTemplate(string key, TemplateAhead ahead)
     {
         using var log = Engine.Diagnostics.Log.Capture();
         var resources = ResourcesManager.Instance!;
         var loading = resources.LoadLevel(key);
+        // The level's own claim on the template holds it from here.
+        ahead.Handle.Release();
+        if (loading.IsCompleted)
+        {
+            Host.RunFrames(1);
+        }
         if (!SpinWait.SpinUntil(() => !resources.IsLoading, LoadTimeout) || !Host.RunUntilPosted(() => loading.IsCompleted, LoadTimeout))
         {
             return $"level template '{key}' did not load";
@@ -139,7 +162,8 @@ public sealed class LevelRunner : IDisposable
         {
             return null;
         }
-        var reason = log.Lines.LastOrDefault(line => line.Level == Engine.Diagnostics.LogLevel.Error).Message;
+        // A read that failed while begun ahead logged why there; one begun here, here.
+        var reason = ahead.Log.Lines.Concat(log.Lines).LastOrDefault(line => line.Level == Engine.Diagnostics.LogLevel.Error).Message;
         return $"level template '{key}' could not be loaded{(reason is null ? "" : $": {reason}")}";
     }
 
@@ -283,6 +307,9 @@ public sealed class LevelRunner : IDisposable
         }
         return Report(Result() ?? "none", error) with { Exceptions = log.Exceptions };
     }
+
+    /// <summary>A template read begun ahead of the level's own request, with what the read logged.</summary>
+    private sealed record TemplateAhead(AssetHandle<Template> Handle, Engine.Diagnostics.LogCapture Log);
 
     public void Dispose()
     {
@@ -439,13 +466,13 @@ public sealed class LevelRunner : IDisposable
             File.WriteAllText(Path.Combine(_userData, ServiceSettingsFile.FileName), file.GetRawText());
             // The publisher SDK takes its part of the settings as the game gives it at start, until the run ends.
             _sdkBefore = SdkSettings.Current;
-            SdkSettings.Current = ServiceSettingsFile.Load(ContentRoot, new UserDataFolder(_userData)).Publisher.ApplyTo(SdkSettings.Current);
+            SdkSettings.Current = ServiceSettingsFile.Load(ContentRoot, _userFolder).Publisher.ApplyTo(SdkSettings.Current);
         }
         var holder = new GameObject(world, "GameServiceManager");
         holder.SetActive(false);
         var services = holder.AddComponent<GameServiceManager>();
         services.Environment = new ServiceEnvironment(
-            ContentRoot, new UserDataFolder(_userData), TimeProvider.System, new RunnerNetwork(), new RunnerUrlOpener(), new GameDataState(), "1.0.0", IsDebugBuild: false);
+            ContentRoot, _userFolder, TimeProvider.System, new RunnerNetwork(), new RunnerUrlOpener(), new GameDataState(), "1.0.0", IsDebugBuild: false);
         var fetched = false;
         void OnFetched() => fetched = true;
         services.OnRemoteConfigFetched += OnFetched;

@@ -7,9 +7,11 @@ namespace Engine.Storage;
 /// A file that is always written whole: the new contents go to a temporary file in the same folder,
 /// are flushed to disk, and then replace the old file, which is kept beside it as the backup. A crash
 /// at any point leaves either the old contents or the new ones, never a mix, and a file found
-/// unreadable later can be put back from the last good copy.
+/// unreadable later can be put back from the last good copy. A file that need not outlive a crash of
+/// the machine (one in a folder thrown away when its run ends) skips the flush to disk, whose wait on a
+/// busy disk is the slowest part of a write, and is still replaced whole.
 /// </summary>
-public sealed class AtomicFile(string path)
+public sealed class AtomicFile(string path, bool durable = true)
 {
     public string Path { get; } = System.IO.Path.GetFullPath(path);
 
@@ -153,7 +155,7 @@ public sealed class AtomicFile(string path)
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         using var stream = FreshFile.Open(TemporaryPath);
         stream.Write(contents);
-        stream.Flush(flushToDisk: true);
+        stream.Flush(flushToDisk: durable);
     }
 
     private static byte[]? ReadIfExists(string path)

@@ -28,7 +28,7 @@ public sealed class Preferences
         _backup = new(() => backup is null ? null : PreferencesFile.ParseBackup(backup));
     }
 
-    public static Preferences Open(UserDataFolder folder, bool writeBehind = false) => new(new AtomicFile(folder.GetFilePath(FileName)), writeBehind);
+    public static Preferences Open(UserDataFolder folder, bool writeBehind = false) => new(folder.GetAtomicFile(FileName), writeBehind);
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.GetValueOrDefault(key)?.Int ?? defaultValue;

@@ -2,13 +2,17 @@ namespace Engine.Storage;
 
 /// <summary>
 /// The folder that holds the player's data: "Outwit" under the XDG data home, else under
-/// ~/.local/share. Tests pass their own folder to the constructor.
+/// ~/.local/share. Tests pass their own folder to the constructor, and a run that deletes its folder
+/// when it ends says it is not <paramref name="durable"/>: its files are not flushed to disk.
 /// </summary>
-public sealed class UserDataFolder(string path)
+public sealed class UserDataFolder(string path, bool durable = true)
 {
     public const string AppFolderName = "Outwit";
 
     public string Path { get; } = System.IO.Path.GetFullPath(path);
+
+    /// <summary>The file <paramref name="fileName"/> in the folder, written whole, flushed to disk when the folder is durable.</summary>
+    public AtomicFile GetAtomicFile(string fileName) => new(GetFilePath(fileName), durable);
 
     public static UserDataFolder Resolve() =>
         Resolve(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));

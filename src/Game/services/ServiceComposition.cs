@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Engine.Core;
 using Engine.Diagnostics;
-using Engine.Storage;
 using Game.Services.Ads;
 using Game.Services.Analytics;
 using Game.Services.Dialogs;
@@ -40,7 +39,7 @@ public static class ServiceComposition
                 () => GameServiceManager.debugMktTracking)),
             LoadNotificationConfig(Path.Combine(environment.ContentFolder, settings.Notifications.ConfigAsset)),
             Choose("notifications", settings.Notifications.Implementation, Local, () => AskInTheWindow(world, new LocalNotificationCenter(
-                new AtomicFile(userData.GetFilePath(settings.Notifications.StateFile)), environment.Clock))),
+                userData.GetAtomicFile(settings.Notifications.StateFile), environment.Clock))),
             Choose("messaging", settings.Notifications.Implementation, Local, () => new LocalCloudMessaging()),
             Choose("review", settings.Review.Implementation, Local, () => AskInTheWindow(world, new LocalReviewService(settings.Review, environment.UrlOpener))),
             switches);

@@ -21,10 +21,12 @@ public sealed class AtomicFileTests : IDisposable
         Assert.False(File.Exists(file.TemporaryPath));
     }
 
-    [Fact]
-    public void EachWriteKeepsThePreviousContentsAsTheBackup()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EachWriteKeepsThePreviousContentsAsTheBackupWhetherOrNotItWaitsForTheDisk(bool durable)
     {
-        var file = new AtomicFile(_folder.File("data.json"));
+        var file = new UserDataFolder(_folder.Path, durable).GetAtomicFile("data.json");
 
         file.Write("first"u8);
         Assert.False(File.Exists(file.BackupPath));

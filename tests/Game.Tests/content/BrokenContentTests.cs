@@ -15,6 +15,7 @@ public sealed class BrokenContentTests
         { "art/sprites.json", "[not json", "sprites.json: " },
         { "settings.json", "{\"services\": ", "settings.json: " },
         { "settings.json", """{"services":{"publisher":{"serviceHost":5}}}""", "settings.json: services.publisher.serviceHost" },
+        { "levels/leveltest.json", "{ not json", "level template 'leveltest' could not be loaded: Asset 'leveltest' (levels/leveltest.json) failed to load: InvalidDataException: levels/leveltest.json: " },
     };
 
     [Theory]

@@ -45,7 +45,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
     {
         _settings = settings;
         _valuesPath = userData.GetFilePath(settings.ValuesFile);
-        _cache = new RemoteConfigCache(new AtomicFile(userData.GetFilePath(settings.CacheFile)));
+        _cache = new RemoteConfigCache(userData.GetAtomicFile(settings.CacheFile));
         _preferences = preferences;
         _appVersion = appVersion;
         _clock = clock;
