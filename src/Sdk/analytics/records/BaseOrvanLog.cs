@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Sdk.Analytics.Services;
 using Sdk.Core.Json;
@@ -105,10 +107,7 @@ public abstract class BaseOrvanLog : PlainLog
     private protected override void WriteEntries(Utf8JsonWriter writer)
     {
         base.WriteEntries(writer);
-        foreach (var entry in ContextEntries)
-        {
-            entry.Write(writer);
-        }
+        ContextMembers.Write(writer);
     }
 
     private protected override bool FieldsMeetContextKeys(RecordFieldPlan plan) =>
@@ -183,27 +182,101 @@ public abstract class BaseOrvanLog : PlainLog
         public bool SkipNull { get; } = skipNull;
 
         /// <summary>The key as the writer writes it, encoded once rather than with every record.</summary>
-        protected JsonEncodedText EncodedKey { get; } = JsonEncodedText.Encode(key, JsonUtil.Settings.Encoder);
+        private JsonEncodedText EncodedKey { get; } = JsonEncodedText.Encode(key, JsonUtil.Settings.Encoder);
 
         public abstract object? Read();
 
-        public abstract void Write(Utf8JsonWriter writer);
-    }
+        /// <summary>Whether the value now is one that writes as <paramref name="earlier"/>, read before, did.</summary>
+        public abstract bool StillIs(object? earlier);
 
-    /// <summary>One key, read as its own type, so writing it boxes nothing.</summary>
-    private sealed class ContextEntry<T>(string key, Func<T> read, bool skipNull = false) : ContextEntry(key, skipNull)
-    {
-        public override object? Read() => read();
-
-        public override void Write(Utf8JsonWriter writer)
+        public void Write(Utf8JsonWriter writer, object? value)
         {
-            var value = read();
             if (value is null && SkipNull)
             {
                 return;
             }
             writer.WritePropertyName(EncodedKey);
             RecordValueWriter.Write(writer, value);
+        }
+    }
+
+    /// <summary>One key, read as its own type, so comparing it boxes nothing.</summary>
+    private sealed class ContextEntry<T>(string key, Func<T> read, bool skipNull = false) : ContextEntry(key, skipNull)
+    {
+        public override object? Read() => read();
+
+        public override bool StillIs(object? earlier)
+        {
+            var value = read();
+            return value is null ? earlier is null : earlier is T known && WritesAlike(known, value);
+        }
+
+        /// <summary>Equal values, but a float by its bits: 0 and -0 are equal and are written apart.</summary>
+        private static bool WritesAlike(T known, T value) =>
+            typeof(T) == typeof(float)
+                ? BitConverter.SingleToInt32Bits(Unsafe.As<T, float>(ref known)) == BitConverter.SingleToInt32Bits(Unsafe.As<T, float>(ref value))
+                : EqualityComparer<T>.Default.Equals(known, value);
+    }
+
+    /// <summary>
+    /// The context keys as written for the last record: they are the same from one record to the next
+    /// (account, install and device facts), so while every value is still the one read then, the
+    /// members' bytes are written again instead of each value being escaped and written anew.
+    /// </summary>
+    private sealed class ContextMembers
+    {
+        // The members are written in a throwaway object of their own and kept without its braces.
+        private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JsonUtil.Settings.Encoder, SkipValidation = true };
+
+        private static ContextMembers? _last;
+
+        private readonly object?[] _values;
+        private readonly byte[] _members;
+
+        private ContextMembers(object?[] values, byte[] members)
+        {
+            _values = values;
+            _members = members;
+        }
+
+        /// <summary>The members after the record's fields, for a writer that does not check the JSON's shape.</summary>
+        public static void Write(Utf8JsonWriter writer)
+        {
+            var last = _last;
+            if (last is null || !last.StillHolds())
+            {
+                _last = last = Read();
+            }
+            // Written as a raw value, the members get the separator a next member would have.
+            writer.WriteRawValue(last._members, skipInputValidation: true);
+        }
+
+        private bool StillHolds()
+        {
+            for (var entry = 0; entry < ContextEntries.Length; entry++)
+            {
+                if (!ContextEntries[entry].StillIs(_values[entry]))
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+
+        private static ContextMembers Read()
+        {
+            var values = Array.ConvertAll(ContextEntries, entry => entry.Read());
+            var buffer = new ArrayBufferWriter<byte>(1024);
+            using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+            {
+                writer.WriteStartObject();
+                for (var entry = 0; entry < ContextEntries.Length; entry++)
+                {
+                    ContextEntries[entry].Write(writer, values[entry]);
+                }
+                writer.WriteEndObject();
+            }
+            return new ContextMembers(values, buffer.WrittenSpan[1..^1].ToArray());
         }
     }
 }

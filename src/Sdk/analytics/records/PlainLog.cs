@@ -48,7 +48,8 @@ public abstract class PlainLog : IDataLog
     /// <summary>
     /// Writes the dictionary form's JSON straight from the fields, without the map, when this record's
     /// type allows it: its map is the plan's alone (no override of <see cref="ToDictionary"/> but the
-    /// SDK's own) and no two entries share a key. False, writing nothing, otherwise.
+    /// SDK's own) and no two entries share a key. False, writing nothing, otherwise. The writer must
+    /// skip validation: a run of members may go in as one raw value.
     /// </summary>
     internal bool TryWriteJson(Utf8JsonWriter writer)
     {

@@ -100,8 +100,7 @@ internal sealed class RecordFieldPlan
             {
                 return;
             }
-            writer.WritePropertyName(EncodedKey);
-            RecordValueWriter.Write(writer, value);
+            RecordValueWriter.WriteMember(writer, EncodedKey, value);
         }
 
         private static Func<object, TValue> Reader(FieldInfo field)

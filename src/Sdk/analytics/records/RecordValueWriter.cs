@@ -15,36 +15,40 @@ internal static class RecordValueWriter
 {
     private static readonly ConcurrentDictionary<object, byte[]> EnumTexts = new();
 
-    /// <summary>A value of a field's own type: the scalar types are tested once per type by the compiler, so nothing is boxed.</summary>
-    public static void Write<T>(Utf8JsonWriter writer, T value)
+    /// <summary>
+    /// A member whose value is of a field's own type: the scalar types are tested once per type by the
+    /// compiler, so nothing is boxed, and each is written with its name in one call.
+    /// </summary>
+    public static void WriteMember<T>(Utf8JsonWriter writer, JsonEncodedText name, T value)
     {
         if (typeof(T) == typeof(int))
         {
-            writer.WriteNumberValue(Unsafe.As<T, int>(ref value));
+            writer.WriteNumber(name, Unsafe.As<T, int>(ref value));
         }
         else if (typeof(T) == typeof(long))
         {
-            writer.WriteNumberValue(Unsafe.As<T, long>(ref value));
+            writer.WriteNumber(name, Unsafe.As<T, long>(ref value));
         }
         else if (typeof(T) == typeof(bool))
         {
-            writer.WriteBooleanValue(Unsafe.As<T, bool>(ref value));
+            writer.WriteBoolean(name, Unsafe.As<T, bool>(ref value));
         }
         else if (typeof(T) == typeof(decimal))
         {
-            writer.WriteNumberValue(Unsafe.As<T, decimal>(ref value));
+            writer.WriteNumber(name, Unsafe.As<T, decimal>(ref value));
         }
         else if (typeof(T) == typeof(float) && float.IsFinite(Unsafe.As<T, float>(ref value)))
         {
-            writer.WriteNumberValue(Unsafe.As<T, float>(ref value));
+            writer.WriteNumber(name, Unsafe.As<T, float>(ref value));
         }
         else if (typeof(T) == typeof(string))
         {
             // A null text is written as null, as the serializer writes it.
-            writer.WriteStringValue(Unsafe.As<T, string?>(ref value));
+            writer.WriteString(name, Unsafe.As<T, string?>(ref value));
         }
         else
         {
+            writer.WritePropertyName(name);
             Write(writer, (object?)value);
         }
     }

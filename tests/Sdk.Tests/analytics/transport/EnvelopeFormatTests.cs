@@ -3,6 +3,7 @@ using System.Text.Json;
 using Sdk.Analytics;
 using Sdk.Analytics.Transport;
 using Sdk.Core.Json;
+using Sdk.Repositories;
 using Sdk.Tests.Support;
 
 namespace Sdk.Tests.Analytics.Transport;
@@ -77,6 +78,30 @@ public sealed class EnvelopeFormatTests : IDisposable
         using var envelope = JsonDocument.Parse(wrapper.ToJson());
 
         Assert.Equal(wrapper.data, envelope.RootElement.GetProperty("data").GetString());
+    }
+
+    [Fact]
+    public void AContextFactThatChangesBetweenRecordsIsWrittenAsItNowStands()
+    {
+        Action[] changes =
+        [
+            () => { },
+            () => FPlayerInfoRepo.AccountID = "first",
+            () => FPlayerInfoRepo.AccountID = Awkward,
+            () => FPlayerInfoRepo.AccountID = "first",
+            () => FPlayerInfoRepo.InApp.FirstInAppLv = 0,
+            () => FPlayerInfoRepo.InApp.FirstInAppDate = new DateTime(2024, 2, 29, 0, 0, 0, DateTimeKind.Utc),
+            () => FPlayerInfoRepo.InApp.FirstInAppLv = 12,
+        ];
+        foreach (var change in changes)
+        {
+            change();
+            var record = Makers["level start"]();
+
+            var written = new DataWrapper(record).ToJson();
+
+            Assert.Equal(OldEnvelope(record), written);
+        }
     }
 
     [Fact]
