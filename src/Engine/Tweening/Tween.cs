@@ -19,8 +19,7 @@ public abstract class Tween
     private float _delayLeft;
     private float _position;
     private int _stepVersion;
-    private bool _paused;
-    private bool _playNoticeDue = true;
+    private State _state = State.PlayNoticeDue;
     private TweenCallbacks? _callbacks;
 
     private protected Tween(float duration) => Duration = duration > 0f ? duration : 0f;
@@ -58,13 +57,21 @@ public abstract class Tween
     }
 
     /// <summary>False once killed; a killed tween never moves again.</summary>
-    public bool IsActive { get; private set; } = true;
+    public bool IsActive => (_state & State.Killed) == 0;
 
-    public bool IsComplete { get; private set; }
+    public bool IsComplete
+    {
+        get => (_state & State.Complete) != 0;
+        private set => Mark(State.Complete, value);
+    }
 
-    public bool IsPlaying => IsActive && !_paused && !IsComplete;
+    public bool IsPlaying => (_state & (State.Killed | State.Paused | State.Complete)) == 0;
 
-    public bool HasStarted { get; private set; }
+    public bool HasStarted
+    {
+        get => (_state & State.Started) != 0;
+        private set => Mark(State.Started, value);
+    }
 
     /// <summary>Seconds played since the delay ended, loops included; still readable once killed.</summary>
     public float Elapsed => _position;
@@ -73,8 +80,17 @@ public abstract class Tween
 
     internal Sequence? Parent { get; private set; }
 
+    /// <summary>Alive and stepped by its manager rather than by a sequence.</summary>
+    internal bool IsOwn => (_state & (State.Killed | State.Held)) == 0;
+
     /// <summary>The target is a destroyed object or component: the tween must stop without touching it.</summary>
-    internal bool HasLostTarget => Target is not null && Target is Component { IsDestroyed: true } or GameObject { IsDestroyed: true };
+    internal bool HasLostTarget => Target switch
+    {
+        null => false,
+        Component component => component.IsDestroyed,
+        GameObject gameObject => gameObject.IsDestroyed,
+        _ => false,
+    };
 
     /// <summary>
     /// Seconds from the first step to completion. A zero-length tween completes on its first step
@@ -127,7 +143,29 @@ public abstract class Tween
     }
 
     // Kept apart and made on first use: most tweens have no callback, and a small tween steps faster.
-    private TweenCallbacks Callbacks => _callbacks ??= new TweenCallbacks();
+    private TweenCallbacks Callbacks
+    {
+        get
+        {
+            if (_callbacks is null)
+            {
+                _callbacks = new TweenCallbacks();
+                _state |= State.HasCallbacks;
+            }
+            return _callbacks;
+        }
+    }
+
+    /// <summary>Seconds of the delay still to wait, mirrored in the state so a step tests one value.</summary>
+    private float DelayLeft
+    {
+        get => _delayLeft;
+        set
+        {
+            _delayLeft = value;
+            Mark(State.Waiting, value > 0f);
+        }
+    }
 
     /// <summary>Ends the tween where it is, or first jumps it to its end (running its completion) when <paramref name="complete"/>.</summary>
     public void Kill(bool complete = false)
@@ -144,7 +182,7 @@ public abstract class Tween
                 return;
             }
         }
-        IsActive = false;
+        _state |= State.Killed;
         OnKilled();
         KillCallback?.Invoke();
     }
@@ -164,18 +202,17 @@ public abstract class Tween
         {
             return;
         }
-        _paused = true;
+        _state |= State.Paused;
         PauseCallback?.Invoke();
     }
 
     public void Play()
     {
-        if (!IsActive || !_paused)
+        if (!IsActive || (_state & State.Paused) == 0)
         {
             return;
         }
-        _paused = false;
-        _playNoticeDue = false;
+        _state &= ~(State.Paused | State.PlayNoticeDue);
         if (!IsComplete)
         {
             PlayCallback?.Invoke();
@@ -197,10 +234,8 @@ public abstract class Tween
         }
         _position = 0f;
         CompletedLoops = 0;
-        _delayLeft = Delay;
-        IsComplete = false;
-        _paused = false;
-        _playNoticeDue = false;
+        DelayLeft = Delay;
+        _state &= ~(State.Complete | State.Paused | State.PlayNoticeDue);
         if (!wasPlaying)
         {
             PlayCallback?.Invoke();
@@ -236,7 +271,7 @@ public abstract class Tween
         Delay = delay > 0f ? delay : 0f;
         if (!HasStarted)
         {
-            _delayLeft = Delay;
+            DelayLeft = Delay;
         }
     }
 
@@ -261,6 +296,7 @@ public abstract class Tween
             throw new InvalidOperationException("Only a fresh tween that no sequence holds can join a sequence.");
         }
         Parent = sequence;
+        _state |= State.Held;
     }
 
     /// <summary>One frame of a tween that runs on its own: delay first, then play.</summary>
@@ -268,14 +304,14 @@ public abstract class Tween
     internal void Advance(float deltaTime)
     {
         var position = _position + deltaTime;
-        if (HasStarted && _callbacks is null && IsPlaying && !_playNoticeDue && _delayLeft <= 0f && position > 0f && position < PlayLength)
+        // Started and nothing else: playing, past its delay, with no notice or callback to run and no sequence.
+        if (_state == State.Started && position > 0f && position < PlayLength)
         {
             // The steady step of most frames, as GoTo and MoveTo take it, without their checks for the rest.
             var loop = (int)(position / Duration);
             _stepVersion++;
             _position = position;
             CompletedLoops = loop;
-            IsComplete = false;
             Apply(Progress(position - loop * Duration, loop), loop);
             return;
         }
@@ -289,24 +325,24 @@ public abstract class Tween
         {
             return;
         }
-        if (_playNoticeDue)
+        if ((_state & State.PlayNoticeDue) != 0)
         {
-            _playNoticeDue = false;
+            _state &= ~State.PlayNoticeDue;
             PlayCallback?.Invoke();
             if (!IsPlaying)
             {
                 return;
             }
         }
-        if (_delayLeft > 0f)
+        if (DelayLeft > 0f)
         {
-            _delayLeft -= deltaTime;
-            if (_delayLeft > 0f)
+            DelayLeft -= deltaTime;
+            if (DelayLeft > 0f)
             {
                 return;
             }
-            deltaTime = -_delayLeft;
-            _delayLeft = 0f;
+            deltaTime = -DelayLeft;
+            DelayLeft = 0f;
         }
         GoTo(_position + deltaTime, notify: true);
     }
@@ -344,7 +380,7 @@ public abstract class Tween
         if (!HasStarted)
         {
             HasStarted = true;
-            _delayLeft = 0f;
+            DelayLeft = 0f;
             Startup();
             if (notify && !Notify(StartCallback, version))
             {
@@ -395,6 +431,22 @@ public abstract class Tween
             fraction = 1f - fraction;
         }
         return EaseCurve?.Evaluate(fraction) ?? Eases.Evaluate(Ease, fraction);
+    }
+
+    private void Mark(State flag, bool on) => _state = on ? _state | flag : _state & ~flag;
+
+    /// <summary>What a step must know of the tween, in one value: Started alone is the steady step.</summary>
+    [Flags]
+    private enum State : byte
+    {
+        Started = 1,
+        Killed = 2,
+        Held = 4,
+        Paused = 8,
+        Complete = 16,
+        PlayNoticeDue = 32,
+        Waiting = 64,
+        HasCallbacks = 128,
     }
 
     private sealed class TweenCallbacks

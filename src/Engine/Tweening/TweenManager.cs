@@ -113,7 +113,7 @@ public sealed class TweenManager : IFrameSystem
     public bool AnyPlaying(Predicate<Tween> match) => OwnPlaying(match).Any();
 
     private IEnumerable<Tween> OwnPlaying(Predicate<Tween> match) =>
-        _running.Concat(_added).Where(tween => IsOwnTween(tween) && tween.IsPlaying && match(tween)).ToList();
+        _running.Concat(_added).Where(tween => tween.IsOwn && tween.IsPlaying && match(tween)).ToList();
 
     private static int KillMatching(List<Tween> tweens, int count, object target, bool complete)
     {
@@ -121,7 +121,7 @@ public sealed class TweenManager : IFrameSystem
         for (var i = 0; i < count; i++)
         {
             var tween = tweens[i];
-            if (IsOwnTween(tween) && ReferenceEquals(tween.Target, target))
+            if (tween.IsOwn && ReferenceEquals(tween.Target, target))
             {
                 tween.Kill(complete);
                 killed++;
@@ -129,8 +129,6 @@ public sealed class TweenManager : IFrameSystem
         }
         return killed;
     }
-
-    private static bool IsOwnTween(Tween tween) => tween.IsActive && tween.Parent is null;
 
     /// <summary>
     /// Steps the tweens from <paramref name="start"/> on, moving the live ones down to <paramref name="kept"/>;
@@ -150,9 +148,8 @@ public sealed class TweenManager : IFrameSystem
         catch (Exception exception)
         {
             Log.Exception(exception, "Tween stopped");
-            var failed = tweens[at];
-            failed.Kill();
-            Keep(tweens, failed, ref kept);
+            tweens[at].Kill();
+            Keep(tweens, at, ref kept);
             return at + 1;
         }
     }
@@ -165,7 +162,7 @@ public sealed class TweenManager : IFrameSystem
         {
             at = i;
             var tween = tweens[i];
-            if (!IsOwnTween(tween))
+            if (!tween.IsOwn)
             {
                 continue;
             }
@@ -175,19 +172,20 @@ public sealed class TweenManager : IFrameSystem
                 continue;
             }
             tween.Advance((tween.IsUnscaled ? unscaledDeltaTime : deltaTime) * tween.TimeScale);
-            Keep(tweens, tween, ref kept);
+            Keep(tweens, i, ref kept);
         }
     }
 
     [BypassReadyToRun]
-    private static void Keep(Span<Tween> tweens, Tween tween, ref int kept)
+    private static void Keep(Span<Tween> tweens, int index, ref int kept)
     {
-        if (!IsOwnTween(tween))
+        var tween = tweens[index];
+        if (!tween.IsOwn)
         {
             return;
         }
         // Written only when it moves down: storing a reference costs a write barrier, and most frames drop none.
-        if (!ReferenceEquals(tweens[kept], tween))
+        if (kept != index)
         {
             tweens[kept] = tween;
         }

@@ -107,6 +107,49 @@ public class TweenControlTests
         Assert.Equal(["play", "pause", "play"], rig.Calls);
     }
 
+    public static TheoryData<string, float, string[]> ChangesToARunningTween => new()
+    {
+        { "none", 7.5f, [] },
+        { "pause", 5f, [] },
+        { "kill", 5f, [] },
+        { "complete", 10f, [] },
+        { "callback", 7.5f, ["update"] },
+        { "restart", 0f, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesToARunningTween))]
+    public void A_tween_without_callbacks_heeds_a_change_made_between_frames(string change, float value, string[] calls)
+    {
+        var rig = new TweenRig();
+        var tween = rig.ValueTo(10f, 1f).SetEase(Ease.Linear).SetDelay(0.25f);
+        rig.Run(0.75f, 0.25f);
+        Assert.Equal(5f, rig.Value);
+
+        switch (change)
+        {
+            case "pause":
+                tween.Pause();
+                break;
+            case "kill":
+                tween.Kill();
+                break;
+            case "complete":
+                tween.Complete();
+                break;
+            case "callback":
+                tween.OnUpdate(rig.Record("update"));
+                break;
+            case "restart":
+                tween.Restart();
+                break;
+        }
+        rig.Step(0.25f);
+
+        Assert.Equal(value, rig.Value);
+        Assert.Equal(calls, rig.Calls);
+    }
+
     [Fact]
     public void A_sequence_made_paused_plays_from_where_its_target_is_when_it_first_plays()
     {

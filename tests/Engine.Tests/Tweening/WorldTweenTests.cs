@@ -87,6 +87,26 @@ public class WorldTweenTests
         Assert.Empty(log.Lines);
     }
 
+    [Theory]
+    [InlineData("game object", false)]
+    [InlineData("component", false)]
+    [InlineData("plain object", true)]
+    public void A_tween_stops_once_the_object_or_component_it_is_for_is_destroyed(string target, bool goesOn)
+    {
+        var value = 0f;
+        var tween = _host.World.Tweens.To(() => value, v => value = v, 10f, 1f)
+            .SetTarget(target switch { "game object" => _box.GameObject, "component" => _box, _ => new object() });
+        _host.RunFrames(2);
+
+        _box.GameObject.Destroy();
+        _host.RunFrames(2);
+        var afterDestroy = value;
+        _host.RunFrames(2);
+
+        Assert.Equal(goesOn, tween.IsActive);
+        Assert.Equal(goesOn, value > afterDestroy);
+    }
+
     [Fact]
     public void Killing_the_tweens_of_a_transform_stops_its_moves_and_leaves_others()
     {
