@@ -43,15 +43,22 @@ public static class WindowGame
         StartupJitProfile.Begin(userData.GetFilePath(StartupJitProfile.FolderName), "game");
         Log.Info($"User data: {userData.ShownPath}");
         var content = ContentRoot.Locate();
-        // Saves are written behind: a busy disk takes hundreds of milliseconds to flush one, which a frame
-        // entering a level would otherwise wait for.
-        var world = new GameWorld(preferences: Preferences.Open(userData, writeBehind: true));
         using var audio = new MonoGameAudioOutput();
-        world.Audio.Output = audio;
-        var setUpDone = Task.Run(() => setUp(world, content, userData));
+        // Made while MonoGame opens its window, which is native work: reading the preferences is the
+        // start's first JSON and would hold the window back.
+        var worldMade = Task.Run(() =>
+        {
+            // Saves are written behind: a busy disk takes hundreds of milliseconds to flush one, which a
+            // frame entering a level would otherwise wait for.
+            var made = new GameWorld(preferences: Preferences.Open(userData, writeBehind: true));
+            made.Audio.Output = audio;
+            return made;
+        });
+        var setUpDone = Task.Run(() => setUp(worldMade.GetAwaiter().GetResult(), content, userData));
         _ = Task.Run(GameSetup.PrepareJson);
         var hooksFound = Task.Run(() => StartHooks.Find([typeof(WindowGame).Assembly, typeof(StartupScene).Assembly, typeof(Sdk.Core.Host.OrvanMain).Assembly]));
-        using var host = new DesktopHost(world, new DesktopHostOptions(title));
+        using var host = new DesktopHost(() => worldMade.GetAwaiter().GetResult(), new DesktopHostOptions(title));
+        var world = host.World;
         if (frameDrawn is not null)
         {
             host.FrameDrawn += frameDrawn;

@@ -38,7 +38,17 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private long _frameStarted;
 
     public DesktopHost(GameWorld world, DesktopHostOptions options)
+        : this(() => world, options)
     {
+    }
+
+    /// <summary>
+    /// As the other constructor, with the world asked of <paramref name="makeWorld"/> only once
+    /// MonoGame's window is up: a start can make its world on a worker while the window opens.
+    /// </summary>
+    public DesktopHost(Func<GameWorld> makeWorld, DesktopHostOptions options)
+    {
+        var world = makeWorld();
         World = world;
         _options = options;
         _graphics = new GraphicsDeviceManager(this);
