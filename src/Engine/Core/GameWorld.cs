@@ -31,11 +31,11 @@ public sealed class GameWorld
     private Physics2DSystem? _physics;
 
     /// <param name="random">The world's one random source; pass a seeded one for repeatable runs.</param>
-    /// <param name="preferences">The player's preferences; by default a store in a fresh temporary folder, written behind (no one waits for a throw-away file to reach the disk).</param>
+    /// <param name="preferences">The player's preferences; by default a store kept in memory only.</param>
     public GameWorld(RandomSource? random = null, Preferences? preferences = null)
     {
         Random = random ?? new RandomSource();
-        Preferences = preferences ?? new Preferences(new AtomicFile(System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"outwit-{Guid.NewGuid():N}", Preferences.FileName)), writeBehind: true);
+        Preferences = preferences ?? Preferences.InMemory();
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(Time);
         MainThread = new MainThreadQueue();

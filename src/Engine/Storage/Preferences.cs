@@ -11,7 +11,7 @@ public sealed class Preferences
 {
     public const string FileName = "prefs.json";
 
-    private readonly PreferencesFile _file;
+    private readonly PreferencesFile? _file;
     private readonly Dictionary<string, PreferenceEntry> _values;
     private readonly Lazy<Dictionary<string, PreferenceEntry>?> _backup;
     private readonly WriteBehind? _writeBehind;
@@ -28,7 +28,16 @@ public sealed class Preferences
         _backup = new(() => backup is null ? null : PreferencesFile.ParseBackup(backup));
     }
 
+    private Preferences()
+    {
+        _values = [];
+        _backup = new((Dictionary<string, PreferenceEntry>?)null);
+    }
+
     public static Preferences Open(UserDataFolder folder, bool writeBehind = false) => new(folder.GetAtomicFile(FileName), writeBehind);
+
+    /// <summary>A store with no file, for a world whose preferences are thrown away with it: a save keeps nothing beyond memory and leaves nothing on disk.</summary>
+    public static Preferences InMemory() => new();
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.GetValueOrDefault(key)?.Int ?? defaultValue;
@@ -73,6 +82,10 @@ public sealed class Preferences
     /// </summary>
     public bool Save()
     {
+        if (_file is null)
+        {
+            return true;
+        }
         if (_writeBehind is not null)
         {
             _writeBehind.Queue(PreferencesFile.Contents(_values));

@@ -331,4 +331,21 @@ public sealed class PreferencesTests : IDisposable
 
         Assert.Equal("English", Open().GetString("language"));
     }
+
+    [Fact]
+    public void AStoreInMemorySavesWithoutAFileAndKeepsItsValuesForItsOwnLife()
+    {
+        var store = Preferences.InMemory();
+        store.SetInt("level", 7);
+        store.SetString("name", "player");
+
+        Assert.True(store.Save());
+        store.Flush();
+
+        Assert.False(store.Unsaved);
+        Assert.Equal(7, store.GetInt("level"));
+        Assert.Equal("player", store.GetString("name"));
+        Assert.Null(store.BackupString("name"));
+        Assert.Equal(0, Preferences.InMemory().GetInt("level"));
+    }
 }
