@@ -50,6 +50,7 @@ public sealed class LevelSwitchBenchmark : IBenchmark
         start.ArgumentList.Add(LevelSwitchRun.Command);
         start.Environment["XDG_DATA_HOME"] = userFolder;
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        var share = new ProcessorShare();
         using var child = Process.Start(start) ?? throw new InvalidOperationException("the switch run did not start");
         var errors = child.StandardError.ReadToEndAsync();
         var lines = new List<string>();
@@ -58,6 +59,7 @@ public sealed class LevelSwitchBenchmark : IBenchmark
             lines.Add(line);
         }
         child.WaitForExit();
+        Console.WriteLine($"    {share.Describe()}");
         lines.AddRange(errors.GetAwaiter().GetResult().Split('\n'));
         string[] shown = ["slowest frames", "frames over", "worst frame by phase", "picks to playable", "memory at the end"];
         foreach (var line in lines.Where(line => shown.Any(start => line.StartsWith(start, StringComparison.Ordinal)) || line.Contains("did not open", StringComparison.Ordinal) || line.Contains("Level template", StringComparison.Ordinal) || line.Contains("Scene switch", StringComparison.Ordinal)))
