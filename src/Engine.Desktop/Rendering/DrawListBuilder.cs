@@ -35,6 +35,7 @@ public sealed class DrawListBuilder : IDrawSink
     private readonly HashSet<(string Name, int Size)> _namedArtAsked = [];
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Graphic, object?> _namedArtSeen = [];
     private readonly List<(string Name, int Size)> _namedArtNew = [];
+    private readonly List<(string Name, int Size)> _namedArtAhead = [];
     private readonly HashSet<(string Name, int Size)> _namedArtDrawing = [];
     private readonly List<(Task Drawn, (string Name, int Size)[] Keys)> _namedArtBatches = [];
     private DrawList _list = new();
@@ -318,8 +319,10 @@ public sealed class DrawListBuilder : IDrawSink
     /// <summary>
     /// A scene first shown needs dozens of sprites for its characters at once: a source that can draws
     /// those of graphics not seen before side by side on a worker, and each such graphic shows, whole,
-    /// from the first frame after its art is drawn. A frame never waits for the drawing: on a busy
-    /// machine a first visit's characters would hold the screen still for a fifth of a second.
+    /// from the first frame after its art is drawn. Then the same worker draws the art they may ask
+    /// for later, such as a character's other skins, which it often puts on in its very next frame.
+    /// A frame never waits for the drawing: on a busy machine a first visit's characters would hold
+    /// the screen still for a fifth of a second.
     /// </summary>
     private void DrawNewNamedArtTogether()
     {
@@ -328,6 +331,7 @@ public sealed class DrawListBuilder : IDrawSink
             return;
         }
         _namedArtNew.Clear();
+        _namedArtAhead.Clear();
         foreach (var graphic in _graphics)
         {
             if (graphic is not IDrawsNamedArt named || !_namedArtSeen.TryAdd(graphic, null))
@@ -336,25 +340,45 @@ public sealed class DrawListBuilder : IDrawSink
             }
             _namedArt.Clear();
             named.CollectArt(_namedArt);
-            foreach (var key in _namedArt)
-            {
-                if (_namedArtAsked.Add(key))
-                {
-                    _namedArtNew.Add(key);
-                }
-            }
+            AddNotAsked(_namedArt, _namedArtNew);
+            _namedArt.Clear();
+            named.CollectArtAhead(_namedArt);
+            AddNotAsked(_namedArt, _namedArtAhead);
         }
-        if (_namedArtNew.Count > 0)
+        var shownArtDrawn = StartDrawing(_namedArtNew, Task.CompletedTask, batch);
+        StartDrawing(_namedArtAhead, shownArtDrawn, batch);
+    }
+
+    private void AddNotAsked(List<(string Name, int Size)> art, List<(string Name, int Size)> into)
+    {
+        foreach (var key in art)
         {
-            (string Name, int Size)[] keys = [.. _namedArtNew];
-            _namedArtDrawing.UnionWith(keys);
-            _namedArtBatches.Add((DrawOnWorker(batch, keys), keys));
+            if (_namedArtAsked.Add(key))
+            {
+                into.Add(key);
+            }
         }
     }
 
-    // Apart from the method above so that only a frame that draws on a worker makes the closure.
-    private static Task DrawOnWorker(ISpriteBatchSource batch, (string Name, int Size)[] wanted) =>
-        Task.Run(() => batch.DrawAll(wanted));
+    /// <summary>Draws <paramref name="wanted"/> on a worker once <paramref name="after"/> is done; the art counts as drawing until then.</summary>
+    private Task StartDrawing(List<(string Name, int Size)> wanted, Task after, ISpriteBatchSource batch)
+    {
+        if (wanted.Count == 0)
+        {
+            return after;
+        }
+        (string Name, int Size)[] keys = [.. wanted];
+        _namedArtDrawing.UnionWith(keys);
+        var drawn = DrawOnWorker(batch, keys, after);
+        _namedArtBatches.Add((drawn, keys));
+        return drawn;
+    }
+
+    // Apart from the methods above so that only a frame that draws on a worker makes the closure.
+    private static Task DrawOnWorker(ISpriteBatchSource batch, (string Name, int Size)[] wanted, Task after) =>
+        after.IsCompleted
+            ? Task.Run(() => batch.DrawAll(wanted))
+            : after.ContinueWith(_ => batch.DrawAll(wanted), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
 
     /// <summary>The art of batches the workers have finished is ready to show.</summary>
     private void ForgetDrawnNamedArt()

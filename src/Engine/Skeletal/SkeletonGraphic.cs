@@ -71,6 +71,25 @@ public sealed class SkeletonGraphic : Graphic, IDrawsNamedArt
         }
     }
 
+    /// <summary>
+    /// The art of every attachment the data's skins hold, at its slot's scale now: a skin put
+    /// together from them later (a change of clothes, say) asks only for these.
+    /// </summary>
+    public void CollectArtAhead(List<(string Name, int Size)> art)
+    {
+        if (Skeleton is not { } skeleton)
+        {
+            return;
+        }
+        foreach (var skin in skeleton.Data.Skins)
+        {
+            foreach (var ((slotIndex, _), attachment) in skin.Attachments)
+            {
+                art.Add((attachment.Sprite, ArtPixels(attachment.Size * Vector2.Abs(skeleton.Slots[slotIndex].Scale))));
+            }
+        }
+    }
+
     /// <summary>Each slot's sprite, placed in the rect's space, from the world's art by name.</summary>
     protected internal override void Draw(IDrawSink sink)
     {
@@ -97,8 +116,10 @@ public sealed class SkeletonGraphic : Graphic, IDrawsNamedArt
     }
 
     /// <summary>Art is asked for at a power-of-two pixel size, so a character's pose changes do not re-draw it.</summary>
-    private static int ArtPixels(SlotDrawing slot) =>
-        (int)Math.Clamp(BitOperations.RoundUpToPowerOf2((uint)Math.Max(1f, MathF.Max(slot.Size.X, slot.Size.Y))), 32u, 512u);
+    private static int ArtPixels(SlotDrawing slot) => ArtPixels(slot.Size);
+
+    private static int ArtPixels(Vector2 size) =>
+        (int)Math.Clamp(BitOperations.RoundUpToPowerOf2((uint)Math.Max(1f, MathF.Max(size.X, size.Y))), 32u, 512u);
 
     protected override void Awake() => Initialize(overwrite: false);
 

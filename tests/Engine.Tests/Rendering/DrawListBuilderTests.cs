@@ -493,4 +493,76 @@ public sealed class DrawListBuilderTests
         Assert.True(sprites.Drawn);
         Assert.Equal(2, shown.Items.Count(item => item.Texture is not null));
     }
+
+    /// <summary>A side-by-side source that holds back the batches asking for given sprites, and notes art asked for before any batch drew it.</summary>
+    private sealed class HeldBackSprites(params string[] heldBack) : Engine.Art.ISpriteBatchSource
+    {
+        private readonly Lock _gate = new();
+        private readonly HashSet<string> _drawn = [];
+
+        public ManualResetEventSlim Release { get; } = new();
+
+        public List<string> DrawnForTheFrame { get; } = [];
+
+        public bool TryGet(string name, int pixelSize, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Sprite? sprite)
+        {
+            lock (_gate)
+            {
+                if (_drawn.Add($"{name}@{pixelSize}"))
+                {
+                    DrawnForTheFrame.Add($"{name}@{pixelSize}");
+                }
+            }
+            sprite = new Sprite(name, new Texture(pixelSize, pixelSize, name));
+            return true;
+        }
+
+        public void DrawAll(IReadOnlyList<(string Name, int Size)> wanted)
+        {
+            if (wanted.Any(key => heldBack.Contains(key.Name)))
+            {
+                Release.Wait();
+            }
+            lock (_gate)
+            {
+                _drawn.UnionWith(wanted.Select(key => $"{key.Name}@{key.Size}"));
+            }
+        }
+    }
+
+    [Fact]
+    public void ASkeletonsOtherSkinsAreDrawnAheadSoPuttingOneOnNeverDrawsOnTheFramesThread()
+    {
+        var sprites = new HeldBackSprites("swimsuit");
+        _ui.World.Sprites = sprites;
+        var rect = _ui.AddRect("girl", null, Vector2.Zero, new Vector2(200, 200));
+        rect.GameObject.SetActive(false);
+        var graphic = rect.GameObject.AddComponent<Engine.Skeletal.SkeletonGraphic>();
+        graphic.skeletonDataAsset = Engine.Skeletal.SkeletonJson.Read("""
+            { "slots": [ { "name": "body", "attachment": "body", "scaleX": 0.5, "scaleY": 0.5 } ],
+              "skins": {
+                "default": { "body": { "body": { "sprite": "girl", "width": 100, "height": 100 } } },
+                "beach": { "body": { "body": { "sprite": "swimsuit", "width": 200, "height": 200 } } } } }
+            """, "girl.json");
+        rect.GameObject.SetActive(true);
+        _ui.Host.RunFrames(1);
+        var builder = new DrawListBuilder();
+        string?[] Shown()
+        {
+            var list = new DrawList();
+            builder.Build(_ui.World, Backdrop, list);
+            return [.. list.Items.Select(item => item.Texture?.Name)];
+        }
+
+        // The skin worn shows once drawn, while the other is still being drawn.
+        Assert.True(SpinWait.SpinUntil(() => Shown() is ["girl"], TimeSpan.FromSeconds(10)));
+        Assert.Equal(1, builder.ArtWaiting);
+        graphic.Skeleton!.SetSkin("beach");
+        Assert.Empty(Shown());
+
+        sprites.Release.Set();
+        Assert.True(SpinWait.SpinUntil(() => Shown() is ["swimsuit"], TimeSpan.FromSeconds(10)));
+        Assert.Empty(sprites.DrawnForTheFrame);
+        Assert.Equal(0, builder.ArtWaiting);
+    }
 }

@@ -8,4 +8,7 @@ public interface IDrawsNamedArt
 {
     /// <summary>Adds the art the graphic would ask for now, by name and pixel size.</summary>
     void CollectArt(List<(string Name, int Size)> art);
+
+    /// <summary>Adds the art the graphic may ask for later (another skin, say), so it can be drawn ahead rather than when first asked for.</summary>
+    void CollectArtAhead(List<(string Name, int Size)> art);
 }
