@@ -17,8 +17,6 @@ public static class PlayCommand
 
     public static int Run(IReadOnlyList<string> args)
     {
-        // The run's own user folder goes with it; the profile is kept beside the runs' shared sprite cache.
-        StartupJitProfile.Begin(Path.Combine(Path.GetTempPath(), "outwit-" + StartupJitProfile.FolderName), "play");
         var options = Parse(args, out var script, out var list, out var monkey, out var window, out var error);
         if (options is null)
         {
@@ -30,6 +28,10 @@ public static class PlayCommand
             Console.Error.WriteLine(unwritable);
             return 2;
         }
+        // Only once the arguments are good: a command that ends at them would replace the profile with a
+        // near-empty one. The run's own user folder goes with it; the profile is kept beside the runs'
+        // shared sprite cache.
+        StartupJitProfile.Begin(Path.Combine(Path.GetTempPath(), "outwit-" + StartupJitProfile.FolderName), "play");
         using var runner = new LevelRunner(ContentRoot.Locate(), options);
         // The SDK's store and unsent records belong to this run, not to the player's data.
         FFile.UsePersistentDataPath(runner.UserDataPath);

@@ -12,7 +12,7 @@ public static class StartupJitProfile
 {
     public const string FolderName = "jit-profile";
 
-    /// <summary>Starts the profile <paramref name="name"/> in <paramref name="folder"/>; call first thing in a start.</summary>
+    /// <summary>Starts the profile <paramref name="name"/> in <paramref name="folder"/>; call early in a start that goes on to run.</summary>
     public static void Begin(string folder, string name)
     {
         try

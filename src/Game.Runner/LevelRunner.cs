@@ -18,6 +18,7 @@ using Game.Services;
 using Game.Services.Analytics;
 using Game.Services.Dialogs;
 using Sdk.Core;
+using Sdk.Core.Store;
 
 namespace Game.Runner;
 
@@ -320,6 +321,9 @@ public sealed class LevelRunner : IDisposable
         {
             SdkSettings.Current = sdk;
         }
+        // The SDK's store may live in this folder (the play command puts it there): a write of it still
+        // waiting would make the folder again once it is gone.
+        FDataPool.FlushPendingWrite();
         if (Directory.Exists(_userData))
         {
             Directory.Delete(_userData, recursive: true);

@@ -6,6 +6,7 @@ using Game.Framework.Localization;
 using Game.Runner;
 using Game.Screens.Popups;
 using Game.Tests.Levels;
+using Sdk.Core.Store;
 
 namespace Game.Tests.Runner;
 
@@ -179,6 +180,32 @@ public sealed class LevelRunnerTests
             folder = runner.UserDataPath;
             runner.Host.World.Preferences.Save();
             Assert.True(File.Exists(Path.Combine(folder, Engine.Storage.Preferences.FileName)));
+        }
+
+        Assert.False(Directory.Exists(folder));
+    }
+
+    [Fact]
+    public void ARunWhoseSdkStoreHasAWriteWaitingLeavesNoFolderBehindOnceThatWriteWouldHaveRun()
+    {
+        var sdkFolder = FFile.PersistentDataPath;
+        string folder;
+        try
+        {
+            using (var runner = new LevelRunner(ContentRoot.Locate(), new LevelRunOptions(0, MaxSeconds: 0f)))
+            {
+                // As the play command does: the SDK's files live in the run's folder.
+                FFile.UsePersistentDataPath(runner.UserDataPath);
+                runner.Run(LevelScript.Parse("""{"actions":[{"wait":1}]}"""));
+                folder = runner.UserDataPath;
+                FDataPool.Instance.Save("last-run", folder);
+            }
+            // Past the second after a change at which the store writes on its own.
+            Thread.Sleep(TimeSpan.FromSeconds(2));
+        }
+        finally
+        {
+            FFile.UsePersistentDataPath(sdkFolder);
         }
 
         Assert.False(Directory.Exists(folder));

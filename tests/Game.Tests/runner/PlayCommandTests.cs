@@ -48,7 +48,24 @@ public sealed class PlayCommandTests : IDisposable
         Assert.DoesNotContain("{\"level\"", output, StringComparison.Ordinal);
     }
 
-    private static (int Exit, string Output, string Errors) Run(IEnumerable<string> arguments)
+    [Theory]
+    [InlineData("--level", "0", "--monkey", "NaN")]
+    [InlineData("--level", "0")]
+    [InlineData("--list")]
+    [InlineData("--level", "0", "--window", "--screenshot", "{folder}")]
+    public void AUsageErrorLeavesTheStartUpProfileOfTheLastGoodRunAsItWas(params string[] options)
+    {
+        var profile = Path.Combine(_folder, "outwit-jit-profile", "play");
+        Directory.CreateDirectory(Path.GetDirectoryName(profile)!);
+        File.WriteAllText(profile, "the last good run's profile");
+
+        var (exit, _, _) = Run(["play", .. options.Select(option => option.Replace("{folder}", _folder, StringComparison.Ordinal))]);
+
+        Assert.Equal(2, exit);
+        Assert.Equal("the last good run's profile", File.ReadAllText(profile));
+    }
+
+    private (int Exit, string Output, string Errors) Run(IEnumerable<string> arguments)
     {
         var gameAssembly = typeof(PlayCommandTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "GameAssembly").Value!;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -62,6 +79,8 @@ public sealed class PlayCommandTests : IDisposable
             start.ArgumentList.Add(argument);
         }
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        // What the command keeps in the temp directory (its runs, its start-up profile) stays in the test's folder.
+        start.Environment["TMPDIR"] = _folder;
         using var game = Process.Start(start)!;
         var output = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();

@@ -43,6 +43,9 @@ internal sealed class CrashChildProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // A child killed outright cannot remove the runtime's debugger and diagnostics pipes from the
+        // temp directory, and the crash tests kill hundreds; none of them is ever attached to.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, $"{program}.dll"));
         foreach (var argument in arguments)
         {

@@ -29,6 +29,9 @@ public abstract class FSingleton<T>
         }
     }
 
+    /// <summary>The instance when one was made, without making one.</summary>
+    protected static T? Existing => _instance;
+
     /// <summary>A failing constructor fails with its own exception, not the reflection wrapper <c>new T()</c> adds.</summary>
     private static T Create()
     {

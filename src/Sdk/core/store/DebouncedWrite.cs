@@ -12,6 +12,7 @@ internal sealed class DebouncedWrite
     private readonly Action _write;
     private readonly TimeSpan _delay;
     private readonly Timer _timer;
+    private readonly Lock _gate = new();
     private int _pending;
 
     public DebouncedWrite(Action write, TimeSpan delay)
@@ -29,12 +30,26 @@ internal sealed class DebouncedWrite
         }
     }
 
+    /// <summary>
+    /// Runs the write now when a change waits for it, else waits for the one that runs: either way no
+    /// write of the changes made so far comes later (the delayed run then finds nothing to do).
+    /// </summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            if (Interlocked.Exchange(ref _pending, 0) == 1)
+            {
+                _write();
+            }
+        }
+    }
+
     private void Run()
     {
-        Interlocked.Exchange(ref _pending, 0);
         try
         {
-            _write();
+            Flush();
         }
         catch (Exception exception)
         {

@@ -171,6 +171,12 @@ public sealed class FDataPool : FSingleton<FDataPool>, ITerminalService
 
     public void OnPostStop() => Instance.SaveData();
 
+    /// <summary>
+    /// Writes now the changes still waiting for the background write, so that none lands after a host
+    /// removes the store's folder; nothing when the store was never opened.
+    /// </summary>
+    public static void FlushPendingWrite() => Existing?._backgroundWrite.Flush();
+
     /// <summary>Writes the whole map to the store file now; answers whether the file was written (never while the SDK is off).</summary>
     public bool SaveData()
     {

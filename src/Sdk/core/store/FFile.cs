@@ -33,9 +33,10 @@ public sealed class FFile
 
     /// <summary>
     /// The app's persistent data folder: the one the host named. Until a host names one it is a
-    /// throw-away folder of this process, so tools and tests never write into the player's data.
+    /// throw-away folder of this process, removed as it ends, so tools and tests never write into the
+    /// player's data nor leave a folder behind.
     /// </summary>
-    public static string PersistentDataPath => _persistentDataPath ??= Path.Combine(Path.GetTempPath(), "outwit-sdk", Guid.NewGuid().ToString("N"));
+    public static string PersistentDataPath => _persistentDataPath ??= ThrowAwayFolder();
 
     public string BackupPath => Atomic().BackupPath;
 
@@ -64,6 +65,31 @@ public sealed class FFile
             Directory.CreateDirectory(folder);
         }
         return path;
+    }
+
+    /// <summary>A folder of this process under the temp directory, removed as the process ends.</summary>
+    private static string ThrowAwayFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "outwit-sdk", Guid.NewGuid().ToString("N"));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove(folder);
+        return folder;
+    }
+
+    private static void Remove(string folder)
+    {
+        // A store write still waiting would make the folder again after it is gone.
+        FDataPool.FlushPendingWrite();
+        try
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Sdk folder not removed: {exception.GetType().Name}");
+        }
     }
 
     /// <summary>Why a file cannot be written in this file's folder (which it creates when missing), or null when one can.</summary>

@@ -9,6 +9,21 @@ public sealed class FFileTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_folder_the_sdk_picked_itself_goes_when_its_process_ends_and_one_a_host_named_stays(bool named)
+    {
+        var hostFolder = Path.Combine(_folder.Path, "host");
+        using var child = CrashChildProcess.Start(CrashChildProcess.SdkChild, "store", named ? hostFolder : "-");
+        Assert.Equal(0, child.WaitForExit());
+        var folder = Assert.Single(child.Lines, line => line.StartsWith("folder ", StringComparison.Ordinal))["folder ".Length..];
+
+        Assert.Equal(named ? hostFolder : folder, folder);
+        Assert.Equal(named, Directory.Exists(folder));
+        Assert.Equal(named, File.Exists(Path.Combine(folder, "data", "Sdk", "Data.txt")));
+    }
+
     [Fact]
     public void A_name_with_or_without_the_txt_ending_is_the_same_file_under_data()
     {
