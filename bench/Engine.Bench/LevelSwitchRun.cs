@@ -267,6 +267,7 @@ public static class LevelSwitchRun
             Console.WriteLine($"slowest frames: {string.Join(", ", slowest.Select(frame => $"{frame.Seconds * 1e3:F0} ms {frame.Phase} level {frame.Level}"))}");
             Console.WriteLine($"frames over 16.7 ms by phase: {string.Join(", ", _frames.Where(frame => frame.Seconds > 1 / 60.0).GroupBy(frame => frame.Phase).Select(group => $"{group.Key} {group.Count()}"))}; over 50 ms: {_frames.Count(frame => frame.Seconds > 0.050)}, of {_frames.Count}");
             Console.WriteLine($"worst frame by phase: {string.Join(", ", _frames.GroupBy(frame => frame.Phase).Select(group => $"{group.Key} {group.Max(frame => frame.Seconds) * 1e3:F0} ms"))}");
+            PrintHeaviestInPlay(play);
             var picks = _picks.Order().ToList();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"picks to playable: median {picks[picks.Count / 2]:F2} s, 90th percentile {picks[(int)(picks.Count * 0.9)]:F2} s, worst {picks[^1]:F2} s; book's first page {_bookFromTap:F2} s after the tap, {_bookAfterOpening:F2} s after its opening ended"));
             var live = GC.GetTotalMemory(forceFullCollection: true);
@@ -275,7 +276,7 @@ public static class LevelSwitchRun
                 worstSwitch.Seconds * 1e3,
                 $"{worstSwitch.Phase} level {worstSwitch.Level}",
                 play[^1] * 1e3,
-                play[Math.Min(play.Count - 1, (int)Math.Ceiling(play.Count * 0.99) - 1)] * 1e3,
+                Percentile99(play) * 1e3,
                 picks[^1],
                 picks[picks.Count / 2],
                 _bookAfterOpening,
@@ -283,6 +284,28 @@ public static class LevelSwitchRun
                 Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0,
                 _last).ToString();
         }
+
+        /// <summary>
+        /// The levels of the slowest in-play frames: those with the highest median frame (what the level asks of
+        /// the drawing every frame), and those holding the frames over the 99th percentile of all of them.
+        /// </summary>
+        private void PrintHeaviestInPlay(List<double> play)
+        {
+            var inPlay = _frames.Where(frame => frame.Phase == Phase.InLevel).ToList();
+            var medians = inPlay.GroupBy(frame => frame.Level, frame => frame.Seconds)
+                .Select(level => (Level: level.Key, Median: level.Order().ElementAt(level.Count() / 2)))
+                .OrderByDescending(level => level.Median)
+                .Take(10);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"in play by level, median frame, the heaviest first: {string.Join(", ", medians.Select(level => $"level {level.Level} {level.Median * 1e3:F1} ms"))}"));
+            var p99 = Percentile99(play);
+            var over = inPlay.Where(frame => frame.Seconds > p99).GroupBy(frame => frame.Level)
+                .OrderByDescending(level => level.Count())
+                .Select(level => $"level {level.Key} {level.Count()}");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"in play by level, frames over the 99th percentile ({p99 * 1e3:F1} ms): {string.Join(", ", over)}"));
+        }
+
+        private static double Percentile99(List<double> ordered) =>
+            ordered[Math.Min(ordered.Count - 1, (int)Math.Ceiling(ordered.Count * 0.99) - 1)];
 
         /// <summary>The resident memory by kind, as the system counts it (anonymous, mapped files, shared), where it tells.</summary>
         private static string ResidentKinds()

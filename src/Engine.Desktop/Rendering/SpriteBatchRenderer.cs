@@ -14,8 +14,9 @@ namespace Engine.Desktop.Rendering;
 /// Draws a <see cref="DrawList"/> with one sprite batch: each render texture into its GPU target,
 /// read back into the engine's pixels, then the screen inside the letterbox, cleared to its
 /// background, with bars around it. Clips become scissor rectangles (the batch restarts only where
-/// the clip changes). Triangles are drawn between batches, as coloured vertices through one basic
-/// effect, with the same blending and scissor. Hidden cameras draw and are read back every frame they are enabled. Text is rasterised at its size in window pixels, so it stays sharp at any window size; without a
+/// the clip or the kind of item changes: pictures and text, or plain colour, which goes through
+/// that effect instead of the batch's textured one). Triangles are drawn between batches, as coloured
+/// vertices through one basic effect, with the same blending and scissor. Hidden cameras draw and are read back every frame they are enabled. Text is rasterised at its size in window pixels, so it stays sharp at any window size; without a
 /// font, text is skipped (logged once when the font fails to load).
 /// </summary>
 public sealed class SpriteBatchRenderer : IDisposable
@@ -27,7 +28,7 @@ public sealed class SpriteBatchRenderer : IDisposable
     private readonly FontSystem? _fonts;
     private readonly TextureCache<Texture2D> _textures;
     private readonly TextureCache<RenderTarget2D> _targets;
-    private readonly BasicEffect _triangleEffect;
+    private readonly BasicEffect _vertexColours;
     // Time a frame under a cover may spend uploading what the cover hides.
     private static readonly TimeSpan HiddenUploadBudget = TimeSpan.FromMilliseconds(6);
 
@@ -45,7 +46,7 @@ public sealed class SpriteBatchRenderer : IDisposable
         _pixel.SetData([XnaColor.White]);
         _textures = new TextureCache<Texture2D>(new MonoGameTextureUploader(device), TextureCache<Texture2D>.IdleBytesKeptBySpriteBatch);
         _targets = new TextureCache<RenderTarget2D>(new RenderTargetMaker(device));
-        _triangleEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
+        _vertexColours = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
         _fonts = LoadFonts(fontFile);
         TextMeasurer = _fonts is null ? null : new FontStashTextMeasurer(_fonts);
     }
@@ -102,7 +103,7 @@ public sealed class SpriteBatchRenderer : IDisposable
         _targets.Dispose();
         _fonts?.Dispose();
         _clipped.Dispose();
-        _triangleEffect.Dispose();
+        _vertexColours.Dispose();
         _pixel.Dispose();
         _batch.Dispose();
     }
@@ -162,7 +163,8 @@ public sealed class SpriteBatchRenderer : IDisposable
     {
         var scissor = bounds;
         var wraps = false;
-        Begin(scissor, wraps);
+        var kind = BatchKind.Pictures;
+        Begin(scissor, wraps, kind);
         var items = list.Items;
         for (var i = start; i < target.First + target.Count; i++)
         {
@@ -172,18 +174,20 @@ public sealed class SpriteBatchRenderer : IDisposable
             {
                 continue;
             }
-            if (clip != scissor || item.Wraps != wraps)
+            var itemKind = KindOf(item);
+            if (clip != scissor || item.Wraps != wraps || itemKind != kind)
             {
                 _batch.End();
                 scissor = clip;
                 wraps = item.Wraps;
-                Begin(scissor, wraps);
+                kind = itemKind;
+                Begin(scissor, wraps, kind);
             }
             if (item.Triangles is { } triangles)
             {
                 _batch.End();
                 DrawTriangles(list, triangles, item.Color, map);
-                Begin(scissor, wraps);
+                Begin(scissor, wraps, kind);
             }
             else if (item.Text is { } run)
             {
@@ -197,10 +201,41 @@ public sealed class SpriteBatchRenderer : IDisposable
         _batch.End();
     }
 
-    private void Begin(Rectangle scissor, bool wraps = false)
+    /// <summary>
+    /// Plain colour is most of what a scene covers. Drawn without a texture, and when opaque without
+    /// blending, the software rasteriser neither samples a texture for it nor reads what lies under
+    /// it; the pixels are the same.
+    /// </summary>
+    private enum BatchKind
+    {
+        Pictures,
+        PlainColour,
+        OpaquePlainColour,
+    }
+
+    private static BatchKind KindOf(in DrawItem item)
+    {
+        if (item.Texture is not null || item.Text is not null || item.Triangles is not null)
+        {
+            return BatchKind.Pictures;
+        }
+        return item.Color.A >= 1f ? BatchKind.OpaquePlainColour : BatchKind.PlainColour;
+    }
+
+    private void Begin(Rectangle scissor, bool wraps = false, BatchKind kind = BatchKind.Pictures)
     {
         _device.ScissorRectangle = scissor;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, wraps ? SamplerState.LinearWrap : SamplerState.LinearClamp, rasterizerState: _clipped);
+        var blend = kind == BatchKind.OpaquePlainColour ? BlendState.Opaque : BlendState.AlphaBlend;
+        var sampler = wraps ? SamplerState.LinearWrap : SamplerState.LinearClamp;
+        _batch.Begin(SpriteSortMode.Deferred, blend, sampler, rasterizerState: _clipped, effect: kind == BatchKind.Pictures ? null : VertexColours());
+    }
+
+    /// <summary>The vertex colours alone, placed in window pixels as the sprite batch's own effect places them.</summary>
+    private BasicEffect VertexColours()
+    {
+        var viewport = _device.Viewport;
+        _vertexColours.Projection = Matrix.CreateOrthographicOffCenter(0f, viewport.Width, viewport.Height, 0f, 0f, 1f);
+        return _vertexColours;
     }
 
     private void DrawSprite(in DrawItem item, Letterbox map)
@@ -225,14 +260,11 @@ public sealed class SpriteBatchRenderer : IDisposable
             var point = map.ToWindow(list.TriangleCorners[triangles.First + i]);
             _corners[i] = new VertexPositionColor(new Vector3(point.X, point.Y, 0f), xnaColor);
         }
-        var viewport = _device.Viewport;
-        _triangleEffect.World = Matrix.Identity;
-        _triangleEffect.View = Matrix.Identity;
-        _triangleEffect.Projection = Matrix.CreateOrthographicOffCenter(0f, viewport.Width, viewport.Height, 0f, 0f, 1f);
+        var effect = VertexColours();
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _clipped;
-        foreach (var pass in _triangleEffect.CurrentTechnique.Passes)
+        foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
             _device.DrawUserPrimitives(PrimitiveType.TriangleList, _corners, 0, triangles.Count / 3);

@@ -26,6 +26,10 @@ public sealed class WindowRun : IDisposable
     public const float ProbeTextSize = 200;
     public static readonly Vector2 ProbeTextCentre = new(540, 600);
 
+    /// <summary>The probe's opaque blue square and the half-clear red one over its corner, by centre and size in canvas pixels (top left, y down).</summary>
+    public static readonly (Vector2 Centre, float Size, DrawingColor Color) ProbeBlue = (new(850, 1150), 200, new DrawingColor(0, 0, 1));
+    public static readonly (Vector2 Centre, float Size, DrawingColor Color) ProbeHalfRed = (new(950, 1250), 100, new DrawingColor(1, 0, 0, 0.5f));
+
     /// <summary>The corners of the probe's green triangle, in canvas pixels (top left, y down).</summary>
     public static readonly Vector2[] ProbeTriangle = [new(150, 1000), new(450, 1000), new(150, 1300)];
     public static readonly (int Width, int Height) ShowcaseSize = (540, 960);
@@ -149,7 +153,8 @@ public sealed class WindowRun : IDisposable
 
     /// <summary>
     /// White text on the canvas, yellow text half off it on the left and at the bottom (only the canvas
-    /// part may show), and a green triangle drawn as a mesh.
+    /// part may show), a green triangle drawn as a mesh, and plain squares: a half-clear red one over
+    /// the corner of an opaque blue one.
     /// </summary>
     private static void BuildProbe(GameWorld world)
     {
@@ -158,6 +163,16 @@ public sealed class WindowRun : IDisposable
         AddLabel(canvas, "EDGE", new Vector2(0, 1400), new DrawingColor(1, 1, 0));
         AddLabel(canvas, "EDGE", new Vector2(540, 1920), new DrawingColor(1, 1, 0));
         AddTriangle(canvas, ProbeTriangle, new DrawingColor(0, 1, 0));
+        AddSquare(canvas, ProbeBlue);
+        AddSquare(canvas, ProbeHalfRed);
+    }
+
+    private static void AddSquare(Canvas canvas, (Vector2 Centre, float Size, DrawingColor Color) square)
+    {
+        var rect = (RectTransform)GameObject.Create<RectTransform>(canvas.World, "Square", canvas.GameObject).Transform;
+        rect.AnchoredPosition = new Vector2(square.Centre.X - 540, 960 - square.Centre.Y);
+        rect.SizeDelta = new Vector2(square.Size, square.Size);
+        rect.GameObject.AddComponent<Image>().Color = square.Color;
     }
 
     private static void AddTriangle(Canvas canvas, Vector2[] corners, DrawingColor color)

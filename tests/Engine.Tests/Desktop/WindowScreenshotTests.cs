@@ -98,6 +98,30 @@ public sealed class WindowScreenshotTests(WindowRun window)
         }
     }
 
+    [WindowFact]
+    public void APlainColourHidesWhatLiesUnderItAndAHalfClearOneBlendsWithItAtEverySize()
+    {
+        var run = window.Get();
+        var (blue, red) = (WindowRun.ProbeBlue, WindowRun.ProbeHalfRed);
+        var canvas = Pixels.Rgb(run.Options.CanvasColour);
+        var quarter = new Vector2(red.Size / 4f);
+        (Vector2 At, (int R, int G, int B) Expected)[] spots =
+        [
+            (blue.Centre - new Vector2(blue.Size / 4f), (0, 0, 255)),
+            (red.Centre - quarter, (128, 0, 128)),
+            (red.Centre + quarter, ((255 + canvas.R + 1) / 2, canvas.G / 2, canvas.B / 2)),
+        ];
+        foreach (var capture in run.Probes)
+        {
+            foreach (var (at, expected) in spots)
+            {
+                var pixel = capture.Letterbox.ToWindow(at);
+                var shown = Pixels.RgbAt(capture.Frame, (int)pixel.X, (int)pixel.Y);
+                Assert.True(Pixels.Distance(expected, shown) <= 2, $"{capture.AskedSize}: {shown} at {at}, expected {expected}");
+            }
+        }
+    }
+
     private static List<Vector2> BrightPixels(FrameImage frame)
     {
         var bright = new List<Vector2>();
