@@ -20,4 +20,7 @@ public interface ITextureUploader<TGpu>
     }
 
     void Release(TGpu gpu);
+
+    /// <summary>Whether the copy is made from the texture's pixels, so the texture may let go of them once it is up; a drawn target is not.</summary>
+    bool CopiesPixels => true;
 }

@@ -14,4 +14,6 @@ internal sealed class RenderTargetMaker(GraphicsDevice device) : ITextureUploade
     }
 
     public void Release(RenderTarget2D gpu) => gpu.Dispose();
+
+    public bool CopiesPixels => false;
 }

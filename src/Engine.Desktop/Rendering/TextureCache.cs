@@ -11,7 +11,8 @@ namespace Engine.Desktop.Rendering;
 /// for more than <see cref="FramesIdleBeforeBudget"/> frames are held up to
 /// <paramref name="idleBytesKept"/> bytes, the most recently drawn first, so art drawn once (a whole
 /// book of thumbnails for its page pictures) does not stay up beside what is shown. Once uploaded, a
-/// texture that can make its pixels again lets go of them, so art is not held twice. A texture not yet
+/// texture that can make its pixels again lets go of them, and one holding them in unmanaged memory packs
+/// them, so art is not held twice. A texture not yet
 /// shown can go up a band of rows at a time over several frames (<see cref="Prepare"/>); the copy is
 /// finished, if need be, when it is first drawn.
 /// </summary>
@@ -28,6 +29,7 @@ public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader, long idl
 
     private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture> _stale = [];
+    private readonly List<Texture> _settling = [];
     private readonly List<(long LastUsed, Texture Texture)> _idle = [];
     private long _frame;
     private long? _sceneChangedAt;
@@ -50,14 +52,14 @@ public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader, long idl
         {
             var gpu = uploader.Create(texture);
             uploader.Upload(texture, gpu);
-            texture.ReleasePixels();
+            LetGoOfPixels(texture);
             entry = new Entry(gpu, texture.Version) { RowsUp = texture.Height };
             _entries.Add(texture, entry);
         }
         else if (entry.Version != texture.Version)
         {
             uploader.Upload(texture, entry.Gpu);
-            texture.ReleasePixels();
+            LetGoOfPixels(texture);
             entry.Version = texture.Version;
             entry.RowsUp = texture.Height;
         }
@@ -102,7 +104,21 @@ public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader, long idl
         entry.RowsUp += uploader.UploadRows(texture, entry.Gpu, entry.RowsUp, rows);
         if (entry.RowsUp >= texture.Height)
         {
-            texture.ReleasePixels();
+            LetGoOfPixels(texture);
+        }
+    }
+
+    /// <summary>Lets a texture whose copy is up let go of its pixels; what it does on a worker is settled at a frame's end.</summary>
+    private void LetGoOfPixels(Texture texture)
+    {
+        if (!uploader.CopiesPixels)
+        {
+            return;
+        }
+        texture.ReleasePixels();
+        if (!texture.SettlePixels() && !_settling.Contains(texture))
+        {
+            _settling.Add(texture);
         }
     }
 
@@ -126,6 +142,7 @@ public sealed class TextureCache<TGpu>(ITextureUploader<TGpu> uploader, long idl
     public void EndFrame()
     {
         _frame++;
+        _settling.RemoveAll(static texture => texture.SettlePixels());
         _stale.Clear();
         // Once the new scene has had its frames, what it has not drawn since the change was the old one's.
         var drawnSince = _frame - _sceneChangedAt >= FramesKeptAfterSceneChange ? _sceneChangedAt : null;

@@ -8,7 +8,8 @@ namespace Engine.Rendering;
 /// testable; the desktop host uploads it to the GPU whenever <see cref="Version"/> changes. A texture
 /// that can be remade (art drawn from files) may let go of its pixels once they are on the GPU, and
 /// makes them again when they are next read; one whose pixels were ever handed out for writing keeps them.
-/// A texture made by <see cref="OutsideManagedHeap"/> keeps its pixels in unmanaged memory.
+/// A texture made by <see cref="OutsideManagedHeap"/> keeps its pixels in unmanaged memory, packed
+/// without loss while its copy is on the GPU and inflated again when they are next read.
 /// </summary>
 public sealed class Texture
 {
@@ -91,17 +92,22 @@ public sealed class Texture
         get
         {
             _written = true;
-            return Held;
+            return Writable;
         }
     }
 
     /// <summary>The pixels to read, made again first if they were let go of.</summary>
     internal ReadOnlySpan<Color32> PixelsToRead => Held;
 
-    /// <summary>Whether the pixels are in memory now (never again, for freed ones).</summary>
+    /// <summary>Whether the pixels are in memory now, packed or not (never again, for freed ones).</summary>
     public bool HoldsPixels => _pixels is not null || _unmanaged is { IsFreed: false };
 
+    /// <summary>Whether unmanaged pixels are held packed now, to be inflated when next read.</summary>
+    internal bool HoldsPixelsPacked => _unmanaged is { IsPacked: true };
+
     private Span<Color32> Held => _unmanaged is { } unmanaged ? unmanaged.Span : HeldPixels;
+
+    private Span<Color32> Writable => _unmanaged is { } unmanaged ? unmanaged.Writable : HeldPixels;
 
     private Color32[] HeldPixels
     {
@@ -244,12 +250,20 @@ public sealed class Texture
     public void SetPixel(int x, int y, Color32 color)
     {
         _written = true;
-        Held[Index(x, y)] = color;
+        Writable[Index(x, y)] = color;
     }
 
-    /// <summary>Lets go of the pixels when they can be made again and were never handed out for writing; answers whether it did.</summary>
+    /// <summary>
+    /// Lets go of the pixels when they can be made again and were never handed out for writing; answers
+    /// whether it did. Unmanaged pixels start packing instead, finished by <see cref="SettlePixels"/>.
+    /// </summary>
     internal bool ReleasePixels()
     {
+        if (_unmanaged is { } unmanaged)
+        {
+            unmanaged.BeginPacking();
+            return false;
+        }
         lock (_gate)
         {
             if (_remake is null || _written)
@@ -265,6 +279,12 @@ public sealed class Texture
             return true;
         }
     }
+
+    /// <summary>
+    /// Finishes what <see cref="ReleasePixels"/> began, on the thread that draws, where no span of the
+    /// pixels is held; answers whether nothing is left under way.
+    /// </summary>
+    internal bool SettlePixels() => _unmanaged?.TrySettle() ?? true;
 
     /// <summary>Marks the pixels changed so that the next draw uploads them.</summary>
     public void Apply() => Version++;

@@ -56,4 +56,110 @@ public sealed class UnmanagedTextureTests
         Assert.Throws<ObjectDisposedException>(() => texture.Pixels.Clear());
         Assert.Equal(new Color32(5, 5, 5, 5), ordinary.GetPixel(1, 1));
     }
+
+    /// <summary>A page-like picture: flat areas, a gradient and a few lone pixels, so it packs but not trivially.</summary>
+    private static Texture Page(int width = 64, int height = 48)
+    {
+        var texture = Texture.OutsideManagedHeap(width, height, "page");
+        var pixels = texture.Pixels;
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var (x, y) = (i % width, i / width);
+            pixels[i] = y < height / 3 ? new Color32(240, 230, 200, 255) : new Color32((byte)x, (byte)(y * 3), (byte)(x ^ y), (byte)(255 - y));
+        }
+        texture.SetPixel(5, 40, new Color32(1, 2, 3, 4));
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>Ends frames until what the cache began packing has settled, as frames do in the window.</summary>
+    private static void SettleFrames(TextureCache<Color32[]> cache, Texture texture)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!texture.SettlePixels() && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(1);
+        }
+        cache.EndFrame();
+    }
+
+    [Fact]
+    public void PixelsOnTheGpuArePackedAndGiveBackTheSamePicturesWhenReadOrUploadedAgain()
+    {
+        var texture = Page();
+        var original = texture.PixelsToRead.ToArray();
+        var cache = new TextureCache<Color32[]>(new ReadingUploader());
+
+        cache.Get(texture);
+        SettleFrames(cache, texture);
+
+        Assert.True(texture.HoldsPixelsPacked);
+        Assert.True(texture.HoldsPixels);
+        // A copy made again from the packed pixels, as when the first copy has expired.
+        var again = new TextureCache<Color32[]>(new ReadingUploader()).Get(texture);
+        Assert.Equal(original, again);
+        Assert.False(texture.HoldsPixelsPacked);
+        Assert.Equal(original, texture.PixelsToRead.ToArray());
+        texture.FreePixels();
+    }
+
+    [Fact]
+    public void PixelsWrittenWhilePackingStayAsWrittenAndArePackedOnlyAtTheNextUpload()
+    {
+        var texture = Page();
+        var cache = new TextureCache<Color32[]>(new ReadingUploader());
+
+        cache.Get(texture);
+        texture.SetPixel(0, 0, new Color32(7, 7, 7, 7));
+        SettleFrames(cache, texture);
+
+        Assert.False(texture.HoldsPixelsPacked);
+        texture.Apply();
+        var gpu = cache.Get(texture);
+        SettleFrames(cache, texture);
+        Assert.True(texture.HoldsPixelsPacked);
+        Assert.Equal(new Color32(7, 7, 7, 7), texture.GetPixel(0, 0));
+        Assert.Equal(new Color32(7, 7, 7, 7), gpu[0]);
+        texture.FreePixels();
+    }
+
+    [Fact]
+    public void PixelsThatWouldNotPackSmallerStayAsTheyAre()
+    {
+        var texture = Texture.OutsideManagedHeap(64, 64, "noise");
+        new Random(7).NextBytes(System.Runtime.InteropServices.MemoryMarshal.AsBytes(texture.Pixels));
+        texture.Apply();
+        var original = texture.PixelsToRead.ToArray();
+        var cache = new TextureCache<Color32[]>(new ReadingUploader());
+
+        cache.Get(texture);
+        SettleFrames(cache, texture);
+
+        Assert.False(texture.HoldsPixelsPacked);
+        Assert.Equal(original, texture.PixelsToRead.ToArray());
+        texture.FreePixels();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PixelsFreedWhilePackedOrBeingPackedAreGoneForGood(bool packedFirst)
+    {
+        var texture = Page();
+        var cache = new TextureCache<Color32[]>(new ReadingUploader());
+
+        cache.Get(texture);
+        if (packedFirst)
+        {
+            SettleFrames(cache, texture);
+            Assert.True(texture.HoldsPixelsPacked);
+        }
+        texture.FreePixels();
+        SettleFrames(cache, texture);
+
+        Assert.False(texture.HoldsPixels);
+        Assert.False(texture.HoldsPixelsPacked);
+        Assert.Throws<ObjectDisposedException>(() => texture.GetPixel(0, 0));
+        Assert.Throws<ObjectDisposedException>(() => new TextureCache<Color32[]>(new ReadingUploader()).Get(texture));
+    }
 }
