@@ -103,7 +103,7 @@ public sealed class Texture
     public bool HoldsPixels => _pixels is not null || _unmanaged is { IsFreed: false };
 
     /// <summary>Whether unmanaged pixels are held packed now, to be inflated when next read.</summary>
-    internal bool HoldsPixelsPacked => _unmanaged is { IsPacked: true };
+    public bool HoldsPixelsPacked => _unmanaged is { IsPacked: true };
 
     private Span<Color32> Held => _unmanaged is { } unmanaged ? unmanaged.Span : HeldPixels;
 
