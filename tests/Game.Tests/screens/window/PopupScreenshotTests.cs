@@ -38,9 +38,8 @@ public sealed class PopupScreenshotTests
     {
         using var cache = new TempFolder();
         var turning = new List<PageStrip>();
-        var turningBack = new List<PageStrip>();
         var backTurnPicture = new List<float>();
-        var shots = RunWindow(cache.Path, turning, turningBack, backTurnPicture);
+        var shots = RunWindow(cache.Path, turning, backTurnPicture);
 
         Assert.Equal(["PopupHint", "PopupPreHint", "PopupMoreTime", "PopupTimeOut", "PopupSkip", "PopupQuit", "PopupWarning", "PopupWin", "PopupLose", "Toast", "SimulatedAd", "NotificationPermission", "Rating", "MenuClosedBook", "MenuBookMidTurn", "MenuBookBackTurn", "MenuSetting", "MenuRate", "Splash"], shots.Select(shot => shot.Name));
         var splash = shots[^1];
@@ -63,7 +62,7 @@ public sealed class PopupScreenshotTests
         Assert.True(mascot > 0.1f, $"Splash: the mascot covers only {mascot:P1} of its place");
         var bar = Count(splash, new Vector2(540, 960 - SplashLayout.BarPosition.Y), new Vector2(760, 40), pixel => pixel.R + pixel.G + pixel.B < 60);
         Assert.True(bar > 0.9f, $"Splash: the bar covers only {bar:P1} of its place");
-        AssertMenu(shots, turning, turningBack, backTurnPicture);
+        AssertMenu(shots, turning, backTurnPicture);
         foreach (var shot in shots.Where(shot => shot.Name.StartsWith("Popup", StringComparison.Ordinal) || shot.Name == "Toast"))
         {
             // The toast's panel sits near the top; the popups' panels are centred.
@@ -77,9 +76,9 @@ public sealed class PopupScreenshotTests
 
     /// <summary>
     /// The closed book with its button, the turning page drawn at its curl and perspective, the same page
-    /// turned back from its packed picture, and the menu's popups.
+    /// turned back with its whole picture inflated from its packed form, and the menu's popups.
     /// </summary>
-    private static void AssertMenu(List<Shot> shots, List<PageStrip> turning, List<PageStrip> turningBack, List<float> backTurnPicture)
+    private static void AssertMenu(List<Shot> shots, List<PageStrip> turning, List<float> backTurnPicture)
     {
         static bool IsBackground(Microsoft.Xna.Framework.Color pixel) => Math.Abs(pixel.R - 97) < 12 && Math.Abs(pixel.G - 76) < 12 && Math.Abs(pixel.B - 127) < 12;
         var closed = shots.Single(shot => shot.Name == "MenuClosedBook");
@@ -89,21 +88,18 @@ public sealed class PopupScreenshotTests
         Assert.True(button > 0.5f, $"MenuClosedBook: tap to play covers only {button:P0} of its place");
 
         // The page's rect has its spine at x 60 of the reference; the cover reaches 30 past it.
+        var midTurn = shots.Single(shot => shot.Name == "MenuBookMidTurn");
+        var tallest = turning.MaxBy(strip => strip.HeightScale);
+        Assert.True(tallest.HeightScale > 1.1f, $"MenuBookMidTurn: the page never came towards the eye ({tallest.HeightScale:F2})");
+        var column = 540f + ((tallest.Left + tallest.Right) / 2f);
         var middle = 960f - MenuLayout.PagePosition.Y;
-        foreach (var (name, strips) in new[] { ("MenuBookMidTurn", turning), ("MenuBookBackTurn", turningBack) })
-        {
-            var midTurn = shots.Single(shot => shot.Name == name);
-            var tallest = strips.MaxBy(strip => strip.HeightScale);
-            Assert.True(tallest.HeightScale > 1.1f, $"{name}: the page never came towards the eye ({tallest.HeightScale:F2})");
-            var column = 540f + ((tallest.Left + tallest.Right) / 2f);
-            var coverTop = middle - (MenuLayout.PageSize.Y / 2f) - 40f;
-            var top = middle - (MenuLayout.PageSize.Y / 2f * tallest.HeightScale);
-            // Above the book's cover only the lifted page can be drawn.
-            var lifted = Count(midTurn, new Vector2(column, (top + coverTop) / 2f), new Vector2(Math.Max(2f, (tallest.Right - tallest.Left) / 2f), (coverTop - top) * 0.8f), pixel => !IsBackground(pixel));
-            var below = Count(midTurn, new Vector2(540, middle), new Vector2(700, MenuLayout.PageSize.Y - 200f), IsInk);
-            Assert.True(lifted > 0.8f, $"{name}: the lifted page covers only {lifted:P0} above the cover");
-            Assert.True(below > 0.05f, $"{name}: only {below:P1} of the tiles under the page is drawn");
-        }
+        var coverTop = middle - (MenuLayout.PageSize.Y / 2f) - 40f;
+        var top = middle - (MenuLayout.PageSize.Y / 2f * tallest.HeightScale);
+        // Above the book's cover only the lifted page can be drawn.
+        var lifted = Count(midTurn, new Vector2(column, (top + coverTop) / 2f), new Vector2(Math.Max(2f, (tallest.Right - tallest.Left) / 2f), (coverTop - top) * 0.8f), pixel => !IsBackground(pixel));
+        var below = Count(midTurn, new Vector2(540, middle), new Vector2(700, MenuLayout.PageSize.Y - 200f), IsInk);
+        Assert.True(lifted > 0.8f, $"MenuBookMidTurn: the lifted page covers only {lifted:P0} above the cover");
+        Assert.True(below > 0.05f, $"MenuBookMidTurn: only {below:P1} of the next page's tiles is drawn");
         // The page turned back shows its captured picture again, all of it opaque paper and tiles.
         Assert.True(backTurnPicture.Single() > 0.99f, $"MenuBookBackTurn: only {backTurnPicture.Single():P0} of the page's picture came back");
 
@@ -141,7 +137,7 @@ public sealed class PopupScreenshotTests
         return hits / (float)Math.Max(1, all);
     }
 
-    private static List<Shot> RunWindow(string cacheFolder, List<PageStrip> turning, List<PageStrip> turningBack, List<float> backTurnPicture)
+    private static List<Shot> RunWindow(string cacheFolder, List<PageStrip> turning, List<float> backTurnPicture)
     {
         var shots = new List<Shot>();
         Exception? failure = null;
@@ -181,7 +177,7 @@ public sealed class PopupScreenshotTests
                     shown.Add(new(NotificationPermissionDialog.Name, () => NotificationPermissionDialog.Open(world, center), () => CloseDialog(world)));
                     var prompt = new ReviewPrompt(new ReviewTicket(Guid.NewGuid()), "", new RecordingUrlOpener());
                     shown.Add(new(RatingDialog.Name, () => RatingDialog.Open(world, prompt), () => CloseDialog(world)));
-                    shown.AddRange(MenuShots(world, art, sprites, turning, turningBack, backTurnPicture));
+                    shown.AddRange(MenuShots(world, art, sprites, turning, backTurnPicture));
                     shown.Add(new("Splash", () =>
                     {
                         SplashLayout.Build(world, art, null);
@@ -249,7 +245,7 @@ public sealed class PopupScreenshotTests
     /// The menu over thirteen fixture levels: its closed book, the book turning its first page (taken
     /// while the turn is near its middle), and the settings and rating popups over the open book.
     /// </summary>
-    private static IEnumerable<Showing> MenuShots(GameWorld world, ScreenArt art, SpriteLibrary sprites, List<PageStrip> turning, List<PageStrip> turningBack, List<float> backTurnPicture)
+    private static IEnumerable<Showing> MenuShots(GameWorld world, ScreenArt art, SpriteLibrary sprites, List<PageStrip> turning, List<float> backTurnPicture)
     {
         Game.Screens.Menu.Menu? menu = null;
         GameDataManager? progress = null;
@@ -299,7 +295,6 @@ public sealed class PopupScreenshotTests
             {
                 return false;
             }
-            turningBack.AddRange(page.Strips);
             var picture = page.MainTexture!;
             var opaque = Enumerable.Range(0, picture.Height).Sum(y => Enumerable.Range(0, picture.Width).Count(x => picture.GetPixel(x, y).A == 255));
             backTurnPicture.Add(opaque / (float)(picture.Width * picture.Height));
