@@ -6,11 +6,11 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// The rectangle of a picture's premultiplied texels that are not wholly clear, found band by band as
-/// the picture goes up. Art made for the canvas is mostly clear margin around what it shows, and the
-/// software rasteriser pays for every pixel a quad covers, clear or not; a quad cut to this rectangle,
-/// one texel wider on every side so linear filtering at its edge reads only clear texels beyond it,
-/// blends the same pixels. A side where the paint reaches the picture's edge is left as it is, as
-/// clamped reads beyond the edge repeat that paint.
+/// the picture goes up. Art made for the canvas has clear margins around what it shows, and the
+/// software rasteriser pays for every pixel a quad covers, clear or not. Outside this rectangle grown
+/// by a texel on every side, linear filtering reads only clear texels, which blend to nothing, so a
+/// quad drawn only over where that lands leaves the same pixels. A side where the paint reaches the
+/// picture's edge is not cut, as clamped reads beyond the edge repeat that paint.
 /// </summary>
 internal sealed class PaintedBounds
 {

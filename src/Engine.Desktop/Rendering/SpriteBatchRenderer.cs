@@ -16,7 +16,8 @@ namespace Engine.Desktop.Rendering;
 /// background, with bars around it. Clips become scissor rectangles (the batch restarts only where
 /// the clip or the kind of item changes: pictures and text, or plain colour, which goes through
 /// that effect instead of the batch's textured one). Triangles are drawn between batches, as coloured
-/// vertices through one basic effect, with the same blending and scissor. Hidden cameras draw and are read back every frame they are enabled. Text is rasterised at its size in window pixels, so it stays sharp at any window size; without a
+/// vertices through one basic effect, with the same blending and scissor. A large picture with clear
+/// margins gets a scissor of its own around its paint (<see cref="PaintedBounds"/>). Hidden cameras draw and are read back every frame they are enabled. Text is rasterised at its size in window pixels, so it stays sharp at any window size; without a
 /// font, text is skipped (logged once when the font fails to load).
 /// </summary>
 public sealed class SpriteBatchRenderer : IDisposable
