@@ -65,10 +65,13 @@ public static class GameSetup
         var services = new GameObject(world, "GameServiceManager");
         services.AddComponent<KeepAcrossScenes>();
         services.AddComponent<GameServiceManager>();
-        SoundLayout.Build(world);
+        // Work for later screens waits for the first one to be up with all its art: on a first run it
+        // would take every core from the splash's own mascot.
+        var firstScreenShown = world.Tasks.WaitUntil(() => world.HiddenArt is { AnyFrameDrawn: true, Waiting: 0 });
+        SoundLayout.Build(world, musicAfter: firstScreenShown);
         GameSortingLayers.Register(world.UI.SortingLayers);
         var catalogue = catalogueRead.GetAwaiter().GetResult();
-        DrawArtAhead(world, sprites, catalogue.Main);
+        DrawArtAhead(sprites, catalogue.Main, firstScreenShown);
         AddProgress(
             world,
             assetsRead.GetAwaiter().GetResult(),
@@ -82,14 +85,12 @@ public static class GameSetup
     /// <summary>
     /// The menu's tiles show every main level's thumbnail at once, and the first level opened shows
     /// all of the level screen's icons: drawn on a worker while the splash runs, they are ready when
-    /// each screen opens instead of drawn in its first frame. They start once the first screen is up
-    /// with all its art: on a first run they would take every core from the splash's own mascot.
+    /// each screen opens instead of drawn in its first frame. They start once <paramref name="firstScreenShown"/> completes.
     /// </summary>
-    private static void DrawArtAhead(GameWorld world, ISpriteSource sprites, IEnumerable<LevelData> levels)
+    private static void DrawArtAhead(ISpriteSource sprites, IEnumerable<LevelData> levels, Task firstScreenShown)
     {
         var thumbnails = levels.Select(level => level.ThumbnailSprite).Where(name => name.Length > 0).Distinct().Select(name => (name, TileLayout.ThumbnailSize));
         List<(string Name, int Size)> wanted = [.. thumbnails, .. LevelSceneLayout.Art];
-        var firstScreenShown = world.Tasks.WaitUntil(() => world.HiddenArt is { AnyFrameDrawn: true, Waiting: 0 });
         _ = firstScreenShown.ContinueWith(_ =>
         {
             // Art not yet in the disk cache (a first run) is drawn side by side, so the menu does not

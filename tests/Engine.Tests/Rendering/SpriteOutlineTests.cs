@@ -43,6 +43,16 @@ public sealed class SpriteOutlineTests
     }
 
     [Fact]
+    public void ASpriteCutFromALargerTextureIsOutlinedFromItsOwnRegionOnly()
+    {
+        // The region is the 4x4 square at (1, 1); the opaque frame around it belongs to other sprites.
+        var sheet = Drawn(["######", "#....#", "#.####", "#.####", "#.####", "######"]);
+        var sprite = new Sprite("cut", sheet.Texture, new RectInt(1, 1, 4, 4), Vector2.Zero);
+
+        Assert.Equal(InUnits(sprite, (1, 0), (4, 0), (4, 3), (1, 3)), SpriteOutline.ConvexHull(sprite));
+    }
+
+    [Fact]
     public void ASpriteWithoutAnOpaquePixelHasNoOutline()
     {
         Assert.Empty(SpriteOutline.ConvexHull(Drawn(["+.", ".+"])));

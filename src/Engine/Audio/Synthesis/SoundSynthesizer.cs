@@ -31,7 +31,25 @@ public static class SoundSynthesizer
     /// The clip of an effect or theme preset, made once a process and shared (clips are read-only);
     /// none, with one log line, for a name no preset has.
     /// </summary>
-    public static AudioClip? Create(string presetName)
+    public static AudioClip? Create(string presetName) => Create(presetName, RenderAhead);
+
+    /// <summary>
+    /// As <see cref="Create(string)"/>, but a clip made now is left unrendered until
+    /// <see cref="RenderSoon"/>: music made at start-up is megabytes of samples, which while the window
+    /// opens set off a young collection that holds up its thread.
+    /// </summary>
+    public static AudioClip? CreateHeldBack(string presetName) => Create(presetName, renderAhead: false);
+
+    /// <summary>Starts rendering a clip on a worker thread, where the output plays samples.</summary>
+    public static void RenderSoon(AudioClip clip)
+    {
+        if (RenderAhead)
+        {
+            clip.Prepare();
+        }
+    }
+
+    private static AudioClip? Create(string presetName, bool renderAhead)
     {
         if (Made.TryGetValue(presetName, out var made))
         {
@@ -43,7 +61,7 @@ public static class SoundSynthesizer
             return null;
         }
         var shared = Made.GetOrAdd(presetName, clip);
-        if (RenderAhead)
+        if (renderAhead)
         {
             shared.Prepare();
         }

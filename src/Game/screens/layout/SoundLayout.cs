@@ -24,8 +24,12 @@ public static class SoundLayout
         (Music.JP_SORT, "calm"), (Music.JP_NORMAL, "happy"),
     ];
 
-    /// <summary>Builds the sound manager; <paramref name="beforeStart"/> may change its wiring before it wakes.</summary>
-    public static SoundManager Build(GameWorld world, Action<SoundManager>? beforeStart = null)
+    /// <summary>
+    /// Builds the sound manager; <paramref name="beforeStart"/> may change its wiring before it wakes.
+    /// With <paramref name="musicAfter"/>, the themes are rendered ahead only once it completes (a
+    /// start's first screen up), as no screen before a level plays music.
+    /// </summary>
+    public static SoundManager Build(GameWorld world, Action<SoundManager>? beforeStart = null, Task? musicAfter = null)
     {
         var root = new GameObject(world, "SoundManager");
         root.SetActive(false);
@@ -47,10 +51,17 @@ public static class SoundLayout
             pickItemSound: SoundSynthesizer.Create("pick"),
             correctItemSound: SoundSynthesizer.Create("correct"),
             wrongItemSound: SoundSynthesizer.Create("wrong"));
+        var themes = new List<AudioClip>();
         foreach (var (theme, preset) in Themes)
         {
-            manager.SetUpTheme(theme, SoundSynthesizer.Create(preset));
+            var clip = musicAfter is null ? SoundSynthesizer.Create(preset) : SoundSynthesizer.CreateHeldBack(preset);
+            manager.SetUpTheme(theme, clip);
+            if (clip is not null && !themes.Contains(clip))
+            {
+                themes.Add(clip);
+            }
         }
+        _ = musicAfter?.ContinueWith(_ => themes.ForEach(SoundSynthesizer.RenderSoon), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         beforeStart?.Invoke(manager);
         root.SetActive(true);
         return manager;
