@@ -7,8 +7,11 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Engine.Desktop.Rendering;
 
-/// <summary>Puts a texture's pixels on the GPU, with their colour multiplied by their alpha as the sprite batch blends them.</summary>
-internal sealed class MonoGameTextureUploader(GraphicsDevice device) : ITextureUploader<Texture2D>
+/// <summary>
+/// Puts a texture's pixels on the GPU, with their colour multiplied by their alpha as the sprite batch
+/// blends them, and notes where they are painted as they go.
+/// </summary>
+internal sealed class MonoGameTextureUploader(GraphicsDevice device) : ITextureUploader<UploadedTexture>
 {
     // Pixels premultiplied and sent per band of rows: a buffer for the largest picture whole would stay
     // allocated, megabytes of it, for the whole run.
@@ -16,12 +19,16 @@ internal sealed class MonoGameTextureUploader(GraphicsDevice device) : ITextureU
 
     private XnaColor[] _buffer = [];
 
-    public Texture2D Create(Texture texture) => new(device, texture.Width, texture.Height) { Name = texture.Name };
+    public UploadedTexture Create(Texture texture) => new(new Texture2D(device, texture.Width, texture.Height) { Name = texture.Name });
 
-    public void Upload(Texture texture, Texture2D gpu) => UploadRows(texture, gpu, 0, texture.Height);
+    public void Upload(Texture texture, UploadedTexture gpu) => UploadRows(texture, gpu, 0, texture.Height);
 
-    public int UploadRows(Texture texture, Texture2D gpu, int top, int rows)
+    public int UploadRows(Texture texture, UploadedTexture gpu, int top, int rows)
     {
+        if (top == 0)
+        {
+            gpu.Painted.Clear();
+        }
         var width = texture.Width;
         rows = Math.Clamp(rows, 0, texture.Height - top);
         var bandPixels = Math.Clamp(BandPixels / width, 1, Math.Max(1, rows)) * width;
@@ -32,13 +39,15 @@ internal sealed class MonoGameTextureUploader(GraphicsDevice device) : ITextureU
         // Art read from disk lands in the buffer and is premultiplied where it lies.
         texture.ReadRows(MemoryMarshal.Cast<XnaColor, Color32>(_buffer.AsSpan(0, bandPixels)), top, rows, (bandTop, pixels) =>
         {
-            Premultiply(pixels, _buffer.AsSpan(0, pixels.Length));
-            gpu.SetData(0, new Rectangle(0, bandTop, width, pixels.Length / width), _buffer, 0, pixels.Length);
+            var band = _buffer.AsSpan(0, pixels.Length);
+            Premultiply(pixels, band);
+            gpu.Painted.Add(band, bandTop);
+            gpu.Gpu.SetData(0, new Rectangle(0, bandTop, width, pixels.Length / width), _buffer, 0, pixels.Length);
         });
         return rows;
     }
 
-    public void Release(Texture2D gpu) => gpu.Dispose();
+    public void Release(UploadedTexture gpu) => gpu.Gpu.Dispose();
 
     /// <summary>Both hold red, green, blue and alpha bytes in that order; they may be the same memory, as each pixel is read before it is written.</summary>
     internal static void Premultiply(ReadOnlySpan<Color32> pixels, Span<XnaColor> premultiplied) =>

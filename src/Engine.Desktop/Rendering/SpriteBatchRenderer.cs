@@ -16,7 +16,8 @@ namespace Engine.Desktop.Rendering;
 /// background, with bars around it. Clips become scissor rectangles (the batch restarts only where
 /// the clip or the kind of item changes: pictures and text, or plain colour, which goes through
 /// that effect instead of the batch's textured one). Triangles are drawn between batches, as coloured
-/// vertices through one basic effect, with the same blending and scissor. Hidden cameras draw and are read back every frame they are enabled. Text is rasterised at its size in window pixels, so it stays sharp at any window size; without a
+/// vertices through one basic effect, with the same blending and scissor. A large picture with clear
+/// margins gets a scissor of its own around its paint (<see cref="PaintedBounds"/>). Hidden cameras draw and are read back every frame they are enabled. Text is rasterised at its size in window pixels, so it stays sharp at any window size; without a
 /// font, text is skipped (logged once when the font fails to load).
 /// </summary>
 public sealed class SpriteBatchRenderer : IDisposable
@@ -26,7 +27,7 @@ public sealed class SpriteBatchRenderer : IDisposable
     private readonly Texture2D _pixel;
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly FontSystem? _fonts;
-    private readonly TextureCache<Texture2D> _textures;
+    private readonly TextureCache<UploadedTexture> _textures;
     private readonly TextureCache<RenderTarget2D> _targets;
     private readonly BasicEffect _vertexColours;
     // Time a frame under a cover may spend uploading what the cover hides.
@@ -34,6 +35,9 @@ public sealed class SpriteBatchRenderer : IDisposable
 
     // Pixels a hidden texture puts up between two looks at the budget.
     private const int HiddenBandPixels = 64 * 1024;
+
+    // Pixels a picture's own scissor must spare for it to be worth a batch restart.
+    private const long PixelsWorthARestart = 4096;
 
     private XnaColor[] _readBack = [];
     private VertexPositionColor[] _corners = [];
@@ -44,7 +48,7 @@ public sealed class SpriteBatchRenderer : IDisposable
         _batch = new SpriteBatch(device);
         _pixel = new Texture2D(device, 1, 1);
         _pixel.SetData([XnaColor.White]);
-        _textures = new TextureCache<Texture2D>(new MonoGameTextureUploader(device), TextureCache<Texture2D>.IdleBytesKeptBySpriteBatch);
+        _textures = new TextureCache<UploadedTexture>(new MonoGameTextureUploader(device), TextureCache<UploadedTexture>.IdleBytesKeptBySpriteBatch);
         _targets = new TextureCache<RenderTarget2D>(new RenderTargetMaker(device));
         _vertexColours = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
         _fonts = LoadFonts(fontFile);
@@ -175,6 +179,14 @@ public sealed class SpriteBatchRenderer : IDisposable
                 continue;
             }
             var itemKind = KindOf(item);
+            if (itemKind == BatchKind.Pictures)
+            {
+                clip = ClipToPaint(item, map, clip);
+                if (clip.Width <= 0 || clip.Height <= 0)
+                {
+                    continue;
+                }
+            }
             if (clip != scissor || item.Wraps != wraps || itemKind != kind)
             {
                 _batch.End();
@@ -221,6 +233,51 @@ public sealed class SpriteBatchRenderer : IDisposable
         }
         return item.Color.A >= 1f ? BatchKind.OpaquePlainColour : BatchKind.PlainColour;
     }
+
+    /// <summary>
+    /// The item's clip, cut by a scissor to the window pixels outside which its picture is wholly clear,
+    /// where that spares enough pixels to pay for the batch restart a scissor of its own costs; empty
+    /// when all of it is clear. The quad is drawn as it is and only cut, so each pixel it still draws is
+    /// the very one drawn without the cut. Text, render targets and wrapping sources keep their clip.
+    /// </summary>
+    private Rectangle ClipToPaint(in DrawItem item, Letterbox map, Rectangle clip)
+    {
+        if (item.Texture is not { } texture || item.Wraps || item.Text is not null || _targets.TryGetExisting(texture, out _))
+        {
+            return clip;
+        }
+        var source = new Rectangle(item.Source.X, item.Source.Y, item.Source.Width, item.Source.Height);
+        var painted = _textures.Get(texture).Painted.Trim(source);
+        if (painted.IsEmpty)
+        {
+            return Rectangle.Empty;
+        }
+        var cut = Rectangle.Intersect(clip, WindowBox(item.Quad, map, source, painted));
+        var whole = Rectangle.Intersect(clip, WindowBox(item.Quad, map, source, source));
+        return Area(whole) - Area(cut) >= PixelsWorthARestart ? cut : clip;
+    }
+
+    /// <summary>The window pixels that <paramref name="part"/> of the item's source lands in, with a pixel of margin on every side.</summary>
+    private static Rectangle WindowBox(ScreenQuad quad, Letterbox map, Rectangle source, Rectangle part)
+    {
+        var scale = new Vector2(quad.Size.X * map.Scale / source.Width, quad.Size.Y * map.Scale / source.Height);
+        var origin = map.ToWindow(quad.Position);
+        var (sin, cos) = MathF.SinCos(quad.Rotation);
+        var (min, max) = (new System.Numerics.Vector2(float.MaxValue), new System.Numerics.Vector2(float.MinValue));
+        foreach (var (x, y) in (ReadOnlySpan<(int, int)>)[(part.Left, part.Top), (part.Right, part.Top), (part.Left, part.Bottom), (part.Right, part.Bottom)])
+        {
+            // A flipped quad shows its source's last row first.
+            var across = (x - source.X) * scale.X;
+            var down = (quad.FlipVertically ? source.Bottom - y : y - source.Y) * scale.Y;
+            var corner = origin + new System.Numerics.Vector2((across * cos) - (down * sin), (across * sin) + (down * cos));
+            (min, max) = (System.Numerics.Vector2.Min(min, corner), System.Numerics.Vector2.Max(max, corner));
+        }
+        var left = (int)MathF.Floor(min.X) - 1;
+        var top = (int)MathF.Floor(min.Y) - 1;
+        return new Rectangle(left, top, (int)MathF.Ceiling(max.X) + 1 - left, (int)MathF.Ceiling(max.Y) + 1 - top);
+    }
+
+    private static long Area(Rectangle rectangle) => (long)rectangle.Width * rectangle.Height;
 
     private void Begin(Rectangle scissor, bool wraps = false, BatchKind kind = BatchKind.Pictures)
     {
@@ -294,7 +351,7 @@ public sealed class SpriteBatchRenderer : IDisposable
             return _pixel;
         }
         // A render texture drawn this frame is shown straight from its GPU target.
-        return _targets.TryGetExisting(texture, out var target) ? target : _textures.Get(texture);
+        return _targets.TryGetExisting(texture, out var target) ? target : _textures.Get(texture).Gpu;
     }
 
     private void ReadBack(RenderTexture texture, RenderTarget2D gpu)

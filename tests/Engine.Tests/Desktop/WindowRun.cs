@@ -60,7 +60,8 @@ public sealed class WindowRun : IDisposable
         WindowCapture Showcase,
         GameObject ShowcaseRoot,
         RenderTexture Capture,
-        WindowStart Start);
+        WindowStart Start,
+        PaintCutProbe.Frames PaintCut);
 
     /// <summary>What the action given to the host's run saw when it ran.</summary>
     public sealed record WindowStart(bool OnWindowThread, bool DeviceUp, long FramesStepped, DisplayFacts Display, (int Width, int Height) AdapterMode);
@@ -79,6 +80,7 @@ public sealed class WindowRun : IDisposable
         GameObject? showcase = null;
         var capture = new RenderTexture(CaptureWidth, CaptureHeight, "capture");
         WindowStart? start = null;
+        PaintCutProbe.Frames? paintCut = null;
         Exception? failure = null;
         Thread? thread = null;
         thread = new Thread(() =>
@@ -108,6 +110,8 @@ public sealed class WindowRun : IDisposable
                     var index = captures.Count;
                     var step = index < ProbeSteps.Length ? ProbeSteps[index] : (ShowcaseSize, ProbeSteps[^1].FrameRate);
                     SaveScreenshot(drawnHost.GraphicsDevice, frame, index < ProbeSteps.Length ? $"window-{index}.png" : "showcase.png");
+                    // Drawn over the captured frame, which the next frame draws afresh.
+                    paintCut ??= PaintCutProbe.Draw(drawnHost, options.FontFile);
                     captures.Add(new WindowCapture(step.Size, frame, drawnHost.Letterbox, step.FrameRate, drawnHost.TargetElapsedTime));
                     if (captures.Count > ProbeSteps.Length)
                     {
@@ -148,7 +152,7 @@ public sealed class WindowRun : IDisposable
             throw new InvalidOperationException("The window could not run.", failure);
         }
         Assert.Equal(ProbeSteps.Length + 1, captures.Count);
-        return new Result(options, displayHeight, captures[..ProbeSteps.Length], captures[^1], showcase!, capture, start!);
+        return new Result(options, displayHeight, captures[..ProbeSteps.Length], captures[^1], showcase!, capture, start!, paintCut!);
     }
 
     /// <summary>
