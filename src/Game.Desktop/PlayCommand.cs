@@ -28,10 +28,17 @@ public static class PlayCommand
             Console.Error.WriteLine(unwritable);
             return 2;
         }
-        // Only once the arguments are good: a command that ends at them would replace the profile with a
-        // near-empty one. The run's own user folder goes with it; the profile is kept beside the runs'
-        // shared sprite cache.
-        StartupJitProfile.Begin(Path.Combine(Path.GetTempPath(), "outwit-" + StartupJitProfile.FolderName), "play");
+        // Only once the arguments are good, and kept only from a run that ends well: a command that ends
+        // early would leave a near-empty one. The run's own user folder goes with it; the profile is kept
+        // beside the runs' shared sprite cache. A window's start compiles much a headless one never does.
+        var profile = StartupJitProfile.BeginOncePerBuild(Path.Combine(Path.GetTempPath(), "outwit-" + StartupJitProfile.FolderName), window.Open ? "play-window" : "play");
+        var exit = Play(options, script, list, monkey, window);
+        profile.End(good: exit == 0);
+        return exit;
+    }
+
+    private static int Play(LevelRunOptions options, string? script, bool list, float? monkey, (bool Open, LevelWindow.Screenshot? Screenshot) window)
+    {
         using var runner = new LevelRunner(ContentRoot.Locate(), options);
         // The SDK's store and unsent records belong to this run, not to the player's data.
         FFile.UsePersistentDataPath(runner.UserDataPath);

@@ -53,16 +53,76 @@ public sealed class PlayCommandTests : IDisposable
     [InlineData("--level", "0")]
     [InlineData("--list")]
     [InlineData("--level", "0", "--window", "--screenshot", "{folder}")]
-    public void AUsageErrorLeavesTheStartUpProfileOfTheLastGoodRunAsItWas(params string[] options)
+    public void AUsageErrorLeavesTheStartUpProfilesAsTheyWere(params string[] options)
     {
-        var profile = Path.Combine(_folder, "outwit-jit-profile", "play");
-        Directory.CreateDirectory(Path.GetDirectoryName(profile)!);
-        File.WriteAllText(profile, "the last good run's profile");
+        // An old profile of another build, which a run that starts its own would remove.
+        var profile = OtherBuildsProfile(DateTime.UtcNow.AddDays(-2));
 
         var (exit, _, _) = Run(["play", .. options.Select(option => option.Replace("{folder}", _folder, StringComparison.Ordinal))]);
 
         Assert.Equal(2, exit);
-        Assert.Equal("the last good run's profile", File.ReadAllText(profile));
+        Assert.Equal("another build's profile", File.ReadAllText(profile));
+    }
+
+    [Fact]
+    public void ABuildKeepsTheProfileOfItsSecondGoodRunWhichLaterRunsOnlyRead()
+    {
+        string[] list = ["play", "--level", "0", "--list"];
+
+        Assert.Equal(0, Run(list).Exit);
+        var build = Assert.Single(Directory.GetDirectories(ProfileFolder));
+        Assert.Equal(["play.first"], FilesIn(build));
+        Assert.Equal(0, Run(list).Exit);
+        Assert.Equal(["play"], FilesIn(build));
+        Assert.NotEqual(0, new FileInfo(Path.Combine(build, "play")).Length);
+
+        // Unreadable as a profile, which only costs that run the help; a run that wrote would replace it.
+        File.WriteAllText(Path.Combine(build, "play"), "kept");
+        Assert.Equal(0, Run(list).Exit);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(build, "play")));
+        Assert.Equal(["play"], FilesIn(build));
+    }
+
+    [Fact]
+    public void ARunThatEndsInAnErrorKeepsNoProfile()
+    {
+        var (exit, _, errors) = Run(["play", "--level", "999", "--list"]);
+
+        Assert.Equal(2, exit);
+        Assert.Contains("no level 999", errors, StringComparison.Ordinal);
+        Assert.Empty(FilesIn(ProfileFolder));
+    }
+
+    [Fact]
+    public void AFirstRunOfABuildRemovesWhatNoBuildHasStartedFromForADay()
+    {
+        var old = OtherBuildsProfile(DateTime.UtcNow.AddDays(-2));
+        var recent = OtherBuildsProfile(DateTime.UtcNow.AddHours(-2));
+        var leftOver = Path.Combine(ProfileFolder, "play");
+        File.WriteAllText(leftOver, "an older layout's profile");
+        File.SetLastWriteTimeUtc(leftOver, DateTime.UtcNow.AddDays(-3));
+
+        Assert.Equal(0, Run(["play", "--level", "0", "--list"]).Exit);
+
+        Assert.False(Directory.Exists(Path.GetDirectoryName(old)));
+        Assert.False(File.Exists(leftOver));
+        Assert.Equal("another build's profile", File.ReadAllText(recent));
+    }
+
+    private string ProfileFolder => Path.Combine(_folder, "outwit-jit-profile");
+
+    /// <summary>Every file under <paramref name="folder"/>, by its path inside it.</summary>
+    private static string[] FilesIn(string folder) =>
+        [.. Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Select(file => Path.GetRelativePath(folder, file)).Order(StringComparer.Ordinal)];
+
+    private string OtherBuildsProfile(DateTime lastStart)
+    {
+        var build = Path.Combine(ProfileFolder, Guid.NewGuid().ToString("N")[..16]);
+        Directory.CreateDirectory(build);
+        var profile = Path.Combine(build, "play");
+        File.WriteAllText(profile, "another build's profile");
+        Directory.SetLastWriteTimeUtc(build, lastStart);
+        return profile;
     }
 
     private (int Exit, string Output, string Errors) Run(IEnumerable<string> arguments)

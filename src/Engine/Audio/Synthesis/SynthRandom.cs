@@ -1,7 +1,9 @@
+using Engine.Core;
+
 namespace Engine.Audio.Synthesis;
 
 /// <summary>
-/// A small seeded generator (xorshift64*). Seeded from the preset name with FNV-1a, not
+/// A small seeded generator (xorshift64*). Seeded from the preset name with a stable hash, not
 /// string.GetHashCode, whose value changes from one process to the next.
 /// </summary>
 internal sealed class SynthRandom
@@ -15,11 +17,7 @@ internal sealed class SynthRandom
 
     internal static ulong SeedFor(string name)
     {
-        var hash = 14695981039346656037UL;
-        foreach (var b in System.Text.Encoding.UTF8.GetBytes(name))
-        {
-            hash = (hash ^ b) * 1099511628211UL;
-        }
+        var hash = StableHash.Of(name);
         return hash == 0 ? 1 : hash;
     }
 
