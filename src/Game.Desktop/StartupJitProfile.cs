@@ -51,17 +51,19 @@ public static class StartupJitProfile
                 RemoveOtherBuilds(folder, build);
             }
             Directory.CreateDirectory(own);
+            var copy = Path.Combine(own, name);
             var played = File.Exists(recording ? first : kept);
             if (played)
             {
-                File.Copy(recording ? first : kept, Path.Combine(own, name), overwrite: true);
+                File.Copy(recording ? first : kept, copy, overwrite: true);
             }
             Start(own, name);
             if (recording)
             {
                 return new Recording(own, name, played ? kept : first, played ? first : null);
             }
-            Directory.Delete(own, recursive: true);
+            File.Delete(copy);
+            Directory.Delete(own);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
