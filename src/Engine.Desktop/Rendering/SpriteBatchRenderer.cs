@@ -17,7 +17,10 @@ namespace Engine.Desktop.Rendering;
 /// the clip or the kind of item changes: pictures and text, or plain colour, which goes through
 /// that effect instead of the batch's textured one). Triangles are drawn between batches, as coloured
 /// vertices through one basic effect, with the same blending and scissor. A large picture with clear
-/// margins gets a scissor of its own around its paint (<see cref="PaintedBounds"/>). Hidden cameras draw and are read back every frame they are enabled. Text is rasterised at its size in window pixels, so it stays sharp at any window size; without a
+/// margins gets a scissor of its own around its paint (<see cref="PaintedBounds"/>). Items that can go in
+/// one batch without a flush are brought together where no item in between shares a pixel with them
+/// (<see cref="DrawOrder{TWay}"/>): each draw call costs the software rasteriser far more than the
+/// few quads most of them carry. Hidden cameras draw and are read back every frame they are enabled. Text is rasterised at its size in window pixels, so it stays sharp at any window size; without a
 /// font, text is skipped (logged once when the font fails to load).
 /// </summary>
 public sealed class SpriteBatchRenderer : IDisposable
@@ -39,6 +42,8 @@ public sealed class SpriteBatchRenderer : IDisposable
     // Pixels a picture's own scissor must spare for it to be worth a batch restart.
     private const long PixelsWorthARestart = 4096;
 
+    private readonly DrawOrder<BatchWay> _order = new();
+    private readonly List<PlacedItem> _placed = [];
     private XnaColor[] _readBack = [];
     private VertexPositionColor[] _corners = [];
 
@@ -218,11 +223,9 @@ public sealed class SpriteBatchRenderer : IDisposable
 
     private void DrawItems(DrawList list, DrawTarget target, int start, Letterbox map, Rectangle bounds)
     {
-        var scissor = bounds;
-        var wraps = false;
-        var kind = BatchKind.Pictures;
-        Begin(scissor, wraps, kind);
         var items = list.Items;
+        _order.Clear();
+        _placed.Clear();
         for (var i = start; i < target.First + target.Count; i++)
         {
             var item = items[i];
@@ -231,8 +234,8 @@ public sealed class SpriteBatchRenderer : IDisposable
             {
                 continue;
             }
-            var itemKind = KindOf(item);
-            if (itemKind == BatchKind.Pictures)
+            var kind = KindOf(item);
+            if (kind == BatchKind.Pictures)
             {
                 clip = ClipToPaint(item, map, clip);
                 if (clip.Width <= 0 || clip.Height <= 0)
@@ -240,19 +243,32 @@ public sealed class SpriteBatchRenderer : IDisposable
                     continue;
                 }
             }
-            if (clip != scissor || item.Wraps != wraps || itemKind != kind)
+            _placed.Add(new PlacedItem(i, clip, kind));
+            _order.Add(WayOf(item, clip, kind), Rectangle.Intersect(clip, Reach(list, item, map)));
+        }
+        _order.Arrange();
+
+        var scissor = bounds;
+        var wraps = false;
+        var batchKind = BatchKind.Pictures;
+        Begin(scissor, wraps, batchKind);
+        foreach (var place in _order.Order)
+        {
+            var (index, clip, kind) = _placed[place];
+            var item = items[index];
+            if (clip != scissor || item.Wraps != wraps || kind != batchKind)
             {
                 _batch.End();
                 scissor = clip;
                 wraps = item.Wraps;
-                kind = itemKind;
-                Begin(scissor, wraps, kind);
+                batchKind = kind;
+                Begin(scissor, wraps, batchKind);
             }
             if (item.Triangles is { } triangles)
             {
                 _batch.End();
                 DrawTriangles(list, triangles, item.Color, map);
-                Begin(scissor, wraps, kind);
+                Begin(scissor, wraps, batchKind);
             }
             else if (item.Text is { } run)
             {
@@ -264,6 +280,52 @@ public sealed class SpriteBatchRenderer : IDisposable
             }
         }
         _batch.End();
+    }
+
+    /// <summary>An item that is drawn, with its batch's scissor and kind.</summary>
+    private readonly record struct PlacedItem(int Index, Rectangle Clip, BatchKind Kind);
+
+    /// <summary>
+    /// What a batch must share to take the item without a restart or a flush: its scissor, sampling,
+    /// kind and texture (text draws from the font's own). Triangles are drawn on their own.
+    /// </summary>
+    private BatchWay? WayOf(in DrawItem item, Rectangle clip, BatchKind kind)
+    {
+        if (item.Triangles is not null)
+        {
+            return null;
+        }
+        object texture = item.Text is not null ? (object?)_fonts ?? _pixel : GpuTexture(item.Texture);
+        return new BatchWay(clip, item.Wraps, kind, texture);
+    }
+
+    private readonly record struct BatchWay(Rectangle Clip, bool Wraps, BatchKind Kind, object Texture);
+
+    /// <summary>
+    /// Every window pixel the item can touch: its quad's box with a pixel of margin; text may reach
+    /// past its laid-out box by up to a line, and triangles reach as far as their corners.
+    /// </summary>
+    private static Rectangle Reach(DrawList list, in DrawItem item, Letterbox map)
+    {
+        if (item.Triangles is { } triangles)
+        {
+            var corners = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.TriangleCorners).Slice(triangles.First, triangles.Count);
+            var (min, max) = (new System.Numerics.Vector2(float.MaxValue), new System.Numerics.Vector2(float.MinValue));
+            foreach (var corner in corners)
+            {
+                var point = map.ToWindow(corner);
+                (min, max) = (System.Numerics.Vector2.Min(min, point), System.Numerics.Vector2.Max(max, point));
+            }
+            return Box(min, max);
+        }
+        var whole = new Rectangle(0, 0, 1, 1);
+        var box = WindowBox(item.Quad, map, whole, whole);
+        if (item.Text is { } run)
+        {
+            var line = (int)MathF.Ceiling(run.FontSize * map.Scale) + 1;
+            box.Inflate(line, line);
+        }
+        return box;
     }
 
     /// <summary>
@@ -325,6 +387,12 @@ public sealed class SpriteBatchRenderer : IDisposable
             var corner = origin + new System.Numerics.Vector2((across * cos) - (down * sin), (across * sin) + (down * cos));
             (min, max) = (System.Numerics.Vector2.Min(min, corner), System.Numerics.Vector2.Max(max, corner));
         }
+        return Box(min, max);
+    }
+
+    /// <summary>The whole window pixels from <paramref name="min"/> to <paramref name="max"/>, with a pixel of margin on every side.</summary>
+    private static Rectangle Box(System.Numerics.Vector2 min, System.Numerics.Vector2 max)
+    {
         var left = (int)MathF.Floor(min.X) - 1;
         var top = (int)MathF.Floor(min.Y) - 1;
         return new Rectangle(left, top, (int)MathF.Ceiling(max.X) + 1 - left, (int)MathF.Ceiling(max.Y) + 1 - top);

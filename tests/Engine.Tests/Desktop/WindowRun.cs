@@ -61,7 +61,8 @@ public sealed class WindowRun : IDisposable
         GameObject ShowcaseRoot,
         RenderTexture Capture,
         WindowStart Start,
-        PaintCutProbe.Frames PaintCut);
+        PaintCutProbe.Frames PaintCut,
+        DrawOrderProbe.Frames DrawOrder);
 
     /// <summary>What the action given to the host's run saw when it ran.</summary>
     public sealed record WindowStart(bool OnWindowThread, bool DeviceUp, long FramesStepped, DisplayFacts Display, (int Width, int Height) AdapterMode);
@@ -81,6 +82,7 @@ public sealed class WindowRun : IDisposable
         var capture = new RenderTexture(CaptureWidth, CaptureHeight, "capture");
         WindowStart? start = null;
         PaintCutProbe.Frames? paintCut = null;
+        DrawOrderProbe.Frames? drawOrder = null;
         Exception? failure = null;
         Thread? thread = null;
         thread = new Thread(() =>
@@ -112,6 +114,7 @@ public sealed class WindowRun : IDisposable
                     SaveScreenshot(drawnHost.GraphicsDevice, frame, index < ProbeSteps.Length ? $"window-{index}.png" : "showcase.png");
                     // Drawn over the captured frame, which the next frame draws afresh.
                     paintCut ??= PaintCutProbe.Draw(drawnHost, options.FontFile);
+                    drawOrder ??= DrawOrderProbe.Draw(drawnHost, options.FontFile);
                     captures.Add(new WindowCapture(step.Size, frame, drawnHost.Letterbox, step.FrameRate, drawnHost.TargetElapsedTime));
                     if (captures.Count > ProbeSteps.Length)
                     {
@@ -152,7 +155,7 @@ public sealed class WindowRun : IDisposable
             throw new InvalidOperationException("The window could not run.", failure);
         }
         Assert.Equal(ProbeSteps.Length + 1, captures.Count);
-        return new Result(options, displayHeight, captures[..ProbeSteps.Length], captures[^1], showcase!, capture, start!, paintCut!);
+        return new Result(options, displayHeight, captures[..ProbeSteps.Length], captures[^1], showcase!, capture, start!, paintCut!, drawOrder!);
     }
 
     /// <summary>

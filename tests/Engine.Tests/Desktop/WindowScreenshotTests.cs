@@ -128,27 +128,46 @@ public sealed class WindowScreenshotTests(WindowRun window)
         var (cut, whole) = window.Get().PaintCut;
         var background = whole.At(whole.Width - 1, whole.Height - 1);
 
-        var (differing, painted) = (0, 0);
-        (int X, int Y)? firstDiffering = null;
+        AssertSamePixels(cut, whole);
+        var painted = 0;
         for (var y = 0; y < whole.Height; y++)
         {
             for (var x = 0; x < whole.Width; x++)
             {
-                if (cut.At(x, y) != whole.At(x, y))
+                painted += whole.At(x, y) != background ? 1 : 0;
+            }
+        }
+        // Every placement shows its paint, about a fifth of its quad (50 x 70 of 128 x 128 texels).
+        Assert.True(painted > PaintCutProbe.Placements.Length * 4_000, $"only {painted} painted pixels");
+    }
+
+    [WindowFact]
+    public void PicturesBroughtTogetherIntoOneBatchLeaveTheVeryPixelsOfTheOrderTheyWereListedIn()
+    {
+        var (arranged, asListed) = window.Get().DrawOrder;
+
+        AssertSamePixels(arranged, asListed);
+    }
+
+    private static void AssertSamePixels(FrameImage actual, FrameImage expected)
+    {
+        var differing = 0;
+        (int X, int Y)? firstDiffering = null;
+        for (var y = 0; y < expected.Height; y++)
+        {
+            for (var x = 0; x < expected.Width; x++)
+            {
+                if (actual.At(x, y) != expected.At(x, y))
                 {
                     differing++;
                     firstDiffering ??= (x, y);
                 }
-                painted += whole.At(x, y) != background ? 1 : 0;
             }
         }
-
         if (firstDiffering is var (atX, atY))
         {
-            Assert.Fail($"{differing} pixels differ, the first at ({atX}, {atY}): {cut.At(atX, atY)} cut, {whole.At(atX, atY)} whole");
+            Assert.Fail($"{differing} pixels differ, the first at ({atX}, {atY}): {actual.At(atX, atY)}, expected {expected.At(atX, atY)}");
         }
-        // Every placement shows its paint, about a fifth of its quad (50 x 70 of 128 x 128 texels).
-        Assert.True(painted > PaintCutProbe.Placements.Length * 4_000, $"only {painted} painted pixels");
     }
 
     private static List<Vector2> BrightPixels(FrameImage frame)
