@@ -9,23 +9,20 @@ public static class Measure
     /// Median seconds per call of each action. The actions are timed in turns, <paramref name="repetitions"/>
     /// rounds of <paramref name="callsPerRound"/> calls, so drift in the machine's speed hits both alike.
     /// </summary>
-    public static double[] MedianSecondsPerCall(int repetitions, int callsPerRound, params Action[] actions)
+    public static double[] MedianSecondsPerCall(int repetitions, int callsPerRound, params Action[] actions) =>
+        SecondsPerCallInTurns(repetitions, callsPerRound, actions).Select(Median).ToArray();
+
+    /// <summary>
+    /// The median over rounds of <paramref name="subject"/>'s time against <paramref name="baseline"/>'s
+    /// in the same round, with each side's own median. On a shared machine a core runs fast and slow in
+    /// spells of several rounds; the two medians taken apart can each fall in a different spell, while a
+    /// round's two turns run back to back, in the same spell nearly always.
+    /// </summary>
+    public static (double Subject, double Baseline, double Ratio) MedianRatioPerRound(int repetitions, int callsPerRound, Action subject, Action baseline)
     {
-        var samples = actions.Select(_ => new double[repetitions]).ToArray();
-        for (var round = 0; round < repetitions; round++)
-        {
-            for (var a = 0; a < actions.Length; a++)
-            {
-                var action = actions[a];
-                var watch = Stopwatch.StartNew();
-                for (var call = 0; call < callsPerRound; call++)
-                {
-                    action();
-                }
-                samples[a][round] = watch.Elapsed.TotalSeconds / callsPerRound;
-            }
-        }
-        return samples.Select(Median).ToArray();
+        var samples = SecondsPerCallInTurns(repetitions, callsPerRound, subject, baseline);
+        var ratios = samples[0].Zip(samples[1], (subjectTime, baselineTime) => subjectTime / baselineTime).ToArray();
+        return (Median(samples[0]), Median(samples[1]), Median(ratios));
     }
 
     /// <summary>Bytes allocated on this thread per call, over <paramref name="calls"/> calls.</summary>
@@ -79,6 +76,25 @@ public static class Measure
                 bursts[a].Add(burst.Elapsed.TotalSeconds);
             }
         }
+    }
+
+    private static double[][] SecondsPerCallInTurns(int repetitions, int callsPerRound, params Action[] actions)
+    {
+        var samples = actions.Select(_ => new double[repetitions]).ToArray();
+        for (var round = 0; round < repetitions; round++)
+        {
+            for (var a = 0; a < actions.Length; a++)
+            {
+                var action = actions[a];
+                var watch = Stopwatch.StartNew();
+                for (var call = 0; call < callsPerRound; call++)
+                {
+                    action();
+                }
+                samples[a][round] = watch.Elapsed.TotalSeconds / callsPerRound;
+            }
+        }
+        return samples;
     }
 
     private static double Median(double[] values)

@@ -6,7 +6,8 @@ namespace Engine.Bench;
 /// <summary>
 /// Cost of the tween manager against the bare work it does: 5,000 endless yoyo tweens with an in-out
 /// sine ease, and the same per-element clock, loop, ease and interpolation written straight into a
-/// plain array. Both run in alternating rounds in one process, so the ratio holds on any machine.
+/// plain array. Both run in alternating rounds in one process, and the goal is the median of each
+/// round's ratio, so the ratio holds on any machine.
 /// </summary>
 public sealed class TweenBenchmark : IBenchmark
 {
@@ -31,14 +32,13 @@ public sealed class TweenBenchmark : IBenchmark
         void TweenFrame() => _tweens.Advance(FrameSeconds, FrameSeconds);
         Measure.WarmUp(TimeSpan.FromSeconds(1), TweenFrame);
         Measure.WarmUp(TimeSpan.FromSeconds(1), PlainFrame);
-        var medians = Measure.MedianSecondsPerCall(Rounds, FramesPerRound, TweenFrame, PlainFrame);
-        var (tweenFrame, plainFrame) = (medians[0], medians[1]);
+        var (tweenFrame, plainFrame, ratio) = Measure.MedianRatioPerRound(Rounds, FramesPerRound, TweenFrame, PlainFrame);
         var bytesPerFrame = Measure.AllocatedBytesPerCall(FramesPerRound, TweenFrame);
 
         Console.WriteLine($"tweens: {TweenCount} running, {tweenFrame * 1e6:F1} us per frame; plain array: {plainFrame * 1e6:F1} us per frame");
-        Console.WriteLine($"tweens: cost per frame / plain array = {tweenFrame / plainFrame:F2}");
+        Console.WriteLine($"tweens: cost per frame / plain array = {ratio:F2} (median of rounds; of medians {tweenFrame / plainFrame:F2})");
         Console.WriteLine($"tweens: bytes allocated per steady frame = {bytesPerFrame:F0}");
-        return [new GoalLine($"{TweenCount:N0} tweens / plain interpolation", $"{tweenFrame / plainFrame:F2}", "at most 1.5")];
+        return [new GoalLine($"{TweenCount:N0} tweens / plain interpolation", $"{ratio:F2}", "at most 1.5")];
     }
 
     private void Setup()

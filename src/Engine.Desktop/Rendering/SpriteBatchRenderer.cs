@@ -63,7 +63,7 @@ public sealed class SpriteBatchRenderer : IDisposable
 
     public void Render(DrawList list, Letterbox letterbox, DrawingColor barColour)
     {
-        HiddenTexturesWaiting = 0;
+        HiddenTexturesWaiting = UploadAhead(list, letterbox);
         foreach (var target in list.Targets)
         {
             if (target.Texture is { } texture)
@@ -71,8 +71,7 @@ public sealed class SpriteBatchRenderer : IDisposable
                 var gpu = _targets.Get(texture.Pixels);
                 _device.SetRenderTarget(gpu);
                 _device.Clear(target.Background.ToXna());
-                var whole = new Letterbox(new System.Numerics.Vector2(texture.Width, texture.Height), 1f, System.Numerics.Vector2.Zero);
-                DrawItems(list, target, target.First, whole, new Rectangle(0, 0, texture.Width, texture.Height));
+                DrawItems(list, target, target.First, WholeOf(texture), new Rectangle(0, 0, texture.Width, texture.Height));
                 _device.SetRenderTarget(null);
                 ReadBack(texture, gpu);
             }
@@ -83,16 +82,70 @@ public sealed class SpriteBatchRenderer : IDisposable
                 _device.Clear(target.Background.ToXna());
                 var canvas = CanvasBounds(letterbox);
                 DrawBars(canvas, barColour);
-                // What lies under an opaque cover over the whole canvas cannot show: it is not drawn,
-                // and its art goes up within a budget so the cover's frames stay short.
-                var first = list.CoverOf(target, letterbox.CanvasSize) ?? target.First;
-                DrawItems(list, target, first, letterbox, canvas);
-                HiddenTexturesWaiting += PrepareHidden(list, target.First, first);
+                DrawItems(list, target, FirstShown(list, target, letterbox), letterbox, canvas);
             }
         }
         _textures.EndFrame();
         _targets.EndFrame();
     }
+
+    /// <summary>
+    /// Puts up every texture the frame draws, and what a cover hides within its budget, before anything
+    /// is drawn; answers how many hidden ones are left for later frames. The software rasteriser makes
+    /// an upload wait for all the drawing queued before it, so uploads made between draws cost the frame
+    /// one such wait each, several milliseconds on a busy machine.
+    /// </summary>
+    private int UploadAhead(DrawList list, Letterbox letterbox)
+    {
+        // The targets are made first, so that their textures where the screen shows them are not taken for pictures to upload.
+        foreach (var target in list.Targets)
+        {
+            if (target.Texture is { } texture)
+            {
+                _ = _targets.Get(texture.Pixels);
+            }
+        }
+        var waiting = 0;
+        foreach (var target in list.Targets)
+        {
+            if (target.Texture is { } texture)
+            {
+                UploadShown(list, target, target.First, WholeOf(texture), new Rectangle(0, 0, texture.Width, texture.Height));
+            }
+            else
+            {
+                var first = FirstShown(list, target, letterbox);
+                UploadShown(list, target, first, letterbox, CanvasBounds(letterbox));
+                waiting += PrepareHidden(list, target.First, first);
+            }
+        }
+        return waiting;
+    }
+
+    /// <summary>The pictures among the items <see cref="DrawItems"/> draws from <paramref name="start"/> on, each uploaded where it is not yet.</summary>
+    private void UploadShown(DrawList list, DrawTarget target, int start, Letterbox map, Rectangle bounds)
+    {
+        var items = list.Items;
+        for (var i = start; i < target.First + target.Count; i++)
+        {
+            var item = items[i];
+            if (item.Texture is { } texture && item.Text is null && item.Triangles is null && !_targets.TryGetExisting(texture, out _)
+                && ToWindow(item.Clip, map, bounds) is { Width: > 0, Height: > 0 })
+            {
+                _ = _textures.Get(texture);
+            }
+        }
+    }
+
+    /// <summary>
+    /// What lies under an opaque cover over the whole canvas cannot show: it is not drawn, and its art
+    /// goes up within a budget so the cover's frames stay short.
+    /// </summary>
+    private static int FirstShown(DrawList list, DrawTarget target, Letterbox letterbox) =>
+        list.CoverOf(target, letterbox.CanvasSize) ?? target.First;
+
+    private static Letterbox WholeOf(RenderTexture texture) =>
+        new(new System.Numerics.Vector2(texture.Width, texture.Height), 1f, System.Numerics.Vector2.Zero);
 
     /// <summary>A scene has changed: copies that only the scene gone drew are released once the new one has had a few frames.</summary>
     public void SceneChanged()
