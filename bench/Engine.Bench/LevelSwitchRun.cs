@@ -271,7 +271,7 @@ public static class LevelSwitchRun
             var picks = _picks.Order().ToList();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"picks to playable: median {picks[picks.Count / 2]:F2} s, 90th percentile {picks[(int)(picks.Count * 0.9)]:F2} s, worst {picks[^1]:F2} s; book's first page {_bookFromTap:F2} s after the tap, {_bookAfterOpening:F2} s after its opening ended"));
             var live = GC.GetTotalMemory(forceFullCollection: true);
-            Console.WriteLine($"memory at the end: managed objects {live / 1048576.0:F0} MB, managed heap committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB, working set {Environment.WorkingSet / 1048576.0:F0} MB ({ResidentKinds()}); allocated {GC.GetTotalAllocatedBytes() / 1048576.0:F0} MB in all, {GC.CollectionCount(2)} full collections, the collector's pauses {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms in all");
+            Console.WriteLine($"memory at the end: managed objects {live / 1048576.0:F0} MB, managed heap committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB, working set {Environment.WorkingSet / 1048576.0:F0} MB ({ResidentKinds()}); allocated {GC.GetTotalAllocatedBytes() / 1048576.0:F0} MB in all, {GC.CollectionCount(0)} collections of which {GC.CollectionCount(1)} not only young and {GC.CollectionCount(2)} full, the collector's pauses {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms in all");
             return new Result(
                 worstSwitch.Seconds * 1e3,
                 $"{worstSwitch.Phase} level {worstSwitch.Level}",
