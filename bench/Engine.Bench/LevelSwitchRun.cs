@@ -260,6 +260,9 @@ public static class LevelSwitchRun
 
         private string Summary()
         {
+            // Read before the summary's own work: its forced full collection compacts the heap into fresh
+            // memory and could set a peak the game never reached.
+            var peak = Process.GetCurrentProcess().PeakWorkingSet64;
             var switches = _frames.Where(frame => frame.Phase is Phase.ToLevel or Phase.ToMenu).ToList();
             var play = _frames.Where(frame => frame.Phase == Phase.InLevel).Select(frame => frame.Seconds).Order().ToList();
             var worstSwitch = switches.MaxBy(frame => frame.Seconds);
@@ -281,7 +284,7 @@ public static class LevelSwitchRun
                 picks[picks.Count / 2],
                 _bookAfterOpening,
                 _bookFromTap,
-                Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0,
+                peak / 1048576.0,
                 _last).ToString();
         }
 
