@@ -134,10 +134,9 @@ public sealed class SpriteBatchRenderer : IDisposable
         for (var i = start; i < target.First + target.Count; i++)
         {
             var item = items[i];
-            if (item.Texture is { } texture && item.Text is null && item.Triangles is null && !_targets.TryGetExisting(texture, out _)
-                && ToWindow(item.Clip, map, bounds) is { Width: > 0, Height: > 0 })
+            if (item.Text is null && item.Triangles is null && ToWindow(item.Clip, map, bounds) is { Width: > 0, Height: > 0 })
             {
-                _ = _textures.Get(texture);
+                _ = GpuTexture(item.Texture);
             }
         }
     }

@@ -35,25 +35,14 @@ public static class DrawOrderProbe
     /// <summary>Draws both frames into the back buffer of <paramref name="host"/>; call it from the window's thread between frames.</summary>
     public static Frames Draw(DesktopHost host, string fontFile)
     {
-        using var renderer = new SpriteBatchRenderer(host.GraphicsDevice, fontFile);
-        var parameters = host.GraphicsDevice.PresentationParameters;
-        var window = new Vector2(parameters.BackBufferWidth, parameters.BackBufferHeight);
-        var letterbox = new Letterbox(window, 1f, Vector2.Zero);
+        using var canvas = new ProbeCanvas(host, fontFile);
         Texture[] shared = [Picture(0), Picture(1), Picture(2)];
-        FrameImage Render(Func<int, Texture> picture)
+        FrameImage Render(Func<int, Texture> picture) => canvas.Draw(Items.Select(placed =>
         {
-            var list = new DrawList();
-            var clip = new ScreenRect(0, 0, window.X, window.Y);
-            foreach (var (which, quad) in Items)
-            {
-                var texture = which is { } index ? picture(index) : null;
-                var source = texture is null ? new RectInt(0, 0, 1, 1) : new RectInt(0, 0, PictureSize, PictureSize);
-                list.Items.Add(new DrawItem(quad, texture, source, new Color(1f, 1f, 1f, texture is null ? 0.6f : 1f), clip));
-            }
-            list.Targets.Add(new DrawTarget(null, new Color(0.2f, 0.3f, 0.4f), 0, list.Items.Count));
-            renderer.Render(list, letterbox, new Color(0, 0, 0));
-            return host.CaptureFrame();
-        }
+            var texture = placed.Picture is { } index ? picture(index) : null;
+            var source = texture is null ? new RectInt(0, 0, 1, 1) : new RectInt(0, 0, PictureSize, PictureSize);
+            return new DrawItem(placed.Quad, texture, source, new Color(1f, 1f, 1f, texture is null ? 0.6f : 1f), canvas.Clip);
+        }));
         return new Frames(Render(index => shared[index]), Render(Picture));
     }
 

@@ -34,23 +34,10 @@ public static class PaintCutProbe
     /// <summary>Draws both frames into the back buffer of <paramref name="host"/>; call it from the window's thread between frames.</summary>
     public static Frames Draw(DesktopHost host, string fontFile)
     {
-        using var renderer = new SpriteBatchRenderer(host.GraphicsDevice, fontFile);
+        using var canvas = new ProbeCanvas(host, fontFile);
         var picture = Picture();
-        var parameters = host.GraphicsDevice.PresentationParameters;
-        var window = new Vector2(parameters.BackBufferWidth, parameters.BackBufferHeight);
-        var letterbox = new Letterbox(window, 1f, Vector2.Zero);
-        FrameImage Render(bool wraps)
-        {
-            var list = new DrawList();
-            var clip = new ScreenRect(0, 0, window.X, window.Y);
-            foreach (var (_, quad, source) in Placements)
-            {
-                list.Items.Add(new DrawItem(quad, picture, source, new Color(1f, 0.9f, 0.8f, 0.9f), clip, Wraps: wraps));
-            }
-            list.Targets.Add(new DrawTarget(null, new Color(0.2f, 0.3f, 0.4f), 0, list.Items.Count));
-            renderer.Render(list, letterbox, new Color(0, 0, 0));
-            return host.CaptureFrame();
-        }
+        FrameImage Render(bool wraps) => canvas.Draw(Placements.Select(placed =>
+            new DrawItem(placed.Quad, picture, placed.Source, new Color(1f, 0.9f, 0.8f, 0.9f), canvas.Clip, Wraps: wraps)));
         return new Frames(Render(wraps: false), Render(wraps: true));
     }
 
