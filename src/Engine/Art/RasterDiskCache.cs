@@ -187,7 +187,14 @@ public sealed class RasterDiskCache(string folder)
     /// <summary>The file for <paramref name="key"/>, past its header, when its length and header fit the size; none otherwise.</summary>
     private FileStream? OpenFitting(string key, int pixelSize)
     {
-        var file = new FileStream(PathOf(key), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+        // A first run misses on most keys: a throw for each costs more than asking. The open still
+        // throws, and its callers answer a miss, when the file goes between the question and the open.
+        var path = PathOf(key);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
         try
         {
             Span<byte> header = stackalloc byte[HeaderSize];

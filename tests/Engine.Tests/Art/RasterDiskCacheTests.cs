@@ -104,6 +104,47 @@ public sealed class RasterDiskCacheTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_miss_is_answered_without_a_thrown_exception()
+    {
+        // A first run misses on most sprites, many a second: each throw costs far more than a look-up.
+        var thrown = new List<Exception>();
+        var thread = Environment.CurrentManagedThreadId;
+        void Record(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+            {
+                thrown.Add(e.Exception);
+            }
+        }
+        var cache = new RasterDiskCache(_folder.Path);
+        AppDomain.CurrentDomain.FirstChanceException += Record;
+        try
+        {
+            Assert.False(cache.Holds("absent", 2));
+            Assert.Null(cache.TryRead("absent", 2));
+            Assert.Null(cache.OpenPixels("absent", 2));
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.FirstChanceException -= Record;
+        }
+
+        Assert.Empty(thrown);
+    }
+
+    [Fact]
+    public void A_file_that_is_there_to_ask_but_gone_to_open_is_a_miss()
+    {
+        // A link to nothing shows as present and fails to open, as a file removed between the two does.
+        File.CreateSymbolicLink(Path.Combine(_folder.Path, "gone.rgba"), Path.Combine(_folder.Path, "removed.rgba"));
+        var cache = new RasterDiskCache(_folder.Path);
+
+        Assert.False(cache.Holds("gone", 2));
+        Assert.Null(cache.TryRead("gone", 2));
+        Assert.Null(cache.OpenPixels("gone", 2));
+    }
+
     private static byte[] Patched(byte[] bytes, int offset, int value)
     {
         var copy = bytes.ToArray();
