@@ -30,6 +30,7 @@ public sealed class SpriteBatchRenderer : IDisposable
     private readonly Texture2D _pixel;
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly FontSystem? _fonts;
+    private readonly GlyphsAhead _glyphsAhead;
     private readonly TextureCache<UploadedTexture> _textures;
     private readonly TextureCache<RenderTarget2D> _targets;
     private readonly BasicEffect _vertexColours;
@@ -57,6 +58,7 @@ public sealed class SpriteBatchRenderer : IDisposable
         _targets = new TextureCache<RenderTarget2D>(new RenderTargetMaker(device));
         _vertexColours = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
         _fonts = LoadFonts(fontFile);
+        _glyphsAhead = new GlyphsAhead(device);
         TextMeasurer = _fonts is null ? null : new FontStashTextMeasurer(_fonts);
     }
 
@@ -127,18 +129,40 @@ public sealed class SpriteBatchRenderer : IDisposable
         return waiting;
     }
 
-    /// <summary>The pictures among the items <see cref="DrawItems"/> draws from <paramref name="start"/> on, each uploaded where it is not yet.</summary>
+    /// <summary>
+    /// The pictures among the items <see cref="DrawItems"/> draws from <paramref name="start"/> on, each
+    /// uploaded where it is not yet, and the glyphs of their text that the font's atlas lacks.
+    /// </summary>
     private void UploadShown(DrawList list, DrawTarget target, int start, Letterbox map, Rectangle bounds)
     {
         var items = list.Items;
         for (var i = start; i < target.First + target.Count; i++)
         {
             var item = items[i];
-            if (item.Text is null && item.Triangles is null && ToWindow(item.Clip, map, bounds) is { Width: > 0, Height: > 0 })
+            if (item.Triangles is not null || ToWindow(item.Clip, map, bounds) is not { Width: > 0, Height: > 0 })
+            {
+                continue;
+            }
+            if (item.Text is { } run)
+            {
+                PutUpGlyphs(run, map);
+            }
+            else
             {
                 _ = GpuTexture(item.Texture);
             }
         }
+    }
+
+    /// <summary>Lays the run out at the size it is drawn at, drawing nothing, so that the atlas takes its new glyphs now.</summary>
+    private void PutUpGlyphs(TextRun run, Letterbox map)
+    {
+        if (_fonts is null)
+        {
+            return;
+        }
+        var (font, _) = FontAt(run, map);
+        font.DrawText(_glyphsAhead, Segment(run), Vector2.Zero, XnaColor.White);
     }
 
     /// <summary>
@@ -454,15 +478,23 @@ public sealed class SpriteBatchRenderer : IDisposable
         {
             return;
         }
-        // Whole pixel sizes keep the glyph atlas from filling up with near-identical sizes while resizing;
-        // the small scale left over lands the text on the size the layout measured.
+        var (font, fit) = FontAt(run, map);
+        _batch.DrawString(font, Segment(run), ToXna(map.ToWindow(item.Quad.Position)), item.Color.ToXna(), item.Quad.Rotation, Vector2.Zero, new Vector2(fit, fit));
+    }
+
+    /// <summary>
+    /// The font the run is drawn in and the scale left over. Whole pixel sizes keep the glyph atlas from
+    /// filling up with near-identical sizes while resizing; the small scale left over lands the text on
+    /// the size the layout measured.
+    /// </summary>
+    private (SpriteFontBase Font, float Fit) FontAt(TextRun run, Letterbox map)
+    {
         var size = run.FontSize * map.Scale;
         var pixelSize = Math.Max(1, (int)MathF.Round(size));
-        var font = _fonts.GetFont(pixelSize);
-        var fit = size / pixelSize;
-        var text = new StringSegment(run.Text, run.Start, run.Length);
-        _batch.DrawString(font, text, ToXna(map.ToWindow(item.Quad.Position)), item.Color.ToXna(), item.Quad.Rotation, Vector2.Zero, new Vector2(fit, fit));
+        return (_fonts!.GetFont(pixelSize), size / pixelSize);
     }
+
+    private static StringSegment Segment(TextRun run) => new(run.Text, run.Start, run.Length);
 
     private Texture2D GpuTexture(Engine.Rendering.Texture? texture)
     {
