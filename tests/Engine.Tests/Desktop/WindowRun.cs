@@ -62,7 +62,8 @@ public sealed class WindowRun : IDisposable
         RenderTexture Capture,
         WindowStart Start,
         PaintCutProbe.Frames PaintCut,
-        DrawOrderProbe.Frames DrawOrder);
+        DrawOrderProbe.Frames DrawOrder,
+        FirstTextProbe.Frames FirstText);
 
     /// <summary>What the action given to the host's run saw when it ran.</summary>
     public sealed record WindowStart(bool OnWindowThread, bool DeviceUp, long FramesStepped, DisplayFacts Display, (int Width, int Height) AdapterMode);
@@ -83,6 +84,7 @@ public sealed class WindowRun : IDisposable
         WindowStart? start = null;
         PaintCutProbe.Frames? paintCut = null;
         DrawOrderProbe.Frames? drawOrder = null;
+        FirstTextProbe.Frames? firstText = null;
         Exception? failure = null;
         Thread? thread = null;
         thread = new Thread(() =>
@@ -115,6 +117,7 @@ public sealed class WindowRun : IDisposable
                     // Drawn over the captured frame, which the next frame draws afresh.
                     paintCut ??= PaintCutProbe.Draw(drawnHost, options.FontFile);
                     drawOrder ??= DrawOrderProbe.Draw(drawnHost, options.FontFile);
+                    firstText ??= FirstTextProbe.Draw(drawnHost, options.FontFile);
                     captures.Add(new WindowCapture(step.Size, frame, drawnHost.Letterbox, step.FrameRate, drawnHost.TargetElapsedTime));
                     if (captures.Count > ProbeSteps.Length)
                     {
@@ -155,7 +158,7 @@ public sealed class WindowRun : IDisposable
             throw new InvalidOperationException("The window could not run.", failure);
         }
         Assert.Equal(ProbeSteps.Length + 1, captures.Count);
-        return new Result(options, displayHeight, captures[..ProbeSteps.Length], captures[^1], showcase!, capture, start!, paintCut!, drawOrder!);
+        return new Result(options, displayHeight, captures[..ProbeSteps.Length], captures[^1], showcase!, capture, start!, paintCut!, drawOrder!, firstText!);
     }
 
     /// <summary>

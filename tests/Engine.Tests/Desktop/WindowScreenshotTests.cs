@@ -149,6 +149,25 @@ public sealed class WindowScreenshotTests(WindowRun window)
         AssertSamePixels(arranged, asListed);
     }
 
+    [WindowFact]
+    public void TextWhoseGlyphsAreNewToTheFontDrawsTheVeryPixelsItDrawsOnceTheyAreHeld()
+    {
+        var (first, again) = window.Get().FirstText;
+
+        AssertSamePixels(first, again);
+        var background = again.At(again.Width - 1, again.Height - 1);
+        var lit = 0;
+        for (var y = 0; y < again.Height; y++)
+        {
+            for (var x = 0; x < again.Width; x++)
+            {
+                var pixel = again.At(x, y);
+                lit += pixel.R > 200 && pixel.G > 190 && pixel.B > 120 && pixel != background ? 1 : 0;
+            }
+        }
+        Assert.True(lit > 2_000, $"only {lit} pixels of text");
+    }
+
     private static void AssertSamePixels(FrameImage actual, FrameImage expected)
     {
         var differing = 0;
