@@ -61,7 +61,7 @@ public sealed class LevelSwitchBenchmark : IBenchmark
         child.WaitForExit();
         Console.WriteLine($"    {share.Describe()}");
         lines.AddRange(errors.GetAwaiter().GetResult().Split('\n'));
-        string[] shown = ["slowest frames", "frames over", "worst frame by phase", "in play by level", "picks to playable", "memory at the end"];
+        string[] shown = ["slowest frames", "frames over", "switch frames over", "worst frame by phase", "in play by level", "picks to playable", "memory at the end"];
         foreach (var line in lines.Where(line => shown.Any(start => line.StartsWith(start, StringComparison.Ordinal)) || line.Contains("did not open", StringComparison.Ordinal) || line.Contains("Level template", StringComparison.Ordinal) || line.Contains("Scene switch", StringComparison.Ordinal)))
         {
             Console.WriteLine($"    {line}");

@@ -269,6 +269,7 @@ public static class LevelSwitchRun
             var slowest = _frames.OrderByDescending(frame => frame.Seconds).Take(6);
             Console.WriteLine($"slowest frames: {string.Join(", ", slowest.Select(frame => $"{frame.Seconds * 1e3:F0} ms {frame.Phase} level {frame.Level}"))}");
             Console.WriteLine($"frames over 16.7 ms by phase: {string.Join(", ", _frames.Where(frame => frame.Seconds > 1 / 60.0).GroupBy(frame => frame.Phase).Select(group => $"{group.Key} {group.Count()}"))}; over 50 ms: {_frames.Count(frame => frame.Seconds > 0.050)}, of {_frames.Count}");
+            Console.WriteLine($"switch frames over 16.7 / 33 / 50 ms: {string.Join(" / ", new[] { 1 / 60.0, 0.033, 0.050 }.Select(bound => switches.Count(frame => frame.Seconds > bound)))}, of {switches.Count}");
             Console.WriteLine($"worst frame by phase: {string.Join(", ", _frames.GroupBy(frame => frame.Phase).Select(group => $"{group.Key} {group.Max(frame => frame.Seconds) * 1e3:F0} ms"))}");
             PrintHeaviestInPlay(play);
             var picks = _picks.Order().ToList();
