@@ -20,9 +20,6 @@ internal sealed class AlphaTable
         }
     }
 
-    /// <summary>Each channel times its alpha over 255, as the sprite batch blends pixels.</summary>
-    public static AlphaTable Premultiply { get; } = new((value, alpha) => (byte)(value * alpha / 255));
-
     /// <summary>The way back, rounded to the nearest; a clear pixel comes back all zero.</summary>
     public static AlphaTable Unpremultiply { get; } =
         new((value, alpha) => alpha == 0 ? (byte)0 : (byte)Math.Min(255, ((value * 255) + (alpha / 2)) / alpha));

@@ -51,5 +51,5 @@ internal sealed class MonoGameTextureUploader(GraphicsDevice device) : ITextureU
 
     /// <summary>Both hold red, green, blue and alpha bytes in that order; they may be the same memory, as each pixel is read before it is written.</summary>
     internal static void Premultiply(ReadOnlySpan<Color32> pixels, Span<XnaColor> premultiplied) =>
-        AlphaTable.Premultiply.Apply(MemoryMarshal.AsBytes(pixels), MemoryMarshal.AsBytes(premultiplied));
+        PremultipliedAlpha.Apply(MemoryMarshal.AsBytes(pixels), MemoryMarshal.AsBytes(premultiplied));
 }

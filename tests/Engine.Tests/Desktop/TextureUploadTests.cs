@@ -8,17 +8,17 @@ namespace Engine.Tests.Desktop;
 public sealed class TextureUploadTests
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Every_channel_and_alpha_is_premultiplied_exactly_as_the_arithmetic_rounds_it(bool inPlace)
+    [InlineData(false, 256 * 256)]
+    [InlineData(true, 256 * 256)]
+    [InlineData(false, 7)]
+    public void Every_channel_and_alpha_is_premultiplied_exactly_as_the_arithmetic_rounds_it(bool inPlace, int count)
     {
-        var pixels = new Color32[256 * 256];
-        for (var alpha = 0; alpha < 256; alpha++)
+        // Every value under every alpha, shuffled so the pixels left over after whole groups hold all kinds.
+        var pixels = new Color32[count];
+        for (var i = 0; i < count; i++)
         {
-            for (var value = 0; value < 256; value++)
-            {
-                pixels[(alpha * 256) + value] = new Color32((byte)value, (byte)(255 - value), (byte)(value / 2), (byte)alpha);
-            }
+            var (alpha, value) = Math.DivRem((i * 7919) % (256 * 256), 256);
+            pixels[i] = new Color32((byte)value, (byte)(255 - value), (byte)(value / 2), (byte)alpha);
         }
         var uploaded = new XnaColor[pixels.Length];
         // Art read from disk is premultiplied in the very buffer it was read into.
